@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>
+/// The preferences store: a flat map of int, float and text values by key, kept in one file.
+/// The active store is <see cref="Store"/>; hosts point it at the player's data folder at start.
+/// </summary>
+public static class Prefs
+{
+    public static PreferencesStore Store { get; set; } = PreferencesStore.InMemory();
+
+    public static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static float GetFloat(string key, float def = 0) => Store.GetFloat(key, def);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static string GetString(string key, string def = "") => Store.GetString(key, def);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>Flushes the store to its file (no-op for an in-memory store).</summary>
+    public static void Save() => Store.Save();
+}
