@@ -1,9 +1,22 @@
+using System.Globalization;
+using Engine;
+
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        var options = LaunchOptions.Parse(args, Console.Error);
+        string dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+
+        var loop = new EngineLoop();
+        using var host = new DesktopHost(options, loop);
+        return host.Run();
     }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game's window: a resizable portrait window showing the 720 × 1280 base area scaled to fit
+/// (letterboxed), running the engine loop at up to 120 frames a second. Escape is the back key;
+/// closing the window runs the quit step.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int BaseWidth = 720;
+    public const int BaseHeight = 1280;
+
+    private readonly LaunchOptions _options;
+    private readonly EngineLoop _loop;
+    private RenderTexture2D _target;
+    private bool _open;
+
+    public DesktopHost(LaunchOptions options, EngineLoop loop)
+    {
+        _options = options;
+        _loop = loop;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Start at a size that fits the screen: under a 1280 × 1024 display the base area is shown at 70 %.
+        Raylib.InitWindow(BaseWidth / 2, BaseHeight / 2, "Brightvale");
+        _open = true;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mh > 0)
+        {
+            int h = Math.Min(BaseHeight, (int)(mh * 0.9f));
+            int w = h * BaseWidth / BaseHeight;
+            Raylib.SetWindowSize(w, h);
+        }
+        Raylib.SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(120);
+        _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            ReadInput();
+            _loop.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            Draw();
+            frame++;
+            if (_options.ScreenshotPath != null && frame >= _options.Frames)
+            {
+                SaveScreenshot(_options.ScreenshotPath);
+                break;
+            }
+        }
+        _loop.Quit();
+        return 0;
+    }
+
+    /// <summary>Where the base area sits in the window: scale and offset of the letterbox.</summary>
+    private (float Scale, Vector2 Offset) Viewport()
+    {
+        float sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        float scale = MathF.Min(sw / BaseWidth, sh / BaseHeight);
+        var offset = new Vector2((sw - BaseWidth * scale) * 0.5f, (sh - BaseHeight * scale) * 0.5f);
+        return (scale, offset);
+    }
+
+    private void ReadInput()
+    {
+        var (scale, offset) = Viewport();
+        Vector2 m = Raylib.GetMousePosition();
+        var input = _loop.Input;
+        input.PointerX = (m.X - offset.X) / scale;
+        input.PointerY = (m.Y - offset.Y) / scale;
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Color(250, 240, 225, 255));
+        Raylib.EndTextureMode();
+
+        var (scale, offset) = Viewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 20, 28, 255));
+        // Render textures are stored upside down: a negative source height flips them.
+        var src = new Rectangle(0, 0, BaseWidth, -BaseHeight);
+        var dst = new Rectangle(offset.X, offset.Y, BaseWidth * scale, BaseHeight * scale);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the base area (720 × 1280) as a PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Image img = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info("screenshot written to " + full);
+        else Log.Error("screenshot could not be written to " + full);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

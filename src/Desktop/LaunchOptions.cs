@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>Command-line options of the desktop game.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; }
+    public string? Edition { get; private set; }
+    public string? Language { get; private set; }
+    public string? ServerUrl { get; private set; }
+    public bool Offline { get; private set; }
+
+    /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.Frames = n;
+                    else errors?.WriteLine("--frames needs a positive number");
+                    break;
+                case "--edition": o.Edition = Next(); break;
+                case "--lang": o.Language = Next(); break;
+                case "--server": o.ServerUrl = Next(); break;
+                case "--offline": o.Offline = true; break;
+                default: errors?.WriteLine($"unknown option {a}"); break;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        return o;
+    }
+
+    /// <summary>The folder for preferences and persistent data: --data-dir, else the user's data folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Brightvale");
+    }
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class MainThreadQueueTests
+{
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_draining_thread()
+    {
+        int drainer = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        Task.Run(() => MainThreadQueue.Post(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        MainThreadQueue.Drain();
+        Assert.Equal(drainer, ranOn);
+    }
+}
