@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum DrawOp : byte
+{
+    /// <summary>One textured (or, with no texture, solid) quad.</summary>
+    Quad = 0,
+    /// <summary>Intersects the clip with the rectangle in <see cref="DrawItem.P0"/> (min) to <see cref="DrawItem.P2"/> (max).</summary>
+    PushClip = 1,
+    PopClip = 2,
+    /// <summary>The quads that follow, up to <see cref="BeginMasked"/>, form a mask shape (not drawn themselves unless <see cref="DrawItem.ShowMaskGraphic"/>).</summary>
+    PushMask = 3,
+    /// <summary>Ends the mask shape; what follows is drawn only where the mask shape covered.</summary>
+    BeginMasked = 4,
+    PopMask = 5,
+}
+
+/// <summary>
+/// One entry of a frame's draw list. Positions are in base-area pixels (720 × 1280, origin top-left, y down);
+/// corners go top-left, top-right, bottom-right, bottom-left. UVs are normalised, v down.
+/// </summary>
+public struct DrawItem
+{
+    public DrawOp Op;
+    public Texture? Texture;
+    public Vector2 P0, P1, P2, P3;
+    public Vector2 UV0, UV1, UV2, UV3;
+    public Color C0, C1, C2, C3;
+    public BlendMode Blend;
+    public ShaderEffect Effect;
+    public Vector4 EffectParam;
+    public bool ShowMaskGraphic;
+}
+
+/// <summary>
+/// What to draw this frame, in order: world sprites first (by sorting order), then canvases in tree order.
+/// Reused from frame to frame, so filling it allocates nothing once it has grown.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items = new DrawItem[1024];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
+    public ref DrawItem this[int index] => ref _items[index];
+
+    public void Clear() => Count = 0;
+
+    public ref DrawItem Add(DrawOp op)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var item = ref _items[Count++];
+        item = default;
+        item.Op = op;
+        return ref item;
+    }
+
+    /// <summary>An axis-aligned quad from a rectangle (top-left corner, size) with UVs from min to max.</summary>
+    public void AddQuad(Texture? texture, Vector2 topLeft, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color color,
+        BlendMode blend = BlendMode.Alpha, ShaderEffect effect = ShaderEffect.None)
+    {
+        ref var q = ref Add(DrawOp.Quad);
+        q.Texture = texture;
+        q.P0 = topLeft;
+        q.P1 = new Vector2(topLeft.X + size.X, topLeft.Y);
+        q.P2 = topLeft + size;
+        q.P3 = new Vector2(topLeft.X, topLeft.Y + size.Y);
+        q.UV0 = uvMin;
+        q.UV1 = new Vector2(uvMax.X, uvMin.Y);
+        q.UV2 = uvMax;
+        q.UV3 = new Vector2(uvMin.X, uvMax.Y);
+        q.C0 = q.C1 = q.C2 = q.C3 = color;
+        q.Blend = blend;
+        q.Effect = effect;
+    }
+
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+        ref var c = ref Add(DrawOp.PushClip);
+        c.P0 = min;
+        c.P2 = max;
+    }
+
+    public void PopClip() => Add(DrawOp.PopClip);
+}
