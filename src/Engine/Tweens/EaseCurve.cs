@@ -103,9 +103,9 @@ public static class EaseCurve
     }
 
     // Elastic: with an amplitude of 1 or more, the classic curve (the amplitude sets the peak and shifts the
-    // phase). Below 1 the classic curve cannot show a smaller swing without jumping at its ends, so the
-    // oscillation is blended with the curve's own exponential envelope: 1 is the classic swing, 0 no swing,
-    // and a negative amplitude swings the other way.
+    // phase). Below 1 the classic curve would jump at its ends, so the swing is scaled by the amplitude and
+    // the start is pulled back to 0 by a term that dies out three times faster than the swing: 1 is the
+    // classic swing, 0 no swing, and a negative amplitude swings the other way.
     private static float OutElastic(float t, float a, float p)
     {
         if (t <= 0f) return 0f;
@@ -117,9 +117,7 @@ public static class EaseCurve
             float s = p / TwoPi * MathF.Asin(1f / a);
             return a * decay * MathF.Sin((t - s) * TwoPi / p) + 1f;
         }
-        float classic = decay * MathF.Sin((t - p / 4f) * TwoPi / p) + 1f;
-        float envelope = 1f - decay;
-        return envelope + a * (classic - envelope);
+        return 1f + a * decay * MathF.Sin((t - p / 4f) * TwoPi / p) - (1f - a) * decay * decay * decay;
     }
 
     private static float InElastic(float t, float a, float p)
@@ -133,8 +131,7 @@ public static class EaseCurve
             float s = p / TwoPi * MathF.Asin(1f / a);
             return -(a * grow * MathF.Sin((t - 1f - s) * TwoPi / p));
         }
-        float classic = -(grow * MathF.Sin((t - 1f - p / 4f) * TwoPi / p));
-        return grow + a * (classic - grow);
+        return -(a * grow * MathF.Sin((t - 1f - p / 4f) * TwoPi / p)) + (1f - a) * grow * grow * grow;
     }
 
     private static float InOutElastic(float t, float a, float p)
@@ -146,18 +143,14 @@ public static class EaseCurve
         bool big = a >= 1f;
         float s = big ? p / TwoPi * MathF.Asin(1f / a) : p / 4f;
         float swing = MathF.Sin((t2 - s) * TwoPi / p);
+        float rest = big ? 0f : 1f - a;
         if (t2 < 0f)
         {
             float grow = 0.5f * MathF.Pow(2f, 10f * t2);
-            if (big) return -(a * grow * swing);
-            float classic = -(grow * swing);
-            return grow + a * (classic - grow);
+            return -(a * grow * swing) + rest * 4f * grow * grow * grow;
         }
         float decay = 0.5f * MathF.Pow(2f, -10f * t2);
-        if (big) return a * decay * swing + 1f;
-        float classicOut = decay * swing + 1f;
-        float envelope = 1f - decay;
-        return envelope + a * (classicOut - envelope);
+        return a * decay * swing + 1f - rest * 4f * decay * decay * decay;
     }
 
     // Flashes: the value runs 0 → 1 → 0 → … once per flash, each stroke shaped by the curve's in/out form.

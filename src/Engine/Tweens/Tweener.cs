@@ -202,7 +202,7 @@ public sealed class Tweener : Tween
     /// the new duration is then the time left).</summary>
     public Tweener ChangeEndValue(float newEnd, float newDuration = -1f, bool snapStartValue = false)
     {
-        ChangeEnd(new Vector4(newEnd, 0, 0, 0), newDuration, snapStartValue);
+        ChangeEnd(Pack(newEnd), newDuration, snapStartValue);
         return this;
     }
 
@@ -225,7 +225,10 @@ public sealed class Tweener : Tween
     }
 
     /// <summary>Starts from <paramref name="from"/> (set at once) and goes to the value the target has now.</summary>
-    public Tweener From(float from, bool relative = false) { SetFrom(new Vector4(from, 0, 0, 0), relative); return this; }
+    public Tweener From(float from, bool relative = false) { SetFrom(Pack(from), relative); return this; }
+
+    // A single number sits in the alpha channel for alpha tweens and in x for everything else.
+    private Vector4 Pack(float v) => property == TweenProperty.Alpha ? new Vector4(0, 0, 0, v) : new Vector4(v, 0, 0, 0);
 
     public Tweener From(Vector2 from, bool relative = false) { SetFrom(new Vector4(from, 0, 0), relative); return this; }
 

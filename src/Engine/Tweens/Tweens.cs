@@ -150,7 +150,6 @@ public static class Tweens
         t.kind = kind;
         t.getter = getter;
         t.setter = setter;
-        t.Target = setter.Target;
         return t;
     }
 
@@ -201,7 +200,7 @@ public static class Tweens
     /// <paramref name="ignoreTimeScale"/>); a delay of 0 calls on the next update. Kill the result to cancel.</summary>
     public static Tweener DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
     {
-        var t = NewTweener(callback.Target, TweenProperty.Custom, default, 0f);
+        var t = NewTweener(null, TweenProperty.Custom, default, 0f);
         t.kind = TweenValueKind.Float;
         t.startFixed = true;
         t.delay = t.delayLeft = Math.Max(0f, delay);
