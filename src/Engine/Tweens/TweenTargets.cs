@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>Reads and writes the animated value of a tweener on its target, as four floats.</summary>
 internal static class TweenTargets
 {
-    public static bool IsGone(object? target) => false;
+    public static bool IsGone(object? target) => target is EngineObject o && o.IsDestroyed;
 
     public static Vector4 Read(Tweener tw)
     {
@@ -77,7 +77,64 @@ internal static class TweenTargets
         }
     }
 
-    private static Vector4 ReadTransform(Tweener tw) => default;
+    private static Vector4 ReadTransform(Tweener tw)
+    {
+        var tr = (Transform)tw.Target!;
+        switch (tw.property)
+        {
+            case TweenProperty.Position: return new Vector4(tr.position, 0);
+            case TweenProperty.PositionX: return new Vector4(tr.position.X, 0, 0, 0);
+            case TweenProperty.PositionY: return new Vector4(tr.position.Y, 0, 0, 0);
+            case TweenProperty.LocalPosition: return new Vector4(tr.localPosition, 0);
+            case TweenProperty.LocalPositionX: return new Vector4(tr.localPosition.X, 0, 0, 0);
+            case TweenProperty.LocalPositionY: return new Vector4(tr.localPosition.Y, 0, 0, 0);
+            case TweenProperty.LocalScale: return new Vector4(tr.localScale, 0);
+            case TweenProperty.LocalScaleX: return new Vector4(tr.localScale.X, 0, 0, 0);
+            case TweenProperty.LocalScaleY: return new Vector4(tr.localScale.Y, 0, 0, 0);
+            case TweenProperty.Angle: return new Vector4(SignedAngle(tr.angle), 0, 0, 0);
+            case TweenProperty.LocalAngle: return new Vector4(SignedAngle(tr.localAngle), 0, 0, 0);
+        }
+        var rt = (RectTransform)tr;
+        switch (tw.property)
+        {
+            case TweenProperty.AnchoredPosition: return new Vector4(rt.anchoredPosition, 0, 0);
+            case TweenProperty.AnchoredPositionX: return new Vector4(rt.anchoredPosition.X, 0, 0, 0);
+            case TweenProperty.AnchoredPositionY: return new Vector4(rt.anchoredPosition.Y, 0, 0, 0);
+            case TweenProperty.SizeDelta: return new Vector4(rt.sizeDelta, 0, 0);
+            case TweenProperty.SizeDeltaX: return new Vector4(rt.sizeDelta.X, 0, 0, 0);
+            default: return new Vector4(rt.sizeDelta.Y, 0, 0, 0);
+        }
+    }
 
-    private static void WriteTransform(Tweener tw, Vector4 v) { }
+    // Angles read back in [0, 360); (-180, 180] keeps small back-and-forth swings around 0 continuous.
+    private static float SignedAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    private static void WriteTransform(Tweener tw, Vector4 v)
+    {
+        var tr = (Transform)tw.Target!;
+        switch (tw.property)
+        {
+            case TweenProperty.Position: tr.position = new Vector3(v.X, v.Y, v.Z); return;
+            case TweenProperty.PositionX: { var p = tr.position; p.X = v.X; tr.position = p; return; }
+            case TweenProperty.PositionY: { var p = tr.position; p.Y = v.X; tr.position = p; return; }
+            case TweenProperty.LocalPosition: tr.localPosition = new Vector3(v.X, v.Y, v.Z); return;
+            case TweenProperty.LocalPositionX: { var p = tr.localPosition; p.X = v.X; tr.localPosition = p; return; }
+            case TweenProperty.LocalPositionY: { var p = tr.localPosition; p.Y = v.X; tr.localPosition = p; return; }
+            case TweenProperty.LocalScale: tr.localScale = new Vector3(v.X, v.Y, v.Z); return;
+            case TweenProperty.LocalScaleX: { var s = tr.localScale; s.X = v.X; tr.localScale = s; return; }
+            case TweenProperty.LocalScaleY: { var s = tr.localScale; s.Y = v.X; tr.localScale = s; return; }
+            case TweenProperty.Angle: tr.angle = v.X; return;
+            case TweenProperty.LocalAngle: tr.localAngle = v.X; return;
+        }
+        var rt = (RectTransform)tr;
+        switch (tw.property)
+        {
+            case TweenProperty.AnchoredPosition: rt.anchoredPosition = new Vector2(v.X, v.Y); return;
+            case TweenProperty.AnchoredPositionX: { var p = rt.anchoredPosition; p.X = v.X; rt.anchoredPosition = p; return; }
+            case TweenProperty.AnchoredPositionY: { var p = rt.anchoredPosition; p.Y = v.X; rt.anchoredPosition = p; return; }
+            case TweenProperty.SizeDelta: rt.sizeDelta = new Vector2(v.X, v.Y); return;
+            case TweenProperty.SizeDeltaX: { var d = rt.sizeDelta; d.X = v.X; rt.sizeDelta = d; return; }
+            default: { var d = rt.sizeDelta; d.Y = v.X; rt.sizeDelta = d; return; }
+        }
+    }
 }

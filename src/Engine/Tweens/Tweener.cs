@@ -22,6 +22,8 @@ public sealed class Tweener : Tween
     internal bool isRelative;
     internal bool startFixed;
     internal bool snapping;
+    // Rotations take the short way round unless told to make full turns.
+    internal bool shortestAngle;
 
     // Jump
     internal float jumpPower;
@@ -44,7 +46,7 @@ public sealed class Tweener : Tween
         property = TweenProperty.Custom; mode = TweenMode.Value; kind = TweenValueKind.Float;
         getter = null; setter = null;
         startValue = endValue = changeValue = givenEnd = blendApplied = lastWritten = default;
-        isRelative = false; startFixed = false; snapping = false;
+        isRelative = false; startFixed = false; snapping = false; shortestAngle = false;
         jumpPower = 0; jumpCount = 0; strength = default; vibrato = 0; randomness = 0; fadeOut = false;
         elasticity = 0; seed = 0;
     }
@@ -68,6 +70,13 @@ public sealed class Tweener : Tween
         }
         startValue = TweenTargets.Read(this);
         endValue = isRelative ? startValue + givenEnd : givenEnd;
+        if (shortestAngle && !isRelative)
+        {
+            float turn = (endValue.X - startValue.X) % 360f;
+            if (turn > 180f) turn -= 360f;
+            else if (turn < -180f) turn += 360f;
+            startValue.X = endValue.X - turn;
+        }
         changeValue = endValue - startValue;
     }
 

@@ -21,6 +21,11 @@ public static class Tweens
     private static Stack<Sequence> freeSequences = new();
     private static readonly List<Tween> released = new();
 
+    // Tweens advance in the frame after routines and delayed calls, before late updates.
+    static Tweens() => EngineLoop.RegisterSystem(FramePhase.AfterRoutines, FrameTick);
+
+    private static void FrameTick() => Update(Time.deltaTime, Time.unscaledDeltaTime);
+
     /// <summary>The ease of new tweens and of <see cref="Ease.Unset"/>.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
