@@ -11,6 +11,7 @@ namespace Engine;
 /// caller's own delegates. Finished tweens go back to a pool only when recyclable (<see cref="DefaultRecyclable"/>,
 /// <see cref="TweenSettings.SetRecyclable{T}"/>): a recycled tween object is reused by a later tween, so code that
 /// keeps a reference to a finished tween and kills it later must leave recycling off for it.
+/// Tweens keep running on hidden objects until killed; a tween whose target object is destroyed ends quietly.
 /// </remarks>
 public static class Tweens
 {
@@ -69,7 +70,13 @@ public static class Tweens
             {
                 var t = active[i];
                 if (t.parent != null || !t.isActive) continue;
-                t.Advance(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+                try { t.Advance(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime); }
+                catch (Exception e)
+                {
+                    // A tween whose setter or target fails is dropped, so it cannot fail again every frame.
+                    Log.Error("Tween failed and was stopped: " + e);
+                    t.KillQuietly();
+                }
             }
         }
         finally
@@ -117,9 +124,6 @@ public static class Tweens
         active[count++] = t;
         t.inList = true;
     }
-
-    /// <summary>A nested tween leaves the update list; its sequence drives it from now on.</summary>
-    internal static void Adopt(Tween t) { }
 
     internal static Tweener NewTweener()
     {

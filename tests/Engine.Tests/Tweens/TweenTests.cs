@@ -225,6 +225,46 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(["next"], b.Log);
     }
 
+    private sealed class Graphic : IColorTarget { public Color color { get; set; } = Color.White; }
+    private sealed class Group : IAlphaTarget { public float alpha { get; set; } = 1f; }
+
+    [Fact]
+    public void Colour_alpha_blendable_and_group_alpha()
+    {
+        var plain = new Graphic();
+        var faded = new Graphic { color = new Color(1, 0, 0, 1) };
+        var blended = new Graphic { color = Color.Black };
+        var group = new Group();
+        plain.TweenColor(new Color(0, 0, 1, 0.5f), 1f).SetEase(Ease.Linear);
+        faded.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
+        blended.TweenBlendableColor(new Color(1, 0, 0, 1), 1f).SetEase(Ease.Linear);
+        blended.TweenBlendableColor(new Color(0, 1, 0, 1), 1f).SetEase(Ease.Linear);
+        group.TweenGroupAlpha(0f, 1f).SetEase(Ease.Linear).From(0.5f);
+        Assert.Equal(0.5f, group.alpha);
+        Step(0.5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 1, 0.75f).ToString(), plain.color.ToString());
+        Assert.Equal(new Color(1, 0, 0, 0.5f), faded.color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0, 1), blended.color); // both blends add up
+        Assert.Equal(0.75f, group.alpha, 4);
+        Step(0.5f);
+        Assert.Equal(new Color(1, 1, 0, 1), blended.color);
+        Assert.Equal(1f, group.alpha, 4);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_failing_setter_stops_only_its_tween()
+    {
+        var b = new Box();
+        var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken"), 1f, 1f);
+        Tweens.To(() => b.X, x => b.X = x, 1f, 1f).SetEase(Ease.Linear);
+        using var log = Engine.Log.Capture();
+        Step(0.5f);
+        Step(0.5f);
+        Assert.False(bad.IsActive());
+        Assert.Equal(1f, b.X, 4);
+    }
+
     [Fact]
     public void Int_vector_and_value_tweens()
     {
