@@ -238,16 +238,16 @@ public sealed class TweenTests : IDisposable
         plain.TweenColor(new Color(0, 0, 1, 0.5f), 1f).SetEase(Ease.Linear);
         faded.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
         blended.TweenBlendableColor(new Color(1, 0, 0, 1), 1f).SetEase(Ease.Linear);
-        blended.TweenBlendableColor(new Color(0, 1, 0, 1), 1f).SetEase(Ease.Linear);
         group.TweenGroupAlpha(0f, 1f).SetEase(Ease.Linear).From(0.5f);
         Assert.Equal(0.5f, group.alpha);
         Step(0.5f);
         Assert.Equal(new Color(0.5f, 0.5f, 1, 0.75f).ToString(), plain.color.ToString());
         Assert.Equal(new Color(1, 0, 0, 0.5f), faded.color);
-        Assert.Equal(new Color(0.5f, 0.5f, 0, 1), blended.color); // both blends add up
+        Assert.Equal(new Color(0.5f, 0, 0, 1), blended.color);
+        blended.color = new Color(0.5f, 1, 0, 1);               // other code changes the colour meanwhile
         Assert.Equal(0.75f, group.alpha, 4);
         Step(0.5f);
-        Assert.Equal(new Color(1, 1, 0, 1), blended.color);
+        Assert.Equal(new Color(1, 1, 0, 1), blended.color);     // the blend added its change on top
         Assert.Equal(1f, group.alpha, 4);
         Assert.Equal(0, Tweens.ActiveCount);
     }
