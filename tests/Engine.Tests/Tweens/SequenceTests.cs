@@ -3,15 +3,8 @@ using Engine;
 namespace Engine.Tests;
 
 [Collection("Global")]
-public sealed class SequenceTests : IDisposable
+public sealed class SequenceTests : TweenTestBase
 {
-    public SequenceTests() => Tweens.Reset();
-    public void Dispose() => Tweens.Reset();
-
-    private static void Step(float dt, int times = 1)
-    {
-        for (int i = 0; i < times; i++) Tweens.Update(dt, dt);
-    }
 
     [Fact]
     public void Delayed_yoyo_sequence_runs_its_callbacks_in_order()

@@ -4,10 +4,8 @@ using Engine;
 namespace Engine.Tests;
 
 [Collection("Global")]
-public sealed class TransformTweenTests : IDisposable
+public sealed class TransformTweenTests : TweenTestBase
 {
-    public TransformTweenTests() => Tweens.Reset();
-    public void Dispose() => Tweens.Reset();
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
@@ -55,10 +53,13 @@ public sealed class TransformTweenTests : IDisposable
         var ui = new GameObject("ui", ui: true).GetComponent<RectTransform>()!;
         ui.TweenAnchorPos(new Vector2(30, 40), 1f);
         ui.TweenWidth(90f, 1f).SetEase(Ease.Linear);
+        var group = ui.gameObject.AddComponent<CanvasGroup>();
+        group.TweenGroupAlpha(0f, 1f).SetEase(Ease.Linear);
 
         host.StepFrames(2, 0.25);
         Assert.Equal(0f, t.localAngle, 1);              // the short way through 0, not back round through 180
         Assert.Equal(95f, ui.sizeDelta.X, 2);          // from the default width 100
+        Assert.Equal(0.5f, group.alpha, 3);
         host.StepFrames(2, 0.25);
         Near(new Vector3(110, 20, 0), t.position);
         Near(new Vector3(10, 20, 0), t.localPosition);

@@ -3,25 +3,9 @@ using Engine;
 
 namespace Engine.Tests;
 
-/// <summary>A plain value holder to tween through a getter and setter.</summary>
-internal sealed class Box
-{
-    public float X;
-    public Vector3 V;
-    public readonly List<string> Log = new();
-    public Action Note(string what) => () => Log.Add(what);
-}
-
 [Collection("Global")]
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : TweenTestBase
 {
-    public TweenTests() => Tweens.Reset();
-    public void Dispose() => Tweens.Reset();
-
-    private static void Step(float dt, int times = 1)
-    {
-        for (int i = 0; i < times; i++) Tweens.Update(dt, dt);
-    }
 
     [Fact]
     public void Value_follows_the_ease_after_the_delay()
