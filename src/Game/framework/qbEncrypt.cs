@@ -27,6 +27,7 @@ public class qbEncrypt
             if (key >= EncryptSalt.Min && key < EncryptSalt.MaxExclusive)
                 throw new InvalidDataException("setting storage.encryptSentinel must lie outside the salt range");
             s_nEncryptKey = key;
+            qbJSONNodeEncrypt.Init();
             return key;
         }
     }
@@ -93,6 +94,7 @@ public class qbEncrypt
     public static implicit operator qbEncrypt(long l) => new qbLong(l);
     public static implicit operator qbEncrypt(ulong u) => new qbULong(u);
     public static implicit operator qbEncrypt(bool b) => new qbBool(b);
+    public static implicit operator qbEncrypt(Engine.JsonNode node) => new qbJSONNode(node);
 
     public static implicit operator string(qbEncrypt? v) => v is null ? "" : v.AsString;
     public static implicit operator short(qbEncrypt? v) => v is null ? (short)0 : v.AsShort;
@@ -243,6 +245,9 @@ public class qbEncrypt
     public void SetDouble(double d) => m_lEncrypt = BitConverter.DoubleToInt64Bits(d);
     public void SetBit(int n) => m_nEncrypt = n;
     public void SetXor(long x) => m_xEncrypt = x;
+
+    /// <summary>Hands the value's number, salt and xor to a JSON number node.</summary>
+    public void SetNode(Engine.JsonNode node) => node.Encrypt(AsDouble, m_nEncrypt, m_xEncrypt);
 
     /// <summary>The UTF-8 text of Base64 bytes; the empty text when the input is not Base64.</summary>
     public static string base64Decode(string? s) => TryBase64Text(s, out var text) ? text : "";
