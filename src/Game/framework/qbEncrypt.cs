@@ -53,6 +53,9 @@ public class qbEncrypt
         m_enumType = qbEncryptType.Encrypt;
     }
 
+    /// <summary>An untyped value holding <paramref name="nValue"/> (code Encrypt).</summary>
+    public qbEncrypt(int nValue) : this((long)nValue) { }
+
     /// <summary>A value that takes over the content of <paramref name="other"/>.</summary>
     public qbEncrypt(qbEncrypt other) : this(0L) { copy(other); }
 
