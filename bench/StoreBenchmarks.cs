@@ -6,6 +6,7 @@ namespace Bench;
 
 /// <summary>Writing and reading back a "Main" store of 1,000 values held in in-memory preferences.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class StoreBenchmarks
 {
     private qbEncryptDB _main = null!;
