@@ -196,9 +196,10 @@ public class qbEncrypt
         get => unchecked((ulong)AsLong);
         set
         {
-            // Values up to 2^63 go through the double path (exact up to 2^53); larger ones do not fit a whole
+            // Values below 2^63 (as doubles) go through the double path (exact up to 2^53); larger ones do not fit a whole
             // 64-bit integer there and are kept as their bit pattern, so they still read back exactly.
-            if (value < 1UL << 63) EncodeDouble(value);
+            double d = value;
+            if (d < 9.2233720368547758E18) EncodeDouble(d);
             else EncodeLong(unchecked((long)value));
             m_enumType = qbEncryptType.ULong;
         }

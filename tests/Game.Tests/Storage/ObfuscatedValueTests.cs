@@ -76,8 +76,11 @@ public class ObfuscatedValueTests
         var tenth = new qbFloat(0.1f);
         Assert.Equal(0.1f, qbEncrypt.Parse(tenth.Stringify()).AsFloat);
 
-        var big = new qbULong(ulong.MaxValue - 1);
-        Assert.Equal(ulong.MaxValue - 1, qbEncrypt.Parse(big.Stringify()).AsULong);
+        foreach (ulong u in new[] { 1UL << 53, (1UL << 63) - 1, ulong.MaxValue - 1 })
+        {
+            var big = new qbULong(u);
+            Assert.Equal(u, qbEncrypt.Parse(big.Stringify()).AsULong);
+        }
     }
 
     [Fact]
