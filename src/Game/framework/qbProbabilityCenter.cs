@@ -1,0 +1,111 @@
+using System.Text.Json;
+
+namespace Brightvale;
+
+/// <summary>
+/// The registry of weighted draw tables, built from the back-end's draw-table document: one JSON object whose
+/// array members are the tables, named by member.
+/// </summary>
+public sealed class qbProbabilityCenter
+{
+    /// <summary>Deepest chain of re-draws followed before a draw gives up.</summary>
+    public const int MaxReLotteryDepth = 32;
+
+    public Dictionary<string, qbProbability> m_dicProbability = new(StringComparer.Ordinal);
+
+    /// <summary>Replaces the registry with the tables of a draw-table document; a non-object gives an empty registry.</summary>
+    public void Set(JsonElement jsonData)
+    {
+        var tables = new Dictionary<string, qbProbability>(StringComparer.Ordinal);
+        if (jsonData.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var member in jsonData.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Array) continue;
+                var table = new qbProbability();
+                table.Set(member.Value);
+                tables[member.Name] = table;
+            }
+        }
+        else Engine.Log.Warning("draw tables: the document is not a JSON object; no tables");
+        m_dicProbability = tables;
+    }
+
+    /// <summary>Replaces the registry from a document text; text that does not parse gives an empty registry.</summary>
+    public void Set(string? jsonText)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(string.IsNullOrEmpty(jsonText) ? "{}" : jsonText);
+            Set(doc.RootElement);
+        }
+        catch (JsonException)
+        {
+            Engine.Log.Warning("draw tables: the document does not parse; no tables");
+            m_dicProbability = new Dictionary<string, qbProbability>(StringComparer.Ordinal);
+        }
+    }
+
+    public qbProbability? Get(string? sID) => m_dicProbability.GetValueOrDefault(sID ?? "");
+
+    /// <summary>One drawn entry of table sID at the level, following re-draws; null when nothing can be drawn.</summary>
+    public qbProbabilityItem? GetProbability(string sID, int nLevel = 0, qbWell512? cRand = null) =>
+        Draw(sID, nLevel, null, cRand);
+
+    /// <summary>Draws at nLevel1; every re-draw goes on at nLevel2, whatever level the re-draw entry names.</summary>
+    public qbProbabilityItem? GetProbability(string sID, int nLevel1, int nLevel2, qbWell512? cRand = null) =>
+        Draw(sID, nLevel1, nLevel2, cRand);
+
+    private qbProbabilityItem? Draw(string sID, int nLevel, int? nReLevel, qbWell512? cRand)
+    {
+        var table = Get(sID);
+        if (table == null) return null;
+        var item = table.GetProbability(nLevel, cRand);
+        if (item == null || !item.isReLottery) return item;
+
+        // A chain of re-draws that comes back to a table already drawn from would never end: it draws nothing.
+        var visited = new List<qbProbability>(4) { table };
+        while (item != null && item.isReLottery)
+        {
+            var next = Get(item.sItem);
+            if (next == null) return null;
+            if (visited.Contains(next) || visited.Count >= MaxReLotteryDepth)
+            {
+                Engine.Log.Warning($"draw table '{sID}': re-draw into '{item.sItem}' loops back to a table already visited; nothing drawn");
+                return null;
+            }
+            visited.Add(next);
+            nLevel = nReLevel ?? item.GetReLotteryLv(nLevel);
+            item = next.GetProbability(nLevel, cRand);
+        }
+        return item;
+    }
+
+    /// <summary>The entries of table sID that can be drawn at the level; null for an unregistered table.</summary>
+    public List<qbProbabilityItem>? GetRateList(string? sID, int nLevel = 0) => Get(sID)?.GetRateList(nLevel);
+
+    /// <summary>Removes entries of table sID by id; 0 for an unregistered table.</summary>
+    public int RemoveItem(string sID, string sItem) => Get(sID)?.RemoveItem(sItem) ?? 0;
+
+    /// <summary>Registers table sID also under sNewID (both ids then name the same table); false when sID is unknown.</summary>
+    public bool ChangeProbabilityID(string sID, string sNewID)
+    {
+        var table = Get(sID);
+        if (table == null) return false;
+        m_dicProbability[sNewID] = table;
+        return true;
+    }
+
+    /// <summary>Shuffles the first nNum elements in place (−1: all), with the platform's generator.</summary>
+    public static void shuffleList<T>(IList<T> list, int nNum = -1)
+    {
+        int n = nNum == -1 ? list.Count : Math.Min(nNum, list.Count);
+        var rng = Random.Shared;
+        while (n > 1)
+        {
+            int k = rng.Next(n);
+            n--;
+            (list[n], list[k]) = (list[k], list[n]);
+        }
+    }
+}
