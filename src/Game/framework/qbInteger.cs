@@ -10,23 +10,12 @@ public static class qbInteger
     /// negative, a "." met after a digit ends the reading, every other character is skipped; null gives 0.
     /// Never fails.
     /// </summary>
-    public static int Parse(string? num) => unchecked((int)Read(num, stopAtDot: true));
-
-    /// <summary>
-    /// The digits-only reading of table cells: like <see cref="Parse"/> but "." is skipped like any other
-    /// character (1.5 reads 15). 64-bit; the 32-bit form is its low word.
-    /// </summary>
-    public static long ParseDigits(string? num) => Read(num, stopAtDot: false);
-
-    /// <summary><see cref="ParseDigits"/> kept to its low 32 bits.</summary>
-    public static int ParseDigitsInt(string? num) => unchecked((int)Read(num, stopAtDot: false));
-
-    private static long Read(string? text, bool stopAtDot)
+    public static int Parse(string? num)
     {
-        if (string.IsNullOrEmpty(text)) return 0;
-        long value = 0;
+        if (string.IsNullOrEmpty(num)) return 0;
+        int value = 0;
         bool negative = false, digit = false;
-        foreach (char c in text)
+        foreach (char c in num)
         {
             if (c >= '0' && c <= '9')
             {
@@ -34,10 +23,19 @@ public static class qbInteger
                 digit = true;
             }
             else if (c == '-') negative = true;
-            else if (c == '.' && stopAtDot && digit) break;
+            else if (c == '.' && digit) break;
         }
         return negative ? unchecked(-value) : value;
     }
+
+    /// <summary>
+    /// The digits-only reading of table cells: like <see cref="Parse"/> but "." is skipped like any other
+    /// character (1.5 reads 15). 64-bit; the 32-bit form is its low word.
+    /// </summary>
+    public static long ParseDigits(string? num) => LenientDigits.Read64(num);
+
+    /// <summary><see cref="ParseDigits"/> kept to its low 32 bits.</summary>
+    public static int ParseDigitsInt(string? num) => LenientDigits.Read32(num);
 
     /// <summary>The number with grouped thousands and no decimals, in the current culture.</summary>
     public static string ToComma(int nNum) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", nNum);

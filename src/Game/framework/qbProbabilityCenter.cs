@@ -96,6 +96,53 @@ public sealed class qbProbabilityCenter
         return true;
     }
 
+    /// <summary>
+    /// The fixed items' ids (each max(count, 1) times, the same id object) plus nNum draws, each drawn entry's id
+    /// as many times as its count (new obfuscated texts), shuffled.
+    /// </summary>
+    public List<qbEncrypt> GetProbabilityList(IEnumerable<qbItem>? arrItems, string sID, int nLevel = 0, int nNum = 1, qbWell512? cRand = null)
+    {
+        var list = new List<qbEncrypt>();
+        if (arrItems != null)
+            foreach (var item in arrItems)
+            {
+                if (item?.xID is null) continue;
+                int n = Math.Max(item.xNum is null ? 0 : item.xNum.AsInt, 1);
+                for (int i = 0; i < n; i++) list.Add(item.xID);
+            }
+        for (int d = 0; d < nNum; d++)
+        {
+            var e = GetProbability(sID, nLevel, cRand);
+            if (e == null) continue;
+            for (int i = 0; i < e.nNum; i++) list.Add(new qbString(e.sItem));
+        }
+        shuffleList(list);
+        return list;
+    }
+
+    /// <summary>
+    /// The fixed records themselves, then one record per successful draw sharing the entry's id and count objects;
+    /// shuffled only when bShuffle is set, so a seeded cRand repeats the whole list.
+    /// </summary>
+    public List<qbItem> GetProbabilityItemList(IEnumerable<qbItem>? arrItems, string sID, int nLevel = 0, int nNum = 1, bool bShuffle = false, qbWell512? cRand = null)
+    {
+        var list = new List<qbItem>();
+        if (arrItems != null)
+            foreach (var item in arrItems)
+                if (item != null) list.Add(item);
+        for (int d = 0; d < nNum; d++)
+        {
+            var e = GetProbability(sID, nLevel, cRand);
+            if (e != null) list.Add(e.xItem.ToItem());
+        }
+        if (bShuffle) shuffleList(list);
+        return list;
+    }
+
+    /// <summary>The list of <see cref="GetProbabilityList"/> as a first-in first-out queue.</summary>
+    public Queue<qbEncrypt> GetProbabilityQueue(IEnumerable<qbItem>? arrItems, string sID, int nLevel = 0, int nNum = 1, qbWell512? cRand = null) =>
+        new(GetProbabilityList(arrItems, sID, nLevel, nNum, cRand));
+
     /// <summary>Shuffles the first nNum elements in place (−1: all), with the platform's generator.</summary>
     public static void shuffleList<T>(IList<T> list, int nNum = -1)
     {

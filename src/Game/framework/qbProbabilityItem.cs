@@ -14,6 +14,8 @@ public sealed class qbProbabilityItem
     public int nNum;
     /// <summary>The level text; null when the entry is valid at every level.</summary>
     public string? sLevel;
+    /// <summary>The obfuscated id and count, shared by every draw of this entry.</summary>
+    public qbEncryptItem xItem = new();
     public List<qbProbabilityLevel> listLevel = new();
     public bool isReLottery;
     /// <summary>Level of the re-draw; −1 = the caller's level.</summary>
@@ -32,6 +34,7 @@ public sealed class qbProbabilityItem
             e.nReLotteryLv = colon < 0 ? -1 : qbInteger.ParseDigitsInt(rest[(colon + 1)..]);
         }
         else e.sItem = sItemText;
+        e.xItem = new qbEncryptItem { xID = new qbString(e.sItem), xNum = new qbInt(nNum) };
 
         if (!string.IsNullOrEmpty(sLevelText) && sLevelText != "0")
         {

@@ -152,6 +152,38 @@ public class DrawTableTests
     }
 
     [Fact]
+    public void Item_lists_hold_fixed_items_and_draws()
+    {
+        var c = Center("""{"t":[["gold",1,3],["none",0,1]],"nothing":[["x",0,1]]}""");
+        var fixedId = new qbString("star_1");
+        var fixedItems = new[] { new qbItem { xID = fixedId, xNum = new qbInt(2) }, new qbItem { xID = new qbString("key"), xNum = new qbInt(0) } };
+
+        var ids = c.GetProbabilityList(fixedItems, "t", 0, 2);
+        Assert.Equal(new[] { "gold", "gold", "gold", "gold", "gold", "gold", "key", "star_1", "star_1" }, ids.Select(x => x.AsString).Order());
+        Assert.Equal(2, ids.Count(x => ReferenceEquals(x, fixedId)));
+        Assert.Empty(c.GetProbabilityQueue(null, "nothing", 0, 1));
+        Assert.Equal("gold", c.GetProbabilityQueue(null, "t", 0, 1).Dequeue().AsString);
+
+        var items = c.GetProbabilityItemList(fixedItems, "t", 0, 2);
+        Assert.Equal(4, items.Count);
+        Assert.Same(fixedItems[0], items[0]);
+        var entry = c.Get("t")!.m_listItem[0].xItem;
+        Assert.Same(entry.xID, items[2].xID);   // draws share the table's own objects
+        Assert.Same(entry.xNum, items[3].xNum);
+        Assert.Equal(3, items[2].xNum!.AsInt);
+    }
+
+    [Fact]
+    public void Seeded_item_list_repeats_items_and_order()
+    {
+        var c = Center("""{"t":[["a",50,1],["b",30,1],["c",15,1],["d",5,1]]}""");
+        string Run() => string.Join(",", c.GetProbabilityItemList(null, "t", 0, 300, false, new qbWell512(31337)).Select(i => i.ToString()));
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Equal(4, first.Split(',').Distinct().Count());
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_elements_and_its_untouched_tail()
     {
         var list = Enumerable.Range(0, 50).ToList();
