@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine;
 
 namespace Brightvale;
 
@@ -13,14 +13,15 @@ public sealed class qbProbability
     public qbWell512 RndItem => m_rndItem ??= new qbWell512(0);
 
     /// <summary>Reads the rows of one table (a JSON array of arrays); rows that are not arrays are skipped.</summary>
-    public void Set(JsonElement rows)
+    public void Set(JsonNode rows)
     {
         m_listItem.Clear();
-        if (rows.ValueKind != JsonValueKind.Array) return;
-        foreach (var row in rows.EnumerateArray())
+        if (!rows.IsArray) return;
+        foreach (var row in rows.Children)
         {
-            if (row.ValueKind != JsonValueKind.Array) continue;
-            m_listItem.Add(qbProbabilityItem.FromRow(Text(row, 0), Int(row, 1), Int(row, 2), Text(row, 3)));
+            if (!row.IsArray) continue;
+            // Missing cells read as 0 or the empty text (the missing-member placeholder does that).
+            m_listItem.Add(qbProbabilityItem.FromRow(row[0].Value, row[1].AsInt, row[2].AsInt, row[3].Value));
         }
     }
 
@@ -60,26 +61,5 @@ public sealed class qbProbability
         if (string.IsNullOrEmpty(sItem)) return 0;
         if (sItem[0] == '@') sItem = sItem[1..];
         return m_listItem.RemoveAll(e => e.sItem == sItem);
-    }
-
-    private static string Text(JsonElement row, int i)
-    {
-        if (row.GetArrayLength() <= i) return "";
-        var c = row[i];
-        return c.ValueKind switch
-        {
-            JsonValueKind.String => c.GetString() ?? "",
-            JsonValueKind.Number => c.GetRawText(),
-            _ => "",
-        };
-    }
-
-    private static int Int(JsonElement row, int i)
-    {
-        if (row.GetArrayLength() <= i) return 0;
-        var c = row[i];
-        if (c.ValueKind == JsonValueKind.Number)
-            return c.TryGetInt32(out int n) ? n : (int)Math.Clamp(Math.Truncate(c.GetDouble()), int.MinValue, int.MaxValue);
-        return c.ValueKind == JsonValueKind.String ? qbInteger.Parse(c.GetString()) : 0;
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine;
 
 namespace Brightvale;
 
@@ -14,34 +14,30 @@ public sealed class qbProbabilityCenter
     public Dictionary<string, qbProbability> m_dicProbability = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the registry with the tables of a draw-table document; a non-object gives an empty registry.</summary>
-    public void Set(JsonElement jsonData)
+    public void Set(JsonNode? jsonData)
     {
         var tables = new Dictionary<string, qbProbability>(StringComparer.Ordinal);
-        if (jsonData.ValueKind == JsonValueKind.Object)
+        if (jsonData != null && jsonData.IsObject)
         {
-            foreach (var member in jsonData.EnumerateObject())
+            foreach (var (name, value) in jsonData)
             {
-                if (member.Value.ValueKind != JsonValueKind.Array) continue;
+                if (!value.IsArray) continue;
                 var table = new qbProbability();
-                table.Set(member.Value);
-                tables[member.Name] = table;
+                table.Set(value);
+                tables[name] = table;
             }
         }
-        else Engine.Log.Warning("draw tables: the document is not a JSON object; no tables");
+        else Log.Warning("draw tables: the document is not a JSON object; no tables");
         m_dicProbability = tables;
     }
 
     /// <summary>Replaces the registry from a document text; text that does not parse gives an empty registry.</summary>
     public void Set(string? jsonText)
     {
-        try
+        if (JsonNode.TryParse(string.IsNullOrEmpty(jsonText) ? "{}" : jsonText, out var node, out _)) Set(node);
+        else
         {
-            using var doc = JsonDocument.Parse(string.IsNullOrEmpty(jsonText) ? "{}" : jsonText);
-            Set(doc.RootElement);
-        }
-        catch (JsonException)
-        {
-            Engine.Log.Warning("draw tables: the document does not parse; no tables");
+            Log.Warning("draw tables: the document does not parse; no tables");
             m_dicProbability = new Dictionary<string, qbProbability>(StringComparer.Ordinal);
         }
     }
@@ -71,7 +67,7 @@ public sealed class qbProbabilityCenter
             if (next == null) return null;
             if (visited.Contains(next) || visited.Count >= MaxReLotteryDepth)
             {
-                Engine.Log.Warning($"draw table '{sID}': re-draw into '{item.sItem}' loops back to a table already visited; nothing drawn");
+                Log.Warning($"draw table '{sID}': re-draw into '{item.sItem}' loops back to a table already visited; nothing drawn");
                 return null;
             }
             visited.Add(next);
