@@ -74,13 +74,18 @@ public static class qbBase64
     }
 
     /// <summary>Undoes <see cref="EncodeCrypt"/>; null, empty or invalid Base64 input gives the empty text.</summary>
-    public static string DecodeCrypt(string? str)
+    public static string DecodeCrypt(string? str) => TryDecodeCrypt(str, out var text) ? text : "";
+
+    /// <summary>Undoes <see cref="EncodeCrypt"/>; false for input that is not valid Base64 (null and empty give "").</summary>
+    public static bool TryDecodeCrypt(string? str, out string text)
     {
-        if (string.IsNullOrEmpty(str)) return "";
+        text = "";
+        if (string.IsNullOrEmpty(str)) return true;
         var bytes = TryFromBase64(str);
-        if (bytes == null) return "";
+        if (bytes == null) return false;
         Xor(bytes, ekey);
-        return Encoding.UTF8.GetString(bytes);
+        text = Encoding.UTF8.GetString(bytes);
+        return true;
     }
 
     /// <summary><see cref="EncodeCrypt"/> of the pairs written and joined as for <see cref="Encode(IEnumerable{KeyValuePair{string, string}}?, string)"/>.</summary>
