@@ -140,4 +140,82 @@ public sealed partial class qbWorldTime
         local = dt.Kind == DateTimeKind.Utc ? WallClock.ToLocal(dt) : DateTime.SpecifyKind(dt, DateTimeKind.Unspecified);
         return true;
     }
+
+    // ---- creation and synchronisation ----------------------------------------------------------
+
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of real time, then runs the work on the main thread.
+    /// </summary>
+    internal static Action<double, Action> RunAfter { get; set; } = (seconds, work) =>
+        Task.Delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => MainThreadQueue.Post(work), TaskScheduler.Default);
+
+    /// <summary>
+    /// Makes the world clock: a later copy gives way to the live one. The settings can be changed by
+    /// <paramref name="configure"/> before the device base is taken and the synchronisation starts.
+    /// </summary>
+    public static qbWorldTime Create(Action<qbWorldTime>? configure = null)
+    {
+        if (inst != null) return inst;
+        var clock = new qbWorldTime();
+        configure?.Invoke(clock);
+        inst = clock;
+        clock.TakeDeviceBase();
+        if (clock.StartingTime) clock.SyncTime(clock.OnResultTime);
+        return clock;
+    }
+
+    /// <summary>Forgets the live clock (tests and a full restart).</summary>
+    public static void Reset() => inst = null;
+
+    /// <summary>True when the platform has a network to reach the time server through.</summary>
+    public bool IsNetwork() => !Network.Offline;
+
+    /// <summary>Starts a synchronisation whose answers go to onRecv; nothing once one has succeeded.</summary>
+    public void SyncTime(Action<string?> onRecv)
+    {
+        if (m_bCompleted) return;
+        m_nRetryCnt = 0;
+        if (string.IsNullOrWhiteSpace(ServerURL) || !IsNetwork())
+        {
+            // Nothing to ask: give up at once, so nobody waits on time-outs; the clock stays on the device base.
+            m_nRetryCnt = RetryCnt + 1;
+            return;
+        }
+        _getHTTP(ServerURL, onRecv, 0);
+    }
+
+    /// <summary>Sends one GET, after fDelay real seconds; onRecv gets the body, or null on any failure.</summary>
+    private void _getHTTP(string sURL, Action<string?> onRecv, float fDelay)
+    {
+        void send() => HttpRequest.Get(sURL).WithTimeout(ServerTimeOut).Send(r => onRecv(r.IsSuccess ? r.Text : null));
+        if (fDelay != 0) RunAfter(fDelay, send);
+        else send();
+    }
+
+    /// <summary>The answer handler of the game's own synchronisation.</summary>
+    public void OnResultTime(string? sText)
+    {
+        if (!TryTakeAnswer(sText)) retrySyncTime(OnResultTime);
+    }
+
+    /// <summary>Counts a failed attempt and repeats while repeats are left.</summary>
+    private void retrySyncTime(Action<string?> onRecv)
+    {
+        if (m_bCompleted) return;
+        m_nRetryCnt++;
+        if (m_nRetryCnt <= RetryCnt) _getHTTP(ServerURL, onRecv, RetryDelayTime);
+        else Log.Info("world time: no server time; the device clock is used");
+    }
+
+    /// <summary>
+    /// Calls actComplete once: at once when the synchronisation is already over, else as soon as it is, or
+    /// after at most nRetry waits of fDelay real seconds.
+    /// </summary>
+    public void OnComplete(int nRetry, float fDelay, Action actComplete) => WaitWorldTimeCompleted(0, nRetry, fDelay, actComplete);
+
+    private void WaitWorldTimeCompleted(int i, int nRetry, float fDelay, Action actComplete)
+    {
+        if (i >= nRetry || IsCompleted()) { actComplete(); return; }
+        RunAfter(fDelay, () => WaitWorldTimeCompleted(i + 1, nRetry, fDelay, actComplete));
+    }
 }
