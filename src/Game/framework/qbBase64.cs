@@ -81,11 +81,16 @@ public static class qbBase64
     {
         text = "";
         if (string.IsNullOrEmpty(str)) return true;
-        var bytes = TryFromBase64(str);
-        if (bytes == null) return false;
-        Xor(bytes, ekey);
-        text = Encoding.UTF8.GetString(bytes);
-        return true;
+        byte[] rented = ArrayPool<byte>.Shared.Rent(str.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Convert.TryFromBase64String(str, rented, out int written)) return false;
+            var bytes = rented.AsSpan(0, written);
+            Xor(bytes, ekey);
+            text = Encoding.UTF8.GetString(bytes);
+            return true;
+        }
+        finally { ArrayPool<byte>.Shared.Return(rented); }
     }
 
     /// <summary><see cref="EncodeCrypt"/> of the pairs written and joined as for <see cref="Encode(IEnumerable{KeyValuePair{string, string}}?, string)"/>.</summary>
