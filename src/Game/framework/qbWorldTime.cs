@@ -119,7 +119,7 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
             return false;
         }
         var data = new qbTimeData { datetime = node["datetime"].Value, utc_datetime = node["utc_datetime"].Value };
-        if (!TryReadServerTime(data.utc_datetime, out var serverLocal))
+        if (!TryReadLocalTime(data.utc_datetime, out var serverLocal))
         {
             Log.Warning("world time: the answer holds no readable utc_datetime");
             return false;
@@ -131,8 +131,11 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
         return true;
     }
 
-    /// <summary>An ISO date-time; one with a zone designator or offset is turned into the device's local time.</summary>
-    internal static bool TryReadServerTime(string? text, out DateTime local)
+    /// <summary>
+    /// Reads an invariant date-time text; one with a zone designator or offset is turned into the device's local
+    /// time, one without is taken as local wall-clock time as it stands.
+    /// </summary>
+    public static bool TryReadLocalTime(string? text, out DateTime local)
     {
         local = default;
         if (string.IsNullOrEmpty(text)) return false;

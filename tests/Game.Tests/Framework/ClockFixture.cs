@@ -48,6 +48,7 @@ public sealed class ClockFixture : IDisposable
     {
         Host.Dispose();
         qbDateTime.m_cWorldTime = null;
+        qbDateTime.m_dtLocalTime = qbDateTime.m_dtOrigin;
         qbDateTime.m_bWorldTime = true;
         qbDateTime.m_bWorldDate = true;
         Network.Offline = _savedOffline;

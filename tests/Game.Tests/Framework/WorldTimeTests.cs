@@ -184,4 +184,22 @@ public class WorldTimeTests
         Assert.True(done);   // five waits of 0.3 s
         Assert.False(w.IsCompleted());
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/logs", "http://127.0.0.1:9/logs/utctime/")]
+    [InlineData("http://127.0.0.1:9/", "http://127.0.0.1:9/utctime/")]
+    [InlineData("", "")]
+    public void The_endpoint_address_comes_from_the_settings(string logServer, string url)
+    {
+        var saved = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = GameSettings.FromJson($$$"""{"network":{"logServer":"{{{logServer}}}"}}""");
+            Assert.Equal(url, qbWorldTime.DefaultServerURL());
+            GameSettings.Current = GameSettings.FromJson("{}");
+            Assert.Equal("", qbWorldTime.DefaultServerURL());
+        }
+        finally { GameSettings.Current = saved; }
+        Assert.Equal("", qbWorldTime.DefaultServerURL()); // the shipped settings name no server
+    }
 }
