@@ -27,6 +27,7 @@ public class qbEncrypt
             if (key >= EncryptSalt.Min && key < EncryptSalt.MaxExclusive)
                 throw new InvalidDataException("setting storage.encryptSentinel must lie outside the salt range");
             s_nEncryptKey = key;
+            qbJSONNodeEncrypt.Init();
             return key;
         }
     }
@@ -51,6 +52,9 @@ public class qbEncrypt
         EncodeLong(lValue);
         m_enumType = qbEncryptType.Encrypt;
     }
+
+    /// <summary>An untyped value holding <paramref name="nValue"/> (code Encrypt).</summary>
+    public qbEncrypt(int nValue) : this((long)nValue) { }
 
     /// <summary>A value that takes over the content of <paramref name="other"/>.</summary>
     public qbEncrypt(qbEncrypt other) : this(0L) { copy(other); }
@@ -93,6 +97,7 @@ public class qbEncrypt
     public static implicit operator qbEncrypt(long l) => new qbLong(l);
     public static implicit operator qbEncrypt(ulong u) => new qbULong(u);
     public static implicit operator qbEncrypt(bool b) => new qbBool(b);
+    public static implicit operator qbEncrypt(Engine.JsonNode node) => new qbJSONNode(node);
 
     public static implicit operator string(qbEncrypt? v) => v is null ? "" : v.AsString;
     public static implicit operator short(qbEncrypt? v) => v is null ? (short)0 : v.AsShort;
@@ -191,9 +196,10 @@ public class qbEncrypt
         get => unchecked((ulong)AsLong);
         set
         {
-            // Values up to 2^63 go through the double path (exact up to 2^53); larger ones do not fit a whole
+            // Values below 2^63 (as doubles) go through the double path (exact up to 2^53); larger ones do not fit a whole
             // 64-bit integer there and are kept as their bit pattern, so they still read back exactly.
-            if (value < 1UL << 63) EncodeDouble(value);
+            double d = value;
+            if (d < 9.2233720368547758E18) EncodeDouble(d);
             else EncodeLong(unchecked((long)value));
             m_enumType = qbEncryptType.ULong;
         }
@@ -243,6 +249,9 @@ public class qbEncrypt
     public void SetDouble(double d) => m_lEncrypt = BitConverter.DoubleToInt64Bits(d);
     public void SetBit(int n) => m_nEncrypt = n;
     public void SetXor(long x) => m_xEncrypt = x;
+
+    /// <summary>Hands the value's number, salt and xor to a JSON number node.</summary>
+    public void SetNode(Engine.JsonNode node) => node.Encrypt(AsDouble, m_nEncrypt, m_xEncrypt);
 
     /// <summary>The UTF-8 text of Base64 bytes; the empty text when the input is not Base64.</summary>
     public static string base64Decode(string? s) => TryBase64Text(s, out var text) ? text : "";

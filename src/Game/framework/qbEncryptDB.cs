@@ -31,7 +31,7 @@ public class qbEncryptDB
     public OrderedDictionary<string, qbEncrypt> m_dicData = new(StringComparer.Ordinal);
     public OrderedDictionary<string, qbEncryptDictionary> m_dicDictionary = new(StringComparer.Ordinal);
     public OrderedDictionary<string, qbEncryptItemList> m_dicItemList = new(StringComparer.Ordinal);
-    //JSON public OrderedDictionary<string, qbEncryptJSONObject> m_dicJSONObjectList = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, qbEncryptJSONObject> m_dicJSONObjectList = new(StringComparer.Ordinal);
     public bool m_bChanged;
 
     /// <summary>Raised after <see cref="ChangeData"/> has restored the store.</summary>
@@ -51,7 +51,7 @@ public class qbEncryptDB
         m_dicData.Clear();
         m_dicDictionary.Clear();
         m_dicItemList.Clear();
-        //JSON m_dicJSONObjectList.Clear();
+        m_dicJSONObjectList.Clear();
         m_bChanged = false;
         Decode(Prefs.GetString(PrefKey, ""));
     }
@@ -183,13 +183,13 @@ public class qbEncryptDB
         return c;
     }
 
-    /*JSON public qbEncryptJSONObject GetNewJSONObject(string sID)
+    public qbEncryptJSONObject GetNewJSONObject(string sID)
     {
         if (m_dicJSONObjectList.TryGetValue(sID, out var c)) return c;
         c = new qbEncryptJSONObject(GetNewEncrypt(sID, qbEncryptType.String));
         m_dicJSONObjectList.Add(sID, c);
         return c;
-    }JSON*/
+    }
 
     // ---- changes ---------------------------------------------------------------------------------------
 
@@ -297,7 +297,7 @@ public class qbEncryptDB
     {
         foreach (var c in m_dicDictionary.Values) c.Save();
         foreach (var c in m_dicItemList.Values) c.Save();
-        //JSON foreach (var c in m_dicJSONObjectList.Values) c.Save();
+        foreach (var c in m_dicJSONObjectList.Values) c.Save();
         if (!m_bChanged) return false;
         KeepUnreadableAside();
         Prefs.SetString(PrefKey, Encode(m_dicData));

@@ -23,16 +23,8 @@ public class qbEncryptDictionary : OrderedDictionary<string, qbEncryptValue>
     public void Parse(string? sData)
     {
         Clear();
-        if (!string.IsNullOrEmpty(sData))
-        {
-            foreach (string piece in sData.Split(';'))
-            {
-                int eq = piece.IndexOf('=');
-                if (eq < 0) continue;
-                string id = piece[..eq];
-                this[id] = new qbEncryptValue { xID = new qbString(id), xValue = new qbString(piece[(eq + 1)..]) };
-            }
-        }
+        foreach (var (id, value) in ContainerText.Pairs(sData))
+            this[id] = new qbEncryptValue { xID = new qbString(id), xValue = new qbString(value) };
         m_bChanged = false;
     }
 
@@ -149,7 +141,7 @@ public class qbEncryptDictionary : OrderedDictionary<string, qbEncryptValue>
     public void DebugLog() { }
 
     /// <summary>The lenient digit reader: digits accumulate, the first "-" negates, everything else is skipped.</summary>
-    public static long LongParse(string? text) => LenientDigits.Read64(text);
+    public static long LongParse(string? text) => ContainerText.Read64(text);
 
-    private static int EntryInt(qbEncryptValue entry) => unchecked((int)LenientDigits.Read64(entry.xValue?.AsString));
+    private static int EntryInt(qbEncryptValue entry) => unchecked((int)ContainerText.Read64(entry.xValue?.AsString));
 }

@@ -21,15 +21,8 @@ public class qbEncryptItemList : List<qbEncryptItem>
     public void Parse(string? sData)
     {
         Clear();
-        if (!string.IsNullOrEmpty(sData))
-        {
-            foreach (string piece in sData.Split(';'))
-            {
-                int eq = piece.IndexOf('=');
-                if (eq < 0) continue;
-                Add(new qbEncryptItem { xID = new qbString(piece[..eq]), xNum = new qbInt(IntParse(piece[(eq + 1)..])) });
-            }
-        }
+        foreach (var (id, count) in ContainerText.Pairs(sData))
+            Add(new qbEncryptItem { xID = new qbString(id), xNum = new qbInt(IntParse(count)) });
         m_bChanged = false;
     }
 
@@ -95,7 +88,7 @@ public class qbEncryptItemList : List<qbEncryptItem>
     public void Invoke() => OnChangeData?.Invoke();
 
     /// <summary>The 32-bit lenient digit reader (wraps in 32 bits).</summary>
-    public static int IntParse(string? text) => LenientDigits.Read32(text);
+    public static int IntParse(string? text) => ContainerText.Read32(text);
 
     private void Changed(bool bNoti)
     {
