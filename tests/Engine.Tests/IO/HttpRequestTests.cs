@@ -76,6 +76,23 @@ public class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public void ScriptedAnswersPlayInTurnAndTheLastRepeats()
+    {
+        _server.Script("/img", LoopbackResponse.Bytes(new byte[] { 1, 2 }, "image/png").WithHeader("Last-Modified", "Tue, 05 Mar 2024 10:20:30 GMT"),
+            LoopbackResponse.Empty(304));
+        var first = Pump(HttpRequest.Get(_server.Url("img")).Send());
+        Assert.Equal(new byte[] { 1, 2 }, first.Bytes);
+        Assert.True(WebUtil.TryParseRfc1123(first.GetResponseHeader("Last-Modified"), out var stamp));
+        for (int i = 0; i < 2; i++)
+        {
+            var again = Pump(HttpRequest.Get(_server.Url("img")).SetHeader("If-Modified-Since", WebUtil.FormatRfc1123(stamp)).Send());
+            Assert.Equal(304, again.StatusCode);
+            Assert.Empty(again.Bytes);
+        }
+        Assert.Equal("Tue, 05 Mar 2024 10:20:30 GMT", _server.Requests[2].Header("If-Modified-Since"));
+    }
+
+    [Fact]
     public void RawQueryArrivesUnchanged()
     {
         _server.Answer("/config_quern.php", LoopbackResponse.Text("ok"));

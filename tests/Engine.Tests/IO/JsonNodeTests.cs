@@ -35,6 +35,22 @@ public class JsonNodeTests
     }
 
     [Fact]
+    public void NumbersIgnoreTheCurrentCulture()
+    {
+        var old = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            var node = JsonNode.Parse("{\"a\":0.5,\"b\":\"1.5\"}")!;
+            node["c"] = 2.25f;
+            Assert.Equal(1.5, node["b"].AsDouble);
+            Assert.Equal("0.5", node["a"].Value);
+            Assert.Equal("{\"a\":0.5,\"b\":\"1.5\",\"c\":2.25}", node.ToString());
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = old; }
+    }
+
+    [Fact]
     public void BigIntegersStayIntegers()
     {
         var node = JsonNode.Parse("{\"a\":5000000000,\"b\":3,\"c\":9007199254740993}")!;
@@ -160,6 +176,8 @@ public class JsonNodeTests
         var text = node.ToString();
         Assert.Equal("{\"k\":\"한글 \\\"q\\\" \\\\ +/= <b>&\\n\\u0001\"}", text);
         Assert.Equal(node["k"].Value, JsonNode.Parse(text)!["k"].Value);
+        // A text cut inside a surrogate pair is still written (the broken half becomes U+FFFD).
+        Assert.Equal("a\uFFFDz", JsonNode.Parse(new JsonString("a\ud83dz").ToString())!.Value);
     }
 
     [Theory]
