@@ -159,6 +159,24 @@ public sealed class HeadlessHost : IDisposable
         StepFrame();
     }
 
+    // ---- application ----
+
+    /// <summary>Sends the pause (background) or resume notice and runs one frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        Loop.SetPaused(paused);
+        StepFrame();
+    }
+
+    public void SetFocused(bool focused)
+    {
+        Loop.SetFocused(focused);
+        StepFrame();
+    }
+
+    /// <summary>Runs the quit step (quit notices), as closing the window does.</summary>
+    public void Quit() => Loop.Quit();
+
     // ---- the tree ----
 
     /// <summary>An active object by name or path, or null.</summary>
