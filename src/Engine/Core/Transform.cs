@@ -213,7 +213,7 @@ public class Transform : Component, IEnumerable<Transform>
     public float localAngle
     {
         get => localEulerAngles.Z;
-        set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => localRotation = AboutZ(value);
     }
 
     // ---- world placement ----
@@ -245,7 +245,7 @@ public class Transform : Component, IEnumerable<Transform>
     public float angle
     {
         get => eulerAngles.Z;
-        set => rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => rotation = AboutZ(value);
     }
 
     /// <summary>The product of the local scales up the chain (exact without rotation, approximate with it).</summary>
@@ -316,7 +316,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>Rotates about the local z axis by <paramref name="degrees"/>.</summary>
     public void RotateZ(float degrees) =>
-        localRotation = Quaternion.Normalize(_localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+        localRotation = Quaternion.Normalize(_localRotation * AboutZ(degrees));
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
 
@@ -335,6 +335,9 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // ---- Euler helpers ----
+
+    /// <summary>A rotation of <paramref name="degrees"/> about the z axis (counter-clockwise).</summary>
+    public static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
     public static Quaternion FromEuler(Vector3 degrees)
     {
