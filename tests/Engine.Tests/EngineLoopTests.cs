@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("Global")]
 public class MainThreadQueueTests
 {
     [Fact]
