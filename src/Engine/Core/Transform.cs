@@ -10,8 +10,13 @@ namespace Engine;
 /// space (base pixels, y up from the bottom-left corner of the 720 × 1280 area, see <see cref="RectTransform"/>).
 /// Enumerating a transform yields its children.
 /// </summary>
-public class Transform : Component, IEnumerable<Transform>
+public class Transform : Component, IEnumerable<Transform>, IEquatable<Transform>
 {
+    /// <summary>Identity, so test frameworks compare transforms by reference and not as collections of children.</summary>
+    public bool Equals(Transform? other) => ReferenceEquals(this, other);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => _id;
+
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
     internal Vector3 _localPosition;

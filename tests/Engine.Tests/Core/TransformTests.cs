@@ -35,6 +35,10 @@ public class TransformTests
         b.transform.position = new Vector3(10, 4, 0);
         Near(new Vector3(2, 0, 0), b.transform.localPosition);
 
+        // Objects compare by identity, not as collections of their (here empty) children.
+        Assert.NotEqual(new GameObject("e1"), new GameObject("e2"));
+        Assert.NotEqual(new GameObject("e3").transform, new GameObject("e4").transform);
+
         // Sibling order and lookups.
         var c = new GameObject("c");
         c.transform.SetParent(a.transform, false);
