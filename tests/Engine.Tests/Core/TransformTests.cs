@@ -133,4 +133,37 @@ public class TransformTests
         b.GetWorldCorners(corners);
         Near(corner, corners[0]);
     }
+
+    private sealed class Watcher : Behaviour
+    {
+        public int sized, children;
+        protected override void OnRectTransformDimensionsChange() => sized++;
+        protected override void OnTransformChildrenChanged() => children++;
+    }
+
+    [Fact]
+    public void Size_and_children_notices_reach_stretching_children_and_parents()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p", ui: true);
+        var pw = parent.AddComponent<Watcher>();
+        var stretch = new GameObject("s", ui: true);
+        stretch.transform.SetParent(parent.transform, false);
+        stretch.rectTransform!.StretchToParent();
+        var sw = stretch.AddComponent<Watcher>();
+        var fixedChild = new GameObject("f", ui: true);
+        fixedChild.transform.SetParent(parent.transform, false);
+        var fw = fixedChild.AddComponent<Watcher>();
+        Assert.Equal(2, pw.children);
+        int version = parent.transform.childrenVersion;
+
+        parent.rectTransform!.sizeDelta = new Vector2(300, 200);
+        Assert.Equal((1, 1, 0), (pw.sized, sw.sized, fw.sized));
+        Assert.Equal(new Vector2(300, 200), stretch.rectTransform.rect.size);
+
+        fixedChild.transform.SetAsFirstSibling();
+        EngineObject.DestroyImmediate(stretch);
+        Assert.Equal(4, pw.children);
+        Assert.Equal(version + 2, parent.transform.childrenVersion);
+    }
 }
