@@ -10,11 +10,17 @@ namespace Engine;
 /// <c>new GameObject("Panel", ui: true) { new Image { ... }, new GameObject("Title", ui: true) { ... } }</c>
 /// adds components and children in the order written. Wrap such a declaration in <see cref="BuildScope.Begin"/>
 /// to run the creation and enable steps once the whole tree is built (scene builders and
-/// <see cref="EngineObject.Instantiate(GameObject)"/> do this for you).
+/// <see cref="EngineObject.Instantiate(GameObject)"/> do this for you). Enumerating an object yields its children;
+/// equality is identity.
 /// </para>
 /// </summary>
-public sealed class GameObject : EngineObject, IEnumerable<GameObject>
+public sealed class GameObject : EngineObject, IEnumerable<GameObject>, IEquatable<GameObject>
 {
+    /// <summary>Identity, so test frameworks compare objects by reference and not as collections of children.</summary>
+    public bool Equals(GameObject? other) => ReferenceEquals(this, other);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => _id;
+
     private string _name;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
@@ -227,6 +233,32 @@ public sealed class GameObject : EngineObject, IEnumerable<GameObject>
         for (var t = _transform; t != null; t = t.parent)
             if (includeInactive || t.gameObject._activeInHierarchy) t.gameObject.GetComponents(list);
         return list.ToArray();
+    }
+
+    // ---- messages ----
+
+    /// <summary>
+    /// Calls the method named <paramref name="methodName"/> (no parameter, or one matching <paramref name="arg"/>)
+    /// on every enabled behaviour of this object that has it. Returns whether any did; with
+    /// <paramref name="requireReceiver"/> a missing receiver is logged.
+    /// </summary>
+    public bool SendMessage(string methodName, object? arg = null, bool requireReceiver = false)
+    {
+        bool any = false;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            var t = b.GetType();
+            var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var withArg = arg != null ? t.GetMethod(methodName, flags, new[] { arg.GetType() }) : null;
+            var mi = withArg ?? t.GetMethod(methodName, flags, Type.EmptyTypes);
+            if (mi == null) continue;
+            any = true;
+            try { mi.Invoke(b, mi.GetParameters().Length == 1 ? new[] { arg } : null); }
+            catch (System.Reflection.TargetInvocationException e) { b.Report(e.InnerException ?? e, methodName); }
+        }
+        if (!any && requireReceiver) Log.Warning($"'{_name}' has no receiver for {methodName}");
+        return any;
     }
 
     // ---- finding ----
