@@ -126,6 +126,16 @@ public sealed class TweenTests : TweenTestBase
         Step(1f);
         Assert.Equal(-5f, c.X, 4);
         Assert.False(snap.IsActive());
+
+        var d = new Box();
+        var follow = Tweens.To(() => d.X, x => d.X = x, 10f, 1f).SetEase(Ease.Linear);
+        Step(0.75f);
+        follow.ChangeEndValue(7.5f + 5f, snapStartValue: true);  // from 7.5 over the 0.25 s left
+        Step(0.125f);
+        Assert.Equal(10f, d.X, 4);
+        Step(0.125f);
+        Assert.Equal(12.5f, d.X, 4);
+        Assert.False(follow.IsActive());
     }
 
     [Fact]
