@@ -9,7 +9,7 @@ public class zEasingTests
     [InlineData("easeInQuad", 5f, 10f, 20f, 10f, 15f)]
     [InlineData("easeOutQuad", 5f, 10f, 20f, 10f, 25f)]
     [InlineData("easeInOutCubic", 2.5f, 0f, 1f, 10f, 0.0625f)]
-    [InlineData("easeInExpo", 0f, 3f, 4f, 1f, 3f)]              // Penner's special case: exactly b
+    [InlineData("easeInExpo", 0f, 3f, 4f, 1f, 3f)]              // the classic special case: exactly b
     [InlineData("easeOutExpo", 1f, 3f, 4f, 1f, 7f)]             // exactly b + c
     [InlineData("easeInOutExpo", 1f, 3f, 4f, 1f, 7f)]
     [InlineData("easeInSine", 1f, 0f, 1f, 1f, 1f)]
