@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Framework;
 
 namespace Game.Tests.Backend;
 
@@ -23,12 +24,13 @@ public sealed class BackendFixture : IDisposable
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "bv-backend-" + Guid.NewGuid().ToString("N"));
     public string PackageDir => Path.Combine(Root, "package");
     public string DataDir => Path.Combine(Root, "data");
-    public HeadlessHost Host { get; }
+    private readonly ClockFixture _clock = new(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
+
+    public HeadlessHost Host => _clock.Host;
     public qbCorvaneMng? Client { get; private set; }
 
     public BackendFixture()
     {
-        Host = new HeadlessHost();
         Directory.CreateDirectory(Path.Combine(PackageDir, "Corvane"));
         Directory.CreateDirectory(DataDir);
         AppPaths.PackagePath = PackageDir;
@@ -75,17 +77,7 @@ public sealed class BackendFixture : IDisposable
     }
 
     /// <summary>Steps frames, letting network answers arrive, until the condition holds; false after the real-time limit.</summary>
-    public bool PumpUntil(Func<bool> done, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Host.StepFrame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool PumpUntil(Func<bool> done, double seconds = 5) => _clock.PumpUntil(done, seconds);
 
     /// <summary>Runs a few frames so answers that fail at once are delivered.</summary>
     public void Frames(int n = 3) => Host.StepFrames(n);
@@ -93,7 +85,7 @@ public sealed class BackendFixture : IDisposable
     public void Dispose()
     {
         Stop();
-        Host.Dispose();
+        _clock.Dispose();
         AppPaths.PackagePath = _savedPackage;
         AppPaths.PersistentDataPath = _savedPersistent;
         Prefs.Store = _savedPrefs;
