@@ -29,6 +29,14 @@ public sealed class RenderTexture : IDisposable
         Render(_scratch, clear);
     }
 
+    /// <summary>Draws what a camera sees on the layers in <paramref name="layerMask"/>, scaled to this target's height.</summary>
+    public void RenderCamera(Camera camera, int layerMask, Color? clear = null)
+    {
+        _scratch.Clear();
+        WorldRenderer.Emit(_scratch, camera, layerMask, WorldView.Of(camera, new System.Numerics.Vector2(Width, Height)));
+        Render(_scratch, clear);
+    }
+
     /// <summary>The target's pixels as RGBA8, row 0 at the top; null when the back-end keeps none.</summary>
     public RgbaImage? ReadPixels()
     {
