@@ -1,0 +1,183 @@
+using System.Buffers.Binary;
+using System.Text;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// A font face over a chain of font files (the first that covers a character draws it). Only the
+/// characters of the texts in use are loaded: <see cref="RequestGlyphs"/> notes new ones, and
+/// <see cref="Rebuild"/> (run by the back-end once a frame) makes new glyph atlases and raises GlyphsChanged.
+/// </summary>
+public sealed unsafe class RaylibFontFace : FontFace
+{
+    private sealed class FaceFile
+    {
+        public required string Path;
+        public required byte[] Data;
+        public required CodepointRanges Charset;
+        public float AscentRatio = 0.8f, DescentRatio = 0.2f;
+        public Engine.Texture? Atlas;
+    }
+
+    private readonly List<FaceFile> _files = new();
+    private readonly HashSet<int> _wanted = new();
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private bool _dirty;
+
+    internal RaylibFontFace(string name, IEnumerable<string> files, float baseSize) : base(name, baseSize)
+    {
+        foreach (var path in files.Distinct(StringComparer.Ordinal))
+        {
+            try
+            {
+                var data = File.ReadAllBytes(path);
+                var f = new FaceFile { Path = path, Data = data, Charset = FontConfig.Charset(path) };
+                ReadVerticalMetrics(data, f);
+                _files.Add(f);
+            }
+            catch (IOException e) { Log.Warning($"fonts: could not read {path}: {e.Message}"); }
+            catch (UnauthorizedAccessException e) { Log.Warning($"fonts: could not read {path}: {e.Message}"); }
+        }
+        // Printable ASCII and Latin-1 are always there, so most texts draw on their first frame.
+        for (int c = 0x20; c < 0x7F; c++) _wanted.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) _wanted.Add(c);
+        _dirty = true;
+        Rebuild();
+    }
+
+    public IReadOnlyList<string> Files => _files.Select(f => f.Path).ToList();
+    public override float Ascent => BaseSize * (_files.Count > 0 ? _files[0].AscentRatio : 0.8f);
+    public override float Descent => BaseSize * (_files.Count > 0 ? _files[0].DescentRatio : 0.2f);
+    /// <summary>Characters loaded so far.</summary>
+    public int GlyphCount => _glyphs.Count;
+
+    public override bool TryGetGlyph(int codepoint, out Glyph glyph)
+    {
+        if (_glyphs.TryGetValue(codepoint, out glyph)) return true;
+        if (codepoint == '\n') { glyph = new Glyph { Codepoint = '\n' }; return true; }
+        // Not loaded (yet) or in no file: stand in with a question mark of the same advance class.
+        if (_glyphs.TryGetValue('?', out glyph))
+        {
+            glyph.Codepoint = codepoint;
+            if (IsWide(codepoint)) glyph.Advance = BaseSize;
+            return true;
+        }
+        return false;
+    }
+
+    public override void RequestGlyphs(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp < 0x20 || _glyphs.ContainsKey(cp)) continue;
+            if (_wanted.Add(cp)) _dirty = true;
+        }
+    }
+
+    /// <summary>Loads the glyphs asked for since the last call; true when the atlases changed.</summary>
+    public bool Rebuild()
+    {
+        if (!_dirty || _files.Count == 0) return false;
+        _dirty = false;
+        var perFile = new List<int>[_files.Count];
+        for (int i = 0; i < perFile.Length; i++) perFile[i] = new List<int>();
+        foreach (int cp in _wanted)
+        {
+            int owner = -1;
+            for (int i = 0; i < _files.Count && owner < 0; i++)
+                if (_files[i].Charset.Contains(cp)) owner = i;
+            // Without fontconfig's charset the first file is asked for everything.
+            if (owner < 0 && _files[0].Charset.IsEmpty) owner = 0;
+            if (owner >= 0) perFile[owner].Add(cp);
+        }
+        _glyphs.Clear();
+        for (int i = 0; i < _files.Count; i++)
+        {
+            var f = _files[i];
+            var old = f.Atlas;
+            f.Atlas = null;
+            if (perFile[i].Count > 0) LoadFile(f, perFile[i]);
+            if (old != null) GraphicsDevice.Backend.DestroyTexture(old);
+        }
+        RaiseGlyphsChanged();
+        return true;
+    }
+
+    private void LoadFile(FaceFile f, List<int> codepoints)
+    {
+        codepoints.Sort();
+        int size = (int)BaseSize;
+        var cps = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = f.Data)
+        fixed (int* cp = cps)
+            glyphs = Raylib.LoadFontData(data, f.Data.Length, size, cp, cps.Length, FontType.Default);
+        if (glyphs == null) { Log.Warning($"fonts: no glyphs could be loaded from {f.Path}"); return; }
+        try
+        {
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, 2, 0);
+            try
+            {
+                Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
+                f.Atlas = GraphicsDevice.Backend.CreateTexture($"font:{System.IO.Path.GetFileName(f.Path)}:{size}", atlas.Width, atlas.Height, pixels);
+                float ascentPx = f.AscentRatio * size;
+                for (int i = 0; i < cps.Length; i++)
+                {
+                    var gi = glyphs[i];
+                    var r = recs[i];
+                    _glyphs[gi.Value] = new Glyph
+                    {
+                        Codepoint = gi.Value,
+                        Advance = gi.AdvanceX > 0 ? gi.AdvanceX : r.Width,
+                        OffsetX = gi.OffsetX,
+                        OffsetY = gi.OffsetY - ascentPx,
+                        Width = r.Width,
+                        Height = r.Height,
+                        Texture = r.Width > 0 && r.Height > 0 ? f.Atlas : null,
+                        UVMin = new System.Numerics.Vector2(r.X / atlas.Width, r.Y / atlas.Height),
+                        UVMax = new System.Numerics.Vector2((r.X + r.Width) / atlas.Width, (r.Y + r.Height) / atlas.Height),
+                    };
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+                if (recs != null) Raylib.MemFree(recs);
+            }
+        }
+        finally { Raylib.UnloadFontData(glyphs, cps.Length); }
+    }
+
+    /// <summary>
+    /// Reads ascent and descent from the font's "hhea" table, as the rasteriser scales by them (pixel
+    /// height = ascent − descent). Keeps the defaults when the file is not a plain TrueType/OpenType font.
+    /// </summary>
+    private static void ReadVerticalMetrics(byte[] data, FaceFile f)
+    {
+        try
+        {
+            var s = data.AsSpan();
+            int font = 0;
+            if (s.Length > 16 && Encoding.ASCII.GetString(s[..4]) == "ttcf") font = (int)BinaryPrimitives.ReadUInt32BigEndian(s[12..]);
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(s[(font + 4)..]);
+            for (int i = 0; i < tables; i++)
+            {
+                int rec = font + 12 + i * 16;
+                if (Encoding.ASCII.GetString(s.Slice(rec, 4)) != "hhea") continue;
+                int off = (int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 8)..]);
+                float asc = BinaryPrimitives.ReadInt16BigEndian(s[(off + 4)..]);
+                float desc = BinaryPrimitives.ReadInt16BigEndian(s[(off + 6)..]);
+                if (asc - desc > 0) { f.AscentRatio = asc / (asc - desc); f.DescentRatio = -desc / (asc - desc); }
+                return;
+            }
+        }
+        catch (ArgumentOutOfRangeException) { }
+    }
+}
