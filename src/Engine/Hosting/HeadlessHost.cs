@@ -37,11 +37,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The manual wall clock, or null when the host was told to keep the current one.</summary>
     public ManualWallClock? Clock { get; }
 
-    /// <summary>Builds a registered scene now (as a load at the end of a frame would) and runs one frame.</summary>
+    /// <summary>
+    /// Loads a registered scene and runs frames until it is built, plus one frame, so its objects have had
+    /// Awake, OnEnable, Start and a first Update when this returns.
+    /// </summary>
     public void LoadScene(string name)
     {
         SceneManager.LoadScene(name);
-        StepFrame();
+        StepFrame();                 // the load happens at the end of this frame
+        StepFrame();                 // starts and first updates
     }
 
     // ---- time ----
@@ -158,6 +162,24 @@ public sealed class HeadlessHost : IDisposable
         Input.Type(text);
         StepFrame();
     }
+
+    // ---- application ----
+
+    /// <summary>Sends the pause (background) or resume notice and runs one frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        Loop.SetPaused(paused);
+        StepFrame();
+    }
+
+    public void SetFocused(bool focused)
+    {
+        Loop.SetFocused(focused);
+        StepFrame();
+    }
+
+    /// <summary>Runs the quit step (quit notices), as closing the window does.</summary>
+    public void Quit() => Loop.Quit();
 
     // ---- the tree ----
 

@@ -35,6 +35,10 @@ public class TransformTests
         b.transform.position = new Vector3(10, 4, 0);
         Near(new Vector3(2, 0, 0), b.transform.localPosition);
 
+        // Objects compare by identity, not as collections of their (here empty) children.
+        Assert.NotEqual(new GameObject("e1"), new GameObject("e2"));
+        Assert.NotEqual(new GameObject("e3").transform, new GameObject("e4").transform);
+
         // Sibling order and lookups.
         var c = new GameObject("c");
         c.transform.SetParent(a.transform, false);
@@ -50,6 +54,38 @@ public class TransformTests
         Assert.Null(GameObject.Find("b"));                 // scene search skips inactive objects
         Assert.Same(b.transform, a.transform.Find("c/b")); // child search does not
         Assert.Same(b.GetComponent<Transform>(), a.GetComponentsInChildren<Transform>(true)[2]);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 90)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 35, 0)]
+    [InlineData(20, 40, 60)]
+    [InlineData(300, 200, 10)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = Transform.FromEuler(new Vector3(x, y, z));
+        var back = Transform.FromEuler(Transform.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{Transform.ToEuler(q)}");
+    }
+
+    [Fact]
+    public void Keeping_world_placement_keeps_a_mirrored_object_mirrored()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        holder.transform.localPosition = new Vector3(3, 1, 0);
+        holder.transform.localScale = new Vector3(2, 2, 1);
+        var item = new GameObject("item");
+        item.transform.localScale = new Vector3(-1, 1, 1);
+        item.transform.localPosition = new Vector3(5, 5, 0);
+        var before = item.transform.TransformPoint(new Vector3(1, 0, 0));
+        item.transform.SetParent(holder.transform, true);
+        Near(new Vector3(-0.5f, 0.5f, 1), item.transform.localScale);
+        Near(before, item.transform.TransformPoint(new Vector3(1, 0, 0)));
+        item.transform.SetParent(null, true);
+        Near(new Vector3(-1, 1, 1), item.transform.localScale);
+        Near(new Vector3(5, 5, 0), item.transform.position);
     }
 
     [Fact]
@@ -89,5 +125,45 @@ public class TransformTests
         // Scaling the parent scales the hit area.
         panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Assert.False(b.ContainsCanvasPoint(new Vector2(31, 1069)));
+
+        // Moving to another parent while keeping the world placement keeps the corners where they were.
+        b.GetWorldCorners(corners);
+        var corner = corners[0];
+        b.SetParent(canvas.transform, true);
+        b.GetWorldCorners(corners);
+        Near(corner, corners[0]);
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public int sized, children;
+        protected override void OnRectTransformDimensionsChange() => sized++;
+        protected override void OnTransformChildrenChanged() => children++;
+    }
+
+    [Fact]
+    public void Size_and_children_notices_reach_stretching_children_and_parents()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p", ui: true);
+        var pw = parent.AddComponent<Watcher>();
+        var stretch = new GameObject("s", ui: true);
+        stretch.transform.SetParent(parent.transform, false);
+        stretch.rectTransform!.StretchToParent();
+        var sw = stretch.AddComponent<Watcher>();
+        var fixedChild = new GameObject("f", ui: true);
+        fixedChild.transform.SetParent(parent.transform, false);
+        var fw = fixedChild.AddComponent<Watcher>();
+        Assert.Equal(2, pw.children);
+        int version = parent.transform.childrenVersion;
+
+        parent.rectTransform!.sizeDelta = new Vector2(300, 200);
+        Assert.Equal((1, 1, 0), (pw.sized, sw.sized, fw.sized));
+        Assert.Equal(new Vector2(300, 200), stretch.rectTransform.rect.size);
+
+        fixedChild.transform.SetAsFirstSibling();
+        EngineObject.DestroyImmediate(stretch);
+        Assert.Equal(4, pw.children);
+        Assert.Equal(version + 2, parent.transform.childrenVersion);
     }
 }
