@@ -19,6 +19,11 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineLoop _loop;
     private RenderTexture2D _target;
     private bool _open;
+    private RaylibGraphicsBackend? _graphics;
+    private RaylibFontBackend? _fonts;
+    private RaylibAudioBackend? _audio;
+    private readonly DrawList _frame = new();
+    private static readonly Engine.Color Backdrop = Engine.Color.FromBytes(250, 240, 225);
 
     public DesktopHost(LaunchOptions options, EngineLoop loop)
     {
@@ -45,13 +50,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(120);
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        InstallBackends();
+        if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             ReadInput();
             ReadWindowState();
-            _loop.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            _loop.Frame(dt);
+            _fonts!.Update();
+            _audio!.Update(dt);
             Draw();
             frame++;
             if (_options.ScreenshotPath != null && frame >= _options.Frames)
@@ -94,11 +105,23 @@ public sealed class DesktopHost : IDisposable
         if (minimised != _minimised) { _minimised = minimised; _loop.SetPaused(minimised); }
     }
 
+    /// <summary>Puts the raylib renderer, fonts and audio behind the engine's interfaces (needs the GL context).</summary>
+    private void InstallBackends()
+    {
+        _graphics = new RaylibGraphicsBackend();
+        GraphicsDevice.Backend = _graphics;
+        // Sprites made before the window existed belong to the headless back-end: draw them again.
+        ArtLibrary.Default.ClearCache();
+        _fonts = new RaylibFontBackend();
+        Fonts.Backend = _fonts;
+        _audio = new RaylibAudioBackend();
+        Audio.Backend = _audio;
+    }
+
     private void Draw()
     {
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(250, 240, 225, 255));
-        Raylib.EndTextureMode();
+        FrameRenderer.Build(_frame);
+        _graphics!.Draw(_frame, _target, Backdrop);
 
         var (scale, offset) = Viewport();
         Raylib.BeginDrawing();
@@ -126,6 +149,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _audio?.Dispose();
+        _graphics?.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         _open = false;
