@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Where one character of a label's plain text sits, in the label's local rect space (pivot at the origin, y up):
+/// <see cref="cursorPos"/> is the pen at the top of its line, <see cref="charWidth"/> its advance.
+/// </summary>
+public struct UICharInfo
+{
+    public Vector2 cursorPos;
+    public float charWidth;
+    public float fontSize;
+    public int line;
+    /// <summary>False for characters on lines cut off at the bottom.</summary>
+    public bool visible;
+}
