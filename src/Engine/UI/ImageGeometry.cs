@@ -105,30 +105,25 @@ public static class ImageGeometry
             }
         }
 
-        // Radial: a sweep of angle around a centre, cut into triangles at the rectangle's corners.
+        // Radial: a sweep of angle around a centre, worked out on the unit square (so half a fill is half the
+        // picture whatever its aspect), cut into triangles at the square's corners and stretched to the rect.
         int k = origin & 3;
         Vector2 centre;
         float start, sweep;
         switch (method)
         {
             case FillMethod.Radial90:
-                centre = k switch { 0 => min, 1 => new Vector2(min.X, max.Y), 2 => max, _ => new Vector2(max.X, min.Y) };
+                centre = k switch { 0 => Vector2.Zero, 1 => Vector2.UnitY, 2 => Vector2.One, _ => Vector2.UnitX };
                 start = clockwise ? 90 - 90 * k : -90 * k;
                 sweep = clockwise ? -90 : 90;
                 break;
             case FillMethod.Radial180:
-                centre = k switch
-                {
-                    0 => new Vector2((min.X + max.X) * 0.5f, min.Y),
-                    1 => new Vector2(min.X, (min.Y + max.Y) * 0.5f),
-                    2 => new Vector2((min.X + max.X) * 0.5f, max.Y),
-                    _ => new Vector2(max.X, (min.Y + max.Y) * 0.5f),
-                };
+                centre = k switch { 0 => new Vector2(0.5f, 0), 1 => new Vector2(0, 0.5f), 2 => new Vector2(0.5f, 1), _ => new Vector2(1, 0.5f) };
                 start = clockwise ? 180 - 90 * k : -90 * k;
                 sweep = clockwise ? -180 : 180;
                 break;
             default:
-                centre = (min + max) * 0.5f;
+                centre = new Vector2(0.5f, 0.5f);
                 start = -90 + 90 * k;
                 sweep = clockwise ? -360 : 360;
                 break;
@@ -137,7 +132,7 @@ public static class ImageGeometry
         Span<float> cuts = stackalloc float[6];
         int n = 0;
         cuts[n++] = 0;
-        Span<Vector2> corners = stackalloc Vector2[4] { min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y) };
+        Span<Vector2> corners = stackalloc Vector2[4] { Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX };
         for (int c = 0; c < 4; c++)
         {
             var d = corners[c] - centre;
@@ -148,34 +143,31 @@ public static class ImageGeometry
         }
         cuts[n++] = total;
         cuts[..n].Sort();
-        var uvCentre = ToUV(centre, min, size, uvMin, uvMax);
         mesh.Reserve(n - 1);
+        var uvSize = uvMax - uvMin;
         for (int i = 0; i + 1 < n; i++)
         {
-            var a = Edge(centre, min, max, start + dir * cuts[i]);
-            var b = Edge(centre, min, max, start + dir * cuts[i + 1]);
-            mesh.AddTriangle(centre, a, b, uvCentre, ToUV(a, min, size, uvMin, uvMax), ToUV(b, min, size, uvMin, uvMax), color, texture);
+            var a = Edge(centre, start + dir * cuts[i]);
+            var b = Edge(centre, start + dir * cuts[i + 1]);
+            mesh.AddTriangle(min + centre * size, min + a * size, min + b * size,
+                ToUV(centre, uvMin, uvSize), ToUV(a, uvMin, uvSize), ToUV(b, uvMin, uvSize), color, texture);
         }
     }
 
-    private static Vector2 ToUV(Vector2 p, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax)
-    {
-        float fx = size.X > 0 ? (p.X - min.X) / size.X : 0, fy = size.Y > 0 ? (p.Y - min.Y) / size.Y : 0;
-        return new Vector2(uvMin.X + (uvMax.X - uvMin.X) * fx, uvMax.Y - (uvMax.Y - uvMin.Y) * fy);
-    }
+    private static Vector2 ToUV(Vector2 unit, Vector2 uvMin, Vector2 uvSize) =>
+        new(uvMin.X + uvSize.X * unit.X, uvMin.Y + uvSize.Y * (1 - unit.Y));
 
-    /// <summary>Where a ray from the centre at the angle (degrees, counter-clockwise from +x) leaves the rectangle.</summary>
-    private static Vector2 Edge(Vector2 c, Vector2 min, Vector2 max, float degrees)
+    /// <summary>Where a ray from the centre at the angle (degrees, counter-clockwise from +x) leaves the unit square.</summary>
+    private static Vector2 Edge(Vector2 c, float degrees)
     {
         float rad = degrees * (MathF.PI / 180f);
         var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         if (MathF.Abs(d.X) < 1e-6f) d.X = 0;
         if (MathF.Abs(d.Y) < 1e-6f) d.Y = 0;
-        float tx = d.X > 0 ? (max.X - c.X) / d.X : d.X < 0 ? (min.X - c.X) / d.X : float.PositiveInfinity;
-        float ty = d.Y > 0 ? (max.Y - c.Y) / d.Y : d.Y < 0 ? (min.Y - c.Y) / d.Y : float.PositiveInfinity;
+        float tx = d.X > 0 ? (1 - c.X) / d.X : d.X < 0 ? -c.X / d.X : float.PositiveInfinity;
+        float ty = d.Y > 0 ? (1 - c.Y) / d.Y : d.Y < 0 ? -c.Y / d.Y : float.PositiveInfinity;
         float t = Math.Min(tx, ty);
         if (float.IsInfinity(t)) t = 0;
-        var p = c + d * t;
-        return Vector2.Clamp(p, min, max);
+        return Vector2.Clamp(c + d * t, Vector2.Zero, Vector2.One);
     }
 }
