@@ -8,7 +8,7 @@ namespace Engine;
 /// gradient) adjust them. Drawing transforms the cached quads, multiplies in the canvas-group alpha and the
 /// transition tint, and writes draw items; nothing is allocated in steady state.
 /// </summary>
-public abstract class Graphic : Behaviour, IRaycastTarget
+public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
 {
     private Color _color = Color.White;
     private UIMaterial? _material;
