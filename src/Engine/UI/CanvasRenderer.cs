@@ -11,6 +11,16 @@ namespace Engine;
 /// </summary>
 public static class CanvasRenderer
 {
+    private static bool s_registered;
+
+    /// <summary>Makes the frame lay canvases out after late updates (done when the first UI component is made).</summary>
+    internal static void EnsureRegistered()
+    {
+        if (s_registered) return;
+        s_registered = true;
+        EngineLoop.RegisterSystem(FramePhase.AfterLateUpdate, UpdateCanvases);
+    }
+
     /// <summary>Scales and lays out every root canvas (the host calls this each frame before drawing; <see cref="Emit"/> does too).</summary>
     public static void UpdateCanvases()
     {

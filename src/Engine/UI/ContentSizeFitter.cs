@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>Sizes its own rect to the minimum or preferred size of the layout elements on its object (a text, a layout group).</summary>
 public class ContentSizeFitter : Behaviour, ILayoutController
 {
+    static ContentSizeFitter() => CanvasRenderer.EnsureRegistered();
+
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
     public FitMode horizontalFit { get; set; }

@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
 {
+    static Graphic() => CanvasRenderer.EnsureRegistered();
+
     private Color _color = Color.White;
     private UIMaterial? _material;
     [NonSerialized] private UIMesh _mesh = new();

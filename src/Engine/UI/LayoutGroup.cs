@@ -8,6 +8,8 @@ namespace Engine;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
+    static LayoutGroup() => CanvasRenderer.EnsureRegistered();
+
     private RectOffset _padding = new();
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     [NonSerialized] private readonly List<RectTransform> _rectChildren = new();

@@ -14,4 +14,7 @@ public struct UICharInfo
     public int line;
     /// <summary>False for characters on lines cut off at the bottom.</summary>
     public bool visible;
+
+    /// <summary>The character's cell: its advance wide, its line tall (local space, y up).</summary>
+    public readonly Rect GetRect(in UILineInfo lineInfo) => new(cursorPos.X, lineInfo.topY - lineInfo.height, charWidth, lineInfo.height);
 }
