@@ -48,8 +48,10 @@ public class Toggle : Selectable, IPointerClickHandler
         {
             if (_isOn || (!_group.AnyTogglesOn() && !_group.allowSwitchOff))
             {
+                bool wasOn = !value;
                 _isOn = true;
                 _group.NotifyToggleOn(this, notify);
+                if (wasOn) return;   // the group kept it on: nothing changed
             }
         }
         PlayEffect(toggleTransition == ToggleTransition.None);
