@@ -17,7 +17,6 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
     [NonSerialized] private UIMesh _mesh = new();
     [NonSerialized] private bool _verticesDirty = true;
     [NonSerialized] private Rect _builtRect;
-    [NonSerialized] private int _modifierStamp = -1;
     [NonSerialized] private Color _tint = Color.White;
     [NonSerialized] private Color _tintFrom = Color.White, _tintTo = Color.White;
     [NonSerialized] private float _tintTime, _tintDuration;
@@ -88,14 +87,12 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
     /// <summary>Builds the graphic's quads into the mesh (cleared before the call), in local rect space.</summary>
     protected abstract void OnPopulateMesh(UIMesh mesh);
 
-    /// <summary>Rebuilds the quads when dirty, when the rect moved its edges, or when a mesh modifier changed.</summary>
+    /// <summary>Rebuilds the quads when dirty (a setting or a mesh modifier changed) or when the rect changed.</summary>
     public void Rebuild()
     {
         var r = rectTransform.rect;
-        int stamp = ModifierStamp();
-        if (!_verticesDirty && r == _builtRect && stamp == _modifierStamp) return;
+        if (!_verticesDirty && r == _builtRect) return;
         _builtRect = r;
-        _modifierStamp = stamp;
         _verticesDirty = false;
         _mesh.Clear();
         OnPopulateMesh(_mesh);
@@ -103,15 +100,6 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IMeshModifier m && comps[i] is Behaviour { isActiveAndEnabled: true })
                 m.ModifyMesh(_mesh, this);
-    }
-
-    private int ModifierStamp()
-    {
-        int s = 0;
-        var comps = gameObject._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is BaseMeshEffect e && e.isActiveAndEnabled) s = s * 31 + e.version + 1;
-        return s;
     }
 
     /// <summary>
