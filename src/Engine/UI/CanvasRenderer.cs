@@ -25,27 +25,21 @@ public static class CanvasRenderer
     public static void UpdateCanvases()
     {
         var roots = Canvas.RootCanvases;
-        for (int i = 0; i < roots.Count; i++) UpdateCanvas(roots[i]);
-    }
-
-    private static void UpdateCanvas(Canvas canvas)
-    {
-        var comps = canvas.gameObject._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasScaler s && s.isActiveAndEnabled) s.Apply();
-        LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.gameObject.EnsureRectTransform());
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var comps = roots[i].gameObject._components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is CanvasScaler s && s.isActiveAndEnabled) s.Apply();
+        }
+        LayoutRebuilder.RunPending();
     }
 
     /// <summary>Appends every canvas's draw items to the list, bottom canvas first.</summary>
     public static void Emit(DrawList list)
     {
+        UpdateCanvases();
         var roots = Canvas.RootCanvases;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var c = roots[i];
-            UpdateCanvas(c);
-            EmitNode(c.transform, list, 1f, false, default);
-        }
+        for (int i = 0; i < roots.Count; i++) EmitNode(roots[i].transform, list, 1f, false, default);
     }
 
     /// <summary>Appends the draw items of one subtree (for render-to-texture of a single panel).</summary>

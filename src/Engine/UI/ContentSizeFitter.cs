@@ -7,8 +7,15 @@ public class ContentSizeFitter : Behaviour, ILayoutController
 
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
-    public FitMode horizontalFit { get; set; }
-    public FitMode verticalFit { get; set; }
+    private FitMode _horizontalFit, _verticalFit;
+
+    public FitMode horizontalFit { get => _horizontalFit; set { if (_horizontalFit != value) { _horizontalFit = value; SetDirty(); } } }
+    public FitMode verticalFit { get => _verticalFit; set { if (_verticalFit != value) { _verticalFit = value; SetDirty(); } } }
+
+    protected override void OnEnable() => SetDirty();
+    protected override void OnDisable() { if (transform.parent is RectTransform p) LayoutRebuilder.MarkLayoutForRebuild(p); }
+
+    private void SetDirty() { if (_gameObject != null && isActiveAndEnabled) LayoutRebuilder.MarkLayoutForRebuild(gameObject.EnsureRectTransform()); }
 
     public void SetLayoutHorizontal() => Fit(0, horizontalFit);
     public void SetLayoutVertical() => Fit(1, verticalFit);

@@ -14,12 +14,17 @@ public class GridLayoutGroup : LayoutGroup
 
     private int _constraintCount = 2;
 
-    public Corner startCorner { get; set; }
-    public Axis startAxis { get; set; }
-    public Vector2 cellSize { get; set; } = new(100, 100);
-    public Vector2 spacing { get; set; }
-    public Constraint constraint { get; set; }
-    public int constraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
+    private Corner _startCorner;
+    public Corner startCorner { get => _startCorner; set { if (!_startCorner.Equals(value)) { _startCorner = value; SetDirty(); } } }
+    private Axis _startAxis;
+    public Axis startAxis { get => _startAxis; set { if (!_startAxis.Equals(value)) { _startAxis = value; SetDirty(); } } }
+    private Vector2 _cellSize = new(100, 100);
+    public Vector2 cellSize { get => _cellSize; set { if (!_cellSize.Equals(value)) { _cellSize = value; SetDirty(); } } }
+    private Vector2 _spacing;
+    public Vector2 spacing { get => _spacing; set { if (!_spacing.Equals(value)) { _spacing = value; SetDirty(); } } }
+    private Constraint _constraint;
+    public Constraint constraint { get => _constraint; set { if (!_constraint.Equals(value)) { _constraint = value; SetDirty(); } } }
+    public int constraintCount { get => _constraintCount; set { value = Math.Max(1, value); if (_constraintCount != value) { _constraintCount = value; SetDirty(); } } }
 
     public override void CalculateLayoutInputHorizontal()
     {

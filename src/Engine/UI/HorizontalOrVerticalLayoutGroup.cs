@@ -6,13 +6,19 @@ namespace Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
-    public bool childForceExpandWidth { get; set; } = true;
-    public bool childForceExpandHeight { get; set; } = true;
-    public bool childControlWidth { get; set; } = true;
-    public bool childControlHeight { get; set; } = true;
+    private float _spacing;
+    public float spacing { get => _spacing; set { if (!_spacing.Equals(value)) { _spacing = value; SetDirty(); } } }
+    private bool _childForceExpandWidth = true;
+    public bool childForceExpandWidth { get => _childForceExpandWidth; set { if (!_childForceExpandWidth.Equals(value)) { _childForceExpandWidth = value; SetDirty(); } } }
+    private bool _childForceExpandHeight = true;
+    public bool childForceExpandHeight { get => _childForceExpandHeight; set { if (!_childForceExpandHeight.Equals(value)) { _childForceExpandHeight = value; SetDirty(); } } }
+    private bool _childControlWidth = true;
+    public bool childControlWidth { get => _childControlWidth; set { if (!_childControlWidth.Equals(value)) { _childControlWidth = value; SetDirty(); } } }
+    private bool _childControlHeight = true;
+    public bool childControlHeight { get => _childControlHeight; set { if (!_childControlHeight.Equals(value)) { _childControlHeight = value; SetDirty(); } } }
     /// <summary>Places the last child first.</summary>
-    public bool reverseArrangement { get; set; }
+    private bool _reverseArrangement;
+    public bool reverseArrangement { get => _reverseArrangement; set { if (!_reverseArrangement.Equals(value)) { _reverseArrangement = value; SetDirty(); } } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

@@ -14,9 +14,13 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     [NonSerialized] private readonly List<RectTransform> _rectChildren = new();
     [NonSerialized] private Vector2 _totalMin, _totalPreferred, _totalFlexible;
+    [NonSerialized] private ulong _shape;
 
-    public RectOffset padding { get => _padding; set => _padding = value ?? new RectOffset(); }
-    public TextAnchor childAlignment { get => _childAlignment; set => _childAlignment = value; }
+    internal static readonly List<LayoutGroup> Enabled = new();
+
+    /// <summary>Space kept free inside the edges. Call <see cref="SetDirty"/> (or set the property again) after changing its fields.</summary>
+    public RectOffset padding { get => _padding; set { _padding = value ?? new RectOffset(); SetDirty(); } }
+    public TextAnchor childAlignment { get => _childAlignment; set { _childAlignment = value; SetDirty(); } }
 
     public RectTransform rectTransform => gameObject.EnsureRectTransform();
     protected List<RectTransform> rectChildren => _rectChildren;
@@ -84,8 +88,51 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         rect.anchoredPosition = ap;
     }
 
-    protected override void OnEnable() => LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
-    protected override void OnDisable() => LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    protected override void OnEnable()
+    {
+        Enabled.Add(this);
+        _shape = 0;
+        SetDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        Enabled.Remove(this);
+        // The group's own layout sizes no longer count: whatever contains it lays out again.
+        if (transform.parent is RectTransform p) LayoutRebuilder.MarkLayoutForRebuild(p);
+    }
+
+    /// <summary>Asks for this group to be laid out again before the next draw.</summary>
+    protected void SetDirty()
+    {
+        if (_gameObject != null && isActiveAndEnabled) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    }
+
+    /// <summary>A fingerprint of the group's size and of its children taking part (which ones, and their sizes).</summary>
+    private ulong Shape()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) { h ^= v; h *= 1099511628211UL; }
+        var r = rectTransform.rect;
+        Mix(BitConverter.SingleToUInt32Bits(r.width));
+        Mix(BitConverter.SingleToUInt32Bits(r.height));
+        Mix((ulong)(uint)_padding.left | (ulong)(uint)_padding.right << 32);
+        Mix((ulong)(uint)_padding.top | (ulong)(uint)_padding.bottom << 32);
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!LayoutUtility.TakesPart(c)) continue;
+            var cr = ((RectTransform)c).rect;
+            Mix((ulong)c.GetInstanceID());
+            Mix(BitConverter.SingleToUInt32Bits(cr.width));
+            Mix(BitConverter.SingleToUInt32Bits(cr.height));
+        }
+        return h == 0 ? 1 : h;
+    }
+
+    internal bool ShapeChanged() => isActiveAndEnabled && Shape() != _shape;
+    internal void RememberShape() => _shape = Shape();
 
     protected internal override void OnCopied(Component template, CopyMap map)
     {

@@ -119,4 +119,37 @@ public class LayoutTests
         Assert.Equal(40f + 10f + 48f, column.rectTransform!.rect.height);
         Assert.Equal(319f, label.preferredWidth, 2);
     }
+
+    [Fact]
+    public void Groups_lay_out_again_when_children_come_and_go_but_leave_moved_children_alone()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var row = Box("row", canvas, new Vector2(360, 640), new Vector2(300, 100));
+        var g = row.AddComponent<HorizontalLayoutGroup>();
+        g.childControlWidth = g.childControlHeight = false;
+        g.childForceExpandWidth = g.childForceExpandHeight = false;
+        var a = Child(row.transform, "a", new Vector2(50, 50));
+        var b = Child(row.transform, "b", new Vector2(50, 50));
+        host.StepFrame();
+        Assert.Equal(50f, Placed(b).x);
+
+        a.anchoredPosition += new Vector2(0, 30);          // a hand-made move (a bounce tween)
+        host.StepFrames(2);
+        Assert.Equal(-30f, Placed(a).y);
+
+        a.gameObject.SetActive(false);                     // hiding a child closes the gap
+        host.StepFrame();
+        Assert.Equal(0f, Placed(b).x);
+
+        var c = Child(row.transform, "c", new Vector2(70, 50));   // a new child joins at the end
+        a.gameObject.SetActive(true);
+        host.StepFrame();
+        Assert.Equal((0f, 0f), (Placed(a).x, Placed(a).y));
+        Assert.Equal(100f, Placed(c).x);
+
+        g.spacing = 10;
+        host.StepFrame();
+        Assert.Equal(120f, Placed(c).x);
+    }
 }
