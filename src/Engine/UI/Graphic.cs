@@ -50,10 +50,15 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
     /// <summary>A multiplier set by control transitions (the colour-tint of buttons); it does not dirty the vertices.</summary>
     public Color tintColor => _tint;
 
+    internal override void OnAttached() => gameObject.EnsureRectTransform();
+
     public void SetVerticesDirty() => _verticesDirty = true;
 
     /// <summary>Tells layout groups above that this graphic's preferred size may have changed.</summary>
-    public void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    public void SetLayoutDirty()
+    {
+        if (_gameObject != null && _gameObject.transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+    }
 
     public void SetAllDirty() { SetVerticesDirty(); SetLayoutDirty(); }
 

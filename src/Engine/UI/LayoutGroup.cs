@@ -23,6 +23,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     public TextAnchor childAlignment { get => _childAlignment; set { _childAlignment = value; SetDirty(); } }
 
     public RectTransform rectTransform => gameObject.EnsureRectTransform();
+
+    internal override void OnAttached() => gameObject.EnsureRectTransform();
     protected List<RectTransform> rectChildren => _rectChildren;
 
     public virtual void CalculateLayoutInputHorizontal()

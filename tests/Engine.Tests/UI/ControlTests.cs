@@ -206,4 +206,34 @@ public class ControlTests
         slider.SetValueWithoutNotify(1);
         Assert.Equal(new[] { 3f, 8f }, values);
     }
+
+    [Fact]
+    public void Screens_can_be_declared_top_down_with_initialisers()
+    {
+        using var host = new HeadlessHost();
+        int bought = 0;
+        var buy = new Button();
+        buy.onClick.AddListener(() => bought++);
+        var label = new Text { text = "Buy <color=#ffcc00>100</color>", fontSize = 24, alignment = TextAnchor.MiddleCenter };
+        using (BuildScope.Begin())
+        {
+            var canvas = new GameObject("Canvas", ui: true)
+            {
+                new Canvas { sortingOrder = 1 },
+                new CanvasScaler { referenceResolution = new Vector2(720, 1280) },
+                new GameObject("Shop", ui: true)
+                {
+                    new Image { color = Color.Gray, sprite = null },
+                    new VerticalLayoutGroup { spacing = 8, padding = new RectOffset(10, 10, 10, 10) },
+                    new GameObject("BuyButton", ui: true) { new Image(), buy, new GameObject("Label", ui: true) { label } },
+                },
+            };
+            var shop = canvas.transform.Find("Shop")!.GetComponent<RectTransform>()!;
+            shop.sizeDelta = new Vector2(400, 300);
+        }
+        host.StepFrame();
+        Assert.Equal("Buy 100", label.plainText);
+        host.Tap("Canvas/Shop/BuyButton");
+        Assert.Equal(1, bought);
+    }
 }
