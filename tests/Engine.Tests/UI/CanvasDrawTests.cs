@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.UI.UiFixture;
+
+namespace Engine.Tests.UI;
+
+[Collection("Global")]
+public class CanvasDrawTests
+{
+    private static Image Img(string name, Transform parent, Vector2 centre, Vector2 size, Color? color = null)
+    {
+        var img = Box(name, parent, centre, size).AddComponent<Image>();
+        if (color is { } c) img.color = c;
+        return img;
+    }
+
+    private static string Ops(DrawList list) => string.Join(" ", list.Items.ToArray().Select(i => i.Op.ToString()));
+
+    [Fact]
+    public void Canvases_draw_by_sorting_order_and_children_after_parents()
+    {
+        using var host = new HeadlessHost();
+        var top = NewCanvas("top", order: 5);
+        var bottom = NewCanvas("bottom", order: 0);
+        Img("popup", top, new Vector2(360, 640), new Vector2(100, 100), Color.Red);
+        var panel = Img("panel", bottom, new Vector2(360, 640), new Vector2(400, 400), Color.Blue);
+        Img("first", panel.transform, new Vector2(100, 100), new Vector2(50, 50), Color.Green);
+        Img("second", panel.transform, new Vector2(100, 100), new Vector2(50, 50), Color.Yellow);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(new[] { Color.Blue, Color.Green, Color.Yellow, Color.Red }, list.Items.ToArray().Select(i => i.C0));
+        // The panel's quad in screen pixels (y down): centre (360, 640), 400 × 400.
+        var q = list[0];
+        Assert.Equal(new Vector2(160, 440), q.P0);
+        Assert.Equal(new Vector2(560, 840), q.P2);
+    }
+
+    [Fact]
+    public void Rect_mask_clips_its_children_and_skips_those_outside()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var view = Img("view", canvas, new Vector2(360, 640), new Vector2(200, 100));
+        view.gameObject.AddComponent<RectMask2D>();
+        Img("inside", view.transform, new Vector2(100, 50), new Vector2(50, 50), Color.Green);
+        Img("outside", view.transform, new Vector2(100, 500), new Vector2(50, 50), Color.Red);
+        Img("after", canvas, new Vector2(50, 50), new Vector2(10, 10), Color.Blue);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal("Quad PushClip Quad PopClip Quad", Ops(list));
+        Assert.Equal(new Vector2(260, 590), list[1].P0);    // clip min (top-left) and max in screen pixels
+        Assert.Equal(new Vector2(460, 690), list[1].P2);
+        Assert.Equal(Color.Green, list[2].C0);
+        Assert.Equal(Color.Blue, list[4].C0);
+
+        // Hits outside the mask do not reach its children.
+        Assert.Null(EventSystem.RaycastUI(new Vector2(160, 1140)));
+    }
+
+    [Fact]
+    public void Stencil_mask_wraps_its_children_and_can_hide_its_own_graphic()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var round = Img("round", canvas, new Vector2(360, 640), new Vector2(200, 200));
+        var mask = round.gameObject.AddComponent<Mask>();
+        mask.showMaskGraphic = false;
+        Img("photo", round.transform, new Vector2(100, 100), new Vector2(300, 300), Color.Green);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal("PushMask Quad BeginMasked Quad PopMask", Ops(list));
+        Assert.False(list[1].ShowMaskGraphic);
+        Assert.Equal(Color.Green, list[3].C0);
+    }
+
+    [Fact]
+    public void Canvas_group_alpha_multiplies_what_is_drawn_below_it()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var outer = Img("outer", canvas, new Vector2(360, 640), new Vector2(400, 400), new Color(1, 0, 0, 0.8f));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = Img("inner", outer.transform, new Vector2(200, 200), new Vector2(100, 100));
+        var group = inner.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.5f;
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(0.4f, list[0].C0.a, 4);
+        Assert.Equal(0.25f, list[1].C2.a, 4);
+        Assert.Equal(1f, list[1].C2.r);
+
+        group.ignoreParentGroups = true;
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(0.5f, list[1].C0.a, 4);
+
+        outer.gameObject.GetComponent<CanvasGroup>()!.alpha = 0;    // a fully transparent group draws nothing
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(0, list.Count);
+    }
+
+    /// <summary>Narrow glyphs 10 px wide with a texture, so labels make quads.</summary>
+    private sealed class PictureFace : FontFace
+    {
+        private readonly Texture _atlas = new("glyphs", 64, 64);
+        public PictureFace() : base("picture", 20) { }
+        public override float Ascent => 16;
+        public override float Descent => 4;
+        public override bool TryGetGlyph(int cp, out Glyph g)
+        {
+            g = new Glyph { Codepoint = cp, Advance = 10, OffsetY = -16, Width = cp == ' ' ? 0 : 10, Height = 20, Texture = _atlas, UVMax = Vector2.One };
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Labels_draw_a_quad_per_glyph_with_tag_colours_bold_doubling_and_effects()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var label = Box("title", canvas, new Vector2(360, 640), new Vector2(400, 100)).AddComponent<Text>();
+        label.font = new PictureFace();
+        label.fontSize = 20;
+        label.text = "a <color=#00ff00>b</color> <b>c</b>";
+        var shadow = label.gameObject.AddComponent<Shadow>();
+        shadow.effectDistance = new Vector2(2, -2);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        // a, b, c twice (faux bold) = 4 glyph quads, each with a shadow copy drawn first.
+        Assert.Equal(8, list.Count);
+        Assert.Equal(shadow.effectColor, list[0].C0);
+        Assert.Equal(Color.Green, list[5].C0);
+        Assert.Equal(list[4].P0 + new Vector2(2, 2), list[0].P0);   // shadow 2 px right and 2 px down on screen
+
+        label.gameObject.GetComponent<Shadow>()!.enabled = false;
+        var gradient = label.gameObject.AddComponent<Gradient>();
+        gradient.SetColors(Color.White, Color.Black);
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(4, list.Count);
+        Assert.True(list[0].C0.r > list[0].C3.r);                  // lighter at the top
+    }
+
+    [Fact]
+    public void Emitting_a_thousand_unchanged_nodes_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var sprite = Sprite.Create("panel", new Texture("panel", 30, 30), border: new Vector4(10, 10, 10, 10));
+        var column = Box("column", canvas, new Vector2(360, 640), new Vector2(700, 1200));
+        column.AddComponent<VerticalLayoutGroup>();
+        column.AddComponent<RectMask2D>();
+        for (int i = 0; i < 250; i++)
+        {
+            var row = Child(column.transform, "row" + i, new Vector2(10, 10));
+            var bg = row.gameObject.AddComponent<Image>();
+            bg.sprite = sprite; bg.type = ImageType.Sliced;
+            var icon = Child(row, "icon", new Vector2(40, 40)).gameObject.AddComponent<Image>();
+            icon.type = ImageType.Filled; icon.fillAmount = 0.3f;
+            Child(row, "name", new Vector2(200, 30)).gameObject.AddComponent<Text>().text = "Row <b>" + i + "</b>";
+            Child(row, "button", new Vector2(80, 30)).gameObject.AddComponent<Button>();
+        }
+        var list = new DrawList();
+        host.StepFrame();
+        CanvasRenderer.Emit(list);
+        list.Clear();
+        CanvasRenderer.Emit(list);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 3; f++)
+        {
+            list.Clear();
+            CanvasRenderer.Emit(list);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(list.Count > 500);
+    }
+}
