@@ -117,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         Fonts.Backend = _fonts;
         _audio = new RaylibAudioBackend();
         Audio.Backend = _audio;
+        FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
     }
 
     private void Draw()

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibFontFace : FontFace
     private readonly List<FaceFile> _files = new();
     private readonly HashSet<int> _wanted = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly HashSet<int> _missing = new();
     private bool _dirty;
 
     internal RaylibFontFace(string name, IEnumerable<string> files, float baseSize) : base(name, baseSize)
@@ -84,6 +85,7 @@ public sealed unsafe class RaylibFontFace : FontFace
     {
         if (!_dirty || _files.Count == 0) return false;
         _dirty = false;
+        int newlyMissing = 0;
         var perFile = new List<int>[_files.Count];
         for (int i = 0; i < perFile.Length; i++) perFile[i] = new List<int>();
         foreach (int cp in _wanted)
@@ -94,6 +96,12 @@ public sealed unsafe class RaylibFontFace : FontFace
             // Without fontconfig's charset the first file is asked for everything.
             if (owner < 0 && _files[0].Charset.IsEmpty) owner = 0;
             if (owner >= 0) perFile[owner].Add(cp);
+            else if (_missing.Add(cp)) newlyMissing++;
+        }
+        if (newlyMissing > 0)
+        {
+            int first = _missing.Last();
+            Log.Warning($"fonts: {newlyMissing} character(s) have no installed font, e.g. U+{first:X4} '{char.ConvertFromUtf32(first)}' (install fonts-nanum or fonts-noto-cjk)");
         }
         _glyphs.Clear();
         for (int i = 0; i < _files.Count; i++)
@@ -120,39 +128,73 @@ public sealed unsafe class RaylibFontFace : FontFace
         if (glyphs == null) { Log.Warning($"fonts: no glyphs could be loaded from {f.Path}"); return; }
         try
         {
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, 2, 0);
-            try
+            var (pixels, aw, ah, places) = Pack(glyphs, cps.Length);
+            f.Atlas = GraphicsDevice.Backend.CreateTexture($"font:{System.IO.Path.GetFileName(f.Path)}:{size}", aw, ah, pixels);
+            float ascentPx = f.AscentRatio * size;
+            for (int i = 0; i < cps.Length; i++)
             {
-                Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
-                f.Atlas = GraphicsDevice.Backend.CreateTexture($"font:{System.IO.Path.GetFileName(f.Path)}:{size}", atlas.Width, atlas.Height, pixels);
-                float ascentPx = f.AscentRatio * size;
-                for (int i = 0; i < cps.Length; i++)
+                var gi = glyphs[i];
+                var (x, y, w, h) = places[i];
+                _glyphs[gi.Value] = new Glyph
                 {
-                    var gi = glyphs[i];
-                    var r = recs[i];
-                    _glyphs[gi.Value] = new Glyph
-                    {
-                        Codepoint = gi.Value,
-                        Advance = gi.AdvanceX > 0 ? gi.AdvanceX : r.Width,
-                        OffsetX = gi.OffsetX,
-                        OffsetY = gi.OffsetY - ascentPx,
-                        Width = r.Width,
-                        Height = r.Height,
-                        Texture = r.Width > 0 && r.Height > 0 ? f.Atlas : null,
-                        UVMin = new System.Numerics.Vector2(r.X / atlas.Width, r.Y / atlas.Height),
-                        UVMax = new System.Numerics.Vector2((r.X + r.Width) / atlas.Width, (r.Y + r.Height) / atlas.Height),
-                    };
-                }
-            }
-            finally
-            {
-                Raylib.UnloadImage(atlas);
-                if (recs != null) Raylib.MemFree(recs);
+                    Codepoint = gi.Value,
+                    Advance = gi.AdvanceX > 0 ? gi.AdvanceX : w,
+                    OffsetX = gi.OffsetX,
+                    OffsetY = gi.OffsetY - ascentPx,
+                    Width = w,
+                    Height = h,
+                    Texture = w > 0 && h > 0 ? f.Atlas : null,
+                    UVMin = new System.Numerics.Vector2(x / (float)aw, y / (float)ah),
+                    UVMax = new System.Numerics.Vector2((x + w) / (float)aw, (y + h) / (float)ah),
+                };
             }
         }
         finally { Raylib.UnloadFontData(glyphs, cps.Length); }
+    }
+
+    /// <summary>
+    /// Packs the glyph pictures (8-bit coverage) into one white RGBA atlas, in shelves of falling height,
+    /// with a pixel of clear space around each.
+    /// </summary>
+    private static (byte[] Pixels, int Width, int Height, (int X, int Y, int W, int H)[] Places) Pack(GlyphInfo* glyphs, int count)
+    {
+        const int pad = 1;
+        var order = new int[count];
+        long area = 0;
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            var im = glyphs[i].Image;
+            if (im.Data == null || im.Format != PixelFormat.UncompressedGrayscale) continue;
+            area += (long)(im.Width + 2 * pad) * (im.Height + 2 * pad);
+        }
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+        int width = 256;
+        while (width < 4096 && (long)width * width < area * 1.3) width *= 2;
+        var places = new (int, int, int, int)[count];
+        int x = pad, y = pad, shelf = 0;
+        foreach (int i in order)
+        {
+            var im = glyphs[i].Image;
+            if (im.Data == null || im.Width <= 0 || im.Height <= 0 || im.Format != PixelFormat.UncompressedGrayscale) continue;
+            if (x + im.Width + pad > width) { x = pad; y += shelf + pad; shelf = 0; }
+            places[i] = (x, y, im.Width, im.Height);
+            x += im.Width + pad;
+            shelf = Math.Max(shelf, im.Height);
+        }
+        int height = Math.Max(1, y + shelf + pad);
+        var rgba = new byte[width * height * 4];
+        for (int k = 0; k < rgba.Length; k += 4) { rgba[k] = rgba[k + 1] = rgba[k + 2] = 255; }
+        for (int i = 0; i < count; i++)
+        {
+            var (px, py, w, h) = places[i];
+            if (w == 0) continue;
+            byte* src = (byte*)glyphs[i].Image.Data;
+            for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+                rgba[((py + row) * width + px + col) * 4 + 3] = src[row * w + col];
+        }
+        return (rgba, width, height, places);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// How a shape is painted: one colour, a linear gradient (angle 90 = top to bottom, 0 = left to right) or a
-/// radial one (centre relative to the shape's box, radius relative to its larger half-size). Stops are spread evenly.
+/// radial one (centre relative to the shape's box; radius 1 reaches the middle of the box's edges). Stops are spread evenly.
 /// </summary>
 public sealed class ArtFill
 {
@@ -36,7 +36,7 @@ public sealed class ArtFill
         else
         {
             float du = (u - Center.X) * Math.Max(1f, aspect), dv = (v - Center.Y) * Math.Max(1f, 1f / aspect);
-            t = MathF.Sqrt(du * du + dv * dv) / Math.Max(0.01f, Radius * 0.5f * 1.4142f);
+            t = MathF.Sqrt(du * du + dv * dv) / Math.Max(0.01f, Radius * 0.5f);
         }
         t = Math.Clamp(t, 0f, 1f) * (Stops.Length - 1);
         int i = Math.Min((int)t, Stops.Length - 2);

@@ -25,7 +25,7 @@ public static class ArtGenerators
             InnerRatio = 0.5f, Thickness = s * 0.28f,
             Fill = level == 1
                 ? ArtFill.Linear(90, Tint(baseColor, 0.15f), Shade(baseColor, 0.85f))
-                : ArtFill.Radial(new Vector2(0.4f, 0.3f), 1.2f, Tint(baseColor, 0.35f), baseColor, Shade(baseColor, 0.7f)),
+                : ArtFill.Radial(new Vector2(0.4f, 0.3f), 1.7f, Tint(baseColor, 0.35f), baseColor, Shade(baseColor, 0.7f)),
             OutlineWidth = ow, OutlineColor = outline,
             ShadowColor = new Color(0, 0, 0, 0.28f), ShadowOffset = new Vector2(0, size * 0.035f), ShadowBlur = size * 0.03f,
             Highlight = level >= 2 ? Math.Min(1f, 0.45f + 0.1f * level) : 0f,
@@ -117,7 +117,7 @@ public static class ArtGenerators
         r.Layers.Add(new ArtLayer
         {
             Shape = ArtShape.Circle, X = hx, Y = hy + (f.HairStyle == "none" ? 0 : 3), Width = head, Height = head,
-            Fill = ArtFill.Radial(new Vector2(0.45f, 0.4f), 1.3f, Tint(f.Skin, 0.1f), Shade(f.Skin, 0.9f)),
+            Fill = ArtFill.Radial(new Vector2(0.45f, 0.4f), 1.8f, Tint(f.Skin, 0.1f), Shade(f.Skin, 0.9f)),
             OutlineWidth = 2, OutlineColor = Shade(f.Skin, 0.6f),
         });
         if (f.HairStyle != "none")

@@ -1,0 +1,71 @@
+namespace Desktop.Tests;
+
+/// <summary>Runs the renderer's check scene in a real window and reads its screenshot region by region.</summary>
+public class RenderSceneTests
+{
+    [DisplayFact]
+    public void Check_scene_draws_panels_text_gauge_clipped_list_mask_and_additive_glow()
+    {
+        string dir = Directory.CreateTempSubdirectory("bv-render").FullName;
+        string shot = Path.Combine(dir, "scene.png");
+        try
+        {
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60),
+                "--test-scene", "render", "--screenshot", shot, "--frames", "8", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0 && File.Exists(shot), "exit code " + code + "\n" + output);
+            Assert.DoesNotContain("no recipe for sprite", output);
+            Assert.DoesNotContain("shaders did not compile", output);
+            var png = PngImage.Load(shot);
+            var back = RenderScene.Backdrop;
+            bool IsBack((byte R, byte G, byte B, byte A) p) =>
+                Math.Abs(p.R - back.r * 255) < 6 && Math.Abs(p.G - back.g * 255) < 6 && Math.Abs(p.B - back.b * 255) < 6;
+            static int Sum((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+
+            // Sliced panel: a brown frame on the left edge, a light inside, the backdrop just outside.
+            var t = RenderScene.Title;
+            var frame = png[(int)t.X0 + 6, 170];
+            Assert.True(frame.R > frame.G && frame.G > frame.B && frame.R < 200, $"panel frame {frame}");
+            Assert.True(Sum(png[600, 160]) > Sum(png[20, 160]), "panel inside is lighter than the backdrop");
+            Assert.True(IsBack(png[20, 160]), $"outside the panel {png[20, 160]}");
+
+            // Text: the Hangul line (its own label) puts dark ink in its region.
+            int ink = 0;
+            for (int y = 150; y < 215; y++)
+                for (int x = 70; x < 460; x++)
+                    if (Sum(png[x, y]) < 330) ink++;
+            Assert.True(ink > 1500, $"Hangul line has {ink} dark pixels");
+            Assert.DoesNotContain("have no installed font", output);
+
+            // Gauge: the filled 60 % is orange, the rest is the dark track.
+            var g = RenderScene.Gauge;
+            float mid = (g.Y0 + g.Y1) / 2, w = g.X1 - g.X0;
+            var filled = png[(int)(g.X0 + w * 0.3f), (int)mid];
+            var empty = png[(int)(g.X0 + w * 0.85f), (int)mid];
+            Assert.True(filled.R > 200 && filled.G > 120 && filled.B < 110, $"filled part {filled}");
+            Assert.True(Sum(empty) < 200, $"empty part {empty}");
+
+            // Clipped list: rows run past the viewport, yet nothing shows below it.
+            var l = RenderScene.List;
+            for (int y = (int)l.Y1 + 3; y < (int)l.Y1 + 30; y++)
+                for (int x = (int)l.X0 + 10; x < (int)l.X1 - 10; x += 3)
+                    Assert.True(IsBack(png[x, y]), $"drawn outside the list viewport at {x},{y}: {png[x, y]}");
+            Assert.False(IsBack(png[(int)l.X0 + 150, (int)l.Y1 - 12]), "the last visible row is drawn up to the viewport edge");
+
+            // Circle mask: the picture shows inside the circle, not in the corners of its box.
+            var c = RenderScene.Circle;
+            Assert.False(IsBack(png[(int)((c.X0 + c.X1) / 2), (int)((c.Y0 + c.Y1) / 2)]), "inside the mask");
+            Assert.True(IsBack(png[(int)c.X0 + 6, (int)c.Y0 + 6]), $"outside the circle {png[(int)c.X0 + 6, (int)c.Y0 + 6]}");
+
+            // Additive glow: brighter than the same dark strip away from it.
+            var s = RenderScene.Strip;
+            int glow = Sum(png[(int)((s.X0 + s.X1) / 2), (int)((s.Y0 + s.Y1) / 2)]);
+            int plain = Sum(png[(int)s.X1 - 40, (int)((s.Y0 + s.Y1) / 2)]);
+            Assert.True(glow > plain + 200, $"glow {glow} vs strip {plain}");
+
+            // Grey material: the second icon is grey.
+            var grey = png[232, 508];
+            Assert.True(Math.Abs(grey.R - grey.G) < 10 && Math.Abs(grey.G - grey.B) < 10 && grey.R > 60, $"grey icon {grey}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
