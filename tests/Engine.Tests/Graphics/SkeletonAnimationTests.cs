@@ -117,4 +117,30 @@ public class SkeletonAnimationTests
         var q = list.Items[0];
         Assert.Equal(640f - 6f, (q.P0.Y + q.P2.Y) / 2, 1);
     }
+
+    [Fact]
+    public void Skeleton_data_reads_skins_animations_and_events_from_json()
+    {
+        var data = SkeletonData.FromJson("dj", """
+        {
+          "skins": { "default": "dj_idle", "party": { "sprite": "dj_party", "frames": { "a": "dj_party_a" } } },
+          "animations": {
+            "idle": { "duration": 1.5, "motion": "sway", "amplitude": 2 },
+            "noad": { "duration": 2, "motion": "bob", "events": [ { "time": 1.25, "name": "hit", "int": 3 } ] },
+            "dance": { "frames": ["a", "b"], "fps": 4, "duration": 0.5 }
+          }
+        }
+        """);
+        Assert.Equal("default", data.DefaultSkin);
+        Assert.Equal("dj_party_a", data.FindSkin("party")!.Frames["a"]);
+        Assert.Equal(SkeletonMotion.Sway, data.FindAnimation("idle")!.Motion);
+        var hit = Assert.Single(data.FindAnimation("noad")!.Events);
+        Assert.Equal((1.25f, "hit", 3), (hit.Time, hit.Name, hit.IntValue));
+        Assert.Equal(new[] { "a", "b" }, data.FindAnimation("dance")!.Frames);
+
+        using var log = Log.Capture();
+        var broken = SkeletonData.FromJson("bad", "{ skins: ");
+        Assert.Empty(broken.Skins);
+        Assert.True(log.Contains("skeleton bad could not be read"));
+    }
 }
