@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         GraphicsDevice.Backend = _graphics;
         // Sprites made before the window existed belong to the headless back-end: draw them again.
         ArtLibrary.Default.ClearCache();
+        ArtLibrary.Default.Preload(ArtLibrary.Default.Names);
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
         _audio = new RaylibAudioBackend();

@@ -78,7 +78,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        // Repeat, so scrolling backgrounds can run their UVs past 1.
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }
 
@@ -240,7 +241,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawQuad(in DrawItem q)
     {
-        uint tex = q.Texture?.BackendHandle is RaylibTextureHandle h ? h.Texture.Id : Rlgl.GetTextureIdDefault();
+        uint tex = Rlgl.GetTextureIdDefault();
+        bool flipV = false;
+        if (q.Texture?.BackendHandle is RaylibTextureHandle h)
+        {
+            tex = h.Texture.Id;
+            flipV = h.IsTarget; // frame buffers hold their bottom row first
+        }
         int effect = _shadersOk ? Math.Clamp((int)q.Effect, 0, _shaders.Length - 1) : 0;
         bool paramMatters = effect is 3 or 4;
         if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
@@ -278,17 +285,17 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             _curTex = tex;
         }
         if (!_inBegin) { Rlgl.Begin((int)DrawMode.Quads); _inBegin = true; }
-        Vertex(q.P0, q.UV0, q.C0, 0, 0);
-        Vertex(q.P3, q.UV3, q.C3, 0, 1);
-        Vertex(q.P2, q.UV2, q.C2, 1, 1);
-        Vertex(q.P1, q.UV1, q.C1, 1, 0);
+        Vertex(q.P0, q.UV0, q.C0, 0, 0, flipV);
+        Vertex(q.P3, q.UV3, q.C3, 0, 1, flipV);
+        Vertex(q.P2, q.UV2, q.C2, 1, 1, flipV);
+        Vertex(q.P1, q.UV1, q.C1, 1, 0, flipV);
         LastQuadCount++;
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv, Color c, float lx, float ly)
+    private static void Vertex(Vector2 p, Vector2 uv, Color c, float lx, float ly, bool flipV)
     {
         Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X, flipV ? 1 - uv.Y : uv.Y);
         Rlgl.Normal3f(lx, ly, 0);
         Rlgl.Vertex2f(p.X, p.Y);
     }

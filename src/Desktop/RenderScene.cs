@@ -18,7 +18,10 @@ public static class RenderScene
     public static readonly (float X0, float Y0, float X1, float Y1) List = (60, 600, 400, 880);
     public static readonly (float X0, float Y0, float X1, float Y1) Circle = (460, 620, 660, 820);
     public static readonly (float X0, float Y0, float X1, float Y1) Strip = (40, 920, 680, 1060);
+    public static readonly (float X0, float Y0, float X1, float Y1) Capture = (500, 935, 660, 1045);
     public const float GaugeFill = 0.6f;
+    /// <summary>The layer of world objects only the capture camera sees.</summary>
+    public const int CaptureLayer = 8;
     public static readonly Color Backdrop = Color.FromBytes(0xF4, 0xE9, 0xD8);
 
     public static void Build()
@@ -26,6 +29,7 @@ public static class RenderScene
         var art = ArtLibrary.Default;
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = 0xF4E9D8FF;
+        cam.cullingMask = ~(1 << CaptureLayer);
 
         var canvas = new GameObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
@@ -89,6 +93,20 @@ public static class RenderScene
         var glow = Box(strip.transform, "glow", (220, -10, 420, 150));
         glow.AddComponent<Image>(i => { i.sprite = art.GetSprite("glow"); i.material = UIMaterial.Additive; i.color = Color.FromBytes(255, 220, 120); });
         Label(strip.transform, "caption", 24, 44, 200, 50, "+250", 44).GetComponent<Text>()!.color = Color.FromBytes(255, 230, 140);
+
+        // Render to texture: a layer the main camera does not show, drawn once by a second camera and shown by a raw image.
+        var capCamGo = new GameObject("capture camera");
+        capCamGo.transform.position = new Vector3(20, 0, 0);
+        var capCam = capCamGo.AddComponent<Camera>();
+        capCam.enabled = false;
+        capCam.orthographicSize = 0.55f;
+        var chest = new GameObject("chest") { layer = CaptureLayer }.AddComponent<SpriteRenderer>(r => r.sprite = art.GetSprite("icon_chest"));
+        chest.transform.position = new Vector3(20, 0, 0);
+        var capture = new RenderTexture("capture", 160, 110);
+        capture.RenderCamera(capCam, 1 << CaptureLayer, Color.FromBytes(120, 200, 240));
+        if (AppPaths.PersistentDataPath is { Length: > 0 } data) capture.SavePng(Path.Combine(data, "capture.png"));
+        var shown = Box(canvas.transform, "capture", Capture);
+        shown.AddComponent<RawImage>(i => i.texture = capture.Texture);
 
         // World pass: sprites by sorting order and a particle emitter.
         for (int k = 0; k < 5; k++)

@@ -59,8 +59,27 @@ public class RenderSceneTests
             // Additive glow: brighter than the same dark strip away from it.
             var s = RenderScene.Strip;
             int glow = Sum(png[(int)((s.X0 + s.X1) / 2), (int)((s.Y0 + s.Y1) / 2)]);
-            int plain = Sum(png[(int)s.X1 - 40, (int)((s.Y0 + s.Y1) / 2)]);
+            int plain = Sum(png[(int)s.X0 + 16, (int)((s.Y0 + s.Y1) / 2)]);
             Assert.True(glow > plain + 200, $"glow {glow} vs strip {plain}");
+
+            // Render to texture: a layer hidden from the main camera, captured once, shown the right way up and saved.
+            var cap = RenderScene.Capture;
+            var sky = png[(int)cap.X0 + 3, (int)cap.Y0 + 3];
+            Assert.True(Math.Abs(sky.R - 120) < 8 && Math.Abs(sky.G - 200) < 8 && Math.Abs(sky.B - 240) < 8, $"capture background {sky}");
+            string saved = Path.Combine(dir, "data", "capture.png");
+            Assert.True(File.Exists(saved), "the capture was not saved\n" + output);
+            var file = PngImage.Load(saved);
+            Assert.Equal((160, 110), (file.Width, file.Height));
+            double lockY = 0, lockN = 0, shownY = 0, shownN = 0;
+            for (int y = 0; y < file.Height; y++)
+                for (int x = 0; x < file.Width; x++)
+                {
+                    static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 180 && p.B < 120;
+                    if (Gold(file[x, y])) { lockY += y; lockN++; }
+                    if (Gold(png[(int)cap.X0 + x, (int)cap.Y0 + y])) { shownY += y; shownN++; }
+                }
+            Assert.True(lockN > 30 && shownN > 30, $"chest lock pixels: file {lockN}, screen {shownN}");
+            Assert.True(lockY / lockN < 52 && shownY / shownN < 52, $"the lock sits in the upper half: file {lockY / lockN:0}, screen {shownY / shownN:0}");
 
             // Grey material: the second icon is grey.
             var grey = png[232, 508];

@@ -104,6 +104,30 @@ public sealed class ArtLibrary
         return s;
     }
 
+    /// <summary>
+    /// Draws the named sprites now (the pictures on all cores, the textures on this thread), so the first
+    /// frames that show them do not stall. Names already made or without a recipe are left to <see cref="GetSprite"/>.
+    /// </summary>
+    public void Preload(IEnumerable<string> names)
+    {
+        var todo = new List<ArtRecipe>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var n in names)
+        {
+            if (!seen.Add(n) || _cache.ContainsKey(n)) continue;
+            var r = FindRecipe(n);
+            if (r != null) todo.Add(r);
+        }
+        var images = new RgbaImage[todo.Count];
+        Parallel.For(0, todo.Count, i => images[i] = ArtRasterizer.Render(todo[i]));
+        for (int i = 0; i < todo.Count; i++)
+        {
+            var r = todo[i];
+            var tex = GraphicsDevice.CreateTexture("art:" + r.Name, images[i].Width, images[i].Height, images[i].Pixels);
+            _cache[r.Name] = Sprite.Create(r.Name, tex, r.Pivot, r.Border);
+        }
+    }
+
     /// <summary>The sprite when a recipe exists, else null (and no log line).</summary>
     public Sprite? TryGetSprite(string name) => _cache.TryGetValue(name, out var s) && !IsPlaceholder(s) ? s : HasRecipe(name) ? GetSprite(name) : null;
 

@@ -53,10 +53,15 @@ public class ArtTests
     }
 
     [Fact]
-    public void Sprites_are_made_once_and_cached()
+    public void Sprites_are_made_once_and_cached_also_when_preloaded()
     {
         var lib = Library();
         Assert.Same(lib.GetSprite("dot"), lib.GetSprite("dot"));
+        lib.Preload(["berry_03", "berry_04", "panel", "no_such"]);
+        var s = lib.GetSprite("berry_03");
+        Assert.Same(s, lib.GetSprite("berry_03"));
+        Assert.Equal(new Vector4(30, 20, 30, 24), lib.GetSprite("panel").Border);
+        Assert.False(lib.IsPlaceholder(s));
     }
 
     [Fact]
