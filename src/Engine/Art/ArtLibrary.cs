@@ -110,21 +110,21 @@ public sealed class ArtLibrary
     /// </summary>
     public void Preload(IEnumerable<string> names)
     {
-        var todo = new List<ArtRecipe>();
+        var todo = new List<(string Name, ArtRecipe Recipe)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in names)
         {
             if (!seen.Add(n) || _cache.ContainsKey(n)) continue;
             var r = FindRecipe(n);
-            if (r != null) todo.Add(r);
+            if (r != null) todo.Add((n, r));
         }
         var images = new RgbaImage[todo.Count];
-        Parallel.For(0, todo.Count, i => images[i] = ArtRasterizer.Render(todo[i]));
+        Parallel.For(0, todo.Count, i => images[i] = ArtRasterizer.Render(todo[i].Recipe));
         for (int i = 0; i < todo.Count; i++)
         {
-            var r = todo[i];
-            var tex = GraphicsDevice.CreateTexture("art:" + r.Name, images[i].Width, images[i].Height, images[i].Pixels);
-            _cache[r.Name] = Sprite.Create(r.Name, tex, r.Pivot, r.Border);
+            var (name, r) = todo[i];
+            var tex = GraphicsDevice.CreateTexture("art:" + name, images[i].Width, images[i].Height, images[i].Pixels);
+            _cache[name] = Sprite.Create(name, tex, r.Pivot, r.Border);
         }
     }
 

@@ -2,9 +2,25 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Draws a sprite in the world: simple or nine-sliced, tinted, optionally flipped.</summary>
+/// <summary>
+/// Draws a sprite in the world: simple or nine-sliced, tinted (optionally with a top-to-bottom gradient),
+/// flipped, with an optional outline and drop shadow drawn as tinted silhouettes behind it.
+/// </summary>
 public class SpriteRenderer : Renderer
 {
+    private Material? _silhouette;
+
+    /// <summary>Outline colour; transparent for none.</summary>
+    public Color outlineColor { get; set; } = Color.Clear;
+    /// <summary>Outline width in sprite pixels.</summary>
+    public float outlineWidth { get; set; } = 3f;
+    /// <summary>Shadow colour; transparent for none.</summary>
+    public Color shadowColor { get; set; } = Color.Clear;
+    /// <summary>Shadow offset in sprite pixels (x right, y up).</summary>
+    public Vector2 shadowOffset { get; set; } = new(3, -3);
+    /// <summary>With a colour, the tint runs from <see cref="color"/> at the top to this at the bottom.</summary>
+    public Color? gradientBottom { get; set; }
+
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.White;
     public bool flipX { get; set; }
@@ -43,17 +59,53 @@ public class SpriteRenderer : Renderer
         var (uvMin, uvMax) = sp.UV;
         if (flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
         if (flipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+        if (shadowColor.a > 0 || outlineColor.a > 0)
+        {
+            var mat = material;
+            if (_silhouette == null || _silhouette.Blend != mat.Blend) _silhouette = new Material("Silhouette", mat.Blend, ShaderEffect.Silhouette);
+            float k = 1f / sp.PixelsPerUnit;
+            if (shadowColor.a > 0)
+                EmitBody(list, view, Matrix4x4.CreateTranslation(shadowOffset.X * k, shadowOffset.Y * k, 0) * m, sp, uvMin, uvMax, shadowColor, shadowColor, _silhouette);
+            if (outlineColor.a > 0 && outlineWidth > 0)
+            {
+                float w = outlineWidth * k;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    EmitBody(list, view, Matrix4x4.CreateTranslation(MathF.Cos(a) * w, MathF.Sin(a) * w, 0) * m, sp, uvMin, uvMax, outlineColor, outlineColor, _silhouette);
+                }
+            }
+        }
+        var bottom = gradientBottom is { } g ? color * g : color;
+        EmitBody(list, view, m, sp, uvMin, uvMax, color, bottom, material);
+    }
+
+    private void EmitBody(DrawList list, in WorldView view, in Matrix4x4 m, Sprite sp, Vector2 uvMin, Vector2 uvMax, Color top, Color bottom, Material mat)
+    {
+        int first = list.Count;
         if (drawMode == SpriteDrawMode.Simple || !sp.HasBorder)
         {
             var s = drawMode == SpriteDrawMode.Sliced ? size : NativeSize;
             var min = new Vector2(-s.X * sp.Pivot.X, -s.Y * sp.Pivot.Y);
-            EmitQuad(list, view, m, min, min + s, sp.Texture, uvMin, uvMax, color, material);
-            return;
+            EmitQuad(list, view, m, min, min + s, sp.Texture, uvMin, uvMax, top, mat);
         }
-        EmitSliced(list, view, m, sp, uvMin, uvMax);
+        else EmitSliced(list, view, m, sp, uvMin, uvMax, top, mat);
+        if (top == bottom) return;
+        // Vertical gradient: blend by each corner's height within the whole drawn area.
+        float y0 = float.MaxValue, y1 = float.MinValue;
+        for (int i = first; i < list.Count; i++) { ref var q = ref list[i]; y0 = MathF.Min(y0, MathF.Min(q.P0.Y, q.P2.Y)); y1 = MathF.Max(y1, MathF.Max(q.P0.Y, q.P2.Y)); }
+        float span = MathF.Max(1e-4f, y1 - y0);
+        for (int i = first; i < list.Count; i++)
+        {
+            ref var q = ref list[i];
+            q.C0 = Color.LerpUnclamped(top, bottom, (q.P0.Y - y0) / span);
+            q.C1 = Color.LerpUnclamped(top, bottom, (q.P1.Y - y0) / span);
+            q.C2 = Color.LerpUnclamped(top, bottom, (q.P2.Y - y0) / span);
+            q.C3 = Color.LerpUnclamped(top, bottom, (q.P3.Y - y0) / span);
+        }
     }
 
-    private void EmitSliced(DrawList list, in WorldView view, in Matrix4x4 m, Sprite sp, Vector2 uvMin, Vector2 uvMax)
+    private void EmitSliced(DrawList list, in WorldView view, in Matrix4x4 m, Sprite sp, Vector2 uvMin, Vector2 uvMax, Color tint, Material mat)
     {
         var s = size;
         float ppu = sp.PixelsPerUnit;
@@ -72,7 +124,7 @@ public class SpriteRenderer : Renderer
         {
             if (xs[xi + 1] - xs[xi] <= 1e-6f || ys[yi + 1] - ys[yi] <= 1e-6f) continue;
             EmitQuad(list, view, m, new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]), sp.Texture,
-                new Vector2(us[xi], vs[yi + 1]), new Vector2(us[xi + 1], vs[yi]), color, material);
+                new Vector2(us[xi], vs[yi + 1]), new Vector2(us[xi + 1], vs[yi]), tint, mat);
         }
     }
 }

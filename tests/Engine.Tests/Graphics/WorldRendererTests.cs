@@ -92,4 +92,28 @@ public class WorldRendererTests
         }
         finally { FrameRenderer.CanvasPass = null; }
     }
+
+    [Fact]
+    public void Shadow_and_outline_draw_as_silhouettes_behind_and_a_gradient_tints_top_to_bottom()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var r = Put("icon", "Default", 0);
+        r.shadowColor = new Color(0, 0, 0, 0.5f);
+        r.shadowOffset = new Vector2(4, -4);
+        r.outlineColor = Color.White;
+        r.outlineWidth = 2;
+        r.color = Color.Red;
+        r.gradientBottom = new Color(0.5f, 0.5f, 0.5f, 1);
+        var list = new DrawList();
+        WorldRenderer.Emit(list, cam);
+        Assert.Equal(1 + 8 + 1, list.Count);
+        var shadow = list.Items[0];
+        Assert.Equal(ShaderEffect.Silhouette, shadow.Effect);
+        Assert.Equal(new Vector2(314, 619), shadow.P0);                // 4 px right, 4 px down
+        Assert.All(list.Items.ToArray()[1..9], q => Assert.Equal((ShaderEffect.Silhouette, Color.White), (q.Effect, q.C0)));
+        var body = list.Items[9];
+        Assert.Equal((ShaderEffect.None, Color.Red), (body.Effect, body.C0));
+        Assert.Equal(new Color(0.5f, 0, 0, 1), body.C3);              // bottom corners take the gradient
+    }
 }
