@@ -8,7 +8,8 @@ namespace Desktop;
 /// <summary>
 /// A font face over a chain of font files (the first that covers a character draws it). Only the
 /// characters of the texts in use are loaded: <see cref="RequestGlyphs"/> notes new ones, and
-/// <see cref="Rebuild"/> (run by the back-end once a frame) makes new glyph atlases and raises GlyphsChanged.
+/// <see cref="Rebuild"/> (run by the back-end once a frame) loads them into a new atlas page and raises
+/// GlyphsChanged. Pages are never replaced, so glyphs already handed out keep drawing.
 /// </summary>
 public sealed unsafe class RaylibFontFace : FontFace
 {
@@ -18,11 +19,12 @@ public sealed unsafe class RaylibFontFace : FontFace
         public required byte[] Data;
         public required CodepointRanges Charset;
         public float AscentRatio = 0.8f, DescentRatio = 0.2f;
-        public Engine.Texture? Atlas;
+        public readonly List<Engine.Texture> Pages = new();
     }
 
     private readonly List<FaceFile> _files = new();
     private readonly HashSet<int> _wanted = new();
+    private readonly List<int> _pending = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly HashSet<int> _missing = new();
     private bool _dirty;
@@ -42,8 +44,8 @@ public sealed unsafe class RaylibFontFace : FontFace
             catch (UnauthorizedAccessException e) { Log.Warning($"fonts: could not read {path}: {e.Message}"); }
         }
         // Printable ASCII and Latin-1 are always there, so most texts draw on their first frame.
-        for (int c = 0x20; c < 0x7F; c++) _wanted.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) _wanted.Add(c);
+        for (int c = 0x20; c < 0x7F; c++) if (_wanted.Add(c)) _pending.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) if (_wanted.Add(c)) _pending.Add(c);
         _dirty = true;
         Rebuild();
     }
@@ -53,6 +55,8 @@ public sealed unsafe class RaylibFontFace : FontFace
     public override float Descent => BaseSize * (_files.Count > 0 ? _files[0].DescentRatio : 0.2f);
     /// <summary>Characters loaded so far.</summary>
     public int GlyphCount => _glyphs.Count;
+    /// <summary>Atlas pages made so far (one more each time new characters are loaded).</summary>
+    public int PageCount => _files.Sum(f => f.Pages.Count);
 
     public override bool TryGetGlyph(int codepoint, out Glyph glyph)
     {
@@ -76,11 +80,11 @@ public sealed unsafe class RaylibFontFace : FontFace
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
             if (cp < 0x20 || _glyphs.ContainsKey(cp)) continue;
-            if (_wanted.Add(cp)) _dirty = true;
+            if (_wanted.Add(cp)) { _pending.Add(cp); _dirty = true; }
         }
     }
 
-    /// <summary>Loads the glyphs asked for since the last call; true when the atlases changed.</summary>
+    /// <summary>Loads the glyphs asked for since the last call; true when new ones came in.</summary>
     public bool Rebuild()
     {
         if (!_dirty || _files.Count == 0) return false;
@@ -88,7 +92,7 @@ public sealed unsafe class RaylibFontFace : FontFace
         int newlyMissing = 0;
         var perFile = new List<int>[_files.Count];
         for (int i = 0; i < perFile.Length; i++) perFile[i] = new List<int>();
-        foreach (int cp in _wanted)
+        foreach (int cp in _pending)
         {
             int owner = -1;
             for (int i = 0; i < _files.Count && owner < 0; i++)
@@ -103,15 +107,10 @@ public sealed unsafe class RaylibFontFace : FontFace
             int first = _missing.Last();
             Log.Warning($"fonts: {newlyMissing} character(s) have no installed font, e.g. U+{first:X4} '{char.ConvertFromUtf32(first)}' (install fonts-nanum or fonts-noto-cjk)");
         }
-        _glyphs.Clear();
+        _pending.Clear();
+        // New characters go to a new atlas page; pages already drawn from stay valid.
         for (int i = 0; i < _files.Count; i++)
-        {
-            var f = _files[i];
-            var old = f.Atlas;
-            f.Atlas = null;
-            if (perFile[i].Count > 0) LoadFile(f, perFile[i]);
-            if (old != null) GraphicsDevice.Backend.DestroyTexture(old);
-        }
+            if (perFile[i].Count > 0) LoadFile(_files[i], perFile[i]);
         RaiseGlyphsChanged();
         return true;
     }
@@ -129,7 +128,8 @@ public sealed unsafe class RaylibFontFace : FontFace
         try
         {
             var (pixels, aw, ah, places) = Pack(glyphs, cps.Length);
-            f.Atlas = GraphicsDevice.Backend.CreateTexture($"font:{System.IO.Path.GetFileName(f.Path)}:{size}", aw, ah, pixels);
+            var page = GraphicsDevice.Backend.CreateTexture($"font:{System.IO.Path.GetFileName(f.Path)}:{size}:{f.Pages.Count}", aw, ah, pixels);
+            f.Pages.Add(page);
             float ascentPx = f.AscentRatio * size;
             for (int i = 0; i < cps.Length; i++)
             {
@@ -143,7 +143,7 @@ public sealed unsafe class RaylibFontFace : FontFace
                     OffsetY = gi.OffsetY - ascentPx,
                     Width = w,
                     Height = h,
-                    Texture = w > 0 && h > 0 ? f.Atlas : null,
+                    Texture = w > 0 && h > 0 ? page : null,
                     UVMin = new System.Numerics.Vector2(x / (float)aw, y / (float)ah),
                     UVMax = new System.Numerics.Vector2((x + w) / (float)aw, (y + h) / (float)ah),
                 };
