@@ -120,12 +120,62 @@ public sealed class ArtLibrary
         }
         var images = new RgbaImage[todo.Count];
         Parallel.For(0, todo.Count, i => images[i] = ArtRasterizer.Render(todo[i].Recipe));
-        for (int i = 0; i < todo.Count; i++)
+        // Pack into shared pages, so quads of different sprites batch together.
+        var order = Enumerable.Range(0, todo.Count).OrderByDescending(i => images[i].Height).ThenBy(i => i).ToArray();
+        var pending = new List<(int Index, int X, int Y)>();
+        int x = Pad, y = Pad, shelf = 0, pages = 0;
+        foreach (int i in order)
+        {
+            var img = images[i];
+            if (img.Width + 2 * Pad > PageSize || img.Height + 2 * Pad > PageSize)
+            {
+                var (name, r) = todo[i];
+                var tex = GraphicsDevice.CreateTexture("art:" + name, img.Width, img.Height, img.Pixels);
+                _cache[name] = Sprite.Create(name, tex, r.Pivot, r.Border);
+                continue;
+            }
+            if (x + img.Width + Pad > PageSize) { x = Pad; y += shelf + 2 * Pad; shelf = 0; }
+            if (y + img.Height + Pad > PageSize)
+            {
+                FlushPage(pending, images, todo, pages++);
+                x = Pad; y = Pad; shelf = 0;
+            }
+            pending.Add((i, x, y));
+            x += img.Width + 2 * Pad;
+            shelf = Math.Max(shelf, img.Height);
+        }
+        FlushPage(pending, images, todo, pages);
+    }
+
+    private const int PageSize = 2048, Pad = 2;
+
+    /// <summary>Makes one atlas page of the placed pictures (edges repeated into the padding against filtering seams).</summary>
+    private void FlushPage(List<(int Index, int X, int Y)> placed, RgbaImage[] images, List<(string Name, ArtRecipe Recipe)> todo, int page)
+    {
+        if (placed.Count == 0) return;
+        int height = 0;
+        foreach (var (i, _, py) in placed) height = Math.Max(height, py + images[i].Height + Pad);
+        var px = new byte[PageSize * height * 4];
+        foreach (var (i, ox, oy) in placed)
+        {
+            var img = images[i];
+            for (int yy = -Pad; yy < img.Height + Pad; yy++)
+            {
+                int sy = Math.Clamp(yy, 0, img.Height - 1);
+                for (int xx = -Pad; xx < img.Width + Pad; xx++)
+                {
+                    int sx = Math.Clamp(xx, 0, img.Width - 1);
+                    Buffer.BlockCopy(img.Pixels, (sy * img.Width + sx) * 4, px, ((oy + yy) * PageSize + ox + xx) * 4, 4);
+                }
+            }
+        }
+        var tex = GraphicsDevice.CreateTexture($"art:page{page}", PageSize, height, px);
+        foreach (var (i, ox, oy) in placed)
         {
             var (name, r) = todo[i];
-            var tex = GraphicsDevice.CreateTexture("art:" + name, images[i].Width, images[i].Height, images[i].Pixels);
-            _cache[name] = Sprite.Create(name, tex, r.Pivot, r.Border);
+            _cache[name] = new Sprite(name, tex, ox, oy, images[i].Width, images[i].Height, r.Pivot, r.Border);
         }
+        placed.Clear();
     }
 
     /// <summary>The sprite when a recipe exists, else null (and no log line).</summary>

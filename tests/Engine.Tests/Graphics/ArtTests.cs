@@ -62,6 +62,13 @@ public class ArtTests
         Assert.Same(s, lib.GetSprite("berry_03"));
         Assert.Equal(new Vector4(30, 20, 30, 24), lib.GetSprite("panel").Border);
         Assert.False(lib.IsPlaceholder(s));
+        // Preloaded sprites share an atlas page; their regions hold their own pictures.
+        var page = lib.GetSprite("berry_04").Texture;
+        Assert.Same(s.Texture, page);
+        var px = GraphicsDevice.Backend.ReadPixels(page)!;
+        var own = lib.Render("berry_03")!;
+        int cx = (int)s.X + 32, cy = (int)s.Y + 32;
+        Assert.Equal(own.GetPixel(32, 32), Color.FromBytes(px[(cy * page.Width + cx) * 4], px[(cy * page.Width + cx) * 4 + 1], px[(cy * page.Width + cx) * 4 + 2], px[(cy * page.Width + cx) * 4 + 3]));
     }
 
     [Fact]
