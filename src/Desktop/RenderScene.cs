@@ -19,6 +19,9 @@ public static class RenderScene
     public static readonly (float X0, float Y0, float X1, float Y1) Circle = (460, 620, 660, 820);
     public static readonly (float X0, float Y0, float X1, float Y1) Strip = (40, 920, 680, 1060);
     public static readonly (float X0, float Y0, float X1, float Y1) Capture = (500, 935, 660, 1045);
+    /// <summary>The nested mask, relative to <see cref="Circle"/>'s top-left: it reaches past the circle.</summary>
+    public static readonly (float X0, float Y0, float X1, float Y1) NestedMask = (120, 120, 220, 220);
+    public static readonly Color BadgeColor = Color.FromBytes(40, 170, 90);
     public const float GaugeFill = 0.6f;
     /// <summary>The layer of world objects only the capture camera sees.</summary>
     public const int CaptureLayer = 8;
@@ -87,6 +90,12 @@ public static class RenderScene
         pic.AddComponent<Image>(i => { i.sprite = art.GetSprite("panel_title"); i.type = ImageType.Sliced; });
         var face = Box(circle.transform, "face", (20, 10, 180, 250));
         face.AddComponent<Image>(i => i.sprite = art.GetSprite("guest_girl"));
+        // A mask inside the mask: a square badge that only shows where both cover.
+        var inner = Box(circle.transform, "badge", NestedMask);
+        inner.AddComponent<Image>(i => i.color = Color.White);
+        inner.AddComponent<Mask>(m => m.showMaskGraphic = false);
+        var badge = Box(inner.transform, "badge fill", (-20, -20, 120, 120));
+        badge.AddComponent<Image>(i => i.color = BadgeColor);
 
         var strip = Box(canvas.transform, "strip", Strip);
         strip.AddComponent<Image>(i => { i.sprite = art.GetSprite("panel_dark"); i.type = ImageType.Sliced; });

@@ -56,6 +56,13 @@ public class RenderSceneTests
             Assert.False(IsBack(png[(int)((c.X0 + c.X1) / 2), (int)((c.Y0 + c.Y1) / 2)]), "inside the mask");
             Assert.True(IsBack(png[(int)c.X0 + 6, (int)c.Y0 + 6]), $"outside the circle {png[(int)c.X0 + 6, (int)c.Y0 + 6]}");
 
+            // A mask inside the mask shows its badge only where the square and the circle overlap.
+            var bc = RenderScene.BadgeColor;
+            bool IsBadge((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - bc.r * 255) < 8 && Math.Abs(p.G - bc.g * 255) < 8 && Math.Abs(p.B - bc.b * 255) < 8;
+            Assert.True(IsBadge(png[(int)c.X0 + 150, (int)c.Y0 + 150]), $"badge inside both {png[(int)c.X0 + 150, (int)c.Y0 + 150]}");
+            Assert.True(IsBack(png[(int)c.X0 + 190, (int)c.Y0 + 190]), $"badge outside the circle {png[(int)c.X0 + 190, (int)c.Y0 + 190]}");
+            Assert.False(IsBadge(png[(int)c.X0 + 110, (int)c.Y0 + 110]), "badge outside its square");
+
             // Additive glow: brighter than the same dark strip away from it.
             var s = RenderScene.Strip;
             int glow = Sum(png[(int)((s.X0 + s.X1) / 2), (int)((s.Y0 + s.Y1) / 2)]);
