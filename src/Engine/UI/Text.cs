@@ -87,6 +87,12 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The text without mark-up.</summary>
     public string plainText => cachedTextGenerator.plainText;
 
+    /// <summary>
+    /// The plain-text index of the character under a canvas-space point (y up), or −1. Link and word look-ups
+    /// start here; <see cref="cachedTextGenerator"/> has the lines and character cells around it.
+    /// </summary>
+    public int GetCharacterIndexAt(Vector2 canvasPoint) => cachedTextGenerator.CharacterAt(rectTransform.CanvasToLocal(canvasPoint));
+
     /// <summary>Pixels per canvas unit of the text (1: canvas units are base pixels).</summary>
     public float pixelsPerUnit => 1f;
 

@@ -38,6 +38,27 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void A_nested_canvas_with_override_sorting_draws_at_its_own_order()
+    {
+        using var host = new HeadlessHost();
+        var low = NewCanvas("low", order: 0);
+        var high = NewCanvas("high", order: 5);
+        var dim = Img("dim", low, new Vector2(360, 640), new Vector2(720, 1280), Color.Black);
+        var hint = Img("hint", dim.transform, new Vector2(360, 640), new Vector2(100, 100), Color.Yellow);
+        var lift = hint.gameObject.AddComponent<Canvas>();
+        lift.overrideSorting = true;
+        lift.sortingOrder = 10;
+        Img("after", dim.transform, new Vector2(10, 10), new Vector2(10, 10), Color.Green);
+        Img("top", high, new Vector2(360, 640), new Vector2(50, 50), Color.Red);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(new[] { Color.Black, Color.Green, Color.Red, Color.Yellow }, list.Items.ToArray().Select(i => i.C0));
+        Assert.Equal(hint.gameObject, EventSystem.RaycastUI(new Vector2(360, 640)));
+    }
+
+    [Fact]
     public void Rect_mask_clips_its_children_and_skips_those_outside()
     {
         using var host = new HeadlessHost();
