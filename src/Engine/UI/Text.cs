@@ -30,7 +30,7 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private TextGenerator _gen = new();
     [NonSerialized] private TextGenerator _measure = new();
     [NonSerialized] private bool _layoutDirty = true;
-    [NonSerialized] private Vector2 _laidSize = new(-1, -1);
+    [NonSerialized] private Rect _laidRect = new(0, 0, -1, -1);
     [NonSerialized] private bool _measureDirty = true;
     [NonSerialized] private float _measuredWidth = -1;
     [NonSerialized] private Action? _onGlyphs;
@@ -169,11 +169,11 @@ public class Text : Graphic, ILayoutElement
 
     private void EnsureLayout()
     {
-        var size = rectTransform.rect.size;
-        if (!_layoutDirty && size == _laidSize) return;
+        var rect = rectTransform.rect;
+        if (!_layoutDirty && rect == _laidRect) return;
         _layoutDirty = false;
-        _laidSize = size;
-        _gen.Populate(_text, GetSettings(size));
+        _laidRect = rect;
+        _gen.Populate(_text, GetSettings(rect.size));
     }
 
     private void EnsureMeasure(float width)
