@@ -146,7 +146,8 @@ public static class CanvasRenderer
         bool masking = mask != null && graphic != null;
         if (masking)
         {
-            list.Add(DrawOp.PushMask);
+            ref var push = ref list.Add(DrawOp.PushMask);
+            if (mask!.inverted) push.EffectParam = new Vector4(1, 0, 0, 0);
             graphic!.Emit(list, alpha, false, default, asMask: true, showMask: mask!.showMaskGraphic);
             list.Add(DrawOp.BeginMasked);
         }

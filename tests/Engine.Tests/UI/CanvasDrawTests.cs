@@ -98,6 +98,42 @@ public class CanvasDrawTests
         Assert.Equal("PushMask Quad BeginMasked Quad PopMask", Ops(list));
         Assert.False(list[1].ShowMaskGraphic);
         Assert.Equal(Color.Green, list[3].C0);
+        Assert.Equal(0f, list[0].EffectParam.X);
+
+        // A cut-out: children show outside the shape, and hits inside it pass through them.
+        mask.inverted = true;
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(1f, list[0].EffectParam.X);
+        Assert.Null(EventSystem.RaycastUI(new Vector2(360, 640)));
+        Assert.Equal("photo", EventSystem.RaycastUI(new Vector2(360, 520))!.name);
+    }
+
+    [Fact]
+    public void Images_keep_aspect_take_native_size_and_draw_solid_without_a_sprite()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var img = Img("icon", canvas, new Vector2(360, 640), new Vector2(200, 100), Color.Red);
+        img.material = UIMaterial.Grey;
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Null(list[0].Texture);                                   // a solid quad of the colour
+        Assert.Equal(ShaderEffect.Grey, list[0].Effect);
+
+        var tex = new Texture("chest", 64, 128);
+        img.sprite = Sprite.Create("chest", tex);
+        img.preserveAspect = true;
+        img.material = UIMaterial.Additive;
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Same(tex, list[0].Texture);
+        Assert.Equal(BlendMode.Additive, list[0].Blend);
+        Assert.Equal(new Vector2(335, 590), list[0].P0);                // 50 × 100 centred in 200 × 100
+        Assert.Equal(new Vector2(385, 690), list[0].P2);
+
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(64, 128), img.rectTransform.rect.size);
     }
 
     [Fact]
