@@ -34,6 +34,7 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private bool _measureDirty = true;
     [NonSerialized] private float _measuredWidth = -1;
     [NonSerialized] private Action? _onGlyphs;
+    [NonSerialized] private Color _laidColor;
 
     public virtual string text
     {
@@ -72,12 +73,6 @@ public class Text : Graphic, ILayoutElement
     public bool resizeTextForBestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; TextChanged(); } } }
     public int resizeTextMinSize { get => _minSize; set { if (_minSize != value) { _minSize = value; TextChanged(); } } }
     public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = value; TextChanged(); } } }
-
-    public override Color color
-    {
-        get => base.color;
-        set { if (base.color != value) { base.color = value; _layoutDirty = true; } }
-    }
 
     public override Texture? mainTexture => null;
 
@@ -173,6 +168,7 @@ public class Text : Graphic, ILayoutElement
         if (!_layoutDirty && rect == _laidRect) return;
         _layoutDirty = false;
         _laidRect = rect;
+        _laidColor = color;
         _gen.Populate(_text, GetSettings(rect.size));
     }
 
@@ -209,8 +205,11 @@ public class Text : Graphic, ILayoutElement
             // Glyph offsets are y down from the baseline; local space is y up.
             float x0 = ch.cursorPos.X + g.OffsetX * k, top = baseline - g.OffsetY * k;
             float x1 = x0 + g.Width * k, bottom = top - g.Height * k;
-            var col = style.Color;
-            if (style.Color != baseColor) col.a *= baseColor.a;
+            // Untagged text takes the label's current colour (a colour tween needs no new layout); tagged
+            // colours keep their own hue and take the label's alpha.
+            Color col;
+            if (style.Color == _laidColor) col = baseColor;
+            else { col = style.Color; col.a *= baseColor.a; }
             float slant = style.Italic ? (top - bottom) * 0.2f : 0;
             AddGlyph(mesh, x0, x1, top, bottom, slant, g, col);
             if (style.Bold) AddGlyph(mesh, x0 + Math.Max(1, ch.fontSize * 0.04f), x1 + Math.Max(1, ch.fontSize * 0.04f), top, bottom, slant, g, col);

@@ -200,6 +200,12 @@ public class CanvasDrawTests
         Assert.Equal(Color.Green, list[5].C0);
         Assert.Equal(list[4].P0 + new Vector2(2, 2), list[0].P0);   // shadow 2 px right and 2 px down on screen
 
+        label.color = new Color(1, 1, 1, 0.5f);                     // fading: plain text follows, tagged keeps its hue
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), list[4].C0);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), list[5].C0);
+
         label.gameObject.GetComponent<Shadow>()!.enabled = false;
         var gradient = label.gameObject.AddComponent<Gradient>();
         gradient.SetColors(Color.White, Color.Black);
@@ -243,5 +249,23 @@ public class CanvasDrawTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(list.Count > 500);
+
+        // Colour fades (a tween setting colours every frame) rebuild quads but allocate nothing either.
+        var graphics = column.GetComponentsInChildren<Graphic>();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 3; f++)
+        {
+            for (int i = 0; i < graphics.Length; i++) graphics[i].color = new Color(1, 1, 1, 0.5f + f * 0.1f);
+            list.Clear();
+            CanvasRenderer.Emit(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Whole frames (control updates, the layout check) with the pointer resting on a button.
+        host.Input.PointerX = 360; host.Input.PointerY = 100;
+        host.StepFrames(3);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
