@@ -38,6 +38,27 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void A_scaler_maps_its_reference_resolution_onto_the_base_area()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        Assert.Equal(1f, canvas.GetComponent<Canvas>()!.scaleFactor);
+        scaler.referenceResolution = new Vector2(1080, 1920);
+        Img("full", canvas, new Vector2(540, 960), new Vector2(1080, 1920));
+        host.StepFrame();
+
+        Assert.Equal(2f / 3f, canvas.GetComponent<Canvas>()!.scaleFactor, 4);
+        Assert.Equal(new Vector2(1080, 1920), ((RectTransform)canvas).rect.size);
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(0f, list[0].P0.X, 2);
+        Assert.Equal(0f, list[0].P0.Y, 2);
+        Assert.Equal(720f, list[0].P2.X, 2);
+        Assert.Equal(1280f, list[0].P2.Y, 2);
+    }
+
+    [Fact]
     public void A_nested_canvas_with_override_sorting_draws_at_its_own_order()
     {
         using var host = new HeadlessHost();
