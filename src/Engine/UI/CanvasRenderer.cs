@@ -19,6 +19,8 @@ public static class CanvasRenderer
     private static bool s_collectNested;
 
     private static bool s_registered;
+    private static int s_lastUpdateFrame;
+    private static bool s_updatedOnce;
 
     /// <summary>Makes the frame lay canvases out after late updates (done when the first UI component is made).</summary>
     internal static void EnsureRegistered()
@@ -31,6 +33,12 @@ public static class CanvasRenderer
     /// <summary>Scales and lays out every root canvas (the host calls this each frame before drawing; <see cref="Emit"/> does too).</summary>
     public static void UpdateCanvases()
     {
+        if (s_lastUpdateFrame != Time.frameCount || !s_updatedOnce)
+        {
+            s_lastUpdateFrame = Time.frameCount;
+            s_updatedOnce = true;
+            Graphic.AdvanceFades();
+        }
         var roots = Canvas.RootCanvases;
         for (int i = 0; i < roots.Count; i++)
         {
