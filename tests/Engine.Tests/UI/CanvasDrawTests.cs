@@ -236,6 +236,56 @@ public class CanvasDrawTests
         Assert.True(list[0].C0.r > list[0].C3.r);                  // lighter at the top
     }
 
+    /// <summary>A face whose glyphs arrive later: until <see cref="Load"/> every character is 0 wide.</summary>
+    private sealed class LateFace : FontFace
+    {
+        private bool _loaded;
+        public int requests;
+        public LateFace(string name) : base(name, 20) { }
+        public override float Ascent => 16;
+        public override float Descent => 4;
+        public override void RequestGlyphs(ReadOnlySpan<char> text) => requests++;
+        public override bool TryGetGlyph(int cp, out Glyph g) { g = new Glyph { Codepoint = cp, Advance = _loaded ? 10 : 0 }; return true; }
+        public void Load() { _loaded = true; RaiseGlyphsChanged(); }
+    }
+
+    private sealed class NamedFonts : IFontBackend
+    {
+        public readonly Dictionary<string, FontFace> faces = new();
+        public FontFace GetFace(string name) => faces.TryGetValue(name, out var f) ? f : faces["default"];
+    }
+
+    [Fact]
+    public void Labels_follow_font_switches_and_late_glyphs()
+    {
+        var saved = Fonts.Backend;
+        try
+        {
+            var fonts = new NamedFonts();
+            var late = new LateFace("default");
+            fonts.faces["default"] = late;
+            Fonts.Backend = fonts;
+            using var host = new HeadlessHost();
+            var canvas = NewCanvas();
+            var label = Box("name", canvas, new Vector2(360, 640), new Vector2(400, 100)).AddComponent<Text>();
+            label.fontSize = 20;
+            label.text = "abc";
+            host.StepFrame();
+            Assert.True(late.requests > 0);
+            Assert.Equal(0f, label.preferredWidth);
+
+            late.Load();                                         // the face tells its labels
+            Assert.Equal(30f, label.preferredWidth);
+
+            var wide = new FixedMetricsFontFace("wide", 20);
+            fonts.faces["default"] = wide;                       // a language switch re-points the default font
+            Text.RefreshFonts();
+            Assert.Same(wide, label.font);
+            Assert.Equal(33f, label.preferredWidth, 2);
+        }
+        finally { Fonts.Backend = saved; }
+    }
+
     [Fact]
     public void Emitting_a_thousand_unchanged_nodes_allocates_nothing()
     {
