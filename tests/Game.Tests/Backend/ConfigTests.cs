@@ -195,7 +195,7 @@ public class ConfigTests : IDisposable
     [Fact]
     public void A_good_cache_file_wins_over_the_packaged_default()
     {
-        _fx.WriteCache("Corvane", qbBase64.EncodeCrypt("""{"gold":7,"cfgver":4}"""));
+        _fx.WriteCache("Corvane", qbBase64.EncodeCrypt("""{"gold":7,"cfgver":4}""") + "\r\n");
         _fx.WriteCache("CorvaneArray", qbBase64.EncodeCrypt("""{"other":{"__keys":["id"],"__vals":[["z"]]}}"""));
         Network.Offline = true;
         var c = _fx.Start();
