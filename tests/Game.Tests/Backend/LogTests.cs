@@ -5,10 +5,8 @@ using TestSupport;
 namespace Game.Tests.Backend;
 
 [Collection("Global")]
-public class LogTests : IDisposable
+public class LogTests : LoopbackBackendTest
 {
-    private readonly BackendFixture _fx = new();
-    private readonly LoopbackHttpServer _server = new();
 
     public LogTests()
     {
@@ -17,12 +15,6 @@ public class LogTests : IDisposable
         _server.Answer("/datalog.php", LoopbackResponse.Text("records"));
         _server.Answer("/review.php", LoopbackResponse.Text("ok"));
         _server.Answer("/gamelog.php", LoopbackResponse.Text("ok"));
-    }
-
-    public void Dispose()
-    {
-        _fx.Dispose();
-        _server.Dispose();
     }
 
     private qbCorvaneMng Start(Action<qbCorvaneMng>? configure = null)
