@@ -7,7 +7,6 @@ namespace Game.Tests.Backend;
 [Collection("Global")]
 public class LogTests : LoopbackBackendTest
 {
-
     public LogTests()
     {
         _fx.WritePackage("Corvane", """{"AndroidExceptionUse":1,"AndroidVerList":"1.0.1,1.0.2"}""");
