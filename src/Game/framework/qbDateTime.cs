@@ -35,12 +35,11 @@ public static class qbDateTime
     public static void SetWorldDate(bool b) => m_bWorldDate = b;
     public static void SetWorldTime(bool b) => m_bWorldTime = b;
 
-    /// <summary>The world clock's current local time.</summary>
+    /// <summary>The world clock's current local time (the device clock when there is no world clock yet).</summary>
     public static DateTime Now() => (m_cWorldTime ?? qbWorldTime.inst)?.Now() ?? LocalNow();
 
-    /// <summary>The device base plus run time.</summary>
-    public static DateTime LocalNow() =>
-        (m_dtLocalTime == m_dtOrigin ? qbWorldTime.DeviceNow().AddSeconds(-qbWorldTime.RunTime) : m_dtLocalTime).AddSeconds(qbWorldTime.RunTime);
+    /// <summary>The device base plus run time (the device clock itself until <see cref="Init"/> has run).</summary>
+    public static DateTime LocalNow() => m_dtLocalTime == m_dtOrigin ? qbWorldTime.DeviceNow() : m_dtLocalTime.AddSeconds(qbWorldTime.RunTime);
 
     /// <summary>Now() while timestamps follow the world clock, else the device base plus run time.</summary>
     public static DateTime GetTime() => m_bWorldTime ? Now() : LocalNow();
@@ -77,7 +76,7 @@ public static class qbDateTime
     /// </summary>
     public static long GetUnixTimestamp(string? sDate, bool bFullDay = false)
     {
-        if (!DateTime.TryParse(sDate, Inv, DateTimeStyles.None, out var dt))
+        if (!qbWorldTime.TryReadLocalTime(sDate, out var dt))
         {
             Engine.Log.Warning("clock: a date text does not read as a date; 0 is used");
             return 0;

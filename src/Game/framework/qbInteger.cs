@@ -32,10 +32,10 @@ public static class qbInteger
     /// The digits-only reading of table cells: like <see cref="Parse"/> but "." is skipped like any other
     /// character (1.5 reads 15). 64-bit; the 32-bit form is its low word.
     /// </summary>
-    public static long ParseDigits(string? num) => LenientDigits.Read64(num);
+    public static long ParseDigits(string? num) => ContainerText.Read64(num);
 
     /// <summary><see cref="ParseDigits"/> kept to its low 32 bits.</summary>
-    public static int ParseDigitsInt(string? num) => LenientDigits.Read32(num);
+    public static int ParseDigitsInt(string? num) => ContainerText.Read32(num);
 
     /// <summary>The number with grouped thousands and no decimals, in the current culture.</summary>
     public static string ToComma(int nNum) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", nNum);

@@ -28,4 +28,14 @@ public sealed class qbRange
     /// to 5 and a single level "5" (Min = Max = 5) accepts only 5.
     /// </summary>
     public static bool InRange(int nMin, int nMax, int nLevel) => nMin <= nLevel && (nMax == 0 || nLevel <= nMax);
+
+    /// <summary>The parts of a comma list of a table text, trimmed, empty parts skipped.</summary>
+    internal static IEnumerable<string> ListParts(string sList)
+    {
+        foreach (var part in sList.Split(','))
+        {
+            var p = part.Trim();
+            if (p.Length > 0) yield return p;
+        }
+    }
 }

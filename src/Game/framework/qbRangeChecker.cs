@@ -9,12 +9,7 @@ public sealed class qbRangeChecker
     public qbRangeChecker(string? sRange)
     {
         if (string.IsNullOrEmpty(sRange)) return;
-        m_listRange = new List<qbRange>();
-        foreach (var part in sRange.Split(','))
-        {
-            var p = part.Trim();
-            if (p.Length > 0) m_listRange.Add(qbRange.Parse(p));
-        }
+        m_listRange = qbRange.ListParts(sRange).Select(p => qbRange.Parse(p)).ToList();
     }
 
     /// <summary>Whether some range accepts the level (see <see cref="qbRange.InRange"/>); false for no ranges.</summary>

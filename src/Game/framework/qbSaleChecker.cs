@@ -9,12 +9,7 @@ public sealed class qbSaleChecker
     public qbSaleChecker(string? sRange)
     {
         if (string.IsNullOrEmpty(sRange)) return;
-        m_listRange = new List<qbSale>();
-        foreach (var part in sRange.Split(','))
-        {
-            var p = part.Trim();
-            if (p.Length > 0) m_listRange.Add(new qbSale(p));
-        }
+        m_listRange = qbRange.ListParts(sRange).Select(p => new qbSale(p)).ToList();
     }
 
     /// <summary>A sale fraction (0.2 for 20 %) drawn by the entries' rates; 0 for no entries.</summary>

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Collections;
 using System.Globalization;
 using Engine;
 
@@ -10,10 +10,12 @@ namespace Brightvale;
 /// repeats); when the device clock differs from the server by more than <see cref="DriftLimitSecond"/>, the clock
 /// follows the server for the rest of the run. With no endpoint address, or offline, it gives up at once.
 /// All date-times here are local wall-clock values with no zone attached.
+/// One instance lives in a start-up scene and survives scene loads; a later copy destroys itself.
 /// </summary>
-public sealed partial class qbWorldTime
+public sealed class qbWorldTime : Singleton<qbWorldTime>
 {
-    public static qbWorldTime? inst;
+    /// <summary>The live instance.</summary>
+    public static qbWorldTime? inst => Instance;
 
     // ---- settings ------------------------------------------------------------------------------
 
@@ -43,10 +45,8 @@ public sealed partial class qbWorldTime
 
     // ---- platform readings ---------------------------------------------------------------------
 
-    private static readonly Stopwatch s_sinceStart = Stopwatch.StartNew();
-
-    /// <summary>Where run time comes from: real seconds since the application started (never scaled).</summary>
-    public static Func<double> RunTimeSource { get; set; } = () => s_sinceStart.Elapsed.TotalSeconds;
+    /// <summary>Where run time comes from: the engine's real seconds since start (never scaled).</summary>
+    internal static Func<double> RunTimeSource { get; set; } = () => Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Real seconds since the application started.</summary>
     public static double RunTime => RunTimeSource();
@@ -119,7 +119,7 @@ public sealed partial class qbWorldTime
             return false;
         }
         var data = new qbTimeData { datetime = node["datetime"].Value, utc_datetime = node["utc_datetime"].Value };
-        if (!TryReadServerTime(data.utc_datetime, out var serverLocal))
+        if (!TryReadLocalTime(data.utc_datetime, out var serverLocal))
         {
             Log.Warning("world time: the answer holds no readable utc_datetime");
             return false;
@@ -131,8 +131,11 @@ public sealed partial class qbWorldTime
         return true;
     }
 
-    /// <summary>An ISO date-time; one with a zone designator or offset is turned into the device's local time.</summary>
-    internal static bool TryReadServerTime(string? text, out DateTime local)
+    /// <summary>
+    /// Reads an invariant date-time text; one with a zone designator or offset is turned into the device's local
+    /// time, one without is taken as local wall-clock time as it stands.
+    /// </summary>
+    public static bool TryReadLocalTime(string? text, out DateTime local)
     {
         local = default;
         if (string.IsNullOrEmpty(text)) return false;
@@ -143,29 +146,23 @@ public sealed partial class qbWorldTime
 
     // ---- creation and synchronisation ----------------------------------------------------------
 
-    /// <summary>
-    /// Waits <paramref name="seconds"/> of real time, then runs the work on the main thread.
-    /// </summary>
-    internal static Action<double, Action> RunAfter { get; set; } = (seconds, work) =>
-        Task.Delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => MainThreadQueue.Post(work), TaskScheduler.Default);
+    protected override void OnSingletonAwake()
+    {
+        TakeDeviceBase();
+        if (StartingTime) SyncTime(OnResultTime);
+    }
 
     /// <summary>
-    /// Makes the world clock: a later copy gives way to the live one. The settings can be changed by
-    /// <paramref name="configure"/> before the device base is taken and the synchronisation starts.
+    /// Makes the world clock on its own object (a later copy gives way to the live one). The settings can be
+    /// changed by <paramref name="configure"/> before the device base is taken and the synchronisation starts.
     /// </summary>
     public static qbWorldTime Create(Action<qbWorldTime>? configure = null)
     {
         if (inst != null) return inst;
-        var clock = new qbWorldTime();
-        configure?.Invoke(clock);
-        inst = clock;
-        clock.TakeDeviceBase();
-        if (clock.StartingTime) clock.SyncTime(clock.OnResultTime);
-        return clock;
+        var go = new GameObject("WorldTime");
+        go.AddComponent<qbWorldTime>(c => configure?.Invoke(c));
+        return inst!;
     }
-
-    /// <summary>Forgets the live clock (tests and a full restart).</summary>
-    public static void Reset() => inst = null;
 
     /// <summary>True when the platform has a network to reach the time server through.</summary>
     public bool IsNetwork() => !Network.Offline;
@@ -181,15 +178,16 @@ public sealed partial class qbWorldTime
             m_nRetryCnt = RetryCnt + 1;
             return;
         }
-        _getHTTP(ServerURL, onRecv, 0);
+        StartRoutine(_getHTTP(ServerURL, onRecv, 0));
     }
 
-    /// <summary>Sends one GET, after fDelay real seconds; onRecv gets the body, or null on any failure.</summary>
-    private void _getHTTP(string sURL, Action<string?> onRecv, float fDelay)
+    /// <summary>Sends one GET after fDelay real seconds; onRecv gets the body, or null on any failure.</summary>
+    private IEnumerator _getHTTP(string sURL, Action<string?> onRecv, float fDelay)
     {
-        void send() => HttpRequest.Get(sURL).WithTimeout(ServerTimeOut).Send(r => onRecv(r.IsSuccess ? r.Text : null));
-        if (fDelay != 0) RunAfter(fDelay, send);
-        else send();
+        if (fDelay != 0) yield return new WaitForSecondsRealtime(fDelay);
+        var request = HttpRequest.Get(sURL).WithTimeout(ServerTimeOut).Send();
+        yield return request;
+        onRecv(request.IsSuccess ? request.Text : null);
     }
 
     /// <summary>The answer handler of the game's own synchronisation.</summary>
@@ -203,7 +201,7 @@ public sealed partial class qbWorldTime
     {
         if (m_bCompleted) return;
         m_nRetryCnt++;
-        if (m_nRetryCnt <= RetryCnt) _getHTTP(ServerURL, onRecv, RetryDelayTime);
+        if (m_nRetryCnt <= RetryCnt) StartRoutine(_getHTTP(ServerURL, onRecv, RetryDelayTime));
         else Log.Info("world time: no server time; the device clock is used");
     }
 
@@ -211,11 +209,15 @@ public sealed partial class qbWorldTime
     /// Calls actComplete once: at once when the synchronisation is already over, else as soon as it is, or
     /// after at most nRetry waits of fDelay real seconds.
     /// </summary>
-    public void OnComplete(int nRetry, float fDelay, Action actComplete) => WaitWorldTimeCompleted(0, nRetry, fDelay, actComplete);
+    public Routine OnComplete(int nRetry, float fDelay, Action actComplete) => StartRoutine(WaitWorldTimeCompleted(nRetry, fDelay, actComplete));
 
-    private void WaitWorldTimeCompleted(int i, int nRetry, float fDelay, Action actComplete)
+    private IEnumerator WaitWorldTimeCompleted(int nRetry, float fDelay, Action actComplete)
     {
-        if (i >= nRetry || IsCompleted()) { actComplete(); return; }
-        RunAfter(fDelay, () => WaitWorldTimeCompleted(i + 1, nRetry, fDelay, actComplete));
+        var wait = new WaitForSecondsRealtime(fDelay);
+        for (int i = 0; ; i++)
+        {
+            if (i >= nRetry || IsCompleted()) { actComplete(); yield break; }
+            yield return wait;
+        }
     }
 }

@@ -26,6 +26,8 @@ public class GameClockTests
         Assert.Equal(LocalWednesday, qbDateTime.FromUnixTime(qbDateTime.ToUnixTime(LocalWednesday)));
         Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 1, 500), qbDateTime.FromUnixTime("1.5"));
         Assert.Equal(qbDateTime.m_dtOrigin, qbDateTime.FromUnixTime((string?)null));
+        // A date-time with a zone is read on the device's wall clock, whatever zone the machine itself is in.
+        Assert.Equal(qbDateTime.ToUnixTime(new DateTime(2026, 5, 31, 9, 0, 0)), qbDateTime.GetUnixTimestamp("2026-05-31T00:00:00Z"));
     }
 
     [Fact]

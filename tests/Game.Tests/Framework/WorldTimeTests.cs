@@ -23,10 +23,10 @@ public class WorldTimeTests
     public void Drift_above_the_limit_switches_to_the_server(double serverAheadSeconds, bool followsServer)
     {
         using var fx = new ClockFixture(DeviceUtc, ClockFixture.Utc9);
-        fx.RunTime = 12.5;
+        fx.Host.StepSeconds(12.5, 0.25);
         var w = fx.StartOffline();
-        fx.RunTime = 30;
-        w.OnResultTime(Answer(DeviceUtc.AddSeconds(17.5 + serverAheadSeconds)));
+        fx.Host.StepSeconds(17.5, 0.25);
+        w.OnResultTime(Answer(DeviceUtc.AddSeconds(30 + serverAheadSeconds)));
         Assert.True(w.IsServerTime());
         Assert.Equal(followsServer, w.m_bServerSyncTime);
         var expected = followsServer ? w.WorldNow() : w.LocalNow();
@@ -45,12 +45,19 @@ public class WorldTimeTests
         Assert.Equal(DeviceUtc, w.UtcNow());
         fx.Device.Advance(TimeSpan.FromDays(3));
         Assert.Equal(new DateTime(2026, 3, 1, 12, 0, 0), w.Now());
-        fx.RunTime = 61.75;
+        fx.Host.StepSeconds(61.75, 0.25);
         Assert.Equal(new DateTime(2026, 3, 1, 12, 1, 1, 750), w.Now());
         Assert.Equal("2026-03-01 12", w.DateHour());
         Assert.Equal("20260301", w.ShortDate());
         Assert.True(w.IsToday("2026-03-01"));
         Assert.Equal(qbDateTime.ToUnixTime(w.Now()), w.TimeStamp());
+
+        // A copy built by a later scene gives way; the first clock stays live and keeps its readings.
+        var copy = new GameObject("WorldTimeCopy");
+        var second = copy.AddComponent<qbWorldTime>();
+        Assert.True(second.IsDuplicate);
+        Assert.Same(w, qbWorldTime.inst);
+        Assert.Equal(new DateTime(2026, 3, 1, 12, 1, 1, 750), w.Now());
     }
 
     [Fact]
@@ -74,7 +81,7 @@ public class WorldTimeTests
         server.Answer("/utctime/", LoopbackResponse.Json(Answer(DeviceUtc.AddMinutes(20))));
         var w = qbWorldTime.Create(c => c.ServerURL = server.Url("utctime/"));
         qbDateTime.Init();
-        Assert.True(ClockFixture.PumpUntil(w.IsCompleted));
+        Assert.True(fx.PumpUntil(w.IsCompleted));
         Assert.True(w.m_bServerSyncTime);
         Assert.Equal(new DateTime(2026, 3, 1, 12, 20, 0), qbDateTime.Now());
         Assert.Equal(qbDateTime.ToUnixTime(new DateTime(2026, 3, 1, 12, 20, 0)), qbDateTime.GetUnixTimestamp());
@@ -89,10 +96,11 @@ public class WorldTimeTests
         using var server = new LoopbackHttpServer();
         server.Answer("/utctime/", LoopbackResponse.Json(Answer(DeviceUtc.AddSeconds(1119))));
         var w = qbWorldTime.Create(c => c.ServerURL = server.Url("utctime/"));
-        Assert.True(ClockFixture.PumpUntil(w.IsCompleted));
+        Assert.True(fx.PumpUntil(w.IsCompleted));
         Assert.True(w.IsServerTime());
         Assert.False(w.m_bServerSyncTime);
-        Assert.Equal(new DateTime(2026, 3, 1, 3, 0, 0), w.Now());
+        Assert.Equal(w.LocalNow(), w.Now());
+        Assert.Equal(new DateTime(2026, 3, 1, 3, 0, 0), w.Now().AddTicks(-(w.Now().Ticks % TimeSpan.TicksPerSecond)));
     }
 
     [Fact]
@@ -107,7 +115,7 @@ public class WorldTimeTests
             LoopbackResponse.Json(Answer(DeviceUtc.AddHours(2))));
         using var log = Log.Capture();
         var w = qbWorldTime.Create(c => c.ServerURL = server.Url("utctime/"));
-        Assert.True(ClockFixture.PumpUntil(w.IsServerTime));
+        Assert.True(fx.PumpUntil(w.IsServerTime));
         Assert.Equal(4, server.RequestCount);
         Assert.True(w.m_bServerSyncTime);
         Assert.True(log.Contains("no readable utc_datetime"));
@@ -122,13 +130,12 @@ public class WorldTimeTests
         var w = qbWorldTime.Create(c => c.ServerURL = server.Url("utctime/"));
         int completions = 0;
         w.OnComplete(30, 0.3f, () => completions++);
-        Assert.True(ClockFixture.PumpUntil(() => completions > 0));
+        Assert.True(fx.PumpUntil(() => completions > 0));
         Assert.True(w.IsCompleted());
         Assert.False(w.IsServerTime());
         Assert.Equal(4, server.RequestCount);
         Assert.Equal(w.LocalNow(), w.Now());
-        Thread.Sleep(400);
-        MainThreadQueue.Drain();
+        fx.Host.StepSeconds(2);
         Assert.Equal(1, completions);
     }
 
@@ -141,7 +148,7 @@ public class WorldTimeTests
         var w = qbWorldTime.Create(c => { c.ServerURL = url; c.ServerTimeOut = 2; });
         bool done = false;
         w.OnComplete(30, 0.05f, () => done = true);
-        Assert.True(ClockFixture.PumpUntil(() => done));
+        Assert.True(fx.PumpUntil(() => done));
         Assert.Equal(w.RetryCnt + 1, w.m_nRetryCnt);
         Assert.False(w.m_bServerSyncTime);
     }
@@ -170,10 +177,29 @@ public class WorldTimeTests
         server.Answer("/utctime/", LoopbackResponse.Json(Answer(DeviceUtc)).After(TimeSpan.FromSeconds(3)));
         var w = qbWorldTime.Create(c => c.ServerURL = server.Url("utctime/"));
         bool done = false;
-        var started = DateTime.UtcNow;
-        w.OnComplete(5, 0.04f, () => done = true);
-        Assert.True(ClockFixture.PumpUntil(() => done, 2));
+        w.OnComplete(5, 0.3f, () => done = true);
+        fx.Host.StepSeconds(1.45);
+        Assert.False(done);
+        fx.Host.StepSeconds(0.1);
+        Assert.True(done);   // five waits of 0.3 s
         Assert.False(w.IsCompleted());
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.15, 1.5);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/logs", "http://127.0.0.1:9/logs/utctime/")]
+    [InlineData("http://127.0.0.1:9/", "http://127.0.0.1:9/utctime/")]
+    [InlineData("", "")]
+    public void The_endpoint_address_comes_from_the_settings(string logServer, string url)
+    {
+        var saved = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = GameSettings.FromJson($$$"""{"network":{"logServer":"{{{logServer}}}"}}""");
+            Assert.Equal(url, qbWorldTime.DefaultServerURL());
+            GameSettings.Current = GameSettings.FromJson("{}");
+            Assert.Equal("", qbWorldTime.DefaultServerURL());
+        }
+        finally { GameSettings.Current = saved; }
+        Assert.Equal("", qbWorldTime.DefaultServerURL()); // the shipped settings name no server
     }
 }
