@@ -109,8 +109,11 @@ public sealed class BackendServer : IAsyncDisposable
         catch (BadHttpRequestException e) when (!http.Response.HasStarted) { await Refuse(http, e.StatusCode, "malformed request"); }
     }
 
+    // The reason names the field, never its value: saved data and logs stay out of the server log.
     private static Task Refuse(HttpContext http, int status, string message)
     {
+        http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Server")
+            .LogInformation("refused {Method} {Path} with {Status}: {Reason}", http.Request.Method, http.Request.Path.Value, status, message);
         http.Response.Clear();
         http.Response.StatusCode = status;
         http.Response.ContentType = "text/plain; charset=utf-8";

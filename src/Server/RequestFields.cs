@@ -45,7 +45,7 @@ public sealed class RequestFields
         foreach (var pair in query.TrimStart('?').Split('&'))
         {
             int eq = pair.IndexOf('=');
-            if (eq < 0 || pair.AsSpan(0, eq).SequenceEqual(name) == false) continue;
+            if (eq < 0 || !pair.AsSpan(0, eq).SequenceEqual(name)) continue;
             var value = pair[(eq + 1)..];
             if (value.Contains('%')) value = Uri.UnescapeDataString(value);
             if (found != null && found != value) throw RequestError.Bad($"field \"{name}\" given twice");

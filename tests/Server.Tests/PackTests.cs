@@ -81,6 +81,25 @@ public class PackTests : IDisposable
         Assert.Equal("", (string)documents.Config["rank_server"]!);
     }
 
+    [Fact]
+    public void The_game_reads_the_built_package_through_its_own_reader()
+    {
+        GameSettings.Current = GameSettings.Load(ContentSources.SettingsPath(RunningServer.ContentDir));
+        var config = qbStreamingAssets.LoadDecJSON("/Corvane/Corvane.txt");
+        Assert.Equal(",limitedsale_time,num1,", config["__encrypts"].AsString);
+        Assert.Equal(240, config["limitedsale_time"].AsInt);
+
+        var fixture = qbStreamingAssets.LoadDecJSON("/Corvane/CorvaneArray.txt")["fixture"];
+        Assert.Equal("id", fixture["__keys"][0].AsString);
+        Assert.Equal(6, fixture["__vals"][1][1].AsInt);
+        Assert.Equal(",n,", fixture["__encrypts"].AsString);
+
+        var draw = qbStreamingAssets.LoadDecJSON("/Corvane/CorvaneProbability.txt")["fixture"];
+        Assert.Equal(2, draw.Count);
+        Assert.Equal("1~5", draw[1][3].AsString);
+        Assert.Equal(1, qbStreamingAssets.LoadDecJSON("/Corvane/CorvaneUConfig.txt")["uconfig"]["num1"].AsInt);
+    }
+
     [Theory]
     [InlineData("tables/t.json", """{ "rows": [ { "id": 1 } ], "encrypts": ["missing"] }""", "missing")]
     [InlineData("tables/t.json", """{ "rows": [ [1, 2] ] }""", "keys")]

@@ -123,6 +123,7 @@ public class RecordTests
         // kind, description: built in the test
         { "post-datalog", "missing uid" },
         { "post-datalog", "over-long uid" },
+        { "post-datalog", "over-long data" },
         { "post-datalog", "ulv not a number" },
         { "post-datalog", "foreign game" },
         { "post-datalog", "same field twice" },
@@ -153,6 +154,7 @@ public class RecordTests
                 {
                     case "missing uid": fields.RemoveAll(f => f.Item1 == "uid"); break;
                     case "over-long uid": fields[2] = ("uid", longText); break;
+                    case "over-long data": fields[7] = ("data", new string('d', FieldLimits.Data + 1)); break;
                     case "ulv not a number": fields[4] = ("ulv", "seven"); break;
                     case "foreign game": fields[0] = ("gid", "other"); break;
                     case "same field twice": fields.Add(("uid", "u2")); break;
