@@ -60,15 +60,9 @@ public sealed class RunningServer : IAsyncDisposable
         "config_quern.php?q=" + qbBase64.EncodeCrypt($"cfg={cfg}&cfgver={cfgver}&uver=0_1.0.0");
 
     /// <summary>Rows of a records table, read straight from the SQLite file.</summary>
-    public long Count(string table, string where = "1 = 1")
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, "records.db")};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT COUNT(*) FROM {table} WHERE {where}";
-        return (long)command.ExecuteScalar()!;
-    }
+    public long Count(string table, string where = "1 = 1") => long.Parse(Scalar($"SELECT COUNT(*) FROM {table} WHERE {where}")!);
 
+    /// <summary>The first value of a query on the SQLite file, as text.</summary>
     public string? Scalar(string sql)
     {
         using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, "records.db")};Pooling=False");
