@@ -79,6 +79,16 @@ public class RecordTests
     }
 
     [Fact]
+    public async Task Concurrent_saves_are_all_stored()
+    {
+        await using var s = await RunningServer.StartAsync();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", SaveFields("u" + i % 3, "save " + i))));
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.Equal(24, answers.Select(a => (long)JsonNode.Parse(a.Body)!["idx"]!).Distinct().Count());
+        Assert.Equal(24, s.Count("datalog"));
+    }
+
+    [Fact]
     public async Task Delete_is_refused_unless_the_server_allows_it()
     {
         await using (var s = await RunningServer.StartAsync())
