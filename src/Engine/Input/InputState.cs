@@ -1,0 +1,25 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// What the host feeds in before each frame: the pointer in base-area screen coordinates (720 × 1280, origin
+/// top-left, y down), whether it is held, the back key and typed text. The frame consumes the one-shot parts
+/// (<see cref="BackPressed"/>, <see cref="ScrollDelta"/>, the typed text) and clears them.
+/// </summary>
+public sealed class InputState
+{
+    public float PointerX { get; set; }
+    public float PointerY { get; set; }
+    public bool PointerDown { get; set; }
+    /// <summary>Set by the host when the back key (Escape) went down; cleared by the frame that reads it.</summary>
+    public bool BackPressed { get; set; }
+    /// <summary>Wheel movement since the last frame (positive: away from the user / scroll up).</summary>
+    public float ScrollDelta { get; set; }
+
+    internal readonly StringBuilder Typed = new();
+
+    /// <summary>Appends typed characters (Unicode) for the coming frame.</summary>
+    public void Type(string text) => Typed.Append(text);
+    public void Type(char c) => Typed.Append(c);
+}
