@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 
 namespace Desktop;
@@ -41,13 +42,6 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The folder for preferences and persistent data: --data-dir, else the user's data folder.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Brightvale");
-    }
+    public string ResolveDataDir() =>
+        !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : AppPaths.DefaultPersistentDataPath();
 }

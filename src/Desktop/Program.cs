@@ -14,9 +14,14 @@ public static class Program
         var options = LaunchOptions.Parse(args, Console.Error);
         string dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
+        AppPaths.PersistentDataPath = dataDir;
+        Prefs.Store = PreferencesStore.Open(Path.Combine(dataDir, "preferences.json"));
+        Network.Offline = options.Offline;
 
         var loop = new EngineLoop();
         using var host = new DesktopHost(options, loop);
-        return host.Run();
+        int code = host.Run();
+        Prefs.Save();
+        return code;
     }
 }

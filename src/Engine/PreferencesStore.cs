@@ -1,37 +1,232 @@
+using System.Globalization;
+
 namespace Engine;
 
-/// <summary>One preferences map. See <see cref="Prefs"/> for the shared instance.</summary>
+/// <summary>
+/// One preferences map of int, float and text values by key (see <see cref="Prefs"/> for the shared instance).
+/// A value is read back only as the type it was set with; other reads give the default.
+/// </summary>
+/// <remarks>
+/// A file-backed store (<see cref="Open"/>) keeps everything in one JSON file, written by <see cref="Save"/>
+/// atomically (temporary file, flush, rename) after copying the previous good file to <c>path + ".bak"</c>.
+/// Opening falls back to the backup when the file is damaged, and keeps damaged files aside under a
+/// timestamped name instead of overwriting them. Main thread only.
+/// </remarks>
 public sealed partial class PreferencesStore
 {
     private enum Kind : byte { Int, Float, String }
 
-    private readonly Dictionary<string, (Kind Kind, string Text)> _values = new(StringComparer.Ordinal);
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+    // Whether the file at FilePath holds a good copy that may become the backup on the next save.
+    private bool _fileIsGood;
+
+    /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
 
     private PreferencesStore(string? filePath) { FilePath = filePath; }
 
     public static PreferencesStore InMemory() => new(null);
 
+    /// <summary>
+    /// Opens the store kept in <paramref name="path"/> (its folder is created when missing). A missing file
+    /// gives an empty store (or the backup, when one exists); a damaged file is logged, kept aside and the
+    /// backup used; when both are damaged the store starts empty and both are kept aside.
+    /// </summary>
+    public static PreferencesStore Open(string path)
+    {
+        var store = new PreferencesStore(Path.GetFullPath(path));
+        store.Load();
+        return store;
+    }
+
+    // ---- values ---------------------------------------------------------------------------------
+
     public int GetInt(string key, int def = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int && int.TryParse(v.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : def;
+        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : def;
 
     public float GetFloat(string key, float def = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Float && float.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : def;
+        _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : def;
 
     public string GetString(string key, string def = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text : def;
+        _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : def;
 
-    public void SetInt(string key, int value) => _values[key] = (Kind.Int, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    public void SetFloat(string key, float value) => _values[key] = (Kind.Float, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
-    public void SetString(string key, string value) => _values[key] = (Kind.String, value ?? "");
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
     public IEnumerable<string> Keys => _values.Keys;
 
-    public void Save()
+    public int Count => _values.Count;
+
+    /// <summary>True when values changed since the last load or save.</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    private void Set(string key, Entry entry)
     {
-        // File persistence: written atomically with a backup of the last good copy.
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(entry)) return;
+        _values[key] = entry;
+        _dirty = true;
+    }
+
+    // ---- file -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the store to its file when anything changed. Returns false (and logs) when the write failed;
+    /// the changes stay pending for the next save. In-memory stores always succeed.
+    /// </summary>
+    public bool Save()
+    {
+        if (FilePath == null || !_dirty) return true;
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllText(FilePath, Serialize(), _fileIsGood ? BackupPath : null);
+            _fileIsGood = true;
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences: could not save {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private string Serialize()
+    {
+        var values = new JsonObject();
+        foreach (var (key, e) in _values)
+        {
+            var pair = new JsonArray();
+            switch (e.Kind)
+            {
+                case Kind.Int: pair.Add("i"); pair.Add(e.Int); break;
+                case Kind.Float: pair.Add("f"); pair.Add(e.Float); break;
+                default: pair.Add("s"); pair.Add(e.Text ?? ""); break;
+            }
+            values.Add(key, pair);
+        }
+        var root = new JsonObject { { "format", FormatVersion }, { "values", values } };
+        return root.ToString();
+    }
+
+    /// <summary>Reads a preferences file into a map; null (with the reason) when it is damaged.</summary>
+    private static Dictionary<string, Entry>? TryRead(string path, out string reason)
+    {
+        string text;
+        try { text = AtomicFile.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return null;
+        }
+        if (!JsonNode.TryParse(text, out var root, out var error)) { reason = error; return null; }
+        if (root["values"] is not JsonObject values || root["format"].AsInt != FormatVersion)
+        {
+            reason = "not a preferences file of format " + FormatVersion;
+            return null;
+        }
+        var map = new Dictionary<string, Entry>(values.Count, StringComparer.Ordinal);
+        foreach (var (key, pair) in values)
+        {
+            if (pair.Count != 2) { reason = $"bad entry for key \"{key}\""; return null; }
+            var v = pair[1];
+            switch (pair[0].Value)
+            {
+                case "i" when v.IsNumber: map[key] = new Entry(Kind.Int, v.AsInt, 0, null); break;
+                case "f" when v.IsNumber || v.IsString: map[key] = new Entry(Kind.Float, 0, v.AsFloat, null); break;
+                case "s" when v.IsString: map[key] = new Entry(Kind.String, 0, 0, v.Value); break;
+                default: reason = $"bad entry for key \"{key}\""; return null;
+            }
+        }
+        reason = "";
+        return map;
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        var backup = BackupPath!;
+        bool mainExists = File.Exists(path);
+        Dictionary<string, Entry>? map = null;
+
+        if (mainExists)
+        {
+            map = TryRead(path, out var reason);
+            if (map != null) { Adopt(map, fileIsGood: true); return; }
+            Log.Error($"preferences: {path} is damaged ({reason}); trying the backup");
+            KeepAside(path);
+        }
+
+        if (File.Exists(backup))
+        {
+            map = TryRead(backup, out var reason);
+            if (map != null)
+            {
+                if (mainExists) Log.Error($"preferences: restored {path} from the backup {backup}");
+                else Log.Warning($"preferences: {path} is missing; restored from the backup {backup}");
+                Adopt(map, fileIsGood: false);
+                // Put the good copy back in place so the next start reads it even if this run never saves.
+                _dirty = true;
+                Save();
+                return;
+            }
+            Log.Error($"preferences: the backup {backup} is damaged too ({reason}); starting with empty preferences");
+            KeepAside(backup);
+        }
+        else if (mainExists)
+        {
+            Log.Error($"preferences: no backup of {path}; starting with empty preferences");
+        }
+
+        Adopt(new Dictionary<string, Entry>(StringComparer.Ordinal), fileIsGood: false);
+    }
+
+    private void Adopt(Dictionary<string, Entry> map, bool fileIsGood)
+    {
+        _values.Clear();
+        foreach (var kv in map) _values[kv.Key] = kv.Value;
+        _fileIsGood = fileIsGood;
+        _dirty = false;
+    }
+
+    /// <summary>Renames a damaged file to name.damaged-yyyyMMddTHHmmssfffZ so it is neither read nor overwritten.</summary>
+    private static void KeepAside(string path)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"preferences: the damaged file was kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences: could not keep {path} aside: {e.Message}");
+        }
     }
 }

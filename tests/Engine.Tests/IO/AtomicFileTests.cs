@@ -1,0 +1,104 @@
+using System.Text;
+using Engine;
+
+namespace Engine.Tests.IO;
+
+public class AtomicFileTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void WriteReplacesContentWithoutBomAndLeavesNoTemp()
+    {
+        var path = _dir.File("a.txt");
+        AtomicFile.WriteAllText(path, "first, longer content");
+        AtomicFile.WriteAllText(path, "é2");
+        Assert.Equal(new byte[] { 0xC3, 0xA9, (byte)'2' }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "a.txt" }, _dir.Names());
+    }
+
+    [Fact]
+    public void WriteWithBackupKeepsThePreviousContent()
+    {
+        var path = _dir.File("a.bin");
+        AtomicFile.WriteAllBytes(path, new byte[] { 1 }, path + ".bak");
+        Assert.False(File.Exists(path + ".bak"));
+        AtomicFile.WriteAllBytes(path, new byte[] { 2 }, path + ".bak");
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path + ".bak"));
+    }
+
+    [Fact]
+    public void FailedWriteKeepsTheOldFile()
+    {
+        var path = _dir.File("sub/missing-folder.txt");
+        Assert.False(AtomicFile.TryWriteAllText(path, "x"));
+        var ok = _dir.File("ok.txt");
+        AtomicFile.WriteAllText(ok, "old");
+        Directory.CreateDirectory(AtomicFile.TempPathFor(ok)); // the temporary file cannot be made
+        Assert.False(AtomicFile.TryWriteAllText(ok, "new"));
+        Assert.Equal("old", File.ReadAllText(ok));
+    }
+
+    public static TheoryData<byte[]> Encodings => new()
+    {
+        Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("héllo")).ToArray(),
+        Encoding.UTF8.GetBytes("héllo"),
+        Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("héllo")).ToArray(),
+        Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes("héllo")).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void ReadDetectsByteOrderMark(byte[] bytes)
+    {
+        var path = _dir.File("t.txt");
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal("héllo", AtomicFile.ReadAllText(path));
+    }
+
+    [Fact]
+    public void TryReadGivesNullForMissingFiles()
+    {
+        Assert.Null(AtomicFile.TryReadAllText(_dir.File("none")));
+        Assert.Null(AtomicFile.TryReadAllBytes(_dir.File("none/deeper")));
+    }
+
+    [Fact]
+    public void FilesHelpers()
+    {
+        var sub = _dir.File("x/y");
+        Files.MakeDir(sub);
+        AtomicFile.WriteAllText(Path.Combine(sub, "b.txt"), "b");
+        AtomicFile.WriteAllText(Path.Combine(sub, "a.txt"), "a");
+        Assert.Equal(new[] { "a.txt", "b.txt" }, Files.List(sub).Select(Path.GetFileName));
+        Assert.Empty(Files.List(_dir.File("nothing")));
+
+        var file = Path.Combine(sub, "a.txt");
+        Assert.True(Files.SetLastWriteTimeUtc(file, "2024-03-05 10:20:30"));
+        Assert.Equal(new DateTime(2024, 3, 5, 10, 20, 30, DateTimeKind.Utc), Files.GetLastWriteTimeUtc(file));
+        Assert.Equal(1709634030, Files.GetLastWriteUnixSeconds(file));
+        Assert.Null(Files.GetLastWriteTimeUtc(_dir.File("none")));
+
+        Files.CopyDirectory(_dir.File("x"), _dir.File("copy"), overwrite: false);
+        Assert.Equal("b", File.ReadAllText(_dir.File("copy/y/b.txt")));
+        Files.DeleteTree(_dir.File("x"));
+        Files.Delete(_dir.File("none"));
+        Assert.False(Files.DirectoryExists(_dir.File("x")));
+    }
+
+    [Theory]
+    [InlineData("a/b.txt", true)]
+    [InlineData("/Language/LangList.txt", true)]
+    [InlineData("__ImageCache/aGVsbG8=", true)]
+    [InlineData("../escape.txt", false)]
+    [InlineData("a/../../escape.txt", false)]
+    [InlineData("a/../inside.txt", true)]
+    public void NamesStayInsideTheirFolder(string name, bool allowed)
+    {
+        if (allowed) Assert.StartsWith(_dir.Path + Path.DirectorySeparatorChar, AppPaths.Inside(_dir.Path, name));
+        else Assert.Throws<ArgumentException>(() => AppPaths.Inside(_dir.Path, name));
+    }
+}

@@ -1,0 +1,184 @@
+using Engine;
+
+namespace Engine.Tests.IO;
+
+[Collection("Global")]
+public class PreferencesStoreTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private string PrefsPath => _dir.File("prefs.json");
+
+    public void Dispose() => _dir.Dispose();
+
+    private const string LongKey = "^q8+/Zk3Lw==AbCdEf+/+/==xYz0123456789abcdefghij+/=";
+
+    private static void Fill(PreferencesStore s)
+    {
+        s.SetInt("EEAUser", 3);
+        s.SetInt("min", int.MinValue);
+        s.SetFloat("_Music", 0.1f);
+        s.SetFloat("nan", float.NaN);
+        s.SetFloat("inf", float.NegativeInfinity);
+        s.SetString(LongKey, "qb^:4:1f4:499:Nw==");
+        s.SetString("multi", "line one\nline \"two\"\t\u0001 한글 `=;");
+        s.SetString("empty", "");
+    }
+
+    private static void AssertFilled(PreferencesStore s)
+    {
+        Assert.Equal(3, s.GetInt("EEAUser"));
+        Assert.Equal(int.MinValue, s.GetInt("min"));
+        Assert.Equal(0.1f, s.GetFloat("_Music"));
+        Assert.True(float.IsNaN(s.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, s.GetFloat("inf"));
+        Assert.Equal("qb^:4:1f4:499:Nw==", s.GetString(LongKey));
+        Assert.Equal("line one\nline \"two\"\t\u0001 한글 `=;", s.GetString("multi"));
+        Assert.True(s.HasKey("empty"));
+        Assert.Equal(8, s.Count);
+    }
+
+    [Fact]
+    public void ReopenReadsBackIdenticalValues()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        Assert.Equal(0, s.Count);
+        Fill(s);
+        Assert.True(s.Save());
+        var again = PreferencesStore.Open(PrefsPath);
+        AssertFilled(again);
+        // A value is read only as the type it was stored with.
+        Assert.Equal(7, again.GetFloat("EEAUser", 7));
+        Assert.Equal("d", again.GetString("_Music", "d"));
+
+        again.DeleteKey("min");
+        again.Save();
+        Assert.False(PreferencesStore.Open(PrefsPath).HasKey("min"));
+        again.DeleteAll();
+        again.Save();
+        Assert.Equal(0, PreferencesStore.Open(PrefsPath).Count);
+    }
+
+    [Fact]
+    public void SaveWithoutChangesSkipsTheWrite()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        s.SetInt("a", 1);
+        s.Save();
+        var stamp = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(PrefsPath, stamp);
+        s.SetInt("a", 1); // same value: not a change
+        s.Save();
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(PrefsPath));
+        s.SetInt("a", 2);
+        s.Save();
+        Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(PrefsPath));
+    }
+
+    [Fact]
+    public void BackupHoldsThePreviousSave()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        s.SetInt("v", 1);
+        s.Save();
+        Assert.False(File.Exists(s.BackupPath)); // nothing earlier to keep
+        s.SetInt("v", 2);
+        s.Save();
+        s.SetInt("v", 3);
+        s.Save();
+        Assert.Equal(3, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        File.Copy(s.BackupPath!, _dir.File("check.json"));
+        Assert.Equal(2, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
+        Assert.DoesNotContain(_dir.Names(), n => n.EndsWith(".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"format\":1,\"values\":{\"v\":[\"i\",")] // torn
+    [InlineData("")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("{\"format\":1,\"values\":{\"v\":[\"i\",\"x\"]}}")] // parses, wrong shape
+    [InlineData("[1,2,3]")]
+    public void DamagedFileUsesBackupAndIsLogged(string damaged)
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        s.SetInt("v", 1);
+        s.Save();
+        s.SetInt("v", 2);
+        s.Save(); // backup now holds v = 1
+        File.WriteAllText(PrefsPath, damaged);
+
+        using var log = Log.Capture();
+        var reopened = PreferencesStore.Open(PrefsPath);
+        Assert.Equal(1, reopened.GetInt("v"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("damaged") && l.Message.Contains(PrefsPath));
+
+        // The damaged file is kept aside, and the good copy is back in place for the next start.
+        var aside = _dir.Names().Single(n => n.StartsWith("prefs.json.damaged-"));
+        Assert.Equal(damaged, File.ReadAllText(_dir.File(aside)));
+        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("v"));
+    }
+
+    [Fact]
+    public void BothDamagedStartsEmptyAndKeepsBothAside()
+    {
+        File.WriteAllText(PrefsPath, "{broken");
+        File.WriteAllText(PrefsPath + ".bak", "also broken");
+        using var log = Log.Capture();
+        var s = PreferencesStore.Open(PrefsPath);
+        Assert.Equal(0, s.Count);
+        Assert.True(log.Lines.Count(l => l.Level == LogLevel.Error) >= 2);
+
+        s.SetInt("fresh", 1);
+        s.Save();
+        var names = _dir.Names();
+        Assert.Contains(names, n => n.StartsWith("prefs.json.damaged-") && File.ReadAllText(_dir.File(n)) == "{broken");
+        Assert.Contains(names, n => n.StartsWith("prefs.json.bak.damaged-") && File.ReadAllText(_dir.File(n)) == "also broken");
+        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void TornTempFileLeavesPreviousStateReadable()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        Fill(s);
+        s.Save();
+        // A process killed after writing part of the temporary file and before the rename.
+        File.WriteAllText(AtomicFile.TempPathFor(PrefsPath), "{\"format\":1,\"values\":{\"EEAUser\":[\"i\",9");
+
+        var reopened = PreferencesStore.Open(PrefsPath);
+        AssertFilled(reopened);
+        reopened.SetInt("EEAUser", 1);
+        Assert.True(reopened.Save()); // the stale temporary file does not get in the way
+        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("EEAUser"));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
+    }
+
+    [Fact]
+    public void MissingFileWithBackupRestoresTheBackup()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        s.SetInt("v", 1);
+        s.Save();
+        s.SetInt("v", 2);
+        s.Save();
+        File.Delete(PrefsPath);
+        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void FacadeUsesTheActiveStore()
+    {
+        var old = Prefs.Store;
+        try
+        {
+            Prefs.Store = PreferencesStore.Open(PrefsPath);
+            Prefs.SetString("k", "v");
+            Prefs.Save();
+            Prefs.Store = PreferencesStore.InMemory();
+            Assert.False(Prefs.HasKey("k"));
+            Prefs.Store = PreferencesStore.Open(PrefsPath);
+            Assert.Equal("v", Prefs.GetString("k"));
+        }
+        finally { Prefs.Store = old; }
+    }
+}
