@@ -229,6 +229,32 @@ public sealed class GameObject : EngineObject, IEnumerable<GameObject>
         return list.ToArray();
     }
 
+    // ---- messages ----
+
+    /// <summary>
+    /// Calls the method named <paramref name="methodName"/> (no parameter, or one matching <paramref name="arg"/>)
+    /// on every enabled behaviour of this object that has it. Returns whether any did; with
+    /// <paramref name="requireReceiver"/> a missing receiver is logged.
+    /// </summary>
+    public bool SendMessage(string methodName, object? arg = null, bool requireReceiver = false)
+    {
+        bool any = false;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            var t = b.GetType();
+            var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var withArg = arg != null ? t.GetMethod(methodName, flags, new[] { arg.GetType() }) : null;
+            var mi = withArg ?? t.GetMethod(methodName, flags, Type.EmptyTypes);
+            if (mi == null) continue;
+            any = true;
+            try { mi.Invoke(b, mi.GetParameters().Length == 1 ? new[] { arg } : null); }
+            catch (System.Reflection.TargetInvocationException e) { b.Report(e.InnerException ?? e, methodName); }
+        }
+        if (!any && requireReceiver) Log.Warning($"'{_name}' has no receiver for {methodName}");
+        return any;
+    }
+
     // ---- finding ----
 
     /// <summary>

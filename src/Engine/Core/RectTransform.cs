@@ -168,6 +168,9 @@ public sealed class RectTransform : Transform
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>A screen point (base pixels, y down) in this rect's local coordinates (pivot at the origin, y up).</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint) => CanvasToLocal(CanvasSpace.FromScreen(screenPoint));
+
     /// <summary>Whether a canvas-space point lies inside the rect (edges included; rotation and scale respected).</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint) => rect.Contains(CanvasToLocal(canvasPoint));
 

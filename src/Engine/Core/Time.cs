@@ -49,8 +49,9 @@ public static class Time
         frameCount++;
         unscaledDeltaTime = (float)realDelta;
         unscaledTimeAsDouble += realDelta;
-        deltaTime = (float)(Math.Min(realDelta, maximumDeltaTime) * _timeScale);
-        timeAsDouble += deltaTime;
+        double scaled = Math.Min(realDelta, maximumDeltaTime) * _timeScale;
+        deltaTime = (float)scaled;
+        timeAsDouble += scaled;
     }
 
     internal static void Reset()

@@ -66,9 +66,9 @@ public class Transform : Component, IEnumerable<Transform>
         }
         if (newParent != null && newParent._destroyed) { Log.Error($"cannot parent '{name}' under a destroyed object"); return; }
 
-        Matrix4x4 world = default;
+        Vector3 worldPos = default, worldScale = default;
         Quaternion worldRot = default;
-        if (worldPositionStays) { world = localToWorldMatrix; worldRot = rotation; }
+        if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         var go = gameObject;
         if (_parent != null) _parent._children.Remove(this);
@@ -78,25 +78,29 @@ public class Transform : Component, IEnumerable<Transform>
         if (newParent != null) newParent._children.Add(this);
         else { go._offScene = Runtime.TemplateDepth > 0; if (!go._offScene) Runtime.Roots.Add(go); }
 
-        if (worldPositionStays) ApplyWorld(world, worldRot);
         Invalidate(true);
+        if (worldPositionStays) ApplyWorld(worldPos, worldRot, worldScale);
         OnParentChanged();
         Lifecycle.RefreshActive(go);
     }
 
     internal virtual void OnParentChanged() { }
 
-    private void ApplyWorld(Matrix4x4 world, Quaternion worldRot)
+    /// <summary>Sets local values so the world placement is the given one (scale per axis, so mirroring survives).</summary>
+    private void ApplyWorld(Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
     {
-        var local = world;
-        if (_parent != null && Matrix4x4.Invert(_parent.localToWorldMatrix, out var inv)) local = world * inv;
-        if (Matrix4x4.Decompose(local, out var s, out _, out var t))
+        if (_parent == null)
         {
-            localScale = s;
-            localRotation = _parent != null ? Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * worldRot) : worldRot;
-            localPosition = t;
+            _localRotation = worldRot;
+            _localScale = worldScale;
+            localPosition = worldPos;
+            return;
         }
-        else localPosition = local.Translation;
+        var ps = _parent.lossyScale;
+        static float Div(float a, float b, float keep) => MathF.Abs(b) < 1e-12f ? keep : a / b;
+        _localScale = new Vector3(Div(worldScale.X, ps.X, _localScale.X), Div(worldScale.Y, ps.Y, _localScale.Y), Div(worldScale.Z, ps.Z, _localScale.Z));
+        _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * worldRot);
+        localPosition = _parent.InverseTransformPoint(worldPos);
     }
 
     public bool IsChildOf(Transform other)
@@ -209,7 +213,7 @@ public class Transform : Component, IEnumerable<Transform>
     public float localAngle
     {
         get => localEulerAngles.Z;
-        set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => localRotation = AboutZ(value);
     }
 
     // ---- world placement ----
@@ -241,7 +245,7 @@ public class Transform : Component, IEnumerable<Transform>
     public float angle
     {
         get => eulerAngles.Z;
-        set => rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+        set => rotation = AboutZ(value);
     }
 
     /// <summary>The product of the local scales up the chain (exact without rotation, approximate with it).</summary>
@@ -312,7 +316,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>Rotates about the local z axis by <paramref name="degrees"/>.</summary>
     public void RotateZ(float degrees) =>
-        localRotation = Quaternion.Normalize(_localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+        localRotation = Quaternion.Normalize(_localRotation * AboutZ(degrees));
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
 
@@ -331,6 +335,9 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     // ---- Euler helpers ----
+
+    /// <summary>A rotation of <paramref name="degrees"/> about the z axis (counter-clockwise).</summary>
+    public static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
     public static Quaternion FromEuler(Vector3 degrees)
     {

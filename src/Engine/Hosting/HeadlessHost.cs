@@ -108,7 +108,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps the centre of the named object (name or path; it must be active).</summary>
     public void Tap(string nameOrPath) => Tap(Require(nameOrPath));
 
-    public void Tap(GameObject target) => Tap(ScreenPointOf(target));
+    /// <summary>Taps the centre of an object; logs a warning when something else is on top there.</summary>
+    public void Tap(GameObject target)
+    {
+        var p = ScreenPointOf(target);
+        Press(p.X, p.Y);
+        var hit = EventSystem.pointer.pointerPressRaycast;
+        if (hit == null || !(hit.transform.IsChildOf(target.transform) || target.transform.IsChildOf(hit.transform)))
+            Log.Warning($"tap aimed at '{target.GetPath()}' landed on '{hit?.GetPath() ?? "nothing"}'");
+        Release();
+    }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames, releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
@@ -149,6 +158,24 @@ public sealed class HeadlessHost : IDisposable
         Input.Type(text);
         StepFrame();
     }
+
+    // ---- application ----
+
+    /// <summary>Sends the pause (background) or resume notice and runs one frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        Loop.SetPaused(paused);
+        StepFrame();
+    }
+
+    public void SetFocused(bool focused)
+    {
+        Loop.SetFocused(focused);
+        StepFrame();
+    }
+
+    /// <summary>Runs the quit step (quit notices), as closing the window does.</summary>
+    public void Quit() => Loop.Quit();
 
     // ---- the tree ----
 

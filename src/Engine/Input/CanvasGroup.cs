@@ -13,39 +13,16 @@ public class CanvasGroup : Behaviour
     public bool ignoreParentGroups { get; set; }
 
     /// <summary>Whether pointer hits may land on <paramref name="go"/> (no enabled group above it blocks them).</summary>
-    public static bool AllowsRaycasts(GameObject go)
-    {
-        for (var t = go.transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject._components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
-                if (!g.blocksRaycasts) return false;
-                if (g.ignoreParentGroups) return true;
-            }
-        }
-        return true;
-    }
+    public static bool AllowsRaycasts(GameObject go) => Walk(go, 0) > 0;
 
     /// <summary>Whether controls on <paramref name="go"/> are interactable as far as the groups above it say.</summary>
-    public static bool AllowsInteraction(GameObject go)
-    {
-        for (var t = go.transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject._components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
-                if (!g.interactable) return false;
-                if (g.ignoreParentGroups) return true;
-            }
-        }
-        return true;
-    }
+    public static bool AllowsInteraction(GameObject go) => Walk(go, 1) > 0;
 
     /// <summary>The product of the alphas of the enabled groups above and on <paramref name="go"/>.</summary>
-    public static float GroupAlpha(GameObject go)
+    public static float GroupAlpha(GameObject go) => Walk(go, 2);
+
+    // One walk up the groups: mode 0 blocks-raycasts, 1 interactable (1 or 0), 2 the alpha product.
+    private static float Walk(GameObject go, int mode)
     {
         float a = 1f;
         for (var t = go.transform; t != null; t = t.parent)
@@ -54,7 +31,9 @@ public class CanvasGroup : Behaviour
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
-                a *= g.alpha;
+                if (mode == 0 && !g.blocksRaycasts) return 0;
+                if (mode == 1 && !g.interactable) return 0;
+                if (mode == 2) a *= g.alpha;
                 if (g.ignoreParentGroups) return a;
             }
         }

@@ -24,6 +24,7 @@ public sealed class Routine : CustomYieldInstruction
     internal object? _waitOn;
     internal bool _done;
     internal bool _inScheduler;
+    internal List<Routine>? _waiters;
 
     internal Routine(Behaviour? owner) { Owner = owner; }
 

@@ -59,6 +59,13 @@ internal static class RoutineScheduler
         r._depth = 0;
         r._waitOn = null;
         if (r._inScheduler) _holes++;
+        // Routines waiting on this one continue right away when it ends on its own (when stopped, at their next check).
+        var waiters = r._waiters;
+        if (waiters == null) return;
+        r._waiters = null;
+        if (stopped) return;
+        foreach (var w in waiters)
+            if (!w._done && w._wait == Routine.WaitKind.Routine && w._waitOn == r) Step(w);
     }
 
     /// <summary>Runs the routine until its next wait that is not over yet (or its end).</summary>
@@ -108,7 +115,9 @@ internal static class RoutineScheduler
                 r._wait = Routine.WaitKind.While; r._waitOn = w; return Check(w.Predicate, r);
             case Routine other:
                 if (other._done || other == r) return false;
-                r._wait = Routine.WaitKind.Routine; r._waitOn = other; return true;
+                r._wait = Routine.WaitKind.Routine; r._waitOn = other;
+                (other._waiters ??= new List<Routine>(1)).Add(r);
+                return true;
             case CustomYieldInstruction c:
                 r._wait = Routine.WaitKind.Custom; r._waitOn = c; return KeepWaiting(c, r);
             case IEnumerator nested:

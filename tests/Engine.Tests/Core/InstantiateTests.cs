@@ -72,7 +72,7 @@ public class InstantiateTests
         Assert.Equal(5, ch.marker!.value);
         Assert.Same(outside, ch.outside);
         Assert.NotSame(h.list, ch.list);
-        Assert.Equal(new[] { copyChild.transform, outside.transform }, ch.list);
+        Assert.True(ch.list.SequenceEqual(new[] { copyChild.transform, outside.transform }));   // by reference
         Assert.Equal(new Marker?[] { ch.marker, outsideMarker, null }, ch.array);
         Assert.NotSame(h.slot, ch.slot);
         Assert.Same(copyChild, ch.slot.target);

@@ -52,6 +52,38 @@ public class TransformTests
         Assert.Same(b.GetComponent<Transform>(), a.GetComponentsInChildren<Transform>(true)[2]);
     }
 
+    [Theory]
+    [InlineData(0, 0, 90)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 35, 0)]
+    [InlineData(20, 40, 60)]
+    [InlineData(300, 200, 10)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = Transform.FromEuler(new Vector3(x, y, z));
+        var back = Transform.FromEuler(Transform.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{Transform.ToEuler(q)}");
+    }
+
+    [Fact]
+    public void Keeping_world_placement_keeps_a_mirrored_object_mirrored()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        holder.transform.localPosition = new Vector3(3, 1, 0);
+        holder.transform.localScale = new Vector3(2, 2, 1);
+        var item = new GameObject("item");
+        item.transform.localScale = new Vector3(-1, 1, 1);
+        item.transform.localPosition = new Vector3(5, 5, 0);
+        var before = item.transform.TransformPoint(new Vector3(1, 0, 0));
+        item.transform.SetParent(holder.transform, true);
+        Near(new Vector3(-0.5f, 0.5f, 1), item.transform.localScale);
+        Near(before, item.transform.TransformPoint(new Vector3(1, 0, 0)));
+        item.transform.SetParent(null, true);
+        Near(new Vector3(-1, 1, 1), item.transform.localScale);
+        Near(new Vector3(5, 5, 0), item.transform.position);
+    }
+
     [Fact]
     public void Rect_transforms_lay_out_inside_the_canvas_in_y_up_pixels()
     {
@@ -89,5 +121,12 @@ public class TransformTests
         // Scaling the parent scales the hit area.
         panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         Assert.False(b.ContainsCanvasPoint(new Vector2(31, 1069)));
+
+        // Moving to another parent while keeping the world placement keeps the corners where they were.
+        b.GetWorldCorners(corners);
+        var corner = corners[0];
+        b.SetParent(canvas.transform, true);
+        b.GetWorldCorners(corners);
+        Near(corner, corners[0]);
     }
 }
