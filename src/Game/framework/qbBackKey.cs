@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 
 namespace Brightvale;
@@ -14,9 +13,6 @@ public static class qbBackKey
 
     /// <summary>The windows, bottom (oldest) first; null while the stack does not exist or is switched off.</summary>
     public static List<GameObject>? m_listWindow;
-
-    private static readonly Dictionary<Type, MethodInfo?> s_handlers = new();
-    private static readonly List<Behaviour> s_components = new();
 
     /// <summary>Creates the stack empty (or empties it) and switches it on.</summary>
     public static void Init()
@@ -67,34 +63,6 @@ public static class qbBackKey
             Log.Warning("back key: the top window was destroyed while on the stack; entry dropped");
             return;
         }
-        SendBackKey(top);
-    }
-
-    /// <summary>Runs <c>OnBackKeyClicked()</c> on every behaviour of the window that has one; logs when none has.</summary>
-    private static void SendBackKey(GameObject window)
-    {
-        s_components.Clear();
-        window.GetComponents(s_components);
-        bool handled = false;
-        for (int i = 0; i < s_components.Count; i++)
-        {
-            var c = s_components[i];
-            var handler = HandlerOf(c.GetType());
-            if (handler == null) continue;
-            handled = true;
-            try { handler.Invoke(c, null); }
-            catch (TargetInvocationException e) { Log.Error($"{HandlerName} of {window.name} failed: {e.InnerException ?? e}"); }
-        }
-        s_components.Clear();
-        if (!handled) Log.Error($"{window.name} has no receiver for {HandlerName}");
-    }
-
-    private static MethodInfo? HandlerOf(Type type)
-    {
-        if (s_handlers.TryGetValue(type, out var mi)) return mi;
-        for (var t = type; t != null && mi == null; t = t.BaseType)
-            mi = t.GetMethod(HandlerName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        s_handlers[type] = mi;
-        return mi;
+        top.SendMessage(HandlerName, null, requireReceiver: true);
     }
 }

@@ -122,7 +122,7 @@ public class BackKeyTests
         qbBackKey.Push(plain);
 
         host.PressBack();
-        Assert.True(log.Contains("plain has no receiver for OnBackKeyClicked"));
+        Assert.True(log.Contains("no receiver for OnBackKeyClicked"));
         Assert.Equal(0, below.backKeys);
 
         EngineObject.DestroyImmediate(plain);
