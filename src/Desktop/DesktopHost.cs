@@ -47,9 +47,10 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             ReadInput();
+            ReadWindowState();
             _loop.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
             Draw();
             frame++;
@@ -81,6 +82,16 @@ public sealed class DesktopHost : IDisposable
         input.PointerY = (m.Y - offset.Y) / scale;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+    }
+
+    private bool _focused = true, _minimised;
+
+    /// <summary>Focus and minimising stand in for the phone's focus and background notices.</summary>
+    private void ReadWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        if (focused != _focused) { _focused = focused; _loop.SetFocused(focused); }
+        if (minimised != _minimised) { _minimised = minimised; _loop.SetPaused(minimised); }
     }
 
     private void Draw()

@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("Global")]
 public class MainThreadQueueTests
 {
     [Fact]
@@ -9,7 +10,9 @@ public class MainThreadQueueTests
     {
         int drainer = Environment.CurrentManagedThreadId;
         int ranOn = -1;
-        Task.Run(() => MainThreadQueue.Post(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        var poster = new Thread(() => MainThreadQueue.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        poster.Start();
+        poster.Join();
         MainThreadQueue.Drain();
         Assert.Equal(drainer, ranOn);
     }

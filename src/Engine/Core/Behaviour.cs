@@ -19,7 +19,9 @@ namespace Engine;
 /// Activation of a subtree runs Awake and OnEnable per component, per object, depth-first in tree order
 /// (a parent's components before its children's). Deactivation and destruction run OnDisable in the same order,
 /// and destruction then runs OnDestroy in that order. Application notices (<see cref="OnApplicationPause"/>,
-/// <see cref="OnApplicationFocus"/>, <see cref="OnApplicationQuit"/>) go to every active, enabled behaviour.
+/// <see cref="OnApplicationFocus"/>, <see cref="OnApplicationQuit"/>) go to every active, enabled behaviour, as do
+/// the tree notices (<see cref="OnTransformChildrenChanged"/>, <see cref="OnTransformParentChanged"/>,
+/// <see cref="OnRectTransformDimensionsChange"/>), which run at the moment of the change.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -59,6 +61,12 @@ public abstract class Behaviour : Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    /// <summary>This object's children were added, removed or reordered.</summary>
+    protected virtual void OnTransformChildrenChanged() { }
+    /// <summary>This object moved to another parent.</summary>
+    protected virtual void OnTransformParentChanged() { }
+    /// <summary>This object's rect changed size (its own size, anchors, or a stretching parent's size).</summary>
+    protected virtual void OnRectTransformDimensionsChange() { }
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
@@ -75,6 +83,9 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Report(e, nameof(LateUpdate)); } }
     internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Report(e, nameof(OnDisable)); } }
     internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { Report(e, nameof(OnDestroy)); } }
+    internal void CallChildrenChanged() { try { OnTransformChildrenChanged(); } catch (Exception e) { Report(e, nameof(OnTransformChildrenChanged)); } }
+    internal void CallParentChanged() { try { OnTransformParentChanged(); } catch (Exception e) { Report(e, nameof(OnTransformParentChanged)); } }
+    internal void CallDimensionsChanged() { try { OnRectTransformDimensionsChange(); } catch (Exception e) { Report(e, nameof(OnRectTransformDimensionsChange)); } }
     internal void CallPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Report(e, nameof(OnApplicationPause)); } }
     internal void CallFocus(bool f) { try { OnApplicationFocus(f); } catch (Exception e) { Report(e, nameof(OnApplicationFocus)); } }
     internal void CallQuit() { try { OnApplicationQuit(); } catch (Exception e) { Report(e, nameof(OnApplicationQuit)); } }

@@ -10,11 +10,17 @@ namespace Engine;
 /// <c>new GameObject("Panel", ui: true) { new Image { ... }, new GameObject("Title", ui: true) { ... } }</c>
 /// adds components and children in the order written. Wrap such a declaration in <see cref="BuildScope.Begin"/>
 /// to run the creation and enable steps once the whole tree is built (scene builders and
-/// <see cref="EngineObject.Instantiate(GameObject)"/> do this for you).
+/// <see cref="EngineObject.Instantiate(GameObject)"/> do this for you). Enumerating an object yields its children;
+/// equality is identity.
 /// </para>
 /// </summary>
-public sealed class GameObject : EngineObject, IEnumerable<GameObject>
+public sealed class GameObject : EngineObject, IEnumerable<GameObject>, IEquatable<GameObject>
 {
+    /// <summary>Identity, so test frameworks compare objects by reference and not as collections of children.</summary>
+    public bool Equals(GameObject? other) => ReferenceEquals(this, other);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => _id;
+
     private string _name;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;

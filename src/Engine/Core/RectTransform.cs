@@ -29,7 +29,7 @@ public sealed class RectTransform : Transform
     private Rect _rect;
     private Vector2 _anchorRef;   // local position of the anchor reference point in the parent
 
-    /// <summary>Raised after this rect's size changed because of its own properties (not the parent's).</summary>
+    /// <summary>Raised after this rect's size changed (its own size properties, or a stretching parent's size).</summary>
     public event Action<RectTransform>? sizeChanged;
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(true); } } }
@@ -47,7 +47,22 @@ public sealed class RectTransform : Transform
     private void Changed(bool size)
     {
         Invalidate(true);
-        if (size) sizeChanged?.Invoke(this);
+        if (size) NotifySize(this);
+    }
+
+    /// <summary>Tells this rect and the children that stretch with it that their size changed.</summary>
+    private static void NotifySize(RectTransform rt)
+    {
+        rt.sizeChanged?.Invoke(rt);
+        if (rt._gameObject is { _activeInHierarchy: true } go)
+        {
+            var comps = go._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour { isActiveAndEnabled: true } b) b.CallDimensionsChanged();
+        }
+        var ch = rt._children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i] is RectTransform c && c._anchorMin != c._anchorMax) NotifySize(c);
     }
 
     private Rect ParentRect => _parent is RectTransform p ? p.rect : default;

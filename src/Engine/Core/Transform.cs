@@ -10,8 +10,13 @@ namespace Engine;
 /// space (base pixels, y up from the bottom-left corner of the 720 × 1280 area, see <see cref="RectTransform"/>).
 /// Enumerating a transform yields its children.
 /// </summary>
-public class Transform : Component, IEnumerable<Transform>
+public class Transform : Component, IEnumerable<Transform>, IEquatable<Transform>
 {
+    /// <summary>Identity, so test frameworks compare transforms by reference and not as collections of children.</summary>
+    public bool Equals(Transform? other) => ReferenceEquals(this, other);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => _id;
+
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
     internal Vector3 _localPosition;
@@ -71,6 +76,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldPositionStays) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         var go = gameObject;
+        var oldParent = _parent;
         if (_parent != null) _parent._children.Remove(this);
         else if (!go._offScene) Runtime.Roots.Remove(go);
 
@@ -80,11 +86,28 @@ public class Transform : Component, IEnumerable<Transform>
 
         Invalidate(true);
         if (worldPositionStays) ApplyWorld(worldPos, worldRot, worldScale);
-        OnParentChanged();
         Lifecycle.RefreshActive(go);
+        oldParent?.ChildrenChanged();
+        newParent?.ChildrenChanged();
+        Broadcast(go, static b => b.CallParentChanged());
     }
 
-    internal virtual void OnParentChanged() { }
+    /// <summary>Bumped whenever the list of children changes (added, removed, reordered): layouts compare it.</summary>
+    public int childrenVersion { get; private set; }
+
+    internal void ChildrenChanged()
+    {
+        childrenVersion++;
+        Broadcast(gameObject, static b => b.CallChildrenChanged());
+    }
+
+    private static void Broadcast(GameObject go, Action<Behaviour> call)
+    {
+        if (!go._activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { isActiveAndEnabled: true } b) call(b);
+    }
 
     /// <summary>Sets local values so the world placement is the given one (scale per axis, so mirroring survives).</summary>
     private void ApplyWorld(Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
@@ -115,7 +138,7 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         if (_destroyed) return;
-        if (_parent != null) Move(_parent._children, this, index);
+        if (_parent != null) { Move(_parent._children, this, index); _parent.ChildrenChanged(); }
         else if (!gameObject._offScene) Move(Runtime.Roots, gameObject, index);
     }
 
@@ -164,7 +187,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void DetachDestroyed()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { var p = _parent; p._children.Remove(this); _parent = null; if (!p._destroyed) p.ChildrenChanged(); }
         else Runtime.Roots.Remove(gameObject);
     }
 

@@ -37,11 +37,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The manual wall clock, or null when the host was told to keep the current one.</summary>
     public ManualWallClock? Clock { get; }
 
-    /// <summary>Builds a registered scene now (as a load at the end of a frame would) and runs one frame.</summary>
+    /// <summary>
+    /// Loads a registered scene and runs frames until it is built, plus one frame, so its objects have had
+    /// Awake, OnEnable, Start and a first Update when this returns.
+    /// </summary>
     public void LoadScene(string name)
     {
         SceneManager.LoadScene(name);
-        StepFrame();
+        StepFrame();                 // the load happens at the end of this frame
+        StepFrame();                 // starts and first updates
     }
 
     // ---- time ----

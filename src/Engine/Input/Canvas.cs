@@ -43,11 +43,9 @@ public class Canvas : Behaviour
         }
     }
 
-    internal override void OnAttached()
-    {
-        var rt = gameObject.EnsureRectTransform();
-        if (rt.parent == null) FitRoot(rt);
-    }
+    // A root canvas is fitted to the base area when it is enabled (by then a builder has placed it in the tree;
+    // a nested canvas keeps the placement it was given).
+    internal override void OnAttached() => gameObject.EnsureRectTransform();
 
     internal override void EngineEnable()
     {

@@ -91,6 +91,46 @@ public class InstantiateTests
         Assert.Null(m2.transform.parent);
     }
 
+    public class Spawner : Behaviour
+    {
+        public GameObject? template;
+        public GameObject? spawned;
+        public static List<string> journal = new();
+        protected override void Awake()
+        {
+            journal.Add("spawner awake");
+            if (template != null) spawned = Instantiate(template, transform);
+            journal.Add("spawner awake done");
+        }
+    }
+
+    public class Noisy : Behaviour
+    {
+        protected override void Awake() => Spawner.journal.Add(name + " awake");
+        protected override void OnEnable() => Spawner.journal.Add(name + " enable");
+    }
+
+    [Fact]
+    public void Copies_made_while_a_tree_wakes_wake_before_the_copier_continues()
+    {
+        using var host = new HeadlessHost();
+        Spawner.journal.Clear();
+        GameObject tmpl;
+        using (Resources.BeginTemplate())
+        {
+            tmpl = new GameObject("piece") { new Noisy() };
+        }
+        using (BuildScope.Begin())
+        {
+            var board = new GameObject("board") { new Spawner { template = tmpl } };
+            new GameObject("cell") { new Noisy() }.transform.SetParent(board.transform, false);
+        }
+        Assert.Equal(new[] { "spawner awake", "piece(Clone) awake", "piece(Clone) enable", "spawner awake done",
+                             "cell awake", "cell enable" }, Spawner.journal);
+        var board2 = GameObject.Find("board")!;
+        Assert.Equal(new[] { "cell", "piece(Clone)" }, board2.transform.Cast<Transform>().Select(t => t.name));
+    }
+
     [Fact]
     public void Registered_templates_load_by_path_and_factories_build_once()
     {

@@ -35,6 +35,10 @@ public class TransformTests
         b.transform.position = new Vector3(10, 4, 0);
         Near(new Vector3(2, 0, 0), b.transform.localPosition);
 
+        // Objects compare by identity, not as collections of their (here empty) children.
+        Assert.NotEqual(new GameObject("e1"), new GameObject("e2"));
+        Assert.NotEqual(new GameObject("e3").transform, new GameObject("e4").transform);
+
         // Sibling order and lookups.
         var c = new GameObject("c");
         c.transform.SetParent(a.transform, false);
@@ -128,5 +132,38 @@ public class TransformTests
         b.SetParent(canvas.transform, true);
         b.GetWorldCorners(corners);
         Near(corner, corners[0]);
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public int sized, children;
+        protected override void OnRectTransformDimensionsChange() => sized++;
+        protected override void OnTransformChildrenChanged() => children++;
+    }
+
+    [Fact]
+    public void Size_and_children_notices_reach_stretching_children_and_parents()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p", ui: true);
+        var pw = parent.AddComponent<Watcher>();
+        var stretch = new GameObject("s", ui: true);
+        stretch.transform.SetParent(parent.transform, false);
+        stretch.rectTransform!.StretchToParent();
+        var sw = stretch.AddComponent<Watcher>();
+        var fixedChild = new GameObject("f", ui: true);
+        fixedChild.transform.SetParent(parent.transform, false);
+        var fw = fixedChild.AddComponent<Watcher>();
+        Assert.Equal(2, pw.children);
+        int version = parent.transform.childrenVersion;
+
+        parent.rectTransform!.sizeDelta = new Vector2(300, 200);
+        Assert.Equal((1, 1, 0), (pw.sized, sw.sized, fw.sized));
+        Assert.Equal(new Vector2(300, 200), stretch.rectTransform.rect.size);
+
+        fixedChild.transform.SetAsFirstSibling();
+        EngineObject.DestroyImmediate(stretch);
+        Assert.Equal(4, pw.children);
+        Assert.Equal(version + 2, parent.transform.childrenVersion);
     }
 }

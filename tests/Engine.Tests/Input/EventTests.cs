@@ -152,6 +152,31 @@ public class EventTests
         Assert.Equal(1, coinClicks.clicks);
     }
 
+    public class Hover : Behaviour, IRaycastTarget, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<string> journal = new();
+        public bool raycastTarget => true;
+        public void OnPointerEnter(PointerEventData d) => journal.Add(name + ":enter");
+        public void OnPointerExit(PointerEventData d) => journal.Add(name + ":exit");
+    }
+
+    [Fact]
+    public void Enter_and_exit_skip_the_common_parent()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>();
+        var canvas = NewCanvas();
+        var row = Box("row", canvas, new Vector2(360, 640), new Vector2(400, 100));
+        row.AddComponent(new Hover { journal = j });
+        Box("left", row.transform, new Vector2(50, 50), new Vector2(100, 100)).AddComponent(new Hover { journal = j });
+        Box("right", row.transform, new Vector2(350, 50), new Vector2(100, 100)).AddComponent(new Hover { journal = j });
+        host.Move(210, 640);
+        host.Move(510, 640);
+        host.Move(360, 640);
+        host.Move(360, 100);
+        Assert.Equal(new[] { "left:enter", "row:enter", "left:exit", "right:enter", "right:exit", "row:exit" }, j);
+    }
+
     [Fact]
     public void Back_key_is_down_for_one_frame()
     {

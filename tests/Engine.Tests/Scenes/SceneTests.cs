@@ -41,7 +41,6 @@ public class SceneTests
         Assert.Equal("Main", SceneManager.activeSceneName);
         var first = Root.Instance;
         Assert.NotNull(first);
-        host.StepFrame();
         Assert.Equal(new[] { "awake 1", "enable", "start" }, Root.journal);
 
         host.LoadScene("Other");

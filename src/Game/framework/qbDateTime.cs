@@ -1,0 +1,202 @@
+using System.Globalization;
+
+namespace Brightvale;
+
+/// <summary>
+/// The game clock every timer, event window, daily reset and offer expiry asks. Timestamps are whole seconds
+/// from 1970-01-01 00:00:00 on the local wall clock (not Unix time: at UTC+9 a timestamp is 32,400 more than
+/// the Unix time of the same instant); only the operations ending in Utc use Unix time. A stored 0 means no
+/// time set. Date texts are "yyyy-MM-dd" in the invariant culture and are compared as texts.
+/// Readings named "Now" below follow the world clock; "GetTime" follows it too unless
+/// <see cref="m_bWorldTime"/> is off, when it follows the device's start reading.
+/// </summary>
+public static class qbDateTime
+{
+    public static readonly DateTime m_dtOrigin = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static qbWorldTime? m_cWorldTime;
+    /// <summary>The device's time at application start, taken by <see cref="Init"/>.</summary>
+    public static DateTime m_dtLocalTime = m_dtOrigin;
+    public static bool m_bWorldDate = true;
+    public static bool m_bWorldTime = true;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Binds the world clock and takes the device base; run it after the world clock exists.</summary>
+    public static void Init()
+    {
+        m_cWorldTime = qbWorldTime.inst;
+        m_dtLocalTime = qbWorldTime.DeviceNow().AddSeconds(-qbWorldTime.RunTime);
+        m_bWorldDate = true;
+        m_bWorldTime = true;
+    }
+
+    public static void SetWorldDate(bool b) => m_bWorldDate = b;
+    public static void SetWorldTime(bool b) => m_bWorldTime = b;
+
+    /// <summary>The world clock's current local time (the device clock when there is no world clock yet).</summary>
+    public static DateTime Now() => (m_cWorldTime ?? qbWorldTime.inst)?.Now() ?? LocalNow();
+
+    /// <summary>The device base plus run time (the device clock itself until <see cref="Init"/> has run).</summary>
+    public static DateTime LocalNow() => m_dtLocalTime == m_dtOrigin ? qbWorldTime.DeviceNow() : m_dtLocalTime.AddSeconds(qbWorldTime.RunTime);
+
+    /// <summary>Now() while timestamps follow the world clock, else the device base plus run time.</summary>
+    public static DateTime GetTime() => m_bWorldTime ? Now() : LocalNow();
+
+    // ---- timestamps ----------------------------------------------------------------------------
+
+    public static long GetUnixTimestamp(int nAddSec = 0) => ToUnixTime(GetTime()) + nAddSec;
+    public static long GetUnixTimeStamp(int nAddSec = 0) => GetUnixTimestamp(nAddSec);
+    public static long Timestamp(int nAddSec = 0) => ToUnixTime(Now()) + nAddSec;
+
+    /// <summary>True Unix time of now (GetTime converted to UTC), plus nAddSec.</summary>
+    public static long GetUnixTimestampUtc(int nAddSec = 0) => (qbWorldTime.LocalToUtc(GetTime()) - UnixEpoch).Ticks / TimeSpan.TicksPerSecond + nAddSec;
+
+    /// <summary>A Unix time as a game timestamp (converted to the device's local wall clock).</summary>
+    public static long GetUnixTimeStampFromUtc(long lUtcTimestamp) =>
+        ToUnixTime(Engine.WallClock.ToLocal(UnixEpoch.AddSeconds(lUtcTimestamp)));
+
+    /// <summary>Whole seconds from the origin to a date-time, no zone conversion, cut towards zero.</summary>
+    public static long ToUnixTime(DateTime dtDate) => (dtDate.Ticks - m_dtOrigin.Ticks) / TimeSpan.TicksPerSecond;
+
+    public static DateTime FromUnixTime(double dUnixTimestamp) => m_dtOrigin.AddMilliseconds(Math.Round(dUnixTimestamp * 1000));
+
+    /// <summary>The same for a number text (null reads "0"); a text that is not a number gives the origin, logged.</summary>
+    public static DateTime FromUnixTime(string? sUnixTimestamp)
+    {
+        if (double.TryParse(sUnixTimestamp ?? "0", NumberStyles.Float, Inv, out double d)) return FromUnixTime(d);
+        Engine.Log.Warning("clock: a timestamp text is not a number; the origin is used");
+        return m_dtOrigin;
+    }
+
+    /// <summary>
+    /// The timestamp of a date or date-time text, plus 86,399 with bFullDay (the last second of that day).
+    /// A text that is not a date gives 0 (no time set), logged.
+    /// </summary>
+    public static long GetUnixTimestamp(string? sDate, bool bFullDay = false)
+    {
+        if (!qbWorldTime.TryReadLocalTime(sDate, out var dt))
+        {
+            Engine.Log.Warning("clock: a date text does not read as a date; 0 is used");
+            return 0;
+        }
+        return ToUnixTime(dt) + (bFullDay ? 86_399 : 0);
+    }
+
+    public static long GetRemainTime(long d) => d - GetUnixTimestamp();
+
+    /// <summary>An end time extended by nExtendTime, counted from now when it has already passed.</summary>
+    public static long GetExtendUnixTimestamp(long sTime, int nExtendTime) => (IsEndTime(sTime) ? GetUnixTimestamp() : sTime) + nExtendTime;
+
+    public static long ExtendTimestamp(long sTime, int nExtendTime) => (IsEndTimestamp(sTime) ? Timestamp() : sTime) + nExtendTime;
+
+    /// <summary>Now + nDay days when nDay > 0; else the last second of a range's end date; else now.</summary>
+    public static long GetExpiredTimestamp(string? sRangeDate, int nDay = 0)
+    {
+        if (nDay > 0) return GetUnixTimestamp() + nDay * 86_400L;
+        var parts = sRangeDate?.Split('~');
+        if (parts != null && parts.Length >= 2) return GetUnixTimestamp(parts[1].Trim(), true);
+        return GetUnixTimestamp();
+    }
+
+    // ---- end-time tests ------------------------------------------------------------------------
+
+    public static bool IsEndTime(long d) => GetUnixTimestamp() >= d;
+    public static bool IsEnded(long d) => IsEndTime(d);
+    public static bool IsExpired(long d) => d != 0 && IsEndTime(d);
+    public static bool IsExpiredTime(long d) => IsExpired(d);
+    public static bool IsEndTimestamp(long d) => Timestamp() >= d;
+    public static bool IsExpiredTimestamp(long d) => d != 0 && IsEndTimestamp(d);
+    public static bool IsEndTimeUtc(long d) => GetUnixTimestampUtc() >= d;
+    public static bool IsExpiredUtc(long d) => d != 0 && IsEndTimeUtc(d);
+
+    // ---- dates and calendar --------------------------------------------------------------------
+
+    public static string Today() => Now().ToString("yyyy-MM-dd", Inv);
+    public static string GetDate() => Today();
+    public static string GetDateHour() => Now().ToString("yyyy-MM-dd HH", Inv);
+    public static int GetHour() => Now().Hour;
+    public static string Year() => Now().ToString("yyyy", Inv);
+    public static string Month() => Now().ToString("yyyy-MM", Inv);
+    public static string ShortToday() => Now().ToString("yyyyMMdd", Inv);
+    public static string AddDay(int nDay) => Now().AddDays(nDay).ToString("yyyy-MM-dd", Inv);
+    public static string GetDayDate(int nDay) => GetTime().AddDays(nDay).ToString("yyyy-MM-dd", Inv);
+
+    /// <summary>0 Sunday … 6 Saturday.</summary>
+    public static int DayOfWeek() => (int)Now().DayOfWeek;
+    public static int GetWeekNo() => (int)GetTime().DayOfWeek;
+
+    /// <summary>2 on Sunday, 1 on Saturday, 0 on other days.</summary>
+    public static int CheckWeekend() => Now().DayOfWeek switch { System.DayOfWeek.Sunday => 2, System.DayOfWeek.Saturday => 1, _ => 0 };
+    public static bool IsWeekEnd() => CheckWeekend() > 0;
+
+    /// <summary>
+    /// "yyyy-w": the year of Now() and the week of GetTime(), weeks starting on Monday and week 1 running from
+    /// 1 January to the first Sunday.
+    /// </summary>
+    public static string WeekOfYear()
+    {
+        var t = GetTime();
+        int w1 = (int)new DateTime(t.Year, 1, 1).DayOfWeek;
+        int week = (t.DayOfYear - 1 + (w1 - 1 + 7) % 7) / 7 + 1;
+        return Year() + "-" + week.ToString(Inv);
+    }
+
+    /// <summary>"yyyy-w" of GetTime() under the device culture's calendar and week rule.</summary>
+    public static string GetWeekOfYear()
+    {
+        var t = GetTime();
+        var culture = CultureInfo.CurrentCulture;
+        int week = culture.Calendar.GetWeekOfYear(t, culture.DateTimeFormat.CalendarWeekRule, culture.DateTimeFormat.FirstDayOfWeek);
+        return culture.Calendar.GetYear(t).ToString(Inv) + "-" + week.ToString(Inv);
+    }
+
+    /// <summary>The date of a weekday in the current Sunday-based week, or next week's once passed with findOnlyAfter.</summary>
+    public static string GetNearDateStrByDayOfWeek(int dayOfWeek, bool findOnlyAfter = false)
+    {
+        int w = GetWeekNo();
+        int offset = dayOfWeek - w + (findOnlyAfter && dayOfWeek < w ? 7 : 0);
+        return GetDayDate(offset);
+    }
+
+    /// <summary>Whether a weekday lies in start..end, wrapping over the weekend when end &lt; start.</summary>
+    public static bool IsDayOfWeekInRange(int dayOfWeek, int startDayOfWeek, int endDayOfWeek) =>
+        endDayOfWeek < startDayOfWeek
+            ? dayOfWeek <= endDayOfWeek || dayOfWeek >= startDayOfWeek
+            : startDayOfWeek <= dayOfWeek && dayOfWeek <= endDayOfWeek;
+
+    public static bool IsToday(string? sDate) => Today() == sDate;
+
+    /// <summary>bDateEmpty when either bound is missing; else start ≤ today ≤ end (texts, both inclusive).</summary>
+    public static bool IsRangeDate(string? sStartDate, string? sEndDate, bool bDateEmpty = true)
+    {
+        if (string.IsNullOrEmpty(sStartDate) || string.IsNullOrEmpty(sEndDate)) return bDateEmpty;
+        return IsCheckIn(Today(), sStartDate, sEndDate);
+    }
+
+    /// <summary>For a range text "start~end": bDateEmpty when it is missing or has no "~"; else start ≤ today ≤ end.</summary>
+    public static bool IsRangeDate(string? sRangeDate, bool bDateEmpty = false)
+    {
+        if (string.IsNullOrEmpty(sRangeDate) || !sRangeDate.Contains('~')) return bDateEmpty;
+        var parts = sRangeDate.Split('~');
+        return IsCheckIn(Today(), parts[0].Trim(), parts[1].Trim());
+    }
+
+    public static bool IsCheckIn(string sDate, string sStartDate, string sEndDate) =>
+        string.CompareOrdinal(sStartDate, sDate) <= 0 && string.CompareOrdinal(sDate, sEndDate) <= 0;
+
+    public static bool IsCheckIn(string sStartDate, string sEndDate) => IsCheckIn(Today(), sStartDate, sEndDate);
+
+    /// <summary>A duration as mm:ss, or hh:mm:ss from one hour (fields grow past two digits when needed).</summary>
+    public static string SecToTime(float fSec)
+    {
+        if (!(fSec >= 1)) fSec = 0;
+        long h = (long)(fSec / 3600);
+        long m = (long)(fSec % 3600 / 60);
+        long s = (long)(fSec % 60);
+        return h <= 0
+            ? string.Format(Inv, "{0:D2}:{1:D2}", m, s)
+            : string.Format(Inv, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
+    }
+}
