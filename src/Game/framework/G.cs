@@ -41,6 +41,9 @@ public static class G
     public static Camera? MainCamera;
     public static Camera? StageCamera;
 
+    /// <summary>The shared name-to-sprite lookup.</summary>
+    public static zDBSpr dbSpr = null!;
+
     /// <summary>Fallback template (an object with a sprite renderer) for missing templates and sprites.</summary>
     public static GameObject objEmpty = null!;
 
@@ -91,6 +94,7 @@ public static class G
         _PFU = pfu;
 
         objEmpty = LoadEmptyTemplate();
+        dbSpr = new zDBSpr(13);
         qbBackKey.Init();
     }
 
@@ -100,7 +104,7 @@ public static class G
         var obj = Resources.Load<GameObject>(EmptyTemplatePath);
         if (obj != null) return obj;
         Log.Warning($"no template \"{EmptyTemplatePath}\" is registered; using a bare sprite object");
-        return Resources.MakeTemplate(new GameObject("empty"));
+        return Resources.MakeTemplate(new GameObject("empty") { new SpriteRenderer() });
     }
 
     // ---- pointer and screen ----
@@ -325,4 +329,16 @@ public static class G
         }
         return negative ? unchecked(-value) : value;
     }
+
+    // ---- sprites ----
+
+    public static Sprite? getSprite(string name) => dbSpr.getSprite(name);
+
+    /// <summary>Places obj under pobj, keeping its world placement.</summary>
+    public static void SetParent(GameObject pobj, GameObject obj) => obj.transform.SetParent(pobj.transform, true);
+
+    public static void SetParent(Transform pobj, GameObject obj) => obj.transform.SetParent(pobj, true);
+
+    /// <summary>Opaque white with the given alpha; the colour word is not read.</summary>
+    public static Color hexcol(uint uColor, float fAlpha) => new(1, 1, 1, fAlpha);
 }
