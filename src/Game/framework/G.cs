@@ -285,7 +285,7 @@ public static class G
     {
         var parts = sItem.Split('=');
         if (parts.Length < 2) return new ItemNum("", 0);
-        return new ItemNum(parts[0], LenientInt(parts[1]));
+        return new ItemNum(parts[0], qbInteger.Parse(parts[1]));
     }
 
     /// <summary>Items joined by <paramref name="token"/>, each "name=number"; parts without "=" are skipped.</summary>
@@ -295,7 +295,7 @@ public static class G
         foreach (var part in sItem.Split(token))
         {
             var kv = part.Split('=');
-            if (kv.Length >= 2) list.Add(new ItemNum(kv[0].Trim(), LenientInt(kv[1])));
+            if (kv.Length >= 2) list.Add(new ItemNum(kv[0].Trim(), qbInteger.Parse(kv[1])));
         }
         return list;
     }
@@ -311,23 +311,6 @@ public static class G
     {
         if (string.IsNullOrEmpty(sStr)) return "";
         return char.ToUpper(sStr[0], CultureInfo.CurrentCulture) + sStr[1..];
-    }
-
-    /// <summary>
-    /// The lenient number reading of short data texts: digits accumulate, a "-" anywhere makes the number
-    /// negative, a "." after a digit ends it, everything else is skipped.
-    /// </summary>
-    private static int LenientInt(string text)
-    {
-        int value = 0;
-        bool negative = false, digit = false;
-        foreach (char c in text)
-        {
-            if (c >= '0' && c <= '9') { value = unchecked(value * 10 + (c - '0')); digit = true; }
-            else if (c == '-') negative = true;
-            else if (c == '.' && digit) break;
-        }
-        return negative ? unchecked(-value) : value;
     }
 
     // ---- sprites ----
