@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 
 namespace Desktop;
 
