@@ -315,7 +315,19 @@ public static class G
 
     // ---- sprites ----
 
+    public static void setImage(GameObject pobj, string name, string image) => dbSpr.setImage(pobj, name, image);
+    public static void setImage(GameObject pobj, string image) => dbSpr.setImage(pobj, image);
     public static Sprite? getSprite(string name) => dbSpr.getSprite(name);
+    public static GameObject newImage(GameObject? obj, string name, float x, float y) => dbSpr.newImage(obj, name, x, y);
+
+    /// <summary>A new object called name with a UI text, placed under obj keeping its world placement (x and y are not applied).</summary>
+    public static GameObject newText(GameObject? obj, string name, float x, float y)
+    {
+        var go = new GameObject(name, ui: true);
+        go.AddComponent<Text>();
+        if (obj != null) go.transform.SetParent(obj.transform, true);
+        return go;
+    }
 
     /// <summary>Places obj under pobj, keeping its world placement.</summary>
     public static void SetParent(GameObject pobj, GameObject obj) => obj.transform.SetParent(pobj.transform, true);
@@ -324,4 +336,16 @@ public static class G
 
     /// <summary>Opaque white with the given alpha; the colour word is not read.</summary>
     public static Color hexcol(uint uColor, float fAlpha) => new(1, 1, 1, fAlpha);
+
+    /// <summary>
+    /// Sets the button's interactable flag and the alpha of every image and text on the button and its active
+    /// children to 1 (enabled) or 0.5 (disabled), keeping their colours.
+    /// </summary>
+    public static void SetEnableButton(Button btn, bool bEnable)
+    {
+        btn.interactable = bEnable;
+        float alpha = bEnable ? 1f : 0.5f;
+        foreach (var img in btn.GetComponentsInChildren<Image>()) img.color = img.color.WithAlpha(alpha);
+        foreach (var txt in btn.GetComponentsInChildren<Text>()) txt.color = txt.color.WithAlpha(alpha);
+    }
 }

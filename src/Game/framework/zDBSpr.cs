@@ -52,6 +52,36 @@ public class zDBSpr
 
     public Sprite? getSprite(string name) => getObjSprite(name).spr;
 
+    /// <summary>Gives pobj's child called name the sprite image at its native size.</summary>
+    public void setImage(GameObject pobj, string name, string image)
+    {
+        var child = pobj.transform.Find(name)
+            ?? throw new ArgumentException($"{pobj.name} has no child called {name}", nameof(name));
+        setImage(child.gameObject, image);
+    }
+
+    /// <summary>Gives pobj's own UI image the sprite image at its native size.</summary>
+    public void setImage(GameObject pobj, string image)
+    {
+        var img = pobj.GetComponent<Image>()
+            ?? throw new ArgumentException($"{pobj.name} has no image", nameof(pobj));
+        img.sprite = getSprite(image);
+        img.SetNativeSize();
+    }
+
+    /// <summary>A new UI image object called name showing that sprite at native size, not a raycast target, at local (x, y).</summary>
+    public GameObject newImage(GameObject? obj, string name, float x, float y)
+    {
+        var go = new GameObject(name, ui: true);
+        var img = go.AddComponent<Image>();
+        if (obj != null) go.transform.SetParent(obj.transform, true);
+        img.sprite = getSprite(name);
+        img.raycastTarget = false;
+        img.SetNativeSize();
+        go.transform.localPosition = new Vector3(x, y, 0);
+        return go;
+    }
+
     /// <summary>A shown copy of the entry's template with the entry's sprite, called name, at local (x, y) under obj.</summary>
     public GameObject newSprite(GameObject? obj, string name, float x, float y)
     {

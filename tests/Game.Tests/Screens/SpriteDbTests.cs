@@ -84,6 +84,46 @@ public class SpriteDbTests
     }
 
     [Fact]
+    public void Images_take_the_sprite_at_native_size()
+    {
+        using var host = NewHost();
+        G.dbSpr.addAtlas(Atlas("ui", Spr("icon", 40, 30), Spr("badge", 64, 64)));
+        var panel = new GameObject("panel", ui: true);
+
+        var icon = G.newImage(panel, "icon", 5, 6);
+        var img = icon.GetComponent<Image>()!;
+        Assert.Equal(("icon", false), (img.sprite!.Name, img.raycastTarget));
+        Assert.Equal(new Vector2(40, 30), icon.rectTransform!.sizeDelta);
+        Assert.Equal(new Vector3(5, 6, 0), icon.transform.localPosition);
+        Assert.Same(panel.transform, icon.transform.parent);
+
+        G.setImage(panel, "icon", "badge");
+        Assert.Equal("badge", img.sprite!.Name);
+        Assert.Equal(new Vector2(64, 64), icon.rectTransform!.sizeDelta);
+    }
+
+    [Fact]
+    public void Disabling_a_button_halves_the_alpha_of_its_shown_graphics_only()
+    {
+        using var host = NewHost();
+        var go = new GameObject("buy", ui: true) { new Image { color = new Color(1, 0, 0, 1) } };
+        var btn = go.AddComponent<Button>();
+        var label = G.newText(go, "price", 0, 0).GetComponent<Text>()!;
+        var hidden = G.newText(go, "note", 0, 0);
+        hidden.SetActive(false);
+        Assert.Same(go.transform, label.transform.parent);
+
+        G.SetEnableButton(btn, false);
+        Assert.False(btn.interactable);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), go.GetComponent<Image>()!.color);
+        Assert.Equal(0.5f, label.color.a);
+        Assert.Equal(1f, hidden.GetComponent<Text>()!.color.a);
+
+        G.SetEnableButton(btn, true);
+        Assert.Equal((true, 1f), (btn.interactable, label.color.a));
+    }
+
+    [Fact]
     public void A_layer_reuses_the_hidden_sprite_nearest_the_end_and_restarts_its_order_on_a_new_one()
     {
         using var host = NewHost();
