@@ -94,7 +94,18 @@ public sealed class DesktopHost : IDisposable
         input.PointerY = (m.Y - offset.Y) / scale;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // Text entry for input fields: characters, then the editing keys as control characters.
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp <= 0xFFFF) input.Type((char)cp);
+            else input.Type(char.ConvertFromUtf32(cp));
+        }
+        if (PressedOrRepeated(KeyboardKey.Backspace)) input.Type('\b');
+        if (PressedOrRepeated(KeyboardKey.Delete)) input.Type('\u007f');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.Type('\n');
     }
+
+    private static bool PressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private bool _focused = true, _minimised;
 

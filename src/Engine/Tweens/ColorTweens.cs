@@ -22,4 +22,8 @@ public static class ColorTweens
     /// <summary>Tweens the opacity of a canvas group.</summary>
     public static Tweener TweenGroupAlpha(this IAlphaTarget target, float endValue, float duration) =>
         Tweens.NewTweener(target, TweenProperty.GroupAlpha, new Vector4(endValue, 0, 0, 0), duration);
+
+    /// <summary>Tweens the opacity of a canvas group.</summary>
+    public static Tweener TweenGroupAlpha(this CanvasGroup target, float endValue, float duration) =>
+        Tweens.NewTweener(target, TweenProperty.GroupAlpha, new Vector4(endValue, 0, 0, 0), duration);
 }

@@ -34,12 +34,12 @@ public sealed class Sequence : Tween
 
     public int Count => items.Count;
 
-    public Sequence Append(Tween tween) => Insert(duration, tween, true);
+    public Sequence Append(Tween tween) => Place(duration, tween);
 
     /// <summary>Plays <paramref name="tween"/> at the same time as the last appended, joined or inserted one.</summary>
-    public Sequence Join(Tween tween) => Insert(lastAppendStart, tween, false);
+    public Sequence Join(Tween tween) => Place(lastAppendStart, tween);
 
-    public Sequence Insert(float atTime, Tween tween) => Insert(atTime, tween, false);
+    public Sequence Insert(float atTime, Tween tween) => Place(atTime, tween);
 
     /// <summary>Puts <paramref name="tween"/> at the start and moves everything else later by its length.</summary>
     public Sequence Prepend(Tween tween)
@@ -47,7 +47,7 @@ public sealed class Sequence : Tween
         if (!CanAdd(tween)) return this;
         float shift = tween.delay + NestedLength(tween);
         Shift(shift);
-        return Insert(0f, tween, false);
+        return Place(0f, tween);
     }
 
     public Sequence AppendInterval(float seconds)
@@ -75,11 +75,10 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    private Sequence Insert(float atTime, Tween tween, bool isAppend)
+    private Sequence Place(float atTime, Tween tween)
     {
         if (!CanAdd(tween)) return this;
         atTime = Math.Max(0f, atTime);
-        Tweens.Adopt(tween);
         tween.parent = this;
         if (tween.loops < 0) tween.loops = 1;
         float start = atTime + tween.delay;

@@ -112,11 +112,7 @@ public static class TransformTweens
     private static Tweener Shake(Transform t, TweenProperty p, float duration, Vector3 strength, int vibrato,
         float randomness, bool snapping, bool fadeOut)
     {
-        var tw = Make(t, p, default, duration);
-        tw.mode = TweenMode.Shake;
-        tw.ease = Ease.Linear;
-        tw.strength = strength;
-        tw.vibrato = Math.Max(1, vibrato);
+        var tw = Wobble(t, p, TweenMode.Shake, strength, duration, vibrato);
         tw.randomness = Math.Clamp(randomness, 0f, 180f);
         tw.snapping = snapping;
         tw.fadeOut = fadeOut;
@@ -140,12 +136,19 @@ public static class TransformTweens
 
     private static Tweener Punch(Transform t, TweenProperty p, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        var tw = Make(t, p, default, duration);
-        tw.mode = TweenMode.Punch;
-        tw.ease = Ease.Linear;
-        tw.strength = punch;
-        tw.vibrato = Math.Max(1, vibrato);
+        var tw = Wobble(t, p, TweenMode.Punch, punch, duration, vibrato);
         tw.elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return tw;
+    }
+
+    // Shakes and punches move around the start value and come back to it; their strokes run at an even pace.
+    private static Tweener Wobble(Transform t, TweenProperty p, TweenMode mode, Vector3 strength, float duration, int vibrato)
+    {
+        var tw = Make(t, p, default, duration);
+        tw.mode = mode;
+        tw.ease = Ease.Linear;
+        tw.strength = strength;
+        tw.vibrato = Math.Max(1, vibrato);
         return tw;
     }
 

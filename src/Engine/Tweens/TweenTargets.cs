@@ -16,7 +16,8 @@ internal static class TweenTargets
             case TweenProperty.BlendColor:
             case TweenProperty.Alpha:
                 return FromColor(((IColorTarget)tw.Target!).color);
-            case TweenProperty.GroupAlpha: return new Vector4(((IAlphaTarget)tw.Target!).alpha, 0, 0, 0);
+            case TweenProperty.GroupAlpha:
+                return new Vector4(tw.Target is CanvasGroup cg ? cg.alpha : ((IAlphaTarget)tw.Target!).alpha, 0, 0, 0);
             default: return ReadTransform(tw);
         }
     }
@@ -33,7 +34,10 @@ internal static class TweenTargets
                 g.color = g.color.WithAlpha(v.W);
                 return;
             }
-            case TweenProperty.GroupAlpha: ((IAlphaTarget)tw.Target!).alpha = v.X; return;
+            case TweenProperty.GroupAlpha:
+                if (tw.Target is CanvasGroup group) group.alpha = v.X;
+                else ((IAlphaTarget)tw.Target!).alpha = v.X;
+                return;
             case TweenProperty.BlendColor: return;
             default: WriteTransform(tw, v); return;
         }

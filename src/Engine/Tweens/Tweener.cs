@@ -188,27 +188,34 @@ public sealed class Tweener : Tween
     {
         if (!isActive) return;
         givenEnd = newEnd;
-        if (newDuration > 0f) duration = newDuration;
         if (!isStarted && !startFixed)
         {
+            if (newDuration >= 0f) duration = newDuration;
             isRelative = false;
             return;
         }
         if (snapStartValue)
         {
+            // From the value it has now, over the given time or else the time this loop has left.
+            float left = newDuration >= 0f ? newDuration : Math.Max(0f, duration - position);
             startValue = TweenTargets.Read(this);
             position = 0f;
             completedLoops = 0;
+            duration = left;
+        }
+        else if (newDuration >= 0f)
+        {
+            duration = newDuration;
         }
         endValue = newEnd;
         changeValue = endValue - startValue;
         isRelative = false;
-        if (isStarted && mode == TweenMode.Value) ApplyAt(completedLoops, position);
+        if (isStarted && mode == TweenMode.Value && duration > 0f) ApplyAt(completedLoops, Math.Min(position, duration));
     }
 
-    /// <summary>Changes where a tween goes. <paramref name="newDuration"/> &gt; 0 replaces the length of a loop;
-    /// with <paramref name="snapStartValue"/> the tween starts again from the value it has now (for moving targets:
-    /// the new duration is then the time left).</summary>
+    /// <summary>Changes where a tween goes. A <paramref name="newDuration"/> of 0 or more replaces the length of a
+    /// loop. With <paramref name="snapStartValue"/> the tween starts again from the value it has now, over the new
+    /// duration or, when none is given, over the time it had left (a moving target).</summary>
     public Tweener ChangeEndValue(float newEnd, float newDuration = -1f, bool snapStartValue = false)
     {
         ChangeEnd(Pack(newEnd), newDuration, snapStartValue);

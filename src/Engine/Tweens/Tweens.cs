@@ -11,6 +11,7 @@ namespace Engine;
 /// caller's own delegates. Finished tweens go back to a pool only when recyclable (<see cref="DefaultRecyclable"/>,
 /// <see cref="TweenSettings.SetRecyclable{T}"/>): a recycled tween object is reused by a later tween, so code that
 /// keeps a reference to a finished tween and kills it later must leave recycling off for it.
+/// Tweens keep running on hidden objects until killed; a tween whose target object is destroyed ends quietly.
 /// </remarks>
 public static class Tweens
 {
@@ -69,7 +70,13 @@ public static class Tweens
             {
                 var t = active[i];
                 if (t.parent != null || !t.isActive) continue;
-                t.Advance(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+                try { t.Advance(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime); }
+                catch (Exception e)
+                {
+                    // A tween whose setter or target fails is dropped, so it cannot fail again every frame.
+                    Log.Error("Tween failed and was stopped: " + e);
+                    t.KillQuietly();
+                }
             }
         }
         finally
@@ -117,9 +124,6 @@ public static class Tweens
         active[count++] = t;
         t.inList = true;
     }
-
-    /// <summary>A nested tween leaves the update list; its sequence drives it from now on.</summary>
-    internal static void Adopt(Tween t) { }
 
     internal static Tweener NewTweener()
     {
@@ -216,50 +220,35 @@ public static class Tweens
 
     /// <summary>Kills the running tweens whose target or id is <paramref name="targetOrId"/> (and sequences holding
     /// such a tween), completing them first when asked. Returns how many were killed.</summary>
-    public static int Kill(object? targetOrId, bool complete = false)
-    {
-        if (targetOrId == null) return 0;
-        int killed = 0;
-        int n = count;
-        for (int i = 0; i < n && i < count; i++)
-        {
-            var t = active[i];
-            if (!t.isActive || t.parent != null || !t.Matches(targetOrId)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
+    public static int Kill(object? targetOrId, bool complete = false) => ForEach(targetOrId, complete ? Op.KillComplete : Op.Kill);
 
     /// <summary>Completes the running tweens of a target or id (end values, complete and kill callbacks).</summary>
-    public static int Complete(object? targetOrId)
-    {
-        if (targetOrId == null) return 0;
-        int done = 0;
-        int n = count;
-        for (int i = 0; i < n && i < count; i++)
-        {
-            var t = active[i];
-            if (!t.isActive || t.parent != null || !t.Matches(targetOrId)) continue;
-            t.Complete();
-            done++;
-        }
-        return done;
-    }
+    public static int Complete(object? targetOrId) => ForEach(targetOrId, Op.Complete);
 
-    public static int Pause(object? targetOrId) => SetPlaying(targetOrId, false);
+    public static int Pause(object? targetOrId) => ForEach(targetOrId, Op.Pause);
 
-    public static int Play(object? targetOrId) => SetPlaying(targetOrId, true);
+    public static int Play(object? targetOrId) => ForEach(targetOrId, Op.Play);
 
-    private static int SetPlaying(object? targetOrId, bool playing)
+    private enum Op { Kill, KillComplete, Complete, Pause, Play }
+
+    // Callbacks may add tweens while this runs: only those present at the call are visited.
+    private static int ForEach(object? targetOrId, Op op)
     {
         if (targetOrId == null) return 0;
         int hit = 0;
-        for (int i = 0; i < count; i++)
+        int n = count;
+        for (int i = 0; i < n && i < count; i++)
         {
             var t = active[i];
             if (!t.isActive || t.parent != null || !t.Matches(targetOrId)) continue;
-            if (playing) t.Play(); else t.Pause();
+            switch (op)
+            {
+                case Op.Kill: t.Kill(); break;
+                case Op.KillComplete: t.Kill(true); break;
+                case Op.Complete: t.Complete(); break;
+                case Op.Pause: t.Pause(); break;
+                default: t.Play(); break;
+            }
             hit++;
         }
         return hit;

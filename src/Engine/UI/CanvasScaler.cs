@@ -44,6 +44,7 @@ public class CanvasScaler : Behaviour
         float k = scaleFactor;
         var size = new Vector2(CanvasSpace.Width, CanvasSpace.Height) / k;
         rt.sizeDelta = size;
-        rt.localScale = new Vector3(k, k, 1);
+        var scale = new Vector3(k, k, 1);
+        if (rt.localScale != scale) rt.localScale = scale;
     }
 }

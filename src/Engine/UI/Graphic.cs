@@ -68,6 +68,21 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
         if (!useAlpha) target.a = _tint.a;
         if (duration <= 0 || !isActiveAndEnabled) { _tint = _tintTo = target; _tintDuration = 0; return; }
         _tintFrom = _tint; _tintTo = target; _tintTime = 0; _tintDuration = duration; _tintIgnoreTimeScale = ignoreTimeScale;
+        if (!s_fading.Contains(this)) s_fading.Add(this);
+    }
+
+    private static readonly List<Graphic> s_fading = new();
+
+    /// <summary>Moves every running tint fade on by the frame's time (once a frame, with the canvas update).</summary>
+    internal static void AdvanceFades()
+    {
+        for (int i = s_fading.Count - 1; i >= 0; i--)
+        {
+            var g = s_fading[i];
+            if (g.IsDestroyed || !g.isActiveAndEnabled) { g._tint = g._tintTo; g._tintDuration = 0; }
+            else g.AdvanceTint();
+            if (g._tintDuration <= 0) s_fading.RemoveAt(i);
+        }
     }
 
     /// <summary>Fades the alpha of the transition tint.</summary>
@@ -77,7 +92,7 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
         CrossFadeColor(c, duration, ignoreTimeScale, true);
     }
 
-    internal void AdvanceTint()
+    private void AdvanceTint()
     {
         if (_tintDuration <= 0) return;
         _tintTime += _tintIgnoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;

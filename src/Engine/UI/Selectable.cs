@@ -87,7 +87,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         bool allows = CanvasGroup.AllowsInteraction(gameObject);
         if (allows != _groupAllows) { _groupAllows = allows; if (!allows) _pointerDown = false; Refresh(false); }
-        targetGraphic?.AdvanceTint();
     }
 
     /// <summary>Shows the current state (at once with <paramref name="instant"/>, else with the fade).</summary>

@@ -30,10 +30,11 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private TextGenerator _gen = new();
     [NonSerialized] private TextGenerator _measure = new();
     [NonSerialized] private bool _layoutDirty = true;
-    [NonSerialized] private Vector2 _laidSize = new(-1, -1);
+    [NonSerialized] private Rect _laidRect = new(0, 0, -1, -1);
     [NonSerialized] private bool _measureDirty = true;
     [NonSerialized] private float _measuredWidth = -1;
     [NonSerialized] private Action? _onGlyphs;
+    [NonSerialized] private Color _laidColor;
 
     public virtual string text
     {
@@ -73,12 +74,6 @@ public class Text : Graphic, ILayoutElement
     public int resizeTextMinSize { get => _minSize; set { if (_minSize != value) { _minSize = value; TextChanged(); } } }
     public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = value; TextChanged(); } } }
 
-    public override Color color
-    {
-        get => base.color;
-        set { if (base.color != value) { base.color = value; _layoutDirty = true; } }
-    }
-
     public override Texture? mainTexture => null;
 
     /// <summary>The layout as drawn: plain text, characters, lines, visible count (laid out on demand).</summary>
@@ -86,6 +81,12 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>The text without mark-up.</summary>
     public string plainText => cachedTextGenerator.plainText;
+
+    /// <summary>
+    /// The plain-text index of the character under a canvas-space point (y up), or −1. Link and word look-ups
+    /// start here; <see cref="cachedTextGenerator"/> has the lines and character cells around it.
+    /// </summary>
+    public int GetCharacterIndexAt(Vector2 canvasPoint) => cachedTextGenerator.CharacterAt(rectTransform.CanvasToLocal(canvasPoint));
 
     /// <summary>Pixels per canvas unit of the text (1: canvas units are base pixels).</summary>
     public float pixelsPerUnit => 1f;
@@ -163,11 +164,12 @@ public class Text : Graphic, ILayoutElement
 
     private void EnsureLayout()
     {
-        var size = rectTransform.rect.size;
-        if (!_layoutDirty && size == _laidSize) return;
+        var rect = rectTransform.rect;
+        if (!_layoutDirty && rect == _laidRect) return;
         _layoutDirty = false;
-        _laidSize = size;
-        _gen.Populate(_text, GetSettings(size));
+        _laidRect = rect;
+        _laidColor = color;
+        _gen.Populate(_text, GetSettings(rect.size));
     }
 
     private void EnsureMeasure(float width)
@@ -203,8 +205,11 @@ public class Text : Graphic, ILayoutElement
             // Glyph offsets are y down from the baseline; local space is y up.
             float x0 = ch.cursorPos.X + g.OffsetX * k, top = baseline - g.OffsetY * k;
             float x1 = x0 + g.Width * k, bottom = top - g.Height * k;
-            var col = style.Color;
-            if (style.Color != baseColor) col.a *= baseColor.a;
+            // Untagged text takes the label's current colour (a colour tween needs no new layout); tagged
+            // colours keep their own hue and take the label's alpha.
+            Color col;
+            if (style.Color == _laidColor) col = baseColor;
+            else { col = style.Color; col.a *= baseColor.a; }
             float slant = style.Italic ? (top - bottom) * 0.2f : 0;
             AddGlyph(mesh, x0, x1, top, bottom, slant, g, col);
             if (style.Bold) AddGlyph(mesh, x0 + Math.Max(1, ch.fontSize * 0.04f), x1 + Math.Max(1, ch.fontSize * 0.04f), top, bottom, slant, g, col);

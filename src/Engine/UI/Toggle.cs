@@ -81,12 +81,6 @@ public class Toggle : Selectable, IPointerClickHandler
         graphic.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : 0.1f, true);
     }
 
-    protected override void Update()
-    {
-        base.Update();
-        graphic?.AdvanceTint();
-    }
-
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;

@@ -3,25 +3,9 @@ using Engine;
 
 namespace Engine.Tests;
 
-/// <summary>A plain value holder to tween through a getter and setter.</summary>
-internal sealed class Box
-{
-    public float X;
-    public Vector3 V;
-    public readonly List<string> Log = new();
-    public Action Note(string what) => () => Log.Add(what);
-}
-
 [Collection("Global")]
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : TweenTestBase
 {
-    public TweenTests() => Tweens.Reset();
-    public void Dispose() => Tweens.Reset();
-
-    private static void Step(float dt, int times = 1)
-    {
-        for (int i = 0; i < times; i++) Tweens.Update(dt, dt);
-    }
 
     [Fact]
     public void Value_follows_the_ease_after_the_delay()
@@ -142,6 +126,16 @@ public sealed class TweenTests : IDisposable
         Step(1f);
         Assert.Equal(-5f, c.X, 4);
         Assert.False(snap.IsActive());
+
+        var d = new Box();
+        var follow = Tweens.To(() => d.X, x => d.X = x, 10f, 1f).SetEase(Ease.Linear);
+        Step(0.75f);
+        follow.ChangeEndValue(7.5f + 5f, snapStartValue: true);  // from 7.5 over the 0.25 s left
+        Step(0.125f);
+        Assert.Equal(10f, d.X, 4);
+        Step(0.125f);
+        Assert.Equal(12.5f, d.X, 4);
+        Assert.False(follow.IsActive());
     }
 
     [Fact]
@@ -223,6 +217,46 @@ public sealed class TweenTests : IDisposable
         using var log = Engine.Log.Capture();
         Tweens.Update(0f, 0f);
         Assert.Equal(["next"], b.Log);
+    }
+
+    private sealed class Graphic : IColorTarget { public Color color { get; set; } = Color.White; }
+    private sealed class Group : IAlphaTarget { public float alpha { get; set; } = 1f; }
+
+    [Fact]
+    public void Colour_alpha_blendable_and_group_alpha()
+    {
+        var plain = new Graphic();
+        var faded = new Graphic { color = new Color(1, 0, 0, 1) };
+        var blended = new Graphic { color = Color.Black };
+        var group = new Group();
+        plain.TweenColor(new Color(0, 0, 1, 0.5f), 1f).SetEase(Ease.Linear);
+        faded.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
+        blended.TweenBlendableColor(new Color(1, 0, 0, 1), 1f).SetEase(Ease.Linear);
+        group.TweenGroupAlpha(0f, 1f).SetEase(Ease.Linear).From(0.5f);
+        Assert.Equal(0.5f, group.alpha);
+        Step(0.5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 1, 0.75f).ToString(), plain.color.ToString());
+        Assert.Equal(new Color(1, 0, 0, 0.5f), faded.color);
+        Assert.Equal(new Color(0.5f, 0, 0, 1), blended.color);
+        blended.color = new Color(0.5f, 1, 0, 1);               // other code changes the colour meanwhile
+        Assert.Equal(0.75f, group.alpha, 4);
+        Step(0.5f);
+        Assert.Equal(new Color(1, 1, 0, 1), blended.color);     // the blend added its change on top
+        Assert.Equal(1f, group.alpha, 4);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_failing_setter_stops_only_its_tween()
+    {
+        var b = new Box();
+        var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken"), 1f, 1f);
+        Tweens.To(() => b.X, x => b.X = x, 1f, 1f).SetEase(Ease.Linear);
+        using var log = Engine.Log.Capture();
+        Step(0.5f);
+        Step(0.5f);
+        Assert.False(bad.IsActive());
+        Assert.Equal(1f, b.X, 4);
     }
 
     [Fact]

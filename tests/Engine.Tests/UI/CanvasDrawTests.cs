@@ -38,6 +38,48 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void A_scaler_maps_its_reference_resolution_onto_the_base_area()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        Assert.Equal(1f, canvas.GetComponent<Canvas>()!.scaleFactor);
+        scaler.referenceResolution = new Vector2(1080, 1920);
+        Img("full", canvas, new Vector2(540, 960), new Vector2(1080, 1920));
+        host.StepFrame();
+
+        Assert.Equal(2f / 3f, canvas.GetComponent<Canvas>()!.scaleFactor, 4);
+        Assert.Equal(new Vector2(1080, 1920), ((RectTransform)canvas).rect.size);
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(0f, list[0].P0.X, 2);
+        Assert.Equal(0f, list[0].P0.Y, 2);
+        Assert.Equal(720f, list[0].P2.X, 2);
+        Assert.Equal(1280f, list[0].P2.Y, 2);
+    }
+
+    [Fact]
+    public void A_nested_canvas_with_override_sorting_draws_at_its_own_order()
+    {
+        using var host = new HeadlessHost();
+        var low = NewCanvas("low", order: 0);
+        var high = NewCanvas("high", order: 5);
+        var dim = Img("dim", low, new Vector2(360, 640), new Vector2(720, 1280), Color.Black);
+        var hint = Img("hint", dim.transform, new Vector2(360, 640), new Vector2(100, 100), Color.Yellow);
+        var lift = hint.gameObject.AddComponent<Canvas>();
+        lift.overrideSorting = true;
+        lift.sortingOrder = 10;
+        Img("after", dim.transform, new Vector2(10, 10), new Vector2(10, 10), Color.Green);
+        Img("top", high, new Vector2(360, 640), new Vector2(50, 50), Color.Red);
+        host.StepFrame();
+
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(new[] { Color.Black, Color.Green, Color.Red, Color.Yellow }, list.Items.ToArray().Select(i => i.C0));
+        Assert.Equal(hint.gameObject, EventSystem.RaycastUI(new Vector2(360, 640)));
+    }
+
+    [Fact]
     public void Rect_mask_clips_its_children_and_skips_those_outside()
     {
         using var host = new HeadlessHost();
@@ -77,6 +119,42 @@ public class CanvasDrawTests
         Assert.Equal("PushMask Quad BeginMasked Quad PopMask", Ops(list));
         Assert.False(list[1].ShowMaskGraphic);
         Assert.Equal(Color.Green, list[3].C0);
+        Assert.Equal(0f, list[0].EffectParam.X);
+
+        // A cut-out: children show outside the shape, and hits inside it pass through them.
+        mask.inverted = true;
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(1f, list[0].EffectParam.X);
+        Assert.Null(EventSystem.RaycastUI(new Vector2(360, 640)));
+        Assert.Equal("photo", EventSystem.RaycastUI(new Vector2(360, 520))!.name);
+    }
+
+    [Fact]
+    public void Images_keep_aspect_take_native_size_and_draw_solid_without_a_sprite()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var img = Img("icon", canvas, new Vector2(360, 640), new Vector2(200, 100), Color.Red);
+        img.material = UIMaterial.Grey;
+        var list = new DrawList();
+        CanvasRenderer.Emit(list);
+        Assert.Null(list[0].Texture);                                   // a solid quad of the colour
+        Assert.Equal(ShaderEffect.Grey, list[0].Effect);
+
+        var tex = new Texture("chest", 64, 128);
+        img.sprite = Sprite.Create("chest", tex);
+        img.preserveAspect = true;
+        img.material = UIMaterial.Additive;
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Same(tex, list[0].Texture);
+        Assert.Equal(BlendMode.Additive, list[0].Blend);
+        Assert.Equal(new Vector2(335, 590), list[0].P0);                // 50 × 100 centred in 200 × 100
+        Assert.Equal(new Vector2(385, 690), list[0].P2);
+
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(64, 128), img.rectTransform.rect.size);
     }
 
     [Fact]
@@ -143,6 +221,12 @@ public class CanvasDrawTests
         Assert.Equal(Color.Green, list[5].C0);
         Assert.Equal(list[4].P0 + new Vector2(2, 2), list[0].P0);   // shadow 2 px right and 2 px down on screen
 
+        label.color = new Color(1, 1, 1, 0.5f);                     // fading: plain text follows, tagged keeps its hue
+        list.Clear();
+        CanvasRenderer.Emit(list);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), list[4].C0);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), list[5].C0);
+
         label.gameObject.GetComponent<Shadow>()!.enabled = false;
         var gradient = label.gameObject.AddComponent<Gradient>();
         gradient.SetColors(Color.White, Color.Black);
@@ -150,6 +234,56 @@ public class CanvasDrawTests
         CanvasRenderer.Emit(list);
         Assert.Equal(4, list.Count);
         Assert.True(list[0].C0.r > list[0].C3.r);                  // lighter at the top
+    }
+
+    /// <summary>A face whose glyphs arrive later: until <see cref="Load"/> every character is 0 wide.</summary>
+    private sealed class LateFace : FontFace
+    {
+        private bool _loaded;
+        public int requests;
+        public LateFace(string name) : base(name, 20) { }
+        public override float Ascent => 16;
+        public override float Descent => 4;
+        public override void RequestGlyphs(ReadOnlySpan<char> text) => requests++;
+        public override bool TryGetGlyph(int cp, out Glyph g) { g = new Glyph { Codepoint = cp, Advance = _loaded ? 10 : 0 }; return true; }
+        public void Load() { _loaded = true; RaiseGlyphsChanged(); }
+    }
+
+    private sealed class NamedFonts : IFontBackend
+    {
+        public readonly Dictionary<string, FontFace> faces = new();
+        public FontFace GetFace(string name) => faces.TryGetValue(name, out var f) ? f : faces["default"];
+    }
+
+    [Fact]
+    public void Labels_follow_font_switches_and_late_glyphs()
+    {
+        var saved = Fonts.Backend;
+        try
+        {
+            var fonts = new NamedFonts();
+            var late = new LateFace("default");
+            fonts.faces["default"] = late;
+            Fonts.Backend = fonts;
+            using var host = new HeadlessHost();
+            var canvas = NewCanvas();
+            var label = Box("name", canvas, new Vector2(360, 640), new Vector2(400, 100)).AddComponent<Text>();
+            label.fontSize = 20;
+            label.text = "abc";
+            host.StepFrame();
+            Assert.True(late.requests > 0);
+            Assert.Equal(0f, label.preferredWidth);
+
+            late.Load();                                         // the face tells its labels
+            Assert.Equal(30f, label.preferredWidth);
+
+            var wide = new FixedMetricsFontFace("wide", 20);
+            fonts.faces["default"] = wide;                       // a language switch re-points the default font
+            Text.RefreshFonts();
+            Assert.Same(wide, label.font);
+            Assert.Equal(33f, label.preferredWidth, 2);
+        }
+        finally { Fonts.Backend = saved; }
     }
 
     [Fact]
@@ -186,5 +320,23 @@ public class CanvasDrawTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(list.Count > 500);
+
+        // Colour fades (a tween setting colours every frame) rebuild quads but allocate nothing either.
+        var graphics = column.GetComponentsInChildren<Graphic>();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 3; f++)
+        {
+            for (int i = 0; i < graphics.Length; i++) graphics[i].color = new Color(1, 1, 1, 0.5f + f * 0.1f);
+            list.Clear();
+            CanvasRenderer.Emit(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Whole frames (control updates, the layout check) with the pointer resting on a button.
+        host.Input.PointerX = 360; host.Input.PointerY = 100;
+        host.StepFrames(3);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -236,4 +236,35 @@ public class ControlTests
         host.Tap("Canvas/Shop/BuyButton");
         Assert.Equal(1, bought);
     }
+
+    [Fact]
+    public void Dropdown_opens_its_list_and_picks_the_clicked_option()
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var go = Box("language", canvas, new Vector2(360, 900), new Vector2(300, 60));
+        go.AddComponent<Image>();
+        var caption = Box("caption", go.transform, new Vector2(150, 30), new Vector2(300, 60)).AddComponent<Text>();
+        var dd = go.AddComponent<Dropdown>();
+        dd.captionText = caption;
+        dd.AddOptions(new[] { "English", "Deutsch", "Français" });
+        var picked = new List<int>();
+        dd.onValueChanged.AddListener(picked.Add);
+        host.StepFrame();
+        Assert.Equal("English", caption.text);
+
+        host.Tap(go);
+        Assert.True(dd.isShown);
+        // Rows of 60 px open below the control: the third row's centre is 150 px under its bottom edge.
+        host.Tap(360, 1280 - (870 - 150));
+        Assert.False(dd.isShown);
+        Assert.Equal(2, dd.value);
+        Assert.Equal("Français", caption.text);
+        Assert.Null(GameObject.Find("Dropdown List"));
+
+        host.Tap(go);
+        host.Tap(50, 50);                                // the blocker closes the list without a change
+        Assert.False(dd.isShown);
+        Assert.Equal(new[] { 2 }, picked);
+    }
 }

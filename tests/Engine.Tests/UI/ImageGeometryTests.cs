@@ -33,6 +33,18 @@ public class ImageGeometryTests
         Assert.Equal(5f, mesh[0].P2.X, 3);   // borders shrink together to fit a 10 px wide rect
     }
 
+    [Fact]
+    public void Tiled_repeats_the_sprite_and_cuts_the_last_row_and_column()
+    {
+        var mesh = new UIMesh();
+        ImageGeometry.Tiled(mesh, Vector2.Zero, new Vector2(100, 50), Vector2.Zero, Vector2.One, new Vector2(30, 30), Color.White, null);
+        Assert.Equal(8, mesh.Count);                         // 4 columns × 2 rows
+        var last = mesh[7];                                  // bottom-right piece: 10 × 20
+        Assert.Equal(new Vector2(90, 20), last.P0);
+        Assert.Equal(new Vector2(100, 0), last.P2);
+        Assert.Equal(new Vector2(1 / 3f, 2 / 3f), last.UV2);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, 0)]
     [InlineData(FillMethod.Vertical, 1)]

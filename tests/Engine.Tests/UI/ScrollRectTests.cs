@@ -90,5 +90,9 @@ public class ScrollRectTests
         float y = scroll.content.anchoredPosition.Y;
         host.StepFrames(10);
         Assert.Equal(y, scroll.content.anchoredPosition.Y);
+
+        scroll.TweenVerticalNormalizedPosition(1f, 0.5f).SetEase(Ease.InOutCubic);
+        host.StepSeconds(0.6);
+        Assert.Equal(0f, scroll.content.anchoredPosition.Y, 1);
     }
 }
