@@ -19,15 +19,7 @@ public class PackagedDataTests
         var doc = JsonNode.Parse(tables)!;
         using var fx = new DataFixture(tables, Read("CorvaneProbability"), Read("Corvane"));
         var d = fx.Data;
-        object?[] managers =
-        [
-            d.BookManager, d.BookItemManager, d.BookItemCustomManager, d.BookItemRewardManager, d.ChestItemManager,
-            d.StoryManager, d.StoryDialogueManager, d.ItemLevelManager, d.BoosterItemManager, d.DialogueManagerManager,
-            d.DialogueGuestManager, d.ManagerLevelManager, d.PassManager, d.QuestManager, d.ShopManager,
-            d.ShopUpgradeManager, d.EffectTextManager, d.MakeLevelManager, d.QuestEventManager, d.EnergyChargeManager,
-            d.InAppItemManager, d.ShopItemManager, d.QuestRandItemBoxManager, d.ShopLimitedSaleManager, d.EnergyLimitedSaleManager,
-        ];
-        Assert.All(managers, Assert.NotNull);
+        Assert.All(fx.AllManagers(), Assert.NotNull);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         // A table the data set ships gives a manager with records.
         if (doc["book"]["__vals"].Count > 0) Assert.NotEmpty(d.BookManager!);
