@@ -34,21 +34,21 @@ public class FrameBenchmarks
             {
                 var row = new GameObject("Row" + r, ui: true) { new Image { sprite = panel, type = ImageType.Sliced } };
                 row.transform.SetParent(canvas.transform, false);
-                row.rectTransform.sizeDelta = new Vector2(600, 60);
-                row.rectTransform.anchoredPosition = new Vector2(0, 600 - r * 12);
-                rects.Add(row.rectTransform);
+                row.rectTransform!.sizeDelta = new Vector2(600, 60);
+                row.rectTransform!.anchoredPosition = new Vector2(0, 600 - r * 12);
+                rects.Add(row.rectTransform!);
                 var label = new GameObject("Label", ui: true) { new Text { text = "Order " + r, fontSize = 24 } };
                 label.transform.SetParent(row.transform, false);
                 var ic = new GameObject("Icon", ui: true) { new Image { sprite = icon } };
                 ic.transform.SetParent(row.transform, false);
-                rects.Add(ic.rectTransform);
+                rects.Add(ic.rectTransform!);
                 for (int k = 0; k < 7; k++)
                 {
                     var dot = new GameObject("Dot" + k, ui: true) { new Image { color = new Color(1, 0.8f, 0.3f) } };
                     dot.transform.SetParent(row.transform, false);
-                    dot.rectTransform.sizeDelta = new Vector2(10, 10);
-                    dot.rectTransform.anchoredPosition = new Vector2(-250 + k * 40, 0);
-                    rects.Add(dot.rectTransform);
+                    dot.rectTransform!.sizeDelta = new Vector2(10, 10);
+                    dot.rectTransform!.anchoredPosition = new Vector2(-250 + k * 40, 0);
+                    rects.Add(dot.rectTransform!);
                 }
             }
             var fruit = art.GetSprite("fruit_01");
