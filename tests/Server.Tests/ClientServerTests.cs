@@ -290,6 +290,28 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.Equal(1, Server.Count("datalog"));
     }
 
+    [Fact]
+    public async Task A_large_save_within_the_servers_limit_goes_up_and_comes_back_whole()
+    {
+        await StartServerAsync();
+        var c = Run.Start();
+        var sb = new StringBuilder("[");
+        for (int i = 0; sb.Length < 2_200_000; i++) sb.Append("{\"id\":").Append(i).Append(",\"at\":[3,4],\"tag\":\"a b\"},");
+        var save = sb.Append("{}]").ToString();
+        // Escaped for the form it is longer than the server's limit of the saved text, which holds the text itself.
+        Assert.InRange(save.Length, 1, FieldLimits.Data);
+        Assert.True(Engine.WebUtil.EscapeForm(save).Length > FieldLimits.Data);
+
+        string? answer = null, loaded = null;
+        c.SendData("cloud", "p1001", "Mina", 30, "slot1", "Big town", save, t => answer = t ?? "failed");
+        Assert.True(Run.PumpUntil(() => answer != null, 10));
+        Assert.NotEqual("failed", answer);
+        Assert.Equal("ok", (string)Stj.JsonNode.Parse(answer!)!["result"]!);
+        c.LoadData("p1001", t => loaded = t ?? "failed");
+        Assert.True(Run.PumpUntil(() => loaded != null, 10));
+        Assert.Equal(save, (string)Stj.JsonNode.Parse(loaded!)!["data"]!);
+    }
+
     // ---- 5. configuration, time and test-tool requests ---------------------------------------------------
 
     [Fact]
