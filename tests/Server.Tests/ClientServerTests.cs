@@ -217,11 +217,13 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.True(Run.PumpUntil(() => c.m_bConfigOk));
         string gid = Ids.Gid, os = c.GetOS(), geo = c.GetGEO(), ver = qbCorvaneMng.AppVersion, ua = c.getUserAgent();
         const string uid = "Mina Kim&Co";
+        // A run of six "~" makes a "+" in the Base64 payload, which must reach the server as a plus.
+        const string Review = "Lovely & calm = 5★ ~~~~~~";
         const string save = "{\"gold\":1200,\"note\":\"a+b = c & d; 한글 ✓\"}\nsecond line";
 
         c.SendLog("Tutorial", "step 3 done & saved", uid, 7);
         c.GameLog("levelup", "p1001", 4, [new("lv", "4"), new("gold", "120")], null);
-        c.SendReview(5, "Lovely & calm = 5★");
+        c.SendReview(5, Review);
         string? saveAnswer = null;
         c.SendData("cloud", uid, "Mina", 7, "slot1", "Autumn save", save, t => saveAnswer = t);
         Assert.True(Run.PumpUntil(() => saveAnswer != null && Proxy.Exchanges.Count == 5));
@@ -246,9 +248,10 @@ public sealed class ClientServerTests : IAsyncLifetime
 
         // review.php: the text escaped inside the Base64 payload, stored unescaped.
         var review = Assert.Single(Proxy.To("/review.php"));
-        Assert.Equal($"gid={gid}&code=review&star=5&review={Uri.EscapeDataString("Lovely & calm = 5★")}&ver={ver}&os={os}&geo={geo}",
+        Assert.Contains('+', review.RawQuery);
+        Assert.Equal($"gid={gid}&code=review&star=5&review={Uri.EscapeDataString(Review)}&ver={ver}&os={os}&geo={geo}",
             Encoding.UTF8.GetString(Convert.FromBase64String(review.RawQuery[2..])));
-        Assert.Equal("5|Lovely & calm = 5★", Server.Scalar("SELECT star || '|' || review FROM review"));
+        Assert.Equal("5|" + Review, Server.Scalar("SELECT star || '|' || review FROM review"));
 
         // datalog.php POST: fields in order; the record is in the store as sent.
         var post = Assert.Single(Proxy.To("/datalog.php"));
