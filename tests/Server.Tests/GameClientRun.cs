@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using TestSupport;
 
 namespace Server.Tests;
 
@@ -58,17 +59,7 @@ public sealed class GameClientRun : IDisposable
     public string CachePath(string baseName) => Path.Combine(DataDir, baseName + "20221209");
 
     /// <summary>Steps frames, letting answers arrive, until the condition holds; false after the real-time limit.</summary>
-    public bool PumpUntil(Func<bool> done, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Host.StepFrame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool PumpUntil(Func<bool> done, double seconds = 5) => Host.PumpUntil(done, seconds);
 
     public void Dispose()
     {
