@@ -92,7 +92,7 @@ public sealed class ClientServerTests : IAsyncLifetime
 
     private static BackendDocuments Sources => ContentSources.Load(RunningServer.ContentDir);
 
-    // ---- 1. offline start ------------------------------------------------------------------------
+    // ---- offline start ------------------------------------------------------------------------
 
     [Fact]
     public void Offline_a_fresh_start_reads_the_packaged_configuration_sections_and_tables()
@@ -144,7 +144,7 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.False(File.Exists(Run.CachePath("Corvane")));
     }
 
-    // ---- 2. configuration fetch, cache and 304 ---------------------------------------------------------
+    // ---- configuration fetch, cache and 304 ---------------------------------------------------------
 
     [Fact]
     public async Task A_new_configuration_is_cached_scrambled_and_the_next_start_gets_304_and_keeps_it()
@@ -207,7 +207,7 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.Equal(cacheTime, File.GetLastWriteTimeUtc(Run.CachePath("Corvane")));
     }
 
-    // ---- 3 and 5. logs and saved data: stored, loaded back, in the client's forms ----------------------------
+    // ---- logs and saved data: stored, loaded back, in the client's forms ----------------------------
 
     [Fact]
     public async Task Logs_game_logs_and_saved_data_reach_the_database_in_the_client_forms_and_load_back()
@@ -218,12 +218,12 @@ public sealed class ClientServerTests : IAsyncLifetime
         string gid = Ids.Gid, os = c.GetOS(), geo = c.GetGEO(), ver = qbCorvaneMng.AppVersion, ua = c.getUserAgent();
         const string uid = "Mina Kim&Co";
         // A run of six "~" makes a "+" in the Base64 payload, which must reach the server as a plus.
-        const string Review = "Lovely & calm = 5★ ~~~~~~";
+        const string reviewText = "Lovely & calm = 5★ ~~~~~~";
         const string save = "{\"gold\":1200,\"note\":\"a+b = c & d; 한글 ✓\"}\nsecond line";
 
         c.SendLog("Tutorial", "step 3 done & saved", uid, 7);
         c.GameLog("levelup", "p1001", 4, [new("lv", "4"), new("gold", "120")], null);
-        c.SendReview(5, Review);
+        c.SendReview(5, reviewText);
         string? saveAnswer = null;
         c.SendData("cloud", uid, "Mina", 7, "slot1", "Autumn save", save, t => saveAnswer = t);
         Assert.True(Run.PumpUntil(() => saveAnswer != null && Proxy.Exchanges.Count == 5));
@@ -249,9 +249,9 @@ public sealed class ClientServerTests : IAsyncLifetime
         // review.php: the text escaped inside the Base64 payload, stored unescaped.
         var review = Assert.Single(Proxy.To("/review.php"));
         Assert.Contains('+', review.RawQuery);
-        Assert.Equal($"gid={gid}&code=review&star=5&review={Uri.EscapeDataString(Review)}&ver={ver}&os={os}&geo={geo}",
+        Assert.Equal($"gid={gid}&code=review&star=5&review={Uri.EscapeDataString(reviewText)}&ver={ver}&os={os}&geo={geo}",
             Encoding.UTF8.GetString(Convert.FromBase64String(review.RawQuery[2..])));
-        Assert.Equal("5|" + Review, Server.Scalar("SELECT star || '|' || review FROM review"));
+        Assert.Equal("5|" + reviewText, Server.Scalar("SELECT star || '|' || review FROM review"));
 
         // datalog.php POST: fields in order; the record is in the store as sent.
         var post = Assert.Single(Proxy.To("/datalog.php"));
@@ -315,7 +315,7 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.Equal(save, (string)Stj.JsonNode.Parse(loaded!)!["data"]!);
     }
 
-    // ---- 5. configuration, time and test-tool requests ---------------------------------------------------
+    // ---- configuration, time and test-tool requests ---------------------------------------------------
 
     [Fact]
     public async Task Configuration_time_and_download_requests_go_out_in_the_client_forms()
@@ -382,7 +382,7 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.Equal(240, next.GetInt("limitedsale_time"));
     }
 
-    // ---- 4. damaged cache ----------------------------------------------------------------------------
+    // ---- damaged cache ----------------------------------------------------------------------------
 
     [Theory]
     [InlineData("empty", false)]
