@@ -62,7 +62,9 @@ public sealed class BackendServer : IAsyncDisposable
         });
         builder.Services.Configure<FormOptions>(form =>
         {
-            form.ValueLengthLimit = FieldLimits.Data + 1024;
+            // The form reader measures values as sent, before unescaping: a save whose characters are all
+            // escaped arrives three times as long. The fields' own limits apply to the unescaped text.
+            form.ValueLengthLimit = 3 * FieldLimits.Data + 1024;
             form.ValueCountLimit = 64;
             form.KeyLengthLimit = FieldLimits.Id;
             form.MultipartBodyLengthLimit = FieldLimits.Body;

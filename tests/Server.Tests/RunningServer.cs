@@ -28,12 +28,17 @@ public sealed class RunningServer : IAsyncDisposable
     public static string ContentDir =>
         ContentSources.FindContentDir(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content folder not found");
 
-    /// <summary>Starts a server; with a dataDir given the folder is the caller's and is kept.</summary>
-    public static async Task<RunningServer> StartAsync(bool allowDelete = false, string? dataDir = null, string? contentDir = null)
+    /// <summary>
+    /// Starts a server; with a dataDir given the folder is the caller's and is kept. configure may change the
+    /// options (clock, app-update mode) before the server is built.
+    /// </summary>
+    public static async Task<RunningServer> StartAsync(bool allowDelete = false, string? dataDir = null, string? contentDir = null,
+        Action<ServerOptions>? configure = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "bv-server-" + Guid.NewGuid().ToString("N"));
         var options = new ServerOptions { Port = 0, DataDir = dataDir, ContentDir = contentDir ?? ContentDir, AllowDelete = allowDelete, Quiet = true };
+        configure?.Invoke(options);
         var server = BackendServer.Create(options);
         await server.StartAsync();
         return new RunningServer(server, dataDir, owns);

@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using TestSupport;
 
 namespace Game.Tests.Framework;
 
@@ -32,17 +33,7 @@ public sealed class ClockFixture : IDisposable
     }
 
     /// <summary>Steps frames (letting network answers arrive) until the condition holds; false after the real-time limit.</summary>
-    public bool PumpUntil(Func<bool> done, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Host.StepFrame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool PumpUntil(Func<bool> done, double seconds = 5) => Host.PumpUntil(done, seconds);
 
     public void Dispose()
     {
