@@ -12,6 +12,6 @@ public static class FieldLimits
     public const int Review = 4096;
     public const int Data = 4 * 1024 * 1024; // the saved player data
     public const int Payload = 256 * 1024;   // a "q" payload before decoding
-    public const long Body = 6 * 1024 * 1024; // a form body
+    public const long Body = 16 * 1024 * 1024; // a form body (escaped saves grow up to three times)
     public const int ListLimit = 50;   // records in one save list
 }

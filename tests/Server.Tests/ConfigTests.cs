@@ -20,7 +20,7 @@ public class ConfigTests
     {
         await using var s = await RunningServer.StartAsync();
         long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var (status, body) = await s.GetTextAsync(RunningServer.ConfigQuery("brightvale_main", 0));
+        var (status, body) = await s.GetTextAsync(RunningServer.ConfigQuery(Ids.Cfg, 0));
 
         Assert.Equal(200, status);
         var answer = Unscramble(body);
@@ -43,11 +43,11 @@ public class ConfigTests
         int version = s.Server.Context.Content.Documents.ConfigVersion;
         Assert.NotEqual(0, version);
 
-        var current = Unscramble((await s.GetTextAsync(RunningServer.ConfigQuery("brightvale_main", version))).Body);
+        var current = Unscramble((await s.GetTextAsync(RunningServer.ConfigQuery(Ids.Cfg, version))).Body);
         Assert.Equal(304, (int)current["result"]!);
         Assert.Equal(["upt", "result", "stime"], current.Select(m => m.Key));
 
-        var stale = Unscramble((await s.GetTextAsync(RunningServer.ConfigQuery("brightvale_main", version - 1))).Body);
+        var stale = Unscramble((await s.GetTextAsync(RunningServer.ConfigQuery(Ids.Cfg, version - 1))).Body);
         Assert.Equal(200, (int)stale["result"]!);
         Assert.True(stale.ContainsKey("limitedsale_time"));
     }
@@ -64,13 +64,13 @@ public class ConfigTests
     }
 
     [Theory]
-    [InlineData("uconfig.php?gid=brightvale&gid=brightvale", "CorvaneUConfig")]
-    [InlineData("barray.php?gid=brightvale&CorvaneVer=20241103.1&fmt=object_source&gid=brightvale", "CorvaneArray")]
-    [InlineData("randitem.php?gid=brightvale&CorvaneVer=20241103.1&quern=1&gid=brightvale", "CorvaneProbability")]
+    [InlineData("uconfig.php?gid=GID&gid=GID", "CorvaneUConfig")]
+    [InlineData("barray.php?gid=GID&CorvaneVer=20241103.1&fmt=object_source&gid=GID", "CorvaneArray")]
+    [InlineData("randitem.php?gid=GID&CorvaneVer=20241103.1&quern=1&gid=GID", "CorvaneProbability")]
     public async Task Test_tool_downloads_are_the_packaged_documents_in_plain_json(string query, string packageName)
     {
         await using var s = await RunningServer.StartAsync();
-        var (status, body) = await s.GetTextAsync(query);
+        var (status, body) = await s.GetTextAsync(Ids.Fill(query));
         Assert.Equal(200, status);
         var packaged = Unscramble(File.ReadAllText(PackageFile(packageName)));
         Assert.True(JsonNode.DeepEquals(packaged, JsonNode.Parse(body)));
@@ -80,13 +80,14 @@ public class ConfigTests
     [InlineData("config_quern.php", 400)]                          // no payload
     [InlineData("config_quern.php?q=%%%", 400)]                    // not Base64
     [InlineData("config_quern.php?q=SCRAMBLED:cfgver=1", 400)]     // no cfg
-    [InlineData("config_quern.php?q=SCRAMBLED:cfg=brightvale_main&cfgver=x", 400)]
+    [InlineData("config_quern.php?q=SCRAMBLED:cfg=GID_CFG&cfgver=x", 400)]
     [InlineData("config_quern.php?q=SCRAMBLED:cfg=other_main&cfgver=1", 404)]
     [InlineData("config_quern.php?q=SCRAMBLED:action=drop", 400)]
     [InlineData("uconfig.php?gid=other", 404)]
-    [InlineData("barray.php?gid=brightvale&gid=other", 400)]
+    [InlineData("barray.php?gid=GID&gid=other", 400)]
     public async Task Malformed_or_foreign_configuration_requests_are_refused(string query, int expected)
     {
+        query = Ids.Fill(query);
         const string mark = "SCRAMBLED:";
         int at = query.IndexOf(mark, StringComparison.Ordinal);
         if (at >= 0) query = query[..at] + qbBase64.EncodeCrypt(query[(at + mark.Length)..]);

@@ -10,7 +10,7 @@ public class RecordTests
 
     private static (string, string)[] SaveFields(string uid, string data, string code = "cloud") =>
     [
-        ("gid", "brightvale"), ("code", code), ("uid", uid), ("uname", "Mina"), ("ulv", "7"), ("name", "slot1"),
+        ("gid", Ids.Gid), ("code", code), ("uid", uid), ("uname", "Mina"), ("ulv", "7"), ("name", "slot1"),
         ("title", "Autumn save"), ("data", data), ("os", "U"), ("osver", "1.0.0"), ("geo", "KR"),
     ];
 
@@ -19,15 +19,15 @@ public class RecordTests
     {
         await using var s = await RunningServer.StartAsync();
 
-        var log = await s.PostFormAsync("log.php", ("gid", "brightvale"), ("uid", "u1"), ("ulv", "3"), ("code", "Exception"),
+        var log = await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("uid", "u1"), ("ulv", "3"), ("code", "Exception"),
             ("log", "NullReference\nat Board"), ("os", "U"), ("osver", "1.0.0"), ("geo", "KR"));
         Assert.Equal((200, "OK"), log);
 
-        var review = await s.GetTextAsync("review.php?q=" + B64("gid=brightvale&code=review&star=5&review=" +
+        var review = await s.GetTextAsync("review.php?q=" + B64($"gid={Ids.Gid}&code=review&star=5&review=" +
             Uri.EscapeDataString("Lovely & calm = 5★") + "&ver=1.0.0&os=U&geo=KR"));
         Assert.Equal((200, "OK"), review);
 
-        var gameLog = await s.GetTextAsync("gamelog.php?q=" + B64("gid=brightvale&gver=20230604.1&cg=levelup&uid=u1&ulv=4&data=" +
+        var gameLog = await s.GetTextAsync("gamelog.php?q=" + B64($"gid={Ids.Gid}&gver=20230604.1&cg=levelup&uid=u1&ulv=4&data=" +
             B64("lv=4&gold=120") + "&etc=&ver=1.0.0&udate=2026-12-27&os=U&geo=KR"));
         Assert.Equal((200, "OK"), gameLog);
 
@@ -57,25 +57,35 @@ public class RecordTests
             // A restarted server still has both records.
             await using (var s = await RunningServer.StartAsync(dataDir: dir))
             {
-                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid=brightvale&uid={Uri.EscapeDataString(uid)}")).Body)!;
+                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
                 Assert.Equal("save-2", (string)load["data"]!);
                 Assert.Equal(uid, (string)load["uid"]!);
                 Assert.Equal(7, (int)load["ulv"]!);
 
-                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid=brightvale&idx={firstIdx}")).Body)!;
+                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}")).Body)!;
                 Assert.Equal("save-1", (string)cs["data"]!);
 
-                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid=brightvale&uid={Uri.EscapeDataString(uid)}&utime=0")).Body)!;
+                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0")).Body)!;
                 var rows = list["list"]!.AsArray();
                 Assert.Equal(2, rows.Count);
                 Assert.True((long)rows[0]!["idx"]! > (long)rows[1]!["idx"]!);
                 Assert.Null(rows[0]!["data"]);
 
-                var none = JsonNode.Parse((await s.GetTextAsync("datalog.php?action=load&gid=brightvale&uid=nobody")).Body)!;
+                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody")).Body)!;
                 Assert.Equal("none", (string)none["result"]!);
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public async Task Concurrent_saves_are_all_stored()
+    {
+        await using var s = await RunningServer.StartAsync();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", SaveFields("u" + i % 3, "save " + i))));
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.Equal(24, answers.Select(a => (long)JsonNode.Parse(a.Body)!["idx"]!).Distinct().Count());
+        Assert.Equal(24, s.Count("datalog"));
     }
 
     [Fact]
@@ -84,7 +94,7 @@ public class RecordTests
         await using (var s = await RunningServer.StartAsync())
         {
             await s.PostFormAsync("datalog.php", SaveFields("u9", "keep me"));
-            var (status, body) = await s.GetTextAsync("datalog.php?action=delete&gid=brightvale&uid=u9");
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
             Assert.Equal(403, status);
             Assert.Equal("denied", (string)JsonNode.Parse(body)!["result"]!);
             Assert.Equal(1, s.Count("datalog"));
@@ -93,7 +103,7 @@ public class RecordTests
         {
             await s.PostFormAsync("datalog.php", SaveFields("u9", "drop me"));
             await s.PostFormAsync("datalog.php", SaveFields("u8", "other player"));
-            var (status, body) = await s.GetTextAsync("datalog.php?action=delete&gid=brightvale&uid=u9");
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
             Assert.Equal(200, status);
             Assert.Equal(1, (int)JsonNode.Parse(body)!["deleted"]!);
             Assert.Equal(0, s.Count("datalog", "uid = 'u9'"));
@@ -108,11 +118,11 @@ public class RecordTests
         const string uid = "x'); DROP TABLE datalog; --";
         const string data = "1' OR '1'='1";
         Assert.Equal(200, (await s.PostFormAsync("datalog.php", SaveFields(uid, data))).Status);
-        await s.PostFormAsync("log.php", ("gid", "brightvale"), ("code", "c"), ("log", "'; DELETE FROM log; --"));
+        await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "c"), ("log", "'; DELETE FROM log; --"));
 
-        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid=brightvale&uid={Uri.EscapeDataString(uid)}")).Body)!;
+        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
         Assert.Equal(data, (string)load["data"]!);
-        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid=brightvale&uid={Uri.EscapeDataString("' OR 1=1 --")}")).Body)!;
+        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}")).Body)!;
         Assert.Equal("none", (string)other["result"]!);
         Assert.Equal(1, s.Count("datalog"));
         Assert.Equal(1, s.Count("log"));
@@ -169,26 +179,26 @@ public class RecordTests
             case "post-log":
                 status = fault == "missing gid"
                     ? (await s.PostFormAsync("log.php", ("code", "c"), ("log", "l"))).Status
-                    : (await s.PostFormAsync("log.php", ("gid", "brightvale"), ("code", new string('c', 65)), ("log", "l"))).Status;
+                    : (await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", new string('c', 65)), ("log", "l"))).Status;
                 break;
             case "get-review":
                 status = (await s.GetTextAsync("review.php?q=" + (fault == "q not Base64"
                     ? "***"
-                    : B64("gid=brightvale&code=review&star=9&review=x")))).Status;
+                    : B64($"gid={Ids.Gid}&code=review&star=9&review=x")))).Status;
                 break;
             case "get-gamelog":
                 var payload = fault switch
                 {
-                    "data not Base64" => "gid=brightvale&cg=lv&data=@@@",
-                    "bad date" => "gid=brightvale&cg=lv&udate=27/12/2026",
-                    _ => "gid=brightvale&cg=lv&broken",
+                    "data not Base64" => $"gid={Ids.Gid}&cg=lv&data=@@@",
+                    "bad date" => $"gid={Ids.Gid}&cg=lv&udate=27/12/2026",
+                    _ => $"gid={Ids.Gid}&cg=lv&broken",
                 };
                 status = (await s.GetTextAsync("gamelog.php?q=" + B64(payload))).Status;
                 break;
             default:
                 status = (await s.GetTextAsync(fault == "unknown action"
-                    ? "datalog.php?action=wipe&gid=brightvale&uid=u1"
-                    : "datalog.php?action=csdata&gid=brightvale")).Status;
+                    ? $"datalog.php?action=wipe&gid={Ids.Gid}&uid=u1"
+                    : $"datalog.php?action=csdata&gid={Ids.Gid}")).Status;
                 break;
         }
 
@@ -209,19 +219,19 @@ public class RecordTests
         {
             await using var s = await RunningServer.StartAsync(contentDir: content);
             // The game builds the address as base + "/__game/...", so it arrives with a doubled slash.
-            using var first = await s.GetAsync("/__game/brightvale/language/English.txt");
+            using var first = await s.GetAsync($"/__game/{Ids.Gid}/language/English.txt");
             Assert.Equal(200, (int)first.StatusCode);
             Assert.Equal("#\nhello=Hello", await first.Content.ReadAsStringAsync());
             var modified = first.Content.Headers.LastModified;
             Assert.NotNull(modified);
 
-            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(s.Server.BaseAddress + "__game/brightvale/language/English.txt"));
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(s.Server.BaseAddress + $"__game/{Ids.Gid}/language/English.txt"));
             request.Headers.IfModifiedSince = modified;
             using var second = await s.Client.SendAsync(request);
             Assert.Equal(304, (int)second.StatusCode);
 
-            Assert.Equal(404, (await s.GetTextAsync("__game/brightvale/language/Korean.txt")).Status);
-            Assert.InRange((await s.GetTextAsync("__game/brightvale/language/..%2Fsettings%2Fsettings.txt")).Status, 400, 404);
+            Assert.Equal(404, (await s.GetTextAsync($"__game/{Ids.Gid}/language/Korean.txt")).Status);
+            Assert.InRange((await s.GetTextAsync($"__game/{Ids.Gid}/language/..%2Fsettings%2Fsettings.txt")).Status, 400, 404);
         }
         finally { Directory.Delete(content, recursive: true); }
     }

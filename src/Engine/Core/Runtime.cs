@@ -71,6 +71,7 @@ internal static class Runtime
         Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear(); Enabled.Clear();
         RoutineScheduler.Reset();
         Delay.Reset();
+        Tweens.Reset();
         Time.Reset();
         Input.Reset();
         EventSystem.Reset();

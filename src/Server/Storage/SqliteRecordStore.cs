@@ -3,7 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace Server;
 
 /// <summary>
-/// The records in one SQLite file (write-ahead journal, a fresh pooled connection per operation).
+/// The records in one SQLite file (write-ahead journal, a fresh pooled connection per operation). Writes go
+/// one at a time through this store, so concurrent requests queue here instead of retrying on a busy file.
 /// Every value reaches SQL as a parameter.
 /// </summary>
 public sealed class SqliteRecordStore : IRecordStore
@@ -11,6 +12,7 @@ public sealed class SqliteRecordStore : IRecordStore
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
     private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
 
     public SqliteRecordStore(string databasePath)
     {
@@ -73,13 +75,18 @@ public sealed class SqliteRecordStore : IRecordStore
 
     public async Task<long> AddDataAsync(DataEntry e, CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection,
-            "INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime) " +
-            "VALUES ($gid, $code, $uid, $uname, $ulv, $name, $title, $data, $os, $osver, $geo, $utime) RETURNING idx",
-            ("$gid", e.Gid), ("$code", e.Code), ("$uid", e.Uid), ("$uname", e.UName), ("$ulv", e.Ulv), ("$name", e.Name),
-            ("$title", e.Title), ("$data", e.Data), ("$os", e.Os), ("$osver", e.OsVer), ("$geo", e.Geo), ("$utime", e.UTime));
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection,
+                "INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime) " +
+                "VALUES ($gid, $code, $uid, $uname, $ulv, $name, $title, $data, $os, $osver, $geo, $utime) RETURNING idx",
+                ("$gid", e.Gid), ("$code", e.Code), ("$uid", e.Uid), ("$uname", e.UName), ("$ulv", e.Ulv), ("$name", e.Name),
+                ("$title", e.Title), ("$data", e.Data), ("$os", e.Os), ("$osver", e.OsVer), ("$geo", e.Geo), ("$utime", e.UTime));
+            return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally { _writeGate.Release(); }
     }
 
     public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
@@ -96,13 +103,19 @@ public sealed class SqliteRecordStore : IRecordStore
 
     public async Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, "DELETE FROM datalog WHERE gid = $gid AND uid = $uid", ("$gid", gid), ("$uid", uid));
-        return await command.ExecuteNonQueryAsync(ct);
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection, "DELETE FROM datalog WHERE gid = $gid AND uid = $uid", ("$gid", gid), ("$uid", uid));
+            return await command.ExecuteNonQueryAsync(ct);
+        }
+        finally { _writeGate.Release(); }
     }
 
     public ValueTask DisposeAsync()
     {
+        _writeGate.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
     }
@@ -124,9 +137,14 @@ public sealed class SqliteRecordStore : IRecordStore
 
     private async Task ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, sql, parameters);
-        await command.ExecuteNonQueryAsync(ct);
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection, sql, parameters);
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        finally { _writeGate.Release(); }
     }
 
     private async Task<IReadOnlyList<DataEntry>> QueryDataAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)

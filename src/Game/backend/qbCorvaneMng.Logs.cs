@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Brightvale;
+
+// Coded log lines, saved data records, reviews, game logs and the run's exception report.
+public sealed partial class qbCorvaneMng
+{
+    /// <summary>The game-log version sent as "gver": the one stored at the first run.</summary>
+    public string m_sGameLogVer = "";
+    public bool m_bCreateExceptionLog;
+    public readonly StringBuilder m_sbExceptionLog = new();
+    public bool m_bExceptionLog = true;
+
+    private Log.Sink? m_logSink;
+    private UnhandledExceptionEventHandler? m_unhandled;
+
+    private static KeyValuePair<string, string> F(string key, string value) => new(key, value ?? "");
+
+    private static string Dec(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Posts one coded log line; the answer is ignored.</summary>
+    public void SendLog(string sCode, string sLog, string sUID, int nLv)
+    {
+        PostHTTP(ServerUrl + "log.php", new[]
+        {
+            F("gid", AppID), F("uid", sUID), F("ulv", Dec(nLv)), F("code", sCode), F("log", sLog),
+            F("os", m_sOS), F("osver", AppVersion), F("geo", m_sGEO),
+        }, null);
+    }
+
+    /// <summary>Posts one data record (cloud save, customer-service save); retData gets the answer or null.</summary>
+    public void SendData(string sCode, string sUID, string sUName, int nLevel, string sName, string sTitle, string sLog, Action<string?>? retData)
+    {
+        PostHTTP(ServerUrl + "datalog.php", new[]
+        {
+            F("gid", AppID), F("code", sCode), F("uid", sUID), F("uname", sUName), F("ulv", Dec(nLevel)),
+            F("name", sName), F("title", sTitle), F("data", sLog), F("os", m_sOS), F("osver", AppVersion), F("geo", m_sGEO),
+        }, retData);
+    }
+
+    public void LoadData(string sUID, Action<string?>? retData) =>
+        DataQuery(string.Format(CultureInfo.InvariantCulture, "datalog.php?action=load&gid={0}&uid={1}", AppID, WebUtil.Escape(sUID)), retData);
+
+    public void LoadCSData(string sIdx, Action<string?>? retData) =>
+        DataQuery(string.Format(CultureInfo.InvariantCulture, "datalog.php?action=csdata&gid={0}&idx={1}", AppID, WebUtil.Escape(sIdx)), retData);
+
+    public void SaveDataList(string sUID, long uTime, Action<string?>? retData) =>
+        DataQuery(string.Format(CultureInfo.InvariantCulture, "datalog.php?action=savelist&gid={0}&uid={1}&utime={2}", AppID, WebUtil.Escape(sUID), uTime), retData);
+
+    /// <summary>
+    /// Deletes a player's saved records on the server. Offered only from the test panel: unless
+    /// <see cref="AllowDataDelete"/> is on, nothing is sent and retData gets null.
+    /// </summary>
+    public void DeleteData(string sUID, Action<string?>? retData)
+    {
+        if (!AllowDataDelete)
+        {
+            Engine.Log.Warning("back-end: deleting saved records is switched off; nothing was sent");
+            if (retData != null) MainThreadQueue.Post(() => retData(null));
+            return;
+        }
+        DataQuery(string.Format(CultureInfo.InvariantCulture, "datalog.php?action=delete&gid={0}&uid={1}", AppID, WebUtil.Escape(sUID)), retData);
+    }
+
+    private void DataQuery(string sPathAndQuery, Action<string?>? retData) => GetHTTP(ServerUrl + sPathAndQuery, retData, 15, true);
+
+    /// <summary>Sends a rating with its text; no answer handling.</summary>
+    public void SendReview(int nStar, string sReview)
+    {
+        var payload = DictionaryToBase64Encode(new[]
+        {
+            F("gid", AppID), F("code", "review"), F("star", Dec(nStar)), F("review", WebUtil.Escape(sReview)),
+            F("ver", AppVersion), F("os", m_sOS), F("geo", m_sGEO),
+        }, "&");
+        GetHTTP(ServerUrl + "review.php?q=" + payload, null, 20, false);
+    }
+
+    /// <summary>Sends a game log (when game logs are on); the two dictionaries travel as nested Base64 payloads.</summary>
+    public void GameLog(string sCategory, string sUID, int nLv, IEnumerable<KeyValuePair<string, string>>? dicData, IEnumerable<KeyValuePair<string, string>>? dicEtc)
+    {
+        if (!IsGameLog) return;
+        var payload = DictionaryToBase64Encode(new[]
+        {
+            F("gid", AppID), F("gver", m_sGameLogVer), F("cg", sCategory), F("uid", sUID), F("ulv", Dec(nLv)),
+            F("data", DictionaryToBase64Encode(dicData, "&")), F("etc", DictionaryToBase64Encode(dicEtc, "&")),
+            F("ver", AppVersion), F("udate", WallClock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)),
+            F("os", m_sOS), F("geo", m_sGEO),
+        }, "&");
+        GetHTTP(ServerUrl + "gamelog.php?q=" + payload, null, 20, false);
+    }
+
+    // ---- exception report ------------------------------------------------------------------------
+
+    /// <summary>Adds a breadcrumb line for the exception report (when exception logs are on).</summary>
+    public void ExceptionLog(string sLog)
+    {
+        if (!IsExceptionLog) return;
+        if (!m_bCreateExceptionLog) InstallExceptionHandlers();
+        m_sbExceptionLog.Append(sLog).Append('\n');
+    }
+
+    private void InstallExceptionHandlers()
+    {
+        m_bCreateExceptionLog = true;
+        m_sbExceptionLog.Clear();
+        m_unhandled = (_, e) =>
+        {
+            var ex = e.ExceptionObject as Exception;
+            var msg = ex?.Message ?? e.ExceptionObject?.ToString() ?? "";
+            var stack = ex?.StackTrace ?? "";
+            MainThreadQueue.Post(() => SendExceptionLog(msg, stack));
+        };
+        AppDomain.CurrentDomain.UnhandledException += m_unhandled;
+        // Error lines that carry an exception (a message followed by its stack trace) count as exceptions.
+        m_logSink = (level, message) =>
+        {
+            if (level != LogLevel.Error || message == null) return;
+            int at = message.IndexOf("\n   at ", StringComparison.Ordinal);
+            if (at < 0) return;
+            int firstBreak = message.IndexOf('\n');
+            var msg = message[..firstBreak].TrimEnd('\r');
+            var stack = message[(firstBreak + 1)..];
+            MainThreadQueue.Post(() => SendExceptionLog(msg, stack));
+        };
+        Engine.Log.AddSink(m_logSink);
+    }
+
+    private void RemoveExceptionHandlers()
+    {
+        if (m_logSink != null) Engine.Log.RemoveSink(m_logSink);
+        if (m_unhandled != null) AppDomain.CurrentDomain.UnhandledException -= m_unhandled;
+        m_logSink = null;
+        m_unhandled = null;
+    }
+
+    /// <summary>
+    /// Sends the run's exception report as a log line with the breadcrumbs (their last "ExceptionMaxLen"
+    /// characters, 256 by default), when the configuration switches reports on for this app version. At most once per run.
+    /// </summary>
+    public void SendExceptionLog(string msg, string stackTrace)
+    {
+        if (!m_bExceptionLog) return;
+        if (GetNode(AndroidExceptionUse) is not { } use || use.AsInt <= 0) return;
+        if (!GetString(AndroidVerList, "").Contains(AppVersion, StringComparison.Ordinal)) return;
+        int max = GetInt("ExceptionMaxLen", 256);
+        var crumbs = m_sbExceptionLog.ToString();
+        if (max >= 0 && crumbs.Length > max) crumbs = crumbs[^max..];
+        SendLog("Exception", msg + "\n" + stackTrace + "\n" + new string('=', 45) + "\n" + crumbs, "", 0);
+        m_sbExceptionLog.Clear();
+        m_bExceptionLog = false;
+    }
+}
