@@ -341,6 +341,26 @@ public partial class ContentCheckTests
         Assert.Equal(["ad", "diamond", "energybox"], C.Rows("energy_charge").Select(r => Category(r["id"].AsString)).Distinct().Order());
     }
 
+    [Fact]
+    public void Every_item_the_data_names_has_an_art_recipe()
+    {
+        // The renderer draws every sprite from a recipe; a missing one would show the placeholder on the board.
+        var art = ArtLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "package", "art"));
+        var missing = new List<string>();
+        foreach (var (name, f) in C.Families)
+        {
+            for (int lv = 1; lv <= f["maxLv"].AsInt; lv++)
+                if (!art.HasRecipe(Id(name, lv))) missing.Add(Id(name, lv));
+            if (f["openLv"].AsInt == 1)
+                for (int lv = 1; lv <= f["maxLv"].AsInt; lv++)
+                    if (!art.HasRecipe(Id(name, lv) + "_open")) missing.Add(Id(name, lv) + "_open");
+        }
+        foreach (var skin in C.Draws.Get("order_guest")?.m_listItem.Select(e => e.sItem) ?? [])
+            if (!art.HasRecipe(skin)) missing.Add(skin);
+        Assert.Empty(missing);
+        Assert.NotNull(art.Render(Id("bread", 10)));
+    }
+
     private static string Category(string id) =>
         id.StartsWith("ad", StringComparison.Ordinal) ? "ad" : id.StartsWith("diamond", StringComparison.Ordinal) ? "diamond" : id.StartsWith("energybox", StringComparison.Ordinal) ? "energybox" : id;
 
