@@ -178,6 +178,16 @@ public sealed class ArtLibrary
         placed.Clear();
     }
 
+    /// <summary>An atlas holding every sprite the recipes make (drawn now), for name lookups through atlases.</summary>
+    public SpriteAtlas BuildAtlas(string atlasName = "art")
+    {
+        var names = Names.ToList();
+        Preload(names);
+        var atlas = new SpriteAtlas(atlasName);
+        foreach (var n in names) atlas.Add(GetSprite(n));
+        return atlas;
+    }
+
     /// <summary>The sprite when a recipe exists, else null (and no log line).</summary>
     public Sprite? TryGetSprite(string name) => _cache.TryGetValue(name, out var s) && !IsPlaceholder(s) ? s : HasRecipe(name) ? GetSprite(name) : null;
 

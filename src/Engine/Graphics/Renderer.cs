@@ -75,6 +75,4 @@ public abstract class Renderer : Behaviour, ISortingOrder
         q.Effect = mat.Effect;
         q.EffectParam = mat.EffectParam;
     }
-
-    internal static void ResetRegistry() { All.Clear(); s_sequence = 0; }
 }

@@ -32,6 +32,4 @@ public static class SortingLayer
         Version++;
         return Names.Count - 1;
     }
-
-    internal static void Reset() { Names.Clear(); Names.Add("Default"); Version++; }
 }

@@ -72,6 +72,16 @@ public class ArtTests
     }
 
     [Fact]
+    public void The_library_as_an_atlas_answers_every_recipe_name()
+    {
+        var atlas = Library().BuildAtlas();
+        Assert.NotNull(atlas.GetSprite("berry_10"));
+        Assert.NotNull(atlas.GetSprite("berry_best"));
+        Assert.Equal(new Vector2(96, 64), atlas.GetSprite("panel")!.Size);
+        Assert.Null(atlas.GetSprite("no_such_thing"));
+    }
+
+    [Fact]
     public void An_unknown_name_gives_the_placeholder_and_logs_once()
     {
         var lib = Library();

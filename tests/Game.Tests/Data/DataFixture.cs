@@ -15,7 +15,7 @@ public sealed class DataFixture : IDisposable
     private readonly BackendFixture _fx = new();
     private readonly List<GameObject> _objects = new();
 
-    public qbCorvaneMng Client { get; }
+    public qbCorvaneMng Client { get; private set; }
     public Player Player { get; private set; } = null!;
     public GameDataManager Data { get; private set; } = null!;
     public HeadlessHost Host => _fx.Host;
@@ -54,14 +54,23 @@ public sealed class DataFixture : IDisposable
     /// <summary>Sets the player's level through the floor experience (floor 1).</summary>
     public void SetLevel(int level) => Player.xShopLvExp.AsInt = 5 * level + 12;
 
-    /// <summary>Ends the player object and the data manager, as quitting would; the stores stay in the preferences.</summary>
+    /// <summary>Ends the run (client, player object, data manager), as quitting would; the stores stay in the preferences.</summary>
     public void StopRun()
     {
         qbEncryptDBMng.Save(null, true);
         foreach (var go in _objects) EngineObject.DestroyImmediate(go);
         _objects.Clear();
+        _fx.Stop();
         qbEncryptDBMng.m_dicDB.Clear();
         Player.ResetDB2();
+    }
+
+    /// <summary>Starts a new run over the same preferences and packaged files.</summary>
+    public void StartRun()
+    {
+        Client = _fx.Start();
+        StartPlayer();
+        StartData();
     }
 
     public void Dispose()
