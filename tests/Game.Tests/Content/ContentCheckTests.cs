@@ -338,6 +338,11 @@ public partial class ContentCheckTests
             Assert.All(rows, r => Assert.True(FirstTexts(r["saleItems"]).Count(i => i == "mitem") <= 1, $"{table} {r["id"].AsString}: several mitem"));
             Assert.Contains(rows, r => new qbRangeChecker(r["limitLv"].AsString).Check(LowestPlayerLevel));
         }
+        // An offer is priced from the item's diamond price; an item without one would sell for a single diamond.
+        var offers = C.Rows("shop_limitedsale").Concat(C.Rows("energy_limitedsale")).SelectMany(r => FirstTexts(r["saleItems"]))
+            .SelectMany(id => id.Contains("lsale") ? C.Draws.Get(id)!.m_listItem.Select(e => e.sItem) : [id])
+            .Where(id => id is not ("mitem" or "mmake"));
+        Assert.All(offers, id => Assert.True(DiamondPrice(id) > 0, $"sale offer {id} has no diamond price"));
         Assert.Equal(["ad", "diamond", "energybox"], C.Rows("energy_charge").Select(r => Category(r["id"].AsString)).Distinct().Order());
     }
 
@@ -359,6 +364,18 @@ public partial class ContentCheckTests
             if (!art.HasRecipe(skin)) missing.Add(skin);
         Assert.Empty(missing);
         Assert.NotNull(art.Render(Id("bread", 10)));
+    }
+
+    /// <summary>The diamond price of an item: its own "diamond" number, else its family tier's price at its level.</summary>
+    private static int DiamondPrice(string id)
+    {
+        var row = C.Rows("bookitem").FirstOrDefault(r => r["id"].AsString == id);
+        if (row == null) return 0;
+        if (row["diamond"].IsNumber) return row["diamond"].AsInt;
+        if (ItemIdPattern().Match(id) is not { Success: true } m || !C.Families.TryGetValue(m.Groups[1].Value, out var family)) return 0;
+        var column = family["tier"].AsString switch { "make" => "bubble_make", "1st" => "bubble", "2nd" => "bubble2", "3rd" => "bubble3", _ => "" };
+        var level = C.Rows("item_level").FirstOrDefault(r => r["id"].AsInt == int.Parse(m.Groups[2].Value));
+        return column.Length == 0 || level == null ? 0 : level[column].AsInt;
     }
 
     private static string Category(string id) =>
