@@ -37,6 +37,19 @@ public class ContentManagerTests
         Split(id) is var (family, level) && d.BookManager!.GetBook(family) != null && level >= 1 && level <= d.BookManager.GetMaxLevel(family);
 
     [Fact]
+    public void Building_and_reading_the_default_data_logs_no_warning()
+    {
+        using var log = Log.Capture();
+        using var fx = Start();
+        var d = fx.Data;
+        for (int lv = 1; lv <= 30; lv++)
+            for (int step = 1; d.QuestManager!.IsCheckQuest(lv, step); step++)
+                _ = d.QuestManager.GetQuestList(lv, step);
+        foreach (var id in d.BookItemManager!.Keys) _ = d.GetPrice(id).AsInt;
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Every_order_of_levels_1_to_30_parses_into_plain_items_and_gold()
     {
         using var fx = Start();
