@@ -52,10 +52,10 @@ public partial class ContentCheckTests
     [Fact]
     public void Row_ids_are_unique_in_every_table()
     {
-        // The client merges rows with the same id, so a repeated id silently loses a row.
+        // The client merges rows with the same id, so a repeated id silently loses a row (rows without an id get keys of their own).
         var faults = new List<string>();
         foreach (var (name, rows) in C.Tables)
-            foreach (var dup in rows.GroupBy(r => r["id"].AsString).Where(g => g.Count() > 1))
+            foreach (var dup in rows.Where(r => r["id"].Exists).GroupBy(r => r["id"].AsString).Where(g => g.Count() > 1))
                 faults.Add($"{name}: id \"{dup.Key}\" appears {dup.Count()} times");
         Assert.Empty(faults);
     }
