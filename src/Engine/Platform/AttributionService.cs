@@ -52,7 +52,7 @@ public static class AttributionService
                     System.Text.Json.JsonValueKind.True => true,
                     System.Text.Json.JsonValueKind.False => false,
                     System.Text.Json.JsonValueKind.Null => null,
-                    System.Text.Json.JsonValueKind.Number => p.Value.TryGetInt64(out long l) ? l : p.Value.GetDouble(),
+                    System.Text.Json.JsonValueKind.Number => p.Value.TryGetInt64(out long l) ? (object)l : p.Value.GetDouble(),
                     _ => p.Value.GetRawText(),
                 };
             }
