@@ -23,7 +23,8 @@ public sealed class qbSafeAreaMng : Singleton<qbSafeAreaMng>
     public ScreenOrientation m_scrLastOrientation = ScreenOrientation.AutoRotation;
     public Routine? m_corSafeArea;
 
-    private readonly WaitForSeconds m_wait = new(1f / 30f);
+    // Real seconds: the safe area is watched while the game's time is stopped too.
+    private readonly WaitForSecondsRealtime m_wait = new(1f / 30f);
 
     protected override void OnEnable() => m_corSafeArea = StartRoutine(Poll());
 
@@ -54,7 +55,7 @@ public sealed class qbSafeAreaMng : Singleton<qbSafeAreaMng>
         while (true)
         {
             Check();
-            m_wait.seconds = FrameCheck > 0 ? 1f / FrameCheck : 1f / 30f;
+            m_wait.waitTime = FrameCheck > 0 ? 1f / FrameCheck : 1f / 30f;
             yield return m_wait;
         }
     }

@@ -31,6 +31,7 @@ public class SafeAreaTests : IDisposable
         Assert.Single(changes);
         changes.Clear();
 
+        Time.timeScale = 0;                   // watched in real time, so a stopped game still follows it
         SafeArea.Override = new Rect(0, 80, 1000, 1880);
         _fx.Host.StepSeconds(0.05);
         Assert.Equal(new[] { new Rect(0, 80, 1000, 1880) }, changes);
