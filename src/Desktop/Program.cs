@@ -19,10 +19,14 @@ public static class Program
         Network.Offline = options.Offline;
         Brightvale.qbCorvaneMng.DefaultServerUrl = options.ServerUrl ?? "";
 
+        AppRestart.Handler = AppRestart.RelaunchAfterQuit;
+
         var loop = new EngineLoop();
         using var host = new DesktopHost(options, loop);
         int code = host.Run();
         Prefs.Save();
+        // A restart asked for during the run starts the new process only now, after the last saves.
+        AppRestart.StartPendingRelaunch();
         return code;
     }
 }
