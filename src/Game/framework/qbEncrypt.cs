@@ -45,6 +45,11 @@ public class qbEncrypt
     public qbEncryptDB? m_dbEncrpyt;
     /// <summary>The value carries something to persist; stores write only values with this flag.</summary>
     public bool m_bChanged;
+    /// <summary>
+    /// A frozen value is shared read-only (a table's price, count or reward handed to many callers): every
+    /// setter leaves it as it is and logs the attempt.
+    /// </summary>
+    public bool m_bFrozen;
 
     /// <summary>An untyped value holding the integer <paramref name="lValue"/> (code Encrypt).</summary>
     public qbEncrypt(long lValue)
@@ -134,7 +139,7 @@ public class qbEncrypt
             if (m_enumType == qbEncryptType.Bool) return m_lEncrypt != 0 ? "true" : "false";
             return m_lEncrypt.ToString(CultureInfo.InvariantCulture);
         }
-        set => EncodeString(value ?? "");
+        set { if (!Refused()) EncodeString(value ?? ""); }
     }
 
     public virtual long AsLong
@@ -145,7 +150,7 @@ public class qbEncrypt
             if (m_enumType == qbEncryptType.String) return (long)ParseText(m_sEncrypt);
             return m_lEncrypt;
         }
-        set => EncodeLong(value);
+        set { if (!Refused()) EncodeLong(value); }
     }
 
     public virtual double AsDouble
@@ -158,6 +163,7 @@ public class qbEncrypt
         }
         set
         {
+            if (Refused()) return;
             bool whole = EncodeDouble(value);
             m_enumType = whole ? qbEncryptType.DoubleLong : qbEncryptType.Double;
         }
@@ -166,13 +172,13 @@ public class qbEncrypt
     public virtual short AsShort
     {
         get => unchecked((short)AsLong);
-        set { EncodeLong(value); m_enumType = qbEncryptType.Short; }
+        set { if (Refused()) return; EncodeLong(value); m_enumType = qbEncryptType.Short; }
     }
 
     public virtual int AsInt
     {
         get => unchecked((int)AsLong);
-        set { EncodeLong(value); m_enumType = qbEncryptType.Int; }
+        set { if (Refused()) return; EncodeLong(value); m_enumType = qbEncryptType.Int; }
     }
 
     public virtual float AsFloat
@@ -180,6 +186,7 @@ public class qbEncrypt
         get => (float)AsDouble;
         set
         {
+            if (Refused()) return;
             bool whole = EncodeDouble(value);
             m_enumType = whole ? qbEncryptType.FloatLong : qbEncryptType.Float;
         }
@@ -188,7 +195,7 @@ public class qbEncrypt
     public virtual bool AsBool
     {
         get => AsLong != 0;
-        set { EncodeDouble(value ? 1.0 : 0.0); m_enumType = qbEncryptType.Bool; }
+        set { if (Refused()) return; EncodeDouble(value ? 1.0 : 0.0); m_enumType = qbEncryptType.Bool; }
     }
 
     public virtual ulong AsULong
@@ -196,6 +203,7 @@ public class qbEncrypt
         get => unchecked((ulong)AsLong);
         set
         {
+            if (Refused()) return;
             // Values below 2^63 (as doubles) go through the double path (exact up to 2^53); larger ones do not fit a whole
             // 64-bit integer there and are kept as their bit pattern, so they still read back exactly.
             double d = value;
@@ -229,6 +237,7 @@ public class qbEncrypt
     /// <summary>Takes over the other value's value, salt, xor, text, code and owning store, and marks it changed.</summary>
     public void copy(qbEncrypt other)
     {
+        if (Refused()) return;
         m_lEncrypt = other.m_lEncrypt;
         m_nEncrypt = other.m_nEncrypt;
         m_xEncrypt = other.m_xEncrypt;
@@ -238,17 +247,30 @@ public class qbEncrypt
         MarkChanged();
     }
 
-    public void SetDB(qbEncryptDB? db) => m_dbEncrpyt = db;
+    public void SetDB(qbEncryptDB? db) { if (!Refused()) m_dbEncrpyt = db; }
+
+    /// <summary>Makes the value read-only from now on (see <see cref="m_bFrozen"/>); returns the value.</summary>
+    public qbEncrypt Freeze() { m_bFrozen = true; return this; }
+
+    public bool IsFrozen() => m_bFrozen;
+
+    /// <summary>True (and a log line) when the value is frozen and a change must be refused.</summary>
+    protected bool Refused()
+    {
+        if (!m_bFrozen) return false;
+        Engine.Log.Warning("qbEncrypt: refused a change of a shared read-only value (" + AsString + ")");
+        return true;
+    }
     public void SetChanged(bool flag) => m_bChanged = flag;
     public bool IsChanged() => m_bChanged;
     /// <summary>Whether the value has been salted.</summary>
     public bool IsEncrypt() => m_nEncrypt != EncryptKey;
 
     // Raw writes of the stored parts: no re-encoding, no change marks.
-    public void SetValue(long v) => m_lEncrypt = v;
-    public void SetDouble(double d) => m_lEncrypt = BitConverter.DoubleToInt64Bits(d);
-    public void SetBit(int n) => m_nEncrypt = n;
-    public void SetXor(long x) => m_xEncrypt = x;
+    public void SetValue(long v) { if (!Refused()) m_lEncrypt = v; }
+    public void SetDouble(double d) { if (!Refused()) m_lEncrypt = BitConverter.DoubleToInt64Bits(d); }
+    public void SetBit(int n) { if (!Refused()) m_nEncrypt = n; }
+    public void SetXor(long x) { if (!Refused()) m_xEncrypt = x; }
 
     /// <summary>Hands the value's number, salt and xor to a JSON number node.</summary>
     public void SetNode(Engine.JsonNode node) => node.Encrypt(AsDouble, m_nEncrypt, m_xEncrypt);
@@ -343,6 +365,7 @@ public class qbEncrypt
     /// </summary>
     public bool UpdateParse(string? text)
     {
+        if (Refused()) return false;
         if (ReadText(text, out var p) != ReadResult.Ok) return false;
         m_enumType = (qbEncryptType)p.Code;
         m_nEncrypt = p.Salt;
@@ -357,6 +380,7 @@ public class qbEncrypt
     /// <summary>Empties the value (0 or the empty text), keeps its code and clears its persist flag.</summary>
     public void SetEmpty()
     {
+        if (Refused()) return;
         if (m_enumType == qbEncryptType.String) EncodeString("");
         else { m_lEncrypt = 0; m_xEncrypt = m_nEncrypt; }
         m_bChanged = false;

@@ -1,0 +1,13 @@
+namespace Brightvale;
+
+/// <summary>The per-item prices by item id. The table stays in the client's cache for the item-info panel.</summary>
+public class CBookItemManager : CTableManager<string, CBookItem>
+{
+    public CBookItemManager(qbCorvaneMng client, string sTable = "bookitem")
+    {
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+            AddRecord(key, new CBookItem(row));
+    }
+
+    public CBookItem? GetBookItem(string? sID) => Find(sID);
+}

@@ -1,0 +1,17 @@
+namespace Brightvale;
+
+/// <summary>The merge and tap rewards by item id; every lookup draws the reward of a row with candidates again.</summary>
+public class CBookItemRewardManager : CTableManager<string, CBookItemReward>
+{
+    public qbCorvaneMng m_stCorvaneMng { get; }
+
+    public CBookItemRewardManager(qbCorvaneMng client, string sTable = "bookitem_reward")
+    {
+        m_stCorvaneMng = client;
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+            AddRecord(key, new CBookItemReward(client, key, row));
+        client.RemoveObjectArray(sTable);
+    }
+
+    public CBookItemReward? GetBookItemReward(string? sID) => Find(sID)?.SetLottery();
+}

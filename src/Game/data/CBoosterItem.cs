@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>The level limits of a booster family.</summary>
+public class CBoosterItem
+{
+    public qbEncrypt xUseLevel { get; }
+    public qbEncrypt xSafeLevel { get; }
+
+    public CBoosterItem(JsonNode row)
+    {
+        xUseLevel = CTableCell.Obf(row, "useLv");
+        xSafeLevel = CTableCell.Obf(row, "safeLv");
+    }
+}

@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>One chatter line of the lobby town.</summary>
+public class CDialogue
+{
+    public string? ID { get; }
+    public int WaitTime { get; }
+    public int ShowTime { get; }
+    public bool StartCeremony { get; }
+    public bool EndCeremony { get; }
+
+    public CDialogue(JsonNode row, string sTable)
+    {
+        ID = CTableCell.Text(row, "id");
+        WaitTime = CTableCell.Int(row, "waitTime", sTable);
+        ShowTime = CTableCell.Int(row, "showTime", sTable);
+        StartCeremony = CTableCell.Int(row, "startCere", sTable) > 0;
+        EndCeremony = CTableCell.Int(row, "endCere", sTable) > 0;
+    }
+}

@@ -1,0 +1,27 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>The style of a floating text shown on the boards.</summary>
+public class CEffectText
+{
+    public string? ID { get; }
+    public string? Style { get; }
+    public int Size { get; }
+    public string StartColor { get; }
+    public string EndColor { get; }
+    public int LimitLevel { get; }
+    public bool IsApply { get; }
+
+    public CEffectText(JsonNode row)
+    {
+        ID = CTableCell.FirstText(row, "id", null);
+        Style = CTableCell.Text(row, "style");
+        Size = CTableCell.Int(row, "fsize", "effect_text");
+        LimitLevel = CTableCell.Int(row, "lv", "effect_text");
+        IsApply = CTableCell.Bool(row, "apply");
+        string s = CTableCell.ValueText(row, "scol"), e = CTableCell.ValueText(row, "ecol");
+        StartColor = s.Length > 1 ? s : e;
+        EndColor = e.Length > 1 ? e : s;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Brightvale;
+
+/// <summary>The energy offers by category ("ad", "diamond", "energybox"), each in table order.</summary>
+public class CEnergyChargeManager : CTableManager<string, IReadOnlyList<CEnergyCharge>>
+{
+    public CEnergyChargeManager(qbCorvaneMng client, string sTable = "energy_charge")
+    {
+        var lists = new Dictionary<string, List<CEnergyCharge>>(StringComparer.Ordinal);
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+        {
+            string? category = key.StartsWith("ad", StringComparison.Ordinal) ? "ad"
+                : key.StartsWith("diamond", StringComparison.Ordinal) ? "diamond"
+                : key.StartsWith("energybox", StringComparison.Ordinal) ? "energybox" : null;
+            if (category == null) continue;
+            if (!lists.TryGetValue(category, out var list))
+            {
+                lists[category] = list = new List<CEnergyCharge>();
+                AddRecord(category, list);
+            }
+            list.Add(new CEnergyCharge(client, row));
+        }
+        client.RemoveObjectArray(sTable);
+    }
+
+    /// <summary>The offers of a category; a new empty list when it has none.</summary>
+    public IReadOnlyList<CEnergyCharge> GetCategory(string? sCategory) => Find(sCategory) ?? new List<CEnergyCharge>();
+}

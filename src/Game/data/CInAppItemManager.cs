@@ -1,0 +1,13 @@
+namespace Brightvale;
+
+/// <summary>The store products by product id. The table stays in the client's cache for the purchase client.</summary>
+public class CInAppItemManager : CTableManager<string, CInAppItem>
+{
+    public CInAppItemManager(qbCorvaneMng client, string sTable = "inapp")
+    {
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+            AddRecord(key, new CInAppItem(key, row));
+    }
+
+    public CInAppItem? GetInApp(string? sInAppID) => string.IsNullOrEmpty(sInAppID) ? null : Find(sInAppID);
+}

@@ -1,0 +1,13 @@
+namespace Brightvale;
+
+/// <summary>The item levels by number. The table stays in the client's cache.</summary>
+public class CItemLevelManager : CTableManager<int, CItemLevel>
+{
+    public CItemLevelManager(qbCorvaneMng client, string sTable = "item_level")
+    {
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+            AddRecord(qbInteger.Parse(key), new CItemLevel(row));
+    }
+
+    public CItemLevel? GetLevel(int nLv) => Find(nLv);
+}

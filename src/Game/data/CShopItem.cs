@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>One product of the in-game shops (a row of "shop_inapp").</summary>
+public class CShopItem
+{
+    public qbString xShopID { get; }
+    /// <summary>Diamond price; for a "diamond_" shop id the count of its first item (the same value).</summary>
+    public qbEncrypt xDiamond { get; }
+    public string Bonus { get; }
+    public IReadOnlyList<qbItem> xItems { get; }
+    public qbEncrypt xBuyNum { get; }
+    public qbEncrypt xLv { get; }
+    public qbEncrypt xEventDate { get; }
+    public qbEncrypt xEventDay { get; }
+    public qbEncrypt xEventRCode { get; }
+    /// <summary>The last second of the date window's end date; 0 without a window.</summary>
+    public qbEncrypt xExpiredTime { get; }
+    public qbEncrypt xInApp { get; }
+    public qbEncrypt xInAppBundle { get; }
+    public string BuyType { get; }
+    public string StageLog { get; }
+    public string EventLog { get; }
+
+    public CShopItem(qbCorvaneMng client, string sShopID, JsonNode row)
+    {
+        xShopID = new qbString(sShopID);
+        xShopID.Freeze();
+        xDiamond = CTableCell.Obf(row, "diamond");
+        Bonus = CTableCell.ValueText(row, "bonus");
+        xItems = CTableCell.Items(client, row, "items");
+        xBuyNum = CTableCell.Obf(row, "buyNum");
+        xLv = CTableCell.Obf(row, "limitLv");
+        xEventDate = CTableCell.Obf(row, "event_date");
+        xEventDay = CTableCell.Obf(row, "event_day");
+        xEventRCode = CTableCell.Obf(row, "event_rcode");
+        xInApp = CTableCell.Obf(row, "inapp");
+        xInAppBundle = CTableCell.Obf(row, "inapp_bundle");
+        BuyType = CTableCell.ValueText(row, "buyType");
+        StageLog = CTableCell.ValueText(row, "slog");
+        EventLog = CTableCell.ValueText(row, "eventlog");
+
+        long expired = 0;
+        string date = xEventDate.AsString;
+        if (date.Length > 0)
+        {
+            var parts = date.Split('~');
+            if (parts.Length >= 2) expired = qbDateTime.GetUnixTimestamp(parts[1].Trim(), true);
+        }
+        xExpiredTime = expired == 0 ? new qbInt(0).Freeze() : new qbLong(expired).Freeze();
+
+        if (sShopID.StartsWith("diamond_", StringComparison.Ordinal))
+        {
+            if (xItems.Count > 0 && xItems[0].xNum != null) xDiamond = xItems[0].xNum!;
+            else Log.Warning("shop_inapp: the diamond pack " + sShopID + " has no items; its diamond cell is used");
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Brightvale;
+
+/// <summary>The floor upgrades by code; the table depends on the player's first-run date.</summary>
+public class CShopUpgradeManager : CTableManager<string, CShopUpgrade>
+{
+    /// <summary>The table that was read: "shop_upgrade2" or "shop_upgrade".</summary>
+    public string TableName { get; }
+
+    public CShopUpgradeManager(qbCorvaneMng client)
+        : this(client, GameDataManager.CheckDateOrMore("2023-11-01") ? "shop_upgrade2" : "shop_upgrade") { }
+
+    public CShopUpgradeManager(qbCorvaneMng client, string sTable)
+    {
+        TableName = sTable;
+        foreach (var (key, row) in client.GetObjectArray(sTable))
+            AddRecord(key, new CShopUpgrade(row));
+        client.RemoveObjectArray(sTable);
+    }
+
+    public CShopUpgrade? GetShopUpgrade(string? sCode) => Find(sCode);
+}
