@@ -1,17 +1,17 @@
 namespace Brightvale;
 
 /// <summary>The level-up events by id ("levelup_event").</summary>
-public class CBoardEventList : CRecordMap<string, CBoardEvent>
+public class CBoardEventList : CTableManager<string, CBoardEvent>
 {
     public CBoardEventList(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "levelup_event", (key, row) => AddRecord(key, new CBoardEvent
         {
             EventID = key,
-            RewardItems = CEventCell.Items(cCorvaneMng, row, "reward"),
-            MapItems = CEventCell.Items(cCorvaneMng, row, "board"),
+            RewardItems = CTableCell.Items(cCorvaneMng, row, "reward"),
+            MapItems = CTableCell.Items(cCorvaneMng, row, "board"),
             LvColor = CEventCell.Color(row, "lvCol", 150),
-            __nLvExp = CEventCell.Obf(row, "lvExp"),
+            __nLvExp = CTableCell.Obf(row, "lvExp"),
         }));
     }
 

@@ -6,10 +6,13 @@ namespace Brightvale;
 /// The check-ins ("checkin"): the weekly rows of one generation, numbered 0, 1, ... in table order, and the
 /// dated check-ins under their ids.
 /// </summary>
-public class CCheckIn2Manager : CRecordMap<string, CCheckIn2>
+public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
 {
     /// <summary>The first-run date from which the Brightvale edition uses the new weekly rows.</summary>
     public const string NEW_WEEK_DATE = "2025-02-15";
+
+    /// <summary>The edition the game runs as; the root sets it from its edition before the tables are built.</summary>
+    public static bool m_bBrightvale = true;
 
     /// <summary>The number of weekly rows.</summary>
     public int m_nWeekNum;
@@ -17,6 +20,7 @@ public class CCheckIn2Manager : CRecordMap<string, CCheckIn2>
     /// <param name="bNewWeek">Whether the new weekly rows ("nweek…") are used instead of the old ones ("week…").</param>
     public CCheckIn2Manager(qbCorvaneMng cCorvaneMng, bool bNewWeek) : base(StringComparer.Ordinal)
     {
+        var rows = new OrderedDictionary<string, CCheckIn2>(StringComparer.Ordinal);
         CEventCell.ReadAndFree(cCorvaneMng, "checkin", (rowKey, row) =>
         {
             string key = rowKey.Trim();
@@ -27,15 +31,16 @@ public class CCheckIn2Manager : CRecordMap<string, CCheckIn2>
             var rec = new CCheckIn2
             {
                 ID = id,
-                xDay6 = CEventCell.Items(cCorvaneMng, row, "day1_6"),
-                xDay7 = CEventCell.Items(cCorvaneMng, row, "day7"),
-                BGColor = CEventCell.ValueText(row, "bgcol"),
-                EventLog = CEventCell.ValueText(row, "eventlog"),
+                xDay6 = CTableCell.Items(cCorvaneMng, row, "day1_6"),
+                xDay7 = CTableCell.Items(cCorvaneMng, row, "day7"),
+                BGColor = CTableCell.ValueText(row, "bgcol"),
+                EventLog = CTableCell.ValueText(row, "eventlog"),
             };
-            if (CEventCell.DateRange(CEventCell.ValueText(row, "event_date"), out rec.EventStartDate, out rec.EventEndDate))
-                rec.EventDay = CEventCell.Int(row, "event_day");
-            SetRecord(id, rec);
+            if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out rec.EventStartDate, out rec.EventEndDate))
+                rec.EventDay = CTableCell.Int(row, "event_day");
+            rows[id] = rec;
         });
+        foreach (var (id, rec) in rows) AddRecord(id, rec);
     }
 
     public int GetWeekNum() => m_nWeekNum;

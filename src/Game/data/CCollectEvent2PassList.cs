@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The second-generation pass steps by pass name ("collect_event2_pass", keys "name-step"); asking for a
 /// pass rewrites the ladder with its counts.
 /// </summary>
-public class CCollectEvent2PassList : CRecordMap<string, List<CCollectEvent2Pass>>
+public class CCollectEvent2PassList : CTableManager<string, List<CCollectEvent2Pass>>
 {
     public CCollectEvent2LvList m_cCollectEvent2LvList;
 
@@ -19,10 +19,10 @@ public class CCollectEvent2PassList : CRecordMap<string, List<CCollectEvent2Pass
             if (list == null) AddRecord(parts[0], list = new List<CCollectEvent2Pass>());
             list.Add(new CCollectEvent2Pass
             {
-                xNum = CEventCell.Obf(row, "num"),
-                xLv1Up = CEventCell.Obf(row, "lv1up"),
-                xItemFree = CEventCell.Item(cCorvaneMng, row, "free"),
-                xItemCash = CEventCell.Items(cCorvaneMng, row, "cash"),
+                xNum = CTableCell.Obf(row, "num"),
+                xLv1Up = CTableCell.Obf(row, "lv1up"),
+                xItemFree = CTableCell.Item(cCorvaneMng, row, "free"),
+                xItemCash = CTableCell.Items(cCorvaneMng, row, "cash"),
             });
         });
     }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>Token settings by board-item level ("collect_event_itemlv", keys read leniently as numbers).</summary>
-public class CCollectEventItemLvList : CRecordMap<int, CCollectEventItemLv>
+public class CCollectEventItemLvList : CTableManager<int, CCollectEventItemLv>
 {
     public CCollectEventItemLvList(qbCorvaneMng cCorvaneMng) : this(cCorvaneMng, "collect_event_itemlv") { }
 
@@ -10,11 +10,11 @@ public class CCollectEventItemLvList : CRecordMap<int, CCollectEventItemLv>
         CEventCell.ReadAndFree(cCorvaneMng, sTable, (key, row) =>
         {
             var rec = NewRecord();
-            rec.xWRate = CEventCell.Obf(row, "wrate");
-            rec.x1st = CEventCell.Obf(row, "1st");
-            rec.x2nd = CEventCell.Obf(row, "2nd");
-            rec.x3rd = CEventCell.Obf(row, "3rd");
-            SetRecord(qbInteger.Parse(key), rec);
+            rec.xWRate = CTableCell.Obf(row, "wrate");
+            rec.x1st = CTableCell.Obf(row, "1st");
+            rec.x2nd = CTableCell.Obf(row, "2nd");
+            rec.x3rd = CTableCell.Obf(row, "3rd");
+            AddRecord(qbInteger.Parse(key), rec);
         });
     }
 

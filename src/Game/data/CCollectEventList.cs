@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The first-generation collect events by id, in table order ("collect_event", kept for later lookups).</summary>
-public class CCollectEventList : CRecordMap<string, CCollectEvent>
+public class CCollectEventList : CTableManager<string, CCollectEvent>
 {
     /// <summary>The store mark of an event that was started: "CEvt_" + id + "_play" holds this value.</summary>
     public const int PLAY_MARK = 147;
@@ -21,11 +21,11 @@ public class CCollectEventList : CRecordMap<string, CCollectEvent>
             {
                 No = ++no,
                 xEventID = new qbString(key),
-                xLv = CEventCell.Obf(row, "lv"),
-                xDay = CEventCell.Obf(row, "day"),
-                xWhereLv = CEventCell.Obf(row, "wlv"),
-                xWhereRate = CEventCell.Obf(row, "wrate"),
-                xLv1Up = CEventCell.Obf(row, "lv1up"),
+                xLv = CTableCell.Obf(row, "lv"),
+                xDay = CTableCell.Obf(row, "day"),
+                xWhereLv = CTableCell.Obf(row, "wlv"),
+                xWhereRate = CTableCell.Obf(row, "wrate"),
+                xLv1Up = CTableCell.Obf(row, "lv1up"),
                 m_nMaxCollectNum = cLvList.GetTotalNum(),
             });
         }
@@ -43,8 +43,8 @@ public class CCollectEventList : CRecordMap<string, CCollectEvent>
         if (ev.xItems != null) return ev;
         var table = m_stCorvaneMng.GetObjectArray(bNewTable ? "collect_event" : "collect_event9");
         if (!table.TryGetValue(sEvent, out var row)) return null;
-        ev.xItems = CEventCell.Items(m_stCorvaneMng, row, "reward");
-        ev.xInApp = CEventCell.Obf(row, "inapp");
+        ev.xItems = CTableCell.Items(m_stCorvaneMng, row, "reward");
+        ev.xInApp = CTableCell.Obf(row, "inapp");
         return ev;
     }
 

@@ -5,8 +5,9 @@ namespace Brightvale;
 /// <summary>
 /// A collect-event level ladder from its table (rows "lv1", "lv2", ... with "num" and "lv1up"), with an added
 /// rung 0 first. Every rung holds the price of the climb to the next; the top rung keeps its own row's count.
+/// The rungs' values are not frozen: the second generation rewrites them in place from its pass steps.
 /// </summary>
-public class CCollectEventLvList : CRecordMap<string, CCollectEventLv>
+public class CCollectEventLvList : CTableManager<string, CCollectEventLv>
 {
     /// <summary>The tokens needed to reach the top level.</summary>
     public int m_nTotanNum;
@@ -31,9 +32,9 @@ public class CCollectEventLvList : CRecordMap<string, CCollectEventLv>
             }
             var rung = NewRung();
             rung.m_nLv = qbInteger.Parse(key);
-            rung.xNum = CEventCell.Obf(row, "num");
+            rung.xNum = row["num"].AsEncrypt;
             rung.xLvNum = new qbInt(rung.xNum.AsInt);
-            rung.xLv1Up = CEventCell.Obf(row, "lv1up");
+            rung.xLv1Up = row["lv1up"].AsEncrypt;
             m_nTotanNum += rung.xNum.AsInt;
             Link(prev, rung, m_nTotanNum);
             m_nMaxLevel++;

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The pass steps of the first-generation events by event id, read on first use from "collect_event_pass"
 /// or "collect_event_pass9" (neither is freed).
 /// </summary>
-public class CCollectEventPassList : CRecordMap<string, List<CCollectEventPass>>
+public class CCollectEventPassList : CTableManager<string, List<CCollectEventPass>>
 {
     private readonly qbCorvaneMng m_stCorvaneMng;
 
@@ -25,8 +25,8 @@ public class CCollectEventPassList : CRecordMap<string, List<CCollectEventPass>>
             if (!key.StartsWith(sEvent, StringComparison.Ordinal)) continue;
             list.Add(new CCollectEventPass
             {
-                m__itemFree = CEventCell.Item(m_stCorvaneMng, row, "free"),
-                m__itemCash = CEventCell.Items(m_stCorvaneMng, row, "cash"),
+                m__itemFree = CTableCell.Item(m_stCorvaneMng, row, "free"),
+                m__itemCash = CTableCell.Items(m_stCorvaneMng, row, "cash"),
             });
         }
         if (list.Count == 0) return null;

@@ -1,30 +1,30 @@
 namespace Brightvale;
 
 /// <summary>The copy-bank steps by id, in table order ("copybank", rows "copy1", "copy2", ...).</summary>
-public class CCopyBankManager : CRecordMap<string, CCopyBank>
+public class CCopyBankManager : CTableManager<string, CCopyBank>
 {
     public CCopyBankManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "copybank", (key, row) =>
         {
-            int rate = CEventCell.Int(row, "lvRate");
+            int rate = CTableCell.Int(row, "lvRate");
             var bank = new CCopyBank
             {
                 ID = key,
-                xWeek = CEventCell.Obf(row, "week"),
-                xNum = CEventCell.Item(cCorvaneMng, row, "num"),
-                xLvRate = CEventCell.Obf(row, "lvRate"),
-                xStep1 = new qbInt(unchecked(CEventCell.Int(row, "step1") * rate)),
-                xStep2 = new qbInt(unchecked(CEventCell.Int(row, "step2") * rate)),
-                xLimitLv = CEventCell.Obf(row, "limitLv"),
-                xIAPLimitLv = CEventCell.Obf(row, "IAPlimitLv"),
-                xNextTime = CEventCell.Obf(row, "nextTime"),
-                xIAPNextTime = CEventCell.Obf(row, "IAPnextTime"),
-                xBuyTime = CEventCell.Obf(row, "buyTime"),
-                xInApp = CEventCell.Obf(row, "inapp"),
-                xReward = CEventCell.Item(cCorvaneMng, row, "reward"),
-                xItems = CEventCell.Items(cCorvaneMng, row, "items"),
-                EventLog = CEventCell.ValueText(row, "eventlog"),
+                xWeek = CTableCell.Obf(row, "week"),
+                xNum = CTableCell.Item(cCorvaneMng, row, "num"),
+                xLvRate = CTableCell.Obf(row, "lvRate"),
+                xStep1 = new qbInt(unchecked(CTableCell.Int(row, "step1") * rate)),
+                xStep2 = new qbInt(unchecked(CTableCell.Int(row, "step2") * rate)),
+                xLimitLv = CTableCell.Obf(row, "limitLv"),
+                xIAPLimitLv = CTableCell.Obf(row, "IAPlimitLv"),
+                xNextTime = CTableCell.Obf(row, "nextTime"),
+                xIAPNextTime = CTableCell.Obf(row, "IAPnextTime"),
+                xBuyTime = CTableCell.Obf(row, "buyTime"),
+                xInApp = CTableCell.Obf(row, "inapp"),
+                xReward = CTableCell.Item(cCorvaneMng, row, "reward"),
+                xItems = CTableCell.Items(cCorvaneMng, row, "items"),
+                EventLog = CTableCell.ValueText(row, "eventlog"),
             };
             bank.CheckRate();
             AddRecord(key, bank);

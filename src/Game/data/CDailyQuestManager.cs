@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The daily-challenge sets ("qdaily", with their missions from "qdaily_list", keys "set-n"), in the order
 /// in which the sets first appear among the missions.
 /// </summary>
-public class CDailyQuestManager : CRecordMap<string, CDailyQuestList>
+public class CDailyQuestManager : CTableManager<string, CDailyQuestList>
 {
     public qbCorvaneMng m_stCorvaneMng;
     private readonly Func<int>? m_funcLevel;
@@ -26,16 +26,16 @@ public class CDailyQuestManager : CRecordMap<string, CDailyQuestList>
                 set = new CDailyQuestList
                 {
                     QuestID = parts[0],
-                    RangeLvChecker = new qbRangeChecker(CEventCell.Obf(setRow, "limitLv").AsString),
-                    xRate = CEventCell.Obf(setRow, "probability"),
-                    xRewardItem = CEventCell.Item(cCorvaneMng, setRow, "reward"),
+                    RangeLvChecker = new qbRangeChecker(CTableCell.Obf(setRow, "limitLv").AsString),
+                    xRate = CTableCell.Obf(setRow, "probability"),
+                    xRewardItem = CTableCell.Item(cCorvaneMng, setRow, "reward"),
                 };
                 AddRecord(parts[0], set);
             }
             set.Add(new CDailyQuest
             {
-                xMission = CEventCell.Item(cCorvaneMng, row, "mission"),
-                xReward = CEventCell.Item(cCorvaneMng, row, "reward"),
+                xMission = CTableCell.Item(cCorvaneMng, row, "mission"),
+                xReward = CTableCell.Item(cCorvaneMng, row, "reward"),
             });
         });
         cCorvaneMng.RemoveObjectArray("qdaily");

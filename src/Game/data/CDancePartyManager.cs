@@ -1,20 +1,20 @@
 namespace Brightvale;
 
 /// <summary>The dance-party kinds by id ("dance_party"; the lobby plays "free" when given no other).</summary>
-public class CDancePartyManager : CRecordMap<string, CDanceParty>
+public class CDancePartyManager : CTableManager<string, CDanceParty>
 {
     public CDancePartyManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "dance_party", (key, row) => AddRecord(key, new CDanceParty
         {
-            Music = CEventCell.ValueText(row, "music"),
-            DanceSpine = CEventCell.ValueText(row, "danceSpine"),
-            DanceTime = CEventCell.Int(row, "danceTime"),
-            SkipTime = CEventCell.Int(row, "skipTime"),
-            xLinkRate = CEventCell.Obf(row, "linkRate"),
-            xLinkRateLv = CEventCell.Obf(row, "linkRateLv"),
-            xStepDiamond = CEventCell.Obf(row, "stepDiamond"),
-            xMaxNum = CEventCell.Obf(row, "maxNum"),
+            Music = CTableCell.ValueText(row, "music"),
+            DanceSpine = CTableCell.ValueText(row, "danceSpine"),
+            DanceTime = CTableCell.Int(row, "danceTime"),
+            SkipTime = CTableCell.Int(row, "skipTime"),
+            xLinkRate = CTableCell.Obf(row, "linkRate"),
+            xLinkRateLv = CTableCell.Obf(row, "linkRateLv"),
+            xStepDiamond = CTableCell.Obf(row, "stepDiamond"),
+            xMaxNum = CTableCell.Obf(row, "maxNum"),
         }));
     }
 

@@ -1,14 +1,14 @@
 namespace Brightvale;
 
 /// <summary>Dance points by merged item level ("dancetime_lv"; rows of 0 points or less are left out).</summary>
-public class CDanceTimeLvManager : CRecordMap<int, CDanceTimeLv>
+public class CDanceTimeLvManager : CTableManager<int, CDanceTimeLv>
 {
     public CDanceTimeLvManager(qbCorvaneMng cCorvaneMng)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "dancetime_lv", (key, row) =>
         {
-            if (CEventCell.Int(row, "num") <= 0) return;
-            SetRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = CEventCell.Obf(row, "num"), xProb = CEventCell.Obf(row, "prob") });
+            if (CTableCell.Int(row, "num") <= 0) return;
+            AddRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = CTableCell.Obf(row, "num"), xProb = CTableCell.Obf(row, "prob") });
         });
     }
 

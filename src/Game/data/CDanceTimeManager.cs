@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The dance-time events by id ("dancetime").</summary>
-public class CDanceTimeManager : CRecordMap<string, CDanceTime>
+public class CDanceTimeManager : CTableManager<string, CDanceTime>
 {
     public CDanceTimeManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
@@ -10,12 +10,12 @@ public class CDanceTimeManager : CRecordMap<string, CDanceTime>
             var ev = new CDanceTime
             {
                 ID = key,
-                xLv = CEventCell.Obf(row, "lv"),
-                xHour = CEventCell.Obf(row, "hour"),
-                xPerFloor = CEventCell.Obf(row, "perFloor"),
-                xWeight = CEventCell.Obf(row, "weight"),
+                xLv = CTableCell.Obf(row, "lv"),
+                xHour = CTableCell.Obf(row, "hour"),
+                xPerFloor = CTableCell.Obf(row, "perFloor"),
+                xWeight = CTableCell.Obf(row, "weight"),
             };
-            ev.SetMissions(CEventCell.ValueText(row, "mission"));
+            ev.SetMissions(CTableCell.ValueText(row, "mission"));
             AddRecord(key, ev);
         });
     }

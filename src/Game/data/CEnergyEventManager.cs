@@ -1,19 +1,19 @@
 namespace Brightvale;
 
 /// <summary>The energy events by id ("energy_event").</summary>
-public class CEnergyEventManager : CRecordMap<string, CEnergyEvent>
+public class CEnergyEventManager : CTableManager<string, CEnergyEvent>
 {
     public CEnergyEventManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "energy_event", (key, row) => AddRecord(key, new CEnergyEvent
         {
             xID = new qbString(key),
-            xLv = CEventCell.Obf(row, "lv"),
-            xEnergy = CEventCell.Obf(row, "energy"),
-            xNextEnergy = CEventCell.Obf(row, "nextEnergy"),
-            xMin = CEventCell.Obf(row, "min"),
-            xReset = CEventCell.Obf(row, "reset"),
-            ResetType = (int)qbType.GetDateType(CEventCell.ValueText(row, "resetType")),
+            xLv = CTableCell.Obf(row, "lv"),
+            xEnergy = CTableCell.Obf(row, "energy"),
+            xNextEnergy = CTableCell.Obf(row, "nextEnergy"),
+            xMin = CTableCell.Obf(row, "min"),
+            xReset = CTableCell.Obf(row, "reset"),
+            ResetType = (int)qbType.GetDateType(CTableCell.ValueText(row, "resetType")),
         }));
     }
 

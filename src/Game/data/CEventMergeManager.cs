@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The event-merge schedules by id, in table order ("emerge_schedule"), the surprise gifts ("emerge_suprise")
 /// and the seasons, built on first use from the column-packed "emerge" and kept per schedule id.
 /// </summary>
-public class CEventMergeManager : CRecordMap<string, CEventMergeSchedule>
+public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
 {
     public const string DEFAULT_GIFT = "default";
 
@@ -17,11 +17,11 @@ public class CEventMergeManager : CRecordMap<string, CEventMergeSchedule>
         m_stCorvaneMng = cCorvaneMng;
         CEventCell.ReadAndFree(cCorvaneMng, "emerge_schedule", (key, row) =>
         {
-            var ev = CEventCell.Obf(row, "event");
+            var ev = CTableCell.Obf(row, "event");
             if (ev.AsString.Length < 3) return;
-            var s = new CEventMergeSchedule { ID = key, xEvent = ev, xRate = CEventCell.Obf(row, "nrate") };
-            if (CEventCell.DateRange(CEventCell.ValueText(row, "event_date"), out s.StartDate, out s.EndDate))
-                s.EventDay = CEventCell.Int(row, "event_day");
+            var s = new CEventMergeSchedule { ID = key, xEvent = ev, xRate = CTableCell.Obf(row, "nrate") };
+            if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out s.StartDate, out s.EndDate))
+                s.EventDay = CTableCell.Int(row, "event_day");
             AddRecord(key, s);
         });
         CEventCell.ReadAndFree(cCorvaneMng, "emerge_suprise", (key, row) =>
@@ -29,11 +29,11 @@ public class CEventMergeManager : CRecordMap<string, CEventMergeSchedule>
             var gift = new CEventMergeSupriseGift
             {
                 ID = key,
-                xRewardNo = CEventCell.Obf(row, "rewardno"),
-                xMin = CEventCell.Obf(row, "min"),
-                xItems = CEventCell.Items(cCorvaneMng, row, "items"),
+                xRewardNo = CTableCell.Obf(row, "rewardno"),
+                xMin = CTableCell.Obf(row, "min"),
+                xItems = CTableCell.Items(cCorvaneMng, row, "items"),
             };
-            foreach (var part in CEventCell.ValueText(row, "rewardno").Split(',')) gift.RewardNo.Add(qbInteger.Parse(part));
+            foreach (var part in CTableCell.ValueText(row, "rewardno").Split(',')) gift.RewardNo.Add(qbInteger.Parse(part));
             m_dicSupriseGift.TryAdd(key, gift);
         });
     }
@@ -65,24 +65,24 @@ public class CEventMergeManager : CRecordMap<string, CEventMergeSchedule>
         {
             SID = schedule.ID,
             ID = schedule.xEvent.AsString,
-            xStartNum = CEventCell.Obf(row, "snum"),
+            xStartNum = CTableCell.Obf(row, "snum"),
             EventColor = CEventCell.Color(row, "mrcol"),
             BackColor = CEventCell.Color(row, "bcol"),
             OddSlotColor = CEventCell.Color(row, "ocol"),
             EvenSlotColor = CEventCell.Color(row, "ecol"),
-            xItem = CEventCell.Item(c, row, "item"),
-            xMission = CEventCell.Item(c, row, "mission"),
-            xMissions = CEventCell.Items(c, row, "listMission"),
-            xRewardMissions = CEventCell.Items(c, row, "rewardMission"),
-            xRewardItem = CEventCell.Item(c, row, "reward"),
-            xParade = CEventCell.Obf(row, "parade"),
-            xCheckIn = CEventCell.Obf(row, "checkin"),
+            xItem = CTableCell.Item(c, row, "item"),
+            xMission = CTableCell.Item(c, row, "mission"),
+            xMissions = CTableCell.Items(c, row, "listMission"),
+            xRewardMissions = CTableCell.Items(c, row, "rewardMission"),
+            xRewardItem = CTableCell.Item(c, row, "reward"),
+            xParade = CTableCell.Obf(row, "parade"),
+            xCheckIn = CTableCell.Obf(row, "checkin"),
             StartDate = schedule.StartDate,
             EndDate = schedule.EndDate,
             EventDay = schedule.EventDay,
-            EventLog = CEventCell.ValueText(row, "eventlog"),
+            EventLog = CTableCell.ValueText(row, "eventlog"),
         };
-        var rand = CEventCell.ValueText(row, "mrate").Split('~');
+        var rand = CTableCell.ValueText(row, "mrate").Split('~');
         if (rand.Length >= 2)
         {
             ev.StartRand = qbInteger.Parse(rand[0]);

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The level packages by id, in table order ("inapp_package").</summary>
-public class CPackageShopList : CRecordMap<string, CPackageShop>
+public class CPackageShopList : CTableManager<string, CPackageShop>
 {
     private readonly Func<int>? m_funcLevel;
 
@@ -12,14 +12,14 @@ public class CPackageShopList : CRecordMap<string, CPackageShop>
         CEventCell.ReadAndFree(cCorvaneMng, "inapp_package", (key, row) => AddRecord(key, new CPackageShop
         {
             xPackageID = new qbString(key),
-            xLv = CEventCell.Obf(row, "lv"),
-            xBuyTime = CEventCell.Obf(row, "buyTime"),
-            xBuyNum = CEventCell.Obf(row, "buyNum"),
-            BGColor = CEventCell.ValueText(row, "bgcol"),
-            TitleColor = CEventCell.ValueText(row, "fcol"),
-            Bonus = CEventCell.ValueText(row, "bonus"),
-            xInApp = CEventCell.Obf(row, "inapp"),
-            xItems = CEventCell.Items(cCorvaneMng, row, "items"),
+            xLv = CTableCell.Obf(row, "lv"),
+            xBuyTime = CTableCell.Obf(row, "buyTime"),
+            xBuyNum = CTableCell.Obf(row, "buyNum"),
+            BGColor = CTableCell.ValueText(row, "bgcol"),
+            TitleColor = CTableCell.ValueText(row, "fcol"),
+            Bonus = CTableCell.ValueText(row, "bonus"),
+            xInApp = CTableCell.Obf(row, "inapp"),
+            xItems = CTableCell.Items(cCorvaneMng, row, "items"),
         }));
     }
 

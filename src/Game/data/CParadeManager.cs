@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The parade steps by parade id, in table order ("parade_list", keys "parade-step"), and the parade seasons
 /// ("parade") in <see cref="m_dicParade"/>; the two are filled independently.
 /// </summary>
-public class CParadeManager : CRecordMap<string, List<CParadeItem>>
+public class CParadeManager : CTableManager<string, List<CParadeItem>>
 {
     public OrderedDictionary<string, CParade> m_dicParade = new(StringComparer.Ordinal);
 
@@ -13,11 +13,11 @@ public class CParadeManager : CRecordMap<string, List<CParadeItem>>
         CEventCell.ReadAndFree(cCorvaneMng, "parade", (key, row) => m_dicParade.TryAdd(key, new CParade
         {
             ID = key,
-            xWeek = CEventCell.Obf(row, "week"),
-            xWeek2 = CEventCell.Obf(row, "week2"),
-            xLimitLv = CEventCell.Obf(row, "limitLv"),
-            xIAPLimitLv = CEventCell.Obf(row, "IAPlimitLv"),
-            xBuyTime = CEventCell.Obf(row, "buyTime"),
+            xWeek = CTableCell.Obf(row, "week"),
+            xWeek2 = CTableCell.Obf(row, "week2"),
+            xLimitLv = CTableCell.Obf(row, "limitLv"),
+            xIAPLimitLv = CTableCell.Obf(row, "IAPlimitLv"),
+            xBuyTime = CTableCell.Obf(row, "buyTime"),
             BgColor = CEventCell.Color(row, "bcol"),
             ItemBgColor = CEventCell.Color(row, "icol"),
         }));
@@ -30,8 +30,8 @@ public class CParadeManager : CRecordMap<string, List<CParadeItem>>
             list.Add(new CParadeItem
             {
                 xNo = new qbInt(qbInteger.Parse(parts[1])),
-                xInApp = CEventCell.Obf(row, "inapp"),
-                xItems = CEventCell.Items(cCorvaneMng, row, "items"),
+                xInApp = CTableCell.Obf(row, "inapp"),
+                xItems = CTableCell.Items(cCorvaneMng, row, "items"),
             });
         });
     }

@@ -1,26 +1,26 @@
 namespace Brightvale;
 
 /// <summary>The piggy-bank steps by id, in table order ("pigbank", rows "bank1", "bank2", ...).</summary>
-public class CPigBankManager : CRecordMap<string, CPigBank>
+public class CPigBankManager : CTableManager<string, CPigBank>
 {
     public CPigBankManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         CEventCell.ReadAndFree(cCorvaneMng, "pigbank", (key, row) => AddRecord(key, new CPigBank
         {
             ID = key,
-            xWeek = CEventCell.Obf(row, "week"),
-            xNum = CEventCell.Obf(row, "num"),
-            xDiamond = CEventCell.Obf(row, "diamond"),
-            xStep1 = CEventCell.Obf(row, "step1"),
-            xStep2 = CEventCell.Obf(row, "step2"),
-            xLimitLv = CEventCell.Obf(row, "limitLv"),
-            xIAPLimitLv = CEventCell.Obf(row, "IAPlimitLv"),
-            xNextTime = CEventCell.Obf(row, "nextTime"),
-            xIAPNextTime = CEventCell.Obf(row, "IAPnextTime"),
-            xBuyTime = CEventCell.Obf(row, "buyTime"),
-            xInApp = CEventCell.Obf(row, "inapp"),
-            xItems = CEventCell.Items(cCorvaneMng, row, "items"),
-            EventLog = CEventCell.ValueText(row, "eventlog"),
+            xWeek = CTableCell.Obf(row, "week"),
+            xNum = CTableCell.Obf(row, "num"),
+            xDiamond = CTableCell.Obf(row, "diamond"),
+            xStep1 = CTableCell.Obf(row, "step1"),
+            xStep2 = CTableCell.Obf(row, "step2"),
+            xLimitLv = CTableCell.Obf(row, "limitLv"),
+            xIAPLimitLv = CTableCell.Obf(row, "IAPlimitLv"),
+            xNextTime = CTableCell.Obf(row, "nextTime"),
+            xIAPNextTime = CTableCell.Obf(row, "IAPnextTime"),
+            xBuyTime = CTableCell.Obf(row, "buyTime"),
+            xInApp = CTableCell.Obf(row, "inapp"),
+            xItems = CTableCell.Items(cCorvaneMng, row, "items"),
+            EventLog = CTableCell.ValueText(row, "eventlog"),
         }));
     }
 

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The ranking-profile parts by id, in table order ("rank_item").</summary>
-public class CRankItemManager : CRecordMap<string, CRankItem>
+public class CRankItemManager : CTableManager<string, CRankItem>
 {
     public qbCorvaneMng m_stCorvaneMng;
 
@@ -11,8 +11,8 @@ public class CRankItemManager : CRecordMap<string, CRankItem>
         CEventCell.ReadAndFree(cCorvaneMng, "rank_item", (key, row) => AddRecord(key, new CRankItem
         {
             xID = new qbString(key),
-            xLockLv = CEventCell.Obf(row, "lockLv"),
-            xPayunit = CEventCell.Items(cCorvaneMng, row, "payunit"),
+            xLockLv = CTableCell.Obf(row, "lockLv"),
+            xPayunit = CTableCell.Items(cCorvaneMng, row, "payunit"),
         }));
     }
 

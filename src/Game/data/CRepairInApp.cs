@@ -4,5 +4,5 @@ namespace Brightvale;
 public class CRepairInApp
 {
     public qbEncrypt xInApp = new qbString("");
-    public qbItem[] xItems = Array.Empty<qbItem>();
+    public IReadOnlyList<qbItem> xItems = Array.Empty<qbItem>();
 }

@@ -5,9 +5,21 @@ namespace Brightvale;
 /// level packages, the parade steps, the piggy banks and the copy banks, in that order. The first source that
 /// names a product wins; a product already indexed is never replaced.
 /// </summary>
-public class CRepairInAppList : CRecordMap<string, CRepairInApp>
+public class CRepairInAppList : CTableManager<string, CRepairInApp>
 {
     public CRepairInAppList() : base(StringComparer.Ordinal) { }
+
+    /// <summary>The index of the data manager's shop items, packages, parades, piggy banks and copy banks, in that order.</summary>
+    public CRepairInAppList(GameDataManager gameManager) : this()
+    {
+        if (gameManager.ShopItemManager != null)
+            foreach (var shop in gameManager.ShopItemManager.Values)
+                AddShopItem(shop.xDiamond, shop.xItems, shop.xInApp, shop.xInAppBundle, shop.xBuyNum);
+        AddPackages(gameManager.PackageShopList);
+        AddParades(gameManager.ParadeManager);
+        AddPigBanks(gameManager.PigBankManager);
+        AddCopyBanks(gameManager.CopyBankManager);
+    }
 
     public bool IsInApp(string? sInApp) => sInApp != null && ContainsKey(sInApp);
 
@@ -17,26 +29,26 @@ public class CRepairInAppList : CRecordMap<string, CRepairInApp>
     /// One shop row: it counts when it pays diamonds or items and its product is new; then its bundle product
     /// (an id of 3 or more characters, with a purchase limit above 0) grants every item × the limit.
     /// </summary>
-    public void AddShopItem(qbEncrypt? xDiamond, qbItem[]? xItems, qbEncrypt? xInApp, qbEncrypt? xInAppBundle, qbEncrypt? xBuyNum)
+    public void AddShopItem(qbEncrypt? xDiamond, IReadOnlyList<qbItem>? xItems, qbEncrypt? xInApp, qbEncrypt? xInAppBundle, qbEncrypt? xBuyNum)
     {
         xItems ??= Array.Empty<qbItem>();
         string inapp = xInApp?.AsString ?? "";
-        if ((xDiamond?.AsInt ?? 0) <= 0 && xItems.Length == 0) return;
+        if ((xDiamond?.AsInt ?? 0) <= 0 && xItems.Count == 0) return;
         if (ContainsKey(inapp)) return;
         AddRecord(inapp, new CRepairInApp { xInApp = xInApp!, xItems = xItems });
 
         string bundle = xInAppBundle?.AsString ?? "";
         int limit = xBuyNum?.AsInt ?? 0;
         if (bundle.Length < 3 || limit <= 0 || ContainsKey(bundle)) return;
-        var copies = new qbItem[xItems.Length];
-        for (int i = 0; i < xItems.Length; i++)
+        var copies = new qbItem[xItems.Count];
+        for (int i = 0; i < xItems.Count; i++)
         {
             long count = (long)Math.Max(xItems[i].xNum?.AsInt ?? 0, 1) * limit;
-            copies[i] = new qbItem
+            copies[i] = CTableCell.Freeze(new qbItem
             {
                 xID = new qbString(xItems[i].ToString()),
                 xNum = new qbInt((int)Math.Min(count, int.MaxValue)),
-            };
+            });
         }
         AddRecord(bundle, new CRepairInApp { xInApp = xInAppBundle!, xItems = copies });
     }
@@ -65,7 +77,7 @@ public class CRepairInAppList : CRecordMap<string, CRepairInApp>
         foreach (var bank in cBanks.Values)
         {
             if (bank.xInApp.AsString.Length < 5) continue;
-            var head = new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) };
+            var head = CTableCell.Freeze(new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) });
             Add(bank.xInApp, [head, .. bank.xItems]);
         }
     }
@@ -77,10 +89,10 @@ public class CRepairInAppList : CRecordMap<string, CRepairInApp>
         foreach (var bank in cBanks.Values)
         {
             if (bank.xInApp.AsString.Length < 5) continue;
-            var head = new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) };
+            var head = CTableCell.Freeze(new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) });
             Add(bank.xInApp, [head, .. bank.xItems]);
         }
     }
 
-    private void Add(qbEncrypt xInApp, qbItem[] xItems) => AddRecord(xInApp.AsString, new CRepairInApp { xInApp = xInApp, xItems = xItems });
+    private void Add(qbEncrypt xInApp, IReadOnlyList<qbItem> xItems) => AddRecord(xInApp.AsString, new CRepairInApp { xInApp = xInApp, xItems = xItems });
 }

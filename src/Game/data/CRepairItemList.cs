@@ -15,10 +15,10 @@ public class CRepairItemList : CRecordList<CRepairItem>
                 ID = key,
                 Name = parts[0],
                 Level = level,
-                RepairLevel = CEventCell.Int(row, "level"),
+                RepairLevel = CTableCell.Int(row, "level"),
                 RepiarPowLevel = PowLevel(level),
-                LvUP = CEventCell.Int(row, "lvup"),
-                Code = CEventCell.ValueText(row, "code"),
+                LvUP = CTableCell.Int(row, "lvup"),
+                Code = CTableCell.ValueText(row, "code"),
             });
         });
     }
