@@ -19,8 +19,14 @@ public class TableDocumentBenchmarks
         _scrambled = qbBase64.EncodeCrypt(TableDocument.Build());
     }
 
+    /// <summary>What the client does with a cache file.</summary>
     [Benchmark]
-    public int UnscrambleAndParse()
+    public int UnscrambleAndParse() =>
+        qbCorvaneMng.TryUnscrambleObject(_scrambled, out var doc) ? doc.Count : throw new InvalidOperationException("the document does not read back");
+
+    /// <summary>The same through the intermediate text, for comparison.</summary>
+    [Benchmark(Baseline = true)]
+    public int UnscrambleToTextThenParse()
     {
         if (!qbBase64.TryDecodeCrypt(_scrambled, out var plain) || !JsonNode.TryParse(plain, out var doc, out _))
             throw new InvalidOperationException("the document does not read back");

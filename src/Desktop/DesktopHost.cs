@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 
 namespace Desktop;
 
@@ -19,6 +20,11 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineLoop _loop;
     private RenderTexture2D _target;
     private bool _open;
+    private RaylibGraphicsBackend? _graphics;
+    private RaylibFontBackend? _fonts;
+    private RaylibAudioBackend? _audio;
+    private readonly DrawList _frame = new();
+    private static readonly Engine.Color Backdrop = Engine.Color.FromBytes(250, 240, 225);
 
     public DesktopHost(LaunchOptions options, EngineLoop loop)
     {
@@ -45,13 +51,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(120);
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        InstallBackends();
+        if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             ReadInput();
             ReadWindowState();
-            _loop.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            _loop.Frame(dt);
+            _fonts!.Update();
+            _audio!.Update(dt);
             Draw();
             frame++;
             if (_options.ScreenshotPath != null && frame >= _options.Frames)
@@ -82,7 +94,18 @@ public sealed class DesktopHost : IDisposable
         input.PointerY = (m.Y - offset.Y) / scale;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // Text entry for input fields: characters, then the editing keys as control characters.
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp <= 0xFFFF) input.Type((char)cp);
+            else input.Type(char.ConvertFromUtf32(cp));
+        }
+        if (PressedOrRepeated(KeyboardKey.Backspace)) input.Type('\b');
+        if (PressedOrRepeated(KeyboardKey.Delete)) input.Type('\u007f');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.Type('\n');
     }
+
+    private static bool PressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private bool _focused = true, _minimised;
 
@@ -94,11 +117,25 @@ public sealed class DesktopHost : IDisposable
         if (minimised != _minimised) { _minimised = minimised; _loop.SetPaused(minimised); }
     }
 
+    /// <summary>Puts the raylib renderer, fonts and audio behind the engine's interfaces (needs the GL context).</summary>
+    private void InstallBackends()
+    {
+        _graphics = new RaylibGraphicsBackend();
+        GraphicsDevice.Backend = _graphics;
+        // Sprites made before the window existed belong to the headless back-end: draw them again.
+        ArtLibrary.Default.ClearCache();
+        ArtLibrary.Default.Preload(ArtLibrary.Default.Names);
+        _fonts = new RaylibFontBackend();
+        Fonts.Backend = _fonts;
+        _audio = new RaylibAudioBackend();
+        Audio.Backend = _audio;
+        FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
+    }
+
     private void Draw()
     {
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(250, 240, 225, 255));
-        Raylib.EndTextureMode();
+        FrameRenderer.Build(_frame);
+        _graphics!.Draw(_frame, _target, Backdrop);
 
         var (scale, offset) = Viewport();
         Raylib.BeginDrawing();
@@ -126,6 +163,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _audio?.Dispose();
+        _graphics?.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         _open = false;

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string? Language { get; private set; }
     public string? ServerUrl { get; private set; }
     public bool Offline { get; private set; }
+    /// <summary>A built-in scene to show instead of the game (renderer checks): "render".</summary>
+    public string? TestScene { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -34,6 +36,7 @@ public sealed class LaunchOptions
                 case "--lang": o.Language = Next(); break;
                 case "--server": o.ServerUrl = Next(); break;
                 case "--offline": o.Offline = true; break;
+                case "--test-scene": o.TestScene = Next(); break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }

@@ -17,6 +17,7 @@ public static class Program
         AppPaths.PersistentDataPath = dataDir;
         Prefs.Store = PreferencesStore.Open(Path.Combine(dataDir, "preferences.json"));
         Network.Offline = options.Offline;
+        Brightvale.qbCorvaneMng.DefaultServerUrl = options.ServerUrl ?? "";
 
         var loop = new EngineLoop();
         using var host = new DesktopHost(options, loop);

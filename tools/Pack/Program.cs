@@ -1,12 +1,47 @@
-// Turns the readable sources under content/ into the packaged files the game reads.
-// The packaged data formats arrive with the back-end client; until then there is nothing to pack.
+using Brightvale;
+
 namespace Pack;
 
+/// <summary>
+/// Turns the readable sources under content/ into the packaged files the game reads:
+/// <c>Pack [--content DIR] [--out PACKAGE_DIR]</c>. The scrambler key comes from the content's settings file.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("pack: nothing to pack yet");
-        return 0;
+        string? content = null, output = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--content" when i + 1 < args.Length: content = args[++i]; break;
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                default:
+                    Console.Error.WriteLine("usage: Pack [--content DIR] [--out PACKAGE_DIR]");
+                    return 2;
+            }
+        }
+        content ??= ContentSources.FindContentDir(Environment.CurrentDirectory);
+        if (content == null || !File.Exists(ContentSources.SettingsPath(content)))
+        {
+            Console.Error.WriteLine("pack: no content folder with settings/settings.json found");
+            return 2;
+        }
+        output ??= Path.Combine(Environment.CurrentDirectory, "package");
+
+        try
+        {
+            GameSettings.Current = GameSettings.Load(ContentSources.SettingsPath(content));
+            var documents = ContentSources.Load(content);
+            int written = PackageWriter.Write(documents, output);
+            Console.WriteLine($"pack: {documents.Tables.Count} tables, {documents.Draws.Count} draw tables, {written} file(s) written to {Path.Combine(output, "Corvane")}");
+            return 0;
+        }
+        catch (ContentError e)
+        {
+            Console.Error.WriteLine($"pack: error: {e.Message}");
+            return 1;
+        }
     }
 }

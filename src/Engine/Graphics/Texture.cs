@@ -25,4 +25,7 @@ public sealed class Texture
     /// <summary>The back-end's own handle; opaque to everyone else.</summary>
     public object? BackendHandle { get; set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Back-ends call this once they released the texture.</summary>
+    public void MarkDestroyed() { IsDestroyed = true; BackendHandle = null; }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// <see cref="interactable"/>, and whether it <see cref="blocksRaycasts"/> (false: pointer hits pass through the
 /// whole subtree). A group with <see cref="ignoreParentGroups"/> stops the search for outer groups.
 /// </summary>
-public class CanvasGroup : Behaviour
+public class CanvasGroup : Behaviour, IAlphaTarget
 {
     public float alpha { get; set; } = 1f;
     public bool interactable { get; set; } = true;

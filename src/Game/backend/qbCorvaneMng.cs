@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -486,15 +487,25 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
         }
     }
 
-    /// <summary>Unscrambles and parses a text; true only for a JSON object.</summary>
-    internal static bool TryUnscrambleObject(string? sText, out JsonObject result)
+    /// <summary>
+    /// Unscrambles and parses a scrambled document text; true only for a JSON object. The bytes are parsed as
+    /// they come out of the scrambler, without an intermediate text.
+    /// </summary>
+    public static bool TryUnscrambleObject(string? sText, out JsonObject result)
     {
         result = null!;
         if (string.IsNullOrEmpty(sText)) return false;
-        if (!qbBase64.TryDecodeCrypt(sText, out var plain)) return false;
-        if (!JsonNode.TryParse(plain, out var node, out _) || node is not JsonObject obj) return false;
-        result = obj;
-        return true;
+        byte[] rented = ArrayPool<byte>.Shared.Rent(sText.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Convert.TryFromBase64String(sText, rented, out int written)) return false;
+            var bytes = rented.AsSpan(0, written);
+            qbBase64.Xor(bytes, qbBase64.ekey);
+            if (!JsonNode.TryParseUtf8(bytes, out var node, out _) || node is not JsonObject obj) return false;
+            result = obj;
+            return true;
+        }
+        finally { ArrayPool<byte>.Shared.Return(rented); }
     }
 
     // ---- helpers -----------------------------------------------------------------------------------

@@ -195,13 +195,45 @@ public class ConfigTests : IDisposable
     [Fact]
     public void A_good_cache_file_wins_over_the_packaged_default()
     {
-        _fx.WriteCache("Corvane", qbBase64.EncodeCrypt("""{"gold":7,"cfgver":4}"""));
+        _fx.WriteCache("Corvane", qbBase64.EncodeCrypt("""{"gold":7,"cfgver":4}""") + "\r\n");
         _fx.WriteCache("CorvaneArray", qbBase64.EncodeCrypt("""{"other":{"__keys":["id"],"__vals":[["z"]]}}"""));
         Network.Offline = true;
         var c = _fx.Start();
         Assert.Equal(7, c.GetInt("gold"));
         Assert.Empty(c.GetObjectArray("quest"));
         Assert.Single(c.GetObjectArray("other"));
+    }
+
+    [Fact]
+    public void The_cache_is_written_whole_even_when_the_data_folder_is_new()
+    {
+        Directory.Delete(_fx.DataDir, recursive: true);
+        using var server = new LoopbackHttpServer();
+        server.Answer("/config_quern.php", Scrambled(NewConfig));
+        var c = _fx.Start(server.BaseUrl);
+        Assert.True(_fx.PumpUntil(() => c.m_bConfigOk));
+        Assert.Equal(qbBase64.EncodeCrypt(NewConfig), _fx.ReadCache("Corvane"));
+        Assert.Equal(new[] { _fx.CachePath("Corvane") }, Directory.GetFiles(_fx.DataDir)); // no temporary file left
+    }
+
+    [Fact]
+    public void The_game_ids_come_from_the_build_settings()
+    {
+        var saved = GameSettings.Current;
+        try
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(GameSettings.DefaultPath))!;
+            json["backend"]!["appId"] = "g42";
+            json["backend"]!["cfgId"] = "beta";
+            GameSettings.Current = GameSettings.FromJson(json.ToJsonString());
+            using var server = new LoopbackHttpServer();
+            var c = new GameObject("Corvane").AddComponent<qbCorvaneMng>(m => m.ServerUrl = server.BaseUrl);
+            Assert.Equal("g42", c.AppID);
+            Assert.True(_fx.PumpUntil(() => server.RequestCount == 1));
+            Assert.StartsWith("cfg=g42_beta&", PlainQuery(server.Requests[0]));
+            EngineObject.DestroyImmediate(c.gameObject);
+        }
+        finally { GameSettings.Current = saved; }
     }
 
     public enum Failure { Http500, Unreachable, Garbage, OneMember, Empty }

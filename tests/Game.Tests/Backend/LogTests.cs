@@ -5,11 +5,8 @@ using TestSupport;
 namespace Game.Tests.Backend;
 
 [Collection("Global")]
-public class LogTests : IDisposable
+public class LogTests : LoopbackBackendTest
 {
-    private readonly BackendFixture _fx = new();
-    private readonly LoopbackHttpServer _server = new();
-
     public LogTests()
     {
         _fx.WritePackage("Corvane", """{"AndroidExceptionUse":1,"AndroidVerList":"1.0.1,1.0.2"}""");
@@ -17,12 +14,6 @@ public class LogTests : IDisposable
         _server.Answer("/datalog.php", LoopbackResponse.Text("records"));
         _server.Answer("/review.php", LoopbackResponse.Text("ok"));
         _server.Answer("/gamelog.php", LoopbackResponse.Text("ok"));
-    }
-
-    public void Dispose()
-    {
-        _fx.Dispose();
-        _server.Dispose();
     }
 
     private qbCorvaneMng Start(Action<qbCorvaneMng>? configure = null)
@@ -37,6 +28,17 @@ public class LogTests : IDisposable
         Assert.True(_fx.PumpUntil(() => _server.Requests.Any(r => r.Path == path)), "no request to " + path);
         return _server.Requests.Last(r => r.Path == path);
     }
+
+    /// <summary>Lets any request sent so far arrive (a marker log line, then a short grace), and checks none went to path.</summary>
+    private void AssertNothingSentTo(qbCorvaneMng c, string path, Func<LoopbackRequest, bool>? match = null)
+    {
+        c.SendLog("mark", "", "", 0);
+        Assert.True(_fx.PumpUntil(() => _server.Requests.Any(r => r.Path == "/log.php" && r.FormFields.Any(f => f is { Key: "code", Value: "mark" }))));
+        _fx.PumpUntil(() => false, 0.2);
+        Assert.DoesNotContain(_server.Requests, r => r.Path == path && (match == null || match(r)));
+    }
+
+    private static bool IsExceptionReport(LoopbackRequest r) => r.FormFields.Any(f => f is { Key: "code", Value: "Exception" });
 
     private static string[] Pairs(IEnumerable<KeyValuePair<string, string>> fields) => fields.Select(f => f.Key + "=" + f.Value).ToArray();
 
@@ -100,8 +102,7 @@ public class LogTests : IDisposable
         Assert.False(called);
         Assert.True(_fx.PumpUntil(() => called));
         Assert.Null(answer);
-        _fx.Frames(5);
-        Assert.DoesNotContain(_server.Requests, r => r.Path == "/datalog.php");
+        AssertNothingSentTo(c, "/datalog.php");
     }
 
     [Fact]
@@ -141,10 +142,7 @@ public class LogTests : IDisposable
     {
         var c = Start(m => m.IsGameLog = false);
         c.GameLog("buy", "u1", 3, null, null);
-        c.SendLog("mark", "", "", 0);
-        WaitFor("/log.php");
-        _fx.Frames(5);
-        Assert.DoesNotContain(_server.Requests, r => r.Path == "/gamelog.php");
+        AssertNothingSentTo(c, "/gamelog.php");
     }
 
     [Theory]
@@ -157,10 +155,8 @@ public class LogTests : IDisposable
         var c = Start(m => m.IsExceptionLog = true);
         c.ExceptionLog("opened shop");
         c.SendExceptionLog("boom", "at Shop.Open()");
-        c.SendLog("mark", "", "", 0);
-        WaitFor("/log.php");
-        _fx.Frames(5);
-        Assert.Equal(sends, _server.Requests.Any(r => r.Path == "/log.php" && r.FormFields.Any(f => f is { Key: "code", Value: "Exception" })));
+        if (sends) Assert.True(_fx.PumpUntil(() => _server.Requests.Any(r => r.Path == "/log.php" && IsExceptionReport(r))));
+        else AssertNothingSentTo(c, "/log.php", IsExceptionReport);
     }
 
     [Fact]
@@ -174,9 +170,9 @@ public class LogTests : IDisposable
         c.ExceptionLog("later");
         c.SendExceptionLog("again", "at Shop.Close()");
         var r = WaitFor("/log.php");
-        _fx.Frames(5);
+        AssertNothingSentTo(c, "/log.php", q => IsExceptionReport(q) && q != r);
 
-        var reports = _server.Requests.Where(q => q.Path == "/log.php").ToList();
+        var reports = _server.Requests.Where(q => q.Path == "/log.php" && IsExceptionReport(q)).ToList();
         var log = Assert.Single(reports).FormFields.Single(f => f.Key == "log").Value;
         var expectedCrumbs = (crumb + "\n")[^256..];
         Assert.Equal("boom\nat Shop.Open()\n" + new string('=', 45) + "\n" + expectedCrumbs, log);

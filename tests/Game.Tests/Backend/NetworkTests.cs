@@ -5,17 +5,8 @@ using TestSupport;
 namespace Game.Tests.Backend;
 
 [Collection("Global")]
-public class NetworkTests : IDisposable
+public class NetworkTests : LoopbackBackendTest
 {
-    private readonly BackendFixture _fx = new();
-    private readonly LoopbackHttpServer _server = new();
-
-    public void Dispose()
-    {
-        _fx.Dispose();
-        _server.Dispose();
-    }
-
     [Theory]
     [InlineData(true, false, 0)]
     [InlineData(false, true, 2)]

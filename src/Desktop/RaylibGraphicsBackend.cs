@@ -1,0 +1,366 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using BlendMode = Engine.BlendMode;
+using Color = Engine.Color;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws draw lists with raylib's batcher. Consecutive quads with the same texture, blend and effect go
+/// into one batch; a change of blend, effect, its parameters, clip or mask flushes. Clips nest by
+/// intersection through the scissor. A mask is drawn into an off-screen mask target (one per nesting
+/// depth, each already cut by the one outside it) and the masked quads' shader multiplies their alpha by
+/// the mask's alpha at their screen position. Needs the window's GL context: make it after InitWindow.
+/// </summary>
+public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
+{
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    private readonly Shader[] _shaders = new Shader[5];
+    private readonly int[] _locParam = new int[5], _locUseMask = new int[5], _locMaskWrite = new int[5], _locMultiply = new int[5], _locMaskSize = new int[5], _locMaskTex = new int[5];
+    private readonly List<RenderTexture2D> _masks = new();
+    private readonly Vector4[] _clipStack = new Vector4[32];
+    private bool _shadersOk;
+    private bool _warnedShaders;
+
+    // Per-draw state.
+    private int _targetW, _targetH;
+    private RenderTexture2D _target;
+    private int _curShader = -1;
+    private BlendMode _curBlend;
+    private Vector4 _curParam;
+    private int _curUseMask, _curMaskWrite;
+    private uint _curTex;
+    private bool _inBegin;
+
+    public RaylibGraphicsBackend()
+    {
+        LoadShaders();
+    }
+
+    /// <summary>Quads drawn and batches flushed by the last draw (for tests and the debug overlay).</summary>
+    public int LastQuadCount { get; private set; }
+    public int LastStateChanges { get; private set; }
+
+    private void LoadShaders()
+    {
+        _shadersOk = true;
+        for (int e = 0; e < _shaders.Length; e++)
+        {
+            var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(e));
+            if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) { _shadersOk = false; break; }
+            _shaders[e] = s;
+            _locParam[e] = Raylib.GetShaderLocation(s, "effectParam");
+            _locUseMask[e] = Raylib.GetShaderLocation(s, "useMask");
+            _locMaskWrite[e] = Raylib.GetShaderLocation(s, "maskWrite");
+            _locMultiply[e] = Raylib.GetShaderLocation(s, "multiplyMode");
+            _locMaskSize[e] = Raylib.GetShaderLocation(s, "maskSize");
+            _locMaskTex[e] = Raylib.GetShaderLocation(s, "maskTex");
+            int one = 1;
+            Raylib.SetShaderValue(s, _locMaskTex[e], &one, ShaderUniformDataType.Sampler2D);
+        }
+        if (!_shadersOk) Log.Warning("renderer: the effect shaders did not compile; drawing without effects and masks");
+    }
+
+    // ---- textures ----
+
+    public Engine.Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var handle = new RaylibTextureHandle { Texture = Upload(width, height, rgba) };
+        return new Engine.Texture(name, width, height) { BackendHandle = handle };
+    }
+
+    private static Texture2D Upload(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Repeat, so scrolling backgrounds can run their UVs past 1.
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    public void UpdateTexture(Engine.Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        if (texture.BackendHandle is not RaylibTextureHandle h || h.IsTarget) return;
+        if (rgba.Length < texture.Width * texture.Height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
+        fixed (byte* p = rgba) Raylib.UpdateTexture(h.Texture, p);
+    }
+
+    public Engine.Texture CreateRenderTarget(string name, int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return new Engine.Texture(name, width, height) { IsRenderTarget = true, BackendHandle = new RaylibTextureHandle { Texture = rt.Texture, Target = rt, IsTarget = true } };
+    }
+
+    public void RenderToTexture(Engine.Texture target, DrawList list, Color clear)
+    {
+        if (target.BackendHandle is not RaylibTextureHandle { IsTarget: true } h) { Log.Warning($"renderer: {target.Name} is not a render target"); return; }
+        Draw(list, h.Target, clear);
+    }
+
+    public byte[]? ReadPixels(Engine.Texture texture)
+    {
+        if (texture.BackendHandle is not RaylibTextureHandle h) return null;
+        var img = Raylib.LoadImageFromTexture(h.Texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            // Frame buffers store the bottom row first.
+            if (h.IsTarget) Raylib.ImageFlipVertical(&img);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void DestroyTexture(Engine.Texture texture)
+    {
+        if (texture.BackendHandle is RaylibTextureHandle h)
+        {
+            if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
+            else Raylib.UnloadTexture(h.Texture);
+        }
+        texture.MarkDestroyed();
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Draws the list into a render target, cleared to <paramref name="clear"/> first (null keeps what is there).</summary>
+    public void Draw(DrawList list, RenderTexture2D target, Color? clear)
+    {
+        _target = target;
+        _targetW = target.Texture.Width;
+        _targetH = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
+        if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
+        ResetState();
+        // Mirrored transforms turn quads over: draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        int clipDepth = 0, maskDepth = 0;
+        int maskShapeStart = -1;
+        bool maskShowAll = false;
+        LastQuadCount = 0;
+        LastStateChanges = 0;
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            switch (it.Op)
+            {
+                case DrawOp.Quad:
+                    DrawQuad(it);
+                    break;
+                case DrawOp.PushClip:
+                {
+                    var r = new Vector4(it.P0.X, it.P0.Y, it.P2.X, it.P2.Y);
+                    if (clipDepth > 0)
+                    {
+                        var o = _clipStack[Math.Min(clipDepth, _clipStack.Length) - 1];
+                        r = new Vector4(MathF.Max(r.X, o.X), MathF.Max(r.Y, o.Y), MathF.Min(r.Z, o.Z), MathF.Min(r.W, o.W));
+                    }
+                    if (clipDepth < _clipStack.Length) _clipStack[clipDepth] = r;
+                    clipDepth++;
+                    ApplyClip(clipDepth);
+                    break;
+                }
+                case DrawOp.PopClip:
+                    if (clipDepth > 0) clipDepth--;
+                    ApplyClip(clipDepth);
+                    break;
+                case DrawOp.PushMask:
+                    if (!_shadersOk) { maskDepth++; break; }
+                    Flush();
+                    maskDepth++;
+                    var mask = MaskTarget(maskDepth - 1);
+                    Raylib.BeginTextureMode(mask);
+                    Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                    ApplyClip(clipDepth);
+                    ResetState();
+                    _curMaskWrite = 1;
+                    _curUseMask = maskDepth > 1 ? 1 : 0;
+                    BindMask(maskDepth - 2);
+                    maskShapeStart = i + 1;
+                    maskShowAll = it.ShowMaskGraphic;
+                    break;
+                case DrawOp.BeginMasked:
+                    if (!_shadersOk || maskDepth == 0) break;
+                    Flush();
+                    Raylib.BeginTextureMode(_target);
+                    ApplyClip(clipDepth);
+                    ResetState();
+                    // The mask's own picture is drawn under the outer masks, then the contents under this one.
+                    _curMaskWrite = 0;
+                    _curUseMask = maskDepth > 1 ? 1 : 0;
+                    BindMask(maskDepth - 2);
+                    if (maskShapeStart >= 0)
+                        for (int k = maskShapeStart; k < i; k++)
+                            if (items[k].Op == DrawOp.Quad && (maskShowAll || items[k].ShowMaskGraphic)) DrawQuad(items[k]);
+                    Flush();
+                    _curUseMask = 1;
+                    BindMask(maskDepth - 1);
+                    maskShapeStart = -1;
+                    break;
+                case DrawOp.PopMask:
+                    if (maskDepth == 0) break;
+                    maskDepth--;
+                    if (!_shadersOk) break;
+                    Flush();
+                    _curUseMask = maskDepth > 0 ? 1 : 0;
+                    BindMask(maskDepth - 1);
+                    _curShader = -1;
+                    break;
+            }
+        }
+        Flush();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (_shadersOk) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.EndTextureMode();
+    }
+
+    private void ResetState()
+    {
+        _curShader = -1;
+        _curBlend = (BlendMode)255;
+        _curParam = new Vector4(float.NaN);
+        _curTex = uint.MaxValue;
+        _curUseMask = 0;
+        _curMaskWrite = 0;
+        _inBegin = false;
+    }
+
+    private void DrawQuad(in DrawItem q)
+    {
+        uint tex = Rlgl.GetTextureIdDefault();
+        bool flipV = false;
+        if (q.Texture?.BackendHandle is RaylibTextureHandle h)
+        {
+            tex = h.Texture.Id;
+            flipV = h.IsTarget; // frame buffers hold their bottom row first
+        }
+        int effect = _shadersOk ? Math.Clamp((int)q.Effect, 0, _shaders.Length - 1) : 0;
+        bool paramMatters = effect is 3 or 4;
+        if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
+        {
+            Flush();
+            LastStateChanges++;
+            if (q.Blend != _curBlend) SetBlend(q.Blend);
+            if (_shadersOk)
+            {
+                var s = _shaders[effect];
+                Rlgl.SetShader(s.Id, s.Locs);
+                var p = q.EffectParam;
+                int mult = q.Blend == BlendMode.Multiply ? 1 : 0;
+                Raylib.SetShaderValue(s, _locParam[effect], &p, ShaderUniformDataType.Vec4);
+                int useMask = _curUseMask, write = _curMaskWrite;
+                Raylib.SetShaderValue(s, _locUseMask[effect], &useMask, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(s, _locMaskWrite[effect], &write, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(s, _locMultiply[effect], &mult, ShaderUniformDataType.Int);
+                var size = new Vector2(_targetW, _targetH);
+                Raylib.SetShaderValue(s, _locMaskSize[effect], &size, ShaderUniformDataType.Vec2);
+            }
+            else if (q.Effect != ShaderEffect.None && !_warnedShaders)
+            {
+                _warnedShaders = true;
+                Log.Warning("renderer: shader effects are unavailable; drawn plain");
+            }
+            _curShader = effect;
+            _curBlend = q.Blend;
+            _curParam = q.EffectParam;
+        }
+        if (tex != _curTex)
+        {
+            if (_inBegin) { Rlgl.End(); _inBegin = false; }
+            Rlgl.SetTexture(tex);
+            _curTex = tex;
+        }
+        if (!_inBegin) { Rlgl.Begin((int)DrawMode.Quads); _inBegin = true; }
+        Vertex(q.P0, q.UV0, q.C0, 0, 0, flipV);
+        Vertex(q.P3, q.UV3, q.C3, 0, 1, flipV);
+        Vertex(q.P2, q.UV2, q.C2, 1, 1, flipV);
+        Vertex(q.P1, q.UV1, q.C1, 1, 0, flipV);
+        LastQuadCount++;
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, Color c, float lx, float ly, bool flipV)
+    {
+        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        Rlgl.TexCoord2f(uv.X, flipV ? 1 - uv.Y : uv.Y);
+        Rlgl.Normal3f(lx, ly, 0);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Flush()
+    {
+        if (_inBegin) { Rlgl.End(); _inBegin = false; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        _curTex = uint.MaxValue;
+    }
+
+    private static void SetBlend(BlendMode mode)
+    {
+        switch (mode)
+        {
+            case BlendMode.Additive: Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd); break;
+            case BlendMode.Multiply: Rlgl.SetBlendFactorsSeparate(GlDstColor, GlZero, GlZero, GlOne, GlFuncAdd, GlFuncAdd); break;
+            default: Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd); break;
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private void ApplyClip(int depth)
+    {
+        Flush();
+        if (depth == 0) { Rlgl.DisableScissorTest(); return; }
+        var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
+        int x0 = (int)MathF.Floor(Math.Clamp(r.X, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y, 0, _targetH));
+        int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W, 0, _targetH));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private RenderTexture2D MaskTarget(int index)
+    {
+        while (_masks.Count <= index) _masks.Add(default);
+        var m = _masks[index];
+        if (m.Id == 0 || m.Texture.Width != _targetW || m.Texture.Height != _targetH)
+        {
+            if (m.Id != 0) Raylib.UnloadRenderTexture(m);
+            m = Raylib.LoadRenderTexture(_targetW, _targetH);
+            _masks[index] = m;
+        }
+        return m;
+    }
+
+    /// <summary>Binds the mask target of that depth to texture unit 1 (nothing for a negative depth).</summary>
+    private void BindMask(int index)
+    {
+        _curShader = -1; // uniforms change with the mask state
+        Rlgl.ActiveTextureSlot(1);
+        if (index >= 0 && index < _masks.Count) Rlgl.EnableTexture(_masks[index].Texture.Id);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var m in _masks) if (m.Id != 0) Raylib.UnloadRenderTexture(m);
+        _masks.Clear();
+        if (_shadersOk) foreach (var s in _shaders) Raylib.UnloadShader(s);
+        _shadersOk = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum ArtFillKind : byte { Solid, Linear, Radial }

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Turns chain and figure descriptions into layered recipes.</summary>
+public static class ArtGenerators
+{
+    /// <summary>The recipe of one level (1-based) of a chain.</summary>
+    public static ArtRecipe ChainLevel(ArtChainSpec chain, int level, string name)
+    {
+        int n = Math.Max(1, chain.Levels);
+        level = Math.Clamp(level, 1, n);
+        float f = n == 1 ? 1 : (level - 1) / (float)(n - 1);
+        int size = Math.Clamp(chain.Size, 16, 1024);
+        var r = new ArtRecipe(name, size, size);
+        var baseColor = SamplePalette(chain.Palette, f);
+        var outline = chain.Outline ?? Shade(baseColor, 0.45f);
+        float s = size * (0.64f + 0.26f * f);
+        float x = (size - s) * 0.5f, y = (size - s) * 0.5f - size * 0.02f;
+        float ow = Math.Max(2, size / 40f);
+
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = chain.Shape, X = x, Y = y, Width = s, Height = s, Radius = s * 0.22f, Points = chain.Points,
+            InnerRatio = 0.5f, Thickness = s * 0.28f,
+            Fill = level == 1
+                ? ArtFill.Linear(90, Tint(baseColor, 0.15f), Shade(baseColor, 0.85f))
+                : ArtFill.Radial(new Vector2(0.4f, 0.3f), 1.7f, Tint(baseColor, 0.35f), baseColor, Shade(baseColor, 0.7f)),
+            OutlineWidth = ow, OutlineColor = outline,
+            ShadowColor = new Color(0, 0, 0, 0.28f), ShadowOffset = new Vector2(0, size * 0.035f), ShadowBlur = size * 0.03f,
+            Highlight = level >= 2 ? Math.Min(1f, 0.45f + 0.1f * level) : 0f,
+        });
+        if (level >= 5)
+        {
+            // A bright rim just inside the outline.
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = chain.Shape == ArtShape.Circle || chain.Shape == ArtShape.Ring ? ArtShape.Ring : chain.Shape,
+                X = x + ow, Y = y + ow, Width = s - 2 * ow, Height = s - 2 * ow, Radius = s * 0.2f, Points = chain.Points,
+                Thickness = Math.Max(2, size * 0.035f),
+                Fill = ArtFill.Solid(Color.Clear), OutlineWidth = Math.Max(2, size * 0.03f),
+                OutlineColor = new Color(1f, 0.93f, 0.6f, 0.9f),
+            });
+        }
+        if (level >= 3)
+        {
+            float d = s * (level >= 6 ? 0.46f : 0.38f);
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = chain.Inner, X = (size - d) * 0.5f, Y = y + (s - d) * 0.55f, Width = d, Height = d, Radius = d * 0.25f,
+                Points = chain.Inner == ArtShape.Polygon ? 6 : 5, InnerRatio = 0.48f, Thickness = d * 0.25f,
+                Fill = ArtFill.Linear(90, chain.Accent, Color.Lerp(chain.Accent, baseColor, 0.35f)),
+                OutlineWidth = Math.Max(1.5f, ow * 0.6f), OutlineColor = Shade(baseColor, 0.6f),
+                Highlight = level >= 6 ? 0.6f : 0f,
+            });
+        }
+        if (level >= 7)
+        {
+            int count = Math.Min(4, level - 5);
+            Vector2[] spots = [new(0.16f, 0.18f), new(0.84f, 0.72f), new(0.2f, 0.8f), new(0.8f, 0.2f)];
+            for (int i = 0; i < count; i++)
+            {
+                float k = size * (i == 0 ? 0.2f : 0.14f);
+                r.Layers.Add(new ArtLayer
+                {
+                    Shape = ArtShape.Star, Points = 4, InnerRatio = 0.28f,
+                    X = spots[i].X * size - k * 0.5f, Y = spots[i].Y * size - k * 0.5f, Width = k, Height = k,
+                    Fill = ArtFill.Radial(new Vector2(0.5f, 0.5f), 1f, Color.White, new Color(1f, 0.95f, 0.55f, 1f)),
+                });
+            }
+        }
+        if (level >= 9)
+        {
+            float b = size * 0.3f;
+            float bx = size - b - size * 0.02f, by = size * 0.02f;
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = ArtShape.Circle, X = bx, Y = by, Width = b, Height = b,
+                Fill = ArtFill.Linear(90, Color.FromBytes(255, 224, 102), Color.FromBytes(240, 150, 30)),
+                OutlineWidth = Math.Max(2, size / 48f), OutlineColor = Color.FromBytes(150, 80, 10),
+                ShadowColor = new Color(0, 0, 0, 0.3f), ShadowOffset = new Vector2(0, 2), ShadowBlur = 2,
+            });
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = ArtShape.Star, X = bx + b * 0.22f, Y = by + b * 0.2f, Width = b * 0.56f, Height = b * 0.56f,
+                Fill = ArtFill.Solid(Color.White),
+            });
+        }
+        return r;
+    }
+
+    /// <summary>The recipe of a standing figure (pivot at the feet).</summary>
+    public static ArtRecipe Figure(ArtFigureSpec f)
+    {
+        int w = Math.Clamp(f.Width, 32, 1024), h = Math.Clamp(f.Height, 48, 1024);
+        var r = new ArtRecipe(f.Name, w, h) { Pivot = new Vector2(0.5f, 0f) };
+        var dark = new Color(0.16f, 0.12f, 0.14f, 1f);
+        float head = w * 0.54f;
+        float hx = (w - head) * 0.5f, hy = h * (f.HairStyle == "bun" ? 0.09f : 0.06f);
+        // Ground shadow, body, then head and face.
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.2f, Y = h * 0.92f, Width = w * 0.6f, Height = h * 0.07f, Fill = ArtFill.Solid(new Color(0, 0, 0, 0.22f)) });
+        if (f.HairStyle == "long")
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = hx - w * 0.03f, Y = hy + head * 0.2f, Width = head + w * 0.06f, Height = head * 1.05f, Radius = head * 0.3f, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
+        float bw = w * 0.6f, by = hy + head * 0.85f, bh = h * 0.95f - by;
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = ArtShape.RoundRect, X = (w - bw) * 0.5f, Y = by, Width = bw, Height = bh, Radius = bw * 0.32f,
+            Fill = ArtFill.Linear(90, Tint(f.Body, 0.15f), Shade(f.Body, 0.8f)), OutlineWidth = 2.5f, OutlineColor = Shade(f.Body, 0.5f),
+            Highlight = 0.3f,
+        });
+        if (f.Accent.a > 0)
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = w * 0.36f, Y = by + bh * 0.22f, Width = w * 0.28f, Height = bh * 0.62f, Radius = w * 0.06f, Fill = ArtFill.Solid(f.Accent), OutlineWidth = 1.5f, OutlineColor = Shade(f.Accent, 0.6f) });
+        if (f.HairStyle != "none")
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = hx - 3, Y = hy - 5, Width = head + 6, Height = head + 6, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
+        if (f.HairStyle == "bun")
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = w * 0.5f - head * 0.2f, Y = hy - head * 0.16f, Width = head * 0.4f, Height = head * 0.4f, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = ArtShape.Circle, X = hx, Y = hy + (f.HairStyle == "none" ? 0 : 3), Width = head, Height = head,
+            Fill = ArtFill.Radial(new Vector2(0.45f, 0.4f), 1.8f, Tint(f.Skin, 0.1f), Shade(f.Skin, 0.9f)),
+            OutlineWidth = 2, OutlineColor = Shade(f.Skin, 0.6f),
+        });
+        if (f.HairStyle != "none")
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = hx + head * 0.1f, Y = hy - 2, Width = head * 0.8f, Height = head * 0.34f, Fill = ArtFill.Solid(f.Hair) });
+        float eye = head * 0.1f, ey = hy + head * 0.52f;
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.5f - head * 0.2f - eye * 0.5f, Y = ey, Width = eye, Height = eye * 1.3f, Fill = ArtFill.Solid(dark) });
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.5f + head * 0.2f - eye * 0.5f, Y = ey, Width = eye, Height = eye * 1.3f, Fill = ArtFill.Solid(dark) });
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = w * 0.5f - head * 0.36f, Y = ey + eye * 1.4f, Width = eye * 1.5f, Height = eye * 1.5f, Fill = ArtFill.Solid(new Color(1f, 0.45f, 0.5f, 0.45f)) });
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = w * 0.5f + head * 0.36f - eye * 1.5f, Y = ey + eye * 1.4f, Width = eye * 1.5f, Height = eye * 1.5f, Fill = ArtFill.Solid(new Color(1f, 0.45f, 0.5f, 0.45f)) });
+        r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.5f - head * 0.1f, Y = ey + eye * 2.1f, Width = head * 0.2f, Height = head * 0.09f, Fill = ArtFill.Solid(Color.FromBytes(190, 70, 80)) });
+        return r;
+    }
+
+    /// <summary>The visible stand-in for a sprite with no recipe: a magenta and black checker with a cross.</summary>
+    public static RgbaImage Placeholder(int size = 64)
+    {
+        var img = new RgbaImage(size, size);
+        int cell = Math.Max(2, size / 8);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            bool odd = ((x / cell) + (y / cell)) % 2 == 1;
+            bool cross = Math.Abs(x - y) <= 1 || Math.Abs(x - (size - 1 - y)) <= 1;
+            bool frame = x < 2 || y < 2 || x >= size - 2 || y >= size - 2;
+            img.SetPixel(x, y, cross || frame ? Color.White : odd ? Color.Black : new Color(1, 0, 1, 1));
+        }
+        return img;
+    }
+
+    public static Color SamplePalette(Color[] palette, float t)
+    {
+        if (palette.Length == 0) return Color.Gray;
+        if (palette.Length == 1) return palette[0];
+        t = Math.Clamp(t, 0, 1) * (palette.Length - 1);
+        int i = Math.Min((int)t, palette.Length - 2);
+        return Color.LerpUnclamped(palette[i], palette[i + 1], t - i);
+    }
+
+    /// <summary>Darker: multiplies the channels by k.</summary>
+    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    /// <summary>Lighter: moves the channels towards white by k.</summary>
+    public static Color Tint(Color c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, c.a);
+}

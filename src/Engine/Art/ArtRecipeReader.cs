@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Reads art recipe files: JSON objects with "sprites" (name → size, border, pivot, layers), "chains"
+/// (name → levels, size, shape, inner, points, palette, outline, accent), "figures" (name → skin, body,
+/// hair, hairStyle, accent, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
+/// </summary>
+public static class ArtRecipeReader
+{
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    public sealed class Result
+    {
+        public Dictionary<string, ArtRecipe> Sprites { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, ArtChainSpec> Chains { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, ArtFigureSpec> Figures { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, string> Aliases { get; } = new(StringComparer.Ordinal);
+    }
+
+    public static Result Read(string json, string source, Result? into = null)
+    {
+        var result = into ?? new Result();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, Options); }
+        catch (JsonException e)
+        {
+            Log.Warning($"art recipes {source} could not be read: {e.Message}");
+            return result;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { Log.Warning($"art recipes {source}: the file is not a JSON object"); return result; }
+            foreach (var (name, e) in Members(root, "sprites"))
+                Guard(source, name, () => result.Sprites[name] = ReadSprite(name, e));
+            foreach (var (name, e) in Members(root, "chains"))
+                Guard(source, name, () => result.Chains[name] = ReadChain(name, e));
+            foreach (var (name, e) in Members(root, "figures"))
+                Guard(source, name, () => result.Figures[name] = ReadFigure(name, e));
+            foreach (var (name, e) in Members(root, "aliases"))
+                if (e.ValueKind == JsonValueKind.String) result.Aliases[name] = e.GetString()!;
+        }
+        return result;
+    }
+
+    private static IEnumerable<(string, JsonElement)> Members(JsonElement root, string key)
+    {
+        if (!root.TryGetProperty(key, out var obj) || obj.ValueKind != JsonValueKind.Object) yield break;
+        foreach (var p in obj.EnumerateObject()) yield return (p.Name, p.Value);
+    }
+
+    private static void Guard(string source, string name, Action read)
+    {
+        try { read(); }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or JsonException)
+        {
+            Log.Warning($"art recipes {source}: entry '{name}' skipped: {ex.Message}");
+        }
+    }
+
+    private static ArtRecipe ReadSprite(string name, JsonElement e)
+    {
+        var (w, h) = ReadSize(e, 64, 64);
+        var r = new ArtRecipe(name, w, h);
+        if (e.TryGetProperty("border", out var b)) r.Border = ReadBorder(b);
+        if (e.TryGetProperty("pivot", out var pv)) r.Pivot = ReadVec2(pv);
+        if (e.TryGetProperty("layers", out var layers) && layers.ValueKind == JsonValueKind.Array)
+            foreach (var l in layers.EnumerateArray()) r.Layers.Add(ReadLayer(l, r.Width, r.Height));
+        return r;
+    }
+
+    private static ArtLayer ReadLayer(JsonElement e, int w, int h)
+    {
+        var l = new ArtLayer { Shape = ReadShape(Str(e, "shape") ?? "roundrect") };
+        if (e.TryGetProperty("rect", out var rect)) { var v = ReadFloats(rect, 4); (l.X, l.Y, l.Width, l.Height) = (v[0], v[1], v[2], v[3]); }
+        else if (e.TryGetProperty("box", out var box)) { var v = ReadFloats(box, 4); (l.X, l.Y, l.Width, l.Height) = (v[0] * w, v[1] * h, v[2] * w, v[3] * h); }
+        else
+        {
+            float inset = Num(e, "inset", 0);
+            (l.X, l.Y, l.Width, l.Height) = (inset, inset, w - 2 * inset, h - 2 * inset);
+        }
+        l.Radius = Num(e, "radius", 0);
+        l.Rotation = Num(e, "rotation", 0);
+        l.Points = (int)Num(e, "points", 5);
+        l.InnerRatio = Num(e, "inner", 0.5f);
+        l.Thickness = Num(e, "thickness", 8);
+        l.Highlight = Num(e, "highlight", 0);
+        l.Opacity = Num(e, "opacity", 1);
+        if (e.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.Array)
+        {
+            l.Shape = ArtShape.Polygon;
+            l.Path = path.EnumerateArray().Select(ReadVec2).ToArray();
+        }
+        if (e.TryGetProperty("fill", out var fill)) l.Fill = ReadFill(fill);
+        if (e.TryGetProperty("outline", out var o))
+        {
+            l.OutlineWidth = Num(o, "width", 3);
+            l.OutlineColor = ColorOf(o, "color", Color.Black);
+        }
+        if (e.TryGetProperty("shadow", out var s))
+        {
+            l.ShadowColor = ColorOf(s, "color", new Color(0, 0, 0, 0.3f));
+            l.ShadowBlur = Num(s, "blur", 4);
+            if (s.TryGetProperty("offset", out var off)) l.ShadowOffset = ReadVec2(off);
+        }
+        return l;
+    }
+
+    private static ArtFill ReadFill(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.String) return ArtFill.Solid(ParseColor(e.GetString()));
+        if (e.TryGetProperty("linear", out var lin))
+            return ArtFill.Linear(Num(e, "angle", 90), ReadColors(lin));
+        if (e.TryGetProperty("radial", out var rad))
+            return ArtFill.Radial(e.TryGetProperty("center", out var c) ? ReadVec2(c) : new Vector2(0.5f, 0.4f), Num(e, "radius", 1), ReadColors(rad));
+        throw new FormatException("a fill is a colour or has \"linear\" or \"radial\" stops");
+    }
+
+    private static ArtChainSpec ReadChain(string name, JsonElement e)
+    {
+        var c = new ArtChainSpec(name)
+        {
+            Levels = Math.Clamp((int)Num(e, "levels", 10), 1, 99),
+            Size = (int)Num(e, "size", 128),
+            Shape = ReadShape(Str(e, "shape") ?? "circle"),
+            Inner = ReadShape(Str(e, "inner") ?? "star"),
+            Points = (int)Num(e, "points", 5),
+        };
+        if (e.TryGetProperty("palette", out var p)) c.Palette = ReadColors(p);
+        if (e.TryGetProperty("outline", out _)) c.Outline = ColorOf(e, "outline", Color.Black);
+        if (e.TryGetProperty("accent", out _)) c.Accent = ColorOf(e, "accent", c.Accent);
+        return c;
+    }
+
+    private static ArtFigureSpec ReadFigure(string name, JsonElement e)
+    {
+        var f = new ArtFigureSpec(name);
+        var (w, h) = ReadSize(e, f.Width, f.Height);
+        f.Width = w; f.Height = h;
+        f.Skin = ColorOf(e, "skin", f.Skin);
+        f.Body = ColorOf(e, "body", f.Body);
+        f.Hair = ColorOf(e, "hair", f.Hair);
+        f.Accent = ColorOf(e, "accent", f.Accent);
+        f.HairStyle = Str(e, "hairStyle") ?? f.HairStyle;
+        return f;
+    }
+
+    public static ArtShape ReadShape(string text) => text.ToLowerInvariant() switch
+    {
+        "roundrect" or "rect" or "roundedrect" => ArtShape.RoundRect,
+        "circle" => ArtShape.Circle,
+        "ellipse" => ArtShape.Ellipse,
+        "star" => ArtShape.Star,
+        "heart" => ArtShape.Heart,
+        "polygon" => ArtShape.Polygon,
+        "ring" => ArtShape.Ring,
+        "capsule" => ArtShape.Capsule,
+        "drop" => ArtShape.Drop,
+        _ => throw new FormatException($"unknown shape \"{text}\""),
+    };
+
+    private static (int, int) ReadSize(JsonElement e, int dw, int dh)
+    {
+        if (!e.TryGetProperty("size", out var s)) return (dw, dh);
+        if (s.ValueKind == JsonValueKind.Number) { int n = (int)s.GetDouble(); return (n, n); }
+        var v = ReadFloats(s, 2);
+        return ((int)v[0], (int)v[1]);
+    }
+
+    private static Vector4 ReadBorder(JsonElement b)
+    {
+        if (b.ValueKind == JsonValueKind.Number) { float n = (float)b.GetDouble(); return new Vector4(n); }
+        var v = ReadFloats(b, 4);
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Vector2 ReadVec2(JsonElement e) { var v = ReadFloats(e, 2); return new Vector2(v[0], v[1]); }
+
+    private static float[] ReadFloats(JsonElement e, int n)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != n) throw new FormatException($"expected {n} numbers");
+        var v = new float[n];
+        int i = 0;
+        foreach (var x in e.EnumerateArray()) v[i++] = (float)x.GetDouble();
+        return v;
+    }
+
+    private static Color[] ReadColors(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.String) return [ParseColor(e.GetString())];
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() == 0) throw new FormatException("expected a list of colours");
+        return e.EnumerateArray().Select(x => ParseColor(x.GetString())).ToArray();
+    }
+
+    private static Color ColorOf(JsonElement e, string key, Color fallback) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? ParseColor(v.GetString()) : fallback;
+
+    private static Color ParseColor(string? text) =>
+        Color.TryParseHex(text, out var c) ? c : throw new FormatException($"\"{text}\" is not a colour (#RRGGBB or #RRGGBBAA)");
+
+    private static string? Str(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static float Num(JsonElement e, string key, float fallback)
+    {
+        if (!e.TryGetProperty(key, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => (float)v.GetDouble(),
+            JsonValueKind.String when float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
+            _ => throw new FormatException($"\"{key}\" is not a number"),
+        };
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The skeletal-animation stand-in: draws the current skin's picture (or the current animation's frame)
+/// moved by the track-0 animation's procedural motion, and reports animation events through
+/// <see cref="AnimationState"/>.
+/// </summary>
+public class SkeletonAnimation : Renderer
+{
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+
+    public SkeletonData? skeletonDataAsset { get; set; }
+    public string? initialSkinName { get; set; }
+    /// <summary>Played on track 0 when the component starts.</summary>
+    public string? startingAnimation { get; set; }
+    public bool startingLoop { get; set; } = true;
+    public float timeScale { get; set; } = 1f;
+    public Color color { get; set; } = Color.White;
+    /// <summary>Advance with real time, unaffected by the game's time scale.</summary>
+    public bool useUnscaledTime { get; set; }
+    /// <summary>Finds sprites by name (the art library by default).</summary>
+    public Func<string, Sprite?>? spriteResolver { get; set; }
+
+    public Skeleton? skeleton => _skeleton;
+    public AnimationState? AnimationState => _state;
+    public AnimationState? state => _state;
+    public bool valid => _skeleton != null;
+
+    /// <summary>The name of the animation on track 0 (null when none); setting it plays that one looped.</summary>
+    public string? AnimationName
+    {
+        get => _state?.GetCurrent(0)?.Animation.Name;
+        set
+        {
+            if (value == AnimationName) return;
+            if (string.IsNullOrEmpty(value)) { _state?.ClearTrack(0); return; }
+            if (!valid) Initialize(false);
+            _state?.SetAnimation(0, value, true);
+        }
+    }
+
+    public bool HasAnimation(string name) => skeletonDataAsset?.FindAnimation(name) != null;
+
+    protected override void Awake()
+    {
+        if (skeletonDataAsset != null) Initialize(false);
+    }
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(startingAnimation) && _state?.GetCurrent(0) == null)
+            _state?.SetAnimation(0, startingAnimation, startingLoop);
+    }
+
+    /// <summary>
+    /// Builds the skeleton and animation state from the data (again when <paramref name="overwrite"/>), with
+    /// <see cref="initialSkinName"/> or the default skin. False, logged, when there is no data or the named
+    /// skin is missing (the default skin is then used).
+    /// </summary>
+    public bool Initialize(bool overwrite)
+    {
+        if (valid && !overwrite) return true;
+        var data = skeletonDataAsset;
+        if (data == null)
+        {
+            Log.Warning($"skeleton on '{name}' has no data");
+            _skeleton = null; _state = null;
+            return false;
+        }
+        _skeleton = new Skeleton(data);
+        _state = new AnimationState(data);
+        bool ok = true;
+        if (!string.IsNullOrEmpty(initialSkinName) && !_skeleton.SetSkin(initialSkinName))
+        {
+            Log.Warning($"skeleton {data.Name} on '{name}' has no skin \"{initialSkinName}\"");
+            ok = false;
+        }
+        if (_skeleton.Skin == null && !_skeleton.SetSkin(data.DefaultSkin) && data.Skins.Count > 0)
+            _skeleton.SetSkin(data.Skins.Values.First());
+        return ok;
+    }
+
+    protected override void Update()
+    {
+        if (_state == null) return;
+        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale;
+        _state.Update(dt);
+        ApplyPose();
+    }
+
+    /// <summary>Updates the pose from track 0 (Update does this every frame).</summary>
+    public void ApplyPose()
+    {
+        var sk = _skeleton;
+        if (sk == null) return;
+        sk.SetToSetupPose();
+        sk.FrameName = null;
+        var e = _state?.GetCurrent(0);
+        if (e == null || e.Delay > 0) return;
+        var clip = e.Animation;
+        float d = clip.Duration;
+        float t = d > 0 ? (e.Loop ? e.TrackTime % d : Math.Min(e.TrackTime, d)) : 0;
+        if (clip.Frames.Count > 0)
+        {
+            int i = (int)(t * clip.FrameRate);
+            i = e.Loop ? i % clip.Frames.Count : Math.Min(i, clip.Frames.Count - 1);
+            sk.FrameName = clip.Frames[Math.Max(0, i)];
+        }
+        float u = d > 0 ? t / d * clip.Cycles : 0;
+        u -= MathF.Floor(u);
+        float a = clip.Amplitude, s2 = MathF.Sin(u * MathF.PI * 2);
+        switch (clip.Motion)
+        {
+            case SkeletonMotion.Bob: sk.OffsetY = 6 * a * s2; break;
+            case SkeletonMotion.Bounce:
+            {
+                float h = MathF.Sin(u * MathF.PI);
+                sk.OffsetY = 16 * a * h;
+                float squash = MathF.Pow(1 - h, 6) * 0.1f * a;
+                sk.ScaleX = 1 + squash; sk.ScaleY = 1 - squash;
+                break;
+            }
+            case SkeletonMotion.Sway: sk.Rotation = 6 * a * s2; break;
+            case SkeletonMotion.Pulse: sk.ScaleX = sk.ScaleY = 1 + 0.06f * a * s2; break;
+            case SkeletonMotion.Shake: sk.OffsetX = 4 * a * MathF.Sin(u * MathF.PI * 8); break;
+            case SkeletonMotion.Spin: sk.Rotation = -360 * u; break;
+            case SkeletonMotion.Walk: sk.OffsetY = 4 * a * MathF.Abs(s2); sk.Rotation = 3 * a * s2; break;
+        }
+    }
+
+    /// <summary>The sprite drawn now: the current frame (through the skin's frame names) or the skin's picture.</summary>
+    public Sprite? CurrentSprite
+    {
+        get
+        {
+            var sk = _skeleton;
+            var skin = sk?.Skin;
+            if (skin == null) return null;
+            string name = skin.SpriteName;
+            if (sk!.FrameName != null) name = skin.Frames.TryGetValue(sk.FrameName, out var mapped) ? mapped : sk.FrameName;
+            var resolve = spriteResolver ?? ArtLibrary.Default.GetSprite;
+            return resolve(name);
+        }
+    }
+
+    protected internal override void Emit(DrawList list, in WorldView view)
+    {
+        var sk = _skeleton;
+        var sp = CurrentSprite;
+        if (sk == null || sp == null) return;
+        var c = color * sk.color;
+        if (c.a <= 0) return;
+        float ppu = sp.PixelsPerUnit;
+        var size = sp.Size / ppu;
+        var min = new Vector2(-size.X * sp.Pivot.X, -size.Y * sp.Pivot.Y);
+        var pose = Matrix4x4.CreateScale(sk.ScaleX, sk.ScaleY, 1) *
+                   Matrix4x4.CreateRotationZ(-sk.Rotation * MathF.PI / 180f) *
+                   Matrix4x4.CreateTranslation(sk.OffsetX / ppu, sk.OffsetY / ppu, 0) * transform.localToWorldMatrix;
+        var (uvMin, uvMax) = sp.UV;
+        if (sk.flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
+        EmitQuad(list, view, pose, min, min + size, sp.Texture, uvMin, uvMax, c, material);
+    }
+}

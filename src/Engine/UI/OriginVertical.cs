@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Fill origins of a vertical fill.</summary>
+public enum OriginVertical { Bottom = 0, Top = 1 }

@@ -1,0 +1,17 @@
+namespace Server;
+
+/// <summary>Longest accepted value of each request field, in characters.</summary>
+public static class FieldLimits
+{
+    public const int Id = 64;          // gid, code, category, the game-log version
+    public const int User = 128;       // uid, uname
+    public const int Short = 16;       // os, geo, the date
+    public const int Version = 64;     // ver, osver, uver
+    public const int Title = 256;      // name, title of a saved record
+    public const int Log = 64 * 1024;  // a log line, the data and etc texts of a game log
+    public const int Review = 4096;
+    public const int Data = 4 * 1024 * 1024; // the saved player data
+    public const int Payload = 256 * 1024;   // a "q" payload before decoding
+    public const long Body = 16 * 1024 * 1024; // a form body (escaped saves grow up to three times)
+    public const int ListLimit = 50;   // records in one save list
+}

@@ -1,0 +1,29 @@
+namespace Server;
+
+/// <summary>The back-end server of the game: <c>dotnet run --project src/Server -- [options]</c> (see <see cref="ServerOptions"/>).</summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        ServerOptions options;
+        try { options = ServerOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        BackendServer server;
+        try { server = BackendServer.Create(options); }
+        catch (Exception e) when (e is InvalidDataException or Pack.ContentError or ArgumentException)
+        {
+            Console.Error.WriteLine($"server: {e.Message}");
+            return 1;
+        }
+        await using var _ = server;
+        await server.StartAsync();
+        Console.WriteLine($"Brightvale back-end listening on {server.BaseAddress} (records in {options.DataDir})");
+        await server.WaitForShutdownAsync();
+        return 0;
+    }
+}

@@ -1,0 +1,162 @@
+using Microsoft.Data.Sqlite;
+
+namespace Server;
+
+/// <summary>
+/// The records in one SQLite file (write-ahead journal, a fresh pooled connection per operation). Writes go
+/// one at a time through this store, so concurrent requests queue here instead of retrying on a busy file.
+/// Every value reaches SQL as a parameter.
+/// </summary>
+public sealed class SqliteRecordStore : IRecordStore
+{
+    private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
+
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public SqliteRecordStore(string databasePath)
+    {
+        DatabasePath = databasePath;
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 10,
+        }.ToString();
+    }
+
+    public string DatabasePath { get; }
+
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = """
+            PRAGMA journal_mode = WAL;
+            CREATE TABLE IF NOT EXISTS log (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, gid TEXT NOT NULL, uid TEXT NOT NULL, ulv INTEGER NOT NULL,
+                code TEXT NOT NULL, log TEXT NOT NULL, os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL,
+                ctime INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS gamelog (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, gid TEXT NOT NULL, gver TEXT NOT NULL, cg TEXT NOT NULL,
+                uid TEXT NOT NULL, ulv INTEGER NOT NULL, data TEXT NOT NULL, etc TEXT NOT NULL, ver TEXT NOT NULL,
+                udate TEXT NOT NULL, os TEXT NOT NULL, geo TEXT NOT NULL, ctime INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS review (
+                id INTEGER PRIMARY KEY AUTOINCREMENT, gid TEXT NOT NULL, code TEXT NOT NULL, star INTEGER NOT NULL,
+                review TEXT NOT NULL, ver TEXT NOT NULL, os TEXT NOT NULL, geo TEXT NOT NULL, ctime INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS datalog (
+                idx INTEGER PRIMARY KEY AUTOINCREMENT, gid TEXT NOT NULL, code TEXT NOT NULL, uid TEXT NOT NULL,
+                uname TEXT NOT NULL, ulv INTEGER NOT NULL, name TEXT NOT NULL, title TEXT NOT NULL, data TEXT NOT NULL,
+                os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL, utime INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS datalog_player ON datalog (gid, uid, idx);
+            """;
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    public Task AddLogAsync(LogEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO log (gid, uid, ulv, code, log, os, osver, geo, ctime) VALUES ($gid, $uid, $ulv, $code, $log, $os, $osver, $geo, $ctime)",
+        ct, ("$gid", e.Gid), ("$uid", e.Uid), ("$ulv", e.Ulv), ("$code", e.Code), ("$log", e.Log), ("$os", e.Os),
+        ("$osver", e.OsVer), ("$geo", e.Geo), ("$ctime", e.Time));
+
+    public Task AddGameLogAsync(GameLogEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO gamelog (gid, gver, cg, uid, ulv, data, etc, ver, udate, os, geo, ctime) " +
+        "VALUES ($gid, $gver, $cg, $uid, $ulv, $data, $etc, $ver, $udate, $os, $geo, $ctime)",
+        ct, ("$gid", e.Gid), ("$gver", e.GVer), ("$cg", e.Category), ("$uid", e.Uid), ("$ulv", e.Ulv), ("$data", e.Data),
+        ("$etc", e.Etc), ("$ver", e.Ver), ("$udate", e.UDate), ("$os", e.Os), ("$geo", e.Geo), ("$ctime", e.Time));
+
+    public Task AddReviewAsync(ReviewEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO review (gid, code, star, review, ver, os, geo, ctime) VALUES ($gid, $code, $star, $review, $ver, $os, $geo, $ctime)",
+        ct, ("$gid", e.Gid), ("$code", e.Code), ("$star", e.Star), ("$review", e.Review), ("$ver", e.Ver), ("$os", e.Os),
+        ("$geo", e.Geo), ("$ctime", e.Time));
+
+    public async Task<long> AddDataAsync(DataEntry e, CancellationToken ct = default)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection,
+                "INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime) " +
+                "VALUES ($gid, $code, $uid, $uname, $ulv, $name, $title, $data, $os, $osver, $geo, $utime) RETURNING idx",
+                ("$gid", e.Gid), ("$code", e.Code), ("$uid", e.Uid), ("$uname", e.UName), ("$ulv", e.Ulv), ("$name", e.Name),
+                ("$title", e.Title), ("$data", e.Data), ("$os", e.Os), ("$osver", e.OsVer), ("$geo", e.Geo), ("$utime", e.UTime));
+            return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally { _writeGate.Release(); }
+    }
+
+    public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
+        (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = $gid AND uid = $uid ORDER BY idx DESC LIMIT 1",
+            ct, ("$gid", gid), ("$uid", uid))).FirstOrDefault();
+
+    public async Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) =>
+        (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = $gid AND idx = $idx",
+            ct, ("$gid", gid), ("$idx", idx))).FirstOrDefault();
+
+    public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
+        QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = $gid AND uid = $uid AND utime >= $since ORDER BY idx DESC LIMIT $limit",
+            ct, ("$gid", gid), ("$uid", uid), ("$since", sinceUTime), ("$limit", limit));
+
+    public async Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection, "DELETE FROM datalog WHERE gid = $gid AND uid = $uid", ("$gid", gid), ("$uid", uid));
+            return await command.ExecuteNonQueryAsync(ct);
+        }
+        finally { _writeGate.Release(); }
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _writeGate.Dispose();
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        return connection;
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private async Task ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var command = Command(connection, sql, parameters);
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        finally { _writeGate.Release(); }
+    }
+
+    private async Task<IReadOnlyList<DataEntry>> QueryDataAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var list = new List<DataEntry>();
+        while (await reader.ReadAsync(ct))
+            list.Add(new DataEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
+                reader.GetInt32(5), reader.GetString(6), reader.GetString(7), reader.GetString(8), reader.GetString(9),
+                reader.GetString(10), reader.GetString(11), reader.GetInt64(12)));
+        return list;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Engine;
+
+namespace Engine.Tests.Graphics;
+
+[Collection("Global")]
+public class PngTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 3)]
+    [InlineData(64, 65)]
+    public void Encode_then_decode_gives_the_same_pixels(int w, int h)
+    {
+        var rng = new Random(w * 31 + h);
+        var px = new byte[w * h * 4];
+        rng.NextBytes(px);
+        var img = Png.Decode(Png.Encode(px, w, h));
+        Assert.NotNull(img);
+        Assert.Equal((w, h), (img!.Width, img.Height));
+        Assert.Equal(px, img.Pixels);
+    }
+
+    [Fact]
+    public void Decodes_a_palette_image_with_transparency()
+    {
+        // 2 x 2, 8-bit palette: red, green (half transparent); rows "0 1" and "1 0".
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, true)) z.Write([0, 0, 1, 0, 1, 0]);
+        var file = new MemoryStream();
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        Chunk(file, "IHDR", [0, 0, 0, 2, 0, 0, 0, 2, 8, 3, 0, 0, 0]);
+        Chunk(file, "PLTE", [255, 0, 0, 0, 255, 0]);
+        Chunk(file, "tRNS", [255, 128]);
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+        var img = Png.Decode(file.ToArray())!;
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), img.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), img.GetPixel(1, 0));
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), img.GetPixel(0, 1));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13, 73, 72, 68, 82 })]
+    public void Bad_bytes_give_null_and_a_log_line(byte[] bytes)
+    {
+        using var log = Log.Capture();
+        Assert.Null(Png.Decode(bytes));
+        Assert.True(log.Contains("PNG could not be read"));
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        s.Write(data);
+        s.Write([0, 0, 0, 0]); // the reader does not check CRCs
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    // The fixed-metrics face: narrow characters advance 0.55 em, lines are 1 em tall.
+    private static TextGenerationSettings Settings(float w, float h, float size = 20, TextAnchor align = TextAnchor.UpperLeft) => new()
+    {
+        font = new FixedMetricsFontFace(), fontSize = size, color = Color.White, lineSpacing = 1, alignment = align,
+        size = new Vector2(w, h), pivot = new Vector2(0.5f, 0.5f), richText = true,
+        horizontalOverflow = HorizontalWrapMode.Wrap, verticalOverflow = VerticalWrapMode.Truncate,
+    };
+
+    [Fact]
+    public void Wraps_at_spaces_and_reports_preferred_sizes()
+    {
+        var gen = new TextGenerator();
+        // "aaaa bbbb cccc": each word 4 × 11 = 44 px, a space 11 px; 100 px fits two words per line.
+        gen.Populate("aaaa bbbb cccc", Settings(100, 200));
+        Assert.Equal(2, gen.lineCount);
+        Assert.Equal(0, gen.lines[0].startCharIdx);
+        Assert.Equal(10, gen.lines[1].startCharIdx);
+        Assert.Equal(99f, gen.lines[0].width, 2);         // trailing space not counted
+        Assert.Equal(14 * 11f, gen.preferredWidth, 2);    // one unwrapped line
+        Assert.Equal(40f, gen.preferredHeight, 2);        // two 20 px lines
+        Assert.Equal(14, gen.characterCountVisible);
+        // Upper-left in a 100 × 200 rect with a centred pivot: the first line's top-left is (-50, 100).
+        Assert.Equal(new Vector2(-50, 100), gen.characters[0].cursorPos);
+        Assert.Equal(80f, gen.lines[1].topY, 2);
+        Assert.Equal(new Vector2(-50, 80), gen.characters[10].cursorPos);
+    }
+
+    [Fact]
+    public void Long_word_breaks_inside_and_wide_characters_break_anywhere()
+    {
+        var gen = new TextGenerator();
+        gen.Populate("abcdefghij", Settings(55, 200));           // 5 characters per line
+        Assert.Equal(new[] { 0, 5 }, gen.lines.Select(l => l.startCharIdx));
+        gen.Populate("日本語の文章", Settings(40, 200));           // 20 px each, two per line
+        Assert.Equal(3, gen.lineCount);
+    }
+
+    [Fact]
+    public void Truncates_lines_below_the_rect_and_aligns()
+    {
+        var gen = new TextGenerator();
+        gen.Populate("one\ntwo\nthree", Settings(200, 45, align: TextAnchor.UpperRight));
+        Assert.Equal(3, gen.lineCount);
+        Assert.Equal(8, gen.characterCountVisible);   // "one\n" and "two\n" fit; "three" is cut
+        Assert.False(gen.characters[8].visible);
+        // Right aligned: "one" (33 px) ends at the rect's right edge (x = 100).
+        Assert.Equal(100f - 33f, gen.characters[0].cursorPos.X, 2);
+
+        gen.Populate("ab", Settings(200, 100, align: TextAnchor.MiddleCenter));
+        Assert.Equal(-11f, gen.characters[0].cursorPos.X, 2);
+        Assert.Equal(10f, gen.lines[0].topY, 2);
+    }
+
+    [Fact]
+    public void Size_tags_grow_their_line_and_best_fit_shrinks_to_fit()
+    {
+        var gen = new TextGenerator();
+        gen.Populate("a<size=40>B</size>\nc", Settings(300, 300));
+        Assert.Equal(40f, gen.lines[0].height, 2);
+        Assert.Equal(20f, gen.lines[1].height, 2);
+        Assert.Equal(22f, gen.characters[1].charWidth, 2);
+
+        var s = Settings(110, 20);
+        s.bestFit = true; s.minSize = 4; s.maxSize = 40;
+        gen.Populate("abcdefghij", s);                           // ten characters in 110 px: at most 20 px
+        Assert.Equal(20f, gen.fontSizeUsedForBestFit);
+        Assert.Equal(1, gen.lineCount);
+    }
+
+    [Fact]
+    public void Finds_the_character_under_a_point()
+    {
+        var gen = new TextGenerator();
+        gen.Populate("hello world", Settings(400, 100));
+        // Upper-left, rect top-left at (-200, 50); 'w' is index 6 and starts at x = -200 + 66.
+        Assert.Equal(6, gen.CharacterAt(new Vector2(-200 + 67, 45)));
+        Assert.Equal(-1, gen.CharacterAt(new Vector2(-200 + 67, 0)));
+    }
+}

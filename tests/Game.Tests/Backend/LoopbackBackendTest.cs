@@ -1,0 +1,16 @@
+using TestSupport;
+
+namespace Game.Tests.Backend;
+
+/// <summary>A back-end test with its own run of the game and a loopback server for the client to talk to.</summary>
+public abstract class LoopbackBackendTest : IDisposable
+{
+    protected readonly BackendFixture _fx = new();
+    protected readonly LoopbackHttpServer _server = new();
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        _server.Dispose();
+    }
+}

@@ -1,0 +1,238 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Server.Tests;
+
+[Collection("Global")]
+public class RecordTests
+{
+    private static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
+
+    private static (string, string)[] SaveFields(string uid, string data, string code = "cloud") =>
+    [
+        ("gid", Ids.Gid), ("code", code), ("uid", uid), ("uname", "Mina"), ("ulv", "7"), ("name", "slot1"),
+        ("title", "Autumn save"), ("data", data), ("os", "U"), ("osver", "1.0.0"), ("geo", "KR"),
+    ];
+
+    [Fact]
+    public async Task Log_review_and_game_log_are_stored()
+    {
+        await using var s = await RunningServer.StartAsync();
+
+        var log = await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("uid", "u1"), ("ulv", "3"), ("code", "Exception"),
+            ("log", "NullReference\nat Board"), ("os", "U"), ("osver", "1.0.0"), ("geo", "KR"));
+        Assert.Equal((200, "OK"), log);
+
+        var review = await s.GetTextAsync("review.php?q=" + B64($"gid={Ids.Gid}&code=review&star=5&review=" +
+            Uri.EscapeDataString("Lovely & calm = 5★") + "&ver=1.0.0&os=U&geo=KR"));
+        Assert.Equal((200, "OK"), review);
+
+        var gameLog = await s.GetTextAsync("gamelog.php?q=" + B64($"gid={Ids.Gid}&gver=20230604.1&cg=levelup&uid=u1&ulv=4&data=" +
+            B64("lv=4&gold=120") + "&etc=&ver=1.0.0&udate=2026-12-27&os=U&geo=KR"));
+        Assert.Equal((200, "OK"), gameLog);
+
+        Assert.Equal("NullReference\nat Board", s.Scalar("SELECT log FROM log WHERE code = 'Exception'"));
+        Assert.Equal("Lovely & calm = 5★", s.Scalar("SELECT review FROM review WHERE star = 5"));
+        Assert.Equal("lv=4&gold=120", s.Scalar("SELECT data FROM gamelog WHERE cg = 'levelup'"));
+        Assert.Equal("", s.Scalar("SELECT etc FROM gamelog"));
+    }
+
+    [Fact]
+    public async Task Saved_data_is_durable_and_answers_the_record_queries()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bv-server-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            const string uid = "player one&two";
+            long firstIdx;
+            await using (var s = await RunningServer.StartAsync(dataDir: dir))
+            {
+                var first = JsonNode.Parse((await s.PostFormAsync("datalog.php", SaveFields(uid, "save-1"))).Body)!;
+                Assert.Equal("ok", (string)first["result"]!);
+                firstIdx = (long)first["idx"]!;
+                var second = await s.PostFormAsync("datalog.php", SaveFields(uid, "save-2"));
+                Assert.Equal(200, second.Status);
+            }
+
+            // A restarted server still has both records.
+            await using (var s = await RunningServer.StartAsync(dataDir: dir))
+            {
+                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+                Assert.Equal("save-2", (string)load["data"]!);
+                Assert.Equal(uid, (string)load["uid"]!);
+                Assert.Equal(7, (int)load["ulv"]!);
+
+                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}")).Body)!;
+                Assert.Equal("save-1", (string)cs["data"]!);
+
+                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0")).Body)!;
+                var rows = list["list"]!.AsArray();
+                Assert.Equal(2, rows.Count);
+                Assert.True((long)rows[0]!["idx"]! > (long)rows[1]!["idx"]!);
+                Assert.Null(rows[0]!["data"]);
+
+                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody")).Body)!;
+                Assert.Equal("none", (string)none["result"]!);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public async Task Concurrent_saves_are_all_stored()
+    {
+        await using var s = await RunningServer.StartAsync();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", SaveFields("u" + i % 3, "save " + i))));
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.Equal(24, answers.Select(a => (long)JsonNode.Parse(a.Body)!["idx"]!).Distinct().Count());
+        Assert.Equal(24, s.Count("datalog"));
+    }
+
+    [Fact]
+    public async Task Delete_is_refused_unless_the_server_allows_it()
+    {
+        await using (var s = await RunningServer.StartAsync())
+        {
+            await s.PostFormAsync("datalog.php", SaveFields("u9", "keep me"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            Assert.Equal(403, status);
+            Assert.Equal("denied", (string)JsonNode.Parse(body)!["result"]!);
+            Assert.Equal(1, s.Count("datalog"));
+        }
+        await using (var s = await RunningServer.StartAsync(allowDelete: true))
+        {
+            await s.PostFormAsync("datalog.php", SaveFields("u9", "drop me"));
+            await s.PostFormAsync("datalog.php", SaveFields("u8", "other player"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            Assert.Equal(200, status);
+            Assert.Equal(1, (int)JsonNode.Parse(body)!["deleted"]!);
+            Assert.Equal(0, s.Count("datalog", "uid = 'u9'"));
+            Assert.Equal(1, s.Count("datalog", "uid = 'u8'"));
+        }
+    }
+
+    [Fact]
+    public async Task Sql_shaped_fields_are_stored_as_text()
+    {
+        await using var s = await RunningServer.StartAsync();
+        const string uid = "x'); DROP TABLE datalog; --";
+        const string data = "1' OR '1'='1";
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", SaveFields(uid, data))).Status);
+        await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "c"), ("log", "'; DELETE FROM log; --"));
+
+        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+        Assert.Equal(data, (string)load["data"]!);
+        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}")).Body)!;
+        Assert.Equal("none", (string)other["result"]!);
+        Assert.Equal(1, s.Count("datalog"));
+        Assert.Equal(1, s.Count("log"));
+    }
+
+    public static TheoryData<string, string> MalformedRequests() => new()
+    {
+        // kind, description: built in the test
+        { "post-datalog", "missing uid" },
+        { "post-datalog", "over-long uid" },
+        { "post-datalog", "over-long data" },
+        { "post-datalog", "ulv not a number" },
+        { "post-datalog", "foreign game" },
+        { "post-datalog", "same field twice" },
+        { "post-datalog", "not a form" },
+        { "post-log", "over-long code" },
+        { "post-log", "missing gid" },
+        { "get-review", "star out of range" },
+        { "get-review", "q not Base64" },
+        { "get-gamelog", "data not Base64" },
+        { "get-gamelog", "bad date" },
+        { "get-gamelog", "pair without =" },
+        { "get-datalog", "unknown action" },
+        { "get-datalog", "csdata without idx" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedRequests))]
+    public async Task Malformed_requests_get_an_error_status_and_write_nothing(string kind, string fault)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var longText = new string('u', 129);
+        int status;
+        switch (kind)
+        {
+            case "post-datalog":
+                var fields = SaveFields("u1", "d").ToList();
+                switch (fault)
+                {
+                    case "missing uid": fields.RemoveAll(f => f.Item1 == "uid"); break;
+                    case "over-long uid": fields[2] = ("uid", longText); break;
+                    case "over-long data": fields[7] = ("data", new string('d', FieldLimits.Data + 1)); break;
+                    case "ulv not a number": fields[4] = ("ulv", "seven"); break;
+                    case "foreign game": fields[0] = ("gid", "other"); break;
+                    case "same field twice": fields.Add(("uid", "u2")); break;
+                }
+                if (fault == "not a form")
+                {
+                    using var json = new StringContent("{\"uid\":\"u1\"}", Encoding.UTF8, "application/json");
+                    status = (int)(await s.Client.PostAsync("datalog.php", json)).StatusCode;
+                }
+                else status = (await s.PostFormAsync("datalog.php", fields.ToArray())).Status;
+                break;
+            case "post-log":
+                status = fault == "missing gid"
+                    ? (await s.PostFormAsync("log.php", ("code", "c"), ("log", "l"))).Status
+                    : (await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", new string('c', 65)), ("log", "l"))).Status;
+                break;
+            case "get-review":
+                status = (await s.GetTextAsync("review.php?q=" + (fault == "q not Base64"
+                    ? "***"
+                    : B64($"gid={Ids.Gid}&code=review&star=9&review=x")))).Status;
+                break;
+            case "get-gamelog":
+                var payload = fault switch
+                {
+                    "data not Base64" => $"gid={Ids.Gid}&cg=lv&data=@@@",
+                    "bad date" => $"gid={Ids.Gid}&cg=lv&udate=27/12/2026",
+                    _ => $"gid={Ids.Gid}&cg=lv&broken",
+                };
+                status = (await s.GetTextAsync("gamelog.php?q=" + B64(payload))).Status;
+                break;
+            default:
+                status = (await s.GetTextAsync(fault == "unknown action"
+                    ? $"datalog.php?action=wipe&gid={Ids.Gid}&uid=u1"
+                    : $"datalog.php?action=csdata&gid={Ids.Gid}")).Status;
+                break;
+        }
+
+        Assert.InRange(status, 400, 404);
+        foreach (var table in new[] { "log", "gamelog", "review", "datalog" })
+            Assert.Equal(0, s.Count(table));
+    }
+
+    [Fact]
+    public async Task Language_file_is_served_with_its_time_and_304_when_unchanged()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "bv-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "settings"));
+        Directory.CreateDirectory(Path.Combine(content, "language"));
+        File.Copy(Path.Combine(RunningServer.ContentDir, "settings", "settings.json"), Path.Combine(content, "settings", "settings.json"));
+        File.WriteAllText(Path.Combine(content, "language", "English.txt"), "#\nhello=Hello");
+        try
+        {
+            await using var s = await RunningServer.StartAsync(contentDir: content);
+            // The game builds the address as base + "/__game/...", so it arrives with a doubled slash.
+            using var first = await s.GetAsync($"/__game/{Ids.Gid}/language/English.txt");
+            Assert.Equal(200, (int)first.StatusCode);
+            Assert.Equal("#\nhello=Hello", await first.Content.ReadAsStringAsync());
+            var modified = first.Content.Headers.LastModified;
+            Assert.NotNull(modified);
+
+            using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(s.Server.BaseAddress + $"__game/{Ids.Gid}/language/English.txt"));
+            request.Headers.IfModifiedSince = modified;
+            using var second = await s.Client.SendAsync(request);
+            Assert.Equal(304, (int)second.StatusCode);
+
+            Assert.Equal(404, (await s.GetTextAsync($"__game/{Ids.Gid}/language/Korean.txt")).Status);
+            Assert.InRange((await s.GetTextAsync($"__game/{Ids.Gid}/language/..%2Fsettings%2Fsettings.txt")).Status, 400, 404);
+        }
+        finally { Directory.Delete(content, recursive: true); }
+    }
+}

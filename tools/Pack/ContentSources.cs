@@ -1,0 +1,247 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Pack;
+
+/// <summary>
+/// Reads the readable back-end sources under content/ and builds the documents the game and the server use:
+/// <list type="bullet">
+/// <item>backend/config.json: the flat configuration, an object; its "__encrypts" may be a list of names.</item>
+/// <item>backend/sections.json: an object of named sections, each an object that may carry its own "__encrypts".</item>
+/// <item>tables/ID.json: one table per file, {"encrypts": [...], "rows": [...]}: rows as objects (the columns are the
+/// members in the order first met) or as arrays with a "keys" list; a bare array of row objects works too.</item>
+/// <item>draws/ID.json: one draw table per file, a list of rows [item, percent, num, levels] or objects with those names.</item>
+/// </list>
+/// Every fault is reported as a <see cref="ContentError"/> naming the file.
+/// </summary>
+public static partial class ContentSources
+{
+    private static readonly JsonDocumentOptions s_readOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    [GeneratedRegex("^[A-Za-z0-9_]+$")]
+    private static partial Regex IdPattern();
+
+    /// <summary>Builds the four documents from a content folder (the one holding backend/, tables/, draws/).</summary>
+    public static BackendDocuments Load(string contentDir)
+    {
+        var config = LoadConfig(Path.Combine(contentDir, "backend", "config.json"));
+        var sections = LoadSections(Path.Combine(contentDir, "backend", "sections.json"));
+        var tables = new JsonObject();
+        foreach (var file in SourceFiles(Path.Combine(contentDir, "tables")))
+            tables[IdOf(file)] = LoadTable(file);
+        var draws = new JsonObject();
+        foreach (var file in SourceFiles(Path.Combine(contentDir, "draws")))
+            draws[IdOf(file)] = LoadDraw(file);
+        return new BackendDocuments(config, sections, tables, draws);
+    }
+
+    /// <summary>The content folder found by walking up from a start folder: the first "content" holding settings/settings.json.</summary>
+    public static string? FindContentDir(string startDir)
+    {
+        for (var dir = new DirectoryInfo(startDir); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "settings", "settings.json"))) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The settings file of a content folder.</summary>
+    public static string SettingsPath(string contentDir) => Path.Combine(contentDir, "settings", "settings.json");
+
+    private static JsonObject LoadConfig(string file)
+    {
+        if (!File.Exists(file)) return new JsonObject();
+        var config = ReadObject(file);
+        NormaliseEncrypts(config, "__encrypts", file, requireMembers: true);
+        return config;
+    }
+
+    private static JsonObject LoadSections(string file)
+    {
+        if (!File.Exists(file)) return new JsonObject();
+        var sections = ReadObject(file);
+        foreach (var (name, section) in sections)
+        {
+            if (section is not JsonObject obj) throw new ContentError(file, $"section \"{name}\" must be an object");
+            NormaliseEncrypts(obj, "__encrypts", file, requireMembers: true);
+        }
+        return sections;
+    }
+
+    private static JsonObject LoadTable(string file)
+    {
+        var root = Read(file);
+        if (root is JsonObject packed && packed.ContainsKey("__keys"))
+            return CheckPacked(packed, file);
+
+        JsonArray rows;
+        JsonNode? encrypts = null;
+        JsonArray? keyList = null;
+        switch (root)
+        {
+            case JsonArray array: rows = array; break;
+            case JsonObject obj:
+                rows = obj["rows"] as JsonArray ?? throw new ContentError(file, "a table needs a \"rows\" list");
+                encrypts = obj["encrypts"];
+                keyList = obj["keys"] as JsonArray;
+                break;
+            default: throw new ContentError(file, "a table must be an object or a list of rows");
+        }
+
+        var keys = new List<string>();
+        if (keyList != null)
+            foreach (var k in keyList)
+                keys.Add(k is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 ? s : throw new ContentError(file, "\"keys\" must be a list of names"));
+        var vals = new JsonArray();
+        int rowNo = 0;
+        foreach (var row in rows)
+        {
+            rowNo++;
+            switch (row)
+            {
+                case JsonObject obj:
+                    foreach (var (name, _) in obj)
+                        if (!keys.Contains(name))
+                        {
+                            if (keyList != null) throw new ContentError(file, $"row {rowNo}: column \"{name}\" is not in \"keys\"");
+                            keys.Add(name);
+                        }
+                    break;
+                case JsonArray arr:
+                    if (keyList == null) throw new ContentError(file, $"row {rowNo}: rows written as lists need a \"keys\" list");
+                    if (arr.Count > keys.Count) throw new ContentError(file, $"row {rowNo}: {arr.Count} values for {keys.Count} columns");
+                    break;
+                default: throw new ContentError(file, $"row {rowNo}: a row must be an object or a list");
+            }
+        }
+        foreach (var row in rows)
+        {
+            var packedRow = new JsonArray();
+            if (row is JsonObject obj)
+                foreach (var key in keys) packedRow.Add(obj[key]?.DeepClone());
+            else
+                foreach (var value in (JsonArray)row!) packedRow.Add(value?.DeepClone());
+            vals.Add(packedRow);
+        }
+
+        var encryptNames = EncryptNames(encrypts, file);
+        foreach (var name in encryptNames)
+            if (!keys.Contains(name)) throw new ContentError(file, $"encrypted column \"{name}\" is not a column");
+        var table = new JsonObject
+        {
+            ["__keys"] = new JsonArray(keys.Select(k => (JsonNode?)JsonValue.Create(k)).ToArray()),
+            ["__vals"] = vals,
+            ["__encrypts"] = CommaText(encryptNames),
+        };
+        return table;
+    }
+
+    private static JsonObject CheckPacked(JsonObject table, string file)
+    {
+        if (table["__keys"] is not JsonArray keys) throw new ContentError(file, "\"__keys\" must be a list");
+        if (table["__vals"] is not JsonArray vals) throw new ContentError(file, "\"__vals\" must be a list of rows");
+        foreach (var row in vals)
+            if (row is not JsonArray arr || arr.Count > keys.Count) throw new ContentError(file, "every row of \"__vals\" must be a list no longer than \"__keys\"");
+        NormaliseEncrypts(table, "__encrypts", file, requireMembers: false);
+        table["__encrypts"] ??= "";
+        return table;
+    }
+
+    private static JsonArray LoadDraw(string file)
+    {
+        if (Read(file) is not JsonArray rows) throw new ContentError(file, "a draw table must be a list of rows");
+        var result = new JsonArray();
+        int rowNo = 0;
+        foreach (var row in rows)
+        {
+            rowNo++;
+            JsonNode? item, percent, num, levels;
+            switch (row)
+            {
+                case JsonArray arr when arr.Count is >= 3 and <= 4:
+                    item = arr[0]; percent = arr[1]; num = arr[2]; levels = arr.Count > 3 ? arr[3] : null;
+                    break;
+                case JsonObject obj:
+                    item = obj["item"]; percent = obj["percent"]; num = obj["num"]; levels = obj["levels"];
+                    break;
+                default: throw new ContentError(file, $"row {rowNo}: a draw row is [item, percent, num, levels] or an object with those names");
+            }
+            if (item is not JsonValue iv || !iv.TryGetValue(out string? itemId) || itemId.Length == 0)
+                throw new ContentError(file, $"row {rowNo}: \"item\" must be a non-empty text");
+            result.Add(new JsonArray(
+                JsonValue.Create(itemId),
+                JsonValue.Create(WholeNumber(percent, "percent", file, rowNo)),
+                JsonValue.Create(WholeNumber(num, "num", file, rowNo)),
+                JsonValue.Create(LevelsText(levels, file, rowNo))));
+        }
+        return result;
+    }
+
+    private static int WholeNumber(JsonNode? node, string name, string file, int rowNo) =>
+        node is JsonValue v && v.TryGetValue(out int n) ? n : throw new ContentError(file, $"row {rowNo}: \"{name}\" must be a whole number");
+
+    private static string LevelsText(JsonNode? node, string file, int rowNo) => node switch
+    {
+        null => "",
+        JsonValue v when v.TryGetValue(out string? s) => s,
+        JsonValue v when v.TryGetValue(out int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => throw new ContentError(file, $"row {rowNo}: \"levels\" must be a text such as \"1~5,8\""),
+    };
+
+    /// <summary>Turns a list of names under <paramref name="member"/> into the comma-framed text ",a,b,".</summary>
+    private static void NormaliseEncrypts(JsonObject obj, string member, string file, bool requireMembers)
+    {
+        if (!obj.ContainsKey(member)) return;
+        var names = EncryptNames(obj[member], file);
+        if (requireMembers)
+            foreach (var name in names)
+                if (!obj.ContainsKey(name)) throw new ContentError(file, $"encrypted member \"{name}\" is not set");
+        obj[member] = CommaText(names);
+    }
+
+    private static List<string> EncryptNames(JsonNode? node, string file)
+    {
+        var names = new List<string>();
+        switch (node)
+        {
+            case null: break;
+            case JsonArray arr:
+                foreach (var n in arr)
+                    names.Add(n is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 && !s.Contains(',')
+                        ? s : throw new ContentError(file, "encrypted names must be non-empty texts without commas"));
+                break;
+            case JsonValue v when v.TryGetValue(out string? text):
+                names.AddRange(text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                break;
+            default: throw new ContentError(file, "the encrypted names must be a list or a comma-separated text");
+        }
+        return names;
+    }
+
+    private static string CommaText(List<string> names) => names.Count == 0 ? "" : "," + string.Join(",", names) + ",";
+
+    private static IEnumerable<string> SourceFiles(string dir)
+    {
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    private static string IdOf(string file)
+    {
+        var id = Path.GetFileNameWithoutExtension(file);
+        return IdPattern().IsMatch(id) ? id : throw new ContentError(file, "file names must be ids of letters, digits and \"_\"");
+    }
+
+    private static JsonObject ReadObject(string file) =>
+        Read(file) as JsonObject ?? throw new ContentError(file, "must hold a JSON object");
+
+    private static JsonNode? Read(string file)
+    {
+        try { return JsonNode.Parse(File.ReadAllText(file), documentOptions: s_readOptions); }
+        catch (JsonException e) { throw new ContentError(file, $"not valid JSON ({e.Message})"); }
+    }
+}
