@@ -20,16 +20,27 @@ public sealed class EventContentCheckTests : IDisposable
     private readonly BackendFixture _fx = new();
     private readonly GameSettings _savedSettings = GameSettings.Current;
     private readonly GameObject _host = new("GameData");
-    private readonly GameDataManager _data;
+    private readonly qbCorvaneMng _client;
+    private GameDataManager? _built;
+
+    /// <summary>The data manager, built from the package on first use (the tables are freed as they are read).</summary>
+    private GameDataManager Data
+    {
+        get
+        {
+            if (_built != null) return _built;
+            _built = _host.AddComponent<GameDataManager>();
+            _built.Init(_client);
+            return _built;
+        }
+    }
 
     public EventContentCheckTests()
     {
         AppPaths.PackagePath = Path.Combine(AppContext.BaseDirectory, "package");
         GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
         Network.Offline = true;
-        var client = _fx.Start();
-        _data = _host.AddComponent<GameDataManager>();
-        _data.Init(client);
+        _client = _fx.Start();
     }
 
     public void Dispose()
@@ -89,7 +100,7 @@ public sealed class EventContentCheckTests : IDisposable
         foreach (var row in C.Rows("parade_list"))
             if (row["inapp"].AsString.Length > 5) products.Add(("parade_list " + row["id"].AsString, row["inapp"].AsString));
         var store = C.Rows("inapp").Select(r => r["id"].AsString).ToHashSet();
-        var grants = _data.RepairInAppList!;
+        var grants = Data.RepairInAppList!;
         var faults = new List<string>();
         foreach (var (source, id) in products)
         {
@@ -106,7 +117,7 @@ public sealed class EventContentCheckTests : IDisposable
     [Fact]
     public void The_data_manager_builds_every_event_manager_from_the_package()
     {
-        var d = _data;
+        var d = Data;
         Assert.True(d.IsInit);
         Assert.True(d.CollectEventLvList!.GetTotalNum() > 0);
         Assert.NotEmpty(d.CollectEventList!);
@@ -137,7 +148,7 @@ public sealed class EventContentCheckTests : IDisposable
     [Fact]
     public void A_player_meets_the_events_offline()
     {
-        var d = _data;
+        var d = Data;
         string today = qbDateTime.Today();
         // The first collect event starts at level 1, the second generation can start on any weekday of the year.
         var first = d.CollectEventList!.CheckNewEvent(1)!;
@@ -160,6 +171,23 @@ public sealed class EventContentCheckTests : IDisposable
         // Every level from a new player's on draws a daily-challenge set.
         for (int level = -2; level <= 40; level++) Assert.NotNull(d.DailyQuestManager!.GetDrawLotsDailyQuest(level));
         Assert.NotNull(d.PackageShopList!.CheckGetPackage("generator", 0, 5));
+    }
+
+    [Theory]
+    [InlineData(true, "checkin_nweek1")]
+    [InlineData(false, "checkin_week1")]
+    public void Weekly_check_ins_follow_the_edition_for_a_new_player(bool brightvale, string expectedLog)
+    {
+        bool saved = CCheckIn2Manager.m_bBrightvale;
+        CCheckIn2Manager.m_bBrightvale = brightvale;
+        try
+        {
+            Assert.Equal(expectedLog, Data.CheckIn2Manager!.GetWeek(0)!.EventLog);
+        }
+        finally
+        {
+            CCheckIn2Manager.m_bBrightvale = saved;
+        }
     }
 
     private static IEnumerable<string> Ids(JsonNode cell)
