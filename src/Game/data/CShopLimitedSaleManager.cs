@@ -234,21 +234,10 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             level++;
             step = 1;
         }
-        Shuffle(list);
+        G.Shuffle(list, -1);
         return list;
     }
 
     private qbEncrypt BoughtValue(int nSlot) =>
         Player.DB2.GetNewEncrypt(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sField, nSlot), 0);
-
-    // Random pair swaps over the whole list, as the game's shuffle does.
-    private static void Shuffle(List<string> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            int a = qbRandom.Rand(n, -1), b = qbRandom.Rand(n, -1);
-            (list[a], list[b]) = (list[b], list[a]);
-        }
-    }
 }

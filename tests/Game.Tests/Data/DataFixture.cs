@@ -51,6 +51,20 @@ public sealed class DataFixture : IDisposable
         Data.Init();
     }
 
+    /// <summary>Every manager property of the data manager, in build order.</summary>
+    public object?[] AllManagers()
+    {
+        var d = Data;
+        return
+        [
+            d.BookManager, d.BookItemManager, d.BookItemCustomManager, d.BookItemRewardManager, d.ChestItemManager,
+            d.StoryManager, d.StoryDialogueManager, d.ItemLevelManager, d.BoosterItemManager, d.DialogueManagerManager,
+            d.DialogueGuestManager, d.ManagerLevelManager, d.PassManager, d.QuestManager, d.ShopManager,
+            d.ShopUpgradeManager, d.EffectTextManager, d.MakeLevelManager, d.QuestEventManager, d.EnergyChargeManager,
+            d.InAppItemManager, d.ShopItemManager, d.QuestRandItemBoxManager, d.ShopLimitedSaleManager, d.EnergyLimitedSaleManager,
+        ];
+    }
+
     /// <summary>Sets the player's level through the floor experience (floor 1).</summary>
     public void SetLevel(int level) => Player.xShopLvExp.AsInt = 5 * level + 12;
 

@@ -13,15 +13,7 @@ public class DataManagerTests
         var d = fx.Data;
         Assert.Same(d, GameDataManager.inst);
         Assert.True(d.IsInit);
-        object?[] managers =
-        [
-            d.BookManager, d.BookItemManager, d.BookItemCustomManager, d.BookItemRewardManager, d.ChestItemManager,
-            d.StoryManager, d.StoryDialogueManager, d.ItemLevelManager, d.BoosterItemManager, d.DialogueManagerManager,
-            d.DialogueGuestManager, d.ManagerLevelManager, d.PassManager, d.QuestManager, d.ShopManager,
-            d.ShopUpgradeManager, d.EffectTextManager, d.MakeLevelManager, d.QuestEventManager, d.EnergyChargeManager,
-            d.InAppItemManager, d.ShopItemManager, d.QuestRandItemBoxManager, d.ShopLimitedSaleManager, d.EnergyLimitedSaleManager,
-        ];
-        Assert.All(managers, Assert.NotNull);
+        Assert.All(fx.AllManagers(), Assert.NotNull);
         Assert.Equal(4, d.BookManager!.Count);
         Assert.NotNull(d.StoryManager!.GetStory("tuto3"));
         Assert.Single(d.ShopLimitedSaleManager!);

@@ -83,4 +83,24 @@ public class RandomBoxTests
         Assert.Equal(["cc", "ee"], box.Candidates.Select(c => c.Name));
         Assert.Equal(100, box.GetCandidate("cc")!.Rate);       // 0.1 × 1000
     }
+
+    [Fact]
+    public void A_candidate_without_weight_comes_last_and_never_divides_by_zero()
+    {
+        var many = Enumerable.Range(0, 100).Select(_ => It("aa_01")).Append(It("cc_01")).ToArray();
+        var tables = Doc(
+            Table("book", BookKeys,
+                ["aa", 1, "item", true, 1, 8, Array.Empty<object>(), "1st"],
+                ["cc", 1, "item", true, 1, 10, Array.Empty<object>(), "3rd"]),
+            Quest(Order("1-1-1", many)));
+        using var log = Engine.Log.Capture();
+        using var fx = new DataFixture(tables);
+        var box = fx.Data.QuestRandItemBoxManager!;
+        var drawn = box.GetRandItemNum(5, 5).Select(v => v.AsString).ToList();
+        Assert.Equal(0, box.GetCandidate("cc")!.Rate);
+        Assert.Equal(2, drawn.Count);
+        Assert.StartsWith("cc_", drawn[1]);
+        Assert.True(log.Contains("has no weight"));
+        Assert.Equal("aa_05", box.GetRandItem(5));
+    }
 }
