@@ -20,8 +20,8 @@ public partial class ContentCheckTests
 
     private static readonly string[] s_currencies = ["gold", "energy", "diamond", "star"];
 
-    /// <summary>Draw tables whose entries are not item ids: guest skins, and the pack tool's own sample.</summary>
-    private static readonly HashSet<string> s_notItemDraws = ["order_guest", "fixture"];
+    /// <summary>Draw tables whose entries are not item ids: guest skins.</summary>
+    private static readonly HashSet<string> s_notItemDraws = ["order_guest"];
 
     /// <summary>Words the merge-bonus draws give instead of an item.</summary>
     private static readonly HashSet<string> s_bonusDraws = ["merge_bonus", "merge_bonus3", "new_item"];
@@ -52,10 +52,10 @@ public partial class ContentCheckTests
     [Fact]
     public void Row_ids_are_unique_in_every_table()
     {
-        // The client merges rows with the same id, so a repeated id silently loses a row.
+        // The client merges rows with the same id, so a repeated id silently loses a row (rows without an id get keys of their own).
         var faults = new List<string>();
         foreach (var (name, rows) in C.Tables)
-            foreach (var dup in rows.GroupBy(r => r["id"].AsString).Where(g => g.Count() > 1))
+            foreach (var dup in rows.Where(r => r["id"].Exists).GroupBy(r => r["id"].AsString).Where(g => g.Count() > 1))
                 faults.Add($"{name}: id \"{dup.Key}\" appears {dup.Count()} times");
         Assert.Empty(faults);
     }
@@ -111,19 +111,33 @@ public partial class ContentCheckTests
     }
 
     [Fact]
-    public void Every_draw_entry_resolves()
+    public void Every_draw_table_the_items_name_exists_and_draws_known_items()
     {
+        // The tables the board draws from by name: one per producer family, each chest's contents, the merge and
+        // bubble draws, the limited-sale tables; and every table those draw on in turn.
+        var roots = new List<(string Table, string By)>();
+        foreach (var f in C.Families.Values.Where(f => f["category"].AsString == "make")) roots.Add((f["id"].AsString, "producer"));
+        foreach (var (id, row) in C.ChestRows)
+            roots.Add((row["linkRate"].AsString.Length >= 2 ? row["linkRate"].AsString : id[..id.IndexOf('_')], "chest " + id));
+        foreach (var t in new[] { "merge_bonus", "merge_bonus3", "new_item", "bubble_pang", "order_guest" }) roots.Add((t, "the board"));
+        foreach (var row in C.Rows("shop_limitedsale").Concat(C.Rows("energy_limitedsale")))
+            foreach (var id in FirstTexts(row["saleItems"]).Where(i => i.Contains("lsale")))
+                roots.Add((id, "limited sale " + row["id"].AsString));
+
         var faults = new List<string>();
-        foreach (var (name, table) in C.Draws.m_dicProbability)
+        var seen = new HashSet<string>();
+        var queue = new Queue<(string Table, string By)>(roots);
+        while (queue.Count > 0)
         {
-            if (s_notItemDraws.Contains(name)) continue;
+            var (name, by) = queue.Dequeue();
+            if (!seen.Add(name)) continue;
+            var table = C.Draws.Get(name);
+            if (table == null) { faults.Add($"{by}: draw table \"{name}\" is missing"); continue; }
             if (table.m_listItem.Count == 0) faults.Add($"draw {name}: no entries");
+            if (s_notItemDraws.Contains(name)) continue;
             foreach (var e in table.m_listItem)
             {
-                if (e.IsReLottery())
-                {
-                    if (C.Draws.Get(e.sItem) == null) faults.Add($"draw {name}: re-draw into missing table \"{e.sItem}\"");
-                }
+                if (e.IsReLottery()) queue.Enqueue((e.sItem, "draw " + name));
                 else if (s_bonusDraws.Contains(name) && e.sItem is "blank" or "bubble" or "copy") { }
                 else if (IsOrderPlaceholder(e.sItem)) { }
                 else if (!C.IsItem(e.sItem)) faults.Add($"draw {name}: \"{e.sItem}\"");
@@ -338,6 +352,11 @@ public partial class ContentCheckTests
             Assert.All(rows, r => Assert.True(FirstTexts(r["saleItems"]).Count(i => i == "mitem") <= 1, $"{table} {r["id"].AsString}: several mitem"));
             Assert.Contains(rows, r => new qbRangeChecker(r["limitLv"].AsString).Check(LowestPlayerLevel));
         }
+        // An offer is priced from the item's diamond price; an item without one would sell for a single diamond.
+        var offers = C.Rows("shop_limitedsale").Concat(C.Rows("energy_limitedsale")).SelectMany(r => FirstTexts(r["saleItems"]))
+            .SelectMany(id => id.Contains("lsale") ? C.Draws.Get(id)!.m_listItem.Select(e => e.sItem) : [id])
+            .Where(id => id is not ("mitem" or "mmake"));
+        Assert.All(offers, id => Assert.True(DiamondPrice(id) > 0, $"sale offer {id} has no diamond price"));
         Assert.Equal(["ad", "diamond", "energybox"], C.Rows("energy_charge").Select(r => Category(r["id"].AsString)).Distinct().Order());
     }
 
@@ -359,6 +378,18 @@ public partial class ContentCheckTests
             if (!art.HasRecipe(skin)) missing.Add(skin);
         Assert.Empty(missing);
         Assert.NotNull(art.Render(Id("bread", 10)));
+    }
+
+    /// <summary>The diamond price of an item: its own "diamond" number, else its family tier's price at its level.</summary>
+    private static int DiamondPrice(string id)
+    {
+        var row = C.Rows("bookitem").FirstOrDefault(r => r["id"].AsString == id);
+        if (row == null) return 0;
+        if (row["diamond"].IsNumber) return row["diamond"].AsInt;
+        if (ItemIdPattern().Match(id) is not { Success: true } m || !C.Families.TryGetValue(m.Groups[1].Value, out var family)) return 0;
+        var column = family["tier"].AsString switch { "make" => "bubble_make", "1st" => "bubble", "2nd" => "bubble2", "3rd" => "bubble3", _ => "" };
+        var level = C.Rows("item_level").FirstOrDefault(r => r["id"].AsInt == int.Parse(m.Groups[2].Value));
+        return column.Length == 0 || level == null ? 0 : level[column].AsInt;
     }
 
     private static string Category(string id) =>
