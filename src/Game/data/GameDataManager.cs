@@ -45,8 +45,33 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     public CMakeLevelManager? MakeLevelManager { get; private set; }
     public CQuestEventManager? QuestEventManager { get; private set; }
     public CEnergyChargeManager? EnergyChargeManager { get; private set; }
+    public CBoardEventList? BoardEventList { get; private set; }
+    public CCollectEventLvList? CollectEventLvList { get; private set; }
+    public CCollectEventList? CollectEventList { get; private set; }
+    public CCollectEventPassList? CollectEventPassList { get; private set; }
+    public CCollectEventItemLvList? CollectEventItemLvList { get; private set; }
+    public CCollectEvent2LvList? CollectEvent2LvList { get; private set; }
+    public CCollectEvent2List? CollectEvent2List { get; private set; }
+    public CCollectEvent2PassList? CollectEvent2PassList { get; private set; }
+    public CCollectEvent2ItemLvList? CollectEvent2ItemLvList { get; private set; }
+    public CDanceTimeManager? DanceTimeManager { get; private set; }
+    public CDanceTimeLvManager? DanceTimeLvManager { get; private set; }
+    public CPackageShopList? PackageShopList { get; private set; }
     public CInAppItemManager? InAppItemManager { get; private set; }
     public CShopItemManager? ShopItemManager { get; private set; }
+    public CLocalPushManager? LocalPushManager { get; private set; }
+    public CCheckIn2Manager? CheckIn2Manager { get; private set; }
+    public CDailyQuestManager? DailyQuestManager { get; private set; }
+    public CRepairItemList? RepairItemList { get; private set; }
+    public CPigBankManager? PigBankManager { get; private set; }
+    public CCopyBankManager? CopyBankManager { get; private set; }
+    public CParadeManager? ParadeManager { get; private set; }
+    public CEventMergeManager? EventMergeManager { get; private set; }
+    public CRepairInAppList? RepairInAppList { get; private set; }
+    public CDancePartyManager? DancePartyManager { get; private set; }
+    public CRankItemManager? RankItemManager { get; private set; }
+    public CEnergyEventManager? EnergyEventManager { get; private set; }
+    public CSNSRewardManager? SNSRewardManager { get; private set; }
     public CQuestRandItemBoxManager? QuestRandItemBoxManager { get; private set; }
     public CShopLimitedSaleManager? ShopLimitedSaleManager { get; private set; }
     public CShopLimitedSaleManager? EnergyLimitedSaleManager { get; private set; }
@@ -95,8 +120,34 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         MakeLevelManager = Build("make_lv", () => new CMakeLevelManager(c), () => new CMakeLevelManager(c, ""));
         QuestEventManager = Build("quest_special", () => new CQuestEventManager(c), () => new CQuestEventManager(c, ""));
         EnergyChargeManager = Build("energy_charge", () => new CEnergyChargeManager(c), () => new CEnergyChargeManager(c, ""));
+        Func<int> playerLevel = () => Player.inst?.GetLevel() ?? 0;
+        BoardEventList = new CBoardEventList(c);
+        CollectEventLvList = new CCollectEventLvList(c);
+        CollectEventList = new CCollectEventList(c, CollectEventLvList, Player.DB2);
+        CollectEventPassList = new CCollectEventPassList(c);
+        CollectEventItemLvList = new CCollectEventItemLvList(c);
+        CollectEvent2LvList = new CCollectEvent2LvList(c);
+        CollectEvent2List = new CCollectEvent2List(c, CollectEvent2LvList);
+        CollectEvent2PassList = new CCollectEvent2PassList(c, CollectEvent2LvList);
+        CollectEvent2ItemLvList = new CCollectEvent2ItemLvList(c);
+        DanceTimeManager = new CDanceTimeManager(c);
+        DanceTimeLvManager = new CDanceTimeLvManager(c);
+        PackageShopList = new CPackageShopList(c, playerLevel);
         InAppItemManager = Build("inapp", () => new CInAppItemManager(c), () => new CInAppItemManager(c, ""));
         ShopItemManager = Build("shop_inapp", () => new CShopItemManager(c), () => new CShopItemManager(c, ""));
+        LocalPushManager = new CLocalPushManager(c);
+        CheckIn2Manager = new CCheckIn2Manager(c, CCheckIn2Manager.m_bBrightvale && CheckDateOrMore(CCheckIn2Manager.NEW_WEEK_DATE));
+        DailyQuestManager = new CDailyQuestManager(c, playerLevel);
+        RepairItemList = new CRepairItemList(c);
+        PigBankManager = new CPigBankManager(c);
+        CopyBankManager = new CCopyBankManager(c);
+        ParadeManager = new CParadeManager(c);
+        EventMergeManager = new CEventMergeManager(c);
+        RepairInAppList = new CRepairInAppList(this);
+        DancePartyManager = new CDancePartyManager(c);
+        RankItemManager = new CRankItemManager(c);
+        EnergyEventManager = new CEnergyEventManager(c);
+        SNSRewardManager = new CSNSRewardManager(c);
         QuestRandItemBoxManager = new CQuestRandItemBoxManager(QuestManager, BookManager);
         xZeroPrice = new qbInt(0).Freeze();
         ShopLimitedSaleManager = Build("shop_limitedsale",

@@ -1,0 +1,22 @@
+namespace Brightvale;
+
+/// <summary>Dance points by merged item level ("dancetime_lv"; rows of 0 points or less are left out).</summary>
+public class CDanceTimeLvManager : CTableManager<int, CDanceTimeLv>
+{
+    public CDanceTimeLvManager(qbCorvaneMng cCorvaneMng)
+    {
+        CEventCell.ReadAndFree(cCorvaneMng, "dancetime_lv", (key, row) =>
+        {
+            if (CTableCell.Int(row, "num") <= 0) return;
+            AddRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = CTableCell.Obf(row, "num"), xProb = CTableCell.Obf(row, "prob") });
+        });
+    }
+
+    /// <summary>The points a merged item of the level earns now: its points when its chance test succeeds, else 0.</summary>
+    public int GetDanceNum(int nLv)
+    {
+        var rec = Find(nLv);
+        if (rec == null || rec.xNum.AsInt <= 0) return 0;
+        return qbRandom.IsProbability(rec.xProb.AsFloat) ? rec.xNum.AsInt : 0;
+    }
+}

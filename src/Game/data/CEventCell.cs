@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// Readers the event, bank and offer tables add to the common cell readers: colours, colour pairs, date
+/// ranges and the walk over a table's rows. None of them throws on bad data.
+/// </summary>
+internal static class CEventCell
+{
+    /// <summary>The colour of the cell's hex text.</summary>
+    public static Vector4 Color(JsonNode row, string sCol, byte alpha = 255) => qbColor.Hex(CTableCell.ValueText(row, sCol), alpha);
+
+    /// <summary>Two colours of a "start:end" hex text; false (and nothing set) unless both parts are there.</summary>
+    public static bool ColorPair(JsonNode row, string sCol, out Vector4 start, out Vector4 end)
+    {
+        start = end = default;
+        var parts = CTableCell.ValueText(row, sCol).Split(':');
+        if (parts.Length < 2 || parts[0].Length == 0 || parts[1].Length == 0) return false;
+        start = qbColor.Hex(parts[0].Trim());
+        end = qbColor.Hex(parts[1].Trim());
+        return true;
+    }
+
+    /// <summary>The two trimmed dates of a "start~end" text; false (both none) when the text holds no "~".</summary>
+    public static bool DateRange(string? sRange, out string? sStart, out string? sEnd)
+    {
+        sStart = sEnd = null;
+        if (string.IsNullOrEmpty(sRange)) return false;
+        int at = sRange.IndexOf('~');
+        if (at < 0) return false;
+        sStart = sRange[..at].Trim();
+        int next = sRange.IndexOf('~', at + 1);
+        sEnd = (next < 0 ? sRange[(at + 1)..] : sRange[(at + 1)..next]).Trim();
+        return true;
+    }
+
+    /// <summary>The rows of a table in table order, each under its row key.</summary>
+    public static IEnumerable<KeyValuePair<string, JsonNode>> Rows(qbCorvaneMng client, string sTable) => client.GetObjectArray(sTable).ToArray();
+
+    /// <summary>Reads every row of a table and then frees the table's converted form.</summary>
+    public static void ReadAndFree(qbCorvaneMng client, string sTable, Action<string, JsonNode> read)
+    {
+        foreach (var (key, row) in Rows(client, sTable)) read(key, row);
+        client.RemoveObjectArray(sTable);
+    }
+}

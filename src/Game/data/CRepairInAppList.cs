@@ -1,0 +1,98 @@
+namespace Brightvale;
+
+/// <summary>
+/// The purchase grants index: which items each store product id grants, gathered from the shop items, the
+/// level packages, the parade steps, the piggy banks and the copy banks, in that order. The first source that
+/// names a product wins; a product already indexed is never replaced.
+/// </summary>
+public class CRepairInAppList : CTableManager<string, CRepairInApp>
+{
+    public CRepairInAppList() : base(StringComparer.Ordinal) { }
+
+    /// <summary>The index of the data manager's shop items, packages, parades, piggy banks and copy banks, in that order.</summary>
+    public CRepairInAppList(GameDataManager gameManager) : this()
+    {
+        if (gameManager.ShopItemManager != null)
+            foreach (var shop in gameManager.ShopItemManager.Values)
+                AddShopItem(shop.xDiamond, shop.xItems, shop.xInApp, shop.xInAppBundle, shop.xBuyNum);
+        AddPackages(gameManager.PackageShopList);
+        AddParades(gameManager.ParadeManager);
+        AddPigBanks(gameManager.PigBankManager);
+        AddCopyBanks(gameManager.CopyBankManager);
+    }
+
+    public bool IsInApp(string? sInApp) => sInApp != null && ContainsKey(sInApp);
+
+    public CRepairInApp? GetInApp(string? sInApp) => Find(sInApp);
+
+    /// <summary>
+    /// One shop row: it counts when it pays diamonds or items and its product is new; then its bundle product
+    /// (an id of 3 or more characters, with a purchase limit above 0) grants every item × the limit.
+    /// </summary>
+    public void AddShopItem(qbEncrypt? xDiamond, IReadOnlyList<qbItem>? xItems, qbEncrypt? xInApp, qbEncrypt? xInAppBundle, qbEncrypt? xBuyNum)
+    {
+        xItems ??= Array.Empty<qbItem>();
+        string inapp = xInApp?.AsString ?? "";
+        if ((xDiamond?.AsInt ?? 0) <= 0 && xItems.Count == 0) return;
+        if (ContainsKey(inapp)) return;
+        AddRecord(inapp, new CRepairInApp { xInApp = xInApp!, xItems = xItems });
+
+        string bundle = xInAppBundle?.AsString ?? "";
+        int limit = xBuyNum?.AsInt ?? 0;
+        if (bundle.Length < 3 || limit <= 0 || ContainsKey(bundle)) return;
+        var copies = new qbItem[xItems.Count];
+        for (int i = 0; i < xItems.Count; i++)
+        {
+            long count = (long)Math.Max(xItems[i].xNum?.AsInt ?? 0, 1) * limit;
+            copies[i] = CTableCell.Freeze(new qbItem
+            {
+                xID = new qbString(xItems[i].ToString()),
+                xNum = new qbInt((int)Math.Min(count, int.MaxValue)),
+            });
+        }
+        AddRecord(bundle, new CRepairInApp { xInApp = xInAppBundle!, xItems = copies });
+    }
+
+    /// <summary>Every package with at least one item.</summary>
+    public void AddPackages(CPackageShopList? cPackages)
+    {
+        if (cPackages == null) return;
+        foreach (var pkg in cPackages.Values)
+            if (pkg.xItems.Length > 0) Add(pkg.xInApp, pkg.xItems);
+    }
+
+    /// <summary>Every parade step whose product id is longer than 4 characters.</summary>
+    public void AddParades(CParadeManager? cParades)
+    {
+        if (cParades == null) return;
+        foreach (var steps in cParades.Values)
+            foreach (var step in steps)
+                if (step.xInApp.AsString.Length > 4) Add(step.xInApp, step.xItems);
+    }
+
+    /// <summary>Every piggy bank with a product id of 5 or more characters: its capacity as "diamond0", then its bonus items.</summary>
+    public void AddPigBanks(CPigBankManager? cBanks)
+    {
+        if (cBanks == null) return;
+        foreach (var bank in cBanks.Values)
+        {
+            if (bank.xInApp.AsString.Length < 5) continue;
+            var head = CTableCell.Freeze(new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) });
+            Add(bank.xInApp, [head, .. bank.xItems]);
+        }
+    }
+
+    /// <summary>Every copy bank with a product id of 5 or more characters: its full payout in reward units, then its bonus items.</summary>
+    public void AddCopyBanks(CCopyBankManager? cBanks)
+    {
+        if (cBanks == null) return;
+        foreach (var bank in cBanks.Values)
+        {
+            if (bank.xInApp.AsString.Length < 5) continue;
+            var head = CTableCell.Freeze(new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) });
+            Add(bank.xInApp, [head, .. bank.xItems]);
+        }
+    }
+
+    private void Add(qbEncrypt xInApp, IReadOnlyList<qbItem> xItems) => AddRecord(xInApp.AsString, new CRepairInApp { xInApp = xInApp, xItems = xItems });
+}

@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Game.Tests.Content;
+
+// The event, bank, parade, season, dance and profile tables: packed with rows, and every id they name resolves.
+public partial class ContentCheckTests
+{
+    [Theory]
+    [InlineData("collect_event"), InlineData("collect_event9"), InlineData("collect_event_lv"), InlineData("collect_event_pass"), InlineData("collect_event_pass9")]
+    [InlineData("collect_event_itemlv"), InlineData("collect_event2"), InlineData("collect_event2_lv"), InlineData("collect_event2_pass"), InlineData("collect_event2_itemlv")]
+    [InlineData("levelup_event"), InlineData("inapp_package"), InlineData("qdaily"), InlineData("qdaily_list"), InlineData("repair")]
+    [InlineData("pigbank"), InlineData("copybank"), InlineData("parade"), InlineData("parade_list"), InlineData("emerge_schedule"), InlineData("emerge")]
+    [InlineData("emerge_suprise"), InlineData("dance_party"), InlineData("dancetime"), InlineData("dancetime_lv"), InlineData("rank_item")]
+    [InlineData("energy_event"), InlineData("sns_reward")]
+    public void Event_tables_are_packed_with_rows(string table) => Assert.NotEmpty(C.Rows(table));
+
+    [Fact]
+    public void Every_item_the_event_tables_name_resolves()
+    {
+        var faults = new List<string>();
+        void Cell(string table, string column, bool currency = false)
+        {
+            foreach (var row in C.Rows(table))
+                foreach (var id in FirstTexts(row[column]))
+                    if (!(currency && s_currencies.Contains(id)) && !C.IsItem(id)) faults.Add($"{table} {row["id"].AsString}.{column}: \"{id}\"");
+        }
+        foreach (var t in new[] { "collect_event", "collect_event9", "collect_event2", "levelup_event" }) Cell(t, "reward");
+        foreach (var t in new[] { "collect_event_pass", "collect_event_pass9", "collect_event2_pass" }) { Cell(t, "free"); Cell(t, "cash"); }
+        Cell("levelup_event", "board");
+        Cell("inapp_package", "items", currency: true);
+        Cell("qdaily", "reward");
+        Cell("qdaily_list", "mission");
+        Cell("qdaily_list", "reward");
+        Cell("pigbank", "items");
+        foreach (var col in new[] { "num", "reward", "items" }) Cell("copybank", col);
+        Cell("parade_list", "items", currency: true);
+        foreach (var col in new[] { "item", "mission", "listMission", "rewardMission", "reward" }) Cell("emerge", col);
+        Cell("emerge_suprise", "items");
+        foreach (var row in C.Rows("repair"))
+            if (!C.IsItem(row["id"].AsString)) faults.Add($"repair: row id \"{row["id"].AsString}\" is no item");
+        foreach (var row in C.Rows("dance_party"))
+            if (C.Draws.Get(row["linkRate"].AsString) == null) faults.Add($"dance_party {row["id"].AsString}: no draw table \"{row["linkRate"].AsString}\"");
+        foreach (var row in C.Rows("rank_item"))
+            foreach (var unit in FirstTexts(row["payunit"]))
+                if (unit is not ("gold" or "diamond" or "star" or "ad")) faults.Add($"rank_item {row["id"].AsString}: price unit \"{unit}\"");
+        Assert.Empty(faults);
+    }
+}
