@@ -63,6 +63,7 @@ public static class qbBackKey
             Log.Warning("back key: the top window was destroyed while on the stack; entry dropped");
             return;
         }
-        top.SendMessage(HandlerName, null, requireReceiver: true);
+        // A window without a handler is a fault of that window: it is logged as an error, the press does nothing else.
+        if (!top.SendMessage(HandlerName)) Log.Error($"back key: '{top.name}' has no receiver for {HandlerName}");
     }
 }

@@ -122,7 +122,7 @@ public class BackKeyTests
         qbBackKey.Push(plain);
 
         host.PressBack();
-        Assert.True(log.Contains("no receiver for OnBackKeyClicked"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("plain") && l.Message.Contains("OnBackKeyClicked"));
         Assert.Equal(0, below.backKeys);
 
         EngineObject.DestroyImmediate(plain);
