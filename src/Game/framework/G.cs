@@ -344,8 +344,22 @@ public static class G
     public static void SetEnableButton(Button btn, bool bEnable)
     {
         btn.interactable = bEnable;
-        float alpha = bEnable ? 1f : 0.5f;
-        foreach (var img in btn.GetComponentsInChildren<Image>()) img.color = img.color.WithAlpha(alpha);
-        foreach (var txt in btn.GetComponentsInChildren<Text>()) txt.color = txt.color.WithAlpha(alpha);
+        SetShownAlpha(btn.gameObject, bEnable ? 1f : 0.5f);
+    }
+
+    /// <summary>
+    /// The alpha of the object's own images and texts and of those of its active children, also while the
+    /// object sits under a hidden parent (a popup that is set up before it is shown).
+    /// </summary>
+    private static void SetShownAlpha(GameObject go, float alpha)
+    {
+        foreach (var img in go.GetComponents<Image>()) img.color = img.color.WithAlpha(alpha);
+        foreach (var txt in go.GetComponents<Text>()) txt.color = txt.color.WithAlpha(alpha);
+        var tf = go.transform;
+        for (int i = 0; i < tf.childCount; i++)
+        {
+            var child = tf.GetChild(i).gameObject;
+            if (child.activeSelf) SetShownAlpha(child, alpha);
+        }
     }
 }

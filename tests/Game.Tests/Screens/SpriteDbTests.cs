@@ -121,6 +121,13 @@ public class SpriteDbTests
 
         G.SetEnableButton(btn, true);
         Assert.Equal((true, 1f), (btn.interactable, label.color.a));
+
+        // A button set up while its popup is still hidden: its own graphics and its shown children change too.
+        var popup = new GameObject("popup", ui: true);
+        go.transform.SetParent(popup.transform, false);
+        popup.SetActive(false);
+        G.SetEnableButton(btn, false);
+        Assert.Equal((0.5f, 0.5f, 1f), (go.GetComponent<Image>()!.color.a, label.color.a, hidden.GetComponent<Text>()!.color.a));
     }
 
     [Fact]
