@@ -41,8 +41,21 @@ public static class qbEncryptDBMng
     public static bool GetBool(string sKey, bool bDef) => Open(sKey).GetBool(getName(), bDef);
     public static string GetString(string sKey, string sDef) => Open(sKey).GetString(getName(), sDef);
 
-    /// <summary>The store's <c>GetNewEncrypt</c> of the key, as its text.</summary>
-    public static string GetNewEncrypt(string sKey, qbEncryptType enumType) => Open(sKey).GetNewEncrypt(getName(), enumType).AsString;
+    /// <summary>
+    /// The store's <c>GetNewEncrypt</c> of the key, as its text; the empty text (logged) when the key is absent and
+    /// the code has no value class, so nothing can be made.
+    /// </summary>
+    public static string GetNewEncrypt(string sKey, qbEncryptType enumType)
+    {
+        var db = Open(sKey);
+        string key = getName();
+        if (!db.HasKey(key) && qbEncrypt.Create(enumType) is null)
+        {
+            Engine.Log.Warning($"store shortcut: no value of code {(int)enumType} can be made for \"{key}\"");
+            return "";
+        }
+        return db.GetNewEncrypt(key, enumType).AsString;
+    }
 
     public static void SetString(string sKey, string s) => Open(sKey).SetString(getName(), s);
     public static void SetInt(string sKey, int n) => Open(sKey).SetString(getName(), n.ToString(CultureInfo.InvariantCulture));

@@ -28,10 +28,10 @@ public sealed class qbProbabilityItem
         if (sItemText.StartsWith('@'))
         {
             e.isReLottery = true;
-            var rest = sItemText[1..];
-            int colon = rest.IndexOf(':');
-            e.sItem = colon < 0 ? rest : rest[..colon];
-            e.nReLotteryLv = colon < 0 ? -1 : qbInteger.ParseDigitsInt(rest[(colon + 1)..]);
+            // "@table" or "@table:level"; only the part after the first ":" names the level.
+            var parts = sItemText[1..].Split(':');
+            e.sItem = parts[0];
+            e.nReLotteryLv = parts.Length < 2 ? -1 : qbInteger.ParseDigitsInt(parts[1]);
         }
         else e.sItem = sItemText;
         e.xItem = new qbEncryptItem { xID = new qbString(e.sItem), xNum = new qbInt(nNum) };
@@ -42,9 +42,10 @@ public sealed class qbProbabilityItem
             foreach (var part in sLevelText.Split(','))
             {
                 if (part.Length == 0) continue;
-                int tilde = part.IndexOf('~');
-                int min = qbInteger.ParseDigitsInt(tilde < 0 ? part : part[..tilde]);
-                int max = tilde < 0 ? min : qbInteger.ParseDigitsInt(part[(tilde + 1)..]);
+                // min~max, or a single level; only the part after the first "~" is the maximum.
+                var ends = part.Split('~');
+                int min = qbInteger.ParseDigitsInt(ends[0]);
+                int max = ends.Length < 2 ? min : qbInteger.ParseDigitsInt(ends[1]);
                 e.listLevel.Add(new qbProbabilityLevel(min, max));
             }
         }

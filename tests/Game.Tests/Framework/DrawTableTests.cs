@@ -55,6 +55,8 @@ public class DrawTableTests
     [InlineData("1~3,7~9", 8, true)]
     [InlineData("1~3,7~9", 5, false)]
     [InlineData("0", 99, true)]
+    [InlineData("1~3~5", 3, true)]
+    [InlineData("1~3~5", 4, false)]
     public void Level_texts_gate_entries(string levels, int level, bool drawn)
     {
         var c = Center($$"""{"t":[["a",10,1,"{{levels}}"]]}""");
@@ -85,6 +87,9 @@ public class DrawTableTests
         var e = c.Get("fixed")!.m_listItem[0];
         Assert.True(e.IsReLottery());
         Assert.Equal(2, e.GetReLotteryLv(9));
+        // Only the part after the first ":" names the level.
+        var extra = Center("""{"t":[["@box:2:9",1,1]]}""").Get("t")!.m_listItem[0];
+        Assert.Equal(("box", 2), (extra.sItem, extra.nReLotteryLv));
     }
 
     [Theory]

@@ -21,6 +21,16 @@ public class RegistryTests : StorageState
     }
 
     [Fact]
+    public void GetNewEncrypt_gives_the_value_text_or_the_empty_text_when_nothing_can_be_made()
+    {
+        qbEncryptDBMng.SetInt("S:n", 5);
+        Assert.Equal("5", qbEncryptDBMng.GetNewEncrypt("S:n", qbEncryptType.JSONNode)); // an existing value, whatever the code
+        Assert.Equal("0", qbEncryptDBMng.GetNewEncrypt("S:fresh", qbEncryptType.Int));
+        Assert.Equal("", qbEncryptDBMng.GetNewEncrypt("S:none", qbEncryptType.Custom));
+        Assert.False(qbEncryptDBMng.HasKey("S:none"));
+    }
+
+    [Fact]
     public void An_unknown_address_opens_an_empty_store_and_gives_the_default()
     {
         Assert.Equal(7, qbEncryptDBMng.GetInt("Flag", 7));
