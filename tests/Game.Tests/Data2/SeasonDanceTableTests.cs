@@ -92,7 +92,10 @@ public class SeasonDanceTableTests : IDisposable
     public void Dance_levels_scale_with_the_floors_rounding_halves_to_even(string id, int floors, int[] expected)
     {
         var dance = new CDanceTimeManager(_fx.Client).GetDanceEvent(id)!;
+        // Until the first scaling a level needs nothing (a float 0); the scaling stores whole numbers.
+        Assert.All(dance.xLvList, m => Assert.Equal((0f, qbEncryptType.Float), (m.xMission.AsFloat, m.xMission.Tag)));
         dance.RefreshMissionPerFloorWeight(floors);
+        Assert.All(dance.xLvList, m => Assert.Equal(qbEncryptType.Int, m.xMission.m_enumType));
         Assert.Equal(expected, dance.xLvList.Select(m => m.xMission.AsInt));
         Assert.Equal(Enumerable.Range(0, expected.Length), dance.xLvList.Select(m => m.Lv));
     }
