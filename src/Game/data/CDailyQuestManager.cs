@@ -46,22 +46,22 @@ public class CDailyQuestManager : CTableManager<string, CDailyQuestList>
     /// <summary>One set drawn by weight among the sets open at the player's level; null when none is.</summary>
     public CDailyQuestList? GetDrawLotsDailyQuest() => GetDrawLotsDailyQuest(m_funcLevel?.Invoke() ?? 0);
 
-    /// <summary>One set drawn by weight among the sets open at the level; sets of weight 0 or less are never drawn.</summary>
+    /// <summary>
+    /// One set drawn by weight among the sets open at the level, walked in map order; when the open sets weigh
+    /// nothing in all, the first open set. Null when no set is open.
+    /// </summary>
     public CDailyQuestList? GetDrawLotsDailyQuest(int nLevel)
     {
         long total = 0;
         foreach (var set in Values)
-            if (IsOpen(set, nLevel)) total += set.xRate.AsInt;
-        if (total <= 0) return null;
-        long r = qbRandom.Rand(1, (int)Math.Min(total, int.MaxValue));
+            if (set.RangeLvChecker.Check(nLevel)) total += set.xRate.AsInt;
+        long r = total > 0 ? qbRandom.Rand(1, (int)Math.Min(total, int.MaxValue)) : 0;
         foreach (var set in Values)
         {
-            if (!IsOpen(set, nLevel)) continue;
+            if (!set.RangeLvChecker.Check(nLevel)) continue;
             r -= set.xRate.AsInt;
             if (r <= 0) return set;
         }
         return null;
     }
-
-    private static bool IsOpen(CDailyQuestList set, int nLevel) => set.xRate.AsInt > 0 && set.RangeLvChecker.Check(nLevel);
 }

@@ -18,16 +18,17 @@ public class CDanceTime
     public int nChangeFloor = -1;
     private bool m_bLoggedFloor;
 
-    /// <summary>Makes one level per point count of a comma list, numbered from 0, each needing its table count.</summary>
+    /// <summary>
+    /// Makes one level per point count of a comma list, numbered from 0. What a level needs stays 0 until
+    /// <see cref="RefreshMissionPerFloorWeight"/> scales the counts to a floor count.
+    /// </summary>
     public void SetMissions(string sMission)
     {
         xLvList.Clear();
         foreach (var part in sMission.Split(','))
         {
             int org = qbInteger.Parse(part);
-            var m = new CDanceTimeMission { Lv = xLvList.Count, xMissionOrg = new qbInt(org) };
-            m.xMission.AsInt = org;
-            xLvList.Add(m);
+            xLvList.Add(new CDanceTimeMission { Lv = xLvList.Count, xMissionOrg = new qbInt(org) });
         }
     }
 

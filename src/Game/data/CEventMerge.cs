@@ -31,14 +31,17 @@ public class CEventMerge
     public List<int> m_arrRate = new();
     public int m_nTotalRate;
 
+    /// <summary>The engine draw behind the drops: an int between the two bounds, both included. Tests may replace it.</summary>
+    internal static Func<int, int, int> s_funcRand = G.Rand;
+
     /// <summary>The number of board actions until the next drop, from <see cref="StartRand"/> to <see cref="EndRand"/> inclusive.</summary>
-    public int GetRandNum() => EndRand <= StartRand ? StartRand : qbRandom.Rand(StartRand, EndRand);
+    public int GetRandNum() => EndRand <= StartRand ? StartRand : s_funcRand(StartRand, EndRand);
 
     /// <summary>How many event items drop, drawn by the weights; 0 when there is nothing to draw.</summary>
     public int GetRandItemNum()
     {
         if (m_nTotalRate <= 0) return 0;
-        int r = qbRandom.Rand(1, m_nTotalRate);
+        int r = s_funcRand(1, m_nTotalRate);
         for (int i = m_arrRate.Count - 1; i >= 0; i--)
         {
             r -= m_arrRate[i];

@@ -48,12 +48,15 @@ internal static class CTableCell
     /// <summary>The cell's text value; the empty text when absent.</summary>
     public static string ValueText(JsonNode row, string sCol) => row[sCol].Value ?? "";
 
-    /// <summary>Element 0 of entry 0 of a [text, n] list, or the cell's own text; sDef when absent.</summary>
+    /// <summary>
+    /// Element 0 of entry 0 of a [text, n] list, or the cell's own text (the empty text for an empty list);
+    /// sDef when absent or null.
+    /// </summary>
     public static string? FirstText(JsonNode row, string sCol, string? sDef)
     {
         var cell = row[sCol];
         if (!cell.Exists || cell.IsNull) return sDef;
-        if (cell.IsArray) return cell.Count > 0 ? cell[0][0].Value : sDef;
+        if (cell.IsArray && cell.Count > 0) return cell[0][0].Value;
         return cell.Value;
     }
 

@@ -37,6 +37,21 @@ public class OtherTableTests
         Assert.Equal(2, chat.Count);
     }
 
+    [Theory]
+    [InlineData("""[["talk",1],["walk",2]]""", "talk")]
+    [InlineData("\"plain\"", "plain")]
+    [InlineData("[]", "")]
+    [InlineData("null", "none")]
+    [InlineData(null, "none")]
+    public void First_entry_cells_give_the_default_only_when_absent(string? cell, string expected)
+    {
+        var row = Engine.JsonNode.Parse(cell == null ? """{"subCharSelect":true}""" : "{\"subChar\":" + cell + ",\"subCharSelect\":true}")!;
+        Assert.Equal(expected, CTableCell.FirstText(row, "subChar", "none"));
+        // A line whose character list is empty has a character (the empty one), so it can be selected.
+        var line = new CStoryDialogue(row);
+        Assert.Equal((expected, expected != "none"), (line.SubChar, line.IsSubCharSelect));
+    }
+
     [Fact]
     public void Floors_upgrades_passes_and_effect_texts()
     {

@@ -80,7 +80,8 @@ public class DataManagerEventTests
             Assert.Equal(0, built.GetRandItemNum());
             Assert.Empty(built.xMissions);
             Assert.Equal(0, d.CopyBankManager!.GetCopyBank("c")!.GetLvToNum(100));
-            Assert.Null(d.DailyQuestManager!.GetDrawLotsDailyQuest(5));
+            // A weight that reads 0 leaves the only open set to be drawn as the first open one.
+            Assert.Equal("q", d.DailyQuestManager!.GetDrawLotsDailyQuest(5)!.QuestID);
         }
         finally { EngineObject.DestroyImmediate(host); }
     }

@@ -55,18 +55,32 @@ public class SeasonDanceTableTests : IDisposable
     }
 
     [Fact]
-    public void Drop_count_walks_the_weights_from_the_end()
+    public void Drop_count_walks_the_weights_from_the_end_with_the_engine_draw()
     {
         var em = new CEventMergeManager(_fx.Client);
         var ev = em.GetEvent("s0")!;
         Assert.Equal(100, ev.m_nTotalRate);
-        foreach (uint seed in new uint[] { 1, 2, 3, 4, 5, 6, 7, 8 })
+        var engineDraw = CEventMerge.s_funcRand;
+        try
         {
-            int r = new qbWell512(seed).Rand(1, 100);
-            int expected = r <= 10 ? 3 : r <= 40 ? 2 : 1;
-            qbRandom.Seed(seed);
-            Assert.Equal(expected, ev.GetRandItemNum());
+            foreach (var (r, expected) in new[] { (1, 3), (10, 3), (11, 2), (40, 2), (41, 1), (100, 1) })
+            {
+                CEventMerge.s_funcRand = (lo, hi) => { Assert.Equal((1, 100), (lo, hi)); return r; };
+                Assert.Equal(expected, ev.GetRandItemNum());
+            }
         }
+        finally { CEventMerge.s_funcRand = engineDraw; }
+
+        // The engine draw leaves the game's shared generator alone.
+        var spring = em.GetEvent("s2")!;
+        qbRandom.Seed(77);
+        int expectedNext = new qbWell512(77).Rand(1, 1000);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.InRange(ev.GetRandItemNum(), 1, 3);
+            Assert.InRange(spring.GetRandNum(), 3, 6);
+        }
+        Assert.Equal(expectedNext, qbRandom.Rand(1, 1000));
     }
 
     [Fact]
@@ -92,7 +106,10 @@ public class SeasonDanceTableTests : IDisposable
     public void Dance_levels_scale_with_the_floors_rounding_halves_to_even(string id, int floors, int[] expected)
     {
         var dance = new CDanceTimeManager(_fx.Client).GetDanceEvent(id)!;
+        // Until the first scaling a level needs nothing (a float 0); the scaling stores whole numbers.
+        Assert.All(dance.xLvList, m => Assert.Equal((0f, qbEncryptType.Float), (m.xMission.AsFloat, m.xMission.Tag)));
         dance.RefreshMissionPerFloorWeight(floors);
+        Assert.All(dance.xLvList, m => Assert.Equal(qbEncryptType.Int, m.xMission.m_enumType));
         Assert.Equal(expected, dance.xLvList.Select(m => m.xMission.AsInt));
         Assert.Equal(Enumerable.Range(0, expected.Length), dance.xLvList.Select(m => m.Lv));
     }
