@@ -321,13 +321,16 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
     }
 
     /// <summary>
-    /// Reads "key=text" lines: split at the first "=", lines without one ignored; a key starting with "+" loses
+    /// Reads "key=text" lines after the "#" head line: split at the first "=", lines without one ignored; a key starting with "+" loses
     /// its leading "+" characters and a backslash-n in its text becomes a line break. A repeated key keeps its last text.
     /// </summary>
     public static void ParseInto(Dictionary<string, string> table, string sData)
     {
-        foreach (var line in sData.Split('\n'))
+        var lines = sData.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
+            var line = lines[i];
+            if (i == 0 && line.StartsWith('#')) continue;
             int eq = line.IndexOf('=');
             if (eq < 0) continue;
             var key = line.Substring(0, eq);
