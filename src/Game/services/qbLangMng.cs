@@ -305,7 +305,7 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
         {
             sDate = HttpDate(path != null ? Files.GetLastWriteTimeUtc(path) : null) ?? HttpDate(DateTime.FromFileTimeUtc(0));
         }
-        StartRoutine(download(sLanguage, sDate));
+        StartRoutine(download(sLanguage, sDate, m_callbackRefreshFunc));
     }
 
     private static string? HttpDate(DateTime? utc) => utc?.ToUniversalTime().ToString("R", CultureInfo.InvariantCulture);
@@ -353,8 +353,12 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
     private string languageUrl(string sLanguage) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/__game/{1}/language/{2}.txt", ServerUrl.TrimEnd('/'), AppID, sLanguage);
 
-    private IEnumerator download(string sLanguage, string? sDate) =>
-        get(languageUrl(sLanguage), sDate, (body, lastModified) => onRecvLanguage(sLanguage, body, lastModified));
+    /// <summary>
+    /// Downloads a language. Only the download a refresh started answers that refresh: an earlier download of
+    /// another language (English at start-up) must not report its own result to it.
+    /// </summary>
+    private IEnumerator download(string sLanguage, string? sDate, Action<string>? refresh) =>
+        get(languageUrl(sLanguage), sDate, (body, lastModified) => onRecvLanguage(sLanguage, body, lastModified, refresh));
 
     private static IEnumerator get(string url, string? sDate, Action<string?, string?> onDone)
     {
@@ -367,13 +371,11 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
         onDone(ok ? request.Text.Trim() : null, ok ? request.GetResponseHeader("Last-Modified") : null);
     }
 
-    private void onRecvLanguage(string sLanguage, string? sBody, string? sLastModified)
+    private void onRecvLanguage(string sLanguage, string? sBody, string? sLastModified, Action<string>? refresh)
     {
         if (sBody == null)
         {
-            var failed = m_callbackRefreshFunc;
-            m_callbackRefreshFunc = null;
-            failed?.Invoke("fail");
+            answerRefresh(refresh, "fail");
             return;
         }
         var sData = "#\n" + sBody;
@@ -386,8 +388,13 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
         }
         parseLanguage(sLanguage, sData);
         raiseChangeLanguage();
-        var done = m_callbackRefreshFunc;
+        answerRefresh(refresh, "ok");
+    }
+
+    private void answerRefresh(Action<string>? refresh, string sResult)
+    {
+        if (refresh == null || !ReferenceEquals(refresh, m_callbackRefreshFunc)) return;
         m_callbackRefreshFunc = null;
-        done?.Invoke("ok");
+        refresh(sResult);
     }
 }
