@@ -36,6 +36,8 @@ public static class Program
             var documents = ContentSources.Load(content);
             int written = PackageWriter.Write(documents, output);
             Console.WriteLine($"pack: {documents.Tables.Count} tables, {documents.Draws.Count} draw tables, {written} file(s) written to {Path.Combine(output, "Corvane")}");
+            int languages = LanguagePacker.Write(content, output);
+            Console.WriteLine($"pack: {languages} language file(s) written to {Path.Combine(output, "Language")}");
             return 0;
         }
         catch (ContentError e)
