@@ -1,0 +1,215 @@
+using Engine;
+using static Brightvale.StartUi;
+
+namespace Brightvale;
+
+/// <summary>
+/// The scenes from the splash to the main scene, built in code. <see cref="Register"/> names them for the scene
+/// manager: "Splash" (the first), "Agreement", "Agreement_jp", "Start", "GDPR", "Opening" and "Main".
+/// </summary>
+public static class StartScenes
+{
+    public const string Splash = "Splash";
+    public static readonly string[] Names = [Splash, "Agreement", "Agreement_jp", "Start", "GDPR", "Opening", "Main"];
+
+    /// <summary>Seconds the opening's story runs before it goes on by itself.</summary>
+    public static float OpeningAutoContinue = 6f;
+
+    public static void Register(bool withOpening = true, bool withJapaneseAgreement = true)
+    {
+        SceneManager.Register(Splash, BuildSplash);
+        SceneManager.Register("Agreement", () => BuildAgreement("Agreement"));
+        if (withJapaneseAgreement) SceneManager.Register("Agreement_jp", () => BuildAgreement("Agreement_jp"));
+        SceneManager.Register("Start", BuildStart);
+        SceneManager.Register("GDPR", BuildGdpr);
+        if (withOpening) SceneManager.Register("Opening", BuildOpening);
+        SceneManager.Register("Main", BuildMain);
+    }
+
+    // ---- splash ----------------------------------------------------------------------------------
+
+    public static void BuildSplash()
+    {
+        GameBoot.CreateServices();
+        Camera(0xFFF1D6FF);
+        var canvas = Canvas();
+        Image(Fill(canvas.transform, "Background"), "splash_bg");
+        var logo = Box(canvas.transform, "Logo", 232, 380, 488, 636);
+        Image(logo, "logo_badge");
+        Label(canvas.transform, null, 60, 660, 660, 760, "Brightvale", 84, Palette.Ink, style: FontStyle.Bold);
+        Label(canvas.transform, "splash_tagline", 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
+        var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
+        new GameObject("Splash") { new qbScenePreLoad(), new uiSplash { FadeImage = fade } };
+    }
+
+    // ---- terms consent ---------------------------------------------------------------------------
+
+    public static void BuildAgreement(string scene)
+    {
+        Camera(0x7EC8F0FF);
+        var canvas = Canvas();
+        Image(Fill(canvas.transform, "Background"), "start_bg");
+        var page = Box(canvas.transform, "Page", 50, 170, 670, 1110);
+        Image(page, "consent_page", sliced: true, raycast: true);
+        var title = Box(page.transform, "Title", 110, -36, 510, 48);
+        Image(title, "panel_title", sliced: true);
+        Label(title.transform, "agree_title", 0, 0, 400, 78, "Welcome!", 40, Palette.Title, style: FontStyle.Bold);
+        Label(page.transform, "agree_intro", 50, 80, 570, 190,
+            "Before you open your shop, please read and agree to the terms below.", 30, Palette.Ink);
+
+        var terms = Box(page.transform, "TermsText", 40, 200, 580, 420);
+        Image(terms, "consent_box", sliced: true);
+        Label(terms.transform, "agree_terms_body", 24, 16, 516, 204,
+            "Terms of Service\nYou may play Brightvale for personal, non-commercial use. Purchases are tied to your game account. Please play fair and be kind to other players.",
+            24, Palette.Soft, TextAnchor.UpperLeft);
+        var privacy = Box(page.transform, "PrivacyText", 40, 530, 580, 750);
+        Image(privacy, "consent_box", sliced: true);
+        Label(privacy.transform, "agree_privacy_body", 24, 16, 516, 204,
+            "Privacy Policy\nWe keep your game progress and a device identifier to run the game, restore purchases and answer support requests. We never sell your data.",
+            24, Palette.Soft, TextAnchor.UpperLeft);
+
+        var ui = new GameObject(scene) { new qbScenePreLoad() };
+        var agreement = ui.AddComponent<uiAgreement>();
+        agreement.TermsToggle = Toggle(page.transform, "TermsToggle", 40, 430, 580, 510, "agree_terms", "I agree to the Terms of Service (required)", agreement.OnToggleOK);
+        agreement.PrivacyToggle = Toggle(page.transform, "PrivacyToggle", 40, 760, 580, 840, "agree_privacy", "I agree to the Privacy Policy (required)", agreement.OnToggleOK);
+        Label(page.transform, "agree_hint", 40, 860, 580, 920, "Turn on both to start playing", 26, Palette.Soft);
+        agreement.QuitUI = BuildQuitDialog();
+    }
+
+    // ---- start -----------------------------------------------------------------------------------
+
+    public static void BuildStart()
+    {
+        Camera(0x7EC8F0FF);
+        var canvas = Canvas();
+        var themes = Fill(canvas.transform, "Themes");
+        var background = Image(Fill(themes.transform, "default_town"), "start_bg");
+        var logo = Box(canvas.transform, "Logo", 260, 150, 460, 350);
+        Image(logo, "logo_badge");
+        Label(canvas.transform, null, 40, 350, 680, 450, "Brightvale", 80, Palette.Title, style: FontStyle.Bold)
+            .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(166, 63, 44); o.effectDistance = new System.Numerics.Vector2(3, -3); });
+
+        var loading = Box(canvas.transform, "Loading", 90, 1080, 630, 1200);
+        Label(loading.transform, "loading", 0, 0, 540, 44, "Getting the market ready…", 28, Palette.Title, style: FontStyle.Bold);
+        var barBack = Box(loading.transform, "BarBackground", 0, 52, 540, 100);
+        Image(barBack, "loading_frame", sliced: true);
+        var bar = Box(barBack.transform, "Bar", 6, 6, 6, 42);
+        Image(bar, "loading_fill", sliced: true);
+        var percent = Label(barBack.transform, "progress", 0, 0, 540, 48, "0%", 26, Palette.Title, style: FontStyle.Bold);
+        percent.gameObject.name = "Progress";
+        var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
+
+        new GameObject("Start") { new qbScenePreLoad() }.AddComponent<cStart>(s =>
+        {
+            s.BackgroundImage = background;
+            s.FadeImage = fade;
+            s.Loading = loading;
+            s.LoadingBarBackgroundRect = barBack.rectTransform;
+            s.LoadingBarRect = bar.rectTransform;
+            s.ProgressText = percent;
+            s.ThemeGroup = themes;
+        });
+    }
+
+    // ---- EEA consent -----------------------------------------------------------------------------
+
+    public static void BuildGdpr()
+    {
+        Camera(0x7EC8F0FF);
+        var canvas = Canvas();
+        Image(Fill(canvas.transform, "Background"), "start_bg");
+        var page = Box(canvas.transform, "Page", 50, 250, 670, 1030);
+        Image(page, "consent_page", sliced: true, raycast: true);
+        var title = Box(page.transform, "Title", 110, -36, 510, 48);
+        Image(title, "panel_title", sliced: true);
+        Label(title.transform, "gdpr_title", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
+        var box = Box(page.transform, "ConsentBox", 40, 90, 580, 470);
+        Image(box, "consent_box", sliced: true);
+        var text = Label(box.transform, "gdpr_text", 24, 20, 516, 360,
+            "We and our partners use device identifiers to show adverts that fit you and to measure how the game is played. " +
+            "You can change your mind at any time in the options. Read our <color=#3d8be0>privacy policy</color> to learn more.",
+            27, Palette.Ink, TextAnchor.UpperLeft);
+        text.raycastTarget = true;
+
+        var ui = new GameObject("GDPR") { new qbScenePreLoad() };
+        var gdpr = ui.AddComponent<uiGDPR>();
+        gdpr.mCompText = text;
+        // Taps on the consent text reach the scene's controller for the policy link.
+        text.gameObject.AddComponent<ClickRelay>(r => r.Target = gdpr);
+        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 490, 580, 570, "gdpr_accept", "I agree to the use of my data as described", gdpr.OnToggleAccept);
+        gdpr.OkButton = Button(page.transform, "OkButton", 170, 620, 450, 720, "button", "ok", "OK", 40, gdpr.OnClickOk);
+        var disable = Box(page.transform, "Disable", 170, 620, 450, 720);
+        Image(disable, "button_grey", sliced: true, raycast: false);
+        Label(disable.transform, "ok", 0, 0, 280, 94, "OK", 40, Color.White, style: FontStyle.Bold);
+        gdpr.DisableImage = disable;
+        gdpr.QuitUI = BuildQuitDialog();
+    }
+
+    // ---- opening ---------------------------------------------------------------------------------
+
+    public static void BuildOpening()
+    {
+        Camera(0xF7B98AFF);
+        var canvas = Canvas();
+        Image(Fill(canvas.transform, "Background"), "opening_bg");
+        var hero = Box(canvas.transform, "Hero", 210, 560, 510, 960);
+        Image(hero, "manager_girl").preserveAspect = true;
+        var captionBox = Box(canvas.transform, "Story", 60, 150, 660, 470);
+        Image(captionBox, "consent_page", sliced: true);
+        string[] lines =
+        [
+            "Grandma left you her little shop in Brightvale.",
+            "The shelves are dusty, but the town is waiting.",
+            "Merge goods, fill orders and bring the market back to life!",
+        ];
+        var captions = new List<Text>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var t = Label(captionBox.transform, "opening_" + (i + 1), 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
+            t.color = new Color(t.color.r, t.color.g, t.color.b, 0);
+            t.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
+            captions.Add(t);
+        }
+        var loadingVeil = Plain(Fill(canvas.transform, "Loading"), Color.Black);
+        var opening = new GameObject("Opening") { new qbScenePreLoad() }.AddComponent<cOpening>(o =>
+        {
+            o.Loading = loadingVeil;
+            o.AutoContinueTime = OpeningAutoContinue;
+        });
+        var button = Button(canvas.transform, "GoMain", 200, 1060, 520, 1160, "button", "opening_start", "Open the shop", 36, opening.OnClickGoMain);
+        // The veil must cover the button too.
+        loadingVeil.transform.SetAsLastSibling();
+        _ = button;
+    }
+
+    // ---- main (until the game root exists) -------------------------------------------------------
+
+    public static void BuildMain()
+    {
+        GameSnd.StopMusic();
+        Camera(0xFDF3E1FF);
+        var canvas = Canvas();
+        Image(Fill(canvas.transform, "Background"), "main_bg");
+    }
+
+    // ---- quit dialog -----------------------------------------------------------------------------
+
+    /// <summary>The quit dialog on a canvas of its own above the scene, hidden until opened.</summary>
+    public static uiQuit BuildQuitDialog()
+    {
+        var canvas = Canvas("QuitCanvas", 100);
+        var root = Fill(canvas.transform, "Quit");
+        Image(root, "dim", raycast: true);
+        var box = Box(root.transform, "Box", 90, 440, 630, 840);
+        Image(box, "panel", sliced: true, raycast: true);
+        var title = Box(box.transform, "Title", 100, -30, 440, 46);
+        Image(title, "panel_title", sliced: true);
+        Label(title.transform, "quit_title", 0, 0, 340, 70, "Leaving?", 36, Palette.Title, style: FontStyle.Bold);
+        Label(box.transform, "quit_msg", 40, 80, 500, 220, "Do you want to quit the game?", 32, Palette.Ink);
+        var quit = root.AddComponent<uiQuit>(q => q.BoxRectTransform = box.rectTransform);
+        Button(box.transform, "Cancel", 40, 250, 260, 350, "button_blue", "cancel", "Stay", 34, quit.OnClose);
+        Button(box.transform, "Exit", 280, 250, 500, 350, "button_red", "quit", "Quit", 34, quit.OneClickExit);
+        root.SetActive(false);
+        return quit;
+    }
+}

@@ -1,0 +1,98 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The EEA consent scene: the OK button works only with the consent toggle on; accepting records the consent
+/// with the back-end client for this run and the next ones and goes back to the start scene. The words
+/// "privacy" and "policy" of the consent text open the privacy-policy page.
+/// </summary>
+public sealed class uiGDPR : Behaviour, IPointerClickHandler
+{
+    public Toggle? AcceptToggle;
+    public Button? OkButton;
+    public GameObject? DisableImage;
+    public Text? mCompText;
+    public uiQuit? QuitUI;
+    public qbScenePreLoad? m_scenePreLoad;
+    /// <summary>The privacy-policy page for EEA players (a setting: backend.eeaPrivacyUrl).</summary>
+    public string PrivacyPolicyUrl = DefaultPrivacyUrl();
+    private bool m_bAccepted;
+
+    public static readonly string[] LinkWords = ["Quillbar`s", "privacy", "policy"];
+
+    protected override void Awake()
+    {
+        qbBackKey.Init();
+        qbBackKey.Push(gameObject);
+    }
+
+    protected override void Start()
+    {
+        m_scenePreLoad ??= GetComponent<qbScenePreLoad>();
+        m_scenePreLoad?.Load("Start", null);
+        Refresh();
+    }
+
+    protected override void Update() => qbBackKey.Update();
+
+    public void OnBackKeyClicked()
+    {
+        GameSnd.Play("click");
+        QuitUI?.OpenFromAgreement();
+    }
+
+    public void OnToggleAccept()
+    {
+        GameSnd.Play("click");
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        bool on = AcceptToggle != null && AcceptToggle.isOn;
+        if (OkButton != null) OkButton.interactable = on;
+        DisableImage?.SetActive(!on);
+    }
+
+    public void OnClickOk()
+    {
+        if (AcceptToggle == null || !AcceptToggle.isOn) return;
+        GameSnd.Play("click");
+        // Through the client, so the running state knows of the consent too (not only the stored one).
+        if (qbCorvaneMng.inst is { } corvane) corvane.AcceptEEAUser();
+        else Prefs.SetInt("EEAUser", (int)EEAUserState.Accept);
+        if (m_bAccepted) return;
+        m_bAccepted = true;
+        m_scenePreLoad?.Show();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (mCompText == null) return;
+        string word = WordAt(mCompText, eventData.position);
+        if (Array.IndexOf(LinkWords, word) >= 0 && PrivacyPolicyUrl.Length > 0) UrlOpener.Open(PrivacyPolicyUrl);
+    }
+
+    /// <summary>The word of the label under a canvas point, without rich-text tags; "" when none.</summary>
+    public static string WordAt(Text label, System.Numerics.Vector2 canvasPoint)
+    {
+        int index = label.GetCharacterIndexAt(canvasPoint);
+        string plain = label.plainText;
+        if (index < 0 || index >= plain.Length || char.IsWhiteSpace(plain[index])) return "";
+        int from = index, to = index;
+        while (from > 0 && !char.IsWhiteSpace(plain[from - 1])) from--;
+        while (to + 1 < plain.Length && !char.IsWhiteSpace(plain[to + 1])) to++;
+        return plain.Substring(from, to - from + 1).Trim('.', ',', ';', ':', '(', ')', '"', '!', '?');
+    }
+
+    private static string DefaultPrivacyUrl()
+    {
+        try
+        {
+            var s = GameSettings.Current;
+            return s.Has("backend", "eeaPrivacyUrl") ? s.GetString("backend", "eeaPrivacyUrl") : "";
+        }
+        catch (Exception) { return ""; }
+    }
+}
