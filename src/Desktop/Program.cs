@@ -18,6 +18,7 @@ public static class Program
         Prefs.Store = PreferencesStore.Open(Path.Combine(dataDir, "preferences.json"));
         Network.Offline = options.Offline;
         Brightvale.qbCorvaneMng.DefaultServerUrl = options.ServerUrl ?? "";
+        Brightvale.qbLangMng.LaunchLanguage = options.Language;
 
         AppRestart.Handler = AppRestart.RelaunchAfterQuit;
 

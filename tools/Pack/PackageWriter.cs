@@ -26,14 +26,21 @@ public static class PackageWriter
         int written = 0;
         foreach (var (name, document) in documents.ByName())
         {
-            var path = Path.Combine(dir, name + ".txt");
-            var text = qbBase64.EncodeCrypt(Compact(document));
-            if (File.Exists(path) && File.ReadAllText(path, Encoding.UTF8) == text) continue;
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            written++;
+            if (WriteIfChanged(Path.Combine(dir, name + ".txt"), qbBase64.EncodeCrypt(Compact(document)))) written++;
         }
         return written;
+    }
+
+    /// <summary>
+    /// Writes the text (UTF-8, no byte-order mark) through a temporary file unless the file already holds it,
+    /// so an unchanged file keeps its time. True when the file was written.
+    /// </summary>
+    public static bool WriteIfChanged(string path, string text)
+    {
+        if (File.Exists(path) && File.ReadAllText(path, Encoding.UTF8) == text) return false;
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text, new UTF8Encoding(false));
+        File.Move(temp, path, overwrite: true);
+        return true;
     }
 }
