@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Brightvale;
@@ -9,15 +8,13 @@ namespace Brightvale;
 /// </summary>
 public static class GameBoot
 {
-    private static string? s_language;
-
     /// <summary>The device language the run uses (the --lang option, else the system's).</summary>
-    public static string DeviceLanguage() => s_language ??= LanguageOf(SystemCultureName());
+    public static string DeviceLanguage() => qbLangMng.GetSystemLanguage();
 
     public static void Start(GameBootOptions? options = null)
     {
         options ??= new GameBootOptions();
-        s_language = string.IsNullOrWhiteSpace(options.Language) ? null : NormaliseLanguage(options.Language);
+        if (!string.IsNullOrWhiteSpace(options.Language)) qbLangMng.LaunchLanguage = options.Language;
         cStart.ResetRun();
         StartScenes.Register();
         SceneManager.LoadScene(StartScenes.Splash);
@@ -27,6 +24,7 @@ public static class GameBoot
     public static void CreateServices()
     {
         qbWorldTime.Create();
+        if (qbLangMng.inst == null) new GameObject("LangMng").AddComponent<qbLangMng>();
         if (qbCorvaneMng.inst == null) new GameObject("Corvane").AddComponent<qbCorvaneMng>();
         if (qbSoundMng.inst == null)
         {
@@ -35,40 +33,5 @@ public static class GameBoot
             GameSnd.Load("click");
             GameSnd.Load("gold");
         }
-    }
-
-    /// <summary>The English name of a culture's language for the names the game knows.</summary>
-    public static string LanguageOf(string cultureName)
-    {
-        string two = cultureName.Length >= 2 ? cultureName[..2].ToLowerInvariant() : "";
-        return two switch
-        {
-            "ko" => "Korean",
-            "ja" => "Japanese",
-            "zh" => cultureName.Contains("TW", StringComparison.OrdinalIgnoreCase) || cultureName.Contains("Hant", StringComparison.OrdinalIgnoreCase) ? "Chinese_t" : "Chinese_s",
-            "fr" => "French", "de" => "German", "es" => "Spanish", "it" => "Italian", "pt" => "Portuguese", "ru" => "Russian",
-            "th" => "Thai", "tr" => "Turkish", "ar" => "Arabic", "hi" => "Hindi", "id" => "Indonesian", "vi" => "Vietnam",
-            _ => "English",
-        };
-    }
-
-    /// <summary>A language given by name ("Korean") or culture ("ko", "ko-KR"), as a language name.</summary>
-    public static string NormaliseLanguage(string language)
-    {
-        string t = language.Trim();
-        if (t.Length > 3 && !t.Contains('-') && !t.Contains('_')) return char.ToUpperInvariant(t[0]) + t[1..];
-        if (t.StartsWith("Chinese", StringComparison.OrdinalIgnoreCase)) return t;
-        return LanguageOf(t);
-    }
-
-    // The game pins its own culture to the invariant one, so the system's comes from the environment.
-    private static string SystemCultureName()
-    {
-        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            string? s = Environment.GetEnvironmentVariable(v);
-            if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX") return s.Replace('_', '-');
-        }
-        return CultureInfo.InstalledUICulture.Name;
     }
 }

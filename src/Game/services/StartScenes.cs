@@ -37,7 +37,7 @@ public static class StartScenes
         var logo = Box(canvas.transform, "Logo", 232, 380, 488, 636);
         Image(logo, "logo_badge");
         Label(canvas.transform, null, 60, 660, 660, 760, "Brightvale", 84, Palette.Ink, style: FontStyle.Bold);
-        Label(canvas.transform, "splash_tagline", 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
+        Label(canvas.transform, null, 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
         var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
         new GameObject("Splash") { new qbScenePreLoad(), new uiSplash { FadeImage = fade } };
     }
@@ -51,28 +51,28 @@ public static class StartScenes
         Image(Fill(canvas.transform, "Background"), "start_bg");
         var page = Box(canvas.transform, "Page", 50, 170, 670, 1110);
         Image(page, "consent_page", sliced: true, raycast: true);
-        var title = Box(page.transform, "Title", 110, -36, 510, 48);
+        var title = Box(page.transform, "Title", 70, -36, 550, 48);
         Image(title, "panel_title", sliced: true);
-        Label(title.transform, "agree_title", 0, 0, 400, 78, "Welcome!", 40, Palette.Title, style: FontStyle.Bold);
-        Label(page.transform, "agree_intro", 50, 80, 570, 190,
-            "Before you open your shop, please read and agree to the terms below.", 30, Palette.Ink);
+        Label(title.transform, "AGREE_TITLE", 0, 0, 480, 78, "Welcome to Brightvale", 36, Palette.Title, style: FontStyle.Bold);
+        Label(page.transform, "AGREE_DESC", 50, 80, 570, 190,
+            "Please agree to the terms below to start playing.", 30, Palette.Ink);
 
         var terms = Box(page.transform, "TermsText", 40, 200, 580, 420);
         Image(terms, "consent_box", sliced: true);
-        Label(terms.transform, "agree_terms_body", 24, 16, 516, 204,
+        Label(terms.transform, null, 24, 16, 516, 204,
             "Terms of Service\nYou may play Brightvale for personal, non-commercial use. Purchases are tied to your game account. Please play fair and be kind to other players.",
             24, Palette.Soft, TextAnchor.UpperLeft);
         var privacy = Box(page.transform, "PrivacyText", 40, 530, 580, 750);
         Image(privacy, "consent_box", sliced: true);
-        Label(privacy.transform, "agree_privacy_body", 24, 16, 516, 204,
+        Label(privacy.transform, null, 24, 16, 516, 204,
             "Privacy Policy\nWe keep your game progress and a device identifier to run the game, restore purchases and answer support requests. We never sell your data.",
             24, Palette.Soft, TextAnchor.UpperLeft);
 
         var ui = new GameObject(scene) { new qbScenePreLoad() };
         var agreement = ui.AddComponent<uiAgreement>();
-        agreement.TermsToggle = Toggle(page.transform, "TermsToggle", 40, 430, 580, 510, "agree_terms", "I agree to the Terms of Service (required)", agreement.OnToggleOK);
-        agreement.PrivacyToggle = Toggle(page.transform, "PrivacyToggle", 40, 760, 580, 840, "agree_privacy", "I agree to the Privacy Policy (required)", agreement.OnToggleOK);
-        Label(page.transform, "agree_hint", 40, 860, 580, 920, "Turn on both to start playing", 26, Palette.Soft);
+        agreement.TermsToggle = Toggle(page.transform, "TermsToggle", 40, 430, 580, 510, "AGREE_TERMS", "I agree to the Terms of Service (required)", agreement.OnToggleOK);
+        agreement.PrivacyToggle = Toggle(page.transform, "PrivacyToggle", 40, 760, 580, 840, "AGREE_PRIVACY", "I agree to the collection and use of personal information (required)", agreement.OnToggleOK);
+        Label(page.transform, null, 40, 860, 580, 920, "Turn on both to start playing", 26, Palette.Soft);
         agreement.QuitUI = BuildQuitDialog();
     }
 
@@ -90,12 +90,12 @@ public static class StartScenes
             .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(166, 63, 44); o.effectDistance = new System.Numerics.Vector2(3, -3); });
 
         var loading = Box(canvas.transform, "Loading", 90, 1080, 630, 1200);
-        Label(loading.transform, "loading", 0, 0, 540, 44, "Getting the market ready…", 28, Palette.Title, style: FontStyle.Bold);
+        Label(loading.transform, "START_LOADING", 0, 0, 540, 44, "Loading the town...", 28, Palette.Title, style: FontStyle.Bold);
         var barBack = Box(loading.transform, "BarBackground", 0, 52, 540, 100);
         Image(barBack, "loading_frame", sliced: true);
         var bar = Box(barBack.transform, "Bar", 6, 6, 6, 42);
         Image(bar, "loading_fill", sliced: true);
-        var percent = Label(barBack.transform, "progress", 0, 0, 540, 48, "0%", 26, Palette.Title, style: FontStyle.Bold);
+        var percent = Label(barBack.transform, null, 0, 0, 540, 48, "0%", 26, Palette.Title, style: FontStyle.Bold);
         percent.gameObject.name = "Progress";
         var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
 
@@ -122,12 +122,11 @@ public static class StartScenes
         Image(page, "consent_page", sliced: true, raycast: true);
         var title = Box(page.transform, "Title", 110, -36, 510, 48);
         Image(title, "panel_title", sliced: true);
-        Label(title.transform, "gdpr_title", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
+        Label(title.transform, "GDPR_TITLE", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
         var box = Box(page.transform, "ConsentBox", 40, 90, 580, 470);
         Image(box, "consent_box", sliced: true);
-        var text = Label(box.transform, "gdpr_text", 24, 20, 516, 360,
-            "We and our partners use device identifiers to show adverts that fit you and to measure how the game is played. " +
-            "You can change your mind at any time in the options. Read our <color=#3d8be0>privacy policy</color> to learn more.",
+        var text = Label(box.transform, "GDPR_TEXT", 24, 20, 516, 360,
+            "We use your data to save your progress, to show adverts and to improve the game.\nRead our <color=#3a7bd5>privacy policy</color> to learn how your data is used.",
             27, Palette.Ink, TextAnchor.UpperLeft);
         text.raycastTarget = true;
 
@@ -136,11 +135,11 @@ public static class StartScenes
         gdpr.mCompText = text;
         // Taps on the consent text reach the scene's controller for the policy link.
         text.gameObject.AddComponent<ClickRelay>(r => r.Target = gdpr);
-        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 490, 580, 570, "gdpr_accept", "I agree to the use of my data as described", gdpr.OnToggleAccept);
-        gdpr.OkButton = Button(page.transform, "OkButton", 170, 620, 450, 720, "button", "ok", "OK", 40, gdpr.OnClickOk);
+        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 490, 580, 570, "GDPR_ACCEPT", "I accept the use of my data", gdpr.OnToggleAccept);
+        gdpr.OkButton = Button(page.transform, "OkButton", 170, 620, 450, 720, "button", "GDPR_OK", "OK", 40, gdpr.OnClickOk);
         var disable = Box(page.transform, "Disable", 170, 620, 450, 720);
         Image(disable, "button_grey", sliced: true, raycast: false);
-        Label(disable.transform, "ok", 0, 0, 280, 94, "OK", 40, Color.White, style: FontStyle.Bold);
+        Label(disable.transform, "GDPR_OK", 0, 0, 280, 94, "OK", 40, Color.White, style: FontStyle.Bold);
         gdpr.DisableImage = disable;
         gdpr.QuitUI = BuildQuitDialog();
     }
@@ -165,7 +164,7 @@ public static class StartScenes
         var captions = new List<Text>();
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(captionBox.transform, "opening_" + (i + 1), 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
+            var t = Label(captionBox.transform, null, 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
             t.color = new Color(t.color.r, t.color.g, t.color.b, 0);
             t.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
             captions.Add(t);
@@ -176,7 +175,7 @@ public static class StartScenes
             o.Loading = loadingVeil;
             o.AutoContinueTime = OpeningAutoContinue;
         });
-        var button = Button(canvas.transform, "GoMain", 200, 1060, 520, 1160, "button", "opening_start", "Open the shop", 36, opening.OnClickGoMain);
+        var button = Button(canvas.transform, "GoMain", 200, 1060, 520, 1160, "button", "OPENING_TOUCH", "Tap to continue", 36, opening.OnClickGoMain);
         // The veil must cover the button too.
         loadingVeil.transform.SetAsLastSibling();
         _ = button;
@@ -204,11 +203,11 @@ public static class StartScenes
         Image(box, "panel", sliced: true, raycast: true);
         var title = Box(box.transform, "Title", 100, -30, 440, 46);
         Image(title, "panel_title", sliced: true);
-        Label(title.transform, "quit_title", 0, 0, 340, 70, "Leaving?", 36, Palette.Title, style: FontStyle.Bold);
-        Label(box.transform, "quit_msg", 40, 80, 500, 220, "Do you want to quit the game?", 32, Palette.Ink);
+        Label(title.transform, "QUIT_TITLE", 0, 0, 340, 70, "Quit", 36, Palette.Title, style: FontStyle.Bold);
+        Label(box.transform, "QUIT_TEXT", 40, 80, 500, 220, "Do you want to quit?", 32, Palette.Ink);
         var quit = root.AddComponent<uiQuit>(q => q.BoxRectTransform = box.rectTransform);
-        Button(box.transform, "Cancel", 40, 250, 260, 350, "button_blue", "cancel", "Stay", 34, quit.OnClose);
-        Button(box.transform, "Exit", 280, 250, 500, 350, "button_red", "quit", "Quit", 34, quit.OneClickExit);
+        Button(box.transform, "Cancel", 40, 250, 260, 350, "button_blue", "QUIT_CANCEL", "Cancel", 34, quit.OnClose);
+        Button(box.transform, "Exit", 280, 250, 500, 350, "button_red", "QUIT_OK", "Quit", 34, quit.OneClickExit);
         root.SetActive(false);
         return quit;
     }

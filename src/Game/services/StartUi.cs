@@ -19,6 +19,8 @@ internal static class StartUi
     {
         var go = new GameObject(name, ui: true);
         go.AddComponent<Canvas>(c => c.sortingOrder = order);
+        // Labels named "#key" under the canvas show the current language's text.
+        go.AddComponent<qbLanguage>();
         return go;
     }
 

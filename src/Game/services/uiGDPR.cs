@@ -70,20 +70,8 @@ public sealed class uiGDPR : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (mCompText == null) return;
-        string word = WordAt(mCompText, eventData.position);
+        string word = UITextUtilities.RemoveHtmlLikeTags(UITextUtilities.FindIntersectingWord(mCompText, eventData.screenPosition, Camera.main));
         if (Array.IndexOf(LinkWords, word) >= 0 && PrivacyPolicyUrl.Length > 0) UrlOpener.Open(PrivacyPolicyUrl);
-    }
-
-    /// <summary>The word of the label under a canvas point, without rich-text tags; "" when none.</summary>
-    public static string WordAt(Text label, System.Numerics.Vector2 canvasPoint)
-    {
-        int index = label.GetCharacterIndexAt(canvasPoint);
-        string plain = label.plainText;
-        if (index < 0 || index >= plain.Length || char.IsWhiteSpace(plain[index])) return "";
-        int from = index, to = index;
-        while (from > 0 && !char.IsWhiteSpace(plain[from - 1])) from--;
-        while (to + 1 < plain.Length && !char.IsWhiteSpace(plain[to + 1])) to++;
-        return plain.Substring(from, to - from + 1).Trim('.', ',', ';', ':', '(', ')', '"', '!', '?');
     }
 
     private static string DefaultPrivacyUrl()

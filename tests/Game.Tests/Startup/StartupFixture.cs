@@ -38,6 +38,7 @@ public sealed class StartupFixture : IDisposable
         cStart.ResetRun();
         qbBackKey.SetEnable(false);
         StartScenes.OpeningAutoContinue = 6f;
+        qbLangMng.LaunchLanguage = null;
     }
 
     /// <summary>Quits the running game and starts a new process-like run on the same stored preferences.</summary>
