@@ -26,14 +26,14 @@ public static class SoundWriter
         return Names.Length;
     }
 
-    /// <summary>A short wooden tap: two soft partials with a 2 ms attack and a quick exponential decay.</summary>
+    /// <summary>A short wooden tap: two soft partials with a 4 ms attack and a quick exponential decay.</summary>
     public static float[] Click()
     {
         var s = new float[Samples(0.07f)];
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float env = Attack(t, 0.002f) * MathF.Exp(-t * 70f);
+            float env = Attack(t, 0.004f) * MathF.Exp(-t * 60f);
             s[i] = env * (0.7f * Sin(1250f, t) + 0.3f * Sin(2500f * 1.01f, t) * MathF.Exp(-t * 60f));
         }
         return s;
