@@ -37,7 +37,7 @@ public static class StartScenes
         var logo = Box(canvas.transform, "Logo", 232, 380, 488, 636);
         Image(logo, "logo_badge");
         Label(canvas.transform, null, 60, 660, 660, 760, "Brightvale", 84, Palette.Ink, style: FontStyle.Bold);
-        Label(canvas.transform, null, 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
+        Label(canvas.transform, "SPLASH_TAGLINE", 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
         var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
         new GameObject("Splash") { new qbScenePreLoad(), new uiSplash { FadeImage = fade } };
     }
@@ -49,31 +49,39 @@ public static class StartScenes
         Camera(0x7EC8F0FF);
         var canvas = Canvas();
         Image(Fill(canvas.transform, "Background"), "start_bg");
-        var page = Box(canvas.transform, "Page", 50, 170, 670, 1110);
+        Image(Box(canvas.transform, "Logo", 270, 70, 450, 250), "logo_badge");
+        var page = Box(canvas.transform, "Page", 50, 320, 670, 1040);
         Image(page, "consent_page", sliced: true, raycast: true);
-        var title = Box(page.transform, "Title", 70, -36, 550, 48);
+        var title = Box(page.transform, "Title", 50, -36, 570, 48);
         Image(title, "panel_title", sliced: true);
-        Label(title.transform, "AGREE_TITLE", 0, 0, 480, 78, "Welcome to Brightvale", 36, Palette.Title, style: FontStyle.Bold);
-        Label(page.transform, "AGREE_DESC", 50, 80, 570, 190,
-            "Please agree to the terms below to start playing.", 30, Palette.Ink);
-
-        var terms = Box(page.transform, "TermsText", 40, 200, 580, 420);
-        Image(terms, "consent_box", sliced: true);
-        Label(terms.transform, null, 24, 16, 516, 204,
-            "Terms of Service\nYou may play Brightvale for personal, non-commercial use. Purchases are tied to your game account. Please play fair and be kind to other players.",
-            24, Palette.Soft, TextAnchor.UpperLeft);
-        var privacy = Box(page.transform, "PrivacyText", 40, 530, 580, 750);
-        Image(privacy, "consent_box", sliced: true);
-        Label(privacy.transform, null, 24, 16, 516, 204,
-            "Privacy Policy\nWe keep your game progress and a device identifier to run the game, restore purchases and answer support requests. We never sell your data.",
-            24, Palette.Soft, TextAnchor.UpperLeft);
+        FitOneLine(Label(title.transform, "AGREE_TITLE", 20, 0, 500, 78, "Welcome to Brightvale", 36, Palette.Title, style: FontStyle.Bold));
+        Label(page.transform, "AGREE_DESC", 50, 80, 570, 200, "Please agree to the terms below to start playing.", 30, Palette.Ink);
 
         var ui = new GameObject(scene) { new qbScenePreLoad() };
         var agreement = ui.AddComponent<uiAgreement>();
-        agreement.TermsToggle = Toggle(page.transform, "TermsToggle", 40, 430, 580, 510, "AGREE_TERMS", "I agree to the Terms of Service (required)", agreement.OnToggleOK);
-        agreement.PrivacyToggle = Toggle(page.transform, "PrivacyToggle", 40, 760, 580, 840, "AGREE_PRIVACY", "I agree to the collection and use of personal information (required)", agreement.OnToggleOK);
-        Label(page.transform, null, 40, 860, 580, 920, "Turn on both to start playing", 26, Palette.Soft);
+        agreement.TermsToggle = ConsentRow(page.transform, "Terms", 230, "icon_star", "TermsToggle", "AGREE_TERMS",
+            "I agree to the Terms of Service (required)", agreement.OnToggleOK);
+        agreement.PrivacyToggle = ConsentRow(page.transform, "Privacy", 450, "icon_lock", "PrivacyToggle", "AGREE_PRIVACY",
+            "I agree to the collection and use of personal information (required)", agreement.OnToggleOK);
         agreement.QuitUI = BuildQuitDialog();
+    }
+
+    /// <summary>One consent of the terms page: a box with its icon and its toggle.</summary>
+    private static Toggle ConsentRow(Transform page, string name, float top, string icon, string toggle, string key, string caption, Action onChanged)
+    {
+        var box = Box(page, name, 40, top, 580, top + 190);
+        Image(box, "consent_box", sliced: true);
+        Image(Box(box.transform, "Icon", 24, 47, 120, 143), icon).preserveAspect = true;
+        return Toggle(box.transform, toggle, 130, 10, 530, 180, key, caption, onChanged);
+    }
+
+    /// <summary>Shrinks a label's text to fit one line of its box (titles run longer in some languages).</summary>
+    private static void FitOneLine(Text label)
+    {
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.resizeTextMinSize = 18;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextForBestFit = true;
     }
 
     // ---- start -----------------------------------------------------------------------------------
@@ -90,7 +98,8 @@ public static class StartScenes
             .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(166, 63, 44); o.effectDistance = new System.Numerics.Vector2(3, -3); });
 
         var loading = Box(canvas.transform, "Loading", 90, 1080, 630, 1200);
-        Label(loading.transform, "START_LOADING", 0, 0, 540, 44, "Loading the town...", 28, Palette.Title, style: FontStyle.Bold);
+        Label(loading.transform, "START_LOADING", 0, 0, 540, 44, "Loading the town...", 28, Palette.Title, style: FontStyle.Bold)
+            .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(60, 90, 40, 200); o.effectDistance = new System.Numerics.Vector2(2, -2); });
         var barBack = Box(loading.transform, "BarBackground", 0, 52, 540, 100);
         Image(barBack, "loading_frame", sliced: true);
         var bar = Box(barBack.transform, "Bar", 6, 6, 6, 42);
@@ -164,7 +173,7 @@ public static class StartScenes
         var captions = new List<Text>();
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(captionBox.transform, null, 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
+            var t = Label(captionBox.transform, "OPENING_STORY_" + (i + 1), 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
             t.color = new Color(t.color.r, t.color.g, t.color.b, 0);
             t.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
             captions.Add(t);

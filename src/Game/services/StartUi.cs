@@ -108,7 +108,7 @@ internal static class StartUi
         Image(frame, "check_box");
         var mark = Box(frame.transform, "check", 0, 0, box, box);
         var check = Image(mark, "check_mark");
-        Label(row.transform, key, box + 28, 0, x1 - x0, h, caption, 30, Palette.Ink, TextAnchor.MiddleLeft);
+        Label(row.transform, key, box + 28, 0, x1 - x0, h, caption, 28, Palette.Ink, TextAnchor.MiddleLeft);
         var t = row.AddComponent<Toggle>(t =>
         {
             t.targetGraphic = hit;
