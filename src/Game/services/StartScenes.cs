@@ -99,7 +99,7 @@ public static class StartScenes
 
         var loading = Box(canvas.transform, "Loading", 90, 1080, 630, 1200);
         Label(loading.transform, "START_LOADING", 0, 0, 540, 44, "Loading the town...", 28, Palette.Title, style: FontStyle.Bold)
-            .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(60, 90, 40, 200); o.effectDistance = new System.Numerics.Vector2(2, -2); });
+            .gameObject.AddComponent<Shadow>(o => { o.effectColor = Color.FromBytes(40, 70, 30, 150); o.effectDistance = new System.Numerics.Vector2(2, -2); });
         var barBack = Box(loading.transform, "BarBackground", 0, 52, 540, 100);
         Image(barBack, "loading_frame", sliced: true);
         var bar = Box(barBack.transform, "Bar", 6, 6, 6, 42);
@@ -159,10 +159,11 @@ public static class StartScenes
     {
         Camera(0xF7B98AFF);
         var canvas = Canvas();
-        Image(Fill(canvas.transform, "Background"), "opening_bg");
+        var background = Fill(canvas.transform, "Background");
+        var backdrop = Image(background, "opening_bg", raycast: true);
         var hero = Box(canvas.transform, "Hero", 210, 560, 510, 960);
-        Image(hero, "manager_girl").preserveAspect = true;
-        var captionBox = Box(canvas.transform, "Story", 60, 150, 660, 470);
+        Image(hero, "guest_girl").preserveAspect = true;
+        var captionBox = Box(canvas.transform, "Story", 40, 150, 680, 470);
         Image(captionBox, "consent_page", sliced: true);
         string[] lines =
         [
@@ -173,7 +174,7 @@ public static class StartScenes
         var captions = new List<Text>();
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(captionBox.transform, "OPENING_STORY_" + (i + 1), 40, 30 + i * 92, 560, 116 + i * 92, lines[i], 30, Palette.Ink);
+            var t = Label(captionBox.transform, "OPENING_STORY_" + (i + 1), 30, 30 + i * 92, 610, 116 + i * 92, lines[i], 28, Palette.Ink);
             t.color = new Color(t.color.r, t.color.g, t.color.b, 0);
             t.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
             captions.Add(t);
@@ -184,10 +185,11 @@ public static class StartScenes
             o.Loading = loadingVeil;
             o.AutoContinueTime = OpeningAutoContinue;
         });
-        var button = Button(canvas.transform, "GoMain", 200, 1060, 520, 1160, "button", "OPENING_TOUCH", "Tap to continue", 36, opening.OnClickGoMain);
+        Button(canvas.transform, "GoMain", 150, 1060, 570, 1160, "button", "OPENING_TOUCH", "Tap to continue", 34, opening.OnClickGoMain);
+        // A tap anywhere goes on too.
+        background.AddComponent<Button>(b => { b.targetGraphic = backdrop; b.transition = Selectable.Transition.None; }).onClick.AddListener(opening.OnClickGoMain);
         // The veil must cover the button too.
         loadingVeil.transform.SetAsLastSibling();
-        _ = button;
     }
 
     // ---- main (until the game root exists) -------------------------------------------------------
