@@ -7,39 +7,21 @@ namespace Brightvale;
 /// with the back-end client for this run and the next ones and goes back to the start scene. The words
 /// "privacy" and "policy" of the consent text open the privacy-policy page.
 /// </summary>
-public sealed class uiGDPR : Behaviour, IPointerClickHandler
+public sealed class uiGDPR : uiConsentScene, IPointerClickHandler
 {
     public Toggle? AcceptToggle;
     public Button? OkButton;
     public GameObject? DisableImage;
     public Text? mCompText;
-    public uiQuit? QuitUI;
-    public qbScenePreLoad? m_scenePreLoad;
     /// <summary>The privacy-policy page for EEA players (a setting: backend.eeaPrivacyUrl).</summary>
     public string PrivacyPolicyUrl = DefaultPrivacyUrl();
-    private bool m_bAccepted;
 
     public static readonly string[] LinkWords = ["Quillbar`s", "privacy", "policy"];
 
-    protected override void Awake()
-    {
-        qbBackKey.Init();
-        qbBackKey.Push(gameObject);
-    }
-
     protected override void Start()
     {
-        m_scenePreLoad ??= GetComponent<qbScenePreLoad>();
-        m_scenePreLoad?.Load("Start", null);
+        base.Start();
         Refresh();
-    }
-
-    protected override void Update() => qbBackKey.Update();
-
-    public void OnBackKeyClicked()
-    {
-        GameSnd.Play("click");
-        QuitUI?.OpenFromAgreement();
     }
 
     public void OnToggleAccept()
@@ -62,9 +44,7 @@ public sealed class uiGDPR : Behaviour, IPointerClickHandler
         // Through the client, so the running state knows of the consent too (not only the stored one).
         if (qbCorvaneMng.inst is { } corvane) corvane.AcceptEEAUser();
         else Prefs.SetInt("EEAUser", (int)EEAUserState.Accept);
-        if (m_bAccepted) return;
-        m_bAccepted = true;
-        m_scenePreLoad?.Show();
+        ReleaseOnce();
     }
 
     public void OnPointerClick(PointerEventData eventData)
