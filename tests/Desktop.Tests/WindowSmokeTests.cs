@@ -10,14 +10,14 @@ public class WindowSmokeTests
         try
         {
             var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60),
-                "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(dir, "data"));
+                "--screenshot", shot, "--frames", "200", "--data-dir", Path.Combine(dir, "data"), "--lang", "Korean");
 
             Assert.True(code == 0, "exit code " + code + "\n" + output);
             Assert.True(File.Exists(shot), "no screenshot\n" + output);
             var png = PngImage.Load(shot);
             Assert.Equal(720, png.Width);
             Assert.Equal(1280, png.Height);
-            // The base area is painted, not left black or transparent.
+            // The base area is painted, not left black or transparent (the terms page, which waits for the player).
             var centre = png[360, 640];
             Assert.Equal(255, centre.A);
             Assert.True(centre.R + centre.G + centre.B > 300, $"centre pixel too dark: {centre}");
