@@ -176,4 +176,26 @@ public class StartupFlowTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("Opening", 0));
         Assert.Contains("music Music loop", _fx.Sound.Calls);
     }
+
+    [Theory]
+    [InlineData("privacy", true)]
+    [InlineData("policy", true)]
+    [InlineData("adverts", false)]
+    public void Tapping_the_policy_words_of_the_consent_text_opens_the_privacy_page(string word, bool opens)
+    {
+        UrlOpener.Reset();
+        UrlOpener.Launcher = _ => true;
+        StartEeaClient(EEAUserState.Yes);
+        _fx.Boot("English");
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "GDPR", 5));
+        _fx.Host.StepFrames(3);
+        var gdpr = _fx.Host.FindAny("GDPR")!.GetComponent<uiGDPR>()!;
+        gdpr.PrivacyPolicyUrl = "https://brightvale.example/privacy";
+        var label = gdpr.mCompText!;
+
+        _fx.Host.Tap(LabelPoints.ScreenPointOf(label, label.plainText.IndexOf(word, StringComparison.Ordinal) + 1));
+
+        Assert.Equal(opens ? new[] { "https://brightvale.example/privacy" } : Array.Empty<string>(), UrlOpener.Requests);
+        UrlOpener.Reset();
+    }
 }
