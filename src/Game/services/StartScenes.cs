@@ -127,16 +127,17 @@ public static class StartScenes
         Camera(0x7EC8F0FF);
         var canvas = Canvas();
         Image(Fill(canvas.transform, "Background"), "start_bg");
-        var page = Box(canvas.transform, "Page", 50, 250, 670, 1030);
+        Image(Box(canvas.transform, "Logo", 270, 90, 450, 270), "logo_badge");
+        var page = Box(canvas.transform, "Page", 50, 340, 670, 1010);
         Image(page, "consent_page", sliced: true, raycast: true);
         var title = Box(page.transform, "Title", 110, -36, 510, 48);
         Image(title, "panel_title", sliced: true);
         Label(title.transform, "GDPR_TITLE", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
-        var box = Box(page.transform, "ConsentBox", 40, 90, 580, 470);
+        var box = Box(page.transform, "ConsentBox", 40, 90, 580, 340);
         Image(box, "consent_box", sliced: true);
-        var text = Label(box.transform, "GDPR_TEXT", 24, 20, 516, 360,
+        var text = Label(box.transform, "GDPR_TEXT", 24, 24, 516, 226,
             "We use your data to save your progress, to show adverts and to improve the game.\nRead our <color=#3a7bd5>privacy policy</color> to learn how your data is used.",
-            27, Palette.Ink, TextAnchor.UpperLeft);
+            28, Palette.Ink, TextAnchor.MiddleLeft);
         text.raycastTarget = true;
 
         var ui = new GameObject("GDPR") { new qbScenePreLoad() };
@@ -144,9 +145,9 @@ public static class StartScenes
         gdpr.mCompText = text;
         // Taps on the consent text reach the scene's controller for the policy link.
         text.gameObject.AddComponent<ClickRelay>(r => r.Target = gdpr);
-        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 490, 580, 570, "GDPR_ACCEPT", "I accept the use of my data", gdpr.OnToggleAccept);
-        gdpr.OkButton = Button(page.transform, "OkButton", 170, 620, 450, 720, "button", "GDPR_OK", "OK", 40, gdpr.OnClickOk);
-        var disable = Box(page.transform, "Disable", 170, 620, 450, 720);
+        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 370, 580, 450, "GDPR_ACCEPT", "I accept the use of my data", gdpr.OnToggleAccept);
+        gdpr.OkButton = Button(page.transform, "OkButton", 170, 490, 450, 590, "button", "GDPR_OK", "OK", 40, gdpr.OnClickOk);
+        var disable = Box(page.transform, "Disable", 170, 490, 450, 590);
         Image(disable, "button_grey", sliced: true, raycast: false);
         Label(disable.transform, "GDPR_OK", 0, 0, 280, 94, "OK", 40, Color.White, style: FontStyle.Bold);
         gdpr.DisableImage = disable;
