@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         InstallBackends();
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
+        else Brightvale.GameBoot.Start(new Brightvale.GameBootOptions { Language = _options.Language });
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)

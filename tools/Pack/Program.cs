@@ -35,6 +35,8 @@ public static class Program
             GameSettings.Current = GameSettings.Load(ContentSources.SettingsPath(content));
             var documents = ContentSources.Load(content);
             int written = PackageWriter.Write(documents, output);
+            int sounds = SoundWriter.Write(output);
+            Console.WriteLine($"pack: {sounds} sound(s) written to {Path.Combine(output, "Resources", "Sounds")}");
             Console.WriteLine($"pack: {documents.Tables.Count} tables, {documents.Draws.Count} draw tables, {written} file(s) written to {Path.Combine(output, "Corvane")}");
             int languages = LanguagePacker.Write(content, output);
             Console.WriteLine($"pack: {languages} language file(s) written to {Path.Combine(output, "Language")}");

@@ -35,16 +35,7 @@ public class TextWordTests : IDisposable
         return label;
     }
 
-    /// <summary>The screen point (y down) inside the cell of a plain-text character.</summary>
-    private static Vector2 ScreenPointOf(Text label, int index)
-    {
-        var gen = label.cachedTextGenerator;
-        var ch = gen.characters[index];
-        var line = gen.lines[ch.line];
-        var local = new Vector2(ch.cursorPos.X + ch.charWidth * 0.3f, line.topY - line.height * 0.5f);
-        var world = label.rectTransform.TransformPoint(new Vector3(local, 0));
-        return CanvasSpace.ToScreen(world);
-    }
+    private static Vector2 ScreenPointOf(Text label, int index) => Startup.LabelPoints.ScreenPointOf(label, index);
 
     [Fact]
     public void The_word_under_a_point_is_found_and_only_a_link_word_counts_as_a_link()

@@ -1,0 +1,105 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Services;
+
+namespace Game.Tests.Startup;
+
+/// <summary>
+/// Runs of the game from its first scene, headless and offline: the device fixture's folders and in-memory
+/// preferences (kept across <see cref="NewRun"/>), a recording audio back-end, and every static of the start-up
+/// scenes and the sound facade reset before and after.
+/// </summary>
+public sealed class StartupFixture : IDisposable
+{
+    private readonly DeviceFixture _device = new();
+    private readonly IAudioBackend _savedAudio = Audio.Backend;
+    private HeadlessHost? _run;
+
+    public HeadlessAudioBackend Sound { get; } = new();
+    public List<string> Scenes { get; } = new();
+    public HeadlessHost Host => _run ?? _device.Host;
+
+    public StartupFixture()
+    {
+        Network.Offline = true;
+        // The real package: its sounds, art settings and packed back-end defaults.
+        AppPaths.PackagePath = Path.Combine(AppContext.BaseDirectory, "package");
+        Engine.Audio.Backend = Sound;
+        ResetStatics();
+        SceneManager.sceneLoaded += Record;
+    }
+
+    private void Record(string name) => Scenes.Add(name);
+
+    private static void ResetStatics()
+    {
+        SceneManager.ClearRegistry();
+        GameSnd.ResetForTests();
+        cStart.ResetRun();
+        qbBackKey.SetEnable(false);
+        StartScenes.OpeningAutoContinue = 6f;
+        qbLangMng.LaunchLanguage = null;
+    }
+
+    /// <summary>Quits the running game and starts a new process-like run on the same stored preferences.</summary>
+    public void NewRun()
+    {
+        Prefs.Save();
+        _run?.Dispose();
+        _run = new HeadlessHost();
+        ResetStatics();
+        Scenes.Clear();
+    }
+
+    /// <summary>Starts the game as the desktop does: the start-up scenes registered, the splash loading.</summary>
+    public void Boot(string language, bool withOpening = true, bool withJapaneseAgreement = true)
+    {
+        GameBoot.Start(new GameBootOptions { Language = language });
+        if (!withOpening || !withJapaneseAgreement)
+        {
+            SceneManager.ClearRegistry();
+            StartScenes.Register(withOpening, withJapaneseAgreement);
+        }
+    }
+
+    /// <summary>
+    /// Plays the run as a player would (accepting each consent and tapping through the opening at once) until
+    /// the main scene is up; the game seconds that passed.
+    /// </summary>
+    public double PlayToMain(double maxSeconds = 15)
+    {
+        var clock = Host.Clock!;
+        var start = clock.UtcNow;
+        Host.RunUntil(() =>
+        {
+            switch (SceneManager.activeSceneName)
+            {
+                case "Agreement" or "Agreement_jp": TurnOn("TermsToggle"); TurnOn("PrivacyToggle"); break;
+                case "GDPR": TurnOn("AcceptToggle"); TapIfThere("OkButton"); break;
+                case "Opening": TapIfThere("GoMain"); break;
+            }
+            return SceneManager.activeSceneName == "Main";
+        }, maxSeconds);
+        return (clock.UtcNow - start).TotalSeconds;
+    }
+
+    public void TurnOn(string toggle)
+    {
+        var t = Host.Find(toggle)?.GetComponent<Toggle>();
+        if (t != null && !t.isOn) Host.Tap(toggle);
+    }
+
+    public void TapIfThere(string name)
+    {
+        if (Host.Find(name) != null) Host.Tap(name);
+    }
+
+    public void Dispose()
+    {
+        SceneManager.sceneLoaded -= Record;
+        _run?.Dispose();
+        ResetStatics();
+        Engine.Audio.Backend = _savedAudio;
+        _device.Dispose();
+    }
+}
