@@ -6,7 +6,7 @@ namespace Engine;
 public static class ArtGenerators
 {
     /// <summary>The recipe of one level (1-based) of a chain.</summary>
-    public static ArtRecipe ChainLevel(ArtChainSpec chain, int level, string name)
+    public static ArtRecipe ChainLevel(ArtChainStyle chain, int level, string name)
     {
         int n = Math.Max(1, chain.Levels);
         level = Math.Clamp(level, 1, n);
@@ -90,7 +90,7 @@ public static class ArtGenerators
     }
 
     /// <summary>The recipe of a standing figure (pivot at the feet).</summary>
-    public static ArtRecipe Figure(ArtFigureSpec f)
+    public static ArtRecipe Figure(ArtFigureStyle f)
     {
         int w = Math.Clamp(f.Width, 32, 1024), h = Math.Clamp(f.Height, 48, 1024);
         var r = new ArtRecipe(f.Name, w, h) { Pivot = new Vector2(0.5f, 0f) };

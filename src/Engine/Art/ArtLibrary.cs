@@ -43,8 +43,8 @@ public sealed class ArtLibrary
     public void AddRecipes(string json, string source = "recipes") => ArtRecipeReader.Read(json, source, _recipes);
 
     public void Add(ArtRecipe recipe) { _recipes.Sprites[recipe.Name] = recipe; _cache.Remove(recipe.Name); }
-    public void Add(ArtChainSpec chain) => _recipes.Chains[chain.Name] = chain;
-    public void Add(ArtFigureSpec figure) => _recipes.Figures[figure.Name] = figure;
+    public void Add(ArtChainStyle chain) => _recipes.Chains[chain.Name] = chain;
+    public void Add(ArtFigureStyle figure) => _recipes.Figures[figure.Name] = figure;
 
     /// <summary>Sprite names drawn from recipes (chains listed level by level).</summary>
     public IEnumerable<string> Names

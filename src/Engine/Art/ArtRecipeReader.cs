@@ -16,8 +16,8 @@ public static class ArtRecipeReader
     public sealed class Result
     {
         public Dictionary<string, ArtRecipe> Sprites { get; } = new(StringComparer.Ordinal);
-        public Dictionary<string, ArtChainSpec> Chains { get; } = new(StringComparer.Ordinal);
-        public Dictionary<string, ArtFigureSpec> Figures { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, ArtChainStyle> Chains { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, ArtFigureStyle> Figures { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, string> Aliases { get; } = new(StringComparer.Ordinal);
     }
 
@@ -120,9 +120,9 @@ public static class ArtRecipeReader
         throw new FormatException("a fill is a colour or has \"linear\" or \"radial\" stops");
     }
 
-    private static ArtChainSpec ReadChain(string name, JsonElement e)
+    private static ArtChainStyle ReadChain(string name, JsonElement e)
     {
-        var c = new ArtChainSpec(name)
+        var c = new ArtChainStyle(name)
         {
             Levels = Math.Clamp((int)Num(e, "levels", 10), 1, 99),
             Size = (int)Num(e, "size", 128),
@@ -136,9 +136,9 @@ public static class ArtRecipeReader
         return c;
     }
 
-    private static ArtFigureSpec ReadFigure(string name, JsonElement e)
+    private static ArtFigureStyle ReadFigure(string name, JsonElement e)
     {
-        var f = new ArtFigureSpec(name);
+        var f = new ArtFigureStyle(name);
         var (w, h) = ReadSize(e, f.Width, f.Height);
         f.Width = w; f.Height = h;
         f.Skin = ColorOf(e, "skin", f.Skin);

@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>A simple standing character: head, hair, body and face, drawn with its feet at the pivot.</summary>
-public sealed class ArtFigureSpec
+public sealed class ArtFigureStyle
 {
-    public ArtFigureSpec(string name) { Name = name; }
+    public ArtFigureStyle(string name) { Name = name; }
 
     public string Name { get; }
     public int Width { get; set; } = 128;

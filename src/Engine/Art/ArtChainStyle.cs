@@ -4,9 +4,9 @@ namespace Engine;
 /// One item chain: a base shape and a palette from which every level's sprite "<chain>_<NN>" is drawn,
 /// richer as the level rises (gloss, inner detail, rim, sparkles, a badge at the top levels).
 /// </summary>
-public sealed class ArtChainSpec
+public sealed class ArtChainStyle
 {
-    public ArtChainSpec(string name) { Name = name; }
+    public ArtChainStyle(string name) { Name = name; }
 
     public string Name { get; }
     public int Levels { get; set; } = 10;
