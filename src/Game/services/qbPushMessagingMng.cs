@@ -20,7 +20,10 @@ public sealed class qbPushMessagingMng : Singleton<qbPushMessagingMng>
     private bool m_bHandlers;
 
     public event Action<string>? OnChangeToken;
-    /// <summary>A data message: its action and its map ("Title", "Body", "From", "MessageId", "MessageType", "Data").</summary>
+    /// <summary>
+    /// A data message: its action and its map ("Title", "Body", "From", "MessageId", "MessageType" when it has a
+    /// notification part; "Data" when it has a parameter).
+    /// </summary>
     public event Action<string, Dictionary<string, string>>? OnMessageReceived;
 
     protected override void OnSingletonAwake()
@@ -91,10 +94,10 @@ public sealed class qbPushMessagingMng : Singleton<qbPushMessagingMng>
         {
             map["Title"] = message.Notification.Title ?? "";
             map["Body"] = message.Notification.Body ?? "";
+            map["From"] = message.From ?? "";
+            map["MessageId"] = message.MessageId ?? "";
+            map["MessageType"] = message.MessageType ?? "";
         }
-        map["From"] = message.From ?? "";
-        map["MessageId"] = message.MessageId ?? "";
-        if (message.Notification != null) map["MessageType"] = message.MessageType ?? "";
         if (message.Data.TryGetValue("param", out var param)) map["Data"] = qbBase64.DecodeCrypt(param);
         var action = qbBase64.DecodeCrypt(rawAction);
         if (m_bInit)

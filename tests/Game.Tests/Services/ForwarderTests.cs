@@ -200,10 +200,11 @@ public class ForwarderTests : IDisposable
         Assert.Equal(new[] { "invite_finish", "gift", "late" }, got.Select(g => g.action));
         Assert.Equal("invite_finish", got[0].map["Action"]);
         Assert.Equal("idx=7", got[0].map["Data"]);
-        Assert.Equal(("Hi", "Body", "data"), (got[0].map["Title"], got[0].map["Body"], got[0].map["MessageType"]));
-        Assert.False(got[1].map.ContainsKey("Title"));
-        Assert.False(got[2].map.ContainsKey("Action"));
-        Assert.Equal("sender", got[2].map["From"]);
+        Assert.Equal(("Hi", "Body", "sender", "m1", "data"),
+            (got[0].map["Title"], got[0].map["Body"], got[0].map["From"], got[0].map["MessageId"], got[0].map["MessageType"]));
+        // Without a notification part the map holds none of the message's own fields.
+        Assert.Equal(new[] { "Action" }, got[1].map.Keys);
+        Assert.Empty(got[2].map);
     }
 
     [Fact]
