@@ -43,8 +43,8 @@ public sealed class qbLocalNotiMng : Singleton<qbLocalNotiMng>
     public void RegisterNotificationChannel(string sChannel) =>
         LocalNotifications.RegisterChannel(new NotificationChannel(sChannel, ChannelName, ChannelDescription, ChannelImportance));
 
-    /// <summary>Writes the notification that opened the app to the log (the desktop is never opened by one).</summary>
-    public void CheckNotificationIntentData() => Log.Info("Notification IntentData : none");
+    /// <summary>Writes the notification that opened the app to the log; the desktop is never opened by one, so nothing is written.</summary>
+    public void CheckNotificationIntentData() { }
 
     /// <summary>Writes a received notification to the log.</summary>
     public void OnNotificationRevied(LocalNotification data) =>

@@ -73,4 +73,18 @@ public class LocalNotificationTests : IDisposable
         Assert.Empty(LocalNotifications.Scheduled);
         Assert.Empty(LocalNotifications.ShownNotifications);
     }
+
+    [Fact]
+    public void The_log_helpers_write_a_received_notification_and_nothing_when_none_opened_the_app()
+    {
+        var mng = _fx.Make<qbLocalNotiMng>("Noti");
+        _fx.Frames(2);
+        using var log = Log.Capture();
+
+        mng.CheckNotificationIntentData();
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("IntentData", StringComparison.Ordinal));
+
+        mng.OnNotificationRevied(new LocalNotification("CH1", "Hi", "Come back", "", "", WallClock.Now, "") { Id = 7 });
+        Assert.True(log.Contains("Notification received : 7\n .Title: Hi\n .Body: Come back\n .Channel: CH1"));
+    }
 }
