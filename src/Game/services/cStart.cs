@@ -29,11 +29,6 @@ public sealed class cStart : Behaviour
     // This scene object proceeds at most once, however many answers come in.
     private bool m_bProceeded;
     private bool m_bMainReleased;
-    private bool m_bTimeReady;
-    // The bar's shown fill glides towards the reported progress, so the loading reads as movement.
-    private float m_fTarget, m_fShown;
-    /// <summary>Fill gained per second by the shown bar.</summary>
-    public float BarSpeed = 1.8f;
 
     protected override void Start()
     {
@@ -107,21 +102,12 @@ public sealed class cStart : Behaviour
         else ReleaseMain();
     }
 
-    // The world time is settled: the main scene is released once the bar has also filled.
-    private void ReleaseMain() => m_bTimeReady = true;
-
-    protected override void Update()
+    // The world time is settled (or the wait ran out): the main scene takes over once it is loaded.
+    private void ReleaseMain()
     {
-        if (m_fShown < m_fTarget)
-        {
-            m_fShown = Math.Min(m_fTarget, m_fShown + BarSpeed * Time.unscaledDeltaTime);
-            SetBar(m_fShown);
-        }
-        if (m_bTimeReady && !m_bMainReleased && m_fShown >= 1f)
-        {
-            m_bMainReleased = true;
-            m_scenePreLoad?.Show();
-        }
+        if (m_bMainReleased) return;
+        m_bMainReleased = true;
+        m_scenePreLoad?.Show();
     }
 
     public void showScene(string sScene)
@@ -130,12 +116,8 @@ public sealed class cStart : Behaviour
         m_scenePreLoad?.Show();
     }
 
-    /// <summary>The load's progress: the bar glides to it.</summary>
-    public void OnProgress(float fProgress)
-    {
-        m_fTarget = Math.Clamp(fProgress, 0f, 1f);
-        if (m_fTarget < m_fShown) { m_fShown = m_fTarget; SetBar(m_fShown); }
-    }
+    /// <summary>The load's progress, shown on the bar and as a percent.</summary>
+    public void OnProgress(float fProgress) => SetBar(fProgress);
 
     /// <summary>Bar width = the background's width × fill × <see cref="ProgressRate2"/>; the text the whole percent.</summary>
     public void SetBar(float fProgress)

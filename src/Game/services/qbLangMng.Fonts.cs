@@ -52,6 +52,8 @@ public sealed partial class qbLangMng
     {
         if (string.IsNullOrEmpty(BaseFont) || m_sLanguage == m_sLastLanguage) return;
         m_sLastLanguage = m_sLanguage;
+        // A load still under way for the language before must not put its font over this one's.
+        if (IsFontLoading) m_fontHandle!.Release();
         var entry = getFont(m_sLanguage);
         if (entry == null) return;
         if (!string.IsNullOrEmpty(entry.FontAsset))

@@ -373,8 +373,10 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
 
     private void onRecvLanguage(string sLanguage, string? sBody, string? sLastModified, Action<string>? refresh)
     {
-        if (sBody == null)
+        if (string.IsNullOrEmpty(sBody))
         {
+            // An empty answer would wipe the language's texts and its copy: it counts as a failed download.
+            if (sBody != null) Engine.Log.Warning($"language: the server answered no texts for {sLanguage}; the texts stay as they were");
             answerRefresh(refresh, "fail");
             return;
         }

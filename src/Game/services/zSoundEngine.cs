@@ -55,7 +55,10 @@ public sealed class zSoundEngine : zSoundMng
         var mng = qbSoundMng.inst;
         if (mng == null || !mng.IsStreamingAssets)
         {
-            var clip = Device.LoadClip(qbSoundMng.ResourcePath(m_strDir, name), name);
+            // Built-in resources are registered under "<dir>/<name>", without an extension.
+            var clip = mng == null
+                ? Device.LoadClip(qbSoundMng.ResourcePath(m_strDir, name), name)
+                : Resources.Load<AudioClip>(m_strDir + "/" + name);
             var entry = new zSndSrc { a = clip, rtime = 0 };
             m_arrAudoClip[name] = entry;
             return entry;

@@ -94,13 +94,15 @@ public static partial class UITextUtilities
 
     /// <summary>
     /// The line at a local point: a point in the leading between two lines goes to the nearer one; above the
-    /// first line gives −1, below the last the line count.
+    /// first line gives −1 (for a first line below the label's centre, only once the point is nearer the centre
+    /// than that line), below the last the line count.
     /// </summary>
     public static int GetUnclampedCharacterLineFromPosition(Text textComp, Vector2 pos, TextGenerator generator)
     {
         float y = pos.Y * textComp.pixelsPerUnit;
         var lines = generator.lines;
-        float previousBottom = lines.Count > 0 ? lines[0].topY : 0;
+        // Above the first line the label's centre (y 0) stands in for a previous line's bottom.
+        float previousBottom = 0;
         for (int i = 0; i < lines.Count; i++)
         {
             float top = lines[i].topY;

@@ -35,6 +35,19 @@ public class FontTests : IDisposable
     }
 
     [Fact]
+    public void An_on_demand_load_that_ends_after_a_switch_to_another_language_leaves_that_language_font()
+    {
+        var mng = _fx.Start(m => m.FontLocalization.Add(new qbFontLocalization { Language = "Thai", IsAddressable = true, Addressable = "Loma" }));
+
+        mng.SetLanguage("Thai");
+        mng.SetLanguage("Korean");
+        _fx.Host.StepFrames(3);
+
+        Assert.False(mng.IsFontLoading);
+        Assert.Equal("NanumGothic", Assert.IsType<qbLanguageFontFace>(Fonts.GetFace("default")).Source.Name);
+    }
+
+    [Fact]
     public void Without_a_font_for_the_language_the_labels_still_hear_of_the_new_texts_once()
     {
         var mng = _fx.Start(m => m.FontLocalization = new() { new qbFontLocalization { Language = "Korean", FontAsset = "NanumGothic" } });

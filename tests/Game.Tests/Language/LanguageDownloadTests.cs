@@ -40,10 +40,13 @@ public class LanguageDownloadTests : IDisposable
             .SelectMany(r => r.HeaderList).Where(h => h.Key.Equals("If-Modified-Since", StringComparison.OrdinalIgnoreCase))
             .Select(h => h.Value).LastOrDefault();
 
-    [Fact]
-    public void An_unchanged_answer_keeps_the_copy_and_the_texts_and_a_refresh_hears_fail()
+    [Theory]
+    [InlineData(304, "")]
+    [InlineData(200, "")]
+    [InlineData(200, "  \n ")]
+    public void An_unchanged_or_empty_answer_keeps_the_copy_and_the_texts_and_a_refresh_hears_fail(int status, string body)
     {
-        _server.Answer("/__game/bv/language/Korean.txt", LoopbackResponse.Empty(304));
+        _server.Answer("/__game/bv/language/Korean.txt", status == 304 ? LoopbackResponse.Empty(304) : LoopbackResponse.Text(body, status));
         var mng = StartTestMode();
         Assert.Equal("확인(사본)", mng.GetText("OK"));
         Assert.True(_fx.Host.PumpUntil(() => _server.RequestCount >= 2));

@@ -81,6 +81,21 @@ public class TextWordTests : IDisposable
         Assert.Equal(2, Line(top1 - gen.lines[1].height - 50));
     }
 
+    [Fact]
+    public void Just_above_a_first_line_that_sits_below_the_label_centre_is_still_that_line()
+    {
+        var label = Label("one");
+        label.alignment = TextAnchor.LowerLeft;
+        var gen = label.cachedTextGenerator;
+        float top = gen.lines[0].topY;
+        Assert.True(top < -10);
+
+        int Line(float y) => UITextUtilities.GetUnclampedCharacterLineFromPosition(label, new Vector2(0, y), gen);
+
+        Assert.Equal(0, Line(top + 2));          // nearer the first line than the label's centre
+        Assert.Equal(-1, Line(top / 2 + 2));     // past half way up: above the text
+    }
+
     [Theory]
     [InlineData("<b>privacy</b>", "privacy")]
     [InlineData(" <color=#fff>policy</color>\n", "policy")]

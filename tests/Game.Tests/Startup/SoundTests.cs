@@ -62,6 +62,19 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Without_package_files_a_sound_comes_from_the_built_in_resources_at_once()
+    {
+        qbSoundMng.inst!.IsStreamingAssets = false;
+        Resources.Register("Sounds/coin", new AudioClip("coin_builtin", ""));
+        try
+        {
+            GameSnd.Play("coin");
+            Assert.Equal(new[] { "effect coin_builtin 1" }, Effects);
+        }
+        finally { Resources.Unregister("Sounds/coin"); }
+    }
+
+    [Fact]
     public void Music_off_from_the_start_remembers_the_name_and_starts_it_looped_when_turned_on()
     {
         GameSnd.SetMusic(false);

@@ -67,6 +67,19 @@ public class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void With_the_world_time_settled_the_main_scene_takes_over_as_soon_as_it_is_loaded()
+    {
+        var clock = qbWorldTime.Create(c => { c.ServerURL = "http://127.0.0.1:9/"; c.StartingTime = false; });
+        clock.m_bCompleted = true;
+        var start = MakeStart();
+        cStart.m_nRefStartCnt = 1;
+        start.OnStart();
+
+        _fx.Host.StepFrames(6);
+        Assert.Equal(new[] { "Main" }, _built);
+    }
+
+    [Fact]
     public void Without_a_settled_world_time_the_start_scene_still_goes_on_after_about_nine_seconds()
     {
         qbWorldTime.Create(c => { c.ServerURL = "http://127.0.0.1:9/"; c.StartingTime = false; });
@@ -99,20 +112,14 @@ public class StartSceneTests : IDisposable
         });
 
         _fx.Host.StepFrame();                 // its start shows an empty bar
+        Assert.Equal(0f, bar.rectTransform.sizeDelta.X, 3);
 
-        start.SetBar(0.5f);
+        start.OnProgress(0.5f);              // the reported progress shows at once
         Assert.Equal(497f, bar.rectTransform.sizeDelta.X, 3);
         Assert.Equal(30f, bar.rectTransform.sizeDelta.Y);
         Assert.Equal("50%", text.text);
 
-        start.OnProgress(0.5f);              // reported progress: the shown bar glides there
-        _fx.Host.StepSeconds(1);
-        Assert.Equal(497f, bar.rectTransform.sizeDelta.X, 3);
         start.OnProgress(1f);
-        _fx.Host.StepFrame();
-        float partway = bar.rectTransform.sizeDelta.X;
-        _fx.Host.StepSeconds(1);
-        Assert.InRange(partway, 497.5f, 993f);
         Assert.Equal(994f, bar.rectTransform.sizeDelta.X, 3);
         Assert.Equal("100%", text.text);
     }
