@@ -11,10 +11,7 @@ namespace Server.Tests;
 /// </summary>
 public sealed class GameClientRun : IDisposable
 {
-    private readonly string _savedPackage = AppPaths.PackagePath;
-    private readonly string _savedPersistent = AppPaths.PersistentDataPath;
-    private readonly PreferencesStore _savedPrefs = Prefs.Store;
-    private readonly bool _savedOffline = Network.Offline;
+    private readonly TestSupport.EngineGlobals _engine = new();
     private readonly string _savedServer = qbCorvaneMng.DefaultServerUrl;
     private readonly bool _savedDelete = qbCorvaneMng.AllowDataDelete;
     private readonly GameSettings _savedSettings = GameSettings.Current;
@@ -65,10 +62,7 @@ public sealed class GameClientRun : IDisposable
     {
         Stop();
         Host.Dispose();
-        AppPaths.PackagePath = _savedPackage;
-        AppPaths.PersistentDataPath = _savedPersistent;
-        Prefs.Store = _savedPrefs;
-        Network.Offline = _savedOffline;
+        _engine.Restore();
         qbCorvaneMng.DefaultServerUrl = _savedServer;
         qbCorvaneMng.AllowDataDelete = _savedDelete;
         GameSettings.Current = _savedSettings;

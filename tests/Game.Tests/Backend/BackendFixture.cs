@@ -11,10 +11,7 @@ namespace Game.Tests.Backend;
 /// </summary>
 public sealed class BackendFixture : IDisposable
 {
-    private readonly string _savedPackage = AppPaths.PackagePath;
-    private readonly string _savedPersistent = AppPaths.PersistentDataPath;
-    private readonly PreferencesStore _savedPrefs = Prefs.Store;
-    private readonly bool _savedOffline = Network.Offline;
+    private readonly TestSupport.EngineGlobals _engine = new();
     private readonly Func<double> _savedRunTime = qbWorldTime.RunTimeSource;
     private readonly string _savedServer = qbCorvaneMng.DefaultServerUrl;
     private readonly bool _savedDelete = qbCorvaneMng.AllowDataDelete;
@@ -86,10 +83,7 @@ public sealed class BackendFixture : IDisposable
     {
         Stop();
         _clock.Dispose();
-        AppPaths.PackagePath = _savedPackage;
-        AppPaths.PersistentDataPath = _savedPersistent;
-        Prefs.Store = _savedPrefs;
-        Network.Offline = _savedOffline;
+        _engine.Restore();
         qbWorldTime.RunTimeSource = _savedRunTime;
         qbCorvaneMng.DefaultServerUrl = _savedServer;
         qbCorvaneMng.AllowDataDelete = _savedDelete;

@@ -6,8 +6,7 @@ namespace Game.Tests.Framework;
 /// <summary>Points the data and package folders at fresh temporary folders for one test.</summary>
 public sealed class TempAppFolders : IDisposable
 {
-    private readonly string _savedData = AppPaths.PersistentDataPath;
-    private readonly string _savedPackage = AppPaths.PackagePath;
+    private readonly TestSupport.EngineGlobals _engine = new();
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "bv-fw-" + Guid.NewGuid().ToString("N"));
     public string Data => Path.Combine(Root, "data");
     public string Package => Path.Combine(Root, "package");
@@ -22,8 +21,7 @@ public sealed class TempAppFolders : IDisposable
 
     public void Dispose()
     {
-        AppPaths.PersistentDataPath = _savedData;
-        AppPaths.PackagePath = _savedPackage;
+        _engine.Restore();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }

@@ -11,11 +11,8 @@ public sealed class LanguageFixture : IDisposable
 {
     public const string AesKey = "AAECAwQFBgcICQoLDA0ODxAREhMUFRYXGBkaGxwdHh8=";
 
-    private readonly string _savedPackage = AppPaths.PackagePath;
-    private readonly string _savedPersistent = AppPaths.PersistentDataPath;
-    private readonly PreferencesStore _savedPrefs = Prefs.Store;
+    private readonly TestSupport.EngineGlobals _engine = new();
     private readonly GameSettings _savedSettings = GameSettings.Current;
-    private readonly IFontBackend _savedFonts = Fonts.Backend;
     private readonly Func<string?> _savedCulture = qbLangMng.DeviceCulture;
 
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "bv-lang-" + Guid.NewGuid().ToString("N"));
@@ -57,11 +54,8 @@ public sealed class LanguageFixture : IDisposable
         qbLangMng.LaunchLanguage = null;
         qbLangMng.DeviceCulture = _savedCulture;
         qbLangMng.ResetLangList();
-        Fonts.Backend = _savedFonts;
+        _engine.Restore();
         GameSettings.Current = _savedSettings;
-        Prefs.Store = _savedPrefs;
-        AppPaths.PackagePath = _savedPackage;
-        AppPaths.PersistentDataPath = _savedPersistent;
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
