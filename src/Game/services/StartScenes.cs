@@ -44,16 +44,24 @@ public static class StartScenes
 
     // ---- terms consent ---------------------------------------------------------------------------
 
-    public static void BuildAgreement(string scene)
+    /// <summary>The frame both consent pages share: sky background, logo, the page panel and its title plate.</summary>
+    private static (GameObject Canvas, GameObject Page, GameObject Title) ConsentFrame(
+        float logoTop, float pageTop, float pageBottom, float titleLeft, float titleRight)
     {
         Camera(0x7EC8F0FF);
         var canvas = Canvas();
         Image(Fill(canvas.transform, "Background"), "start_bg");
-        Image(Box(canvas.transform, "Logo", 270, 70, 450, 250), "logo_badge");
-        var page = Box(canvas.transform, "Page", 50, 320, 670, 1040);
+        Image(Box(canvas.transform, "Logo", 270, logoTop, 450, logoTop + 180), "logo_badge");
+        var page = Box(canvas.transform, "Page", 50, pageTop, 670, pageBottom);
         Image(page, "consent_page", sliced: true, raycast: true);
-        var title = Box(page.transform, "Title", 50, -36, 570, 48);
+        var title = Box(page.transform, "Title", titleLeft, -36, titleRight, 48);
         Image(title, "panel_title", sliced: true);
+        return (canvas, page, title);
+    }
+
+    public static void BuildAgreement(string scene)
+    {
+        var (canvas, page, title) = ConsentFrame(logoTop: 70, pageTop: 320, pageBottom: 1040, titleLeft: 50, titleRight: 570);
         FitOneLine(Label(title.transform, "AGREE_TITLE", 20, 0, 500, 78, "Welcome to Brightvale", 36, Palette.Title, style: FontStyle.Bold));
         Label(page.transform, "AGREE_DESC", 50, 80, 570, 200, "Please agree to the terms below to start playing.", 30, Palette.Ink);
 
@@ -124,14 +132,7 @@ public static class StartScenes
 
     public static void BuildGdpr()
     {
-        Camera(0x7EC8F0FF);
-        var canvas = Canvas();
-        Image(Fill(canvas.transform, "Background"), "start_bg");
-        Image(Box(canvas.transform, "Logo", 270, 90, 450, 270), "logo_badge");
-        var page = Box(canvas.transform, "Page", 50, 340, 670, 1010);
-        Image(page, "consent_page", sliced: true, raycast: true);
-        var title = Box(page.transform, "Title", 110, -36, 510, 48);
-        Image(title, "panel_title", sliced: true);
+        var (canvas, page, title) = ConsentFrame(logoTop: 90, pageTop: 340, pageBottom: 1010, titleLeft: 110, titleRight: 510);
         Label(title.transform, "GDPR_TITLE", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
         var box = Box(page.transform, "ConsentBox", 40, 90, 580, 340);
         Image(box, "consent_box", sliced: true);
