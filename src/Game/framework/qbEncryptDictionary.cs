@@ -4,8 +4,9 @@ using System.Text;
 namespace Brightvale;
 
 /// <summary>
-/// A text-keyed map of text values kept in one String value of a store as "id=value;" repeated. It parses the text
-/// once and writes it back when its store saves. Plain map removals do not mark it changed.
+/// A text-keyed map of text values kept in one String value of a store as "id=value;" repeated (separators inside
+/// ids and values escaped, see <see cref="ContainerText"/>). It parses the text once and writes it back when its
+/// store saves. Plain map removals do not mark it changed.
 /// </summary>
 public class qbEncryptDictionary : OrderedDictionary<string, qbEncryptValue>
 {
@@ -34,7 +35,15 @@ public class qbEncryptDictionary : OrderedDictionary<string, qbEncryptValue>
         if (!m_bChanged) return false;
         var sb = new StringBuilder();
         foreach (var (_, entry) in this)
-            sb.Append(entry.xID?.AsString).Append('=').Append(entry.xValue?.AsString).Append(';');
+        {
+            string id = entry.xID?.AsString ?? "", value = entry.xValue?.AsString ?? "";
+            if (!ContainerText.CanCarry(id) || !ContainerText.CanCarry(value))
+            {
+                Engine.Log.Warning($"dictionary: the entry \"{id}\" holds a broken character and is not saved");
+                continue;
+            }
+            sb.Append(ContainerText.EscapeId(id)).Append('=').Append(ContainerText.EscapeValue(value)).Append(';');
+        }
         x_sData.AsString = sb.ToString();
         m_bChanged = false;
         return true;
@@ -43,6 +52,11 @@ public class qbEncryptDictionary : OrderedDictionary<string, qbEncryptValue>
     /// <summary>Sets the entry's id and value, or adds it; an entry whose id text differs from sID is left alone.</summary>
     public void Update(string sID, string sVal)
     {
+        if (!ContainerText.CanCarry(sID) || !ContainerText.CanCarry(sVal))
+        {
+            Engine.Log.Warning($"dictionary: refused the entry \"{sID}\": it holds a broken character the stored text cannot carry");
+            return;
+        }
         if (TryGetValue(sID, out var entry))
         {
             if (entry.xID is null || entry.xID.AsString != sID) return;

@@ -3,7 +3,10 @@ using System.Text;
 
 namespace Brightvale;
 
-/// <summary>An ordered list of id/count entries kept in one String value of a store as "id=count;" repeated.</summary>
+/// <summary>
+/// An ordered list of id/count entries kept in one String value of a store as "id=count;" repeated (separators
+/// inside ids escaped, see <see cref="ContainerText"/>).
+/// </summary>
 public class qbEncryptItemList : List<qbEncryptItem>
 {
     public qbEncrypt x_sData;
@@ -31,8 +34,16 @@ public class qbEncryptItemList : List<qbEncryptItem>
         if (!m_bChanged) return false;
         var sb = new StringBuilder();
         foreach (var item in this)
-            sb.Append(item.xID?.AsString).Append('=')
+        {
+            string id = item.xID?.AsString ?? "";
+            if (!ContainerText.CanCarry(id))
+            {
+                Engine.Log.Warning($"item list: the entry \"{id}\" holds a broken character and is not saved");
+                continue;
+            }
+            sb.Append(ContainerText.EscapeId(id)).Append('=')
               .Append((item.xNum?.AsInt ?? 0).ToString(CultureInfo.InvariantCulture)).Append(';');
+        }
         x_sData.AsString = sb.ToString();
         m_bChanged = false;
         return true;
@@ -40,6 +51,7 @@ public class qbEncryptItemList : List<qbEncryptItem>
 
     public void Push(qbEncryptItem xItem, bool bNoti = false)
     {
+        if (Refused(xItem)) return;
         Add(xItem);
         Changed(bNoti);
     }
@@ -49,6 +61,7 @@ public class qbEncryptItemList : List<qbEncryptItem>
 
     public void Insert(qbEncryptItem xItem, bool bNoti = false)
     {
+        if (Refused(xItem)) return;
         Insert(0, xItem);
         Changed(bNoti);
     }
@@ -89,6 +102,15 @@ public class qbEncryptItemList : List<qbEncryptItem>
 
     /// <summary>The 32-bit lenient digit reader (wraps in 32 bits).</summary>
     public static int IntParse(string? text) => ContainerText.Read32(text);
+
+    // An id the stored text cannot carry is refused here rather than changed on the way to the store.
+    private static bool Refused(qbEncryptItem xItem)
+    {
+        string? id = xItem.xID?.AsString;
+        if (ContainerText.CanCarry(id)) return false;
+        Engine.Log.Warning($"item list: refused the entry \"{id}\": it holds a broken character the stored text cannot carry");
+        return true;
+    }
 
     private void Changed(bool bNoti)
     {

@@ -85,6 +85,88 @@ public class ContainerTests : StorageState
         Assert.Equal("pear", reread.GetNewItemList("queue").GetItem());
     }
 
+    // Texts the game stores in containers: nicknames with entities, typed codes, separators, the escape character
+    // itself, the empty text and text outside ASCII.
+    public static TheoryData<string> OddTexts => new()
+    {
+        "A&B", "A&amp;B", "gem=2", "a;b", "a=b;c=d;", "=", ";", "==;;", "\\", "\\;", "\\=", "ends\\", "\\\\n",
+        "", " ", "한글 닉네임", "😀=😀;", "a`b", "qb^:4:1f4:499:Nw==",
+    };
+
+    [Theory]
+    [MemberData(nameof(OddTexts))]
+    public void Dictionary_ids_and_values_round_trip_through_the_store(string text)
+    {
+        var db = new qbEncryptDB("Odd");
+        var dic = db.GetNewDictionary("dic");
+        dic.Update("id" + text, text);
+        dic.Update(text, "v" + text);
+        dic.Update("after", "1");
+        Assert.True(db.Save(false));
+
+        NewRun();
+        var reread = new qbEncryptDB("Odd").GetNewDictionary("dic");
+        Assert.Equal(new[] { "id" + text, text, "after" }, reread.Keys.ToArray());
+        Assert.Equal(text, reread.GetValue("id" + text, "missing"));
+        Assert.Equal("v" + text, reread.GetValue(text, "missing"));
+        Assert.Equal(text, reread[text].xID!.AsString);
+        Assert.Equal(1, reread.GetInt("after"));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddTexts))]
+    public void Item_list_ids_round_trip_through_the_store(string text)
+    {
+        var db = new qbEncryptDB("OddList");
+        var list = db.GetNewItemList("queue");
+        list.Push(text, 2);
+        list.Push("next", 3);
+        Assert.True(db.Save(false));
+
+        NewRun();
+        var reread = new qbEncryptDB("OddList").GetNewItemList("queue");
+        Assert.Equal(new[] { (text, 2), ("next", 3) }, reread.Select(i => (i.xID!.AsString, i.xNum!.AsInt)).ToArray());
+    }
+
+    [Fact]
+    public void Texts_written_before_the_escape_read_as_they_always_did()
+    {
+        // no backslash: split at every ";" and at the first "=", exactly as before
+        var d = Dict("a=1=2;b=;=x;c;");
+        Assert.Equal(new[] { "a", "b", "" }, d.Keys.ToArray());
+        Assert.Equal("1=2", d.GetValue("a", ""));
+        Assert.Equal("x", d.GetValue("", ""));
+        // a backslash before any other character is an ordinary character
+        var old = Dict("path=C:\\x\\y;n=\\1;");
+        Assert.Equal("C:\\x\\y", old.GetValue("path", ""));
+        Assert.Equal(1, old.GetInt("n"));
+        var list = new qbEncryptItemList(new qbString("gem=2;a\\b=3"));
+        Assert.Equal(new[] { "gem", "a\\b" }, list.Select(i => i.xID!.AsString).ToArray());
+    }
+
+    [Fact]
+    public void A_text_the_stored_form_cannot_carry_is_refused_with_a_log_line()
+    {
+        using var log = Engine.Log.Capture();
+        string broken = "x\uD800y";
+        var d = Dict("a=1;");
+        d.Update("b", broken);
+        d.Update(broken, "1");
+        Assert.Equal(new[] { "a" }, d.Keys.ToArray());
+        Assert.False(d.m_bChanged);
+
+        var list = new qbEncryptItemList(new qbString(""));
+        list.Push(broken, 1);
+        Assert.Empty(list);
+
+        // one slipped in through the map's own operations is left out of the text, not written changed
+        d.Add(broken, new qbEncryptValue { xID = new qbString(broken), xValue = new qbString("2") });
+        d.SetChanged(true);
+        Assert.True(d.Save());
+        Assert.Equal("a=1;", d.x_sData.AsString);
+        Assert.True(log.Lines.Count(l => l.Level == Engine.LogLevel.Warning) >= 4);
+    }
+
     [Fact]
     public void Item_list_keeps_order()
     {
