@@ -234,7 +234,10 @@ public class qbEncrypt
 
     // ---- other operations ------------------------------------------------------------------------------
 
-    /// <summary>Takes over the other value's value, salt, xor, text, code and owning store, and marks it changed.</summary>
+    /// <summary>
+    /// Takes over the other value's value, salt, xor, text and code, and marks it changed. The value keeps its own
+    /// store: a value bound to a key stays bound to it, so later changes are still saved there.
+    /// </summary>
     public void copy(qbEncrypt other)
     {
         if (Refused()) return;
@@ -243,7 +246,6 @@ public class qbEncrypt
         m_xEncrypt = other.m_xEncrypt;
         m_sEncrypt = other.m_sEncrypt;
         m_enumType = other.m_enumType;
-        m_dbEncrpyt = other.m_dbEncrpyt;
         MarkChanged();
     }
 

@@ -98,16 +98,11 @@ public class qbEncryptDB
     }
 
     // Records are read from the last to the first, so of two records with one key the one nearer the end wins.
+    // Keys are escaped as container ids are (see ContainerText), so a key may hold "=" or the backtick.
     private static void ForEachRecordFromEnd(string plain, Action<string, string> record)
     {
-        string[] pieces = plain.Split(RecordEnd);
-        for (int i = pieces.Length - 1; i >= 0; i--)
-        {
-            string piece = pieces[i];
-            int eq = piece.IndexOf('=');
-            if (eq < 0) continue;
-            record(piece[..eq], piece[(eq + 1)..]);
-        }
+        var records = ContainerText.Pairs(plain, RecordEnd).ToList();
+        for (int i = records.Count - 1; i >= 0; i--) record(records[i].Id, records[i].Value);
     }
 
     // ---- lookups ---------------------------------------------------------------------------------------
@@ -193,50 +188,32 @@ public class qbEncryptDB
 
     // ---- changes ---------------------------------------------------------------------------------------
 
-    public void SetString(string sKey, string s) { GetNewEncrypt(sKey, qbEncryptType.String).AsString = s; m_bChanged = true; }
-    public void SetInt(string sKey, int n) { GetNewEncrypt(sKey, qbEncryptType.Int).AsInt = n; m_bChanged = true; }
+    public void SetString(string sKey, string s) => Change(sKey, qbEncryptType.String, s, static (v, s) => v.AsString = s);
+    public void SetInt(string sKey, int n) => Change(sKey, qbEncryptType.Int, n, static (v, n) => v.AsInt = n);
     public void SetInt(string sKey, qbEncrypt enVal) => SetInt(sKey, enVal.AsInt);
-    public void SetLong(string sKey, long l) { GetNewEncrypt(sKey, qbEncryptType.Long).AsLong = l; m_bChanged = true; }
-    public void SetFloat(string sKey, float f) { GetNewEncrypt(sKey, qbEncryptType.Float).AsFloat = f; m_bChanged = true; }
-    public void SetDouble(string sKey, double d) { GetNewEncrypt(sKey, qbEncryptType.Double).AsDouble = d; m_bChanged = true; }
-    public void SetBool(string sKey, bool b) { GetNewEncrypt(sKey, qbEncryptType.Bool).AsBool = b; m_bChanged = true; }
+    public void SetLong(string sKey, long l) => Change(sKey, qbEncryptType.Long, l, static (v, l) => v.AsLong = l);
+    public void SetFloat(string sKey, float f) => Change(sKey, qbEncryptType.Float, f, static (v, f) => v.AsFloat = f);
+    public void SetDouble(string sKey, double d) => Change(sKey, qbEncryptType.Double, d, static (v, d) => v.AsDouble = d);
+    public void SetBool(string sKey, bool b) => Change(sKey, qbEncryptType.Bool, b, static (v, b) => v.AsBool = b);
 
-    public int AddInt(string sKey, int n)
-    {
-        var v = GetNewEncrypt(sKey, qbEncryptType.Int);
-        v.AsInt = unchecked(v.AsInt + n);
-        m_bChanged = true;
-        return v.AsInt;
-    }
+    /// <summary>The Int under the key (created at 0) plus n; returns the new value.</summary>
+    public int AddInt(string sKey, int n) =>
+        Change(sKey, qbEncryptType.Int, n, static (v, n) => v.AsInt = unchecked(v.AsInt + n)).AsInt;
 
     public void AddInt(string sKey, qbEncrypt enVal) => AddInt(sKey, enVal.AsInt);
+    public void AddLong(string sKey, long l) => Change(sKey, qbEncryptType.Long, l, static (v, l) => v.AsLong = unchecked(v.AsLong + l));
+    public void AddFloat(string sKey, float f) => Change(sKey, qbEncryptType.Float, f, static (v, f) => v.AsFloat = v.AsFloat + f);
+    public void AddDouble(string sKey, double d) => Change(sKey, qbEncryptType.Double, d, static (v, d) => v.AsDouble = v.AsDouble + d);
+    public void AddString(string sKey, string s) => Change(sKey, qbEncryptType.String, s, static (v, s) => v.AsString = v.AsString + s);
 
-    public void AddLong(string sKey, long l)
+    // The one path of the typed setters and adders: the value under the key (made with the code when absent)
+    // gets the change, and the store is marked.
+    private qbEncrypt Change<T>(string sKey, qbEncryptType code, T arg, Action<qbEncrypt, T> change)
     {
-        var v = GetNewEncrypt(sKey, qbEncryptType.Long);
-        v.AsLong = unchecked(v.AsLong + l);
+        var v = GetNewEncrypt(sKey, code);
+        change(v, arg);
         m_bChanged = true;
-    }
-
-    public void AddFloat(string sKey, float f)
-    {
-        var v = GetNewEncrypt(sKey, qbEncryptType.Float);
-        v.AsFloat = v.AsFloat + f;
-        m_bChanged = true;
-    }
-
-    public void AddDouble(string sKey, double d)
-    {
-        var v = GetNewEncrypt(sKey, qbEncryptType.Double);
-        v.AsDouble = v.AsDouble + d;
-        m_bChanged = true;
-    }
-
-    public void AddString(string sKey, string s)
-    {
-        var v = GetNewEncrypt(sKey, qbEncryptType.String);
-        v.AsString = v.AsString + s;
-        m_bChanged = true;
+        return v;
     }
 
     /// <summary>Sets the text only when the key is absent; otherwise nothing, not even a change mark.</summary>
@@ -253,10 +230,7 @@ public class qbEncryptDB
         var code = encVal.Tag;
         if (qbEncrypt.Create(code) is null)
             code = encVal.m_enumType == qbEncryptType.String ? qbEncryptType.String : qbEncryptType.Long;
-        var v = GetNewEncrypt(sKey, code);
-        v.AsEncrypt = encVal;
-        // The copy takes over the other value's owner; the value belongs to this store, so bind it back.
-        v.SetDB(this);
+        GetNewEncrypt(sKey, code).AsEncrypt = encVal;
         m_bChanged = true;
     }
 
@@ -313,7 +287,13 @@ public class qbEncryptDB
         foreach (var (key, value) in values)
         {
             if (!value.m_bChanged) continue;
-            sb.Append(key).Append('=').Append(value.Stringify()).Append(RecordEnd);
+            if (!ContainerText.CanCarry(key))
+            {
+                Log.Error($"store: the key \"{key}\" holds a broken character the stored text cannot carry; its value is not written");
+                continue;
+            }
+            sb.Append(ContainerText.EscapeId(key, RecordEnd)).Append('=')
+              .Append(ContainerText.EscapeValue(value.Stringify(), RecordEnd)).Append(RecordEnd);
         }
         return Encrypt(sb.ToString());
     }

@@ -227,6 +227,74 @@ public class EncryptDBTests : StorageState
         Assert.True(db.IsChanged());
     }
 
+    [Theory]
+    [InlineData("a=b")]
+    [InlineData("=")]
+    [InlineData("a`b")]
+    [InlineData("`")]
+    [InlineData("\\")]
+    [InlineData("a\\=b\\`")]
+    [InlineData("")]
+    [InlineData("키:😀")]
+    public void Keys_holding_the_record_separators_round_trip(string key)
+    {
+        var db = new qbEncryptDB("Keys");
+        db.SetInt(key, 5);
+        db.SetInt("a", 7);
+        db.SetString("text", "x`y=z\\");
+        Assert.True(db.Save(false));
+
+        NewRun();
+        var reread = new qbEncryptDB("Keys");
+        Assert.Equal(5, reread.GetInt(key, -1));
+        Assert.Equal(7, reread.GetInt("a", -1));
+        Assert.Equal("x`y=z\\", reread.GetString("text", ""));
+        Assert.Equal(new[] { key, "a", "text" }.Distinct().Count(), reread.m_dicData.Count);
+    }
+
+    [Fact]
+    public void A_key_the_stored_form_cannot_carry_is_left_out_with_a_log_line()
+    {
+        using var log = Log.Capture();
+        var db = new qbEncryptDB("Broken");
+        db.SetInt("k\uDC00", 1);
+        db.SetInt("ok", 2);
+        Assert.True(db.Save(false));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("broken character"));
+
+        NewRun();
+        var reread = new qbEncryptDB("Broken");
+        Assert.Equal(new[] { "ok" }, reread.m_dicData.Keys.ToArray());
+    }
+
+    [Fact]
+    public void Copying_into_a_stored_value_keeps_it_bound_to_its_store()
+    {
+        var db = new qbEncryptDB("Copy");
+        var other = new qbEncryptDB("Other");
+        var gold = db.GetNewEncrypt("gold", qbEncryptType.Int);
+        var loose = new qbInt(40);
+        var foreign = other.GetNewEncrypt("x", qbEncryptType.Int);
+        foreign.AsInt = 9;
+        other.Save(false);
+
+        gold.AsEncrypt = loose;
+        Assert.Same(db, gold.m_dbEncrpyt);
+        gold.copy(foreign);
+        Assert.Same(db, gold.m_dbEncrpyt);
+        Assert.False(other.IsChanged());
+        Assert.True(db.Save(false));
+
+        // a later change is still saved in the value's own store
+        gold.AsInt = 41;
+        Assert.True(db.IsChanged());
+        Assert.True(db.Save(false));
+        NewRun();
+        Assert.Equal(41, new qbEncryptDB("Copy").GetInt("gold", 0));
+        // a copy made by the copy constructor is a new value, bound to no store
+        Assert.Null(new qbEncrypt(gold).m_dbEncrpyt);
+    }
+
     [Fact]
     public void SetEncrypt_copies_the_content_and_keeps_the_value_bound()
     {
