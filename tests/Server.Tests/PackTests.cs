@@ -101,6 +101,31 @@ public class PackTests : IDisposable
     }
 
     [Theory]
+    // a one-letter name packs as ",a," and the game marks it: nothing to warn about
+    [InlineData("backend/config.json", """{ "__encrypts": ["a"], "a": 1 }""", null)]
+    [InlineData("backend/config.json", """{ "__encrypts": ",,,", "a": 1 }""", "names nothing")]
+    [InlineData("backend/sections.json", """{ "s": { "__encrypts": " , ", "a": 1 } }""", "names nothing")]
+    [InlineData("tables/t.json", """{ "__keys": ["id", "n"], "__vals": [[1, 2]], "__encrypts": ",n,gone," }""", "\"gone\" is not a column")]
+    [InlineData("tables/t.json", """{ "__keys": ["id", "n"], "__vals": [[1, 2]], "__encrypts": ",n," }""", null)]
+    public void Encrypted_lists_the_game_would_pass_over_are_warned_about(string file, string json, string? warning)
+    {
+        Source(file, json);
+        var warnings = new List<string>();
+        var documents = ContentSources.Load(_dir, warnings.Add);
+        if (warning == null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(warning) && w.Contains(file.Replace('/', Path.DirectorySeparatorChar)));
+
+        // what the pack writes, the game's own reader marks
+        if (file == "backend/config.json" && warning == null)
+        {
+            Assert.Equal(",a,", documents.Config["__encrypts"]!.GetValue<string>());
+            var config = Engine.JsonNode.Parse(documents.Config.ToJsonString())!;
+            config.EncryptFields(true);
+            Assert.True(config["a"].IsEncrypt());
+        }
+    }
+
+    [Theory]
     [InlineData("tables/t.json", """{ "rows": [ { "id": 1 } ], "encrypts": ["missing"] }""", "missing")]
     [InlineData("tables/t.json", """{ "rows": [ [1, 2] ] }""", "keys")]
     [InlineData("tables/t.json", """{ "keys": ["id"], "rows": [ [1, 2] ] }""", "columns")]

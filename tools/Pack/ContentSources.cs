@@ -1,3 +1,4 @@
+using Brightvale;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -13,7 +14,8 @@ namespace Pack;
 /// members in the order first met) or as arrays with a "keys" list; a bare array of row objects works too.</item>
 /// <item>draws/ID.json: one draw table per file, a list of rows [item, percent, num, levels] or objects with those names.</item>
 /// </list>
-/// Every fault is reported as a <see cref="ContentError"/> naming the file.
+/// Every fault is reported as a <see cref="ContentError"/> naming the file; what the game would silently pass over
+/// (an "__encrypts" entry that names no member the game's rule can mark) is reported as a warning.
 /// </summary>
 public static partial class ContentSources
 {
@@ -22,14 +24,18 @@ public static partial class ContentSources
     [GeneratedRegex("^[A-Za-z0-9_]+$")]
     private static partial Regex IdPattern();
 
-    /// <summary>Builds the four documents from a content folder (the one holding backend/, tables/, draws/).</summary>
-    public static BackendDocuments Load(string contentDir)
+    /// <summary>
+    /// Builds the four documents from a content folder (the one holding backend/, tables/, draws/). Warnings go
+    /// to <paramref name="warn"/> (standard error when none is given).
+    /// </summary>
+    public static BackendDocuments Load(string contentDir, Action<string>? warn = null)
     {
-        var config = LoadConfig(Path.Combine(contentDir, "backend", "config.json"));
-        var sections = LoadSections(Path.Combine(contentDir, "backend", "sections.json"));
+        warn ??= message => Console.Error.WriteLine("pack: warning: " + message);
+        var config = LoadConfig(Path.Combine(contentDir, "backend", "config.json"), warn);
+        var sections = LoadSections(Path.Combine(contentDir, "backend", "sections.json"), warn);
         var tables = new JsonObject();
         foreach (var file in SourceFiles(Path.Combine(contentDir, "tables")))
-            tables[IdOf(file)] = LoadTable(file);
+            tables[IdOf(file)] = LoadTable(file, warn);
         var draws = new JsonObject();
         foreach (var file in SourceFiles(Path.Combine(contentDir, "draws")))
             draws[IdOf(file)] = LoadDraw(file);
@@ -50,31 +56,31 @@ public static partial class ContentSources
     /// <summary>The settings file of a content folder.</summary>
     public static string SettingsPath(string contentDir) => Path.Combine(contentDir, "settings", "settings.json");
 
-    private static JsonObject LoadConfig(string file)
+    private static JsonObject LoadConfig(string file, Action<string> warn)
     {
         if (!File.Exists(file)) return new JsonObject();
         var config = ReadObject(file);
-        NormaliseEncrypts(config, "__encrypts", file, requireMembers: true);
+        NormaliseEncrypts(config, "__encrypts", file, requireMembers: true, warn);
         return config;
     }
 
-    private static JsonObject LoadSections(string file)
+    private static JsonObject LoadSections(string file, Action<string> warn)
     {
         if (!File.Exists(file)) return new JsonObject();
         var sections = ReadObject(file);
         foreach (var (name, section) in sections)
         {
             if (section is not JsonObject obj) throw new ContentError(file, $"section \"{name}\" must be an object");
-            NormaliseEncrypts(obj, "__encrypts", file, requireMembers: true);
+            NormaliseEncrypts(obj, "__encrypts", file, requireMembers: true, warn);
         }
         return sections;
     }
 
-    private static JsonObject LoadTable(string file)
+    private static JsonObject LoadTable(string file, Action<string> warn)
     {
         var root = Read(file);
         if (root is JsonObject packed && packed.ContainsKey("__keys"))
-            return CheckPacked(packed, file);
+            return CheckPacked(packed, file, warn);
 
         JsonArray rows;
         JsonNode? encrypts = null;
@@ -126,26 +132,30 @@ public static partial class ContentSources
             vals.Add(packedRow);
         }
 
-        var encryptNames = EncryptNames(encrypts, file);
+        var encryptNames = EncryptNames(encrypts, file, warn);
         foreach (var name in encryptNames)
             if (!keys.Contains(name)) throw new ContentError(file, $"encrypted column \"{name}\" is not a column");
         var table = new JsonObject
         {
             ["__keys"] = new JsonArray(keys.Select(k => (JsonNode?)JsonValue.Create(k)).ToArray()),
             ["__vals"] = vals,
-            ["__encrypts"] = CommaText(encryptNames),
+            ["__encrypts"] = CommaText(encryptNames, file, warn),
         };
         return table;
     }
 
-    private static JsonObject CheckPacked(JsonObject table, string file)
+    private static JsonObject CheckPacked(JsonObject table, string file, Action<string> warn)
     {
         if (table["__keys"] is not JsonArray keys) throw new ContentError(file, "\"__keys\" must be a list");
         if (table["__vals"] is not JsonArray vals) throw new ContentError(file, "\"__vals\" must be a list of rows");
         foreach (var row in vals)
             if (row is not JsonArray arr || arr.Count > keys.Count) throw new ContentError(file, "every row of \"__vals\" must be a list no longer than \"__keys\"");
-        NormaliseEncrypts(table, "__encrypts", file, requireMembers: false);
+        NormaliseEncrypts(table, "__encrypts", file, requireMembers: false, warn);
         table["__encrypts"] ??= "";
+        var columns = keys.Select(k => k is JsonValue v && v.TryGetValue(out string? s) ? s : null).ToHashSet();
+        string list = table["__encrypts"]!.GetValue<string>();
+        foreach (var name in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            if (!columns.Contains(name)) warn($"{file}: encrypted column \"{name}\" is not a column; the game marks nothing for it");
         return table;
     }
 
@@ -191,17 +201,17 @@ public static partial class ContentSources
     };
 
     /// <summary>Turns a list of names under <paramref name="member"/> into the comma-framed text ",a,b,".</summary>
-    private static void NormaliseEncrypts(JsonObject obj, string member, string file, bool requireMembers)
+    private static void NormaliseEncrypts(JsonObject obj, string member, string file, bool requireMembers, Action<string> warn)
     {
         if (!obj.ContainsKey(member)) return;
-        var names = EncryptNames(obj[member], file);
+        var names = EncryptNames(obj[member], file, warn);
         if (requireMembers)
             foreach (var name in names)
                 if (!obj.ContainsKey(name)) throw new ContentError(file, $"encrypted member \"{name}\" is not set");
-        obj[member] = CommaText(names);
+        obj[member] = CommaText(names, file, warn);
     }
 
-    private static List<string> EncryptNames(JsonNode? node, string file)
+    private static List<string> EncryptNames(JsonNode? node, string file, Action<string> warn)
     {
         var names = new List<string>();
         switch (node)
@@ -214,13 +224,22 @@ public static partial class ContentSources
                 break;
             case JsonValue v when v.TryGetValue(out string? text):
                 names.AddRange(text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                if (names.Count == 0 && text.Trim().Length > 0)
+                    warn($"{file}: the encrypted list \"{text}\" names nothing; no member is marked");
                 break;
             default: throw new ContentError(file, "the encrypted names must be a list or a comma-separated text");
         }
         return names;
     }
 
-    private static string CommaText(List<string> names) => names.Count == 0 ? "" : "," + string.Join(",", names) + ",";
+    /// <summary>The list text of the names, checked against the game's own reading of it.</summary>
+    private static string CommaText(List<string> names, string file, Action<string> warn)
+    {
+        string list = qbEncryptFields.Write(names);
+        foreach (var name in names)
+            if (!qbEncryptFields.Lists(list, name)) warn($"{file}: the encrypted name \"{name}\" cannot be listed; the game marks nothing for it");
+        return list;
+    }
 
     private static IEnumerable<string> SourceFiles(string dir)
     {

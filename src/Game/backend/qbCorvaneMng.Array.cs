@@ -154,7 +154,7 @@ public sealed partial class qbCorvaneMng
             for (int i = 0; i < n; i++)
             {
                 _names[i] = keys[i].Value;
-                _encrypted[i] = encrypts.Length > 0 && encrypts.Contains("," + _names[i] + ",", StringComparison.Ordinal);
+                _encrypted[i] = qbEncryptFields.Lists(encrypts, _names[i]);
             }
         }
 

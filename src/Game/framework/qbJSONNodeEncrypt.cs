@@ -71,8 +71,9 @@ public static class qbJSONNodeEncrypt
         }
 
         /// <summary>
-        /// Marks the members named in the node's "__encrypts" list (",a,b,") and removes the list; with bCheck
-        /// false marks every member (or element) without looking for a list.
+        /// Marks the members named in the node's "__encrypts" list (",a,b,", read by <see cref="qbEncryptFields"/>)
+        /// and removes the list; a list that names nothing is left as it is. With bCheck false marks every member
+        /// (or element) without looking for a list.
         /// </summary>
         public void EncryptFields(bool bCheck)
         {
@@ -81,7 +82,7 @@ public static class qbJSONNodeEncrypt
             {
                 if (!node.HasKey("__encrypts")) return;
                 list = node["__encrypts"].Value;
-                if (list.Length < 4) return;
+                if (!qbEncryptFields.ListsAny(list)) return;
             }
             if (node.IsArray)
             {
@@ -91,7 +92,7 @@ public static class qbJSONNodeEncrypt
             {
                 foreach (var (name, member) in node)
                 {
-                    if (bCheck && !list.Contains("," + name + ",", StringComparison.Ordinal)) continue;
+                    if (bCheck && !qbEncryptFields.Lists(list, name)) continue;
                     member.Encrypt();
                 }
             }

@@ -51,6 +51,30 @@ public class TableTests : IDisposable
         Assert.Equal(6, enc["2"]["n"].AsEncrypt.AsInt);
     }
 
+    [Theory]
+    [InlineData(",a,", "a")]
+    [InlineData(",a,b,", "a,b")]
+    [InlineData(",ab,", "ab")]
+    [InlineData(",,,", "")]
+    [InlineData("", "")]
+    [InlineData("a,", "")]
+    [InlineData(",a", "")]
+    public void Table_rows_and_configuration_objects_read_one_encrypts_rule(string list, string marked)
+    {
+        var expected = marked.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var view = new qbCorvaneArray { KeyList = JsonNode.Parse("""["a","b","ab"]"""), EncryptFields = list };
+        var row = _c.JSONSourceToObject(view, JsonNode.Parse("""[5,"t",true]""")!);
+        var config = JsonNode.Parse($$"""{"__encrypts":"{{list}}","a":5,"b":"t","ab":true}""")!;
+        config.EncryptFields(true);
+        foreach (var name in new[] { "a", "b", "ab" })
+        {
+            bool listed = expected.Contains(name);
+            Assert.Equal(listed, qbEncryptFields.Lists(list, name));
+            Assert.Equal(listed, row[name].IsEncrypt());
+            Assert.Equal(listed, config[name].IsEncrypt());
+        }
+    }
+
     [Fact]
     public void Duplicate_ids_missing_ids_and_short_rows()
     {

@@ -9,21 +9,23 @@ public class JsonNodeEncryptTests : StorageState
     private static JsonNode Json(string text) => JsonNode.Parse(text)!;
 
     [Theory]
-    // the list must be at least 4 characters long: ",a," (3) is not consulted, like ",,,"
-    [InlineData(",a,", "", "a,b,ab")]
-    [InlineData(",a,x,", "a", "b,ab")]
-    [InlineData(",a,b,", "a,b", "ab")]
-    [InlineData(",ab,", "ab", "a,b")]
-    [InlineData(",,,", "", "a,b,ab")]
-    [InlineData(",zz,", "", "a,b,ab")]
-    public void EncryptFields_marks_only_listed_members(string list, string marked, string unmarked)
+    // a list is the names between commas: ",a," lists a; one that encloses no name (",,,", "", "a,b") lists nothing and stays
+    [InlineData(",a,", "a", "b,ab", false)]
+    [InlineData(",a,x,", "a", "b,ab", false)]
+    [InlineData(",a,b,", "a,b", "ab", false)]
+    [InlineData(",ab,", "ab", "a,b", false)]
+    [InlineData(",,,", "", "a,b,ab", true)]
+    [InlineData(",,,,,", "", "a,b,ab", true)]
+    [InlineData("", "", "a,b,ab", true)]
+    [InlineData(",zz,", "", "a,b,ab", false)]
+    [InlineData("a,b", "", "a,b,ab", true)]
+    public void EncryptFields_marks_only_listed_members(string list, string marked, string unmarked, bool listStays)
     {
         var node = Json($"{{\"__encrypts\":\"{list}\",\"a\":5,\"b\":\"t\",\"ab\":true}}");
         node.EncryptFields(true);
         foreach (var name in marked.Split(',', StringSplitOptions.RemoveEmptyEntries)) Assert.True(node[name].IsEncrypt(), name);
         foreach (var name in unmarked.Split(',', StringSplitOptions.RemoveEmptyEntries)) Assert.False(node[name].IsEncrypt(), name);
-        // a list shorter than 4 characters is not consulted and stays
-        Assert.Equal(list.Length < 4, node.HasKey("__encrypts"));
+        Assert.Equal(listStays, node.HasKey("__encrypts"));
     }
 
     [Fact]
