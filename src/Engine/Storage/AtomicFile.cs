@@ -1,14 +1,16 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Engine;
 
 /// <summary>
 /// Whole-file reads and writes. Writes go to a temporary file in the same folder, are flushed to disk and
-/// then renamed over the target, so a reader (or the next start after a crash) sees either the old or the
-/// new content, never a torn mix. Text is written as UTF-8 without a byte-order mark and read with
-/// byte-order-mark detection (UTF-8 when there is none).
+/// then renamed over the target, and on Unix the folder itself is then synced so that the rename survives a
+/// power cut; a reader (or the next start after a crash) sees either the old or the new content, never a torn
+/// mix. Text is written as UTF-8 without a byte-order mark and read with byte-order-mark detection (UTF-8 when
+/// there is none).
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly object WriteGate = new();
@@ -45,12 +47,45 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
         catch
         {
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>
+    /// Syncs a folder's entries to disk after a rename in it. Replaceable so that tests can see the call; the
+    /// real one is <see cref="SyncFolderToDisk"/>.
+    /// </summary>
+    internal static Func<string, bool> SyncFolder = SyncFolderToDisk;
+
+    /// <summary>
+    /// Opens the folder and fsyncs it, so a rename inside it is on disk. True when synced; false where folders
+    /// cannot be synced (Windows, where a rename is already durable once it returns) or when the sync failed,
+    /// which does not undo the write that came before it.
+    /// </summary>
+    internal static bool SyncFolderToDisk(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        int fd = Native.open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return false;
+        try { return Native.fsync(fd) == 0; }
+        finally { Native.close(fd); }
+    }
+
+    private static partial class Native
+    {
+        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int open(string path, int flags);
+
+        [LibraryImport("libc", SetLastError = true)]
+        internal static partial int fsync(int fd);
+
+        [LibraryImport("libc", SetLastError = true)]
+        internal static partial int close(int fd);
     }
 
     /// <summary>The file's text, encoding detected by byte-order mark (UTF-8 without one). Errors go to the caller.</summary>

@@ -20,6 +20,36 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void EveryWriteSyncsItsFolderAfterTheRename()
+    {
+        var path = _dir.File("synced.txt");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var synced = new System.Collections.Concurrent.ConcurrentQueue<(string Folder, bool Renamed)>();
+        var real = AtomicFile.SyncFolder;
+        AtomicFile.SyncFolder = f =>
+        {
+            // seen only once the new content is in place under the target name
+            synced.Enqueue((f, File.Exists(path) && !File.Exists(AtomicFile.TempPathFor(path))));
+            return real(f);
+        };
+        try
+        {
+            AtomicFile.WriteAllText(path, "one");
+            AtomicFile.WriteAllBytes(path, new byte[] { 2 }, path + ".bak");
+        }
+        finally { AtomicFile.SyncFolder = real; }
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
+        Assert.Equal(3, synced.Count(s => s.Folder == folder && s.Renamed));
+    }
+
+    [Fact]
+    public void TheFolderSyncWorksOnUnixAndNeverThrows()
+    {
+        Assert.Equal(!OperatingSystem.IsWindows(), AtomicFile.SyncFolderToDisk(_dir.Path));
+        Assert.False(AtomicFile.SyncFolderToDisk(_dir.File("no-such-folder")));
+    }
+
+    [Fact]
     public void WriteWithBackupKeepsThePreviousContent()
     {
         var path = _dir.File("a.bin");
