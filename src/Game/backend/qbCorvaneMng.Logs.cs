@@ -14,7 +14,7 @@ public sealed partial class qbCorvaneMng
     public bool m_bExceptionLog = true;
 
     private Log.Sink? m_logSink;
-    private UnhandledExceptionEventHandler? m_unhandled;
+    internal UnhandledExceptionEventHandler? m_unhandled;
 
     private static KeyValuePair<string, string> F(string key, string value) => new(key, value ?? "");
 
@@ -105,12 +105,12 @@ public sealed partial class qbCorvaneMng
     {
         m_bCreateExceptionLog = true;
         m_sbExceptionLog.Clear();
+        // The process ends right after this handler, so nothing asynchronous would ever run: the report is
+        // written to a file at once and sent at the next start.
         m_unhandled = (_, e) =>
         {
             var ex = e.ExceptionObject as Exception;
-            var msg = ex?.Message ?? e.ExceptionObject?.ToString() ?? "";
-            var stack = ex?.StackTrace ?? "";
-            MainThreadQueue.Post(() => SendExceptionLog(msg, stack));
+            WriteCrashReport(ex?.Message ?? e.ExceptionObject?.ToString() ?? "", ex?.StackTrace ?? "");
         };
         AppDomain.CurrentDomain.UnhandledException += m_unhandled;
         // Error lines that carry an exception (a message followed by its stack trace) count as exceptions.
@@ -142,13 +142,85 @@ public sealed partial class qbCorvaneMng
     public void SendExceptionLog(string msg, string stackTrace)
     {
         if (!m_bExceptionLog) return;
-        if (GetNode(AndroidExceptionUse) is not { } use || use.AsInt <= 0) return;
-        if (!GetString(AndroidVerList, "").Contains(AppVersion, StringComparison.Ordinal)) return;
+        if (!ExceptionReportsOn()) return;
+        SendLog("Exception", ExceptionReport(msg, stackTrace, int.MaxValue), "", 0);
+        m_sbExceptionLog.Clear();
+        m_bExceptionLog = false;
+    }
+
+    /// <summary>Whether the configuration switches exception reports on for this app version.</summary>
+    private bool ExceptionReportsOn() =>
+        GetNode(AndroidExceptionUse) is { } use && use.AsInt > 0
+        && GetString(AndroidVerList, "").Contains(AppVersion, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The report text: message, stack trace, a line of 45 "=" and the last "ExceptionMaxLen" breadcrumb
+    /// characters (256 by default). Message and stack are cut so that the whole stays within maxLength.
+    /// </summary>
+    private string ExceptionReport(string msg, string stackTrace, int maxLength)
+    {
         int max = GetInt("ExceptionMaxLen", 256);
         var crumbs = m_sbExceptionLog.ToString();
         if (max >= 0 && crumbs.Length > max) crumbs = crumbs[^max..];
-        SendLog("Exception", msg + "\n" + stackTrace + "\n" + new string('=', 45) + "\n" + crumbs, "", 0);
-        m_sbExceptionLog.Clear();
-        m_bExceptionLog = false;
+        if (crumbs.Length > maxLength / 4) crumbs = crumbs[^(maxLength / 4)..];
+        string tail = "\n" + new string('=', 45) + "\n" + crumbs;
+        string head = msg + "\n" + stackTrace;
+        int room = Math.Max(0, maxLength - tail.Length);
+        if (head.Length > room) head = head[..room];
+        return head + tail;
+    }
+
+    /// <summary>The file in the persistent-data folder that holds an exception report until it is sent.</summary>
+    public const string CrashReportFile = "ExceptionReport.txt";
+
+    /// <summary>The largest report kept in the file, in characters.</summary>
+    public const int CrashReportMaxLength = 16 * 1024;
+
+    /// <summary>
+    /// Writes the report of an exception that ends the process to <see cref="CrashReportFile"/>, synchronously
+    /// and at most once per run; <see cref="SendCrashReport"/> sends it at the next start. Never throws.
+    /// </summary>
+    internal void WriteCrashReport(string msg, string stackTrace)
+    {
+        try
+        {
+            if (!m_bExceptionLog) return;
+            AtomicFile.WriteAllText(AppPaths.Persistent(CrashReportFile), ExceptionReport(msg, stackTrace, CrashReportMaxLength));
+            m_bExceptionLog = false;
+        }
+        catch (Exception e)
+        {
+            try { Console.Error.WriteLine("exception report could not be written: " + e.Message); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Sends a report left by the last run through the exception log line, when reports are on for this
+    /// version, and deletes the file once the back-end has taken it; a failed send keeps it for the next start.
+    /// </summary>
+    public void SendCrashReport()
+    {
+        string path;
+        string? report;
+        try
+        {
+            path = AppPaths.Persistent(CrashReportFile);
+            if (!File.Exists(path)) return;
+            report = AtomicFile.TryReadAllText(path);
+        }
+        catch (ArgumentException) { return; }
+        if (report == null) { Engine.Log.Warning("back-end: the exception report of the last run cannot be read; it is kept"); return; }
+        if (!ExceptionReportsOn()) return;
+        if (report.Length > CrashReportMaxLength) report = report[..CrashReportMaxLength];
+        PostHTTP(ServerUrl + "log.php", new[]
+        {
+            F("gid", AppID), F("uid", ""), F("ulv", Dec(0)), F("code", "Exception"), F("log", report),
+            F("os", m_sOS), F("osver", AppVersion), F("geo", m_sGEO),
+        }, answer =>
+        {
+            if (answer == null) { Engine.Log.Warning("back-end: the exception report of the last run was not sent; it is kept for the next start"); return; }
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Engine.Log.Warning("back-end: the sent exception report could not be deleted: " + e.Message); }
+        });
     }
 }

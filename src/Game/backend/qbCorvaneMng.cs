@@ -123,6 +123,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
         if (OnStartLoadProbability) LoadProbability();
 
         m_rand = new qbWell512(0);
+        SendCrashReport();
     }
 
     protected override void OnSingletonDestroy() => RemoveExceptionHandlers();

@@ -194,4 +194,64 @@ public class LogTests : LoopbackBackendTest
         Assert.EndsWith("step\n", log);
         _fx.Stop(); // removes the handlers
     }
+
+    private string CrashFile => Path.Combine(_fx.DataDir, qbCorvaneMng.CrashReportFile);
+
+    /// <summary>Runs the client's unhandled-exception handler as the runtime would just before the process ends.</summary>
+    private static void Crash(qbCorvaneMng c, Exception ex) => c.m_unhandled!(c, new UnhandledExceptionEventArgs(ex, true));
+
+    [Fact]
+    public void An_unhandled_exception_is_written_at_once_and_sent_at_the_next_start()
+    {
+        qbCorvaneMng.AppVersion = "1.0.2";
+        var c = Start(m => m.IsExceptionLog = true);
+        c.ExceptionLog("opened shop");
+        Exception ex;
+        try { throw new InvalidOperationException("board broke"); }
+        catch (InvalidOperationException e) { ex = e; }
+        Crash(c, ex);
+
+        // written before the handler returns: the process ends right after it
+        Assert.True(File.Exists(CrashFile));
+        var written = File.ReadAllText(CrashFile);
+        Assert.StartsWith("board broke\n" + ex.StackTrace + "\n" + new string('=', 45) + "\n", written);
+        Assert.EndsWith("opened shop\n", written);
+        Crash(c, new Exception("second")); // one report per run
+        Assert.Equal(written, File.ReadAllText(CrashFile));
+        _fx.Stop();
+
+        Start();
+        var r = WaitFor("/log.php");
+        Assert.True(IsExceptionReport(r));
+        Assert.Equal(written, r.FormFields.Single(f => f.Key == "log").Value);
+        Assert.True(_fx.PumpUntil(() => !File.Exists(CrashFile)), "the sent report is deleted");
+    }
+
+    [Theory]
+    [InlineData(500, "1.0.2")] // the send fails
+    [InlineData(200, "9.9.9")] // reports are off for this version
+    public void A_report_that_is_not_sent_is_kept_for_the_next_start(int status, string version)
+    {
+        _server.Answer("/log.php", LoopbackResponse.Text("down", status));
+        File.WriteAllText(CrashFile, "old crash");
+        qbCorvaneMng.AppVersion = version;
+        var c = Start();
+        if (status != 200) WaitFor("/log.php");
+        AssertNothingSentTo(c, "/none");
+        _fx.Frames();
+        Assert.Equal("old crash", File.ReadAllText(CrashFile));
+    }
+
+    [Fact]
+    public void The_report_file_is_bounded()
+    {
+        qbCorvaneMng.AppVersion = "1.0.2";
+        var c = Start(m => { m.IsExceptionLog = true; });
+        c.ExceptionLog(new string('c', 100_000));
+        c.WriteCrashReport(new string('m', 100_000), new string('s', 100_000));
+        var written = File.ReadAllText(CrashFile);
+        Assert.True(written.Length <= qbCorvaneMng.CrashReportMaxLength, written.Length.ToString());
+        Assert.StartsWith("mmm", written);
+        Assert.EndsWith(new string('c', 255) + "\n", written); // the breadcrumbs keep their usual last 256 characters
+    }
 }
