@@ -79,6 +79,8 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
         m_arrSaleItems.Clear();
         if (row == null) return;
 
+        // Slots the new row does not fill must not keep last period's offers.
+        ClearSlots();
         var missions = getMissionItems();
         int k = 0;
         var text = new StringBuilder();
@@ -125,6 +127,7 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             return;
         }
         m_arrSaleItems.Clear();
+        ClearSlots();
         var parts = s.Split(';');
         for (int i = 0; i < parts.Length; i++)
         {
@@ -141,6 +144,11 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             slot.Set(id, BoughtValue(i), qbInteger.Parse(fields[1]), price, qbInteger.Parse(fields[2]));
             if (id.Length > 0) m_arrSaleItems.TryAdd(id, slot);
         }
+    }
+
+    private void ClearSlots()
+    {
+        for (int i = 0; i < m_nShopLimitedSaleNum; i++) xItems[i]!.Clear();
     }
 
     /// <summary>The sum of the weights of the rows that accept the level.</summary>
