@@ -179,6 +179,20 @@ public class DrawTableTests
     }
 
     [Fact]
+    public void Drawn_records_share_read_only_values_so_a_caller_cannot_change_the_table()
+    {
+        var c = Center("""{"t":[["gold",1,3]]}""");
+        var drawn = c.GetProbabilityItemList(null, "t", 0, 1)[0];
+        using var log = Log.Capture();
+        drawn.xNum!.AsInt = 99;
+        drawn.xID!.AsString = "diamond";
+        Assert.True(log.Contains("refused"));
+        var again = c.GetProbabilityItemList(null, "t", 0, 1)[0];
+        Assert.Equal(("gold", 3), (again.xID!.AsString, again.xNum!.AsInt));
+        Assert.Equal(3, c.GetProbability("t")!.nNum);
+    }
+
+    [Fact]
     public void Seeded_item_list_repeats_items_and_order()
     {
         var c = Center("""{"t":[["a",50,1],["b",30,1],["c",15,1],["d",5,1]]}""");
