@@ -17,6 +17,7 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     private readonly List<CShopLimitedSale> m_listRow = new();
     private readonly Dictionary<string, CLimitedSaleItem> m_arrSaleItems = new(StringComparer.Ordinal);
     private readonly qbCorvaneMng m_stCorvaneMng;
+    private readonly TablePlayerFacts m_cPlayerFacts;
 
     /// <summary>The offer slots: slots 0 to <see cref="m_nShopLimitedSaleNum"/> − 1 exist, the others are null.</summary>
     public CLimitedSaleItem?[] xItems { get; } = new CLimitedSaleItem?[6];
@@ -31,12 +32,11 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     /// <summary>The draw of a row: a number from 1 to the total weight (0 for a total of 0). Tests may replace it.</summary>
     internal Func<int, int> m_funcRowDraw = total => qbRandom.Rand(1, total);
 
-    public CShopLimitedSaleManager(CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
-        : this(qbCorvaneMng.inst ?? throw new InvalidOperationException("no back-end client"), cQuestManager, cBookManager, sArrayName, sField, nSaleNum) { }
-
-    public CShopLimitedSaleManager(qbCorvaneMng client, CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
+    /// <param name="facts">The player's level and "Main" store, where the offers and their bought counts are kept.</param>
+    public CShopLimitedSaleManager(qbCorvaneMng client, TablePlayerFacts facts, CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
     {
         m_stCorvaneMng = client;
+        m_cPlayerFacts = facts;
         m_cQuestManager = cQuestManager;
         m_cBookManager = cBookManager;
         m_sField = sField;
@@ -45,7 +45,7 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             m_listRow.Add(new CShopLimitedSale(client, row, sArrayName));
         client.RemoveObjectArray(sArrayName);
         for (int i = 0; i < m_nShopLimitedSaleNum; i++) xItems[i] = new CLimitedSaleItem(i);
-        var db = Player.DB2;
+        var db = facts.MainStore;
         x_nQuestLevel = db.GetNewEncrypt("Quest_lv", 1);
         x_nQuestStep = db.GetNewEncrypt("Quest_step", 1);
         x_sQuestClear = db.GetNewEncrypt("Quest_clear", ",");
@@ -74,7 +74,7 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     /// <summary>Draws a row for the player's level, fills the slots from it and stores the list.</summary>
     public void Refresh()
     {
-        int lv = Player.inst?.GetLevel() ?? 0;
+        int lv = m_cPlayerFacts.GetLevel();
         var row = PickRow(lv, m_funcRowDraw(TotalWeight(lv)));
         m_arrSaleItems.Clear();
         if (row == null) return;
@@ -114,13 +114,13 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             m_arrSaleItems.TryAdd(id, slot);
             text.Append(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2};", id, max, salePrice));
         }
-        Player.DB2.SetString(m_sField, text.ToString());
+        m_cPlayerFacts.MainStore.SetString(m_sField, text.ToString());
     }
 
     /// <summary>Restores the stored offers (bought counts kept), or draws new ones when none are stored.</summary>
     public void Load()
     {
-        string s = Player.DB2.GetString(m_sField, "");
+        string s = m_cPlayerFacts.MainStore.GetString(m_sField, "");
         if (s.Length == 0)
         {
             Refresh();
@@ -247,5 +247,5 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     }
 
     private qbEncrypt BoughtValue(int nSlot) =>
-        Player.DB2.GetNewEncrypt(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sField, nSlot), 0);
+        m_cPlayerFacts.MainStore.GetNewEncrypt(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sField, nSlot), 0);
 }

@@ -6,8 +6,8 @@ public class CShopUpgradeManager : CTableManager<string, CShopUpgrade>
     /// <summary>The table that was read: "shop_upgrade2" or "shop_upgrade".</summary>
     public string TableName { get; }
 
-    public CShopUpgradeManager(qbCorvaneMng client)
-        : this(client, GameDataManager.CheckDateOrMore("2023-11-01") ? "shop_upgrade2" : "shop_upgrade") { }
+    public CShopUpgradeManager(qbCorvaneMng client, TablePlayerFacts facts)
+        : this(client, facts.CheckDateOrMore("2023-11-01") ? "shop_upgrade2" : "shop_upgrade") { }
 
     public CShopUpgradeManager(qbCorvaneMng client, string sTable)
     {
