@@ -6,9 +6,7 @@ public class CQuestEventManager : CTableManager<string, CQuestEventList>
     public CQuestEventManager(qbCorvaneMng client, TablePlayerFacts facts, string sTable = "quest_special")
     {
         string col = facts.CheckDateOrMore("2023-11-01") ? "removeLv2" : "removeLv";
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CQuestEventList(client, key, row, col));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CQuestEventList(client, key, row, col)));
     }
 
     public CQuestEventList? GetQuestEvent(string? sEvent) => Find(sEvent);

@@ -9,12 +9,11 @@ namespace Brightvale;
 /// slots. <see cref="Refresh"/> draws a new set and stores it as text in the player's "Main" store under
 /// <see cref="m_sField"/>; <see cref="Load"/> restores it after a restart within the sale period.
 /// </summary>
-public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
+public class CShopLimitedSaleManager : CRecordList<CShopLimitedSale>
 {
     /// <summary>Families that are never offered as the producer of a wanted item (a substring test).</summary>
     public const string NO_MAKE_FAMILIES = "camera|wool|sweater|photo";
 
-    private readonly List<CShopLimitedSale> m_listRow = new();
     private readonly Dictionary<string, CLimitedSaleItem> m_arrSaleItems = new(StringComparer.Ordinal);
     private readonly qbCorvaneMng m_stCorvaneMng;
     private readonly TablePlayerFacts m_cPlayerFacts;
@@ -41,22 +40,13 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
         m_cBookManager = cBookManager;
         m_sField = sField;
         m_nShopLimitedSaleNum = Math.Clamp(nSaleNum, 0, xItems.Length);
-        foreach (var (_, row) in client.GetObjectArray(sArrayName))
-            m_listRow.Add(new CShopLimitedSale(client, row, sArrayName));
-        client.RemoveObjectArray(sArrayName);
+        ReadRows(client, sArrayName, (_, row) => AddRecord(new CShopLimitedSale(client, row, sArrayName)));
         for (int i = 0; i < m_nShopLimitedSaleNum; i++) xItems[i] = new CLimitedSaleItem(i);
         var db = facts.MainStore;
         x_nQuestLevel = db.GetNewEncrypt("Quest_lv", 1);
         x_nQuestStep = db.GetNewEncrypt("Quest_step", 1);
         x_sQuestClear = db.GetNewEncrypt("Quest_clear", ",");
     }
-
-    // ---- the rows --------------------------------------------------------------------------------
-
-    public CShopLimitedSale this[int index] => m_listRow[index];
-    public int Count => m_listRow.Count;
-    public IEnumerator<CShopLimitedSale> GetEnumerator() => m_listRow.GetEnumerator();
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     // ---- lookups ---------------------------------------------------------------------------------
 
@@ -155,17 +145,17 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     internal int TotalWeight(int nLv)
     {
         int total = 0;
-        for (int i = m_listRow.Count - 1; i >= 0; i--)
-            if (m_listRow[i].RangeChecker.Check(nLv)) total += m_listRow[i].Probability;
+        for (int i = Count - 1; i >= 0; i--)
+            if (this[i].RangeChecker.Check(nLv)) total += this[i].Probability;
         return total;
     }
 
     /// <summary>The row chosen by the draw r, walking the rows that accept the level from the last to the first.</summary>
     internal CShopLimitedSale? PickRow(int nLv, int r)
     {
-        for (int i = m_listRow.Count - 1; i >= 0; i--)
+        for (int i = Count - 1; i >= 0; i--)
         {
-            var row = m_listRow[i];
+            var row = this[i];
             if (!row.RangeChecker.Check(nLv)) continue;
             r -= row.Probability;
             if (r < 1) return row;

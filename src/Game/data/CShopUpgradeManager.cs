@@ -12,9 +12,7 @@ public class CShopUpgradeManager : CTableManager<string, CShopUpgrade>
     public CShopUpgradeManager(qbCorvaneMng client, string sTable)
     {
         TableName = sTable;
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CShopUpgrade(row));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CShopUpgrade(row)));
     }
 
     public CShopUpgrade? GetShopUpgrade(string? sCode) => Find(sCode);
