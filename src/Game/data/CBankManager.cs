@@ -5,7 +5,7 @@ public abstract class CBankManager<TBank> : CTableManager<string, TBank> where T
 {
     protected CBankManager(qbCorvaneMng cCorvaneMng, string sTable, Func<qbCorvaneMng, string, Engine.JsonNode, TBank> read) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, sTable, (key, row) => AddRecord(key, read(cCorvaneMng, key, row)));
+        ReadRows(cCorvaneMng, sTable, (key, row) => AddRecord(key, read(cCorvaneMng, key, row)));
     }
 
     /// <summary>The first step in table order whose product id equals the id exactly; null for none or an empty id.</summary>

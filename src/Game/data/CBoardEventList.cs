@@ -5,7 +5,7 @@ public class CBoardEventList : CTableManager<string, CBoardEvent>
 {
     public CBoardEventList(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "levelup_event", (key, row) => AddRecord(key, new CBoardEvent
+        ReadRows(cCorvaneMng, "levelup_event", (key, row) => AddRecord(key, new CBoardEvent
         {
             EventID = key,
             RewardItems = CTableCell.Items(cCorvaneMng, row, "reward"),

@@ -5,8 +5,7 @@ public class CBookItemManager : CTableManager<string, CBookItem>
 {
     public CBookItemManager(qbCorvaneMng client, string sTable = "bookitem")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CBookItem(row));
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CBookItem(row)), bKeep: true);
     }
 
     public CBookItem? GetBookItem(string? sID) => Find(sID);

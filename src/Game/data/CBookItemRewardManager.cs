@@ -8,9 +8,7 @@ public class CBookItemRewardManager : CTableManager<string, CBookItemReward>
     public CBookItemRewardManager(qbCorvaneMng client, string sTable = "bookitem_reward")
     {
         m_stCorvaneMng = client;
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CBookItemReward(client, key, row));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CBookItemReward(client, key, row)));
     }
 
     public CBookItemReward? GetBookItemReward(string? sID) => Find(sID)?.SetLottery();

@@ -18,9 +18,7 @@ public class CBookManager : CTableManager<string, CBook>
     public CBookManager(qbCorvaneMng client, string sTable = "book")
     {
         int n = 0;
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CBook(row, n++));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CBook(row, n++)));
     }
 
     public CBook? GetBook(string? sName) => string.IsNullOrEmpty(sName) ? null : Find(sName);

@@ -4,9 +4,7 @@ public class CBoosterItemManager : CTableManager<string, CBoosterItem>
 {
     public CBoosterItemManager(qbCorvaneMng client, string sTable = "booster_item")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CBoosterItem(row));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CBoosterItem(row)));
     }
 
     public CBoosterItem? GetBoosterItem(string? sItem) => Find(sItem);

@@ -21,7 +21,7 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
     public CCheckIn2Manager(qbCorvaneMng cCorvaneMng, bool bNewWeek) : base(StringComparer.Ordinal)
     {
         var rows = new OrderedDictionary<string, CCheckIn2>(StringComparer.Ordinal);
-        CEventCell.ReadAndFree(cCorvaneMng, "checkin", (rowKey, row) =>
+        ReadRows(cCorvaneMng, "checkin", (rowKey, row) =>
         {
             string key = rowKey.Trim();
             bool oldWeek = key.StartsWith("week", StringComparison.Ordinal);

@@ -6,7 +6,7 @@ public class CCollectEvent2List : CTableManager<string, CCollectEvent2>
     public CCollectEvent2List(qbCorvaneMng cCorvaneMng, CCollectEvent2LvList cLvList) : base(StringComparer.Ordinal)
     {
         int no = 0;
-        CEventCell.ReadAndFree(cCorvaneMng, "collect_event2", (key, row) =>
+        ReadRows(cCorvaneMng, "collect_event2", (key, row) =>
         {
             var ev = new CCollectEvent2
             {

@@ -11,7 +11,7 @@ public class CCollectEvent2PassList : CTableManager<string, List<CCollectEvent2P
     public CCollectEvent2PassList(qbCorvaneMng cCorvaneMng, CCollectEvent2LvList cCollectEvent2LvList) : base(StringComparer.Ordinal)
     {
         m_cCollectEvent2LvList = cCollectEvent2LvList;
-        CEventCell.ReadAndFree(cCorvaneMng, "collect_event2_pass", (key, row) =>
+        ReadRows(cCorvaneMng, "collect_event2_pass", (key, row) =>
         {
             var parts = key.Split('-');
             if (parts.Length < 2) return;

@@ -7,7 +7,7 @@ public class CCollectEventItemLvList : CTableManager<int, CCollectEventItemLv>
 
     protected CCollectEventItemLvList(qbCorvaneMng cCorvaneMng, string sTable)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, sTable, (key, row) =>
+        ReadRows(cCorvaneMng, sTable, (key, row) =>
         {
             var rec = NewRecord();
             rec.xWRate = CTableCell.Obf(row, "wrate");

@@ -15,7 +15,7 @@ public class CCollectEventList : CTableManager<string, CCollectEvent>
         m_stCorvaneMng = cCorvaneMng;
         m_dbMain = dbMain;
         int no = 0;
-        foreach (var (key, row) in CEventCell.Rows(cCorvaneMng, "collect_event"))
+        ReadRows(cCorvaneMng, "collect_event", (key, row) =>
         {
             AddRecord(key, new CCollectEvent
             {
@@ -28,7 +28,7 @@ public class CCollectEventList : CTableManager<string, CCollectEvent>
                 xLv1Up = CTableCell.Obf(row, "lv1up"),
                 m_nMaxCollectNum = cLvList.GetTotalNum(),
             });
-        }
+        }, bKeep: true);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public class CCollectEventLvList : CTableManager<string, CCollectEventLv>
         m_cLv0 = NewRung();
         AddRecord("lv0", m_cLv0);
         var prev = m_cLv0;
-        CEventCell.ReadAndFree(cCorvaneMng, sTable, (key, row) =>
+        ReadRows(cCorvaneMng, sTable, (key, row) =>
         {
             if (ContainsKey(key))
             {

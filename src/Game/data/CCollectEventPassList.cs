@@ -20,15 +20,15 @@ public class CCollectEventPassList : CTableManager<string, List<CCollectEventPas
         var stored = Find(sEvent);
         if (stored != null) return stored;
         var list = new List<CCollectEventPass>();
-        foreach (var (key, row) in CEventCell.Rows(m_stCorvaneMng, bNewTable ? "collect_event_pass" : "collect_event_pass9"))
+        ReadRows(m_stCorvaneMng, bNewTable ? "collect_event_pass" : "collect_event_pass9", (key, row) =>
         {
-            if (!key.StartsWith(sEvent, StringComparison.Ordinal)) continue;
+            if (!key.StartsWith(sEvent, StringComparison.Ordinal)) return;
             list.Add(new CCollectEventPass
             {
                 m__itemFree = CTableCell.Item(m_stCorvaneMng, row, "free"),
                 m__itemCash = CTableCell.Items(m_stCorvaneMng, row, "cash"),
             });
-        }
+        }, bKeep: true);
         if (list.Count == 0) return null;
         AddRecord(sEvent, list);
         return list;

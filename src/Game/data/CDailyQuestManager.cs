@@ -15,7 +15,7 @@ public class CDailyQuestManager : CTableManager<string, CDailyQuestList>
         m_stCorvaneMng = cCorvaneMng;
         m_funcLevel = funcLevel;
         var sets = cCorvaneMng.GetObjectArray("qdaily");
-        CEventCell.ReadAndFree(cCorvaneMng, "qdaily_list", (key, row) =>
+        ReadRows(cCorvaneMng, "qdaily_list", (key, row) =>
         {
             var parts = key.Split('-');
             if (parts.Length < 2) return;

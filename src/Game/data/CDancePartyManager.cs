@@ -5,7 +5,7 @@ public class CDancePartyManager : CTableManager<string, CDanceParty>
 {
     public CDancePartyManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "dance_party", (key, row) => AddRecord(key, new CDanceParty
+        ReadRows(cCorvaneMng, "dance_party", (key, row) => AddRecord(key, new CDanceParty
         {
             Music = CTableCell.ValueText(row, "music"),
             DanceSpine = CTableCell.ValueText(row, "danceSpine"),

@@ -5,7 +5,7 @@ public class CDanceTimeLvManager : CTableManager<int, CDanceTimeLv>
 {
     public CDanceTimeLvManager(qbCorvaneMng cCorvaneMng)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "dancetime_lv", (key, row) =>
+        ReadRows(cCorvaneMng, "dancetime_lv", (key, row) =>
         {
             if (CTableCell.Int(row, "num") <= 0) return;
             AddRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = CTableCell.Obf(row, "num"), xProb = CTableCell.Obf(row, "prob") });

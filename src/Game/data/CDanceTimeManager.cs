@@ -5,7 +5,7 @@ public class CDanceTimeManager : CTableManager<string, CDanceTime>
 {
     public CDanceTimeManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "dancetime", (key, row) =>
+        ReadRows(cCorvaneMng, "dancetime", (key, row) =>
         {
             var ev = new CDanceTime
             {

@@ -6,18 +6,17 @@ public class CDialogueManager : CTableManager<string, IReadOnlyList<CDialogue>>
     public CDialogueManager(qbCorvaneMng client, string sCode)
     {
         var groups = new Dictionary<string, List<CDialogue>>(StringComparer.Ordinal);
-        foreach (var (key, row) in client.GetObjectArray(sCode))
+        ReadRows(client, sCode, (key, row) =>
         {
             var parts = (CTableCell.Text(row, "id") ?? key).Split('-');
-            if (parts.Length < 2) continue;
+            if (parts.Length < 2) return;
             if (!groups.TryGetValue(parts[0], out var list))
             {
                 groups[parts[0]] = list = new List<CDialogue>();
                 AddRecord(parts[0], list);
             }
             list.Add(new CDialogue(row, sCode));
-        }
-        client.RemoveObjectArray(sCode);
+        });
     }
 
     /// <summary>The lines of a group; a new empty list when it has none (never null).</summary>

@@ -6,20 +6,19 @@ public class CEnergyChargeManager : CTableManager<string, IReadOnlyList<CEnergyC
     public CEnergyChargeManager(qbCorvaneMng client, string sTable = "energy_charge")
     {
         var lists = new Dictionary<string, List<CEnergyCharge>>(StringComparer.Ordinal);
-        foreach (var (key, row) in client.GetObjectArray(sTable))
+        ReadRows(client, sTable, (key, row) =>
         {
             string? category = key.StartsWith("ad", StringComparison.Ordinal) ? "ad"
                 : key.StartsWith("diamond", StringComparison.Ordinal) ? "diamond"
                 : key.StartsWith("energybox", StringComparison.Ordinal) ? "energybox" : null;
-            if (category == null) continue;
+            if (category == null) return;
             if (!lists.TryGetValue(category, out var list))
             {
                 lists[category] = list = new List<CEnergyCharge>();
                 AddRecord(category, list);
             }
             list.Add(new CEnergyCharge(client, row));
-        }
-        client.RemoveObjectArray(sTable);
+        });
     }
 
     /// <summary>The offers of a category; a new empty list when it has none.</summary>

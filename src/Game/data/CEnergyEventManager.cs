@@ -5,7 +5,7 @@ public class CEnergyEventManager : CTableManager<string, CEnergyEvent>
 {
     public CEnergyEventManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "energy_event", (key, row) => AddRecord(key, new CEnergyEvent
+        ReadRows(cCorvaneMng, "energy_event", (key, row) => AddRecord(key, new CEnergyEvent
         {
             xID = new qbString(key),
             xLv = CTableCell.Obf(row, "lv"),

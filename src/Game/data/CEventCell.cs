@@ -4,8 +4,8 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// Readers the event, bank and offer tables add to the common cell readers: colours, colour pairs, date
-/// ranges and the walk over a table's rows. None of them throws on bad data.
+/// Readers the event, bank and offer tables add to the common cell readers: colours, colour pairs and date
+/// ranges. None of them throws on bad data.
 /// </summary>
 internal static class CEventCell
 {
@@ -34,15 +34,5 @@ internal static class CEventCell
         int next = sRange.IndexOf('~', at + 1);
         sEnd = (next < 0 ? sRange[(at + 1)..] : sRange[(at + 1)..next]).Trim();
         return true;
-    }
-
-    /// <summary>The rows of a table in table order, each under its row key.</summary>
-    public static IEnumerable<KeyValuePair<string, JsonNode>> Rows(qbCorvaneMng client, string sTable) => client.GetObjectArray(sTable).ToArray();
-
-    /// <summary>Reads every row of a table and then frees the table's converted form.</summary>
-    public static void ReadAndFree(qbCorvaneMng client, string sTable, Action<string, JsonNode> read)
-    {
-        foreach (var (key, row) in Rows(client, sTable)) read(key, row);
-        client.RemoveObjectArray(sTable);
     }
 }

@@ -15,7 +15,7 @@ public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
     public CEventMergeManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         m_stCorvaneMng = cCorvaneMng;
-        CEventCell.ReadAndFree(cCorvaneMng, "emerge_schedule", (key, row) =>
+        ReadRows(cCorvaneMng, "emerge_schedule", (key, row) =>
         {
             var ev = CTableCell.Obf(row, "event");
             if (ev.AsString.Length < 3) return;
@@ -24,7 +24,7 @@ public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
                 s.EventDay = CTableCell.Int(row, "event_day");
             AddRecord(key, s);
         });
-        CEventCell.ReadAndFree(cCorvaneMng, "emerge_suprise", (key, row) =>
+        ReadRows(cCorvaneMng, "emerge_suprise", (key, row) =>
         {
             var gift = new CEventMergeSupriseGift
             {

@@ -5,8 +5,7 @@ public class CInAppItemManager : CTableManager<string, CInAppItem>
 {
     public CInAppItemManager(qbCorvaneMng client, string sTable = "inapp")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CInAppItem(key, row));
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CInAppItem(key, row)), bKeep: true);
     }
 
     public CInAppItem? GetInApp(string? sInAppID) => string.IsNullOrEmpty(sInAppID) ? null : Find(sInAppID);

@@ -5,8 +5,7 @@ public class CItemLevelManager : CTableManager<int, CItemLevel>
 {
     public CItemLevelManager(qbCorvaneMng client, string sTable = "item_level")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(qbInteger.Parse(key), new CItemLevel(row));
+        ReadRows(client, sTable, (key, row) => AddRecord(qbInteger.Parse(key), new CItemLevel(row)), bKeep: true);
     }
 
     public CItemLevel? GetLevel(int nLv) => Find(nLv);

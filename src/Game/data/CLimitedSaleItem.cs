@@ -33,6 +33,9 @@ public class CLimitedSaleItem
         xSale = Frozen(nSale);
     }
 
+    /// <summary>Empties the slot: nothing on offer, nothing to buy (the bought count stays bound to its store key).</summary>
+    internal void Clear() => Set("", xNum, 0, s_xNone, 0);
+
     private static qbString Frozen(string s) { var v = new qbString(s); v.Freeze(); return v; }
     private static qbInt Frozen(int n) { var v = new qbInt(n); v.Freeze(); return v; }
 }

@@ -5,7 +5,7 @@ public class CLocalPushManager : CRecordList<CLocalPush>
 {
     public CLocalPushManager(qbCorvaneMng cCorvaneMng)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "localpush", (key, row) => AddRecord(new CLocalPush
+        ReadRows(cCorvaneMng, "localpush", (key, row) => AddRecord(new CLocalPush
         {
             ID = key,
             SmallIcon = cCorvaneMng.JSONToString(row["smallicon"], 0, null!),

@@ -7,20 +7,19 @@ namespace Brightvale;
 /// </summary>
 public class CMakeLevelManager : CTableManager<string, CMakeLevel>
 {
-    public CMakeLevelManager(qbCorvaneMng client, string sTable = "make_lv")
+    public CMakeLevelManager(qbCorvaneMng client, TablePlayerFacts facts, string sTable = "make_lv")
     {
-        bool newCauldron = GameDataManager.CheckDateOrMore("2023-12-11");
-        string diamond = GameDataManager.CheckDateOrMore("2023-12-13") ? "diamond2" : "diamond";
+        bool newCauldron = facts.CheckDateOrMore("2023-12-11");
+        string diamond = facts.CheckDateOrMore("2023-12-13") ? "diamond2" : "diamond";
         if (newCauldron) client.ChangeProbabilityID("cauldron2", "cauldron");
-        foreach (var (_, row) in client.GetObjectArray(sTable))
+        ReadRows(client, sTable, (_, row) =>
         {
             string id = CTableCell.ValueText(row, "id");
             if (newCauldron ? id.StartsWith("cauldron", StringComparison.Ordinal) : id.StartsWith("ncauldron", StringComparison.Ordinal))
-                continue;
+                return;
             if (id.StartsWith("ncauldron", StringComparison.Ordinal)) id = id[1..];
             AddRecord(id, new CMakeLevel(client, row, diamond));
-        }
-        client.RemoveObjectArray(sTable);
+        });
     }
 
     public CMakeLevel? GetMakeLevel(string? sID) => Find(sID);

@@ -9,7 +9,7 @@ public class CPackageShopList : CTableManager<string, CPackageShop>
     public CPackageShopList(qbCorvaneMng cCorvaneMng, Func<int>? funcLevel = null) : base(StringComparer.Ordinal)
     {
         m_funcLevel = funcLevel;
-        CEventCell.ReadAndFree(cCorvaneMng, "inapp_package", (key, row) => AddRecord(key, new CPackageShop
+        ReadRows(cCorvaneMng, "inapp_package", (key, row) => AddRecord(key, new CPackageShop
         {
             xPackageID = new qbString(key),
             xLv = CTableCell.Obf(row, "lv"),

@@ -10,7 +10,7 @@ public class CParadeManager : CTableManager<string, List<CParadeItem>>
 
     public CParadeManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "parade", (key, row) => m_dicParade.TryAdd(key, new CParade
+        ReadRows(cCorvaneMng, "parade", (key, row) => m_dicParade.TryAdd(key, new CParade
         {
             ID = key,
             xWeek = CTableCell.Obf(row, "week"),
@@ -21,7 +21,7 @@ public class CParadeManager : CTableManager<string, List<CParadeItem>>
             BgColor = CEventCell.Color(row, "bcol"),
             ItemBgColor = CEventCell.Color(row, "icol"),
         }));
-        CEventCell.ReadAndFree(cCorvaneMng, "parade_list", (key, row) =>
+        ReadRows(cCorvaneMng, "parade_list", (key, row) =>
         {
             var parts = key.Split('-');
             if (parts.Length < 2) return;

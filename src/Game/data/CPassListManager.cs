@@ -8,12 +8,11 @@ public class CPassListManager : CTableManager<int, CPassList>
     public CPassListManager(qbCorvaneMng client, string sPass)
     {
         PassCode = sPass ?? "";
-        foreach (var (_, row) in client.GetObjectArray(PassCode))
+        ReadRows(client, PassCode, (_, row) =>
         {
             var step = new CPassList(row, PassCode);
             AddRecord(step.No, step);
-        }
-        client.RemoveObjectArray(PassCode);
+        });
     }
 
     public CPassList? GetPassList(int nLv) => Find(nLv);

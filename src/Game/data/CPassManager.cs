@@ -4,9 +4,7 @@ public class CPassManager : CTableManager<string, CPass>
 {
     public CPassManager(qbCorvaneMng client, string sTable = "pass")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(CTableCell.Text(row, "id") ?? key, new CPass(row));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(CTableCell.Text(row, "id") ?? key, new CPass(row)));
     }
 
     public CPass? GetPass(string? sPass) => Find(sPass);

@@ -3,12 +3,10 @@ namespace Brightvale;
 /// <summary>The order events by id. The level column depends on the player's first-run date.</summary>
 public class CQuestEventManager : CTableManager<string, CQuestEventList>
 {
-    public CQuestEventManager(qbCorvaneMng client, string sTable = "quest_special")
+    public CQuestEventManager(qbCorvaneMng client, TablePlayerFacts facts, string sTable = "quest_special")
     {
-        string col = GameDataManager.CheckDateOrMore("2023-11-01") ? "removeLv2" : "removeLv";
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CQuestEventList(client, key, row, col));
-        client.RemoveObjectArray(sTable);
+        string col = facts.CheckDateOrMore("2023-11-01") ? "removeLv2" : "removeLv";
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CQuestEventList(client, key, row, col)));
     }
 
     public CQuestEventList? GetQuestEvent(string? sEvent) => Find(sEvent);

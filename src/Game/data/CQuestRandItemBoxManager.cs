@@ -21,11 +21,12 @@ public class CQuestRandItemBoxManager
 
     private readonly Dictionary<string, CQuestRandItem> m_dicCandidate = new(StringComparer.Ordinal);
 
-    public CQuestRandItemBoxManager(CQuestManager? cQuestManager, CBookManager? cBookManager)
+    /// <param name="dbMain">The player's "Main" store, which holds the main board's order position.</param>
+    public CQuestRandItemBoxManager(CQuestManager? cQuestManager, CBookManager? cBookManager, qbEncryptDB dbMain)
     {
         m_cQuestManager = cQuestManager;
         m_cBookManager = cBookManager;
-        var db = Player.DB2;
+        var db = dbMain;
         x_nQuestLevel = db.GetNewEncrypt("Quest_lv", 1);
         x_nQuestStep = db.GetNewEncrypt("Quest_step", 1);
     }

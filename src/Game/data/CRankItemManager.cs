@@ -8,7 +8,7 @@ public class CRankItemManager : CTableManager<string, CRankItem>
     public CRankItemManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         m_stCorvaneMng = cCorvaneMng;
-        CEventCell.ReadAndFree(cCorvaneMng, "rank_item", (key, row) => AddRecord(key, new CRankItem
+        ReadRows(cCorvaneMng, "rank_item", (key, row) => AddRecord(key, new CRankItem
         {
             xID = new qbString(key),
             xLockLv = CTableCell.Obf(row, "lockLv"),

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Brightvale;
 
 /// <summary>Records in table order, read-only for callers.</summary>
-public class CRecordList<TRecord> : IReadOnlyList<TRecord>
+public class CRecordList<TRecord> : CTableBase, IReadOnlyList<TRecord>
 {
     private readonly List<TRecord> m_listRecord = new();
 

@@ -5,7 +5,7 @@ public class CRepairItemList : CRecordList<CRepairItem>
 {
     public CRepairItemList(qbCorvaneMng cCorvaneMng)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "repair", (key, row) =>
+        ReadRows(cCorvaneMng, "repair", (key, row) =>
         {
             var parts = key.Split('_');
             if (parts.Length < 2) return;

@@ -11,7 +11,7 @@ public class CSNSRewardManager : CTableManager<string, CSNSReward>
 {
     public CSNSRewardManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
-        CEventCell.ReadAndFree(cCorvaneMng, "sns_reward", (key, row) =>
+        ReadRows(cCorvaneMng, "sns_reward", (key, row) =>
         {
             string link = CTableCell.ValueText(row, "link").Trim();
             if (!IsSafeLink(link))

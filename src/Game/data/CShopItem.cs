@@ -15,7 +15,7 @@ public class CShopItem
     public qbEncrypt xEventDate { get; }
     public qbEncrypt xEventDay { get; }
     public qbEncrypt xEventRCode { get; }
-    /// <summary>The last second of the date window's end date; 0 without a window.</summary>
+    /// <summary>The last second of the date window's end date; 0 without a window; long passed for an unreadable end.</summary>
     public qbEncrypt xExpiredTime { get; }
     public qbEncrypt xInApp { get; }
     public qbEncrypt xInAppBundle { get; }
@@ -41,13 +41,8 @@ public class CShopItem
         StageLog = CTableCell.ValueText(row, "slog");
         EventLog = CTableCell.ValueText(row, "eventlog");
 
-        long expired = 0;
-        string date = xEventDate.AsString;
-        if (date.Length > 0)
-        {
-            var parts = date.Split('~');
-            if (parts.Length >= 2) expired = qbDateTime.GetUnixTimestamp(parts[1].Trim(), true);
-        }
+        // A window whose end does not read as a date counts as over, never as "no end".
+        long expired = qbDateTime.GetRangeEndTimestamp(xEventDate.AsString);
         xExpiredTime = expired == 0 ? new qbInt(0).Freeze() : new qbLong(expired).Freeze();
 
         if (sShopID.StartsWith("diamond_", StringComparison.Ordinal))

@@ -5,9 +5,7 @@ public class CShopItemManager : CTableManager<string, CShopItem>
 {
     public CShopItemManager(qbCorvaneMng client, string sTable = "shop_inapp")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CShopItem(client, key, row));
-        client.RemoveObjectArray(sTable);
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CShopItem(client, key, row)));
     }
 
     public CShopItem? GetShop(string? sShopID) => Find(sShopID);

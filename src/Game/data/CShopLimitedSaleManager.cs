@@ -9,14 +9,14 @@ namespace Brightvale;
 /// slots. <see cref="Refresh"/> draws a new set and stores it as text in the player's "Main" store under
 /// <see cref="m_sField"/>; <see cref="Load"/> restores it after a restart within the sale period.
 /// </summary>
-public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
+public class CShopLimitedSaleManager : CRecordList<CShopLimitedSale>
 {
     /// <summary>Families that are never offered as the producer of a wanted item (a substring test).</summary>
     public const string NO_MAKE_FAMILIES = "camera|wool|sweater|photo";
 
-    private readonly List<CShopLimitedSale> m_listRow = new();
     private readonly Dictionary<string, CLimitedSaleItem> m_arrSaleItems = new(StringComparer.Ordinal);
     private readonly qbCorvaneMng m_stCorvaneMng;
+    private readonly TablePlayerFacts m_cPlayerFacts;
 
     /// <summary>The offer slots: slots 0 to <see cref="m_nShopLimitedSaleNum"/> − 1 exist, the others are null.</summary>
     public CLimitedSaleItem?[] xItems { get; } = new CLimitedSaleItem?[6];
@@ -31,32 +31,22 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     /// <summary>The draw of a row: a number from 1 to the total weight (0 for a total of 0). Tests may replace it.</summary>
     internal Func<int, int> m_funcRowDraw = total => qbRandom.Rand(1, total);
 
-    public CShopLimitedSaleManager(CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
-        : this(qbCorvaneMng.inst ?? throw new InvalidOperationException("no back-end client"), cQuestManager, cBookManager, sArrayName, sField, nSaleNum) { }
-
-    public CShopLimitedSaleManager(qbCorvaneMng client, CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
+    /// <param name="facts">The player's level and "Main" store, where the offers and their bought counts are kept.</param>
+    public CShopLimitedSaleManager(qbCorvaneMng client, TablePlayerFacts facts, CQuestManager? cQuestManager, CBookManager? cBookManager, string sArrayName, string sField, int nSaleNum)
     {
         m_stCorvaneMng = client;
+        m_cPlayerFacts = facts;
         m_cQuestManager = cQuestManager;
         m_cBookManager = cBookManager;
         m_sField = sField;
         m_nShopLimitedSaleNum = Math.Clamp(nSaleNum, 0, xItems.Length);
-        foreach (var (_, row) in client.GetObjectArray(sArrayName))
-            m_listRow.Add(new CShopLimitedSale(client, row, sArrayName));
-        client.RemoveObjectArray(sArrayName);
+        ReadRows(client, sArrayName, (_, row) => AddRecord(new CShopLimitedSale(client, row, sArrayName)));
         for (int i = 0; i < m_nShopLimitedSaleNum; i++) xItems[i] = new CLimitedSaleItem(i);
-        var db = Player.DB2;
+        var db = facts.MainStore;
         x_nQuestLevel = db.GetNewEncrypt("Quest_lv", 1);
         x_nQuestStep = db.GetNewEncrypt("Quest_step", 1);
         x_sQuestClear = db.GetNewEncrypt("Quest_clear", ",");
     }
-
-    // ---- the rows --------------------------------------------------------------------------------
-
-    public CShopLimitedSale this[int index] => m_listRow[index];
-    public int Count => m_listRow.Count;
-    public IEnumerator<CShopLimitedSale> GetEnumerator() => m_listRow.GetEnumerator();
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     // ---- lookups ---------------------------------------------------------------------------------
 
@@ -74,11 +64,13 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     /// <summary>Draws a row for the player's level, fills the slots from it and stores the list.</summary>
     public void Refresh()
     {
-        int lv = Player.inst?.GetLevel() ?? 0;
+        int lv = m_cPlayerFacts.GetLevel();
         var row = PickRow(lv, m_funcRowDraw(TotalWeight(lv)));
         m_arrSaleItems.Clear();
         if (row == null) return;
 
+        // Slots the new row does not fill must not keep last period's offers.
+        ClearSlots();
         var missions = getMissionItems();
         int k = 0;
         var text = new StringBuilder();
@@ -112,19 +104,20 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
             m_arrSaleItems.TryAdd(id, slot);
             text.Append(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2};", id, max, salePrice));
         }
-        Player.DB2.SetString(m_sField, text.ToString());
+        m_cPlayerFacts.MainStore.SetString(m_sField, text.ToString());
     }
 
     /// <summary>Restores the stored offers (bought counts kept), or draws new ones when none are stored.</summary>
     public void Load()
     {
-        string s = Player.DB2.GetString(m_sField, "");
+        string s = m_cPlayerFacts.MainStore.GetString(m_sField, "");
         if (s.Length == 0)
         {
             Refresh();
             return;
         }
         m_arrSaleItems.Clear();
+        ClearSlots();
         var parts = s.Split(';');
         for (int i = 0; i < parts.Length; i++)
         {
@@ -143,21 +136,26 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
         }
     }
 
+    private void ClearSlots()
+    {
+        for (int i = 0; i < m_nShopLimitedSaleNum; i++) xItems[i]!.Clear();
+    }
+
     /// <summary>The sum of the weights of the rows that accept the level.</summary>
     internal int TotalWeight(int nLv)
     {
         int total = 0;
-        for (int i = m_listRow.Count - 1; i >= 0; i--)
-            if (m_listRow[i].RangeChecker.Check(nLv)) total += m_listRow[i].Probability;
+        for (int i = Count - 1; i >= 0; i--)
+            if (this[i].RangeChecker.Check(nLv)) total += this[i].Probability;
         return total;
     }
 
     /// <summary>The row chosen by the draw r, walking the rows that accept the level from the last to the first.</summary>
     internal CShopLimitedSale? PickRow(int nLv, int r)
     {
-        for (int i = m_listRow.Count - 1; i >= 0; i--)
+        for (int i = Count - 1; i >= 0; i--)
         {
-            var row = m_listRow[i];
+            var row = this[i];
             if (!row.RangeChecker.Check(nLv)) continue;
             r -= row.Probability;
             if (r < 1) return row;
@@ -239,5 +237,5 @@ public class CShopLimitedSaleManager : IReadOnlyList<CShopLimitedSale>
     }
 
     private qbEncrypt BoughtValue(int nSlot) =>
-        Player.DB2.GetNewEncrypt(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sField, nSlot), 0);
+        m_cPlayerFacts.MainStore.GetNewEncrypt(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sField, nSlot), 0);
 }

@@ -5,8 +5,7 @@ public class CShopManager : CTableManager<string, CShop>
 {
     public CShopManager(qbCorvaneMng client, string sTable = "shop_reward")
     {
-        foreach (var (key, row) in client.GetObjectArray(sTable))
-            AddRecord(key, new CShop(client, row));
+        ReadRows(client, sTable, (key, row) => AddRecord(key, new CShop(client, row)), bKeep: true);
     }
 
     public CShop? GetShop(string? sFloor) => Find(sFloor);

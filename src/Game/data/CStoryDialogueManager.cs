@@ -9,7 +9,7 @@ public class CStoryDialogueManager : CTableManager<string, IReadOnlyList<CStoryD
     {
         string code = "none";
         List<CStoryDialogue>? current = null;
-        foreach (var (_, row) in client.GetObjectArray(sTable))
+        ReadRows(client, sTable, (_, row) =>
         {
             string rowCode = CTableCell.Text(row, "code") ?? "";
             if (rowCode.Length > 1 && rowCode != code)
@@ -21,11 +21,10 @@ public class CStoryDialogueManager : CTableManager<string, IReadOnlyList<CStoryD
             if (current == null)
             {
                 Log.Warning("story_dialogue: a line before the first dialogue code is left out");
-                continue;
+                return;
             }
             current.Add(new CStoryDialogue(row));
-        }
-        client.RemoveObjectArray(sTable);
+        });
     }
 
     /// <summary>The line at 0-based position nStep of a dialogue; null past its end or for an absent dialogue.</summary>

@@ -4,12 +4,11 @@ public class CStoryManager : CTableManager<string, CStory>
 {
     public CStoryManager(qbCorvaneMng client, string sTable = "story")
     {
-        foreach (var (_, row) in client.GetObjectArray(sTable))
+        ReadRows(client, sTable, (_, row) =>
         {
             string key = CStory.KeyOf(row);
             AddRecord(key, new CStory(key, row));
-        }
-        client.RemoveObjectArray(sTable);
+        });
     }
 
     public CStory? GetStory(string? sID) => Find(sID);

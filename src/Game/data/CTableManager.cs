@@ -7,7 +7,7 @@ namespace Brightvale;
 /// A table of records by key, in table order. Read-only for every caller: only the manager that builds it
 /// adds records. A lookup of an absent (or null) key gives null.
 /// </summary>
-public class CTableManager<TKey, TRecord> : IReadOnlyDictionary<TKey, TRecord>
+public class CTableManager<TKey, TRecord> : CTableBase, IReadOnlyDictionary<TKey, TRecord>
     where TKey : notnull
     where TRecord : class
 {

@@ -76,13 +76,21 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     public CShopLimitedSaleManager? ShopLimitedSaleManager { get; private set; }
     public CShopLimitedSaleManager? EnergyLimitedSaleManager { get; private set; }
 
+    /// <summary>The player facts the tables were built with (level, first-run date, "Main" store); null before Init.</summary>
+    public TablePlayerFacts? m_cPlayerFacts { get; private set; }
+
+    /// <summary>Raised once a data manager has built every table (its Init has completed).</summary>
+    public static event Action<GameDataManager>? OnTablesReady;
+
     /// <summary>
     /// Builds every manager once, after the client has loaded its documents and the player object has opened
-    /// its stores. A later call does nothing.
+    /// its stores; the player's level, first-run date and "Main" store come in through <paramref name="facts"/>.
+    /// A later call does nothing.
     /// </summary>
-    public void Init() => Init(qbCorvaneMng.inst);
+    public void Init(TablePlayerFacts facts) => Init(qbCorvaneMng.inst, facts);
 
-    public void Init(qbCorvaneMng? client)
+    /// <summary>The same over a given client; without facts the tables see a new player (logged).</summary>
+    public void Init(qbCorvaneMng? client, TablePlayerFacts? facts = null)
     {
         if (IsInit)
         {
@@ -94,81 +102,92 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             Log.Error("GameDataManager.Init: no back-end client; the data tables stay unbuilt");
             return;
         }
-        if (Player.inst == null) Log.Warning("GameDataManager.Init: no player object yet; a new player's first-run date is assumed");
-        var c = m_stCorvaneMng = client;
+        if (facts == null)
+        {
+            Log.Warning("GameDataManager.Init: no player facts; a new player's level and first-run date are assumed");
+            facts = TablePlayerFacts.NewPlayer(qbEncryptDBMng.GetDB("Main"));
+        }
+        var p = m_cPlayerFacts = facts;
+        m_stCorvaneMng = client;
 
-        BookManager = Build("book", () => new CBookManager(c), () => new CBookManager(c, ""));
-        BookItemManager = Build("bookitem", () => new CBookItemManager(c), () => new CBookItemManager(c, ""));
-        BookItemCustomManager = Build("bookitem_custom", () => new CBookItemCustomManager(c), () => new CBookItemCustomManager(c, ""));
-        BookItemRewardManager = Build("bookitem_reward", () => new CBookItemRewardManager(c), () => new CBookItemRewardManager(c, ""));
-        ChestItemManager = Build("chest", () => new CChestItemManager(c), () => new CChestItemManager(c, ""));
-        StoryManager = Build("story", () => new CStoryManager(c), () => new CStoryManager(c, ""));
-        StoryDialogueManager = Build("story_dialogue", () => new CStoryDialogueManager(c), () => new CStoryDialogueManager(c, ""));
-        ItemLevelManager = Build("item_level", () => new CItemLevelManager(c), () => new CItemLevelManager(c, ""));
+        // Every manager is built the same guarded way: one that cannot read its table is left empty, logged.
+        BookManager = Build(client, "book", c => new CBookManager(c));
+        BookItemManager = Build(client, "bookitem", c => new CBookItemManager(c));
+        BookItemCustomManager = Build(client, "bookitem_custom", c => new CBookItemCustomManager(c));
+        BookItemRewardManager = Build(client, "bookitem_reward", c => new CBookItemRewardManager(c));
+        ChestItemManager = Build(client, "chest", c => new CChestItemManager(c));
+        StoryManager = Build(client, "story", c => new CStoryManager(c));
+        StoryDialogueManager = Build(client, "story_dialogue", c => new CStoryDialogueManager(c));
+        ItemLevelManager = Build(client, "item_level", c => new CItemLevelManager(c));
         BookManager.cItemlevelManager = ItemLevelManager;
-        BoosterItemManager = Build("booster_item", () => new CBoosterItemManager(c), () => new CBoosterItemManager(c, ""));
-        DialogueManagerManager = Build("dialogue_manager", () => new CDialogueManager(c, "dialogue_manager"), () => new CDialogueManager(c, ""));
-        DialogueGuestManager = Build("dialogue_guest", () => new CDialogueManager(c, "dialogue_guest"), () => new CDialogueManager(c, ""));
-        ManagerLevelManager = Build("manager_level", () => new CManagerLevelManager(c), () => new CManagerLevelManager(c, ""));
-        PassManager = Build("pass", () => new CPassManager(c), () => new CPassManager(c, ""));
+        BoosterItemManager = Build(client, "booster_item", c => new CBoosterItemManager(c));
+        DialogueManagerManager = Build(client, "dialogue_manager", c => new CDialogueManager(c, "dialogue_manager"));
+        DialogueGuestManager = Build(client, "dialogue_guest", c => new CDialogueManager(c, "dialogue_guest"));
+        ManagerLevelManager = Build(client, "manager_level", c => new CManagerLevelManager(c));
+        PassManager = Build(client, "pass", c => new CPassManager(c));
         m_dicPassManager.Clear();
         m_dicQuestManager.Clear();
         QuestManager = GetQuestManager("main");
-        ShopManager = Build("shop_reward", () => new CShopManager(c), () => new CShopManager(c, ""));
-        ShopUpgradeManager = Build("shop_upgrade", () => new CShopUpgradeManager(c), () => new CShopUpgradeManager(c, ""));
-        EffectTextManager = Build("effect_text", () => new CEffectTextManager(c), () => new CEffectTextManager(c, ""));
-        MakeLevelManager = Build("make_lv", () => new CMakeLevelManager(c), () => new CMakeLevelManager(c, ""));
-        QuestEventManager = Build("quest_special", () => new CQuestEventManager(c), () => new CQuestEventManager(c, ""));
-        EnergyChargeManager = Build("energy_charge", () => new CEnergyChargeManager(c), () => new CEnergyChargeManager(c, ""));
-        Func<int> playerLevel = () => Player.inst?.GetLevel() ?? 0;
-        BoardEventList = new CBoardEventList(c);
-        CollectEventLvList = new CCollectEventLvList(c);
-        CollectEventList = new CCollectEventList(c, CollectEventLvList, Player.DB2);
-        CollectEventPassList = new CCollectEventPassList(c);
-        CollectEventItemLvList = new CCollectEventItemLvList(c);
-        CollectEvent2LvList = new CCollectEvent2LvList(c);
-        CollectEvent2List = new CCollectEvent2List(c, CollectEvent2LvList);
-        CollectEvent2PassList = new CCollectEvent2PassList(c, CollectEvent2LvList);
-        CollectEvent2ItemLvList = new CCollectEvent2ItemLvList(c);
-        DanceTimeManager = new CDanceTimeManager(c);
-        DanceTimeLvManager = new CDanceTimeLvManager(c);
-        PackageShopList = new CPackageShopList(c, playerLevel);
-        InAppItemManager = Build("inapp", () => new CInAppItemManager(c), () => new CInAppItemManager(c, ""));
-        ShopItemManager = Build("shop_inapp", () => new CShopItemManager(c), () => new CShopItemManager(c, ""));
-        LocalPushManager = new CLocalPushManager(c);
-        CheckIn2Manager = new CCheckIn2Manager(c, CCheckIn2Manager.m_bBrightvale && CheckDateOrMore(CCheckIn2Manager.NEW_WEEK_DATE));
-        DailyQuestManager = new CDailyQuestManager(c, playerLevel);
-        RepairItemList = new CRepairItemList(c);
-        PigBankManager = new CPigBankManager(c);
-        CopyBankManager = new CCopyBankManager(c);
-        ParadeManager = new CParadeManager(c);
-        EventMergeManager = new CEventMergeManager(c);
-        RepairInAppList = new CRepairInAppList(this);
-        DancePartyManager = new CDancePartyManager(c);
-        RankItemManager = new CRankItemManager(c);
-        EnergyEventManager = new CEnergyEventManager(c);
-        SNSRewardManager = new CSNSRewardManager(c);
-        QuestRandItemBoxManager = new CQuestRandItemBoxManager(QuestManager, BookManager);
+        ShopManager = Build(client, "shop_reward", c => new CShopManager(c));
+        ShopUpgradeManager = Build(client, "shop_upgrade", c => new CShopUpgradeManager(c, p));
+        EffectTextManager = Build(client, "effect_text", c => new CEffectTextManager(c));
+        MakeLevelManager = Build(client, "make_lv", c => new CMakeLevelManager(c, p));
+        QuestEventManager = Build(client, "quest_special", c => new CQuestEventManager(c, p));
+        EnergyChargeManager = Build(client, "energy_charge", c => new CEnergyChargeManager(c));
+        Func<int> playerLevel = p.GetLevel;
+        BoardEventList = Build(client, "levelup_event", c => new CBoardEventList(c));
+        CollectEventLvList = Build(client, "collect_event_lv", c => new CCollectEventLvList(c));
+        CollectEventList = Build(client, "collect_event", c => new CCollectEventList(c, CollectEventLvList, p.MainStore));
+        CollectEventPassList = Build(client, "collect_event_pass", c => new CCollectEventPassList(c));
+        CollectEventItemLvList = Build(client, "collect_event_itemlv", c => new CCollectEventItemLvList(c));
+        CollectEvent2LvList = Build(client, "collect_event2_lv", c => new CCollectEvent2LvList(c));
+        CollectEvent2List = Build(client, "collect_event2", c => new CCollectEvent2List(c, CollectEvent2LvList));
+        CollectEvent2PassList = Build(client, "collect_event2_pass", c => new CCollectEvent2PassList(c, CollectEvent2LvList));
+        CollectEvent2ItemLvList = Build(client, "collect_event2_itemlv", c => new CCollectEvent2ItemLvList(c));
+        DanceTimeManager = Build(client, "dancetime", c => new CDanceTimeManager(c));
+        DanceTimeLvManager = Build(client, "dancetime_lv", c => new CDanceTimeLvManager(c));
+        PackageShopList = Build(client, "inapp_package", c => new CPackageShopList(c, playerLevel));
+        InAppItemManager = Build(client, "inapp", c => new CInAppItemManager(c));
+        ShopItemManager = Build(client, "shop_inapp", c => new CShopItemManager(c));
+        LocalPushManager = Build(client, "localpush", c => new CLocalPushManager(c));
+        bool newWeek = CCheckIn2Manager.m_bBrightvale && p.CheckDateOrMore(CCheckIn2Manager.NEW_WEEK_DATE);
+        CheckIn2Manager = Build(client, "checkin", c => new CCheckIn2Manager(c, newWeek));
+        DailyQuestManager = Build(client, "qdaily", c => new CDailyQuestManager(c, playerLevel));
+        RepairItemList = Build(client, "repair", c => new CRepairItemList(c));
+        PigBankManager = Build(client, "pigbank", c => new CPigBankManager(c));
+        CopyBankManager = Build(client, "copybank", c => new CCopyBankManager(c));
+        ParadeManager = Build(client, "parade", c => new CParadeManager(c));
+        EventMergeManager = Build(client, "emerge_schedule", c => new CEventMergeManager(c));
+        RepairInAppList = Build(client, "the purchase grants", _ => new CRepairInAppList(this));
+        DancePartyManager = Build(client, "dance_party", c => new CDancePartyManager(c));
+        RankItemManager = Build(client, "rank_item", c => new CRankItemManager(c));
+        EnergyEventManager = Build(client, "energy_event", c => new CEnergyEventManager(c));
+        SNSRewardManager = Build(client, "sns_reward", c => new CSNSRewardManager(c));
+        QuestRandItemBoxManager = Build(client, "the random box", _ => new CQuestRandItemBoxManager(QuestManager, BookManager, p.MainStore));
         xZeroPrice = new qbInt(0).Freeze();
-        ShopLimitedSaleManager = Build("shop_limitedsale",
-            () => new CShopLimitedSaleManager(c, QuestManager, BookManager, "shop_limitedsale", "LSale", 6),
-            () => new CShopLimitedSaleManager(c, QuestManager, BookManager, "", "LSale", 6));
-        EnergyLimitedSaleManager = Build("energy_limitedsale",
-            () => new CShopLimitedSaleManager(c, QuestManager, BookManager, "energy_limitedsale", "LSaleE", 3),
-            () => new CShopLimitedSaleManager(c, QuestManager, BookManager, "", "LSaleE", 3));
+        ShopLimitedSaleManager = Build(client, "shop_limitedsale",
+            c => new CShopLimitedSaleManager(c, p, QuestManager, BookManager, "shop_limitedsale", "LSale", 6));
+        EnergyLimitedSaleManager = Build(client, "energy_limitedsale",
+            c => new CShopLimitedSaleManager(c, p, QuestManager, BookManager, "energy_limitedsale", "LSaleE", 3));
         IsInit = true;
+        OnTablesReady?.Invoke(this);
     }
 
-    // A table that cannot be read (a malformed document) gives the empty manager and a log line.
-    private static T Build<T>(string sTable, Func<T> make, Func<T> empty)
+    /// <summary>
+    /// Builds one manager from the client. A manager that cannot read its table (a malformed document) is
+    /// built again over an empty document, so it comes out empty, with a log line.
+    /// </summary>
+    private static T Build<T>(qbCorvaneMng client, string sTable, Func<qbCorvaneMng, T> make)
     {
-        try { return make(); }
+        try { return make(client); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error("data table " + sTable + " could not be read (" + e.GetType().Name + ": " + e.Message + "); it is left empty");
-            return empty();
+            return make(EmptyClient());
         }
     }
+
+    private static qbCorvaneMng EmptyClient() => new() { m_jsonObject = new JsonObject(), m_cProbabilityCenter = new qbProbabilityCenter() };
 
     /// <summary>The order set of that name ("main" or an event id), built on first use.</summary>
     public CQuestManager GetQuestManager(string sName)
@@ -176,7 +195,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         sName ??= "";
         if (m_dicQuestManager.TryGetValue(sName, out var set)) return set;
         var c = m_stCorvaneMng ?? qbCorvaneMng.inst ?? throw new InvalidOperationException("no back-end client");
-        set = Build(sName == "main" ? "quest" : "mgevent_quest", () => new CQuestManager(c, sName), () => new CQuestManager(c, "\u0001"));
+        set = Build(c, sName == "main" ? "quest" : "mgevent_quest", client => new CQuestManager(client, sName));
         m_dicQuestManager[sName] = set;
         return set;
     }
@@ -187,7 +206,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         sPassCode ??= "";
         if (m_dicPassManager.TryGetValue(sPassCode, out var steps)) return steps;
         var c = m_stCorvaneMng ?? qbCorvaneMng.inst ?? throw new InvalidOperationException("no back-end client");
-        steps = Build(sPassCode, () => new CPassListManager(c, sPassCode), () => new CPassListManager(c, ""));
+        steps = Build(c, sPassCode, client => new CPassListManager(client, sPassCode));
         m_dicPassManager[sPassCode] = steps;
         return steps;
     }
@@ -234,8 +253,4 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         if (ItemLevelManager?.GetLevel(nLv) is { } level) return level.x1stPrice;
         return new qbInt(0);
     }
-
-    /// <summary>Whether the player's first-run date is on or after the date (a new player's when there is no player yet).</summary>
-    public static bool CheckDateOrMore(string sDate) =>
-        Player.inst?.CheckDateOrMore(sDate) ?? string.CompareOrdinal(sDate, qbDateTime.Today()) <= 0;
 }

@@ -91,13 +91,41 @@ public static class qbDateTime
 
     public static long ExtendTimestamp(long sTime, int nExtendTime) => (IsEndTimestamp(sTime) ? Timestamp() : sTime) + nExtendTime;
 
+    /// <summary>
+    /// The end given to a date range whose end does not read as a date: a time stamp long passed, so such a
+    /// window counts as over (0 would mean "no end" and keep it open for ever).
+    /// </summary>
+    public const long PastTimestamp = 1;
+
     /// <summary>Now + nDay days when nDay > 0; else the last second of a range's end date; else now.</summary>
     public static long GetExpiredTimestamp(string? sRangeDate, int nDay = 0)
     {
         if (nDay > 0) return GetUnixTimestamp() + nDay * 86_400L;
         var parts = sRangeDate?.Split('~');
-        if (parts != null && parts.Length >= 2) return GetUnixTimestamp(parts[1].Trim(), true);
+        if (parts != null && parts.Length >= 2) return GetRangeEndTimestamp(sRangeDate);
         return GetUnixTimestamp();
+    }
+
+    /// <summary>
+    /// The last second of the end date of a "start~end" text; 0 (no window) when the text holds no "~";
+    /// <see cref="PastTimestamp"/>, logged, when the end does not read as a date.
+    /// </summary>
+    public static long GetRangeEndTimestamp(string? sRangeDate)
+    {
+        var parts = sRangeDate?.Split('~');
+        if (parts == null || parts.Length < 2) return 0;
+        string end = parts[1].Trim();
+        if (qbWorldTime.TryReadLocalTime(end, out var dt)) return ToUnixTime(dt) + 86_399;
+        Engine.Log.Warning("clock: the date range \"" + sRangeDate + "\" has no readable end date; it counts as over");
+        return PastTimestamp;
+    }
+
+    /// <summary>Whether both bounds read as dates; a range with a bound that does not is never running.</summary>
+    private static bool AreDates(string sStartDate, string sEndDate)
+    {
+        if (qbWorldTime.TryReadLocalTime(sStartDate, out _) && qbWorldTime.TryReadLocalTime(sEndDate, out _)) return true;
+        Engine.Log.Warning("clock: the date range " + sStartDate + "~" + sEndDate + " does not read as two dates; it counts as not running");
+        return false;
     }
 
     // ---- end-time tests ------------------------------------------------------------------------
@@ -172,7 +200,7 @@ public static class qbDateTime
     public static bool IsRangeDate(string? sStartDate, string? sEndDate, bool bDateEmpty = true)
     {
         if (string.IsNullOrEmpty(sStartDate) || string.IsNullOrEmpty(sEndDate)) return bDateEmpty;
-        return IsCheckIn(Today(), sStartDate, sEndDate);
+        return AreDates(sStartDate, sEndDate) && IsCheckIn(Today(), sStartDate, sEndDate);
     }
 
     /// <summary>For a range text "start~end": bDateEmpty when it is missing or has no "~"; else start ≤ today ≤ end.</summary>
@@ -180,7 +208,8 @@ public static class qbDateTime
     {
         if (string.IsNullOrEmpty(sRangeDate) || !sRangeDate.Contains('~')) return bDateEmpty;
         var parts = sRangeDate.Split('~');
-        return IsCheckIn(Today(), parts[0].Trim(), parts[1].Trim());
+        string start = parts[0].Trim(), end = parts[1].Trim();
+        return AreDates(start, end) && IsCheckIn(Today(), start, end);
     }
 
     public static bool IsCheckIn(string sDate, string sStartDate, string sEndDate) =>

@@ -12,16 +12,38 @@ public sealed class qbProbability
     /// <summary>The table's own generator, created on first need from the clock.</summary>
     public qbWell512 RndItem => m_rndItem ??= new qbWell512(0);
 
-    /// <summary>Reads the rows of one table (a JSON array of arrays); rows that are not arrays are skipped.</summary>
-    public void Set(JsonNode rows)
+    /// <summary>The largest count one entry may give; a row past it is damaged data and is left out.</summary>
+    public const int MaxCount = 1_000_000;
+
+    /// <summary>
+    /// Reads the rows of one table (a JSON array of arrays); rows that are not arrays are skipped. A row whose
+    /// count is past <see cref="MaxCount"/>, or whose weight would take the table's total weight past the int
+    /// range, is left out with a log line, so a damaged document can neither flood a draw nor break the walk.
+    /// </summary>
+    public void Set(JsonNode rows, string sTable = "")
     {
         m_listItem.Clear();
         if (!rows.IsArray) return;
+        long total = 0;
+        int n = 0;
         foreach (var row in rows.Children)
         {
+            n++;
             if (!row.IsArray) continue;
             // Missing cells read as 0 or the empty text (the missing-member placeholder does that).
-            m_listItem.Add(qbProbabilityItem.FromRow(row[0].Value, row[1].AsInt, row[2].AsInt, row[3].Value));
+            var e = qbProbabilityItem.FromRow(row[0].Value, row[1].AsInt, row[2].AsInt, row[3].Value);
+            if (e.nNum > MaxCount)
+            {
+                Log.Warning($"draw table '{sTable}': row {n} ('{e.sItem}') gives {e.nNum} items, more than {MaxCount}; the row is left out");
+                continue;
+            }
+            if (e.nPercent > 0 && total + e.nPercent > int.MaxValue)
+            {
+                Log.Warning($"draw table '{sTable}': row {n} ('{e.sItem}') takes the total weight past {int.MaxValue}; the row is left out");
+                continue;
+            }
+            if (e.nPercent > 0) total += e.nPercent;
+            m_listItem.Add(e);
         }
     }
 
@@ -34,11 +56,12 @@ public sealed class qbProbability
     public qbProbabilityItem? GetProbability(int nLevel = -1, qbWell512? cRand = null)
     {
         var items = m_listItem;
-        int total = 0;
+        long total = 0;
         for (int i = 0; i < items.Count; i++)
             if (items[i].IsEligible(nLevel)) total += items[i].nPercent;
         if (total == 0) return null;
-        int r = (cRand ?? RndItem).Rand(1, total);
+        // Set keeps the total within the int range; entries added by hand are held to it here.
+        int r = (cRand ?? RndItem).Rand(1, (int)Math.Min(total, int.MaxValue));
         for (int i = 0; i < items.Count; i++)
         {
             var e = items[i];

@@ -23,7 +23,7 @@ public sealed class qbProbabilityCenter
             {
                 if (!value.IsArray) continue;
                 var table = new qbProbability();
-                table.Set(value);
+                table.Set(value, name);
                 tables[name] = table;
             }
         }
@@ -92,9 +92,14 @@ public sealed class qbProbabilityCenter
         return true;
     }
 
+    /// <summary>The most ids one list may hold; what a damaged table or count asks beyond it is left out.</summary>
+    public const int MaxListCount = qbProbability.MaxCount;
+
     /// <summary>
     /// The fixed items' ids (each max(count, 1) times, the same id object) plus nNum draws, each drawn entry's id
-    /// as many times as its count (new obfuscated texts), shuffled.
+    /// as many times as its count (new obfuscated texts), shuffled. The list never holds more than
+    /// <see cref="MaxListCount"/> ids: a fixed item that does not fit is left out and the draws stop where the
+    /// next would not fit, each with a log line (such counts only come from damaged data).
     /// </summary>
     public List<qbEncrypt> GetProbabilityList(IEnumerable<qbItem>? arrItems, string sID, int nLevel = 0, int nNum = 1, qbWell512? cRand = null)
     {
@@ -104,16 +109,26 @@ public sealed class qbProbabilityCenter
             {
                 if (item?.xID is null) continue;
                 int n = Math.Max(item.xNum is null ? 0 : item.xNum.AsInt, 1);
+                if (!Room(list, n, sID)) continue;
                 for (int i = 0; i < n; i++) list.Add(item.xID);
             }
         for (int d = 0; d < nNum; d++)
         {
             var e = GetProbability(sID, nLevel, cRand);
             if (e == null) continue;
+            if (!Room(list, e.nNum, sID)) break;
             for (int i = 0; i < e.nNum; i++) list.Add(new qbString(e.sItem));
         }
         shuffleList(list);
         return list;
+    }
+
+    // Whether n more ids fit in the list; logs and says no when they would take it past the bound.
+    private static bool Room(List<qbEncrypt> list, int n, string sID)
+    {
+        if ((long)list.Count + n <= MaxListCount) return true;
+        Log.Warning($"draw list of '{sID}': more than {MaxListCount} items asked; the list stops at {list.Count}");
+        return false;
     }
 
     /// <summary>

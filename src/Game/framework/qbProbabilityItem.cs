@@ -14,7 +14,7 @@ public sealed class qbProbabilityItem
     public int nNum;
     /// <summary>The level text; null when the entry is valid at every level.</summary>
     public string? sLevel;
-    /// <summary>The obfuscated id and count, shared by every draw of this entry.</summary>
+    /// <summary>The obfuscated id and count, shared (frozen) by every draw of this entry.</summary>
     public qbEncryptItem xItem = new();
     public List<qbProbabilityLevel> listLevel = new();
     public bool isReLottery;
@@ -34,7 +34,8 @@ public sealed class qbProbabilityItem
             e.nReLotteryLv = parts.Length < 2 ? -1 : qbInteger.ParseDigitsInt(parts[1]);
         }
         else e.sItem = sItemText;
-        e.xItem = new qbEncryptItem { xID = new qbString(e.sItem), xNum = new qbInt(nNum) };
+        // Every draw of the entry hands out these two objects: they are read-only, so no caller can change the table.
+        e.xItem = new qbEncryptItem { xID = new qbString(e.sItem).Freeze(), xNum = new qbInt(nNum).Freeze() };
 
         if (!string.IsNullOrEmpty(sLevelText) && sLevelText != "0")
         {

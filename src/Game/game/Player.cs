@@ -44,6 +44,8 @@ public partial class Player : Singleton<Player>
     public event Action? OnChangeLimitedSale;
 
     private Routine? m_coLimitedSale;
+    /// <summary>Set while the limited-sale timer waits for the data tables; true when it was asked to redraw.</summary>
+    private bool? m_bLimitedSaleWaiting;
 
     protected override void OnSingletonAwake()
     {
@@ -91,6 +93,9 @@ public partial class Player : Singleton<Player>
     /// <summary>The player's level: the total experience over the experience per level, truncated.</summary>
     public int GetLevel(bool bStep = false) => (int)(GetTotalExp() / m_fExpToLevel);
 
+    /// <summary>The facts the data tables read of this player (level, first-run date, "Main" store), for GameDataManager.Init.</summary>
+    public TablePlayerFacts TableFacts => new(() => GetLevel(), CheckDateOrMore, DB2);
+
     /// <summary>Whether the current collect event comes from the new collect-event table.</summary>
     public bool CEvt_isNewTable() => xCEvtNewTable.AsInt == 3;
 
@@ -105,17 +110,42 @@ public partial class Player : Singleton<Player>
         return minutes * 60L;
     }
 
-    /// <summary>Stops the running limited-sale timer and starts it again (refreshing the offers when asked).</summary>
+    /// <summary>
+    /// Stops the running limited-sale timer and starts it again (refreshing the offers when asked). Before the
+    /// data tables are built the timer waits for them: it starts when the data manager reports them ready.
+    /// </summary>
     public void OnRefreshLimitedSaleTimer(bool bRefresh)
     {
         if (m_coLimitedSale != null) StopRoutine(m_coLimitedSale);
-        m_coLimitedSale = isActiveAndEnabled ? StartRoutine(LimitedSaleTimer(bRefresh)) : null;
+        m_coLimitedSale = null;
+        if (!isActiveAndEnabled) return;
+        var data = GameDataManager.inst;
+        if (data is { IsInit: true })
+        {
+            StopWaitingForTables();
+            m_coLimitedSale = StartRoutine(LimitedSaleTimer(data, bRefresh));
+            return;
+        }
+        if (m_bLimitedSaleWaiting == null) GameDataManager.OnTablesReady += OnTablesReady;
+        m_bLimitedSaleWaiting = (m_bLimitedSaleWaiting ?? false) || bRefresh;
     }
 
-    private IEnumerator LimitedSaleTimer(bool bRefresh)
+    private void OnTablesReady(GameDataManager data)
     {
-        while (GameDataManager.inst?.ShopLimitedSaleManager == null) yield return null;
-        var data = GameDataManager.inst;
+        if (data != GameDataManager.inst || m_bLimitedSaleWaiting is not { } bRefresh) return;
+        StopWaitingForTables();
+        OnRefreshLimitedSaleTimer(bRefresh);
+    }
+
+    private void StopWaitingForTables()
+    {
+        if (m_bLimitedSaleWaiting == null) return;
+        GameDataManager.OnTablesReady -= OnTablesReady;
+        m_bLimitedSaleWaiting = null;
+    }
+
+    private IEnumerator LimitedSaleTimer(GameDataManager data, bool bRefresh)
+    {
         long period = GetLimitedSalePeriod();
         if (period <= 0)
         {
@@ -150,7 +180,11 @@ public partial class Player : Singleton<Player>
         data.EnergyLimitedSaleManager?.Refresh();
     }
 
-    protected override void OnSingletonDestroy() => s_db2 = null;
+    protected override void OnSingletonDestroy()
+    {
+        StopWaitingForTables();
+        s_db2 = null;
+    }
 
     /// <summary>Forgets the opened "Main" store (a new run opens it again).</summary>
     internal static void ResetDB2() => s_db2 = null;

@@ -48,7 +48,7 @@ public sealed class DataFixture : IDisposable
         var go = new GameObject("GameData");
         _objects.Add(go);
         Data = go.AddComponent<GameDataManager>();
-        Data.Init();
+        Data.Init(Player.TableFacts);
     }
 
     /// <summary>Every manager property of the data manager, in build order.</summary>

@@ -24,7 +24,7 @@ public class DataManagerTests
 
         // A second Init changes nothing.
         var book = d.BookManager;
-        d.Init();
+        d.Init(fx.Player.TableFacts);
         Assert.Same(book, d.BookManager);
     }
 

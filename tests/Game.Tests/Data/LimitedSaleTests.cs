@@ -155,4 +155,36 @@ public class LimitedSaleTests
         m.Load();
         Assert.True(m.IsLimitedSale("x_1"));
     }
+
+    [Fact]
+    public void Slots_beyond_a_shorter_period_are_emptied_by_refresh_and_by_load()
+    {
+        var tables = Doc(Book(), ItemLevel(), BookItem(),
+            Sale(["1", Items(It("a_1"), It("b_1"), It("c_1")), "1~4", "", 1], ["2", Items(It("d_1")), "5~", "", 1]));
+        using var fx = new DataFixture(tables, level: 1);
+        var m = fx.Data.ShopLimitedSaleManager!;
+        m.Refresh();
+        Assert.True(m.GetLimitedSaleItem(2)!.IsSale());
+
+        // The next period draws the one-item row: slots 1 and 2 no longer offer last period's items.
+        fx.SetLevel(6);
+        m.Refresh();
+        Assert.Equal("d_1", m.GetLimitedSaleItem(0)!.xItem.AsString);
+        foreach (int no in new[] { 1, 2 })
+        {
+            var slot = m.GetLimitedSaleItem(no)!;
+            Assert.Equal("", slot.xItem.AsString);
+            Assert.False(slot.IsSale());
+        }
+        Assert.False(m.IsLimitedSale("b_1"));
+
+        // A restore of a shorter stored list empties the slots beyond it the same way.
+        fx.SetLevel(1);
+        m.Refresh();
+        Player.DB2.SetString("LSale", "x_1,2,5;");
+        m.Load();
+        Assert.Equal("x_1", m.GetLimitedSaleItem(0)!.xItem.AsString);
+        Assert.All(new[] { 1, 2, 3 }, no => Assert.False(m.GetLimitedSaleItem(no)!.IsSale()));
+        Assert.Equal("", m.GetLimitedSaleItem(2)!.xItem.AsString);
+    }
 }

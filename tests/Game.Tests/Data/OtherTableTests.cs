@@ -1,3 +1,4 @@
+using Engine;
 using Brightvale;
 using static Game.Tests.Data.DataFixture;
 
@@ -117,10 +118,17 @@ public class OtherTableTests
             Table("shop_inapp", ["id", "diamond", "items", "limitLv", "event_date", "inapp"],
                 ["diamond_1", 0, Items(It("diamond", 120)), 0, "", "pack_1"],
                 ["timed", 50, Items(It("gold_1", 1)), 10, "2026-01-01~2026-01-10", "pack_2"],
-                ["single", 50, Items(It("gold_1", 1)), 0, "2026-01-01", "pack_2"]),
+                ["single", 50, Items(It("gold_1", 1)), 0, "2026-01-01", "pack_2"],
+                ["garbled", 50, Items(It("gold_1", 1)), 0, "2026-01-01~someday", "pack_3"]),
             Table("inapp", ["id", "price", "consumable"], ["pack_1", 1.99, true]));
+        using var log = Log.Capture();
         using var fx = new DataFixture(tables);
         var shop = fx.Data.ShopItemManager!;
+        // A window whose end does not read as a date is over, not open for ever (0 would mean "no end").
+        var garbled = shop.GetShop("garbled")!.xExpiredTime.AsLong;
+        Assert.NotEqual(0, garbled);
+        Assert.True(qbDateTime.IsExpired(garbled));
+        Assert.True(log.Contains("counts as over"));
         var pack = shop.GetShop("diamond_1")!;
         Assert.Equal(120, pack.xDiamond.AsInt);
         Assert.Same(pack.xItems[0].xNum, pack.xDiamond);

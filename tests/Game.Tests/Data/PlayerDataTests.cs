@@ -113,4 +113,20 @@ public class PlayerDataTests
         fx.Player.OnRefreshLimitedSaleTimer(true);
         Assert.Equal(4, changes);
     }
+
+    [Fact]
+    public void The_sale_timer_waits_for_the_tables_and_starts_when_they_are_ready()
+    {
+        using var fx = new DataFixture(SaleTables(), config: """{"limitedsale_time":60}""", init: false);
+        int changes = 0;
+        fx.Player.OnChangeLimitedSale += () => changes++;
+        fx.Host.StepFrames(10);
+        Assert.Equal(0, changes);
+        Assert.Equal(0, fx.Player.xLimitedSaleEDate.AsLong);
+
+        fx.StartData();
+        Assert.Equal(1, changes);
+        Assert.True(fx.Data.ShopLimitedSaleManager!.IsLimitedSale("a_1"));
+        Assert.True(fx.Player.xLimitedSaleEDate.AsLong > 0);
+    }
 }

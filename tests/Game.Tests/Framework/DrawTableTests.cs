@@ -179,6 +179,20 @@ public class DrawTableTests
     }
 
     [Fact]
+    public void Drawn_records_share_read_only_values_so_a_caller_cannot_change_the_table()
+    {
+        var c = Center("""{"t":[["gold",1,3]]}""");
+        var drawn = c.GetProbabilityItemList(null, "t", 0, 1)[0];
+        using var log = Log.Capture();
+        drawn.xNum!.AsInt = 99;
+        drawn.xID!.AsString = "diamond";
+        Assert.True(log.Contains("refused"));
+        var again = c.GetProbabilityItemList(null, "t", 0, 1)[0];
+        Assert.Equal(("gold", 3), (again.xID!.AsString, again.xNum!.AsInt));
+        Assert.Equal(3, c.GetProbability("t")!.nNum);
+    }
+
+    [Fact]
     public void Seeded_item_list_repeats_items_and_order()
     {
         var c = Center("""{"t":[["a",50,1],["b",30,1],["c",15,1],["d",5,1]]}""");
@@ -186,6 +200,53 @@ public class DrawTableTests
         var first = Run();
         Assert.Equal(first, Run());
         Assert.Equal(4, first.Split(',').Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1_000_001)]
+    [InlineData(2_000_000)]
+    [InlineData(1_400_000_000)]
+    public void A_count_past_the_bound_leaves_its_row_out(int count)
+    {
+        using var log = Log.Capture();
+        var c = Center($$"""{"t":[["flood",90,{{count}}],["gold",10,3]]}""");
+        Assert.Equal(new[] { "gold" }, c.GetRateList("t")!.Select(e => e.sItem));
+        Assert.True(log.Contains("left out"));
+        var ids = c.GetProbabilityList(null, "t", 0, 5, new qbWell512(9));
+        Assert.Equal(15, ids.Count);
+        Assert.All(ids, id => Assert.Equal("gold", id.AsString));
+    }
+
+    [Fact]
+    public void A_count_at_the_bound_is_kept()
+    {
+        var c = Center($$"""{"t":[["big",1,{{qbProbability.MaxCount}}]]}""");
+        Assert.Equal(qbProbability.MaxCount, c.GetProbability("t")!.nNum);
+    }
+
+    [Fact]
+    public void Weights_past_the_int_range_leave_the_overflowing_row_out()
+    {
+        using var log = Log.Capture();
+        var c = Center("""{"t":[["a",2000000000,1],["b",2000000000,1],["c",100,1]]}""");
+        Assert.Equal(new[] { "a", "c" }, c.GetRateList("t")!.Select(e => e.sItem));
+        Assert.True(log.Contains("total weight"));
+        var g = new qbWell512(3);
+        for (int i = 0; i < 100; i++) Assert.Contains(c.GetProbability("t", 0, g)!.sItem, new[] { "a", "c" });
+    }
+
+    [Fact]
+    public void A_draw_list_stops_at_its_bound()
+    {
+        var c = Center("""{"t":[["gold",1,400000]]}""");
+        var huge = new[] { new qbItem { xID = new qbString("star_1"), xNum = new qbInt(5_000_000) } };
+        using var log = Log.Capture();
+        var mixed = c.GetProbabilityList(huge, "t", 0, 1);
+        Assert.Equal(400_000, mixed.Count);   // the fixed item does not fit; the draw still does
+        Assert.All(mixed.Take(50), id => Assert.Equal("gold", id.AsString));
+        var ids = c.GetProbabilityList(null, "t", 0, 10);
+        Assert.Equal(800_000, ids.Count);   // a third draw would pass the bound
+        Assert.True(log.Contains("more than"));
     }
 
     [Fact]

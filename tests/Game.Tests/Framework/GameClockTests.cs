@@ -64,6 +64,37 @@ public class GameClockTests
         Assert.True(log.Contains("does not read as a date"));
     }
 
+    [Theory]
+    [InlineData("2026-05-01~someday")]
+    [InlineData("2026-05-01~2026-13-45")]
+    [InlineData("2026-05-01~")]
+    public void A_range_whose_end_does_not_read_has_already_ended(string range)
+    {
+        using var fx = AtLocal(LocalWednesday, TimeZoneInfo.Utc);
+        using var log = Engine.Log.Capture();
+        long end = qbDateTime.GetExpiredTimestamp(range);
+        Assert.Equal(end, qbDateTime.GetRangeEndTimestamp(range));
+        Assert.True(qbDateTime.IsExpired(end));
+        Assert.True(qbDateTime.IsEndTime(end));
+        Assert.True(log.Contains("counts as over"));
+        Assert.Equal(0, qbDateTime.GetRangeEndTimestamp("2026-05-01"));   // no "~": no window at all
+    }
+
+    [Theory]
+    [InlineData("0~9")]
+    [InlineData("always~forever")]
+    [InlineData("2026-05-01~zzzz")]
+    public void A_range_that_does_not_read_as_dates_is_not_running(string range)
+    {
+        using var fx = AtLocal(LocalWednesday, TimeZoneInfo.Utc);
+        using var log = Engine.Log.Capture();
+        Assert.False(qbDateTime.IsRangeDate(range));
+        Assert.False(qbDateTime.IsRangeDate(range, true));
+        var parts = range.Split('~');
+        Assert.False(qbDateTime.IsRangeDate(parts[0], parts[1]));
+        Assert.True(log.Contains("not running"));
+    }
+
     [Fact]
     public void Date_ranges_compare_texts_inclusively()
     {
