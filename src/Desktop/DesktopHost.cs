@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Raylib_cs;
@@ -8,13 +9,16 @@ namespace Desktop;
 
 /// <summary>
 /// The game's window: a resizable portrait window showing the 720 × 1280 base area scaled to fit
-/// (letterboxed), running the engine loop at up to 120 frames a second. Escape is the back key;
-/// closing the window runs the quit step.
+/// (letterboxed), opened at about 90 % of the monitor's height and centred, running the engine loop at the frame
+/// rate and vertical sync the game asks for (120 frames a second until it asks). Escape is the back key; closing
+/// the window runs the quit step.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const int BaseWidth = 720;
     public const int BaseHeight = 1280;
+    /// <summary>Frames per second while the game has not asked for a rate of its own.</summary>
+    public const int DefaultFrameRate = 120;
 
     private readonly LaunchOptions _options;
     private readonly EngineLoop _loop;
@@ -36,31 +40,23 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Start at a size that fits the screen: under a 1280 × 1024 display the base area is shown at 70 %.
         Raylib.InitWindow(BaseWidth / 2, BaseHeight / 2, "Brightvale");
         _open = true;
-        int monitor = Raylib.GetCurrentMonitor();
-        int mh = Raylib.GetMonitorHeight(monitor);
-        if (mh > 0)
-        {
-            int h = Math.Min(BaseHeight, (int)(mh * 0.9f));
-            int w = h * BaseWidth / BaseHeight;
-            Raylib.SetWindowSize(w, h);
-        }
+        FitToMonitor();
         Raylib.SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(120);
+        ApplyFrameSettings();
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         InstallBackends();
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
-        else Brightvale.GameBoot.Start(new Brightvale.GameBootOptions { Language = _options.Language });
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             ReadInput();
             ReadWindowState();
+            ApplyFrameSettings();
             float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
             _loop.Frame(dt);
             _fonts!.Update();
@@ -69,12 +65,71 @@ public sealed class DesktopHost : IDisposable
             frame++;
             if (_options.ScreenshotPath != null && frame >= _options.Frames)
             {
+                LogPlacement();
                 SaveScreenshot(_options.ScreenshotPath);
                 break;
             }
         }
         _loop.Quit();
         return 0;
+    }
+
+    /// <summary>
+    /// Sizes the window to about 90 % of its monitor's height (never above the base size, never wider than 90 %
+    /// of the monitor), in the base area's portrait aspect, and centres it on that monitor.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (x, y, w, h) = FirstPlacement(mw, mh);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((int)origin.X + x, (int)origin.Y + y);
+    }
+
+    /// <summary>Writes where the window is and how large, against its monitor (for the smoke tests).</summary>
+    private static void LogPlacement()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 pos = Raylib.GetWindowPosition(), origin = Raylib.GetMonitorPosition(monitor);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} at {(int)(pos.X - origin.X)}, {(int)(pos.Y - origin.Y)} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} monitor"));
+    }
+
+    /// <summary>The window's first place and size on a monitor of the given size, relative to its top-left corner.</summary>
+    public static (int X, int Y, int Width, int Height) FirstPlacement(int monitorWidth, int monitorHeight)
+    {
+        int h = Math.Min(BaseHeight, (int)(monitorHeight * 0.9f));
+        int w = h * BaseWidth / BaseHeight;
+        int maxW = (int)(monitorWidth * 0.9f);
+        if (w > maxW)
+        {
+            w = maxW;
+            h = w * BaseHeight / BaseWidth;
+        }
+        return ((monitorWidth - w) / 2, (monitorHeight - h) / 2, w, h);
+    }
+
+    private int _appliedFps = int.MinValue, _appliedVSync = int.MinValue;
+
+    /// <summary>Applies the frame rate and vertical sync the game asked for, when they changed.</summary>
+    private void ApplyFrameSettings()
+    {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+        int vSync = QualitySettings.vSyncCount > 0 ? 1 : 0;
+        if (vSync != _appliedVSync)
+        {
+            if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vSync;
+        }
     }
 
     /// <summary>Where the base area sits in the window: scale and offset of the letterbox.</summary>

@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string? Language { get; private set; }
     public string? ServerUrl { get; private set; }
     public bool Offline { get; private set; }
+    /// <summary>Starts the run in test mode, for the hidden test tools.</summary>
+    public bool TestTools { get; private set; }
     /// <summary>A built-in scene to show instead of the game (renderer checks): "render".</summary>
     public string? TestScene { get; private set; }
 
@@ -32,10 +34,15 @@ public sealed class LaunchOptions
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.Frames = n;
                     else errors?.WriteLine("--frames needs a positive number");
                     break;
-                case "--edition": o.Edition = Next(); break;
+                case "--edition":
+                    string? edition = Next();
+                    o.Edition = Array.Find(Brightvale.GameBoot.Editions, e => string.Equals(e, edition, StringComparison.OrdinalIgnoreCase));
+                    if (o.Edition == null) errors?.WriteLine($"--edition needs {string.Join(" or ", Brightvale.GameBoot.Editions)}");
+                    break;
                 case "--lang": o.Language = Next(); break;
                 case "--server": o.ServerUrl = Next(); break;
                 case "--offline": o.Offline = true; break;
+                case "--test-tools": o.TestTools = true; break;
                 case "--test-scene": o.TestScene = Next(); break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
@@ -43,6 +50,17 @@ public sealed class LaunchOptions
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
         return o;
     }
+
+    /// <summary>The options the game applies at boot.</summary>
+    public Brightvale.GameBootOptions ToBootOptions() => new()
+    {
+        DataDir = ResolveDataDir(),
+        ServerUrl = ServerUrl,
+        Language = Language,
+        Offline = Offline,
+        Edition = Edition,
+        TestTools = TestTools,
+    };
 
     /// <summary>The folder for preferences and persistent data: --data-dir, else the user's data folder.</summary>
     public string ResolveDataDir() =>

@@ -12,13 +12,10 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
         var options = LaunchOptions.Parse(args, Console.Error);
-        string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        AppPaths.PersistentDataPath = dataDir;
-        Prefs.Store = PreferencesStore.Open(Path.Combine(dataDir, "preferences.json"));
-        Network.Offline = options.Offline;
-        Brightvale.qbCorvaneMng.DefaultServerUrl = options.ServerUrl ?? "";
-        Brightvale.qbLangMng.LaunchLanguage = options.Language;
+        var boot = options.ToBootOptions();
+        // The splash is built at the end of the first frame, once the window and its back-ends exist.
+        if (options.TestScene == null) Brightvale.GameBoot.Start(boot);
+        else Brightvale.GameBoot.Apply(boot);
 
         AppRestart.Handler = AppRestart.RelaunchAfterQuit;
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Desktop.Tests;
 
 public class WindowSmokeTests
@@ -31,7 +34,20 @@ public class WindowSmokeTests
             Assert.True(box.R > 220 && box.G > 200 && box.B > 170 && box.R > box.B, $"the consent box is not drawn: {box}");
             var star = png[160, 645];
             Assert.True(star.R > 200 && star.G > 150 && star.B < 120, $"the terms icon is not drawn: {star}");
+            AssertWindowFitsItsMonitor(output);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The window the game reported is wholly on its monitor, in the base area's portrait aspect.</summary>
+    private static void AssertWindowFitsItsMonitor(string output)
+    {
+        var m = Regex.Match(output, @"window (\d+) x (\d+) at (-?\d+), (-?\d+) on a (\d+) x (\d+) monitor");
+        Assert.True(m.Success, "the window's placement was not reported\n" + output);
+        int[] v = m.Groups.Cast<Group>().Skip(1).Select(g => int.Parse(g.Value, CultureInfo.InvariantCulture)).ToArray();
+        var (w, h, x, y, mw, mh) = (v[0], v[1], v[2], v[3], v[4], v[5]);
+        Assert.True(x >= 0 && y >= 0 && x + w <= mw && y + h <= mh, $"the window {w} x {h} at {x}, {y} leaves the {mw} x {mh} monitor");
+        Assert.InRange(h, mh * 0.8, mh * 0.95);
+        Assert.InRange(w * 1280.0 / (h * 720.0), 0.98, 1.02);
     }
 }

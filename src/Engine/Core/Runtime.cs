@@ -77,6 +77,7 @@ internal static class Runtime
         EventSystem.Reset();
         SceneManager.Reset();
         Application.Reset();
+        QualitySettings.Reset();
         Screen.Reset();
         Canvas.ResetRegistry();
         Camera.ResetRegistry();

@@ -23,8 +23,15 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
 
     // ---- host-wide defaults (set by the host before the client is created) --------------------
 
-    /// <summary>The back-end's base address new clients start with; empty means no server (offline behaviour).</summary>
-    public static string DefaultServerUrl { get; set; } = SettingText("serverUrl", "");
+    /// <summary>
+    /// The back-end's base address of the run, the one address every client of the back-end starts with (this
+    /// client and the language downloads); empty means no server (offline behaviour). The boot sets it from the
+    /// launch options, else from the build setting.
+    /// </summary>
+    public static string DefaultServerUrl { get; set; } = SettingServerUrl();
+
+    /// <summary>The back-end's base address in the build settings ("backend.serverUrl"; empty when absent).</summary>
+    public static string SettingServerUrl() => SettingText("serverUrl", "");
 
     /// <summary>
     /// Whether saved records on the server may be deleted from this client (the test panel switches it on).

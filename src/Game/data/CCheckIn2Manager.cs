@@ -11,7 +11,7 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
     /// <summary>The first-run date from which the Brightvale edition uses the new weekly rows.</summary>
     public const string NEW_WEEK_DATE = "2025-02-15";
 
-    /// <summary>The edition the game runs as; the root sets it from its edition before the tables are built.</summary>
+    /// <summary>The edition the game runs as; the boot sets it from the run's edition before the tables are built.</summary>
     public static bool m_bBrightvale = true;
 
     /// <summary>The number of weekly rows.</summary>

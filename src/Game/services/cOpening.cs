@@ -4,7 +4,7 @@ namespace Brightvale;
 
 /// <summary>
 /// The opening shown on the first run: the main scene loads behind it; the continue button (or the end of the
-/// opening's story) writes "Opening" = 1 and fades to the main scene.
+/// opening's story) writes "Opening" = 1 and fades to the main scene. Its music stops with it.
 /// </summary>
 public sealed class cOpening : Behaviour
 {
@@ -23,6 +23,14 @@ public sealed class cOpening : Behaviour
         m_scenePreLoad?.Load("Main", null);
         if (!string.IsNullOrEmpty(Music)) GameSnd.PlayMusic(Music, true);
         if (AutoContinueTime > 0) Invoke(nameof(OnClickGoMain), AutoContinueTime);
+    }
+
+    // The opening's music belongs to the opening: it ends when the main scene takes over (the main scene's
+    // screens start their own). A name only remembered while music is off is forgotten too, so turning music
+    // on later does not bring the opening's track back.
+    protected override void OnDestroy()
+    {
+        if (!string.IsNullOrEmpty(Music) && GameSnd.m_musicFile == Music) GameSnd.StopMusic();
     }
 
     public void OnClickGoMain()

@@ -33,6 +33,7 @@ public sealed class cStart : Behaviour
     protected override void Start()
     {
         Application.targetFrameRate = 60;
+        QualitySettings.vSyncCount = 0;
         m_scenePreLoad ??= GetComponent<qbScenePreLoad>();
         if (IsStart)
         {

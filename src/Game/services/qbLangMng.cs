@@ -44,7 +44,8 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
 
     // ---- settings (set on the scene object before it wakes) --------------------------------------
 
-    public string ServerUrl = qbLangSettings.Text("backend", "serverUrl", "");
+    /// <summary>The back-end's base address for language files: the run's one back-end address.</summary>
+    public string ServerUrl = qbCorvaneMng.DefaultServerUrl;
     public string AppID = qbLangSettings.Text("backend", "appId", "");
     public string TestVer = "20230330";
     /// <summary>Use and refresh downloaded copies of the language files (a build setting: language.testMode).</summary>

@@ -28,6 +28,18 @@ public class StartSceneTests : IDisposable
         return start;
     }
 
+    [Fact]
+    public void The_start_scene_runs_at_60_frames_a_second_without_vertical_sync()
+    {
+        Application.targetFrameRate = 120;
+        QualitySettings.vSyncCount = 1;
+
+        MakeStart();
+
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(0, QualitySettings.vSyncCount);
+    }
+
     [Theory]
     [InlineData("yes,direct,no", "GDPR")]
     [InlineData("direct,yes,direct", "GDPR")]

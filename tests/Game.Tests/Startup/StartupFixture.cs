@@ -13,6 +13,7 @@ public sealed class StartupFixture : IDisposable
 {
     private readonly DeviceFixture _device = new();
     private readonly IAudioBackend _savedAudio = Audio.Backend;
+    private readonly bool _savedBrightvale = CCheckIn2Manager.m_bBrightvale;
     private HeadlessHost? _run;
 
     public HeadlessAudioBackend Sound { get; } = new();
@@ -51,10 +52,28 @@ public sealed class StartupFixture : IDisposable
         Scenes.Clear();
     }
 
-    /// <summary>Starts the game as the desktop does: the start-up scenes registered, the splash loading.</summary>
-    public void Boot(string language, bool withOpening = true, bool withJapaneseAgreement = true)
+    /// <summary>
+    /// The launch options of a headless run: the device fixture's data folder and in-memory preferences, offline,
+    /// in the given language.
+    /// </summary>
+    public GameBootOptions Options(string language, string? edition = null, string? serverUrl = null, bool testTools = false) => new()
     {
-        GameBoot.Start(new GameBootOptions { Language = language });
+        DataDir = _device.Backend.DataDir,
+        Preferences = Prefs.Store,
+        Offline = true,
+        Language = language,
+        Edition = edition,
+        ServerUrl = serverUrl,
+        TestTools = testTools,
+    };
+
+    /// <summary>Starts the game as the desktop does: the start-up scenes registered, the splash loading.</summary>
+    public void Boot(string language, bool withOpening = true, bool withJapaneseAgreement = true) =>
+        Boot(Options(language), withOpening, withJapaneseAgreement);
+
+    public void Boot(GameBootOptions options, bool withOpening = true, bool withJapaneseAgreement = true)
+    {
+        GameBoot.Start(options);
         if (!withOpening || !withJapaneseAgreement)
         {
             SceneManager.ClearRegistry();
@@ -100,6 +119,7 @@ public sealed class StartupFixture : IDisposable
         _run?.Dispose();
         ResetStatics();
         Engine.Audio.Backend = _savedAudio;
+        CCheckIn2Manager.m_bBrightvale = _savedBrightvale;
         _device.Dispose();
     }
 }

@@ -178,6 +178,48 @@ public class StartupFlowTests : IDisposable
     }
 
     [Theory]
+    // the opening goes on by itself or is tapped; the main scene plays a track of its own or none
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(true, "Music")]
+    public void The_opening_music_ends_when_the_main_scene_takes_over(bool tapped, string? mainMusic)
+    {
+        StartScenes.OpeningAutoContinue = tapped ? 0f : 2f;
+        _fx.Boot("English");
+        // The main scene as the game root builds it: it leaves the music to its own screens.
+        SceneManager.Register("Main", () =>
+        {
+            new GameObject("Main");
+            if (mainMusic != null) GameSnd.PlayMusic(mainMusic, true);
+        });
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Opening", 5));
+        Assert.True(_fx.Host.RunUntil(() => _fx.Sound.IsMusicPlaying, 3), "the opening plays its music");
+        if (tapped) _fx.Host.Tap("GoMain");
+
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Main", 5));
+        _fx.Host.StepSeconds(1);
+
+        Assert.Equal(mainMusic, _fx.Sound.IsMusicPlaying ? _fx.Sound.CurrentMusic?.Name : null);
+        Assert.Equal(mainMusic, GameSnd.m_musicFile);
+    }
+
+    [Fact]
+    public void With_music_off_during_the_opening_turning_it_on_in_the_main_scene_does_not_bring_the_opening_track_back()
+    {
+        Prefs.SetInt("_Music", 0);
+        StartScenes.OpeningAutoContinue = 1f;
+        _fx.Boot("English");
+        SceneManager.Register("Main", () => new GameObject("Main"));
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Main", 8));
+
+        GameSnd.SetMusic(true);
+        GameSnd.ResumeMusic();
+        _fx.Host.StepSeconds(0.5);
+
+        Assert.False(_fx.Sound.IsMusicPlaying, "plays " + _fx.Sound.CurrentMusic?.Name);
+    }
+
+    [Theory]
     [InlineData("privacy", true)]
     [InlineData("policy", true)]
     [InlineData("adverts", false)]

@@ -1,0 +1,67 @@
+namespace Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_game_option_reaches_the_boot_options()
+    {
+        var o = LaunchOptions.Parse(["--data-dir", "saves", "--server", "http://127.0.0.1:8642/", "--lang", "Korean",
+            "--offline", "--edition", "Candelune", "--test-tools"]);
+
+        var boot = o.ToBootOptions();
+
+        Assert.Equal(Path.GetFullPath("saves"), boot.DataDir);
+        Assert.Equal("http://127.0.0.1:8642/", boot.ServerUrl);
+        Assert.Equal("Korean", boot.Language);
+        Assert.True(boot.Offline);
+        Assert.Equal("Candelune", boot.Edition);
+        Assert.True(boot.TestTools);
+        Assert.Null(boot.Preferences);
+    }
+
+    [Fact]
+    public void Without_options_the_run_uses_the_user_data_folder_and_the_built_in_defaults()
+    {
+        var boot = LaunchOptions.Parse([]).ToBootOptions();
+
+        Assert.Equal(Engine.AppPaths.DefaultPersistentDataPath(), boot.DataDir);
+        Assert.Null(boot.ServerUrl);
+        Assert.Null(boot.Language);
+        Assert.Null(boot.Edition);
+        Assert.False(boot.Offline);
+        Assert.False(boot.TestTools);
+    }
+
+    [Theory]
+    [InlineData("Brightvale", "Brightvale", "")]
+    [InlineData("candelune", "Candelune", "")]
+    [InlineData("Moonvale", null, "--edition needs Brightvale or Candelune")]
+    [InlineData(null, null, "--edition needs Brightvale or Candelune")]
+    public void The_edition_is_one_of_the_two_names(string? value, string? expected, string error)
+    {
+        var errors = new StringWriter();
+        string[] args = value == null ? ["--edition"] : ["--edition", value];
+
+        var o = LaunchOptions.Parse(args, errors);
+
+        Assert.Equal(expected, o.Edition);
+        Assert.Equal(error, errors.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    [InlineData(1024, 768)]
+    [InlineData(500, 1000)]
+    public void The_first_window_fits_its_monitor_centred_in_the_portrait_aspect(int mw, int mh)
+    {
+        var (x, y, w, h) = DesktopHost.FirstPlacement(mw, mh);
+
+        Assert.True(x >= 0 && y >= 0 && x + w <= mw && y + h <= mh, $"{w} x {h} at {x}, {y}");
+        Assert.True(h <= DesktopHost.BaseHeight && h <= mh * 0.9 && w <= mw * 0.9);
+        Assert.InRange(Math.Abs(x - (mw - w - x)), 0, 1);
+        Assert.InRange(Math.Abs(y - (mh - h - y)), 0, 1);
+        Assert.InRange(w * (double)DesktopHost.BaseHeight / (h * DesktopHost.BaseWidth), 0.99, 1.01);
+    }
+}
