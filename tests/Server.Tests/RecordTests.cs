@@ -235,4 +235,17 @@ public class RecordTests
         }
         finally { Directory.Delete(content, recursive: true); }
     }
+
+    [Theory]
+    [InlineData("English%0a")]     // a trailing line break
+    [InlineData("English%0d%0a")]
+    [InlineData("%0aEnglish")]
+    [InlineData("Eng%20lish")]
+    [InlineData("English%09")]
+    public async Task A_language_name_with_any_other_character_is_refused_as_bad(string name)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var (status, body) = await s.GetTextAsync($"__game/{Ids.Gid}/language/{name}.txt");
+        Assert.Equal((400, "bad language name"), (status, body));
+    }
 }

@@ -29,7 +29,17 @@ public sealed class SqliteRecordStore : IRecordStore
 
     public string DatabasePath { get; }
 
+    /// <summary>Creates the folder and the schema; a folder or file that cannot be made or opened is an <see cref="IOException"/> naming it.</summary>
     public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        try { await CreateSchemaAsync(ct); }
+        catch (Exception e) when (e is SqliteException or UnauthorizedAccessException or IOException)
+        {
+            throw new IOException($"cannot open the records database {DatabasePath}: {e.Message}", e);
+        }
+    }
+
+    private async Task CreateSchemaAsync(CancellationToken ct)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
