@@ -6,6 +6,9 @@ namespace Server.Tests;
 [Collection("Global")]
 public class RecordTests
 {
+    // The install secret of the one installation these tests save as.
+    private const string Secret = "install-secret-of-the-tests-0001";
+
     private static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
 
     private static (string, string)[] SaveFields(string uid, string data, string code = "cloud") =>
@@ -47,31 +50,31 @@ public class RecordTests
             long firstIdx;
             await using (var s = await RunningServer.StartAsync(dataDir: dir))
             {
-                var first = JsonNode.Parse((await s.PostFormAsync("datalog.php", SaveFields(uid, "save-1"))).Body)!;
+                var first = JsonNode.Parse((await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, "save-1"))).Body)!;
                 Assert.Equal("ok", (string)first["result"]!);
                 firstIdx = (long)first["idx"]!;
-                var second = await s.PostFormAsync("datalog.php", SaveFields(uid, "save-2"));
+                var second = await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, "save-2"));
                 Assert.Equal(200, second.Status);
             }
 
             // A restarted server still has both records.
             await using (var s = await RunningServer.StartAsync(dataDir: dir))
             {
-                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}", Secret)).Body)!;
                 Assert.Equal("save-2", (string)load["data"]!);
                 Assert.Equal(uid, (string)load["uid"]!);
                 Assert.Equal(7, (int)load["ulv"]!);
 
-                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}")).Body)!;
+                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}", Secret)).Body)!;
                 Assert.Equal("save-1", (string)cs["data"]!);
 
-                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0")).Body)!;
+                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0", Secret)).Body)!;
                 var rows = list["list"]!.AsArray();
                 Assert.Equal(2, rows.Count);
                 Assert.True((long)rows[0]!["idx"]! > (long)rows[1]!["idx"]!);
                 Assert.Null(rows[0]!["data"]);
 
-                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody")).Body)!;
+                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody", Secret)).Body)!;
                 Assert.Equal("none", (string)none["result"]!);
             }
         }
@@ -82,10 +85,44 @@ public class RecordTests
     public async Task Concurrent_saves_are_all_stored()
     {
         await using var s = await RunningServer.StartAsync();
-        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", SaveFields("u" + i % 3, "save " + i))));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", Secret, SaveFields("u" + i % 3, "save " + i))));
         Assert.All(answers, a => Assert.Equal(200, a.Status));
         Assert.Equal(24, answers.Select(a => (long)JsonNode.Parse(a.Body)!["idx"]!).Distinct().Count());
         Assert.Equal(24, s.Count("datalog"));
+    }
+
+    [Fact]
+    public async Task The_write_ahead_journal_stays_bounded_under_concurrent_saves_and_loads()
+    {
+        await using var s = await RunningServer.StartAsync();
+        var wal = Path.Combine(s.DataDir, "records.db-wal");
+        var data = new string('x', 200 * 1024);
+        long largest = 0;
+        using var sampling = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!sampling.IsCancellationRequested)
+            {
+                try { largest = Math.Max(largest, new FileInfo(wal).Length); } catch (IOException) { }
+                await Task.Delay(5);
+            }
+        });
+
+        // 20 players, each saving and loading back 20 times at once: 80 MiB of saves through the journal.
+        await Task.WhenAll(Enumerable.Range(0, 20).Select(async p =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("w" + p, data + i))).Status);
+                Assert.Equal(200, (await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=w{p}", Secret)).Status);
+            }
+        }));
+        sampling.Cancel();
+        await sampler;
+
+        const long limit = 48L * 1024 * 1024;
+        Assert.InRange(largest, 0, limit);
+        Assert.InRange(new FileInfo(wal).Length, 0, limit);
     }
 
     [Fact]
@@ -93,17 +130,17 @@ public class RecordTests
     {
         await using (var s = await RunningServer.StartAsync())
         {
-            await s.PostFormAsync("datalog.php", SaveFields("u9", "keep me"));
-            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u9", "keep me"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9", Secret);
             Assert.Equal(403, status);
             Assert.Equal("denied", (string)JsonNode.Parse(body)!["result"]!);
             Assert.Equal(1, s.Count("datalog"));
         }
         await using (var s = await RunningServer.StartAsync(allowDelete: true))
         {
-            await s.PostFormAsync("datalog.php", SaveFields("u9", "drop me"));
-            await s.PostFormAsync("datalog.php", SaveFields("u8", "other player"));
-            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u9", "drop me"));
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u8", "other player"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9", Secret);
             Assert.Equal(200, status);
             Assert.Equal(1, (int)JsonNode.Parse(body)!["deleted"]!);
             Assert.Equal(0, s.Count("datalog", "uid = 'u9'"));
@@ -117,12 +154,12 @@ public class RecordTests
         await using var s = await RunningServer.StartAsync();
         const string uid = "x'); DROP TABLE datalog; --";
         const string data = "1' OR '1'='1";
-        Assert.Equal(200, (await s.PostFormAsync("datalog.php", SaveFields(uid, data))).Status);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, data))).Status);
         await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "c"), ("log", "'; DELETE FROM log; --"));
 
-        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}", Secret)).Body)!;
         Assert.Equal(data, (string)load["data"]!);
-        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}")).Body)!;
+        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}", Secret)).Body)!;
         Assert.Equal("none", (string)other["result"]!);
         Assert.Equal(1, s.Count("datalog"));
         Assert.Equal(1, s.Count("log"));
@@ -171,10 +208,14 @@ public class RecordTests
                 }
                 if (fault == "not a form")
                 {
-                    using var json = new StringContent("{\"uid\":\"u1\"}", Encoding.UTF8, "application/json");
-                    status = (int)(await s.Client.PostAsync("datalog.php", json)).StatusCode;
+                    using var json = new HttpRequestMessage(HttpMethod.Post, "datalog.php")
+                    {
+                        Content = new StringContent("{\"uid\":\"u1\"}", Encoding.UTF8, "application/json"),
+                    };
+                    json.Headers.Add(InstallSecret.Header, Secret);
+                    status = (int)(await s.Client.SendAsync(json)).StatusCode;
                 }
-                else status = (await s.PostFormAsync("datalog.php", fields.ToArray())).Status;
+                else status = (await s.PostFormAsync("datalog.php", Secret, fields.ToArray())).Status;
                 break;
             case "post-log":
                 status = fault == "missing gid"
@@ -198,7 +239,7 @@ public class RecordTests
             default:
                 status = (await s.GetTextAsync(fault == "unknown action"
                     ? $"datalog.php?action=wipe&gid={Ids.Gid}&uid=u1"
-                    : $"datalog.php?action=csdata&gid={Ids.Gid}")).Status;
+                    : $"datalog.php?action=csdata&gid={Ids.Gid}", Secret)).Status;
                 break;
         }
 

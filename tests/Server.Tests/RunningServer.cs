@@ -60,6 +60,27 @@ public sealed class RunningServer : IAsyncDisposable
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>A form POST carrying an install secret (none when null), as the game sends its saves.</summary>
+    public async Task<(int Status, string Body)> PostFormAsync(string path, string? secret, params (string Key, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value))),
+        };
+        if (secret != null) request.Headers.Add(InstallSecret.Header, secret);
+        using var response = await Client.SendAsync(request);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A GET with a raw query carrying an install secret (none when null), as the game sends its record queries.</summary>
+    public async Task<(int Status, string Body)> GetTextAsync(string pathAndQuery, string? secret)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(Server.BaseAddress + pathAndQuery));
+        if (secret != null) request.Headers.Add(InstallSecret.Header, secret);
+        using var response = await Client.SendAsync(request);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
     /// <summary>The configuration request's payload, scrambled and appended raw.</summary>
     public static string ConfigQuery(string cfg, int cfgver) =>
         "config_quern.php?q=" + qbBase64.EncodeCrypt($"cfg={cfg}&cfgver={cfgver}&uver=0_1.0.0");
