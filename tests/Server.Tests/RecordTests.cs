@@ -108,7 +108,14 @@ public class RecordTests
             }
         });
 
-        // 20 players, each saving and loading back 20 times at once: 80 MiB of saves through the journal.
+        // 20 players, each saving and loading back 20 times at once (80 MiB of saves through the journal), while
+        // 10 more readers keep loading, so that some read is always under way.
+        using var saving = new CancellationTokenSource();
+        var readers = Enumerable.Range(0, 10).Select(async r =>
+        {
+            while (!saving.IsCancellationRequested)
+                Assert.Equal(200, (await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=w{r}", Secret)).Status);
+        }).ToArray();
         await Task.WhenAll(Enumerable.Range(0, 20).Select(async p =>
         {
             for (int i = 0; i < 20; i++)
@@ -117,6 +124,8 @@ public class RecordTests
                 Assert.Equal(200, (await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=w{p}", Secret)).Status);
             }
         }));
+        saving.Cancel();
+        await Task.WhenAll(readers);
         sampling.Cancel();
         await sampler;
 
