@@ -135,6 +135,74 @@ public class RecordTests
     }
 
     [Fact]
+    public async Task Only_the_newest_saves_of_each_player_are_kept()
+    {
+        await using var s = await RunningServer.StartAsync(configure: o => o.KeepSaves = 3);
+        for (int i = 1; i <= 5; i++) Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("u1", "save-" + i))).Status);
+        for (int i = 1; i <= 2; i++) Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("u2", "other-" + i))).Status);
+
+        Assert.Equal("save-3,save-4,save-5", s.Scalar("SELECT group_concat(data, ',') FROM (SELECT data FROM datalog WHERE uid = 'u1' ORDER BY idx)"));
+        Assert.Equal(2, s.Count("datalog", "uid = 'u2'"));
+        var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid=u1&utime=0", Secret)).Body)!;
+        Assert.Equal(3, list["list"]!.AsArray().Count);
+    }
+
+    /// <summary>The real store, with the first save held inside it until released.</summary>
+    private sealed class HoldingStore(string path) : IRecordStore
+    {
+        private readonly SqliteRecordStore _inner = new(path);
+        private int _saves;
+        public TaskCompletionSource Entered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task<long?> AddDataAsync(DataEntry entry, byte[] secretHash, int keep, CancellationToken ct = default)
+        {
+            if (Interlocked.Increment(ref _saves) == 1)
+            {
+                Entered.SetResult();
+                await Release.Task;
+            }
+            return await _inner.AddDataAsync(entry, secretHash, keep, ct);
+        }
+
+        public Task InitializeAsync(CancellationToken ct = default) => _inner.InitializeAsync(ct);
+        public Task AddLogAsync(LogEntry entry, CancellationToken ct = default) => _inner.AddLogAsync(entry, ct);
+        public Task AddGameLogAsync(GameLogEntry entry, CancellationToken ct = default) => _inner.AddGameLogAsync(entry, ct);
+        public Task AddReviewAsync(ReviewEntry entry, CancellationToken ct = default) => _inner.AddReviewAsync(entry, ct);
+        public Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default) => _inner.GetSecretHashAsync(gid, uid, ct);
+        public Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.LoadLatestDataAsync(gid, uid, ct);
+        public Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) => _inner.LoadDataAsync(gid, idx, ct);
+        public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
+            _inner.ListDataAsync(gid, uid, sinceUTime, limit, ct);
+        public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.DeleteDataAsync(gid, uid, ct);
+        public ValueTask DisposeAsync() => _inner.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Large_requests_beyond_the_turns_get_503_while_small_ones_go_on()
+    {
+        HoldingStore? store = null;
+        await using var s = await RunningServer.StartAsync(
+            configure: o => { o.LargeRequests = 1; o.LargeRequestWait = TimeSpan.Zero; },
+            makeStore: path => store = new HoldingStore(path));
+        var large = new string('L', (int)FieldLimits.LargeBody + 1);
+
+        var first = s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "1"));
+        await store!.Entered.Task;                       // the one turn is taken, inside the store
+        var (status, body) = await s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "2"));
+        Assert.Equal(503, status);
+        Assert.Contains("busy", body);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("small", "tiny"))).Status);
+
+        store.Release.SetResult();
+        Assert.Equal(200, (await first).Status);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "3"))).Status);
+        Assert.Equal(new[] { "1", "3" }, new[] { s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx LIMIT 1"),
+            s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx DESC LIMIT 1") });
+        Assert.Equal(2, s.Count("datalog", "uid = 'big'"));
+    }
+
+    [Fact]
     public async Task Delete_is_refused_unless_the_server_allows_it()
     {
         await using (var s = await RunningServer.StartAsync())

@@ -32,14 +32,15 @@ public sealed class RunningServer : IAsyncDisposable
     /// Starts a server; with a dataDir given the folder is the caller's and is kept. configure may change the
     /// options (clock, app-update mode) before the server is built.
     /// </summary>
+    /// <remarks>makeStore, when given, builds the record store from the database path (to wrap the real one).</remarks>
     public static async Task<RunningServer> StartAsync(bool allowDelete = false, string? dataDir = null, string? contentDir = null,
-        Action<ServerOptions>? configure = null)
+        Action<ServerOptions>? configure = null, Func<string, IRecordStore>? makeStore = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "bv-server-" + Guid.NewGuid().ToString("N"));
         var options = new ServerOptions { Port = 0, DataDir = dataDir, ContentDir = contentDir ?? ContentDir, AllowDelete = allowDelete, Quiet = true };
         configure?.Invoke(options);
-        var server = BackendServer.Create(options);
+        var server = BackendServer.Create(options, makeStore?.Invoke(Path.Combine(dataDir, "records.db")));
         await server.StartAsync();
         return new RunningServer(server, dataDir, owns);
     }
