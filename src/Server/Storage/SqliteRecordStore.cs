@@ -211,7 +211,9 @@ public sealed class SqliteRecordStore : IRecordStore
     private static async Task CheckpointAsync(SqliteConnection connection)
     {
         await using var command = Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
-        await command.ExecuteNonQueryAsync(CancellationToken.None);
+        // A checkpoint that finds the file still busy is tried again after the next write; the write stands either way.
+        try { await command.ExecuteNonQueryAsync(CancellationToken.None); }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) { }   // SQLITE_BUSY, SQLITE_LOCKED
     }
 
     private Task ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters) =>
