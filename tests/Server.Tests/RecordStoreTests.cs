@@ -59,7 +59,8 @@ public sealed class RecordStoreTests : IAsyncLifetime
         for (int i = 0; i < 400; i++)    // 80 MiB of saves
         {
             Assert.NotNull(await _store.AddDataAsync(Save("p" + i % 30, data + i), Hash, 20));
-            largest = Math.Max(largest, new FileInfo(wal).Length);
+            var journal = new FileInfo(wal);      // gone while no connection is open
+            if (journal.Exists) largest = Math.Max(largest, journal.Length);
         }
         stop.Cancel();
         await Task.WhenAll(readers);

@@ -131,7 +131,8 @@ public class RecordTests
 
         const long limit = 48L * 1024 * 1024;
         Assert.InRange(largest, 0, limit);
-        Assert.InRange(new FileInfo(wal).Length, 0, limit);
+        var journal = new FileInfo(wal);
+        Assert.InRange(journal.Exists ? journal.Length : 0, 0, limit);
     }
 
     [Fact]
