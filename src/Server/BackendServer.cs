@@ -73,6 +73,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         app.Use(CollapseLeadingSlashes);
         app.Use(RefuseBadRequests);
+        app.Use(LimitLargeBodies(options));
         app.UseRouting();
         ConfigEndpoints.Map(app, context);
         LogEndpoints.Map(app, context);
@@ -102,6 +103,27 @@ public sealed class BackendServer : IAsyncDisposable
         if (path != null && path.StartsWith("//", StringComparison.Ordinal))
             http.Request.Path = "/" + path.TrimStart('/');
         return next(http);
+    }
+
+    // A large save is held in memory several times over while it is read, decoded and stored, so only a few are
+    // handled at once; a large body (or one of unknown length) waits briefly for its turn, else gets 503.
+    private static Func<HttpContext, RequestDelegate, Task> LimitLargeBodies(ServerOptions options)
+    {
+        var turns = new SemaphoreSlim(options.LargeRequests, options.LargeRequests);
+        return async (http, next) =>
+        {
+            var length = http.Request.ContentLength;
+            bool large = length > FieldLimits.LargeBody || (length == null && http.Request.Headers.TransferEncoding.Count > 0);
+            if (!large) { await next(http); return; }
+            if (!await turns.WaitAsync(options.LargeRequestWait, http.RequestAborted))
+            {
+                http.Response.Headers.RetryAfter = "5";
+                await Refuse(http, StatusCodes.Status503ServiceUnavailable, "busy with other large requests; try again");
+                return;
+            }
+            try { await next(http); }
+            finally { turns.Release(); }
+        };
     }
 
     private static async Task RefuseBadRequests(HttpContext http, RequestDelegate next)

@@ -13,5 +13,6 @@ public static class FieldLimits
     public const int Data = 4 * 1024 * 1024; // the saved player data
     public const int Payload = 256 * 1024;   // a "q" payload before decoding
     public const long Body = 16 * 1024 * 1024; // a form body (escaped saves grow up to three times)
+    public const long LargeBody = 256 * 1024; // a body above this waits for one of the few large-request turns
     public const int ListLimit = 50;   // records in one save list
 }

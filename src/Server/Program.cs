@@ -21,9 +21,22 @@ public static class Program
             return 1;
         }
         await using var _ = server;
-        await server.StartAsync();
+        // A taken port or a data folder that cannot be written ends the start with one line, not a crash.
+        try { await server.StartAsync(); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"server: cannot start: {OneLine(e)}");
+            return 1;
+        }
         Console.WriteLine($"Brightvale back-end listening on {server.BaseAddress} (records in {options.DataDir})");
         await server.WaitForShutdownAsync();
         return 0;
+    }
+
+    private static string OneLine(Exception e)
+    {
+        var message = e.Message;
+        int end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
     }
 }

@@ -315,6 +315,69 @@ public sealed class ClientServerTests : IAsyncLifetime
         Assert.Equal(save, (string)Stj.JsonNode.Parse(loaded!)!["data"]!);
     }
 
+    [Fact]
+    public async Task Saved_records_answer_only_the_installation_that_saved_them()
+    {
+        await StartServerAsync(allowDelete: true);
+        qbCorvaneMng.AllowDataDelete = true;
+        using var log = Engine.Log.Capture();
+        var c = Run.Start();
+        const string uid = "p2002";
+        Assert.False(Engine.Prefs.HasKey(qbCorvaneMng.INSTALL_SECRET_KEY));
+
+        // The first save makes the secret, keeps it in the preferences and sends it; the server keeps only its hash.
+        string? saved = null;
+        c.SendData("cloud", uid, "Mina", 9, "slot1", "Spring save", "my town", t => saved = t ?? "failed");
+        Assert.True(Run.PumpUntil(() => saved != null));
+        var idx = (long)Stj.JsonNode.Parse(saved!)!["idx"]!;
+        var secret = Engine.Prefs.GetString(qbCorvaneMng.INSTALL_SECRET_KEY);
+        Assert.Equal(32, System.Buffers.Text.Base64Url.DecodeFromChars(secret).Length);
+        Assert.Equal(secret, Assert.Single(Proxy.To("/datalog.php")).Header(InstallSecret.Header));
+        Assert.Equal(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(secret))),
+            Server.Scalar($"SELECT hex(secret) FROM install WHERE uid = '{uid}'"));
+
+        // The same installation loads, lists and finds its record by index.
+        string? loaded = null, byIndex = null, list = null;
+        c.LoadData(uid, t => loaded = t);
+        c.LoadCSData(idx.ToString(System.Globalization.CultureInfo.InvariantCulture), t => byIndex = t);
+        c.SaveDataList(uid, 0, t => list = t);
+        Assert.True(Run.PumpUntil(() => loaded != null && byIndex != null && list != null));
+        Assert.Equal("my town", (string)Stj.JsonNode.Parse(loaded!)!["data"]!);
+        Assert.Equal("my town", (string)Stj.JsonNode.Parse(byIndex!)!["data"]!);
+        Assert.Single(Stj.JsonNode.Parse(list!)!["list"]!.AsArray());
+        Assert.All(Proxy.To("/datalog.php"), e => Assert.Equal(secret, e.Header(InstallSecret.Header)));
+
+        // Another installation (its own preferences, no secret yet) gets nothing, cannot save over the player and
+        // deletes nothing; once it has made its own secret, that one does not open the player's records either.
+        Run.Stop();
+        Engine.Prefs.Store = Engine.PreferencesStore.InMemory();
+        var other = Run.Start();
+        for (int round = 0; round < 2; round++)
+        {
+            string? oLoad = null, oIndex = null, oList = null, oDelete = null, oSave = null;
+            other.LoadData(uid, t => oLoad = t);
+            other.LoadCSData(idx.ToString(System.Globalization.CultureInfo.InvariantCulture), t => oIndex = t);
+            other.SaveDataList(uid, 0, t => oList = t);
+            other.DeleteData(uid, t => oDelete = t);
+            other.SendData("cloud", uid, "Thief", 1, "slot1", "Overwrite", "not yours", t => oSave = t ?? "failed");
+            Assert.True(Run.PumpUntil(() => oLoad != null && oIndex != null && oList != null && oDelete != null && oSave != null));
+            Assert.Equal("none", (string)Stj.JsonNode.Parse(oLoad!)!["result"]!);
+            Assert.Equal("none", (string)Stj.JsonNode.Parse(oIndex!)!["result"]!);
+            Assert.Empty(Stj.JsonNode.Parse(oList!)!["list"]!.AsArray());
+            Assert.Equal(0, (int)Stj.JsonNode.Parse(oDelete!)!["deleted"]!);
+            Assert.Equal("failed", oSave);                      // refused: the game's failed path
+        }
+        Assert.NotEqual(secret, Engine.Prefs.GetString(qbCorvaneMng.INSTALL_SECRET_KEY));
+        Assert.Equal("my town", Server.Scalar($"SELECT group_concat(data) FROM datalog WHERE uid = '{uid}'"));
+
+        // Counting through the indexes finds nothing, with no secret or with a made-up one.
+        for (long i = 1; i <= idx + 3; i++)
+            foreach (var guess in new[] { null, "guessed-secret-guessed-secret-0000" })
+                Assert.Equal("none", (string)Stj.JsonNode.Parse((await Server.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={i}", guess)).Body)!["result"]!);
+
+        Assert.False(log.Contains(secret));
+    }
+
     // ---- configuration, time and test-tool requests ---------------------------------------------------
 
     [Fact]

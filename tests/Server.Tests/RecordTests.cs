@@ -6,6 +6,9 @@ namespace Server.Tests;
 [Collection("Global")]
 public class RecordTests
 {
+    // The install secret of the one installation these tests save as.
+    private const string Secret = "install-secret-of-the-tests-0001";
+
     private static string B64(string s) => Convert.ToBase64String(Encoding.UTF8.GetBytes(s));
 
     private static (string, string)[] SaveFields(string uid, string data, string code = "cloud") =>
@@ -47,31 +50,31 @@ public class RecordTests
             long firstIdx;
             await using (var s = await RunningServer.StartAsync(dataDir: dir))
             {
-                var first = JsonNode.Parse((await s.PostFormAsync("datalog.php", SaveFields(uid, "save-1"))).Body)!;
+                var first = JsonNode.Parse((await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, "save-1"))).Body)!;
                 Assert.Equal("ok", (string)first["result"]!);
                 firstIdx = (long)first["idx"]!;
-                var second = await s.PostFormAsync("datalog.php", SaveFields(uid, "save-2"));
+                var second = await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, "save-2"));
                 Assert.Equal(200, second.Status);
             }
 
             // A restarted server still has both records.
             await using (var s = await RunningServer.StartAsync(dataDir: dir))
             {
-                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+                var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}", Secret)).Body)!;
                 Assert.Equal("save-2", (string)load["data"]!);
                 Assert.Equal(uid, (string)load["uid"]!);
                 Assert.Equal(7, (int)load["ulv"]!);
 
-                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}")).Body)!;
+                var cs = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=csdata&gid={Ids.Gid}&idx={firstIdx}", Secret)).Body)!;
                 Assert.Equal("save-1", (string)cs["data"]!);
 
-                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0")).Body)!;
+                var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}&utime=0", Secret)).Body)!;
                 var rows = list["list"]!.AsArray();
                 Assert.Equal(2, rows.Count);
                 Assert.True((long)rows[0]!["idx"]! > (long)rows[1]!["idx"]!);
                 Assert.Null(rows[0]!["data"]);
 
-                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody")).Body)!;
+                var none = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=nobody", Secret)).Body)!;
                 Assert.Equal("none", (string)none["result"]!);
             }
         }
@@ -82,10 +85,122 @@ public class RecordTests
     public async Task Concurrent_saves_are_all_stored()
     {
         await using var s = await RunningServer.StartAsync();
-        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", SaveFields("u" + i % 3, "save " + i))));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => s.PostFormAsync("datalog.php", Secret, SaveFields("u" + i % 3, "save " + i))));
         Assert.All(answers, a => Assert.Equal(200, a.Status));
         Assert.Equal(24, answers.Select(a => (long)JsonNode.Parse(a.Body)!["idx"]!).Distinct().Count());
         Assert.Equal(24, s.Count("datalog"));
+    }
+
+    [Fact]
+    public async Task The_write_ahead_journal_stays_bounded_under_concurrent_saves_and_loads()
+    {
+        await using var s = await RunningServer.StartAsync();
+        var wal = Path.Combine(s.DataDir, "records.db-wal");
+        var data = new string('x', 200 * 1024);
+        long largest = 0;
+        using var sampling = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!sampling.IsCancellationRequested)
+            {
+                try { largest = Math.Max(largest, new FileInfo(wal).Length); } catch (IOException) { }
+                await Task.Delay(5);
+            }
+        });
+
+        // 20 players, each saving and loading back 20 times at once (80 MiB of saves through the journal), while
+        // 10 more readers keep loading, so that some read is always under way.
+        using var saving = new CancellationTokenSource();
+        var readers = Enumerable.Range(0, 10).Select(async r =>
+        {
+            while (!saving.IsCancellationRequested)
+                Assert.Equal(200, (await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=w{r}", Secret)).Status);
+        }).ToArray();
+        await Task.WhenAll(Enumerable.Range(0, 20).Select(async p =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("w" + p, data + i))).Status);
+                Assert.Equal(200, (await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=w{p}", Secret)).Status);
+            }
+        }));
+        saving.Cancel();
+        await Task.WhenAll(readers);
+        sampling.Cancel();
+        await sampler;
+
+        const long limit = 48L * 1024 * 1024;
+        Assert.InRange(largest, 0, limit);
+        var journal = new FileInfo(wal);
+        Assert.InRange(journal.Exists ? journal.Length : 0, 0, limit);
+    }
+
+    [Fact]
+    public async Task Only_the_newest_saves_of_each_player_are_kept()
+    {
+        await using var s = await RunningServer.StartAsync(configure: o => o.KeepSaves = 3);
+        for (int i = 1; i <= 5; i++) Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("u1", "save-" + i))).Status);
+        for (int i = 1; i <= 2; i++) Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("u2", "other-" + i))).Status);
+
+        Assert.Equal("save-3,save-4,save-5", s.Scalar("SELECT group_concat(data, ',') FROM (SELECT data FROM datalog WHERE uid = 'u1' ORDER BY idx)"));
+        Assert.Equal(2, s.Count("datalog", "uid = 'u2'"));
+        var list = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=savelist&gid={Ids.Gid}&uid=u1&utime=0", Secret)).Body)!;
+        Assert.Equal(3, list["list"]!.AsArray().Count);
+    }
+
+    /// <summary>The real store, with the first save held inside it until released.</summary>
+    private sealed class HoldingStore(string path) : IRecordStore
+    {
+        private readonly SqliteRecordStore _inner = new(path);
+        private int _saves;
+        public TaskCompletionSource Entered { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task<long?> AddDataAsync(DataEntry entry, byte[] secretHash, int keep, CancellationToken ct = default)
+        {
+            if (Interlocked.Increment(ref _saves) == 1)
+            {
+                Entered.SetResult();
+                await Release.Task;
+            }
+            return await _inner.AddDataAsync(entry, secretHash, keep, ct);
+        }
+
+        public Task InitializeAsync(CancellationToken ct = default) => _inner.InitializeAsync(ct);
+        public Task AddLogAsync(LogEntry entry, CancellationToken ct = default) => _inner.AddLogAsync(entry, ct);
+        public Task AddGameLogAsync(GameLogEntry entry, CancellationToken ct = default) => _inner.AddGameLogAsync(entry, ct);
+        public Task AddReviewAsync(ReviewEntry entry, CancellationToken ct = default) => _inner.AddReviewAsync(entry, ct);
+        public Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default) => _inner.GetSecretHashAsync(gid, uid, ct);
+        public Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.LoadLatestDataAsync(gid, uid, ct);
+        public Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) => _inner.LoadDataAsync(gid, idx, ct);
+        public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
+            _inner.ListDataAsync(gid, uid, sinceUTime, limit, ct);
+        public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.DeleteDataAsync(gid, uid, ct);
+        public ValueTask DisposeAsync() => _inner.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Large_requests_beyond_the_turns_get_503_while_small_ones_go_on()
+    {
+        HoldingStore? store = null;
+        await using var s = await RunningServer.StartAsync(
+            configure: o => { o.LargeRequests = 1; o.LargeRequestWait = TimeSpan.Zero; },
+            makeStore: path => store = new HoldingStore(path));
+        var large = new string('L', (int)FieldLimits.LargeBody + 1);
+
+        var first = s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "1"));
+        await store!.Entered.Task;                       // the one turn is taken, inside the store
+        var (status, body) = await s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "2"));
+        Assert.Equal(503, status);
+        Assert.Contains("busy", body);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("small", "tiny"))).Status);
+
+        store.Release.SetResult();
+        Assert.Equal(200, (await first).Status);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields("big", large + "3"))).Status);
+        Assert.Equal(new[] { "1", "3" }, new[] { s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx LIMIT 1"),
+            s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx DESC LIMIT 1") });
+        Assert.Equal(2, s.Count("datalog", "uid = 'big'"));
     }
 
     [Fact]
@@ -93,17 +208,17 @@ public class RecordTests
     {
         await using (var s = await RunningServer.StartAsync())
         {
-            await s.PostFormAsync("datalog.php", SaveFields("u9", "keep me"));
-            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u9", "keep me"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9", Secret);
             Assert.Equal(403, status);
             Assert.Equal("denied", (string)JsonNode.Parse(body)!["result"]!);
             Assert.Equal(1, s.Count("datalog"));
         }
         await using (var s = await RunningServer.StartAsync(allowDelete: true))
         {
-            await s.PostFormAsync("datalog.php", SaveFields("u9", "drop me"));
-            await s.PostFormAsync("datalog.php", SaveFields("u8", "other player"));
-            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9");
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u9", "drop me"));
+            await s.PostFormAsync("datalog.php", Secret, SaveFields("u8", "other player"));
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=delete&gid={Ids.Gid}&uid=u9", Secret);
             Assert.Equal(200, status);
             Assert.Equal(1, (int)JsonNode.Parse(body)!["deleted"]!);
             Assert.Equal(0, s.Count("datalog", "uid = 'u9'"));
@@ -117,12 +232,12 @@ public class RecordTests
         await using var s = await RunningServer.StartAsync();
         const string uid = "x'); DROP TABLE datalog; --";
         const string data = "1' OR '1'='1";
-        Assert.Equal(200, (await s.PostFormAsync("datalog.php", SaveFields(uid, data))).Status);
+        Assert.Equal(200, (await s.PostFormAsync("datalog.php", Secret, SaveFields(uid, data))).Status);
         await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "c"), ("log", "'; DELETE FROM log; --"));
 
-        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}")).Body)!;
+        var load = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString(uid)}", Secret)).Body)!;
         Assert.Equal(data, (string)load["data"]!);
-        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}")).Body)!;
+        var other = JsonNode.Parse((await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid={Uri.EscapeDataString("' OR 1=1 --")}", Secret)).Body)!;
         Assert.Equal("none", (string)other["result"]!);
         Assert.Equal(1, s.Count("datalog"));
         Assert.Equal(1, s.Count("log"));
@@ -171,10 +286,14 @@ public class RecordTests
                 }
                 if (fault == "not a form")
                 {
-                    using var json = new StringContent("{\"uid\":\"u1\"}", Encoding.UTF8, "application/json");
-                    status = (int)(await s.Client.PostAsync("datalog.php", json)).StatusCode;
+                    using var json = new HttpRequestMessage(HttpMethod.Post, "datalog.php")
+                    {
+                        Content = new StringContent("{\"uid\":\"u1\"}", Encoding.UTF8, "application/json"),
+                    };
+                    json.Headers.Add(InstallSecret.Header, Secret);
+                    status = (int)(await s.Client.SendAsync(json)).StatusCode;
                 }
-                else status = (await s.PostFormAsync("datalog.php", fields.ToArray())).Status;
+                else status = (await s.PostFormAsync("datalog.php", Secret, fields.ToArray())).Status;
                 break;
             case "post-log":
                 status = fault == "missing gid"
@@ -198,7 +317,7 @@ public class RecordTests
             default:
                 status = (await s.GetTextAsync(fault == "unknown action"
                     ? $"datalog.php?action=wipe&gid={Ids.Gid}&uid=u1"
-                    : $"datalog.php?action=csdata&gid={Ids.Gid}")).Status;
+                    : $"datalog.php?action=csdata&gid={Ids.Gid}", Secret)).Status;
                 break;
         }
 
@@ -234,5 +353,18 @@ public class RecordTests
             Assert.InRange((await s.GetTextAsync($"__game/{Ids.Gid}/language/..%2Fsettings%2Fsettings.txt")).Status, 400, 404);
         }
         finally { Directory.Delete(content, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("English%0a")]     // a trailing line break
+    [InlineData("English%0d%0a")]
+    [InlineData("%0aEnglish")]
+    [InlineData("Eng%20lish")]
+    [InlineData("English%09")]
+    public async Task A_language_name_with_any_other_character_is_refused_as_bad(string name)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var (status, body) = await s.GetTextAsync($"__game/{Ids.Gid}/language/{name}.txt");
+        Assert.Equal((400, "bad language name"), (status, body));
     }
 }

@@ -81,7 +81,7 @@ public sealed class RecordingProxy : IAsyncDisposable
             forward.Content = new ByteArrayContent(body);
             if (http.Request.ContentType != null) forward.Content.Headers.TryAddWithoutValidation("Content-Type", http.Request.ContentType);
         }
-        foreach (var name in new[] { "User-Agent", "If-Modified-Since" })
+        foreach (var name in new[] { "User-Agent", "If-Modified-Since", InstallSecret.Header })
             if (headers.TryGetValue(name, out var value)) forward.Headers.TryAddWithoutValidation(name, value);
 
         using var answer = await _upstream.SendAsync(forward);

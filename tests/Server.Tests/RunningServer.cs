@@ -32,14 +32,15 @@ public sealed class RunningServer : IAsyncDisposable
     /// Starts a server; with a dataDir given the folder is the caller's and is kept. configure may change the
     /// options (clock, app-update mode) before the server is built.
     /// </summary>
+    /// <remarks>makeStore, when given, builds the record store from the database path (to wrap the real one).</remarks>
     public static async Task<RunningServer> StartAsync(bool allowDelete = false, string? dataDir = null, string? contentDir = null,
-        Action<ServerOptions>? configure = null)
+        Action<ServerOptions>? configure = null, Func<string, IRecordStore>? makeStore = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "bv-server-" + Guid.NewGuid().ToString("N"));
         var options = new ServerOptions { Port = 0, DataDir = dataDir, ContentDir = contentDir ?? ContentDir, AllowDelete = allowDelete, Quiet = true };
         configure?.Invoke(options);
-        var server = BackendServer.Create(options);
+        var server = BackendServer.Create(options, makeStore?.Invoke(Path.Combine(dataDir, "records.db")));
         await server.StartAsync();
         return new RunningServer(server, dataDir, owns);
     }
@@ -57,6 +58,27 @@ public sealed class RunningServer : IAsyncDisposable
     {
         using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
         using var response = await Client.PostAsync(path, content);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A form POST carrying an install secret (none when null), as the game sends its saves.</summary>
+    public async Task<(int Status, string Body)> PostFormAsync(string path, string? secret, params (string Key, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value))),
+        };
+        if (secret != null) request.Headers.Add(InstallSecret.Header, secret);
+        using var response = await Client.SendAsync(request);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A GET with a raw query carrying an install secret (none when null), as the game sends its record queries.</summary>
+    public async Task<(int Status, string Body)> GetTextAsync(string pathAndQuery, string? secret)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(Server.BaseAddress + pathAndQuery));
+        if (secret != null) request.Headers.Add(InstallSecret.Header, secret);
+        using var response = await Client.SendAsync(request);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 

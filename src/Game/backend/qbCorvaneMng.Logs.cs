@@ -30,14 +30,25 @@ public sealed partial class qbCorvaneMng
         }, null);
     }
 
-    /// <summary>Posts one data record (cloud save, customer-service save); retData gets the answer or null.</summary>
+    /// <summary>Header that carries this installation's secret on every saved-data request.</summary>
+    public const string INSTALL_SECRET_HEADER = "X-Install-Secret";
+
+    /// <summary>Preference that keeps the installation's secret (made on the first save; never logged or shown).</summary>
+    public const string INSTALL_SECRET_KEY = "InstallSecret";
+
+    /// <summary>
+    /// Posts one data record (cloud save, customer-service save); retData gets the answer or null. The first save
+    /// of an installation makes its secret: the server binds the player id to it, and from then on only this
+    /// installation reads, lists or deletes that player's records.
+    /// </summary>
     public void SendData(string sCode, string sUID, string sUName, int nLevel, string sName, string sTitle, string sLog, Action<string?>? retData)
     {
-        PostHTTP(ServerUrl + "datalog.php", new[]
+        var request = FormPost(ServerUrl + "datalog.php", new[]
         {
             F("gid", AppID), F("code", sCode), F("uid", sUID), F("uname", sUName), F("ulv", Dec(nLevel)),
             F("name", sName), F("title", sTitle), F("data", sLog), F("os", m_sOS), F("osver", AppVersion), F("geo", m_sGEO),
-        }, retData);
+        });
+        SendWithSecret(request, GetInstallSecret(true), retData);
     }
 
     public void LoadData(string sUID, Action<string?>? retData) =>
@@ -64,7 +75,36 @@ public sealed partial class qbCorvaneMng
         DataQuery(string.Format(CultureInfo.InvariantCulture, "datalog.php?action=delete&gid={0}&uid={1}", AppID, WebUtil.Escape(sUID)), retData);
     }
 
-    private void DataQuery(string sPathAndQuery, Action<string?>? retData) => GetHTTP(ServerUrl + sPathAndQuery, retData, 15, true);
+    // Queries carry the secret once there is one; before the first save there is nothing of ours to find anyway.
+    private void DataQuery(string sPathAndQuery, Action<string?>? retData)
+    {
+        var request = HttpRequest.Get(ServerUrl + sPathAndQuery).WithTimeout(15);
+        request.SetHeader("User-Agent", getUserAgent());
+        SendWithSecret(request, GetInstallSecret(false), retData);
+    }
+
+    private void SendWithSecret(HttpRequest request, string? sSecret, Action<string?>? retData)
+    {
+        if (!string.IsNullOrEmpty(sSecret)) request.SetHeader(INSTALL_SECRET_HEADER, sSecret);
+        StartRoutine(RequestRoutine(request, retData));
+    }
+
+    /// <summary>
+    /// This installation's secret from the preferences; with bCreate, made when there is none yet: 32 random
+    /// bytes in base64url, written to the preferences file at once so that a crash cannot lose the key to
+    /// records the server has already bound to it.
+    /// </summary>
+    private static string? GetInstallSecret(bool bCreate)
+    {
+        var secret = Prefs.GetString(INSTALL_SECRET_KEY, "");
+        if (secret.Length is >= 16 and <= 128) return secret;
+        if (secret.Length > 0) Engine.Log.Warning("back-end: the stored install secret is damaged; a new one is made at the next save");
+        if (!bCreate) return null;
+        secret = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        Prefs.SetString(INSTALL_SECRET_KEY, secret);
+        Prefs.Save();
+        return secret;
+    }
 
     /// <summary>Sends a rating with its text; no answer handling.</summary>
     public void SendReview(int nStar, string sReview)

@@ -163,14 +163,18 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
         GetHTTP(ServerAddress(sUrl), onRecv, nTimeOut, bUserAgent);
 
     /// <summary>Form POST of the fields, in their order, to the full address sUrl (20 s, with the user agent).</summary>
-    public Routine PostHTTP(string sUrl, IEnumerable<KeyValuePair<string, string>>? dicPost, Action<string?>? onRecv)
+    public Routine PostHTTP(string sUrl, IEnumerable<KeyValuePair<string, string>>? dicPost, Action<string?>? onRecv) =>
+        StartRoutine(RequestRoutine(FormPost(sUrl, dicPost), onRecv));
+
+    /// <summary>The form POST of <see cref="PostHTTP"/>, not yet sent.</summary>
+    private HttpRequest FormPost(string sUrl, IEnumerable<KeyValuePair<string, string>>? dicPost)
     {
         var form = new HttpForm();
         if (dicPost != null)
             foreach (var (key, value) in dicPost) form.AddField(key, value);
         var request = HttpRequest.PostForm(sUrl ?? "", form).WithTimeout(20);
         request.SetHeader("User-Agent", getUserAgent());
-        return StartRoutine(RequestRoutine(request, onRecv));
+        return request;
     }
 
     /// <summary>Form POST to the address built as for <see cref="ServerGet"/>.</summary>

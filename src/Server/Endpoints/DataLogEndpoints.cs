@@ -5,8 +5,11 @@ namespace Server;
 /// <summary>
 /// "datalog.php": a form POST stores a player-data record; GET queries load the newest record of a player
 /// ("load"), a record by index ("csdata"), list a player's records ("savelist") and delete them ("delete").
-/// The queries carry no proof of who asks, so delete is refused (403) unless the server was started with
-/// --allow-delete. Answers are JSON objects with "result": "ok", "none" or "denied".
+/// Every request carries the install secret (<see cref="InstallSecret"/>): a save without it, or with another
+/// secret than the one bound to the player, is refused (403, "denied"); a query without the player's secret gets
+/// the answer of a player with no records, so neither a player id nor a sequential index reveals anything.
+/// Delete is refused (403) unless the server was started with --allow-delete. Answers are JSON objects with
+/// "result": "ok", "none" or "denied".
 /// </summary>
 public static class DataLogEndpoints
 {
@@ -18,6 +21,9 @@ public static class DataLogEndpoints
 
     private static async Task<IResult> Save(HttpRequest request, BackendContext context, CancellationToken ct)
     {
+        // Checked before the body is read: a save without a secret is refused at no cost.
+        var secret = InstallSecret.HashOf(request);
+        if (secret == null) return Denied();
         var f = await Forms.ReadAsync(request, ct);
         var entry = new DataEntry(
             Idx: 0,
@@ -34,7 +40,8 @@ public static class DataLogEndpoints
             Geo: f.Optional("geo", FieldLimits.Short),
             UTime: context.Now());
         context.CheckGame(entry.Gid);
-        long idx = await context.Store.AddDataAsync(entry, ct);
+        long? idx = await context.Store.AddDataAsync(entry, secret, context.Options.KeepSaves, ct);
+        if (idx == null) return Denied();
         return Answers.Json(new JsonObject { ["result"] = "ok", ["idx"] = idx, ["utime"] = entry.UTime });
     }
 
@@ -44,18 +51,28 @@ public static class DataLogEndpoints
         var action = f.Text("action", FieldLimits.Id);
         var gid = f.Text("gid", FieldLimits.Id);
         context.CheckGame(gid);
+        var secret = InstallSecret.HashOf(request);
         switch (action)
         {
             case "load":
-                return Record(await context.Store.LoadLatestDataAsync(gid, f.Text("uid", FieldLimits.User), ct));
+            {
+                var uid = f.Text("uid", FieldLimits.User);
+                return Record(await IsOwnerAsync(context, gid, uid, secret, ct)
+                    ? await context.Store.LoadLatestDataAsync(gid, uid, ct) : null);
+            }
             case "csdata":
+            {
                 long idx = f.Number("idx", 1, long.MaxValue, 0);
                 if (idx == 0) throw RequestError.Bad("field \"idx\" is missing");
-                return Record(await context.Store.LoadDataAsync(gid, idx, ct));
+                var e = secret == null ? null : await context.Store.LoadDataAsync(gid, idx, ct);
+                return Record(e != null && await IsOwnerAsync(context, gid, e.Uid, secret, ct) ? e : null);
+            }
             case "savelist":
             {
-                var list = await context.Store.ListDataAsync(gid, f.Text("uid", FieldLimits.User),
-                    f.Number("utime", 0, long.MaxValue, 0), FieldLimits.ListLimit, ct);
+                var uid = f.Text("uid", FieldLimits.User);
+                long since = f.Number("utime", 0, long.MaxValue, 0);
+                var list = await IsOwnerAsync(context, gid, uid, secret, ct)
+                    ? await context.Store.ListDataAsync(gid, uid, since, FieldLimits.ListLimit, ct) : [];
                 var rows = new JsonArray();
                 foreach (var e in list)
                     rows.Add(new JsonObject
@@ -68,15 +85,20 @@ public static class DataLogEndpoints
             case "delete":
             {
                 var uid = f.Text("uid", FieldLimits.User);
-                if (!context.Options.AllowDelete)
-                    return Answers.Json(new JsonObject { ["result"] = "denied" }, StatusCodes.Status403Forbidden);
-                int deleted = await context.Store.DeleteDataAsync(gid, uid, ct);
+                if (!context.Options.AllowDelete) return Denied();
+                int deleted = await IsOwnerAsync(context, gid, uid, secret, ct) ? await context.Store.DeleteDataAsync(gid, uid, ct) : 0;
                 return Answers.Json(new JsonObject { ["result"] = "ok", ["deleted"] = deleted });
             }
             default:
                 throw RequestError.Bad($"unknown action \"{action}\"");
         }
     }
+
+    /// <summary>Whether the request's secret is the one bound to the player (false for a player with none).</summary>
+    private static async Task<bool> IsOwnerAsync(BackendContext context, string gid, string uid, byte[]? secret, CancellationToken ct) =>
+        secret != null && InstallSecret.Matches(await context.Store.GetSecretHashAsync(gid, uid, ct), secret);
+
+    private static IResult Denied() => Answers.Json(new JsonObject { ["result"] = "denied" }, StatusCodes.Status403Forbidden);
 
     private static IResult Record(DataEntry? e) => e == null
         ? Answers.Json(new JsonObject { ["result"] = "none" })

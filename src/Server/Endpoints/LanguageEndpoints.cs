@@ -9,7 +9,8 @@ namespace Server;
 /// </summary>
 public static partial class LanguageEndpoints
 {
-    [GeneratedRegex("^[A-Za-z_]{1,32}$")]
+    // Anchored at the very end: "$" would also accept a name followed by a line break.
+    [GeneratedRegex(@"^[A-Za-z_]{1,32}\z")]
     private static partial Regex NamePattern();
 
     public static void Map(WebApplication app, BackendContext context)

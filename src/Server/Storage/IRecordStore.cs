@@ -15,8 +15,16 @@ public interface IRecordStore : IAsyncDisposable
 
     Task AddReviewAsync(ReviewEntry entry, CancellationToken ct = default);
 
-    /// <summary>Stores a player-data record and returns its index (its Idx is ignored).</summary>
-    Task<long> AddDataAsync(DataEntry entry, CancellationToken ct = default);
+    /// <summary>
+    /// Stores a player-data record under the player's install secret (its SHA-256 hash) and returns its index
+    /// (the entry's Idx is ignored). The player's first save binds the hash to the player; a save with another
+    /// hash is refused (null) and stores nothing. Afterwards only the newest <paramref name="keep"/> records of the
+    /// player stay. Binding, storing and pruning are one transaction.
+    /// </summary>
+    Task<long?> AddDataAsync(DataEntry entry, byte[] secretHash, int keep, CancellationToken ct = default);
+
+    /// <summary>The hash of the install secret bound to a player, or null when the player has none.</summary>
+    Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default);
 
     /// <summary>The newest record of a player, or null.</summary>
     Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default);

@@ -1,22 +1,40 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Server;
 
 /// <summary>
-/// The records in one SQLite file (write-ahead journal, a fresh pooled connection per operation). Writes go
-/// one at a time through this store, so concurrent requests queue here instead of retrying on a busy file.
-/// Every value reaches SQL as a parameter.
+/// The records in one SQLite file (write-ahead journal, a fresh pooled connection per operation, each read or
+/// write one short transaction). Writes go one at a time through this store, so concurrent requests queue here
+/// instead of retrying on a busy file. Every value reaches SQL as a parameter.
 /// </summary>
+/// <remarks>
+/// The journal is kept small: with saves and loads overlapping all the time the automatic checkpoint can never
+/// restart the journal, which then grows without end. So once the journal passes <see cref="CheckpointBytes"/>
+/// the writer, between two writes, runs a truncating checkpoint that waits briefly for the readers of older
+/// snapshots to finish (new readers then read the database file itself); a checkpoint that still finds readers
+/// is tried again after the next write.
+/// </remarks>
 public sealed class SqliteRecordStore : IRecordStore
 {
+    /// <summary>Journal size past which the writer checkpoints and truncates it.</summary>
+    public const long CheckpointBytes = 16L * 1024 * 1024;
+
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
+    // Set on every writing connection: the size a restarted journal is cut back to, and how long a checkpoint
+    // waits for readers.
+    private static readonly string WriterPragmas = string.Format(CultureInfo.InvariantCulture,
+        "PRAGMA journal_size_limit = {0}; PRAGMA wal_autocheckpoint = 1000; PRAGMA busy_timeout = 2000;", CheckpointBytes);
+
     private readonly string _connectionString;
+    private readonly string _journalPath;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
     public SqliteRecordStore(string databasePath)
     {
         DatabasePath = databasePath;
+        _journalPath = databasePath + "-wal";
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,
@@ -29,7 +47,17 @@ public sealed class SqliteRecordStore : IRecordStore
 
     public string DatabasePath { get; }
 
+    /// <summary>Creates the folder and the schema; a folder or file that cannot be made or opened is an <see cref="IOException"/> naming it.</summary>
     public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        try { await CreateSchemaAsync(ct); }
+        catch (Exception e) when (e is SqliteException or UnauthorizedAccessException or IOException)
+        {
+            throw new IOException($"cannot open the records database {DatabasePath}: {e.Message}", e);
+        }
+    }
+
+    private async Task CreateSchemaAsync(CancellationToken ct)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -53,6 +81,9 @@ public sealed class SqliteRecordStore : IRecordStore
                 uname TEXT NOT NULL, ulv INTEGER NOT NULL, name TEXT NOT NULL, title TEXT NOT NULL, data TEXT NOT NULL,
                 os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL, utime INTEGER NOT NULL);
             CREATE INDEX IF NOT EXISTS datalog_player ON datalog (gid, uid, idx);
+            CREATE TABLE IF NOT EXISTS install (
+                gid TEXT NOT NULL, uid TEXT NOT NULL, secret BLOB NOT NULL, ctime INTEGER NOT NULL,
+                PRIMARY KEY (gid, uid));
             """;
         await command.ExecuteNonQueryAsync(ct);
     }
@@ -73,20 +104,44 @@ public sealed class SqliteRecordStore : IRecordStore
         ct, ("$gid", e.Gid), ("$code", e.Code), ("$star", e.Star), ("$review", e.Review), ("$ver", e.Ver), ("$os", e.Os),
         ("$geo", e.Geo), ("$ctime", e.Time));
 
-    public async Task<long> AddDataAsync(DataEntry e, CancellationToken ct = default)
-    {
-        await _writeGate.WaitAsync(ct);
-        try
+    public Task<long?> AddDataAsync(DataEntry e, byte[] secretHash, int keep, CancellationToken ct = default) =>
+        WriteAsync<long?>(async connection =>
         {
-            await using var connection = await OpenAsync(ct);
-            await using var command = Command(connection,
+            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+            await using (var bind = Command(connection,
+                "INSERT INTO install (gid, uid, secret, ctime) VALUES ($gid, $uid, $secret, $ctime) ON CONFLICT DO NOTHING",
+                ("$gid", e.Gid), ("$uid", e.Uid), ("$secret", secretHash), ("$ctime", e.UTime)))
+                await bind.ExecuteNonQueryAsync(ct);
+            if (!InstallSecret.Matches(await SecretHashAsync(connection, e.Gid, e.Uid, ct), secretHash)) return null;
+
+            long idx;
+            await using (var insert = Command(connection,
                 "INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime) " +
                 "VALUES ($gid, $code, $uid, $uname, $ulv, $name, $title, $data, $os, $osver, $geo, $utime) RETURNING idx",
                 ("$gid", e.Gid), ("$code", e.Code), ("$uid", e.Uid), ("$uname", e.UName), ("$ulv", e.Ulv), ("$name", e.Name),
-                ("$title", e.Title), ("$data", e.Data), ("$os", e.Os), ("$osver", e.OsVer), ("$geo", e.Geo), ("$utime", e.UTime));
-            return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        finally { _writeGate.Release(); }
+                ("$title", e.Title), ("$data", e.Data), ("$os", e.Os), ("$osver", e.OsVer), ("$geo", e.Geo), ("$utime", e.UTime)))
+                idx = Convert.ToInt64(await insert.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+
+            // Only the newest saves of the player stay: everything at or below the one just past the kept count goes.
+            await using (var prune = Command(connection,
+                "DELETE FROM datalog WHERE gid = $gid AND uid = $uid AND idx <= " +
+                "(SELECT idx FROM datalog WHERE gid = $gid AND uid = $uid ORDER BY idx DESC LIMIT 1 OFFSET $keep)",
+                ("$gid", e.Gid), ("$uid", e.Uid), ("$keep", Math.Max(1, keep))))
+                await prune.ExecuteNonQueryAsync(ct);
+            await transaction.CommitAsync(ct);
+            return idx;
+        }, ct);
+
+    public async Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await SecretHashAsync(connection, gid, uid, ct);
+    }
+
+    private static async Task<byte[]?> SecretHashAsync(SqliteConnection connection, string gid, string uid, CancellationToken ct)
+    {
+        await using var command = Command(connection, "SELECT secret FROM install WHERE gid = $gid AND uid = $uid", ("$gid", gid), ("$uid", uid));
+        return await command.ExecuteScalarAsync(ct) as byte[];
     }
 
     public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
@@ -101,17 +156,12 @@ public sealed class SqliteRecordStore : IRecordStore
         QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = $gid AND uid = $uid AND utime >= $since ORDER BY idx DESC LIMIT $limit",
             ct, ("$gid", gid), ("$uid", uid), ("$since", sinceUTime), ("$limit", limit));
 
-    public async Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default)
-    {
-        await _writeGate.WaitAsync(ct);
-        try
+    public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) =>
+        WriteAsync(async connection =>
         {
-            await using var connection = await OpenAsync(ct);
             await using var command = Command(connection, "DELETE FROM datalog WHERE gid = $gid AND uid = $uid", ("$gid", gid), ("$uid", uid));
             return await command.ExecuteNonQueryAsync(ct);
-        }
-        finally { _writeGate.Release(); }
-    }
+        }, ct);
 
     public ValueTask DisposeAsync()
     {
@@ -135,17 +185,43 @@ public sealed class SqliteRecordStore : IRecordStore
         return command;
     }
 
-    private async Task ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    /// <summary>One write, alone, on a writing connection; then the journal's checkpoint when it has grown past its size.</summary>
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, Task<T>> write, CancellationToken ct)
     {
         await _writeGate.WaitAsync(ct);
         try
         {
             await using var connection = await OpenAsync(ct);
-            await using var command = Command(connection, sql, parameters);
-            await command.ExecuteNonQueryAsync(ct);
+            await using (var pragmas = Command(connection, WriterPragmas))
+                await pragmas.ExecuteNonQueryAsync(ct);
+            var result = await write(connection);
+            if (JournalLength() > CheckpointBytes) await CheckpointAsync(connection);
+            return result;
         }
         finally { _writeGate.Release(); }
     }
+
+    private long JournalLength()
+    {
+        try { return new FileInfo(_journalPath).Length; }
+        catch (IOException) { return 0; }
+    }
+
+    // Not cancelled with the request that happened to trigger it: the write is done, the checkpoint is the store's.
+    private static async Task CheckpointAsync(SqliteConnection connection)
+    {
+        await using var command = Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        // A checkpoint that finds the file still busy is tried again after the next write; the write stands either way.
+        try { await command.ExecuteNonQueryAsync(CancellationToken.None); }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) { }   // SQLITE_BUSY, SQLITE_LOCKED
+    }
+
+    private Task ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters) =>
+        WriteAsync(async connection =>
+        {
+            await using var command = Command(connection, sql, parameters);
+            return await command.ExecuteNonQueryAsync(ct);
+        }, ct);
 
     private async Task<IReadOnlyList<DataEntry>> QueryDataAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
