@@ -83,8 +83,15 @@ public sealed class PlayerFixture : IDisposable
         return Start();
     }
 
-    /// <summary>Moves the game clock on without running frames, as time spent away from the game does.</summary>
-    public void Away(TimeSpan span) => _away += span.TotalSeconds;
+    /// <summary>
+    /// Moves the game clock and the device clock on without running frames, as time spent away from the game
+    /// does (real-time waits of the engine do not move).
+    /// </summary>
+    public void Away(TimeSpan span)
+    {
+        _away += span.TotalSeconds;
+        Host.Clock!.Advance(span);
+    }
 
     private static void ResetStores()
     {
