@@ -5,5 +5,12 @@ namespace Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench -- --kill-check 300   (save durability under SIGKILL)
+    public static int Main(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == "--save-child") return SaveKillCheck.Child(args[1]);
+        if (args.Length >= 1 && args[0] == "--kill-check") return SaveKillCheck.Parent(args.Length > 1 ? int.Parse(args[1]) : 300);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

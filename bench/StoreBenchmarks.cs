@@ -42,7 +42,7 @@ public class StoreBenchmarks
     [Benchmark]
     public int LoadMain() => new qbEncryptDB("Main").m_dicData.Count;
 
-    private static string FindSettings()
+    internal static string FindSettings()
     {
         string packaged = GameSettings.DefaultPath;
         if (File.Exists(packaged)) return packaged;

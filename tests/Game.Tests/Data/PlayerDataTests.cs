@@ -18,6 +18,8 @@ public class PlayerDataTests
     [InlineData(2, 0, 0)]
     [InlineData(3, 2, 4)]
     [InlineData(10, 5, 25)]
+    [InlineData(2, 11, 2)]    // total experience 14
+    [InlineData(1, 9, 0)]     // below the start: -3
     public void Level_comes_from_the_floor_and_its_experience(int floor, int exp, int level)
     {
         using var fx = new DataFixture("{}", init: false);

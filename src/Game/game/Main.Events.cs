@@ -1,0 +1,16 @@
+namespace Brightvale;
+
+/// <summary>The root's notices of the application going to the background and coming back.</summary>
+public partial class Main
+{
+    /// <summary>Raised when the app returns to the foreground.</summary>
+    public static event Action? OnForeGroundMode;
+    /// <summary>Raised when the app goes to the background.</summary>
+    public static event Action? OnBackGroundMode;
+
+    /// <summary>Tells the listeners the app is back in the foreground.</summary>
+    public static void RaiseForeGroundMode() => OnForeGroundMode?.Invoke();
+
+    /// <summary>Tells the listeners the app went to the background.</summary>
+    public static void RaiseBackGroundMode() => OnBackGroundMode?.Invoke();
+}
