@@ -4,12 +4,13 @@ namespace Brightvale;
 
 /// <summary>
 /// The stack of open windows, bottom first. Once per frame <see cref="Update"/> looks at the back key: the top
-/// window's <c>OnBackKeyClicked()</c> handlers run, and with no window open the application quits.
+/// window's <see cref="IBackKeyReceiver"/> components handle it, and with no window open the application quits.
 /// The stack can be switched off for the rest of a run; only <see cref="Init"/> brings it back.
 /// </summary>
 public static class qbBackKey
 {
-    private const string HandlerName = "OnBackKeyClicked";
+    // The top window's receivers, gathered per press without allocating.
+    private static readonly List<IBackKeyReceiver> s_receivers = new();
 
     /// <summary>The windows, bottom (oldest) first; null while the stack does not exist or is switched off.</summary>
     public static List<GameObject>? m_listWindow;
@@ -63,7 +64,28 @@ public static class qbBackKey
             Log.Warning("back key: the top window was destroyed while on the stack; entry dropped");
             return;
         }
-        // A window without a handler is a fault of that window: it is logged as an error, the press does nothing else.
-        if (!top.SendMessage(HandlerName)) Log.Error($"back key: '{top.name}' has no receiver for {HandlerName}");
+        // A window without a receiver is a fault of that window: it is logged as an error, the press does nothing else.
+        if (!Deliver(top)) Log.Error($"back key: '{top.name}' has no {nameof(IBackKeyReceiver)}.{nameof(IBackKeyReceiver.OnBackKeyClicked)}");
+    }
+
+    /// <summary>Runs every enabled receiver of the window, in component order; a failing one is logged and the rest still run.</summary>
+    private static bool Deliver(GameObject window)
+    {
+        var receivers = s_receivers;
+        receivers.Clear();
+        window.GetComponents(receivers);
+        bool any = false;
+        try
+        {
+            foreach (var receiver in receivers)
+            {
+                if (receiver is Behaviour { isActiveAndEnabled: false }) continue;
+                any = true;
+                try { receiver.OnBackKeyClicked(); }
+                catch (Exception e) { Log.Error($"back key: {receiver.GetType().Name}.OnBackKeyClicked on '{window.name}' failed: {e}"); }
+            }
+        }
+        finally { receivers.Clear(); }
+        return any;
     }
 }

@@ -5,8 +5,8 @@ namespace Brightvale;
 /// <summary>
 /// Base of every screen, popup and dialog, and of the root. <see cref="show"/> and <see cref="hide"/> switch
 /// the screen's own object on and off and keep the back-key stack in step; <see cref="onCreate"/> runs on the
-/// first show, <see cref="onOpen"/> when the screen is opened by its id. Windows on the back-key stack handle
-/// the back key with a parameterless <c>OnBackKeyClicked()</c>.
+/// first show, <see cref="onOpen"/> when the screen is opened by its id. A screen that goes on the back-key
+/// stack implements <see cref="IBackKeyReceiver"/> to handle the back key while it is on top.
 /// </summary>
 public class zBehaviour : Behaviour
 {

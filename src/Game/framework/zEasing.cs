@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Brightvale;
 
 /// <summary>
@@ -7,8 +9,7 @@ namespace Brightvale;
 /// </summary>
 public class zEasing
 {
-    private const float DefaultOvershoot = 1.70158f;
-    private const float HalfPi = MathF.PI / 2f;
+    private const float DefaultOvershoot = EaseCurve.DefaultOvershoot;
 
     public float start;
     public float end;
@@ -76,52 +77,29 @@ public class zEasing
         };
     }
 
-    public float linear(float x, float t, float b, float c, float d) => c * t / d + b;
+    public float linear(float x, float t, float b, float c, float d) => Curve(Engine.Ease.Linear, t, b, c, d);
 
-    public float easeInQuad(float x, float t, float b, float c, float d) { t /= d; return c * t * t + b; }
-    public float easeOutQuad(float x, float t, float b, float c, float d) { t /= d; return -c * t * (t - 2f) + b; }
-    public float easeInOutQuad(float x, float t, float b, float c, float d)
-    {
-        t /= d / 2f;
-        if (t < 1f) return c / 2f * t * t + b;
-        t -= 1f;
-        return -c / 2f * (t * (t - 2f) - 1f) + b;
-    }
+    public float easeInQuad(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InQuad, t, b, c, d);
+    public float easeOutQuad(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutQuad, t, b, c, d);
+    public float easeInOutQuad(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutQuad, t, b, c, d);
 
-    public float easeInCubic(float x, float t, float b, float c, float d) { t /= d; return c * t * t * t + b; }
-    public float easeOutCubic(float x, float t, float b, float c, float d) { t = t / d - 1f; return c * (t * t * t + 1f) + b; }
-    public float easeInOutCubic(float x, float t, float b, float c, float d)
-    {
-        t /= d / 2f;
-        if (t < 1f) return c / 2f * t * t * t + b;
-        t -= 2f;
-        return c / 2f * (t * t * t + 2f) + b;
-    }
+    public float easeInCubic(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InCubic, t, b, c, d);
+    public float easeOutCubic(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutCubic, t, b, c, d);
+    public float easeInOutCubic(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutCubic, t, b, c, d);
 
-    public float easeInQuart(float x, float t, float b, float c, float d) { t /= d; return c * t * t * t * t + b; }
-    public float easeOutQuart(float x, float t, float b, float c, float d) { t = t / d - 1f; return -c * (t * t * t * t - 1f) + b; }
-    public float easeInOutQuart(float x, float t, float b, float c, float d)
-    {
-        t /= d / 2f;
-        if (t < 1f) return c / 2f * t * t * t * t + b;
-        t -= 2f;
-        return -c / 2f * (t * t * t * t - 2f) + b;
-    }
+    public float easeInQuart(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InQuart, t, b, c, d);
+    public float easeOutQuart(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutQuart, t, b, c, d);
+    public float easeInOutQuart(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutQuart, t, b, c, d);
 
-    public float easeInQuint(float x, float t, float b, float c, float d) { t /= d; return c * t * t * t * t * t + b; }
-    public float easeOutQuint(float x, float t, float b, float c, float d) { t = t / d - 1f; return c * (t * t * t * t * t + 1f) + b; }
-    public float easeInOutQuint(float x, float t, float b, float c, float d)
-    {
-        t /= d / 2f;
-        if (t < 1f) return c / 2f * t * t * t * t * t + b;
-        t -= 2f;
-        return c / 2f * (t * t * t * t * t + 2f) + b;
-    }
+    public float easeInQuint(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InQuint, t, b, c, d);
+    public float easeOutQuint(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutQuint, t, b, c, d);
+    public float easeInOutQuint(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutQuint, t, b, c, d);
 
-    public float easeInSine(float x, float t, float b, float c, float d) => -c * MathF.Cos(t / d * HalfPi) + c + b;
-    public float easeOutSine(float x, float t, float b, float c, float d) => c * MathF.Sin(t / d * HalfPi) + b;
-    public float easeInOutSine(float x, float t, float b, float c, float d) => -c / 2f * (MathF.Cos(MathF.PI * t / d) - 1f) + b;
+    public float easeInSine(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InSine, t, b, c, d);
+    public float easeOutSine(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutSine, t, b, c, d);
+    public float easeInOutSine(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutSine, t, b, c, d);
 
+    // The exponential curves keep the classic special cases at the ends, exactly at t = 0 and t = d.
     public float easeInExpo(float x, float t, float b, float c, float d) =>
         t == 0f ? b : c * MathF.Pow(2f, 10f * (t / d - 1f)) + b;
     public float easeOutExpo(float x, float t, float b, float c, float d) =>
@@ -136,56 +114,27 @@ public class zEasing
         return c / 2f * (-MathF.Pow(2f, -10f * t) + 2f) + b;
     }
 
-    public float easeInCirc(float x, float t, float b, float c, float d) { t /= d; return -c * (MathF.Sqrt(1f - t * t) - 1f) + b; }
-    public float easeOutCirc(float x, float t, float b, float c, float d) { t = t / d - 1f; return c * MathF.Sqrt(1f - t * t) + b; }
-    public float easeInOutCirc(float x, float t, float b, float c, float d)
-    {
-        t /= d / 2f;
-        if (t < 1f) return -c / 2f * (MathF.Sqrt(1f - t * t) - 1f) + b;
-        t -= 2f;
-        return c / 2f * (MathF.Sqrt(1f - t * t) + 1f) + b;
-    }
+    public float easeInCirc(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InCirc, t, b, c, d);
+    public float easeOutCirc(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutCirc, t, b, c, d);
+    public float easeInOutCirc(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutCirc, t, b, c, d);
 
     /// <param name="s">The overshoot; 0 means 1.70158.</param>
-    public float easeInBack(float x, float t, float b, float c, float d, float s = 0f)
-    {
-        if (s == 0f) s = DefaultOvershoot;
-        t /= d;
-        return c * t * t * ((s + 1f) * t - s) + b;
-    }
+    public float easeInBack(float x, float t, float b, float c, float d, float s = 0f) =>
+        Curve(Engine.Ease.InBack, t, b, c, d, s == 0f ? DefaultOvershoot : s);
 
-    public float easeOutBack(float x, float t, float b, float c, float d, float s = 0f)
-    {
-        if (s == 0f) s = DefaultOvershoot;
-        t = t / d - 1f;
-        return c * (t * t * ((s + 1f) * t + s) + 1f) + b;
-    }
+    /// <param name="s">The overshoot; 0 means 1.70158.</param>
+    public float easeOutBack(float x, float t, float b, float c, float d, float s = 0f) =>
+        Curve(Engine.Ease.OutBack, t, b, c, d, s == 0f ? DefaultOvershoot : s);
 
     /// <param name="s">The overshoot before the in-out factor 1.525; 0 means 1.70158.</param>
-    public float easeInOutBack(float x, float t, float b, float c, float d, float s = 0f)
-    {
-        if (s == 0f) s = DefaultOvershoot;
-        s *= 1.525f;
-        t /= d / 2f;
-        if (t < 1f) return c / 2f * (t * t * ((s + 1f) * t - s)) + b;
-        t -= 2f;
-        return c / 2f * (t * t * ((s + 1f) * t + s) + 2f) + b;
-    }
+    public float easeInOutBack(float x, float t, float b, float c, float d, float s = 0f) =>
+        Curve(Engine.Ease.InOutBack, t, b, c, d, s == 0f ? DefaultOvershoot : s);
 
-    public float easeOutBounce(float x, float t, float b, float c, float d)
-    {
-        t /= d;
-        if (t < 1f / 2.75f) return c * (7.5625f * t * t) + b;
-        if (t < 2f / 2.75f) { t -= 1.5f / 2.75f; return c * (7.5625f * t * t + 0.75f) + b; }
-        if (t < 2.5f / 2.75f) { t -= 2.25f / 2.75f; return c * (7.5625f * t * t + 0.9375f) + b; }
-        t -= 2.625f / 2.75f;
-        return c * (7.5625f * t * t + 0.984375f) + b;
-    }
+    public float easeOutBounce(float x, float t, float b, float c, float d) => Curve(Engine.Ease.OutBounce, t, b, c, d);
+    public float easeInBounce(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InBounce, t, b, c, d);
+    public float easeInOutBounce(float x, float t, float b, float c, float d) => Curve(Engine.Ease.InOutBounce, t, b, c, d);
 
-    public float easeInBounce(float x, float t, float b, float c, float d) => c - easeOutBounce(x, d - t, 0f, c, d) + b;
-
-    public float easeInOutBounce(float x, float t, float b, float c, float d) =>
-        t < d / 2f
-            ? easeInBounce(x, t * 2f, 0f, c, d) * 0.5f + b
-            : easeOutBounce(x, t * 2f - d, 0f, c, d) * 0.5f + c * 0.5f + b;
+    /// <summary>A normalised curve of the engine scaled to begin b, change c and duration d.</summary>
+    private static float Curve(Engine.Ease ease, float t, float b, float c, float d, float overshoot = DefaultOvershoot) =>
+        c * EaseCurve.Evaluate(ease, t / d, overshoot) + b;
 }

@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The dialog that asks whether to leave the game. Opened from a consent scene it quits at once when chosen
 /// (there is no player state to save yet) and schedules no reminders.
 /// </summary>
-public sealed class uiQuit : zBehaviour
+public sealed class uiQuit : zBehaviour, IBackKeyReceiver
 {
     public RectTransform? BoxRectTransform;
     public Image? InBannerImage;

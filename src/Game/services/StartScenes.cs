@@ -1,5 +1,6 @@
 using Engine;
-using static Brightvale.StartUi;
+using System.Numerics;
+using static Brightvale.Ui;
 
 namespace Brightvale;
 
@@ -32,127 +33,144 @@ public static class StartScenes
     {
         GameBoot.CreateServices();
         Camera(0xFFF1D6FF);
-        var canvas = Canvas();
-        Image(Fill(canvas.transform, "Background"), "splash_bg");
-        var logo = Box(canvas.transform, "Logo", 232, 380, 488, 636);
-        Image(logo, "logo_badge");
-        Label(canvas.transform, null, 60, 660, 660, 760, "Brightvale", 84, Palette.Ink, style: FontStyle.Bold);
-        Label(canvas.transform, "SPLASH_TAGLINE", 60, 760, 660, 820, "Merge, trade and grow your market town", 30, Palette.Soft);
-        var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
+        Canvas(
+            new GameObject("Background", ui: true) { Place.Fill, Image("splash_bg") },
+            new GameObject("Logo", ui: true) { Place.Box(232, 380, 488, 636), Image("logo_badge") },
+            Label(null, "Brightvale", Place.Box(60, 660, 660, 760), 84, Palette.Ink, bold: true),
+            Label("SPLASH_TAGLINE", "Merge, trade and grow your market town", Place.Box(60, 760, 660, 820), 30, Palette.Soft),
+            new GameObject("Fade", ui: true) { Place.Fill, Plain(Color.Black).Out(out var fade) });
         new GameObject("Splash") { new qbScenePreLoad(), new uiSplash { FadeImage = fade } };
     }
 
     // ---- terms consent ---------------------------------------------------------------------------
 
-    /// <summary>The frame both consent pages share: sky background, logo, the page panel and its title plate.</summary>
-    private static (GameObject Canvas, GameObject Page, GameObject Title) ConsentFrame(
-        float logoTop, float pageTop, float pageBottom, float titleLeft, float titleRight)
+    /// <summary>
+    /// The frame both consent pages share: sky background, logo, the page panel with its title plate (which
+    /// sticks out over the page's top edge) and the page's own content.
+    /// </summary>
+    private static void ConsentFrame(float logoTop, Place page, Place title, GameObject titleLabel, params GameObject[] content)
     {
         Camera(0x7EC8F0FF);
-        var canvas = Canvas();
-        Image(Fill(canvas.transform, "Background"), "start_bg");
-        Image(Box(canvas.transform, "Logo", 270, logoTop, 450, logoTop + 180), "logo_badge");
-        var page = Box(canvas.transform, "Page", 50, pageTop, 670, pageBottom);
-        Image(page, "consent_page", sliced: true, raycast: true);
-        var title = Box(page.transform, "Title", titleLeft, -36, titleRight, 48);
-        Image(title, "panel_title", sliced: true);
-        return (canvas, page, title);
+        Canvas(
+            new GameObject("Background", ui: true) { Place.Fill, Image("start_bg") },
+            new GameObject("Logo", ui: true) { Place.Box(270, logoTop, 450, logoTop + 180), Image("logo_badge") },
+            new GameObject("Page", ui: true)
+            {
+                page,
+                Image("consent_page", sliced: true, raycast: true),
+                new GameObject("Title", ui: true) { title, Image("panel_title", sliced: true), titleLabel },
+                content,
+            });
     }
 
     public static void BuildAgreement(string scene)
     {
-        var (canvas, page, title) = ConsentFrame(logoTop: 70, pageTop: 320, pageBottom: 1040, titleLeft: 50, titleRight: 570);
-        FitOneLine(Label(title.transform, "AGREE_TITLE", 20, 0, 500, 78, "Welcome to Brightvale", 36, Palette.Title, style: FontStyle.Bold));
-        Label(page.transform, "AGREE_DESC", 50, 80, 570, 200, "Please agree to the terms below to start playing.", 30, Palette.Ink);
+        var agreement = new uiAgreement();
+        ConsentFrame(logoTop: 70, page: Place.Box(50, 320, 670, 1040), title: Place.Box(50, -36, 570, 48),
+            Label("AGREE_TITLE", "Welcome to Brightvale", Place.Box(20, 0, 500, 78), 36, Palette.Title, bold: true, oneLine: true),
+            Label("AGREE_DESC", "Please agree to the terms below to start playing.", Place.Box(50, 80, 570, 200), 30, Palette.Ink),
+            ConsentRow("Terms", top: 230, icon: "icon_star",
+                Toggle("TermsToggle", Place.Box(130, 10, 530, 180), "I agree to the Terms of Service (required)",
+                    key: "AGREE_TERMS", onChanged: agreement.OnToggleOK).Out(out Toggle terms)),
+            ConsentRow("Privacy", top: 450, icon: "icon_lock",
+                Toggle("PrivacyToggle", Place.Box(130, 10, 530, 180), "I agree to the collection and use of personal information (required)",
+                    key: "AGREE_PRIVACY", onChanged: agreement.OnToggleOK).Out(out Toggle privacy)));
 
-        var ui = new GameObject(scene) { new qbScenePreLoad() };
-        var agreement = ui.AddComponent<uiAgreement>();
-        agreement.TermsToggle = ConsentRow(page.transform, "Terms", 230, "icon_star", "TermsToggle", "AGREE_TERMS",
-            "I agree to the Terms of Service (required)", agreement.OnToggleOK);
-        agreement.PrivacyToggle = ConsentRow(page.transform, "Privacy", 450, "icon_lock", "PrivacyToggle", "AGREE_PRIVACY",
-            "I agree to the collection and use of personal information (required)", agreement.OnToggleOK);
-        agreement.QuitUI = BuildQuitDialog();
+        new GameObject(scene) { new qbScenePreLoad(), agreement };
+        agreement.TermsToggle = terms;
+        agreement.PrivacyToggle = privacy;
+        agreement.QuitUI = QuitDialog.Build();
     }
 
     /// <summary>One consent of the terms page: a box with its icon and its toggle.</summary>
-    private static Toggle ConsentRow(Transform page, string name, float top, string icon, string toggle, string key, string caption, Action onChanged)
-    {
-        var box = Box(page, name, 40, top, 580, top + 190);
-        Image(box, "consent_box", sliced: true);
-        Image(Box(box.transform, "Icon", 24, 47, 120, 143), icon).preserveAspect = true;
-        return Toggle(box.transform, toggle, 130, 10, 530, 180, key, caption, onChanged);
-    }
-
-    /// <summary>Shrinks a label's text to fit one line of its box (titles run longer in some languages).</summary>
-    private static void FitOneLine(Text label)
-    {
-        label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        label.resizeTextMinSize = 18;
-        label.resizeTextMaxSize = label.fontSize;
-        label.resizeTextForBestFit = true;
-    }
+    private static GameObject ConsentRow(string name, float top, string icon, GameObject toggle) =>
+        new(name, ui: true)
+        {
+            Place.Box(40, top, 580, top + 190),
+            Image("consent_box", sliced: true),
+            new GameObject("Icon", ui: true) { Place.Box(24, 47, 120, 143), Image(icon, preserveAspect: true) },
+            toggle,
+        };
 
     // ---- start -----------------------------------------------------------------------------------
 
     public static void BuildStart()
     {
         Camera(0x7EC8F0FF);
-        var canvas = Canvas();
-        var themes = Fill(canvas.transform, "Themes");
-        var background = Image(Fill(themes.transform, "default_town"), "start_bg");
-        var logo = Box(canvas.transform, "Logo", 260, 150, 460, 350);
-        Image(logo, "logo_badge");
-        Label(canvas.transform, null, 40, 350, 680, 450, "Brightvale", 80, Palette.Title, style: FontStyle.Bold)
-            .gameObject.AddComponent<Outline>(o => { o.effectColor = Color.FromBytes(166, 63, 44); o.effectDistance = new System.Numerics.Vector2(3, -3); });
+        Canvas(
+            new GameObject("Themes", ui: true)
+            {
+                Place.Fill,
+                new GameObject("default_town", ui: true) { Place.Fill, Image("start_bg").Out(out var background) },
+            }.Out(out var themes),
+            new GameObject("Logo", ui: true) { Place.Box(260, 150, 460, 350), Image("logo_badge") },
+            Label(null, "Brightvale", Place.Box(40, 350, 680, 450), 80, Palette.Title, bold: true)
+                .With(new Outline { effectColor = Color.FromBytes(166, 63, 44), effectDistance = new Vector2(3, -3) }),
+            new GameObject("Loading", ui: true)
+            {
+                Place.Box(90, 1080, 630, 1200),
+                Label("START_LOADING", "Loading the town...", Place.Box(0, 0, 540, 44), 28, Palette.Title, bold: true)
+                    .With(new Shadow { effectColor = Color.FromBytes(40, 70, 30, 150), effectDistance = new Vector2(2, -2) }),
+                new GameObject("BarBackground", ui: true)
+                {
+                    Place.Box(0, 52, 540, 100),
+                    Image("loading_frame", sliced: true),
+                    new GameObject("Bar", ui: true) { Place.Box(6, 6, 6, 42), Image("loading_fill", sliced: true) }.Out(out var bar),
+                    Label(null, "0%", Place.Box(0, 0, 540, 48), 26, Palette.Title, bold: true, name: "Progress").Out(out Text percent),
+                }.Out(out var barBack),
+            }.Out(out var loading),
+            new GameObject("Fade", ui: true) { Place.Fill, Plain(Color.Black).Out(out var fade) });
 
-        var loading = Box(canvas.transform, "Loading", 90, 1080, 630, 1200);
-        Label(loading.transform, "START_LOADING", 0, 0, 540, 44, "Loading the town...", 28, Palette.Title, style: FontStyle.Bold)
-            .gameObject.AddComponent<Shadow>(o => { o.effectColor = Color.FromBytes(40, 70, 30, 150); o.effectDistance = new System.Numerics.Vector2(2, -2); });
-        var barBack = Box(loading.transform, "BarBackground", 0, 52, 540, 100);
-        Image(barBack, "loading_frame", sliced: true);
-        var bar = Box(barBack.transform, "Bar", 6, 6, 6, 42);
-        Image(bar, "loading_fill", sliced: true);
-        var percent = Label(barBack.transform, null, 0, 0, 540, 48, "0%", 26, Palette.Title, style: FontStyle.Bold);
-        percent.gameObject.name = "Progress";
-        var fade = Plain(Fill(canvas.transform, "Fade"), Color.Black);
-
-        new GameObject("Start") { new qbScenePreLoad() }.AddComponent<cStart>(s =>
+        new GameObject("Start")
         {
-            s.BackgroundImage = background;
-            s.FadeImage = fade;
-            s.Loading = loading;
-            s.LoadingBarBackgroundRect = barBack.rectTransform;
-            s.LoadingBarRect = bar.rectTransform;
-            s.ProgressText = percent;
-            s.ThemeGroup = themes;
-        });
+            new qbScenePreLoad(),
+            new cStart
+            {
+                BackgroundImage = background,
+                FadeImage = fade,
+                Loading = loading,
+                LoadingBarBackgroundRect = barBack.rectTransform,
+                LoadingBarRect = bar.rectTransform,
+                ProgressText = percent,
+                ThemeGroup = themes,
+            },
+        };
     }
 
     // ---- EEA consent -----------------------------------------------------------------------------
 
     public static void BuildGdpr()
     {
-        var (canvas, page, title) = ConsentFrame(logoTop: 90, pageTop: 340, pageBottom: 1010, titleLeft: 110, titleRight: 510);
-        Label(title.transform, "GDPR_TITLE", 0, 0, 400, 78, "Your privacy", 40, Palette.Title, style: FontStyle.Bold);
-        var box = Box(page.transform, "ConsentBox", 40, 90, 580, 340);
-        Image(box, "consent_box", sliced: true);
-        var text = Label(box.transform, "GDPR_TEXT", 24, 24, 516, 226,
-            "We use your data to save your progress, to show adverts and to improve the game.\nRead our <color=#3a7bd5>privacy policy</color> to learn how your data is used.",
-            28, Palette.Ink, TextAnchor.MiddleLeft);
-        text.raycastTarget = true;
+        var gdpr = new uiGDPR();
+        ConsentFrame(logoTop: 90, page: Place.Box(50, 340, 670, 1010), title: Place.Box(110, -36, 510, 48),
+            Label("GDPR_TITLE", "Your privacy", Place.Box(0, 0, 400, 78), 40, Palette.Title, bold: true),
+            new GameObject("ConsentBox", ui: true)
+            {
+                Place.Box(40, 90, 580, 340),
+                Image("consent_box", sliced: true),
+                // Taps on the consent text reach the scene's controller for the policy link.
+                Label("GDPR_TEXT",
+                    "We use your data to save your progress, to show adverts and to improve the game.\nRead our <color=#3a7bd5>privacy policy</color> to learn how your data is used.",
+                    Place.Box(24, 24, 516, 226), 28, Palette.Ink, TextAnchor.MiddleLeft, raycast: true)
+                    .With(new ClickRelay { Target = gdpr }).Out(out Text text),
+            },
+            Toggle("AcceptToggle", Place.Box(40, 370, 580, 450), "I accept the use of my data", key: "GDPR_ACCEPT",
+                onChanged: gdpr.OnToggleAccept).Out(out Toggle accept),
+            Button("OkButton", Place.Box(170, 490, 450, 590), "OK", key: "GDPR_OK", size: 40, onClick: gdpr.OnClickOk).Out(out Button ok),
+            // Covers the OK button while the consent is off.
+            new GameObject("Disable", ui: true)
+            {
+                Place.Box(170, 490, 450, 590),
+                Image("button_grey", sliced: true),
+                Label("GDPR_OK", "OK", Place.Box(0, 0, 280, 94), 40, Color.White, bold: true),
+            }.Out(out var disable));
 
-        var ui = new GameObject("GDPR") { new qbScenePreLoad() };
-        var gdpr = ui.AddComponent<uiGDPR>();
+        new GameObject("GDPR") { new qbScenePreLoad(), gdpr };
         gdpr.mCompText = text;
-        // Taps on the consent text reach the scene's controller for the policy link.
-        text.gameObject.AddComponent<ClickRelay>(r => r.Target = gdpr);
-        gdpr.AcceptToggle = Toggle(page.transform, "AcceptToggle", 40, 370, 580, 450, "GDPR_ACCEPT", "I accept the use of my data", gdpr.OnToggleAccept);
-        gdpr.OkButton = Button(page.transform, "OkButton", 170, 490, 450, 590, "button", "GDPR_OK", "OK", 40, gdpr.OnClickOk);
-        var disable = Box(page.transform, "Disable", 170, 490, 450, 590);
-        Image(disable, "button_grey", sliced: true, raycast: false);
-        Label(disable.transform, "GDPR_OK", 0, 0, 280, 94, "OK", 40, Color.White, style: FontStyle.Bold);
+        gdpr.AcceptToggle = accept;
+        gdpr.OkButton = ok;
         gdpr.DisableImage = disable;
-        gdpr.QuitUI = BuildQuitDialog();
+        gdpr.QuitUI = QuitDialog.Build();
     }
 
     // ---- opening ---------------------------------------------------------------------------------
@@ -160,38 +178,43 @@ public static class StartScenes
     public static void BuildOpening()
     {
         Camera(0xF7B98AFF);
-        var canvas = Canvas();
-        var background = Fill(canvas.transform, "Background");
-        var backdrop = Image(background, "opening_bg", raycast: true);
-        var hero = Box(canvas.transform, "Hero", 210, 560, 510, 960);
-        Image(hero, "guest_girl").preserveAspect = true;
-        var captionBox = Box(canvas.transform, "Story", 40, 150, 680, 470);
-        Image(captionBox, "consent_page", sliced: true);
-        string[] lines =
-        [
-            "Grandma left you her little shop in Brightvale.",
-            "The shelves are dusty, but the town is waiting.",
-            "Merge goods, fill orders and bring the market back to life!",
-        ];
-        var captions = new List<Text>();
+        var opening = new cOpening { AutoContinueTime = OpeningAutoContinue };
+        Canvas(
+            new GameObject("Background", ui: true)
+            {
+                Place.Fill,
+                Image("opening_bg", raycast: true).Out(out var backdrop),
+                // A tap anywhere goes on too.
+                TapArea(backdrop, opening.OnClickGoMain),
+            },
+            new GameObject("Hero", ui: true) { Place.Box(210, 560, 510, 960), Image("guest_girl", preserveAspect: true) },
+            new GameObject("Story", ui: true)
+            {
+                Place.Box(40, 150, 680, 470),
+                Image("consent_page", sliced: true),
+                StoryLines(
+                    "Grandma left you her little shop in Brightvale.",
+                    "The shelves are dusty, but the town is waiting.",
+                    "Merge goods, fill orders and bring the market back to life!"),
+            },
+            Button("GoMain", Place.Box(150, 1060, 570, 1160), "Tap to continue", key: "OPENING_TOUCH", onClick: opening.OnClickGoMain),
+            // Last, so the veil covers the button too.
+            new GameObject("Loading", ui: true) { Place.Fill, Plain(Color.Black).Out(out var veil) });
+        opening.Loading = veil;
+        new GameObject("Opening") { new qbScenePreLoad(), opening };
+    }
+
+    /// <summary>The opening's story, one label a line, each fading in 1.4 s after the one before.</summary>
+    private static IEnumerable<GameObject> StoryLines(params string[] lines)
+    {
         for (int i = 0; i < lines.Length; i++)
         {
-            var t = Label(captionBox.transform, "OPENING_STORY_" + (i + 1), 30, 30 + i * 92, 610, 116 + i * 92, lines[i], 28, Palette.Ink);
-            t.color = new Color(t.color.r, t.color.g, t.color.b, 0);
-            t.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
-            captions.Add(t);
+            var line = Label("OPENING_STORY_" + (i + 1), lines[i], Place.Box(30, 30 + i * 92, 610, 116 + i * 92), 28, Palette.Ink)
+                .Out(out Text text);
+            text.color = new Color(text.color.r, text.color.g, text.color.b, 0);
+            text.TweenAlpha(1f, 0.6f).SetDelay(0.3f + i * 1.4f);
+            yield return line;
         }
-        var loadingVeil = Plain(Fill(canvas.transform, "Loading"), Color.Black);
-        var opening = new GameObject("Opening") { new qbScenePreLoad() }.AddComponent<cOpening>(o =>
-        {
-            o.Loading = loadingVeil;
-            o.AutoContinueTime = OpeningAutoContinue;
-        });
-        Button(canvas.transform, "GoMain", 150, 1060, 570, 1160, "button", "OPENING_TOUCH", "Tap to continue", 34, opening.OnClickGoMain);
-        // A tap anywhere goes on too.
-        background.AddComponent<Button>(b => { b.targetGraphic = backdrop; b.transition = Selectable.Transition.None; }).onClick.AddListener(opening.OnClickGoMain);
-        // The veil must cover the button too.
-        loadingVeil.transform.SetAsLastSibling();
     }
 
     // ---- main (until the game root exists) -------------------------------------------------------
@@ -200,28 +223,6 @@ public static class StartScenes
     {
         GameSnd.StopMusic();
         Camera(0xFDF3E1FF);
-        var canvas = Canvas();
-        Image(Fill(canvas.transform, "Background"), "main_bg");
-    }
-
-    // ---- quit dialog -----------------------------------------------------------------------------
-
-    /// <summary>The quit dialog on a canvas of its own above the scene, hidden until opened.</summary>
-    public static uiQuit BuildQuitDialog()
-    {
-        var canvas = Canvas("QuitCanvas", 100);
-        var root = Fill(canvas.transform, "Quit");
-        Image(root, "dim", raycast: true);
-        var box = Box(root.transform, "Box", 90, 440, 630, 840);
-        Image(box, "panel", sliced: true, raycast: true);
-        var title = Box(box.transform, "Title", 100, -30, 440, 46);
-        Image(title, "panel_title", sliced: true);
-        Label(title.transform, "QUIT_TITLE", 0, 0, 340, 70, "Quit", 36, Palette.Title, style: FontStyle.Bold);
-        Label(box.transform, "QUIT_TEXT", 40, 80, 500, 220, "Do you want to quit?", 32, Palette.Ink);
-        var quit = root.AddComponent<uiQuit>(q => q.BoxRectTransform = box.rectTransform);
-        Button(box.transform, "Cancel", 40, 250, 260, 350, "button_blue", "QUIT_CANCEL", "Cancel", 34, quit.OnClose);
-        Button(box.transform, "Exit", 280, 250, 500, 350, "button_red", "QUIT_OK", "Quit", 34, quit.OneClickExit);
-        root.SetActive(false);
-        return quit;
+        Canvas(new GameObject("Background", ui: true) { Place.Fill, Image("main_bg") });
     }
 }

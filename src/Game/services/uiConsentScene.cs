@@ -6,7 +6,7 @@ namespace Brightvale;
 /// What the consent scenes share: the start scene loads behind them, the back key opens the quit dialog in
 /// its consent mode (it never skips the consent), and an accepted consent releases the start scene once.
 /// </summary>
-public abstract class uiConsentScene : Behaviour
+public abstract class uiConsentScene : Behaviour, IBackKeyReceiver
 {
     public uiQuit? QuitUI;
     public qbScenePreLoad? m_scenePreLoad;

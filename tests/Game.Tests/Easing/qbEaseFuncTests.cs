@@ -52,4 +52,16 @@ public class qbEaseFuncTests
     {
         Assert.Equal(0.37f, qbEaseFunc.GetFunc((qbEase)value)(0.37f));
     }
+
+    // A move whose time runs past its end (or a weighted time curve) must not turn a position into NaN.
+    [Theory]
+    [InlineData(qbEase.InCirc, "easeInCirc", 1.2f)]
+    [InlineData(qbEase.OutCirc, "easeOutCirc", -0.1f)]
+    [InlineData(qbEase.InOutCirc, "easeInOutCirc", 1.6f)]
+    [InlineData(qbEase.InOutCirc, "easeInOutCirc", -0.6f)]
+    public void Circular_curves_past_their_ends_stay_finite(qbEase ease, string name, float t)
+    {
+        Assert.True(float.IsFinite(qbEaseFunc.GetFunc(ease)(t)));
+        Assert.True(float.IsFinite(new zEasing().Ease(name, 0f, t * 10f, 3f, 5f, 10f)));
+    }
 }

@@ -134,4 +134,49 @@ public class BackKeyTests
         host.PressBack();
         Assert.Equal(1, below.backKeys);
     }
+
+    private sealed class Receiver : Behaviour, IBackKeyReceiver
+    {
+        public int calls;
+        public bool fail;
+        public void OnBackKeyClicked()
+        {
+            calls++;
+            if (fail) throw new InvalidOperationException("receiver failed on purpose");
+        }
+    }
+
+    /// <summary>Has a method of the receiver's name but is no receiver.</summary>
+    private sealed class LookAlike : Behaviour
+    {
+        public int calls;
+        public void OnBackKeyClicked() => calls++;
+    }
+
+    [Fact]
+    public void The_top_window_enabled_receivers_all_run_a_failing_one_is_logged_and_look_alikes_are_no_receivers()
+    {
+        using var host = NewHost();
+        using var log = Log.Capture();
+        var window = new GameObject("window");
+        var failing = window.AddComponent<Receiver>(r => r.fail = true);
+        var lookAlike = window.AddComponent<LookAlike>();
+        var disabled = window.AddComponent<Receiver>(r => r.enabled = false);
+        var plain = window.AddComponent<Receiver>();
+        qbBackKey.Push(window);
+
+        host.PressBack();
+        Assert.Equal((1, 0, 1, 0), (failing.calls, disabled.calls, plain.calls, lookAlike.calls));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("window") && l.Message.Contains("receiver failed on purpose"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("has no"));
+
+        var other = new GameObject("other");
+        var onlyLookAlike = other.AddComponent<LookAlike>();
+        qbBackKey.Push(other);
+        host.PressBack();
+        Assert.Equal(0, onlyLookAlike.calls);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("other") && l.Message.Contains("has no"));
+        Assert.Equal("window,other", Names());
+        Assert.False(Application.quitRequested);
+    }
 }

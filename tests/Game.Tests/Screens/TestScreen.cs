@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Tests.Screens;
 
 /// <summary>A screen that counts its creation steps and back-key presses, and can hide itself on the back key.</summary>
-public class TestScreen : zBehaviour
+public class TestScreen : zBehaviour, IBackKeyReceiver
 {
     public int created;
     public int backKeys;
