@@ -11,6 +11,12 @@ public partial class Main
     /// <summary>Tells the listeners the app is back in the foreground.</summary>
     public static void RaiseForeGroundMode() => OnForeGroundMode?.Invoke();
 
+    /// <summary>The one-second event: raised with the game clock's time; countdowns and gauges listen to it.</summary>
+    public static event Action<DateTime>? OnTimer;
+
+    /// <summary>Raises <see cref="OnTimer"/> with <paramref name="now"/>.</summary>
+    public static void RaiseTimer(DateTime now) => OnTimer?.Invoke(now);
+
     /// <summary>Tells the listeners the app went to the background.</summary>
     public static void RaiseBackGroundMode() => OnBackGroundMode?.Invoke();
 }

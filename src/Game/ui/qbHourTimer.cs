@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// A countdown label to an end time on the game clock, refreshed once a real second, in a form that shrinks as
+/// the end nears ("2D 03:15", "30:00:00", "59:59", "00:05"). At zero it shows "00:00" and raises
+/// <see cref="OnEndTimer"/> once. Disabled, it pauses and resumes on the next enable; a <see cref="SetTimer"/>
+/// made while it is disabled is ignored, so callers show it first.
+/// </summary>
+public class qbHourTimer : Behaviour
+{
+    /// <summary>When true, a day or more is shown as days, hours and minutes.</summary>
+    public bool DayEnable = true;
+    public Text? TimeText;
+    public UIEvent OnEndTimer = new();
+    /// <summary>End time in game-clock seconds; 0 when no countdown runs.</summary>
+    [NonSerialized] public long m_lEndTime;
+    [NonSerialized] private Routine? m_corTimer;
+
+    protected override void OnEnable()
+    {
+        if (m_lEndTime != 0) SetTimer(m_lEndTime);
+    }
+
+    protected override void OnDisable()
+    {
+        StopRoutine(m_corTimer);
+        m_corTimer = null;
+    }
+
+    /// <summary>Counts down to <paramref name="lEndTime"/> (game-clock seconds); the text is written at once.</summary>
+    public void SetTimer(long lEndTime)
+    {
+        if (!isActiveAndEnabled) return;
+        m_lEndTime = lEndTime;
+        StopRoutine(m_corTimer);
+        m_corTimer = null;
+        var routine = StartRoutine(Tick());
+        // The first step may already have ended the countdown (an end time in the past).
+        if (routine.IsRunning) m_corTimer = routine;
+    }
+
+    /// <summary>Counts down <paramref name="nTimer"/> seconds from now.</summary>
+    public void AddTimer(int nTimer) => SetTimer(qbDateTime.GetUnixTimestamp(0) + nTimer);
+
+    /// <summary>Stops the countdown, raising <see cref="OnEndTimer"/> when one was running; the text stays.</summary>
+    public void EndTimer()
+    {
+        StopRoutine(m_corTimer);
+        m_corTimer = null;
+        bool running = m_lEndTime > 0;
+        m_lEndTime = 0;
+        if (running) OnEndTimer.Invoke();
+    }
+
+    /// <summary>Whether the game clock is at or past the end time (also true with no countdown set).</summary>
+    public bool IsEndTimer() => qbDateTime.GetUnixTimestamp(0) >= m_lEndTime;
+
+    /// <summary>The text for <paramref name="left"/> seconds to go (more than 0).</summary>
+    public static string Format(long left, bool dayEnable)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (left >= 86400 && dayEnable)
+            return string.Format(inv, "{0}D {1:D2}:{2:D2}", left / 86400, left % 86400 / 3600, left % 3600 / 60);
+        if (left >= 3600) return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", left / 3600, left % 3600 / 60, left % 60);
+        if (left >= 60) return string.Format(inv, "{0:D2}:{1:D2}", left / 60, left % 60);
+        return string.Format(inv, "00:{0:D2}", left);
+    }
+
+    private IEnumerator Tick()
+    {
+        var wait = new WaitForSecondsRealtime(1);
+        while (true)
+        {
+            long left = m_lEndTime - qbDateTime.GetUnixTimestamp(0);
+            if (left <= 0)
+            {
+                if (TimeText != null) TimeText.text = "00:00";
+                // The countdown is over before the listeners hear of it, so one that starts a new countdown keeps it.
+                m_corTimer = null;
+                m_lEndTime = 0;
+                OnEndTimer.Invoke();
+                yield break;
+            }
+            if (TimeText != null) TimeText.text = Format(left, DayEnable);
+            yield return wait;
+        }
+    }
+}
