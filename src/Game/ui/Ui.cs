@@ -119,6 +119,24 @@ public static class Ui
         return row;
     }
 
+    /// <summary>
+    /// A recycling list in a clipped scroll view: <paramref name="list"/> makes cells from <paramref name="cell"/>
+    /// (a template placed at its top-left) on a content anchored at the view's top-left, scrolling along y when
+    /// <paramref name="vertical"/>, else along x. The view takes drags anywhere on it.
+    /// </summary>
+    public static GameObject RecycleList(string name, Place place, qbRecycleScrollView list, qbRecycleCell cell, bool vertical = true)
+    {
+        var top = new System.Numerics.Vector2(0, 1);
+        var content = new GameObject("Content", ui: true)
+        {
+            vertical ? new Place(top, System.Numerics.Vector2.One, top, default, default) : new Place(System.Numerics.Vector2.Zero, top, top, default, default),
+        };
+        var scroll = new ScrollRect { content = content.rectTransform, horizontal = !vertical, vertical = vertical };
+        list.cellPrefab = cell;
+        list.scrollRect = scroll;
+        return new GameObject(name, ui: true) { place, Plain(new Color(1, 1, 1, 0), raycast: true), new RectMask2D(), scroll, content, list };
+    }
+
     /// <summary>The colours of the game's panels and texts.</summary>
     public static class Palette
     {
