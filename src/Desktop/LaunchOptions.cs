@@ -15,7 +15,7 @@ public sealed class LaunchOptions
     public bool Offline { get; private set; }
     /// <summary>Starts the run in test mode, for the hidden test tools.</summary>
     public bool TestTools { get; private set; }
-    /// <summary>A built-in scene to show instead of the game (renderer checks): "render".</summary>
+    /// <summary>A built-in scene to show instead of the game (renderer checks): "render", or "kit" for the UI kit.</summary>
     public string? TestScene { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>

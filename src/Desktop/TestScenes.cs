@@ -10,7 +10,15 @@ public static class TestScenes
         switch (name)
         {
             case "render": RenderScene.Build(); break;
+            case "kit": BuildKit(); break;
             default: Log.Warning($"unknown test scene \"{name}\""); break;
         }
+    }
+
+    /// <summary>The UI kit's check screen, with the language manager its labels read their texts from.</summary>
+    private static void BuildKit()
+    {
+        if (Brightvale.qbLangMng.inst == null) new GameObject("LangMng").AddComponent<Brightvale.qbLangMng>();
+        Brightvale.KitScene.Start(Brightvale.KitScene.Build());
     }
 }
