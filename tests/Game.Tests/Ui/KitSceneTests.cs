@@ -41,7 +41,8 @@ public class KitSceneTests
         Assert.False(parts.WidgetsPage.activeSelf);
         Assert.True(parts.DialogsPage.activeSelf);
         host.StepSeconds(0.2);
-        Assert.False(host.FindAny("TabWidgets/on")!.activeSelf);
-        Assert.True(host.FindAny("TabWidgets/off")!.activeSelf);
+        var tab = host.Require("TabWidgets").transform;
+        Assert.False(tab.Find("on")!.gameObject.activeSelf);
+        Assert.True(tab.Find("off")!.gameObject.activeSelf);
     }
 }
