@@ -22,8 +22,24 @@ public abstract class FontFace
     /// <summary>Makes sure the characters of the text can be drawn (may take effect a frame later).</summary>
     public virtual void RequestGlyphs(ReadOnlySpan<char> text) { }
 
-    public event Action? GlyphsChanged;
-    protected void RaiseGlyphsChanged() => GlyphsChanged?.Invoke();
+    // Labels subscribe and leave as they are shown and hidden (pooled list rows do so every few frames), so the
+    // listeners are a plain list: adding and removing one allocates nothing, whatever the number of labels.
+    private readonly List<Action> _glyphListeners = new();
+    private Action[] _glyphSnapshot = Array.Empty<Action>();
+    private bool _glyphListenersChanged;
+
+    /// <summary>Raised when glyphs were added, so labels drawn with the face lay out again.</summary>
+    public event Action? GlyphsChanged
+    {
+        add { if (value != null) { _glyphListeners.Add(value); _glyphListenersChanged = true; } }
+        remove { if (value != null && _glyphListeners.Remove(value)) _glyphListenersChanged = true; }
+    }
+
+    protected void RaiseGlyphsChanged()
+    {
+        if (_glyphListenersChanged) { _glyphSnapshot = _glyphListeners.ToArray(); _glyphListenersChanged = false; }
+        foreach (var listener in _glyphSnapshot) listener();
+    }
 
     /// <summary>Wide characters (Hangul, kana, CJK ideographs, full-width forms, emoji) take a full em.</summary>
     public static bool IsWide(int cp) =>
