@@ -17,13 +17,7 @@ public class qbHorizontalqbRecycleScrollView : qbRecycleScrollView
 
     protected override void Layout() => LayoutLine();
 
-    protected override void UpdateEdges(float offset, float view)
-    {
-        if (m_fContentExtent <= view || dataList.Count == 0) { isAtLeft = isAtRight = true; return; }
-        float x = -offset;
-        isAtLeft = dataList[0].cellSize.X >= -x;
-        isAtRight = dataList[^1].cellSize.X >= m_fContentExtent - view + x;
-    }
+    protected override void UpdateEdges(float offset, float view) => (isAtLeft, isAtRight) = HorizontalEdges(offset, view);
 
     /// <summary>Moves the content back by the removed item's width.</summary>
     public override void Remove(int index)

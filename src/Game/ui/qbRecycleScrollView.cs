@@ -319,6 +319,41 @@ public abstract class qbRecycleScrollView : Behaviour
         if (m_listStart.Capacity < count) { m_listStart.Capacity = count; m_listSize.Capacity = count; m_listPos.Capacity = count; }
     }
 
+    /// <summary>
+    /// Lays out a grid: lines of <paramref name="perLine"/> items across the scroll axis (rows of a vertical grid,
+    /// columns of a horizontal one), each line as deep as its first item.
+    /// </summary>
+    protected void LayoutGrid(int perLine)
+    {
+        BeginLayout(dataList.Count);
+        perLine = Math.Max(1, perLine);
+        bool v = IsVertical;
+        float gap = v ? spacing.Y : spacing.X, across = v ? spacing.X : spacing.Y;
+        float lineStart = padding.X, lineDepth = 0;
+        for (int i = 0; i < dataList.Count; i++)
+        {
+            int c = i % perLine;
+            var size = dataList[i].cellSize;
+            if (c == 0)
+            {
+                if (i > 0) lineStart += lineDepth + gap;
+                lineDepth = v ? size.Y : size.X;
+            }
+            m_listStart.Add(lineStart);
+            m_listSize.Add(v ? size.Y : size.X);
+            m_listPos.Add(v ? new Vector2((size.X + across) * c, -lineStart) : new Vector2(lineStart, -(size.Y + across) * c));
+        }
+        m_fContentExtent = (dataList.Count > 0 ? lineStart + lineDepth + gap : padding.X) + padding.Y;
+    }
+
+    /// <summary>The edge flags of a layout scrolling along x: whether its first and last items reach the view's ends.</summary>
+    protected (bool AtLeft, bool AtRight) HorizontalEdges(float offset, float view)
+    {
+        if (m_fContentExtent <= view || dataList.Count == 0) return (true, true);
+        float x = -offset;
+        return (dataList[0].cellSize.X >= -x, dataList[^1].cellSize.X >= m_fContentExtent - view + x);
+    }
+
     /// <summary>Lays out a one-line list along the scroll axis.</summary>
     protected void LayoutLine()
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brightvale;
 
 /// <summary>A recycling grid scrolling along y: rows of <see cref="columeCount"/> items, each row as tall as its first item.</summary>
@@ -12,26 +10,7 @@ public class qbVerticalGridqbRecycleScrollView : qbRecycleScrollView
     protected override bool IsVertical => true;
     protected override float VisibleRange => 0;
 
-    protected override void Layout()
-    {
-        BeginLayout(dataList.Count);
-        int cols = Math.Max(1, columeCount);
-        float rowStart = padding.X, rowHeight = 0;
-        for (int i = 0; i < dataList.Count; i++)
-        {
-            int c = i % cols;
-            if (c == 0)
-            {
-                if (i > 0) rowStart += rowHeight + spacing.Y;
-                rowHeight = dataList[i].cellSize.Y;
-            }
-            var size = dataList[i].cellSize;
-            m_listStart.Add(rowStart);
-            m_listSize.Add(size.Y);
-            m_listPos.Add(new Vector2((size.X + spacing.X) * c, -rowStart));
-        }
-        m_fContentExtent = (dataList.Count > 0 ? rowStart + rowHeight + spacing.Y : padding.X) + padding.Y;
-    }
+    protected override void Layout() => LayoutGrid(columeCount);
 
     protected override void UpdateEdges(float offset, float view)
     {

@@ -17,6 +17,18 @@ public class TabGroupTests
         return go;
     }
 
+    /// <summary>A tab bar across the top of a canvas: the tabs made for its toggle group, and the controller.</summary>
+    private static GameObject Bar(qbTabOnOffController controller, Func<ToggleGroup, GameObject[]> tabs)
+    {
+        using var scope = BuildScope.Begin();
+        var group = new ToggleGroup();
+        var bar = new GameObject("Tabs", ui: true) { Place.Box(0, 100, 720, 180), group };
+        foreach (var tab in tabs(group)) bar.Add(tab);
+        bar.Add(controller);
+        Canvas(bar);
+        return bar;
+    }
+
     private static GameObject Marked(string name, Component marker) =>
         new GameObject(name, ui: true) { Place.Box(0, 0, 200, 80), Plain(Color.White), marker };
 
@@ -25,23 +37,14 @@ public class TabGroupTests
     {
         using var host = new HeadlessHost();
         var controller = new qbTabOnOffController { IsOff = true };
-        var group = new ToggleGroup();
-        GameObject bar;
-        using (BuildScope.Begin())
-        {
-            bar = new GameObject("Tabs", ui: true)
-            {
-                Place.Box(0, 100, 720, 180),
-                group,
-                Tab("A", 0, group, true, Marked("onA", new qbTabOn()), Marked("offA", new qbTabOff()), Marked("offA2", new qbTabOff()),
-                    Label(null, "A", Place.Box(0, 0, 200, 80), 20, Color.White).With(new qbTabOnOffColor())),
-                Tab("B", 200, group, false, Marked("onB", new qbTabOn()), Marked("offB", new qbTabOff()),
-                    Label(null, "B", Place.Box(0, 0, 200, 80), 20, Color.White).With(new qbTabOnOffColor { IsColor = true, OnColor = Color.Red, OffColor = Color.Blue })),
-                new GameObject("NotATab", ui: true) { Marked("loose", new qbTabOn()) },
-                controller,
-            };
-            Canvas(bar);
-        }
+        var bar = Bar(controller, group =>
+        [
+            Tab("A", 0, group, true, Marked("onA", new qbTabOn()), Marked("offA", new qbTabOff()), Marked("offA2", new qbTabOff()),
+                Label(null, "A", Place.Box(0, 0, 200, 80), 20, Color.White).With(new qbTabOnOffColor())),
+            Tab("B", 200, group, false, Marked("onB", new qbTabOn()), Marked("offB", new qbTabOff()),
+                Label(null, "B", Place.Box(0, 0, 200, 80), 20, Color.White).With(new qbTabOnOffColor { IsColor = true, OnColor = Color.Red, OffColor = Color.Blue })),
+            new GameObject("NotATab", ui: true) { Marked("loose", new qbTabOn()) },
+        ]);
         bar.transform.Find("NotATab/loose")!.gameObject.SetActive(false);
         Assert.Equal(2, controller.m_listToggle.Count);
         host.StepSeconds(0.15);                               // the first refresh comes a moment after the show
@@ -66,20 +69,11 @@ public class TabGroupTests
     {
         using var host = new HeadlessHost();
         var controller = new qbTabOnOffController { IsOff = false };
-        var group = new ToggleGroup();
-        GameObject bar;
-        using (BuildScope.Begin())
-        {
-            bar = new GameObject("Tabs", ui: true)
-            {
-                Place.Box(0, 100, 720, 180),
-                group,
-                Tab("A", 0, group, true, Marked("offA", new qbTabOff()), Marked("face", new qbTabOnOffColor())),
-                Tab("B", 200, group, false, Marked("offB", new qbTabOff())),
-                controller,
-            };
-            Canvas(bar);
-        }
+        var bar = Bar(controller, group =>
+        [
+            Tab("A", 0, group, true, Marked("offA", new qbTabOff()), Marked("face", new qbTabOnOffColor())),
+            Tab("B", 200, group, false, Marked("offB", new qbTabOff())),
+        ]);
         host.StepSeconds(0.15);
         host.Tap(300, 140);
         Assert.True(bar.transform.Find("A/offA")!.gameObject.activeSelf);
