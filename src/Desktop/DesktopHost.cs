@@ -149,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         input.PointerX = (m.X - offset.X) / scale;
         input.PointerY = (m.Y - offset.Y) / scale;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         // Text entry for input fields: characters, then the editing keys as control characters.
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())

@@ -109,6 +109,22 @@ public sealed class HeadlessHost : IDisposable
 
     public void Tap(Vector2 screenPoint) => Tap(screenPoint.X, screenPoint.Y);
 
+    /// <summary>Clicks the secondary (right) button at a point: pressed for one frame, released the next.</summary>
+    public void RightClick(float x, float y)
+    {
+        Input.PointerX = x; Input.PointerY = y; Input.SecondaryDown = true;
+        StepFrame();
+        Input.SecondaryDown = false;
+        StepFrame();
+    }
+
+    /// <summary>Right-clicks the centre of an object.</summary>
+    public void RightClick(GameObject target)
+    {
+        var p = ScreenPointOf(target);
+        RightClick(p.X, p.Y);
+    }
+
     /// <summary>Taps the centre of the named object (name or path; it must be active).</summary>
     public void Tap(string nameOrPath) => Tap(Require(nameOrPath));
 

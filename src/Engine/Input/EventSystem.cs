@@ -27,6 +27,8 @@ public static class EventSystem
     private static readonly PointerEventData Data = new();
     private static GameObject? _hovered;
     private static bool _pressing;
+    /// <summary>The click handler under the secondary button when it went down (null when none or released).</summary>
+    private static GameObject? _secondaryPress;
     private static Vector2 _lastPosition;
     private static bool _hasLast;
     private static GameObject? _selected;
@@ -187,6 +189,7 @@ public static class EventSystem
         d.pointerCurrentRaycast = hit;
         UpdateHover(hit, d);
 
+        ProcessSecondary(hit, d);
         if (Input.pointerDown) Press(hit, d);
         if (_pressing && Input.pointerHeld) Move(d);
         if (_pressing && !Input.pointerHeld) Release(hit, d);
@@ -197,6 +200,22 @@ public static class EventSystem
             ExecuteHierarchy<IScrollHandler>(hit, d, static (h, e) => h.OnScroll(e));
             d.scrollDelta = 0;
         }
+    }
+
+    /// <summary>
+    /// The secondary button only clicks: pressed and released over the same click handler, that handler gets a
+    /// click whose <see cref="PointerEventData.button"/> is <see cref="PointerEventData.InputButton.Right"/>.
+    /// </summary>
+    private static void ProcessSecondary(GameObject? hit, PointerEventData d)
+    {
+        if (Input.secondaryDown) _secondaryPress = GetEventHandler<IPointerClickHandler>(hit);
+        if (_secondaryPress == null || Input.secondaryHeld) return;
+        var pressed = _secondaryPress;
+        _secondaryPress = null;
+        if (!pressed.Alive() || GetEventHandler<IPointerClickHandler>(hit) != pressed) return;
+        d.button = PointerEventData.InputButton.Right;
+        try { Execute<IPointerClickHandler>(pressed, d, static (h, e) => h.OnPointerClick(e)); }
+        finally { d.button = PointerEventData.InputButton.Left; }
     }
 
     private static void UpdateHover(GameObject? hit, PointerEventData d)
@@ -297,6 +316,7 @@ public static class EventSystem
     {
         _hovered = null;
         _pressing = false;
+        _secondaryPress = null;
         _hasLast = false;
         _selected = null;
         IsPointerOverUI = false;

@@ -22,6 +22,10 @@ public static class Input
     public static bool pointerDown { get; private set; }
     /// <summary>The pointer was released this frame.</summary>
     public static bool pointerUp { get; private set; }
+    /// <summary>The secondary pointer button (right mouse button) is held.</summary>
+    public static bool secondaryHeld { get; private set; }
+    /// <summary>The secondary pointer button went down this frame.</summary>
+    public static bool secondaryDown { get; private set; }
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool backKeyDown { get; private set; }
     /// <summary>Text typed this frame ("" when none).</summary>
@@ -41,6 +45,8 @@ public static class Input
         pointerDown = pointerHeld && !_wasHeld;
         pointerUp = !pointerHeld && _wasHeld;
         _wasHeld = pointerHeld;
+        secondaryDown = s.SecondaryDown && !secondaryHeld;
+        secondaryHeld = s.SecondaryDown;
         backKeyDown = s.BackPressed;
         s.BackPressed = false;
         scrollDelta = s.ScrollDelta;
@@ -51,7 +57,7 @@ public static class Input
 
     internal static void Reset()
     {
-        _wasHeld = false; pointerHeld = pointerDown = pointerUp = backKeyDown = false;
+        _wasHeld = false; pointerHeld = pointerDown = pointerUp = backKeyDown = secondaryHeld = secondaryDown = false;
         pointerPosition = Vector2.Zero; inputString = ""; scrollDelta = 0;
         _clipboard = "";
         getClipboard = () => _clipboard;

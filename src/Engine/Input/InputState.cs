@@ -12,6 +12,8 @@ public sealed class InputState
     public float PointerX { get; set; }
     public float PointerY { get; set; }
     public bool PointerDown { get; set; }
+    /// <summary>Whether the secondary pointer button (the right mouse button) is held.</summary>
+    public bool SecondaryDown { get; set; }
     /// <summary>Set by the host when the back key (Escape) went down; cleared by the frame that reads it.</summary>
     public bool BackPressed { get; set; }
     /// <summary>Wheel movement since the last frame (positive: away from the user / scroll up).</summary>

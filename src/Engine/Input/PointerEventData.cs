@@ -37,8 +37,13 @@ public sealed class PointerEventData
     /// <summary>True when the current hit is a world collider rather than a UI target.</summary>
     public bool isWorldHit { get; internal set; }
     public bool used { get; private set; }
+    /// <summary>Which pointer button the event is for: the primary one, except for secondary-button clicks.</summary>
+    public InputButton button { get; internal set; }
     public void Use() => used = true;
     internal void ResetUsed() => used = false;
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
+
+    /// <summary>The pointer buttons: the mouse's left (a touch), right and middle buttons.</summary>
+    public enum InputButton { Left = 0, Right = 1, Middle = 2 }
 }

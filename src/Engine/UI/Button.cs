@@ -9,7 +9,7 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsActive() || !IsInteractable()) return;
+        if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !IsInteractable()) return;
         _onClick.Invoke();
     }
 

@@ -74,7 +74,7 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsActive() || !IsInteractable()) return;
+        if (eventData.button != PointerEventData.InputButton.Left || !IsActive() || !IsInteractable()) return;
         if (isShown) Hide(); else Show();
     }
 

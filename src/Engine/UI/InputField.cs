@@ -139,7 +139,10 @@ public class InputField : Selectable, IPointerClickHandler
         base.OnDeselect(eventData);
     }
 
-    public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button == PointerEventData.InputButton.Left) ActivateInputField();
+    }
 
     protected override void OnDisable()
     {

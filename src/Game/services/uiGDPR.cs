@@ -49,7 +49,7 @@ public sealed class uiGDPR : uiConsentScene, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (mCompText == null) return;
+        if (mCompText == null || eventData.button != PointerEventData.InputButton.Left) return;
         string word = UITextUtilities.RemoveHtmlLikeTags(UITextUtilities.FindIntersectingWord(mCompText, eventData.screenPosition, Camera.main));
         if (Array.IndexOf(LinkWords, word) >= 0 && PrivacyPolicyUrl.Length > 0) UrlOpener.Open(PrivacyPolicyUrl);
     }

@@ -232,4 +232,27 @@ public class ButtonFeedbackTests
         }
         finally { Time.timeScale = 1; }
     }
+
+    [Fact]
+    public void The_right_button_clicks_only_the_right_click_handler_and_the_left_only_the_button()
+    {
+        using var host = new HeadlessHost();
+        var right = new qbRightClickButton();
+        var go = MakeButton(right);
+        int clicks = 0, rightClicks = 0;
+        go.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+        right.OnRightClickEvent.AddListener(() => rightClicks++);
+
+        host.RightClick(200, 150);
+        Assert.Equal((0, 1), (clicks, rightClicks));
+        host.Tap(200, 150);
+        Assert.Equal((1, 1), (clicks, rightClicks));
+
+        // Pressed over the button, released elsewhere: no click of either kind.
+        host.Input.PointerX = 200; host.Input.PointerY = 150; host.Input.SecondaryDown = true;
+        host.StepFrame();
+        host.Input.PointerX = 600; host.Input.PointerY = 900; host.Input.SecondaryDown = false;
+        host.StepFrame();
+        Assert.Equal((1, 1), (clicks, rightClicks));
+    }
 }
