@@ -21,6 +21,7 @@ public class qbFade : Behaviour
 
     private Graphic? m_graphic;
     private Action? m_actStart;
+    private Tweener? m_timer;
 
     /// <summary>The graphic faded: the object's text label, else its image.</summary>
     public Graphic? FadeGraphic => m_graphic;
@@ -32,16 +33,20 @@ public class qbFade : Behaviour
         if (!Play || m_graphic == null) return;
         m_graphic.color = StartColor;
         if (InitialPlayDelay <= 0) StartFade();
-        else UiEffects.Timer(transform, InitialPlayDelay, UnscaledTime, m_actStart ??= StartFade);
+        else m_timer = UiEffects.Timer(transform, InitialPlayDelay, UnscaledTime, m_actStart ??= StartFade);
     }
 
     protected override void OnDisable()
     {
         if (m_graphic != null) Tweens.Kill(m_graphic);
-        if (InitialPlayDelay > 0) transform.KillTweens();
+        m_timer?.Kill();
+        m_timer = null;
     }
 
-    private void StartFade() =>
+    private void StartFade()
+    {
+        m_timer = null;
         m_graphic?.TweenBlendableColor(EndColor, Duration).SetUpdate(UnscaledTime).SetDelay(LoopDelay).SetEase(EaseType)
             .SetLoops(LoopCnt <= 0 ? -1 : LoopCnt, LoopType);
+    }
 }
