@@ -13,6 +13,11 @@ public class AutoDelayShowHand : Behaviour
 {
     public const string HandAnimation = "hand_point";
 
+    /// <summary>The pointing hand's skeleton stand-in: the "tutorial_hand" picture tapping ("hand_point").</summary>
+    public static SkeletonData HandSkeleton { get; } = new SkeletonData("hand")
+        .AddSkin("default", "tutorial_hand")
+        .AddAnimation(new SkeletonClip(HandAnimation, 0.8f, SkeletonMotion.Pulse) { Amplitude = 2f });
+
     public SkeletonGraphic? HandSpine;
     public bool IsDelayShow = true;
     public int DelayTime = 5;
