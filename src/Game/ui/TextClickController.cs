@@ -38,12 +38,16 @@ public class TextClickController : Behaviour, IPointerClickHandler
 
     /// <summary>
     /// The http or https address a clicked link stands for: a link with a scheme as it is when that scheme is http
-    /// or https, a bare host ("www.…", "ftp.…") as https; null for anything else.
+    /// or https, a bare host ("www.…", "ftp.…") as https; null for anything else, and for hosts without a name.
     /// </summary>
     public static string? WebAddressOf(string link)
     {
         if (string.IsNullOrWhiteSpace(link)) return null;
         var address = link.Contains("://", StringComparison.Ordinal) ? link : "https://" + link;
-        return UrlOpener.Check(address);
+        var checkedAddress = UrlOpener.Check(address);
+        if (checkedAddress == null) return null;
+        // A host that is only "www." or has no dot in it is a fragment of text, not an address.
+        var host = new Uri(checkedAddress).Host;
+        return host.EndsWith('.') || !host.Contains('.') ? null : checkedAddress;
     }
 }
