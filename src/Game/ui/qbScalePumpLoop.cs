@@ -94,7 +94,7 @@ public class qbScalePumpLoop : Behaviour
         {
             transform.KillTweens();
             transform.localScale = Rest;
-            transform.TweenScale(EndScale, ScaleTime).SetEase(ScaleEase).SetUpdate(UnscaledTime).SetLoops(pumps, LoopType.Yoyo);
+            transform.TweenScale(EndScale, ScaleTime).SetEase(ScaleEase).SetUpdate(UnscaledTime).SetLoops(pumps, LoopType.Yoyo).SetRecyclable();
             yield return wait;
         }
     }
