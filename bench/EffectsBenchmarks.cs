@@ -9,17 +9,12 @@ namespace Bench;
 /// fade pumps, neon signs, shines, tones, shadows and fades, in turn). Target: no allocation in a steady frame.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
-public class EffectsBenchmarks
+public class EffectsBenchmarks : HeadlessFrameBenchmark
 {
-    private HeadlessHost? _host;
-    private readonly DrawList _list = new();
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        Tweens.SetCapacity(3000, 500);
-        FrameRenderer.CanvasPass = CanvasRenderer.Emit;
+        StartHost();
         var art = ArtLibrary.Default;
         using (BuildScope.Begin())
         {
@@ -51,19 +46,6 @@ public class EffectsBenchmarks
             neon.Add(new zNeonSign { mColorList = [Color.Red, Color.Blue, Color.White] });
             canvas.Add(neon);
         }
-        // Warm up so lists, pools and caches have grown.
-        for (int i = 0; i < 600; i++) Frame();
+        WarmUp(600);
     }
-
-    [Benchmark]
-    public int Frame()
-    {
-        _host!.StepFrame();
-        _list.Clear();
-        FrameRenderer.Build(_list);
-        return _list.Count;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
 }

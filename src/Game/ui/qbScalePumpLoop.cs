@@ -9,18 +9,8 @@ namespace Brightvale;
 /// is shown, optionally after a ready pop, endlessly or in groups of LoopCnt pumps with a pause between groups.
 /// The wish to pump (m_bPlay) survives hides; the pump itself stops with the object and restarts at the next show.
 /// </summary>
-public class qbScalePumpLoop : Behaviour
+public class qbScalePumpLoop : qbScalePumpBase
 {
-    public bool UnscaledTime;
-    public float ReadyDelayTime;
-    public Vector2 ReadyStartScale = Vector2.Zero;
-    public Vector2 ReadyEndScale = Vector2.One;
-    public float ReadyScaleTime = 0.3f;
-    public Ease ReadyScaleEase = Ease.Unset;
-    public float ScaleTime = 0.7f;
-    public float StartScale = 1f;
-    public float EndScale = 1.1f;
-    public Ease ScaleEase = Ease.Unset;
     /// <summary>False: a single pump out that stays.</summary>
     public bool IsLoop = true;
     /// <summary>0: endless; n: n pumps out and back, then LoopDelay, repeated.</summary>

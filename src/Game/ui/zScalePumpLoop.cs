@@ -8,18 +8,8 @@ namespace Brightvale;
 /// The older attention pump: after an optional ready pop at each show, an endless swing between StartScale and
 /// EndScale. SetEnable(false) skips the pump of the next show only.
 /// </summary>
-public class zScalePumpLoop : Behaviour
+public class zScalePumpLoop : qbScalePumpBase
 {
-    public bool UnscaledTime;
-    public float ReadyDelayTime;
-    public Vector2 ReadyStartScale = Vector2.Zero;
-    public Vector2 ReadyEndScale = Vector2.One;
-    public float ReadyScaleTime = 0.3f;
-    public Ease ReadyScaleEase = Ease.Unset;
-    public float ScaleTime = 0.7f;
-    public float StartScale = 1f;
-    public float EndScale = 1.1f;
-    public Ease ScaleEase = Ease.Unset;
     /// <summary>Pump after the next show or ready pop.</summary>
     public bool bPlay = true;
     /// <summary>The ready phase runs, or the object is hidden.</summary>
