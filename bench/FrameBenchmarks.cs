@@ -9,17 +9,12 @@ namespace Bench;
 /// 1,000 UI nodes, 300 running tweens and 60 world sprites. Target: under 0.5 ms and no allocation.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
-public class FrameBenchmarks
+public class FrameBenchmarks : HeadlessFrameBenchmark
 {
-    private HeadlessHost? _host;
-    private readonly DrawList _list = new();
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        Tweens.SetCapacity(3000, 500);
-        FrameRenderer.CanvasPass = CanvasRenderer.Emit;
+        StartHost();
         var art = ArtLibrary.Default;
         var panel = art.GetSprite("panel");
         var icon = art.GetSprite("icon_gold");
@@ -69,19 +64,6 @@ public class FrameBenchmarks
                 default: rt.GetComponent<Graphic>()!.TweenAlpha(0.3f, 1.2f).SetLoops(-1, LoopType.Yoyo); break;
             }
         }
-        // Warm up so lists and caches have grown.
-        for (int i = 0; i < 240; i++) Frame();
+        WarmUp(240);
     }
-
-    [Benchmark]
-    public int Frame()
-    {
-        _host!.StepFrame();
-        _list.Clear();
-        FrameRenderer.Build(_list);
-        return _list.Count;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
 }

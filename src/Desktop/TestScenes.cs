@@ -5,12 +5,24 @@ namespace Desktop;
 /// <summary>Built-in scenes for checking the renderer in a real window (chosen with --test-scene).</summary>
 public static class TestScenes
 {
+    /// <summary>The kit's effects page alone on a canvas.</summary>
+    private static void BuildEffects()
+    {
+        using (BuildScope.Begin())
+        {
+            Brightvale.Ui.Camera(0xF3E2C4FF);
+            var canvas = Brightvale.Ui.Canvas();
+            Brightvale.KitScene.AddEffectsPage(canvas.transform);
+        }
+    }
+
     public static void Build(string name)
     {
         switch (name)
         {
             case "render": RenderScene.Build(); break;
             case "kit": BuildKit(); break;
+            case "effects": BuildEffects(); break;
             default: Log.Warning($"unknown test scene \"{name}\""); break;
         }
     }

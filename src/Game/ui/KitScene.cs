@@ -6,14 +6,16 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The UI kit's check screen: a tab bar over two pages. "Widgets" shows a gauge filled by a press-and-hold
+/// The UI kit's check screen: a tab bar over three pages. "Widgets" shows a gauge filled by a press-and-hold
 /// button, a button that shakes, a button greyed out and back by another, the three countdowns and a
-/// 1,000-row recycling list; "Dialogs" holds the dialogs and counters (<see cref="AddDialogsAndCounters"/>).
+/// 1,000-row recycling list; "Dialogs" holds the dialogs and counters (<see cref="AddDialogsAndCounters"/>);
+/// "Effects" the popup, looping and shader effects, the polygon, the rope and the reward row (<see cref="AddEffectsPage"/>).
 /// Regions (base pixels, y down) that the window test reads are public.
 /// </summary>
 public static partial class KitScene
 {
     public static readonly (float X0, float Y0, float X1, float Y1) Tabs = (40, 100, 680, 180);
+    private const int TabCount = 3;
     public static readonly (float X0, float Y0, float X1, float Y1) Gauge = (40, 260, 680, 320);
     public static readonly (float X0, float Y0, float X1, float Y1) List = (40, 690, 680, 1250);
     public const int Rows = 1000;
@@ -37,6 +39,7 @@ public static partial class KitScene
         public qbVerticalqbRecycleScrollView List = null!;
         public GameObject WidgetsPage = null!;
         public GameObject DialogsPage = null!;
+        public GameObject EffectsPage = null!;
     }
 
     public static Parts Build()
@@ -71,7 +74,8 @@ public static partial class KitScene
                 Place.Box(Tabs.X0, Tabs.Y0, Tabs.X1, Tabs.Y1),
                 group,
                 Tab("TabWidgets", 0, "KIT_TAB_WIDGETS", "Widgets", group).Out(out Engine.Toggle widgetsTab),
-                Tab("TabDialogs", 320, "KIT_TAB_DIALOGS", "Dialogs", group).Out(out Engine.Toggle dialogsTab),
+                Tab("TabDialogs", 1, "KIT_TAB_DIALOGS", "Dialogs", group).Out(out Engine.Toggle dialogsTab),
+                Tab("TabEffects", 2, "KIT_TAB_EFFECTS", "Effects", group).Out(out Engine.Toggle effectsTab),
                 new qbTabOnOffController { OffColor = Color.FromBytes(230, 230, 230) },
             },
             new GameObject("Widgets", ui: true)
@@ -114,7 +118,8 @@ public static partial class KitScene
                 new GameObject("ListFrame", ui: true) { Place.Box(List.X0, List.Y0 - 200, List.X1, List.Y1 - 200), Image("panel_dark", sliced: true) },
                 RecycleList("List", Place.Box(List.X0 + 10, List.Y0 - 190, List.X1 - 10, List.Y1 - 210), list, rowTemplate),
             }.Out(out var widgets),
-            new GameObject("Dialogs", ui: true) { Place.Box(0, 200, 720, 1280) }.Out(out var dialogs));
+            new GameObject("Dialogs", ui: true) { Place.Box(0, 200, 720, 1280) }.Out(out var dialogs),
+            new GameObject("Effects", ui: true) { Place.Box(0, 200, 720, 1280) }.Out(out var effects));
 
         gauge.GaugeImage = fill.rectTransform;
         gauge.GaugeText = gaugeText;
@@ -132,6 +137,7 @@ public static partial class KitScene
         parts.TodayTimer = todayTimer;
         parts.WidgetsPage = widgets;
         parts.DialogsPage = dialogs;
+        parts.EffectsPage = effects;
 
         hold.OnCallfunc = () =>
         {
@@ -141,9 +147,12 @@ public static partial class KitScene
         shake.gameObject.GetComponent<Button>()!.onClick.AddListener(shake.EmphasisEffect);
         widgetsTab.onValueChanged.AddListener(on => widgets.SetActive(on));
         dialogsTab.onValueChanged.AddListener(on => dialogs.SetActive(on));
+        effectsTab.onValueChanged.AddListener(on => effects.SetActive(on));
         widgetsTab.isOn = true;
         dialogs.SetActive(false);
         AddDialogsAndCounters(dialogs.transform);
+        AddEffectsPage(effects.transform);
+        effects.SetActive(false);
         return parts;
     }
 
@@ -169,18 +178,20 @@ public static partial class KitScene
         parts.TargetLook.SetEnable(enable);
     }
 
-    /// <summary>A tab: its face in the on or off look, and a caption coloured by the tab bar.</summary>
-    private static GameObject Tab(string name, float left, string key, string caption, ToggleGroup group)
+    /// <summary>A tab (the index-th of the bar): its face in the on or off look, and a caption coloured by the tab bar.</summary>
+    private static GameObject Tab(string name, int index, string key, string caption, ToggleGroup group)
     {
+        float w = (Tabs.X1 - Tabs.X0) / TabCount;
+        float left = index * w;
         var hit = Plain(new Color(1, 1, 1, 0), raycast: true);
         var toggle = new Engine.Toggle { targetGraphic = hit, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None, isOn = false };
         return new GameObject(name, ui: true)
         {
-            Place.Box(left, 0, left + 320, 80),
+            Place.Box(left, 0, left + w, 80),
             hit,
-            new GameObject("on", ui: true) { Place.Box(0, 0, 320, 80), Image("button_blue", sliced: true), new qbTabOn() },
-            new GameObject("off", ui: true) { Place.Box(0, 0, 320, 80), Image("button_grey", sliced: true), new qbTabOff() },
-            Label(key, caption, Place.Box(0, 0, 320, 74), 32, Color.White, bold: true).With(new qbTabOnOffColor()),
+            new GameObject("on", ui: true) { Place.Box(0, 0, w, 80), Image("button_blue", sliced: true), new qbTabOn() },
+            new GameObject("off", ui: true) { Place.Box(0, 0, w, 80), Image("button_grey", sliced: true), new qbTabOff() },
+            Label(key, caption, Place.Box(0, 0, w, 74), 32, Color.White, bold: true).With(new qbTabOnOffColor()),
             toggle,
         };
     }

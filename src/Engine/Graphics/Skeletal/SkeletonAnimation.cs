@@ -63,24 +63,7 @@ public class SkeletonAnimation : Renderer
     public bool Initialize(bool overwrite)
     {
         if (valid && !overwrite) return true;
-        var data = skeletonDataAsset;
-        if (data == null)
-        {
-            Log.Warning($"skeleton on '{name}' has no data");
-            _skeleton = null; _state = null;
-            return false;
-        }
-        _skeleton = new Skeleton(data);
-        _state = new AnimationState(data);
-        bool ok = true;
-        if (!string.IsNullOrEmpty(initialSkinName) && !_skeleton.SetSkin(initialSkinName))
-        {
-            Log.Warning($"skeleton {data.Name} on '{name}' has no skin \"{initialSkinName}\"");
-            ok = false;
-        }
-        if (_skeleton.Skin == null && !_skeleton.SetSkin(data.DefaultSkin) && data.Skins.Count > 0)
-            _skeleton.SetSkin(data.Skins.Values.First());
-        return ok;
+        return Skeleton.Build(skeletonDataAsset, initialSkinName, name, out _skeleton, out _state);
     }
 
     protected override void Update()
@@ -92,59 +75,10 @@ public class SkeletonAnimation : Renderer
     }
 
     /// <summary>Updates the pose from track 0 (Update does this every frame).</summary>
-    public void ApplyPose()
-    {
-        var sk = _skeleton;
-        if (sk == null) return;
-        sk.SetToSetupPose();
-        sk.FrameName = null;
-        var e = _state?.GetCurrent(0);
-        if (e == null || e.Delay > 0) return;
-        var clip = e.Animation;
-        float d = clip.Duration;
-        float t = d > 0 ? (e.Loop ? e.TrackTime % d : Math.Min(e.TrackTime, d)) : 0;
-        if (clip.Frames.Count > 0)
-        {
-            int i = (int)(t * clip.FrameRate);
-            i = e.Loop ? i % clip.Frames.Count : Math.Min(i, clip.Frames.Count - 1);
-            sk.FrameName = clip.Frames[Math.Max(0, i)];
-        }
-        float u = d > 0 ? t / d * clip.Cycles : 0;
-        u -= MathF.Floor(u);
-        float a = clip.Amplitude, s2 = MathF.Sin(u * MathF.PI * 2);
-        switch (clip.Motion)
-        {
-            case SkeletonMotion.Bob: sk.OffsetY = 6 * a * s2; break;
-            case SkeletonMotion.Bounce:
-            {
-                float h = MathF.Sin(u * MathF.PI);
-                sk.OffsetY = 16 * a * h;
-                float squash = MathF.Pow(1 - h, 6) * 0.1f * a;
-                sk.ScaleX = 1 + squash; sk.ScaleY = 1 - squash;
-                break;
-            }
-            case SkeletonMotion.Sway: sk.Rotation = 6 * a * s2; break;
-            case SkeletonMotion.Pulse: sk.ScaleX = sk.ScaleY = 1 + 0.06f * a * s2; break;
-            case SkeletonMotion.Shake: sk.OffsetX = 4 * a * MathF.Sin(u * MathF.PI * 8); break;
-            case SkeletonMotion.Spin: sk.Rotation = -360 * u; break;
-            case SkeletonMotion.Walk: sk.OffsetY = 4 * a * MathF.Abs(s2); sk.Rotation = 3 * a * s2; break;
-        }
-    }
+    public void ApplyPose() => _skeleton?.ApplyTrack(_state);
 
     /// <summary>The sprite drawn now: the current frame (through the skin's frame names) or the skin's picture.</summary>
-    public Sprite? CurrentSprite
-    {
-        get
-        {
-            var sk = _skeleton;
-            var skin = sk?.Skin;
-            if (skin == null) return null;
-            string name = skin.SpriteName;
-            if (sk!.FrameName != null) name = skin.Frames.TryGetValue(sk.FrameName, out var mapped) ? mapped : sk.FrameName;
-            var resolve = spriteResolver ?? ArtLibrary.Default.GetSprite;
-            return resolve(name);
-        }
-    }
+    public Sprite? CurrentSprite => _skeleton?.CurrentSprite(spriteResolver);
 
     protected internal override void Emit(DrawList list, in WorldView view)
     {

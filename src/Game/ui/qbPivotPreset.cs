@@ -1,0 +1,15 @@
+namespace Brightvale;
+
+/// <summary>The nine pivot points of a rectangle.</summary>
+public enum qbPivotPreset
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    BottomLeft = 6,
+    BottomCenter = 7,
+    BottomRight = 8,
+}
