@@ -152,7 +152,7 @@ public abstract class MoneyCounter : Behaviour, IFlyOwner
     public void OnFlyArrived(FlySprite s)
     {
         var g = s.Grant!;
-        if (s.Index == 0 && !g.Asked)
+        if (!g.Asked)
         {
             g.Asked = true;
             OnFirstArrival(g);

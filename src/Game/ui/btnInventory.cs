@@ -150,7 +150,7 @@ public sealed class btnInventory : Behaviour, IFlyOwner
     public void OnFlyArrived(FlySprite s)
     {
         var rec = s.Grant!;
-        if (s.Index == 0 && !rec.Asked)
+        if (!rec.Asked)
         {
             rec.Asked = true;
             if (rec.ItemCallback != null) rec.Accepted = rec.ItemCallback(0);

@@ -102,7 +102,7 @@ public sealed class qbItemFlyEffect : Behaviour, IFlyOwner
     public void OnFlyArrived(FlySprite s)
     {
         var g = s.Grant!;
-        if (s.Index == 0 && !g.Asked)
+        if (!g.Asked)
         {
             g.Asked = true;
             if (g.Callback != null) g.Accepted = g.Callback();
