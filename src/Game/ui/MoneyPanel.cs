@@ -54,7 +54,7 @@ public sealed class MoneyPanel : Behaviour
         else
         {
             qbCorvaneMng.inst?.SendLog("NoItem", ItemText(sItem, nNum), "", 0);
-            Log.Warning("reward panel: no destination for " + ItemText(sItem, nNum));
+            Log.Warning("reward panel: NoItem " + ItemText(sItem, nNum) + " (no destination for this id)");
         }
     }
 
