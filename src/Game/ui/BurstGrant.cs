@@ -25,6 +25,18 @@ public sealed class BurstGrant
     /// <summary>The inventory grant this entry belongs to (the record that counts the whole grant's sprites).</summary>
     public BurstGrant? Parent;
 
+    /// <summary>Starts the record of a new grant of <paramref name="count"/> sprites stepping <paramref name="step"/> each.</summary>
+    public BurstGrant Begin(Transform? target, Func<bool>? callback, float speed, int count, float step)
+    {
+        Clear();
+        Target = target;
+        Callback = callback;
+        Speed = speed;
+        N = count;
+        Step = step;
+        return this;
+    }
+
     public void Clear()
     {
         Target = null;

@@ -34,6 +34,29 @@ public sealed class FlySprite : Behaviour
 
     private Action? m_actBurstDone, m_actArrive, m_actFollow, m_actFlashWhite, m_actDone, m_actSecondHalf;
 
+    /// <summary>
+    /// Takes a sprite from <paramref name="pool"/> at <paramref name="pos"/> for sprite <paramref name="index"/>
+    /// of <paramref name="grant"/>, with its flight tuning; the caller launches it.
+    /// </summary>
+    public static FlySprite Take(zPrefabPool pool, IFlyOwner owner, BurstGrant grant, int index, Vector3 pos,
+        float flightScaleUp, float flightScaleEnd, bool smoothEase = false, bool followTarget = false)
+    {
+        var go = pool.NewPrefab(pos.X, pos.Y, null, false, true);
+        var fs = go.GetComponent<FlySprite>() ?? go.AddComponent<FlySprite>(f => f.Img = go.GetComponent<Image>());
+        fs.Owner = owner;
+        fs.Grant = grant;
+        fs.Index = index;
+        fs.FlightScaleUp = flightScaleUp;
+        fs.FlightScaleEnd = flightScaleEnd;
+        fs.SmoothEase = smoothEase;
+        fs.FollowTarget = followTarget;
+        return fs;
+    }
+
+    /// <summary>Where a sprite of a burst of <paramref name="count"/> pops out to, around its start: a random point, wider for bigger bursts.</summary>
+    public static Vector3 BurstOffset(int count) =>
+        G.GetRotatePoint(qbRandom.Rand(0f, 0.4f + 0.003f * count) * Unit, qbRandom.Rand(0f, 0.0012f * count) * Unit, qbRandom.Rand(0f, 360f));
+
     private void EnsureActions()
     {
         if (m_actBurstDone != null) return;

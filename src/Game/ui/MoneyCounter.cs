@@ -118,34 +118,18 @@ public abstract class MoneyCounter : Behaviour, IFlyOwner
         int count = SpriteCount(n, xBonus);
         if (count < 1 || m_prefabPool == null || target == null) return;
 
-        var g = m_freeGrants.Count > 0 ? m_freeGrants.Pop() : new BurstGrant();
-        g.Clear();
-        g.Target = target;
-        g.Callback = callback;
-        g.Speed = speed;
-        g.N = count;
+        var g = (m_freeGrants.Count > 0 ? m_freeGrants.Pop() : new BurstGrant()).Begin(target, callback, speed, count, n / (float)count);
         g.Amount = n;
         g.Running = running;
-        g.Step = n / (float)count;
 
         for (int i = 0; i < count; i++)
         {
             m_nRefEffect++;
             g.InFlight++;
-            var go = m_prefabPool.NewPrefab(vec3Pos.X, vec3Pos.Y, null, false, true);
-            var fs = go.GetComponent<FlySprite>() ?? go.AddComponent<FlySprite>(f => f.Img = go.GetComponent<Image>());
-            fs.Owner = this;
-            fs.Grant = g;
-            fs.Index = i;
-            fs.FlightScaleUp = FlightScaleUp;
-            fs.FlightScaleEnd = FlightScaleEnd;
-            fs.SmoothEase = false;
-            fs.FollowTarget = false;
+            var fs = FlySprite.Take(m_prefabPool, this, g, i, vec3Pos, FlightScaleUp, FlightScaleEnd);
             float d = qbRandom.Rand(0.3f, 0.4f) * speed;
             float delay = i * 0.015f * speed;
-            var offset = G.GetRotatePoint(qbRandom.Rand(0f, 0.4f + 0.003f * count) * FlySprite.Unit,
-                qbRandom.Rand(0f, 0.0012f * count) * FlySprite.Unit, qbRandom.Rand(0f, 360f));
-            fs.Launch(vec3Pos, count > 1, vec3Pos + offset, BurstScale, BurstOvershoot, d, delay);
+            fs.Launch(vec3Pos, count > 1, vec3Pos + FlySprite.BurstOffset(count), BurstScale, BurstOvershoot, d, delay);
         }
     }
 

@@ -118,20 +118,10 @@ public sealed class btnInventory : Behaviour, IFlyOwner
                 grant.InFlight++;
                 rec.InFlight++;
                 m_nRefHideCnt++;
-                var go = m_prefabItem.NewPrefab(vec3Pos.X, vec3Pos.Y, null, false, true);
-                var fs = go.GetComponent<FlySprite>() ?? go.AddComponent<FlySprite>(f => f.Img = go.GetComponent<Image>());
+                var fs = FlySprite.Take(m_prefabItem, this, rec, i, vec3Pos, 0.7f * 1.65f, 0.7f);
                 if (fs.Img != null) fs.Img.sprite = sprite;
-                fs.Owner = this;
-                fs.Grant = rec;
-                fs.Index = i;
-                fs.FlightScaleUp = 0.7f * 1.65f;
-                fs.FlightScaleEnd = 0.7f;
-                fs.SmoothEase = false;
-                fs.FollowTarget = false;
                 float d = qbRandom.Rand(0.3f, 0.4f);
-                var offset = G.GetRotatePoint(qbRandom.Rand(0f, 0.4f + 0.003f * sprites) * FlySprite.Unit,
-                    qbRandom.Rand(0f, 0.0012f * sprites) * FlySprite.Unit, qbRandom.Rand(0f, 360f));
-                fs.Launch(vec3Pos, sprites > 1, vec3Pos + offset, 0.7f, 5f, d, i * 0.015f);
+                fs.Launch(vec3Pos, sprites > 1, vec3Pos + FlySprite.BurstOffset(sprites), 0.7f, 5f, d, i * 0.015f);
             }
             if (rec.InFlight == 0) m_freeGrants.Push(rec);
         }

@@ -69,31 +69,15 @@ public sealed class qbItemFlyEffect : Behaviour, IFlyOwner
         var start = vec3Pos + new Vector3(OffX, OffY, 0) * FlySprite.Unit;
         if (count >= 1 && m_prefabItem != null && FlyTarget != null)
         {
-            var g = m_freeGrants.Count > 0 ? m_freeGrants.Pop() : new BurstGrant();
-            g.Clear();
-            g.Target = FlyTarget;
-            g.Callback = callback;
-            g.Speed = Speed;
-            g.N = count;
-            g.Step = nRealPoint / (float)count;
+            var g = (m_freeGrants.Count > 0 ? m_freeGrants.Pop() : new BurstGrant()).Begin(FlyTarget, callback, Speed, count, nRealPoint / (float)count);
             for (int i = 0; i < count; i++)
             {
                 m_nRefCnt++;
                 g.InFlight++;
-                var go = m_prefabItem.NewPrefab(start.X, start.Y, null, false, true);
-                var fs = go.GetComponent<FlySprite>() ?? go.AddComponent<FlySprite>(f => f.Img = go.GetComponent<Image>());
+                var fs = FlySprite.Take(m_prefabItem, this, g, i, start, Scale * 1.65f, Scale, smoothEase: true, followTarget: true);
                 if (m_cSprite != null && fs.Img != null) fs.Img.sprite = m_cSprite;
-                fs.Owner = this;
-                fs.Grant = g;
-                fs.Index = i;
-                fs.FlightScaleUp = Scale * 1.65f;
-                fs.FlightScaleEnd = Scale;
-                fs.SmoothEase = true;
-                fs.FollowTarget = true;
                 float d = qbRandom.Rand(0.3f, 0.4f) * Speed;
-                var offset = G.GetRotatePoint(qbRandom.Rand(0f, 0.4f + 0.003f * count) * FlySprite.Unit,
-                    qbRandom.Rand(0f, 0.0012f * count) * FlySprite.Unit, qbRandom.Rand(0f, 360f));
-                fs.Launch(vec3Pos, true, start + offset, Scale, 5f, d, i * 0.015f * Speed);
+                fs.Launch(vec3Pos, true, start + FlySprite.BurstOffset(count), Scale, 5f, d, i * 0.015f * Speed);
             }
         }
         Point?.Effect(start, nRealPoint);

@@ -9,7 +9,7 @@ namespace Brightvale;
 /// taps; the image variants grow the box for a reward row, a gold grant or a character skin. One object serves
 /// every alert: a new open replaces the text and the answer callback.
 /// </summary>
-public sealed class uiAlert : zBehaviour, IBackKeyReceiver
+public sealed class uiAlert : uiAnswerDialog
 {
     /// <summary>The text the OK button answers with.</summary>
     public const string OkAnswer = "OK";
@@ -27,7 +27,6 @@ public sealed class uiAlert : zBehaviour, IBackKeyReceiver
     public Transform? Character;
     public GameObject? InviteBanner;
 
-    public Action<string>? m_onCallBack;
     public Vector2 m_vec2Box;
     public float m_fBoxHeight;
     public bool m_bConfirm;
@@ -42,8 +41,6 @@ public sealed class uiAlert : zBehaviour, IBackKeyReceiver
             m_fBoxHeight = m_vec2Box.Y;
         }
     }
-
-    public override void onOpen() { }
 
     /// <summary>Opens the alert (see the class summary); <paramref name="bConfirm"/> makes the dismiss tap do nothing.</summary>
     public void Open(string? content, Action<string>? onCallBack, string? sImgName, float fDelay, int nNum, bool bConfirm)
@@ -138,26 +135,8 @@ public sealed class uiAlert : zBehaviour, IBackKeyReceiver
         setEnableButton(true);
     }
 
-    /// <summary>An answer button: the alert closes with the click sound, then the callback gets the answer.</summary>
-    public void OnClickButton(string result)
-    {
-        GameSnd.Play("click");
-        var call = m_onCallBack;
-        m_onCallBack = null;
-        Close();
-        call?.Invoke(result);
-    }
-
     /// <summary>The OK button.</summary>
     public void OnClickOK() => OnClickButton(OkAnswer);
-
-    /// <summary>The close button and the back key: the alert closes without an answer.</summary>
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        m_onCallBack = null;
-        Close();
-    }
 
     /// <summary>The tap beside the box: closes the alert unless it was opened to be closed only by its buttons.</summary>
     public void OnConfirmClose()
@@ -165,15 +144,12 @@ public sealed class uiAlert : zBehaviour, IBackKeyReceiver
         if (!m_bConfirm) OnClose();
     }
 
-    public void Close()
+    protected override string LogName => "uiAlert";
+
+    protected override void OnClosing()
     {
-        if (!isVisible()) return;
-        qbCorvaneMng.inst?.ExceptionLog("uiAlert::Close");
         m_enableCall?.Cancel();
         m_enableCall = null;
         mButtonLoadingImage?.KillTweens();
-        hide();
     }
-
-    public void OnBackKeyClicked() => OnClose();
 }

@@ -7,21 +7,18 @@ namespace Brightvale;
 /// an answer button closes it and hands the callback that button's answer; the close button and the back key
 /// close it without one. A new open replaces the text and the callback.
 /// </summary>
-public sealed class uiConfirm : zBehaviour, IBackKeyReceiver
+public sealed class uiConfirm : uiAnswerDialog
 {
     public const string YesAnswer = "Yes";
     public const string NoAnswer = "No";
 
     public Text? mContentText;
     public Image? m_imgBackground;
-    public Action<string>? m_onCallBack;
 
     public override void onCreate()
     {
         m_imgBackground ??= GetComponent<Image>();
     }
-
-    public override void onOpen() { }
 
     public void Open(string? content, Action<string>? onCallBack)
     {
@@ -38,32 +35,9 @@ public sealed class uiConfirm : zBehaviour, IBackKeyReceiver
         GameSnd.Play("alert");
     }
 
-    public void OnClickButton(string result)
-    {
-        GameSnd.Play("click");
-        var call = m_onCallBack;
-        m_onCallBack = null;
-        Close();
-        call?.Invoke(result);
-    }
-
     public void OnClickYes() => OnClickButton(YesAnswer);
 
     public void OnClickNo() => OnClickButton(NoAnswer);
 
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        m_onCallBack = null;
-        Close();
-    }
-
-    public void Close()
-    {
-        if (!isVisible()) return;
-        qbCorvaneMng.inst?.ExceptionLog("uiConfirm::Close");
-        hide();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
+    protected override string LogName => "uiConfirm";
 }
