@@ -65,7 +65,7 @@ public sealed class MoneyPanel : Behaviour
         int num = xItem.xNum?.AsInt ?? 0;
         if (xItem.EqualAttr("S"))
         {
-            if ((Player.inst ?? GetComponentInParent<Player>(true))?.xEMerge is { } store) store.Add("__" + id, num);
+            if (Player.inst?.xEMerge is { } store) store.Add("__" + id, num);
             else Log.Warning("reward panel: no event-merge store for __" + id);
             return;
         }
