@@ -22,9 +22,6 @@ public static partial class KitScene
     public const float RowHeight = 72, RowGap = 6;
     public static readonly Color Backdrop = Color.FromBytes(0xF4, 0xE9, 0xD8);
 
-    /// <summary>Places the dialogs and counters page in <paramref name="parent"/> (720 wide); empty until that page is built.</summary>
-    static partial void AddDialogsAndCounters(Transform parent);
-
     /// <summary>What the screen's controls are wired to, for tests and the window check.</summary>
     public sealed class Parts
     {
