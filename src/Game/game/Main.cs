@@ -341,6 +341,13 @@ public partial class Main : zBehaviour, IPointerDownHandler
         m_bChkService = true;
     }
 
+    /// <summary>Quitting keeps the player state (without a cloud upload).</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (IsDuplicate) return;
+        m_stPlayer?.Save(false);
+    }
+
     /// <summary>The application's quit hook: quitting may go on.</summary>
     public bool WantsToQuit() => true;
 
@@ -377,6 +384,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
     {
         var db = Player.DB2;
         if (db.GetInt("Tut_Start", 0) >= 0) db.AddInt("Tut_Start", Math.Max(1, Num1));
+        // Each story seen is kept at once, so a later run never replays it.
+        m_stPlayer?.Save(false);
         StartGame();
     }
 

@@ -133,13 +133,13 @@ public static class MainScene
                 Place.Fill,
                 Plain(new Color(1, 1, 1, 0), raycast: true).Out(out var nextHit),
                 TapArea(nextHit, d.OnClickNextDialog).Out(out var next),
-                Label("STORY_NEXT", "Tap to continue", Place.Box(420, 1200, 700, 1250), 24, Ui.Palette.Title, bold: true),
+                Label("STORY_NEXT", "Tap to continue", Place.Box(420, 1236, 700, 1276), 24, Ui.Palette.Title, bold: true),
             },
             Label(null, "", Place.Box(60, 460, 660, 820), 38, Ui.Palette.Title, name: "Start1Text")
                 .With(new TypingText()).Out(out TypingText start1Text),
             new GameObject("DialogueGroup", ui: true)
             {
-                Place.Box(20, 990, 700, 1250),
+                Place.Box(20, 980, 700, 1230),
                 Image("panel", sliced: true, raycast: true).Out(out var box),
                 TapArea(box, d.OnClickFastNext),
                 new GameObject("MainName", ui: true)

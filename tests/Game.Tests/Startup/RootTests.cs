@@ -77,6 +77,20 @@ public class RootTests
     }
 
     [Fact]
+    public void The_back_key_on_the_board_asks_whether_to_quit()
+    {
+        using var fx = new RootFixture();
+        RootFixture.MainStore.SetInt("Tut_Start", -1);
+        fx.StartAndOpen();
+
+        fx.Host.PressBack();
+
+        Assert.True(fx.Board.QuitUI!.isVisible());
+        Assert.False(Application.quitRequested);
+        Assert.True(fx.Board.isVisible());
+    }
+
+    [Fact]
     public void CheckTutorialMask_starts_a_first_time_tutorial_once_and_counts_one_that_cannot_start_as_done()
     {
         using var fx = new RootFixture();
