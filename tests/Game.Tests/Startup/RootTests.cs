@@ -41,6 +41,17 @@ public class RootTests
     }
 
     [Fact]
+    public void A_counter_step_of_zero_in_the_configuration_still_ends_the_opening()
+    {
+        using var fx = new RootFixture(Stories("none"), uconfig: """{"uconfig": {"num1": 0}}""");
+        fx.StartAndOpen();
+
+        Assert.Equal(0, Main.Num1);
+        Assert.Equal(3, Player.DB2.GetInt("Tut_Start", 0));
+        Assert.True(fx.Board.isVisible());
+    }
+
+    [Fact]
     public void The_data_tables_are_built_before_the_players_own_start_step()
     {
         using var fx = new RootFixture();
@@ -116,6 +127,38 @@ public class RootTests
         Assert.Equal(2, results.Count);
         // Bits are kept in the "Main" store: bit 1 and bit 3 of the first word.
         Assert.Equal(0b1010, Player.DB2.GetInt("Tut_Mask0", 0));
+    }
+
+    [Fact]
+    public void Ending_the_auto_make_tutorial_keeps_the_overlay_until_the_hide_button()
+    {
+        using var fx = new RootFixture();
+        RootFixture.MainStore.SetInt("Tut_Start", -1);
+        var root = fx.StartAndOpen();
+        root.StartStory("merge1", null);
+        root.m_sTutorial = "automake";
+
+        root.HideTutorial();
+        Assert.True(root.TutorialUI!.isVisible());
+        Assert.Null(root.m_sTutorial);
+
+        root.m_sTutorial = "automake";
+        root.TutorialUI.OnClickHideTutorial();
+        Assert.False(root.TutorialUI.isVisible());
+        Assert.Null(root.m_sTutorial);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    public void Terms_just_accepted_are_reported_once(int before, int after)
+    {
+        using var fx = new RootFixture();
+        Prefs.SetInt("Agreement", before);
+        fx.Start();
+
+        Assert.Equal(after, Prefs.GetInt("Agreement", 0));
     }
 
     [Fact]
