@@ -52,6 +52,19 @@ public class RootTests
     }
 
     [Fact]
+    public void A_story_whose_dialogue_has_no_lines_counts_as_seen_and_the_opening_goes_on()
+    {
+        string tables = RootFixture.DefaultStories.Replace("\"dialogueCode\": \"start2\"", "\"dialogueCode\": \"nosuchdialogue\"");
+        using var fx = new RootFixture(tables);
+        fx.StartAndOpen();
+
+        fx.TapThroughStories();
+
+        Assert.Equal("start1,start2,start3", fx.ClosedStories);
+        Assert.True(fx.Board.isVisible());
+    }
+
+    [Fact]
     public void The_data_tables_are_built_before_the_players_own_start_step()
     {
         using var fx = new RootFixture();
