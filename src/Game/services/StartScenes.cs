@@ -217,12 +217,8 @@ public static class StartScenes
         }
     }
 
-    // ---- main (until the game root exists) -------------------------------------------------------
+    // ---- main --------------------------------------------------------------------------------------
 
-    public static void BuildMain()
-    {
-        GameSnd.StopMusic();
-        Camera(0xFDF3E1FF);
-        Canvas(new GameObject("Background", ui: true) { Place.Fill, Image("main_bg") });
-    }
+    /// <summary>The main scene: the root with its screens and the player object.</summary>
+    public static void BuildMain() => MainScene.Build();
 }

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The main scene: the board screen, the story player, the tutorial overlay, the service alert and the tracking
+/// prompt, each registered with the root under its id, then the root object and the player object. The whole tree
+/// is wired before anything wakes, so the root finds its screens at creation.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>The opening stories' backdrops (one per dialogue code) and what they show.</summary>
+    private static readonly (string Code, string Sprite)[] Backdrops =
+        [("start1", "opening_bg"), ("start2", "start_bg"), ("start3", "main_bg"), ("merge3", "main_bg")];
+
+    /// <summary>The tutorial pictures, named after the tutorial codes of the story table.</summary>
+    private static readonly string[] TutorialPictures = ["merge1", "merge2", "merge3", "make1", "make2"];
+
+    public static Main Build()
+    {
+        using var scope = BuildScope.Begin();
+        GameSnd.StopMusic();
+        Camera(0xFDF3E1FF);
+
+        var board = new uiMerge();
+        var story = new uiStory();
+        var dialogue = new uiStoryDialogue();
+        var tutorial = new uiTutorial();
+        var alert = new uiServiceAlert();
+        var att = new uiATTAlert();
+
+        Canvas(new GameObject("Background", ui: true) { Place.Fill, Image("main_bg") });
+        var screens = Canvas("ScreenCanvas", 10, BoardStandIn(board));
+        var popups = Canvas("PopupCanvas", 20,
+            StoryScreen(story).Out(out var storyScreen),
+            DialogueScreen(dialogue),
+            TutorialOverlay(tutorial, out var tutorialGroup),
+            ServiceAlert(alert),
+            TrackingPrompt(att));
+        board.QuitUI = QuitDialog.Build();
+        // The shared alert, confirm, veils, lock and transition every screen of the run opens.
+        CommonDialogs.Build();
+        story.Backdrops = storyScreen.transform.Find("Backdrops");
+        story.m_uiStoryDialogue = dialogue;
+
+        var atlas = new qbSpriteAtlasMng();
+        atlas.AddAtlas(IAtlas.From(ArtLibrary.Default, "items"));
+        var root = new Main
+        {
+            AppName = GameBoot.AppName,
+            TutorialGroup = tutorialGroup,
+            TutorialUI = tutorial,
+            ServiceAlertUI = alert,
+            ATTAlert = att,
+            CanvasList = { screens.transform, popups.transform },
+            UIList =
+            {
+                ["Merge"] = board,
+                ["Story"] = story,
+                ["StoryDialogue"] = dialogue,
+                ["Tutorial"] = tutorial,
+                ["ServiceAlert"] = alert,
+                ["ATTAlert"] = att,
+            },
+        };
+        Main.TestMode = GameBoot.TestMode;
+        new GameObject("Main") { atlas, root };
+        new GameObject("Player") { new Player() };
+        return root;
+    }
+
+    // ---- the board (stand-in) ------------------------------------------------------------------------
+
+    private static GameObject BoardStandIn(uiMerge board) => new("Merge", ui: true)
+    {
+        Place.Fill,
+        Label("BOARD_TITLE", "Brightvale Market", Place.Box(40, 90, 680, 170), 52, Ui.Palette.Ink, bold: true, oneLine: true),
+        Label("BOARD_SOON", "The merge board opens here soon.", Place.Box(40, 170, 680, 230), 28, Ui.Palette.Soft),
+        new GameObject("Board", ui: true)
+        {
+            Place.Box(24, 260, 696, 1124),
+            Image("panel", sliced: true),
+            BoardCells(),
+        },
+        board,
+    };
+
+    /// <summary>The 7 × 9 empty cells, numbered row × 7 + column from the top left.</summary>
+    private static IEnumerable<GameObject> BoardCells()
+    {
+        const float cell = 96, inset = 3;
+        for (int row = 0; row < 9; row++)
+            for (int col = 0; col < 7; col++)
+                yield return new GameObject("Slot" + (row * 7 + col), ui: true)
+                {
+                    Place.Box(col * cell + inset, row * cell + inset, (col + 1) * cell - inset, (row + 1) * cell - inset),
+                    Image("consent_box", sliced: true),
+                };
+    }
+
+    // ---- the story player ----------------------------------------------------------------------------
+
+    private static GameObject StoryScreen(uiStory story) => new("Story", ui: true)
+    {
+        Place.Fill,
+        new GameObject("Backdrops", ui: true)
+        {
+            Place.Fill,
+            Backdrops.Select(b => new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
+        },
+        story,
+    };
+
+    private static GameObject DialogueScreen(uiStoryDialogue d)
+    {
+        var screen = new GameObject("StoryDialogue", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Dimmer", ui: true) { Place.Fill, Plain(Color.Black).Out(out var dimmer) },
+            new GameObject("MainChar", ui: true)
+            {
+                Place.Box(10, 520, 370, 980),
+                Character("mira"), Character("grandpa"),
+            }.Out(out var mainChar),
+            new GameObject("SubChar", ui: true)
+            {
+                Place.Box(350, 520, 710, 980),
+                Character("mira"), Character("grandpa"), Character("character", "guest_girl"),
+            }.Out(out var subChar),
+            // The full-screen next button, revealed (with its marker) a moment after each line starts.
+            new GameObject("SkipButton", ui: true)
+            {
+                Place.Fill,
+                Plain(new Color(1, 1, 1, 0), raycast: true).Out(out var nextHit),
+                TapArea(nextHit, d.OnClickNextDialog).Out(out var next),
+                Label("STORY_NEXT", "Tap to continue", Place.Box(420, 1236, 700, 1276), 24, Ui.Palette.Title, bold: true),
+            },
+            Label(null, "", Place.Box(60, 460, 660, 820), 38, Ui.Palette.Title, name: "Start1Text")
+                .With(new TypingText()).Out(out TypingText start1Text),
+            new GameObject("DialogueGroup", ui: true)
+            {
+                Place.Box(20, 980, 700, 1230),
+                Image("panel", sliced: true, raycast: true).Out(out var box),
+                TapArea(box, d.OnClickFastNext),
+                new GameObject("MainName", ui: true)
+                {
+                    Place.Box(24, -44, 284, 20),
+                    Image("panel_title", sliced: true).Out(out var mainBox),
+                    Label(null, "", Place.Box(0, 0, 260, 60), 30, Ui.Palette.Title, bold: true, oneLine: true, name: "Name")
+                        .Out(out Text mainName),
+                },
+                new GameObject("SubName", ui: true)
+                {
+                    Place.Box(396, -44, 656, 20),
+                    Image("panel_title", sliced: true).Out(out var subBox),
+                    Label(null, "", Place.Box(0, 0, 260, 60), 30, Ui.Palette.Title, bold: true, oneLine: true, name: "Name")
+                        .Out(out Text subName),
+                },
+                Label(null, "", Place.Box(36, 40, 644, 230), 30, Ui.Palette.Ink, TextAnchor.UpperLeft, name: "DialogueText")
+                    .With(new TypingText()).Out(out TypingText text),
+            }.Out(out var group),
+            Button("FastSkipButton", Place.Box(540, 40, 700, 110), "Skip", key: "SKIP", sprite: "button_blue", size: 30,
+                onClick: d.OnClickFastSkip).Out(out var skip),
+            d,
+        };
+        d.BackgroundImage = dimmer;
+        d.MainCharSpine = mainChar.transform;
+        d.SubCharSpine = subChar.transform;
+        d.SkipButton = next;
+        d.Start1DialogueText = start1Text;
+        d.DialogueText = text;
+        d.DialogueGroup = group;
+        d.MainCharNameBox = mainBox;
+        d.SubCharNameBox = subBox;
+        d.MainCharNameText = mainName;
+        d.SubCharNameText = subName;
+        d.FastSkipButton = skip;
+        d.FastSkipText = skip.GetComponentInChildren<Text>();
+        return screen;
+    }
+
+    private static GameObject Character(string name, string? sprite = null) =>
+        new(name, ui: true) { Place.Fill, Image(sprite ?? name, preserveAspect: true) };
+
+    // ---- the tutorial overlay ------------------------------------------------------------------------
+
+    private static GameObject TutorialOverlay(uiTutorial tutorial, out Transform group)
+    {
+        var overlay = new GameObject("Tutorial", ui: true)
+        {
+            Place.Fill,
+            new GameObject("TutorialGroup", ui: true)
+            {
+                Place.Fill,
+                TutorialPictures.Select(TutorialPicture),
+            }.Out(out var pictures),
+            Button("HideTutorial", Place.Box(560, 40, 700, 110), "Close", key: "CLOSE", sprite: "button_grey", size: 28,
+                onClick: tutorial.OnClickHideTutorial),
+            tutorial,
+        };
+        group = pictures.transform;
+        return overlay;
+    }
+
+    /// <summary>A tutorial picture: the help bubble with its text, and the pointing hand.</summary>
+    private static GameObject TutorialPicture(string code)
+    {
+        var help = new grpTutorialHelp();
+        var picture = new GameObject(code, ui: true)
+        {
+            Place.Fill,
+            new GameObject("Help", ui: true)
+            {
+                Place.Box(40, 130, 680, 330),
+                Image("panel", sliced: true),
+                Label(null, "", Place.Box(150, 20, 620, 180), 28, Ui.Palette.Ink, TextAnchor.MiddleLeft, name: "HelpText").Out(out Text helpText),
+                new GameObject("Guide", ui: true) { Place.Box(10, 20, 140, 180), Image("mira", preserveAspect: true) },
+                help,
+            },
+            new GameObject("Hand", ui: true) { Place.Box(320, 600, 400, 680), Image("icon_heart", preserveAspect: true) }.Out(out var hand),
+        };
+        help.HelpText = helpText;
+        help.Hand = hand.transform;
+        return picture;
+    }
+
+    // ---- the service alert and the tracking prompt ---------------------------------------------------
+
+    private static GameObject ServiceAlert(uiServiceAlert alert)
+    {
+        var screen = new GameObject("ServiceAlert", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(70, 420, 650, 860),
+                Image("panel", sliced: true, raycast: true),
+                Label(null, "", Place.Box(40, 50, 540, 250), 30, Ui.Palette.Ink, name: "ContentText").Out(out Text content),
+                Label(null, "", Place.Box(40, 250, 540, 300), 30, Ui.Palette.Ink, bold: true, name: "Timer").Out(out var timer),
+                Button("OkButton", Place.Box(180, 320, 400, 410), "OK", key: "OK", onClick: alert.OnClickOK),
+                Button("CloseButton", Place.Box(500, -20, 600, 80), "X", sprite: "button_close", onClick: alert.OnClose).Out(out var close),
+            },
+            alert,
+        };
+        alert.ContentText = content;
+        alert.Timer = timer;
+        alert.TimerText = timer.GetComponent<Text>();
+        alert.CloseButton = close;
+        return screen;
+    }
+
+    private static GameObject TrackingPrompt(uiATTAlert att) => new("ATTAlert", ui: true)
+    {
+        Place.Fill,
+        Image("dim", raycast: true),
+        new GameObject("Box", ui: true)
+        {
+            Place.Box(70, 460, 650, 820),
+            Image("panel", sliced: true, raycast: true),
+            Label("ATT_TEXT", "The next screen asks whether this game may use your activity to show you better adverts.",
+                Place.Box(40, 40, 540, 230), 28, Ui.Palette.Ink),
+            Button("OkButton", Place.Box(180, 250, 400, 340), "OK", key: "OK", onClick: att.OnClose),
+        },
+        att,
+    };
+}

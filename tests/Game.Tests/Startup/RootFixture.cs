@@ -1,0 +1,114 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Backend;
+using Game.Tests.Data2;
+
+namespace Game.Tests.Startup;
+
+/// <summary>
+/// The main scene over a story table of the test's own, headless and offline: the back-end client (with the
+/// configuration and tables given), a language manager with the texts given, then the root, its screens and the
+/// player object as the game builds them. "Main" store values can be put in place before the start.
+/// </summary>
+public sealed class RootFixture : IDisposable
+{
+    /// <summary>Three short opening dialogues, two tutorial steps (one without a picture) and a chained story.</summary>
+    public const string DefaultStories = """
+        {"story": [
+          {"id": "start1", "eventType": "start", "eventNo": 1, "tutorialType": [["dialogue", 1]], "dialogueCode": "start1", "callback": "", "tutorialCode": "", "eventlog": "", "slog": ""},
+          {"id": "start2", "eventType": "start", "eventNo": 2, "tutorialType": [["dialogue", 1]], "dialogueCode": "start2", "callback": "", "tutorialCode": "", "eventlog": "", "slog": ""},
+          {"id": "start3", "eventType": "start", "eventNo": 3, "tutorialType": [["dialogue", 1]], "dialogueCode": "start3", "callback": "", "tutorialCode": "", "eventlog": "", "slog": ""},
+          {"id": "merge1", "eventType": "merge", "eventNo": 1, "tutorialType": [["tutorial", 1]], "dialogueCode": "", "callback": "", "tutorialCode": "merge1", "charEmotion": "talk", "isTarget": true, "eventlog": "", "slog": ""},
+          {"id": "lost1", "eventType": "lost", "eventNo": 1, "tutorialType": [["tutorial", 1]], "dialogueCode": "", "callback": "", "tutorialCode": "nopicture", "eventlog": "", "slog": ""}
+        ],
+        "story_dialogue": [
+          {"id": "start1_1", "code": "start1", "mainChar": "none", "subChar": "none", "effect": "", "bgAlpha": 0, "subCharSelect": false, "sound": ""},
+          {"id": "start1_2", "code": "", "mainChar": "none", "subChar": "none", "effect": "", "bgAlpha": 0, "subCharSelect": false, "sound": ""},
+          {"id": "start2_1", "code": "start2", "mainChar": "mira", "subChar": "grandpa", "effect": "", "bgAlpha": 40, "subCharSelect": true, "sound": ""},
+          {"id": "start3_1", "code": "start3", "mainChar": "mira", "subChar": "none", "effect": "", "bgAlpha": 30, "subCharSelect": false, "sound": ""}
+        ]}
+        """;
+
+    private readonly BackendFixture _fx = new();
+
+    public HeadlessHost Host => _fx.Host;
+    public Main Root { get; private set; } = null!;
+    public qbLangMng Lang { get; private set; } = null!;
+
+    public RootFixture(string tables = DefaultStories, string config = "{}", string uconfig = "{}",
+        Dictionary<string, string>? texts = null)
+    {
+        _fx.WritePackage("Corvane", config);
+        _fx.WritePackage("CorvaneUConfig", uconfig);
+        _fx.WritePackage("CorvaneArray", TableDocFixture.Pack(tables));
+        _fx.WritePackage("CorvaneProbability", "{}");
+        Network.Offline = true;
+        Prefs.Store = PreferencesStore.InMemory();
+        Main.TestMode = false;
+        Main.ResetConfigCache();
+        PlayerRoutes.Reset();
+        ResetStores();
+        LocalNotifications.Reset();
+        _texts = texts ?? new Dictionary<string, string>();
+    }
+
+    private readonly Dictionary<string, string> _texts;
+
+    /// <summary>The "Main" store, for values put in place before the start.</summary>
+    public static qbEncryptDB MainStore => qbEncryptDBMng.GetDB("Main");
+
+    /// <summary>Builds the main scene and runs its first frame (creation and the first start step).</summary>
+    public Main Start()
+    {
+        _fx.Start();
+        Lang = new GameObject("LangMng").AddComponent<qbLangMng>();
+        foreach (var (k, v) in _texts) Lang.m_dicEnglish[k] = v;
+        Root = MainScene.Build();
+        Host.StepFrame();
+        return Root;
+    }
+
+    /// <summary>Runs past the second start step.</summary>
+    public Main StartAndOpen()
+    {
+        Start();
+        Host.StepSeconds(0.2);
+        return Root;
+    }
+
+    public uiStoryDialogue Dialogue => Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+    public uiMerge Board => Root.MergeUI!;
+
+    /// <summary>Taps through every line of the stories on screen (waiting for each next button) until none shows.</summary>
+    public void TapThroughStories(int maxLines = 50)
+    {
+        for (int i = 0; i < maxLines && Dialogue.isVisible(); i++)
+        {
+            Assert.True(Host.RunUntil(() => !Dialogue.isVisible() || Dialogue.SkipButton!.interactable, 5));
+            if (!Dialogue.isVisible()) break;
+            Dialogue.OnClickNextDialog();
+            Host.StepSeconds(0.5);
+        }
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>The stories recorded as closed, in the order they closed.</summary>
+    public string ClosedStories => string.Join(",", Player.inst!.xTutStory.Keys);
+
+    private static void ResetStores()
+    {
+        qbEncryptDBMng.m_dicDB.Clear();
+        Player.ResetDB2();
+    }
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        ResetStores();
+        PlayerRoutes.Reset();
+        Main.ResetConfigCache();
+        Main.ResetForTests();
+        LocalNotifications.Reset();
+        UrlOpener.Reset();
+    }
+}
