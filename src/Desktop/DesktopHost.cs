@@ -178,9 +178,8 @@ public sealed class DesktopHost : IDisposable
     {
         _graphics = new RaylibGraphicsBackend();
         GraphicsDevice.Backend = _graphics;
-        // Sprites made before the window existed belong to the headless back-end: draw them again.
+        // Sprites made before the window existed belong to the headless back-end: their pages load again on first use.
         ArtLibrary.Default.ClearCache();
-        ArtLibrary.Default.Preload(ArtLibrary.Default.Names);
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
         _audio = new RaylibAudioBackend();
