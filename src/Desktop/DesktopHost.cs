@@ -63,10 +63,13 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
-            if (_options.ScreenshotPath != null && frame >= _options.Frames)
+            if (_options.Frames > 0 && frame >= _options.Frames)
             {
-                LogPlacement();
-                SaveScreenshot(_options.ScreenshotPath);
+                if (_options.ScreenshotPath != null)
+                {
+                    LogPlacement();
+                    SaveScreenshot(_options.ScreenshotPath);
+                }
                 break;
             }
         }

@@ -134,6 +134,23 @@ public class ArtPackTests : IDisposable
     }
 
     [Fact]
+    public void Each_recipe_file_keeps_its_sprites_on_pages_of_their_own()
+    {
+        var book = Book();
+        book.AddRecipes("""{ "sprites": { "splash": { "size": 32, "layers": [ { "shape": "circle", "fill": "#ffcc00" } ] } }, "aliases": { "splash_too": "splash" } }""", "start.json");
+        Assert.Equal("start", book.GroupOf("splash_too"));
+        Assert.Equal("test", book.GroupOf("berry_04"));
+        ArtPacker.Write(book, _dir);
+        var lib = ArtLibrary.LoadFolder(_dir);
+        var splash = lib.GetSprite("splash");
+        Assert.Same(splash.Texture, lib.GetSprite("splash_too").Texture);
+        foreach (var name in new[] { "dot", "panel", "berry_01", "berry_10" })
+            Assert.NotSame(splash.Texture, lib.GetSprite(name).Texture);
+        // A page is cut to what it holds.
+        Assert.Equal((32 + 2 * ArtPacker.Pad, 32 + 2 * ArtPacker.Pad), (splash.Texture.Width, splash.Texture.Height));
+    }
+
+    [Fact]
     public void Packing_again_leaves_unchanged_files_alone_and_removes_pages_no_longer_used()
     {
         ArtPacker.Write(Book(), _dir);

@@ -42,7 +42,16 @@ public static class ArtPacker
         var images = new RgbaImage[drawn.Count];
         Parallel.For(0, drawn.Count, i => images[i] = Bleed(ArtPainter.Paint(drawn[i].Recipe)));
 
-        var (placed, pages) = Layout(drawn, images);
+        // Each recipe file's sprites go on pages of their own, so a screen loads only the pages it shows.
+        var placed = new List<Placed>();
+        var pages = new List<(int Width, int Height)>();
+        foreach (var group in Enumerable.Range(0, drawn.Count).GroupBy(i => book.GroupOf(drawn[i].Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var members = group.ToList();
+            var (groupPlaced, groupPages) = Layout(members.Select(i => drawn[i]).ToList(), members.Select(i => images[i]).ToArray());
+            placed.AddRange(groupPlaced.Select(p => p with { Page = p.Page + pages.Count }));
+            pages.AddRange(groupPages);
+        }
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < drawn.Count; i++) index[drawn[i].Name] = i;
         var pageFiles = new List<(string File, int Width, int Height)>();
@@ -67,7 +76,10 @@ public static class ArtPacker
         return placed.Count;
     }
 
-    /// <summary>Shelf packing, tallest first: pictures wider or taller than a page get a page of their own.</summary>
+    /// <summary>
+    /// Shelf packing, tallest first, into pages of at most <see cref="PageSize"/> square, each cut to what it holds;
+    /// pictures wider or taller than that get a page of their own.
+    /// </summary>
     public static (List<Placed> Placed, List<(int Width, int Height)> Pages) Layout(List<(string Name, ArtRecipe Recipe)> drawn, RgbaImage[] images)
     {
         var placed = new List<Placed>();
@@ -86,14 +98,14 @@ public static class ArtPacker
             if (cur >= 0 && x + img.Width + Pad > PageSize) { x = Pad; y += shelf + 2 * Pad; shelf = 0; }
             if (cur < 0 || y + img.Height + Pad > PageSize)
             {
-                pages.Add((PageSize, 0));
+                pages.Add((0, 0));
                 cur = pages.Count - 1;
                 x = Pad; y = Pad; shelf = 0;
             }
             placed.Add(new Placed(drawn[i].Name, cur, x, y, img.Width, img.Height, drawn[i].Recipe));
             x += img.Width + 2 * Pad;
             shelf = Math.Max(shelf, img.Height);
-            pages[cur] = (PageSize, Math.Max(pages[cur].Item2, y + img.Height + Pad));
+            pages[cur] = (Math.Max(pages[cur].Item1, x - Pad), Math.Max(pages[cur].Item2, y + img.Height + Pad));
         }
         return (placed, pages);
     }
@@ -156,12 +168,22 @@ public static class ArtPacker
         return img;
     }
 
+    /// <summary>
+    /// PNG with the "sub" and "up" row filters only: they undo in one cheap pass each, so a page decodes fast at
+    /// start-up, and flat art still shrinks well with them.
+    /// </summary>
     private static byte[] EncodePng(byte[] rgba, int w, int h)
     {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var image = SKImage.FromPixelCopy(info, rgba) ?? throw new InvalidOperationException("an atlas page could not be made");
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("an atlas page could not be encoded");
-        return data.ToArray();
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 6))
+                ?? throw new InvalidOperationException("an atlas page could not be encoded");
+            return data.ToArray();
+        }
+        finally { handle.Free(); }
     }
 
     private static string IndexJson(List<(string File, int Width, int Height)> pages, List<Placed> sprites)

@@ -58,6 +58,22 @@ public sealed class ArtRecipeBook
         return name;
     }
 
+    /// <summary>
+    /// The recipe file a sprite comes from, without its extension ("start" for start.json), aliases followed;
+    /// the pack tool keeps each file's sprites on pages of their own, so a screen loads only the pages it shows.
+    /// Empty for a name without a recipe or one added in code.
+    /// </summary>
+    public string GroupOf(string name)
+    {
+        name = Resolve(name);
+        if (!_recipes.Sources.TryGetValue(name, out var source))
+        {
+            int cut = name.LastIndexOf('_');
+            if (cut <= 0 || !_recipes.Chains.ContainsKey(name[..cut]) || !_recipes.Sources.TryGetValue(name[..cut], out source)) return "";
+        }
+        return Path.GetFileNameWithoutExtension(source);
+    }
+
     /// <summary>The recipe behind a name (aliases followed, chain levels built), or null.</summary>
     public ArtRecipe? FindRecipe(string name)
     {
