@@ -63,10 +63,13 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
-            if (_options.ScreenshotPath != null && frame >= _options.Frames)
+            if (_options.Frames > 0 && frame >= _options.Frames)
             {
-                LogPlacement();
-                SaveScreenshot(_options.ScreenshotPath);
+                if (_options.ScreenshotPath != null)
+                {
+                    LogPlacement();
+                    SaveScreenshot(_options.ScreenshotPath);
+                }
                 break;
             }
         }
@@ -179,9 +182,8 @@ public sealed class DesktopHost : IDisposable
     {
         _graphics = new RaylibGraphicsBackend();
         GraphicsDevice.Backend = _graphics;
-        // Sprites made before the window existed belong to the headless back-end: draw them again.
+        // Sprites made before the window existed belong to the headless back-end: their pages load again on first use.
         ArtLibrary.Default.ClearCache();
-        ArtLibrary.Default.Preload(ArtLibrary.Default.Names);
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
         _audio = new RaylibAudioBackend();

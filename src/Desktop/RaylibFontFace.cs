@@ -35,7 +35,7 @@ public sealed unsafe class RaylibFontFace : FontFace
         {
             try
             {
-                var data = File.ReadAllBytes(path);
+                var data = FileData(path);
                 var f = new FaceFile { Path = path, Data = data, Charset = FontConfig.Charset(path) };
                 ReadVerticalMetrics(data, f);
                 _files.Add(f);
@@ -48,6 +48,16 @@ public sealed unsafe class RaylibFontFace : FontFace
         for (int c = 0xA0; c <= 0xFF; c++) if (_wanted.Add(c)) _pending.Add(c);
         _dirty = true;
         Rebuild();
+    }
+
+    // Faces share their chain's files (the default face and every family behind it list the same CJK fonts,
+    // several megabytes each): each file is read once per run.
+    private static readonly Dictionary<string, byte[]> s_fileData = new(StringComparer.Ordinal);
+
+    private static byte[] FileData(string path)
+    {
+        if (!s_fileData.TryGetValue(path, out var data)) s_fileData[path] = data = File.ReadAllBytes(path);
+        return data;
     }
 
     public IReadOnlyList<string> Files => _files.Select(f => f.Path).ToList();

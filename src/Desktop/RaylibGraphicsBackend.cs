@@ -71,6 +71,24 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         return new Engine.Texture(name, width, height) { BackendHandle = handle };
     }
 
+    public Engine.Texture? LoadTexture(string name, byte[] encoded)
+    {
+        // Raylib decodes the file in native code; the pixels go straight to the GPU.
+        Raylib_cs.Image img = Raylib.LoadImageFromMemory(".png", encoded);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+        {
+            Log.Warning($"renderer: the picture {name} could not be decoded");
+            return null;
+        }
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            var tex = Upload(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
+            return new Engine.Texture(name, img.Width, img.Height) { BackendHandle = new RaylibTextureHandle { Texture = tex } };
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     private static Texture2D Upload(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));

@@ -40,6 +40,8 @@ public static class Program
             Console.WriteLine($"pack: {documents.Tables.Count} tables, {documents.Draws.Count} draw tables, {written} file(s) written to {Path.Combine(output, "Corvane")}");
             int languages = LanguagePacker.Write(content, output);
             Console.WriteLine($"pack: {languages} language file(s) written to {Path.Combine(output, "Language")}");
+            int sprites = ArtPacker.Write(content, output);
+            Console.WriteLine($"pack: {sprites} sprite(s) painted into {Path.Combine(output, "art")}");
             return 0;
         }
         catch (ContentError e)

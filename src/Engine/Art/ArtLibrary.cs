@@ -1,20 +1,31 @@
-using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Every sprite the game names, drawn from the recipes in the package's art folder on first request and
-/// cached. Item chains answer "<chain>_<level>" (e.g. "fruit_03"). A name with no recipe gets a visible
-/// placeholder (magenta and black checker with a cross) and one log line.
+/// Every sprite the game names, served from the atlas pages the pack tool painted into the package's art
+/// folder ("atlas.json" and its "atlas_N.png" pages). A page is decoded and made a texture the first time
+/// one of its sprites is asked for. A name the atlas does not hold gets a visible placeholder (magenta and
+/// black checker with a cross) and one log line.
 /// </summary>
 public sealed class ArtLibrary
 {
+    /// <summary>The index file in the art folder.</summary>
+    public const string IndexFile = "atlas.json";
+    public const float PixelsPerUnit = 100f;
+
     private static ArtLibrary? s_default;
 
-    private readonly ArtRecipeReader.Result _recipes = new();
+    private readonly string _folder;
+    private readonly List<PageEntry> _pages = new();
+    private readonly Dictionary<string, SpriteEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private float _pixelsPerUnit = PixelsPerUnit;
     private Texture? _placeholderTexture;
+
+    private ArtLibrary(string folder) { _folder = folder; }
 
     /// <summary>The library of the package's art folder, loaded on first use.</summary>
     public static ArtLibrary Default
@@ -23,181 +34,145 @@ public sealed class ArtLibrary
         set => s_default = value;
     }
 
-    /// <summary>A library of every *.json recipe file in the folder (in name order; later entries win).</summary>
+    /// <summary>
+    /// Reads the atlas index of a folder (the pages wait until a sprite on them is wanted). A missing or
+    /// unreadable index is logged and leaves a library in which every sprite shows the placeholder.
+    /// </summary>
     public static ArtLibrary LoadFolder(string folder)
     {
-        var lib = new ArtLibrary();
-        if (!Directory.Exists(folder))
+        var lib = new ArtLibrary(folder);
+        string path = Path.Combine(folder, IndexFile);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("art: recipe folder " + folder + " not found; every sprite will show the placeholder");
+            Log.Warning("art: atlas index " + path + " could not be read (" + e.Message + "); every sprite will show the placeholder");
             return lib;
         }
-        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        try { lib.ReadIndex(json); }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            try { lib.AddRecipes(File.ReadAllText(file), Path.GetFileName(file)); }
-            catch (IOException e) { Log.Warning("art: could not read " + file + ": " + e.Message); }
+            Log.Warning("art: atlas index " + path + " is malformed (" + e.Message + "); every sprite will show the placeholder");
+            lib._pages.Clear();
+            lib._entries.Clear();
         }
         return lib;
     }
 
-    public void AddRecipes(string json, string source = "recipes") => ArtRecipeReader.Read(json, source, _recipes);
-
-    public void Add(ArtRecipe recipe) { _recipes.Sprites[recipe.Name] = recipe; _cache.Remove(recipe.Name); }
-    public void Add(ArtChainStyle chain) => _recipes.Chains[chain.Name] = chain;
-    public void Add(ArtFigureStyle figure) => _recipes.Figures[figure.Name] = figure;
-
-    /// <summary>Sprite names drawn from recipes (chains listed level by level).</summary>
-    public IEnumerable<string> Names
+    private void ReadIndex(string json)
     {
-        get
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.GetSingle() > 0) _pixelsPerUnit = ppu.GetSingle();
+        foreach (var p in root.GetProperty("pages").EnumerateArray())
         {
-            foreach (var n in _recipes.Sprites.Keys) yield return n;
-            foreach (var n in _recipes.Figures.Keys) yield return n;
-            foreach (var c in _recipes.Chains.Values)
-                for (int l = 1; l <= c.Levels; l++) yield return ChainSpriteName(c.Name, l);
-            foreach (var n in _recipes.Aliases.Keys) yield return n;
+            string file = p.GetProperty("file").GetString() ?? throw new FormatException("a page without a file");
+            // Pages sit beside the index: a name that climbs out of the folder is refused.
+            if (file.Length == 0 || Path.GetFileName(file) != file) throw new FormatException($"page file \"{file}\" is not a plain file name");
+            _pages.Add(new PageEntry(file, p.GetProperty("width").GetInt32(), p.GetProperty("height").GetInt32()));
+        }
+        foreach (var s in root.GetProperty("sprites").EnumerateObject())
+        {
+            try { _entries[s.Name] = ReadSprite(s.Value); }
+            catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException)
+            {
+                Log.Warning($"art: atlas entry \"{s.Name}\" skipped: {e.Message}");
+            }
         }
     }
 
-    public static string ChainSpriteName(string chain, int level) => chain + "_" + level.ToString("00", CultureInfo.InvariantCulture);
-
-    public bool HasRecipe(string name) => FindRecipe(name) != null;
-
-    /// <summary>The recipe behind a name (aliases followed, chain levels built), or null.</summary>
-    public ArtRecipe? FindRecipe(string name)
+    private SpriteEntry ReadSprite(JsonElement e)
     {
-        for (int hops = 0; hops < 8 && _recipes.Aliases.TryGetValue(name, out var target); hops++) name = target;
-        if (_recipes.Sprites.TryGetValue(name, out var r)) return r;
-        if (_recipes.Figures.TryGetValue(name, out var f)) return ArtGenerators.Figure(f);
-        int cut = name.LastIndexOf('_');
-        if (cut > 0 && _recipes.Chains.TryGetValue(name[..cut], out var chain) &&
-            int.TryParse(name.AsSpan(cut + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int level) &&
-            level >= 1 && level <= chain.Levels)
-            return ArtGenerators.ChainLevel(chain, level, name);
-        return null;
+        int page = e.GetProperty("page").GetInt32();
+        if (page < 0 || page >= _pages.Count) throw new FormatException($"page {page} is not in the atlas");
+        var r = Floats(e.GetProperty("rect"), 4);
+        var pg = _pages[page];
+        if (r[0] < 0 || r[1] < 0 || r[2] <= 0 || r[3] <= 0 || r[0] + r[2] > pg.Width || r[1] + r[3] > pg.Height)
+            throw new FormatException("the region lies outside its page");
+        var pivot = e.TryGetProperty("pivot", out var pv) ? Floats(pv, 2) : [0.5f, 0.5f];
+        var border = e.TryGetProperty("border", out var b) ? Floats(b, 4) : [0f, 0f, 0f, 0f];
+        return new SpriteEntry(page, r[0], r[1], r[2], r[3], new Vector2(pivot[0], pivot[1]), new Vector4(border[0], border[1], border[2], border[3]));
     }
 
-    /// <summary>The pixels of a named sprite, or null when it has no recipe.</summary>
-    public RgbaImage? Render(string name)
+    private static float[] Floats(JsonElement e, int n)
     {
-        var r = FindRecipe(name);
-        return r == null ? null : ArtRasterizer.Render(r);
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != n) throw new FormatException($"expected {n} numbers");
+        var v = new float[n];
+        int i = 0;
+        foreach (var x in e.EnumerateArray()) v[i++] = x.GetSingle();
+        return v;
     }
 
-    /// <summary>The sprite of that name; never null (the placeholder when there is no recipe).</summary>
+    /// <summary>Every sprite name the atlas holds.</summary>
+    public IEnumerable<string> Names => _entries.Keys;
+
+    /// <summary>True when the atlas holds a sprite of that name.</summary>
+    public bool Contains(string name) => _entries.ContainsKey(name);
+
+    /// <summary>The sprite of that name; never null (the placeholder when the atlas has none).</summary>
     public Sprite GetSprite(string name)
     {
         if (_cache.TryGetValue(name, out var s)) return s;
-        var recipe = FindRecipe(name);
-        if (recipe == null)
+        Texture? page = _entries.TryGetValue(name, out var e) ? PageTexture(e.Page) : null;
+        if (page == null)
         {
-            if (_missing.Add(name)) Log.Warning($"art: no recipe for sprite \"{name}\"; showing the placeholder");
-            s = Sprite.Create(name, PlaceholderTexture());
+            if (_missing.Add(name)) Log.Warning($"art: no picture for sprite \"{name}\"; showing the placeholder");
+            s = Sprite.Create(name, PlaceholderTexture(), pixelsPerUnit: _pixelsPerUnit);
         }
-        else
-        {
-            var img = ArtRasterizer.Render(recipe);
-            var tex = GraphicsDevice.CreateTexture("art:" + name, img.Width, img.Height, img.Pixels);
-            s = Sprite.Create(name, tex, recipe.Pivot, recipe.Border);
-        }
+        else s = new Sprite(name, page, e.X, e.Y, e.Width, e.Height, e.Pivot, e.Border, _pixelsPerUnit);
         _cache[name] = s;
         return s;
     }
 
-    /// <summary>
-    /// Draws the named sprites now (the pictures on all cores, the textures on this thread), so the first
-    /// frames that show them do not stall. Names already made or without a recipe are left to <see cref="GetSprite"/>.
-    /// </summary>
+    /// <summary>The sprite when the atlas holds it, else null (and no log line).</summary>
+    public Sprite? TryGetSprite(string name) => Contains(name) && GetSprite(name) is var s && !IsPlaceholder(s) ? s : null;
+
+    /// <summary>Loads the pages the named sprites sit on now, so the first frames that show them do not stall.</summary>
     public void Preload(IEnumerable<string> names)
     {
-        var todo = new List<(string Name, ArtRecipe Recipe)>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in names)
-        {
-            if (!seen.Add(n) || _cache.ContainsKey(n)) continue;
-            var r = FindRecipe(n);
-            if (r != null) todo.Add((n, r));
-        }
-        var images = new RgbaImage[todo.Count];
-        Parallel.For(0, todo.Count, i => images[i] = ArtRasterizer.Render(todo[i].Recipe));
-        // Pack into shared pages, so quads of different sprites batch together.
-        var order = Enumerable.Range(0, todo.Count).OrderByDescending(i => images[i].Height).ThenBy(i => i).ToArray();
-        var pending = new List<(int Index, int X, int Y)>();
-        int x = Pad, y = Pad, shelf = 0, pages = 0;
-        foreach (int i in order)
-        {
-            var img = images[i];
-            if (img.Width + 2 * Pad > PageSize || img.Height + 2 * Pad > PageSize)
-            {
-                var (name, r) = todo[i];
-                var tex = GraphicsDevice.CreateTexture("art:" + name, img.Width, img.Height, img.Pixels);
-                _cache[name] = Sprite.Create(name, tex, r.Pivot, r.Border);
-                continue;
-            }
-            if (x + img.Width + Pad > PageSize) { x = Pad; y += shelf + 2 * Pad; shelf = 0; }
-            if (y + img.Height + Pad > PageSize)
-            {
-                FlushPage(pending, images, todo, pages++);
-                x = Pad; y = Pad; shelf = 0;
-            }
-            pending.Add((i, x, y));
-            x += img.Width + 2 * Pad;
-            shelf = Math.Max(shelf, img.Height);
-        }
-        FlushPage(pending, images, todo, pages);
+            if (_entries.TryGetValue(n, out var e)) PageTexture(e.Page);
     }
 
-    private const int PageSize = 2048, Pad = 2;
-
-    /// <summary>Makes one atlas page of the placed pictures (edges repeated into the padding against filtering seams).</summary>
-    private void FlushPage(List<(int Index, int X, int Y)> placed, RgbaImage[] images, List<(string Name, ArtRecipe Recipe)> todo, int page)
-    {
-        if (placed.Count == 0) return;
-        int height = 0;
-        foreach (var (i, _, py) in placed) height = Math.Max(height, py + images[i].Height + Pad);
-        var px = new byte[PageSize * height * 4];
-        foreach (var (i, ox, oy) in placed)
-        {
-            var img = images[i];
-            for (int yy = -Pad; yy < img.Height + Pad; yy++)
-            {
-                int sy = Math.Clamp(yy, 0, img.Height - 1);
-                for (int xx = -Pad; xx < img.Width + Pad; xx++)
-                {
-                    int sx = Math.Clamp(xx, 0, img.Width - 1);
-                    Buffer.BlockCopy(img.Pixels, (sy * img.Width + sx) * 4, px, ((oy + yy) * PageSize + ox + xx) * 4, 4);
-                }
-            }
-        }
-        var tex = GraphicsDevice.CreateTexture($"art:page{page}", PageSize, height, px);
-        foreach (var (i, ox, oy) in placed)
-        {
-            var (name, r) = todo[i];
-            _cache[name] = new Sprite(name, tex, ox, oy, images[i].Width, images[i].Height, r.Pivot, r.Border);
-        }
-        placed.Clear();
-    }
-
-    /// <summary>An atlas holding every sprite the recipes make (drawn now), for name lookups through atlases.</summary>
+    /// <summary>An atlas holding every sprite of the library, for name lookups through atlases.</summary>
     public SpriteAtlas BuildAtlas(string atlasName = "art")
     {
-        var names = Names.ToList();
-        Preload(names);
         var atlas = new SpriteAtlas(atlasName);
-        foreach (var n in names) atlas.Add(GetSprite(n));
+        foreach (var n in _entries.Keys)
+            if (TryGetSprite(n) is { } s) atlas.Add(s);
         return atlas;
     }
 
-    /// <summary>The sprite when a recipe exists, else null (and no log line).</summary>
-    public Sprite? TryGetSprite(string name) => _cache.TryGetValue(name, out var s) && !IsPlaceholder(s) ? s : HasRecipe(name) ? GetSprite(name) : null;
-
     public bool IsPlaceholder(Sprite sprite) => _placeholderTexture != null && ReferenceEquals(sprite.Texture, _placeholderTexture);
 
-    /// <summary>Forgets every made sprite (after the graphics back-end changed); recipes stay.</summary>
+    /// <summary>Forgets every made sprite and page texture (after the graphics back-end changed); the index stays.</summary>
     public void ClearCache()
     {
         _cache.Clear();
+        foreach (var p in _pages) { p.Texture = null; p.Failed = false; }
         _placeholderTexture = null;
+    }
+
+    private Texture? PageTexture(int index)
+    {
+        var page = _pages[index];
+        if (page.Texture is { IsDestroyed: false }) return page.Texture;
+        if (page.Failed) return null;
+        string path = Path.Combine(_folder, page.File);
+        Texture? tex = null;
+        try { tex = GraphicsDevice.Backend.LoadTexture("art:" + page.File, File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("art: atlas page " + path + " could not be read: " + e.Message);
+        }
+        if (tex != null && (tex.Width != page.Width || tex.Height != page.Height))
+        {
+            Log.Warning($"art: atlas page {path} is {tex.Width} x {tex.Height}, the index says {page.Width} x {page.Height}; its sprites show the placeholder");
+            GraphicsDevice.Backend.DestroyTexture(tex);
+            tex = null;
+        }
+        if (tex == null) { page.Failed = true; return null; }
+        return page.Texture = tex;
     }
 
     private Texture PlaceholderTexture()
@@ -206,4 +181,15 @@ public sealed class ArtLibrary
         var img = ArtGenerators.Placeholder();
         return _placeholderTexture = GraphicsDevice.CreateTexture("art:placeholder", img.Width, img.Height, img.Pixels);
     }
+
+    private sealed class PageEntry(string file, int width, int height)
+    {
+        public string File { get; } = file;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public Texture? Texture { get; set; }
+        public bool Failed { get; set; }
+    }
+
+    private readonly record struct SpriteEntry(int Page, float X, float Y, float Width, float Height, Vector2 Pivot, Vector4 Border);
 }

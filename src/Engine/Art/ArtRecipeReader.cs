@@ -19,6 +19,8 @@ public static class ArtRecipeReader
         public Dictionary<string, ArtChainStyle> Chains { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, ArtFigureStyle> Figures { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, string> Aliases { get; } = new(StringComparer.Ordinal);
+        /// <summary>The file each sprite, chain and figure came from (the source named when reading it).</summary>
+        public Dictionary<string, string> Sources { get; } = new(StringComparer.Ordinal);
     }
 
     public static Result Read(string json, string source, Result? into = null)
@@ -36,11 +38,11 @@ public static class ArtRecipeReader
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { Log.Warning($"art recipes {source}: the file is not a JSON object"); return result; }
             foreach (var (name, e) in Members(root, "sprites"))
-                Guard(source, name, () => result.Sprites[name] = ReadSprite(name, e));
+                Guard(source, name, () => { result.Sprites[name] = ReadSprite(name, e); result.Sources[name] = source; });
             foreach (var (name, e) in Members(root, "chains"))
-                Guard(source, name, () => result.Chains[name] = ReadChain(name, e));
+                Guard(source, name, () => { result.Chains[name] = ReadChain(name, e); result.Sources[name] = source; });
             foreach (var (name, e) in Members(root, "figures"))
-                Guard(source, name, () => result.Figures[name] = ReadFigure(name, e));
+                Guard(source, name, () => { result.Figures[name] = ReadFigure(name, e); result.Sources[name] = source; });
             foreach (var (name, e) in Members(root, "aliases"))
                 if (e.ValueKind == JsonValueKind.String) result.Aliases[name] = e.GetString()!;
         }

@@ -6,6 +6,9 @@ public interface IGraphicsBackend
     /// <summary>Makes a texture from tightly packed RGBA8 pixels (row 0 at the top).</summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
 
+    /// <summary>Makes a texture from an encoded picture file (PNG); null, with a log line, when it cannot be decoded.</summary>
+    Texture? LoadTexture(string name, byte[] encoded);
+
     /// <summary>Replaces a texture's pixels (same size).</summary>
     void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba);
 

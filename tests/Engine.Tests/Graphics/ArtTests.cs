@@ -3,88 +3,186 @@ using Engine;
 
 namespace Engine.Tests.Graphics;
 
+/// <summary>The recipe book the pack tool paints from.</summary>
 [Collection("Global")]
-public class ArtTests
+public class ArtRecipeBookTests
 {
     private const string Recipes = """
     {
       "sprites": {
-        "dot": { "size": 40, "layers": [ { "shape": "circle", "inset": 4, "fill": "#ff0000", "outline": { "width": 4, "color": "#0000ff" } } ] },
-        "panel": { "size": [96, 64], "border": [30, 20, 30, 24], "layers": [ { "shape": "roundrect", "radius": 16, "fill": { "linear": ["#ffffff", "#000000"], "angle": 90 } } ] },
+        "dot": { "size": 40, "layers": [ { "shape": "circle", "inset": 4, "fill": "#ff0000" } ] },
+        "panel": { "size": [96, 64], "border": [30, 20, 30, 24], "pivot": [0.5, 0], "layers": [ { "shape": "roundrect", "radius": 16, "fill": "#ffffff" } ] },
         "broken": { "size": 20, "layers": [ { "shape": "hexagram" } ] }
       },
       "chains": { "berry": { "levels": 10, "size": 64, "shape": "circle", "palette": ["#ff0000", "#8000ff"] } },
-      "aliases": { "berry_best": "berry_10" }
+      "aliases": { "berry_best": "berry_10", "best_of_best": "berry_best" }
     }
     """;
 
-    private static ArtLibrary Library()
+    private static ArtRecipeBook Book()
     {
-        var lib = new ArtLibrary();
-        lib.AddRecipes(Recipes, "test");
-        return lib;
+        var book = new ArtRecipeBook();
+        book.AddRecipes(Recipes, "test");
+        return book;
+    }
+
+    [Theory]
+    [InlineData("berry_01", true)]
+    [InlineData("berry_10", true)]
+    [InlineData("berry_7", true)]
+    [InlineData("berry_11", false)]
+    [InlineData("berry_00", false)]
+    [InlineData("berry_x", false)]
+    [InlineData("berry_best", true)]
+    [InlineData("best_of_best", true)]
+    public void Chain_levels_answer_within_the_chain(string name, bool known) => Assert.Equal(known, Book().HasRecipe(name));
+
+    [Fact]
+    public void Aliases_resolve_to_the_name_they_stand_for_and_recipes_keep_size_border_and_pivot()
+    {
+        var book = Book();
+        Assert.Equal("berry_10", book.Resolve("best_of_best"));
+        Assert.Equal("dot", book.Resolve("dot"));
+        var panel = book.FindRecipe("panel")!;
+        Assert.Equal((96, 64), (panel.Width, panel.Height));
+        Assert.Equal(new Vector4(30, 20, 30, 24), panel.Border);
+        Assert.Equal(new Vector2(0.5f, 0), panel.Pivot);
+        Assert.Contains("berry_10", book.Names);
+        Assert.Contains("berry_best", book.Names);
     }
 
     [Fact]
-    public void A_recipe_paints_its_fill_outline_and_clear_corners()
+    public void A_malformed_entry_is_logged_and_skipped_while_the_rest_loads()
     {
-        var img = Library().Render("dot")!;
-        Assert.Equal((40, 40), (img.Width, img.Height));
-        Assert.Equal(Color.FromBytes(255, 0, 0, 255), img.GetPixel(20, 20));   // fill in the middle
-        var edge = img.GetPixel(6, 20);                                          // 2 px inside the left edge: outline
-        Assert.True(edge.b > 0.9f && edge.r < 0.1f && edge.a > 0.9f, edge.ToString());
-        Assert.Equal(0f, img.GetPixel(1, 1).a);                                 // outside the circle
+        using var log = Log.Capture();
+        var book = Book();
+        Assert.False(book.HasRecipe("broken"));
+        Assert.True(book.HasRecipe("dot"));
+        Assert.True(log.Contains("'broken' skipped"));
+        using var log2 = Log.Capture();
+        new ArtRecipeBook().AddRecipes("{ not json", "bad.json");
+        Assert.True(log2.Contains("bad.json"));
     }
 
     [Fact]
-    public void A_vertical_gradient_runs_from_the_first_colour_at_the_top_to_the_last_at_the_bottom()
+    public void Every_shipped_recipe_loads_without_complaint()
     {
-        var img = Library().Render("panel")!;
-        float top = img.GetPixel(48, 2).r, mid = img.GetPixel(48, 32).r, bottom = img.GetPixel(48, 61).r;
-        Assert.True(top > 0.9f && bottom < 0.1f && mid > 0.35f && mid < 0.65f, $"{top} {mid} {bottom}");
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !Directory.Exists(Path.Combine(dir, "content", "art"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        using var log = Log.Capture();
+        var book = ArtRecipeBook.LoadFolder(Path.Combine(dir!, "content", "art"));
+        var names = book.Names.ToList();
+        Assert.Empty(log.Lines);
+        foreach (var required in new[] { "panel", "button", "gauge_frame", "gauge_fill", "icon_gold", "icon_diamond", "icon_energy", "icon_star", "particle_dot", "guest_man", "icon_no" })
+            Assert.Contains(required, names);
+        Assert.True(names.Count(n => n.StartsWith("fruit_", StringComparison.Ordinal)) >= 8);
+        Assert.All(names, n => Assert.True(book.HasRecipe(n), n));
+        foreach (var n in new[] { "panel", "button", "gauge_frame", "gauge_fill" })
+            Assert.True(book.FindRecipe(n)!.Border != Vector4.Zero, n + " should be nine-sliced");
+    }
+}
+
+/// <summary>The run-time library: sprites served from painted atlas pages in an art folder.</summary>
+[Collection("Global")]
+public class ArtLibraryTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-art-" + Guid.NewGuid().ToString("N"));
+    private readonly IGraphicsBackend _previous = GraphicsDevice.Backend;
+
+    public ArtLibraryTests()
+    {
+        Directory.CreateDirectory(_dir);
+        GraphicsDevice.Backend = new HeadlessGraphicsBackend();
+    }
+
+    public void Dispose()
+    {
+        GraphicsDevice.Backend = _previous;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private const string Index = """
+    {
+      "pixelsPerUnit": 100,
+      "pages": [ { "file": "atlas_0.png", "width": 64, "height": 32 } ],
+      "sprites": {
+        "red": { "page": 0, "rect": [0, 0, 32, 32], "pivot": [0.5, 0] },
+        "panel": { "page": 0, "rect": [32, 0, 32, 16], "pivot": [0.5, 0.5], "border": [4, 3, 5, 6] },
+        "panel_alias": { "page": 0, "rect": [32, 0, 32, 16], "pivot": [0.5, 0.5], "border": [4, 3, 5, 6] },
+        "outside": { "page": 0, "rect": [40, 20, 32, 32] },
+        "no_page": { "page": 3, "rect": [0, 0, 8, 8] }
+      }
+    }
+    """;
+
+    /// <summary>A 64 × 32 page: red on the left half, blue on the right.</summary>
+    private void WriteFixture(string index = Index, byte[]? page = null)
+    {
+        if (page == null)
+        {
+            var px = new byte[64 * 32 * 4];
+            for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                int i = (y * 64 + x) * 4;
+                px[i] = (byte)(x < 32 ? 255 : 0); px[i + 2] = (byte)(x < 32 ? 0 : 255); px[i + 3] = 255;
+            }
+            page = Png.Encode(px, 64, 32);
+        }
+        File.WriteAllText(Path.Combine(_dir, ArtLibrary.IndexFile), index);
+        File.WriteAllBytes(Path.Combine(_dir, "atlas_0.png"), page);
     }
 
     [Fact]
-    public void Sprites_carry_their_size_and_nine_slice_border()
+    public void Sprites_carry_their_page_region_pivot_border_and_pixels_per_unit()
     {
-        var s = Library().GetSprite("panel");
-        Assert.Equal(new Vector2(96, 64), s.Size);
-        Assert.Equal(new Vector4(30, 20, 30, 24), s.Border);
+        WriteFixture();
+        var lib = ArtLibrary.LoadFolder(_dir);
+        var red = lib.GetSprite("red");
+        var panel = lib.GetSprite("panel");
+        Assert.Same(red.Texture, panel.Texture);
+        Assert.Equal((64, 32), (red.Texture.Width, red.Texture.Height));
+        Assert.Equal((0f, 0f, 32f, 32f), (red.X, red.Y, red.Width, red.Height));
+        Assert.Equal(new Vector2(0.5f, 0), red.Pivot);
+        Assert.Equal((32f, 0f, 32f, 16f), (panel.X, panel.Y, panel.Width, panel.Height));
+        Assert.Equal(new Vector4(4, 3, 5, 6), panel.Border);
+        Assert.Equal(100f, panel.PixelsPerUnit);
+        Assert.Equal(new Vector2(0.5f, 0), panel.UV.Min);
+        // The region holds its own picture.
+        var px = GraphicsDevice.Backend.ReadPixels(panel.Texture)!;
+        int at = (8 * 64 + 40) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, px[at..(at + 4)]);
+        Assert.Same(red, lib.GetSprite("red"));
+        Assert.False(lib.IsPlaceholder(red));
+        Assert.True(lib.Contains("panel_alias"));
     }
 
     [Fact]
-    public void Sprites_are_made_once_and_cached_also_when_preloaded()
+    public void A_page_is_loaded_once_and_only_when_one_of_its_sprites_is_wanted()
     {
-        var lib = Library();
-        Assert.Same(lib.GetSprite("dot"), lib.GetSprite("dot"));
-        lib.Preload(["berry_03", "berry_04", "panel", "no_such"]);
-        var s = lib.GetSprite("berry_03");
-        Assert.Same(s, lib.GetSprite("berry_03"));
-        Assert.Equal(new Vector4(30, 20, 30, 24), lib.GetSprite("panel").Border);
-        Assert.False(lib.IsPlaceholder(s));
-        // Preloaded sprites share an atlas page; their regions hold their own pictures.
-        var page = lib.GetSprite("berry_04").Texture;
-        Assert.Same(s.Texture, page);
-        var px = GraphicsDevice.Backend.ReadPixels(page)!;
-        var own = lib.Render("berry_03")!;
-        int cx = (int)s.X + 32, cy = (int)s.Y + 32;
-        Assert.Equal(own.GetPixel(32, 32), Color.FromBytes(px[(cy * page.Width + cx) * 4], px[(cy * page.Width + cx) * 4 + 1], px[(cy * page.Width + cx) * 4 + 2], px[(cy * page.Width + cx) * 4 + 3]));
-    }
-
-    [Fact]
-    public void The_library_as_an_atlas_answers_every_recipe_name()
-    {
-        var atlas = Library().BuildAtlas();
-        Assert.NotNull(atlas.GetSprite("berry_10"));
-        Assert.NotNull(atlas.GetSprite("berry_best"));
-        Assert.Equal(new Vector2(96, 64), atlas.GetSprite("panel")!.Size);
-        Assert.Null(atlas.GetSprite("no_such_thing"));
+        WriteFixture();
+        var counting = new CountingBackend();
+        GraphicsDevice.Backend = counting;
+        var lib = ArtLibrary.LoadFolder(_dir);
+        Assert.Equal(0, counting.Loads);
+        Assert.True(lib.Contains("red"));
+        Assert.Equal(0, counting.Loads);
+        lib.GetSprite("red");
+        lib.GetSprite("panel");
+        lib.Preload(["red", "panel_alias"]);
+        Assert.Equal(1, counting.Loads);
+        // After a change of back-end the page is made again, on the new back-end.
+        lib.ClearCache();
+        lib.GetSprite("red");
+        Assert.Equal(2, counting.Loads);
     }
 
     [Fact]
     public void An_unknown_name_gives_the_placeholder_and_logs_once()
     {
-        var lib = Library();
+        WriteFixture();
+        var lib = ArtLibrary.LoadFolder(_dir);
         using var log = Log.Capture();
         var a = lib.GetSprite("no_such_thing");
         var b = lib.GetSprite("no_such_thing");
@@ -103,63 +201,74 @@ public class ArtTests
     }
 
     [Fact]
-    public void A_malformed_entry_is_logged_and_skipped_while_the_rest_loads()
+    public void Entries_outside_their_page_or_on_a_missing_page_are_skipped_with_a_log_line()
     {
+        WriteFixture();
         using var log = Log.Capture();
-        var lib = Library();
-        Assert.False(lib.HasRecipe("broken"));
-        Assert.True(lib.HasRecipe("dot"));
-        Assert.True(log.Contains("'broken' skipped"));
-        using var log2 = Log.Capture();
-        new ArtLibrary().AddRecipes("{ not json", "bad.json");
-        Assert.True(log2.Contains("bad.json"));
+        var lib = ArtLibrary.LoadFolder(_dir);
+        Assert.False(lib.Contains("outside"));
+        Assert.False(lib.Contains("no_page"));
+        Assert.True(lib.Contains("red"));
+        Assert.True(log.Contains("\"outside\" skipped"));
+        Assert.True(log.Contains("\"no_page\" skipped"));
+    }
+
+    public static TheoryData<string, string?> BrokenFolders => new()
+    {
+        { "no index", null },
+        { "not JSON", "{ pages: " },
+        { "no pages", """{ "sprites": {} }""" },
+        { "a page outside the folder", """{ "pages": [ { "file": "../atlas_0.png", "width": 64, "height": 32 } ], "sprites": { "red": { "page": 0, "rect": [0, 0, 32, 32] } } }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFolders))]
+    public void A_missing_or_malformed_index_is_logged_and_every_sprite_shows_the_placeholder(string why, string? index)
+    {
+        if (index != null) WriteFixture(index);
+        using var log = Log.Capture();
+        var lib = ArtLibrary.LoadFolder(_dir);
+        Assert.True(log.Contains("atlas index"), why);
+        Assert.Empty(lib.Names);
+        Assert.True(lib.IsPlaceholder(lib.GetSprite("red")), why);
     }
 
     [Theory]
-    [InlineData("berry_01", true)]
-    [InlineData("berry_10", true)]
-    [InlineData("berry_7", true)]
-    [InlineData("berry_11", false)]
-    [InlineData("berry_00", false)]
-    [InlineData("berry_x", false)]
-    [InlineData("berry_best", true)]
-    public void Chain_levels_answer_within_the_chain(string name, bool known) => Assert.Equal(known, Library().HasRecipe(name));
-
-    [Fact]
-    public void Chain_sprites_grow_richer_with_the_level()
+    [InlineData("not a picture")]
+    [InlineData("wrong size")]
+    public void A_page_that_cannot_be_used_gives_placeholders_and_a_log_line_not_a_crash(string why)
     {
-        var lib = Library();
-        int Coverage(RgbaImage i) { int n = 0; for (int k = 3; k < i.Pixels.Length; k += 4) if (i.Pixels[k] > 128) n++; return n; }
-        int Colours(RgbaImage i) { var s = new HashSet<int>(); for (int k = 0; k < i.Pixels.Length; k += 4) if (i.Pixels[k + 3] == 255) s.Add(i.Pixels[k] >> 4 | (i.Pixels[k + 1] >> 4) << 4 | (i.Pixels[k + 2] >> 4) << 8); return s.Count; }
-        var l1 = lib.Render("berry_01")!; var l5 = lib.Render("berry_05")!; var l10 = lib.Render("berry_10")!;
-        Assert.True(Coverage(l1) < Coverage(l5) && Coverage(l5) < Coverage(l10), "higher levels are bigger");
-        Assert.True(Colours(l10) > Colours(l1) * 2, $"higher levels have more detail ({Colours(l1)} vs {Colours(l10)})");
-        // The badge of the top levels sits in the top-right corner.
-        var badge = l10.GetPixel(54, 10);
-        Assert.True(badge.a > 0.9f && badge.r > 0.9f && badge.g > 0.5f, badge.ToString());
+        byte[] page = why == "wrong size" ? Png.Encode(new byte[16 * 16 * 4], 16, 16) : [1, 2, 3, 4, 5];
+        WriteFixture(page: page);
+        var lib = ArtLibrary.LoadFolder(_dir);
+        using var log = Log.Capture();
+        var red = lib.GetSprite("red");
+        Assert.True(lib.IsPlaceholder(red), why);
+        Assert.True(lib.IsPlaceholder(lib.GetSprite("panel")), why);
+        Assert.True(log.Contains("atlas_0.png") || log.Contains("PNG could not be read"), why);
+        Assert.Null(lib.TryGetSprite("red"));
     }
 
     [Fact]
-    public void Every_shipped_recipe_loads_without_complaint_and_draws_something()
+    public void The_library_as_an_atlas_answers_every_name_it_holds()
     {
-        string? dir = AppContext.BaseDirectory;
-        while (dir != null && !Directory.Exists(Path.Combine(dir, "content", "art"))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
-        using var log = Log.Capture();
-        var lib = ArtLibrary.LoadFolder(Path.Combine(dir!, "content", "art"));
-        var names = lib.Names.ToList();
-        Assert.Empty(log.Lines);
-        foreach (var required in new[] { "panel", "button", "gauge_frame", "gauge_fill", "icon_gold", "icon_diamond", "icon_energy", "icon_star", "particle_dot", "guest_man" })
-            Assert.Contains(required, names);
-        Assert.True(names.Count(n => n.StartsWith("fruit_", StringComparison.Ordinal)) >= 8);
-        foreach (var n in names)
-        {
-            var img = lib.Render(n)!;
-            bool any = false;
-            for (int k = 3; k < img.Pixels.Length && !any; k += 4) any = img.Pixels[k] > 0;
-            Assert.True(any, n + " is blank");
-        }
-        foreach (var n in new[] { "panel", "button", "gauge_frame", "gauge_fill" })
-            Assert.True(lib.GetSprite(n).HasBorder, n + " should be nine-sliced");
+        WriteFixture();
+        var atlas = ArtLibrary.LoadFolder(_dir).BuildAtlas();
+        Assert.NotNull(atlas.GetSprite("red"));
+        Assert.Equal(new Vector4(4, 3, 5, 6), atlas.GetSprite("panel_alias")!.Border);
+        Assert.Null(atlas.GetSprite("no_such_thing"));
+    }
+
+    private sealed class CountingBackend : IGraphicsBackend
+    {
+        private readonly HeadlessGraphicsBackend _inner = new();
+        public int Loads { get; private set; }
+        public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(name, width, height, rgba);
+        public Texture? LoadTexture(string name, byte[] encoded) { Loads++; return _inner.LoadTexture(name, encoded); }
+        public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) => _inner.UpdateTexture(texture, rgba);
+        public Texture CreateRenderTarget(string name, int width, int height) => _inner.CreateRenderTarget(name, width, height);
+        public void RenderToTexture(Texture target, DrawList list, Color clear) => _inner.RenderToTexture(target, list, clear);
+        public byte[]? ReadPixels(Texture texture) => _inner.ReadPixels(texture);
+        public void DestroyTexture(Texture texture) => _inner.DestroyTexture(texture);
     }
 }

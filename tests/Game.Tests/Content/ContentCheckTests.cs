@@ -363,21 +363,21 @@ public partial class ContentCheckTests
     [Fact]
     public void Every_item_the_data_names_has_an_art_recipe()
     {
-        // The renderer draws every sprite from a recipe; a missing one would show the placeholder on the board.
+        // Every sprite comes from the package's painted atlas; a missing one would show the placeholder on the board.
         var art = ArtLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "package", "art"));
         var missing = new List<string>();
         foreach (var (name, f) in C.Families)
         {
             for (int lv = 1; lv <= f["maxLv"].AsInt; lv++)
-                if (!art.HasRecipe(Id(name, lv))) missing.Add(Id(name, lv));
+                if (!art.Contains(Id(name, lv))) missing.Add(Id(name, lv));
             if (f["openLv"].AsInt == 1)
                 for (int lv = 1; lv <= f["maxLv"].AsInt; lv++)
-                    if (!art.HasRecipe(Id(name, lv) + "_open")) missing.Add(Id(name, lv) + "_open");
+                    if (!art.Contains(Id(name, lv) + "_open")) missing.Add(Id(name, lv) + "_open");
         }
         foreach (var skin in C.Draws.Get("order_guest")?.m_listItem.Select(e => e.sItem) ?? [])
-            if (!art.HasRecipe(skin)) missing.Add(skin);
+            if (!art.Contains(skin)) missing.Add(skin);
         Assert.Empty(missing);
-        Assert.NotNull(art.Render(Id("bread", 10)));
+        Assert.NotNull(art.TryGetSprite(Id("bread", 10)));
     }
 
     /// <summary>The diamond price of an item: its own "diamond" number, else its family tier's price at its level.</summary>

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine;
+using Pack;
+
+namespace Server.Tests;
+
+/// <summary>The pack tool's painter and atlas: recipes in, pages and their index out, read back by the game's library.</summary>
+[Collection("Global")]
+public class ArtPackTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bv-artpack-" + Guid.NewGuid().ToString("N"));
+    private readonly IGraphicsBackend _previous = GraphicsDevice.Backend;
+
+    public ArtPackTests() => GraphicsDevice.Backend = new HeadlessGraphicsBackend();
+
+    public void Dispose()
+    {
+        GraphicsDevice.Backend = _previous;
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private const string Recipes = """
+    {
+      "sprites": {
+        "dot": { "size": 40, "layers": [ { "shape": "circle", "inset": 4, "fill": "#ff0000", "outline": { "width": 4, "color": "#0000ff" } } ] },
+        "panel": { "size": [96, 64], "border": [30, 20, 30, 24], "pivot": [0.5, 0], "layers": [ { "shape": "roundrect", "radius": 16, "fill": { "linear": ["#ffffff", "#000000"], "angle": 90 } } ] },
+        "wide": { "size": [2047, 8], "layers": [ { "shape": "rect", "fill": "#00ff00" } ] }
+      },
+      "chains": { "berry": { "levels": 10, "size": 64, "shape": "circle", "palette": ["#ff0000", "#8000ff"] } },
+      "aliases": { "berry_best": "berry_10" }
+    }
+    """;
+
+    private static ArtRecipeBook Book()
+    {
+        var book = new ArtRecipeBook();
+        book.AddRecipes(Recipes, "test");
+        return book;
+    }
+
+    private static RgbaImage Paint(string name) => ArtPainter.Paint(Book().FindRecipe(name)!);
+
+    [Fact]
+    public void A_recipe_paints_its_fill_outline_and_clear_corners()
+    {
+        var img = Paint("dot");
+        Assert.Equal((40, 40), (img.Width, img.Height));
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), img.GetPixel(20, 20));   // fill in the middle
+        var edge = img.GetPixel(6, 20);                                          // 2 px inside the left edge: outline
+        Assert.True(edge.b > 0.9f && edge.r < 0.1f && edge.a > 0.9f, edge.ToString());
+        Assert.Equal(0f, img.GetPixel(1, 1).a);                                 // outside the circle
+        var rim = img.GetPixel(8, 8);                                            // on the edge at 45°: anti-aliased
+        Assert.InRange(rim.a, 0.05f, 0.95f);
+    }
+
+    [Fact]
+    public void A_vertical_gradient_runs_from_the_first_colour_at_the_top_to_the_last_at_the_bottom()
+    {
+        var img = Paint("panel");
+        float top = img.GetPixel(48, 2).r, mid = img.GetPixel(48, 32).r, bottom = img.GetPixel(48, 61).r;
+        Assert.True(top > 0.9f && bottom < 0.1f && mid > 0.35f && mid < 0.65f, $"{top} {mid} {bottom}");
+    }
+
+    [Fact]
+    public void Chain_sprites_grow_richer_with_the_level()
+    {
+        int Coverage(RgbaImage i) { int n = 0; for (int k = 3; k < i.Pixels.Length; k += 4) if (i.Pixels[k] > 128) n++; return n; }
+        int Colours(RgbaImage i) { var s = new HashSet<int>(); for (int k = 0; k < i.Pixels.Length; k += 4) if (i.Pixels[k + 3] == 255) s.Add(i.Pixels[k] >> 4 | (i.Pixels[k + 1] >> 4) << 4 | (i.Pixels[k + 2] >> 4) << 8); return s.Count; }
+        var l1 = Paint("berry_01"); var l5 = Paint("berry_05"); var l10 = Paint("berry_10");
+        Assert.True(Coverage(l1) < Coverage(l5) && Coverage(l5) < Coverage(l10), "higher levels are bigger");
+        Assert.True(Colours(l10) > Colours(l1) * 2, $"higher levels have more detail ({Colours(l1)} vs {Colours(l10)})");
+        // The badge of the top levels sits in the top-right corner.
+        var badge = l10.GetPixel(54, 10);
+        Assert.True(badge.a > 0.9f && badge.r > 0.9f && badge.g > 0.5f, badge.ToString());
+    }
+
+    [Fact]
+    public void The_packed_atlas_reads_back_with_the_painted_pixels_regions_pivots_borders_and_aliases()
+    {
+        var book = Book();
+        int count = ArtPacker.Write(book, _dir);
+        Assert.Equal(book.Names.Count(), count);
+        var lib = ArtLibrary.LoadFolder(_dir);
+        Assert.Equal(book.Names.Order(StringComparer.Ordinal), lib.Names.Order(StringComparer.Ordinal));
+
+        var panel = lib.GetSprite("panel");
+        Assert.Equal(new Vector2(96, 64), panel.Size);
+        Assert.Equal(new Vector4(30, 20, 30, 24), panel.Border);
+        Assert.Equal(new Vector2(0.5f, 0), panel.Pivot);
+        Assert.Equal(100f, panel.PixelsPerUnit);
+
+        foreach (var name in new[] { "dot", "berry_03", "panel" })
+        {
+            var s = lib.GetSprite(name);
+            var painted = Paint(name);
+            var page = GraphicsDevice.Backend.ReadPixels(s.Texture)!;
+            // Visible pixels match the painting exactly; the padding around repeats the edge.
+            for (int y = 0; y < painted.Height; y++)
+            for (int x = 0; x < painted.Width; x++)
+            {
+                var want = painted.GetPixel(x, y);
+                if (want.a == 0) continue;
+                int i = (((int)s.Y + y) * s.Texture.Width + (int)s.X + x) * 4;
+                Assert.Equal(want, Color.FromBytes(page[i], page[i + 1], page[i + 2], page[i + 3]));
+            }
+        }
+        var best = lib.GetSprite("berry_best");
+        var ten = lib.GetSprite("berry_10");
+        Assert.Same(ten.Texture, best.Texture);
+        Assert.Equal((ten.X, ten.Y, ten.Width, ten.Height), (best.X, best.Y, best.Width, best.Height));
+    }
+
+    [Fact]
+    public void Pictures_never_overlap_and_stay_inside_their_pages()
+    {
+        ArtPacker.Write(Book(), _dir);
+        var lib = ArtLibrary.LoadFolder(_dir);
+        var sprites = lib.Names.Where(n => n != "berry_best").Select(lib.GetSprite).ToList();
+        foreach (var s in sprites)
+        {
+            Assert.True(s.X >= ArtPacker.Pad && s.Y >= ArtPacker.Pad, s.Name);
+            Assert.True(s.X + s.Width + ArtPacker.Pad <= s.Texture.Width && s.Y + s.Height + ArtPacker.Pad <= s.Texture.Height, s.Name);
+            foreach (var o in sprites)
+            {
+                if (ReferenceEquals(o, s) || !ReferenceEquals(o.Texture, s.Texture)) continue;
+                bool apart = s.X + s.Width + 2 * ArtPacker.Pad <= o.X || o.X + o.Width + 2 * ArtPacker.Pad <= s.X ||
+                             s.Y + s.Height + 2 * ArtPacker.Pad <= o.Y || o.Y + o.Height + 2 * ArtPacker.Pad <= s.Y;
+                Assert.True(apart, $"{s.Name} and {o.Name} overlap");
+            }
+        }
+        // A picture too wide for a shared page gets one of its own.
+        var wide = lib.GetSprite("wide");
+        Assert.DoesNotContain(sprites, s => s.Name != "wide" && ReferenceEquals(s.Texture, wide.Texture));
+    }
+
+    [Fact]
+    public void Each_recipe_file_keeps_its_sprites_on_pages_of_their_own()
+    {
+        var book = Book();
+        book.AddRecipes("""{ "sprites": { "splash": { "size": 32, "layers": [ { "shape": "circle", "fill": "#ffcc00" } ] } }, "aliases": { "splash_too": "splash" } }""", "start.json");
+        Assert.Equal("start", book.GroupOf("splash_too"));
+        Assert.Equal("test", book.GroupOf("berry_04"));
+        ArtPacker.Write(book, _dir);
+        var lib = ArtLibrary.LoadFolder(_dir);
+        var splash = lib.GetSprite("splash");
+        Assert.Same(splash.Texture, lib.GetSprite("splash_too").Texture);
+        foreach (var name in new[] { "dot", "panel", "berry_01", "berry_10" })
+            Assert.NotSame(splash.Texture, lib.GetSprite(name).Texture);
+        // A page is cut to what it holds.
+        Assert.Equal((32 + 2 * ArtPacker.Pad, 32 + 2 * ArtPacker.Pad), (splash.Texture.Width, splash.Texture.Height));
+    }
+
+    [Fact]
+    public void Packing_again_leaves_unchanged_files_alone_and_removes_pages_no_longer_used()
+    {
+        ArtPacker.Write(Book(), _dir);
+        File.WriteAllBytes(Path.Combine(_dir, "atlas_9.png"), [1, 2, 3]);
+        var stamp = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        foreach (var f in Directory.GetFiles(_dir)) File.SetLastWriteTimeUtc(f, stamp);
+        ArtPacker.Write(Book(), _dir);
+        Assert.False(File.Exists(Path.Combine(_dir, "atlas_9.png")));
+        Assert.All(Directory.GetFiles(_dir), f => Assert.Equal(stamp, File.GetLastWriteTimeUtc(f)));
+    }
+
+    [Fact]
+    public void Transparent_pixels_take_their_neighbours_colour_so_filtering_shows_no_dark_fringe()
+    {
+        var img = new RgbaImage(4, 1);
+        img.SetPixel(0, 0, Color.FromBytes(200, 100, 50, 255));
+        ArtPacker.Bleed(img);
+        Assert.Equal(Color.FromBytes(200, 100, 50, 0), img.GetPixel(1, 0));
+        Assert.Equal(Color.FromBytes(200, 100, 50, 0), img.GetPixel(3, 0));
+        Assert.Equal(Color.FromBytes(200, 100, 50, 255), img.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Every_shipped_recipe_paints_something()
+    {
+        var book = ArtRecipeBook.LoadFolder(Path.Combine(RunningServer.ContentDir, "art"));
+        var names = book.Names.Where(n => book.Resolve(n) == n).ToList();
+        Assert.NotEmpty(names);
+        Assert.All(names, n =>
+        {
+            var img = ArtPainter.Paint(book.FindRecipe(n)!);
+            bool any = false;
+            for (int k = 3; k < img.Pixels.Length && !any; k += 4) any = img.Pixels[k] > 0;
+            Assert.True(any, n + " is blank");
+        });
+    }
+}
