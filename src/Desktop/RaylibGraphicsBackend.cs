@@ -18,6 +18,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
 
     private readonly Shader[] _shaders = new Shader[5];
+    private readonly bool[] _shaderLoaded = new bool[5], _shaderFailed = new bool[5];
     private readonly int[] _locParam = new int[5], _locUseMask = new int[5], _locMaskWrite = new int[5], _locMultiply = new int[5], _locMaskSize = new int[5], _locMaskTex = new int[5];
     private readonly List<RenderTexture2D> _masks = new();
     private readonly Vector4[] _clipStack = new Vector4[32];
@@ -43,24 +44,41 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public int LastQuadCount { get; private set; }
     public int LastStateChanges { get; private set; }
 
+    /// <summary>
+    /// Compiles the plain shader, which tells whether shaders work here at all; each effect's shader is compiled
+    /// the first time a quad asks for it (compiling all of them at start costs time most screens never use).
+    /// </summary>
     private void LoadShaders()
     {
-        _shadersOk = true;
-        for (int e = 0; e < _shaders.Length; e++)
-        {
-            var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(e));
-            if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) { _shadersOk = false; break; }
-            _shaders[e] = s;
-            _locParam[e] = Raylib.GetShaderLocation(s, "effectParam");
-            _locUseMask[e] = Raylib.GetShaderLocation(s, "useMask");
-            _locMaskWrite[e] = Raylib.GetShaderLocation(s, "maskWrite");
-            _locMultiply[e] = Raylib.GetShaderLocation(s, "multiplyMode");
-            _locMaskSize[e] = Raylib.GetShaderLocation(s, "maskSize");
-            _locMaskTex[e] = Raylib.GetShaderLocation(s, "maskTex");
-            int one = 1;
-            Raylib.SetShaderValue(s, _locMaskTex[e], &one, ShaderUniformDataType.Sampler2D);
-        }
+        _shadersOk = LoadShader(0);
         if (!_shadersOk) Log.Warning("renderer: the effect shaders did not compile; drawing without effects and masks");
+    }
+
+    private bool LoadShader(int e)
+    {
+        var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(e));
+        if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) return false;
+        _shaders[e] = s;
+        _shaderLoaded[e] = true;
+        _locParam[e] = Raylib.GetShaderLocation(s, "effectParam");
+        _locUseMask[e] = Raylib.GetShaderLocation(s, "useMask");
+        _locMaskWrite[e] = Raylib.GetShaderLocation(s, "maskWrite");
+        _locMultiply[e] = Raylib.GetShaderLocation(s, "multiplyMode");
+        _locMaskSize[e] = Raylib.GetShaderLocation(s, "maskSize");
+        _locMaskTex[e] = Raylib.GetShaderLocation(s, "maskTex");
+        int one = 1;
+        Raylib.SetShaderValue(s, _locMaskTex[e], &one, ShaderUniformDataType.Sampler2D);
+        return true;
+    }
+
+    /// <summary>The effect's shader, compiled now if this is its first use; the plain one when it does not compile.</summary>
+    private int ShaderFor(int effect)
+    {
+        if (_shaderLoaded[effect] || _shaderFailed[effect]) return _shaderLoaded[effect] ? effect : 0;
+        if (LoadShader(effect)) return effect;
+        _shaderFailed[effect] = true;
+        Log.Warning($"renderer: the shader of effect {effect} did not compile; drawn plain");
+        return 0;
     }
 
     // ---- textures ----
@@ -266,7 +284,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             tex = h.Texture.Id;
             flipV = h.IsTarget; // frame buffers hold their bottom row first
         }
-        int effect = _shadersOk ? Math.Clamp((int)q.Effect, 0, _shaders.Length - 1) : 0;
+        int effect = _shadersOk ? ShaderFor(Math.Clamp((int)q.Effect, 0, _shaders.Length - 1)) : 0;
         bool paramMatters = effect is 3 or 4;
         if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
         {
@@ -378,7 +396,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         foreach (var m in _masks) if (m.Id != 0) Raylib.UnloadRenderTexture(m);
         _masks.Clear();
-        if (_shadersOk) foreach (var s in _shaders) Raylib.UnloadShader(s);
+        for (int e = 0; e < _shaders.Length; e++)
+            if (_shaderLoaded[e]) Raylib.UnloadShader(_shaders[e]);
+        Array.Clear(_shaderLoaded);
         _shadersOk = false;
     }
 }
