@@ -71,6 +71,8 @@ public static class GameBoot
     /// <summary>Makes the run's lasting services once; later calls find them alive.</summary>
     public static void CreateServices()
     {
+        // The fallback template (an object with a sprite renderer) the toolkit uses when a template or sprite is missing.
+        if (!Resources.Contains("Prefabs/empty")) Resources.Register("Prefabs/empty", () => new GameObject("empty") { new SpriteRenderer() });
         qbWorldTime.Create();
         if (qbLangMng.inst == null) new GameObject("LangMng").AddComponent<qbLangMng>();
         if (qbCorvaneMng.inst == null) new GameObject("Corvane").AddComponent<qbCorvaneMng>();
