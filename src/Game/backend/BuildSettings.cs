@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>
-/// Reading of the build settings the service clients share with their peers (addresses, ids, keys and
+/// Reading of the build settings the game's services share with their peers (addresses, ids, keys and
 /// signature marks), each with the default a build without that setting runs on. Values are never logged.
 /// </summary>
 internal static class BuildSettings
