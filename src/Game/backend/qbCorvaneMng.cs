@@ -525,31 +525,9 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
     private static string WithSlash(string url) =>
         string.IsNullOrEmpty(url) || url.EndsWith('/') ? url ?? "" : url + "/";
 
-    private static string SettingText(string name, string def)
-    {
-        try
-        {
-            var settings = GameSettings.Current;
-            return settings.Has("backend", name) ? settings.GetString("backend", name) : def;
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException)
-        {
-            return def;
-        }
-    }
+    private static string SettingText(string name, string def) => BuildSettings.Text("backend", name, def);
 
-    private static int SettingInt(string name, int def)
-    {
-        try
-        {
-            var settings = GameSettings.Current;
-            return settings.Has("backend", name) ? settings.GetInt("backend", name) : def;
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or FormatException)
-        {
-            return def;
-        }
-    }
+    private static int SettingInt(string name, int def) => BuildSettings.Int("backend", name, def);
 
     /// <summary>The device's current region as a two-letter code; empty when the platform names none.</summary>
     private static string DeviceRegion()

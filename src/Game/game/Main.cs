@@ -181,6 +181,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         m_bStageLogEnable = CvBool("stagelog", true);
         m_sStageLogUrl = CvString("stagelog_url", StageLogDefaultUrl);
         m_sStageLogVersion = IsTestModeObjectActive() ? "20230303.0" : CvString("stagelog_ver", "20230303.1");
+        qbStageLogMng.Configure(m_bStageLogEnable, m_sStageLogUrl, m_sStageLogVersion);
 
         m_refInterstitialAd = 2;
         m_stPlayer = Player.inst;

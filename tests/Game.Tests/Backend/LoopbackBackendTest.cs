@@ -8,8 +8,12 @@ public abstract class LoopbackBackendTest : IDisposable
     protected readonly BackendFixture _fx = new();
     protected readonly LoopbackHttpServer _server = new();
 
+    /// <summary>Ends what the test itself made, before the run and the server stop.</summary>
+    protected virtual void BeforeDispose() { }
+
     public void Dispose()
     {
+        BeforeDispose();
         _fx.Dispose();
         _server.Dispose();
     }

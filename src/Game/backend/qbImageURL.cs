@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// Shows a picture from the web on the UI image of its own object. Every picture shown is kept for the run in
+/// memory and across runs in the folder "__ImageCache" of the persistent-data folder, and revalidated with a
+/// conditional GET ("If-Modified-Since"), so an unchanged picture is not downloaded again and a cached one
+/// still shows offline. A cache file is named by a hash of its address, so no address can reach outside the
+/// folder; file reads and writes run off the main thread.
+/// </summary>
+public sealed class qbImageURL : Behaviour
+{
+    public const string CACHE_FOLDER = "__ImageCache";
+    public const int TIME_OUT = 10;
+
+    /// <summary>Pictures by cache-file path, shared by every instance for the run.</summary>
+    public static Dictionary<string, Sprite>? m_dicCache;
+
+    public Image? m_image;
+
+    private static readonly DateTime Earliest = DateTime.FromFileTimeUtc(0);
+
+    /// <summary>
+    /// Shows the picture of sURL and, when onRecv is given, hands it (null when none could be had) to
+    /// onRecv together with obj. An inactive object does nothing. A picture known for the run shows at once;
+    /// the check with the server still follows.
+    /// </summary>
+    public void Get(string? sURL, Action<object?, Sprite?>? onRecv, object? obj)
+    {
+        if (m_dicCache == null)
+        {
+            m_dicCache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            try { Directory.CreateDirectory(getStoragePath("")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("image cache: the cache folder cannot be made: " + e.Message); }
+        }
+        if (!gameObject.activeInHierarchy) return;
+        sURL ??= "";
+        var path = getCacheFile(sURL);
+        if (m_dicCache.TryGetValue(path, out var known)) Show(known);
+
+        var request = HttpRequest.Get(sURL).WithTimeout(TIME_OUT);
+        request.SetHeader("If-Modified-Since", ModifiedTime(path).ToString("r", CultureInfo.GetCultureInfo("en-US")));
+        request.Send(r =>
+        {
+            byte[]? bytes = r.IsSuccess && r.StatusCode != 304 ? r.Bytes : null;
+            string? lastModified = r.StatusCode == 304 || !r.IsSuccess ? null : r.GetResponseHeader("Last-Modified");
+            OnRecvImageDownload(path, bytes, lastModified, r.IsSuccess && r.StatusCode != 304, onRecv, obj);
+        });
+    }
+
+    private void OnRecvImageDownload(string path, byte[]? bytes, string? lastModified, bool fresh, Action<object?, Sprite?>? cb, object? obj)
+    {
+        if (fresh && bytes is { Length: > 0 })
+        {
+            // A fresh picture without a date is kept with the time it came, so the next check asks from then on.
+            var stamp = lastModified != null && DateTime.TryParse(lastModified, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : WallClock.UtcNow;
+            WriteInBackground(path, bytes, stamp);
+            Deliver(path, bytes, cb, obj);
+            return;
+        }
+        if (lastModified != null)
+        {
+            Call(cb, obj, null);
+            return;
+        }
+        Task.Run(() => ReadFile(path)).ContinueWith(read => MainThreadQueue.Post(() => Deliver(path, read.Result, cb, obj)), TaskScheduler.Default);
+    }
+
+    private void Deliver(string path, byte[]? bytes, Action<object?, Sprite?>? cb, object? obj)
+    {
+        if (bytes == null || bytes.Length == 0)
+        {
+            Call(cb, obj, null);
+            return;
+        }
+        var texture = GraphicsDevice.Backend.LoadTexture(Path.GetFileName(path), bytes);
+        if (texture == null)
+        {
+            Log.Warning("image cache: a downloaded picture could not be decoded; nothing is shown");
+            Call(cb, obj, null);
+            return;
+        }
+        var sprite = Sprite.Create(texture.Name, texture, Vector2.Zero, default, 100f);
+        if (!IsDestroyed) Show(sprite);
+        (m_dicCache ??= new Dictionary<string, Sprite>(StringComparer.Ordinal))[path] = sprite;
+        Call(cb, obj, sprite);
+    }
+
+    private void Show(Sprite sprite)
+    {
+        m_image ??= GetComponent<Image>();
+        if (m_image != null && !m_image.IsDestroyed) m_image.sprite = sprite;
+    }
+
+    // ---- files -------------------------------------------------------------------------------------
+
+    public static string getStoragePath(string sFileName) => Path.Combine(AppPaths.PersistentDataPath, CACHE_FOLDER, sFileName ?? "");
+
+    /// <summary>The cache file of an address: a hash of it, so one address always maps to one file inside the folder.</summary>
+    public static string getCacheFile(string? sURL) =>
+        getStoragePath(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sURL ?? ""))));
+
+    public static string base64Encode(string? str) => qbBase64.Encode(str);
+
+    private static DateTime ModifiedTime(string path)
+    {
+        try { return File.Exists(path) ? File.GetLastWriteTimeUtc(path) : Earliest; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Earliest; }
+    }
+
+    private static byte[]? ReadFile(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static void WriteInBackground(string path, byte[] bytes, DateTime stampUtc) => Task.Run(() =>
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, bytes);
+            File.SetLastWriteTimeUtc(path, stampUtc);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning("image cache: a picture could not be written to the cache: " + e.Message);
+        }
+    });
+
+    private static void Call(Action<object?, Sprite?>? cb, object? obj, Sprite? sprite)
+    {
+        if (cb == null) return;
+        try { cb(obj, sprite); }
+        catch (Exception e) { Log.Error("image cache: a picture receiver failed: " + e); }
+    }
+}

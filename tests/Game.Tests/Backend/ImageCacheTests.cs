@@ -1,0 +1,104 @@
+using Brightvale;
+using Engine;
+using TestSupport;
+
+namespace Game.Tests.Backend;
+
+[Collection("Global")]
+public class ImageCacheTests : LoopbackBackendTest
+{
+    private static readonly byte[] Picture = Png.Encode(new byte[2 * 3 * 4], 2, 3);
+    private const string Modified = "Tue, 06 Jan 2026 10:00:00 GMT";
+
+    public ImageCacheTests() => qbImageURL.m_dicCache = null;
+
+    protected override void BeforeDispose() => qbImageURL.m_dicCache = null;
+
+    private static qbImageURL NewImage(bool active = true)
+    {
+        var go = new GameObject("Picture");
+        go.AddComponent<Image>();
+        var c = go.AddComponent<qbImageURL>();
+        go.SetActive(active);
+        return c;
+    }
+
+    private (bool Done, Sprite? Sprite) Fetch(qbImageURL c, string url)
+    {
+        (bool, Sprite?) result = (false, null);
+        c.Get(url, (o, s) => { Assert.Equal("tag", o); result = (true, s); }, "tag");
+        _fx.PumpUntil(() => result.Item1);
+        return result;
+    }
+
+    [Fact]
+    public void A_first_fetch_asks_from_1601_stores_the_file_with_the_server_date_and_shows_the_picture()
+    {
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(Picture, "image/png").WithHeader("Last-Modified", Modified));
+        var c = NewImage();
+        var url = _server.Url("pic.png");
+
+        var (done, sprite) = Fetch(c, url);
+
+        Assert.True(done);
+        Assert.NotNull(sprite);
+        Assert.Equal((2f, 3f), (sprite!.Width, sprite.Height));
+        Assert.Same(sprite, c.GetComponent<Image>()!.sprite);
+        Assert.Equal("Mon, 01 Jan 1601 00:00:00 GMT", _server.Requests.Single().Header("If-Modified-Since"));
+        var file = qbImageURL.getCacheFile(url);
+        Assert.True(_fx.PumpUntil(() => File.Exists(file) && File.GetLastWriteTimeUtc(file) == new DateTime(2026, 1, 6, 10, 0, 0, DateTimeKind.Utc)));
+        Assert.Equal(Picture, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void An_unchanged_picture_shows_the_disk_copy_in_a_later_run_and_offline()
+    {
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(Picture, "image/png").WithHeader("Last-Modified", Modified));
+        var url = _server.Url("pic.png");
+        Fetch(NewImage(), url);
+        var file = qbImageURL.getCacheFile(url);
+        Assert.True(_fx.PumpUntil(() => File.Exists(file) && File.GetLastWriteTimeUtc(file) == new DateTime(2026, 1, 6, 10, 0, 0, DateTimeKind.Utc)));
+
+        qbImageURL.m_dicCache = null;
+        _server.Answer("/pic.png", LoopbackResponse.Empty(304));
+        var (_, again) = Fetch(NewImage(), url);
+        Assert.NotNull(again);
+        Assert.Equal(Modified, _server.Requests.Last().Header("If-Modified-Since"));
+
+        qbImageURL.m_dicCache = null;
+        Network.Offline = true;
+        var (_, offline) = Fetch(NewImage(), url);
+        Assert.NotNull(offline);
+    }
+
+    [Fact]
+    public void An_inactive_object_sends_nothing_and_calls_nobody()
+    {
+        var c = NewImage(active: false);
+        bool called = false;
+        c.Get(_server.Url("pic.png"), (_, _) => called = true, null);
+        _fx.Frames(5);
+        Assert.False(called);
+        Assert.Equal(0, _server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData("../../escape.png")]
+    [InlineData("http://x/a/b?c=/../../d")]
+    public void Every_address_maps_to_one_file_inside_the_cache_folder(string url)
+    {
+        var folder = Path.GetFullPath(qbImageURL.getStoragePath(""));
+        var file = Path.GetFullPath(qbImageURL.getCacheFile(url));
+        Assert.Equal(folder.TrimEnd(Path.DirectorySeparatorChar), Path.GetDirectoryName(file));
+        Assert.Equal(file, Path.GetFullPath(qbImageURL.getCacheFile(url)));
+    }
+
+    [Fact]
+    public void A_missing_picture_gives_null_and_caches_nothing()
+    {
+        var (done, sprite) = Fetch(NewImage(), _server.Url("missing.png"));
+        Assert.True(done);
+        Assert.Null(sprite);
+        Assert.Empty(qbImageURL.m_dicCache!);
+    }
+}
