@@ -13,12 +13,19 @@ public sealed class PostgresRecordStore : SqlRecordStore
     // The key of the advisory lock that orders migrations between instances ("BVSCHEMA").
     private const long SchemaLockKey = 0x4256_5343_4845_4D41;
 
+    /// <summary>
+    /// Connections one instance keeps at most unless the connection string says otherwise ("Maximum Pool Size"):
+    /// the driver's own default of 100 lets two busy instances alone take every connection a default server allows.
+    /// </summary>
+    public const int DefaultMaxPoolSize = 20;
+
     private readonly NpgsqlDataSource _source;
 
     /// <summary>Opens nothing yet; throws <see cref="ArgumentException"/> on a malformed connection string.</summary>
     public PostgresRecordStore(string connectionString) : base(SqlDialect.Postgres)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!NamesPoolSize(connectionString)) builder.MaxPoolSize = DefaultMaxPoolSize;
         Location = Describe(builder);
         _source = NpgsqlDataSource.Create(builder);
     }
@@ -28,6 +35,12 @@ public sealed class PostgresRecordStore : SqlRecordStore
     /// <summary>"PostgreSQL database NAME on HOST:PORT" for messages; leaves the password and the other settings out.</summary>
     public static string Describe(NpgsqlConnectionStringBuilder builder) =>
         $"PostgreSQL database {builder.Database ?? builder.Username ?? "(default)"} on {builder.Host ?? "localhost"}:{builder.Port}";
+
+    private static bool NamesPoolSize(string connectionString)
+    {
+        var raw = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        return raw.Keys.Cast<string>().Any(key => key.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant() is "maxpoolsize" or "maximumpoolsize");
+    }
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 
