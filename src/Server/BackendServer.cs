@@ -9,7 +9,8 @@ namespace Server;
 
 /// <summary>
 /// The game's back-end service on Kestrel: configuration, sections, tables and draw tables from the content
-/// folder, and the logs, reviews and player-data records kept in the record store (SQLite by default).
+/// folder, and the logs, reviews and player-data records kept in the record store (a SQLite file by default, a
+/// PostgreSQL database when the options give one).
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -46,7 +47,9 @@ public sealed class BackendServer : IAsyncDisposable
             ?? throw new InvalidDataException("no content folder found; pass --content DIR");
         var content = BackendContent.Load(contentDir);
         GameSettings.Current = content.Settings;
-        store ??= new SqliteRecordStore(Path.Combine(options.DataDir, "records.db"));
+        store ??= options.Postgres != null
+            ? new PostgresRecordStore(options.Postgres)
+            : new SqliteRecordStore(Path.Combine(options.DataDir, "records.db"));
         var context = new BackendContext(options, content, store);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });

@@ -12,6 +12,9 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (options.PasswordOnCommandLine)
+            Console.Error.WriteLine($"server: warning: the password given with --postgres can be read from the process list; " +
+                $"set {ServerOptions.PostgresPasswordVariable} (or {ServerOptions.PostgresVariable}) instead");
 
         BackendServer server;
         try { server = BackendServer.Create(options); }
@@ -28,7 +31,7 @@ public static class Program
             Console.Error.WriteLine($"server: cannot start: {OneLine(e)}");
             return 1;
         }
-        Console.WriteLine($"Brightvale back-end listening on {server.BaseAddress} (records in {options.DataDir})");
+        Console.WriteLine($"Brightvale back-end listening on {server.BaseAddress} (records in {options.RecordsLocation()})");
         await server.WaitForShutdownAsync();
         return 0;
     }

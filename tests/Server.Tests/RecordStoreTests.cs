@@ -67,4 +67,36 @@ public sealed class RecordStoreTests : IAsyncLifetime
 
         Assert.InRange(largest, 0, 2 * SqliteRecordStore.CheckpointBytes);
     }
+
+    [Fact]
+    public async Task A_file_made_before_schema_versions_were_kept_is_taken_as_it_stands()
+    {
+        var dir = Path.Combine(_dir, "old");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "records.db");
+        await using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE datalog (
+                    idx INTEGER PRIMARY KEY AUTOINCREMENT, gid TEXT NOT NULL, code TEXT NOT NULL, uid TEXT NOT NULL,
+                    uname TEXT NOT NULL, ulv INTEGER NOT NULL, name TEXT NOT NULL, title TEXT NOT NULL, data TEXT NOT NULL,
+                    os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL, utime INTEGER NOT NULL);
+                CREATE TABLE install (gid TEXT NOT NULL, uid TEXT NOT NULL, secret BLOB NOT NULL, ctime INTEGER NOT NULL, PRIMARY KEY (gid, uid));
+                INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime)
+                    VALUES ('g', 'cloud', 'u', 'Mina', 1, 'slot', 'title', 'from before', 'X', '1.0.0', 'KR', 1);
+                INSERT INTO install VALUES ('g', 'u', $secret, 1);
+                """;
+            command.Parameters.AddWithValue("$secret", Hash);
+            await command.ExecuteNonQueryAsync();
+        }
+
+        await using var store = new SqliteRecordStore(path);
+        await store.InitializeAsync();
+        Assert.Equal("from before", (await store.LoadLatestDataAsync("g", "u"))!.Data);
+        Assert.NotNull(await store.AddDataAsync(Save("u", "after"), Hash, 20));
+        Assert.Equal(2, (await store.ListDataAsync("g", "u", 0, 10)).Count);
+        await store.AddLogAsync(new LogEntry("g", "u", 1, "c", "a table the old file lacked", "X", "1", "KR", 1));
+    }
 }

@@ -39,4 +39,44 @@ public class ServerOptionsTests
         var e = Assert.Throws<ArgumentException>(() => ServerOptions.Parse(args));
         Assert.Contains("usage:", e.Message);
     }
+
+    private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
+        name => vars.FirstOrDefault(v => v.Name == name).Value;
+
+    [Fact]
+    public void The_records_stay_in_sqlite_unless_a_postgres_database_is_named()
+    {
+        var o = ServerOptions.Parse(["--data", "/tmp/x"], Env());
+        Assert.Null(o.Postgres);
+        Assert.Equal(Path.Combine("/tmp/x", "records.db"), o.RecordsLocation());
+    }
+
+    [Theory]
+    // The command line wins over the environment; the password variable fills in only a missing password.
+    [InlineData("Host=db1;Database=bv;Username=svc", null, null, "db1", null, false)]
+    [InlineData(null, "Host=db2;Database=bv;Username=svc", "s3cret", "db2", "s3cret", false)]
+    [InlineData("Host=db1;Database=bv;Username=svc", "Host=db2;Database=bv", "s3cret", "db1", "s3cret", false)]
+    [InlineData("Host=db1;Database=bv;Password=given", null, "s3cret", "db1", "given", true)]
+    public void A_postgres_database_is_read_from_the_command_line_or_the_environment(
+        string? option, string? variable, string? password, string host, string? expectedPassword, bool onCommandLine)
+    {
+        var args = option == null ? Array.Empty<string>() : ["--postgres", option];
+        var vars = new List<(string, string)>();
+        if (variable != null) vars.Add((ServerOptions.PostgresVariable, variable));
+        if (password != null) vars.Add((ServerOptions.PostgresPasswordVariable, password));
+        var o = ServerOptions.Parse(args, Env([.. vars]));
+
+        var c = new Npgsql.NpgsqlConnectionStringBuilder(o.Postgres);
+        Assert.Equal((host, expectedPassword, onCommandLine), (c.Host, c.Password, o.PasswordOnCommandLine));
+        Assert.Equal($"PostgreSQL database bv on {host}:5432", o.RecordsLocation());
+        Assert.DoesNotContain("s3cret", o.RecordsLocation());
+    }
+
+    [Fact]
+    public void A_malformed_connection_string_is_refused_without_repeating_it()
+    {
+        var e = Assert.Throws<ArgumentException>(() => ServerOptions.Parse(["--postgres", "Password=hunter22;Bogus Key=1"], Env()));
+        Assert.Contains("usage:", e.Message);
+        Assert.DoesNotContain("hunter22", e.Message);
+    }
 }

@@ -6,7 +6,7 @@ namespace Server;
 /// </summary>
 public interface IRecordStore : IAsyncDisposable
 {
-    /// <summary>Creates the schema when it is missing.</summary>
+    /// <summary>Creates the schema when it is missing and brings an older one up to date.</summary>
     Task InitializeAsync(CancellationToken ct = default);
 
     Task AddLogAsync(LogEntry entry, CancellationToken ct = default);

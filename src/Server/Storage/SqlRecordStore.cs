@@ -1,0 +1,236 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Server;
+
+/// <summary>
+/// The record store over any ADO.NET database: the schema, its migrations and every statement are written once
+/// here, in the SQL that SQLite and PostgreSQL share (named "@" parameters, ON CONFLICT, RETURNING, LIMIT/OFFSET);
+/// a back-end adds only its <see cref="SqlDialect"/> (column types, auto ids, row locks) and how it opens and
+/// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
+/// parameter.
+/// </summary>
+public abstract class SqlRecordStore : IRecordStore
+{
+    private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
+
+    /// <summary>
+    /// The schema, one step per version, in order; a database is brought from the version it records to the last
+    /// one at start. Steps never change once shipped: a change is a new step. Column types are the dialect's
+    /// {id} (auto-numbered key), {long} (64-bit integer) and {blob}.
+    /// </summary>
+    private static readonly string[] Migrations =
+    [
+        // 1: logs, game logs, reviews, player-data records and the install-secret binding. Written with IF NOT
+        // EXISTS so that a database made before versions were kept takes it as it stands.
+        """
+        CREATE TABLE IF NOT EXISTS log (
+            id {id}, gid TEXT NOT NULL, uid TEXT NOT NULL, ulv INTEGER NOT NULL,
+            code TEXT NOT NULL, log TEXT NOT NULL, os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL,
+            ctime {long} NOT NULL);
+        CREATE TABLE IF NOT EXISTS gamelog (
+            id {id}, gid TEXT NOT NULL, gver TEXT NOT NULL, cg TEXT NOT NULL,
+            uid TEXT NOT NULL, ulv INTEGER NOT NULL, data TEXT NOT NULL, etc TEXT NOT NULL, ver TEXT NOT NULL,
+            udate TEXT NOT NULL, os TEXT NOT NULL, geo TEXT NOT NULL, ctime {long} NOT NULL);
+        CREATE TABLE IF NOT EXISTS review (
+            id {id}, gid TEXT NOT NULL, code TEXT NOT NULL, star INTEGER NOT NULL,
+            review TEXT NOT NULL, ver TEXT NOT NULL, os TEXT NOT NULL, geo TEXT NOT NULL, ctime {long} NOT NULL);
+        CREATE TABLE IF NOT EXISTS datalog (
+            idx {id}, gid TEXT NOT NULL, code TEXT NOT NULL, uid TEXT NOT NULL,
+            uname TEXT NOT NULL, ulv INTEGER NOT NULL, name TEXT NOT NULL, title TEXT NOT NULL, data TEXT NOT NULL,
+            os TEXT NOT NULL, osver TEXT NOT NULL, geo TEXT NOT NULL, utime {long} NOT NULL);
+        CREATE INDEX IF NOT EXISTS datalog_player ON datalog (gid, uid, idx);
+        CREATE TABLE IF NOT EXISTS install (
+            gid TEXT NOT NULL, uid TEXT NOT NULL, secret {blob} NOT NULL, ctime {long} NOT NULL,
+            PRIMARY KEY (gid, uid));
+        """,
+    ];
+
+    protected SqlRecordStore(SqlDialect dialect) => Dialect = dialect;
+
+    protected SqlDialect Dialect { get; }
+
+    /// <summary>The newest schema version this build knows.</summary>
+    public static int SchemaVersion => Migrations.Length;
+
+    /// <summary>Where the records are, for messages (never with a password).</summary>
+    public abstract string Location { get; }
+
+    /// <summary>Creates or migrates the schema; a database that cannot be reached or opened is an <see cref="IOException"/> naming it.</summary>
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        try { await MigrateAsync(ct); }
+        catch (Exception e) when (e is DbException or UnauthorizedAccessException or IOException or System.Net.Sockets.SocketException or TimeoutException)
+        {
+            throw new IOException($"cannot open the records database {Location}: {e.Message}", e);
+        }
+    }
+
+    private async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var connection = await OpenForSchemaAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Instances starting together take turns: the first migrates, the others then find the schema current.
+        await LockSchemaAsync(connection, transaction, ct);
+        await using (var table = Command(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)"))
+            await table.ExecuteNonQueryAsync(ct);
+        int version;
+        await using (var read = Command(connection, transaction, "SELECT MAX(version) FROM schema_version"))
+            version = await read.ExecuteScalarAsync(ct) is { } v and not DBNull ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+        if (version > Migrations.Length)
+            throw new IOException($"the records database {Location} has schema version {version}, newer than this server's {Migrations.Length}");
+        for (int step = version; step < Migrations.Length; step++)
+        {
+            await using (var migrate = Command(connection, transaction, Dialect.Render(Migrations[step])))
+                await migrate.ExecuteNonQueryAsync(ct);
+            await using var record = Command(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("version", step + 1));
+            await record.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+    }
+
+    public Task AddLogAsync(LogEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO log (gid, uid, ulv, code, log, os, osver, geo, ctime) VALUES (@gid, @uid, @ulv, @code, @log, @os, @osver, @geo, @ctime)",
+        ct, ("gid", e.Gid), ("uid", e.Uid), ("ulv", e.Ulv), ("code", e.Code), ("log", e.Log), ("os", e.Os),
+        ("osver", e.OsVer), ("geo", e.Geo), ("ctime", e.Time));
+
+    public Task AddGameLogAsync(GameLogEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO gamelog (gid, gver, cg, uid, ulv, data, etc, ver, udate, os, geo, ctime) " +
+        "VALUES (@gid, @gver, @cg, @uid, @ulv, @data, @etc, @ver, @udate, @os, @geo, @ctime)",
+        ct, ("gid", e.Gid), ("gver", e.GVer), ("cg", e.Category), ("uid", e.Uid), ("ulv", e.Ulv), ("data", e.Data),
+        ("etc", e.Etc), ("ver", e.Ver), ("udate", e.UDate), ("os", e.Os), ("geo", e.Geo), ("ctime", e.Time));
+
+    public Task AddReviewAsync(ReviewEntry e, CancellationToken ct = default) => ExecuteAsync(
+        "INSERT INTO review (gid, code, star, review, ver, os, geo, ctime) VALUES (@gid, @code, @star, @review, @ver, @os, @geo, @ctime)",
+        ct, ("gid", e.Gid), ("code", e.Code), ("star", e.Star), ("review", e.Review), ("ver", e.Ver), ("os", e.Os),
+        ("geo", e.Geo), ("ctime", e.Time));
+
+    public Task<long?> AddDataAsync(DataEntry e, byte[] secretHash, int keep, CancellationToken ct = default) =>
+        WriteAsync<long?>(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            // The first save binds the secret; of two first saves at once the key lets one in and the other waits for it.
+            await using (var bind = Command(connection, transaction,
+                "INSERT INTO install (gid, uid, secret, ctime) VALUES (@gid, @uid, @secret, @ctime) ON CONFLICT DO NOTHING",
+                ("gid", e.Gid), ("uid", e.Uid), ("secret", secretHash), ("ctime", e.UTime)))
+                await bind.ExecuteNonQueryAsync(ct);
+            // The binding's row stays locked to the end: saves of one player, from any instance, follow one another,
+            // so each prune sees every earlier save and the newest N really are the ones kept.
+            byte[]? bound;
+            await using (var read = Command(connection, transaction,
+                "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + Dialect.LockRow, ("gid", e.Gid), ("uid", e.Uid)))
+                bound = await read.ExecuteScalarAsync(ct) as byte[];
+            if (!InstallSecret.Matches(bound, secretHash)) return null;
+
+            long idx;
+            await using (var insert = Command(connection, transaction,
+                "INSERT INTO datalog (gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime) " +
+                "VALUES (@gid, @code, @uid, @uname, @ulv, @name, @title, @data, @os, @osver, @geo, @utime) RETURNING idx",
+                ("gid", e.Gid), ("code", e.Code), ("uid", e.Uid), ("uname", e.UName), ("ulv", e.Ulv), ("name", e.Name),
+                ("title", e.Title), ("data", e.Data), ("os", e.Os), ("osver", e.OsVer), ("geo", e.Geo), ("utime", e.UTime)))
+                idx = Convert.ToInt64(await insert.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture);
+
+            // Only the newest saves of the player stay: everything at or below the one just past the kept count goes.
+            await using (var prune = Command(connection, transaction,
+                "DELETE FROM datalog WHERE gid = @gid AND uid = @uid AND idx <= " +
+                "(SELECT idx FROM datalog WHERE gid = @gid AND uid = @uid ORDER BY idx DESC LIMIT 1 OFFSET @keep)",
+                ("gid", e.Gid), ("uid", e.Uid), ("keep", Math.Max(1, keep))))
+                await prune.ExecuteNonQueryAsync(ct);
+            await transaction.CommitAsync(ct);
+            return idx;
+        }, ct);
+
+    public async Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid", ("gid", gid), ("uid", uid));
+        return await command.ExecuteScalarAsync(ct) as byte[];
+    }
+
+    public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
+        (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = @gid AND uid = @uid ORDER BY idx DESC LIMIT 1",
+            ct, ("gid", gid), ("uid", uid))).FirstOrDefault();
+
+    public async Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) =>
+        (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = @gid AND idx = @idx",
+            ct, ("gid", gid), ("idx", idx))).FirstOrDefault();
+
+    public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
+        QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = @gid AND uid = @uid AND utime >= @since ORDER BY idx DESC LIMIT @limit",
+            ct, ("gid", gid), ("uid", uid), ("since", sinceUTime), ("limit", limit));
+
+    public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) =>
+        ExecuteAsync("DELETE FROM datalog WHERE gid = @gid AND uid = @uid", ct, ("gid", gid), ("uid", uid));
+
+    public abstract ValueTask DisposeAsync();
+
+    /// <summary>A fresh (pooled) connection, open.</summary>
+    protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>The connection the schema is made on; a back-end may prepare its file or settings first.</summary>
+    protected virtual Task<DbConnection> OpenForSchemaAsync(CancellationToken ct) => OpenAsync(ct);
+
+    /// <summary>Holds off other instances' migrations until the transaction ends (nothing where the transaction already does).</summary>
+    protected virtual Task LockSchemaAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) => Task.CompletedTask;
+
+    /// <summary>Runs one write on its own connection; a back-end may order writes or tend its files around it.</summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await write(connection);
+    }
+
+    /// <summary>A command with its parameters, each name written "@name" in the SQL.</summary>
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters) =>
+        WriteAsync(async connection =>
+        {
+            await using var command = Command(connection, null, sql, parameters);
+            return await command.ExecuteNonQueryAsync(ct);
+        }, ct);
+
+    private async Task<IReadOnlyList<DataEntry>> QueryDataAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var list = new List<DataEntry>();
+        while (await reader.ReadAsync(ct))
+            list.Add(new DataEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
+                reader.GetInt32(5), reader.GetString(6), reader.GetString(7), reader.GetString(8), reader.GetString(9),
+                reader.GetString(10), reader.GetString(11), reader.GetInt64(12)));
+        return list;
+    }
+}
+
+/// <summary>
+/// What SQL differs between the back-ends: the column types of the schema and the clause that locks a row read
+/// in a write transaction.
+/// </summary>
+/// <param name="AutoId">An auto-numbered 64-bit primary key column.</param>
+/// <param name="Long">A 64-bit integer column.</param>
+/// <param name="Blob">A byte-string column.</param>
+/// <param name="LockRow">Appended to a SELECT to hold its rows until the transaction ends ("" where a write transaction holds the whole database).</param>
+public sealed record SqlDialect(string AutoId, string Long, string Blob, string LockRow)
+{
+    public static readonly SqlDialect Sqlite = new("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB", "");
+
+    public static readonly SqlDialect Postgres = new("BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY", "BIGINT", "BYTEA", " FOR UPDATE");
+
+    /// <summary>A schema text with its {id}, {long} and {blob} types filled in.</summary>
+    public string Render(string schema) => schema.Replace("{id}", AutoId).Replace("{long}", Long).Replace("{blob}", Blob);
+}

@@ -1,0 +1,179 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Server.Tests;
+
+/// <summary>What every records back-end must do alike, run on each: SQLite, and PostgreSQL when CI gives a database.</summary>
+public sealed class RecordStoreContractTests
+{
+    private static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
+
+    private static readonly byte[] Mine = Hash("the-one-install-secret");
+    private static readonly byte[] Other = Hash("somebody-elses-secret");
+
+    private static DataEntry Save(string uid, string data, long utime = 1) =>
+        new(0, "g", "cloud", uid, "Mina ★", 7, "slot", "title", data, "X", "1.0.0", "KR", utime);
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Records_are_stored_loaded_listed_and_deleted(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+
+        await store.AddLogAsync(new LogEntry("g", "u1", 3, "Exception", "Null\nat Board", "X", "1.0", "KR", 100));
+        await store.AddGameLogAsync(new GameLogEntry("g", "20230604.1", "levelup", "u1", 4, "lv=4", "", "1.0", "2026-12-27", "X", "KR", 100));
+        await store.AddReviewAsync(new ReviewEntry("g", "review", 5, "Lovely & calm = 5★", "1.0", "X", "KR", 100));
+        Assert.Equal("Null\nat Board", await db.ScalarAsync("SELECT log FROM log WHERE code = 'Exception'"));
+        Assert.Equal("lv=4", await db.ScalarAsync("SELECT data FROM gamelog WHERE cg = 'levelup'"));
+        Assert.Equal("Lovely & calm = 5★", await db.ScalarAsync("SELECT review FROM review WHERE star = 5"));
+
+        var first = await store.AddDataAsync(Save("p'1; --", "save-1", 10), Mine, 20);
+        var second = await store.AddDataAsync(Save("p'1; --", "save-2", 20), Mine, 20);
+        await store.AddDataAsync(Save("p2", "theirs", 20), Other, 20);
+        Assert.NotNull(first);
+        Assert.True(second > first);
+
+        var latest = await store.LoadLatestDataAsync("g", "p'1; --");
+        Assert.Equal(Save("p'1; --", "save-2", 20) with { Idx = second!.Value }, latest);
+        Assert.Equal("save-1", (await store.LoadDataAsync("g", first!.Value))!.Data);
+        Assert.Null(await store.LoadDataAsync("other game", first.Value));
+        Assert.Equal(Mine, await store.GetSecretHashAsync("g", "p'1; --"));
+        Assert.Null(await store.GetSecretHashAsync("g", "nobody"));
+
+        Assert.Equal(["save-2", "save-1"], (await store.ListDataAsync("g", "p'1; --", 0, 10)).Select(e => e.Data));
+        Assert.Equal(["save-2"], (await store.ListDataAsync("g", "p'1; --", 15, 10)).Select(e => e.Data));
+        Assert.Single(await store.ListDataAsync("g", "p'1; --", 0, 1));
+
+        Assert.Equal(2, await store.DeleteDataAsync("g", "p'1; --"));
+        Assert.Null(await store.LoadLatestDataAsync("g", "p'1; --"));
+        Assert.Equal("theirs", (await store.LoadLatestDataAsync("g", "p2"))!.Data);
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task The_first_save_binds_the_secret_and_only_the_newest_saves_stay(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+
+        for (int i = 1; i <= 5; i++) Assert.NotNull(await store.AddDataAsync(Save("u1", "save-" + i), Mine, 3));
+        Assert.Null(await store.AddDataAsync(Save("u1", "stolen"), Other, 3));
+        Assert.Equal(["save-5", "save-4", "save-3"], (await store.ListDataAsync("g", "u1", 0, 10)).Select(e => e.Data));
+        Assert.Equal(Mine, await store.GetSecretHashAsync("g", "u1"));
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Two_instances_on_one_database_bind_one_secret_per_player(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var a = await db.OpenStoreAsync();
+        var b = await db.OpenStoreAsync();
+
+        // Each player's first saves race in from two installations on two instances: one secret wins, the other's
+        // saves are all refused and leave nothing behind.
+        const int players = 8, rounds = 5;
+        var results = await Task.WhenAll(Enumerable.Range(0, players).SelectMany(p => Enumerable.Range(0, rounds).SelectMany(r => new[]
+        {
+            Task.Run(async () => (p, Mine, idx: await a.AddDataAsync(Save("p" + p, "mine"), Mine, 50))),
+            Task.Run(async () => (p, Other, idx: await b.AddDataAsync(Save("p" + p, "other"), Other, 50))),
+        })));
+
+        for (int p = 0; p < players; p++)
+        {
+            var bound = await a.GetSecretHashAsync("g", "p" + p);
+            Assert.True(bound!.SequenceEqual(Mine) || bound.SequenceEqual(Other));
+            var accepted = results.Where(r => r.p == p && r.idx != null).ToList();
+            Assert.All(accepted, r => Assert.Equal(bound, r.Item2));
+            Assert.Equal(rounds, accepted.Count);
+            var kept = await b.ListDataAsync("g", "p" + p, 0, 100);
+            Assert.Equal(accepted.Select(r => r.idx!.Value).Order(), kept.Select(e => e.Idx).Order());
+            Assert.All(kept, e => Assert.Equal(bound.SequenceEqual(Mine) ? "mine" : "other", e.Data));
+        }
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Two_instances_saving_one_player_keep_exactly_the_newest_saves(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var a = await db.OpenStoreAsync();
+        var b = await db.OpenStoreAsync();
+        Assert.NotNull(await a.AddDataAsync(Save("u", "first"), Mine, 3));
+
+        var saved = await Task.WhenAll(Enumerable.Range(0, 200).Select(i =>
+            Task.Run(() => (i % 2 == 0 ? a : b).AddDataAsync(Save("u", "save-" + i), Mine, 3))));
+
+        var newest = saved.Select(idx => idx!.Value).OrderDescending().Take(3);
+        Assert.Equal(newest, (await a.ListDataAsync("g", "u", 0, 100)).Select(e => e.Idx));
+        Assert.Equal(3, await db.CountAsync("datalog"));
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Instances_starting_together_make_the_schema_once(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var stores = Enumerable.Range(0, 4).Select(_ => db.NewStore()).ToList();
+        await Task.WhenAll(stores.Select(s => Task.Run(() => s.InitializeAsync())));
+        await stores[^1].InitializeAsync();      // a restart finds it current
+
+        Assert.Equal(SqlRecordStore.SchemaVersion.ToString(), await db.ScalarAsync("SELECT MAX(version) FROM schema_version"));
+        Assert.Equal(SqlRecordStore.SchemaVersion, await db.CountAsync("schema_version"));
+        Assert.NotNull(await stores[0].AddDataAsync(Save("u", "x"), Mine, 3));
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task A_database_of_a_newer_server_is_refused_untouched(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+        Assert.NotNull(await store.AddDataAsync(Save("u", "kept"), Mine, 3));
+        await db.ScalarAsync($"INSERT INTO schema_version (version) VALUES ({SqlRecordStore.SchemaVersion + 1})");
+
+        var e = await Assert.ThrowsAsync<IOException>(() => db.NewStore().InitializeAsync());
+        Assert.Contains("newer", e.Message);
+        Assert.Equal("kept", (await store.LoadLatestDataAsync("g", "u"))!.Data);
+    }
+}
+
+/// <summary>The PostgreSQL back-end where no database answers, and the server running on it.</summary>
+[Collection("Global")]
+public sealed class PostgresStoreTests
+{
+    [Fact]
+    public async Task An_unreachable_database_is_one_clear_error_without_the_password()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }   // closed again: nothing listens there now
+        await using var store = new PostgresRecordStore($"Host=127.0.0.1;Port={port};Database=bv;Username=svc;Password=hunter22;Timeout=3");
+
+        var e = await Assert.ThrowsAsync<IOException>(() => store.InitializeAsync());
+        Assert.StartsWith($"cannot open the records database PostgreSQL database bv on 127.0.0.1:{port}", e.Message);
+        Assert.DoesNotContain("hunter22", e.Message);
+    }
+
+    [Theory, PostgresBackend]
+    public async Task The_server_keeps_its_records_in_the_database_it_is_given(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        const string secret = "install-secret-of-the-tests-0001";
+        (string, string)[] save(string data) =>
+        [
+            ("gid", Ids.Gid), ("code", "cloud"), ("uid", "u1"), ("uname", "Mina"), ("ulv", "7"), ("name", "slot1"),
+            ("title", "t"), ("data", data), ("os", "U"), ("osver", "1.0.0"), ("geo", "KR"),
+        ];
+        await using (var s = await RunningServer.StartAsync(configure: o => o.Postgres = db.ConnectionString))
+        {
+            Assert.Equal(200, (await s.PostFormAsync("datalog.php", secret, save("in-postgres"))).Status);
+            Assert.False(File.Exists(Path.Combine(s.DataDir, "records.db")));
+        }
+        await using (var s = await RunningServer.StartAsync(configure: o => o.Postgres = db.ConnectionString))
+        {
+            var (status, body) = await s.GetTextAsync($"datalog.php?action=load&gid={Ids.Gid}&uid=u1", secret);
+            Assert.Equal(200, status);
+            Assert.Contains("in-postgres", body);
+        }
+        Assert.Equal("in-postgres", await db.ScalarAsync("SELECT data FROM datalog"));
+    }
+}
