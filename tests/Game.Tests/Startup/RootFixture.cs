@@ -57,6 +57,25 @@ public sealed class RootFixture : IDisposable
     /// <summary>The "Main" store, for values put in place before the start.</summary>
     public static qbEncryptDB MainStore => qbEncryptDBMng.GetDB("Main");
 
+    /// <summary>
+    /// Replaces the tables, draws and configuration with the game's default data from the package (the stories
+    /// then are the game's own as well). Call before <see cref="Start"/>.
+    /// </summary>
+    public void UseDefaultContent()
+    {
+        var saved = GameSettings.Current;
+        var files = new Dictionary<string, string>();
+        try
+        {
+            GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
+            var dir = Path.Combine(AppContext.BaseDirectory, "package", "Corvane");
+            foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
+                files[name] = qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, name + ".txt")));
+        }
+        finally { GameSettings.Current = saved; }
+        foreach (var (name, text) in files) _fx.WritePackage(name, text);
+    }
+
     /// <summary>Builds the main scene and runs its first frame (creation and the first start step).</summary>
     public Main Start()
     {
