@@ -155,6 +155,15 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     public void OnBackGroundMode() => SaveBoardItem();
 
+    /// <summary>The root's events are static: a destroyed screen leaves them.</summary>
+    protected override void OnDestroy()
+    {
+        if (!m_bSubscribed) return;
+        Main.OnBackGroundMode -= OnBackGroundMode;
+        Main.OnTimer -= OnTimerTick;
+        m_bSubscribed = false;
+    }
+
     // The window losing focus to minimising, the app pausing and the window closing all keep the board.
     protected override void OnApplicationPause(bool paused) { if (paused) SaveBoardItem(); }
     protected override void OnApplicationFocus(bool focused) { if (!focused) SaveBoardItem(); }

@@ -70,5 +70,10 @@ public sealed class BoardFixture : IDisposable
     public void AssertCountsMatchCells() =>
         Assert.Equal(CountsFromCells().OrderBy(k => k.Key), Board.m_dicBoardItemCnt.OrderBy(k => k.Key));
 
-    public void Dispose() => Root.Dispose();
+    public void Dispose()
+    {
+        Root.Dispose();
+        // The scene registered its shared dialogs; a later test builds its own.
+        Dialogs.Reset();
+    }
 }
