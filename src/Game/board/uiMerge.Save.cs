@@ -172,7 +172,10 @@ public partial class uiMerge
         int level = 0;
         foreach (var a in m_cLayout?.Areas ?? new())
             if (a.ID == sID) { level = a.Level; break; }
-        setBoardItems(m_cLayout?.GetSealItems(level) ?? new(), bEffect);
+        // An area's start items never replace an item the player already has on a cell.
+        var records = m_cLayout?.GetSealItems(level) ?? new();
+        records.RemoveAll(r => GetSlot(r.No) is { } s && !s.IsVoid());
+        setBoardItems(records, bEffect);
         if (bEffect) GameSnd.Play("UnSealArea");
         checkCloseSlot();
         m_bChanged = true;
