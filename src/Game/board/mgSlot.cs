@@ -59,7 +59,21 @@ public class mgSlot : Behaviour
     /// <summary>The cell lies in the ninth row while the board extension is closed.</summary>
     public bool IsNoExtend() => m_nNo > 55 && (m_uiMerge == null || !m_uiMerge.IsBoardExtend());
     public bool IsClose() => m_bClose;
-    public void SetClose(bool b) => m_bClose = b;
+    public void SetClose(bool b)
+    {
+        m_bClose = b;
+        SetBackColor();
+    }
+
+    /// <summary>The background: even cells of the open board in the slot colour (a checkerboard), closed cells shaded.</summary>
+    public void SetBackColor()
+    {
+        if (SlotImage == null) return;
+        SlotImage.enabled = m_bClose || (m_nNo % 2 == 0 && !IsNoExtend());
+        SlotImage.color = m_bClose ? ClosedColor : BoardScreen.SlotColor;
+    }
+
+    private static readonly Color ClosedColor = Color.FromBytes(214, 196, 170);
     public bool IsMaxLevel() => m_mgItem != null && m_sID != null && m_mgItem.IsMaxLevel();
     public bool IsFixed() => m_sID != null && m_mgItem is { m_bFixed: true };
     public bool IsSeal() => m_sID != null && m_mgItem is { m_bSeal: true };

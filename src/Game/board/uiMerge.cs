@@ -77,7 +77,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
                 var slot = ContentItems.GetChild(i).gameObject.GetComponent<mgSlot>()!;
                 slot.Set(i, this);
                 m_listSlot.Add(slot);
-                if (slot.SlotImage != null) slot.SlotImage.enabled = i % 2 == 0;
+                slot.SetBackColor();
             }
         }
         if (ItemTemplate != null)
@@ -202,8 +202,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!IsBoardExtend())
             for (int i = SlotCount - 1; i >= 0 && i < m_listSlot.Count; i--)
                 if (m_listSlot[i].IsNoExtend() && !m_listSlot[i].IsVoid()) checkRepairCloseSlot(m_listSlot[i]);
-        for (int i = 56; i < m_listSlot.Count; i += 2)
-            if (m_listSlot[i].SlotImage is { } img) img.enabled = IsBoardExtend();
+        for (int i = 56; i < m_listSlot.Count; i++) m_listSlot[i].SetBackColor();
     }
 
     // ---- data look-ups -----------------------------------------------------------------------------
@@ -417,9 +416,13 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// <summary>The root's once-a-second tick: producers recharge.</summary>
     private void OnTimerTick(DateTime now)
     {
-        if (!isVisible()) return;
-        var t = qbDateTime.Now();
+        if (isVisible()) TickClocks(qbDateTime.Now());
+    }
+
+    /// <summary>One step of every running item clock.</summary>
+    public void TickClocks(DateTime now)
+    {
         for (int i = 0; i < m_listSlot.Count; i++)
-            if (m_listSlot[i].m_mgItem is { m_bTimerRun: true } item) item.TickMake(t);
+            if (m_listSlot[i].m_mgItem is { m_bTimerRun: true } item) item.TickMake(now);
     }
 }
