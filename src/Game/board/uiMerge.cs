@@ -108,7 +108,28 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_sBoardID = type == BoardType.Event ? "Board" + sEventID : "BoardMain";
         show();
         Main.ExceptionLog("uiMerge::Open");
-        OnOpen2();
+        m_refMergeStart = 2;
+        Delay.Call(this, 0.02f, OnOpen2);
+        Main.ScreenTransitionIn(OnScreenTransitionIn);
+    }
+
+    /// <summary>Set by each opening; the entry step runs at the second of its two calls (transition end, second step).</summary>
+    public int m_refMergeStart;
+    /// <summary>The tutorial check of the first entry has run in this run.</summary>
+    public bool m_bCheckTutorial;
+
+    /// <summary>
+    /// The entry step, called when the transition ends and at the end of the second opening step: whichever comes
+    /// second runs the entry sequence, so it always sees a fully refreshed screen.
+    /// </summary>
+    public void OnScreenTransitionIn()
+    {
+        if (--m_refMergeStart != 0) return;
+        if (!m_bCheckTutorial)
+        {
+            m_bCheckTutorial = true;
+            CheckTutorial(TutorialType.Check);
+        }
     }
 
     /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
@@ -121,7 +142,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
-        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") ?? "";
+        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
+        OnScreenTransitionIn();
     }
 
     private void checkChangeBoardType()

@@ -98,12 +98,14 @@ public class BoardSaveTests
         fx.Board.Close();
         string first = Stored;
         fx.Board.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(0.7);
         fx.Tap(22);                      // a selection changes nothing
         Assert.False(fx.Board.m_bChanged);
         RootFixture.MainStore.SetString("BoardMain", "marker");
         fx.Board.Close();
         Assert.Equal("marker", Stored);
         fx.Board.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(0.7);
         fx.Drag(22, 26);
         fx.Board.Close();
         Assert.NotEqual("marker", Stored);

@@ -63,17 +63,21 @@ public sealed class RootFixture : IDisposable
     /// </summary>
     public void UseDefaultContent()
     {
+        foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
+            _fx.WritePackage(name, ReadPackaged(name));
+    }
+
+    /// <summary>A document of the game's built package ("CorvaneArray", ...), unscrambled with the game's settings.</summary>
+    public static string ReadPackaged(string name)
+    {
         var saved = GameSettings.Current;
-        var files = new Dictionary<string, string>();
         try
         {
             GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
             var dir = Path.Combine(AppContext.BaseDirectory, "package", "Corvane");
-            foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
-                files[name] = qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, name + ".txt")));
+            return qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, name + ".txt")));
         }
         finally { GameSettings.Current = saved; }
-        foreach (var (name, text) in files) _fx.WritePackage(name, text);
     }
 
     /// <summary>Builds the main scene and runs its first frame (creation and the first start step).</summary>
@@ -87,11 +91,11 @@ public sealed class RootFixture : IDisposable
         return Root;
     }
 
-    /// <summary>Runs past the second start step.</summary>
+    /// <summary>Runs past the second start step and the board's opening transition.</summary>
     public Main StartAndOpen()
     {
         Start();
-        Host.StepSeconds(0.2);
+        Host.StepSeconds(0.8);
         return Root;
     }
 
