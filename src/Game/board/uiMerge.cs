@@ -142,6 +142,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
+        checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }

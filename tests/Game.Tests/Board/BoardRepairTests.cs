@@ -1,0 +1,40 @@
+using Brightvale;
+
+namespace Game.Tests.Board;
+
+/// <summary>The board repair at opening and the order-id comparison it uses.</summary>
+[Collection("Global")]
+public class BoardRepairTests
+{
+    [Theory]
+    [InlineData("3-12", "3-14", -1)]
+    [InlineData("3-14", "3-14", 0)]
+    [InlineData("3-15", "3-14", 1)]
+    [InlineData("4-1", "3-14", 1)]
+    [InlineData("3", "3-1", -1)]        // a prefix is smaller
+    [InlineData("3-x", "3-0", 0)]       // a part that is not a number reads as 0, never fails
+    [InlineData("3-1a", "3-2", -1)]
+    [InlineData(null, "", 0)]
+    [InlineData("", "1", -1)]
+    public void Order_ids_compare_part_by_part_and_leniently(string? a, string? b, int result) =>
+        Assert.Equal(result, uiMerge.compareIntString(a, b));
+
+    [Fact]
+    public void The_repair_lowers_over_level_items_fixes_level_zero_and_moves_items_off_closed_cells()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((20, "bread_15"), (21, "bread_00"), (22, "coffee_03"), (44, "tea_02"), (23, "nobody_02"));
+        fx.Cell(24).SetItem("bread_14", true);
+        fx.Cell(24).m_mgItem!.SetFixed(true);                 // fixed items are left alone
+        fx.Board.RepairCells();
+        Assert.Equal("bread_10", fx.Id(20));
+        Assert.Equal("bread_01", fx.Id(21));
+        Assert.Equal("coffee_03", fx.Id(22));
+        Assert.Equal("nobody_02", fx.Id(23));                 // an unknown family stays (logged)
+        Assert.Equal("bread_14", fx.Id(24));
+        Assert.Null(fx.Id(44));                               // off the closed cell, onto an open one
+        Assert.Single(fx.Board.m_listSlot, s => s.m_sID == "tea_02" && !s.IsClose());
+        Assert.True(fx.Board.m_bChanged);
+        fx.AssertCountsMatchCells();
+    }
+}
