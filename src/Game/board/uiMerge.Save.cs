@@ -196,4 +196,40 @@ public partial class uiMerge
     }
 
     public BoardLayout? Layout => m_cLayout;
+
+    /// <summary>The unlock button of each lock area, by area id (made by the layout).</summary>
+    public readonly Dictionary<string, GameObject> m_dicAreaView = new(StringComparer.Ordinal);
+    /// <summary>The player level at the last lock-area check; -1 before the first.</summary>
+    public int m_nCheckLevel = -1;
+
+    /// <summary>An area the player may open now: shut, reachable (level 998 and above never is) and at or below the level.</summary>
+    public bool CanUnSealArea(string sID, int nPlayerLevel)
+    {
+        if (IsEventBoard() || m_cLayout == null || IsUnSealArea(sID)) return false;
+        foreach (var a in m_cLayout.Areas)
+            if (a.ID == sID) return a.Level > 0 && a.Level < 998 && a.Level <= nPlayerLevel;
+        return false;
+    }
+
+    /// <summary>At each opening: every shut area shows its level, and its open button once the player reaches it.</summary>
+    public void checkSealArea()
+    {
+        int level = Player.inst?.GetLevel() ?? 0;
+        m_nCheckLevel = level;
+        foreach (var (id, view) in m_dicAreaView)
+        {
+            bool shut = !IsUnSealArea(id) && IsMainBoard();
+            view.SetActive(shut);
+            if (view.transform.Find("Open") is { } button) button.gameObject.SetActive(shut && CanUnSealArea(id, level));
+        }
+    }
+
+    /// <summary>The open button of an area.</summary>
+    public void OnClickUnSealArea(string sID)
+    {
+        if (!CanUnSealArea(sID, Player.inst?.GetLevel() ?? 0)) return;
+        GameSnd.Play("click");
+        UnSealArea(sID, true);
+        checkSealArea();
+    }
 }

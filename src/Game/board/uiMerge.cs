@@ -35,6 +35,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public Text? EffectTextLabel;
     public Text? InfoText;
     public GameObject? TestItemButton;
+    public Transform? LockAreaGroup;
 
     // cells and state
     public readonly List<mgSlot> m_listSlot = new(SlotCount);
@@ -69,6 +70,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             TutorialMakeItems = c.JSONToItemArray(make, true);
         }
         m_cLayout = BoardLayout.Load(qbCorvaneMng.inst);
+        if (LockAreaGroup != null) BoardScreen.AreaViews(this, LockAreaGroup, m_cLayout);
         if (ContentItems != null)
         {
             m_listSlot.Clear();
@@ -143,6 +145,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
         checkRepairItem();
+        checkSealArea();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }

@@ -38,3 +38,33 @@ public class BoardRepairTests
         fx.AssertCountsMatchCells();
     }
 }
+
+/// <summary>Lock areas: opening places their start items once and saves.</summary>
+[Collection("Global")]
+public class LockAreaTests
+{
+    [Fact]
+    public void Opening_an_area_places_its_start_items_opens_its_cells_and_saves_once()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        Assert.True(fx.Cell(44).IsClose() && fx.Cell(50).IsClose());
+        Assert.False(b.CanUnSealArea("Lv3", 2));
+        Assert.True(b.CanUnSealArea("Lv3", 3));
+        b.UnSealArea("Lv3", true);
+        Assert.False(fx.Cell(44).IsClose());
+        Assert.Equal("bloom_02", fx.Id(44));
+        Assert.True(fx.Cell(44).IsFixed());
+        Assert.True(fx.Cell(50).IsSeal());
+        Assert.True(fx.Cell(0).IsClose());                     // the other area stays shut
+        Assert.Equal(",Lv0,Lv3,", Game.Tests.Startup.RootFixture.MainStore.GetString("UnSealArea", ""));
+        Assert.False(b.m_bChanged);
+        Assert.Contains("bloom_02", Game.Tests.Startup.RootFixture.MainStore.GetString("BoardMain", ""));
+        Assert.False(b.CanUnSealArea("Lv3", 10));
+        // A second opening changes nothing and writes nothing.
+        Game.Tests.Startup.RootFixture.MainStore.SetString("BoardMain", "marker");
+        b.UnSealArea("Lv3", true);
+        Assert.Equal("marker", Game.Tests.Startup.RootFixture.MainStore.GetString("BoardMain", ""));
+        fx.AssertCountsMatchCells();
+    }
+}
