@@ -69,7 +69,7 @@ public class mgSlot : Behaviour
     public void SetBackColor()
     {
         if (SlotImage == null) return;
-        SlotImage.enabled = m_bClose || (m_nNo % 2 == 0 && !IsNoExtend());
+        SlotImage.enabled = !IsNoExtend() && (m_bClose || m_nNo % 2 == 0);
         SlotImage.color = m_bClose ? ClosedColor : BoardScreen.SlotColor;
     }
 
