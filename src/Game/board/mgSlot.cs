@@ -510,8 +510,10 @@ public class mgSlot : Behaviour
         int n = a + nStep;
         string sNew = ItemID.Make(family, n);
         SetID(sNew, true);
-        Player.inst?.CheckMergeFlag("find", family, n);
-        Player.inst?.CheckMergeFlag("make", family, n);
+        var player = Player.inst;
+        player?.CheckMergeFlag("find", family, n);
+        bool bNew = player?.CheckMergeFlag("make", family, n) ?? false;
+        bool bWasMake = m_mgItem.IsActiveMake();
         m_mgItem.SetItem(sNew, false);
         m_mgItem.SetMake(m_mgItem.IsActiveMake());
         var t = m_mgItem.transform;
@@ -520,6 +522,63 @@ public class mgSlot : Behaviour
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
+        if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
         SelectItem(false, true);
+    }
+
+    /// <summary>
+    /// The bonus of a merge to level n above 3, for players of level 1 and up: a new-item draw the first time the
+    /// level is made, else the merge-bonus draw (the high one from player level 5). "copy" gives a copy of the
+    /// merged item (or, for a producer chain, a draw from its table); bubbles come with the bubble rules and are
+    /// not given yet. The bonus goes to the free cell nearest to this one; without one it is not given.
+    /// </summary>
+    private void PlaceMergeBonus(string sNew, int n, bool bNew, bool bWasMake)
+    {
+        var board = m_uiMerge;
+        var player = Player.inst;
+        if (board == null || player == null || player.GetLevel() < 1 || m_mgItem == null) return;
+        int lv = player.GetCacheLevel();
+        string? bonus = null;
+        if (bNew)
+        {
+            if ((m_mgItem.IsNormalItem() || bWasMake) && Main.GetRand("new_item", lv) != null) bonus = Main.GetRand("new_item", lv)?.sItem;
+        }
+        else if (m_mgItem.IsNormalItem())
+        {
+            var draw = lv >= 5 ? Main.GetRand("merge_bonus3", n) : Main.GetRand("merge_bonus", lv);
+            bonus = draw?.sItem;
+            if (draw is { nNum: -1 or -2 }) bonus = "bubble";
+        }
+        bonus = bonus?.Trim();
+        if (string.IsNullOrEmpty(bonus) || bonus == "blank" || bonus == "bubble") return;
+        bool lucky = false;
+        if (bonus == "copy")
+        {
+            bonus = makeToItem(sNew, n);
+            lucky = bonus == sNew;
+        }
+        if (!ItemID.IsValid(bonus)) return;
+        var free = board.GetVoidSlot(BoardPoint, false);
+        if (free == null || !free.SetItem(bonus, true)) return;
+        free.m_bLucky = lucky;
+        free.Charge(BoardPoint, 0.6f);
+    }
+
+    /// <summary>
+    /// A copy result: the id itself outside producer chains; for a producer chain a draw from its own table at
+    /// level n, its level drawn between n and n × M / 8 (rounded, halves to even) and capped at its top level M.
+    /// </summary>
+    public string makeToItem(string sID, int n)
+    {
+        string family = ItemID.Family(sID);
+        var book = m_uiMerge?.GetBook(family);
+        if (book == null || book.xMakeLv.AsInt <= 0) return sID;
+        string t = Main.GetRandItem(family, n).Trim();
+        if (!ItemID.IsValid(t)) return t;
+        string tf = ItemID.Family(t);
+        int max = m_uiMerge!.GetMaxLevel(tf);
+        int bound = (int)Math.Round(n * 0.125 * max, MidpointRounding.ToEven);
+        int level = G.Rand(Math.Min(n, bound), Math.Max(n, bound));
+        return ItemID.Make(tf, max > 0 ? Math.Min(level, max) : level);
     }
 }

@@ -219,3 +219,25 @@ public class BoardPlayTests
         Assert.Equal(next.AddSeconds(cTime * 2), item.m_dtStart);
     }
 }
+
+/// <summary>Merge bonuses for players of level 1 and up.</summary>
+[Collection("Global")]
+public class MergeBonusTests
+{
+    [Fact]
+    public void Bonuses_land_only_on_free_cells_and_keep_the_counts_right()
+    {
+        using var fx = new BoardFixture(() => Game.Tests.Startup.RootFixture.MainStore.SetInt("ShopLv_exp", 40));
+        Assert.True(Player.inst!.GetLevel() >= 1);
+        for (int round = 0; round < 40; round++)
+        {
+            fx.Lay((24, "bread_04"), (25, "bread_04"));
+            fx.Cell(24).MergeOK(fx.Cell(25));
+            Assert.Equal("bread_05", fx.Id(25));
+            Assert.All(fx.Board.m_listSlot.Where(s => s.m_sID != null), s => Assert.True(ItemID.IsValid(s.m_sID) && !s.IsClose()));
+            fx.AssertCountsMatchCells();
+        }
+        // A copy outside producer chains is the merged item itself.
+        Assert.Equal("bread_05", fx.Cell(25).makeToItem("bread_05", 5));
+    }
+}
