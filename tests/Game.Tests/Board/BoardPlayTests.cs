@@ -241,3 +241,51 @@ public class MergeBonusTests
         Assert.Equal("bread_05", fx.Cell(25).makeToItem("bread_05", 5));
     }
 }
+
+/// <summary>Producing: what is spent and what lands, by case.</summary>
+[Collection("Global")]
+public class ProduceTests
+{
+    [Fact]
+    public void A_full_board_makes_nothing_and_spends_nothing()
+    {
+        using var fx = new BoardFixture();
+        fx.Root.Board.m_nTutorialMake = 99;
+        for (int i = 0; i < 56; i++) if (!fx.Cell(i).IsClose() && fx.Id(i) == null) fx.Cell(i).SetItem("tea_01", true, true);
+        var basket = fx.Cell(31).m_mgItem!;
+        int energy = Player.inst!.Energy.Energy, hp = basket.m_nMakeHP;
+        Assert.False(fx.Cell(31).MakeItem());
+        Assert.Equal((energy, hp), (Player.inst.Energy.Energy, basket.m_nMakeHP));
+    }
+
+    [Fact]
+    public void Without_energy_an_energy_producer_makes_nothing_and_keeps_its_charge()
+    {
+        using var fx = new BoardFixture();
+        var e = Player.inst!.Energy;
+        e.UseEnergy(e.Energy);
+        Assert.Equal(0, e.Energy);
+        var basket = fx.Cell(31).m_mgItem!;
+        int hp = basket.m_nMakeHP, items = fx.CountsFromCells().Values.Sum();
+        Assert.False(fx.Cell(31).MakeItem());
+        Assert.Equal(hp, basket.m_nMakeHP);
+        Assert.Equal(items, fx.CountsFromCells().Values.Sum());
+    }
+
+    [Fact]
+    public void A_used_up_producer_that_does_not_recharge_bursts_and_leaves_its_down_item()
+    {
+        using var fx = new BoardFixture();
+        fx.Root.Board.m_nTutorialMake = 99;
+        fx.Lay((24, "geode_01"));
+        var geode = fx.Cell(24).m_mgItem!;
+        Assert.False(geode.IsMakeRefill());
+        int made = 0;
+        while (fx.Id(24) == "geode_01" && made < 100) { Assert.True(fx.Cell(24).MakeItem()); made++; }
+        Assert.True(made > 1);
+        var down = fx.Board.GetMakeLevel(1, "geode_01")!.m_eitemDownItem;
+        Assert.Equal(down?.ToString(), fx.Id(24));
+        Assert.All(fx.Board.m_listSlot.Where(s => s.m_sID != null && s.m_nNo != 24), s => Assert.StartsWith("gem_", s.m_sID));
+        fx.AssertCountsMatchCells();
+    }
+}
