@@ -190,7 +190,11 @@ public partial class uiMerge
         {
             bool close = false;
             foreach (var a in m_cLayout.Areas)
+            {
+                // The ninth row's area is open whenever the extension is.
+                if (a.ID == "expand" && IsBoardExtend()) continue;
                 if (a.Level > 0 && a.Covers(i) && !IsUnSealArea(a.ID)) { close = true; break; }
+            }
             m_listSlot[i].SetClose(close);
         }
     }

@@ -222,9 +222,20 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// <summary>More than one window on the back-key stack: a popup is open above the board.</summary>
     public bool IsOpenActiveUI() => qbBackKey.GetCount() > 1;
 
+    /// <summary>
+    /// Reads the stored extension and lays the ninth row out: while it is closed its items move to free open cells
+    /// (else into the reward queue); once the extension product is bought the row's area opens and 7 is stored.
+    /// </summary>
     public void CheckBoardExtend()
     {
         m_nBoard7Extend = Player.DB2.GetInt("Board_7expand", 0);
+        // A bought row opens before anything is moved off it, so its items keep their places.
+        if (!IsBoardExtend() && Player.inst?.InApp_isBuy("board_7extend") == true)
+        {
+            Player.DB2.SetInt("Board_7expand", 7);
+            m_nBoard7Extend = 7;
+            UnSealArea("expand", true);
+        }
         if (!IsBoardExtend())
             for (int i = SlotCount - 1; i >= 0 && i < m_listSlot.Count; i--)
                 if (m_listSlot[i].IsNoExtend() && !m_listSlot[i].IsVoid()) checkRepairCloseSlot(m_listSlot[i]);

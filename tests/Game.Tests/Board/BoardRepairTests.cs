@@ -68,3 +68,31 @@ public class LockAreaTests
         fx.AssertCountsMatchCells();
     }
 }
+
+/// <summary>The ninth row: closed until the extension is bought.</summary>
+[Collection("Global")]
+public class BoardExtensionTests
+{
+    private const string OnNinthRow = """[[58,"toy_03",false,[false,0],[false],[false],[false],[false],false,false]]""";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Items_on_a_closed_ninth_row_move_up_and_a_bought_row_keeps_them(bool bought)
+    {
+        using var fx = new BoardFixture(() =>
+        {
+            var db = Game.Tests.Startup.RootFixture.MainStore;
+            db.SetString("BoardMain", OnNinthRow);
+            db.SetString("UnSealArea", ",Lv0,");
+            if (bought) db.SetInt("InApp_board_7extend", 1);
+        });
+        var b = fx.Board;
+        Assert.Equal(bought, b.IsBoardExtend());
+        Assert.Equal(bought ? "toy_03" : null, fx.Id(58));
+        Assert.Single(b.m_listSlot, s => s.m_sID == "toy_03");
+        Assert.Equal(bought, !fx.Cell(58).IsNoExtend() && !fx.Cell(58).IsClose());
+        Assert.Equal(bought ? 7 : 0, Game.Tests.Startup.RootFixture.MainStore.GetInt("Board_7expand", 0));
+        fx.AssertCountsMatchCells();
+    }
+}
