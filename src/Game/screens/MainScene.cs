@@ -32,7 +32,8 @@ public static class MainScene
         var att = new uiATTAlert();
 
         Canvas(new GameObject("Background", ui: true) { Place.Fill, Image("main_bg") });
-        var screens = Canvas("ScreenCanvas", 10, BoardStandIn(board));
+        var screens = Canvas("ScreenCanvas", 10, BoardScreen.Build(board).Out(out var boardScreen));
+        TopBar.Build(boardScreen.transform);
         var popups = Canvas("PopupCanvas", 20,
             StoryScreen(story).Out(out var storyScreen),
             DialogueScreen(dialogue),
@@ -69,35 +70,6 @@ public static class MainScene
         new GameObject("Main") { atlas, root };
         new GameObject("Player") { new Player() };
         return root;
-    }
-
-    // ---- the board (stand-in) ------------------------------------------------------------------------
-
-    private static GameObject BoardStandIn(uiMerge board) => new("Merge", ui: true)
-    {
-        Place.Fill,
-        Label("BOARD_TITLE", "Brightvale Market", Place.Box(40, 90, 680, 170), 52, Ui.Palette.Ink, bold: true, oneLine: true),
-        Label("BOARD_SOON", "The merge board opens here soon.", Place.Box(40, 170, 680, 230), 28, Ui.Palette.Soft),
-        new GameObject("Board", ui: true)
-        {
-            Place.Box(24, 260, 696, 1124),
-            Image("panel", sliced: true),
-            BoardCells(),
-        },
-        board,
-    };
-
-    /// <summary>The 7 × 9 empty cells, numbered row × 7 + column from the top left.</summary>
-    private static IEnumerable<GameObject> BoardCells()
-    {
-        const float cell = 96, inset = 3;
-        for (int row = 0; row < 9; row++)
-            for (int col = 0; col < 7; col++)
-                yield return new GameObject("Slot" + (row * 7 + col), ui: true)
-                {
-                    Place.Box(col * cell + inset, row * cell + inset, (col + 1) * cell - inset, (row + 1) * cell - inset),
-                    Image("consent_box", sliced: true),
-                };
     }
 
     // ---- the story player ----------------------------------------------------------------------------

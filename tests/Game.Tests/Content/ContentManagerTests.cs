@@ -13,18 +13,8 @@ public class ContentManagerTests
 {
     private static DataFixture Start(int level = 0)
     {
-        var saved = GameSettings.Current;
-        string tables, draws, config;
-        try
-        {
-            GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
-            var dir = Path.Combine(AppContext.BaseDirectory, "package", "Corvane");
-            tables = qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, "CorvaneArray.txt")));
-            draws = qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, "CorvaneProbability.txt")));
-            config = qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, "Corvane.txt")));
-        }
-        finally { GameSettings.Current = saved; }
-        return new DataFixture(tables, draws, config, level: level);
+        return new DataFixture(Startup.RootFixture.ReadPackaged("CorvaneArray"), Startup.RootFixture.ReadPackaged("CorvaneProbability"),
+            Startup.RootFixture.ReadPackaged("Corvane"), level: level);
     }
 
     private static (string Family, int Level) Split(string id)

@@ -57,6 +57,29 @@ public sealed class RootFixture : IDisposable
     /// <summary>The "Main" store, for values put in place before the start.</summary>
     public static qbEncryptDB MainStore => qbEncryptDBMng.GetDB("Main");
 
+    /// <summary>
+    /// Replaces the tables, draws and configuration with the game's default data from the package (the stories
+    /// then are the game's own as well). Call before <see cref="Start"/>.
+    /// </summary>
+    public void UseDefaultContent()
+    {
+        foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
+            _fx.WritePackage(name, ReadPackaged(name));
+    }
+
+    /// <summary>A document of the game's built package ("CorvaneArray", ...), unscrambled with the game's settings.</summary>
+    public static string ReadPackaged(string name)
+    {
+        var saved = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
+            var dir = Path.Combine(AppContext.BaseDirectory, "package", "Corvane");
+            return qbBase64.DecodeCrypt(File.ReadAllText(Path.Combine(dir, name + ".txt")));
+        }
+        finally { GameSettings.Current = saved; }
+    }
+
     /// <summary>Builds the main scene and runs its first frame (creation and the first start step).</summary>
     public Main Start()
     {
@@ -68,11 +91,11 @@ public sealed class RootFixture : IDisposable
         return Root;
     }
 
-    /// <summary>Runs past the second start step.</summary>
+    /// <summary>Runs past the second start step and the board's opening transition.</summary>
     public Main StartAndOpen()
     {
         Start();
-        Host.StepSeconds(0.2);
+        Host.StepSeconds(0.8);
         return Root;
     }
 

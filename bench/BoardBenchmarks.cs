@@ -1,0 +1,80 @@
+using BenchmarkDotNet.Attributes;
+using Brightvale;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// A full 63-cell board over the default data: nine recharging producers with their clocks running and every item
+/// pulsing. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
+/// (target: median under 0.5 ms, 0 bytes). <see cref="MergeStep"/> puts two equal items on two cells and merges
+/// them; <see cref="SaveBoard"/> writes the whole board record; <see cref="ClockTick"/> is the once-a-second step
+/// of every item clock.
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+public class BoardBenchmarks : HeadlessFrameBenchmark
+{
+    private uiMerge _board = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchSettings.Ensure();
+        qbJSONNodeEncrypt.Init();
+        Prefs.Store = PreferencesStore.InMemory();
+        qbEncryptDBMng.m_dicDB.Clear();
+        Log.WriteToConsole = false;
+        StartHost();
+        string packed = Path.Combine(AppContext.BaseDirectory, "package", "Corvane", "CorvaneArray.txt");
+        var client = new qbCorvaneMng { m_jsonObject = JsonNode.Parse(File.Exists(packed) ? qbBase64.DecodeCrypt(File.ReadAllText(packed)) : "{}") };
+        client.m_cProbabilityCenter = new qbProbabilityCenter();
+        new GameObject("Data").AddComponent<GameDataManager>().Init(client);
+        Player.DB2.SetInt("Board_7expand", 7);
+
+        _board = new uiMerge();
+        using (BuildScope.Begin())
+        {
+            new GameObject("Main Camera") { new Camera() };
+            new GameObject("Canvas", ui: true) { new Canvas(), BoardScreen.Build(_board) };
+        }
+        _board.gameObject.SetActive(false);
+        _host!.StepFrame();
+        _board.show();
+        _board.CheckBoardExtend();
+        for (int n = 0; n < uiMerge.SlotCount; n++)
+        {
+            var slot = _board.m_listSlot[n];
+            if (n % 7 == 3) { slot.SetItem("basket_0" + (1 + n / 7 % 8), true, true); slot.m_mgItem!.SetMakeHP(2, true); }
+            else slot.SetItem("bread_0" + (1 + n % 9), true, true);
+            slot.m_mgItem!.SetSquashLoop(true, 1.5f, 1.12f);
+        }
+        WarmUp(240);
+        for (int i = 0; i < 5; i++) { MergeStep(); SaveBoard(); }
+    }
+
+    [Benchmark]
+    public int MergeStep()
+    {
+        var a = _board.m_listSlot[0];
+        var b = _board.m_listSlot[1];
+        a.SetItem("bread_03", true, true);
+        b.SetItem("bread_03", true, true);
+        a.MergeOK(b);
+        return _board.GetCntBoardItem("bread_04");
+    }
+
+    [Benchmark]
+    public int SaveBoard()
+    {
+        _board.m_bChanged = true;
+        _board.SaveBoardItem();
+        return _board.m_listSlot.Count;
+    }
+
+    [Benchmark]
+    public int ClockTick()
+    {
+        _board.TickClocks(qbDateTime.Now());
+        return 0;
+    }
+}

@@ -1,0 +1,150 @@
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The board screen's layout: the top bar, the info line, the 7 × 9 board (the input relay over the 63 cells,
+/// the selection frame and the item views), the floating text and the hidden test button. Cells are 98 pixels,
+/// the grid 16 pixels in from the board's left edge and 1 below its top.
+/// </summary>
+public static class BoardScreen
+{
+    /// <summary>Tint of the even cells' background (a checkerboard).</summary>
+    public static readonly Color SlotColor = Color.FromBytes(247, 232, 204);
+
+    public static GameObject Build(uiMerge board)
+    {
+        var relay = new mgBoardSlot { m_uiMerge = board };
+        var item = new mgItem();
+        var screen = new GameObject("Merge", ui: true)
+        {
+            Place.Fill,
+            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Box(40, 190, 680, 226), 26, Palette.Ink, name: "Info")
+                .Out(out Text info),
+            new GameObject("Board", ui: true)
+            {
+                Place.Box(1, 232, 719, 1117),
+                Image("panel", sliced: true, raycast: true),
+                relay,
+                new GameObject("ContentItems", ui: true) { Place.Fill, Cells() }.Out(out var content),
+                new GameObject("LockAreaGroup", ui: true) { Place.Fill }.Out(out var areas),
+                new GameObject("SelectFrame", ui: true)
+                {
+                    Place.Centre(uiMerge.Pitch, uiMerge.Pitch),
+                    Image("frame_select", sliced: true),
+                }.Out(out var frame),
+                new GameObject("ItemGroup", ui: true)
+                {
+                    Place.Fill,
+                    ItemView(item),
+                }.Out(out var items),
+            }.Out(out var boardRect),
+            Label(null, "", Place.Box(60, 560, 660, 640), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
+                .Out(out Text effect),
+            new GameObject("TestMode", ui: true)
+            {
+                Place.Box(0, 1180, 120, 1280),
+                Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
+                TapArea(testArea, board.OnClickTestMode),
+            },
+            Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            board,
+        };
+        board.BoardRectTF = boardRect.rectTransform;
+        board.ContentItems = content.transform;
+        board.ItemGroup = items.transform;
+        board.ItemTemplate = item;
+        board.SelectFrame = frame.rectTransform;
+        board.EffectTextLabel = effect;
+        board.InfoText = info;
+        board.TestItemButton = testButton;
+        board.LockAreaGroup = areas.transform;
+        effect.gameObject.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>
+    /// One view per lock area below the items: its level over the middle of the cells it covers and an open button
+    /// (hidden until the player may open it). The ninth row's area has no view: the extension offer opens it.
+    /// </summary>
+    public static void AreaViews(uiMerge board, Transform parent, BoardLayout layout)
+    {
+        foreach (var a in layout.Areas)
+        {
+            if (a.Level <= 0 || a.Level >= 998) continue;
+            float left = uiMerge.GridLeft + a.X0 * uiMerge.Pitch, top = uiMerge.GridTop + a.Y0 * uiMerge.Pitch;
+            float right = uiMerge.GridLeft + a.X1 * uiMerge.Pitch, bottom = uiMerge.GridTop + a.Y1 * uiMerge.Pitch;
+            float mid = (left + right) / 2, midY = (top + bottom) / 2;
+            string id = a.ID;
+            var view = new GameObject(id, ui: true)
+            {
+                Place.Box(left, top, right, bottom),
+                Label(null, "Lv." + a.Level, Place.Box(mid - left - 120, midY - top - 60, mid - left + 120, midY - top - 4), 40,
+                    Palette.Soft, bold: true, oneLine: true, name: "Level"),
+                Button("Open", Place.Box(mid - left - 90, midY - top, mid - left + 90, midY - top + 64), "Open",
+                    key: "MG_UNSEAL", size: 28, onClick: () => board.OnClickUnSealArea(id)),
+            };
+            view.transform.SetParent(parent, false);
+            board.m_dicAreaView[id] = view;
+        }
+    }
+
+    /// <summary>The 63 cells in number order: row × 7 + column from the top left.</summary>
+    private static IEnumerable<GameObject> Cells()
+    {
+        for (int n = 0; n < uiMerge.SlotCount; n++)
+        {
+            float left = uiMerge.GridLeft + n % uiMerge.Columns * uiMerge.Pitch;
+            float top = uiMerge.GridTop + n / uiMerge.Columns * uiMerge.Pitch;
+            var slot = new mgSlot();
+            var bg = Plain(SlotColor);
+            slot.SlotImage = bg;
+            yield return new GameObject("Slot" + n, ui: true)
+            {
+                Place.Box(left, top, left + uiMerge.Pitch, top + uiMerge.Pitch),
+                bg,
+                slot,
+            };
+        }
+    }
+
+    /// <summary>The item view template: icon, charge bar, producer lock and the fixed, seal and bubble marks.</summary>
+    private static GameObject ItemView(mgItem item)
+    {
+        var icon = Image("white", preserveAspect: true);
+        var go = new GameObject("Item", ui: true)
+        {
+            Place.Centre(92, 92),
+            new GameObject("Icon", ui: true) { Place.Centre(86, 86), icon },
+            new GameObject("Fixed", ui: true) { Place.Box(58, 2, 90, 34), Image("icon_lock", preserveAspect: true) }.Out(out var fixedMark),
+            new GameObject("Seal", ui: true) { Place.Fill, Plain(new Color(0.45f, 0.35f, 0.25f, 0.45f)) }.Out(out var seal),
+            new GameObject("Bubble", ui: true) { Place.Fill, Plain(new Color(0.6f, 0.85f, 1f, 0.35f)) }.Out(out var bubble),
+            new GameObject("MaxLv", ui: true) { Place.Box(2, 2, 30, 30), Image("icon_star", preserveAspect: true) }.Out(out var maxLv),
+            new GameObject("MakeGauge", ui: true)
+            {
+                Place.Box(11, 80, 81, 88),
+                Plain(new Color(0.2f, 0.15f, 0.1f, 0.6f)),
+                new GameObject("Bar", ui: true) { Place.Box(0, 0, 70, 8), Plain(Color.FromBytes(120, 200, 90)) }.Out(out var bar),
+            }.Out(out var gauge),
+            new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
+            item,
+        };
+        var barRect = bar.rectTransform!;
+        barRect.anchorMin = new System.Numerics.Vector2(0, 0);
+        barRect.anchorMax = new System.Numerics.Vector2(0, 1);
+        barRect.pivot = new System.Numerics.Vector2(0, 0.5f);
+        barRect.anchoredPosition = System.Numerics.Vector2.Zero;
+        barRect.sizeDelta = new System.Numerics.Vector2(70, 0);
+        item.IconImage = icon;
+        item.FixedImage = fixedMark;
+        item.SealImage = seal;
+        item.BubbleImage = bubble;
+        item.MaxLvImage = maxLv;
+        item.MakeGauge = gauge;
+        item.MakeGaugeBar = barRect;
+        item.MakeLockImage = makeLock;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock }) g.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,83 @@
+using Engine;
+
+namespace Brightvale;
+
+public partial class uiMerge
+{
+    /// <summary>Stand-ins the repair gives for an item of no valid level outside the collection book.</summary>
+    private static readonly string[] RepairStandIns = ["copy_04", "split_04", "copy_04", "split_04", "time_04"];
+
+    /// <summary>The board repair at each opening of the main board (from player level 2).</summary>
+    public void checkRepairItem()
+    {
+        if (IsEventBoard() || (Player.inst?.GetLevel() ?? 0) < 2) return;
+        RepairCells();
+    }
+
+    /// <summary>
+    /// Walks the cells from 62 down: items on closed cells move out; an id of level 0 becomes level 1 of its book
+    /// family (or a stand-in booster); an item above its family's top level is lowered to it. Sealed and fixed
+    /// items stay as they are. What it finds is logged.
+    /// </summary>
+    public void RepairCells()
+    {
+        var closed = new System.Text.StringBuilder();
+        for (int i = m_listSlot.Count - 1; i >= 0; i--)
+        {
+            var s = m_listSlot[i];
+            if (s.m_sID == null || s.IsSeal() || s.IsFixed()) continue;
+            if (s.IsClose())
+            {
+                closed.Append(i).Append(':').Append(s.m_sID).Append(',');
+                checkRepairCloseSlot(s);
+                continue;
+            }
+            string family = ItemID.Family(s.m_sID);
+            int level = ItemID.Level(s.m_sID);
+            var book = GetBook(family);
+            int max = book == null ? -1 : Math.Max(book.xMaxLv.AsInt, book.xSelfLvUp.AsInt);
+            if (max == -1)
+            {
+                Main.SendLog("@도감X", s.m_sID);
+            }
+            else if (max >= 1 && level == 0)
+            {
+                if (book!.IsBook)
+                {
+                    Main.SendLog("@도감0", s.m_sID);
+                    s.ChangeItem(ItemID.Make(family, 1));
+                }
+                else
+                {
+                    string id = RepairStandIns[G.Rand(0, RepairStandIns.Length - 1)];
+                    Main.SendLog("@도감0R", s.m_sID + "/" + id);
+                    s.ChangeItem(id);
+                }
+                m_bChanged = true;
+            }
+            else if (max >= 1 && level > max)
+            {
+                Main.SendLog("@NITEM", s.m_sID);
+                s.ChangeItem(ItemID.Make(family, max));
+                m_bChanged = true;
+            }
+        }
+        if (closed.Length > 0) Main.SendLog("@락", closed.ToString());
+    }
+
+    /// <summary>
+    /// Compares two "-"-separated number lists (order ids such as "3-12"): part by part, then by the number of
+    /// parts. Parts are read leniently (a part that is not a number reads as its digits, or 0), so no text fails.
+    /// </summary>
+    public static int compareIntString(string? a, string? b)
+    {
+        var pa = (a ?? "").Split('-');
+        var pb = (b ?? "").Split('-');
+        for (int i = 0; i < pa.Length && i < pb.Length; i++)
+        {
+            int c = qbInteger.Parse(pa[i]).CompareTo(qbInteger.Parse(pb[i]));
+            if (c != 0) return Math.Sign(c);
+        }
+        return Math.Sign(pa.Length.CompareTo(pb.Length));
+    }
+}

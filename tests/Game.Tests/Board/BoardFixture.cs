@@ -1,0 +1,79 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Board;
+
+/// <summary>
+/// The game on its default data, headless and offline, past the opening (stories marked seen), with the board
+/// open. Cells are reached by number; taps and drags go through the host's pointer like a player's.
+/// </summary>
+public sealed class BoardFixture : IDisposable
+{
+    public RootFixture Root { get; }
+    public HeadlessHost Host => Root.Host;
+    public uiMerge Board => Root.Board;
+
+    public BoardFixture(Action? beforeStart = null)
+    {
+        Root = new RootFixture();
+        Root.UseDefaultContent();
+        RootFixture.MainStore.SetInt("Tut_Start", 3);
+        beforeStart?.Invoke();
+        Root.StartAndOpen();
+        Host.RunUntil(() => Board.isVisible(), 5);
+        Host.StepSeconds(0.5);
+    }
+
+
+    public mgSlot Cell(int n) => Board.m_listSlot[n];
+    public string? Id(int n) => Board.m_listSlot[n].m_sID;
+
+    public Vector2 ScreenOf(int n)
+    {
+        var w = Board.SlotWorld(n);
+        return CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+    }
+
+    public void Tap(int n)
+    {
+        var p = ScreenOf(n);
+        Host.Press(p.X, p.Y);
+        Host.StepFrame();
+        Host.Release();
+        Host.StepSeconds(0.2);
+    }
+
+    public void Drag(int from, int to)
+    {
+        Host.Drag(ScreenOf(from), ScreenOf(to), 8);
+        Host.StepSeconds(0.6);
+    }
+
+    /// <summary>Empties the board and puts the given items on it (counted, as a load would).</summary>
+    public void Lay(params (int No, string Id)[] items)
+    {
+        Board.ClearBoard();
+        foreach (var (no, id) in items) Assert.True(Cell(no).SetItem(id, true, true));
+    }
+
+    /// <summary>The per-id counts as the cells hold them.</summary>
+    public Dictionary<string, int> CountsFromCells()
+    {
+        var d = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var s in Board.m_listSlot)
+            if (s.m_sID != null) d[s.m_sID] = d.TryGetValue(s.m_sID, out int n) ? n + 1 : 1;
+        return d;
+    }
+
+    public void AssertCountsMatchCells() =>
+        Assert.Equal(CountsFromCells().OrderBy(k => k.Key), Board.m_dicBoardItemCnt.OrderBy(k => k.Key));
+
+    public void Dispose()
+    {
+        Root.Dispose();
+        // The scene registered its shared dialogs; a later test builds its own.
+        Dialogs.Reset();
+    }
+}
