@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -51,8 +52,14 @@ public sealed class DesktopHost : IDisposable
         InstallBackends();
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
 
+        // A termination signal (a logout, `kill`, Ctrl+C in the terminal) ends the run like closing the window, so
+        // the game's quit step saves the player and the board.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
+
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
         {
             ReadInput();
             ReadWindowState();
@@ -75,6 +82,15 @@ public sealed class DesktopHost : IDisposable
         }
         _loop.Quit();
         return 0;
+    }
+
+    private volatile bool _stopSignalled;
+
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        // The frame loop notices at the end of the current frame and quits on the main thread.
+        context.Cancel = true;
+        _stopSignalled = true;
     }
 
     /// <summary>

@@ -6,6 +6,21 @@ namespace Desktop.Tests;
 public class WindowSmokeTests
 {
     [DisplayFact]
+    public void A_termination_signal_ends_the_run_through_the_quit_step_like_closing_the_window()
+    {
+        string dir = Directory.CreateTempSubdirectory("bv-term").FullName;
+        try
+        {
+            var (code, output) = GameProcess.RunAndTerminate(TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(30),
+                "--offline", "--data-dir", dir, "--lang", "English");
+            // Killed without the quit step the runtime ends with 143 and nothing is saved.
+            Assert.True(code == 0, "exit code " + code + "\n" + output);
+            Assert.True(File.Exists(Path.Combine(dir, "preferences.json")), "the preferences were not saved\n" + output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
     public void Window_renders_the_game_from_its_splash_to_the_terms_page_and_writes_a_base_area_screenshot()
     {
         string dir = Directory.CreateTempSubdirectory("bv-smoke").FullName;
