@@ -157,17 +157,72 @@ public sealed class CodeClientServerTests : IAsyncLifetime
         Assert.Equal(7, loaded["r1"]["lv"].AsInt);
         Assert.Equal("r1", loaded["r1"]["id"].Value);
 
-        // Another installation reads an empty array and cannot write over it.
+        // Another installation cannot write over it, and reads it as empty, before and after it made its own secret.
         Run.Stop();
         Prefs.Store = PreferencesStore.InMemory();
         var other = Run.Start();
-        JsonNode? theirs = null;
+        JsonNode? before = null, after = null;
         string? overwrite = null;
-        other.Real_LoadArray(null, bid, "", (_, j) => theirs = j, null);
+        other.Real_LoadArray(null, bid, "", (_, j) => before = j, null);
+        Assert.True(Run.PumpUntil(() => before != null));
         other.Real_SaveSingleArray(null, bid, "r1", new JsonObject { ["name"] = "Thief" }, (_, t) => overwrite = t ?? "failed");
-        Assert.True(Run.PumpUntil(() => theirs != null && overwrite != null));
-        Assert.Equal(0, theirs!.Count);
+        Assert.True(Run.PumpUntil(() => overwrite != null));
+        other.Real_LoadArray(null, bid, "", (_, j) => after = j, null);
+        Assert.True(Run.PumpUntil(() => after != null));
+        Assert.Equal(0, before!.Count);
+        Assert.Equal(0, after!.Count);
         Assert.Equal("failed", overwrite);
+        Assert.NotEqual(secret, Prefs.GetString(qbCorvaneMng.INSTALL_SECRET_KEY));
         Assert.Contains("Mina", Server.Scalar("SELECT data FROM shared_array WHERE bid = 'town&id=x' AND id = 'r1'"));
+    }
+
+    [Fact]
+    public async Task The_service_grants_nothing_for_a_request_with_a_wrong_signature()
+    {
+        await AdminAsync("add-code", "SIGNED-1", "--items", "[[1001,1]]");
+        string Query(string pkey) => "cs2.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid=p1&ulv=1&code=SIGNED-1&time=100&pkey={pkey}");
+
+        var (status, body) = await Server.GetTextAsync(Query("0123456789abcdef0123456789abcdef"));
+        Assert.Equal(200, status);
+        Assert.True(qbBase64.TryDecodeCrypt(body, out var answer));
+        Assert.Equal("error", JsonNode.Parse(answer)!["result"].Value);
+        Assert.Equal(0, Server.Count("reward_code_use", "code = 'SIGNED-1'"));
+
+        (status, body) = await Server.GetTextAsync(Query(qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, "p1", "SIGNED-1", "100")));
+        Assert.True(qbBase64.TryDecodeCrypt(body, out answer));
+        var json = JsonNode.Parse(answer)!;
+        Assert.Equal("response", json["result"].Value);
+        Assert.Equal(qbCodeSignature.Sign(qbCodeSignature.CS_ANSWER, Ids.Gid, "p1", "SIGNED-1", "100", json["items"].Value), json["pkey"].Value);
+    }
+
+    [Theory]
+    [InlineData("add-code")]
+    [InlineData("add-code", "BAD;CODE", "--items", "[[1,1]]")]
+    [InlineData("add-code", "cnt", "--items", "[[1,1]]")]
+    [InlineData("add-code", "OK-1")]
+    [InlineData("add-code", "OK-1", "--items", "[]")]
+    [InlineData("add-code", "OK-1", "--items", "[[\"x\",1]]")]
+    [InlineData("add-code", "OK-1", "--items", "not json")]
+    [InlineData("add-coupon", "OK-1", "--items", "[[1,1]]")]
+    [InlineData("add-coupon", "OK-1", "--category", "a&b", "--items", "[[1,1]]")]
+    [InlineData("remove-code", "OK-1")]
+    public async Task The_admin_command_refuses_bad_arguments_and_stores_nothing(params string[] args)
+    {
+        var error = new StringWriter();
+        int rc = await AdminCommand.RunAsync([.. args, "--data", Server.DataDir, "--content", RunningServer.ContentDir], new StringWriter(), error);
+        Assert.Equal(2, rc);
+        Assert.Contains("usage:", error.ToString());
+        Assert.Equal(0, Server.Count("reward_code", "1 = 1"));
+    }
+
+    [Fact]
+    public async Task The_admin_command_refuses_a_code_that_exists()
+    {
+        await AdminAsync("add-code", "ONCE-1", "--items", "[[1001,1]]");
+        var error = new StringWriter();
+        Assert.Equal(1, await AdminCommand.RunAsync(["add-code", "ONCE-1", "--items", "[[9,9]]", "--data", Server.DataDir,
+            "--content", RunningServer.ContentDir], new StringWriter(), error));
+        Assert.Contains("exists already", error.ToString());
+        Assert.Equal("[[1001,1]]", Server.Scalar("SELECT items FROM reward_code WHERE code = 'ONCE-1'"));
     }
 }
