@@ -156,6 +156,11 @@ public sealed class CodeClientServerTests : IAsyncLifetime
         Assert.Equal("Mina", loaded!["r1"]["name"].Value);
         Assert.Equal(7, loaded["r1"]["lv"].AsInt);
         Assert.Equal("r1", loaded["r1"]["id"].Value);
+        JsonNode? picked = null;
+        c.Real_LoadArray(null, bid, "r1", (_, j) => picked = j, "name");
+        Assert.True(Run.PumpUntil(() => picked != null));
+        Assert.Equal("Mina", picked!["r1"]["name"].Value);
+        Assert.False(picked["r1"]["lv"].Exists);
 
         // Another installation cannot write over it, and reads it as empty, before and after it made its own secret.
         Run.Stop();

@@ -44,7 +44,7 @@ public static class SharedArrayEndpoints
     {
         // Checked before the body is read: a write without a secret is refused at no cost.
         var secret = InstallSecret.HashOf(request);
-        if (secret == null) return Denied();
+        if (secret == null) return Answers.Denied();
         if (!request.HasFormContentType) throw RequestError.Bad("the body must be a form");
         IFormCollection form;
         try { form = await request.ReadFormAsync(ct); }
@@ -59,7 +59,7 @@ public static class SharedArrayEndpoints
             case "save":
             {
                 var rows = Rows(f.Text("json", FieldLimits.Data));
-                if (!await context.Store.SaveSharedRowsAsync(gid, bid, rows, secret, context.Now(), ct)) return Denied();
+                if (!await context.Store.SaveSharedRowsAsync(gid, bid, rows, secret, context.Now(), ct)) return Answers.Denied();
                 return Answers.Json(new JsonObject { ["result"] = "ok", ["saved"] = rows.Count });
             }
             case "thumbpng":
@@ -70,7 +70,7 @@ public static class SharedArrayEndpoints
                 if (file.Length > MaxPicture) throw RequestError.Bad($"file \"png\" is larger than {MaxPicture} bytes");
                 var png = new byte[file.Length];
                 await using (var stream = file.OpenReadStream()) await stream.ReadExactlyAsync(png, ct);
-                if (!await context.Store.SaveSharedThumbAsync(gid, bid, id, png, size, secret, context.Now(), ct)) return Denied();
+                if (!await context.Store.SaveSharedThumbAsync(gid, bid, id, png, size, secret, context.Now(), ct)) return Answers.Denied();
                 return Answers.Json(new JsonObject { ["result"] = "ok" });
             }
             default:
@@ -121,5 +121,4 @@ public static class SharedArrayEndpoints
         return new JsonObject { ["__keys"] = keyArray, ["__vals"] = vals, ["__encrypts"] = "" };
     }
 
-    private static IResult Denied() => Answers.Json(new JsonObject { ["result"] = "denied" }, StatusCodes.Status403Forbidden);
 }
