@@ -17,6 +17,9 @@ public static class Answers
 
     public static IResult Json(JsonNode answer, int status = StatusCodes.Status200OK) => Json(PackageWriter.Compact(answer), status);
 
+    /// <summary>The refusal of a request without the right install secret: 403 with "result": "denied".</summary>
+    public static IResult Denied() => Json(new JsonObject { ["result"] = "denied" }, StatusCodes.Status403Forbidden);
+
     public static IResult Ok() => Results.Text("OK", TextType);
 
     public static IResult Error(int status, string message) => Results.Text(message, TextType, statusCode: status);

@@ -41,15 +41,9 @@ public sealed class BackendServer : IAsyncDisposable
     /// </summary>
     public static BackendServer Create(ServerOptions options, IRecordStore? store = null)
     {
-        var contentDir = options.ContentDir
-            ?? ContentSources.FindContentDir(Environment.CurrentDirectory)
-            ?? ContentSources.FindContentDir(AppContext.BaseDirectory)
-            ?? throw new InvalidDataException("no content folder found; pass --content DIR");
-        var content = BackendContent.Load(contentDir);
+        var content = BackendContent.Load(FindContentDir(options));
         GameSettings.Current = content.Settings;
-        store ??= options.Postgres != null
-            ? new PostgresRecordStore(options.Postgres)
-            : new SqliteRecordStore(Path.Combine(options.DataDir, "records.db"));
+        store ??= OpenStore(options);
         var context = new BackendContext(options, content, store);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -81,9 +75,23 @@ public sealed class BackendServer : IAsyncDisposable
         ConfigEndpoints.Map(app, context);
         LogEndpoints.Map(app, context);
         DataLogEndpoints.Map(app, context);
+        CodeEndpoints.Map(app, context);
+        SharedArrayEndpoints.Map(app, context);
         LanguageEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
+
+    /// <summary>The content folder: the option's, else the "content" folder above the working folder or the program.</summary>
+    public static string FindContentDir(ServerOptions options) =>
+        options.ContentDir
+        ?? ContentSources.FindContentDir(Environment.CurrentDirectory)
+        ?? ContentSources.FindContentDir(AppContext.BaseDirectory)
+        ?? throw new InvalidDataException("no content folder found; pass --content DIR");
+
+    /// <summary>The record store of the options: PostgreSQL when given, else the SQLite file in the data folder.</summary>
+    public static IRecordStore OpenStore(ServerOptions options) => options.Postgres != null
+        ? new PostgresRecordStore(options.Postgres)
+        : new SqliteRecordStore(Path.Combine(options.DataDir, "records.db"));
 
     public async Task StartAsync(CancellationToken ct = default)
     {

@@ -5,6 +5,7 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "admin") return await AdminCommand.RunAsync(args[1..], Console.Out, Console.Error);
         ServerOptions options;
         try { options = ServerOptions.Parse(args); }
         catch (ArgumentException e)

@@ -54,6 +54,15 @@ public sealed class RequestFields
         return found;
     }
 
+    /// <summary>The fields of the scrambled "q" payload of a GET; a missing, long or unreadable payload is a 400.</summary>
+    public static RequestFields FromScrambledQuery(HttpRequest request)
+    {
+        var q = RawQueryValue(request, "q") ?? throw RequestError.Bad("field \"q\" is missing");
+        if (q.Length > FieldLimits.Payload) throw RequestError.Bad("field \"q\" is too long");
+        if (!Brightvale.qbBase64.TryDecodeCrypt(q, out var text) || text.Length == 0) throw RequestError.Bad("field \"q\" is not a scrambled payload");
+        return FromPayload(text);
+    }
+
     public bool Has(string name) => _fields.ContainsKey(name);
 
     /// <summary>A required text of at most maxLength characters (it may be empty when allowEmpty).</summary>

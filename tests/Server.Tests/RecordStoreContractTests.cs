@@ -131,6 +131,46 @@ public sealed class RecordStoreContractTests
         Assert.Contains("newer", e.Message);
         Assert.Equal("kept", (await store.LoadLatestDataAsync("g", "u"))!.Data);
     }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Codes_are_redeemed_once_per_redeemer_even_when_redeemed_at_once(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var a = await db.OpenStoreAsync();
+        var b = await db.OpenStoreAsync();
+
+        var code = new RewardCode("g", RewardCode.CouponKind, "brand", "SPRING-1", "[[1001,5]]", 50);
+        Assert.True(await a.AddRewardCodeAsync(code));
+        Assert.False(await b.AddRewardCodeAsync(code with { Items = "[[9,9]]" }));
+        Assert.Equal(code, await b.GetRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1"));
+        Assert.Null(await b.GetRewardCodeAsync("g", RewardCode.CouponKind, "other", "SPRING-1"));
+        Assert.Null(await b.GetRewardCodeAsync("g", RewardCode.SupportKind, "brand", "SPRING-1"));
+
+        // Ten redemptions by one player race in through two instances: exactly one is the first.
+        var firsts = await Task.WhenAll(Enumerable.Range(0, 10).Select(i =>
+            (i % 2 == 0 ? a : b).RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u1", 60)));
+        Assert.Single(firsts, f => f);
+        Assert.True(await a.RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u2", "u2", 61));
+    }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task A_shared_array_answers_and_changes_only_for_the_secret_that_made_it(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+
+        Assert.True(await store.SaveSharedRowsAsync("g", "town'; --", [new("r1", "{\"a\":1}"), new("r2", "{\"a\":2}")], Mine, 10));
+        Assert.True(await store.SaveSharedRowsAsync("g", "town'; --", [new("r1", "{\"a\":3}")], Mine, 11));
+        Assert.False(await store.SaveSharedRowsAsync("g", "town'; --", [new("r1", "{\"stolen\":1}")], Other, 12));
+        Assert.False(await store.SaveSharedThumbAsync("g", "town'; --", "r1", [1, 2], 64, Other, 12));
+        Assert.True(await store.SaveSharedThumbAsync("g", "town'; --", "r1", [1, 2], 64, Mine, 12));
+
+        Assert.Equal([new("r1", "{\"a\":3}"), new("r2", "{\"a\":2}")], await store.LoadSharedRowsAsync("g", "town'; --", "", Mine, 10));
+        Assert.Equal([new SharedRow("r2", "{\"a\":2}")], await store.LoadSharedRowsAsync("g", "town'; --", "r2", Mine, 10));
+        Assert.Single(await store.LoadSharedRowsAsync("g", "town'; --", "", Mine, 1));
+        Assert.Empty(await store.LoadSharedRowsAsync("g", "town'; --", "", Other, 10));
+        Assert.Empty(await store.LoadSharedRowsAsync("g", "nothing here", "", Mine, 10));
+    }
 }
 
 /// <summary>The PostgreSQL back-end where no database answers, and the server running on it.</summary>

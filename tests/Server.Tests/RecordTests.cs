@@ -176,6 +176,17 @@ public class RecordTests
         public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
             _inner.ListDataAsync(gid, uid, sinceUTime, limit, ct);
         public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.DeleteDataAsync(gid, uid, ct);
+        public Task<bool> AddRewardCodeAsync(RewardCode code, CancellationToken ct = default) => _inner.AddRewardCodeAsync(code, ct);
+        public Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default) =>
+            _inner.GetRewardCodeAsync(gid, kind, category, code, ct);
+        public Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+            CancellationToken ct = default) => _inner.RedeemRewardCodeAsync(gid, kind, category, code, redeemer, uid, time, ct);
+        public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
+            CancellationToken ct = default) => _inner.SaveSharedRowsAsync(gid, bid, rows, secretHash, time, ct);
+        public Task<IReadOnlyList<SharedRow>> LoadSharedRowsAsync(string gid, string bid, string id, byte[] secretHash, int limit,
+            CancellationToken ct = default) => _inner.LoadSharedRowsAsync(gid, bid, id, secretHash, limit, ct);
+        public Task<bool> SaveSharedThumbAsync(string gid, string bid, string id, byte[] png, int size, byte[] secretHash, long time,
+            CancellationToken ct = default) => _inner.SaveSharedThumbAsync(gid, bid, id, png, size, secretHash, time, ct);
         public ValueTask DisposeAsync() => _inner.DisposeAsync();
     }
 

@@ -65,20 +65,24 @@ public sealed partial class qbCorvaneMng
     public JsonObject GetObjectArray(string sID)
     {
         if (m_dicObject.TryGetValue(sID ?? "", out var done)) return done;
-        var result = new JsonObject();
         var table = RawTable(sID ?? "");
-        if (table != null)
-        {
-            var reader = new RowReader(table);
-            foreach (var row in table["__vals"].Children)
-            {
-                var obj = reader.ToObject(row);
-                string key = obj.TryGetValue("id", out var id) && !id.IsNull ? id.Value : Guid.NewGuid().ToString();
-                result.Add(key, obj);
-            }
-            Free(sID!, table);
-        }
+        var result = table != null ? TableToObject(table) : new JsonObject();
+        if (table != null) Free(sID!, table);
         m_dicObject[sID ?? ""] = result;
+        return result;
+    }
+
+    /// <summary>A column-packed table as an object of its rows keyed by their "id" text (see <see cref="GetObjectArray"/>).</summary>
+    internal static JsonObject TableToObject(JsonObject table)
+    {
+        var result = new JsonObject();
+        var reader = new RowReader(table);
+        foreach (var row in table["__vals"].Children)
+        {
+            var obj = reader.ToObject(row);
+            string key = obj.TryGetValue("id", out var id) && !id.IsNull ? id.Value : Guid.NewGuid().ToString();
+            result.Add(key, obj);
+        }
         return result;
     }
 

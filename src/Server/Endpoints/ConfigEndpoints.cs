@@ -20,10 +20,7 @@ public static class ConfigEndpoints
 
     private static IResult Config(HttpRequest request, BackendContext context)
     {
-        var q = RequestFields.RawQueryValue(request, "q") ?? throw RequestError.Bad("field \"q\" is missing");
-        if (q.Length > FieldLimits.Payload) throw RequestError.Bad("field \"q\" is too long");
-        if (!qbBase64.TryDecodeCrypt(q, out var text) || text.Length == 0) throw RequestError.Bad("field \"q\" is not a scrambled payload");
-        var fields = RequestFields.FromPayload(text);
+        var fields = RequestFields.FromScrambledQuery(request);
         long now = context.Now();
 
         if (fields.Has("action"))

@@ -23,7 +23,7 @@ public static class DataLogEndpoints
     {
         // Checked before the body is read: a save without a secret is refused at no cost.
         var secret = InstallSecret.HashOf(request);
-        if (secret == null) return Denied();
+        if (secret == null) return Answers.Denied();
         var f = await Forms.ReadAsync(request, ct);
         var entry = new DataEntry(
             Idx: 0,
@@ -41,7 +41,7 @@ public static class DataLogEndpoints
             UTime: context.Now());
         context.CheckGame(entry.Gid);
         long? idx = await context.Store.AddDataAsync(entry, secret, context.Options.KeepSaves, ct);
-        if (idx == null) return Denied();
+        if (idx == null) return Answers.Denied();
         return Answers.Json(new JsonObject { ["result"] = "ok", ["idx"] = idx, ["utime"] = entry.UTime });
     }
 
@@ -85,7 +85,7 @@ public static class DataLogEndpoints
             case "delete":
             {
                 var uid = f.Text("uid", FieldLimits.User);
-                if (!context.Options.AllowDelete) return Denied();
+                if (!context.Options.AllowDelete) return Answers.Denied();
                 int deleted = await IsOwnerAsync(context, gid, uid, secret, ct) ? await context.Store.DeleteDataAsync(gid, uid, ct) : 0;
                 return Answers.Json(new JsonObject { ["result"] = "ok", ["deleted"] = deleted });
             }
@@ -98,7 +98,6 @@ public static class DataLogEndpoints
     private static async Task<bool> IsOwnerAsync(BackendContext context, string gid, string uid, byte[]? secret, CancellationToken ct) =>
         secret != null && InstallSecret.Matches(await context.Store.GetSecretHashAsync(gid, uid, ct), secret);
 
-    private static IResult Denied() => Answers.Json(new JsonObject { ["result"] = "denied" }, StatusCodes.Status403Forbidden);
 
     private static IResult Record(DataEntry? e) => e == null
         ? Answers.Json(new JsonObject { ["result"] = "none" })

@@ -37,4 +37,32 @@ public interface IRecordStore : IAsyncDisposable
 
     /// <summary>Deletes every record of a player; returns how many went.</summary>
     Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default);
+
+    /// <summary>Adds a support code or coupon; false (nothing changed) when that code of that kind and category exists.</summary>
+    Task<bool> AddRewardCodeAsync(RewardCode code, CancellationToken ct = default);
+
+    /// <summary>A support code or coupon, or null.</summary>
+    Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default);
+
+    /// <summary>
+    /// Marks a code redeemed by a redeemer (the empty text: once for everyone); true only for the first redemption
+    /// of that redeemer, also when several come at once.
+    /// </summary>
+    Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        CancellationToken ct = default);
+
+    /// <summary>
+    /// Adds or replaces rows of a shared array under an install secret's hash. The first save of an array binds it
+    /// to the hash; a save with another hash is refused (false) and stores nothing. One transaction.
+    /// </summary>
+    Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time, CancellationToken ct = default);
+
+    /// <summary>
+    /// Rows of a shared array in id order (one row when id is not empty), at most limit of them; the empty list
+    /// unless the hash is the one the array is bound to.
+    /// </summary>
+    Task<IReadOnlyList<SharedRow>> LoadSharedRowsAsync(string gid, string bid, string id, byte[] secretHash, int limit, CancellationToken ct = default);
+
+    /// <summary>Stores the thumbnail picture of a shared array's row; refused (false) like <see cref="SaveSharedRowsAsync"/>.</summary>
+    Task<bool> SaveSharedThumbAsync(string gid, string bid, string id, byte[] png, int size, byte[] secretHash, long time, CancellationToken ct = default);
 }

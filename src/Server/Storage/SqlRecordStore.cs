@@ -44,6 +44,23 @@ public abstract class SqlRecordStore : IRecordStore
             gid TEXT NOT NULL, uid TEXT NOT NULL, secret {blob} NOT NULL, ctime {long} NOT NULL,
             PRIMARY KEY (gid, uid));
         """,
+        // 2: support codes and coupons with their redemptions, and the shared arrays with their owners and thumbnails.
+        """
+        CREATE TABLE reward_code (
+            gid TEXT NOT NULL, kind TEXT NOT NULL, cg TEXT NOT NULL, code TEXT NOT NULL, items TEXT NOT NULL,
+            utime {long} NOT NULL, PRIMARY KEY (gid, kind, cg, code));
+        CREATE TABLE reward_code_use (
+            gid TEXT NOT NULL, kind TEXT NOT NULL, cg TEXT NOT NULL, code TEXT NOT NULL, redeemer TEXT NOT NULL,
+            uid TEXT NOT NULL, ctime {long} NOT NULL, PRIMARY KEY (gid, kind, cg, code, redeemer));
+        CREATE TABLE shared_array_owner (
+            gid TEXT NOT NULL, bid TEXT NOT NULL, secret {blob} NOT NULL, ctime {long} NOT NULL, PRIMARY KEY (gid, bid));
+        CREATE TABLE shared_array (
+            gid TEXT NOT NULL, bid TEXT NOT NULL, id TEXT NOT NULL, data TEXT NOT NULL, utime {long} NOT NULL,
+            PRIMARY KEY (gid, bid, id));
+        CREATE TABLE shared_array_thumb (
+            gid TEXT NOT NULL, bid TEXT NOT NULL, id TEXT NOT NULL, png {blob} NOT NULL, size INTEGER NOT NULL,
+            utime {long} NOT NULL, PRIMARY KEY (gid, bid, id));
+        """,
     ];
 
     protected SqlRecordStore(SqlDialect dialect) => Dialect = dialect;
@@ -161,6 +178,88 @@ public abstract class SqlRecordStore : IRecordStore
 
     public Task<int> DeleteDataAsync(string gid, string uid, CancellationToken ct = default) =>
         ExecuteAsync("DELETE FROM datalog WHERE gid = @gid AND uid = @uid", ct, ("gid", gid), ("uid", uid));
+
+    public async Task<bool> AddRewardCodeAsync(RewardCode c, CancellationToken ct = default) =>
+        await ExecuteAsync("INSERT INTO reward_code (gid, kind, cg, code, items, utime) VALUES (@gid, @kind, @cg, @code, @items, @utime) " +
+            "ON CONFLICT DO NOTHING",
+            ct, ("gid", c.Gid), ("kind", c.Kind), ("cg", c.Category), ("code", c.Code), ("items", c.Items), ("utime", c.UTime)) == 1;
+
+    public async Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null,
+            "SELECT items, utime FROM reward_code WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code",
+            ("gid", gid), ("kind", kind), ("cg", category), ("code", code));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? new RewardCode(gid, kind, category, code, reader.GetString(0), reader.GetInt64(1)) : null;
+    }
+
+    public async Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        CancellationToken ct = default) =>
+        await ExecuteAsync("INSERT INTO reward_code_use (gid, kind, cg, code, redeemer, uid, ctime) " +
+            "VALUES (@gid, @kind, @cg, @code, @redeemer, @uid, @ctime) ON CONFLICT DO NOTHING",
+            ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid), ("ctime", time)) == 1;
+
+    public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
+        CancellationToken ct = default) =>
+        WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            if (!await BindSharedArrayAsync(connection, transaction, gid, bid, secretHash, time, ct)) return false;
+            foreach (var row in rows)
+            {
+                await using var upsert = Command(connection, transaction,
+                    "INSERT INTO shared_array (gid, bid, id, data, utime) VALUES (@gid, @bid, @id, @data, @utime) " +
+                    "ON CONFLICT (gid, bid, id) DO UPDATE SET data = excluded.data, utime = excluded.utime",
+                    ("gid", gid), ("bid", bid), ("id", row.Id), ("data", row.Json), ("utime", time));
+                await upsert.ExecuteNonQueryAsync(ct);
+            }
+            await transaction.CommitAsync(ct);
+            return true;
+        }, ct);
+
+    public async Task<IReadOnlyList<SharedRow>> LoadSharedRowsAsync(string gid, string bid, string id, byte[] secretHash, int limit,
+        CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using (var owner = Command(connection, null, "SELECT secret FROM shared_array_owner WHERE gid = @gid AND bid = @bid", ("gid", gid), ("bid", bid)))
+            if (!InstallSecret.Matches(await owner.ExecuteScalarAsync(ct) as byte[], secretHash)) return [];
+        await using var command = Command(connection, null,
+            "SELECT id, data FROM shared_array WHERE gid = @gid AND bid = @bid AND (@id = '' OR id = @id) ORDER BY id LIMIT @limit",
+            ("gid", gid), ("bid", bid), ("id", id), ("limit", limit));
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var rows = new List<SharedRow>();
+        while (await reader.ReadAsync(ct)) rows.Add(new SharedRow(reader.GetString(0), reader.GetString(1)));
+        return rows;
+    }
+
+    public Task<bool> SaveSharedThumbAsync(string gid, string bid, string id, byte[] png, int size, byte[] secretHash, long time,
+        CancellationToken ct = default) =>
+        WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            if (!await BindSharedArrayAsync(connection, transaction, gid, bid, secretHash, time, ct)) return false;
+            await using (var upsert = Command(connection, transaction,
+                "INSERT INTO shared_array_thumb (gid, bid, id, png, size, utime) VALUES (@gid, @bid, @id, @png, @size, @utime) " +
+                "ON CONFLICT (gid, bid, id) DO UPDATE SET png = excluded.png, size = excluded.size, utime = excluded.utime",
+                ("gid", gid), ("bid", bid), ("id", id), ("png", png), ("size", size), ("utime", time)))
+                await upsert.ExecuteNonQueryAsync(ct);
+            await transaction.CommitAsync(ct);
+            return true;
+        }, ct);
+
+    // The first write binds the array to the secret; the owner's row stays locked to the end of the transaction.
+    private async Task<bool> BindSharedArrayAsync(DbConnection connection, DbTransaction transaction, string gid, string bid, byte[] secretHash,
+        long time, CancellationToken ct)
+    {
+        await using (var bind = Command(connection, transaction,
+            "INSERT INTO shared_array_owner (gid, bid, secret, ctime) VALUES (@gid, @bid, @secret, @ctime) ON CONFLICT DO NOTHING",
+            ("gid", gid), ("bid", bid), ("secret", secretHash), ("ctime", time)))
+            await bind.ExecuteNonQueryAsync(ct);
+        await using var read = Command(connection, transaction,
+            "SELECT secret FROM shared_array_owner WHERE gid = @gid AND bid = @bid" + Dialect.LockRow, ("gid", gid), ("bid", bid));
+        return InstallSecret.Matches(await read.ExecuteScalarAsync(ct) as byte[], secretHash);
+    }
 
     public abstract ValueTask DisposeAsync();
 

@@ -1,0 +1,90 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brightvale;
+
+namespace Server;
+
+/// <summary>
+/// The operator's verbs, run on the same records as the server (the SQLite file of --data, or --postgres):
+/// <c>admin add-code CODE --items JSON</c> makes a support code (redeemed once in all) and
+/// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player).
+/// JSON is the list of [item id, count, rate, attribute] rows granted, e.g. <c>[[1001,5],[2001,1]]</c>. The game id
+/// is the content's ("backend.appId"); the other options are the server's (--data, --postgres, --content).
+/// </summary>
+public static class AdminCommand
+{
+    public const string Usage =
+        "usage: Server admin add-code CODE --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]\n" +
+        "       Server admin add-coupon CODE --category CG --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]";
+
+    public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        RewardCode code;
+        ServerOptions options;
+        try { (code, options) = Parse(args); }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        try
+        {
+            var content = BackendContent.Load(BackendServer.FindContentDir(options));
+            code = code with { Gid = content.AppId, UTime = options.Clock.GetUtcNow().ToUnixTimeSeconds() };
+            await using IRecordStore store = BackendServer.OpenStore(options);
+            await store.InitializeAsync();
+            var what = code.Kind == RewardCode.CouponKind ? $"coupon {code.Code} of category {code.Category}" : $"support code {code.Code}";
+            if (!await store.AddRewardCodeAsync(code))
+            {
+                error.WriteLine($"server: the {what} exists already; nothing changed");
+                return 1;
+            }
+            output.WriteLine($"added the {what} (records in {options.RecordsLocation()})");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or Pack.ContentError or IOException)
+        {
+            error.WriteLine($"server: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static (RewardCode Code, ServerOptions Options) Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count < 2 || args[0] is not ("add-code" or "add-coupon")) throw new ArgumentException(Usage);
+        bool coupon = args[0] == "add-coupon";
+        var value = args[1];
+        string? items = null, category = null;
+        var rest = new List<string>();
+        for (int i = 2; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value\n{Usage}");
+            switch (args[i])
+            {
+                case "--items": items = Next(); break;
+                case "--category" when coupon: category = Next(); break;
+                default: rest.Add(args[i]); break;
+            }
+        }
+        if (!qbCodeSignature.IsValidCode(value)) throw new ArgumentException($"a code is 1 to 64 letters, digits and \"-\"\n{Usage}");
+        if (coupon && !qbCodeSignature.IsToken(category, 32)) throw new ArgumentException($"add-coupon needs --category: 1 to 32 letters, digits and \"-\"\n{Usage}");
+        if (!coupon && value is "code" or "cnt" or "dtimer") throw new ArgumentException($"\"{value}\" cannot be a support code\n{Usage}");
+        var options = ServerOptions.Parse(rest);
+        return (new RewardCode("", coupon ? RewardCode.CouponKind : RewardCode.SupportKind, category ?? "", value, CheckedItems(items), 0), options);
+    }
+
+    /// <summary>The items as compact JSON: a list of rows of one to four whole numbers, a positive item id first.</summary>
+    private static string CheckedItems(string? text)
+    {
+        if (text == null) throw new ArgumentException($"--items is missing\n{Usage}");
+        JsonNode? node;
+        try { node = JsonNode.Parse(text); }
+        catch (JsonException) { node = null; }
+        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100
+            || !rows.All(r => r is JsonArray row && row.Count is >= 1 and <= 4
+                              && row.All(v => v is JsonValue n && n.TryGetValue(out long _))
+                              && row[0]!.GetValue<long>() > 0))
+            throw new ArgumentException($"--items must be a JSON list of [item id, count, rate, attribute] rows, such as [[1001,5],[2001,1]]\n{Usage}");
+        return rows.ToJsonString();
+    }
+}
