@@ -82,6 +82,8 @@ public sealed class BackendServer : IAsyncDisposable
         LogEndpoints.Map(app, context);
         DataLogEndpoints.Map(app, context);
         LanguageEndpoints.Map(app, context);
+        MemberEndpoints.Map(app, context);
+        RankingEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 
