@@ -73,19 +73,24 @@ public sealed class qbMemberMng : Singleton<qbMemberMng>
     /// The lower-case hex MD5 of the values joined by the separator mark and framed by the head and tail marks.
     /// Requests use the "sign" marks, the service's answers the "answer" marks (build settings).
     /// </summary>
-    public static string Sign(bool bAnswer, params string[] values)
+    public static string Sign(bool bAnswer, params string[] values) => Sign(GameSettings.Current, bAnswer, values);
+
+    /// <summary>The signature with the marks of the given settings (the service signs with its own copy).</summary>
+    public static string Sign(GameSettings settings, bool bAnswer, params string[] values)
     {
         string prefix = bAnswer ? "answer" : "sign";
-        var sb = new StringBuilder(BuildSettings.Text("member", prefix + "Head", ""));
-        string separator = BuildSettings.Text("member", bAnswer ? "answerSeparator" : "signSeparator", "");
+        var sb = new StringBuilder(Mark(settings, prefix + "Head"));
+        string separator = Mark(settings, prefix + "Separator");
         for (int i = 0; i < values.Length; i++)
         {
             if (i > 0) sb.Append(separator);
             sb.Append(values[i]);
         }
-        sb.Append(BuildSettings.Text("member", prefix + "Tail", ""));
+        sb.Append(Mark(settings, prefix + "Tail"));
         return qbBase64.MD5(sb.ToString());
     }
+
+    private static string Mark(GameSettings settings, string name) => settings.Has("member", name) ? settings.GetString("member", name) : "";
 
     // ---- queries -----------------------------------------------------------------------------------
 

@@ -142,7 +142,7 @@ public sealed class qbRankClass
         }, (_, sText, _) => OnList(sText, onRecv), new qbRankArgv { Class = this, OnAction = onRecv }, onRecv);
     }
 
-    private void OnList(string? sText, Action<qbRankClass>? onRecv)
+    internal void OnList(string? sText, Action<qbRankClass>? onRecv)
     {
         var answer = qbRankingMng.Usable(sText);
         if (answer == null)

@@ -24,7 +24,8 @@ public static class MemberEndpoints
         var secret = InstallSecret.HashOf(request);
         if (secret == null) return Denied();
         var f = RequestFields.FromScrambledQuery(request, escaped: true);
-        var gid = context.Content.Settings.GetString("member", "appId");
+        var settings = context.Content.Settings;
+        var gid = settings.GetString("member", "appId");
         if (f.Text("appid", FieldLimits.Id) != gid) throw new RequestError(StatusCodes.Status404NotFound, "unknown game");
         var uid = f.Text("uid", FieldLimits.User);
         var action = f.Text("act", FieldLimits.Id);
@@ -50,19 +51,19 @@ public static class MemberEndpoints
             {
                 var idx = f.Optional("idx", FieldLimits.Short);
                 var rewarded = f.Optional("rewarded", FieldLimits.Short);
-                if (!SignatureMatches(f, qbMemberMng.Sign(false, uid, idx, rewarded))) return Word("pkey");
+                if (!SignatureMatches(f, qbMemberMng.Sign(settings, false, uid, idx, rewarded))) return Word("pkey");
                 var member = await store.GetMemberAsync(gid, uid, ct);
                 if (member == null) return Word("nomem");
                 if (idx != Dec(member.Idx)) return Word("noidx");
                 int reward = await store.CountInviteRewardsAsync(gid, member.Idx, ct);
-                return Answers.Scrambled(new JsonObject { ["reward"] = reward, ["pkey"] = qbMemberMng.Sign(true, uid, idx, Dec(reward)) });
+                return Answers.Scrambled(new JsonObject { ["reward"] = reward, ["pkey"] = qbMemberMng.Sign(settings, true, uid, idx, Dec(reward)) });
             }
             case "inviteFinish":
             {
                 var lv = f.Optional("lv", FieldLimits.Short);
                 var invite = f.Optional("invite", FieldLimits.Short);
                 var test = f.Optional("test", FieldLimits.Short);
-                if (!SignatureMatches(f, qbMemberMng.Sign(false, uid, lv, invite, test))) return Word("pkey");
+                if (!SignatureMatches(f, qbMemberMng.Sign(settings, false, uid, lv, invite, test))) return Word("pkey");
                 long inviter = f.Number("invite", 1, long.MaxValue, 0);
                 int level = f.Int("lv", 0, int.MaxValue, 0);
                 var member = await store.GetMemberAsync(gid, uid, ct);
