@@ -57,7 +57,7 @@ public abstract partial class SqlRecordStore
         {
             return await WriteAsync(async connection =>
             {
-                await using (var taken = Command(connection, null, "SELECT COUNT(*) FROM rank_profile WHERE gid = @gid AND nickname = @nickname AND uid <> @uid",
+                await using (var taken = Command(connection, null, "SELECT COUNT(*) FROM rank_profile WHERE gid = @gid AND nickname = @nickname AND nickname <> '' AND uid <> @uid",
                     ("gid", gid), ("nickname", nickname), ("uid", uid)))
                     if (Convert.ToInt64(await taken.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) > 0) return false;
                 await using var upsert = Command(connection, null,
