@@ -137,8 +137,6 @@ public sealed class RecordStoreContractTests
     {
         await using var db = await TestDatabase.CreateAsync(backend);
         var store = await db.OpenStoreAsync();
-        var Mine = SHA256.HashData(Encoding.UTF8.GetBytes("the-one-install-secret"));
-        var Other = SHA256.HashData(Encoding.UTF8.GetBytes("somebody-elses-secret"));
 
         Assert.True(await store.BindSecretAsync("g", "p'1; --", Mine, 1));
         Assert.False(await store.BindSecretAsync("g", "p'1; --", Other, 2));
