@@ -36,11 +36,6 @@ public sealed class MemberRankingTests : IAsyncLifetime
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     private async Task StartAsync(string? contentDir = null, TimeProvider? clock = null)
     {
         _server = await RunningServer.StartAsync(contentDir: contentDir, configure: o => { if (clock != null) o.Clock = clock; });
@@ -87,17 +82,27 @@ public sealed class MemberRankingTests : IAsyncLifetime
         return text;
     }
 
+    /// <summary>
+    /// Runs act, then a probe request that is answered: only the probe may have reached the service, so a request
+    /// that act sent by mistake cannot hide behind a slow answer.
+    /// </summary>
+    private void AssertNothingSent(string path, Action act, Action<Action> probe)
+    {
+        int before = Proxy.To(path).Count;
+        act();
+        bool answered = false;
+        probe(() => answered = true);
+        Assert.True(Run.PumpUntil(() => answered, 10), "the probe got no answer");
+        Assert.Equal(before + 1, Proxy.To(path).Count);
+    }
+
     private static string MemberAppId => GameSettings.Current.GetString("member", "appId");
     private static string RankAppId => GameSettings.Current.GetString("ranking", "appId");
 
     private static string Query(params (string Name, string Value)[] fields) =>
         "?q=" + qbBase64.EncodeCrypt(qbMemberMng.QueryText(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))));
 
-    private static Stj.JsonObject Unscramble(string text)
-    {
-        Assert.True(qbBase64.TryDecodeCrypt(text, out var json), "not scrambled text: " + text);
-        return Assert.IsType<Stj.JsonObject>(Stj.JsonNode.Parse(json));
-    }
+    private static Stj.JsonObject Unscramble(string text) => TestContent.Unscramble(text);
 
     // ---- member and invites --------------------------------------------------------------------
 
@@ -131,10 +136,8 @@ public sealed class MemberRankingTests : IAsyncLifetime
         member.Invite_Finish(6, 0);
         Assert.True(Run.PumpUntil(() => invited.GetInt("finish") == 1, 10));
         Assert.Equal("1", Server.Scalar("SELECT finished FROM member WHERE uid = 'invited-1'"));
-        int reports = Proxy.To("/member.php").Count;
-        member.Invite_Finish(7, 0);
-        Run.Host.StepFrames(3);
-        Assert.Equal(reports, Proxy.To("/member.php").Count);   // done: not sent again
+        AssertNothingSent("/member.php", () => member.Invite_Finish(7, 0),      // done: not sent again
+            done => member.Query("invite", "invited-1", null, _ => done()));
 
         // the inviter's reward count arrives signed, is checked, stored and announced
         member.Set(inviter, new qbString("inviter-1"));
@@ -152,22 +155,8 @@ public sealed class MemberRankingTests : IAsyncLifetime
     }
 
     /// <summary>The service's content with other answer marks than the game's: its signed answers no longer match.</summary>
-    private string ContentWithOtherAnswerMarks()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bv-content-" + Guid.NewGuid().ToString("N"));
-        _tempDirs.Add(dir);
-        foreach (var file in Directory.EnumerateFiles(RunningServer.ContentDir, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(RunningServer.ContentDir, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        var settings = Pack.ContentSources.SettingsPath(dir);
-        var node = Stj.JsonNode.Parse(File.ReadAllText(settings))!;
-        node["member"]!["answerTail"] = "not-the-game-s";
-        File.WriteAllText(settings, node.ToJsonString());
-        return dir;
-    }
+    private string ContentWithOtherAnswerMarks() =>
+        TestContent.Copy(_tempDirs, ("settings/settings.json", n => n["member"]!["answerTail"] = "not-the-game-s"));
 
     [Fact]
     public async Task A_reward_count_with_a_wrong_signature_is_ignored_with_a_log_line()
@@ -251,9 +240,8 @@ public sealed class MemberRankingTests : IAsyncLifetime
         var board = ranking.GetClass("gold/a_X");
 
         // no nickname yet: nothing is sent
-        board.Update(3, 500, null, _ => Assert.Fail("no answer expected"));
-        Run.Host.StepFrames(3);
-        Assert.Empty(Proxy.To("/rank.php"));
+        AssertNothingSent("/rank.php", () => board.Update(3, 500, null, _ => Assert.Fail("no answer expected")),
+            done => board.List(true, 9, _ => done()));
 
         var (code, nickname) = Await<Tuple<int, string>>(done => board.UpdateNickname("Tom & Jerry;=x", (_, c, n) => done(Tuple.Create(c, n)))).ToValueTuple();
         Assert.Equal(1, code);
@@ -267,10 +255,8 @@ public sealed class MemberRankingTests : IAsyncLifetime
         Assert.Equal(1, db.GetNewDictionary("gold/a_X").GetInt("wrank"));
 
         // a second score within the minute is not sent
-        int sent = Proxy.To("/rank.php").Count;
-        board.Update(4, 1300, null, _ => Assert.Fail("no answer expected"));
-        Run.Host.StepFrames(3);
-        Assert.Equal(sent, Proxy.To("/rank.php").Count);
+        AssertNothingSent("/rank.php", () => board.Update(4, 1300, null, _ => Assert.Fail("no answer expected")),
+            done => board.List(false, 9, _ => done()));
 
         // the world page holds the player's row, decoded; the page asked again at once is not sent
         bool changed = false;
@@ -284,10 +270,7 @@ public sealed class MemberRankingTests : IAsyncLifetime
         Assert.Equal(1200, row.RankVal);
         Assert.Equal(4, row.Level);
         Assert.NotEqual(0, row.LastUpdateTime);
-        sent = Proxy.To("/rank.php").Count;
-        board.List(true, 0, null);
-        Run.Host.StepFrames(3);
-        Assert.Equal(sent, Proxy.To("/rank.php").Count);
+        AssertNothingSent("/rank.php", () => board.List(true, 0, null), done => board.List(true, 8, _ => done()));
     }
 
     [Fact]
