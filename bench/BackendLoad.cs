@@ -33,11 +33,13 @@ public static class BackendLoad
         new("save", SaveAsync),
         new("load", LoadAsync),
         new("log", LogAsync),
+        new("score", ScoreAsync),
     ];
 
     /// <summary>One simulated installation: its player id, its install secret and what it saved last.</summary>
-    private sealed class Player(int number, string gid, HttpClient client)
+    private sealed class Player(int number, string gid, string rankAppId, HttpClient client)
     {
+        public string RankAppId { get; } = rankAppId;
         public string Uid { get; } = "load-player-" + number.ToString(CultureInfo.InvariantCulture);
         public string Secret { get; } = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         public string Gid { get; } = gid;
@@ -105,7 +107,7 @@ public static class BackendLoad
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, UseProxy = false };
         using var http = new HttpClient(handler) { BaseAddress = backend.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
         var gid = backend.Context.Content.AppId;
-        var players = Enumerable.Range(0, clients).Select(n => new Player(n, gid, http)).ToArray();
+        var players = Enumerable.Range(0, clients).Select(n => new Player(n, gid, backend.Context.Content.Settings.GetString("ranking", "appId"), http)).ToArray();
 
         // Latencies in microseconds per kind, one list per player so that nothing is shared while the load runs.
         var latencies = players.Select(_ => Operations.Select(_ => new List<long>(1 << 14)).ToArray()).ToArray();
@@ -227,6 +229,22 @@ public static class BackendLoad
         ]);
         using var response = await player.Client.PostAsync("log.php", content, ct);
         return response.StatusCode == HttpStatusCode.OK ? null : "status " + (int)response.StatusCode;
+    }
+
+    /// <summary>A ranking score with the install secret; the service keeps at most one a minute and answers the next allowed time.</summary>
+    private static async Task<string?> ScoreAsync(Player player, CancellationToken ct)
+    {
+        var query = Brightvale.qbMemberMng.QueryText(
+        [
+            new("cg", "gold/load"), new("ulv", "7"), new("rank_val", (1000 + player.Saves).ToString(CultureInfo.InvariantCulture)),
+            new("act", "uRank"), new("appid", player.RankAppId), new("uid", player.Uid), new("os", "U"), new("cc", "kr"), new("geo", "kr"), new("ver", "1.0.0"),
+        ]);
+        using var request = new HttpRequestMessage(HttpMethod.Get, "rank.php?q=" + Brightvale.qbBase64.EncodeCrypt(query));
+        request.Headers.Add(InstallSecret.Header, player.Secret);
+        using var response = await player.Client.SendAsync(request, ct);
+        if (response.StatusCode != HttpStatusCode.OK) return "status " + (int)response.StatusCode;
+        var body = await response.Content.ReadAsStringAsync(ct);
+        return Brightvale.qbBase64.TryDecodeCrypt(body, out var json) && JsonNode.Parse(json)?["ntime"] != null ? null : "no next score time in the answer";
     }
 
     private static async Task PostgresAsync(string connectionString, string sql)

@@ -14,6 +14,10 @@ public sealed class BackendContext
     public BackendContent Content { get; }
     public IRecordStore Store { get; }
 
+    /// <summary>The member and ranking records: the same store, when it keeps them (every SQL store does).</summary>
+    public ISocialStore Social => Store as ISocialStore
+        ?? throw new RequestError(StatusCodes.Status503ServiceUnavailable, "this record store keeps no member or ranking records");
+
     /// <summary>Server time: Unix seconds.</summary>
     public long Now() => Options.Clock.GetUtcNow().ToUnixTimeSeconds();
 

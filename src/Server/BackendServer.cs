@@ -78,6 +78,8 @@ public sealed class BackendServer : IAsyncDisposable
         CodeEndpoints.Map(app, context);
         SharedArrayEndpoints.Map(app, context);
         LanguageEndpoints.Map(app, context);
+        MemberEndpoints.Map(app, context);
+        RankingEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 

@@ -15,4 +15,7 @@ public static class FieldLimits
     public const long Body = 16 * 1024 * 1024; // a form body (escaped saves grow up to three times)
     public const long LargeBody = 256 * 1024; // a body above this waits for one of the few large-request turns
     public const int ListLimit = 50;   // records in one save list
+    public const int Nickname = 64;    // a ranking nickname, as sent
+    public const int Avatar = 256;     // a ranking avatar text
+    public const int Fields = 8 * 1024; // the figures of a member update
 }

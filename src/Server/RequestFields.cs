@@ -29,6 +29,27 @@ public sealed class RequestFields
         return new RequestFields(fields);
     }
 
+    /// <summary>
+    /// Fields of a decoded payload whose values are percent-escaped (the member and ranking queries): pairs joined
+    /// with "&amp;", each split at its first "=", then the value unescaped, so a value may hold any character.
+    /// </summary>
+    public static RequestFields FromEscapedPayload(string text)
+    {
+        var raw = FromPayload(text);
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in raw._fields) fields[key] = Uri.UnescapeDataString(value);
+        return new RequestFields(fields);
+    }
+
+    /// <summary>The fields of a scrambled "q" parameter of the query string; a missing or broken one is refused (400).</summary>
+    public static RequestFields FromScrambledQuery(HttpRequest request, bool escaped)
+    {
+        var q = RawQueryValue(request, "q") ?? throw RequestError.Bad("field \"q\" is missing");
+        if (q.Length > FieldLimits.Payload) throw RequestError.Bad("field \"q\" is too long");
+        if (!Brightvale.qbBase64.TryDecodeCrypt(q, out var text) || text.Length == 0) throw RequestError.Bad("field \"q\" is not a scrambled payload");
+        return escaped ? FromEscapedPayload(text) : FromPayload(text);
+    }
+
     public static RequestFields FromQuery(HttpRequest request) => From(request.Query.Select(p => (p.Key, p.Value)));
 
     public static RequestFields FromForm(IFormCollection form) => From(form.Select(p => (p.Key, p.Value)));

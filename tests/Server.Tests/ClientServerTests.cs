@@ -35,11 +35,6 @@ public sealed class ClientServerTests : IAsyncLifetime
 
     // ---- set-up --------------------------------------------------------------------------------
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     /// <summary>The server (on a fixed clock) behind the recorder, and the client's run aimed at the recorder.</summary>
     private async Task StartServerAsync(string? contentDir = null, int appUpdate = 0, bool allowDelete = false)
     {
@@ -53,31 +48,9 @@ public sealed class ClientServerTests : IAsyncLifetime
     }
 
     /// <summary>A copy of the repository's content with the JSON of some of its files changed.</summary>
-    private string ContentCopy(params (string File, Action<Stj.JsonNode> Edit)[] edits)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bv-content-" + Guid.NewGuid().ToString("N"));
-        _tempDirs.Add(dir);
-        foreach (var file in Directory.EnumerateFiles(RunningServer.ContentDir, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(dir, Path.GetRelativePath(RunningServer.ContentDir, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        foreach (var (file, edit) in edits)
-        {
-            var path = Path.Combine(dir, file);
-            var node = Stj.JsonNode.Parse(File.ReadAllText(path))!;
-            edit(node);
-            File.WriteAllText(path, node.ToJsonString());
-        }
-        return dir;
-    }
+    private string ContentCopy(params (string File, Action<Stj.JsonNode> Edit)[] edits) => TestContent.Copy(_tempDirs, edits);
 
-    private static Stj.JsonObject Unscramble(string text)
-    {
-        Assert.True(qbBase64.TryDecodeCrypt(text, out var json), "not scrambled text");
-        return Assert.IsType<Stj.JsonObject>(Stj.JsonNode.Parse(json));
-    }
+    private static Stj.JsonObject Unscramble(string text) => TestContent.Unscramble(text);
 
     private static bool IsPlainJson(string text)
     {

@@ -171,6 +171,47 @@ public sealed class RecordStoreContractTests
         Assert.Empty(await store.LoadSharedRowsAsync("g", "town'; --", "", Other, 10));
         Assert.Empty(await store.LoadSharedRowsAsync("g", "nothing here", "", Mine, 10));
     }
+
+    [Theory, Backends, PostgresBackend]
+    public async Task Member_and_ranking_records_are_kept_per_player_behind_the_bound_secret(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+
+        Assert.True(await store.BindSecretAsync("g", "p'1; --", Mine, 1));
+        Assert.False(await store.BindSecretAsync("g", "p'1; --", Other, 2));
+        Assert.True(await store.BindSecretAsync("g", "p'1; --", Mine, 3));
+
+        var inviter = await store.EnsureMemberAsync("g", "p'1; --", 1);
+        Assert.Equal(inviter, await store.EnsureMemberAsync("g", "p'1; --", 2));
+        var invited = await store.UpdateMemberAsync("g", "p2", "lv=6&nickname=A%26B", 6, 3);
+        Assert.NotEqual(inviter.Idx, invited.Idx);
+        Assert.Equal(invited with { Fields = "lv=7", Ulv = 7 }, await store.UpdateMemberAsync("g", "p2", "lv=7", 7, 4));
+        Assert.True(await store.FinishInviteAsync("g", "p2", inviter.Idx, 5));
+        Assert.False(await store.FinishInviteAsync("g", "p2", inviter.Idx, 6));
+        Assert.Equal(1, await store.CountInviteRewardsAsync("g", inviter.Idx));
+        Assert.Equal(0, await store.CountInviteRewardsAsync("other game", inviter.Idx));
+        Assert.Equal("p2", (await store.GetMemberByIdxAsync("g", invited.Idx))!.Uid);
+
+        Assert.True(await store.SetNicknameAsync("g", "p'1; --", "Mina &amp; ★", 1));
+        Assert.False(await store.SetNicknameAsync("g", "p2", "Mina &amp; ★", 1));
+        Assert.True(await store.SetNicknameAsync("g", "p'1; --", "Mina &amp; ★", 2));   // its own name again
+        await store.SetAvatarAsync("g", "p2", "av2", 1);
+        Assert.True(await store.SetNicknameAsync("g", "p3", "", 1) && await store.SetNicknameAsync("g", "p4", "", 1));   // no name yet is no clash
+
+        await store.SetScoreAsync("g", "gold", "p'1; --", "kr", 5, 300, 10);
+        await store.SetScoreAsync("g", "gold", "p2", "jp", 6, 500, 10);
+        await store.SetScoreAsync("g", "gold", "p3", "kr", 7, 300, 5);
+        Assert.Equal((3, 2), await store.RankOfAsync("g", "gold", "p'1; --"));    // behind p2, and behind p3's earlier equal score
+        Assert.Equal((0, 0), await store.RankOfAsync("g", "gold", "nobody"));
+        Assert.Equal((3, 10L), await store.CountScoresAsync("g", "gold", null));
+        Assert.Equal((2, 10L), await store.CountScoresAsync("g", "gold", "kr"));
+        var page = await store.ListScoresAsync("g", "gold", null, 0, 2);
+        Assert.Equal(["p2", "p3"], page.Select(r => r.Uid));
+        Assert.Equal(new RankRow("p2", 6, 500, "jp", "", "av2", 10), page[0]);
+        Assert.Equal("Mina &amp; ★", (await store.ListScoresAsync("g", "gold", "kr", 1, 50)).Single().Nickname);
+        Assert.Equal(10L, await store.GetScoreTimeAsync("g", "gold", "p2"));
+    }
 }
 
 /// <summary>The PostgreSQL back-end where no database answers, and the server running on it.</summary>

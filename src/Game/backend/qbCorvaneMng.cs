@@ -530,7 +530,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
     private static int SettingInt(string name, int def) => BuildSettings.Int("backend", name, def);
 
     /// <summary>The device's current region as a two-letter code; empty when the platform names none.</summary>
-    private static string DeviceRegion()
+    internal static string DeviceRegion()
     {
         foreach (var culture in new[] { CultureInfo.InstalledUICulture, CultureInfo.CurrentUICulture, CultureInfo.CurrentCulture })
         {
@@ -541,7 +541,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
     }
 
     /// <summary>The two-letter region of the current culture; empty when it names no region.</summary>
-    private static string CultureRegion() => RegionOf(CultureInfo.CurrentCulture);
+    internal static string CultureRegion() => RegionOf(CultureInfo.CurrentCulture);
 
     private static string RegionOf(CultureInfo culture)
     {

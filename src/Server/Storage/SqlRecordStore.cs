@@ -10,7 +10,7 @@ namespace Server;
 /// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
 /// parameter.
 /// </summary>
-public abstract class SqlRecordStore : IRecordStore
+public abstract partial class SqlRecordStore : IRecordStore, ISocialStore
 {
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
@@ -60,6 +60,22 @@ public abstract class SqlRecordStore : IRecordStore
         CREATE TABLE shared_array_thumb (
             gid TEXT NOT NULL, bid TEXT NOT NULL, id TEXT NOT NULL, png {blob} NOT NULL, size INTEGER NOT NULL,
             utime {long} NOT NULL, PRIMARY KEY (gid, bid, id));
+        """,
+        // 3: member records (the member index is the invite code) and the ranking profiles and scores.
+        """
+        CREATE TABLE member (
+            idx {id}, gid TEXT NOT NULL, uid TEXT NOT NULL, fields TEXT NOT NULL, ulv INTEGER NOT NULL,
+            inviter {long} NOT NULL, finished INTEGER NOT NULL, utime {long} NOT NULL);
+        CREATE UNIQUE INDEX member_player ON member (gid, uid);
+        CREATE INDEX member_inviter ON member (gid, inviter, finished);
+        CREATE TABLE rank_profile (
+            gid TEXT NOT NULL, uid TEXT NOT NULL, nickname TEXT NOT NULL, avata TEXT NOT NULL, utime {long} NOT NULL,
+            PRIMARY KEY (gid, uid));
+        CREATE UNIQUE INDEX rank_nickname ON rank_profile (gid, nickname) WHERE nickname <> '';
+        CREATE TABLE rank_score (
+            gid TEXT NOT NULL, cg TEXT NOT NULL, uid TEXT NOT NULL, cc TEXT NOT NULL, ulv INTEGER NOT NULL,
+            val {long} NOT NULL, utime {long} NOT NULL, PRIMARY KEY (gid, cg, uid));
+        CREATE INDEX rank_board ON rank_score (gid, cg, val);
         """,
     ];
 
