@@ -74,6 +74,52 @@ public class ArtPackTests : IDisposable
         Assert.True(badge.a > 0.9f && badge.r > 0.9f && badge.g > 0.5f, badge.ToString());
     }
 
+    private static (int Left, int Top, int Right, int Bottom) OpaqueBounds(RgbaImage img)
+    {
+        int l = img.Width, t = img.Height, r = -1, b = -1;
+        for (int y = 0; y < img.Height; y++)
+        for (int x = 0; x < img.Width; x++)
+            if (img.GetPixel(x, y).a > 0.5f) { l = Math.Min(l, x); t = Math.Min(t, y); r = Math.Max(r, x); b = Math.Max(b, y); }
+        return (l, t, r, b);
+    }
+
+    [Theory]
+    [InlineData(1, 0.76f, 0.84f)]
+    [InlineData(10, 0.92f, 0.98f)]
+    public void Chain_sprites_fill_most_of_the_sprite_from_the_first_level(int level, float least, float most)
+    {
+        var img = Paint($"berry_{level:00}");
+        var (l, t, r, b) = OpaqueBounds(img);
+        float across = (r - l + 1) / (float)img.Width, down = (b - t + 1) / (float)img.Height;
+        Assert.InRange(across, least, most);
+        Assert.InRange(down, least, most);
+    }
+
+    [Fact]
+    public void The_first_level_already_carries_the_chains_mark_in_its_middle()
+    {
+        var img = Paint("berry_01");
+        // Same row, so the top-to-bottom gradient of the base cannot tell the two apart: only a mark can.
+        Color middle = img.GetPixel(32, 33), aside = img.GetPixel(14, 33);
+        float diff = MathF.Abs(middle.r - aside.r) + MathF.Abs(middle.g - aside.g) + MathF.Abs(middle.b - aside.b);
+        Assert.True(diff > 0.15f, $"{middle} vs {aside}");
+    }
+
+    [Theory]
+    [InlineData(ArtShape.Circle, false)]
+    [InlineData(ArtShape.Ellipse, true)]
+    [InlineData(ArtShape.Capsule, true)]
+    public void Ellipse_and_capsule_chains_lie_wider_than_tall_so_they_never_pass_for_circles(ArtShape shape, bool wider)
+    {
+        var chain = new ArtChainStyle("pebble") { Size = 64, Shape = shape, Palette = [Color.FromBytes(90, 160, 90)] };
+        foreach (int level in new[] { 1, 5 })   // below the sparkles and badge, which reach past the shape
+        {
+            var (l, t, r, b) = OpaqueBounds(ArtPainter.Paint(ArtGenerators.ChainLevel(chain, level, "pebble")));
+            int across = r - l + 1, down = b - t + 1;
+            Assert.True(wider ? across >= down * 1.15f : Math.Abs(across - down) <= 2, $"{shape} level {level}: {across} x {down}");
+        }
+    }
+
     [Fact]
     public void The_packed_atlas_reads_back_with_the_painted_pixels_regions_pivots_borders_and_aliases()
     {

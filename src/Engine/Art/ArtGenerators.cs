@@ -15,19 +15,26 @@ public static class ArtGenerators
         var r = new ArtRecipe(name, size, size);
         var baseColor = SamplePalette(chain.Palette, f);
         var outline = chain.Outline ?? Shade(baseColor, 0.45f);
-        float s = size * (0.64f + 0.26f * f);
-        float x = (size - s) * 0.5f, y = (size - s) * 0.5f - size * 0.02f;
+        // The base shape fills most of the sprite from the first level (80 %) and grows to 95 % at the last, so
+        // items read at board size; the spare room sits mostly below it, where the drop shadow falls.
+        float s = size * (0.8f + 0.15f * f);
+        // Ellipses and capsules lie wider than tall, so that they never pass for circles.
+        float h = chain.Shape switch { ArtShape.Ellipse => s * 0.8f, ArtShape.Capsule => s * 0.64f, _ => s };
+        float margin = size - s;
+        float x = margin * 0.5f, y = (size - h) * 0.5f - margin * 0.2f;
         float ow = Math.Max(2, size / 40f);
+        float blur = size * 0.025f;
+        float drop = Math.Clamp(margin * 0.7f - blur * 0.5f, 1f, size * 0.035f);
 
         r.Layers.Add(new ArtLayer
         {
-            Shape = chain.Shape, X = x, Y = y, Width = s, Height = s, Radius = s * 0.22f, Points = chain.Points,
+            Shape = chain.Shape, X = x, Y = y, Width = s, Height = h, Radius = s * 0.22f, Points = chain.Points,
             InnerRatio = 0.5f, Thickness = s * 0.28f,
             Fill = level == 1
-                ? ArtFill.Linear(90, Tint(baseColor, 0.15f), Shade(baseColor, 0.85f))
+                ? ArtFill.Linear(90, Tint(baseColor, 0.2f), Shade(baseColor, 0.82f))
                 : ArtFill.Radial(new Vector2(0.4f, 0.3f), 1.7f, Tint(baseColor, 0.35f), baseColor, Shade(baseColor, 0.7f)),
             OutlineWidth = ow, OutlineColor = outline,
-            ShadowColor = new Color(0, 0, 0, 0.28f), ShadowOffset = new Vector2(0, size * 0.035f), ShadowBlur = size * 0.03f,
+            ShadowColor = new Color(0, 0, 0, 0.28f), ShadowOffset = new Vector2(0, drop), ShadowBlur = blur,
             Highlight = level >= 2 ? Math.Min(1f, 0.45f + 0.1f * level) : 0f,
         });
         if (level >= 5)
@@ -36,21 +43,28 @@ public static class ArtGenerators
             r.Layers.Add(new ArtLayer
             {
                 Shape = chain.Shape == ArtShape.Circle || chain.Shape == ArtShape.Ring ? ArtShape.Ring : chain.Shape,
-                X = x + ow, Y = y + ow, Width = s - 2 * ow, Height = s - 2 * ow, Radius = s * 0.2f, Points = chain.Points,
+                X = x + ow, Y = y + ow, Width = s - 2 * ow, Height = h - 2 * ow, Radius = s * 0.2f, Points = chain.Points,
                 Thickness = Math.Max(2, size * 0.035f),
                 Fill = ArtFill.Solid(Color.Clear), OutlineWidth = Math.Max(2, size * 0.03f),
                 OutlineColor = new Color(1f, 0.93f, 0.6f, 0.9f),
             });
         }
-        if (level >= 3)
         {
-            float d = s * (level >= 6 ? 0.46f : 0.38f);
+            // The chain's own mark, from the first level on: a flat deep-toned emblem at first, then the accent
+            // colour, a gradient from the third level and a gloss from the sixth, larger as the level rises.
+            float d = Math.Min(s * (0.36f + 0.12f * f), h * 0.72f);
+            var markFill = level switch
+            {
+                1 => ArtFill.Solid(Shade(baseColor, 0.62f)),
+                2 => ArtFill.Solid(chain.Accent),
+                _ => ArtFill.Linear(90, chain.Accent, Color.Lerp(chain.Accent, baseColor, 0.35f)),
+            };
             r.Layers.Add(new ArtLayer
             {
-                Shape = chain.Inner, X = (size - d) * 0.5f, Y = y + (s - d) * 0.55f, Width = d, Height = d, Radius = d * 0.25f,
+                Shape = chain.Inner, X = (size - d) * 0.5f, Y = y + (h - d) * 0.55f, Width = d, Height = d, Radius = d * 0.25f,
                 Points = chain.Inner == ArtShape.Polygon ? 6 : 5, InnerRatio = 0.48f, Thickness = d * 0.25f,
-                Fill = ArtFill.Linear(90, chain.Accent, Color.Lerp(chain.Accent, baseColor, 0.35f)),
-                OutlineWidth = Math.Max(1.5f, ow * 0.6f), OutlineColor = Shade(baseColor, 0.6f),
+                Fill = markFill,
+                OutlineWidth = level == 1 ? 0f : Math.Max(1.5f, ow * 0.6f), OutlineColor = Shade(baseColor, 0.55f),
                 Highlight = level >= 6 ? 0.6f : 0f,
             });
         }
