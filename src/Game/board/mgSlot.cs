@@ -29,7 +29,9 @@ public class mgSlot : Behaviour
     public bool m_bClose;
     public bool m_bDrag;
     public bool m_bDrop;
+    /// <summary>The drop number under the drag's end: a cell number, <see cref="DropStorage"/> or <see cref="DropOutside"/>.</summary>
     public int m_nDropNo;
+    public const int DropStorage = -1, DropOutside = -9;
     public bool m_bDragFail;
     public bool m_bAutoMake;
     public bool m_bStartAutoMake;
@@ -371,7 +373,7 @@ public class mgSlot : Behaviour
     public void OnDropOut()
     {
         m_bDrop = false;
-        m_nDropNo = -9;
+        m_nDropNo = DropOutside;
     }
 
     /// <summary>The end of this cell's drag; vRelease is the release point in board units.</summary>
@@ -382,6 +384,7 @@ public class mgSlot : Behaviour
         board.EndDrag(this);
         m_bDrag = false;
         if (m_nDropNo == m_nNo) { MoveItem(); return; }
+        if (m_nDropNo == DropStorage) { SendToInventory(); return; }
         if (m_bDrop && board.GetSlot(m_nDropNo) is { } target)
         {
             board.OnChangeBoardSlot(false);
@@ -398,6 +401,40 @@ public class mgSlot : Behaviour
             return;
         }
         MoveItem();
+    }
+
+    /// <summary>
+    /// The hand-off of this cell's item to the storage: a chest being unlocked and any opened item are refused, and
+    /// so is the last free producer of a chain below the configured player level. A stored item shrinks into the
+    /// button and the cell is empty at once; a refused one goes home.
+    /// </summary>
+    public void SendToInventory()
+    {
+        var board = m_uiMerge;
+        if (board == null || m_sID == null || m_mgItem == null) return;
+        if ((m_mgItem.IsChestBox() && m_mgItem.m_bTimer) || ItemID.IsOpen(m_sID))
+        {
+            MoveItem();
+            board.RejectInventory();
+            return;
+        }
+        if (board.IsMake(GetName()) && !board.IsSellableMakeItem(this)
+            && (Player.inst?.GetLevel() ?? 0) < Main.GetIntCfg("InvenMakeLv", 0))
+        {
+            MoveItem();
+            board.RejectMakeInventory();
+            return;
+        }
+        var view = m_mgItem;
+        if (!board.SendInventory(this)) { MoveItem(); return; }
+        m_sID = null;
+        m_mgItem = null;
+        view.m_mgSlot = null;
+        var t = view.transform;
+        Tweens.Kill(t);
+        t.TweenMove(board.BoardToWorld(board.InventoryBoardPoint()), 0.2f).SetEase(Ease.OutQuart);
+        t.TweenScale(0f, 0.3f).SetEase(Ease.InOutBack, 0.5f).OnComplete(view.Remove);
+        board.RefreshInventory();
     }
 
     /// <summary>The end-of-drag decision for dragged item D (this cell) over target T.</summary>
