@@ -176,6 +176,7 @@ public static class BoardScreen
                 new GameObject("Bar", ui: true) { Place.Box(0, 0, 70, 8), Plain(Color.FromBytes(120, 200, 90)) }.Out(out var bar),
             }.Out(out var gauge),
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
+            new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             item,
         };
         var barRect = bar.rectTransform!;
@@ -192,7 +193,8 @@ public static class BoardScreen
         item.MakeGauge = gauge;
         item.MakeGaugeBar = barRect;
         item.MakeLockImage = makeLock;
-        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock }) g.SetActive(false);
+        item.LockImage = chestLock;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock }) g.SetActive(false);
         return go;
     }
 }

@@ -20,7 +20,7 @@ public enum DropAction
 /// One cell of the board, numbered row × 7 + column. It holds at most one item view and keeps the board's per-id
 /// counts in step with every change of its item. Input reaches it through the board's relay.
 /// </summary>
-public class mgSlot : Behaviour
+public partial class mgSlot : Behaviour
 {
     public uiMerge? m_uiMerge;
     public int m_nNo;
@@ -239,6 +239,7 @@ public class mgSlot : Behaviour
             return false;
         }
         target.SetItem(sMake, true);
+        target.CheckChest();
         target.Charge(BoardPoint, 0.6f);
         board.CheckTutorial(TutorialType.Make);
         return true;
@@ -294,9 +295,15 @@ public class mgSlot : Behaviour
                     board.EffectText(m_mgItem.m_bOpen ? "#cauldron_open" : "#cauldron", m_nNo);
                     break;
                 case 7 when IsLock():
+                    // A waiting lock starts its clock; a running one refuses.
+                    if (!m_mgItem.IsUnLocking()) { board.OnClickLock(); return; }
                     board.EffectText("#lock", m_nNo);
                     Shake(1);
                     return;
+                case 7:
+                    if (board.GetVoidSlot(BoardPoint, false) == null) { board.ShakeBoard(); return; }
+                    if (PopChest()) m_bDragFail = true;
+                    break;
             }
         }
         SelectItem(true, m_bDragFail);
@@ -559,6 +566,7 @@ public class mgSlot : Behaviour
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
+        CheckChest();
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
         SelectItem(false, true);
     }
@@ -597,6 +605,7 @@ public class mgSlot : Behaviour
         if (!ItemID.IsValid(bonus)) return;
         var free = board.GetVoidSlot(BoardPoint, false);
         if (free == null || !free.SetItem(bonus, true)) return;
+        free.CheckChest();
         free.m_bLucky = lucky;
         free.Charge(BoardPoint, 0.6f);
     }

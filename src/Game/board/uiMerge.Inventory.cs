@@ -114,6 +114,7 @@ public partial class uiMerge
         string? id = entry.xID?.AsString;
         var cell = GetVoidSlot(InventoryBoardPoint(), false);
         if (cell == null || id == null || !cell.SetItem(id, true)) return false;
+        cell.CheckChest();
         if (cell.m_mgItem is { } item)
         {
             if (item.IsActiveMake()) item.SetMakeHP(entry.xNum?.AsInt ?? 0, true);
