@@ -67,3 +67,14 @@ public partial class mgItem
         m_uiMerge?.OnChangeBoardSlot(true);
     }
 }
+
+/// <summary>The bubble's clock.</summary>
+public partial class mgItem
+{
+    /// <summary>A bubble whose time is over expires (not while an advert for it runs).</summary>
+    public void TickBubble(DateTime dtNow)
+    {
+        if (!m_bBubble || !m_bTimerRun || m_bAdLock || GetRemainTime(dtNow) >= 0) return;
+        m_mgSlot?.BubblePang(false);
+    }
+}

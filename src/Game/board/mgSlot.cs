@@ -574,8 +574,9 @@ public partial class mgSlot : Behaviour
     /// <summary>
     /// The bonus of a merge to level n above 3, for players of level 1 and up: a new-item draw the first time the
     /// level is made, else the merge-bonus draw (the high one from player level 5). "copy" gives a copy of the
-    /// merged item (or, for a producer chain, a draw from its table); bubbles come with the bubble rules and are
-    /// not given yet. The bonus goes to the free cell nearest to this one; without one it is not given.
+    /// merged item (or, for a producer chain, a draw from its table); "bubble" gives the same in a bubble, and a
+    /// common-bonus entry of count -1 (-2: no clock shown) comes in a bubble. The bonus goes to the free cell
+    /// nearest to this one; without one it is not given.
     /// </summary>
     private void PlaceMergeBonus(string sNew, int n, bool bNew, bool bWasMake)
     {
@@ -584,6 +585,7 @@ public partial class mgSlot : Behaviour
         if (board == null || player == null || player.GetLevel() < 1 || m_mgItem == null) return;
         int lv = player.GetCacheLevel();
         string? bonus = null;
+        bool hideClock = false, bubble = false;
         if (bNew)
         {
             if ((m_mgItem.IsNormalItem() || bWasMake) && Main.GetRand("new_item", lv) != null) bonus = Main.GetRand("new_item", lv)?.sItem;
@@ -592,12 +594,22 @@ public partial class mgSlot : Behaviour
         {
             var draw = lv >= 5 ? Main.GetRand("merge_bonus3", n) : Main.GetRand("merge_bonus", lv);
             bonus = draw?.sItem;
-            if (draw is { nNum: -1 or -2 }) bonus = "bubble";
+            if (draw is { nNum: -1 or -2 })
+            {
+                hideClock = draw.nNum == -2;
+                if (ItemID.IsValid(bonus?.Trim())) bubble = true;
+                else bonus = "bubble";
+            }
         }
         bonus = bonus?.Trim();
-        if (string.IsNullOrEmpty(bonus) || bonus == "blank" || bonus == "bubble") return;
+        if (string.IsNullOrEmpty(bonus) || bonus == "blank") return;
         bool lucky = false;
-        if (bonus == "copy")
+        if (bonus == "bubble")
+        {
+            bonus = makeToItem(sNew, n);
+            bubble = true;
+        }
+        else if (bonus == "copy")
         {
             bonus = makeToItem(sNew, n);
             lucky = bonus == sNew;
@@ -608,6 +620,7 @@ public partial class mgSlot : Behaviour
         free.CheckChest();
         free.m_bLucky = lucky;
         free.Charge(BoardPoint, 0.6f);
+        if (bubble) free.SetBubbleItem(n, bNew, hideClock);
     }
 
     /// <summary>

@@ -56,3 +56,29 @@ public partial class uiMerge
         OnChangeBoardSlot(true);
     }
 }
+
+/// <summary>Popping a bubble for diamonds.</summary>
+public partial class uiMerge
+{
+    /// <summary>
+    /// Pops the selected bubble: free before the bubble tutorial is done (which this completes) and for the first
+    /// "bubbleFree" pops after it, then for the item's bubble price in diamonds; a refused payment pops nothing.
+    /// </summary>
+    public void OnClickBubblePang()
+    {
+        if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble() || cell.m_sID == null) return;
+        GameSnd.Play("click");
+        var main = Main.inst;
+        if (main == null || main.IsClearTutorialBubble())
+        {
+            int free = Player.DB2.AddInt("BubbleFree", 1);
+            if (free >= Main.CvIntCfg("bubbleFree", 0))
+            {
+                var price = Main.GetItemBubblePrice(cell.m_sID, cell.GetLevel());
+                if (price.AsInt > 0 && Player.inst?.UseDiamond(price) != true) return;
+            }
+        }
+        else main.SetClearTutorialMask(TutorialMask.Bubble);
+        cell.BubblePang(true);
+    }
+}

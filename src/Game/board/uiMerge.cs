@@ -464,6 +464,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             {
                 item.TickMake(now);
                 item.TickChest(now);
+                item.TickBubble(now);
             }
     }
 }
