@@ -9,14 +9,20 @@ public class BoardChestTests
 {
     private static int Items(BoardFixture fx) => fx.CountsFromCells().Values.Sum();
 
+    /// <summary>Two chest_01 merged into a chest_02 on cell 40, which arrives locked.</summary>
+    private static mgItem MergedChest(BoardFixture fx)
+    {
+        fx.Lay((38, "chest_01"), (40, "chest_01"));
+        fx.Drag(38, 40);
+        Assert.Equal("chest_02", fx.Id(40));
+        return fx.Cell(40).m_mgItem!;
+    }
+
     [Fact]
     public void A_merged_chest_is_locked_a_tap_starts_its_clock_and_it_unlocks_when_the_time_is_over()
     {
         using var fx = new BoardFixture();
-        fx.Lay((38, "chest_01"), (40, "chest_01"));
-        fx.Drag(38, 40);
-        var chest = fx.Cell(40).m_mgItem!;
-        Assert.Equal("chest_02", fx.Id(40));
+        var chest = MergedChest(fx);
         Assert.True(chest.IsLock());
         Assert.False(chest.IsUnLocking());
         Assert.True(chest.LockImage!.activeSelf);
@@ -61,9 +67,7 @@ public class BoardChestTests
     public void Diamonds_open_a_locked_chest_at_once_with_its_bonus_items_and_a_refusal_changes_nothing()
     {
         using var fx = new BoardFixture();
-        fx.Lay((38, "chest_01"), (40, "chest_01"));
-        fx.Drag(38, 40);
-        var chest = fx.Cell(40).m_mgItem!;
+        var chest = MergedChest(fx);
         var record = fx.Board.GetChestItem("chest_02")!;
         var player = Player.inst!;
         player.xDiamond.AsInt = record.xDiamond.AsInt - 1;
