@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Startup;
 
 namespace Game.Tests.Board;
 
@@ -31,6 +32,23 @@ public class BoardBubbleTests
         fx.Board.TickClocks(qbDateTime.Now().AddMinutes(5));
         Assert.False(fx.Cell(24).IsBubble());
         Assert.Contains(fx.Id(24), new[] { "gold_01", "gold_02", "energy_01" });
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void An_expiring_bubble_whose_draw_gives_nothing_keeps_its_item()
+    {
+        using var fx = new BoardFixture((RootFixture root) =>
+        {
+            var draws = System.Text.Json.Nodes.JsonNode.Parse(RootFixture.ReadPackaged("CorvaneProbability"))!.AsObject();
+            Assert.True(draws.Remove("bubble_pang"));
+            root.WritePackage("CorvaneProbability", draws.ToJsonString());
+        });
+        Bubble(fx, 24, "bread_04");
+        fx.Board.TickClocks(qbDateTime.Now().AddMinutes(5));
+        Assert.False(fx.Cell(24).IsBubble());
+        Assert.Equal("bread_04", fx.Id(24));
+        Assert.NotSame(fx.Cell(24), fx.Board.GetVoidSlot(fx.Cell(24).BoardPoint, false));
         fx.AssertCountsMatchCells();
     }
 
