@@ -17,6 +17,8 @@ public static class BoardScreen
     {
         var relay = new mgBoardSlot { m_uiMerge = board };
         var item = new mgItem();
+        var inven = new grpInven { m_uiMerge = board };
+        var storage = new uiMergeInventory { m_uiMerge = board };
         var screen = new GameObject("Merge", ui: true)
         {
             Place.Fill,
@@ -49,8 +51,14 @@ public static class BoardScreen
                 TapArea(testArea, board.OnClickTestMode),
             },
             Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            StorageButton(board, inven).Out(out var invenButton),
+            StorageScreen(board, storage),
             board,
         };
+        board.InventoryButton = invenButton.rectTransform;
+        board.InventoryImage = invenButton.transform.Find("Image");
+        board.MergeInventoryUI = storage;
+        storage.gameObject.SetActive(false);
         board.BoardRectTF = boardRect.rectTransform;
         board.ContentItems = content.transform;
         board.ItemGroup = items.transform;
@@ -88,6 +96,46 @@ public static class BoardScreen
             view.transform.SetParent(parent, false);
             board.m_dicAreaView[id] = view;
         }
+    }
+
+    /// <summary>The storage button under the board: a tap opens the storage, a drop stores the dragged item.</summary>
+    private static GameObject StorageButton(uiMerge board, grpInven inven)
+    {
+        var face = Image("button", sliced: true, raycast: true);
+        return new GameObject("InventoryButton", ui: true)
+        {
+            Place.Box(290, 1128, 430, 1268),
+            face,
+            new GameObject("Image", ui: true) { Place.Centre(100, 100), Image("icon_inventory", preserveAspect: true) },
+            TapArea(face, inven.OnClickOpenInventory),
+            inven,
+        };
+    }
+
+    /// <summary>The storage screen over the board: a dim, the title, the slot grid and a close button.</summary>
+    private static GameObject StorageScreen(uiMerge board, uiMergeInventory storage)
+    {
+        float width = uiMergeInventory.Columns * (uiMergeInventory.Cell + uiMergeInventory.Spacing) + uiMergeInventory.Spacing;
+        float left = (720 - width) / 2;
+        var go = new GameObject("MergeInventory", ui: true)
+        {
+            Place.Fill,
+            Plain(new Color(0, 0, 0, 0.55f), raycast: true),
+            new GameObject("Panel", ui: true)
+            {
+                Place.Box(left - 20, 300, left + width + 20, 1060),
+                Image("panel", sliced: true, raycast: true),
+                Label(null, "Storage", Place.Box(20, 16, width, 76), 38, Palette.Ink, bold: true, oneLine: true, name: "Title")
+                    .Out(out Text title),
+                new GameObject("ContentList", ui: true) { Place.Box(20, 90, 20 + width, 660) }.Out(out var list),
+                Button("Close", Place.Box(width / 2 - 70, 672, width / 2 + 110, 740), "Close", key: "CLOSE", size: 30,
+                    onClick: storage.OnClose),
+            },
+            storage,
+        };
+        storage.TitleText = title;
+        storage.ContentList = list.transform;
+        return go;
     }
 
     /// <summary>The 63 cells in number order: row × 7 + column from the top left.</summary>
@@ -128,6 +176,7 @@ public static class BoardScreen
                 new GameObject("Bar", ui: true) { Place.Box(0, 0, 70, 8), Plain(Color.FromBytes(120, 200, 90)) }.Out(out var bar),
             }.Out(out var gauge),
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
+            new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             item,
         };
         var barRect = bar.rectTransform!;
@@ -144,7 +193,8 @@ public static class BoardScreen
         item.MakeGauge = gauge;
         item.MakeGaugeBar = barRect;
         item.MakeLockImage = makeLock;
-        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock }) g.SetActive(false);
+        item.LockImage = chestLock;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock }) g.SetActive(false);
         return go;
     }
 }

@@ -36,4 +36,7 @@ public static class ItemID
     public static bool IsValid(string? sID) => !string.IsNullOrEmpty(sID) && sID.IndexOf('_') > 0;
 
     public static bool IsOpen(string? sID) => sID != null && sID.Contains(OpenMark, StringComparison.Ordinal);
+
+    /// <summary>The id without its open mark.</summary>
+    public static string Closed(string sID) => IsOpen(sID) ? sID.Replace(OpenMark, "", StringComparison.Ordinal) : sID;
 }

@@ -8,7 +8,7 @@ namespace Brightvale;
 /// (fixed, seal, bubble, chest lock), the chest queue, the producer charge and the item clock. The state is plain
 /// fields, so every rule runs headless; the view only mirrors it (icon, charge bar, marks).
 /// </summary>
-public class mgItem : Behaviour
+public partial class mgItem : Behaviour
 {
     public const int UnsetHP = -9999;
 
@@ -280,6 +280,7 @@ public class mgItem : Behaviour
         if (FixedImage != null) FixedImage.SetActive(m_bFixed);
         if (SealImage != null) SealImage.SetActive(m_bSeal);
         if (BubbleImage != null) BubbleImage.SetActive(m_bBubble);
+        if (LockImage != null) LockImage.SetActive(m_bChestLock);
         if (IconImage != null) IconImage.color = m_bSeal || m_bFixed ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
     }
 

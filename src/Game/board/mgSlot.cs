@@ -20,7 +20,7 @@ public enum DropAction
 /// One cell of the board, numbered row × 7 + column. It holds at most one item view and keeps the board's per-id
 /// counts in step with every change of its item. Input reaches it through the board's relay.
 /// </summary>
-public class mgSlot : Behaviour
+public partial class mgSlot : Behaviour
 {
     public uiMerge? m_uiMerge;
     public int m_nNo;
@@ -29,7 +29,9 @@ public class mgSlot : Behaviour
     public bool m_bClose;
     public bool m_bDrag;
     public bool m_bDrop;
+    /// <summary>The drop number under the drag's end: a cell number, <see cref="DropStorage"/> or <see cref="DropOutside"/>.</summary>
     public int m_nDropNo;
+    public const int DropStorage = -1, DropOutside = -9;
     public bool m_bDragFail;
     public bool m_bAutoMake;
     public bool m_bStartAutoMake;
@@ -237,6 +239,7 @@ public class mgSlot : Behaviour
             return false;
         }
         target.SetItem(sMake, true);
+        target.CheckChest();
         target.Charge(BoardPoint, 0.6f);
         board.CheckTutorial(TutorialType.Make);
         return true;
@@ -292,9 +295,15 @@ public class mgSlot : Behaviour
                     board.EffectText(m_mgItem.m_bOpen ? "#cauldron_open" : "#cauldron", m_nNo);
                     break;
                 case 7 when IsLock():
+                    // A waiting lock starts its clock; a running one refuses.
+                    if (!m_mgItem.IsUnLocking()) { board.OnClickLock(); return; }
                     board.EffectText("#lock", m_nNo);
                     Shake(1);
                     return;
+                case 7:
+                    if (board.GetVoidSlot(BoardPoint, false) == null) { board.ShakeBoard(); return; }
+                    if (PopChest()) m_bDragFail = true;
+                    break;
             }
         }
         SelectItem(true, m_bDragFail);
@@ -371,7 +380,7 @@ public class mgSlot : Behaviour
     public void OnDropOut()
     {
         m_bDrop = false;
-        m_nDropNo = -9;
+        m_nDropNo = DropOutside;
     }
 
     /// <summary>The end of this cell's drag; vRelease is the release point in board units.</summary>
@@ -382,6 +391,7 @@ public class mgSlot : Behaviour
         board.EndDrag(this);
         m_bDrag = false;
         if (m_nDropNo == m_nNo) { MoveItem(); return; }
+        if (m_nDropNo == DropStorage) { SendToInventory(); return; }
         if (m_bDrop && board.GetSlot(m_nDropNo) is { } target)
         {
             board.OnChangeBoardSlot(false);
@@ -398,6 +408,40 @@ public class mgSlot : Behaviour
             return;
         }
         MoveItem();
+    }
+
+    /// <summary>
+    /// The hand-off of this cell's item to the storage: a chest being unlocked and any opened item are refused, and
+    /// so is the last free producer of a chain below the configured player level. A stored item shrinks into the
+    /// button and the cell is empty at once; a refused one goes home.
+    /// </summary>
+    public void SendToInventory()
+    {
+        var board = m_uiMerge;
+        if (board == null || m_sID == null || m_mgItem == null) return;
+        if ((m_mgItem.IsChestBox() && m_mgItem.m_bTimer) || ItemID.IsOpen(m_sID))
+        {
+            MoveItem();
+            board.RejectInventory();
+            return;
+        }
+        if (board.IsMake(GetName()) && !board.IsSellableMakeItem(this)
+            && (Player.inst?.GetLevel() ?? 0) < Main.GetIntCfg("InvenMakeLv", 0))
+        {
+            MoveItem();
+            board.RejectMakeInventory();
+            return;
+        }
+        var view = m_mgItem;
+        if (!board.SendInventory(this)) { MoveItem(); return; }
+        m_sID = null;
+        m_mgItem = null;
+        view.m_mgSlot = null;
+        var t = view.transform;
+        Tweens.Kill(t);
+        t.TweenMove(board.BoardToWorld(board.InventoryBoardPoint()), 0.2f).SetEase(Ease.OutQuart);
+        t.TweenScale(0f, 0.3f).SetEase(Ease.InOutBack, 0.5f).OnComplete(view.Remove);
+        board.RefreshInventory();
     }
 
     /// <summary>The end-of-drag decision for dragged item D (this cell) over target T.</summary>
@@ -522,6 +566,7 @@ public class mgSlot : Behaviour
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
+        CheckChest();
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
         SelectItem(false, true);
     }
@@ -529,8 +574,9 @@ public class mgSlot : Behaviour
     /// <summary>
     /// The bonus of a merge to level n above 3, for players of level 1 and up: a new-item draw the first time the
     /// level is made, else the merge-bonus draw (the high one from player level 5). "copy" gives a copy of the
-    /// merged item (or, for a producer chain, a draw from its table); bubbles come with the bubble rules and are
-    /// not given yet. The bonus goes to the free cell nearest to this one; without one it is not given.
+    /// merged item (or, for a producer chain, a draw from its table); "bubble" gives the same in a bubble, and a
+    /// common-bonus entry of count -1 (-2: no clock shown) comes in a bubble. The bonus goes to the free cell
+    /// nearest to this one; without one it is not given.
     /// </summary>
     private void PlaceMergeBonus(string sNew, int n, bool bNew, bool bWasMake)
     {
@@ -539,6 +585,7 @@ public class mgSlot : Behaviour
         if (board == null || player == null || player.GetLevel() < 1 || m_mgItem == null) return;
         int lv = player.GetCacheLevel();
         string? bonus = null;
+        bool hideClock = false, bubble = false;
         if (bNew)
         {
             if ((m_mgItem.IsNormalItem() || bWasMake) && Main.GetRand("new_item", lv) != null) bonus = Main.GetRand("new_item", lv)?.sItem;
@@ -547,12 +594,22 @@ public class mgSlot : Behaviour
         {
             var draw = lv >= 5 ? Main.GetRand("merge_bonus3", n) : Main.GetRand("merge_bonus", lv);
             bonus = draw?.sItem;
-            if (draw is { nNum: -1 or -2 }) bonus = "bubble";
+            if (draw is { nNum: -1 or -2 })
+            {
+                hideClock = draw.nNum == -2;
+                if (ItemID.IsValid(bonus?.Trim())) bubble = true;
+                else bonus = "bubble";
+            }
         }
         bonus = bonus?.Trim();
-        if (string.IsNullOrEmpty(bonus) || bonus == "blank" || bonus == "bubble") return;
+        if (string.IsNullOrEmpty(bonus) || bonus == "blank") return;
         bool lucky = false;
-        if (bonus == "copy")
+        if (bonus == "bubble")
+        {
+            bonus = makeToItem(sNew, n);
+            bubble = true;
+        }
+        else if (bonus == "copy")
         {
             bonus = makeToItem(sNew, n);
             lucky = bonus == sNew;
@@ -560,8 +617,10 @@ public class mgSlot : Behaviour
         if (!ItemID.IsValid(bonus)) return;
         var free = board.GetVoidSlot(BoardPoint, false);
         if (free == null || !free.SetItem(bonus, true)) return;
+        free.CheckChest();
         free.m_bLucky = lucky;
         free.Charge(BoardPoint, 0.6f);
+        if (bubble) free.SetBubbleItem(n, bNew, hideClock);
     }
 
     /// <summary>

@@ -121,6 +121,7 @@ public partial class uiMerge
         if (r.Chest)
         {
             item.m_bChestLock = r.ChestLock;
+            item.LockImage?.SetActive(r.ChestLock);
             if (!r.ChestLock && ItemID.IsOpen(r.ID))
                 foreach (var id in r.ChestQueue) item.PushChestItem(id);
             item.m_bIsUnLockChestDiamond = r.ChestDiamond;

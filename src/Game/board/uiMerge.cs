@@ -460,6 +460,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void TickClocks(DateTime now)
     {
         for (int i = 0; i < m_listSlot.Count; i++)
-            if (m_listSlot[i].m_mgItem is { m_bTimerRun: true } item) item.TickMake(now);
+            if (m_listSlot[i].m_mgItem is { m_bTimerRun: true } item)
+            {
+                item.TickMake(now);
+                item.TickChest(now);
+                item.TickBubble(now);
+            }
     }
 }

@@ -15,12 +15,15 @@ public sealed class BoardFixture : IDisposable
     public HeadlessHost Host => Root.Host;
     public uiMerge Board => Root.Board;
 
-    public BoardFixture(Action? beforeStart = null)
+    public BoardFixture(Action? beforeStart = null) : this(_ => beforeStart?.Invoke()) { }
+
+    /// <summary>The same, with the root at hand before the start (to replace a package document).</summary>
+    public BoardFixture(Action<RootFixture> beforeStart)
     {
         Root = new RootFixture();
         Root.UseDefaultContent();
         RootFixture.MainStore.SetInt("Tut_Start", 3);
-        beforeStart?.Invoke();
+        beforeStart(Root);
         Root.StartAndOpen();
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(0.5);

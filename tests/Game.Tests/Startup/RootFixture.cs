@@ -67,6 +67,9 @@ public sealed class RootFixture : IDisposable
             _fx.WritePackage(name, ReadPackaged(name));
     }
 
+    /// <summary>Replaces one package document (before <see cref="Start"/>).</summary>
+    public void WritePackage(string name, string json) => _fx.WritePackage(name, json);
+
     /// <summary>A document of the game's built package ("CorvaneArray", ...), unscrambled with the game's settings.</summary>
     public static string ReadPackaged(string name)
     {

@@ -1,0 +1,84 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>Chests on the board: their records, their contents, and starting or buying their unlock.</summary>
+public partial class uiMerge
+{
+    public CChestItem? GetChestItem(string? sID) => GameDataManager.inst?.ChestItemManager?.GetChestItem(sID);
+
+    /// <summary>
+    /// The contents of a chest: its fixed items and its count of draws from its table (drawn only, without the
+    /// diamond bonus, for chests of types 1 and 2); null without a chest record.
+    /// </summary>
+    public Queue<string>? GetPopItem(string sID, bool bUnLockDiamond)
+    {
+        var chest = GetChestItem(sID);
+        var client = qbCorvaneMng.inst;
+        if (chest == null || client == null) return null;
+        int level = chest.GetLinkRateLv(ItemID.Level(sID));
+        bool drawOnly = chest.xType.AsInt is 1 or 2;
+        int count = chest.xNum.AsInt + (bUnLockDiamond && !drawOnly ? chest.xNumBonus.AsInt : 0);
+        var drawn = client.GetProbability(drawOnly ? null : chest.xItems, chest.GetLinkRate(), level, count);
+        var queue = new Queue<string>();
+        foreach (var e in drawn)
+            if (ItemID.IsValid(e?.AsString)) queue.Enqueue(e!.AsString.Trim());
+        return queue;
+    }
+
+    /// <summary>Starts the unlock clock of the selected locked chest.</summary>
+    public void OnClickLock()
+    {
+        if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.IsLock() || item.IsUnLocking()) return;
+        if (GetChestItem(cell.m_sID) is not { } chest) return;
+        item.SetTimer(qbDateTime.Now(), chest.xLockTimer.AsInt, true);
+        item.m_enumTimerType = TimerType.Clock;
+        cell.SelectItem(false, true);
+        OnChangeBoardSlot(true);
+    }
+
+    /// <summary>Opens the selected locked chest at once for its diamonds; nothing happens when they are refused.</summary>
+    public void OnClickUnLock()
+    {
+        if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.IsLock()) return;
+        if (GetChestItem(cell.m_sID) is not { } chest || Player.inst is not { } player) return;
+        if (!player.UseDiamond(chest.xDiamond)) return;
+        item.m_bIsUnLockChestDiamond = true;
+        UnLockChestBox(cell);
+    }
+
+    /// <summary>Unlocks the chest on the cell now.</summary>
+    public void UnLockChestBox(mgSlot cell)
+    {
+        if (cell.m_mgItem == null) return;
+        cell.SetLock(false);
+        GameSnd.Play("chest_unlock");
+        OnChangeBoardSlot(true);
+    }
+}
+
+/// <summary>Popping a bubble for diamonds.</summary>
+public partial class uiMerge
+{
+    /// <summary>
+    /// Pops the selected bubble: free before the bubble tutorial is done (which this completes) and for the first
+    /// "bubbleFree" pops after it, then for the item's bubble price in diamonds; a refused payment pops nothing.
+    /// </summary>
+    public void OnClickBubblePang()
+    {
+        if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble() || cell.m_sID == null) return;
+        GameSnd.Play("click");
+        var main = Main.inst;
+        if (main == null || main.IsClearTutorialBubble())
+        {
+            int free = Player.DB2.AddInt("BubbleFree", 1);
+            if (free >= Main.CvIntCfg("bubbleFree", 0))
+            {
+                var price = Main.GetItemBubblePrice(cell.m_sID, cell.GetLevel());
+                if (price.AsInt > 0 && Player.inst?.UseDiamond(price) != true) return;
+            }
+        }
+        else main.SetClearTutorialMask(TutorialMask.Bubble);
+        cell.BubblePang(true);
+    }
+}
