@@ -10,42 +10,17 @@ namespace Server.Tests;
 /// build's package and talks, through a recording pass-through, to a server started on 127.0.0.1.
 /// </summary>
 [Collection("Global")]
-public sealed class ClientServerTests : IAsyncLifetime
+public sealed class ClientServerTests : ClientAgainstServer
 {
-    private static readonly DateTimeOffset ServerNow = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
-    private readonly List<string> _tempDirs = new();
-    private RunningServer? _server;
-    private RecordingProxy? _proxy;
-    private GameClientRun? _run;
-
-    private RunningServer Server => _server!;
-    private RecordingProxy Proxy => _proxy!;
-    private GameClientRun Run => _run!;
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        _run?.Dispose();
-        if (_proxy != null) await _proxy.DisposeAsync();
-        if (_server != null) await _server.DisposeAsync();
-        foreach (var dir in _tempDirs)
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
     // ---- set-up --------------------------------------------------------------------------------
 
     /// <summary>The server (on a fixed clock) behind the recorder, and the client's run aimed at the recorder.</summary>
-    private async Task StartServerAsync(string? contentDir = null, int appUpdate = 0, bool allowDelete = false)
-    {
-        _server = await RunningServer.StartAsync(allowDelete: allowDelete, contentDir: contentDir, configure: o =>
+    private Task StartServerAsync(string? contentDir = null, int appUpdate = 0, bool allowDelete = false) =>
+        StartServerAsync(contentDir, allowDelete, o =>
         {
             o.Clock = new FixedClock(ServerNow);
             o.AppUpdate = appUpdate;
         });
-        _proxy = await RecordingProxy.StartAsync(_server.Server.BaseAddress);
-        _run = new GameClientRun(_proxy.BaseUrl);
-    }
 
     /// <summary>A copy of the repository's content with the JSON of some of its files changed.</summary>
     private string ContentCopy(params (string File, Action<Stj.JsonNode> Edit)[] edits) => TestContent.Copy(_tempDirs, edits);

@@ -8,29 +8,9 @@ namespace Server.Tests;
 /// made with the server's admin command on the same records.
 /// </summary>
 [Collection("Global")]
-public sealed class CodeClientServerTests : IAsyncLifetime
+public sealed class CodeClientServerTests : ClientAgainstServer
 {
-    private RunningServer? _server;
-    private RecordingProxy? _proxy;
-    private GameClientRun? _run;
-
-    private RunningServer Server => _server!;
-    private RecordingProxy Proxy => _proxy!;
-    private GameClientRun Run => _run!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await RunningServer.StartAsync();
-        _proxy = await RecordingProxy.StartAsync(_server.Server.BaseAddress);
-        _run = new GameClientRun(_proxy.BaseUrl);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _run?.Dispose();
-        if (_proxy != null) await _proxy.DisposeAsync();
-        if (_server != null) await _server.DisposeAsync();
-    }
+    public override Task InitializeAsync() => StartServerAsync();
 
     private async Task AdminAsync(params string[] args)
     {

@@ -11,37 +11,10 @@ namespace Server.Tests;
 /// install secret guarding those records.
 /// </summary>
 [Collection("Global")]
-public sealed class MemberRankingTests : IAsyncLifetime
+public sealed class MemberRankingTests : ClientAgainstServer
 {
-    private static readonly DateTimeOffset ServerNow = new(2026, 3, 14, 12, 0, 0, TimeSpan.Zero);
-    private readonly List<string> _tempDirs = new();
-    private readonly List<GameObject> _objects = new();
-    private RunningServer? _server;
-    private RecordingProxy? _proxy;
-    private GameClientRun? _run;
-
-    private RunningServer Server => _server!;
-    private RecordingProxy Proxy => _proxy!;
-    private GameClientRun Run => _run!;
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        foreach (var o in _objects) EngineObject.DestroyImmediate(o);
-        _run?.Dispose();
-        if (_proxy != null) await _proxy.DisposeAsync();
-        if (_server != null) await _server.DisposeAsync();
-        foreach (var dir in _tempDirs)
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    private async Task StartAsync(string? contentDir = null, TimeProvider? clock = null)
-    {
-        _server = await RunningServer.StartAsync(contentDir: contentDir, configure: o => { if (clock != null) o.Clock = clock; });
-        _proxy = await RecordingProxy.StartAsync(_server.Server.BaseAddress);
-        _run = new GameClientRun(_proxy.BaseUrl);
-    }
+    private Task StartAsync(string? contentDir = null, TimeProvider? clock = null) =>
+        StartServerAsync(contentDir, configure: o => { if (clock != null) o.Clock = clock; });
 
     private qbMemberMng Member()
     {
