@@ -9,7 +9,7 @@ namespace Brightvale;
 /// prompt, each registered with the root under its id, then the root object and the player object. The whole tree
 /// is wired before anything wakes, so the root finds its screens at creation.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
     /// <summary>The opening stories' backdrops (one per dialogue code) and what they show.</summary>
     private static readonly (string Code, string Sprite)[] Backdrops =
@@ -41,6 +41,15 @@ public static class MainScene
             ServiceAlert(alert),
             TrackingPrompt(att));
         board.QuitUI = QuitDialog.Build();
+        // Each area of the game adds its own screens (each in its own MainScene.<area>.cs).
+        var parts = new ScenePart(screens.transform, popups.transform, board);
+        BuildLobby(parts);
+        BuildShop(parts);
+        BuildEvents(parts);
+        BuildEventBoard(parts);
+        BuildScreens(parts);
+        BuildRootParts(parts);
+        BuildDebug(parts);
         // The shared alert, confirm, veils, lock and transition every screen of the run opens.
         CommonDialogs.Build();
         story.Backdrops = storyScreen.transform.Find("Backdrops");
@@ -66,11 +75,23 @@ public static class MainScene
                 ["ATTAlert"] = att,
             },
         };
+        foreach (var (id, ui) in parts.Screens) root.UIList[id] = ui;
+        foreach (var wire in parts.OnRoot) wire(root);
         Main.TestMode = GameBoot.TestMode;
         new GameObject("Main") { atlas, root };
         new GameObject("Player") { new Player() };
         return root;
     }
+
+    // ---- the areas' hooks (an area without its file adds nothing) ---------------------------------------
+
+    static partial void BuildLobby(ScenePart parts);
+    static partial void BuildShop(ScenePart parts);
+    static partial void BuildEvents(ScenePart parts);
+    static partial void BuildEventBoard(ScenePart parts);
+    static partial void BuildScreens(ScenePart parts);
+    static partial void BuildRootParts(ScenePart parts);
+    static partial void BuildDebug(ScenePart parts);
 
     // ---- the story player ----------------------------------------------------------------------------
 
