@@ -25,6 +25,7 @@ public static partial class MainScene
         parts.Register("Option", option);
         parts.Register("Language", language);
         BuildCollection(parts);
+        BuildRanking(parts);
         BoardSideButtons(parts);
         parts.OnRoot.Add(_ =>
         {
@@ -37,6 +38,7 @@ public static partial class MainScene
     private static void BoardSideButtons(ScenePart parts)
     {
         var board = parts.Board.gameObject;
+        board.Add(RankingButton());
         board.Add(ScreenFrame.IconButton("BookButton", Place.Box(536, 98, 620, 186), "icon_book", "BOOK_BUTTON", "Book",
             () => Main.inst?.OpenUI("Book2", true)));
         board.Add(ScreenFrame.IconButton("OptionButton", Place.Box(626, 98, 710, 186), "icon_option", "OPTION_BUTTON", "Options",
