@@ -57,6 +57,15 @@ public static class ScreenFrame
         };
     }
 
+    /// <summary>
+    /// The player is about to leave for a page outside the game (a store, a social page, the share sheet): the
+    /// coming return to the foreground shows no advert.
+    /// </summary>
+    public static void LeaveForPage()
+    {
+        if (Main.inst != null) Main.inst.m_bClickBackground = true;
+    }
+
     /// <summary>Shows exactly the children of <paramref name="parent"/> whose names begin with <paramref name="prefix"/>.</summary>
     public static void ShowChildrenStartingWith(Transform? parent, string prefix)
     {
