@@ -40,7 +40,7 @@ public static partial class MainScene
             new GameObject("ItemGroup", ui: true)
             {
                 Place.Box(20, 90, 660, 560),
-                Image("panel_dark", sliced: true),
+                Image("list_row", sliced: true),
                 new GameObject("CollectionList", ui: true)
                 {
                     Place.Inset(18, 18, 18, 18),
@@ -115,6 +115,7 @@ public static partial class MainScene
         _ = new GameObject("Level", ui: true)
         {
             Place.Box(0, 0, LevelCell, LevelCell),
+            Image("panel", sliced: true),
             new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out var blank),
             new GameObject("ItemImage", ui: true) { Place.Inset(14, 14, 14, 14), Image("icon_no", preserveAspect: true) }.Out(out Image item),
             new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out var current),

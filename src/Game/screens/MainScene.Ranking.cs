@@ -251,7 +251,7 @@ public static partial class MainScene
             new GameObject("Items", ui: true)
             {
                 Place.Box(30, 430, 610, 960),
-                Image("panel_dark", sliced: true),
+                Image("list_row", sliced: true),
                 AvatarParts.Select(part => ProfileHolder(part.Tab, part.Items, holders)),
             });
         input.textComponent = inputText;
@@ -318,8 +318,8 @@ public static partial class MainScene
                 new GameObject("LockImage", ui: true) { Place.Box(50, 40, 110, 100), Image("icon_lock", preserveAspect: true) }.Out(out var lockImage),
                 new GameObject("LockGroup", ui: true)
                 {
-                    Place.Box(20, 140, 140, 190), Image("panel_dark", sliced: true),
-                    Label(null, "", Place.Box(0, 0, 120, 50), 22, Color.White, bold: true, oneLine: true, name: "LockLvText").Out(out Text lockLv),
+                    Place.Box(6, 6, 86, 40), Image("badge_red", sliced: true),
+                    Label(null, "", Place.Box(0, 0, 80, 34), 20, Color.White, bold: true, oneLine: true, name: "LockLvText").Out(out Text lockLv),
                 }.Out(out var lockGroup),
                 PriceGroup("Buy1Group", Place.Box(10, 140, 150, 190)).Out(out var buy1),
                 PriceGroup("Buy2Group", Place.Box(10, 140, 150, 190)).Out(out var buy2),

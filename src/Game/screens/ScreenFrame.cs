@@ -50,7 +50,7 @@ public static class ScreenFrame
         {
             place,
             face,
-            new GameObject("Icon", ui: true) { Place.Box(12, 4, place.Width - 12, place.Height - 26), Image(icon, preserveAspect: true) },
+            new GameObject("Icon", ui: true) { Place.Box(16, 2, place.Width - 16, place.Height - 30), Image(icon, preserveAspect: true) },
             Label(key, caption, Place.Box(-10, place.Height - 30, place.Width + 10, place.Height - 2), 20, Color.White, bold: true,
                 oneLine: true),
             button,

@@ -124,6 +124,11 @@ public sealed class RankingScreenTests : IDisposable
         if (_fx.Screen<uiStoryDialogue>("StoryDialogue").isVisible()) _fx.Game.Root.TapThroughStories();
         Assert.True(Ranking.isVisible());
         Assert.True(Profile.isVisible(), "a player without a nickname is asked for one first");
+        Assert.True(Profile.NicknameInput!.isFocused);
+        _fx.Host.PressBack();
+        _fx.Host.StepSeconds(0.2);
+        Assert.False(Profile.isVisible(), "the back key closes the profile while its nickname is being typed");
+        _fx.Tap("PopupCanvas/Ranking/Box/Profile/ProfileButton");
         TakeNickname("Mira");
         _fx.Tap("PopupCanvas/RankingProfile/Box/CloseButton");
 
