@@ -8,7 +8,7 @@ namespace Brightvale;
 /// the selection frame and the item views), the floating text and the hidden test button. Cells are 98 pixels,
 /// the grid 16 pixels in from the board's left edge and 1 below its top.
 /// </summary>
-public static class BoardScreen
+public static partial class BoardScreen
 {
     /// <summary>Tint of the even cells' background (a checkerboard).</summary>
     public static readonly Color SlotColor = Color.FromBytes(247, 232, 204);
@@ -177,6 +177,7 @@ public static class BoardScreen
             }.Out(out var gauge),
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
+            CauldronGauge(item),
             item,
         };
         var barRect = bar.rectTransform!;

@@ -164,6 +164,7 @@ public partial class mgItem : Behaviour
             m_bMakeInit = true;
         }
         if (MakeGauge != null) MakeGauge.SetActive(bActive && m_bMakeInit && m_nMakeCTime >= 0 && m_bMakeRefill);
+        ShowCauldronGauge(bActive && m_bMakeInit && IsMakeCauldron());
         if (bActive && m_bMakeInit) UpdateMakeGauge(0);
         else if (MakeLockImage != null) MakeLockImage.SetActive(false);
     }
@@ -193,8 +194,7 @@ public partial class mgItem : Behaviour
         m_nMakeHP += n;
         if (IsMakeCauldron())
         {
-            if (m_nMakeHP < 0) m_nMakeHP = 0;
-            RefreshGauge();
+            UpdateCauldronGauge();
             return true;
         }
         if (m_nMakeHP < 0) m_nMakeHP = 0;
@@ -330,6 +330,7 @@ public partial class mgItem : Behaviour
     {
         StopTimer();
         StopLoop();
+        StopCauldronBar();
         Tweens.Kill(transform);
         m_mgSlot = null;
         gameObject.SetActive(false);

@@ -14,6 +14,10 @@ public enum DropAction
     Swap,
     /// <summary>D and T merge into the next level on T.</summary>
     Merge,
+    /// <summary>T is a cauldron that takes D as charge.</summary>
+    Feed,
+    /// <summary>T is a cauldron that refuses D: T shakes and D goes home.</summary>
+    CauldronReject,
 }
 
 /// <summary>
@@ -292,7 +296,7 @@ public partial class mgSlot : Behaviour
                     m_bStartAutoMake = false;
                     break;
                 case 8:
-                    board.EffectText(m_mgItem.m_bOpen ? "#cauldron_open" : "#cauldron", m_nNo);
+                    EffectMakeCaludron();
                     break;
                 case 7 when IsLock():
                     // A waiting lock starts its clock; a running one refuses.
@@ -456,7 +460,9 @@ public partial class mgSlot : Behaviour
             if (!t.IsMaxLevel()) return DropAction.Merge;
             return t.IsFixed() ? DropAction.Home : DropAction.Swap;
         }
-        return t.IsFixed() ? DropAction.Home : DropAction.Swap;
+        if (t.IsFixed()) return DropAction.Home;
+        if (t.m_mgItem is not { } cauldron || !cauldron.IsMakeCauldron()) return DropAction.Swap;
+        return cauldron.IsMakeCauldronClose(d.m_mgItem, out _) ? DropAction.Feed : DropAction.CauldronReject;
     }
 
     /// <summary>Carries out the decision for a drop of this cell's item on target.</summary>
@@ -473,6 +479,12 @@ public partial class mgSlot : Behaviour
                 break;
             case DropAction.Merge:
                 MergeOK(target);
+                break;
+            case DropAction.Feed:
+                FeedCauldron(target);
+                break;
+            case DropAction.CauldronReject:
+                RejectCauldron(target);
                 break;
             default:
                 MoveItem();
@@ -536,6 +548,7 @@ public partial class mgSlot : Behaviour
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
         board.OnChangeBoardSlot(false);
+        board.CheckMakePopItem();
     }
 
     /// <summary>Raises or lowers the cell's item level; the new id is counted.</summary>
