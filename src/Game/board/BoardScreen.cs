@@ -19,6 +19,7 @@ public static partial class BoardScreen
         var item = new mgItem();
         var inven = new grpInven { m_uiMerge = board };
         var storage = new uiMergeInventory { m_uiMerge = board };
+        var selectBox = new ui_SelectBox();
         var screen = new GameObject("Merge", ui: true)
         {
             Place.Fill,
@@ -53,8 +54,10 @@ public static partial class BoardScreen
             Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
             StorageButton(board, inven).Out(out var invenButton),
             StorageScreen(board, storage),
+            SelectBoxScreen(selectBox),
             board,
         };
+        board.SelectBoxUI = selectBox;
         board.InventoryButton = invenButton.rectTransform;
         board.InventoryImage = invenButton.transform.Find("Image");
         board.MergeInventoryUI = storage;

@@ -66,6 +66,7 @@ public partial class mgItem : Behaviour
         m_uiMerge = board;
         m_bFixed = m_bSeal = m_bBubble = m_bChestLock = m_bCEvt = m_bCEvt2 = m_bAdLock = false;
         m_nSealLv = 0;
+        m_bEffectOpenBox = false;
         m_listChestItem = null;
         m_bIsUnLockChestDiamond = false;
         StopTimer();
@@ -331,6 +332,12 @@ public partial class mgItem : Behaviour
         StopTimer();
         StopLoop();
         StopCauldronBar();
+        m_bEffectOpenBox = false;
+        if (IconImage != null)
+        {
+            Tweens.Kill(IconImage.transform);
+            IconImage.transform.localRotation = Quaternion.Identity;
+        }
         Tweens.Kill(transform);
         m_mgSlot = null;
         gameObject.SetActive(false);

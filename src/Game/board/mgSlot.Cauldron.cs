@@ -65,6 +65,7 @@ public partial class mgSlot
         string sID = draw?.sItem?.Trim() ?? "";
         if (!ItemID.IsValid(sID)) return 0;
         Player.inst?.DailyQuest("ucauldron", new qbInt(Main.Num1));
+        board.Effect("Cauldron", board.SlotWorld(m_nNo));
         var free = board.GetVoidSlot(BoardPoint, false);
         if (free != null && free.SetItem(sID, true))
         {

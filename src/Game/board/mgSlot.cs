@@ -265,6 +265,9 @@ public partial class mgSlot : Behaviour
         if (m_bLucky)
         {
             m_uiMerge.EffectText("#lucky", m_nNo);
+            GameSnd.Play("item_lucky");
+            m_uiMerge.Effect("Lucky", end);
+            m_uiMerge.Effect("FireworksBlue", end);
             m_bLucky = false;
         }
     }
@@ -307,6 +310,16 @@ public partial class mgSlot : Behaviour
                 case 7:
                     if (board.GetVoidSlot(BoardPoint, false) == null) { board.ShakeBoard(); return; }
                     if (PopChest()) m_bDragFail = true;
+                    break;
+                case 9 when IsSelectBox():
+                    selectItemBox();
+                    m_bDragFail = true;
+                    break;
+                case 9 when GetName() == "randombox":
+                    // While the opening shake runs the tap waits for it, without selecting.
+                    if (m_mgItem.IsEffectingOpenBox()) return;
+                    TapRandomBox();
+                    m_bDragFail = true;
                     break;
             }
         }

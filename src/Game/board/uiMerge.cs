@@ -89,6 +89,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         }
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
+        RegisterBoardScreens();
     }
 
     public override void onOpen()
