@@ -47,17 +47,20 @@ public static partial class BoardScreen
                 .Out(out Text effect),
             new GameObject("TestMode", ui: true)
             {
-                Place.Box(0, 1180, 120, 1280),
+                Place.Box(600, 1180, 720, 1280),
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
-            Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            Button("TestItem", Place.Box(460, 1150, 580, 1230), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            Button("LobbyButton", Place.Box(30, 1140, 190, 1250), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 32,
+                onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
             StorageScreen(board, storage),
             SelectBoxScreen(selectBox),
             board,
         };
         board.SelectBoxUI = selectBox;
+        board.LobbyButton = lobbyButton;
         board.InventoryButton = invenButton.rectTransform;
         board.InventoryImage = invenButton.transform.Find("Image");
         board.MergeInventoryUI = storage;

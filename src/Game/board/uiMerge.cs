@@ -111,6 +111,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_sBoardID = type == BoardType.Event ? "Board" + sEventID : "BoardMain";
         show();
         Main.ExceptionLog("uiMerge::Open");
+        m_refLevelUpEvent = 2;
         m_refMergeStart = 2;
         Delay.Call(this, 0.02f, OnOpen2);
         Main.ScreenTransitionIn(OnScreenTransitionIn);
@@ -128,26 +129,31 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void OnScreenTransitionIn()
     {
         if (--m_refMergeStart != 0) return;
-        if (!m_bCheckTutorial)
-        {
-            m_bCheckTutorial = true;
-            CheckTutorial(TutorialType.Check);
-        }
+        EntrySequence();
     }
 
-    /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
+    /// <summary>
+    /// The second opening step: subscriptions, the board-type switch, the lock-area buttons, the per-opening
+    /// set-up, the welcome reward, the full-cauldron list, the board repair, then the entry step.
+    /// </summary>
     public void OnOpen2()
     {
+        m_nPlayerLevel = Player.inst?.GetCacheLevel() ?? 0;
         if (!m_bSubscribed)
         {
             Main.OnBackGroundMode += OnBackGroundMode;
+            Main.OnForeGroundMode += OnForeGroundMode;
             Main.OnTimer += OnTimerTick;
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
-        checkRepairItem();
         checkSealArea();
+        onOnceOpen();
+        checkWelcomeReward();
+        RefreshMakePopList();
+        checkTutorialDonut();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
+        checkRepairItem();
         OnScreenTransitionIn();
     }
 
@@ -171,6 +177,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (m_bSubscribed)
         {
             Main.OnBackGroundMode -= OnBackGroundMode;
+            Main.OnForeGroundMode -= OnForeGroundMode;
             Main.OnTimer -= OnTimerTick;
             m_bSubscribed = false;
         }
@@ -187,6 +194,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!m_bSubscribed) return;
         Main.OnBackGroundMode -= OnBackGroundMode;
+        Main.OnForeGroundMode -= OnForeGroundMode;
         Main.OnTimer -= OnTimerTick;
         m_bSubscribed = false;
     }
@@ -196,11 +204,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     protected override void OnApplicationFocus(bool focused) { if (!focused) SaveBoardItem(); }
     protected override void OnApplicationQuit() => SaveBoardItem();
 
-    public void OnBackKeyClicked()
-    {
-        if (QuitUI != null) QuitUI.onOpen();
-        else Application.Quit();
-    }
+    /// <summary>The back key leads to the lobby (or, without one, asks whether to quit).</summary>
+    public void OnBackKeyClicked() => OnClickLobby();
 
     /// <summary>
     /// The hidden test-mode opener: counts taps only while the test tools are switched on (the command-line
@@ -210,6 +215,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!Main.IsTestMode()) return;
         if (m_nTestMode-- != 0) return;
+        Main.inst?.ShowTestMode(true);
         GameSnd.Play("item_mount");
         if (TestItemButton != null) TestItemButton.SetActive(true);
     }
