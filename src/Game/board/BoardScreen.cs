@@ -69,6 +69,7 @@ public static class BoardScreen
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         effect.gameObject.SetActive(false);
+        BoardOrderStrip.Build(board, screen);
         return screen;
     }
 
@@ -177,6 +178,7 @@ public static class BoardScreen
             }.Out(out var gauge),
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
+            new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };
         var barRect = bar.rectTransform!;
@@ -194,7 +196,8 @@ public static class BoardScreen
         item.MakeGaugeBar = barRect;
         item.MakeLockImage = makeLock;
         item.LockImage = chestLock;
-        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock }) g.SetActive(false);
+        item.WantedImage = wanted;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock, wanted }) g.SetActive(false);
         return go;
     }
 }

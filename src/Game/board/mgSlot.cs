@@ -304,6 +304,10 @@ public partial class mgSlot : Behaviour
                     if (board.GetVoidSlot(BoardPoint, false) == null) { board.ShakeBoard(); return; }
                     if (PopChest()) m_bDragFail = true;
                     break;
+                case 2 or 3 or 4 or 5:
+                    // A reward point pays into its counter and leaves the board.
+                    if (board.CheckItemRewardTabTab(this)) return;
+                    break;
             }
         }
         SelectItem(true, m_bDragFail);

@@ -138,6 +138,7 @@ public partial class uiMerge
         for (int i = m_listSlot.Count - 1; i >= 0; i--) m_listSlot[i].SetVoid(true);
         m_dicBoardItemCnt.Clear();
         UnSelectItem();
+        CheckAllQuest();
     }
 
     /// <summary>Moves the item off a closed cell to the nearest free open cell, else into the reward queue.</summary>
@@ -153,7 +154,7 @@ public partial class uiMerge
         else
         {
             SubCntBoardItem(slot.m_sID);
-            Player.inst?.xQInven?.Push(slot.m_sID, 1);
+            AddItemEffect(slot.m_sID, SlotWorld(slot.m_nNo), 0.1f);
             slot.SetVoid(true);
         }
         m_bChanged = true;

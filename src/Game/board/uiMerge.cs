@@ -89,6 +89,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         }
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
+        CreateQuests();
     }
 
     public override void onOpen()
@@ -144,8 +145,10 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
-        checkRepairItem();
         checkSealArea();
+        OpenQuests();
+        // The repair reads the current main order, so it runs once the cards are filled.
+        checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }
@@ -153,6 +156,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        InitAllQuest();
         ClearBoard();
         var player = Player.inst;
         Energy = IsEventBoard() ? player?.EventEnergy : player?.Energy;
@@ -295,8 +299,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     // ---- counts ------------------------------------------------------------------------------------
 
-    public void AddCntBoardItem(string sID) =>
+    public void AddCntBoardItem(string sID)
+    {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
+    }
 
     /// <summary>One fewer of the id on the board; an unknown id changes nothing and a count never goes below 0.</summary>
     public void SubCntBoardItem(string sID)
@@ -304,6 +311,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
     public int GetCntBoardItem(string sID) => m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n : 0;
