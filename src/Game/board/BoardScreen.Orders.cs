@@ -17,8 +17,8 @@ public static class BoardOrderStrip
     public const int CellsPerCard = 3;
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
 
-    /// <summary>The card width for a number of wanted items (room for two at least, for the reward row).</summary>
-    public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 2, CellsPerCard) + 8;
+    /// <summary>The card width for a number of wanted items.</summary>
+    public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
 
     public static void Build(uiMerge board, GameObject screen)
     {
@@ -102,29 +102,30 @@ public static class BoardOrderStrip
         {
             CardPlace(CardWidth(2)),
             face,
-            new GameObject("GuestEffect", ui: true) { Place.Box(-4, -2, 74, 76), Image("glow") }.Out(out var glow),
-            new GameObject("Guest", ui: true) { Place.Box(6, 6, 70, 74), Image("guest_01", preserveAspect: true) }.Out(out Image guest),
+            new GameObject("GuestEffect", ui: true) { Place.Box(-4, -4, 78, 78), Image("glow") }.Out(out var glow),
+            new GameObject("Guest", ui: true) { Place.Box(4, 4, 70, 74), Image("guest_01", preserveAspect: true) }.Out(out Image guest),
             new GameObject("Reward", ui: true)
             {
-                Place.Box(CellsLeft, 68, CellsLeft + 76, 100),
-                new GameObject("Icon", ui: true) { Place.Box(0, 2, 28, 30), Image(sub ? "icon_diamond" : "icon_gold", preserveAspect: true) }
+                Place.Box(2, 76, 74, 104),
+                new GameObject("Icon", ui: true) { Place.Box(0, 2, 26, 28), Image(sub ? "icon_diamond" : "icon_gold", preserveAspect: true) }
                     .Out(out Image exp),
-                Label(null, "0", Place.Box(30, 0, 76, 32), 22, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num")
+                Label(null, "0", Place.Box(26, 0, 72, 28), 21, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num")
                     .Out(out Text gold),
             }.Out(out var goldGroup),
             new GameObject("RewardItems", ui: true)
             {
-                new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(CellsLeft + 96, -84), new Vector2(24, 24)),
+                new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(34, -14), new Vector2(24, 24)),
                 new GameObject("Icon", ui: true) { Place.Centre(24, 24), Image("white", preserveAspect: true) }.Out(out var rewardIcon),
             }.Out(out var rewardGroup),
-            Button("Clear", Place.Box(4, 70, 72, 104), "OK", key: "MG_QUEST_CLEAR", size: 22, onClick: card.OnClickClearQuest)
+            Button("Clear", Place.Inset(CellsLeft - 4, 64, 4, 4), "OK", key: "MG_QUEST_CLEAR", size: 22)
                 .Out(out var clear),
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
             new QuestSmoothMove(),
             card,
         };
         for (int k = 0; k < CellsPerCard; k++) go.Add(Cell(k));
-        go.Add(TapArea(face, () => { if (card.ClearButton is { activeSelf: true }) card.OnClickClearQuest(); }));
+        // The card binds its own taps (copies of the side-order template bind theirs).
+        go.Add(TapArea(face, () => { }));
         var pump = guest.gameObject.AddComponent<qbScalePumpLoop>(p => { p.StartScale = 1f; p.EndScale = 1.08f; p.ScaleTime = 0.5f; p.m_bPlay = false; });
         card.GuestSpine = guest;
         card.GuestEffect = glow;

@@ -61,7 +61,8 @@ public class QuestSmoothMove : Behaviour
 
     private IEnumerator Glide()
     {
-        while (!Step(Time.deltaTime)) yield return null;
+        do yield return null;
+        while (!Step(Time.deltaTime));
         m_corMove = null;
     }
 

@@ -44,6 +44,21 @@ public class mgQuest : Behaviour
         gameObject.SetActive(false);
         GuestScalePump?.Stop(true);
         m_cQuest = null;
+        Bind(ClearButton?.GetComponent<Button>(), OnClickClearQuest);
+        Bind(GetComponent<Button>(), OnClickCard);
+    }
+
+    private static void Bind(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
+    /// <summary>A tap on a ready card serves it, like its clear button.</summary>
+    public void OnClickCard()
+    {
+        if (ClearButton is { activeSelf: true }) OnClickClearQuest();
     }
 
     public bool IsActive() => gameObject.activeSelf && m_cQuest != null;
