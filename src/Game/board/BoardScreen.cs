@@ -75,6 +75,7 @@ public static partial class BoardScreen
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         effect.gameObject.SetActive(false);
+        BoardOrderStrip.Build(board, screen);
         return screen;
     }
 
@@ -184,6 +185,7 @@ public static partial class BoardScreen
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             CauldronGauge(item),
+            new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };
         var barRect = bar.rectTransform!;
@@ -201,7 +203,8 @@ public static partial class BoardScreen
         item.MakeGaugeBar = barRect;
         item.MakeLockImage = makeLock;
         item.LockImage = chestLock;
-        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock }) g.SetActive(false);
+        item.WantedImage = wanted;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock, wanted }) g.SetActive(false);
         return go;
     }
 }

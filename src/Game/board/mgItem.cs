@@ -54,6 +54,8 @@ public partial class mgItem : Behaviour
     public GameObject? SealImage;
     public GameObject? BubbleImage;
     public GameObject? MaxLvImage;
+    /// <summary>The mark of an item a shown order asks for.</summary>
+    public GameObject? WantedImage;
     private float m_fGaugeWidth = 70;
     private Tweener? m_twLoop;
 
@@ -94,6 +96,7 @@ public partial class mgItem : Behaviour
             IconImage.color = Color.White;
         }
         if (MaxLvImage != null) MaxLvImage.SetActive(IsMaxLevel());
+        if (WantedImage != null) WantedImage.SetActive(m_uiMerge?.IsExistQuestItem(sID) == true);
     }
 
     public void SetMakeReset()

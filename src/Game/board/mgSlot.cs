@@ -321,6 +321,10 @@ public partial class mgSlot : Behaviour
                     TapRandomBox();
                     m_bDragFail = true;
                     break;
+                case 2 or 3 or 4 or 5:
+                    // A reward point pays into its counter and leaves the board.
+                    if (board.CheckItemRewardTabTab(this)) return;
+                    break;
             }
         }
         SelectItem(true, m_bDragFail);

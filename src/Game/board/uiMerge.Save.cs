@@ -147,6 +147,7 @@ public partial class uiMerge
         m_dicBoardItemCnt.Clear();
         m_listMakePopItem.Clear();
         UnSelectItem();
+        CheckAllQuest();
     }
 
     /// <summary>Moves the item off a closed cell to the nearest free open cell, else into the reward queue.</summary>
@@ -162,7 +163,7 @@ public partial class uiMerge
         else
         {
             SubCntBoardItem(slot.m_sID);
-            Player.inst?.xQInven?.Push(slot.m_sID, 1);
+            AddItemEffect(slot.m_sID, SlotWorld(slot.m_nNo), 0.1f);
             slot.SetVoid(true);
         }
         m_bChanged = true;

@@ -90,6 +90,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
         RegisterBoardScreens();
+        CreateQuests();
     }
 
     public override void onOpen()
@@ -152,14 +153,17 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkWelcomeReward();
         RefreshMakePopList();
         checkTutorialDonut();
-        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
+        OpenQuests();
+        // The repair reads the current main order, so it runs once the cards are filled.
         checkRepairItem();
+        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }
 
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        InitAllQuest();
         ClearBoard();
         var player = Player.inst;
         Energy = IsEventBoard() ? player?.EventEnergy : player?.Energy;
@@ -302,8 +306,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     // ---- counts ------------------------------------------------------------------------------------
 
-    public void AddCntBoardItem(string sID) =>
+    public void AddCntBoardItem(string sID)
+    {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
+    }
 
     /// <summary>One fewer of the id on the board; an unknown id changes nothing and a count never goes below 0.</summary>
     public void SubCntBoardItem(string sID)
@@ -311,6 +318,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
     public int GetCntBoardItem(string sID) => m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n : 0;
