@@ -4,8 +4,8 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The board screen's layout: the top bar, the info line, the 7 × 9 board (the input relay over the 63 cells,
-/// the selection frame and the item views), the floating text and the hidden test button. Cells are 98 pixels,
+/// The board screen's layout: the top bar, the 7 × 9 board (the input relay over the 63 cells,
+/// the selection frame and the item views), the floating text, the info panel and the storage button under the board, and the hidden test button. Cells are 98 pixels,
 /// the grid 16 pixels in from the board's left edge and 1 below its top.
 /// </summary>
 public static class BoardScreen
@@ -22,8 +22,6 @@ public static class BoardScreen
         var screen = new GameObject("Merge", ui: true)
         {
             Place.Fill,
-            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Box(40, 190, 680, 226), 26, Palette.Ink, name: "Info")
-                .Out(out Text info),
             new GameObject("Board", ui: true)
             {
                 Place.Box(1, 232, 719, 1117),
@@ -51,6 +49,7 @@ public static class BoardScreen
                 TapArea(testArea, board.OnClickTestMode),
             },
             Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            BoardInfoPanel.Build(board),
             StorageButton(board, inven).Out(out var invenButton),
             StorageScreen(board, storage),
             board,
@@ -65,7 +64,6 @@ public static class BoardScreen
         board.ItemTemplate = item;
         board.SelectFrame = frame.rectTransform;
         board.EffectTextLabel = effect;
-        board.InfoText = info;
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         effect.gameObject.SetActive(false);
@@ -104,7 +102,7 @@ public static class BoardScreen
         var face = Image("button", sliced: true, raycast: true);
         return new GameObject("InventoryButton", ui: true)
         {
-            Place.Box(290, 1128, 430, 1268),
+            Place.Box(582, 1130, 714, 1262),
             face,
             new GameObject("Image", ui: true) { Place.Centre(100, 100), Image("icon_inventory", preserveAspect: true) },
             TapArea(face, inven.OnClickOpenInventory),
