@@ -40,7 +40,7 @@ public static class BoardScreen
                     ItemView(item),
                 }.Out(out var items),
             }.Out(out var boardRect),
-            Label(null, "", Place.Box(60, 560, 660, 640), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
+            Label(null, "", Place.Centre(600, 80), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
                 .Out(out Text effect),
             new GameObject("TestMode", ui: true)
             {
