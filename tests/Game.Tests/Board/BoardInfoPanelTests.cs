@@ -281,6 +281,18 @@ public class BoardInfoPanelTests
     }
 
     [Fact]
+    public void A_producer_recharging_on_its_clock_drops_its_refill_button_from_the_shown_panel()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        Arrange(fx, "locked producer");
+        Assert.Equal(["InfoMakeUnLockingGroup"], ShownGroups(fx));
+        fx.Board.TickClocks(qbDateTime.Now().AddHours(1));
+        Assert.False(fx.Cell(24).m_mgItem!.m_bMakeLock);
+        Assert.Equal([], ShownGroups(fx));
+        Assert.DoesNotContain(Fragment(fx, "MG_LOCK"), fx.Board.InfoText!.text);
+    }
+
+    [Fact]
     public void A_fixed_start_item_is_freed_for_its_cells_diamonds_and_then_drags()
     {
         using var fx = new BoardFixture().WithEnglish();
