@@ -362,6 +362,47 @@ public partial class uiMerge
         if (SelectFrame != null) SelectFrame.TweenScale(1.05f, 0.75f).SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
     }
 
+    // ---- the merge-target highlight ------------------------------------------------------------------
+
+    /// <summary>The glow under a cell the dragged item would merge with (made on first use, under the item views).</summary>
+    public Image? MergeEffect;
+
+    /// <summary>Fades the merge-target glow in on the cell.</summary>
+    public void JoinHitEffect(mgSlot cell)
+    {
+        var glow = EnsureMergeEffect();
+        if (glow == null) return;
+        Tweens.Kill(glow);
+        glow.gameObject.SetActive(true);
+        glow.transform.position = SlotWorld(cell.m_nNo);
+        glow.color = new Color(1, 1, 1, 0);
+        glow.TweenAlpha(1f, 0.2f);
+    }
+
+    /// <summary>Fades the merge-target glow out and hides it.</summary>
+    public void UnJoinHitEffect()
+    {
+        var glow = MergeEffect;
+        if (glow == null || !glow.gameObject.activeSelf) return;
+        Tweens.Kill(glow);
+        glow.TweenAlpha(0f, 0.2f).OnComplete(HideMergeEffect);
+    }
+
+    private void HideMergeEffect() => MergeEffect?.gameObject.SetActive(false);
+
+    private Image? EnsureMergeEffect()
+    {
+        if (MergeEffect != null || ItemGroup == null || ItemGroup.parent == null) return MergeEffect;
+        var image = Ui.Image("glow");
+        image.raycastTarget = false;
+        var go = new GameObject("MergeEffect", ui: true) { Place.Centre(Pitch + 40, Pitch + 40), image };
+        go.transform.SetParent(ItemGroup.parent, false);
+        go.transform.SetSiblingIndex(ItemGroup.GetSiblingIndex());
+        go.SetActive(false);
+        MergeEffect = image;
+        return image;
+    }
+
     // ---- the countdown -------------------------------------------------------------------------------
 
     private void StopInfoTimer()

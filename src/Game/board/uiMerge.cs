@@ -411,7 +411,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
     }
-    public void EndDrag(mgSlot slot) => m_nDragNo = -1;
+    public void EndDrag(mgSlot slot)
+    {
+        m_nDragNo = -1;
+        UnJoinHitEffect();
+    }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
     public void OnChangeBoardSlot(bool bSave)

@@ -140,6 +140,31 @@ public class BoardInfoPanelTests
         Assert.Contains(Fragment(fx, "MG_BOX_OPEN"), fx.Board.InfoText!.text);
     }
 
+    [Fact]
+    public void Dragging_an_item_over_its_equal_lights_the_target_and_the_light_goes_when_it_moves_on()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        fx.Lay((24, "bread_02"), (26, "bread_02"), (30, "coffee_01"));
+        bool Lit() => fx.Board.MergeEffect is { } glow && glow.gameObject.activeSelf;
+        void MoveTo(int n) { var p = fx.ScreenOf(n); fx.Host.Move(p.X, p.Y); fx.Host.Move(p.X + 1, p.Y); }
+        var from = fx.ScreenOf(24);
+        fx.Host.Press(from.X, from.Y);
+        MoveTo(25);
+        Assert.False(Lit());
+        MoveTo(26);
+        Assert.True(Lit());
+        Assert.Equal(fx.Board.SlotWorld(26), fx.Board.MergeEffect!.transform.position);
+        MoveTo(30);   // a different item: no merge
+        fx.Host.StepSeconds(0.3);
+        Assert.False(Lit());
+        MoveTo(26);
+        Assert.True(Lit());
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal("bread_03", fx.Id(26));
+        Assert.False(Lit());
+    }
+
     // ---- selling -------------------------------------------------------------------------------------
 
     private static int Gold => Player.inst!.Gold;
@@ -305,6 +330,68 @@ public class BoardInfoPanelTests
         Assert.Equal(["InfoSellGroup"], ShownGroups(fx));
         fx.Drag(3, 4);
         Assert.Equal("tea_01", fx.Id(4));
+    }
+
+    // ---- bubbles: free pops and erasing ---------------------------------------------------------------
+
+    /// <summary>The board on the default content with some settings changed (section "uconfig" and the top level).</summary>
+    private static BoardFixture WithSettings(Dictionary<string, object> uconfig, Dictionary<string, object>? top = null) =>
+        new BoardFixture((Game.Tests.Startup.RootFixture root) =>
+        {
+            static void Put(System.Text.Json.Nodes.JsonObject o, Dictionary<string, object> values)
+            {
+                foreach (var (k, v) in values) o[k] = System.Text.Json.Nodes.JsonValue.Create(v);
+            }
+            var u = System.Text.Json.Nodes.JsonNode.Parse(Game.Tests.Startup.RootFixture.ReadPackaged("CorvaneUConfig"))!.AsObject();
+            Put(u["uconfig"] as System.Text.Json.Nodes.JsonObject ?? u, uconfig);
+            root.WritePackage("CorvaneUConfig", u.ToJsonString());
+            if (top == null) return;
+            var c = System.Text.Json.Nodes.JsonNode.Parse(Game.Tests.Startup.RootFixture.ReadPackaged("Corvane"))!.AsObject();
+            Put(c, top);
+            root.WritePackage("Corvane", c.ToJsonString());
+        }).WithEnglish();
+
+    [Fact]
+    public void With_three_free_pops_the_first_two_after_the_tutorial_are_free_and_the_third_costs_diamonds()
+    {
+        using var fx = WithSettings(new() { ["bubbleFree"] = 3 });
+        Assert.Equal(3, Main.CvIntCfg("bubbleFree", 0));
+        var player = Player.inst!;
+        int price = Main.GetItemBubblePrice("bread_04", 4).AsInt;
+        for (int pop = 1; pop <= 2; pop++)
+        {
+            Arrange(fx, "bubble");
+            Assert.Equal(["InfoTutorialBubbleGroup"], ShownGroups(fx));
+            int diamonds = player.Diamond;
+            fx.Press(fx.PanelButton(fx.Board.InfoTutorialBubbleGroup, "TutorialBubbleButton"));
+            Assert.False(fx.Cell(24).IsBubble());
+            Assert.Equal(diamonds, player.Diamond);
+        }
+        Arrange(fx, "bubble");
+        Assert.Equal(["InfoBubbleGroup"], ShownGroups(fx));
+        Assert.Equal(price.ToString(), fx.Board.InfoBubbleDiamondText!.text);
+        player.xDiamond.AsInt = price;
+        fx.Press(fx.PanelButton(fx.Board.InfoBubbleGroup, "BubblePangButton"));
+        Assert.False(fx.Cell(24).IsBubble());
+        Assert.Equal(0, player.Diamond);
+    }
+
+    [Fact]
+    public void Erasing_a_bubble_asks_first_and_then_turns_it_into_a_surprise_for_its_diamonds()
+    {
+        using var fx = WithSettings(new(), new() { ["bubbleErase"] = true, ["bubbleEraseDiamond"] = 7 });
+        Arrange(fx, "bubble");
+        Assert.True(fx.Board.BubblePangEraseButton!.activeSelf);
+        var player = Player.inst!;
+        player.xDiamond.AsInt = 7;
+        fx.Press(fx.Board.BubblePangEraseButton);
+        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Assert.True(fx.Cell(24).IsBubble());
+        fx.Press(fx.Host.Require("ConfirmCanvas/Confirm/Box/Yes"));
+        Assert.False(fx.Cell(24).IsBubble());
+        Assert.Contains(fx.Id(24), new[] { "gold_01", "gold_02", "energy_01" });
+        Assert.Equal(0, player.Diamond);
+        fx.AssertCountsMatchCells();
     }
 
     // ---- bubbles by advert ------------------------------------------------------------------------------
