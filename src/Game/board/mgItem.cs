@@ -252,6 +252,7 @@ public partial class mgItem : Behaviour
         // Keep the part of the next charge already spent.
         if (m_bTimerRun && m_enumTimerType == TimerType.None && m_nMakeHP < m_nMakeMaxHP) m_dtStart = start;
         m_uiMerge?.OnChangeBoardSlot(true);
+        if (m_mgSlot != null) m_uiMerge?.RefreshInfoItem(m_mgSlot, true);
     }
 
     // ---- clock -------------------------------------------------------------------------------------

@@ -302,8 +302,7 @@ public partial class mgSlot : Behaviour
                     EffectMakeCaludron();
                     break;
                 case 7 when IsLock():
-                    // A waiting lock starts its clock; a running one refuses.
-                    if (!m_mgItem.IsUnLocking()) { board.OnClickLock(); return; }
+                    // A locked chest opens from the info panel's buttons; a tap only refuses.
                     board.EffectText("#lock", m_nNo);
                     Shake(1);
                     return;
@@ -335,6 +334,7 @@ public partial class mgSlot : Behaviour
     {
         if (m_sID == null || m_uiMerge == null) return;
         m_uiMerge.SelectItem(this);
+        m_uiMerge.SetInfoItem(this, bDrag);
         if (bScale && m_mgItem != null && !IsBubble() && !IsSeal())
         {
             PlaceView();
@@ -458,6 +458,7 @@ public partial class mgSlot : Behaviour
         m_sID = null;
         m_mgItem = null;
         view.m_mgSlot = null;
+        if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         var t = view.transform;
         Tweens.Kill(t);
         t.TweenMove(board.BoardToWorld(board.InventoryBoardPoint()), 0.2f).SetEase(Ease.OutQuart);

@@ -414,19 +414,23 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         {
             SelectFrame.gameObject.SetActive(true);
             SelectFrame.position = SlotWorld(slot.m_nNo);
+            AnimateSelectFrame(slot);
         }
-        if (InfoText != null && slot.m_sID != null)
-            InfoText.text = qbLangMng.inst?.GetText(slot.m_sID, slot.m_sID) is { Length: > 0 } name ? name : slot.m_sID;
     }
 
-    public void UnSelectItem()
+    /// <summary>Hides the selection frame and clears the info panel.</summary>
+    public void UnSelectItem() => SetInfoItem(null, false);
+
+    public void BeginDrag(mgSlot slot)
     {
-        m_nSelectNo = -1;
-        if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
+        m_nDragNo = slot.m_nNo;
+        SetInfoItem(slot, true);
     }
-
-    public void BeginDrag(mgSlot slot) => m_nDragNo = slot.m_nNo;
-    public void EndDrag(mgSlot slot) => m_nDragNo = -1;
+    public void EndDrag(mgSlot slot)
+    {
+        m_nDragNo = -1;
+        UnJoinHitEffect();
+    }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
     public void OnChangeBoardSlot(bool bSave)
