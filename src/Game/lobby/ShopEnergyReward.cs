@@ -8,7 +8,7 @@ namespace Brightvale;
 /// and a tap pays the energy into the lobby's counter and starts the next countdown. Its length and amount grow
 /// with the floor's upgrades ("time", "energy").
 /// </summary>
-public class ShopEnergyReward : Behaviour
+public class ShopEnergyReward : ShopRewardClock
 {
     public Button? GetButton;
     public GameObject? GetHelp;
@@ -18,10 +18,7 @@ public class ShopEnergyReward : Behaviour
     public Text? TimeText;
     public zScalePumpLoop? Pump;
 
-    [NonSerialized] public bool m_bCreate, m_bTimer, m_bReady;
-    [NonSerialized] public DateTime m_dtStartTime, m_dtEndTime;
-    [NonSerialized] public string m_sFloor = "";
-    [NonSerialized] public int m_nFloor;
+    [NonSerialized] public bool m_bReady;
     [NonSerialized] public CShopUpgrade? m_cShopUpgradeTime, m_cShopUpgradeEnergy;
 
     protected override void Awake() => gameObject.SetActive(false);
@@ -63,8 +60,6 @@ public class ShopEnergyReward : Behaviour
         if (m_bCreate) Check();
     }
 
-    protected override void OnDisable() => StopTimer();
-
     private void Check()
     {
         double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
@@ -73,21 +68,7 @@ public class ShopEnergyReward : Behaviour
         OnTimer(qbDateTime.GetTime());
     }
 
-    private void StartTimer()
-    {
-        if (m_bTimer) return;
-        m_bTimer = true;
-        Main.OnTimer += OnTimer;
-    }
-
-    private void StopTimer()
-    {
-        if (!m_bTimer) return;
-        Main.OnTimer -= OnTimer;
-        m_bTimer = false;
-    }
-
-    public void OnTimer(DateTime now)
+    public override void OnTimer(DateTime now)
     {
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining <= 0)
@@ -98,8 +79,7 @@ public class ShopEnergyReward : Behaviour
             return;
         }
         if (TimeText != null) TimeText.text = qbDateTime.SecToTime(remaining);
-        double total = (m_dtEndTime - m_dtStartTime).TotalSeconds;
-        if (EnergyImage != null && total > 0) EnergyImage.fillAmount = (float)(1 - remaining / total);
+        if (EnergyImage != null) EnergyImage.fillAmount = Progress(remaining);
     }
 
     private void setEnableReward(bool bFlag)

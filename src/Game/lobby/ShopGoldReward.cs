@@ -7,7 +7,7 @@ namespace Brightvale;
 /// The timed gold of a hired manager, beside the character: it counts down from the last collection, and a tap
 /// collects when ready or opens the manager's upgrade popup while counting ("manager_time", "manager_gold").
 /// </summary>
-public class ShopGoldReward : Behaviour
+public class ShopGoldReward : ShopRewardClock
 {
     public GameObject? TimerGroup;
     public GameObject? EffectImage;
@@ -15,10 +15,6 @@ public class ShopGoldReward : Behaviour
     public Text? TimeText;
     public zScalePumpLoop? Pump;
 
-    [NonSerialized] public bool m_bCreate, m_bTimer;
-    [NonSerialized] public DateTime m_dtStartTime, m_dtEndTime;
-    [NonSerialized] public string m_sFloor = "";
-    [NonSerialized] public int m_nFloor;
     [NonSerialized] public CShopUpgrade? m_cManagerTime, m_cManagerGold;
 
     protected override void Awake() => gameObject.SetActive(false);
@@ -58,8 +54,6 @@ public class ShopGoldReward : Behaviour
         if (m_bCreate) Check();
     }
 
-    protected override void OnDisable() => StopTimer();
-
     private void Check()
     {
         double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
@@ -68,21 +62,7 @@ public class ShopGoldReward : Behaviour
         if (remaining > 0) OnTimer(qbDateTime.GetTime());
     }
 
-    private void StartTimer()
-    {
-        if (m_bTimer) return;
-        m_bTimer = true;
-        Main.OnTimer += OnTimer;
-    }
-
-    private void StopTimer()
-    {
-        if (!m_bTimer) return;
-        Main.OnTimer -= OnTimer;
-        m_bTimer = false;
-    }
-
-    public void OnTimer(DateTime now)
+    public override void OnTimer(DateTime now)
     {
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining <= 0)
@@ -92,8 +72,7 @@ public class ShopGoldReward : Behaviour
             return;
         }
         if (TimeText != null) TimeText.text = qbDateTime.SecToTime(remaining);
-        double total = (m_dtEndTime - m_dtStartTime).TotalSeconds;
-        if (GoldImage != null && total > 0) GoldImage.fillAmount = (float)(1 - remaining / total);
+        if (GoldImage != null) GoldImage.fillAmount = Progress(remaining);
     }
 
     private void setEnableReward(bool bFlag)
