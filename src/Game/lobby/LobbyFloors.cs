@@ -25,8 +25,15 @@ public static class LobbyFloors
             },
         };
         // The manager stands behind the decorations of the counter, so it comes first.
-        floor.Add(Manager(sFloor));
+        var manager = Manager(sFloor);
+        floor.Add(manager);
         foreach (var d in layout.Decos) floor.Add(Deco(sFloor, d));
+        // The manager's buttons and bubble stay above the decorations in front of it.
+        var overlay = new GameObject("ManagerOverlay", ui: true) { ManagerBox };
+        floor.Add(overlay);
+        var m = manager.GetComponent<btnShopManager>()!;
+        foreach (var part in new[] { m.EmployButton, m.DialogBox, m.RewardGold?.gameObject })
+            part?.transform.SetParent(overlay.transform, false);
         floor.Add(EnergyReward());
         return floor;
     }
@@ -57,6 +64,8 @@ public static class LobbyFloors
         return go;
     }
 
+    private static Place ManagerBox => Place.Box(420, 190, 560, 400);
+
     private static GameObject Manager(string sFloor)
     {
         var manager = new btnShopManager();
@@ -64,7 +73,7 @@ public static class LobbyFloors
         int n = qbInteger.Parse(sFloor);
         var go = new GameObject("ShopManager", ui: true)
         {
-            Place.Box(420, 190, 560, 400),
+            ManagerBox,
             new GameObject("Character", ui: true)
             {
                 Place.Fill,
@@ -77,14 +86,14 @@ public static class LobbyFloors
             }.Out(out var group),
             new GameObject("DialogBox", ui: true)
             {
-                Place.Box(-150, -90, 130, 0),
+                Place.Box(-180, -110, 100, -20),
                 Image("speech_bubble", sliced: true),
                 Label(null, "", Place.Box(14, 6, 266, 76), 22, Palette.Ink, name: "Text").Out(out Text line),
             }.Out(out var bubble),
-            Button("EmployButton", Place.Box(10, 150, 130, 210), "Hire", key: "MANAGER_HIRE", size: 26, onClick: manager.OnClickManager).Out(out var hire),
+            Button("EmployButton", Place.Box(10, -20, 130, 40), "Hire", key: "MANAGER_HIRE", size: 26, onClick: manager.OnClickManager).Out(out var hire),
             new GameObject("RewardGold", ui: true)
             {
-                Place.Box(130, 20, 220, 110),
+                Place.Box(20, 60, 110, 150),
                 Image("reward_bubble", raycast: true).Out(out var goldFace),
                 new GameObject("Fill", ui: true)
                 {

@@ -26,7 +26,7 @@ public static class LobbyScreen
             Image("lobby_sky"),
             new GameObject("Hills", ui: true)
             {
-                new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 900)),
+                new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(0, 900)),
                 Image("lobby_hills"),
             }.Out(out var hills),
             new GameObject("ShopScroll", ui: true)

@@ -252,6 +252,11 @@ public partial class uiLobby
         var s = floor.localScale;
         floor.localScale = new Vector3(s.X, 0, 0);
         Main.LockScreen();
+        if (ShopGroup is RectTransform group && floor is RectTransform rt)
+        {
+            group.KillTweens();
+            group.TweenAnchorPos(new Vector2(group.anchoredPosition.X, FloorTarget(rt)), 0.6f).SetEase(Ease.InOutCubic);
+        }
         floor.TweenScaleY(1f, 0.85f).SetEase(Ease.OutBack, 3f).OnComplete(() =>
         {
             floor.localScale = new Vector3(s.X, 1, 1);

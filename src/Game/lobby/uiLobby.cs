@@ -118,6 +118,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             floor.transform.SetParent(ShopGroup, false);
         }
         Roof?.transform.SetAsLastSibling();
+        qbLangMng.inst?.UpdateRichText(ShopGroup, true);
     }
 
     /// <summary>Stacks the active floors from the bottom up, above the ground.</summary>

@@ -10,15 +10,23 @@ public class LobbyManagerTests
 {
     private static uiManagerEmploy Employ(LobbyFixture fx) => fx.Game.Root.Root.GetUI<uiManagerEmploy>("ManagerEmploy")!;
 
-    [Fact]
-    public void Hiring_the_first_floor_manager_costs_its_record_price()
+    [Theory]
+    [InlineData("f1", 0, true)]
+    [InlineData("f2", 0, true)]
+    [InlineData("f3", 1000, false)]
+    public void A_hire_costs_the_floor_record_price_except_on_the_free_floors(string floor, int cost, bool free)
     {
-        using var fx = new LobbyFixture();
-        fx.Player.AddDiamond(1000, true);
+        using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
+        fx.Player.AddDiamond(2000, true);
         int before = fx.Player.Diamond;
-        Assert.True(uiManagerEmploy.Hire("f1"));
-        Assert.Equal(before - 300, fx.Player.Diamond);
-        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopMng_f1", 0));
+        var popup = Employ(fx);
+        popup.Open(floor, false);
+        Assert.Equal(free, popup.FreeText!.activeSelf);
+        Assert.Equal(!free, popup.CloseButton!.interactable);
+        popup.OnClickEmploy();
+        Assert.False(popup.isVisible());
+        Assert.Equal(before - cost, fx.Player.Diamond);
+        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
     }
 
     [Fact]
@@ -30,6 +38,8 @@ public class LobbyManagerTests
         fx.Player.Manager_SetLevel("f1", 3);
         int diamonds = fx.Player.Diamond;
         Assert.False(uiManagerEmploy.Hire("f1"));
+        Employ(fx).m_sFloor = "f1";
+        Employ(fx).OnClickEmploy();
         Assert.Equal(3, fx.Player.Manager_GetLevel("f1"));
         Assert.False(uiManagerEmploy.Hire("f4"));
         Assert.Equal(0, fx.Player.Manager_GetLevel("f4"));
