@@ -132,6 +132,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bCheckTutorial = true;
             CheckTutorial(TutorialType.Check);
         }
+        // A purchase paid but not yet delivered is offered on every entry.
+        Main.inst?.OpenRepairInApp("");
     }
 
     /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
