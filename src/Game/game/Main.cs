@@ -155,6 +155,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
             push.OnChangeToken -= OnChangeToken;
         }
         m_delayStart?.Cancel();
+        StopPurchaseClient();
         PlayerRoutes.OpenUI = null;
         PlayerRoutes.Alert = null;
         PlayerRoutes.OpenDiamondShop = null;
@@ -185,6 +186,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
 
         m_refInterstitialAd = 2;
         m_stPlayer = Player.inst;
+        StartPurchaseClient();
 
         BuildDataTables();
 
@@ -318,9 +320,6 @@ public partial class Main : zBehaviour, IPointerDownHandler
         }
         return fields;
     }
-
-    /// <summary>Starts the advert service (none on the desktop beyond the in-window stand-in).</summary>
-    public void OnInitAd() => Log.Info("root: advert service started");
 
     /// <summary>Applies the service block of the remote configuration, once per run.</summary>
     public void OnConfigRecvOK()
