@@ -254,14 +254,4 @@ public partial class Main
         if (url != null && url.StartsWith("www.", StringComparison.OrdinalIgnoreCase)) url = "https://" + url;
         return url;
     }
-
-    /// <summary>Opens the store page of the game (the configured address for this platform).</summary>
-    public static void AppUpdate() => OpenURL(CvString("AppUpdate_" + (qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS), ""));
-
-    /// <summary>Saves the preferences and leaves the game.</summary>
-    public static void Exit()
-    {
-        Prefs.Save();
-        Application.Quit();
-    }
 }

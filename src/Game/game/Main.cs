@@ -322,23 +322,6 @@ public partial class Main : zBehaviour, IPointerDownHandler
     /// <summary>Starts the advert service (none on the desktop beyond the in-window stand-in).</summary>
     public void OnInitAd() => Log.Info("root: advert service started");
 
-    /// <summary>Applies the service block of the remote configuration, once per run.</summary>
-    public void OnConfigRecvOK()
-    {
-        if (m_bChkService) return;
-        m_bChkService = true;
-    }
-
-    /// <summary>Quitting keeps the player state (without a cloud upload).</summary>
-    protected override void OnApplicationQuit()
-    {
-        if (IsDuplicate) return;
-        m_stPlayer?.Save(false);
-    }
-
-    /// <summary>The application's quit hook: quitting may go on.</summary>
-    public bool WantsToQuit() => true;
-
     // ---- opening the game ----------------------------------------------------------------------------
 
     /// <summary>

@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>The root's own parts of the main scene: the cloud account and the member and ranking clients.</summary>
+public static partial class MainScene
+{
+    static partial void BuildRootParts(ScenePart parts)
+    {
+        if (qbCloud.inst == null) _ = new GameObject("Cloud") { new qbCloudAndroid() };
+        if (qbMemberMng.inst == null) _ = new GameObject("MemberMng") { new qbMemberMng() };
+        if (qbRankingMng.inst == null) _ = new GameObject("RankingMng") { new qbRankingMng() };
+    }
+}
