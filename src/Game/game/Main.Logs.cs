@@ -29,6 +29,7 @@ public partial class Main
             {
                 uid = p.GetID();
                 level = p.GetLevel();
+                sLog = p.GetLogInfo() + " " + sLog;
             }
             catch (Exception e)
             {
