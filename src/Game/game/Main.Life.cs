@@ -46,7 +46,7 @@ public partial class Main
             m_stPlayer?.Save(false);
             SetLocalPush();
             GameSnd.OnEnterBackgroundMusic();
-            m_dtBackgroundTime = DateTime.Now;
+            m_dtBackgroundTime = WallClock.Now;
         }
         else
         {
@@ -82,7 +82,7 @@ public partial class Main
             m_bClickBackground = false;
             return;
         }
-        var now = DateTime.Now;
+        var now = WallClock.Now;
         if ((now - m_dtBackgroundTime).TotalSeconds <= 5) return;
         if ((now - m_dtBackgroundAdTime).TotalSeconds <= 30) return;
         if (ReturnAdvert != null && ReturnAdvert(OnBackgroundAdClosed))
@@ -99,7 +99,7 @@ public partial class Main
     public void OnBackgroundAdClosed(string sResult)
     {
         if (sResult != "Close") return;
-        m_dtBackgroundAdTime = DateTime.Now;
+        m_dtBackgroundAdTime = WallClock.Now;
     }
 
     // ---- quitting ------------------------------------------------------------------------------------

@@ -52,8 +52,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
     public int m_refInterstitialAd;
     public bool m_bMode;
     public bool m_bClickBackground;
-    public DateTime m_dtBackgroundTime = DateTime.Now;
-    public DateTime m_dtBackgroundAdTime = DateTime.Now.AddMinutes(-1);
+    public DateTime m_dtBackgroundTime = WallClock.Now;
+    public DateTime m_dtBackgroundAdTime = WallClock.Now.AddMinutes(-1);
     public CStoryManager? m_cStoryManager;
     public uiStory? m_uiStory;
     public Player? m_stPlayer;
