@@ -160,7 +160,7 @@ public partial class Player
     /// <summary>The restore: the backup is written over the "Main" store at once and in memory, then the game restarts.</summary>
     public void OnCloudRestoreOK(string sResult)
     {
-        if (sResult != uiAlert.OkAnswer) return;
+        if (sResult != uiAlert.OkAnswer || m_jsonAutoSave == null) return;
         string data = Prefs.GetString(PrefAutoSaveData, "");
         if (!IsRestorableRecord(data))
         {
