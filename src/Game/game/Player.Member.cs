@@ -181,8 +181,9 @@ public partial class Player
 
     public string GetLocalRank() => RankText(m_cRankClass?.Local ?? 0, m_nLocalRankMax);
 
+    // A limit of 0 or less (none configured) caps nothing: the rank is shown as it is.
     private static string RankText(int nRank, int nMax) =>
-        nRank <= nMax ? nRank.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0}+", nMax);
+        nMax <= 0 || nRank <= nMax ? nRank.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0}+", nMax);
 
     /// <summary>The short score text: M above 2^20, K above 2^10, else the number.</summary>
     public static string GetFormatGoldRevenue(long lGold)
