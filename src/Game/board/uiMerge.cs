@@ -132,6 +132,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bCheckTutorial = true;
             CheckTutorial(TutorialType.Check);
         }
+        CheckEventsOnEntry();
     }
 
     /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
