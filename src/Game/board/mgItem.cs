@@ -287,6 +287,7 @@ public partial class mgItem : Behaviour
         if (BubbleImage != null) BubbleImage.SetActive(m_bBubble);
         if (LockImage != null) LockImage.SetActive(m_bChestLock);
         if (IconImage != null) IconImage.color = m_bSeal || m_bFixed ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
+        RefreshCEvtTokens();
     }
 
     private void RefreshGauge()

@@ -558,6 +558,7 @@ public partial class mgSlot : Behaviour
         if (target.IsFixed()) board.UnSealEWSN(target.m_nNo);
         board.SubCntBoardItem(sID);
         int extend = m_mgItem.GetMakeExtendHP() + target.m_mgItem.GetMakeExtendHP();
+        var tokens = board.TakeMergeTokens(this, target);
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
@@ -565,6 +566,7 @@ public partial class mgSlot : Behaviour
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
+        board.OnMergeTokens(target, tokens);
         board.OnChangeBoardSlot(false);
         board.CheckMakePopItem();
     }
