@@ -23,6 +23,8 @@ public static partial class MainScene
         parts.PopupsCanvas.gameObject.Add(OptionScreen(option));
         parts.PopupsCanvas.gameObject.Add(LanguageScreen(language));
         parts.Register("Option", option);
+        // The quit dialog of the main scene, which the lobby opens by id.
+        if (parts.Board.QuitUI is { } quit) parts.Register("Quit", quit);
         parts.Register("Language", language);
         BuildCollection(parts);
         BuildRanking(parts);

@@ -30,10 +30,14 @@ public sealed class QuitDialogTests : IDisposable
     public void The_banner_is_the_first_entry_whose_running_weight_reaches_the_draw(int[] weights, int r, int picked) =>
         Assert.Equal("https://example.org/" + picked, uiQuit.DrawBanner(Banners(weights), r)!["adlink"].AsString);
 
+    /// <summary>The back key from the board: to the lobby, whose back key asks to quit.</summary>
     private void OpenFromTheBoard()
     {
-        _fx.Host.PressBack();
-        _fx.Host.StepSeconds(0.3);
+        for (int i = 0; i < 3 && !Quit.isVisible(); i++)
+        {
+            _fx.Host.PressBack();
+            _fx.Host.StepSeconds(1.5);
+        }
         Assert.True(Quit.isVisible());
     }
 
