@@ -136,24 +136,8 @@ public static partial class MainScene
         return screen;
     }
 
-    private static GameObject RankTab(string name, string key, string caption, float left, ToggleGroup group, uiRanking r)
-    {
-        var back = Image("button_grey", sliced: true, raycast: true);
-        var on = Image("button_blue", sliced: true);
-        var toggle = new Engine.Toggle { targetGraphic = back, graphic = on, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None };
-        var go = new GameObject(name, ui: true)
-        {
-            Place.Box(left, 0, left + 304, 70),
-            back,
-            new GameObject("On", ui: true) { Place.Fill, on },
-            Label(key, caption, Place.Box(0, 0, 304, 64), 28, Color.White, bold: true, oneLine: true),
-            new GameObject("New", ui: true) { Place.Box(276, -8, 306, 22), Image("badge_red") },
-            toggle,
-        };
-        toggle.isOn = name == "area";
-        toggle.onValueChanged.AddListener(isOn => { if (isOn) r.OnToggleSelectTab(); });
-        return go;
-    }
+    private static GameObject RankTab(string name, string key, string caption, float left, ToggleGroup group, uiRanking r) =>
+        ScreenFrame.TabToggle(name, Place.Box(left, 0, left + 304, 70), key, caption, 28, group, name == "area", r.OnToggleSelectTab);
 
     /// <summary>A rank row (a list cell, or a pinned row when <paramref name="pinned"/>), anchored at the list's top-left.</summary>
     private static Prefab_Rank RankRow(Prefab_Rank row, string name, bool pinned)
@@ -273,24 +257,8 @@ public static partial class MainScene
         return screen;
     }
 
-    private static GameObject ProfileTab(string tab, float left, ToggleGroup group, uiRankingProfile p)
-    {
-        var back = Image("button_grey", sliced: true, raycast: true);
-        var on = Image("button_blue", sliced: true);
-        var toggle = new Engine.Toggle { targetGraphic = back, graphic = on, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None };
-        var go = new GameObject(tab, ui: true)
-        {
-            Place.Box(left, 0, left + 140, 70),
-            back,
-            new GameObject("On", ui: true) { Place.Fill, on },
-            Label("PROFILE_TAB_" + tab, tab, Place.Box(0, 0, 140, 64), 24, Color.White, bold: true, oneLine: true),
-            new GameObject("New", ui: true) { Place.Box(112, -8, 142, 22), Image("badge_red") },
-            toggle,
-        };
-        toggle.isOn = tab == "bg";
-        toggle.onValueChanged.AddListener(isOn => { if (isOn) p.OnToggleSelectTab(); });
-        return go;
-    }
+    private static GameObject ProfileTab(string tab, float left, ToggleGroup group, uiRankingProfile p) =>
+        ScreenFrame.TabToggle(tab, Place.Box(left, 0, left + 140, 70), "PROFILE_TAB_" + tab, tab, 24, group, tab == "bg", p.OnToggleSelectTab);
 
     private static GameObject ProfileHolder(string tab, string[] items, Dictionary<string, Transform> holders)
     {

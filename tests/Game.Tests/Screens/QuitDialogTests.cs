@@ -33,7 +33,7 @@ public sealed class QuitDialogTests : IDisposable
     /// <summary>The back key from the board: to the lobby, whose back key asks to quit.</summary>
     private void OpenFromTheBoard()
     {
-        for (int i = 0; i < 3 && !Quit.isVisible(); i++)
+        for (int i = 0; i < 2 && !Quit.isVisible(); i++)
         {
             _fx.Host.PressBack();
             _fx.Host.StepSeconds(1.5);
