@@ -77,7 +77,8 @@ public sealed partial class uiHelp2 : zBehaviour, IBackKeyReceiver
             m_arrHelp = Parse(markup.Length > 0 ? markup : DefaultMarkup);
             if (lyrContent != null)
             {
-                var layer = new GameObject("HelpItem", ui: true) { new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero) };
+                // The picture layer sits at the top centre of the page: picture rows are centred on it.
+                var layer = new GameObject("HelpItem", ui: true) { new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero) };
                 layer.transform.SetParent(lyrContent, false);
                 m_lyrItem = layer.transform;
             }

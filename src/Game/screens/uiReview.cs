@@ -28,7 +28,7 @@ public sealed class uiReview : zBehaviour, IBackKeyReceiver
         ReviewInputGroup?.SetActive(false);
         SendOkText?.SetActive(false);
         ReviewGroup?.gameObject.SetActive(true);
-        if (ReviewGroup != null) ReviewGroup.localPosition = System.Numerics.Vector3.Zero;
+        if (ReviewGroup != null) ReviewGroup.anchoredPosition = System.Numerics.Vector2.Zero;
         Main.ExceptionLog("uiReview::Open");
     }
 
