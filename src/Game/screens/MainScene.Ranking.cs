@@ -167,7 +167,7 @@ public static partial class MainScene
             medals,
             Label(null, "", Place.Box(14, 20, 84, 90), 30, Palette.Ink, bold: true, oneLine: true, name: "RankText").Out(out Text rank),
             AvatarView("Avatar", Place.Box(94, 10, 184, 100), avatar),
-            new GameObject("FlagImage", ui: true) { Place.Box(190, 16, 226, 44), Image("icon_heart", preserveAspect: true) }.Out(out Image flag),
+            new GameObject("FlagImage", ui: true) { Place.Box(190, 16, 226, 44), Image("icon_no", preserveAspect: true) }.Out(out Image flag),
             Label(null, "", Place.Box(232, 10, 450, 52), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "NickNameText")
                 .Out(out Text nick),
             Label(null, "", Place.Box(190, 56, 300, 96), 22, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "LvText").Out(out Text lv),

@@ -40,11 +40,7 @@ public sealed class Prefab_Rank : qbRecycleCell
         SetText(LvText, user.Level.ToString(CultureInfo.InvariantCulture));
         SetText(NickNameText, user.Nickname);
         Avatar?.Set(user.Avata);
-        if (FlagImage != null)
-        {
-            FlagImage.gameObject.SetActive(true);
-            FlagImage.sprite = Main.inst?.GetFlagSprite(user.CountryCode) ?? FlagImage.sprite;
-        }
+        ShowFlag(user.CountryCode);
         SetText(GoldText, RankingLink.FormatGold(user.RankVal));
         SetText(GoldTitleText, qbLangMng.inst?.GetText("UI_RANK_GOLD", "Gold") ?? "Gold");
         string medal = user.Ranking is >= 1 and <= 3 ? user.Ranking.ToString(CultureInfo.InvariantCulture) : "0";
@@ -58,6 +54,15 @@ public sealed class Prefab_Rank : qbRecycleCell
             background = "my";
         }
         ScreenFrame.ShowChildrenStartingWith(Rank123BGList, background);
+    }
+
+    /// <summary>The country's flag; without a flag picture the flag stays hidden.</summary>
+    private void ShowFlag(string? country)
+    {
+        if (FlagImage == null) return;
+        var flag = Main.inst?.GetFlagSprite(country, true);
+        FlagImage.gameObject.SetActive(flag != null);
+        if (flag != null) FlagImage.sprite = flag;
     }
 
     /// <summary>The player's own row hides its look (the pinned row shows it) but keeps its place in the list.</summary>
@@ -80,7 +85,7 @@ public sealed class Prefab_Rank : qbRecycleCell
         string rank = world ? RankingLink.WorldRank : RankingLink.LocalRank;
         if (rank == "0") rank = "?";
         SetText(RankText, rank);
-        if (FlagImage != null) FlagImage.sprite = Main.inst?.GetFlagSprite(qbRankingMng.inst?.m_sCC) ?? FlagImage.sprite;
+        ShowFlag(qbRankingMng.inst?.m_sCC);
         SetText(NickNameText, RankingLink.HasNickname ? RankingLink.Nickname : "?");
         Avatar?.Set(RankingLink.Avatar);
         SetText(GoldTitleText, qbLangMng.inst?.GetText("UI_RANK_GOLD", "Gold") ?? "Gold");

@@ -58,7 +58,7 @@ public sealed class uiRankingProfile : zBehaviour, IBackKeyReceiver
         if (DiamondText != null)
         {
             DiamondText.text = NicknamePrice().ToString(CultureInfo.InvariantCulture);
-            DiamondText.gameObject.SetActive(has);
+            (DiamondText.transform.parent ?? DiamondText.transform).gameObject.SetActive(has);
         }
         ChangeButton?.SetActive(false);
         if (!has) NicknameInput?.ActivateInputField();
@@ -233,7 +233,7 @@ public sealed class uiRankingProfile : zBehaviour, IBackKeyReceiver
                     Main.Alert("#UI_RANK_NICKNAME_CHANGE_OK", null);
                     ChangeButton?.SetActive(false);
                     FreeImage?.SetActive(false);
-                    if (DiamondText != null) DiamondText.gameObject.SetActive(true);
+                    if (DiamondText != null) (DiamondText.transform.parent ?? DiamondText.transform).gameObject.SetActive(true);
                     return;
                 }
                 if (NicknameInput != null) NicknameInput.text = RankingLink.Nickname;
