@@ -34,6 +34,8 @@ public static partial class MainScene
         {
             // The cloud stand-in, unless the scene already holds one (a later copy removes itself).
             if (qbCloud.inst == null) new GameObject("CloudMng") { new qbCloudStorageMng() };
+            // The lobby goes on with its floor sequence once the rating prompt closes.
+            ScreenHooks.ReviewClosed = () => (Main.inst?.LobbyUI as uiLobby)?.CheckReadyBuy();
         });
     }
 
