@@ -356,7 +356,6 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         if (!SellsPass) { UnlockAll(); return; }
         if (!EventStore.CheckIAP()) return;
-        Main.StartLoading(0.85f, 10f);
         m_bStartPurchase = true;
         EventStore.Buy(Kind.InApp(m_sID));
     }
@@ -384,11 +383,11 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         {
             if (p.InAppBuy_IsRepair(product)) p.InAppBuy_Pop(product);
             p.InApp_onceBuy(product);
-            p.Save(false);
         }
         UnlockAll();
         BuyButton?.SetActive(false);
         Kind.EDate.AsLong += Kind.PassExtension;
+        p?.Save(false);
         Timer?.SetTimer(Kind.EDate.AsLong);
         if (Kind.Number == 1) Main.inst?.MergeUI?.RefreshTimerCollectEvent();
         else Main.inst?.MergeUI?.RefreshTimerCollectEvent2();

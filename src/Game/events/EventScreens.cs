@@ -40,6 +40,18 @@ public static class EventScreens
     /// <summary>The reward panel of the top bar (rewards fly into its counters or the inventory).</summary>
     public static MoneyPanel? Money() => Main.inst?.MergeUI?.gameObject.GetComponentInChildren<MoneyPanel>(true);
 
+    /// <summary>
+    /// Points the object's button at this copy's handler: a row made from a template would otherwise still call
+    /// the template's.
+    /// </summary>
+    public static void Bind(GameObject go, Action onClick)
+    {
+        var button = go.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
+    }
+
     /// <summary>Level number text.</summary>
     public static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

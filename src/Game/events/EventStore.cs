@@ -22,7 +22,13 @@ public static class EventStore
 
     public static void Buy(string sProductID)
     {
-        if (Purchase != null && Purchase(sProductID)) return;
+        if (Purchase != null)
+        {
+            // The store's own purchase sheet shows above the veil.
+            Main.StartLoading(0.85f, 10f);
+            if (Purchase(sProductID)) return;
+            Main.StopLoading();
+        }
         string fmt = qbLangMng.inst?.GetText("EVT_BUY_CONFIRM", "") is { Length: > 0 } t ? t : "Buy this pass for {0}?";
         Dialogs.Confirm(uiMerge.FormatText(fmt, GetLocalizedPrice(sProductID)), answer =>
         {

@@ -296,7 +296,6 @@ public static partial class MainScene
         {
             new GameObject("Diamond", ui: true) { Place.Box(12, 14, 60, 62), Image("icon_diamond", preserveAspect: true) },
             Label(null, "5", Place.Box(60, 4, 160, 70), 30, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text price),
-            Label("CEVT_LEVEL_BUY", "Level +1", Place.Box(0, -30, 168, 0), 20, Palette.Ink, bold: true, oneLine: true),
         });
         var content = new GameObject("PassGroup", ui: true)
         {
