@@ -511,6 +511,7 @@ public static partial class MainScene
         var card4 = EventCard("LvUpEventCard", "lvup_bakery", lvUp.OnClick, out _, out _, out _, out var t4, out _, out var lg4);
         lg3.SetActive(false);
         lg4.SetActive(false);
+        card4.transform.Find("Gauge")?.gameObject.SetActive(false);
         foreach (var (card, pic, lv, g, t, m, lg, c) in new[] { (card1, pic1, lv1, g1, t1, m1, lg1, (mgQuestCollectEvent)ce1), (card2, pic2, lv2, g2, t2, m2, lg2, ce2) })
         {
             var token = pic.gameObject.AddComponent<prefabCEvtItem>();
@@ -542,13 +543,14 @@ public static partial class MainScene
         {
             Place.Box(200, 120, 520, 186),
             Image("panel_dark", sliced: true),
-            new GameObject("Star", ui: true) { Place.Box(6, 4, 64, 62), Image("icon_exp", preserveAspect: true) },
-            Label(null, "0", Place.Box(6, 4, 64, 62), 26, Color.White, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
+            new GameObject("Badge", ui: true) { Place.Box(4, 4, 62, 62), Image("badge_level") },
+            Label(null, "0", Place.Box(4, 4, 62, 60), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
             new GameObject("Frame", ui: true)
             {
                 Place.Box(72, 18, 310, 48),
                 Image("gauge_frame", sliced: true),
                 new GameObject("Fill", ui: true) { Place.Box(3, 3, 235, 27), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Exp", ui: true) { Place.Box(-14, -8, 32, 38), Image("icon_exp", preserveAspect: true) },
             },
             new GameObject("Glow", ui: true) { Place.Box(-20, -20, 84, 84), Image("glow", preserveAspect: true) }.Out(out var backEffect),
             level,

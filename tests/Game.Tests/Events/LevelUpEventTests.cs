@@ -61,6 +61,10 @@ public class LevelUpEventTests
         using var fx = OnEventBoard();
         Assert.True(fx.Merge.m_mgQuestLvUpEvent!.gameObject.activeSelf);
         Assert.True(fx.Merge.EventLevelWidget!.activeSelf);
+        Assert.Equal("0", fx.Merge.m_mgEventLevel!.LevelText!.text);
+        // The event board keeps its whole layout: nothing of it goes to the player's queue.
+        Assert.Empty(EventFixture.P.xQInven);
+        Assert.Equal(LevelUpEvent.Event!.MapItems.Length, fx.Merge.m_listSlot.Count(s => s.m_sID != null));
         Assert.Equal("Board" + Id, fx.Merge.m_sBoardID);
         Assert.Contains(fx.Merge.m_listSlot, s => s.m_mgItem is { m_bSeal: true });
         fx.Press(fx.Merge.LvUpHomeButton!);
