@@ -29,9 +29,9 @@ public static partial class MainScene
             (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
             (EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), "CollectEvent2Pass", ce2Pass),
             (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
-            (EventStart(ce1Start, "CollectEventStart", ce1Start.OnClickStart, ce1Start.OnClickClose), "CollectEventStart", ce1Start),
-            (EventStart(ce2Start, "CollectEvent2Start", ce2Start.OnClickStart, ce2Start.OnClickClose), "CollectEvent2Start", ce2Start),
-            (LevelUpStart(lvStart), "LevelUpEventStart", lvStart),
+            (EventStart(ce1Start, "CollectEventStart"), "CollectEventStart", ce1Start),
+            (EventStart(ce2Start, "CollectEvent2Start"), "CollectEvent2Start", ce2Start),
+            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), "LevelUpEventStart", lvStart),
             (EventEnd(ce1End, "CollectEventEnd"), "CollectEventEnd", ce1End),
             (EventEnd(ce2End, "CollectEvent2End"), "CollectEvent2End", ce2End),
             (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
@@ -122,9 +122,9 @@ public static partial class MainScene
 
     // ---- start and end screens ----------------------------------------------------------------------
 
-    private static GameObject EventStart(uiEventStart s, string name, Action onStart, Action onClose)
+    private static GameObject EventStart(EventStartScreen s, string name, string titleKey = "CEVT_START_TITLE", string title = "New Event")
     {
-        var go = EventPopup(name, Place.Box(60, 250, 660, 1030), "CEVT_START_TITLE", "New Event", out var title, out var panel, onClose);
+        var go = EventPopup(name, Place.Box(60, 250, 660, 1030), titleKey, title, out var titleText, out var panel, s.OnClickClose);
         panel.Add(new[]
         {
             new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow", preserveAspect: true) },
@@ -132,32 +132,13 @@ public static partial class MainScene
             new GameObject("TitleList", ui: true) { Place.Box(0, 0, 0, 0) }.Out(out var titles),
             Label(null, "", Place.Box(40, 330, 560, 560), 30, Palette.Ink, name: "HelpText").Out(out Text help),
             TimerLabel(Place.Box(170, 580, 430, 628), out var timer),
-            Button("StartButton", Place.Box(170, 660, 430, 750), "Start", key: "CEVT_START", sprite: "button_blue", onClick: onStart),
-        });
-        go.Add(s);
-        s.TitleText = title;
-        s.HelpText = help;
-        s.EventImage = img;
-        s.TitleList = titles.transform;
-        s.Timer = timer;
-        return go;
-    }
-
-    private static GameObject LevelUpStart(uiLevelUpEventStart s)
-    {
-        var go = EventPopup("LevelUpEventStart", Place.Box(60, 250, 660, 1030), "LVUP_START_TITLE", "Level-up Event", out var title, out var panel, s.OnClickClose);
-        panel.Add(new[]
-        {
-            new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow", preserveAspect: true) },
-            new GameObject("EventImage", ui: true) { Place.Box(200, 90, 400, 290), Image("white", preserveAspect: true) }.Out(out Image img),
-            Label(null, "", Place.Box(40, 330, 560, 560), 30, Palette.Ink, name: "HelpText").Out(out Text help),
-            TimerLabel(Place.Box(170, 580, 430, 628), out var timer),
             Button("StartButton", Place.Box(170, 660, 430, 750), "Start", key: "CEVT_START", sprite: "button_blue", onClick: s.OnClickStart),
         });
         go.Add(s);
-        s.TitleText = title;
+        s.TitleText = titleText;
         s.HelpText = help;
         s.EventImage = img;
+        s.TitleList = titles.transform;
         s.Timer = timer;
         return go;
     }

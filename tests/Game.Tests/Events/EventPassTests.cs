@@ -46,7 +46,7 @@ public class EventPassTests
 
         pass.OnClose();
         pass = Open(fx);
-        Assert.False(pass.NewLvGroup.activeSelf);
+        Assert.False(pass.NewLvGroup!.activeSelf);
     }
 
     [Fact]
