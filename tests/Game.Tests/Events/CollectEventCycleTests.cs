@@ -90,4 +90,21 @@ public class CollectEventCycleTests
         fx.ReenterBoard();
         Assert.True(fx.Shown("CollectEventStart"));
     }
+
+    [Fact]
+    public void The_start_screen_opened_again_during_Play_is_a_plain_popup_and_Start_keeps_the_event_in_Play()
+    {
+        using var fx = new EventFixture(1);
+        PressStart(fx);
+        fx.Root.OpenUI("CollectEventStart", false);
+        var start = fx.Screen<uiEventStart>("CollectEventStart");
+        Assert.True(start.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.2);
+        Assert.False(start.isVisible());
+        fx.Root.OpenUI("CollectEventStart", false);
+        PressStart(fx);
+        Assert.Equal((int)EventState.Play, K.CurrentState);
+        Assert.False(start.isVisible());
+    }
 }
