@@ -441,7 +441,11 @@ public static partial class MainScene
 
     // ---- the board's event cards ------------------------------------------------------------------
 
-    private const float CardWidth = 132, CardHeight = 140;
+    private const float CardWidth = 112, CardHeight = 106;
+
+    /// <summary>A strip card of the given width: centred pivot, placed by the order strip's alignment.</summary>
+    private static Place StripPlace(float width) =>
+        new(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, CardHeight));
 
     /// <summary>A card: panel, picture, level badge, progress bar, countdown, reward mark; a tap calls the action.</summary>
     private static GameObject EventCard(string name, string sprite, Action onClick, out Image picture, out Text lvText, out qbGauge gauge,
@@ -451,25 +455,25 @@ public static partial class MainScene
         gauge = new qbGauge();
         var go = new GameObject(name, ui: true)
         {
-            new Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight)),
+            StripPlace(CardWidth),
             face,
-            new GameObject("Picture", ui: true) { Place.Box(30, 8, 102, 80), Image(sprite, preserveAspect: true) }.Out(out Image pic),
+            new GameObject("Picture", ui: true) { Place.Box(28, 4, 84, 58), Image(sprite, preserveAspect: true) }.Out(out Image pic),
             new GameObject("LvGroup", ui: true)
             {
-                Place.Box(2, 2, 46, 46),
+                Place.Box(2, 2, 38, 38),
                 Image("badge_level"),
-                Label(null, "0", Place.Box(0, 0, 44, 42), 24, Palette.Ink, bold: true, oneLine: true, name: "LvText").Out(out Text lv),
+                Label(null, "0", Place.Box(0, 0, 36, 34), 20, Palette.Ink, bold: true, oneLine: true, name: "LvText").Out(out Text lv),
             }.Out(out var lvg),
             new GameObject("RewardOn", ui: true)
             {
-                Place.Box(94, 0, 130, 36),
+                Place.Box(80, 0, 110, 30),
                 Image("badge_red"),
-                Label(null, "!", Place.Box(0, 0, 36, 34), 26, Color.White, bold: true, oneLine: true),
+                Label(null, "!", Place.Box(0, 0, 30, 28), 22, Color.White, bold: true, oneLine: true),
             }.Out(out var mark),
-            TimerLabel(Place.Box(4, 104, 128, 136), out var t),
+            TimerLabel(Place.Box(2, 76, 110, 104), out var t),
             TapArea(face, onClick),
         };
-        go.Add(new[] { GaugeBox("Gauge", Place.Box(8, 82, 124, 102), out _, gauge) });
+        go.Add(new[] { GaugeBox("Gauge", Place.Box(8, 58, 104, 74), out _, gauge) });
         picture = pic;
         lvText = lv;
         timer = t;
@@ -477,6 +481,20 @@ public static partial class MainScene
         lvGroup = lvg;
         mark.SetActive(false);
         return go;
+    }
+
+    /// <summary>A strip button: a picture over a caption.</summary>
+    private static GameObject StripButton(string name, string sprite, string key, string caption, string face, Action onClick)
+    {
+        var img = Image(face, sliced: true, raycast: true);
+        return new GameObject(name, ui: true)
+        {
+            StripPlace(100),
+            img,
+            new GameObject("Picture", ui: true) { Place.Box(22, 6, 78, 62), Image(sprite, preserveAspect: true) },
+            Label(key, caption, Place.Box(0, 64, 100, 98), 22, Color.White, bold: true, oneLine: true),
+            TapArea(img, onClick),
+        };
     }
 
     private static void EventCards(uiMerge board)
@@ -508,60 +526,66 @@ public static partial class MainScene
             card.Add(c);
         }
         card3.Add(dance);
-        dance.LvText = lv3;
         dance.GaugeBar = g3;
         dance.Timer = t3;
         dance.RewardOnGroup = m3;
         // The count of notes sits over the bar.
-        card3.Add(new[] { Label(null, "0/20", Place.Box(8, 78, 124, 106), 20, Color.White, bold: true, oneLine: true, name: "Count").Out(out Text count) });
+        card3.Add(new[] { Label(null, "0/20", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "Count").Out(out Text count) });
         dance.LvText = count;
         card4.Add(lvUp);
         lvUp.Timer = t4;
-        var group = new GameObject("EventCards", ui: true) { Place.Box(236, 92, 520, 196), card1, card2, card3, card4 };
         var fly = new GameObject("EventFly", ui: true) { Place.Fill };
-        // The level-up event: its level widget over the event board, and the way in and out of its board.
+        // The level-up event: its level widget on the event board's strip, and the way in and out of its board.
         var widget = new GameObject("EventLevel", ui: true)
         {
-            Place.Box(200, 120, 520, 186),
+            StripPlace(210),
             Image("panel_dark", sliced: true),
-            new GameObject("Badge", ui: true) { Place.Box(4, 4, 62, 62), Image("badge_level") },
-            Label(null, "0", Place.Box(4, 4, 62, 60), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
+            new GameObject("Badge", ui: true) { Place.Box(6, 24, 64, 82), Image("badge_level") },
+            Label(null, "0", Place.Box(6, 24, 64, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
             new GameObject("Frame", ui: true)
             {
-                Place.Box(72, 18, 310, 48),
+                Place.Box(74, 40, 204, 68),
                 Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { Place.Box(3, 3, 235, 27), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
-                new GameObject("Exp", ui: true) { Place.Box(-14, -8, 32, 38), Image("icon_exp", preserveAspect: true) },
+                new GameObject("Fill", ui: true) { Place.Box(3, 3, 127, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Exp", ui: true) { Place.Box(-14, -8, 30, 36), Image("icon_exp", preserveAspect: true) },
             },
-            new GameObject("Glow", ui: true) { Place.Box(-20, -20, 84, 84), Image("glow", preserveAspect: true) }.Out(out var backEffect),
+            new GameObject("Glow", ui: true) { Place.Box(-16, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
             level,
         };
         level.LevelText = levelText;
         level.ExpImage = expFill;
         level.BackEffect = backEffect;
-        var side = new GameObject("LvUpEventSide", ui: true)
+        var lvButton = StripButton("LvUpEventButton", "lvup_bakery", "LVUP_BUTTON", "Event", "button", () => OnClickLevelUpButton(board));
+        var home = StripButton("HomeButton", "icon_star", "LVUP_HOME", "Home", "button_blue", () => LevelUpEvent.GoMainBoard(board));
+        var cards = new[] { home, widget, card4, lvButton, card1, card2, card3 };
+        if (board.QuestList != null)
         {
-            Place.Box(126, 1132, 280, 1266),
-            Button("LvUpEventButton", Place.Box(0, 0, 154, 134), "", sprite: "button", onClick: () => OnClickLevelUpButton(board)).Out(out var lvButton),
-            Button("HomeButton", Place.Box(0, 0, 154, 134), "Home", key: "LVUP_HOME", sprite: "button_blue", size: 30, onClick: () => LevelUpEvent.GoMainBoard(board)).Out(out var home),
-        };
-        lvButton.Add(new[]
+            // On the order strip, after its reward box: the strip lays them out with the orders.
+            int index = Math.Min(1, board.QuestList.childCount);
+            foreach (var c in cards)
+            {
+                c.AddComponent<QuestSmoothMove>();
+                c.transform.SetParent(board.QuestList, false);
+                c.transform.SetSiblingIndex(index++);
+            }
+        }
+        else
         {
-            new GameObject("Picture", ui: true) { Place.Box(27, 6, 127, 96), Image("lvup_bakery", preserveAspect: true) },
-            Label("LVUP_BUTTON", "Event", Place.Box(0, 94, 154, 128), 24, Color.White, bold: true, oneLine: true),
-        });
-        foreach (var g in new[] { group, widget, side, fly }) g.transform.SetParent(board.transform, false);
+            var group = new GameObject("EventCards", ui: true) { Place.Box(104, 82, 720, 82 + CardHeight + 2), cards };
+            group.transform.SetParent(board.transform, false);
+            board.EventCardGroup = group.rectTransform;
+        }
+        fly.transform.SetParent(board.transform, false);
         board.m_mgQuestCollectEvent = ce1;
         board.m_mgQuestCollectEvent2 = ce2;
         board.m_mgDanceTimeEvent = dance;
         board.m_mgQuestLvUpEvent = lvUp;
         board.m_mgEventLevel = level;
-        board.EventCardGroup = group.rectTransform;
         board.EventFlyGroup = fly.transform;
         board.LvUpEventButton = lvButton;
         board.LvUpHomeButton = home;
         board.EventLevelWidget = widget;
-        foreach (var c in new[] { card1, card2, card3, card4, widget, lvButton, home }) c.SetActive(false);
+        foreach (var c in cards) c.SetActive(false);
     }
 
     /// <summary>The board's level-up event button: the start popup while announced, else the event board.</summary>

@@ -21,10 +21,16 @@ public sealed class EventFixture : IDisposable
     /// <summary>Total experience is the lobby's experience less 12 and five points make a level.</summary>
     public static void SetLevel(int nLevel) => RootFixture.MainStore.SetInt("ShopLv_exp", 5 * nLevel + 12);
 
-    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null)
+    private readonly bool _online;
+
+    /// <param name="bOnline">With the network up, so the desktop store answers purchases (as the shop tests run).</param>
+    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null, bool bOnline = false)
     {
+        _online = bOnline;
+        if (bOnline) PlatformStandIns.Reset();
         Board = new BoardFixture(root =>
         {
+            if (bOnline) Network.Offline = false;
             BoardFixture.ReleaseTimedEvents();
             SetLevel(nLevel);
             beforeStart?.Invoke(root);
@@ -73,7 +79,12 @@ public sealed class EventFixture : IDisposable
         Host.StepFrames(2);
     }
 
-    public void Dispose() => Board.Dispose();
+    public void Dispose()
+    {
+        if (_online) Network.Offline = true;
+        Board.Dispose();
+        if (_online) PlatformStandIns.Reset();
+    }
 }
 
 /// <summary>Edits one cell of a table in a packaged tables document (column form).</summary>

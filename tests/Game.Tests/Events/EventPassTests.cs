@@ -99,21 +99,22 @@ public class EventPassTests
     }
 
     [Fact]
-    public void Buying_the_pass_unlocks_the_paid_rewards_and_adds_a_day_and_another_products_answer_changes_nothing()
+    public void Buying_the_pass_in_the_store_unlocks_the_paid_rewards_and_adds_a_day_and_another_products_answer_changes_nothing()
     {
-        using var fx = CollectEventCardTests.Playing();
+        using var fx = new EventFixture(1, bOnline: true);
+        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
         long end = K.EDate.AsLong;
         var pass = Open(fx);
         Assert.True(pass.m_listRow[0].CashSlot1!.IsLocked());
         fx.Press(pass.BuyButton!);
-        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Assert.Equal(Product, PurchaseStore.Request?.Id);
         // A late answer for some other product while this one is awaited.
         EventStore.Announce("OK", "bv_diamond_1");
         Assert.False(EventFixture.P.InApp_isBuy(Product));
         Assert.True(pass.m_listRow[0].CashSlot1!.IsLocked());
         Assert.Equal(end, K.EDate.AsLong);
 
-        Dialogs.mConfirmUI.OnClickYes();
+        PurchaseStore.Confirm();
         fx.Host.StepSeconds(0.5);
         Assert.True(EventFixture.P.InApp_isBuy(Product));
         Assert.Equal(0, EventFixture.P.InAppBuy_Cnt(Product));
