@@ -46,6 +46,7 @@ public partial class uiMerge
         m_mgQuestCollectEvent2?.CheckEvent();
         m_mgQuestLvUpEvent?.CheckEvent();
         if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
+        else m_mgDanceTimeEvent?.gameObject.SetActive(false);
         AlignEventCards();
     }
 
