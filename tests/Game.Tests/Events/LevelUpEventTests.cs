@@ -89,6 +89,18 @@ public class LevelUpEventTests
         Assert.False(widget.IsEffecting());
     }
 
+    [Fact]
+    public void An_order_on_the_event_board_pays_its_number_as_event_experience()
+    {
+        using var fx = OnEventBoard();
+        int gold = EventFixture.P.xGold.AsInt;
+        fx.Merge.AddQuestExp(fx.Merge.SlotWorld(30), 150);
+        fx.Host.StepSeconds(4);
+        Assert.Equal(150, fx.Merge.m_mgEventLevel!.Exp, 3);
+        Assert.Equal(150, Player.DB2.GetDouble("BEvt_exp", 0), 3);
+        Assert.Equal(gold, EventFixture.P.xGold.AsInt);
+    }
+
     [Theory]
     [InlineData(80)]
     [InlineData(350)]
