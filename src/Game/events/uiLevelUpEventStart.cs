@@ -8,9 +8,6 @@ namespace Brightvale;
 /// </summary>
 public class uiLevelUpEventStart : EventStartScreen
 {
-    /// <summary>The lobby's way to the event board; without it the board switches to the event board itself.</summary>
-    public static Action? GoLevelUpEventMerge;
-
     public override void Open() =>
         Show(LevelUpEvent.ID, "CEVENT_", "HELP_EVENT_HOWTO", "CEVENTNAME_" + LevelUpEvent.ID, Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
 
@@ -28,8 +25,7 @@ public class uiLevelUpEventStart : EventStartScreen
         var p = Player.inst;
         if (p != null && p.xLvUpEvtState.AsInt == (int)EventState.Ready) p.xLvUpEvtState.AsInt = (int)EventState.Start;
         p?.Save(false);
-        if (Main.inst?.IsLobby() == true && GoLevelUpEventMerge != null) { GoLevelUpEventMerge(); return; }
-        Main.inst?.LobbyUI?.hide();
+        if (Main.inst?.IsLobby() == true) EventScreens.LeaveLobby();
         if (Main.inst?.MergeUI is { } board) LevelUpEvent.GoEventBoard(board);
     }
 }

@@ -107,4 +107,24 @@ public class CollectEventCycleTests
         Assert.Equal((int)EventState.Play, K.CurrentState);
         Assert.False(start.isVisible());
     }
+
+    [Fact]
+    public void Start_pressed_in_the_lobby_sends_the_player_to_the_board_which_moves_the_event_into_Play()
+    {
+        using var fx = new EventFixture(1);
+        var start = fx.Screen<uiEventStart>("CollectEventStart");
+        start.hide();
+        fx.Merge.Close();
+        fx.Root.OpenUI("Lobby", false);
+        fx.Host.StepSeconds(1);
+        Assert.True(fx.Root.IsLobby());
+        fx.Root.OpenUI("CollectEventStart", false);
+        PressStart(fx);
+        Assert.Equal((int)EventState.Start, K.CurrentState);
+        fx.Host.StepSeconds(2);
+        Assert.False(fx.Root.IsLobby());
+        Assert.True(fx.Merge.isVisible());
+        Assert.Equal((int)EventState.Play, K.CurrentState);
+        Assert.True(fx.Merge.m_mgQuestCollectEvent!.gameObject.activeSelf);
+    }
 }
