@@ -95,6 +95,7 @@ public partial class uiMerge
         {
             SetText(DetailCancelGoldText, qbInteger.ToComma(price));
             DetailCancelPanel.SetActive(true);
+            SetInfoMargins(20, 10 + BoardInfoPanel.GroupWidth + 6);
         }
         OnChangeBoardSlot(false);
     }

@@ -315,7 +315,7 @@ public partial class uiMerge
 
     private void SetInfoMargins(float left, float right)
     {
-        if (InfoTextRectTransform != null) Place.Inset(left, 8, right, 8).ApplyTo(InfoTextRectTransform);
+        if (InfoTextRectTransform != null) Place.Inset(left, 14, right, 14).ApplyTo(InfoTextRectTransform);
     }
 
     private static void SetText(Text? text, string value)
