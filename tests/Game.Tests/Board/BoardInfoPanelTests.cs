@@ -51,6 +51,7 @@ public class BoardInfoPanelTests
                 return;
             case "producer": fx.Lay((24, "basket_01")); break;
             case "booster": fx.Lay((24, "joker_01")); break;
+            case "gold": fx.Lay((24, "gold_02")); break;
             case "locked chest": fx.Lay((24, "chest_02")); fx.Cell(24).CheckChest(); break;
             case "unlocking chest":
                 fx.Lay((24, "chest_02"));
@@ -95,6 +96,7 @@ public class BoardInfoPanelTests
     [InlineData("fixed", "MG_ITEM,MG_FIXED", "InfoFixedGroup")]
     [InlineData("producer", "MG_MAKE_ITEM", "")]
     [InlineData("booster", "MG_BOOST_JOKER", "")]
+    [InlineData("gold", "MG_POINT", "InfoSellGroup")]
     [InlineData("locked chest", "MG_BOX_CLOSE", "InfoLockGroup")]
     [InlineData("unlocking chest", "MG_BOX_CLOSE2", "InfoUnLockingGroup")]
     [InlineData("chest waits for another", "MG_CHEST_ALREADY_UNLOCKING", "")]
