@@ -232,6 +232,7 @@ public partial class uiMerge
                 Show(InfoBubbleGroup, true);
                 Show(BubblePangButton, true);
                 Show(BubblePangADButton, ad);
+                if (ad && BubblePangADButton?.GetComponent<Engine.Button>() is { } adButton) adButton.interactable = Main.IsRewardAdLoaded();
                 Show(BubblePangEraseButton, !ad && Main.IsBubbleErase(level));
                 SetText(InfoBubbleDiamondText, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 startTimer(InfoBubbleTimerText);
