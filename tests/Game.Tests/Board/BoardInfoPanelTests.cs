@@ -124,6 +124,21 @@ public class BoardInfoPanelTests
     }
 
     [Fact]
+    public void The_help_tag_marks_a_family_with_unread_help_until_it_is_read()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        Main.inst!.m_sHelpItems = ",bread,";
+        fx.Lay((24, "bread_02"), (30, "coffee_01"));
+        fx.Tap(24);
+        Assert.True(fx.Board.HelpItemTag!.activeSelf);
+        fx.Tap(30);
+        Assert.False(fx.Board.HelpItemTag.activeSelf);
+        Player.inst!.HelpItem_setRead("bread");
+        fx.Tap(24);
+        Assert.False(fx.Board.HelpItemTag.activeSelf);
+    }
+
+    [Fact]
     public void An_unlocking_chest_counts_down_on_the_panel_and_opens_for_its_diamonds()
     {
         using var fx = new BoardFixture().WithEnglish();
