@@ -14,9 +14,6 @@ public partial class Main
 {
     private static readonly CultureInfo PurchaseInv = CultureInfo.InvariantCulture;
 
-    /// <summary>Purchases are denied by the server's service block (the root's configuration step sets it).</summary>
-    public bool m_bDenyPurchase;
-
     /// <summary>The player's ledger of transactions recorded in the player state.</summary>
     public static qbEncryptDictionary PurchaseLedger => Player.DB2.GetNewDictionary("InAppTx");
 
@@ -154,22 +151,6 @@ public partial class Main
     /// <summary>The store's price text of a product, or the text "SHOP_BUY" when the store has none.</summary>
     public static string IAPGetPrice(string? sIAP) =>
         qbIAPBase.inst?.GetLocalizedPrice(sIAP, true) ?? qbLangMng.inst?.GetText("SHOP_BUY", "Buy") ?? "Buy";
-
-    /// <summary>Whether a real-money purchase may start now; otherwise the player is told why.</summary>
-    public bool CheckIAP()
-    {
-        if (!qbNetwork.IsAvailable())
-        {
-            Alert("#NETWORK_NOTCONNECT", null);
-            return false;
-        }
-        if (m_bDenyPurchase)
-        {
-            Alert("#SHOP_BUY_DENY", null);
-            return false;
-        }
-        return true;
-    }
 }
 
 public partial class Main

@@ -68,6 +68,15 @@ public partial class Player
         else cloud.OnLoginResult += OnLoginResult;
     }
 
+    // The cloud client outlives a run: its events must not call into an ended player object.
+    private void StopCloud()
+    {
+        if (qbCloud.inst is not { } cloud) return;
+        cloud.OnLoginResult -= OnLoginResult;
+        cloud.OnLoadResult -= OnCloudLoadOk;
+        cloud.OnSaveResult -= OnResultSaveOK;
+    }
+
     public void OnLoginResult(string sResult)
     {
         if (qbCloud.inst is { } cloud) cloud.OnLoginResult -= OnLoginResult;
