@@ -47,9 +47,11 @@ public partial class Main
             SetLocalPush();
             GameSnd.OnEnterBackgroundMusic();
             m_dtBackgroundTime = WallClock.Now;
+            Log.Info($"root: to the background (trip {m_nBackgroundTrips}); {LocalNotifications.Scheduled.Count} notifications scheduled");
         }
         else
         {
+            Log.Info("root: back in the foreground");
             OnBackGroundAd();
             GameSnd.OnEnterForegroundMusic();
             RaiseForeGroundMode();
