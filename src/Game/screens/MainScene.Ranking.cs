@@ -52,19 +52,19 @@ public static partial class MainScene
         return go;
     }
 
-    /// <summary>The board's ranking button with its rank badge and "new" mark.</summary>
+    /// <summary>The ranking button (on the options screen) with the player's rank badge and its "new" mark.</summary>
     private static GameObject RankingButton()
     {
         var button = new btnRanking();
-        var go = ScreenFrame.IconButton("RankingButton", Place.Box(446, 98, 530, 186), "icon_ranking", "RANKING_BUTTON", "Ranking",
-            button.OnClickRankingList);
+        var go = Button("RankingButton", Place.Box(225, 760, 395, 826), "Ranking", key: "RANKING_BUTTON", sprite: "button", size: 24,
+            onClick: button.OnClickRankingList);
         go.Add(new GameObject("RankGroup", ui: true)
         {
-            Place.Box(-14, -10, 46, 22),
+            Place.Box(-10, -14, 50, 18),
             Image("panel_dark", sliced: true),
             Label(null, "", Place.Box(0, 0, 60, 32), 18, Color.White, bold: true, oneLine: true, name: "RankText").Out(out Text rank),
         }.Out(out var group));
-        go.Add(new GameObject("NewImage", ui: true) { Place.Box(62, -8, 92, 22), Image("badge_red") }.Out(out var mark));
+        go.Add(new GameObject("NewImage", ui: true) { Place.Box(146, -10, 176, 20), Image("badge_red") }.Out(out var mark));
         go.Add(button);
         button.RankGroup = group;
         button.RankText = rank;

@@ -39,15 +39,16 @@ public static partial class MainScene
         });
     }
 
-    /// <summary>The board's buttons to the secondary screens, in a row at the right of the top bar.</summary>
+    /// <summary>
+    /// The board's way to the secondary screens: a small gear in the top-right corner, between the order strip
+    /// and the board (the book and the ranking open from the options).
+    /// </summary>
     private static void BoardSideButtons(ScenePart parts)
     {
-        var board = parts.Board.gameObject;
-        board.Add(RankingButton());
-        board.Add(ScreenFrame.IconButton("BookButton", Place.Box(536, 98, 620, 186), "icon_book", "BOOK_BUTTON", "Book",
-            () => Main.inst?.OpenUI("Book2", true)));
-        board.Add(ScreenFrame.IconButton("OptionButton", Place.Box(626, 98, 710, 186), "icon_option", "OPTION_BUTTON", "Options",
-            () => Main.inst?.OpenUI("Option", true)));
+        var gear = Image("icon_option", preserveAspect: true, raycast: true);
+        var button = new Button { targetGraphic = gear };
+        button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
+        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(666, 190, 714, 238), gear, button });
     }
 
     // ---- options --------------------------------------------------------------------------------------
@@ -75,7 +76,10 @@ public static partial class MainScene
                 onClick: () => o.onClickOpenUI("Inventory")),
             Button("ReviewButton", Place.Box(410, 684, 580, 750), "Rate us", key: "OPTION_REVIEW", sprite: "button_blue", size: 24,
                 onClick: () => o.onClickOpenUI("Review")),
-            Button("GDPRButton", Place.Box(140, 760, 480, 816), "Reset advert consent", key: "OPTION_GDPR", sprite: "button_grey", size: 24,
+            Button("BookButton", Place.Box(40, 760, 210, 826), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
+                onClick: () => o.onClickOpenUI("Book2")),
+            RankingButton(),
+            Button("GDPRButton", Place.Box(410, 760, 580, 826), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
                 onClick: o.OnClickGDPRReset).Out(out var gdpr),
             Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 820, 580, 856), 24, Palette.Ink, bold: true),
             new GameObject("SNSGroup", ui: true)

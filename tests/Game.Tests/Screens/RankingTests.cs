@@ -120,7 +120,8 @@ public sealed class RankingScreenTests : IDisposable
     [Fact]
     public void The_ranking_lists_the_services_rows_with_the_players_own_row_pinned()
     {
-        _fx.Tap("ScreenCanvas/Merge/RankingButton");
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        _fx.Tap("PopupCanvas/Option/Box/RankingButton");
         if (_fx.Screen<uiStoryDialogue>("StoryDialogue").isVisible()) _fx.Game.Root.TapThroughStories();
         Assert.True(Ranking.isVisible());
         Assert.True(Profile.isVisible(), "a player without a nickname is asked for one first");
