@@ -48,7 +48,7 @@ public static partial class MainScene
         var gear = Image("icon_option", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = gear };
         button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
-        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(666, 190, 714, 238), gear, button });
+        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(662, 186, 716, 240), gear, button });
     }
 
     // ---- options --------------------------------------------------------------------------------------
@@ -76,12 +76,12 @@ public static partial class MainScene
                 onClick: () => o.onClickOpenUI("Inventory")),
             Button("ReviewButton", Place.Box(410, 684, 580, 750), "Rate us", key: "OPTION_REVIEW", sprite: "button_blue", size: 24,
                 onClick: () => o.onClickOpenUI("Review")),
-            Button("BookButton", Place.Box(40, 760, 210, 826), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
+            Button("BookButton", Place.Box(40, 756, 210, 818), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
                 onClick: () => o.onClickOpenUI("Book2")),
             RankingButton(),
-            Button("GDPRButton", Place.Box(410, 760, 580, 826), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
+            Button("GDPRButton", Place.Box(410, 756, 580, 818), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
                 onClick: o.OnClickGDPRReset).Out(out var gdpr),
-            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 820, 580, 856), 24, Palette.Ink, bold: true),
+            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 826, 580, 860), 24, Palette.Ink, bold: true),
             new GameObject("SNSGroup", ui: true)
             {
                 Place.Box(20, 872, 600, 952),
