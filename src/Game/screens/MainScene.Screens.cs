@@ -34,9 +34,23 @@ public static partial class MainScene
         {
             // The cloud stand-in, unless the scene already holds one (a later copy removes itself).
             if (qbCloud.inst == null) new GameObject("CloudMng") { new qbCloudStorageMng() };
+            ScreenHooks.ShowRewardedAd ??= ShowRewardedAd;
             // The lobby goes on with its floor sequence once the rating prompt closes.
             ScreenHooks.ReviewClosed = () => (Main.inst?.LobbyUI as uiLobby)?.CheckReadyBuy();
         });
+    }
+
+    private static Action<string>? s_advertListener;
+
+    /// <summary>A rewarded advert through the advert service, its outcome to the handler; false when none is loaded.</summary>
+    private static bool ShowRewardedAd(Action<string> handler)
+    {
+        var ads = qbAdsBase.inst;
+        if (ads == null || !ads.IsRewardAdLoaded()) return false;
+        if (s_advertListener != null) ads.OnRewardedAd -= s_advertListener;
+        s_advertListener = handler;
+        ads.OnRewardedAd += handler;
+        return ads.ShowRewardedAd();
     }
 
     /// <summary>

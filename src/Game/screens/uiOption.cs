@@ -147,6 +147,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         qbCorvaneMng.inst?.ResetGDPR();
+        qbAdsBase.inst?.ResetGDPR();
         GDPRButton?.SetActive(false);
     }
 
