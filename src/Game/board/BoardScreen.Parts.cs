@@ -61,3 +61,30 @@ public static partial class BoardScreen
         return go;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The floating texts' layer over the board, with one hidden template per style.</summary>
+    private static GameObject EffectTexts(uiMerge board)
+    {
+        var group = new GameObject("EffectTextGroup", ui: true) { Place.Fill };
+        foreach (var (style, size) in new[] { ("normal", 34), ("point", 40), ("lucky", 40), ("maxlevel", 40), ("event", 40) })
+        {
+            var fx = new EffectText();
+            var go = new GameObject("EffectText_" + style, ui: true)
+            {
+                Place.Centre(600, 70),
+                Label(null, "", Place.Fill, size, Color.White, bold: true, oneLine: true, name: "Text")
+                    .With(new Outline { effectColor = Color.FromBytes(92, 60, 36), effectDistance = new Vector2(2, -2) })
+                    .Out(out Text text),
+                fx,
+            };
+            fx.HelpText = text;
+            go.transform.SetParent(group.transform, false);
+            go.SetActive(false);
+            board.m_dicEffectTextTemplate[style] = fx;
+        }
+        board.EffectTextGroup = group.transform;
+        return group;
+    }
+}

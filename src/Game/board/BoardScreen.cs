@@ -43,8 +43,7 @@ public static partial class BoardScreen
                     ItemView(item),
                 }.Out(out var items),
             }.Out(out var boardRect),
-            Label(null, "", Place.Box(60, 560, 660, 640), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
-                .Out(out Text effect),
+            EffectTexts(board),
             new GameObject("TestMode", ui: true)
             {
                 Place.Box(600, 1180, 720, 1280),
@@ -70,11 +69,9 @@ public static partial class BoardScreen
         board.ItemGroup = items.transform;
         board.ItemTemplate = item;
         board.SelectFrame = frame.rectTransform;
-        board.EffectTextLabel = effect;
         board.InfoText = info;
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
-        effect.gameObject.SetActive(false);
         return screen;
     }
 

@@ -32,7 +32,6 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public Transform? ItemGroup;
     public mgItem? ItemTemplate;
     public RectTransform? SelectFrame;
-    public Text? EffectTextLabel;
     public Text? InfoText;
     public GameObject? TestItemButton;
     public Transform? LockAreaGroup;
