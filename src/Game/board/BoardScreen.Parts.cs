@@ -88,3 +88,22 @@ public static partial class BoardScreen
         return group;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The seal over a sealed item: the parcel picture and, from level 2, its level.</summary>
+    private static GameObject SealMark(mgItem item)
+    {
+        var go = new GameObject("Seal", ui: true)
+        {
+            Place.Fill,
+            Image("packed", preserveAspect: true),
+            Label(null, "", Place.Box(56, 56, 92, 90), 24, Color.White, bold: true, oneLine: true, name: "SealLv")
+                .With(new Outline { effectColor = Color.FromBytes(122, 85, 42), effectDistance = new Vector2(2, -2) })
+                .Out(out Text level),
+        };
+        item.SealLvText = level;
+        level.gameObject.SetActive(false);
+        return go;
+    }
+}

@@ -272,7 +272,7 @@ public partial class mgItem : Behaviour
     // ---- marks -------------------------------------------------------------------------------------
 
     public void SetFixed(bool b) { m_bFixed = b; RefreshMarks(); }
-    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); }
+    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); RefreshSeal(); }
     public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); }
     public void PushChestItem(string sID) => (m_listChestItem ??= new Queue<string>()).Enqueue(sID);
 

@@ -556,7 +556,7 @@ public partial class mgSlot : Behaviour
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
-        if (target.IsFixed()) target.m_mgItem.SetFixed(false);
+        target.UnFixed();
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);

@@ -445,13 +445,12 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         unSealCell(x, y - 1);
     }
 
+    /// <summary>Unseals one cell without force (a seal of level 2 or more stays); rows off the board are skipped.</summary>
     private void unSealCell(int x, int y)
     {
         int no = x + Columns * y;
         if (no < 0 || no >= m_listSlot.Count || y < 0 || y >= Rows) return;
-        var s = m_listSlot[no];
-        if (s.m_mgItem is { m_bSeal: true } item && item.m_nSealLv <= 1) item.SetSeal(false, 0);
-        else if (s.m_mgItem is { m_bSeal: true } item2) item2.m_nSealLv--;
+        m_listSlot[no].UnSeal(false);
     }
 
     // ---- clocks ------------------------------------------------------------------------------------
