@@ -107,3 +107,42 @@ public static partial class BoardScreen
         return go;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The item's clocks at its top right: the clock face over a filling ring, and the advert clock.</summary>
+    private static GameObject ItemClocks(mgItem item)
+    {
+        var fill = Image("item_clock_fill");
+        var adFill = Image("item_clock_fill");
+        adFill.color = Color.FromBytes(255, 183, 77);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        fill.fillAmount = 0;
+        var go = new GameObject("Clocks", ui: true)
+        {
+            Place.Box(54, 0, 92, 38),
+            new GameObject("Timer", ui: true)
+            {
+                Place.Fill,
+                Image("item_clock_bg"),
+                new GameObject("Fill", ui: true) { Place.Fill, fill },
+                new GameObject("Face", ui: true) { Place.Fill, Image("item_clock") },
+            }.Out(out var timer),
+            new GameObject("ADTimer", ui: true)
+            {
+                Place.Fill,
+                Image("item_clock_bg"),
+                new GameObject("Fill", ui: true) { Place.Fill, adFill },
+                new GameObject("Face", ui: true) { Place.Fill, Image("item_clock") },
+            }.Out(out var ad),
+        };
+        item.TimerImage = timer;
+        item.TimerFill360Image = fill;
+        item.ADTimerImage = ad;
+        timer.SetActive(false);
+        ad.SetActive(false);
+        return go;
+    }
+}

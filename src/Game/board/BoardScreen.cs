@@ -181,6 +181,7 @@ public static partial class BoardScreen
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             CauldronGauge(item),
+            ItemClocks(item),
             item,
         };
         var barRect = bar.rectTransform!;

@@ -260,6 +260,7 @@ public partial class mgItem : Behaviour
         m_dtStart = dtStart;
         m_enumTimerType = type;
         m_bTimerRun = true;
+        RefreshClock(qbDateTime.Now());
     }
 
     public void StopTimer()
@@ -267,6 +268,7 @@ public partial class mgItem : Behaviour
         m_bTimerRun = false;
         m_bTimer = false;
         m_enumTimerType = TimerType.None;
+        RefreshClock(default);
     }
 
     // ---- marks -------------------------------------------------------------------------------------

@@ -470,6 +470,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
                 item.TickMake(now);
                 item.TickChest(now);
                 item.TickBubble(now);
+                item.RefreshClock(now);
             }
     }
 }
