@@ -146,3 +146,43 @@ public static partial class BoardScreen
         return go;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>
+    /// One view per lock area below the items: a shade over the cells it covers, its level and lock in the middle,
+    /// and an open button (hidden until the player may open it). The ninth row's area has no view: the extension
+    /// offer opens it.
+    /// </summary>
+    public static void AreaViews(uiMerge board, Transform parent, BoardLayout layout)
+    {
+        foreach (var a in layout.Areas)
+        {
+            if (a.Level <= 0 || a.Level >= 998) continue;
+            float left = uiMerge.GridLeft + a.X0 * uiMerge.Pitch, top = uiMerge.GridTop + a.Y0 * uiMerge.Pitch;
+            float right = uiMerge.GridLeft + a.X1 * uiMerge.Pitch, bottom = uiMerge.GridTop + a.Y1 * uiMerge.Pitch;
+            float mx = (right - left) / 2, my = (bottom - top) / 2;
+            var area = new mgSealArea { m_sID = a.ID, m_nLv = a.Level, m_uiMerge = board };
+            var shade = Plain(new Color(0, 0, 0, 0), raycast: true);
+            var view = new GameObject(a.ID, ui: true)
+            {
+                Place.Box(left, top, right, bottom),
+                shade,
+                TapArea(shade, area.OnClickSealArea),
+                new GameObject("Lock", ui: true) { Place.Box(mx - 150, my - 60, mx - 98, my - 8), Image("icon_lock", preserveAspect: true) }
+                    .Out(out var lockImage),
+                Label(null, "Lv." + a.Level, Place.Box(mx - 96, my - 60, mx + 120, my - 4), 40, Palette.Soft, bold: true, oneLine: true,
+                    name: "UnLockLvText").Out(out Text level),
+                Button("Open", Place.Box(mx - 90, my, mx + 90, my + 64), "Open", key: "MG_UNSEAL", size: 28, onClick: area.OnClickUnSealArea)
+                    .Out(out var open),
+                area,
+            };
+            area.UnLockLvText = level;
+            area.UnSealButton = open;
+            area.LockImage = lockImage;
+            open.SetActive(false);
+            view.transform.SetParent(parent, false);
+            board.m_dicAreaView[a.ID] = area;
+        }
+    }
+}

@@ -75,32 +75,6 @@ public static partial class BoardScreen
         return screen;
     }
 
-    /// <summary>
-    /// One view per lock area below the items: its level over the middle of the cells it covers and an open button
-    /// (hidden until the player may open it). The ninth row's area has no view: the extension offer opens it.
-    /// </summary>
-    public static void AreaViews(uiMerge board, Transform parent, BoardLayout layout)
-    {
-        foreach (var a in layout.Areas)
-        {
-            if (a.Level <= 0 || a.Level >= 998) continue;
-            float left = uiMerge.GridLeft + a.X0 * uiMerge.Pitch, top = uiMerge.GridTop + a.Y0 * uiMerge.Pitch;
-            float right = uiMerge.GridLeft + a.X1 * uiMerge.Pitch, bottom = uiMerge.GridTop + a.Y1 * uiMerge.Pitch;
-            float mid = (left + right) / 2, midY = (top + bottom) / 2;
-            string id = a.ID;
-            var view = new GameObject(id, ui: true)
-            {
-                Place.Box(left, top, right, bottom),
-                Label(null, "Lv." + a.Level, Place.Box(mid - left - 120, midY - top - 60, mid - left + 120, midY - top - 4), 40,
-                    Palette.Soft, bold: true, oneLine: true, name: "Level"),
-                Button("Open", Place.Box(mid - left - 90, midY - top, mid - left + 90, midY - top + 64), "Open",
-                    key: "MG_UNSEAL", size: 28, onClick: () => board.OnClickUnSealArea(id)),
-            };
-            view.transform.SetParent(parent, false);
-            board.m_dicAreaView[id] = view;
-        }
-    }
-
     /// <summary>The storage button under the board: a tap opens the storage, a drop stores the dragged item.</summary>
     private static GameObject StorageButton(uiMerge board, grpInven inven)
     {

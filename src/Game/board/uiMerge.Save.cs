@@ -211,8 +211,8 @@ public partial class uiMerge
 
     public BoardLayout? Layout => m_cLayout;
 
-    /// <summary>The unlock button of each lock area, by area id (made by the layout).</summary>
-    public readonly Dictionary<string, GameObject> m_dicAreaView = new(StringComparer.Ordinal);
+    /// <summary>The view of each lock area, by area id (made by the layout).</summary>
+    public readonly Dictionary<string, mgSealArea> m_dicAreaView = new(StringComparer.Ordinal);
     /// <summary>The player level at the last lock-area check; -1 before the first.</summary>
     public int m_nCheckLevel = -1;
 
@@ -233,9 +233,20 @@ public partial class uiMerge
         foreach (var (id, view) in m_dicAreaView)
         {
             bool shut = !IsUnSealArea(id) && IsMainBoard();
-            view.SetActive(shut);
-            if (view.transform.Find("Open") is { } button) button.gameObject.SetActive(shut && CanUnSealArea(id, level));
+            view.gameObject.SetActive(shut);
+            if (shut) view.CheckUnSealButton(level);
         }
+    }
+
+    /// <summary>The unlock level of the first shown lock area containing a world point; 0 when none does.</summary>
+    public int getLockAreaLv(System.Numerics.Vector3 vPos)
+    {
+        foreach (var view in m_dicAreaView.Values)
+        {
+            int lv = view.gameObject.activeSelf ? view.HitTestLv(vPos) : 0;
+            if (lv > 0) return lv;
+        }
+        return 0;
     }
 
     /// <summary>The open button of an area.</summary>
