@@ -186,3 +186,18 @@ public static partial class BoardScreen
         }
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The sort button at the board's lower right, hidden until the board offers it.</summary>
+    private static GameObject SortButton(uiMerge board)
+    {
+        var sort = new btnBoardSort { m_cMerge = board };
+        var go = Button("BoardSort", Place.Box(596, 1052, 712, 1110), "Sort", key: "MG_SORT", sprite: "button_blue", size: 26,
+            onClick: sort.OnClick);
+        go.Add(sort);
+        board.BoardSort = sort;
+        go.SetActive(false);
+        return go;
+    }
+}

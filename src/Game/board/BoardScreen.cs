@@ -54,6 +54,7 @@ public static partial class BoardScreen
             Button("LobbyButton", Place.Box(30, 1140, 190, 1250), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 32,
                 onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
+            SortButton(board),
             StorageScreen(board, storage),
             SelectBoxScreen(selectBox),
             board,

@@ -180,6 +180,7 @@ public partial class mgSlot : Behaviour
         {
             board.ShakeBoard();
             board.EffectText("#board_full", m_nNo);
+            board.ShowBoardSortButton();
             return false;
         }
         var energy = board.Energy;
@@ -366,6 +367,7 @@ public partial class mgSlot : Behaviour
             return;
         }
         m_uiMerge.UnSelectItem();
+        m_uiMerge.BoardSort?.Hide();
         m_bDrag = true;
         m_bDrop = false;
         m_nDropNo = 0;
@@ -561,6 +563,7 @@ public partial class mgSlot : Behaviour
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
         board.OnChangeBoardSlot(false);
+        board.OnAddSortMerge();
         board.CheckMakePopItem();
     }
 
