@@ -359,9 +359,10 @@ public partial class mgSlot : Behaviour
     {
         if (m_sID == null || m_mgItem == null || m_bClose || m_uiMerge == null) return;
         m_bDragFail = false;
-        if (IsBubble() || IsFixed() || IsSeal())
+        if (IsBubble() || IsFixed() || IsSeal() || !m_uiMerge.IsTutorialDrag(m_nNo))
         {
-            m_uiMerge.EffectText(IsBubble() ? "#bubble" : IsSeal() ? "#seal" : "#fixed", m_nNo);
+            // The drag tutorial refuses other cells without a word.
+            if (IsBubble() || IsFixed() || IsSeal()) m_uiMerge.EffectText(IsBubble() ? "#bubble" : IsSeal() ? "#seal" : "#fixed", m_nNo);
             m_bDragFail = true;
             Shake(0.6f);
             return;
@@ -408,6 +409,14 @@ public partial class mgSlot : Behaviour
         var board = m_uiMerge;
         if (board == null || !m_bDrag || m_mgItem == null || m_sID == null) return;
         board.EndDrag(this);
+        if (!board.IsTutorialDrop(m_nDropNo))
+        {
+            // The drag tutorial wants another drop cell.
+            m_bDrag = false;
+            board.ShakeBoard();
+            MoveItem();
+            return;
+        }
         m_bDrag = false;
         if (m_nDropNo == m_nNo) { MoveItem(); return; }
         if (m_nDropNo == DropStorage) { SendToInventory(); return; }

@@ -103,8 +103,6 @@ public partial class uiMerge
 
     // ---- hooks the root calls; the parts behind them arrive with their screens -------------------------
 
-    public void CheckDragTutorial(GameObject picture) { }
-    public void StopDragTutorial() { }
     public void CloseStory(string sCode) { }
     public void ShareReward(Vector3 vec3Pos) { }
     /// <summary>Seconds left on the chest being opened (none yet).</summary>
