@@ -17,15 +17,16 @@ public partial class uiMerge
 
     /// <summary>
     /// Starts the drag tutorial of a tutorial picture: with both markers among its children, the drag marker
-    /// shrinks away and the cells under the two markers become the only drag and drop cells.
+    /// shrinks away and the cells under the two markers become the only drag and drop cells. A picture without
+    /// both markers limits nothing, so the board stays playable under it.
     /// </summary>
     public void CheckDragTutorial(GameObject picture)
     {
-        m_bCheckDragTutorial = true;
-        m_bCheckDragTutorialSlotNo = m_bCheckDropTutorialSlotNo = -1;
+        StopDragTutorial();
         var drag = picture.GetComponentInChildren<TutorialDragPoint>(true);
         var drop = picture.GetComponentInChildren<TutorialDropPoint>(true);
         if (drag == null || drop == null) return;
+        m_bCheckDragTutorial = true;
         drag.transform.localScale = Vector3.Zero;
         m_bCheckDragTutorialSlotNo = GetSlotNo(drag.transform.position);
         m_bCheckDropTutorialSlotNo = GetSlotNo(drop.transform.position);

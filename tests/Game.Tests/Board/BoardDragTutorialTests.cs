@@ -41,6 +41,18 @@ public class BoardDragTutorialTests
         Assert.Equal("coffee_01", fx.Id(40));
     }
 
+    [Fact]
+    public void A_tutorial_picture_without_markers_limits_no_drag()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((38, "coffee_01"));
+        var picture = new GameObject("Picture", ui: true) { Place.Fill };
+        picture.transform.SetParent(fx.Board.transform, false);
+        fx.Board.CheckDragTutorial(picture);
+        fx.Drag(38, 40);
+        Assert.Equal("coffee_01", fx.Id(40));
+    }
+
     [Theory]
     // board units from the grid's top-left corner, the cell
     [InlineData(49, 49, 0)]
