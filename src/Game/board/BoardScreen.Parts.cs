@@ -163,12 +163,9 @@ public static partial class BoardScreen
             float right = uiMerge.GridLeft + a.X1 * uiMerge.Pitch, bottom = uiMerge.GridTop + a.Y1 * uiMerge.Pitch;
             float mx = (right - left) / 2, my = (bottom - top) / 2;
             var area = new mgSealArea { m_sID = a.ID, m_nLv = a.Level, m_uiMerge = board };
-            var shade = Plain(new Color(0, 0, 0, 0), raycast: true);
             var view = new GameObject(a.ID, ui: true)
             {
                 Place.Box(left, top, right, bottom),
-                shade,
-                TapArea(shade, area.OnClickSealArea),
                 new GameObject("Lock", ui: true) { Place.Box(mx - 150, my - 60, mx - 98, my - 8), Image("icon_lock", preserveAspect: true) }
                     .Out(out var lockImage),
                 Label(null, "Lv." + a.Level, Place.Box(mx - 96, my - 60, mx + 120, my - 4), 40, Palette.Soft, bold: true, oneLine: true,

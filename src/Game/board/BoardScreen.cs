@@ -4,8 +4,8 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The board screen's layout: the top bar, the info line, the 7 × 9 board (the input relay over the 63 cells,
-/// the selection frame and the item views), the floating text and the hidden test button. Cells are 98 pixels,
+/// The board screen's layout: the top bar, the 7 × 9 board (the input relay over the 63 cells,
+/// the selection frame and the item views), the floating text, the info panel and the storage button under the board, and the hidden test button. Cells are 98 pixels,
 /// the grid 16 pixels in from the board's left edge and 1 below its top.
 /// </summary>
 public static partial class BoardScreen
@@ -23,8 +23,6 @@ public static partial class BoardScreen
         var screen = new GameObject("Merge", ui: true)
         {
             Place.Fill,
-            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Box(40, 190, 680, 226), 26, Palette.Ink, name: "Info")
-                .Out(out Text info),
             new GameObject("Board", ui: true)
             {
                 Place.Box(1, 232, 719, 1117),
@@ -46,12 +44,13 @@ public static partial class BoardScreen
             EffectTexts(board),
             new GameObject("TestMode", ui: true)
             {
-                Place.Box(600, 1180, 720, 1280),
+                Place.Box(640, 1262, 720, 1280),
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
-            Button("TestItem", Place.Box(460, 1150, 580, 1230), "Test", sprite: "button_red", size: 28).Out(out var testButton),
-            Button("LobbyButton", Place.Box(30, 1140, 190, 1250), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 32,
+            Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            BoardInfoPanel.Build(board),
+            Button("LobbyButton", Place.Box(6, 1126, 126, 1270), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 30,
                 onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
             SortButton(board),
@@ -70,9 +69,9 @@ public static partial class BoardScreen
         board.ItemGroup = items.transform;
         board.ItemTemplate = item;
         board.SelectFrame = frame.rectTransform;
-        board.InfoText = info;
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
+        BoardOrderStrip.Build(board, screen);
         return screen;
     }
 
@@ -82,7 +81,7 @@ public static partial class BoardScreen
         var face = Image("button", sliced: true, raycast: true);
         return new GameObject("InventoryButton", ui: true)
         {
-            Place.Box(290, 1128, 430, 1268),
+            Place.Box(582, 1130, 714, 1262),
             face,
             new GameObject("Image", ui: true) { Place.Centre(100, 100), Image("icon_inventory", preserveAspect: true) },
             TapArea(face, inven.OnClickOpenInventory),
@@ -157,6 +156,7 @@ public static partial class BoardScreen
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             CauldronGauge(item),
             ItemClocks(item),
+            new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };
         var barRect = bar.rectTransform!;
@@ -174,7 +174,8 @@ public static partial class BoardScreen
         item.MakeGaugeBar = barRect;
         item.MakeLockImage = makeLock;
         item.LockImage = chestLock;
-        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock }) g.SetActive(false);
+        item.WantedImage = wanted;
+        foreach (var g in new[] { fixedMark, seal, bubble, maxLv, gauge, makeLock, chestLock, wanted }) g.SetActive(false);
         return go;
     }
 }

@@ -54,6 +54,8 @@ public partial class mgItem : Behaviour
     public GameObject? SealImage;
     public GameObject? BubbleImage;
     public GameObject? MaxLvImage;
+    /// <summary>The mark of an item a shown order asks for.</summary>
+    public GameObject? WantedImage;
     private float m_fGaugeWidth = 70;
     private Tweener? m_twLoop;
 
@@ -94,6 +96,7 @@ public partial class mgItem : Behaviour
             IconImage.color = Color.White;
         }
         if (MaxLvImage != null) MaxLvImage.SetActive(IsMaxLevel());
+        if (WantedImage != null) WantedImage.SetActive(m_uiMerge?.IsExistQuestItem(sID) == true);
     }
 
     public void SetMakeReset()
@@ -249,6 +252,7 @@ public partial class mgItem : Behaviour
         // Keep the part of the next charge already spent.
         if (m_bTimerRun && m_enumTimerType == TimerType.None && m_nMakeHP < m_nMakeMaxHP) m_dtStart = start;
         m_uiMerge?.OnChangeBoardSlot(true);
+        if (m_mgSlot != null) m_uiMerge?.RefreshInfoItem(m_mgSlot, true);
     }
 
     // ---- clock -------------------------------------------------------------------------------------
@@ -285,6 +289,7 @@ public partial class mgItem : Behaviour
         if (BubbleImage != null) BubbleImage.SetActive(m_bBubble);
         if (LockImage != null) LockImage.SetActive(m_bChestLock);
         if (IconImage != null) IconImage.color = m_bSeal || m_bFixed ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
+        RefreshCEvtTokens();
     }
 
     private void RefreshGauge()

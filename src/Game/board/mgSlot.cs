@@ -303,8 +303,7 @@ public partial class mgSlot : Behaviour
                     EffectMakeCaludron();
                     break;
                 case 7 when IsLock():
-                    // A waiting lock starts its clock; a running one refuses.
-                    if (!m_mgItem.IsUnLocking()) { board.OnClickLock(); return; }
+                    // A locked chest opens from the info panel's buttons; a tap only refuses.
                     board.EffectText("#lock", m_nNo);
                     Shake(1);
                     return;
@@ -322,6 +321,10 @@ public partial class mgSlot : Behaviour
                     TapRandomBox();
                     m_bDragFail = true;
                     break;
+                case 2 or 3 or 4 or 5:
+                    // A reward point pays into its counter and leaves the board.
+                    if (board.CheckItemRewardTabTab(this)) return;
+                    break;
             }
         }
         SelectItem(true, m_bDragFail);
@@ -332,6 +335,7 @@ public partial class mgSlot : Behaviour
     {
         if (m_sID == null || m_uiMerge == null) return;
         m_uiMerge.SelectItem(this);
+        m_uiMerge.SetInfoItem(this, bDrag);
         if (bScale && m_mgItem != null && !IsBubble() && !IsSeal())
         {
             PlaceView();
@@ -465,6 +469,7 @@ public partial class mgSlot : Behaviour
         m_sID = null;
         m_mgItem = null;
         view.m_mgSlot = null;
+        if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         var t = view.transform;
         Tweens.Kill(t);
         t.TweenMove(board.BoardToWorld(board.InventoryBoardPoint()), 0.2f).SetEase(Ease.OutQuart);
@@ -564,6 +569,7 @@ public partial class mgSlot : Behaviour
         if (target.IsFixed()) board.UnSealEWSN(target.m_nNo);
         board.SubCntBoardItem(sID);
         int extend = m_mgItem.GetMakeExtendHP() + target.m_mgItem.GetMakeExtendHP();
+        var tokens = board.TakeMergeTokens(this, target);
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
@@ -571,6 +577,7 @@ public partial class mgSlot : Behaviour
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
+        board.OnMergeTokens(target, tokens);
         board.OnChangeBoardSlot(false);
         board.OnAddSortMerge();
         board.CheckMakePopItem();

@@ -147,6 +147,7 @@ public partial class uiMerge
         m_dicBoardItemCnt.Clear();
         m_listMakePopItem.Clear();
         UnSelectItem();
+        CheckAllQuest();
     }
 
     /// <summary>Moves the item off a closed cell to the nearest free open cell, else into the reward queue.</summary>
@@ -162,7 +163,7 @@ public partial class uiMerge
         else
         {
             SubCntBoardItem(slot.m_sID);
-            Player.inst?.xQInven?.Push(slot.m_sID, 1);
+            AddItemEffect(slot.m_sID, SlotWorld(slot.m_nNo), 0.1f);
             slot.SetVoid(true);
         }
         m_bChanged = true;
@@ -186,6 +187,7 @@ public partial class uiMerge
         var records = m_cLayout?.GetSealItems(level) ?? new();
         records.RemoveAll(r => GetSlot(r.No) is { } s && !s.IsVoid());
         setBoardItems(records, bEffect);
+        if (m_dicAreaView.TryGetValue(sID, out var view)) view.HideArea();
         if (bEffect) GameSnd.Play("UnSealArea");
         checkCloseSlot();
         m_bChanged = true;
@@ -236,6 +238,13 @@ public partial class uiMerge
             view.gameObject.SetActive(shut);
             if (shut) view.CheckUnSealButton(level);
         }
+    }
+
+    /// <summary>A tap on an empty closed cell: the shown lock area over it answers (the board relays the tap).</summary>
+    public void OnClickClosedCell(System.Numerics.Vector3 vPos)
+    {
+        foreach (var view in m_dicAreaView.Values)
+            if (view.gameObject.activeSelf && view.HitTestLv(vPos) > 0) { view.OnClickSealArea(); return; }
     }
 
     /// <summary>The unlock level of the first shown lock area containing a world point; 0 when none does.</summary>

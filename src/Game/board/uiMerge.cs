@@ -89,6 +89,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
         RegisterBoardScreens();
+        CreateQuests();
     }
 
     public override void onOpen()
@@ -151,14 +152,17 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkWelcomeReward();
         RefreshMakePopList();
         checkTutorialDonut();
-        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
+        OpenQuests();
+        // The repair reads the current main order, so it runs once the cards are filled.
         checkRepairItem();
+        if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }
 
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        InitAllQuest();
         ClearBoard();
         var player = Player.inst;
         Energy = IsEventBoard() ? player?.EventEnergy : player?.Energy;
@@ -301,8 +305,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     // ---- counts ------------------------------------------------------------------------------------
 
-    public void AddCntBoardItem(string sID) =>
+    public void AddCntBoardItem(string sID)
+    {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
+    }
 
     /// <summary>One fewer of the id on the board; an unknown id changes nothing and a count never goes below 0.</summary>
     public void SubCntBoardItem(string sID)
@@ -310,6 +317,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
     public int GetCntBoardItem(string sID) => m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n : 0;
@@ -405,19 +413,23 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         {
             SelectFrame.gameObject.SetActive(true);
             SelectFrame.position = SlotWorld(slot.m_nNo);
+            AnimateSelectFrame(slot);
         }
-        if (InfoText != null && slot.m_sID != null)
-            InfoText.text = qbLangMng.inst?.GetText(slot.m_sID, slot.m_sID) is { Length: > 0 } name ? name : slot.m_sID;
     }
 
-    public void UnSelectItem()
+    /// <summary>Hides the selection frame and clears the info panel.</summary>
+    public void UnSelectItem() => SetInfoItem(null, false);
+
+    public void BeginDrag(mgSlot slot)
     {
-        m_nSelectNo = -1;
-        if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
+        m_nDragNo = slot.m_nNo;
+        SetInfoItem(slot, true);
     }
-
-    public void BeginDrag(mgSlot slot) => m_nDragNo = slot.m_nNo;
-    public void EndDrag(mgSlot slot) => m_nDragNo = -1;
+    public void EndDrag(mgSlot slot)
+    {
+        m_nDragNo = -1;
+        UnJoinHitEffect();
+    }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
     public void OnChangeBoardSlot(bool bSave)
