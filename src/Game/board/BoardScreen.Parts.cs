@@ -198,3 +198,29 @@ public static partial class BoardScreen
         return go;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The trophy card template of the order strip (hidden; the board makes the cards from it).</summary>
+    private static void MaxLevelCard(uiMerge board, GameObject screen)
+    {
+        var card = new MaxLevelReward { m_uiMerge = board };
+        var face = Image("panel", sliced: true, raycast: true);
+        var go = new GameObject("MaxLevelReward", ui: true)
+        {
+            Place.Centre(96, BoardOrderStrip.CardHeight),
+            face,
+            new GameObject("Glow", ui: true) { Place.Box(4, 2, 92, 70), Image("glow") },
+            new GameObject("Item", ui: true) { Place.Box(14, 6, 82, 70), Image("white", preserveAspect: true).Out(out var item) },
+            new GameObject("Diamond", ui: true) { Place.Box(8, 72, 36, 100), Image("icon_diamond", preserveAspect: true) },
+            Label(null, "", Place.Box(36, 70, 92, 102), 24, Palette.Ink, bold: true, oneLine: true, name: "RewardNum").Out(out Text num),
+            new QuestSmoothMove(),
+            card,
+        };
+        card.ItemImage = item;
+        card.RewardNumText = num;
+        go.transform.SetParent(screen.transform, false);
+        go.SetActive(false);
+        board.MaxLevelPrefab = card;
+    }
+}
