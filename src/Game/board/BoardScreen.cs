@@ -48,7 +48,7 @@ public static partial class BoardScreen
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
-            Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            Button("TestItem", Place.Box(6, 1052, 126, 1110), "Test", sprite: "button_red", size: 28).Out(out var testButton),
             BoardInfoPanel.Build(board),
             Button("LobbyButton", Place.Box(6, 1126, 126, 1270), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 30,
                 onClick: board.OnClickLobby).Out(out var lobbyButton),

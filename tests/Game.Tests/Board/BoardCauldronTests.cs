@@ -115,6 +115,25 @@ public class BoardCauldronTests
         fx.AssertCountsMatchCells();
     }
 
+    [Theory]
+    // the dragged item, the cauldron lights up under it
+    [InlineData("bread_03", true)]
+    [InlineData("bread_06", false)]
+    [InlineData("chest_01", false)]
+    public void A_cauldron_lights_up_under_an_item_it_would_take(string food, bool lit)
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((Pot, "cauldron_01"), (Food, food));
+        var from = fx.ScreenOf(Food);
+        var to = fx.ScreenOf(Pot);
+        fx.Host.Press(from.X, from.Y);
+        fx.Host.Move(to.X, to.Y);
+        fx.Host.Move(to.X + 1, to.Y);
+        Assert.Equal(lit, fx.Board.MergeEffect is { } glow && glow.gameObject.activeSelf);
+        fx.Host.Release();
+        fx.Host.StepSeconds(1.5);
+    }
+
     [Fact]
     public void Merging_two_cauldrons_keeps_both_charges()
     {
