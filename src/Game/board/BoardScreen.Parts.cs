@@ -120,30 +120,23 @@ public static partial class BoardScreen
         fill.fillMethod = FillMethod.Radial360;
         fill.fillOrigin = 2;
         fill.fillAmount = 0;
-        var go = new GameObject("Clocks", ui: true)
-        {
-            Place.Box(54, 0, 92, 38),
-            new GameObject("Timer", ui: true)
-            {
-                Place.Fill,
-                Image("item_clock_bg"),
-                new GameObject("Fill", ui: true) { Place.Fill, fill },
-                new GameObject("Face", ui: true) { Place.Fill, Image("item_clock") },
-            }.Out(out var timer),
-            new GameObject("ADTimer", ui: true)
-            {
-                Place.Fill,
-                Image("item_clock_bg"),
-                new GameObject("Fill", ui: true) { Place.Fill, adFill },
-                new GameObject("Face", ui: true) { Place.Fill, Image("item_clock") },
-            }.Out(out var ad),
-        };
+        var timer = ClockFace("Timer", fill);
+        var ad = ClockFace("ADTimer", adFill);
+        var go = new GameObject("Clocks", ui: true) { Place.Box(54, 0, 92, 38), timer, ad };
         item.TimerImage = timer;
         item.TimerFill360Image = fill;
         item.ADTimerImage = ad;
         timer.SetActive(false);
         ad.SetActive(false);
         return go;
+
+        static GameObject ClockFace(string name, Image ring) => new(name, ui: true)
+        {
+            Place.Fill,
+            Image("item_clock_bg"),
+            new GameObject("Fill", ui: true) { Place.Fill, ring },
+            new GameObject("Face", ui: true) { Place.Fill, Image("item_clock") },
+        };
     }
 }
 

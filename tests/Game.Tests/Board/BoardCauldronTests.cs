@@ -103,8 +103,7 @@ public class BoardCauldronTests
     {
         using var fx = new BoardFixture();
         fx.Lay((Pot, "cauldron_01"), (Food, "bread_05"));
-        foreach (var s in fx.Board.m_listSlot)
-            if (s.IsVoid() && !s.IsClose() && !s.IsNoExtend()) s.SetItem("tea_01", true, true);
+        fx.FillFreeCells("tea_01");
         int items = Items(fx);
         var queue = Player.inst!.xQInven;
         int queued = queue.Count;
@@ -163,11 +162,7 @@ public class BoardCauldronTests
     {
         // Cell 0 loads first; the free cell nearest to it is 1, which the stored board holds as well.
         string text = """[[2,"coffee_02",false,[false,0],[false],[false],[false],[false],false,false],[1,"bread_03",false,[false,0],[false],[false],[false],[false],false,false],[0,"cauldron_01_open",false,[false,0],[false],[false],[true,false,16],[false],false,false]]""";
-        using var fx = new BoardFixture(() =>
-        {
-            RootFixture.MainStore.SetString("BoardMain", text);
-            RootFixture.MainStore.SetString("UnSealArea", ",Lv0,Lv6,");
-        });
+        using var fx = BoardFixture.Stored(text, ",Lv0,Lv6,");
         fx.Host.StepSeconds(1.5);
         Assert.Equal("bread_03", fx.Id(1));
         Assert.Equal("coffee_02", fx.Id(2));
@@ -186,11 +181,7 @@ public class BoardCauldronTests
             fx.Board.Close();
             text = RootFixture.MainStore.GetString("BoardMain", "");
         }
-        using var fx2 = new BoardFixture(() =>
-        {
-            RootFixture.MainStore.SetString("BoardMain", text);
-            RootFixture.MainStore.SetString("UnSealArea", ",Lv0,");
-        });
+        using var fx2 = BoardFixture.Stored(text);
         Assert.Equal("cauldron_02", fx2.Id(Pot));
         Assert.Equal(4, fx2.Cell(Pot).m_mgItem!.m_nMakeHP);
     }
