@@ -162,6 +162,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        // The lock areas belong to the main board only.
+        if (LockAreaGroup != null) LockAreaGroup.gameObject.SetActive(IsMainBoard());
         InitAllQuest();
         ClearBoard();
         var player = Player.inst;
