@@ -145,7 +145,7 @@ public static partial class BoardScreen
             new GameObject("Icon", ui: true) { Place.Centre(86, 86), icon },
             new GameObject("Fixed", ui: true) { Place.Box(58, 2, 90, 34), Image("icon_lock", preserveAspect: true) }.Out(out var fixedMark),
             SealMark(item).Out(out var seal),
-            new GameObject("Bubble", ui: true) { Place.Fill, Plain(new Color(0.6f, 0.85f, 1f, 0.35f)) }.Out(out var bubble),
+            new GameObject("Bubble", ui: true) { Place.Fill, Image("item_bubble") }.Out(out var bubble),
             new GameObject("MaxLv", ui: true) { Place.Box(2, 2, 30, 30), Image("icon_star", preserveAspect: true) }.Out(out var maxLv),
             new GameObject("MakeGauge", ui: true)
             {

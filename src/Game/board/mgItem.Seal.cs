@@ -18,6 +18,16 @@ public partial class mgItem
     }
 
     public int GetSealLv() => m_nSealLv;
+
+    /// <summary>Scale of the icon inside a bubble.</summary>
+    public const float BubbleIconScale = 0.77f;
+
+    /// <summary>An item in a bubble sits smaller inside it.</summary>
+    private void RefreshBubble()
+    {
+        if (IconImage != null && !m_bCauldronPulse)
+            IconImage.transform.localScale = new System.Numerics.Vector3(m_bBubble ? BubbleIconScale : 1f);
+    }
 }
 
 /// <summary>The cell's side of seals and fixed items.</summary>

@@ -279,7 +279,7 @@ public partial class mgItem : Behaviour
 
     public void SetFixed(bool b) { m_bFixed = b; RefreshMarks(); }
     public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); RefreshSeal(); }
-    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); }
+    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); RefreshBubble(); }
     public void PushChestItem(string sID) => (m_listChestItem ??= new Queue<string>()).Enqueue(sID);
 
     private void RefreshMarks()

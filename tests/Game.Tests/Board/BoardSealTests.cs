@@ -62,6 +62,19 @@ public class BoardSealTests
     }
 
     [Fact]
+    public void A_bubbled_item_sits_smaller_inside_its_bubble_and_grows_back_when_it_pops()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((10, "coffee_02"));
+        var item = fx.Cell(10).m_mgItem!;
+        fx.Cell(10).SetBubbleItem(4, false, false);
+        Assert.True(item.BubbleImage!.activeSelf);
+        Assert.Equal(mgItem.BubbleIconScale, item.IconImage!.transform.localScale.X, 3);
+        fx.Cell(10).BubblePang(true);
+        Assert.Equal(1f, item.IconImage.transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void Merging_onto_a_fixed_item_frees_the_result_and_unseals_its_neighbours_once()
     {
         using var fx = new BoardFixture();
