@@ -186,6 +186,33 @@ public class BoardCauldronTests
         Assert.Equal(4, fx2.Cell(Pot).m_mgItem!.m_nMakeHP);
     }
 
+    [Theory]
+    // cauldrons on the board ("!" sealed), in the reward queue, the cauldron level
+    [InlineData("cauldron_04", "", 4.0)]
+    [InlineData("cauldron_04,cauldron_04", "", 5.0)]
+    [InlineData("cauldron_04,cauldron_03_open", "", 4.585)]
+    [InlineData("cauldron_04,!cauldron_05", "", 4.0)]
+    [InlineData("", "cauldron_04", 4.0)]
+    [InlineData("cauldron_02", "cauldron_02", 3.0)]
+    public void The_cauldron_level_sums_every_cauldron_the_player_owns(string board, string queued, double level)
+    {
+        using var fx = new BoardFixture();
+        var ids = board.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        fx.Lay(ids.Select((id, i) => (10 + i, id.TrimStart('!'))).ToArray());
+        for (int i = 0; i < ids.Length; i++)
+            if (ids[i].StartsWith('!')) fx.Cell(10 + i).m_mgItem!.SetSeal(true, 1);
+        foreach (var id in queued.Split(',', StringSplitOptions.RemoveEmptyEntries)) Player.inst!.xQInven.Push(id, 0);
+        Assert.Equal(level, fx.Board.GetMaxCauldronLevel(false), 3);
+    }
+
+    [Fact]
+    public void Without_a_cauldron_the_level_is_minus_infinity()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((10, "bread_01"));
+        Assert.True(float.IsNegativeInfinity(fx.Board.GetMaxCauldronLevel(false)));
+    }
+
     [Fact]
     public void The_start_layout_holds_a_cauldron_in_the_first_lock_area()
     {
