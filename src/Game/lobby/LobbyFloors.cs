@@ -32,7 +32,7 @@ public static class LobbyFloors
         var overlay = new GameObject("ManagerOverlay", ui: true) { ManagerBox };
         floor.Add(overlay);
         var m = manager.GetComponent<btnShopManager>()!;
-        foreach (var part in new[] { m.EmployButton, m.DialogBox, m.RewardGold?.gameObject })
+        foreach (var part in new[] { m.EmployButton, m.ManagerGroup, m.DialogBox, m.RewardGold?.gameObject })
             part?.transform.SetParent(overlay.transform, false);
         floor.Add(EnergyReward());
         return floor;
@@ -81,7 +81,7 @@ public static class LobbyFloors
             },
             new GameObject("ManagerGroup", ui: true)
             {
-                Place.Box(10, 200, 130, 226),
+                Place.Box(10, -14, 130, 12),
                 Marks(),
             }.Out(out var group),
             new GameObject("DialogBox", ui: true)
@@ -95,6 +95,7 @@ public static class LobbyFloors
             {
                 Place.Box(20, 60, 110, 150),
                 Image("reward_bubble", raycast: true).Out(out var goldFace),
+                LobbyPopups.Faint("icon_gold", 70),
                 new GameObject("Fill", ui: true)
                 {
                     Place.Centre(70, 70),
@@ -150,6 +151,7 @@ public static class LobbyFloors
         {
             Place.Box(24, 20, 114, 110),
             Image("reward_bubble", raycast: true).Out(out var face),
+            LobbyPopups.Faint("icon_energy", 70),
             new GameObject("Fill", ui: true)
             {
                 Place.Centre(70, 70),

@@ -31,6 +31,14 @@ public static class LobbyPopups
         return ui;
     }
 
+    /// <summary>A faint copy of an icon behind a radial fill, so an empty fill still shows what fills up.</summary>
+    public static GameObject Faint(string icon, float size)
+    {
+        var img = Image(icon, preserveAspect: true);
+        img.color = new Color(1, 1, 1, 0.35f);
+        return new GameObject("Back", ui: true) { Place.Centre(size, size), img };
+    }
+
     public static GameObject RewardCell(float x) => new GameObject("Cell", ui: true)
     {
         Place.Box(x, 0, x + 120, 120),
@@ -96,6 +104,7 @@ public static class LobbyPopups
         {
             Place.Box(20, top, 520, top + 110),
             Image("list_row", sliced: true),
+            new GameObject("IconBack", ui: true) { Place.Box(10, 15, 90, 95), Image(icon, preserveAspect: true) },
             new GameObject("Icon", ui: true) { Place.Box(10, 15, 90, 95), Image(icon, preserveAspect: true) }.Out(out Image flash),
             Label(null, "Lv.0", Place.Box(96, 8, 200, 44), 24, Palette.Ink, bold: true, oneLine: true, name: "Lv").Out(out Text lv),
             Label(null, "", Place.Box(96, 50, 190, 100), 24, Palette.Ink, oneLine: true, name: "Prev").Out(out Text prev),
@@ -129,7 +138,8 @@ public static class LobbyPopups
         box.Add(new GameObject("Energy", ui: true)
         {
             Place.Box(190, 110, 350, 250),
-            new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill),
+            Faint("icon_energy", 140),
+            new GameObject("Fill", ui: true) { Place.Fill, new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill) },
         });
         box.Add(Label(null, "", Place.Box(350, 140, 500, 190), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out Text amount));
         box.Add(Label(null, "", Place.Box(350, 190, 500, 240), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text timeText));
@@ -154,7 +164,8 @@ public static class LobbyPopups
         box.Add(new GameObject("Gold", ui: true)
         {
             Place.Box(220, 120, 340, 240),
-            new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill),
+            Faint("icon_gold", 120),
+            new GameObject("Fill", ui: true) { Place.Fill, new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill) },
         });
         box.Add(Label(null, "", Place.Box(350, 130, 510, 180), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out Text amount));
         box.Add(Label(null, "", Place.Box(350, 180, 510, 230), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text timeText));
