@@ -207,6 +207,17 @@ public static class LobbyPopups
         return Finish(root, ui, popups);
     }
 
+    public static uiStarPlay StarPlay(Transform popups)
+    {
+        var ui = new uiStarPlay();
+        var root = Popup("StarPlay", "STARPLAY_TITLE", "Not Enough Stars", 400, out var box, 460);
+        box.Add(new GameObject("Star", ui: true) { Place.Box(200, 60, 340, 200), Image("icon_star", preserveAspect: true) });
+        box.Add(Label("STARPLAY_TEXT", "Fill orders on the board to earn more stars!", Place.Box(30, 210, 510, 300), 28, Palette.Ink));
+        box.Add(Button("Play", Place.Box(40, 330, 260, 420), "Play", key: "LOBBY_PLAY", onClick: ui.OnClickPlay));
+        box.Add(Button("Close", Place.Box(280, 330, 500, 420), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
+        return Finish(root, ui, popups);
+    }
+
     public static uiManager ManagerList(Transform popups)
     {
         var ui = new uiManager();

@@ -121,6 +121,7 @@ public static class LobbyScreen
         parts.Register("ManagerUpgrade", LobbyPopups.ManagerUpgrade(parts.PopupsCanvas));
         parts.Register("Manager", LobbyPopups.ManagerList(parts.PopupsCanvas));
         parts.Register("CompleteFloor", complete);
+        parts.Register("StarPlay", LobbyPopups.StarPlay(parts.PopupsCanvas));
         LobbyDoor(parts.Board);
     }
 

@@ -35,6 +35,23 @@ public sealed class LobbyFixture : IDisposable
         Host.StepSeconds(0.2);
     }
 
+    /// <summary>A drag on the floors from one screen point to another, a frame per step, like a finger.</summary>
+    public void DragScreen(Vector2 from, Vector2 to, int steps = 12)
+    {
+        Host.Press(from.X, from.Y);
+        Host.StepFrame();
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Host.Move(p.X, p.Y);
+            Host.StepFrame();
+        }
+        Host.Release();
+        Host.StepFrame();
+    }
+
+    public RectTransform Stack => (RectTransform)Lobby.GetShopGroup()!;
+
     public btnMake Deco(string id) => Lobby.GetShopNo(id[..id.IndexOf('_')])!.gameObject
         .GetComponentsInChildren<btnMake>(true).First(b => b.gameObject.name == id);
 
