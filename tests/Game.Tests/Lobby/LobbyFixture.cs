@@ -8,7 +8,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The game on its default data past the opening, gone from the board to the lobby through the board's own
-/// button. Buttons are pressed through the host's pointer like a player's.
+/// button (after setting aside the popups the board opened on entry). Buttons are pressed through the host's
+/// pointer like a player's.
 /// </summary>
 public sealed class LobbyFixture : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class LobbyFixture : IDisposable
     public LobbyFixture(Action<RootFixture>? beforeStart = null)
     {
         Game = new BoardFixture(r => beforeStart?.Invoke(r));
+        // Popups the board opens on entry (event starts and the like) are set aside: the way to the town is the door.
+        foreach (var (id, ui) in Game.Root.Root.UIList)
+            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
         Press(Host.Require("LobbyButton"));
         Host.RunUntil(() => Lobby.isVisible(), 5);
         Host.StepSeconds(1.5);

@@ -50,20 +50,25 @@ public class LobbyScreenTests
     [Theory]
     [InlineData(1, 12, false)]
     [InlineData(3, 0, true)]
-    public void The_board_door_opens_the_town_on_the_current_floor_once_the_player_has_a_level(int floor, int exp, bool moved)
+    public void Building_from_the_board_opens_the_town_on_the_current_floor_once_the_player_has_a_level(int floor, int exp, bool moved)
     {
         using var fx = new LobbyFixture(_ =>
         {
             RootFixture.MainStore.SetInt("ShopLv_floor", floor);
             RootFixture.MainStore.SetInt("ShopLv_exp", exp);
         });
-        var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
-        float expected = moved ? Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y) : 0;
-        Assert.Equal(expected, fx.Stack.anchoredPosition.Y, 1);
-        Assert.Equal(LobbyMode.Build, fx.Lobby.m_enumMode);
         fx.Press(fx.Lobby.MergeButton!.gameObject);
         fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
         Assert.Equal(LobbyMode.None, fx.Lobby.m_enumMode);
+        fx.Stack.anchoredPosition = System.Numerics.Vector2.Zero;
+        fx.Game.Board.GoLobby(LobbyMode.Build);
+        fx.Host.RunUntil(() => fx.Lobby.isVisible(), 5);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(LobbyMode.Build, fx.Lobby.m_enumMode);
+        Assert.True(fx.Lobby.IsOpenActiveUI());
+        var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
+        float expected = moved ? Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y) : 0;
+        Assert.Equal(expected, fx.Stack.anchoredPosition.Y, 1);
     }
 
     [Fact]
