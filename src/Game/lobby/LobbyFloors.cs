@@ -5,7 +5,8 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// One shop floor of the lobby: its shell (walls, floorboards, name plate), its decorations from the floor plan
+/// One shop floor of the lobby (its pivot on its top edge, so the 0.8-height rule shows the whole floor below the
+/// top menu): its shell (walls, floorboards, name plate), its decorations from the floor plan
 /// (each a picture and a buy bubble), the manager with its hire button, speech bubble, level marks and timed gold,
 /// and the floor's timed energy.
 /// </summary>
@@ -15,7 +16,7 @@ public static class LobbyFloors
     {
         var floor = new GameObject(sFloor, ui: true)
         {
-            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
             Image("floor_" + sFloor),
             new GameObject("Plate", ui: true)
             {

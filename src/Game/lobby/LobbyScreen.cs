@@ -56,16 +56,16 @@ public static class LobbyScreen
             new GameObject("LeftMenu", ui: true)
             {
                 Place.Box(10, 300, 130, 900), new CanvasGroup(),
-                SideButton("Book", 0, "icon_chest", "Book"),
-                SideButton("Roulette", 1, "star_01", "Roulette"),
-                SideButton("PassCenter", 2, "icon_booster", "PassCenter"),
+                SideButton("Book", 0, "icon_book", "Book"),
+                SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
+                SideButton("DailyCheckIn", 2, "icon_check", "DailyCheckIn"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
                 Place.Box(590, 300, 710, 900), new CanvasGroup(),
                 SideButton("Manager", 0, "manager_01", "Manager"),
-                SideButton("DailyCheckIn", 1, "icon_heart", "DailyCheckIn"),
-                SideButton("DiamondShop", 2, "icon_diamond", "DiamondShop"),
+                SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
+                SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var right),
             new GameObject("BottomMenu", ui: true)
             {

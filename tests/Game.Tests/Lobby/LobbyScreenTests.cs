@@ -16,6 +16,10 @@ public class LobbyScreenTests
         RootFixture.MainStore.SetInt("ShopLv_exp", 0);
     });
 
+    /// <summary>A target position as far as the stack can go: its top (the roof) never leaves the view's top.</summary>
+    private static float Reach(LobbyFixture fx, float target) =>
+        Math.Max(target, -(fx.Stack.sizeDelta.Y - fx.Lobby.ShopScrollRect!.viewRect.rect.height));
+
     [Fact]
     public void Dragging_the_floors_fades_the_side_menus_out_until_the_stack_rests_and_a_tap_leaves_them()
     {
@@ -43,8 +47,8 @@ public class LobbyScreenTests
         fx.Press(fx.Host.Require("QuickMove"));
         fx.Host.StepSeconds(1);
         var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
-        float expected = ground ? 0 : Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y);
-        Assert.Equal(expected, fx.Stack.anchoredPosition.Y, 1);
+        float expected = ground ? 0 : Reach(fx, Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y));
+        Assert.InRange(fx.Stack.anchoredPosition.Y, expected - 1, expected + 1);
     }
 
     [Theory]
@@ -67,8 +71,8 @@ public class LobbyScreenTests
         Assert.Equal(LobbyMode.Build, fx.Lobby.m_enumMode);
         Assert.True(fx.Lobby.IsOpenActiveUI());
         var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
-        float expected = moved ? Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y) : 0;
-        Assert.Equal(expected, fx.Stack.anchoredPosition.Y, 1);
+        float expected = moved ? Reach(fx, Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y)) : 0;
+        Assert.InRange(fx.Stack.anchoredPosition.Y, expected - 1, expected + 1);
     }
 
     [Fact]
