@@ -55,14 +55,14 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(10, 300, 130, 900), new CanvasGroup(),
+                Place.Box(10, 700, 130, 1090), new CanvasGroup(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
                 SideButton("DailyCheckIn", 2, "icon_check", "DailyCheckIn"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(590, 300, 710, 900), new CanvasGroup(),
+                Place.Box(590, 700, 710, 1090), new CanvasGroup(),
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
                 SideButton("Option", 2, "icon_option", "Option"),
