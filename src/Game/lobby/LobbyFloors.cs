@@ -150,7 +150,7 @@ public static class LobbyFloors
         var energy = new ShopEnergyReward();
         var go = new GameObject("ShopRewardEnergy", ui: true)
         {
-            Place.Box(24, 20, 114, 110),
+            Place.Box(140, 120, 230, 210),
             Image("reward_bubble", raycast: true).Out(out var face),
             LobbyPopups.Faint("icon_energy", 70),
             new GameObject("Fill", ui: true)

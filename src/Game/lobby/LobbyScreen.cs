@@ -55,17 +55,15 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(10, 700, 130, 1090), new CanvasGroup(),
+                Place.Box(8, 198, 108, 402), new CanvasGroup(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
-                SideButton("DailyCheckIn", 2, "icon_check", "DailyCheckIn"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(590, 700, 710, 1090), new CanvasGroup(),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(),
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
-                SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var right),
             new GameObject("BottomMenu", ui: true)
             {
@@ -130,9 +128,9 @@ public static class LobbyScreen
         var face = Image("panel", sliced: true, raycast: true);
         return new GameObject(name, ui: true)
         {
-            Place.Box(0, row * 130, 120, row * 130 + 120),
+            Place.Box(0, row * 104, 100, row * 104 + 100),
             face,
-            new GameObject("Icon", ui: true) { Place.Centre(84, 84), Image(icon, preserveAspect: true) },
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image(icon, preserveAspect: true) },
             TapArea(face, open.OnClick),
             open,
         };
