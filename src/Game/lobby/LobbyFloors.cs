@@ -97,12 +97,8 @@ public static class LobbyFloors
                 Place.Box(20, 60, 110, 150),
                 Image("reward_bubble", raycast: true).Out(out var goldFace),
                 LobbyPopups.Faint("icon_gold", 70),
-                new GameObject("Fill", ui: true)
-                {
-                    Place.Centre(70, 70),
-                    new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
-                }.Out(out Image goldFill),
-                new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var goldReady),
+                RadialFill("icon_gold").Out(out Image goldFill),
+                Glow().Out(out var goldReady),
                 new GameObject("Timer", ui: true)
                 {
                     Place.Box(-20, 88, 110, 118),
@@ -134,6 +130,15 @@ public static class LobbyFloors
         return go;
     }
 
+    /// <summary>A round icon that fills clockwise as a countdown runs.</summary>
+    private static GameObject RadialFill(string icon) => new("Fill", ui: true)
+    {
+        Place.Centre(70, 70),
+        new Image { sprite = ArtLibrary.Default.GetSprite(icon), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
+    };
+
+    private static GameObject Glow() => new("Ready", ui: true) { Place.Centre(110, 110), Image("glow") };
+
     private static IEnumerable<GameObject> Marks()
     {
         for (int i = 0; i < ManagerItem.MaxLevel; i++)
@@ -153,12 +158,8 @@ public static class LobbyFloors
             Place.Box(140, 120, 230, 210),
             Image("reward_bubble", raycast: true).Out(out var face),
             LobbyPopups.Faint("icon_energy", 70),
-            new GameObject("Fill", ui: true)
-            {
-                Place.Centre(70, 70),
-                new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
-            }.Out(out Image fill),
-            new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var ready),
+            RadialFill("icon_energy").Out(out Image fill),
+            Glow().Out(out var ready),
             new GameObject("Help", ui: true) { Place.Box(60, -10, 100, 30), Image("badge_red") }.Out(out var help),
             new GameObject("Timer", ui: true)
             {
