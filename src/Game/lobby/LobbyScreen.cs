@@ -107,6 +107,9 @@ public static class LobbyScreen
         lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
         lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
         lobby.Roof = roof;
+        lobby.BookNew = left.transform.Find("Book/New")?.gameObject;
+        lobby.PassNew = left.transform.Find("PassCenter/New")?.gameObject;
+        lobby.PassAdNew = left.transform.Find("PassCenter/AdNew")?.gameObject;
         lobby.Money = bar.Panel;
         lobby.Level = level;
         lobby.FloorBuilder = (sFloor, n) => LobbyFloors.Floor(sFloor, n, LobbyLayout.Load(qbCorvaneMng.inst));
@@ -126,14 +129,19 @@ public static class LobbyScreen
     {
         var open = new btnLobbyOpen { ScreenID = screenId };
         var face = Image("panel", sliced: true, raycast: true);
-        return new GameObject(name, ui: true)
+        var button = new GameObject(name, ui: true)
         {
             Place.Box(0, row * 104, 100, row * 104 + 100),
             face,
             new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image(icon, preserveAspect: true) },
+            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") },
+            new GameObject("AdNew", ui: true) { Place.Box(66, -6, 102, 30), Image("icon_ad", preserveAspect: true) },
             TapArea(face, open.OnClick),
             open,
         };
+        button.transform.Find("New")!.gameObject.SetActive(false);
+        button.transform.Find("AdNew")!.gameObject.SetActive(false);
+        return button;
     }
 
     private static GameObject FlyIcon() => new("Icon", ui: true) { Place.Centre(90, 90), Image("icon_no", preserveAspect: true) };

@@ -186,6 +186,9 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         show();
         GameSnd.PlayMusic(Main.CvString("lobbyMusic", "lobby") + ".mp3", true);
         ShopParticle?.SetActive(false);
+        CheckRouletteNew();
+        CheckBookNew();
+        CheckPassNew();
         CheckSideButtons();
         CheckManagerReward();
         Player.inst?.SetLobbyVisit(true);
