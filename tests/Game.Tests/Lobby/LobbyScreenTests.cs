@@ -141,4 +141,49 @@ public class LobbyScreenTests
         Assert.Equal(new[] { "f1_chair@5", "f1_table@5" }, again.Offered);
         Assert.Equal(1, again.Player.Manager_GetLevel("f1"));
     }
+
+    [Fact]
+    public void Holding_the_upgrade_button_buys_a_level_at_a_time_until_the_stars_run_out()
+    {
+        using var fx = new LobbyFixture();
+        uiManagerEmploy.Hire("f1");
+        fx.Host.StepSeconds(0.5);
+        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>("ShopUpgrade")!;
+        popup.Open("f1", null);
+        fx.Host.StepSeconds(0.5);
+        fx.Player.AddStar(10 + 15 + 20, true);
+        var button = popup.TimeUpgrade!.UpgradeButton!;
+        var p = HeadlessHost.ScreenPointOf(button);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepSeconds(1.2);
+        Assert.Equal(3, RootFixture.MainStore.GetInt("Shop_f1_time", 0));
+        Assert.True(fx.Game.Root.Root.GetUI<uiStarPlay>("StarPlay")!.isVisible());
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.2);
+        Assert.Equal(3, RootFixture.MainStore.GetInt("Shop_f1_time", 0));
+        Assert.Equal(0, fx.Player.Star);
+    }
+
+    [Fact]
+    public void A_hired_manager_says_a_line_a_few_seconds_after_picking_it_and_closes_it_after_its_show_time()
+    {
+        using var fx = new LobbyFixture();
+        uiManagerEmploy.Hire("f1");
+        var manager = fx.Lobby.GetShopNo("f1")!.gameObject.GetComponentInChildren<btnShopManager>(true)!;
+        Assert.True(manager.isEmploy());
+        foreach (var line in manager.m_listDialog!) fx.Game.Root.Lang.m_dicEnglish["DM_" + line.ID] = "Fresh bread!";
+        manager.m_nDialogState = 0;
+        manager.DialogueStep();
+        Assert.Equal(1, manager.m_nDialogState);
+        int wait = manager.m_cDialogue!.WaitTime;
+        Assert.InRange(manager.m_nDialogTimer, wait - 2, wait + 2);
+        int steps = 0;
+        while (manager.m_nDialogState == 1 && steps < 20) { manager.DialogueStep(); steps++; }
+        Assert.InRange(steps, wait - 1, wait + 3);
+        Assert.True(manager.DialogBox!.activeSelf);
+        Assert.False(string.IsNullOrEmpty(manager.DialogText!.text));
+        while (manager.m_nDialogState == 2 && steps < 40) { manager.DialogueStep(); steps++; }
+        Assert.Equal(0, manager.m_nDialogState);
+        Assert.False(manager.DialogBox.activeSelf);
+    }
 }
