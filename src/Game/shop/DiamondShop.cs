@@ -56,7 +56,7 @@ public sealed class DiamondShop : Behaviour
                     BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length > 1);
                     BonusText.text = Shop.Bonus;
                 }
-                if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+                if (PriceText != null) PriceText.text = AmountText(Shop);
                 onChangeLanguage();
                 for (int i = 0; i < ItemCells.Count; i++)
                 {
@@ -69,6 +69,14 @@ public sealed class DiamondShop : Behaviour
         if (isEnergyBoosterItem()) checkBoosterTimer();
         else if (Shop?.BuyType == "limited") gameObject.SetActive(false);
         else SoldOutTag?.SetActive(true);
+    }
+
+    /// <summary>The card's headline: the diamonds of the row, a booster's days, or nothing.</summary>
+    public static string AmountText(CShopItem row)
+    {
+        if (row.xDiamond.AsInt > 0) return row.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        int days = row.BuyType switch { "d7" => 7, "d30" => 30, _ => 0 };
+        return days > 0 ? string.Format(CultureInfo.InvariantCulture, qbLangMng.inst?.GetText("SHOP_DAYS", "{0} days") ?? "{0} days", days) : "";
     }
 
     public void onChangeLanguage()

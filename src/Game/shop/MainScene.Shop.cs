@@ -163,6 +163,11 @@ public static partial class MainScene
                 new GameObject("Content", ui: true)
                 {
                     Place.Box(14, 90, 674, 1070),
+                    new GridLayoutGroup
+                    {
+                        cellSize = new System.Numerics.Vector2(324, 186), spacing = new System.Numerics.Vector2(12, 10),
+                        constraint = GridLayoutGroup.Constraint.FixedColumnCount, constraintCount = 2,
+                    },
                     new GameObject("DiamondAd", ui: true)
                     {
                         CardPlace(0),
