@@ -178,3 +178,10 @@ public partial class Main
     public void OpenPackageEtc(string sID, Action<string>? actResult = null) =>
         GetUI<uiPackageEtc>("PackageEtc")?.Open(sID, 0, actResult, null);
 }
+
+public partial class Main
+{
+    /// <summary>Asks the player to confirm a purchase in game currency; the action runs only when confirmed with enough of it.</summary>
+    public void BuyConfirm(string sMsg, int nPrice, Action? onCallBack, BuyPay pay) =>
+        GetUI<uiBuyConfirm>("BuyConfirm")?.Open(sMsg, onCallBack, nPrice, pay);
+}

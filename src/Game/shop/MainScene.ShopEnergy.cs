@@ -31,7 +31,7 @@ public static partial class MainScene
             Image("dim", raycast: true),
             new GameObject("Box", ui: true)
             {
-                Place.Box(30, 300, 690, main ? 1180 : 860),
+                Place.Box(30, 300, 690, main ? 1130 : 760),
                 Image("panel", sliced: true, raycast: true),
                 Label(titleKey, title, Place.Box(30, 18, 560, 78), 38, Palette.Ink, bold: true, oneLine: true),
                 Button("CloseButton", Place.Box(566, -24, 666, 76), "", sprite: "button_close", onClick: shop.OnClose),
@@ -196,6 +196,7 @@ public static partial class MainScene
     private static GameObject PackageGroup(string shopId, string title)
     {
         var card = new PackageEtcShop { ShopID = shopId };
+        var timer = new qbHourTimer();
         var cells = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
@@ -221,9 +222,16 @@ public static partial class MainScene
                 Place.Fill,
                 Label("PACKAGE_" + shopId, title, Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
                 Label(null, "", Place.Box(30, 90, 570, 130), 24, Palette.Soft, oneLine: true, name: "BuyNum").Out(out Text buyNum),
-                Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText),
-                new qbHourTimer().Out(out var timer),
+                Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText)
+                    .With(timer),
                 cells,
+                new GameObject("Diamonds", ui: true)
+                {
+                    Place.Box(200, 344, 400, 392),
+                    new GameObject("Icon", ui: true) { Place.Box(0, 0, 48, 48), Image("icon_diamond", preserveAspect: true) },
+                    Label(null, "", Place.Box(54, 0, 200, 48), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+                        .Out(out Text diamonds),
+                },
                 Button("BuyButton", Place.Box(170, 400, 430, 500), "", sprite: "button_blue", onClick: card.OnClickBuy).Out(out var buy),
                 new GameObject("Loading", ui: true) { Place.Centre(60, 60, 0, 170), Image("spinner") }.Out(out var loading),
                 card,
@@ -232,6 +240,7 @@ public static partial class MainScene
         timer.TimeText = timerText;
         card.EndTimer = timer;
         card.BuyNumText = buyNum;
+        card.PriceText = diamonds;
         card.BuyText = buy.GetComponentInChildren<Text>();
         card.Loading = loading;
         loading.SetActive(false);

@@ -40,7 +40,11 @@ public sealed class PackageEtcShop : Behaviour
             BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
             BonusText.text = Shop.Bonus;
         }
-        if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        if (PriceText != null)
+        {
+            PriceText.transform.parent!.gameObject.SetActive(Shop.xDiamond.AsInt > 0);
+            PriceText.text = "+" + Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        }
         onChangeLanguage();
         if (EndTimer != null)
         {
@@ -83,7 +87,8 @@ public sealed class PackageEtcShop : Behaviour
         Main.LockScreen();
         m_nBuyNum = player.CShop_buy(Shop);
         var money = m_uiPackageEtc?.Money;
-        if (Shop.xDiamond.AsInt > 0 && PriceText != null) money?.Diamond?.Add(PriceText.transform.position, Shop.xDiamond.AsInt, null, 1, 0f);
+        if (Shop.xDiamond.AsInt > 0)
+            money?.Diamond?.Add((PriceText != null ? PriceText.transform : transform).position, Shop.xDiamond.AsInt, null, 1, 0f);
         player.InAppBuy_Pop(Shop.xInApp.AsString);
         player.Save(false);
         for (int i = 0; i < Shop.xItems.Count; i++)

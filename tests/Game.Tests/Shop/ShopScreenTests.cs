@@ -1,0 +1,136 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Shop;
+
+/// <summary>The energy shops' ladders, the buy confirmation and the package popup, through their screens.</summary>
+[Collection("Global")]
+public sealed class ShopScreenTests
+{
+    private static void WatchAdvert(ShopFixture fx, EnergyShopBase shop)
+    {
+        Assert.True(fx.Host.RunUntil(() => qbAdsBase.inst!.IsRewardAdLoaded(), 5));
+        shop.OnClickAdEnergy();
+        if (AdvertNetwork.Showing == null) return;
+        fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        fx.Tap(fx.Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        fx.Host.StepSeconds(1.5);
+    }
+
+    [Fact]
+    public void Energy_ladders_count_the_day_refuse_the_fourth_advert_and_start_again_after_midnight()
+    {
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        int energy = fx.Player.Energy.Energy, diamonds = fx.Player.Diamond;
+
+        // The first diamond tier ever is free, and still counts for the day.
+        shop.OnClickBuyEnergy();
+        fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds, fx.Player.Diamond);
+        Assert.Equal(1, shop.DiamondCount);
+        Assert.Equal(energy + 50, fx.Player.Energy.Energy);
+
+        int ads = shop.m_listAd.Count;
+        for (int i = 0; i < ads + 1; i++) WatchAdvert(fx, shop);
+        Assert.Equal(ads, shop.AdCount);
+        Assert.Equal("0", shop.AdBuyEnergyText!.text);
+        Assert.Equal(energy + 50 + ads * shop.m_listAd[0].xEnergy.AsInt, fx.Player.Energy.Energy);
+        // The event-energy shop counts apart.
+        Assert.Equal(0, qbEncryptDBMng.GetDB("Energy").GetInt("Ad_Cnt", 0));
+
+        shop.Close();
+        // The counts belong to yesterday now (midnight passed): the next opening starts the day again.
+        Player.DB2.SetString("Energy_Ad_Date", "2000-01-01");
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal((0, 0, 0), (shop.AdCount, shop.DiamondCount, shop.BoxCount));
+        Assert.Equal("+" + shop.m_listAd[0].xEnergy.AsInt, shop.AdBuyEnergyText!.text);
+    }
+
+    [Fact]
+    public void Diamond_tiers_past_the_last_row_cost_the_last_price()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.AddDiamond(1000, true);
+        Player.DB2.SetInt("Free1Energy", 1);
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        var prices = new List<int>();
+        for (int i = 0; i < shop.m_listDiamond.Count + 1; i++)
+        {
+            int before = fx.Player.Diamond;
+            shop.OnClickBuyEnergy();
+            prices.Add(before - fx.Player.Diamond);
+        }
+        var rows = shop.m_listDiamond.Select(r => r.xDiamond.AsInt).ToList();
+        Assert.Equal([.. rows, rows[^1]], prices);
+    }
+
+    public static TheoryData<BuyPay, int, string, bool, string?> Confirmations => new()
+    {
+        // pay, price, the button shown, whether the action runs, the screen the player is sent to
+        { BuyPay.Diamond, 0, "OkButton", true, null },
+        { BuyPay.AD, 5, "BuyButton", true, null },
+        { BuyPay.Use, 10, "UseButton", true, null },
+        { BuyPay.Diamond, 100000, "BuyButton", false, "DiamondShop" },
+        { BuyPay.Use, 100000, "UseButton", false, "DiamondShop" },
+        { BuyPay.Gold, 100000, "BuyButton", false, "GoldPlay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Confirmations))]
+    public void A_buy_confirmation_runs_its_action_only_with_enough_currency(BuyPay pay, int price, string button, bool runs, string? route)
+    {
+        using var fx = new ShopFixture();
+        int ran = 0;
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", price, () => ran++, pay);
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", 1, () => ran += 10, BuyPay.None); // dropped: one request at a time
+        var dialog = fx.Screen<uiBuyConfirm>("BuyConfirm");
+        var shown = new[] { "BuyButton", "OkButton", "UseButton" }.Where(b => fx.Find(dialog.gameObject, "Box/" + b).activeSelf);
+        Assert.Equal([button], shown);
+        fx.Tap(fx.Find(dialog.gameObject, "Box/" + button));
+        Assert.Equal(runs ? 1 : 0, ran);
+        Assert.False(dialog.isVisible());
+        if (route != null) Assert.True(fx.Root.Root.GetUI(route)!.isVisible());
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_buy_confirmation_without_its_action()
+    {
+        using var fx = new ShopFixture();
+        int ran = 0;
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", 1, () => ran++, BuyPay.None);
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.3);
+        Assert.Equal(0, ran);
+        Assert.False(fx.Screen<uiBuyConfirm>("BuyConfirm").isVisible());
+    }
+
+    [Fact]
+    public void The_energy_package_is_offered_on_leaving_without_energy_and_sells_through_the_store()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.xShopLvExp.AsInt += 200;
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Host.StepSeconds(1.5);
+        fx.Screen<uiEnergyShop>("EnergyShop").OnClose();
+        fx.Host.StepSeconds(0.5);
+        var popup = fx.Screen<uiPackageEtc>("PackageEtc");
+        Assert.True(popup.isVisible());
+        var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_energy/Card");
+        int diamonds = fx.Player.Diamond;
+        fx.Tap(fx.Find(card, "BuyButton"));
+        Assert.NotNull(PurchaseStore.Request);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.Equal(diamonds + 50, fx.Player.Diamond);
+        Assert.False(popup.isVisible());
+        Assert.Equal(0, fx.Player.InAppBuy_Cnt("pack_energy"));
+        // Sold out for the week: the next offer is the other package.
+        Assert.False(fx.Player.CShop_isBuyItem("pack_energy"));
+    }
+}
