@@ -104,6 +104,14 @@ public partial class uiMerge
     /// <summary>Applies one record to its cell; false when the cell or the id is refused.</summary>
     public bool setBoardItem(BoardSlotRecord r, bool bEffect)
     {
+        bool loading = m_bBoardLoading;
+        m_bBoardLoading = true;
+        try { return putBoardItem(r, bEffect); }
+        finally { m_bBoardLoading = loading; }
+    }
+
+    private bool putBoardItem(BoardSlotRecord r, bool bEffect)
+    {
         var slot = GetSlot(r.No);
         if (slot == null) return false;
         if (!slot.SetItem(r.ID, true, r.Seal)) return false;
@@ -137,7 +145,9 @@ public partial class uiMerge
     {
         for (int i = m_listSlot.Count - 1; i >= 0; i--) m_listSlot[i].SetVoid(true);
         m_dicBoardItemCnt.Clear();
+        m_listMakePopItem.Clear();
         UnSelectItem();
+        CheckAllQuest();
     }
 
     /// <summary>Moves the item off a closed cell to the nearest free open cell, else into the reward queue.</summary>
@@ -153,7 +163,7 @@ public partial class uiMerge
         else
         {
             SubCntBoardItem(slot.m_sID);
-            Player.inst?.xQInven?.Push(slot.m_sID, 1);
+            AddItemEffect(slot.m_sID, SlotWorld(slot.m_nNo), 0.1f);
             slot.SetVoid(true);
         }
         m_bChanged = true;

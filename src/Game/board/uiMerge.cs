@@ -89,6 +89,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         }
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
+        RegisterBoardScreens();
+        CreateQuests();
     }
 
     public override void onOpen()
@@ -110,6 +112,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_sBoardID = type == BoardType.Event ? "Board" + sEventID : "BoardMain";
         show();
         Main.ExceptionLog("uiMerge::Open");
+        m_refLevelUpEvent = 2;
         m_refMergeStart = 2;
         Delay.Call(this, 0.02f, OnOpen2);
         Main.ScreenTransitionIn(OnScreenTransitionIn);
@@ -127,27 +130,32 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void OnScreenTransitionIn()
     {
         if (--m_refMergeStart != 0) return;
-        if (!m_bCheckTutorial)
-        {
-            m_bCheckTutorial = true;
-            CheckTutorial(TutorialType.Check);
-        }
-        // A purchase paid but not yet delivered is offered on every entry.
-        Main.inst?.OpenRepairInApp("");
+        EntrySequence();
     }
 
-    /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
+    /// <summary>
+    /// The second opening step: subscriptions, the board-type switch, the lock-area buttons, the per-opening
+    /// set-up, the welcome reward, the full-cauldron list, the board repair, then the entry step.
+    /// </summary>
     public void OnOpen2()
     {
+        m_nPlayerLevel = Player.inst?.GetCacheLevel() ?? 0;
         if (!m_bSubscribed)
         {
             Main.OnBackGroundMode += OnBackGroundMode;
+            Main.OnForeGroundMode += OnForeGroundMode;
             Main.OnTimer += OnTimerTick;
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
-        checkRepairItem();
         checkSealArea();
+        onOnceOpen();
+        checkWelcomeReward();
+        RefreshMakePopList();
+        checkTutorialDonut();
+        OpenQuests();
+        // The repair reads the current main order, so it runs once the cards are filled.
+        checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
     }
@@ -155,6 +163,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        InitAllQuest();
         ClearBoard();
         var player = Player.inst;
         Energy = IsEventBoard() ? player?.EventEnergy : player?.Energy;
@@ -172,6 +181,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (m_bSubscribed)
         {
             Main.OnBackGroundMode -= OnBackGroundMode;
+            Main.OnForeGroundMode -= OnForeGroundMode;
             Main.OnTimer -= OnTimerTick;
             m_bSubscribed = false;
         }
@@ -188,6 +198,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!m_bSubscribed) return;
         Main.OnBackGroundMode -= OnBackGroundMode;
+        Main.OnForeGroundMode -= OnForeGroundMode;
         Main.OnTimer -= OnTimerTick;
         m_bSubscribed = false;
     }
@@ -197,11 +208,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     protected override void OnApplicationFocus(bool focused) { if (!focused) SaveBoardItem(); }
     protected override void OnApplicationQuit() => SaveBoardItem();
 
-    public void OnBackKeyClicked()
-    {
-        if (QuitUI != null) QuitUI.onOpen();
-        else Application.Quit();
-    }
+    /// <summary>The back key leads to the lobby (or, without one, asks whether to quit).</summary>
+    public void OnBackKeyClicked() => OnClickLobby();
 
     /// <summary>
     /// The hidden test-mode opener: counts taps only while the test tools are switched on (the command-line
@@ -211,6 +219,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!Main.IsTestMode()) return;
         if (m_nTestMode-- != 0) return;
+        Main.inst?.ShowTestMode(true);
         GameSnd.Play("item_mount");
         if (TestItemButton != null) TestItemButton.SetActive(true);
     }
@@ -297,8 +306,11 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     // ---- counts ------------------------------------------------------------------------------------
 
-    public void AddCntBoardItem(string sID) =>
+    public void AddCntBoardItem(string sID)
+    {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
+    }
 
     /// <summary>One fewer of the id on the board; an unknown id changes nothing and a count never goes below 0.</summary>
     public void SubCntBoardItem(string sID)
@@ -306,6 +318,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
     public int GetCntBoardItem(string sID) => m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n : 0;
@@ -401,19 +414,23 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         {
             SelectFrame.gameObject.SetActive(true);
             SelectFrame.position = SlotWorld(slot.m_nNo);
+            AnimateSelectFrame(slot);
         }
-        if (InfoText != null && slot.m_sID != null)
-            InfoText.text = qbLangMng.inst?.GetText(slot.m_sID, slot.m_sID) is { Length: > 0 } name ? name : slot.m_sID;
     }
 
-    public void UnSelectItem()
+    /// <summary>Hides the selection frame and clears the info panel.</summary>
+    public void UnSelectItem() => SetInfoItem(null, false);
+
+    public void BeginDrag(mgSlot slot)
     {
-        m_nSelectNo = -1;
-        if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
+        m_nDragNo = slot.m_nNo;
+        SetInfoItem(slot, true);
     }
-
-    public void BeginDrag(mgSlot slot) => m_nDragNo = slot.m_nNo;
-    public void EndDrag(mgSlot slot) => m_nDragNo = -1;
+    public void EndDrag(mgSlot slot)
+    {
+        m_nDragNo = -1;
+        UnJoinHitEffect();
+    }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
     public void OnChangeBoardSlot(bool bSave)

@@ -30,6 +30,17 @@ public sealed class BoardFixture : IDisposable
     }
 
 
+    /// <summary>Gives the language manager the game's packaged English texts (the fixture starts without any).</summary>
+    public BoardFixture WithEnglish()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "package", "Language", "English.txt");
+        qbLangMng.ParseInto(Root.Lang.m_dicEnglish, File.ReadAllText(file));
+        return this;
+    }
+
+    /// <summary>The English text of a key, as the panel shows it.</summary>
+    public string Text(string key) => Root.Lang.GetText(key, "");
+
     public mgSlot Cell(int n) => Board.m_listSlot[n];
     public string? Id(int n) => Board.m_listSlot[n].m_sID;
 
@@ -47,6 +58,18 @@ public sealed class BoardFixture : IDisposable
         Host.Release();
         Host.StepSeconds(0.2);
     }
+
+    /// <summary>A tap on a control of the screen (a panel button), as a player's.</summary>
+    public void Press(GameObject? control)
+    {
+        Assert.NotNull(control);
+        Assert.True(control!.activeInHierarchy, control.name + " is not shown");
+        Host.Tap(control);
+        Host.StepSeconds(0.2);
+    }
+
+    /// <summary>The button of an info-panel action group, found by name under the group.</summary>
+    public GameObject PanelButton(GameObject? group, string name) => group!.transform.Find(name)!.gameObject;
 
     public void Drag(int from, int to)
     {

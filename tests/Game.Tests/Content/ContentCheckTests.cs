@@ -98,9 +98,12 @@ public partial class ContentCheckTests
         Cell("checkin", "day7");
         Cell("make_start", "items");
 
-        foreach (var table in new[] { "bookitem", "bookitem_reward", "make_lv", "chest" })
+        foreach (var table in new[] { "bookitem", "bookitem_reward", "chest" })
             foreach (var row in C.Rows(table))
                 if (!C.IsItem(row["id"].AsString)) faults.Add($"{table}: row id \"{row["id"].AsString}\" is no item");
+        // Producer rows as the game keys them; an open cauldron has a row of its own.
+        foreach (var id in C.MakeLevels.Keys)
+            if (!C.IsItem(id.EndsWith("_open", StringComparison.Ordinal) ? id[..^5] : id)) faults.Add($"make_lv: row id \"{id}\" is no item");
         foreach (var row in C.Rows("booster_item"))
         {
             var id = row["id"].AsString;

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// One order card of the strip: a guest, the items the guest wants, the reward, and the clear button that shows
+/// while the board holds every wanted unit. The clear button flies the units in from the board; the last arrival
+/// pays the reward and empties the card, and the board books the completion.
+/// </summary>
+public class mgQuest : Behaviour
+{
+    public Image? GuestSpine;
+    public GameObject? GuestEffect;
+    public qbScalePumpLoop? GuestScalePump;
+    public GameObject? ClearButton;
+    public Text? RewardGoldText;
+    public GameObject? RewardGoldGroup;
+    public GameObject? RewardItemPrefab;
+    public Transform? RewardItemGroup;
+    public Image? ExpImage;
+    public Text? QuestIDText;
+    public bool IsSubQuest;
+
+    public uiMerge? m_uiMerge;
+    public mgQuestItem[] m_mgQuestItem = [];
+    public CQuest? m_cQuest;
+    public int m_nRefClearQeust;
+    public bool m_bRewardOk;
+    public string? m_sGuest;
+    public int QuestMakeNo { get; set; }
+    public int QuestOKNo { get; set; }
+
+    /// <summary>Board cells picked for a claim (reused).</summary>
+    private readonly List<mgSlot> m_listClaim = new(8);
+
+    public void Set(uiMerge board)
+    {
+        m_uiMerge = board;
+        var cells = new List<mgQuestItem>();
+        foreach (var c in GetComponentsInChildren<mgQuestItem>(true)) cells.Add(c);
+        m_mgQuestItem = cells.ToArray();
+        foreach (var c in m_mgQuestItem) c.Set(Player.inst, board, this);
+        gameObject.SetActive(false);
+        GuestScalePump?.Stop(true);
+        m_cQuest = null;
+        Bind(ClearButton?.GetComponent<Button>(), OnClickClearQuest);
+        Bind(GetComponent<Button>(), OnClickCard);
+    }
+
+    private static void Bind(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
+    /// <summary>A tap on a ready card serves it, like its clear button.</summary>
+    public void OnClickCard()
+    {
+        if (ClearButton is { activeSelf: true }) OnClickClearQuest();
+    }
+
+    public bool IsActive() => gameObject.activeSelf && m_cQuest != null;
+    public string? GetQuestID() => m_cQuest?.ID;
+
+    public bool IsQuestItem(string? sID)
+    {
+        for (int i = 0; i < m_mgQuestItem.Length; i++)
+            if (m_mgQuestItem[i].IsQuest() && m_mgQuestItem[i].m_sID == sID) return true;
+        return false;
+    }
+
+    /// <summary>Fills the card with an order and pops it in.</summary>
+    public void SetQuest(CQuest quest)
+    {
+        var board = m_uiMerge!;
+        m_cQuest = quest;
+        gameObject.SetActive(true);
+        m_bRewardOk = false;
+        m_sGuest = board.GetGuest(quest);
+        if (GuestSpine != null)
+        {
+            GuestSpine.sprite = board.GetSprite(m_sGuest);
+            Tweens.Kill(GuestSpine.transform);
+            GuestSpine.transform.localScale = Vector3.One;
+        }
+        if (GuestEffect != null) GuestEffect.SetActive(false);
+        GuestScalePump?.Stop(true);
+        if (ClearButton != null) ClearButton.SetActive(false);
+        if (QuestIDText != null)
+        {
+            QuestIDText.gameObject.SetActive(Main.IsTestMode());
+            QuestIDText.text = quest.ID ?? "";
+        }
+        transform.localScale = Vector3.Zero;
+        transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+
+        var items = quest.xOrderItems;
+        if (transform is RectTransform rt) rt.sizeDelta = new Vector2(BoardOrderStrip.CardWidth(items.Count), BoardOrderStrip.CardHeight);
+        string? prev = null;
+        int check = 1;
+        for (int k = 0; k < m_mgQuestItem.Length; k++)
+        {
+            var cell = m_mgQuestItem[k];
+            if (k >= items.Count) { cell.SetInActive(); continue; }
+            string id = items[k].ToString();
+            check = id == prev ? check + 1 : 1;
+            prev = id;
+            cell.SetQuest(items[k], check);
+            transform.SetAsLastSibling();
+            Player.inst?.CheckMergeFlag("find", m_sGuest);
+        }
+
+        int number;
+        qbItem? icon;
+        var rewards = quest.xRewardItems;
+        if (IsSubQuest)
+        {
+            number = rewards.Count > 0 ? rewards[0].xNum?.AsInt ?? 0 : 0;
+            icon = rewards.Count > 1 ? rewards[1] : null;
+        }
+        else
+        {
+            number = quest.xRewardGold.AsInt;
+            icon = rewards.Count > 0 ? rewards[0] : null;
+            // The number is gold on the main board and experience on an event board.
+            if (number > 0 && ExpImage != null) ExpImage.sprite = board.GetSprite(board.IsEventBoard() ? "mexp" : "icon_gold");
+        }
+        if (RewardGoldGroup != null) RewardGoldGroup.SetActive(number > 0);
+        if (RewardGoldText != null && number > 0) RewardGoldText.text = qbInteger.ToComma(number);
+        if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(icon != null);
+        SetRewardIcons(icon);
+
+        QuestMakeNo = board.GetQuestMakeNo();
+        QuestOKNo = 0;
+        CheckQuest();
+    }
+
+    /// <summary>The icons of the reward-box item: one per unit, three to a row, rows staggered.</summary>
+    private void SetRewardIcons(qbItem? icon)
+    {
+        var group = RewardItemGroup;
+        if (group == null) return;
+        for (int i = 0; i < group.childCount; i++) group.GetChild(i).gameObject.SetActive(false);
+        if (icon == null || RewardItemPrefab == null) return;
+        int n = Math.Max(1, icon.xNum?.AsInt ?? 1);
+        var sprite = m_uiMerge?.GetSprite(icon.ToString());
+        for (int i = 0; i < n; i++)
+        {
+            // Icons are brought to the front as they are placed, so the unused ones collect at the end.
+            Transform t = i < group.childCount && !group.GetChild(group.childCount - 1).gameObject.activeSelf
+                ? group.GetChild(group.childCount - 1)
+                : Instantiate(RewardItemPrefab, group).transform;
+            t.gameObject.SetActive(true);
+            if (t.GetComponent<Image>() is { } img) img.sprite = sprite;
+            t.SetAsFirstSibling();
+            int row = i / 3, col = i % 3;
+            float x = row % 2 == 0 ? 25 + (col - 1.5f) * 20 : 25 + 20 - col * 20;
+            t.localPosition = new Vector3(x, -row * 15, 0);
+        }
+    }
+
+    /// <summary>Units the card asks for of one id, over all its cells.</summary>
+    private int NeedOf(string? sID)
+    {
+        int n = 0;
+        for (int i = 0; i < m_mgQuestItem.Length; i++)
+            if (m_mgQuestItem[i].IsQuest() && m_mgQuestItem[i].m_sID == sID) n += m_mgQuestItem[i].GetQuestNum();
+        return n;
+    }
+
+    /// <summary>The card is ready when the board holds, for every wanted id, all the units the card asks of it.</summary>
+    public void CheckQuest()
+    {
+        if (!IsActive() || m_bRewardOk || m_uiMerge == null) return;
+        bool ready = true;
+        for (int i = m_mgQuestItem.Length - 1; i >= 0; i--)
+        {
+            var cell = m_mgQuestItem[i];
+            if (!cell.IsQuest()) continue;
+            if (!cell.CheckQuest(NeedOf(cell.m_sID))) ready = false;
+        }
+        if (ClearButton == null || ClearButton.activeSelf == ready) return;
+        if (GuestEffect != null) GuestEffect.SetActive(ready);
+        var t = ClearButton.transform;
+        Tweens.Kill(t);
+        if (!ready)
+        {
+            QuestOKNo = 0;
+            QuestMakeNo = transform.GetSiblingIndex();
+            ClearButton.SetActive(false);
+            if (GuestSpine != null) { Tweens.Kill(GuestSpine.transform); GuestSpine.transform.localScale = Vector3.One; }
+            GuestScalePump?.Stop(true);
+            return;
+        }
+        QuestOKNo = m_uiMerge.GetQuestMakeNo();
+        ClearButton.SetActive(true);
+        t.localScale = Vector3.Zero;
+        t.TweenScale(1f, 0.5f).SetDelay(0.4f).SetEase(Ease.OutBack);
+        GuestScalePump?.Play(true);
+        m_uiMerge.AutoAlignQuest(false);
+        Main.inst?.CheckTutorial();
+        Main.inst?.StartStory("quest_make" + m_cQuest!.ID, null);
+    }
+
+    /// <summary>
+    /// The clear button. Every unit is looked for on the board before any flies: when fewer are found than the
+    /// order takes (an item left the board since the card turned ready), nothing flies and the card stays open.
+    /// </summary>
+    public void OnClickClearQuest()
+    {
+        var board = m_uiMerge;
+        if (board == null || !IsActive() || m_bRewardOk) return;
+        GameSnd.Play("button_claim");
+        m_listClaim.Clear();
+        bool whole = true;
+        for (int i = m_mgQuestItem.Length - 1; i >= 0 && whole; i--)
+        {
+            var cell = m_mgQuestItem[i];
+            if (!cell.IsQuest()) continue;
+            int n = cell.GetQuestNum();
+            for (int u = 0; u < n; u++)
+            {
+                var slot = FindUnit(board, cell.m_sID!);
+                if (slot == null) { whole = false; break; }
+                m_listClaim.Add(slot);
+            }
+        }
+        if (!whole)
+        {
+            m_listClaim.Clear();
+            CheckQuest();
+            return;
+        }
+        board.CheckTutorial(TutorialType.Check);
+        if (ClearButton != null) ClearButton.SetActive(false);
+        m_nRefClearQeust = 0;
+        m_bRewardOk = true;
+        board.LockAutoAlignQuest = true;
+        Main.EventLog("oder_complete", m_cQuest!.ID ?? "");
+        // Cells fly in the order they were picked; each arrival calls back.
+        int k = 0;
+        for (int i = m_mgQuestItem.Length - 1; i >= 0; i--)
+        {
+            var cell = m_mgQuestItem[i];
+            if (!cell.IsQuest()) continue;
+            int n = cell.GetQuestNum();
+            for (int u = 0; u < n; u++)
+            {
+                m_nRefClearQeust++;
+                m_listClaim[k++].ClearQuest(cell.transform, OnCallClearQuest);
+            }
+        }
+        m_listClaim.Clear();
+    }
+
+    /// <summary>A board cell with the id not yet picked for this claim.</summary>
+    private mgSlot? FindUnit(uiMerge board, string sID)
+    {
+        for (int i = board.m_listSlot.Count - 1; i >= 0; i--)
+        {
+            var s = board.m_listSlot[i];
+            if (s.m_sID == null || s.IsBubble() || s.IsFixed() || s.IsSeal() || s.IsClose()) continue;
+            if (!string.Equals(s.m_sID, sID, StringComparison.Ordinal) || m_listClaim.Contains(s)) continue;
+            return s;
+        }
+        return null;
+    }
+
+    /// <summary>One unit arrived; the last one pays.</summary>
+    public void OnCallClearQuest()
+    {
+        if (m_nRefClearQeust-- > 1) return;
+        Pay(true);
+    }
+
+    private void Pay(bool bFirst)
+    {
+        var board = m_uiMerge;
+        var quest = m_cQuest;
+        if (board == null || quest == null) return;
+        var rewards = quest.xRewardItems;
+        bool hasBoxItem = IsSubQuest ? rewards.Count > 1 : rewards.Count > 0;
+        if (bFirst && hasBoxItem && board.QuestReward != null && board.QuestReward.SetActive())
+        {
+            board.AutoAlignQuest(true);
+            Delay.Call(this, 0.4f, () => Pay(false));
+            return;
+        }
+        float d = 0;
+        qbItem? boxItem = null;
+        var from = RewardGoldGroup != null ? RewardGoldGroup.transform.position : transform.position;
+        if (IsSubQuest)
+        {
+            if (rewards.Count > 0)
+            {
+                board.AddQuestDiamond(from, rewards[0].xNum?.AsInt ?? 0);
+                d = 0.4f;
+            }
+            if (rewards.Count > 1 && rewards[1].ToString().Length >= 3) boxItem = rewards[1];
+        }
+        else
+        {
+            int gold = quest.xRewardGold.AsInt;
+            if (gold > 0)
+            {
+                board.AddQuestExp(from, gold);
+                d = 0.4f;
+            }
+            if (rewards.Count > 0) boxItem = rewards[0];
+        }
+        if (boxItem != null)
+        {
+            string id = boxItem.ToString();
+            int n = Math.Max(1, boxItem.xNum?.AsInt ?? 1);
+            var pos = RewardItemGroup != null ? RewardItemGroup.position : transform.position;
+            for (int i = 0; i < n; i++) board.AddItemEffect(id, pos, 0.1f * i);
+            if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(false);
+            d = 0.8f;
+        }
+        Player.inst?.Save(false);
+        transform.TweenScale(0f, 0.5f).SetDelay(d).SetEase(Ease.InBack).OnComplete(Finish);
+    }
+
+    /// <summary>The card has shrunk: it empties and the board books the order.</summary>
+    private void Finish()
+    {
+        var board = m_uiMerge;
+        var quest = m_cQuest;
+        gameObject.SetActive(false);
+        if (board == null || quest == null) return;
+        if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
+        m_cQuest = null;
+        m_bRewardOk = false;
+        board.LockAutoAlignQuest = false;
+        string id = quest.ID ?? "";
+        if (IsSubQuest) board.RemoveSubQuest(id);
+        else board.ClearQuest(id);
+        board.CheckAllQuest();
+        if (Main.inst is { } root && !root.StartStory("quest_ok" + id + "-x", null)) root.StartStory("quest_ok" + id, null);
+    }
+
+    /// <summary>Empties and hides the card; an order still on it gives back the wanted counts it registered.</summary>
+    public void InitQuest()
+    {
+        bool holds = m_cQuest != null;
+        for (int i = 0; i < m_mgQuestItem.Length; i++) m_mgQuestItem[i].InitQuest(holds);
+        m_cQuest = null;
+        m_bRewardOk = false;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,462 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The order bookkeeping behind the strip's cards: which order of the board's quest table stands on which card,
+/// when a step or a level is done, the side orders waiting for their card, the completion count and how many
+/// units of each id the shown orders still want.
+/// </summary>
+public partial class uiMerge
+{
+    // scene parts of the strip (set by the layout)
+    public GameObject? TopQuestGroup;
+    public RectTransform? QuestList;
+    public mgQuestReward? QuestReward;
+    /// <summary>Template of the side-order cards (a hidden card made into copies on demand).</summary>
+    public mgQuest? m_prefabSubQuest;
+    public qbFlyEffectSO QuestRewardFlyEffect = new()
+    {
+        DurationStart = 0.6f, DurationEnd = 0.75f, DelayStart = 0.05f, DelayEnd = 0.12f,
+        ScaleStart = 0.7f, ScaleEnd = 0.7f,
+    };
+
+    public mgQuest[] m_mgQuest = [];
+    public int m_nMaxQuest;
+    public readonly List<mgQuest> m_listSortQuest = new();
+    public int m_nQuestMakeNo;
+    public bool LockAutoAlignQuest;
+    public int m_nQuestOKCnt;
+    public int m_nPlayerLevel;
+    public readonly Dictionary<string, int> m_dicQuestItemCnt = new(StringComparer.Ordinal);
+    public IReadOnlyList<CQuest>? m_listQuest;
+    public int m_nOldQuestLevel = -1, m_nOldQuestStep = -1;
+    public readonly List<string> m_listSubQuest = new();
+    public bool m_bSubQuestChanged;
+    /// <summary>Guests drawn for orders without one, kept for the rest of the run.</summary>
+    private readonly Dictionary<CQuest, string> m_dicGuest = new();
+    private MoneyGold? m_cMoneyGold;
+    private MoneyDiamond? m_cMoneyDiamond;
+
+    private static readonly Comparison<mgQuest> s_questOrder = CompareQuest;
+
+    // ---- progression values (their keys carry the event id on an event board) -------------------------
+
+    public int x_nQuestLevel { get => Player.DB2.GetInt(m_sBoardEventStrID + "Quest_lv", 1); set => Player.DB2.SetInt(m_sBoardEventStrID + "Quest_lv", value); }
+    public int x_nQuestStep { get => Player.DB2.GetInt(m_sBoardEventStrID + "Quest_step", 1); set => Player.DB2.SetInt(m_sBoardEventStrID + "Quest_step", value); }
+    public string x_sQuestClear { get => Player.DB2.GetString(m_sBoardEventStrID + "Quest_clear", ","); set => Player.DB2.SetString(m_sBoardEventStrID + "Quest_clear", value); }
+
+    /// <summary>
+    /// The side-order list of this board: "mgSubQuest" on the main board, the event id + "_mgSubQuest" on an event
+    /// board, so order ids of different tables never meet.
+    /// </summary>
+    public string SubQuestKey => m_sBoardEventStrID + "mgSubQuest";
+
+    public CQuestManager? GetQuestManager() =>
+        GameDataManager.inst?.GetQuestManager(IsEventBoard() ? m_sBoardEventID ?? "" : "main");
+
+    public int GetQuestLevel() => x_nQuestLevel;
+
+    // ---- creation and opening ----------------------------------------------------------------------
+
+    /// <summary>Finds the cards under the strip and binds them (at creation).</summary>
+    public void CreateQuests()
+    {
+        m_nQuestOKCnt = Player.inst?.Quest_GetClearCnt() ?? Player.DB2.GetInt("Quest_ClearCnt", 0);
+        if (QuestList == null) return;
+        for (int i = 0; i < QuestList.childCount; i++)
+            QuestList.GetChild(i).GetComponent<QuestSmoothMove>()?.Init();
+        FindQuests();
+        m_listSortQuest.Clear();
+        for (int i = m_mgQuest.Length - 1; i >= 0; i--)
+        {
+            m_mgQuest[i].Set(this);
+            m_listSortQuest.Add(m_mgQuest[i]);
+        }
+        if (m_prefabSubQuest != null) m_prefabSubQuest.gameObject.SetActive(false);
+    }
+
+    private void FindQuests()
+    {
+        if (QuestList == null) return;
+        var list = new List<mgQuest>();
+        for (int i = 0; i < QuestList.childCount; i++)
+            if (QuestList.GetChild(i).GetComponent<mgQuest>() is { } q) list.Add(q);
+        m_mgQuest = list.ToArray();
+        m_nMaxQuest = m_mgQuest.Length;
+    }
+
+    /// <summary>The board changed: every card is emptied and the order list is fetched again.</summary>
+    public void InitAllQuest()
+    {
+        for (int i = 0; i < m_mgQuest.Length; i++) m_mgQuest[i].InitQuest();
+        m_nOldQuestLevel = m_nOldQuestStep = -1;
+        m_listQuest = null;
+    }
+
+    /// <summary>The order steps of each opening: side list, reward box, one new order per card, checks.</summary>
+    public void OpenQuests()
+    {
+        m_nPlayerLevel = Player.inst?.GetLevel() ?? 0;
+        LoadSubQuest();
+        QuestReward?.Load();
+        for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
+        CheckAllQuest();
+        checkAllBoardQuest();
+        CheckSubQuest();
+        AutoAlignQuest(false);
+    }
+
+    // ---- the walk over the table -------------------------------------------------------------------
+
+    public bool IsClearQuest(string? sID) => sID != null && x_sQuestClear.Contains("," + sID + ",", StringComparison.Ordinal);
+
+    public void checkQuestList()
+    {
+        int lv = x_nQuestLevel, step = x_nQuestStep;
+        if (lv == m_nOldQuestLevel && step == m_nOldQuestStep) return;
+        m_nOldQuestLevel = lv;
+        m_nOldQuestStep = step;
+        m_listQuest = GetQuestManager()?.GetQuestList(lv, step);
+    }
+
+    /// <summary>A free card of the kind asked; null (with exists set) when the order already stands on one.</summary>
+    public mgQuest? GetInActiveQuest(string? sID, bool bSub, out bool bExists)
+    {
+        bExists = false;
+        mgQuest? free = null;
+        for (int i = m_mgQuest.Length - 1; i >= 0; i--)
+        {
+            var q = m_mgQuest[i];
+            if (q.IsSubQuest != bSub) continue;
+            if (q.m_cQuest != null && q.m_cQuest.ID == sID)
+            {
+                bExists = true;
+                return null;
+            }
+            if (free == null && !q.IsActive()) free = q;
+        }
+        return free;
+    }
+
+    /// <summary>Puts the next waiting order of the step on a free main card; side orders go to the side list.</summary>
+    public void NewQuest()
+    {
+        checkQuestList();
+        var list = m_listQuest;
+        if (list == null) return;
+        bool handed = false, allDone = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var quest = list[i];
+            if (IsClearQuest(quest.ID)) continue;
+            allDone = false;
+            var card = GetInActiveQuest(quest.ID, false, out _);
+            if (card == null) continue;
+            if (!quest.IsSub)
+            {
+                card.SetQuest(quest);
+                break;
+            }
+            x_sQuestClear += quest.ID + ",";
+            AddSubQuest(quest.ID!);
+            handed = true;
+        }
+        if (allDone && (Player.inst?.GetLevel() ?? 0) >= 60)
+        {
+            string clear = x_sQuestClear;
+            int commas = 0;
+            foreach (char c in clear) if (c == ',') commas++;
+            if (commas - 1 >= list.Count)
+            {
+                x_sQuestClear = ",";
+                Main.SendLog("$QMax", string.Format(CultureInfo.InvariantCulture, "Lv: {0}, QNum: {1}, ClearNum:{2}",
+                    Player.inst?.GetLevel() ?? 0, list.Count, commas - 1));
+            }
+        }
+        if (handed)
+        {
+            SaveSubQuest();
+            ClearQuest("sub");
+            CheckSubQuest();
+        }
+    }
+
+    public bool IsAllClearQuest()
+    {
+        for (int i = 0; i < m_mgQuest.Length; i++)
+            if (!m_mgQuest[i].IsSubQuest && m_mgQuest[i].IsActive()) return false;
+        return true;
+    }
+
+    /// <summary>Books a completed main order; the step (or the level) advances once no main card is active.</summary>
+    public void ClearQuest(string sID)
+    {
+        if (IsAllClearQuest())
+        {
+            var table = GetQuestManager();
+            int lv = x_nQuestLevel, step = x_nQuestStep;
+            if (table != null && table.IsCheckQuest(lv, step + 1))
+            {
+                x_sQuestClear = ",";
+                x_nQuestStep = step + 1;
+            }
+            else if (table != null && table.IsCheckQuest(lv + 1, 1))
+            {
+                x_sQuestClear = ",";
+                x_nQuestLevel = lv + 1;
+                x_nQuestStep = 1;
+            }
+            for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
+        }
+        else
+        {
+            x_sQuestClear += sID + ",";
+            NewQuest();
+        }
+        ClearQuestOk();
+        if (!sID.Contains('-')) return;
+        var player = Player.inst;
+        if (player == null) return;
+        if (player.xQuestID.AsString == sID)
+        {
+            player.xQuestCnt.AsInt += 1;
+            Main.SendLog("Quest", string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", player.xQuestCnt.AsInt, sID));
+        }
+        else
+        {
+            player.xQuestCnt.AsInt = 0;
+            player.xQuestID.AsString = sID;
+        }
+    }
+
+    public void ClearQuestOk()
+    {
+        m_nQuestOKCnt++;
+        Player.DB2.SetInt("Quest_ClearCnt", m_nQuestOKCnt);
+        AutoAlignQuest(false);
+    }
+
+    // ---- side orders ---------------------------------------------------------------------------------
+
+    public void LoadSubQuest()
+    {
+        m_listSubQuest.Clear();
+        foreach (var id in Prefs.GetString(SubQuestKey, "").Split(','))
+            if (id.Length > 2) m_listSubQuest.Add(id);
+        m_bSubQuestChanged = false;
+    }
+
+    public void SaveSubQuest()
+    {
+        if (!m_bSubQuestChanged) return;
+        Prefs.SetString(SubQuestKey, string.Join(",", m_listSubQuest));
+        m_bSubQuestChanged = false;
+    }
+
+    public void AddSubQuest(string sID)
+    {
+        if (!sID.Contains('-')) return;
+        m_listSubQuest.Add(sID);
+        m_bSubQuestChanged = true;
+    }
+
+    /// <summary>A side order was paid: it leaves the list, counts as done, and the next one may show.</summary>
+    public void RemoveSubQuest(string? sID)
+    {
+        int i = sID == null ? -1 : m_listSubQuest.LastIndexOf(sID);
+        if (i >= 0)
+        {
+            m_listSubQuest.RemoveAt(i);
+            m_bSubQuestChanged = true;
+        }
+        SaveSubQuest();
+        ClearQuestOk();
+        CheckSubQuest();
+    }
+
+    /// <summary>Shows at most one side order, the first of the list whose player level is reached.</summary>
+    public void CheckSubQuest()
+    {
+        if (m_listSubQuest.Count == 0) return;
+        var table = GetQuestManager();
+        int shown = 0;
+        for (int i = 0; i < m_listSubQuest.Count; i++)
+        {
+            string id = m_listSubQuest[i];
+            if (id.Length < 2) continue;
+            var card = GetInActiveQuest(id, true, out bool exists);
+            if (card == null)
+            {
+                if (exists) shown++;
+                continue;
+            }
+            var quest = table?.GetQuest(id);
+            if (quest == null || m_nPlayerLevel < quest.SubLv) continue;
+            if (++shown > 1) return;
+            card.SetQuest(quest);
+            card.CheckQuest();
+            AutoAlignQuest(false);
+        }
+        if (shown != 0 || m_prefabSubQuest == null || QuestList == null) return;
+        var first = table?.GetQuest(m_listSubQuest[0]);
+        if (first == null || m_nPlayerLevel < first.SubLv) return;
+        var go = Instantiate(m_prefabSubQuest.gameObject, QuestList);
+        var made = go.GetComponent<mgQuest>()!;
+        made.IsSubQuest = true;
+        go.GetComponent<QuestSmoothMove>()?.Init();
+        made.Set(this);
+        made.SetQuest(first);
+        made.CheckQuest();
+        m_listSortQuest.Add(made);
+        FindQuests();
+        AutoAlignQuest(false);
+    }
+
+    // ---- wanted counts -------------------------------------------------------------------------------
+
+    public void AddCntQuestItem(string sID)
+    {
+        int n = m_dicQuestItemCnt.TryGetValue(sID, out int c) ? c + 1 : 1;
+        m_dicQuestItemCnt[sID] = n;
+        if (n == 1) checkAllBoardQuest();
+    }
+
+    /// <summary>One wanted unit of the id flew in (or its cell was emptied); unknown ids only log.</summary>
+    public void SubCntQuestItem(string sID)
+    {
+        if (!m_dicQuestItemCnt.TryGetValue(sID, out int c))
+        {
+            Log.Info("SubCntBoardItem::: " + sID);
+            return;
+        }
+        c--;
+        if (c <= 0) m_dicQuestItemCnt.Remove(sID);
+        else m_dicQuestItemCnt[sID] = c;
+        if (c > 0) CheckAllQuest();
+        else checkAllBoardQuest();
+    }
+
+    public bool IsExistQuestItem(string? sID) => sID != null && m_dicQuestItemCnt.TryGetValue(sID, out int n) && n > 0;
+
+    public bool IsQuestItem(string? sID)
+    {
+        for (int i = 0; i < m_mgQuest.Length; i++)
+            if (m_mgQuest[i].IsActive() && m_mgQuest[i].IsQuestItem(sID)) return true;
+        return false;
+    }
+
+    public int GetQuestActiveNum()
+    {
+        int n = 0;
+        for (int i = 0; i < m_mgQuest.Length; i++) if (m_mgQuest[i].IsActive()) n++;
+        return n;
+    }
+
+    public void CheckAllQuest()
+    {
+        for (int i = 0; i < m_mgQuest.Length; i++) m_mgQuest[i].CheckQuest();
+    }
+
+    public void checkAllBoardQuest()
+    {
+        for (int i = m_listSlot.Count - 1; i >= 0; i--) m_listSlot[i].CheckQuest();
+    }
+
+    /// <summary>The highest-numbered cell holding the id that may be handed in (not bubbled, fixed or sealed).</summary>
+    public mgSlot? GetBoardItem(string sID)
+    {
+        for (int i = m_listSlot.Count - 1; i >= 0; i--)
+        {
+            var s = m_listSlot[i];
+            if (s.m_sID == null || s.IsBubble() || s.IsFixed() || s.IsSeal()) continue;
+            if (string.Equals(s.m_sID, sID, StringComparison.Ordinal)) return s;
+        }
+        return null;
+    }
+
+    public int GetCountBoardItem(string sID) => GetCntBoardItem(sID);
+
+    // ---- payments and guests -------------------------------------------------------------------------
+
+    /// <summary>An order's number reward: gold into the gold counter on the main board.</summary>
+    public void AddQuestExp(Vector3 vPos, int nAmount)
+    {
+        if (nAmount <= 0) return;
+        if (IsEventBoard())
+        {
+            // The event board's level widget is not on this board yet: its experience is not paid here.
+            Log.Info("event board order experience " + nAmount + " not paid (no level widget)");
+            return;
+        }
+        m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
+        if (m_cMoneyGold != null) m_cMoneyGold.Add(vPos, nAmount, null, 1, 0f, 0.3f);
+        else Player.inst?.AddGold(nAmount, true);
+    }
+
+    public void AddQuestDiamond(Vector3 vPos, int nAmount)
+    {
+        if (nAmount <= 0) return;
+        m_cMoneyDiamond ??= GetComponentInChildren<MoneyDiamond>(true);
+        if (m_cMoneyDiamond != null) m_cMoneyDiamond.Add(vPos, nAmount);
+        else Player.inst?.AddDiamond(nAmount, true);
+    }
+
+    /// <summary>The guest of an order: its own, else one drawn by the order id (the same id always draws the same).</summary>
+    public string GetGuest(CQuest quest)
+    {
+        if (quest.Guest != null) return quest.Guest;
+        if (m_dicGuest.TryGetValue(quest, out var drawn)) return drawn;
+        var rand = new qbWell512(OrderHash(quest.ID));
+        string skin = qbCorvaneMng.inst?.GetProbability("order_guest", GetQuestLevel(), rand)?.sItem is { Length: > 0 } s ? s : "guest_01";
+        m_dicGuest[quest] = skin;
+        return skin;
+    }
+
+    /// <summary>A stable hash of an order id (FNV-1a, then mixed so that near ids seed far apart), the seed of its guest draw.</summary>
+    public static uint OrderHash(string? sID)
+    {
+        uint h = 2166136261;
+        foreach (char c in sID ?? "") h = (h ^ c) * 16777619;
+        h ^= h >> 16;
+        h *= 0x85ebca6b;
+        h ^= h >> 13;
+        h *= 0xc2b2ae35;
+        h ^= h >> 16;
+        return h;
+    }
+
+    public int GetQuestMakeNo() => m_nQuestMakeNo++;
+
+    // ---- the strip -----------------------------------------------------------------------------------
+
+    private static int CompareQuest(mgQuest a, mgQuest b)
+    {
+        if (a.IsSubQuest != b.IsSubQuest) return a.IsSubQuest ? 1 : -1;
+        int c = a.QuestOKNo.CompareTo(b.QuestOKNo);
+        return c != 0 ? c : b.QuestMakeNo.CompareTo(a.QuestMakeNo);
+    }
+
+    /// <summary>Sorts the order cards, restacks the strip and glides every shown card to its place.</summary>
+    public void AutoAlignQuest(bool bAlign)
+    {
+        if (!isVisible() || QuestList == null || (TopQuestGroup != null && !TopQuestGroup.activeInHierarchy)) return;
+        if (LockAutoAlignQuest && !bAlign) return;
+        m_listSortQuest.Sort(s_questOrder);
+        for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
+            if (m_listSortQuest[i].IsActive()) m_listSortQuest[i].transform.SetAsLastSibling();
+        float left = 20, total = 30;
+        for (int i = 0; i < QuestList.childCount; i++)
+        {
+            var child = QuestList.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            float w = child is RectTransform rt ? rt.rect.width : 0;
+            child.GetComponent<QuestSmoothMove>()?.SetMove(new Vector3(left + w / 2, 53, 0), false);
+            left += w;
+            total += w;
+        }
+        QuestList.sizeDelta = new Vector2(total + 50, QuestList.sizeDelta.Y);
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using JsonArray = System.Text.Json.Nodes.JsonArray;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Board;
+
+/// <summary>Helpers for the order strip: what the cards show, giving the board items, serving a card by its button.</summary>
+internal static class Orders
+{
+    public static IEnumerable<mgQuest> Active(BoardFixture fx) => fx.Board.m_mgQuest.Where(q => q.IsActive());
+
+    public static string Shown(BoardFixture fx) =>
+        string.Join(",", Active(fx).Select(q => q.GetQuestID()).OrderBy(id => id, StringComparer.Ordinal));
+
+    public static mgQuest Card(BoardFixture fx, string id) => Active(fx).Single(q => q.GetQuestID() == id);
+
+    /// <summary>Puts the items on free cells, as if the player had made them.</summary>
+    public static void Give(BoardFixture fx, params string[] ids)
+    {
+        foreach (var id in ids) Assert.True(fx.Board.GetVoidSlot(new Vector2(360, 400), false)!.SetItem(id, true));
+        fx.Host.StepFrame();
+    }
+
+    /// <summary>Gives every unit the card wants.</summary>
+    public static void GiveWanted(BoardFixture fx, mgQuest card)
+    {
+        foreach (var cell in card.m_mgQuestItem.Where(c => c.IsQuest()))
+            for (int i = 0; i < cell.GetQuestNum(); i++) Give(fx, cell.m_sID!);
+    }
+
+    public static void Press(BoardFixture fx, Transform t)
+    {
+        var w = t.position;
+        var p = CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrame();
+        fx.Host.Release();
+    }
+
+    /// <summary>Waits for the card to settle, presses its clear button and lets the flights and payment finish.</summary>
+    public static void Serve(BoardFixture fx, mgQuest card)
+    {
+        fx.Host.StepSeconds(1.5);
+        Assert.True(card.ClearButton!.activeSelf, card.GetQuestID() + " is not ready");
+        Press(fx, card.ClearButton.transform);
+        fx.Host.StepSeconds(3);
+    }
+
+    /// <summary>A board whose quest table is replaced by the given rows (id, wanted items, gold, rewards, side order, level).</summary>
+    public static BoardFixture WithQuests(Action<RootFixture>? more, params JsonArray[] rows) => new(root =>
+    {
+        var arr = JsonNode.Parse(RootFixture.ReadPackaged("CorvaneArray"))!.AsObject();
+        var vals = new JsonArray();
+        foreach (var r in rows) vals.Add(r);
+        arr["quest"]!["__vals"] = vals;
+        root.WritePackage("CorvaneArray", arr.ToJsonString());
+        more?.Invoke(root);
+    });
+
+    public static JsonArray Row(string id, string wanted, int gold = 10, string rewards = "", bool sub = false, int subLv = 0)
+    {
+        static JsonArray Items(string list)
+        {
+            var a = new JsonArray();
+            foreach (var e in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var p = e.Split('*');
+                a.Add(new JsonArray(p[0], p.Length > 1 ? int.Parse(p[1]) : 1, 0, 0));
+            }
+            return a;
+        }
+        return new JsonArray(id, "rand", Items(wanted), gold, 0, 0, Items(rewards), sub, subLv);
+    }
+
+    public static void SetLevel(int level) => RootFixture.MainStore.SetInt("ShopLv_exp", 12 + 5 * level);
+}
+
+/// <summary>Orders: the walk over the quest table, readiness, claims and payment, side orders.</summary>
+[Collection("Global")]
+public class BoardOrderTests
+{
+    [Fact]
+    public void Serving_the_first_orders_walks_the_steps_into_the_next_level_and_pays_each_order()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        // (order served) → (level-step, orders shown after it, clear list)
+        var walk = new (string Serve, string Step, string Shown, string Clear)[]
+        {
+            ("1-1-2", "1-1", "1-1-1", ",1-1-2,"),
+            ("1-1-1", "1-2", "1-2-1,1-2-2", ","),
+            ("1-2-1", "1-2", "1-2-2", ",1-2-1,"),
+            ("1-2-2", "1-3", "1-3-1,1-3-2", ","),
+            ("1-3-2", "1-3", "1-3-1", ",1-3-2,"),
+            ("1-3-1", "2-1", "2-1-1,2-1-2", ","),
+        };
+        Assert.Equal("1-1-1,1-1-2", Orders.Shown(fx));
+        var player = Player.inst!;
+        int served = 0;
+        foreach (var (serve, step, shown, clear) in walk)
+        {
+            var card = Orders.Card(fx, serve);
+            int gold = player.Gold, reward = card.m_cQuest!.xRewardGold.AsInt;
+            Orders.GiveWanted(fx, card);
+            Orders.Serve(fx, card);
+            served++;
+            Assert.Equal(gold + reward, player.Gold);
+            Assert.Equal(step, b.x_nQuestLevel + "-" + b.x_nQuestStep);
+            Assert.Equal(shown, Orders.Shown(fx));
+            Assert.Equal(clear, b.x_sQuestClear);
+            Assert.Equal(served, RootFixture.MainStore.GetInt("Quest_ClearCnt", 0));
+            Assert.Equal(serve, player.xQuestID.AsString);
+        }
+        // Every served unit left the board and the counts still match the cells.
+        fx.AssertCountsMatchCells();
+        Assert.DoesNotContain(b.m_dicQuestItemCnt, kv => !Orders.Active(fx).Any(q => q.IsQuestItem(kv.Key)));
+    }
+
+    [Theory]
+    [InlineData(59, "")]
+    [InlineData(60, "1-1-1,1-1-2")]
+    public void From_level_60_a_step_whose_orders_are_all_done_is_offered_again(int level, string shown)
+    {
+        using var fx = new BoardFixture(() =>
+        {
+            Orders.SetLevel(level);
+            RootFixture.MainStore.SetString("Quest_clear", ",1-1-1,1-1-2,");
+        });
+        Assert.Equal(level, Player.inst!.GetLevel());
+        Assert.Equal(level >= 60 ? "," : ",1-1-1,1-1-2,", fx.Board.x_sQuestClear);
+        Assert.Equal(shown, Orders.Shown(fx));
+    }
+
+    [Fact]
+    public void A_card_asking_twice_for_one_id_is_ready_only_with_both_units_on_the_board()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_02,bread_02", gold: 30));
+        var card = Orders.Card(fx, "1-1-1");
+        fx.Board.ClearBoard();
+        Orders.Give(fx, "bread_02");
+        fx.Host.StepSeconds(1.5);
+        Assert.False(card.ClearButton!.activeSelf);
+        Assert.DoesNotContain(card.m_mgQuestItem, c => c.IsTicked());
+        Orders.Give(fx, "bread_02");
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
+        Assert.Equal(gold + 30, Player.inst.Gold);
+        Assert.Equal(0, fx.Board.GetCntBoardItem("bread_02"));
+    }
+
+    [Fact]
+    public void A_claim_that_finds_fewer_units_than_it_takes_flies_nothing_and_the_card_stays_open()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_02*2", gold: 30));
+        var card = Orders.Card(fx, "1-1-1");
+        fx.Board.ClearBoard();
+        Orders.Give(fx, "bread_02", "bread_02");
+        fx.Host.StepSeconds(1.5);
+        Assert.True(card.ClearButton!.activeSelf);
+        // One unit is caught in a bubble: still counted on the board, but it cannot be handed in.
+        var bubbled = fx.Board.m_listSlot.First(s => s.m_sID == "bread_02");
+        bubbled.m_mgItem!.SetBubble(true);
+        int gold = Player.inst!.Gold;
+        Orders.Press(fx, card.ClearButton.transform);
+        fx.Host.StepSeconds(3);
+        Assert.True(card.IsActive());
+        Assert.False(card.m_bRewardOk);
+        Assert.False(fx.Board.LockAutoAlignQuest);
+        Assert.Equal(2, fx.Board.GetCntBoardItem("bread_02"));
+        Assert.Equal(gold, Player.inst.Gold);
+        // Freed again, the same press delivers.
+        bubbled.m_mgItem!.SetBubble(false);
+        Orders.Serve(fx, card);
+        Assert.Equal(0, fx.Board.GetCntBoardItem("bread_02"));
+        Assert.Equal(gold + 30, Player.inst.Gold);
+    }
+
+    [Fact]
+    public void Side_orders_wait_in_a_list_of_their_own_board_and_show_one_at_a_time()
+    {
+        using var fx = Orders.WithQuests(_ => Orders.SetLevel(3),
+            Orders.Row("1-1-1", "bread_01"),
+            Orders.Row("1-1-2", "coffee_01", rewards: "diamond_01*5", sub: true, subLv: 2),
+            Orders.Row("1-1-3", "bread_01", rewards: "diamond_01*3", sub: true, subLv: 2),
+            Orders.Row("1-1-4", "bread_01"));
+        var b = fx.Board;
+        // Both side orders were handed over; the free main cards went on to the main orders, and one was counted.
+        Assert.Equal("1-1-1,1-1-2,1-1-4", Orders.Shown(fx));
+        Assert.Equal("1-1-2,1-1-3", Prefs.GetString("mgSubQuest", ""));
+        Assert.Equal(1, RootFixture.MainStore.GetInt("Quest_ClearCnt", 0));
+        var side = Orders.Card(fx, "1-1-2");
+        Assert.True(side.IsSubQuest);
+        int diamonds = Player.inst!.Diamond;
+        Orders.GiveWanted(fx, side);
+        Orders.Serve(fx, side);
+        Assert.Equal(diamonds + 5, Player.inst.Diamond);
+        Assert.Equal("1-1-3", Prefs.GetString("mgSubQuest", ""));
+        Assert.Contains("1-1-3", Orders.Shown(fx));
+
+        // An event board keeps a list of its own: the main board's side orders never show there.
+        b.Close();
+        fx.Host.StepSeconds(0.5);
+        b.Open(BoardType.Event, "evt1");
+        fx.Host.StepSeconds(1);
+        Assert.Equal("evt1_mgSubQuest", b.SubQuestKey);
+        Assert.Empty(b.m_listSubQuest);
+        Assert.DoesNotContain(b.m_mgQuest, q => q.IsActive() && q.IsSubQuest);
+        Assert.Equal("1-1-3", Prefs.GetString("mgSubQuest", ""));
+    }
+
+    [Fact]
+    public void The_same_order_served_twice_in_a_row_is_counted_and_logged()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_01"));
+        var player = Player.inst!;
+        // The only order of the only step: it is offered again after it is served.
+        Orders.GiveWanted(fx, Orders.Card(fx, "1-1-1"));
+        Orders.Serve(fx, Orders.Card(fx, "1-1-1"));
+        Assert.Equal("1-1-1", Orders.Shown(fx));
+        Assert.Equal(0, player.xQuestCnt.AsInt);
+        Orders.GiveWanted(fx, Orders.Card(fx, "1-1-1"));
+        Orders.Serve(fx, Orders.Card(fx, "1-1-1"));
+        Assert.Equal(1, player.xQuestCnt.AsInt);
+        Assert.Equal("1-1-1", player.xQuestID.AsString);
+    }
+
+    [Fact]
+    public void Wanted_counts_follow_the_cards_and_mark_the_board_items()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_02*2,coffee_02"), Orders.Row("1-2-1", "tea_01"));
+        var b = fx.Board;
+        Assert.Equal(2, b.m_dicQuestItemCnt["bread_02"]);
+        Assert.Equal(1, b.m_dicQuestItemCnt["coffee_02"]);
+        b.ClearBoard();
+        Orders.Give(fx, "bread_02", "tea_01");
+        Assert.True(b.m_listSlot.First(s => s.m_sID == "bread_02").m_mgItem!.WantedImage!.activeSelf);
+        Assert.False(b.m_listSlot.First(s => s.m_sID == "tea_01").m_mgItem!.WantedImage!.activeSelf);
+        var card = Orders.Card(fx, "1-1-1");
+        Orders.Give(fx, "bread_02", "coffee_02");
+        Orders.Serve(fx, card);
+        Assert.Equal(["tea_01"], b.m_dicQuestItemCnt.Keys);
+        Assert.False(b.IsExistQuestItem("bread_02"));
+        Assert.True(b.m_listSlot.First(s => s.m_sID == "tea_01").m_mgItem!.WantedImage!.activeSelf);
+    }
+
+    [Fact]
+    public void Guests_are_drawn_by_the_order_id_and_the_strip_puts_ready_cards_first()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        var one = Orders.Card(fx, "1-1-1");
+        var two = Orders.Card(fx, "1-1-2");
+        Assert.StartsWith("guest_", one.m_sGuest);
+        var again = b.GetGuest(one.m_cQuest!);
+        Assert.Equal(one.m_sGuest, again);
+        Assert.Equal(uiMerge.OrderHash("1-1-1"), uiMerge.OrderHash("1-1-1"));
+        fx.Host.StepSeconds(2);
+        // 1-1-2 (a bun, already on the start board) is ready; 1-1-1 is not: the ready card stands left.
+        Assert.True(two.ClearButton!.activeSelf);
+        Assert.False(one.ClearButton!.activeSelf);
+        Assert.True(two.transform.localPosition.X < one.transform.localPosition.X);
+        Assert.Equal(53, two.transform.localPosition.Y, 0.01);
+        Orders.Give(fx, "bloom_01");
+        fx.Host.StepSeconds(2);
+        // The card that became ready last stands first.
+        Assert.True(one.transform.localPosition.X < two.transform.localPosition.X);
+    }
+}
+
+/// <summary>The strip's glide.</summary>
+[Collection("Global")]
+public class QuestSmoothMoveTests
+{
+    [Theory]
+    [InlineData(100f, 300f, 1f, 124f)]      // full scale: a seventh-and-a-bit of the way per 1/60 s
+    [InlineData(100f, 300f, 0.5f, 300f)]    // still popping in, target to the right: jumps
+    [InlineData(300f, 100f, 0.5f, 276f)]    // still popping in, target to the left: glides
+    [InlineData(100f, 100.5f, 1f, 100.5f)]  // within one unit: on the target at once
+    public void A_card_glides_a_share_of_the_way_each_frame_or_jumps_while_popping_in(float from, float to, float scale, float after)
+    {
+        using var fx = new BoardFixture();
+        var card = fx.Board.m_mgQuest[0];
+        card.gameObject.SetActive(true);
+        var move = card.GetComponent<QuestSmoothMove>()!;
+        card.transform.localScale = new Vector3(scale);
+        card.transform.localPosition = new Vector3(from, 53, 0);
+        move.SetMove(new Vector3(to, 53, 0), false);
+        // The glide moves from the next frame on; one frame of 1/60 s:
+        if (move.IsMoving) move.Step(1f / 60);
+        Assert.Equal(after, card.transform.localPosition.X, 0.01);
+    }
+}

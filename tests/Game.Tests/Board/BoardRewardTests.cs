@@ -1,0 +1,138 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Board;
+
+/// <summary>The reward box, reward points and the repair rows.</summary>
+[Collection("Global")]
+public class BoardRewardTests
+{
+    private static qbEncryptItemList Queue => Player.inst!.xQInven;
+
+    private static BoardFixture AtLevel(int level, Action? more = null) => new(() =>
+    {
+        Orders.SetLevel(level);
+        more?.Invoke();
+    });
+
+    [Fact]
+    public void Granted_items_fly_into_the_box_and_a_press_or_a_hold_puts_them_on_the_nearest_free_cells()
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        var box = b.QuestReward!;
+        Assert.False(box.gameObject.activeSelf);
+        var from = b.SlotWorld(24);
+        foreach (var id in new[] { "bread_01", "coffee_01", "tea_01" }) b.AddItemEffect(id, from, 0);
+        b.AddItemEffect("broken", from, 0);                     // no item id: never queued
+        Assert.True(box.gameObject.activeSelf);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(["bread_01", "coffee_01", "tea_01"], Queue.Select(e => e.xID!.AsString));
+        Assert.Equal("3", box.RewardNumText!.text);
+
+        var near = b.GetVoidSlot(b.CanvasToBoard(new Vector2(box.transform.position.X, box.transform.position.Y)), false)!;
+        Orders.Press(fx, box.transform);
+        fx.Host.StepSeconds(1);
+        Assert.Equal("tea_01", near.m_sID);                      // the last granted comes out first
+        Assert.Equal(2, Queue.Count);
+
+        var p = CanvasSpace.ToScreen(new Vector2(box.transform.position.X, box.transform.position.Y));
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepSeconds(2);
+        fx.Host.Release();
+        fx.Host.StepSeconds(1);
+        Assert.Empty(Queue);
+        Assert.False(box.gameObject.activeSelf);
+        Assert.Equal(1, b.GetCntBoardItem("coffee_01") - 1);    // one on the start board, one from the box
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void A_full_board_keeps_the_queued_item_and_a_damaged_entry_is_dropped_not_placed()
+    {
+        using var fx = AtLevel(1, () => RootFixture.MainStore.SetString("QInven", "tea_01=0;broken=0;"));
+        var b = fx.Board;
+        var box = b.QuestReward!;
+        Assert.True(box.gameObject.activeSelf);
+        Assert.True(box.OnClickRewardItem());                    // "broken" is dropped, tea_01 placed
+        Assert.Empty(Queue);
+        Assert.Equal(1, b.GetCntBoardItem("tea_01"));
+
+        fx.Root.Lang.m_dicEnglish["EFF_TEXT_board_full"] = "full";
+        Queue.Push("bread_01", 0, true);
+        while (b.GetVoidSlot(Vector2.Zero, false) is { } free) free.SetItem("toy_01", true);
+        Assert.False(box.OnClickRewardItem());
+        Assert.Equal("board_full", b.m_sLastEffectText);
+        Assert.Single(Queue);
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void Off_the_board_granted_items_wait_in_the_queue_and_the_box_stays_hidden_on_an_event_board()
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        b.Close();
+        b.AddItemEffect("bread_01", Vector3.Zero, 0);
+        b.AddItemEffect("nounderscore", Vector3.Zero, 0);
+        Assert.Equal(["bread_01"], Queue.Select(e => e.xID!.AsString));
+        b.Open(BoardType.Event, "evt1");
+        fx.Host.StepSeconds(1);
+        Assert.False(b.QuestReward!.gameObject.activeSelf);
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        Assert.True(b.QuestReward.gameObject.activeSelf);
+        Assert.Equal("1", b.QuestReward.RewardNumText!.text);
+    }
+
+    [Theory]
+    [InlineData("gold_01")]
+    [InlineData("diamond_01")]
+    [InlineData("star_01")]
+    [InlineData("energy_01")]
+    public void A_second_tap_on_a_reward_point_pays_it_and_takes_it_off_the_board(string id)
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        var player = Player.inst!;
+        fx.Lay((24, id));
+        int point = b.GetItemReward(id)!.xPoint.AsInt;
+        Func<int> balance = id[0] switch
+        {
+            'g' => () => player.Gold,
+            'd' => () => player.Diamond,
+            's' => () => player.Star,
+            _ => () => player.Energy.Energy,
+        };
+        int before = balance();
+        fx.Tap(24);
+        Assert.Equal(id, fx.Id(24));                              // the first tap selects
+        fx.Tap(24);
+        fx.Host.StepSeconds(3);
+        Assert.Null(fx.Id(24));
+        Assert.Equal(before + point, balance());
+        Assert.DoesNotContain(id, RootFixture.MainStore.GetString("BoardMain", ""));
+        fx.AssertCountsMatchCells();
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, "")]                                    // below level 2 the repair does not run
+    [InlineData(2, 1, 1, "bloom_01")]                            // no bloom anywhere: the first one is granted
+    [InlineData(4, 4, 1, "bloom_01")]                            // rows coded 4-1-1 wait while the order is 4-1-1
+    [InlineData(4, 4, 2, "bloom_01,candle_01,fabric_01,toy_01")] // and grant once the order is past it
+    public void The_repair_grants_the_families_the_player_lacks_once_the_order_allows(int level, int questLv, int questStep, string granted)
+    {
+        var start = new[] { "basket_01", "bread_01", "bread_02", "coffee_01" };
+        using var fx = AtLevel(level, () =>
+        {
+            RootFixture.MainStore.SetInt("Quest_lv", questLv);
+            RootFixture.MainStore.SetInt("Quest_step", questStep);
+        });
+        var extra = fx.Board.m_listSlot.Where(s => s.m_sID != null && !start.Contains(s.m_sID)).Select(s => s.m_sID).Order(StringComparer.Ordinal);
+        Assert.Equal(granted, string.Join(",", extra));
+        fx.AssertCountsMatchCells();
+    }
+}
