@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public static class BoardInfoPanel
 {
-    public const float Left = 6, Top = 1120, Right = 574, Bottom = 1276;
+    public const float Left = 132, Top = 1120, Right = 574, Bottom = 1276;
     public const float Width = Right - Left, Height = Bottom - Top;
     /// <summary>The action column at the panel's right edge.</summary>
     public const float GroupWidth = 108, GroupTop = 10, GroupBottom = Height - 10;

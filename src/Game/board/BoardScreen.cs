@@ -45,13 +45,13 @@ public static partial class BoardScreen
                 .Out(out Text effect),
             new GameObject("TestMode", ui: true)
             {
-                Place.Box(600, 1180, 720, 1280),
+                Place.Box(640, 1262, 720, 1280),
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
             Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
             BoardInfoPanel.Build(board),
-            Button("LobbyButton", Place.Box(30, 1140, 190, 1250), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 32,
+            Button("LobbyButton", Place.Box(6, 1126, 126, 1270), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 30,
                 onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
             StorageScreen(board, storage),

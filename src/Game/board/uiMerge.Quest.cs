@@ -29,7 +29,6 @@ public partial class uiMerge
     public int m_nQuestMakeNo;
     public bool LockAutoAlignQuest;
     public int m_nQuestOKCnt;
-    public int m_nPlayerLevel;
     public readonly Dictionary<string, int> m_dicQuestItemCnt = new(StringComparer.Ordinal);
     public IReadOnlyList<CQuest>? m_listQuest;
     public int m_nOldQuestLevel = -1, m_nOldQuestStep = -1;

@@ -536,7 +536,7 @@ public static partial class MainScene
         dance.LvText = count;
         card4.Add(lvUp);
         lvUp.Timer = t4;
-        var group = new GameObject("EventCards", ui: true) { Place.Box(436, 1126, 714, 1270), card1, card2, card3, card4 };
+        var group = new GameObject("EventCards", ui: true) { Place.Box(236, 92, 520, 196), card1, card2, card3, card4 };
         var fly = new GameObject("EventFly", ui: true) { Place.Fill };
         // The level-up event: its level widget over the event board, and the way in and out of its board.
         var widget = new GameObject("EventLevel", ui: true)

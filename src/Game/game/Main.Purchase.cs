@@ -154,22 +154,6 @@ public partial class Main
     /// <summary>The store's price text of a product, or the text "SHOP_BUY" when the store has none.</summary>
     public static string IAPGetPrice(string? sIAP) =>
         qbIAPBase.inst?.GetLocalizedPrice(sIAP, true) ?? qbLangMng.inst?.GetText("SHOP_BUY", "Buy") ?? "Buy";
-
-    /// <summary>Whether a real-money purchase may start now; otherwise the player is told why.</summary>
-    public bool CheckIAP()
-    {
-        if (!qbNetwork.IsAvailable())
-        {
-            Alert("#NETWORK_NOTCONNECT", null);
-            return false;
-        }
-        if (m_bDenyPurchase)
-        {
-            Alert("#SHOP_BUY_DENY", null);
-            return false;
-        }
-        return true;
-    }
 }
 
 public partial class Main

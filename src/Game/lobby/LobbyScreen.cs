@@ -121,15 +121,6 @@ public static class LobbyScreen
         parts.Register("ManagerUpgrade", LobbyPopups.ManagerUpgrade(parts.PopupsCanvas));
         parts.Register("Manager", LobbyPopups.ManagerList(parts.PopupsCanvas));
         parts.Register("CompleteFloor", complete);
-        LobbyDoor(parts.Board);
-    }
-
-    /// <summary>The board's door to the lobby, beside the storage button.</summary>
-    private static void LobbyDoor(uiMerge board)
-    {
-        var door = Button("LobbyButton", Place.Box(130, 1136, 270, 1262), "Town", key: "LOBBY_GO", sprite: "button_blue", size: 32,
-            onClick: () => board.GoLobby(LobbyMode.None));
-        door.transform.SetParent(board.transform, false);
     }
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)

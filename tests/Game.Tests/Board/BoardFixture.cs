@@ -23,12 +23,29 @@ public sealed class BoardFixture : IDisposable
         Root = new RootFixture();
         Root.UseDefaultContent();
         RootFixture.MainStore.SetInt("Tut_Start", 3);
+        HoldTimedEvents();
         beforeStart(Root);
         Root.StartAndOpen();
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(0.5);
     }
 
+
+    /// <summary>
+    /// Board tests run without the default content's collect events (which would start at level 1 and put their
+    /// start screen over the board); the event tests release them in their set-up.
+    /// </summary>
+    public static void HoldTimedEvents()
+    {
+        RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 147);
+        RootFixture.MainStore.SetLong("CEvt2_edate", 4_102_444_800L);
+    }
+
+    public static void ReleaseTimedEvents()
+    {
+        RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 0);
+        RootFixture.MainStore.SetLong("CEvt2_edate", 0);
+    }
 
     /// <summary>Gives the language manager the game's packaged English texts (the fixture starts without any).</summary>
     public BoardFixture WithEnglish()

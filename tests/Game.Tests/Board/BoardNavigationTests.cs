@@ -47,6 +47,10 @@ public class BoardNavigationTests
     public void The_lobby_button_shows_only_once_a_lobby_is_registered_and_leads_there()
     {
         using var fx = new BoardFixture();
+        fx.Root.Root.UIList.Remove("Lobby");
+        fx.Board.Close();
+        fx.Board.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1.0);
         Assert.False(fx.Board.LobbyButton!.activeInHierarchy);
         var lobby = RegisterLobby(fx);
         fx.Board.GoLobby();

@@ -25,6 +25,7 @@ public sealed class EventFixture : IDisposable
     {
         Board = new BoardFixture(root =>
         {
+            BoardFixture.ReleaseTimedEvents();
             SetLevel(nLevel);
             beforeStart?.Invoke(root);
         });
