@@ -19,6 +19,155 @@ public static partial class MainScene
         var package = new uiPackageEtc();
         PackageScreen(package).transform.SetParent(parts.PopupsCanvas, false);
         parts.Register("PackageEtc", package);
+
+        var steps = new uiPackageBiggerPrize();
+        StepPackageScreen(steps).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("PackageStep", steps);
+
+        var welcome = new ui_WelcomeReward();
+        WelcomeScreen(welcome).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("WelcomeReward", welcome);
+    }
+
+    private static GameObject StepPackageScreen(uiPackageBiggerPrize popup)
+    {
+        var group = new GameObject("Group_pack_step", ui: true)
+        {
+            Place.Fill,
+            Label("PACKAGE_pack_step", "Step by step", Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
+        };
+        for (int i = 0; i < 3; i++) group.Add(StepCard(i));
+        var groups = new GameObject("Groups", ui: true) { Place.Fill, group };
+        var screen = new GameObject("PackageStep", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(60, 300, 660, 1000),
+                Image("panel", sliced: true, raycast: true),
+                groups,
+                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: popup.OnClose),
+            },
+            popup,
+        };
+        popup.GroupList = groups.transform;
+        popup.Money = TopBar.Build(screen.transform).Panel;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>One step of a step package: its diamonds and items, the price, and the locked and bought marks.</summary>
+    private static GameObject StepCard(int step)
+    {
+        var card = new PackageEtcShop();
+        float top = 100 + step * 196;
+        var cells = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = new ShopSpecialSlotItem();
+            float x = 200 + i * 90;
+            cells.Add(new GameObject("Cell" + i, ui: true)
+            {
+                Place.Box(x, 40, x + 80, 120),
+                new GameObject("Image", ui: true) { Place.Box(4, 0, 76, 72), Image("icon_no", preserveAspect: true) }.Out(out Image img),
+                Label(null, "", Place.Box(0, 56, 80, 84), 20, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                slot,
+            });
+            slot.ItemImage = img;
+            slot.NumText = num;
+            card.ItemCells.Add(slot);
+        }
+        var go = new GameObject("Step" + (step + 1), ui: true)
+        {
+            Place.Box(30, top, 570, top + 180),
+            Image("list_row", sliced: true),
+            Label(null, (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Place.Box(10, 10, 60, 60), 34, Palette.Soft, bold: true, oneLine: true),
+            new GameObject("Diamonds", ui: true)
+            {
+                Place.Box(30, 70, 190, 120),
+                new GameObject("Icon", ui: true) { Place.Box(0, 0, 50, 50), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "", Place.Box(56, 0, 160, 50), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText").Out(out Text diamonds),
+            },
+            cells,
+            Button("BuyButton", Place.Box(390, 60, 530, 130), "", sprite: "button_blue", size: 26, onClick: card.OnClickBuy).Out(out var buy),
+            new GameObject("Loading", ui: true) { Place.Centre(60, 60), Image("spinner") }.Out(out var loading),
+            new GameObject("Lock", ui: true)
+            {
+                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.5f), raycast: true),
+                new GameObject("Icon", ui: true) { Place.Centre(80, 80), Image("icon_lock", preserveAspect: true) },
+            }.Out(out var locked),
+            new GameObject("Bought", ui: true)
+            {
+                Place.Fill, Plain(new Color(1, 1, 1, 0.6f), raycast: true),
+                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("check_mark", preserveAspect: true) },
+            }.Out(out var bought),
+            card,
+        };
+        card.PriceText = diamonds;
+        card.BuyText = buy.GetComponentInChildren<Text>();
+        card.Loading = loading;
+        card.BuyLock = locked;
+        card.BuyOK = bought;
+        loading.SetActive(false);
+        locked.SetActive(false);
+        bought.SetActive(false);
+        return go;
+    }
+
+    private static GameObject WelcomeScreen(ui_WelcomeReward popup)
+    {
+        var card = new PackageEtcShop { ShopID = "pack_welcome" };
+        var cells = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var slot = new ShopSpecialSlotItem();
+            float x = 150 + i * 170;
+            cells.Add(new GameObject("Cell" + i, ui: true)
+            {
+                Place.Box(x, 220, x + 130, 350),
+                Image("list_row", sliced: true),
+                new GameObject("Image", ui: true) { Place.Box(15, 8, 115, 108), Image("icon_no", preserveAspect: true) }.Out(out Image img),
+                Label(null, "", Place.Box(0, 96, 124, 130), 24, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                slot,
+            });
+            slot.ItemImage = img;
+            slot.NumText = num;
+            card.ItemCells.Add(slot);
+        }
+        var screen = new GameObject("WelcomeReward", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(60, 380, 660, 940),
+                Image("panel", sliced: true, raycast: true),
+                new GameObject("Card", ui: true)
+                {
+                    Place.Fill,
+                    Label("PACKAGE_WELCOME", "Welcome back!", Place.Box(30, 24, 570, 84), 38, Palette.Ink, bold: true, oneLine: true),
+                    Label("PACKAGE_WELCOME_TEXT", "We missed you. Here is a gift to start again.", Place.Box(40, 96, 560, 200), 28, Palette.Soft),
+                    cells,
+                    new GameObject("Diamonds", ui: true)
+                    {
+                        Place.Box(200, 370, 400, 420),
+                        new GameObject("Icon", ui: true) { Place.Box(0, 0, 50, 50), Image("icon_diamond", preserveAspect: true) },
+                        Label(null, "", Place.Box(56, 0, 200, 50), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText").Out(out Text diamonds),
+                    },
+                    Button("GetButton", Place.Box(170, 440, 430, 540), "Collect", key: "PACKAGE_WELCOME_GET", onClick: card.OnClickBuy),
+                    new GameObject("Loading", ui: true) { Place.Centre(60, 60, 0, 210), Image("spinner") }.Out(out var loading),
+                    card,
+                },
+            },
+            popup,
+        };
+        card.PriceText = diamonds;
+        card.Loading = loading;
+        loading.SetActive(false);
+        popup.Money = TopBar.Build(screen.transform).Panel;
+        screen.SetActive(false);
+        return screen;
     }
 
     private static GameObject EnergyShopScreen(string name, string titleKey, string title, EnergyShopBase shop, bool main)

@@ -9,7 +9,9 @@ public sealed class PackageEtcShop : Behaviour
     public string ShopID = "";
     public Text? TitleText, PriceText, BonusText, BuyText, BuyNumText;
     public qbHourTimer? EndTimer;
-    public GameObject? Loading;
+    public GameObject? Loading, BuyLock, BuyOK;
+    /// <summary>Set by a step package before the set-up: this step is not reachable yet, or already bought.</summary>
+    public bool IsBuyLock, IsBuyOK;
     public List<ShopSpecialSlotItem> ItemCells = new();
     public uiPackage? m_uiPackageEtc;
     public CShopItem? Shop;
@@ -51,11 +53,20 @@ public sealed class PackageEtcShop : Behaviour
             EndTimer.gameObject.SetActive(lTimer > 0);
             if (lTimer > 0) EndTimer.SetTimer(lTimer);
         }
+        SetStepMarks(IsBuyLock, IsBuyOK);
         for (int i = 0; i < ItemCells.Count; i++)
         {
             if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
             else ItemCells[i].gameObject.SetActive(false);
         }
+    }
+
+    public void SetStepMarks(bool bLock, bool bBought)
+    {
+        IsBuyLock = bLock;
+        IsBuyOK = bBought;
+        BuyLock?.SetActive(bLock);
+        BuyOK?.SetActive(bBought);
     }
 
     public void onChangeLanguage()

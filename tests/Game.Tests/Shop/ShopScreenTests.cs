@@ -134,3 +134,60 @@ public sealed class ShopScreenTests
         Assert.False(fx.Player.CShop_isBuyItem("pack_energy"));
     }
 }
+
+/// <summary>The step package and the welcome-back package.</summary>
+[Collection("Global")]
+public sealed class StepPackageTests
+{
+    [Fact]
+    public void Step_packages_open_on_the_next_step_and_end_after_the_last()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.GetNewDictionary("Pkg_pack_step").Update("BuyBPSP", 1);
+        var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
+        var results = new List<string>();
+        Assert.True(popup.Open("pack_step", 0, results.Add, null));
+        var group = fx.Find(popup.gameObject, "Box/Groups/Group_pack_step");
+        string Marks() => string.Join(",", Enumerable.Range(1, 3).Select(i =>
+            fx.Find(group, $"Step{i}/Lock").activeSelf ? "lock" : fx.Find(group, $"Step{i}/Bought").activeSelf ? "bought" : "open"));
+        Assert.Equal("bought,open,lock", Marks());
+
+        foreach (int step in new[] { 2, 3 })
+        {
+            fx.Tap(fx.Find(group, $"Step{step}/BuyButton"));
+            fx.Tap(fx.StoreButton("BuyButton"));
+            fx.Host.StepSeconds(3);
+        }
+        Assert.Equal(3, popup.StepsBought);
+        Assert.Equal(["SoldOut"], results);
+        Assert.False(popup.isVisible());
+        Assert.Empty(fx.Player.xInAppBuy);
+    }
+
+    [Fact]
+    public void A_step_package_that_is_over_shows_nothing()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.GetNewDictionary("Pkg_pack_step").Update("State", 3);
+        var results = new List<string>();
+        Assert.False(fx.Screen<uiPackageBiggerPrize>("PackageStep").Open("pack_step", 0, results.Add, null));
+        Assert.Equal(["SoldOut"], results);
+    }
+
+    [Fact]
+    public void The_welcome_package_is_given_without_the_store_and_leaves_nothing_pending()
+    {
+        using var fx = new ShopFixture();
+        var popup = fx.Screen<ui_WelcomeReward>("WelcomeReward");
+        popup.onOpen();
+        int diamonds = fx.Player.Diamond;
+        fx.Host.PressBack();
+        Assert.True(popup.isVisible());
+        fx.Tap(fx.Find(popup.gameObject, "Box/Card/GetButton"));
+        fx.Host.StepSeconds(3.5);
+        Assert.Equal(diamonds + 30, fx.Player.Diamond);
+        Assert.Empty(fx.Player.xInAppBuy);
+        Assert.DoesNotContain(PurchaseStore.Operations, o => o.StartsWith("buy", StringComparison.Ordinal));
+        Assert.False(popup.isVisible());
+    }
+}
