@@ -22,6 +22,7 @@ public sealed class DiamondShop : BoosterCardBase
     public void SetShop(uiDiamondShop shop)
     {
         m_uiDiamondShop = shop;
+        BonusText?.transform.parent!.gameObject.SetActive(false);
         if (!BindRow() || Shop == null) return;
         if (BonusText != null)
         {

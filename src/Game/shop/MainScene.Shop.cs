@@ -158,7 +158,7 @@ public static partial class MainScene
                     Place.Fill,
                     Plain(Color.FromBytes(24, 20, 40), raycast: true),
                     new GameObject("Picture", ui: true) { Place.Centre(320, 320, 0, -160), Image("icon_ad", preserveAspect: true) },
-                    Label(null, "Advert", Place.Box(60, 300, 660, 380), 44, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+                    Label(null, "Advert", Place.Box(60, 200, 660, 280), 44, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
                     Label(null, "", Place.Box(60, 840, 660, 920), 34, Palette.Title, name: "CountText").Out(out Text count),
                     Button("CloseButton", Place.Box(230, 980, 490, 1080), "Skip", sprite: "button_grey", onClick: overlay.OnClickClose).Out(out var close),
                 }.Out(out var window),
@@ -192,6 +192,7 @@ public static partial class MainScene
                     new GameObject("Item", ui: true)
                     {
                         Place.Box(0, 0, 120, 130),
+                        new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
                         Image("list_row", sliced: true),
                         new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
                         Label(null, "0", Place.Box(0, 94, 120, 130), 24, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
@@ -350,7 +351,9 @@ public static partial class MainScene
             new GameObject("SoldOut", ui: true)
             {
                 Place.Fill, Plain(new Color(1, 1, 1, 0.7f), raycast: true),
-                Label("SHOP_SOLD_OUT", "Sold out", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true),
+                card.isEnergyBoosterItem()
+                    ? Label("SHOP_BOOSTER_ACTIVE", "Running", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true)
+                    : Label("SHOP_SOLD_OUT", "Sold out", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true),
                 Label(null, "", Place.Box(0, 100, 324, 150), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text soldTime),
                 new qbHourTimer().Out(out var soldTimer),
             }.Out(out var soldOut),
