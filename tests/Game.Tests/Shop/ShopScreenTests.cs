@@ -51,6 +51,27 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void Running_out_of_energy_on_the_board_opens_the_energy_shop_where_diamonds_buy_more()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.SetInt("Free1Energy", 1);
+        fx.Player.Energy.AddEnergy(-fx.Player.Energy.Energy, true);
+        var board = fx.Root.Board;
+        var producer = board.m_listSlot.First(s => s.m_sID?.StartsWith("basket", StringComparison.Ordinal) == true);
+        fx.Host.Tap(HeadlessHost.ScreenPointOf(producer.gameObject));
+        fx.Host.StepSeconds(0.3);
+        fx.Host.Tap(HeadlessHost.ScreenPointOf(producer.gameObject));
+        fx.Host.StepSeconds(1.5);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        Assert.True(shop.isVisible());
+        int diamonds = fx.Player.Diamond, price = shop.m_listDiamond[0].xDiamond.AsInt;
+        fx.Tap(fx.Find(shop.gameObject, "Box/DiamondTile/BuyButton"));
+        fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds - price, fx.Player.Diamond);
+        Assert.Equal(shop.m_listDiamond[0].xEnergy.AsInt, fx.Player.Energy.Energy);
+    }
+
+    [Fact]
     public void Diamond_tiers_past_the_last_row_cost_the_last_price()
     {
         using var fx = new ShopFixture();
@@ -117,8 +138,9 @@ public sealed class ShopScreenTests
         fx.Player.xShopLvExp.AsInt += 200;
         fx.Root.Root.OpenUI("EnergyShop", false);
         fx.Host.StepSeconds(1.5);
-        fx.Screen<uiEnergyShop>("EnergyShop").OnClose();
+        fx.Host.PressBack();
         fx.Host.StepSeconds(0.5);
+        Assert.False(fx.Screen<uiEnergyShop>("EnergyShop").isVisible());
         var popup = fx.Screen<uiPackageEtc>("PackageEtc");
         Assert.True(popup.isVisible());
         var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_energy/Card");
