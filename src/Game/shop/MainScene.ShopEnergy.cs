@@ -37,24 +37,47 @@ public static partial class MainScene
             Label("PACKAGE_pack_step", "Step by step", Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
         };
         for (int i = 0; i < 3; i++) group.Add(StepCard(i));
-        var groups = new GameObject("Groups", ui: true) { Place.Fill, group };
-        var screen = new GameObject("PackageStep", ui: true)
+        return PackagePopup("PackageStep", popup, Place.Box(60, 300, 660, 1000), new GameObject("Groups", ui: true) { Place.Fill, group });
+    }
+
+    /// <summary>A package popup's frame: the dim, the panel with the groups and the close button, and its own top bar.</summary>
+    private static GameObject PackagePopup(string name, uiPackage popup, Place box, GameObject groups)
+    {
+        var screen = new GameObject(name, ui: true)
         {
             Place.Fill,
             Image("dim", raycast: true),
             new GameObject("Box", ui: true)
             {
-                Place.Box(60, 300, 660, 1000),
+                box,
                 Image("panel", sliced: true, raycast: true),
                 groups,
-                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: popup.OnClose),
+                Button("CloseButton", Place.Box(box.Width - 80, -20, box.Width + 20, 80), "", sprite: "button_close", onClick: popup.OnClose),
             },
             popup,
         };
-        popup.GroupList = groups.transform;
+        if (groups.name == "Groups") popup.GroupList = groups.transform;
         popup.Money = TopBar.Build(screen.transform).Panel;
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>An item cell of a package card (picture and count), added to the card's cells.</summary>
+    private static GameObject ItemCell(string name, Place place, Place image, Place num, int numSize, bool framed, List<ShopSpecialSlotItem> cells)
+    {
+        var slot = new ShopSpecialSlotItem();
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            new GameObject("Image", ui: true) { image, Image("icon_no", preserveAspect: true) }.Out(out Image img),
+            Label(null, "", num, numSize, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text count),
+            slot,
+        };
+        if (framed) go.Add(Image("list_row", sliced: true));
+        slot.ItemImage = img;
+        slot.NumText = count;
+        cells.Add(slot);
+        return go;
     }
 
     /// <summary>One step of a step package: its diamonds and items, the price, and the locked and bought marks.</summary>
@@ -65,18 +88,8 @@ public static partial class MainScene
         var cells = new List<GameObject>();
         for (int i = 0; i < 2; i++)
         {
-            var slot = new ShopSpecialSlotItem();
             float x = 200 + i * 90;
-            cells.Add(new GameObject("Cell" + i, ui: true)
-            {
-                Place.Box(x, 40, x + 80, 120),
-                new GameObject("Image", ui: true) { Place.Box(4, 0, 76, 72), Image("icon_no", preserveAspect: true) }.Out(out Image img),
-                Label(null, "", Place.Box(0, 56, 80, 84), 20, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                slot,
-            });
-            slot.ItemImage = img;
-            slot.NumText = num;
-            card.ItemCells.Add(slot);
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 40, x + 80, 120), Place.Box(4, 0, 76, 72), Place.Box(0, 56, 80, 84), 20, false, card.ItemCells));
         }
         var go = new GameObject("Step" + (step + 1), ui: true)
         {
@@ -121,19 +134,8 @@ public static partial class MainScene
         var cells = new List<GameObject>();
         for (int i = 0; i < 2; i++)
         {
-            var slot = new ShopSpecialSlotItem();
             float x = 150 + i * 170;
-            cells.Add(new GameObject("Cell" + i, ui: true)
-            {
-                Place.Box(x, 220, x + 130, 350),
-                Image("list_row", sliced: true),
-                new GameObject("Image", ui: true) { Place.Box(15, 8, 115, 108), Image("icon_no", preserveAspect: true) }.Out(out Image img),
-                Label(null, "", Place.Box(0, 96, 124, 130), 24, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                slot,
-            });
-            slot.ItemImage = img;
-            slot.NumText = num;
-            card.ItemCells.Add(slot);
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 220, x + 130, 350), Place.Box(15, 8, 115, 108), Place.Box(0, 96, 124, 130), 24, true, card.ItemCells));
         }
         var screen = new GameObject("WelcomeReward", ui: true)
         {
@@ -323,23 +325,7 @@ public static partial class MainScene
         var groups = new GameObject("Groups", ui: true) { Place.Fill };
         foreach (var (id, title) in new[] { ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle") })
             groups.Add(PackageGroup(id, title));
-        var screen = new GameObject("PackageEtc", ui: true)
-        {
-            Place.Fill,
-            Image("dim", raycast: true),
-            new GameObject("Box", ui: true)
-            {
-                Place.Box(60, 380, 660, 940),
-                Image("panel", sliced: true, raycast: true),
-                groups,
-                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: popup.OnClose),
-            },
-            popup,
-        };
-        popup.GroupList = groups.transform;
-        popup.Money = TopBar.Build(screen.transform).Panel;
-        screen.SetActive(false);
-        return screen;
+        return PackagePopup("PackageEtc", popup, Place.Box(60, 380, 660, 940), groups);
     }
 
     private static GameObject PackageGroup(string shopId, string title)
@@ -349,19 +335,8 @@ public static partial class MainScene
         var cells = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var slot = new ShopSpecialSlotItem();
             float x = 60 + i * 170;
-            cells.Add(new GameObject("Cell" + i, ui: true)
-            {
-                Place.Box(x, 200, x + 140, 340),
-                Image("list_row", sliced: true),
-                new GameObject("Image", ui: true) { Place.Box(20, 10, 120, 110), Image("icon_no", preserveAspect: true) }.Out(out Image img),
-                Label(null, "", Place.Box(0, 100, 134, 138), 24, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                slot,
-            });
-            slot.ItemImage = img;
-            slot.NumText = num;
-            card.ItemCells.Add(slot);
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 200, x + 140, 340), Place.Box(20, 10, 120, 110), Place.Box(0, 100, 134, 138), 24, true, card.ItemCells));
         }
         var go = new GameObject("Group_" + shopId, ui: true)
         {
