@@ -123,7 +123,7 @@ public sealed class uiEnergyShop : EnergyShopBase
         var tier = EnergyLadder.Tier(m_listDiamond, before);
         if (!BuyDiamondTier(free, bLog: true)) return;
         if (!free && tier != null)
-            Log.Info($"energy shop: bought tier {before.ToString(CultureInfo.InvariantCulture)} for {tier.xDiamond.AsInt.ToString(CultureInfo.InvariantCulture)} diamonds");
+            Player.inst?.Energy_log(before.ToString(CultureInfo.InvariantCulture), tier.xDiamond.AsInt, tier.xEnergy.AsInt);
         BuyEnergyLoading?.SetActive(true);
     }
 
