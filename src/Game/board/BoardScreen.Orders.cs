@@ -32,7 +32,7 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            Place.Box(104, 82, 720, 82 + CardHeight + 2),
+            Place.Box(180, 82, 720, 82 + CardHeight + 2),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,
@@ -117,7 +117,7 @@ public static class BoardOrderStrip
                 new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(34, -14), new Vector2(24, 24)),
                 new GameObject("Icon", ui: true) { Place.Centre(24, 24), Image("white", preserveAspect: true) }.Out(out var rewardIcon),
             }.Out(out var rewardGroup),
-            Button("Clear", Place.Inset(CellsLeft - 4, 64, 4, 4), "OK", key: "MG_QUEST_CLEAR", size: 22)
+            Button("Clear", Place.Box(CellsLeft - 4, 64, CellsLeft + 58, 102), "OK", key: "MG_QUEST_CLEAR", size: 20)
                 .Out(out var clear),
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
             new QuestSmoothMove(),

@@ -104,8 +104,8 @@ public class mgQuestReward : Behaviour
             m_uiMerge?.AutoAlignQuest(true);
         }
         queue.Push(sID, 0);
-        var icon = GetIcon();
-        if (icon == null || !gameObject.activeInHierarchy)
+        var icon = gameObject.activeInHierarchy ? GetIcon() : null;
+        if (icon == null)
         {
             Arrive(sID);
             return;
