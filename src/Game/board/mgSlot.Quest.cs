@@ -47,4 +47,19 @@ public partial class mgSlot
         bool wanted = m_sID != null && !IsSeal() && m_uiMerge.IsExistQuestItem(m_sID);
         if (mark.activeSelf != wanted) mark.SetActive(wanted);
     }
+
+    /// <summary>
+    /// The flourish of a merge from level a to n: the level's combo sound, and for a level made the first time the
+    /// new-item text and, at the family's top level, its trophy card on the strip.
+    /// </summary>
+    private void MergeFlourish(string sFamily, int a, int n, bool bNew)
+    {
+        var board = m_uiMerge;
+        if (board == null || m_mgItem == null) return;
+        int max = board.GetMaxLevel(sFamily);
+        if (max > 0) board.MergeEffectLevel(m_mgItem.transform.position, (a + 1f) / max, true);
+        if (!bNew) return;
+        board.NewItem(m_nNo);
+        if (board.IsMainBoard() && board.IsMaxLevelRewardItem(sFamily, n) && m_sID != null) board.AddMaxLevelReward(m_sID, true);
+    }
 }

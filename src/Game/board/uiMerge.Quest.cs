@@ -100,6 +100,7 @@ public partial class uiMerge
     public void OpenQuests()
     {
         m_nPlayerLevel = Player.inst?.GetLevel() ?? 0;
+        LoadMaxLevelReward();
         LoadSubQuest();
         QuestReward?.Load();
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
