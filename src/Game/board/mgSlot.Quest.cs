@@ -60,6 +60,11 @@ public partial class mgSlot
         if (max > 0) board.MergeEffectLevel(m_mgItem.transform.position, (a + 1f) / max, true);
         if (!bNew) return;
         board.NewItem(m_nNo);
+        if (m_mgItem.IsActiveMake() && m_sID != null)
+        {
+            board.OpenNewItem(m_sID);
+            m_bDragFail = true;
+        }
         if (board.IsMainBoard() && board.IsMaxLevelRewardItem(sFamily, n) && m_sID != null) board.AddMaxLevelReward(m_sID, true);
     }
 }

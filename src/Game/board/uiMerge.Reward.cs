@@ -93,6 +93,11 @@ public partial class uiMerge
 
 public partial class uiMerge
 {
+    public uiNewMakeItem? NewMakeItemUI;
+
+    /// <summary>A producer made for the first time shows what it makes.</summary>
+    public void OpenNewItem(string sID) => NewMakeItemUI?.Open(sID);
+
     /// <summary>The template of the trophy cards (made into copies on the strip).</summary>
     public MaxLevelReward? m_prefabMaxLevelReward;
     /// <summary>Where trophy cards enter the strip (after the reward box).</summary>

@@ -173,3 +173,29 @@ public class TrophyCardTests
         Assert.DoesNotContain(b.QuestList.GetComponentsInChildren<MaxLevelReward>(), c => c.gameObject.activeSelf);
     }
 }
+
+/// <summary>The popup of a producer made for the first time.</summary>
+[Collection("Global")]
+public class NewProducerPopupTests
+{
+    [Theory]
+    [InlineData("basket_01", "basket_02", "bread_01,coffee_01,bloom_01,tea_01")]
+    [InlineData("basket_03", "basket_04", null)]       // this level never shows the popup
+    [InlineData("bread_02", "bread_03", null)]         // not a producer
+    public void A_producer_made_the_first_time_shows_what_it_makes_and_the_back_key_closes_it(string from, string made, string? listed)
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((24, from), (25, from));
+        fx.Drag(24, 25);
+        Assert.Equal(made, fx.Id(25));
+        var popup = fx.Board.NewMakeItemUI!;
+        Assert.Equal(listed != null, popup.isVisible());
+        if (listed == null) return;
+        Assert.Equal(listed, string.Join(",", popup.m_listItem));
+        Assert.Equal(4, popup.AcquireSlotGroup!.Cast<Transform>().Count(t => t.gameObject.activeSelf));
+        fx.Host.PressBack();
+        fx.Host.StepFrame();
+        Assert.False(popup.isVisible());
+        Assert.True(fx.Board.isVisible());
+    }
+}
