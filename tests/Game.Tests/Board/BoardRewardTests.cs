@@ -50,6 +50,28 @@ public class BoardRewardTests
     }
 
     [Fact]
+    public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        var box = b.QuestReward!;
+        Assert.False(box.gameObject.activeSelf);
+        var card = Orders.Card(fx, "1-1-2");                      // pays 20 gold and an energy item
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
+        Assert.Equal(gold + 20, Player.inst.Gold);
+        Assert.True(box.gameObject.activeSelf);
+        Assert.Equal(["energy_01"], Queue.Select(e => e.xID!.AsString));
+        Assert.Equal("1", box.RewardNumText!.text);
+        Orders.Press(fx, box.transform);
+        fx.Host.StepSeconds(1.5);
+        Assert.Empty(Queue);
+        Assert.Equal(1, b.GetCntBoardItem("energy_01"));
+        Assert.False(box.gameObject.activeSelf);
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
     public void A_full_board_keeps_the_queued_item_and_a_damaged_entry_is_dropped_not_placed()
     {
         using var fx = AtLevel(1, () => RootFixture.MainStore.SetString("QInven", "tea_01=0;broken=0;"));
