@@ -21,5 +21,7 @@ public static class PlatformStandIns
         AppRestart.Reset();
         AppUpdateService.Reset();
         SafeArea.Reset();
+        PurchaseStore.Reset();
+        AdvertNetwork.Reset();
     }
 }

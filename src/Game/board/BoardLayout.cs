@@ -22,6 +22,8 @@ public sealed class BoardLayout
 
     public readonly List<StartItem> StartItems = new();
     public readonly List<Area> Areas = new();
+    /// <summary>The diamonds that free a fixed start item, by cell ("diamond" of its start row).</summary>
+    public readonly Dictionary<int, int> UnSealDiamond = new();
     /// <summary>The unlock level covering each cell (0: outside every area).</summary>
     public readonly int[] CellLevel = new int[uiMerge.SlotCount];
 
@@ -45,6 +47,7 @@ public sealed class BoardLayout
                 continue;
             }
             layout.StartItems.Add(new StartItem(no, id, row["fixed"].AsBool, row["seal"].AsBool));
+            if (row["diamond"].AsInt > 0) layout.UnSealDiamond[no] = row["diamond"].AsInt;
         }
         for (int i = 0; i < uiMerge.SlotCount; i++)
             foreach (var a in layout.Areas)

@@ -4,11 +4,11 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The board screen's layout: the top bar, the info line, the 7 × 9 board (the input relay over the 63 cells,
-/// the selection frame and the item views), the floating text and the hidden test button. Cells are 98 pixels,
+/// The board screen's layout: the top bar, the 7 × 9 board (the input relay over the 63 cells,
+/// the selection frame and the item views), the floating text, the info panel and the storage button under the board, and the hidden test button. Cells are 98 pixels,
 /// the grid 16 pixels in from the board's left edge and 1 below its top.
 /// </summary>
-public static class BoardScreen
+public static partial class BoardScreen
 {
     /// <summary>Tint of the even cells' background (a checkerboard).</summary>
     public static readonly Color SlotColor = Color.FromBytes(247, 232, 204);
@@ -19,11 +19,10 @@ public static class BoardScreen
         var item = new mgItem();
         var inven = new grpInven { m_uiMerge = board };
         var storage = new uiMergeInventory { m_uiMerge = board };
+        var selectBox = new ui_SelectBox();
         var screen = new GameObject("Merge", ui: true)
         {
             Place.Fill,
-            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Box(40, 190, 680, 226), 26, Palette.Ink, name: "Info")
-                .Out(out Text info),
             new GameObject("Board", ui: true)
             {
                 Place.Box(1, 232, 719, 1117),
@@ -42,19 +41,25 @@ public static class BoardScreen
                     ItemView(item),
                 }.Out(out var items),
             }.Out(out var boardRect),
-            Label(null, "", Place.Box(60, 560, 660, 640), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
+            Label(null, "", Place.Centre(600, 80), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
                 .Out(out Text effect),
             new GameObject("TestMode", ui: true)
             {
-                Place.Box(0, 1180, 120, 1280),
+                Place.Box(640, 1262, 720, 1280),
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
             Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            BoardInfoPanel.Build(board),
+            Button("LobbyButton", Place.Box(6, 1126, 126, 1270), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 30,
+                onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
             StorageScreen(board, storage),
+            SelectBoxScreen(selectBox),
             board,
         };
+        board.SelectBoxUI = selectBox;
+        board.LobbyButton = lobbyButton;
         board.InventoryButton = invenButton.rectTransform;
         board.InventoryImage = invenButton.transform.Find("Image");
         board.MergeInventoryUI = storage;
@@ -65,7 +70,6 @@ public static class BoardScreen
         board.ItemTemplate = item;
         board.SelectFrame = frame.rectTransform;
         board.EffectTextLabel = effect;
-        board.InfoText = info;
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         effect.gameObject.SetActive(false);
@@ -105,7 +109,7 @@ public static class BoardScreen
         var face = Image("button", sliced: true, raycast: true);
         return new GameObject("InventoryButton", ui: true)
         {
-            Place.Box(290, 1128, 430, 1268),
+            Place.Box(582, 1130, 714, 1262),
             face,
             new GameObject("Image", ui: true) { Place.Centre(100, 100), Image("icon_inventory", preserveAspect: true) },
             TapArea(face, inven.OnClickOpenInventory),
@@ -178,6 +182,7 @@ public static class BoardScreen
             }.Out(out var gauge),
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
+            CauldronGauge(item),
             new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };

@@ -23,7 +23,7 @@ public class mgBoardSlot : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
     {
         m_bDrag = false;
         int n = Hit(e);
-        m_nStartNo = m_nDragNo = n;
+        m_nStartNo = m_nDragNo = m_nRollOverNo = n;
         m_cDragSlot = null;
         m_cSlot = null;
         if (n < 0 || m_uiMerge?.GetSlot(n) is not { } slot) return;
@@ -40,7 +40,20 @@ public class mgBoardSlot : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         if (!m_bDrag) m_cDragSlot.m_bDragFail = true;
     }
 
-    public void OnDrag(PointerEventData e) => m_cDragSlot?.OnDrag(e.position);
+    /// <summary>The cell under the pointer during a drag (for the merge-target highlight).</summary>
+    public int m_nRollOverNo = -1;
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (m_cDragSlot == null) return;
+        m_cDragSlot.OnDrag(e.position);
+        if (!m_cDragSlot.m_bDrag) return;
+        int n = Hit(e);
+        if (n == m_nRollOverNo) return;
+        m_uiMerge?.GetSlot(m_nRollOverNo)?.OnRollOut();
+        m_nRollOverNo = n;
+        m_uiMerge?.GetSlot(n)?.OnRollOver(m_cDragSlot);
+    }
 
     public void OnPointerUp(PointerEventData e)
     {

@@ -68,6 +68,7 @@ public partial class mgItem : Behaviour
         m_uiMerge = board;
         m_bFixed = m_bSeal = m_bBubble = m_bChestLock = m_bCEvt = m_bCEvt2 = m_bAdLock = false;
         m_nSealLv = 0;
+        m_bEffectOpenBox = false;
         m_listChestItem = null;
         m_bIsUnLockChestDiamond = false;
         StopTimer();
@@ -167,6 +168,7 @@ public partial class mgItem : Behaviour
             m_bMakeInit = true;
         }
         if (MakeGauge != null) MakeGauge.SetActive(bActive && m_bMakeInit && m_nMakeCTime >= 0 && m_bMakeRefill);
+        ShowCauldronGauge(bActive && m_bMakeInit && IsMakeCauldron());
         if (bActive && m_bMakeInit) UpdateMakeGauge(0);
         else if (MakeLockImage != null) MakeLockImage.SetActive(false);
     }
@@ -196,8 +198,7 @@ public partial class mgItem : Behaviour
         m_nMakeHP += n;
         if (IsMakeCauldron())
         {
-            if (m_nMakeHP < 0) m_nMakeHP = 0;
-            RefreshGauge();
+            UpdateCauldronGauge();
             return true;
         }
         if (m_nMakeHP < 0) m_nMakeHP = 0;
@@ -251,6 +252,7 @@ public partial class mgItem : Behaviour
         // Keep the part of the next charge already spent.
         if (m_bTimerRun && m_enumTimerType == TimerType.None && m_nMakeHP < m_nMakeMaxHP) m_dtStart = start;
         m_uiMerge?.OnChangeBoardSlot(true);
+        if (m_mgSlot != null) m_uiMerge?.RefreshInfoItem(m_mgSlot, true);
     }
 
     // ---- clock -------------------------------------------------------------------------------------
@@ -285,6 +287,7 @@ public partial class mgItem : Behaviour
         if (BubbleImage != null) BubbleImage.SetActive(m_bBubble);
         if (LockImage != null) LockImage.SetActive(m_bChestLock);
         if (IconImage != null) IconImage.color = m_bSeal || m_bFixed ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
+        RefreshCEvtTokens();
     }
 
     private void RefreshGauge()
@@ -333,6 +336,13 @@ public partial class mgItem : Behaviour
     {
         StopTimer();
         StopLoop();
+        StopCauldronBar();
+        m_bEffectOpenBox = false;
+        if (IconImage != null)
+        {
+            Tweens.Kill(IconImage.transform);
+            IconImage.transform.localRotation = Quaternion.Identity;
+        }
         Tweens.Kill(transform);
         m_mgSlot = null;
         gameObject.SetActive(false);

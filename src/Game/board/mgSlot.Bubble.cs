@@ -43,7 +43,7 @@ public partial class mgSlot
         }
         else Player.inst?.DailyQuest("ububble", new qbInt(Main.Num1));
         item.m_bAdLock = false;
-        GameSnd.Play("bubble_pang");
+        board.Effect("BubblePang", board.SlotWorld(m_nNo), "bubble_pang");
         var t = item.transform;
         t.localScale = new Vector3(1.5f);
         t.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);

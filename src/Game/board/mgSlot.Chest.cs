@@ -44,6 +44,7 @@ public partial class mgSlot
         {
             if (!item.SetBoxPopItem()) return false;
             if (item.m_listChestItem!.Count >= 2 && !ItemID.IsOpen(m_sID)) ChangeItem(m_sID + ItemID.OpenMark);
+            board.Effect("OpenChest", board.SlotWorld(m_nNo));
         }
         board.OnChangeBoardSlot(false);
         bool more = item.GetPopItem(out string? sPop);

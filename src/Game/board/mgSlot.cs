@@ -14,6 +14,10 @@ public enum DropAction
     Swap,
     /// <summary>D and T merge into the next level on T.</summary>
     Merge,
+    /// <summary>T is a cauldron that takes D as charge.</summary>
+    Feed,
+    /// <summary>T is a cauldron that refuses D: T shakes and D goes home.</summary>
+    CauldronReject,
 }
 
 /// <summary>
@@ -261,6 +265,9 @@ public partial class mgSlot : Behaviour
         if (m_bLucky)
         {
             m_uiMerge.EffectText("#lucky", m_nNo);
+            GameSnd.Play("item_lucky");
+            m_uiMerge.Effect("Lucky", end);
+            m_uiMerge.Effect("FireworksBlue", end);
             m_bLucky = false;
         }
     }
@@ -292,17 +299,26 @@ public partial class mgSlot : Behaviour
                     m_bStartAutoMake = false;
                     break;
                 case 8:
-                    board.EffectText(m_mgItem.m_bOpen ? "#cauldron_open" : "#cauldron", m_nNo);
+                    EffectMakeCaludron();
                     break;
                 case 7 when IsLock():
-                    // A waiting lock starts its clock; a running one refuses.
-                    if (!m_mgItem.IsUnLocking()) { board.OnClickLock(); return; }
+                    // A locked chest opens from the info panel's buttons; a tap only refuses.
                     board.EffectText("#lock", m_nNo);
                     Shake(1);
                     return;
                 case 7:
                     if (board.GetVoidSlot(BoardPoint, false) == null) { board.ShakeBoard(); return; }
                     if (PopChest()) m_bDragFail = true;
+                    break;
+                case 9 when IsSelectBox():
+                    selectItemBox();
+                    m_bDragFail = true;
+                    break;
+                case 9 when GetName() == "randombox":
+                    // While the opening shake runs the tap waits for it, without selecting.
+                    if (m_mgItem.IsEffectingOpenBox()) return;
+                    TapRandomBox();
+                    m_bDragFail = true;
                     break;
                 case 2 or 3 or 4 or 5:
                     // A reward point pays into its counter and leaves the board.
@@ -318,6 +334,7 @@ public partial class mgSlot : Behaviour
     {
         if (m_sID == null || m_uiMerge == null) return;
         m_uiMerge.SelectItem(this);
+        m_uiMerge.SetInfoItem(this, bDrag);
         if (bScale && m_mgItem != null && !IsBubble() && !IsSeal())
         {
             PlaceView();
@@ -441,6 +458,7 @@ public partial class mgSlot : Behaviour
         m_sID = null;
         m_mgItem = null;
         view.m_mgSlot = null;
+        if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         var t = view.transform;
         Tweens.Kill(t);
         t.TweenMove(board.BoardToWorld(board.InventoryBoardPoint()), 0.2f).SetEase(Ease.OutQuart);
@@ -460,7 +478,9 @@ public partial class mgSlot : Behaviour
             if (!t.IsMaxLevel()) return DropAction.Merge;
             return t.IsFixed() ? DropAction.Home : DropAction.Swap;
         }
-        return t.IsFixed() ? DropAction.Home : DropAction.Swap;
+        if (t.IsFixed()) return DropAction.Home;
+        if (t.m_mgItem is not { } cauldron || !cauldron.IsMakeCauldron()) return DropAction.Swap;
+        return cauldron.IsMakeCauldronClose(d.m_mgItem, out _) ? DropAction.Feed : DropAction.CauldronReject;
     }
 
     /// <summary>Carries out the decision for a drop of this cell's item on target.</summary>
@@ -477,6 +497,12 @@ public partial class mgSlot : Behaviour
                 break;
             case DropAction.Merge:
                 MergeOK(target);
+                break;
+            case DropAction.Feed:
+                FeedCauldron(target);
+                break;
+            case DropAction.CauldronReject:
+                RejectCauldron(target);
                 break;
             default:
                 MoveItem();
@@ -532,6 +558,7 @@ public partial class mgSlot : Behaviour
         if (target.IsFixed()) board.UnSealEWSN(target.m_nNo);
         board.SubCntBoardItem(sID);
         int extend = m_mgItem.GetMakeExtendHP() + target.m_mgItem.GetMakeExtendHP();
+        var tokens = board.TakeMergeTokens(this, target);
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
@@ -539,7 +566,9 @@ public partial class mgSlot : Behaviour
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
+        board.OnMergeTokens(target, tokens);
         board.OnChangeBoardSlot(false);
+        board.CheckMakePopItem();
     }
 
     /// <summary>Raises or lowers the cell's item level; the new id is counted.</summary>

@@ -66,6 +66,4 @@ public partial class uiMerge
     public void StopDragTutorial() { }
     public void CloseStory(string sCode) { }
     public void ShareReward(Vector3 vec3Pos) { }
-    /// <summary>Seconds left on the chest being opened (none yet).</summary>
-    public int GetChestRemainTime() => 0;
 }

@@ -29,7 +29,6 @@ public partial class uiMerge
     public int m_nQuestMakeNo;
     public bool LockAutoAlignQuest;
     public int m_nQuestOKCnt;
-    public int m_nPlayerLevel;
     public readonly Dictionary<string, int> m_dicQuestItemCnt = new(StringComparer.Ordinal);
     public IReadOnlyList<CQuest>? m_listQuest;
     public int m_nOldQuestLevel = -1, m_nOldQuestStep = -1;
@@ -96,16 +95,23 @@ public partial class uiMerge
         m_listQuest = null;
     }
 
-    /// <summary>The order steps of each opening: side list, reward box, one new order per card, checks.</summary>
+    /// <summary>The orders' part of each opening: trophy cards, side list, reward box, one new order per card, checks.</summary>
     public void OpenQuests()
     {
-        m_nPlayerLevel = Player.inst?.GetLevel() ?? 0;
         LoadMaxLevelReward();
         LoadSubQuest();
         QuestReward?.Load();
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
         CheckAllQuest();
         checkAllBoardQuest();
+    }
+
+    partial void OnOnceOpenOrders() => OpenQuests();
+
+    /// <summary>The orders' entry step: a waiting side order shows, the reward box redraws and the strip is aligned.</summary>
+    partial void OnEntryOrders(bool bFirstEntry)
+    {
+        QuestReward?.RefreshItem(-1);
         CheckSubQuest();
         AutoAlignQuest(false);
     }

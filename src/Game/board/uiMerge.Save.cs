@@ -104,6 +104,14 @@ public partial class uiMerge
     /// <summary>Applies one record to its cell; false when the cell or the id is refused.</summary>
     public bool setBoardItem(BoardSlotRecord r, bool bEffect)
     {
+        bool loading = m_bBoardLoading;
+        m_bBoardLoading = true;
+        try { return putBoardItem(r, bEffect); }
+        finally { m_bBoardLoading = loading; }
+    }
+
+    private bool putBoardItem(BoardSlotRecord r, bool bEffect)
+    {
         var slot = GetSlot(r.No);
         if (slot == null) return false;
         if (!slot.SetItem(r.ID, true, r.Seal)) return false;
@@ -137,6 +145,7 @@ public partial class uiMerge
     {
         for (int i = m_listSlot.Count - 1; i >= 0; i--) m_listSlot[i].SetVoid(true);
         m_dicBoardItemCnt.Clear();
+        m_listMakePopItem.Clear();
         UnSelectItem();
         CheckAllQuest();
     }

@@ -89,6 +89,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         }
         if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
         if (TestItemButton != null) TestItemButton.SetActive(false);
+        RegisterBoardScreens();
         CreateQuests();
     }
 
@@ -111,6 +112,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_sBoardID = type == BoardType.Event ? "Board" + sEventID : "BoardMain";
         show();
         Main.ExceptionLog("uiMerge::Open");
+        m_refLevelUpEvent = 2;
         m_refMergeStart = 2;
         Delay.Call(this, 0.02f, OnOpen2);
         Main.ScreenTransitionIn(OnScreenTransitionIn);
@@ -128,26 +130,30 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void OnScreenTransitionIn()
     {
         if (--m_refMergeStart != 0) return;
-        if (!m_bCheckTutorial)
-        {
-            m_bCheckTutorial = true;
-            CheckTutorial(TutorialType.Check);
-        }
+        EntrySequence();
     }
 
-    /// <summary>The second opening step: subscriptions, the board-type switch and the repair of closed cells.</summary>
+    /// <summary>
+    /// The second opening step: subscriptions, the board-type switch, the lock-area buttons, the per-opening
+    /// set-up, the welcome reward, the full-cauldron list, the board repair, then the entry step.
+    /// </summary>
     public void OnOpen2()
     {
+        m_nPlayerLevel = Player.inst?.GetCacheLevel() ?? 0;
         if (!m_bSubscribed)
         {
             Main.OnBackGroundMode += OnBackGroundMode;
+            Main.OnForeGroundMode += OnForeGroundMode;
             Main.OnTimer += OnTimerTick;
             m_bSubscribed = true;
         }
         if (m_bBoardTypeChange) checkChangeBoardType();
         checkSealArea();
-        OpenQuests();
-        // The repair reads the current main order, so it runs once the cards are filled.
+        onOnceOpen();
+        checkWelcomeReward();
+        RefreshMakePopList();
+        checkTutorialDonut();
+        // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
         checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
@@ -174,6 +180,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (m_bSubscribed)
         {
             Main.OnBackGroundMode -= OnBackGroundMode;
+            Main.OnForeGroundMode -= OnForeGroundMode;
             Main.OnTimer -= OnTimerTick;
             m_bSubscribed = false;
         }
@@ -190,6 +197,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!m_bSubscribed) return;
         Main.OnBackGroundMode -= OnBackGroundMode;
+        Main.OnForeGroundMode -= OnForeGroundMode;
         Main.OnTimer -= OnTimerTick;
         m_bSubscribed = false;
     }
@@ -199,11 +207,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     protected override void OnApplicationFocus(bool focused) { if (!focused) SaveBoardItem(); }
     protected override void OnApplicationQuit() => SaveBoardItem();
 
-    public void OnBackKeyClicked()
-    {
-        if (QuitUI != null) QuitUI.onOpen();
-        else Application.Quit();
-    }
+    /// <summary>The back key leads to the lobby (or, without one, asks whether to quit).</summary>
+    public void OnBackKeyClicked() => OnClickLobby();
 
     /// <summary>
     /// The hidden test-mode opener: counts taps only while the test tools are switched on (the command-line
@@ -213,6 +218,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (!Main.IsTestMode()) return;
         if (m_nTestMode-- != 0) return;
+        Main.inst?.ShowTestMode(true);
         GameSnd.Play("item_mount");
         if (TestItemButton != null) TestItemButton.SetActive(true);
     }
@@ -407,19 +413,23 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         {
             SelectFrame.gameObject.SetActive(true);
             SelectFrame.position = SlotWorld(slot.m_nNo);
+            AnimateSelectFrame(slot);
         }
-        if (InfoText != null && slot.m_sID != null)
-            InfoText.text = qbLangMng.inst?.GetText(slot.m_sID, slot.m_sID) is { Length: > 0 } name ? name : slot.m_sID;
     }
 
-    public void UnSelectItem()
+    /// <summary>Hides the selection frame and clears the info panel.</summary>
+    public void UnSelectItem() => SetInfoItem(null, false);
+
+    public void BeginDrag(mgSlot slot)
     {
-        m_nSelectNo = -1;
-        if (SelectFrame != null) SelectFrame.gameObject.SetActive(false);
+        m_nDragNo = slot.m_nNo;
+        SetInfoItem(slot, true);
     }
-
-    public void BeginDrag(mgSlot slot) => m_nDragNo = slot.m_nNo;
-    public void EndDrag(mgSlot slot) => m_nDragNo = -1;
+    public void EndDrag(mgSlot slot)
+    {
+        m_nDragNo = -1;
+        UnJoinHitEffect();
+    }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
     public void OnChangeBoardSlot(bool bSave)

@@ -272,7 +272,7 @@ public class qbEncryptDB
         foreach (var c in m_dicDictionary.Values) c.Save();
         foreach (var c in m_dicItemList.Values) c.Save();
         foreach (var c in m_dicJSONObjectList.Values) c.Save();
-        if (!m_bChanged) return false;
+        if (!m_bChanged || IsFrozen) return false;
         KeepUnreadableAside();
         Prefs.SetString(PrefKey, Encode(m_dicData));
         if (bSave) Prefs.Save();
@@ -300,6 +300,28 @@ public class qbEncryptDB
 
     /// <summary>The store's current sealed text (for backups and logs).</summary>
     public string GetData() => Encode(m_dicData);
+
+    /// <summary>
+    /// True once a restored record waits in the preference entry for the relaunch: the values in memory are the
+    /// old ones, so no save may write them over it.
+    /// </summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>
+    /// Puts a restored sealed record text in place of the store's entry and stops every later save of this store
+    /// for the rest of the run. A text that cannot be unsealed is refused (false) and changes nothing.
+    /// </summary>
+    public bool RestoreData(string? sData)
+    {
+        if (string.IsNullOrEmpty(sData) || !TryDecrypt(sData, out _))
+        {
+            Log.Error($"Store \"{m_sDB}\": the record to restore cannot be unsealed; the store is left as it was.");
+            return false;
+        }
+        SetData(sData);
+        IsFrozen = true;
+        return true;
+    }
 
     /// <summary>Writes a sealed record text straight to the store's preference entry; memory is not reloaded.</summary>
     public void SetData(string sData)

@@ -29,6 +29,7 @@ public partial class Main
             {
                 uid = p.GetID();
                 level = p.GetLevel();
+                sLog = p.GetLogInfo() + " " + sLog;
             }
             catch (Exception e)
             {
@@ -253,15 +254,5 @@ public partial class Main
         string? url = sUrl?.Trim();
         if (url != null && url.StartsWith("www.", StringComparison.OrdinalIgnoreCase)) url = "https://" + url;
         return url;
-    }
-
-    /// <summary>Opens the store page of the game (the configured address for this platform).</summary>
-    public static void AppUpdate() => OpenURL(CvString("AppUpdate_" + (qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS), ""));
-
-    /// <summary>Saves the preferences and leaves the game.</summary>
-    public static void Exit()
-    {
-        Prefs.Save();
-        Application.Quit();
     }
 }

@@ -58,14 +58,15 @@ public partial class Main
     {
         if (bSound) GameSnd.Play("click");
         bool person = sID.StartsWith("guest", StringComparison.Ordinal) || sID.StartsWith("manager", StringComparison.Ordinal);
-        OpenUI(person ? "ItemDetail" : "Collection", false);
+        if (person) OpenUI("ItemDetail", false);
+        else CollectionUI?.Open(sID);
     }
 
     public void OpenCheckCollection(string sID, bool bSound)
     {
         if (!IsSpecialItemHelp(sID)) return;
         if (bSound) GameSnd.Play("click");
-        OpenUI("Collection", false);
+        CollectionUI?.Open(sID);
     }
 
     /// <summary>Opens the collection page of the picture the selected control shows ("(Clone)" left out of its name).</summary>

@@ -52,8 +52,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
     public int m_refInterstitialAd;
     public bool m_bMode;
     public bool m_bClickBackground;
-    public DateTime m_dtBackgroundTime = DateTime.Now;
-    public DateTime m_dtBackgroundAdTime = DateTime.Now.AddMinutes(-1);
+    public DateTime m_dtBackgroundTime = WallClock.Now;
+    public DateTime m_dtBackgroundAdTime = WallClock.Now.AddMinutes(-1);
     public CStoryManager? m_cStoryManager;
     public uiStory? m_uiStory;
     public Player? m_stPlayer;
@@ -155,6 +155,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
             push.OnChangeToken -= OnChangeToken;
         }
         m_delayStart?.Cancel();
+        StopPurchaseClient();
         PlayerRoutes.OpenUI = null;
         PlayerRoutes.Alert = null;
         PlayerRoutes.OpenDiamondShop = null;
@@ -185,6 +186,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
 
         m_refInterstitialAd = 2;
         m_stPlayer = Player.inst;
+        StartPurchaseClient();
 
         BuildDataTables();
 
@@ -319,25 +321,6 @@ public partial class Main : zBehaviour, IPointerDownHandler
         return fields;
     }
 
-    /// <summary>Starts the advert service (none on the desktop beyond the in-window stand-in).</summary>
-    public void OnInitAd() => Log.Info("root: advert service started");
-
-    /// <summary>Applies the service block of the remote configuration, once per run.</summary>
-    public void OnConfigRecvOK()
-    {
-        if (m_bChkService) return;
-        m_bChkService = true;
-    }
-
-    /// <summary>Quitting keeps the player state (without a cloud upload).</summary>
-    protected override void OnApplicationQuit()
-    {
-        if (IsDuplicate) return;
-        m_stPlayer?.Save(false);
-    }
-
-    /// <summary>The application's quit hook: quitting may go on.</summary>
-    public bool WantsToQuit() => true;
 
     // ---- opening the game ----------------------------------------------------------------------------
 

@@ -10,13 +10,18 @@ public partial class Player
     /// <summary>Set while the limited-sale timer waits for the data tables; true when it was asked to redraw.</summary>
     private bool? m_bLimitedSaleWaiting;
 
-    /// <summary>The length of a limited-sale period in seconds; 0 or less means limited sales are off.</summary>
+    /// <summary>The period when the configuration names none, in minutes.</summary>
+    public const int DefaultLimitedSaleMinutes = 60;
+
+    /// <summary>
+    /// The length of a limited-sale period in seconds: the configured minutes ("limitedsale_time"), an hour when
+    /// none is configured, and never below one minute (a zero period would redraw the offers every frame).
+    /// </summary>
     public static long GetLimitedSalePeriod()
     {
         var c = qbCorvaneMng.inst;
-        if (c == null) return 0;
-        int minutes = c.GetIntCfg("uconfig", "limitedsale_time", c.GetInt("limitedsale_time", 0));
-        return minutes * 60L;
+        int minutes = c?.GetIntCfg("uconfig", "limitedsale_time", c.GetInt("limitedsale_time", DefaultLimitedSaleMinutes)) ?? DefaultLimitedSaleMinutes;
+        return Math.Max(1, minutes) * 60L;
     }
 
     /// <summary>
@@ -56,12 +61,6 @@ public partial class Player
     private IEnumerator LimitedSaleTimer(GameDataManager data, bool bRefresh)
     {
         long period = GetLimitedSalePeriod();
-        if (period <= 0)
-        {
-            // Without a period there is no sale: never redraw (that would reset bought counts every frame).
-            Log.Info("limited sales are off: no \"limitedsale_time\" period is set");
-            yield break;
-        }
         long remain = xLimitedSaleEDate.AsLong - qbDateTime.GetUnixTimestamp();
         if (remain > 0)
         {

@@ -178,6 +178,8 @@ public partial class Player : Singleton<Player>
     {
         m_cGameDataManager = GameDataManager.inst;
         OnRefreshLimitedSaleTimer(false);
+        StartMember();
+        StartCloud();
     }
 
     protected override void OnSingletonDestroy()
@@ -220,15 +222,17 @@ public partial class Player : Singleton<Player>
     /// </summary>
     public bool Save(bool bCloud)
     {
+        if (m_bRestorePending)
+        {
+            Log.Info("player: a restored backup waits for the restart; nothing is saved over it");
+            return false;
+        }
         bool changed = HasUnsavedChanges(DB2);
         if (m_bCheckWelcomeReward) xWelcomeRewardTime.AsLong = qbDateTime.GetUnixTimestamp();
         qbEncryptDBMng.Save(null, false);
         if (!Prefs.Store.Save()) Log.Error("player: the save did not reach the disk; it is kept for the next save point");
-        return bCloud && changed && CloudAutoSave();
+        return bCloud && (changed || IsCloudDirty) && CloudAutoSave();
     }
-
-    /// <summary>Starts the cloud auto-save of the player state; true when it started.</summary>
-    public bool CloudAutoSave() => PlayerRoutes.RouteCloudAutoSave();
 
     private static bool HasUnsavedChanges(qbEncryptDB db)
     {

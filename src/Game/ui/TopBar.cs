@@ -43,7 +43,8 @@ public sealed class TopBar
             Counter("EventEnergy", Place.Box(10, 10, 10 + w, 80), "icon_event_energy", out var eventNum, out var eventIcon)
                 .Out(out var eventGo),
             Counter("Gold", Place.Box(20 + w, 10, 20 + 2 * w, 80), "icon_gold", out var goldNum, out var goldIcon),
-            Counter("Diamond", Place.Box(30 + 2 * w, 10, 30 + 3 * w, 80), "icon_diamond", out var diamondNum, out var diamondIcon),
+            Counter("Diamond", Place.Box(30 + 2 * w, 10, 30 + 3 * w, 80), "icon_diamond", out var diamondNum, out var diamondIcon)
+                .Out(out var diamondGo),
             Counter("Star", Place.Box(40 + 3 * w, 10, 40 + 4 * w, 80), "icon_star", out var starNum, out var starIcon).Out(out var starGo),
             new GameObject("Inventory", ui: true)
             {
@@ -72,6 +73,9 @@ public sealed class TopBar
         };
         root.transform.SetParent(parent, false);
         invGo.Add(TapArea(invFace, inventory.OnClickInventory));
+        ShopButton(diamondGo, diamond.OnClickDiamondShop);
+        ShopButton(energyGo, energy.OnClickEnergyShop);
+        ShopButton(eventGo, eventEnergy.OnClickEnergyShop);
 
         var points = pointsGo.AddComponent<EffectPoint>(p => p.PointPrefab = pointTemplate);
         pointTemplate.GetComponent<Text>()!.fontStyle = FontStyle.Bold;
@@ -96,6 +100,20 @@ public sealed class TopBar
         bar.Diamond = diamond; bar.Gold = gold; bar.Star = star; bar.Energy = energy; bar.EventEnergy = eventEnergy;
         bar.Inventory = inventory; bar.Panel = panel; bar.Points = points;
         return bar;
+    }
+
+    /// <summary>A "+" on the counter; a tap anywhere on the counter opens its shop.</summary>
+    private static void ShopButton(GameObject counter, Action onClick)
+    {
+        var hit = Plain(new Color(1, 1, 1, 0), raycast: true);
+        var size = counter.rectTransform!.sizeDelta;
+        counter.Add(new GameObject("ShopButton", ui: true)
+        {
+            Place.Fill,
+            hit,
+            new GameObject("Plus", ui: true) { Place.Box(size.X - 30, size.Y - 34, size.X + 8, size.Y + 4), Image("icon_plus", preserveAspect: true) },
+        });
+        counter.transform.Find("ShopButton")!.gameObject.Add(TapArea(hit, onClick));
     }
 
     private static GameObject Counter(string name, Place place, string icon, out Text num, out Transform iconT)

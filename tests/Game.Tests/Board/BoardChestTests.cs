@@ -19,15 +19,18 @@ public class BoardChestTests
     }
 
     [Fact]
-    public void A_merged_chest_is_locked_a_tap_starts_its_clock_and_it_unlocks_when_the_time_is_over()
+    public void A_merged_chest_is_locked_the_panel_starts_its_clock_and_it_unlocks_when_the_time_is_over()
     {
-        using var fx = new BoardFixture();
+        using var fx = new BoardFixture().WithEnglish();
         var chest = MergedChest(fx);
         Assert.True(chest.IsLock());
         Assert.False(chest.IsUnLocking());
         Assert.True(chest.LockImage!.activeSelf);
 
-        fx.Tap(40);   // selected already: the waiting lock starts its clock
+        fx.Tap(40);   // selected already: a tap on a locked chest only refuses
+        Assert.False(chest.IsUnLocking());
+        Assert.Equal("lock", fx.Board.m_sLastEffectText);
+        fx.Press(fx.PanelButton(fx.Board.InfoLockGroup, "LockButton"));   // the panel's unlock button starts the clock
         Assert.True(chest.IsUnLocking());
         fx.Tap(40);   // running: refused
         Assert.True(chest.IsUnLocking());

@@ -23,12 +23,40 @@ public sealed class BoardFixture : IDisposable
         Root = new RootFixture();
         Root.UseDefaultContent();
         RootFixture.MainStore.SetInt("Tut_Start", 3);
+        HoldTimedEvents();
         beforeStart(Root);
         Root.StartAndOpen();
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(0.5);
     }
 
+
+    /// <summary>
+    /// Board tests run without the default content's collect events (which would start at level 1 and put their
+    /// start screen over the board); the event tests release them in their set-up.
+    /// </summary>
+    public static void HoldTimedEvents()
+    {
+        RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 147);
+        RootFixture.MainStore.SetLong("CEvt2_edate", 4_102_444_800L);
+    }
+
+    public static void ReleaseTimedEvents()
+    {
+        RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 0);
+        RootFixture.MainStore.SetLong("CEvt2_edate", 0);
+    }
+
+    /// <summary>Gives the language manager the game's packaged English texts (the fixture starts without any).</summary>
+    public BoardFixture WithEnglish()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "package", "Language", "English.txt");
+        qbLangMng.ParseInto(Root.Lang.m_dicEnglish, File.ReadAllText(file));
+        return this;
+    }
+
+    /// <summary>The English text of a key, as the panel shows it.</summary>
+    public string Text(string key) => Root.Lang.GetText(key, "");
 
     public mgSlot Cell(int n) => Board.m_listSlot[n];
     public string? Id(int n) => Board.m_listSlot[n].m_sID;
@@ -47,6 +75,18 @@ public sealed class BoardFixture : IDisposable
         Host.Release();
         Host.StepSeconds(0.2);
     }
+
+    /// <summary>A tap on a control of the screen (a panel button), as a player's.</summary>
+    public void Press(GameObject? control)
+    {
+        Assert.NotNull(control);
+        Assert.True(control!.activeInHierarchy, control.name + " is not shown");
+        Host.Tap(control);
+        Host.StepSeconds(0.2);
+    }
+
+    /// <summary>The button of an info-panel action group, found by name under the group.</summary>
+    public GameObject PanelButton(GameObject? group, string name) => group!.transform.Find(name)!.gameObject;
 
     public void Drag(int from, int to)
     {

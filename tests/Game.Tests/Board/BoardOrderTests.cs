@@ -181,7 +181,7 @@ public class BoardOrderTests
     [Fact]
     public void Side_orders_wait_in_a_list_of_their_own_board_and_show_one_at_a_time()
     {
-        using var fx = Orders.WithQuests(_ => Orders.SetLevel(3),
+        using var fx = Orders.WithQuests(_ => Orders.SetLevel(2),
             Orders.Row("1-1-1", "bread_01"),
             Orders.Row("1-1-2", "coffee_01", rewards: "diamond_01*5", sub: true, subLv: 2),
             Orders.Row("1-1-3", "bread_01", rewards: "diamond_01*3", sub: true, subLv: 2),

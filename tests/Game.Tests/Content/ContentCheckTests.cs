@@ -19,6 +19,8 @@ public partial class ContentCheckTests
     private const int LowestPlayerLevel = -2;
 
     private static readonly string[] s_currencies = ["gold", "energy", "diamond", "star"];
+    // Energy-booster rows grant time, not an item: their card runs the booster and the reward panel skips these ids.
+    private static readonly string[] s_timeGrants = ["booster7", "booster30"];
 
     /// <summary>Draw tables whose entries are not item ids: guest skins.</summary>
     private static readonly HashSet<string> s_notItemDraws = ["order_guest"];
@@ -69,7 +71,7 @@ public partial class ContentCheckTests
             foreach (var row in C.Rows(table))
                 foreach (var id in FirstTexts(row[column]))
                 {
-                    if (currency && s_currencies.Contains(id)) continue;
+                    if (currency && (s_currencies.Contains(id) || s_timeGrants.Contains(id))) continue;
                     if (placeholder && IsOrderPlaceholder(id)) continue;
                     if (sale && (id is "mitem" or "mmake" || (id.Contains("lsale") && C.Draws.Get(id) != null))) continue;
                     if (!C.IsItem(id)) faults.Add($"{table} {row["id"].AsString}.{column}: \"{id}\"");
@@ -96,9 +98,12 @@ public partial class ContentCheckTests
         Cell("checkin", "day7");
         Cell("make_start", "items");
 
-        foreach (var table in new[] { "bookitem", "bookitem_reward", "make_lv", "chest" })
+        foreach (var table in new[] { "bookitem", "bookitem_reward", "chest" })
             foreach (var row in C.Rows(table))
                 if (!C.IsItem(row["id"].AsString)) faults.Add($"{table}: row id \"{row["id"].AsString}\" is no item");
+        // Producer rows as the game keys them; an open cauldron has a row of its own.
+        foreach (var id in C.MakeLevels.Keys)
+            if (!C.IsItem(id.EndsWith("_open", StringComparison.Ordinal) ? id[..^5] : id)) faults.Add($"make_lv: row id \"{id}\" is no item");
         foreach (var row in C.Rows("booster_item"))
         {
             var id = row["id"].AsString;

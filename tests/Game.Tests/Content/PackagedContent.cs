@@ -70,7 +70,13 @@ internal sealed partial class PackagedContent
         }
         Draws.Set(draws);
         foreach (var row in Rows("book")) Families[row["id"].AsString] = row;
-        foreach (var row in Rows("make_lv")) MakeLevels[row["id"].AsString] = row;
+        // As the game reads them for a player of today: the "ncauldron" rows stand under the cauldron ids.
+        foreach (var row in Rows("make_lv"))
+        {
+            string id = row["id"].AsString;
+            if (id.StartsWith("cauldron", StringComparison.Ordinal)) continue;
+            MakeLevels[id.StartsWith("ncauldron", StringComparison.Ordinal) ? id[1..] : id] = row;
+        }
         foreach (var row in Rows("chest")) ChestRows[row["id"].AsString] = row;
     }
 

@@ -62,19 +62,24 @@ public class PlayerDataTests
         Assert.True(log.Contains("$UID ab"));
     }
 
-    [Fact]
-    public void Without_a_sale_period_limited_sales_stay_off()
+    [Theory]
+    [InlineData("{}", 3600)]                              // none configured: an hour
+    [InlineData("""{"limitedsale_time":0}""", 60)]      // never below a minute
+    [InlineData("""{"limitedsale_time":-5}""", 60)]
+    [InlineData("""{"limitedsale_time":2}""", 120)]
+    public void The_sale_period_has_a_default_and_a_floor_of_one_minute(string config, long period)
     {
-        using var log = Log.Capture();
-        using var fx = new DataFixture(SaleTables(), config: "{}");
+        using var fx = new DataFixture(SaleTables(), config: config);
         int changes = 0;
         fx.Player.OnChangeLimitedSale += () => changes++;
         fx.Host.StepFrames(20);
-        Assert.Equal(0, changes);
-        Assert.False(fx.Data.ShopLimitedSaleManager!.IsSaleItems());
-        Assert.False(Player.DB2.HasKey("LSale"));
-        Assert.Equal(0, fx.Player.xLimitedSaleEDate.AsLong);
-        Assert.True(log.Contains("limited sales are off"));
+        Assert.Equal(1, changes);                          // one draw at start, not one a frame
+        Assert.True(fx.Data.ShopLimitedSaleManager!.IsLimitedSale("a_1"));
+        Assert.InRange(fx.Player.xLimitedSaleEDate.AsLong - qbDateTime.GetUnixTimestamp(), period - 1, period);
+        fx.Host.StepSeconds(period - 5, 1);
+        Assert.Equal(1, changes);
+        fx.Host.StepSeconds(10, 1);
+        Assert.Equal(2, changes);
     }
 
     [Fact]

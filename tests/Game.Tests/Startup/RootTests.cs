@@ -101,11 +101,12 @@ public class RootTests
     }
 
     [Fact]
-    public void The_back_key_on_the_board_asks_whether_to_quit()
+    public void Without_a_lobby_the_back_key_on_the_board_asks_whether_to_quit()
     {
         using var fx = new RootFixture();
         RootFixture.MainStore.SetInt("Tut_Start", -1);
         fx.StartAndOpen();
+        fx.Root.UIList.Remove("Lobby");
 
         fx.Host.PressBack();
 

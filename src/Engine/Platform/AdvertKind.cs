@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>The full-screen advert kinds of the desktop advert network.</summary>
+public enum AdvertKind { Rewarded, Interstitial }

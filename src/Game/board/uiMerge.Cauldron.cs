@@ -1,0 +1,55 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>The board's side of cauldrons: what they accept and the list of full cauldrons waiting to pop.</summary>
+public partial class uiMerge
+{
+    /// <summary>Full cauldrons that pop their product onto the board after every merge.</summary>
+    public readonly List<mgItem> m_listMakePopItem = new();
+    /// <summary>Stored items are being put on the cells: nothing pops onto cells a later record may fill.</summary>
+    public bool m_bBoardLoading;
+
+    /// <summary>
+    /// An item a cauldron may take: a normal item, or an item of a producer chain below its producing level that
+    /// the board can spare (not the last free one of its chain).
+    /// </summary>
+    public bool IsCauldronFood(mgSlot? cell)
+    {
+        if (cell?.m_mgItem is not { m_cBook: { } book }) return false;
+        if (book.IsNormalItem) return true;
+        return book.IsMakeItem && cell.GetLevel() < book.xMakeLv.AsInt && IsSellableMakeItem(cell);
+    }
+
+    public void AddMakePopItem(mgItem item)
+    {
+        if (!m_listMakePopItem.Contains(item)) m_listMakePopItem.Add(item);
+    }
+
+    public void RemoveMakePopItem(mgItem item)
+    {
+        int i = m_listMakePopItem.LastIndexOf(item);
+        if (i >= 0) m_listMakePopItem.RemoveAt(i);
+    }
+
+    /// <summary>Asks the listed cauldrons, the last first, to pop; stops at the first that cannot.</summary>
+    public void CheckMakePopItem()
+    {
+        for (int i = m_listMakePopItem.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_listMakePopItem.Count) continue;
+            var item = m_listMakePopItem[i];
+            // A view that went back to the pool or stopped being a cauldron leaves the list.
+            if (item.m_mgSlot == null || !item.IsMakePopItem()) { m_listMakePopItem.RemoveAt(i); continue; }
+            if (item.MakePopCauldron() == 0) break;
+        }
+    }
+
+    /// <summary>An item popped with no free cell waits in the reward queue, so it is never lost.</summary>
+    public void SendPopToQueue(string sID)
+    {
+        Player.inst?.CheckMergeFlag("find", sID);
+        Player.inst?.xQInven?.Push(sID, 0);
+        OnChangeBoardSlot(true);
+    }
+}

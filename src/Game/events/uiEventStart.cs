@@ -1,0 +1,136 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The start screen of collect event 1 ("CollectEventStart"): title, picture, how-to text and countdown. While
+/// the event is announced (Ready) only Start leaves it; Start moves the event to Start and sends the player to
+/// the board, whose check then puts it in Play. Opened in another state it is a plain information popup.
+/// </summary>
+public class uiEventStart : zBehaviour, IBackKeyReceiver
+{
+    public Text? TitleText;
+    public Transform? TitleList;
+    public Text? HelpText;
+    public Image? EventImage;
+    public qbHourTimer? Timer;
+    public string m_sEventID = "";
+
+    public virtual CollectEventKind Kind => CollectEventKind.First;
+    /// <summary>Whether opening marks the event's badge found in the collection book.</summary>
+    protected virtual bool MarksBadge => true;
+
+    public override void onCreate() { }
+    public override void onOpen() => Open();
+
+    public virtual void Open()
+    {
+        show();
+        m_sEventID = Kind.CurrentID;
+        EventScreens.ShowNamed(TitleList, m_sEventID);
+        if (TitleText != null) TitleText.text = EventScreens.Text(Kind.TitlePrefix + m_sEventID, m_sEventID);
+        if (HelpText != null) HelpText.text = uiMerge.FormatText(EventScreens.Text(HelpKey(), "{0}"), EventScreens.Text(NameKey(), m_sEventID));
+        if (EventImage != null) EventImage.sprite = Main.inst?.MergeUI?.GetSprite(m_sEventID) ?? ArtLibrary.Default.GetSprite(m_sEventID);
+        Timer?.SetTimer(Kind.EDate.AsLong);
+        if (MarksBadge) Player.inst?.CheckMergeFindFlag(Kind.BadgeName, Kind.No(m_sEventID));
+    }
+
+    protected virtual string HelpKey() => "HELP_EVENT_HOWTO";
+    protected virtual string NameKey() => "CEVENTNAME_" + m_sEventID;
+
+    public void Close()
+    {
+        if (isVisible()) hide();
+    }
+
+    /// <summary>The close button and the back key: nothing while the event waits for Start.</summary>
+    public virtual void OnClickClose()
+    {
+        if (Kind.CurrentState == (int)EventState.Ready) return;
+        GameSnd.Play("click");
+        Close();
+        Player.inst?.Save(false);
+    }
+
+    public void OnBackKeyClicked() => OnClickClose();
+
+    public virtual void OnClickStart()
+    {
+        GameSnd.Play("click");
+        Close();
+        if (Kind.CurrentState == (int)EventState.Ready) Kind.State.AsInt = (int)EventState.Start;
+        var board = Main.inst?.MergeUI;
+        if (Main.inst?.IsLobby() == true) EventScreens.GoBoardFromLobby();
+        else if (board != null)
+        {
+            if (Kind.Number == 1) board.CheckCollectEventStart(); else board.CheckCollectEvent2Start();
+        }
+        Player.inst?.Save(false);
+    }
+}
+
+/// <summary>A twin of the start screen that does not mark the badge (left without a screen id).</summary>
+public class uiEventEnd : uiEventStart
+{
+    protected override bool MarksBadge => false;
+}
+
+/// <summary>
+/// The start screen of collect event 2 ("CollectEvent2Start"), also the start popup of dance time: in its dance
+/// form Start moves dance time to Start and leaves collect event 2 alone.
+/// </summary>
+public class uiCollectEvent2Start : uiEventStart
+{
+    public bool m_nDanceTime;
+    public string m_sEventType = "constellation";
+
+    public override CollectEventKind Kind => CollectEventKind.Second;
+
+    public override void Open()
+    {
+        m_nDanceTime = false;
+        m_sEventType = EventScreens.SkinOf(Kind.CurrentID);
+        base.Open();
+    }
+
+    protected override string HelpKey() =>
+        "HELP_CEVT2" + (m_sEventType == CCollectEvent2.ENERGY_EVENT ? "_FEVERTIME" : "") + "_HOWTO";
+    protected override string NameKey() => "CEVT2NAME_" + m_sEventID;
+
+    /// <summary>The dance-time form: the dance event's title and countdown to its end.</summary>
+    public void OpenDanceEvent(string sEventID)
+    {
+        show();
+        m_nDanceTime = true;
+        m_sEventID = sEventID;
+        EventScreens.ShowNamed(TitleList, sEventID);
+        if (TitleText != null) TitleText.text = EventScreens.Text("DANCETIME_TITLE", "Dance Time");
+        if (HelpText != null) HelpText.text = EventScreens.Text("HELP_DANCETIME_HOWTO", "");
+        if (EventImage != null) EventImage.sprite = ArtLibrary.Default.GetSprite(sEventID);
+        Timer?.SetTimer(Player.inst?.xDanceTime.GetLong("Timer") ?? 0);
+    }
+
+    public override void OnClickClose()
+    {
+        if (Kind.CurrentState == (int)EventState.Ready) return;
+        GameSnd.Play("click");
+        Close();
+        m_nDanceTime = false;
+        Player.inst?.Save(false);
+    }
+
+    public override void OnClickStart()
+    {
+        if (!m_nDanceTime)
+        {
+            base.OnClickStart();
+            return;
+        }
+        GameSnd.Play("click");
+        Close();
+        DanceTime.State = (int)EventState.Start;
+        Main.inst?.MergeUI?.m_mgDanceTimeEvent?.CheckEvent();
+        m_nDanceTime = false;
+        Player.inst?.Save(false);
+    }
+}

@@ -1,0 +1,116 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The level-up event's start popup ("LevelUpEventStart"). While the event is announced (Ready) only Start leaves
+/// it; Start moves the event to Start and opens its event board.
+/// </summary>
+public class uiLevelUpEventStart : zBehaviour, IBackKeyReceiver
+{
+    public Text? TitleText;
+    public Transform? TitleList;
+    public Text? HelpText;
+    public Image? EventImage;
+    public qbHourTimer? Timer;
+    public string m_sEventID = "";
+
+    /// <summary>The lobby's way to the event board; without it the board switches to the event board itself.</summary>
+    public static Action? GoLevelUpEventMerge;
+
+    public override void onCreate() { }
+    public override void onOpen() => Open();
+
+    public void Open()
+    {
+        show();
+        m_sEventID = LevelUpEvent.ID;
+        EventScreens.ShowNamed(TitleList, m_sEventID);
+        if (TitleText != null) TitleText.text = EventScreens.Text("CEVENT_" + m_sEventID, m_sEventID);
+        if (HelpText != null)
+            HelpText.text = uiMerge.FormatText(EventScreens.Text("HELP_EVENT_HOWTO", "{0}"), EventScreens.Text("CEVENTNAME_" + m_sEventID, m_sEventID));
+        if (EventImage != null) EventImage.sprite = ArtLibrary.Default.GetSprite(m_sEventID);
+        Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
+    }
+
+    public void OnClickClose()
+    {
+        if (LevelUpEvent.State == (int)EventState.Ready) return;
+        GameSnd.Play("click");
+        if (isVisible()) hide();
+    }
+
+    public void OnBackKeyClicked() => OnClickClose();
+
+    public void OnClickStart()
+    {
+        GameSnd.Play("click");
+        if (isVisible()) hide();
+        var p = Player.inst;
+        if (p != null && p.xLvUpEvtState.AsInt == (int)EventState.Ready) p.xLvUpEvtState.AsInt = (int)EventState.Start;
+        p?.Save(false);
+        if (Main.inst?.IsLobby() == true && GoLevelUpEventMerge != null) { GoLevelUpEventMerge(); return; }
+        Main.inst?.LobbyUI?.hide();
+        if (Main.inst?.MergeUI is { } board) LevelUpEvent.GoEventBoard(board);
+    }
+}
+
+/// <summary>
+/// The level-up event's end popup ("LevelUpEventEnd"): it shows the event's own rewards; Reward puts them in the
+/// queued inventory and clears the event. The back key does nothing.
+/// </summary>
+public class uiLevelUpEventEnd : zBehaviour, IBackKeyReceiver
+{
+    public Transform? RewardGroup;
+    public qbItem[] m_jsonReward = Array.Empty<qbItem>();
+
+    public override void onCreate() { }
+    public override void onOpen() => Open();
+
+    public void Open()
+    {
+        show();
+        m_jsonReward = LevelUpEvent.Event?.RewardItems ?? Array.Empty<qbItem>();
+        if (RewardGroup == null) return;
+        for (int i = 0; i < RewardGroup.childCount; i++)
+        {
+            var cell = RewardGroup.GetChild(i).gameObject.GetComponent<slotCompleteItem>();
+            if (cell == null) continue;
+            if (i < m_jsonReward.Length) { cell.gameObject.SetActive(true); cell.SetItem(m_jsonReward[i].ToString(), 1); }
+            else cell.Hide();
+        }
+    }
+
+    private void Close()
+    {
+        if (!isVisible()) return;
+        Main.ExceptionLog("uiResultPlace::Close");
+        hide();
+    }
+
+    public void OnClickReward()
+    {
+        GameSnd.Play("click");
+        Close();
+        var p = Player.inst;
+        if (p == null || LevelUpEvent.State != (int)EventState.End) return;
+        // The state leaves End before anything is handed out, so a second press (or a restart) never pays twice.
+        LevelUpEvent.Finish();
+        for (int i = m_jsonReward.Length - 1; i >= 0; i--)
+        {
+            string id = m_jsonReward[i].ToString();
+            if (ItemID.IsValid(id)) p.xQInven.Insert(id, 0, true);
+        }
+        p.xQInven.Save();
+        p.Save(false);
+        Main.inst?.MergeUI?.RefreshInventory();
+    }
+
+    public void OnClickClose()
+    {
+        GameSnd.Play("click");
+        Close();
+    }
+
+    public void OnBackKeyClicked() { }
+}

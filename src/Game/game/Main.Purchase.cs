@@ -1,0 +1,164 @@
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The root's purchase glue: what the purchase client reports becomes player state. A bought product is queued
+/// as pending (a main product is marked bought instead) and its transaction is kept in the player's ledger
+/// ("InAppTx") in the same save, so a second report of the same transaction grants nothing; the store confirms
+/// the transaction only once that save is done. The counters, logs and the first-payer event follow for
+/// purchases made in this run; restored ones change no counter.
+/// </summary>
+public partial class Main
+{
+    private static readonly CultureInfo PurchaseInv = CultureInfo.InvariantCulture;
+
+    /// <summary>Purchases are denied by the server's service block (the root's configuration step sets it).</summary>
+    public bool m_bDenyPurchase;
+
+    /// <summary>The player's ledger of transactions recorded in the player state.</summary>
+    public static qbEncryptDictionary PurchaseLedger => Player.DB2.GetNewDictionary("InAppTx");
+
+    /// <summary>Wires the purchase client: the purchase report, its logs, the consume check and the ledger, then starts it.</summary>
+    public void StartPurchaseClient()
+    {
+        var iap = qbIAPBase.inst;
+        if (iap == null) return;
+        iap.OnIAPMainPurchase += OnIAPMainPurchase;
+        iap.OnIAPSendLog += SendLog;
+        iap.OnStartPurchase += OnStartPurchaseSheet;
+        iap.OnIAPPurchaseEvent += OnIAPPurchaseEvent;
+        iap.SetCheckConsume(OnIAPCheckConsume);
+        iap.SetRecordCheck(IsPurchaseRecorded);
+        iap.Init();
+    }
+
+    private void StopPurchaseClient()
+    {
+        var iap = qbIAPBase.inst;
+        if (iap == null) return;
+        iap.OnIAPMainPurchase -= OnIAPMainPurchase;
+        iap.OnIAPSendLog -= SendLog;
+        iap.SetCheckConsume(null);
+        iap.SetRecordCheck(null);
+    }
+
+    /// <summary>The player leaves for the store's window: no return advert follows.</summary>
+    private void OnStartPurchaseSheet() => m_bClickBackground = true;
+
+    private static void OnIAPPurchaseEvent(string sProductID, string sCur, string sPrice) =>
+        AttributionService.SendEvent("af_purchase", new Dictionary<string, string>
+        {
+            ["af_content_id"] = sProductID, ["af_currency"] = sCur, ["af_revenue"] = sPrice,
+        });
+
+    /// <summary>Whether the player state holds the transaction (recorded and saved).</summary>
+    public static bool IsPurchaseRecorded(string sTransactionID) =>
+        Player.inst != null && !string.IsNullOrEmpty(sTransactionID) && PurchaseLedger.ContainsKey(sTransactionID);
+
+    /// <summary>The purchase client's report of a bought product.</summary>
+    public void OnIAPMainPurchase(string sResult, string sProductID, bool bRestore)
+    {
+        if (!qbIAPBase.IsValidation(sResult, sProductID)) return;
+        var record = GameDataManager.inst?.InAppItemManager?.GetInApp(sProductID);
+        var player = m_stPlayer ?? Player.inst;
+        if (record == null)
+        {
+            SendLog("InApp_x", sProductID);
+            return;
+        }
+        if (player == null)
+        {
+            SendLog("InAppPlayer_x", sProductID);
+            return;
+        }
+        string tx = qbIAPBase.inst?.CurrentReceipt?.TransactionID ?? "";
+        if (sProductID == "pack_getall" && (IsClearTutorialMask(TutorialMask.AllGet_Cat_Buy) || player.InAppBuy_IsRepair(sProductID)))
+        {
+            KeepTransaction(tx);
+            player.Save(false);
+            return;
+        }
+
+        KeepTransaction(tx);
+        if (sProductID.StartsWith("g_point", StringComparison.Ordinal))
+        {
+            player.InAppBuy_Push(sProductID);
+            SetRepairInApp(true);
+            OpenRepairInApp("main");
+        }
+        else if (record.xIsMain.AsBool)
+        {
+            player.InApp_onceBuy(sProductID);
+            player.Save(false);
+        }
+        else
+        {
+            player.InAppBuy_Push(sProductID);
+            SetRepairInApp(true);
+        }
+        if (bRestore) return;
+
+        if (record.EventLog.Length > 0) EventLog(record.EventLog);
+        StageLog(record.StageLog, 1);
+        int count = Player.DB2.AddInt("InApp_buy", Num1);
+        int sum = Player.DB2.AddInt("InApp_sum", record.xPrice.AsInt);
+        Log.Info($"root: member update iap={count.ToString(PurchaseInv)} iapSum={sum.ToString(PurchaseInv)}");
+        if (Player.DB2.GetInt("paying_user", 0) <= 0)
+        {
+            EventLog("af_paying_user");
+            Player.DB2.SetInt("paying_user", 1);
+        }
+        player.Save(true);
+        qbCorvaneMng.inst?.GameLog("inapp", player.GetID(), player.GetLevel(), new Dictionary<string, string>
+        {
+            ["price"] = record.xPrice.AsString,
+            ["productID"] = sProductID,
+            ["shopVisit"] = Player.DB2.GetInt("Shop_visit", 0).ToString(PurchaseInv),
+        }, null);
+    }
+
+    private static void KeepTransaction(string sTransactionID)
+    {
+        if (sTransactionID.Length > 0) PurchaseLedger.Update(sTransactionID, 1);
+    }
+
+    /// <summary>The store may consume the product now, unless one of it still waits for delivery.</summary>
+    public bool OnIAPCheckConsume(string sItem, bool bRepair)
+    {
+        var player = m_stPlayer ?? Player.inst;
+        int pending = player?.InAppBuy_Cnt(sItem) ?? 0;
+        if (pending <= 0) return true;
+        if (bRepair)
+        {
+            SetRepairInApp(true);
+            OpenRepairInApp("");
+        }
+        SendLog("컨슘x", sItem + ":" + pending.ToString(PurchaseInv));
+        return false;
+    }
+
+    public void SetRepairInApp(bool bFlag) => m_bRepairInApp = bFlag;
+
+    /// <summary>Opens the purchase-recovery dialog while recovery may open, with the location for its log.</summary>
+    public void OpenRepairInApp(string sLocation)
+    {
+        if (!m_bRepairInApp) return;
+        var dialog = GetUI<uiBuyConfirm2>("BuyConfirm2");
+        if (dialog == null) return;
+        dialog.Open();
+        dialog.SetLocation(sLocation);
+    }
+
+    /// <summary>The store's price text of a product, or the text "SHOP_BUY" when the store has none.</summary>
+    public static string IAPGetPrice(string? sIAP) =>
+        qbIAPBase.inst?.GetLocalizedPrice(sIAP, true) ?? qbLangMng.inst?.GetText("SHOP_BUY", "Buy") ?? "Buy";
+}
+
+public partial class Main
+{
+    /// <summary>Opens the general package popup for a package id (its cards name the id).</summary>
+    public void OpenPackageEtc(string sID, Action<string>? actResult = null) =>
+        GetUI<uiPackageEtc>("PackageEtc")?.Open(sID, 0, actResult, null);
+}

@@ -1,0 +1,244 @@
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The cloud backup of the "Main" store: the backup record, the automatic upload after progress, the restore
+/// offer on a device's first sign-in (a limited number of times) and the restore, which takes effect at a restart.
+/// A backup whose data does not open as a store is never offered; once a restore is written nothing can write
+/// the old state over it; an upload that failed stays marked until an upload succeeds, and is tried again.
+/// </summary>
+public partial class Player
+{
+    /// <summary>The backup's file name in the cloud.</summary>
+    public string m_sAutoSave = "AutoSave";
+
+    /// <summary>Plain preference: −1 once the restore question is settled for this device, else the offers left.</summary>
+    public const string PrefAutoSave = "AutoSave";
+    /// <summary>Plain preference: the downloaded backup record without its data.</summary>
+    public const string PrefAutoSaveInfo = "AutoSaveInfo";
+    /// <summary>Plain preference: the downloaded sealed record of the "Main" store.</summary>
+    public const string PrefAutoSaveData = "AutoSaveData";
+    /// <summary>Plain preference: 1 while the last upload did not succeed.</summary>
+    public const string PrefCloudDirty = "AutoSaveDirty";
+
+    /// <summary>True once a restored record is written: until the restart no save writes the old state.</summary>
+    public bool m_bRestorePending { get; private set; }
+    /// <summary>True while an upload waits for its answer.</summary>
+    public bool m_bCloudUploading { get; private set; }
+
+    /// <summary>True while an upload is owed to the cloud (the last one failed or never answered).</summary>
+    public static bool IsCloudDirty => Prefs.GetInt(PrefCloudDirty, 0) == 1;
+
+    // ---- the backup record ---------------------------------------------------------------------------
+
+    /// <summary>The backup record: level, balances, version, time and the "Main" store's sealed record.</summary>
+    public string GetSaveData()
+    {
+        var json = new JsonObject
+        {
+            ["lv"] = GetLevel(),
+            ["diamond"] = Diamond,
+            ["gold"] = Gold,
+            ["ver"] = 1,
+            ["utime"] = qbDateTime.GetUnixTimeStamp(0),
+            ["data"] = qbBase64.Encode(DB2.GetData()),
+        };
+        return json.ToJson(false);
+    }
+
+    /// <summary>Whether a downloaded sealed record is one the game can load: not empty and it opens as a store holding values.</summary>
+    public static bool IsRestorableRecord(string? sData)
+    {
+        if (string.IsNullOrEmpty(sData)) return false;
+        if (!qbEncryptDB.TryDecrypt(sData, out string plain) || plain.Length == 0) return false;
+        var probe = new qbEncryptDB("__restore_probe");
+        return probe.Decode(sData) && probe.m_dicData.Count > 0;
+    }
+
+    // ---- sign-in and the restore offer --------------------------------------------------------------
+
+    /// <summary>The player's start step for the cloud: the restore check once the account is signed in.</summary>
+    private void StartCloud()
+    {
+        var cloud = qbCloud.inst;
+        if (cloud == null) return;
+        if (cloud.IsLogin()) OnLoginResultOk();
+        else cloud.OnLoginResult += OnLoginResult;
+    }
+
+    public void OnLoginResult(string sResult)
+    {
+        if (qbCloud.inst is { } cloud) cloud.OnLoginResult -= OnLoginResult;
+        if (sResult == qbCloud.OK) OnLoginResultOk();
+    }
+
+    /// <summary>The restore check: settled devices stop; a kept download is offered; else the backup is fetched.</summary>
+    public void OnLoginResultOk()
+    {
+        if (Prefs.GetInt(PrefAutoSave, 0) == -1)
+        {
+            RetryCloudUpload();
+            return;
+        }
+        if (Prefs.HasKey(PrefAutoSaveInfo))
+        {
+            CheckCloudRestore();
+            return;
+        }
+        var cloud = qbCloud.inst;
+        if (cloud == null) return;
+        cloud.OnLoadResult += OnCloudLoadOk;
+        cloud.Load(m_sAutoSave);
+    }
+
+    /// <summary>The downloaded backup: kept and offered when its data opens as a store; otherwise the question is settled.</summary>
+    public void OnCloudLoadOk(string sResult, string sFileName)
+    {
+        if (sFileName != m_sAutoSave) return;
+        if (qbCloud.inst is { } cloud) cloud.OnLoadResult -= OnCloudLoadOk;
+        var json = string.IsNullOrEmpty(sResult) || sResult == qbCloud.FAIL ? null : JsonNode.Parse(sResult);
+        string data = json is { IsObject: true } && json.Count > 0 && json.HasKey("data") ? qbBase64.Decode(json["data"].Value) : "";
+        if (json == null || !json.HasKey("data"))
+        {
+            SettleRestore();
+            return;
+        }
+        if (!IsRestorableRecord(data))
+        {
+            Log.Warning("player: the cloud backup's data does not open as a store; it is not offered");
+            SettleRestore();
+            return;
+        }
+        Prefs.SetString(PrefAutoSaveData, data);
+        json.Remove("data");
+        Prefs.SetString(PrefAutoSaveInfo, json.ToJson(false));
+        Prefs.Save();
+        CheckCloudRestore();
+    }
+
+    private void SettleRestore()
+    {
+        m_jsonAutoSave = null;
+        Prefs.SetInt(PrefAutoSave, -1);
+        Prefs.Save();
+        RetryCloudUpload();
+    }
+
+    /// <summary>The restore offer (a backup of at least the local level, while offers are left); true when it opened.</summary>
+    public bool CheckCloudRestore()
+    {
+        m_jsonAutoSave = JsonNode.Parse(Prefs.GetString(PrefAutoSaveInfo, ""));
+        int left = Prefs.HasKey(PrefAutoSave) ? Prefs.GetInt(PrefAutoSave, 0) : DefaultRestoreOffers();
+        bool usable = m_jsonAutoSave is { IsObject: true } && IsRestorableRecord(Prefs.GetString(PrefAutoSaveData, ""));
+        if (!usable || m_jsonAutoSave!["lv"].AsInt < GetLevel() || left < 1)
+        {
+            SettleRestore();
+            return false;
+        }
+        Prefs.SetInt(PrefAutoSave, left - 1);
+        Prefs.Save();
+        var info = m_jsonAutoSave!;
+        string when = qbDateTime.FromUnixTime(info["utime"].AsLong).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        string text = string.Format(CultureInfo.InvariantCulture, "{0}\n\nLv.{1}, {2}: {3}\n{4}: {5}",
+            LangText("CLOUD_LOAD_CONFIRM"), info["lv"].AsInt, LangText("SHOP_DIAMOND"), info["diamond"].AsInt,
+            LangText("CLOUD_SAVE_DATE"), when);
+        m_nRestoreOffers++;
+        Dialogs.AlertConfirm(text, OnCloudRestoreOK);
+        return true;
+    }
+
+    /// <summary>Restore offers opened in this run.</summary>
+    public int m_nRestoreOffers { get; private set; }
+
+    private static int DefaultRestoreOffers() =>
+        Main.CvIntCfg(qbCorvaneMng.inst?.IsIOS() == true ? "CloudIosRepair" : "CloudAndroidRepair", 3);
+
+    private static string LangText(string sKey) => qbLangMng.inst?.GetText(sKey, sKey) ?? sKey;
+
+    /// <summary>The restore: the backup is written over the "Main" store at once and in memory, then the game restarts.</summary>
+    public void OnCloudRestoreOK(string sResult)
+    {
+        if (sResult != uiAlert.OkAnswer || m_jsonAutoSave == null) return;
+        string data = Prefs.GetString(PrefAutoSaveData, "");
+        if (!IsRestorableRecord(data))
+        {
+            Log.Warning("player: the kept backup no longer opens as a store; nothing is restored");
+            SettleRestore();
+            return;
+        }
+        MemSvr_UpdateState("R");
+        Prefs.SetInt(PrefAutoSave, -1);
+        DB2.SetData(data);
+        // The values in memory become the restored ones too, and no save point may write before the restart.
+        DB2.ChangeData(data);
+        DB2.m_bChanged = false;
+        m_bRestorePending = true;
+        Prefs.Save();
+        Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);
+    }
+
+    public void OnConfirmRestart(string sResult) => Main.Restart();
+
+    // ---- uploads -------------------------------------------------------------------------------------
+
+    public bool IsLogin() => qbCloud.inst?.IsLogin() ?? false;
+
+    public string GetLoginID()
+    {
+        string id = qbCloud.inst?.ID ?? "";
+        return id.Length > 0 ? id : GetID();
+    }
+
+    /// <summary>Starts the automatic upload when the cloud is usable, no backup is under consideration and the level is above 1.</summary>
+    public bool CloudAutoSave()
+    {
+        if (PlayerRoutes.CloudAutoSave is { } route) return route();
+        var cloud = qbCloud.inst;
+        if (cloud == null || !cloud.IsCloud() || m_jsonAutoSave != null || GetLevel() <= 1 || m_bRestorePending) return false;
+        if (Main.inst is { } root && !root.IsServiceCloud()) return false;
+        if (m_bCloudUploading) return true;
+        // Owed until an OK arrives: a failed or unanswered upload is tried again at the next save point.
+        Prefs.SetInt(PrefCloudDirty, 1);
+        m_bCloudUploading = true;
+        CloudAutoSaveBusy(true);
+        cloud.OnSaveResult += OnResultSaveOK;
+        cloud.Save(m_sAutoSave, GetSaveData());
+        return true;
+    }
+
+    /// <summary>The upload's answer: the owed mark clears only on "OK".</summary>
+    public void OnResultSaveOK(string sResult, string sFileName)
+    {
+        if (sFileName != m_sAutoSave) return;
+        if (qbCloud.inst is { } cloud) cloud.OnSaveResult -= OnResultSaveOK;
+        m_bCloudUploading = false;
+        if (sResult == qbCloud.OK) Prefs.DeleteKey(PrefCloudDirty);
+        else Log.Warning("player: the cloud upload failed (" + sResult + "); it is tried again at the next save");
+        CloudAutoSaveBusy(false);
+    }
+
+    /// <summary>Uploads again when the last upload did not succeed.</summary>
+    public bool RetryCloudUpload() => IsCloudDirty && !m_bCloudUploading && CloudAutoSave();
+
+    /// <summary>Uploads the backup record under that file name (the options screen's manual save), when signed in.</summary>
+    public void SaveCloud(string sFileName)
+    {
+        var cloud = qbCloud.inst;
+        if (cloud == null || !cloud.IsLogin()) return;
+        cloud.Save(sFileName, GetSaveData());
+    }
+
+    // ---- the back-end's data log ---------------------------------------------------------------------
+
+    /// <summary>Sends the whole "Main" store to the back-end's data log.</summary>
+    public void SaveCorvane()
+    {
+        string title = string.Format(CultureInfo.InvariantCulture, "보석:{0}, 골드:{1}", Diamond, Gold);
+        SendData("Data", "", "", title, DB2.GetData(), null);
+    }
+
+    public void SendData(string sCode, string sID, string sName, string sTitle, string sLog, Action<string?>? retData) =>
+        qbCorvaneMng.inst?.SendData(sCode, sID, "", GetLevel(), sName, sTitle, sLog, retData);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// One shop floor of the lobby: its shell (walls, floorboards, name plate), its decorations from the floor plan
+/// (each a picture and a buy bubble), the manager with its hire button, speech bubble, level marks and timed gold,
+/// and the floor's timed energy.
+/// </summary>
+public static class LobbyFloors
+{
+    public static GameObject Floor(string sFloor, int n, LobbyLayout layout)
+    {
+        var floor = new GameObject(sFloor, ui: true)
+        {
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
+            Image("floor_" + sFloor),
+            new GameObject("Plate", ui: true)
+            {
+                Place.Box(250, 470, 470, 530),
+                Image("panel_title", sliced: true),
+                Label("SHOP_" + sFloor, sFloor, Place.Box(0, 0, 220, 56), 26, Palette.Title, bold: true, oneLine: true),
+            },
+        };
+        // The manager stands behind the decorations of the counter, so it comes first.
+        var manager = Manager(sFloor);
+        floor.Add(manager);
+        foreach (var d in layout.Decos) floor.Add(Deco(sFloor, d));
+        // The manager's buttons and bubble stay above the decorations in front of it.
+        var overlay = new GameObject("ManagerOverlay", ui: true) { ManagerBox };
+        floor.Add(overlay);
+        var m = manager.GetComponent<btnShopManager>()!;
+        foreach (var part in new[] { m.EmployButton, m.DialogBox, m.RewardGold?.gameObject })
+            part?.transform.SetParent(overlay.transform, false);
+        floor.Add(EnergyReward());
+        return floor;
+    }
+
+    private static GameObject Deco(string sFloor, LobbyLayout.Deco d)
+    {
+        var make = new btnMake();
+        float w = d.W, h = d.H;
+        var go = new GameObject(LobbyLayout.DecoID(sFloor, d), ui: true)
+        {
+            Place.Box(d.X, d.Y, d.X + w, d.Y + h),
+            new GameObject("Item", ui: true) { Place.Fill, Image(LobbyLayout.DecoSprite(sFloor, d)) }.Out(out var item),
+            new GameObject("BuyButton", ui: true)
+            {
+                Place.Centre(104, 104),
+                Image("deco_bubble", raycast: true).Out(out var face),
+                new GameObject("Coin", ui: true) { Place.Box(30, 12, 74, 56), Image("icon_gold", preserveAspect: true) },
+                Label(null, "0", Place.Box(4, 54, 100, 90), 26, Palette.Ink, bold: true, oneLine: true, name: "Price").Out(out Text price),
+            }.Out(out var buy),
+            make,
+        };
+        buy.Add(TapArea(face, make.OnClickBuyDeco));
+        buy.Add(new zScalePumpLoop().Out(out var pump));
+        make.ItemImage = item;
+        make.BuyButton = buy;
+        make.PriceText = price;
+        make.BuyPump = pump;
+        return go;
+    }
+
+    private static Place ManagerBox => Place.Box(420, 190, 560, 400);
+
+    private static GameObject Manager(string sFloor)
+    {
+        var manager = new btnShopManager();
+        var gold = new ShopGoldReward();
+        int n = qbInteger.Parse(sFloor);
+        var go = new GameObject("ShopManager", ui: true)
+        {
+            ManagerBox,
+            new GameObject("Character", ui: true)
+            {
+                Place.Fill,
+                Image(uiManagerEmploy.ManagerID(n), raycast: true, preserveAspect: true).Out(out var face),
+            },
+            new GameObject("ManagerGroup", ui: true)
+            {
+                Place.Box(10, 200, 130, 226),
+                Marks(),
+            }.Out(out var group),
+            new GameObject("DialogBox", ui: true)
+            {
+                Place.Box(-180, -110, 100, -20),
+                Image("speech_bubble", sliced: true),
+                Label(null, "", Place.Box(14, 6, 266, 76), 22, Palette.Ink, name: "Text").Out(out Text line),
+            }.Out(out var bubble),
+            Button("EmployButton", Place.Box(10, -20, 130, 40), "Hire", key: "MANAGER_HIRE", size: 26, onClick: manager.OnClickManager).Out(out var hire),
+            new GameObject("RewardGold", ui: true)
+            {
+                Place.Box(20, 60, 110, 150),
+                Image("reward_bubble", raycast: true).Out(out var goldFace),
+                new GameObject("Fill", ui: true)
+                {
+                    Place.Centre(70, 70),
+                    new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
+                }.Out(out Image goldFill),
+                new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var goldReady),
+                new GameObject("Timer", ui: true)
+                {
+                    Place.Box(-20, 88, 110, 118),
+                    Label(null, "", Place.Box(0, 0, 130, 30), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text goldTime),
+                }.Out(out var goldTimer),
+                gold,
+            }.Out(out var goldGo),
+            new GameObject("EmployParticle", ui: true) { Place.Centre(160, 160), Image("spark") }.Out(out var particle),
+            manager,
+        };
+        go.Add(TapArea(face, manager.OnClickManager));
+        goldGo.Add(TapArea(goldFace, gold.OnClickShopManager));
+        goldGo.Add(new zScalePumpLoop().Out(out var goldPump));
+        particle.SetActive(false);
+        bubble.SetActive(false);
+        manager.EmployButton = hire;
+        manager.ManagerImage = face;
+        manager.LevelGroup = group.transform;
+        manager.ManagerGroup = group;
+        manager.DialogBox = bubble;
+        manager.DialogText = line;
+        manager.RewardGold = gold;
+        manager.EmployParticle = particle;
+        gold.TimerGroup = goldTimer;
+        gold.EffectImage = goldReady;
+        gold.GoldImage = goldFill;
+        gold.TimeText = goldTime;
+        gold.Pump = goldPump;
+        return go;
+    }
+
+    private static IEnumerable<GameObject> Marks()
+    {
+        for (int i = 0; i < ManagerItem.MaxLevel; i++)
+            yield return new GameObject("Mark" + i, ui: true)
+            {
+                Place.Box(i * 24, 0, i * 24 + 22, 22),
+                new GameObject("Empty", ui: true) { Place.Fill, Image("star_empty", preserveAspect: true) },
+                new GameObject("Full", ui: true) { Place.Fill, Image("icon_star", preserveAspect: true) },
+            };
+    }
+
+    private static GameObject EnergyReward()
+    {
+        var energy = new ShopEnergyReward();
+        var go = new GameObject("ShopRewardEnergy", ui: true)
+        {
+            Place.Box(24, 20, 114, 110),
+            Image("reward_bubble", raycast: true).Out(out var face),
+            new GameObject("Fill", ui: true)
+            {
+                Place.Centre(70, 70),
+                new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
+            }.Out(out Image fill),
+            new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var ready),
+            new GameObject("Help", ui: true) { Place.Box(60, -10, 100, 30), Image("badge_red") }.Out(out var help),
+            new GameObject("Timer", ui: true)
+            {
+                Place.Box(-20, 88, 110, 118),
+                Label(null, "", Place.Box(0, 0, 130, 30), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text time),
+            }.Out(out var timer),
+            Button("Upgrade", Place.Box(92, 0, 142, 50), "+", sprite: "button_blue", size: 26, onClick: energy.OnClickShopUpgrade),
+            energy,
+        };
+        var button = TapArea(face, energy.OnClickRewardEnergy);
+        go.Add(button);
+        go.Add(new zScalePumpLoop().Out(out var pump));
+        energy.GetButton = button;
+        energy.GetHelp = help;
+        energy.TimerGroup = timer;
+        energy.EffectImage = ready;
+        energy.EnergyImage = fill;
+        energy.TimeText = time;
+        energy.Pump = pump;
+        return go;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The lobby's layout: the sky and the slow hills behind the scrolling floor stack (ground, floors, roof), the top
+/// menu (currency bar and level badge), the bottom menu (to the board, quick move, eye) and the side buttons;
+/// the lobby's popups (floor complete, level rewards, floor upgrade, manager hire, upgrade and list). Each floor is
+/// made at the lobby's creation from the floor plan (<see cref="LobbyLayout"/>).
+/// </summary>
+public static class LobbyScreen
+{
+    public static readonly Color Cream = Color.FromBytes(255, 248, 232);
+
+    public static void Build(ScenePart parts)
+    {
+        var lobby = new uiLobby();
+        var level = new mgLevel { IsLevelUpEvent = true, IsOpenReward = true };
+        var drag = new BldgDragHandler();
+        var scroll = new ScrollRect { horizontal = false, vertical = true, movementType = ScrollRect.MovementType.Elastic };
+        var screen = new GameObject("Lobby", ui: true)
+        {
+            Place.Fill,
+            Image("lobby_sky"),
+            new GameObject("Hills", ui: true)
+            {
+                new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(0, 900)),
+                Image("lobby_hills"),
+            }.Out(out var hills),
+            new GameObject("ShopScroll", ui: true)
+            {
+                Place.Fill,
+                Plain(new Color(1, 1, 1, 0), raycast: true),
+                new RectMask2D(),
+                new GameObject("ShopGroup", ui: true)
+                {
+                    new Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero,
+                        new Vector2(LobbyLayout.FloorWidth, 2000)),
+                    new GameObject("Ground", ui: true)
+                    {
+                        new Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, LobbyLayout.GroundHeight)),
+                        Image("lobby_ground"),
+                    },
+                    new GameObject("Roof", ui: true)
+                    {
+                        new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.RoofHeight)),
+                        Image("lobby_roof"),
+                    }.Out(out var roof),
+                }.Out(out var group),
+                scroll,
+                drag,
+            }.Out(out var scrollGo),
+            new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
+            new GameObject("LeftMenu", ui: true)
+            {
+                Place.Box(10, 300, 130, 900), new CanvasGroup(),
+                SideButton("Book", 0, "icon_chest", "Book"),
+                SideButton("Roulette", 1, "star_01", "Roulette"),
+                SideButton("PassCenter", 2, "icon_booster", "PassCenter"),
+            }.Out(out var left),
+            new GameObject("RightMenu", ui: true)
+            {
+                Place.Box(590, 300, 710, 900), new CanvasGroup(),
+                SideButton("Manager", 0, "manager_01", "Manager"),
+                SideButton("DailyCheckIn", 1, "icon_heart", "DailyCheckIn"),
+                SideButton("DiamondShop", 2, "icon_diamond", "DiamondShop"),
+            }.Out(out var right),
+            new GameObject("BottomMenu", ui: true)
+            {
+                Place.Box(0, 1110, 720, 1280), new CanvasGroup(),
+                Button("MergeButton", Place.Box(230, 24, 490, 150), "Play", key: "LOBBY_PLAY", size: 44, onClick: lobby.OnClickMerge).Out(out var merge),
+                Button("QuickMove", Place.Box(30, 50, 170, 140), "Floor", key: "LOBBY_FLOOR", sprite: "button_blue", size: 30, onClick: lobby.OnClickQuickMove),
+                Button("EyeButton", Place.Box(560, 50, 690, 140), "View", key: "LOBBY_VIEW", sprite: "button_grey", size: 30, onClick: lobby.OnToggleMenu).Out(out var eye),
+            }.Out(out var bottom),
+            new GameObject("ShopParticle", ui: true) { Place.Fill, Image("glow") }.Out(out var particle),
+            new GameObject("RewardItemGroup", ui: true)
+            {
+                Place.Fill,
+                Plain(new Color(0, 0, 0, 0)),
+                FlyIcon(), FlyIcon(), FlyIcon(), FlyIcon(),
+            }.Out(out var rewardGroup),
+            new GameObject("DecoInstallEffect", ui: true) { Place.Centre(130, 130), Image("spark") }.Out(out var installFx),
+            lobby,
+        };
+        screen.transform.SetParent(parts.ScreensCanvas, false);
+        var bar = TopBar.Build(top.transform);
+        LevelBadge(top.transform, level);
+        installFx.SetActive(false);
+        particle.SetActive(false);
+        scroll.content = group.rectTransform;
+        scroll.viewport = scrollGo.rectTransform;
+        drag.BLDGGroup = group.rectTransform;
+        drag.ScrollBackground = hills.rectTransform;
+        drag.Scroll = scroll;
+
+        var complete = CompleteFloorPopup(parts.PopupsCanvas);
+        lobby.ShopGroup = group.transform;
+        lobby.ShopScrollRect = scroll;
+        lobby.CompleteFloorUI = complete;
+        lobby.RewardItemGroup = rewardGroup.transform;
+        lobby.MergeButton = merge.transform;
+        lobby.TopMenu = top.transform;
+        lobby.BottomMenu = bottom.transform;
+        lobby.DecoInstallEffect = installFx;
+        lobby.EyeButton = eye;
+        lobby.ShopParticle = particle;
+        lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
+        lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
+        lobby.Roof = roof;
+        lobby.Money = bar.Panel;
+        lobby.Level = level;
+        lobby.FloorBuilder = (sFloor, n) => LobbyFloors.Floor(sFloor, n, LobbyLayout.Load(qbCorvaneMng.inst));
+        screen.SetActive(false);
+
+        parts.Register("Lobby", lobby);
+        parts.Register("LevelUp", LobbyPopups.LevelUp(parts.PopupsCanvas, bar.Panel));
+        parts.Register("ShopUpgrade", LobbyPopups.ShopUpgrade(parts.PopupsCanvas));
+        parts.Register("ManagerEmploy", LobbyPopups.ManagerEmploy(parts.PopupsCanvas));
+        parts.Register("ManagerUpgrade", LobbyPopups.ManagerUpgrade(parts.PopupsCanvas));
+        parts.Register("Manager", LobbyPopups.ManagerList(parts.PopupsCanvas));
+        parts.Register("CompleteFloor", complete);
+    }
+
+    private static GameObject SideButton(string name, int row, string icon, string screenId)
+    {
+        var open = new btnLobbyOpen { ScreenID = screenId };
+        var face = Image("panel", sliced: true, raycast: true);
+        return new GameObject(name, ui: true)
+        {
+            Place.Box(0, row * 130, 120, row * 130 + 120),
+            face,
+            new GameObject("Icon", ui: true) { Place.Centre(84, 84), Image(icon, preserveAspect: true) },
+            TapArea(face, open.OnClick),
+            open,
+        };
+    }
+
+    private static GameObject FlyIcon() => new("Icon", ui: true) { Place.Centre(90, 90), Image("icon_no", preserveAspect: true) };
+
+    private static void LevelBadge(Transform top, mgLevel level)
+    {
+        var badge = new GameObject("Level", ui: true)
+        {
+            Place.Box(612, 96, 708, 186),
+            Image("level_badge", raycast: true).Out(out var face),
+            new GameObject("Fill", ui: true)
+            {
+                Place.Box(8, 66, 88, 84),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Bar", ui: true) { Place.Box(2, 2, 78, 16), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal } }.Out(out Image fill),
+            },
+            Label(null, "0", Place.Box(0, 6, 96, 62), 34, Color.White, bold: true, oneLine: true, name: "LevelText").Out(out Text text),
+            new GameObject("Reward", ui: true)
+            {
+                Place.Box(62, -8, 100, 30),
+                Image("badge_red"),
+                Label(null, "0", Place.Box(0, 0, 38, 38), 22, Color.White, bold: true, oneLine: true, name: "Num").Out(out Text reward),
+            }.Out(out var rewardMark),
+            new GameObject("Shine", ui: true) { Place.Fill, Image("glow") }.Out(out Image shine),
+            new GameObject("Back", ui: true) { Place.Centre(140, 140), Image("glow") }.Out(out var back),
+            new GameObject("Exp", ui: true) { Place.Fill }.Out(out var expGroup),
+            new GameObject("ExpIcon", ui: true) { Place.Centre(44, 44), Image("icon_exp", preserveAspect: true) }.Out(out var expIcon),
+            level,
+        };
+        badge.Add(TapArea(face, level.OnClickLevelUpReward));
+        badge.Add(new zScalePumpLoop().Out(out var pump));
+        badge.transform.SetParent(top, false);
+        expIcon.SetActive(false);
+        expGroup.transform.SetParent(top.parent ?? top, false);
+        level.LevelText = text;
+        level.ExpImage = fill;
+        level.RewardImage = rewardMark;
+        level.RewardText = reward;
+        level.ShineImage = shine;
+        level.BackEffect = back;
+        level.ExpPrefab = expIcon;
+        level.ExpPrefabGroup = expGroup.transform;
+        level.ScalePumpLoop = pump;
+    }
+
+    private static uiCompleteFloor CompleteFloorPopup(Transform popups)
+    {
+        var ui = new uiCompleteFloor();
+        var root = LobbyPopups.Popup("CompleteFloor", "COMPLETE_TITLE", "Floor Complete!", 330, out var box, 520);
+        box.Add(new GameObject("Manager", ui: true) { Place.Box(190, 70, 350, 250), Image("manager_01", preserveAspect: true) }.Out(out Image manager));
+        box.Add(Label("COMPLETE_TEXT", "The shop is ready! Here are your rewards.", Place.Box(30, 250, 510, 310), 28, Palette.Ink));
+        var cells = new GameObject("RewardGroup", ui: true) { Place.Box(70, 320, 470, 440) };
+        for (int i = 0; i < 3; i++) cells.Add(LobbyPopups.RewardCell(i * 135));
+        box.Add(cells);
+        box.Add(Button("Reward", Place.Box(150, 450, 390, 540), "Collect", key: "COMPLETE_OK", onClick: ui.OnClickReward));
+        root.Add(ui);
+        ui.ManagerImage = manager;
+        ui.RewardGroup = cells.transform;
+        root.transform.SetParent(popups, false);
+        root.SetActive(false);
+        return ui;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The timed gold of a hired manager, beside the character: it counts down from the last collection, and a tap
+/// collects when ready or opens the manager's upgrade popup while counting ("manager_time", "manager_gold").
+/// </summary>
+public class ShopGoldReward : ShopRewardClock
+{
+    public GameObject? TimerGroup;
+    public GameObject? EffectImage;
+    public Image? GoldImage;
+    public Text? TimeText;
+    public zScalePumpLoop? Pump;
+
+    [NonSerialized] public CShopUpgrade? m_cManagerTime, m_cManagerGold;
+
+    protected override void Awake() => gameObject.SetActive(false);
+
+    public static string StartKey(string sFloor) => "Shop_" + sFloor + "GoldSTime";
+
+    public void SetGoldReward(string sFloor)
+    {
+        if (m_bCreate) return;
+        m_sFloor = sFloor;
+        m_nFloor = qbInteger.Parse(sFloor);
+        m_bCreate = true;
+        var data = GameDataManager.inst;
+        m_cManagerTime = data?.ShopUpgradeManager?.GetShopUpgrade("manager_time");
+        m_cManagerGold = data?.ShopUpgradeManager?.GetShopUpgrade("manager_gold");
+        if (data?.ShopManager?.GetShop(sFloor) == null || m_cManagerTime == null || m_cManagerGold == null)
+        {
+            Log.Warning($"lobby: floor {sFloor} has no shop or manager upgrade rows; its timed gold stays off");
+            return;
+        }
+        gameObject.SetActive(true);
+        OnUpdateGold();
+    }
+
+    public int GetTime() => m_cManagerTime?.GetTime(ShopEnergyReward.UpgradeLevel(m_sFloor, "manager_time")) ?? 0;
+    public int GetNum() => m_cManagerGold?.GetNum(ShopEnergyReward.UpgradeLevel(m_sFloor, "manager_gold")) ?? 0;
+
+    public void OnUpdateGold()
+    {
+        m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(StartKey(m_sFloor), 0));
+        m_dtEndTime = m_dtStartTime.AddSeconds(GetTime());
+        Check();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_bCreate) Check();
+    }
+
+    private void Check()
+    {
+        double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
+        if (remaining > 0) StartTimer();
+        setEnableReward(remaining <= 0);
+        if (remaining > 0) OnTimer(qbDateTime.GetTime());
+    }
+
+    public override void OnTimer(DateTime now)
+    {
+        int remaining = (int)(m_dtEndTime - now).TotalSeconds;
+        if (remaining <= 0)
+        {
+            StopTimer();
+            setEnableReward(true);
+            return;
+        }
+        if (TimeText != null) TimeText.text = qbDateTime.SecToTime(remaining);
+        if (GoldImage != null) GoldImage.fillAmount = Progress(remaining);
+    }
+
+    private void setEnableReward(bool bFlag)
+    {
+        TimerGroup?.SetActive(!bFlag);
+        EffectImage?.SetActive(bFlag);
+        Pump?.SetPlay(bFlag);
+        if (bFlag && GoldImage != null) GoldImage.fillAmount = 1;
+    }
+
+    public bool IsRewardable()
+    {
+        if (m_nFloor <= 0 || !m_bCreate) return false;
+        return qbDateTime.IsEndTime(Player.DB2.GetLong(StartKey(m_sFloor), 0) + GetTime());
+    }
+
+    public void OnClickShopManager()
+    {
+        GameSnd.Play("click");
+        if (TimerGroup == null || !TimerGroup.activeSelf) OnRewardGold();
+        else Main.inst?.GetUI<uiManagerUpgrade>("ManagerUpgrade")?.Open(m_sFloor, OnUpdateGold);
+    }
+
+    public void OnRewardGold()
+    {
+        if (!IsRewardable()) return;
+        setEnableReward(false);
+        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        lobby?.OnManagerReward();
+        int num = GetNum();
+        if (lobby?.Money?.Gold is { } counter) counter.Add(transform.position, num, null, 1, 0f, 1f);
+        else Player.inst?.AddGold(num, true);
+        Player.DB2.SetLong(StartKey(m_sFloor), qbDateTime.GetUnixTimestamp());
+        OnUpdateGold();
+        if (GoldImage != null) GoldImage.TweenFillAmount(0, 2f).SetDelay(0.7f);
+        Main.StageLog(m_nFloor, "lb" + (m_nFloor + 30).ToString(CultureInfo.InvariantCulture), 1);
+        Player.inst?.Save(false);
+    }
+}

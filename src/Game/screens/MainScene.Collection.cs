@@ -1,0 +1,346 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>The layouts of the collection page and the collection book (grid form).</summary>
+public static partial class MainScene
+{
+    private const float LevelCell = 140f;
+
+    /// <summary>The page and the book under the popup canvas, registered as "Collection" and "Book2" (the book also as "Book").</summary>
+    private static void BuildCollection(ScenePart parts)
+    {
+        var page = new uiCollection();
+        var book = new uiAllCollection2();
+        parts.PopupsCanvas.gameObject.Add(BookScreen(book));
+        parts.PopupsCanvas.gameObject.Add(CollectionScreen(page));
+        parts.Register("Collection", page);
+        parts.Register("Book2", book);
+        parts.Register("Book", book);
+        parts.OnRoot.Add(root => root.m_sHelpItems = page.GetHelpList());
+    }
+
+    // ---- the collection page ------------------------------------------------------------------------
+
+    private static GameObject CollectionScreen(uiCollection c)
+    {
+        mgCollection cell;
+        mgAcquireSlot slot;
+        mgChestRateInfoSlot rate;
+        using (Resources.BeginTemplate())
+        {
+            cell = LevelCellTemplate();
+            slot = SourceSlotTemplate();
+            rate = RateRowTemplate();
+        }
+        var screen = ScreenFrame.Popup("Collection", Place.Box(20, 200, 700, 1240), "COLLECTION_TITLE", "Collection", c.OnClose, c,
+            Label(null, "", Place.Box(40, 40, 640, 84), 30, Palette.Ink, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            new GameObject("ItemGroup", ui: true)
+            {
+                Place.Box(20, 90, 660, 560),
+                Image("panel_dark", sliced: true),
+                new GameObject("CollectionList", ui: true)
+                {
+                    Place.Inset(18, 18, 18, 18),
+                    new GridLayoutGroup
+                    {
+                        cellSize = new Vector2(LevelCell, LevelCell), spacing = new Vector2(12, 10),
+                        constraint = GridLayoutGroup.Constraint.FixedColumnCount, constraintCount = 4,
+                    },
+                }.Out(out var list),
+            }.Out(out var itemGroup),
+            new GameObject("BottomInfo", ui: true)
+            {
+                Place.Box(20, 576, 660, 780),
+                Image("list_row", sliced: true),
+                Label(null, "", Place.Box(20, 6, 620, 46), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "BottomTitleText")
+                    .Out(out Text sourceTitle),
+                new GameObject("AcquireSlotGroup", ui: true)
+                {
+                    Place.Box(20, 56, 620, 196),
+                    new GridLayoutGroup { cellSize = new Vector2(90, 90), spacing = new Vector2(10, 10) }.Out(out var sourceGrid),
+                }.Out(out var sources),
+            }.Out(out var bottom),
+            new GameObject("ChestRateInfoGroup", ui: true)
+            {
+                Place.Box(20, 576, 660, 1000),
+                Image("list_row", sliced: true),
+                new GameObject("ChestRateInfoList", ui: true)
+                {
+                    Place.Box(14, 14, 626, 300),
+                    new GridLayoutGroup
+                    {
+                        cellSize = new Vector2(300, 64), spacing = new Vector2(12, 8),
+                        constraint = GridLayoutGroup.Constraint.FixedColumnCount, constraintCount = 2,
+                    },
+                }.Out(out var rates),
+                Label(null, "", Place.Box(20, 300, 620, 420), 22, Palette.Soft, TextAnchor.UpperLeft, name: "ChestRateInfoText").Out(out Text rateText),
+            }.Out(out var chest),
+            new GameObject("HelpGroup", ui: true) { Place.Box(20, 790, 660, 900) }.Out(out var help),
+            Button("ShopButton", Place.Box(440, 930, 650, 1010), "Sale", key: "COLLECTION_SALE", sprite: "button_red", size: 28,
+                onClick: c.OnClickDiamondShop).Out(out var shop),
+            new GameObject("SeasonButton", ui: true) { Place.Box(0, 0, 1, 1) }.Out(out var season),
+            new GameObject("CauldronButton", ui: true) { Place.Box(0, 0, 1, 1) }.Out(out var cauldron));
+        var bar = TopBar.Build(screen.transform);
+        c.ItemGroup = itemGroup.rectTransform;
+        c.CollectionList = list.transform;
+        c.prefabCollection = cell;
+        c.prefabAcquireSlot = slot;
+        c.AcquireSlotGroup = sources.transform;
+        c.MakeItemListLayout = sourceGrid;
+        c.TitleText = title;
+        c.BottomTitleText = sourceTitle;
+        c.BottomInfo = bottom;
+        c.ChestRateInfoGroup = chest;
+        c.ChestRateInfoList = rates.transform;
+        c.ChestRateInfoPrefab = rate;
+        c.ChestRateInfoText = rateText;
+        c.HelpGroup = help.transform;
+        c.ShopButton = shop;
+        c.SeasonButton = season;
+        c.CauldronButton = cauldron;
+        c.Money = bar.Panel;
+        season.SetActive(false);
+        cauldron.SetActive(false);
+        return screen;
+    }
+
+    private static mgCollection LevelCellTemplate()
+    {
+        var cell = new mgCollection();
+        var reward = new Button();
+        var sale = new Button();
+        _ = new GameObject("Level", ui: true)
+        {
+            Place.Box(0, 0, LevelCell, LevelCell),
+            new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out var blank),
+            new GameObject("ItemImage", ui: true) { Place.Inset(14, 14, 14, 14), Image("icon_no", preserveAspect: true) }.Out(out Image item),
+            new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out var current),
+            Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out Text level),
+            new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 8, 56, LevelCell + 20, 86), Image("arrow_next") }.Out(out var arrow),
+            new GameObject("RewardButton", ui: true)
+            {
+                Place.Box(12, 96, LevelCell - 12, 136),
+                Image("button", sliced: true, raycast: true).Out(out var rewardFace),
+                Label(null, "Claim", Place.Box(0, 0, LevelCell - 24, 36), 20, Color.White, bold: true, oneLine: true, name: "AcquireText")
+                    .Out(out Text acquire),
+                reward,
+            }.Out(out var rewardGo),
+            new GameObject("SaleTag", ui: true)
+            {
+                Place.Box(64, -6, LevelCell + 4, 34),
+                Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
+                new GameObject("Icon", ui: true) { Place.Box(2, 2, 34, 38), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "", Place.Box(32, 0, 78, 40), 20, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out Text saleText),
+                sale,
+            }.Out(out var saleTag),
+            cell,
+        };
+        reward.targetGraphic = rewardFace;
+        sale.targetGraphic = saleFace;
+        cell.ItemImage = item;
+        cell.BlankImage = blank;
+        cell.CurrentImage = current;
+        cell.LevelText = level;
+        cell.ArrowImage = arrow;
+        cell.RewardButton = rewardGo;
+        cell.AcquireText = acquire;
+        cell.SaleTag = saleTag;
+        cell.SaleDiamond = saleText;
+        return cell;
+    }
+
+    private static mgAcquireSlot SourceSlotTemplate()
+    {
+        var slot = new mgAcquireSlot();
+        _ = new GameObject("Source", ui: true)
+        {
+            Place.Box(0, 0, 90, 90),
+            Image("list_row", sliced: true, raycast: true).Out(out var face),
+            new GameObject("IconImage", ui: true) { Place.Inset(8, 8, 8, 8), Image("icon_no", preserveAspect: true) }.Out(out Image icon),
+            new GameObject("BlankImage", ui: true) { Place.Inset(14, 14, 14, 14), Image("icon_no", preserveAspect: true) }.Out(out var blank),
+            new GameObject("InvenImage", ui: true) { Place.Box(54, 54, 88, 88), Image("icon_inventory", preserveAspect: true) }.Out(out var inven),
+            new Button { targetGraphic = face },
+            slot,
+        };
+        slot.IconImage = icon;
+        slot.BlankImage = blank;
+        slot.InvenImage = inven;
+        return slot;
+    }
+
+    private static mgChestRateInfoSlot RateRowTemplate()
+    {
+        var row = new mgChestRateInfoSlot();
+        _ = new GameObject("Rate", ui: true)
+        {
+            Place.Box(0, 0, 300, 64),
+            Image("panel", sliced: true, raycast: true).Out(out var face),
+            new GameObject("IconImage", ui: true) { Place.Box(6, 4, 62, 60), Image("icon_no", preserveAspect: true) }.Out(out Image icon),
+            new GameObject("InfoImage", ui: true) { Place.Box(44, 40, 64, 60), Image("icon_book", preserveAspect: true) }.Out(out var info),
+            new GameObject("MaxImage", ui: true) { Place.Box(2, 2, 24, 24), Image("icon_star", preserveAspect: true) }.Out(out var max),
+            Label(null, "", Place.Box(70, 2, 200, 34), 20, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "NameText").Out(out Text name),
+            Label(null, "", Place.Box(70, 32, 150, 62), 18, Palette.Soft, TextAnchor.MiddleLeft, name: "LvText").Out(out Text lv),
+            Label(null, "", Place.Box(196, 0, 292, 64), 22, Palette.Link, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "RateText")
+                .Out(out Text rateText),
+            new GameObject("NumBox", ui: true)
+            {
+                Place.Box(150, 34, 196, 62),
+                Image("badge_red", sliced: true),
+                Label(null, "", Place.Box(0, 0, 46, 28), 18, Color.White, bold: true, oneLine: true, name: "NumText").Out(out Text num),
+            }.Out(out var numBox),
+            new Button { targetGraphic = face },
+            row,
+        };
+        row.IconImage = icon;
+        row.InfoImage = info;
+        row.MaxImage = max;
+        row.NameText = name;
+        row.LvText = lv;
+        row.RateText = rateText;
+        row.NumBox = numBox;
+        row.NumText = num;
+        return row;
+    }
+
+    // ---- the book -----------------------------------------------------------------------------------
+
+    private static readonly (string Tab, string Caption)[] BookTabs =
+        [("item", "Items"), ("make", "Makers"), ("box", "Boxes"), ("point", "Points"), ("guest", "Guests"), ("special", "Special")];
+
+    private static GameObject BookScreen(uiAllCollection2 b)
+    {
+        mgBookItem2 cell;
+        using (Resources.BeginTemplate()) cell = BookCellTemplate();
+        var list = new qbVerticalGridqbRecycleScrollView { columeCount = 4, spacing = new Vector2(14, 10), padding = new Vector2(10, 20) };
+        var group = new ToggleGroup();
+        var marks = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var screen = ScreenFrame.Popup("Book2", Place.Box(10, 196, 710, 1270), "BOOK_TITLE", "Collection", b.OnClose, b,
+            Label(null, "", Place.Box(30, 40, 670, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            new GameObject("TabList", ui: true)
+            {
+                Place.Box(20, 86, 680, 176),
+                BookTabs.Select((t, i) => BookTab(t.Tab, t.Caption, i * 110, group, b, marks)),
+                group,
+            }.Out(out var tabs),
+            new GameObject("Gauge", ui: true)
+            {
+                Place.Box(40, 186, 660, 222),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 0)),
+                    Image("gauge_fill", sliced: true) }.Out(out var fill),
+                Label(null, "0%", Place.Box(0, 0, 620, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out Text gaugeText),
+                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
+            },
+            RecycleList("Grid", Place.Box(20, 234, 680, 1050), list, cell).Out(out var grid));
+        TopBar.Build(screen.transform).Out(out var bar);
+        gauge.GaugeImage = fill.rectTransform;
+        b.TabGroup = group;
+        b.TabList = tabs.transform;
+        b.TitleText = title;
+        b.GaugeBar = gauge;
+        b.GaugeText = gaugeText;
+        b.NewImages = marks;
+        b.recycleScrollView = list;
+        b.ContentList = grid.transform.Find("Content")!.gameObject.rectTransform!;
+        b.CellSize = new Vector2(LevelCell, 150);
+        b.Money = bar.Panel;
+        return screen;
+    }
+
+    private static GameObject BookTab(string tab, string caption, float left, ToggleGroup group, uiAllCollection2 b,
+        Dictionary<string, GameObject> marks)
+    {
+        var back = Image("button_grey", sliced: true, raycast: true);
+        var on = Image("button_blue", sliced: true);
+        var toggle = new Engine.Toggle { targetGraphic = back, graphic = on, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None };
+        var go = new GameObject(tab, ui: true)
+        {
+            Place.Box(left, 0, left + 106, 88),
+            back,
+            new GameObject("On", ui: true) { Place.Fill, on },
+            Label("BOOK_TAB_" + tab, caption, Place.Box(4, 4, 102, 50), 22, Color.White, bold: true, oneLine: true),
+            new GameObject("Gauge", ui: true)
+            {
+                Place.Box(10, 56, 96, 78),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(86, 0)),
+                    Image("gauge_fill", sliced: true) }.Out(out var fill),
+                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
+            },
+            new GameObject("New", ui: true) { Place.Box(84, -8, 112, 20), Image("badge_red") }.Out(out var mark),
+            toggle,
+        };
+        gauge.GaugeImage = fill.rectTransform;
+        marks[tab] = mark;
+        mark.SetActive(false);
+        toggle.isOn = tab == "item";
+        toggle.onValueChanged.AddListener(isOn => { if (isOn) b.OnToggleSelectTab(); });
+        return go;
+    }
+
+    private static mgBookItem2 BookCellTemplate()
+    {
+        var cell = new mgBookItem2();
+        var reward = new Button();
+        var sale = new Button();
+        _ = new GameObject("BookCell", ui: true)
+        {
+            new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(LevelCell, 150)),
+            new GameObject("TitleGroup", ui: true)
+            {
+                new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(620, 70)),
+                Image("panel_title", sliced: true),
+                Label(null, "", Place.Box(20, 0, 600, 64), 28, Palette.Title, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "ItemNameText")
+                    .Out(out Text titleText),
+            }.Out(out var titleGroup),
+            new GameObject("ItemGroup", ui: true)
+            {
+                Place.Fill,
+                Image("cell_blank", sliced: true, raycast: true).Out(out var face),
+                new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out var blank),
+                new GameObject("ItemImage", ui: true) { Place.Inset(16, 16, 16, 16), Image("icon_no", preserveAspect: true) }.Out(out Image item),
+                new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out var current),
+                Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out Text level),
+                new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 6, 60, LevelCell + 16, 90), Image("arrow_next") }.Out(out var arrow),
+                new GameObject("RewardButton", ui: true)
+                {
+                    Place.Box(10, 104, LevelCell - 10, 144),
+                    Image("button", sliced: true, raycast: true).Out(out var rewardFace),
+                    Label(null, "Claim", Place.Box(0, 0, LevelCell - 20, 36), 20, Color.White, bold: true, oneLine: true, name: "AcquireText")
+                        .Out(out Text acquire),
+                    new GameObject("Point", ui: true) { Place.Centre(10, 10) }.Out(out var point),
+                    reward,
+                }.Out(out var rewardGo),
+                new GameObject("SaleTag", ui: true)
+                {
+                    Place.Box(64, -6, LevelCell + 4, 34),
+                    Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
+                    new GameObject("Icon", ui: true) { Place.Box(2, 2, 34, 38), Image("icon_diamond", preserveAspect: true) },
+                    Label(null, "", Place.Box(32, 0, 78, 40), 20, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out Text saleText),
+                    sale,
+                }.Out(out var saleTag),
+                new Button { targetGraphic = face, transition = Selectable.Transition.None },
+            }.Out(out var itemGroup),
+            cell,
+        };
+        reward.targetGraphic = rewardFace;
+        sale.targetGraphic = saleFace;
+        cell.TitleGroup = titleGroup;
+        cell.ItemNameText = titleText;
+        cell.ItemGroup = itemGroup;
+        cell.ItemImage = item;
+        cell.BlankImage = blank;
+        cell.CurrentImage = current;
+        cell.LevelText = level;
+        cell.ArrowImage = arrow;
+        cell.RewardButton = rewardGo;
+        cell.RewardDiamondPosition = point.transform;
+        cell.AcquireText = acquire;
+        cell.SaleTag = saleTag;
+        cell.SaleDiamond = saleText;
+        return cell;
+    }
+}

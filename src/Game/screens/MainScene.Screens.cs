@@ -1,0 +1,162 @@
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The secondary screens of the main scene: options with the language picker, and the board's buttons that lead
+/// to them. Each screen is registered with the root under its id.
+/// </summary>
+public static partial class MainScene
+{
+    /// <summary>The languages the picker offers: the language name and the label it shows in its own script.</summary>
+    private static readonly (string Name, string Label)[] OfferedLanguages = [("English", "English"), ("Korean", "한국어")];
+
+    /// <summary>The social pages the options screen links to (rows of "sns_reward").</summary>
+    private static readonly (string Name, string Key, string Caption)[] SocialPages =
+        [("news", "OPTION_SNS_NEWS", "News"), ("community", "OPTION_SNS_COMMUNITY", "Community"), ("video", "OPTION_SNS_VIDEO", "Videos")];
+
+    static partial void BuildScreens(ScenePart parts)
+    {
+        var option = new uiOption();
+        var language = new uiLanguage();
+        parts.PopupsCanvas.gameObject.Add(OptionScreen(option));
+        parts.PopupsCanvas.gameObject.Add(LanguageScreen(language));
+        parts.Register("Option", option);
+        parts.Register("Language", language);
+        BuildCollection(parts);
+        BoardSideButtons(parts);
+        parts.OnRoot.Add(_ =>
+        {
+            // The cloud stand-in, unless the scene already holds one (a later copy removes itself).
+            if (qbCloud.inst == null) new GameObject("CloudMng") { new qbCloudStorageMng() };
+        });
+    }
+
+    /// <summary>The board's buttons to the secondary screens, in a row at the right of the top bar.</summary>
+    private static void BoardSideButtons(ScenePart parts)
+    {
+        var board = parts.Board.gameObject;
+        board.Add(ScreenFrame.IconButton("BookButton", Place.Box(536, 98, 620, 186), "icon_book", "BOOK_BUTTON", "Book",
+            () => Main.inst?.OpenUI("Book2", true)));
+        board.Add(ScreenFrame.IconButton("OptionButton", Place.Box(626, 98, 710, 186), "icon_option", "OPTION_BUTTON", "Options",
+            () => Main.inst?.OpenUI("Option", true)));
+    }
+
+    // ---- options --------------------------------------------------------------------------------------
+
+    private static GameObject OptionScreen(uiOption o)
+    {
+        var screen = ScreenFrame.Popup("Option", Place.Box(50, 120, 670, 1180), "OPTION_TITLE", "Options", o.OnClose, o,
+            SwitchRow("Music", 70, "OPTION_MUSIC", "Music", o.OnClickMusic, out var musicOff),
+            SwitchRow("Sound", 160, "OPTION_SOUND", "Sound effects", o.OnClickSound, out var soundOff),
+            SwitchRow("Vibration", 250, "OPTION_VIBRATION", "Vibration", o.OnClickVibration, out var vibrationOff),
+            SwitchRow("Push", 340, "OPTION_PUSH", "Notifications", o.OnClickPushNotification, out var pushOff),
+            Button("LanguageButton", Place.Box(40, 440, 300, 520), "Language", key: "OPTION_LANGUAGE", size: 30,
+                onClick: () => o.onClickOpenUI("Language")),
+            Button("ShareButton", Place.Box(320, 440, 580, 520), "Invite friends", key: "OPTION_SHARE", sprite: "button_blue", size: 28,
+                onClick: o.OnClickShare),
+            Button("CloudButton", Place.Box(40, 540, 300, 620), "Cloud save", key: "OPTION_CLOUD", sprite: "button_blue", size: 28,
+                onClick: o.OnClickCloudStorage),
+            new GameObject("CloudLoading", ui: true) { Place.Box(306, 556, 354, 604), Image("spinner"), new zRotationLoop() }.Out(out var cloudLoading),
+            Button("CSButton", Place.Box(320, 540, 580, 620), "Support", key: "OPTION_CS", sprite: "button_grey", size: 28,
+                onClick: o.OnClickCS).Out(out var csButton),
+            Label(null, "", Place.Box(40, 626, 580, 676), 22, Palette.Soft, name: "CloudInfoText").Out(out Text cloudInfo),
+            Button("GDPRButton", Place.Box(140, 684, 480, 750), "Reset advert consent", key: "OPTION_GDPR", sprite: "button_grey", size: 24,
+                onClick: o.OnClickGDPRReset).Out(out var gdpr),
+            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 756, 580, 796), 24, Palette.Ink, bold: true),
+            new GameObject("SNSGroup", ui: true)
+            {
+                Place.Box(20, 800, 600, 890),
+                SocialPages.Select((p, i) => SocialButton(p.Name, p.Key, p.Caption, 10 + i * 195)),
+            }.Out(out var sns),
+            Label(null, "", Place.Box(40, 900, 580, 940), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
+            Label(null, "", Place.Box(40, 930, 580, 966), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
+            Label(null, "", Place.Box(40, 966, 580, 1030), 20, Palette.Soft, name: "VersionText").Out(out Text version));
+        o.MusicOffImage = musicOff;
+        o.SoundOffImage = soundOff;
+        o.VibrationOffImage = vibrationOff;
+        o.PushOffImage = pushOff;
+        o.CloudLoading = cloudLoading;
+        o.CloudInfoText = cloudInfo;
+        o.CSButton = csButton;
+        o.GDPRButton = gdpr;
+        o.SNSGroup = sns.transform;
+        o.CSIDText = csid;
+        o.XIDText = xid;
+        o.VersionText = version;
+        cloudLoading.SetActive(false);
+        // The screen's own reward panel: a top bar shown while a social reward flies in.
+        var bar = TopBar.Build(screen.transform);
+        bar.Root.SetActive(false);
+        o.Money = bar.Panel;
+        return screen;
+    }
+
+    /// <summary>A switch row: its caption, and a switch whose "Off" face covers the "On" face while it is off.</summary>
+    private static GameObject SwitchRow(string name, float top, string key, string caption, Action onClick, out GameObject off)
+    {
+        var face = Image("button_blue", sliced: true, raycast: true);
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(onClick);
+        var row = new GameObject(name, ui: true)
+        {
+            Place.Box(40, top, 580, top + 80),
+            Image("list_row", sliced: true),
+            Label(key, caption, Place.Box(24, 0, 340, 80), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+            new GameObject("Switch", ui: true)
+            {
+                Place.Box(380, 10, 520, 70),
+                face,
+                Label("OPTION_ON", "ON", Place.Box(0, 0, 140, 56), 26, Color.White, bold: true),
+                new GameObject("Off", ui: true)
+                {
+                    Place.Fill,
+                    Image("switch_off", sliced: true),
+                    Label("OPTION_OFF", "OFF", Place.Box(0, 0, 140, 56), 26, Color.White, bold: true),
+                }.Out(out var offFace),
+                button,
+            },
+        };
+        off = offFace;
+        return row;
+    }
+
+    private static GameObject SocialButton(string page, string key, string caption, float left)
+    {
+        var sns = new btnSNSReward { SNSName = page };
+        var go = Button(page, Place.Box(left, 0, left + 180, 80), caption, key: key, sprite: "button", size: 26, onClick: sns.OnClickOpenLink);
+        go.Add(new GameObject("DiamondGroup", ui: true)
+        {
+            Place.Box(110, -22, 200, 20),
+            Image("badge_red", sliced: true),
+            new GameObject("Icon", ui: true) { Place.Box(2, 2, 36, 40), Image("icon_diamond", preserveAspect: true) },
+            Label(null, "+10", Place.Box(34, 0, 90, 42), 22, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
+        }.Out(out var badge));
+        sns.DiamondGroup = badge;
+        sns.DiamondText = diamonds;
+        go.Add(sns);
+        return go;
+    }
+
+    // ---- language picker ------------------------------------------------------------------------------
+
+    private static GameObject LanguageScreen(uiLanguage l)
+    {
+        var screen = ScreenFrame.Popup("Language", Place.Box(110, 380, 610, 900), "LANGUAGE_TITLE", "Language", l.OnClose, l,
+            new GameObject("LanguageList", ui: true)
+            {
+                Place.Box(40, 80, 460, 480),
+                OfferedLanguages.Select((lang, i) => LanguageButton(lang.Name, lang.Label, i * 110)),
+            }.Out(out var list));
+        l.LanguageList = list.transform;
+        return screen;
+    }
+
+    private static GameObject LanguageButton(string name, string label, float top)
+    {
+        var go = Button(name, Place.Box(0, top, 420, top + 90), label, sprite: "button", size: 32);
+        go.Add(new GameObject("imgCheck", ui: true) { Place.Box(340, 14, 400, 74), Image("check_mark", preserveAspect: true) });
+        return go;
+    }
+}

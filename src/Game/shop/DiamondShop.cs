@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// A product card of the diamond shop, bound to one row of the shop table: it shows the diamonds, the bonus,
+/// the store price and the buys left, and delivers the row when the shop reports a successful purchase.
+/// </summary>
+public sealed class DiamondShop : Behaviour
+{
+    public string ShopID = "";
+    public bool OnePlusOneItem;
+    public Text? PriceText, BonusText, BuyText, BuyNumText;
+    public Transform? DiamondPosition;
+    public GameObject? Loading, Bundle, SoldOutTag, OnePlusOneGroup;
+    /// <summary>Item cells: one per row item, in order.</summary>
+    public List<ShopSpecialSlotItem> ItemCells = new();
+    public uiDiamondShop? m_uiDiamondShop;
+    public CShopItem? Shop;
+    public int m_nBuyNum;
+    public bool m_bOnePlusOneInit;
+    private Action? m_onBooster;
+
+    public bool isEnergyBoosterItem() => ShopID.StartsWith("booster_", StringComparison.Ordinal);
+
+    protected override void OnEnable()
+    {
+        if (!isEnergyBoosterItem() || Player.inst?.Energy is not { } e) return;
+        m_onBooster ??= checkBoosterTimer;
+        e.OnBoosterEnergy -= m_onBooster;
+        e.OnBoosterEnergy += m_onBooster;
+        checkBoosterTimer();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_onBooster != null && Player.inst?.Energy is { } e) e.OnBoosterEnergy -= m_onBooster;
+    }
+
+    public void SetShop(uiDiamondShop shop)
+    {
+        SetLoading(false);
+        m_uiDiamondShop = shop;
+        Shop = GameDataManager.inst?.ShopItemManager?.GetShop(ShopID);
+        SoldOutTag?.SetActive(false);
+        var player = Player.inst;
+        if (Shop != null && player != null)
+        {
+            m_nBuyNum = player.CShop_checkNum(Shop);
+            if (m_nBuyNum > 0)
+            {
+                if (BonusText != null)
+                {
+                    BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length > 1);
+                    BonusText.text = Shop.Bonus;
+                }
+                if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+                onChangeLanguage();
+                for (int i = 0; i < ItemCells.Count; i++)
+                {
+                    if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
+                    else ItemCells[i].gameObject.SetActive(false);
+                }
+                return;
+            }
+        }
+        if (isEnergyBoosterItem()) checkBoosterTimer();
+        else if (Shop?.BuyType == "limited") gameObject.SetActive(false);
+        else SoldOutTag?.SetActive(true);
+    }
+
+    public void onChangeLanguage()
+    {
+        if (Shop == null) return;
+        if (BuyText != null) BuyText.text = Main.IAPGetPrice(Shop.xInApp.AsString);
+        onChangeBuyNum();
+    }
+
+    public void onChangeBuyNum()
+    {
+        if (Shop == null) return;
+        if (BuyNumText != null)
+        {
+            bool limited = Shop.xBuyNum.AsInt > 0 && Shop.BuyType.Length > 0 && !Shop.BuyType.StartsWith("d", StringComparison.Ordinal);
+            BuyNumText.gameObject.SetActive(limited);
+            BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#ffff00>{2}</color>",
+                qbLangMng.GetKeyText("#SHOP_BUY_AVAILABLE"), m_nBuyNum, Shop.xBuyNum.AsInt);
+        }
+        Bundle?.SetActive(Shop.xInAppBundle.AsString.Length > 2 && m_nBuyNum == Shop.xBuyNum.AsInt);
+    }
+
+    public void SetOnePlusOne(bool bFlag)
+    {
+        if (!OnePlusOneItem || OnePlusOneGroup == null || Shop == null) return;
+        bool doubled = bFlag && (Player.inst?.xOnePlusOne.GetInt(ShopID) ?? 0) == 0;
+        PriceText?.gameObject.SetActive(!doubled);
+        OnePlusOneGroup.SetActive(doubled);
+        if (doubled && !m_bOnePlusOneInit)
+        {
+            m_bOnePlusOneInit = true;
+            var labels = OnePlusOneGroup.GetComponentsInChildren<Text>(true);
+            int n = Shop.xDiamond.AsInt;
+            if (labels.Length > 0) labels[0].text = n.ToString(CultureInfo.InvariantCulture);
+            if (labels.Length > 1) labels[1].text = (2 * n).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public bool IsOnePlusOneItem() => OnePlusOneItem && OnePlusOneGroup != null && OnePlusOneGroup.activeSelf;
+
+    public void OnClickBuy()
+    {
+        SetLoading(true);
+        m_uiDiamondShop?.BuyItem(this);
+    }
+
+    public void OnClickBuyBundle()
+    {
+        SetLoading(true);
+        m_uiDiamondShop?.BuyBundleItem(this);
+    }
+
+    public void SetLoading(bool b) => Loading?.SetActive(b);
+
+    public Vector3 GetDiamondPosition() =>
+        (ItemCells.Count > 0 ? DiamondPosition : PriceText?.transform)?.position ?? transform.position;
+
+    /// <summary>Delivers the row for the reported product: diamonds, items, the buy count, the booster time; then saves.</summary>
+    public void BuyItemOk(string sProductID)
+    {
+        SetLoading(false);
+        var player = Player.inst;
+        var shop = m_uiDiamondShop;
+        if (Shop == null || player == null) return;
+        bool bundle = sProductID == Shop.xInAppBundle.AsString && sProductID.Length > 0;
+        int units = bundle ? Shop.xBuyNum.AsInt : Main.Num1;
+        bool doubledAtStart = OnePlusOneGroup != null && OnePlusOneGroup.activeSelf;
+        for (int u = 0; u < units; u++)
+        {
+            m_nBuyNum = player.CShop_buy(Shop);
+            if (Shop.xDiamond.AsInt > 0)
+            {
+                bool doubled = OnePlusOneGroup != null && OnePlusOneGroup.activeSelf;
+                shop?.Money?.Diamond?.Add(GetDiamondPosition(), (doubled ? 2 : 1) * Shop.xDiamond.AsInt, null, 1, 0f);
+                if (doubled)
+                {
+                    player.xOnePlusOne.Update(ShopID, 1);
+                    player.xOnePlusOne.Add("BuyNum", 1);
+                    shop?.RefreshOnePlusOne();
+                }
+            }
+            if (m_nBuyNum <= 0) OnBuySoldOut(ShopID == "board_7extend" ? 0.5f : 1.5f);
+            for (int i = 0; i < Shop.xItems.Count && i < ItemCells.Count; i++)
+            {
+                var item = Shop.xItems[i];
+                // A diamond pack's first item is its diamonds, granted above.
+                if (i == 0 && ShopID.StartsWith("diamond_", StringComparison.Ordinal)) continue;
+                shop?.Money?.Add(item, ItemCells[i].GetItemPosition());
+            }
+        }
+        string pop = bundle ? sProductID
+            : doubledAtStart ? Shop.xInApp.AsString.Replace("diamond_", "diamond_1p1_", StringComparison.Ordinal) : Shop.xInApp.AsString;
+        player.InAppBuy_Pop(pop);
+        int seconds = Shop.BuyType switch { "d7" => 604800, "d30" => 2592000, _ => 0 };
+        if (seconds > 0)
+        {
+            if (isEnergyBoosterItem()) uiBuyConfirm2.ExtendBooster(player, ShopID, seconds);
+            else player.xCShop.Update(ShopID + "_date", qbDateTime.GetUnixTimestamp() + seconds);
+            checkBoosterTimer();
+        }
+        player.Save(false);
+        onChangeBuyNum();
+    }
+
+    public void OnBuySoldOut(float fDelay)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        if (Shop?.BuyType != "limited")
+        {
+            SoldOutTag?.SetActive(true);
+            return;
+        }
+        Main.LockScreen();
+        transform.TweenScale(0f, 0.7f).SetDelay(fDelay).SetEase(Ease.InBack, 0.75f).OnComplete(() =>
+        {
+            Main.UnLockScreen();
+            gameObject.SetActive(false);
+            m_uiDiamondShop?.CheckBuyAvaliable();
+        });
+    }
+
+    /// <summary>On a booster card the sold-out tag shows while a booster runs, counting down to its end.</summary>
+    public void checkBoosterTimer()
+    {
+        if (!isEnergyBoosterItem() || Shop == null || SoldOutTag == null || Player.inst is not { } p) return;
+        bool running = !qbDateTime.IsEndTime(p.boosterEndTime.AsLong);
+        SoldOutTag.SetActive(running);
+        if (running) SoldOutTag.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(p.boosterEndTime.AsLong);
+    }
+}

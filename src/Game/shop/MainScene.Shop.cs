@@ -1,0 +1,284 @@
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The shop area of the main scene: the purchase client and the advert adapter, the desktop store's window and
+/// advert overlay (above every veil), the purchase-recovery dialog, the diamond shop and the energy shops.
+/// </summary>
+public static partial class MainScene
+{
+    private static readonly string[] DiamondPacks = ["diamond_1", "diamond_2", "diamond_3", "diamond_4", "diamond_5", "diamond_6"];
+
+    static partial void BuildShop(ScenePart parts)
+    {
+        new GameObject("IAPMng") { new qbIAPMng() };
+        new GameObject("AdsMng") { new qbAdsMng() };
+        StoreWindow();
+        AdvertOverlay();
+
+        var repair = new uiBuyConfirm2();
+        RepairDialog(repair).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("BuyConfirm2", repair);
+
+        var shop = new uiDiamondShop();
+        DiamondShopScreen(shop).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("DiamondShop", shop);
+
+        BuildEnergyShops(parts);
+    }
+
+    // ---- the desktop store's window and the advert overlay --------------------------------------------
+
+    private static void StoreWindow()
+    {
+        var sheet = new uiStoreSheet();
+        Canvas("StoreCanvas", 500,
+            new GameObject("StoreSheet", ui: true)
+            {
+                Place.Fill,
+                new GameObject("Window", ui: true)
+                {
+                    Place.Fill,
+                    Image("dim", raycast: true),
+                    new GameObject("Sheet", ui: true)
+                    {
+                        Place.Box(40, 760, 680, 1240),
+                        Image("panel", sliced: true, raycast: true),
+                        Label("STORE_TITLE", "Desktop Store", Place.Box(30, 24, 610, 84), 34, Palette.Ink, bold: true, oneLine: true),
+                        new GameObject("Product", ui: true) { Place.Box(40, 110, 140, 210), Image("icon_store", preserveAspect: true) },
+                        Label(null, "", Place.Box(160, 100, 610, 170), 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "ProductText")
+                            .Out(out Text product),
+                        Label(null, "", Place.Box(160, 170, 610, 220), 30, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "PriceText")
+                            .Out(out Text price),
+                        Label("STORE_NOTE", "A purchase on the desktop costs nothing: it plays the store's answers.",
+                            Place.Box(40, 230, 600, 300), 22, Palette.Soft),
+                        Button("BuyButton", Place.Box(340, 330, 600, 430), "Buy", key: "STORE_BUY", sprite: "button_blue", onClick: sheet.OnClickBuy),
+                        Button("CancelButton", Place.Box(40, 330, 300, 430), "Cancel", key: "STORE_CANCEL", sprite: "button_grey", onClick: sheet.OnClickCancel),
+                    },
+                }.Out(out var window),
+                sheet,
+            });
+        sheet.Window = window;
+        sheet.ProductText = product;
+        sheet.PriceText = price;
+    }
+
+    private static void AdvertOverlay()
+    {
+        var overlay = new uiAdvertOverlay();
+        Canvas("AdvertCanvas", 510,
+            new GameObject("AdvertOverlay", ui: true)
+            {
+                Place.Fill,
+                new GameObject("Window", ui: true)
+                {
+                    Place.Fill,
+                    Plain(Color.FromBytes(24, 20, 40), raycast: true),
+                    new GameObject("Picture", ui: true) { Place.Centre(320, 320, 0, -160), Image("icon_ad", preserveAspect: true) },
+                    Label(null, "Advert", Place.Box(60, 300, 660, 380), 44, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+                    Label(null, "", Place.Box(60, 840, 660, 920), 34, Palette.Title, name: "CountText").Out(out Text count),
+                    Button("CloseButton", Place.Box(230, 980, 490, 1080), "Skip", sprite: "button_grey", onClick: overlay.OnClickClose).Out(out var close),
+                }.Out(out var window),
+                overlay,
+            });
+        overlay.Window = window;
+        overlay.TitleText = title;
+        overlay.CountText = count;
+        overlay.CloseText = close.GetComponentInChildren<Text>();
+    }
+
+    // ---- the purchase-recovery dialog ------------------------------------------------------------------
+
+    private static GameObject RepairDialog(uiBuyConfirm2 dialog)
+    {
+        var cell = new prefabRepairItem();
+        var screen = new GameObject("BuyConfirm2", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(60, 380, 660, 900),
+                Image("panel", sliced: true, raycast: true),
+                Label("SHOP_REPAIR_TITLE", "Your purchase", Place.Box(30, 24, 570, 84), 34, Palette.Ink, bold: true, oneLine: true),
+                Label(null, "", Place.Box(40, 90, 560, 200), 28, Palette.Ink, name: "ContentText").Out(out Text content),
+                new GameObject("ItemList", ui: true)
+                {
+                    Place.Box(40, 210, 560, 350),
+                    new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+                    new GameObject("Item", ui: true)
+                    {
+                        Place.Box(0, 0, 120, 130),
+                        Image("list_row", sliced: true),
+                        new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
+                        Label(null, "0", Place.Box(0, 94, 120, 130), 24, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                        new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
+                        cell,
+                    }.Out(out var template),
+                }.Out(out var list),
+                Button("GetButton", Place.Box(170, 390, 430, 490), "Receive", key: "SHOP_REPAIR_GET", onClick: dialog.OnClickRepairItem),
+                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: dialog.OnClose),
+            },
+            new GameObject("Blocker", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0), raycast: true) }.Out(out var blocker),
+            dialog,
+        };
+        cell.ItemImage = itemImage;
+        cell.NumText = num;
+        cell.CheckImage = check;
+        dialog.ContentText = content;
+        dialog.ItemList = list.transform;
+        dialog.ItemPrefab = cell;
+        dialog.DisableLoadingImage = blocker;
+        var bar = TopBar.Build(screen.transform);
+        dialog.Money = bar.Panel;
+        blocker.SetActive(false);
+        template.SetActive(false);
+        return screen;
+    }
+
+    // ---- the diamond shop ------------------------------------------------------------------------------
+
+    private static GameObject DiamondShopScreen(uiDiamondShop shop)
+    {
+        var ad = new DiamondAdShop();
+        var cards = new List<GameObject>();
+        for (int i = 0; i < DiamondPacks.Length; i++)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = DiamondPacks[i] }, CardPlace(i + 1), "icon_diamond"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(7), "icon_booster"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(8), "icon_booster"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
+
+        var screen = new GameObject("DiamondShop", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(16, 190, 704, 1270),
+                Image("panel", sliced: true, raycast: true),
+                Label("SHOP_DIAMOND_TITLE", "Diamond Shop", Place.Box(30, 18, 600, 78), 38, Palette.Ink, bold: true, oneLine: true),
+                Button("CloseButton", Place.Box(596, -24, 696, 76), "", sprite: "button_close", onClick: shop.OnClose),
+                new GameObject("Content", ui: true)
+                {
+                    Place.Box(14, 90, 674, 1070),
+                    new GameObject("DiamondAd", ui: true)
+                    {
+                        CardPlace(0),
+                        Image("list_row", sliced: true),
+                        new GameObject("Icon", ui: true) { Place.Box(14, 30, 114, 130), Image("icon_ad", preserveAspect: true) },
+                        Label("SHOP_AD_DIAMOND", "Watch an advert", Place.Box(120, 14, 310, 60), 24, Palette.Ink, bold: true, oneLine: true),
+                        Label(null, "", Place.Box(120, 60, 310, 100), 30, Palette.Link, bold: true, oneLine: true, name: "DiamondText").Out(out Text adDiamond),
+                        Label(null, "{0}/{1}", Place.Box(14, 130, 114, 170), 22, Palette.Soft, oneLine: true, name: "NumText").Out(out Text adNum),
+                        new GameObject("AdButton", ui: true)
+                        {
+                            Place.Box(130, 110, 310, 176),
+                            Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
+                            Label("SHOP_AD_WATCH", "Watch", Place.Box(0, 0, 180, 60), 26, Color.White, bold: true, oneLine: true),
+                            new GameObject("Cover", ui: true)
+                            {
+                                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
+                                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var adSpin),
+                                new LoadingRewardAd().Out(out var adLoading),
+                            },
+                        }.Out(out var adButtonGo),
+                        new GameObject("Wait", ui: true)
+                        {
+                            Place.Box(130, 110, 310, 176), Image("button_grey", sliced: true, raycast: true),
+                            Label(null, "", Place.Box(0, 0, 180, 60), 26, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text waitText),
+                            new qbHourTimer().Out(out var waitTimer),
+                        }.Out(out var wait),
+                        new GameObject("Loading", ui: true) { Place.Centre(60, 60), Image("spinner") }.Out(out var adLoadingMark),
+                        ad,
+                    }.Out(out var adCard),
+                    cards,
+                }.Out(out var content),
+            },
+            shop,
+        };
+        var adButton = new Button { targetGraphic = adFace };
+        adButton.onClick.AddListener(ad.OnClickADDiamond);
+        adButtonGo.Add(adButton);
+        adLoading.LoadingImage = adSpin;
+        waitTimer.TimeText = waitText;
+        waitTimer.OnEndTimer.AddListener(ad.OnTimerEndTime);
+        ad.NumText = adNum;
+        ad.DiamondText = adDiamond;
+        ad.DiamondPos = adDiamond.transform;
+        ad.Loading = adLoadingMark;
+        ad.WaitTimer = wait;
+        ad.AdButton = adButton;
+        shop.ContentGroup = content.transform;
+        shop.DiamondAd = ad;
+        var bar = TopBar.Build(screen.transform);
+        shop.Money = bar.Panel;
+        wait.SetActive(false);
+        adLoadingMark.SetActive(false);
+        adCard.SetActive(false);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The place of card n in the shop's two columns.</summary>
+    private static Place CardPlace(int n)
+    {
+        float x = n % 2 == 0 ? 0 : 336, y = n / 2 * 196;
+        return Place.Box(x, y, x + 324, y + 186);
+    }
+
+    private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0)
+    {
+        var cellObjects = new List<GameObject>();
+        for (int i = 0; i < cells; i++)
+        {
+            var slot = new ShopSpecialSlotItem();
+            float x = 120 + i * 66;
+            cellObjects.Add(new GameObject("Cell" + i, ui: true)
+            {
+                Place.Box(x, 56, x + 62, 118),
+                new GameObject("Image", ui: true) { Place.Fill, Image("icon_no", preserveAspect: true) }.Out(out Image cellImage),
+                Label(null, "", Place.Box(0, 40, 62, 64), 18, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text cellNum),
+                slot,
+            });
+            slot.ItemImage = cellImage;
+            slot.NumText = cellNum;
+            card.ItemCells.Add(slot);
+        }
+        var go = new GameObject("Card_" + card.ShopID, ui: true)
+        {
+            place,
+            Image("list_row", sliced: true),
+            new GameObject("Icon", ui: true) { Place.Box(14, 30, 114, 130), Image(icon, preserveAspect: true) },
+            Label("SHOP_NAME_" + card.ShopID, card.ShopID, Place.Box(120, 10, 312, 50), 22, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true),
+            Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+                .Out(out Text price),
+            cellObjects,
+            new GameObject("Bonus", ui: true)
+            {
+                Place.Box(226, -10, 330, 36), Image("badge_red", sliced: true),
+                Label(null, "", Place.Box(0, 0, 104, 44), 22, Color.White, bold: true, oneLine: true, name: "BonusText").Out(out Text bonus),
+            },
+            Button("BuyButton", Place.Box(120, 118, 312, 178), "", sprite: "button_blue", size: 28, onClick: card.OnClickBuy).Out(out var buy),
+            new GameObject("Loading", ui: true) { Place.Centre(60, 60), Image("spinner") }.Out(out var loading),
+            new GameObject("SoldOut", ui: true)
+            {
+                Place.Fill, Plain(new Color(1, 1, 1, 0.7f), raycast: true),
+                Label("SHOP_SOLD_OUT", "Sold out", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true),
+                Label(null, "", Place.Box(0, 100, 324, 150), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text soldTime),
+                new qbHourTimer().Out(out var soldTimer),
+            }.Out(out var soldOut),
+            card,
+        };
+        soldTimer.TimeText = soldTime;
+        card.PriceText = price;
+        card.BonusText = bonus;
+        card.BuyText = buy.GetComponentInChildren<Text>();
+        card.Loading = loading;
+        card.SoldOutTag = soldOut;
+        card.DiamondPosition = price.transform;
+        loading.SetActive(false);
+        soldOut.SetActive(false);
+        return go;
+    }
+}

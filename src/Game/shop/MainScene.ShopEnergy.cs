@@ -1,0 +1,240 @@
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>The energy shop, the event-energy shop and the package popup of the main scene.</summary>
+public static partial class MainScene
+{
+    private static void BuildEnergyShops(ScenePart parts)
+    {
+        var energy = new uiEnergyShop();
+        EnergyShopScreen("EnergyShop", "SHOP_ENERGY_TITLE", "Energy Shop", energy, main: true).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("EnergyShop", energy);
+
+        var eventEnergy = new uiEventEnergyShop();
+        EnergyShopScreen("EventEnergyShop", "SHOP_EVENT_ENERGY_TITLE", "Event Energy", eventEnergy, main: false).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("EventEnergyShop", eventEnergy);
+
+        var package = new uiPackageEtc();
+        PackageScreen(package).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("PackageEtc", package);
+    }
+
+    private static GameObject EnergyShopScreen(string name, string titleKey, string title, EnergyShopBase shop, bool main)
+    {
+        string energyIcon = main ? "icon_energy" : "icon_event_energy";
+        var shopMain = shop as uiEnergyShop;
+        var screen = new GameObject(name, ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(30, 300, 690, main ? 1180 : 860),
+                Image("panel", sliced: true, raycast: true),
+                Label(titleKey, title, Place.Box(30, 18, 560, 78), 38, Palette.Ink, bold: true, oneLine: true),
+                Button("CloseButton", Place.Box(566, -24, 666, 76), "", sprite: "button_close", onClick: shop.OnClose),
+                new GameObject("Gauge", ui: true)
+                {
+                    Place.Box(40, 96, 620, 150),
+                    Image("gauge_frame", sliced: true),
+                    new GameObject("Fill", ui: true)
+                    {
+                        Place.Box(6, 6, 574, 48),
+                        new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal },
+                    }.Out(out Image fill),
+                    Label(null, "", Place.Box(0, 0, 580, 54), 26, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text time),
+                },
+                EnergyTile("AdTile", Place.Box(40, 170, 230, 420), "icon_ad", energyIcon, "SHOP_ENERGY_AD", "Watch", "button_blue", shop.OnClickAdEnergy,
+                    out var adButton, out var adText, out _, withSpinner: true, out var spinner),
+                EnergyTile("DiamondTile", Place.Box(240, 170, 430, 420), "icon_diamond", energyIcon, null, "", "button_blue",
+                    shopMain != null ? shopMain.OnClickBuyEnergy : ((uiEventEnergyShop)shop).OnClickBuyEnergy,
+                    out var diaButton, out var diaText, out var diaPrice, withSpinner: false, out _),
+            }.Out(out var box),
+            shop,
+        };
+        shop.AdBuyEnergyButton = adButton;
+        shop.AdBuyEnergyText = adText;
+        shop.BuyEnergyButton = diaButton;
+        shop.BuyEnergyText = diaText;
+        shop.BuyDiamondText = diaPrice;
+        shop.FillEnergyImage = fill;
+        shop.EnergyTimeText = time;
+        shop.AdSpinner = spinner;
+        if (shopMain != null)
+        {
+            box.Add(EnergyTile("BoxTile", Place.Box(440, 170, 630, 420), "icon_diamond", "icon_chest", null, "", "button_blue", shopMain.OnClickBuyEnergyBox,
+                out var boxButton, out var boxNum, out var boxPrice, withSpinner: false, out _));
+            shopMain.BuyEnergyBoxButton = boxButton;
+            shopMain.BuyEnergyBoxNumText = boxNum;
+            shopMain.BuyEnergyBoxText = boxPrice;
+            shopMain.EnergyBoxImage = boxButton.transform.parent!.Find("Item")?.gameObject.GetComponent<Image>();
+            var free = new GameObject("Free", ui: true)
+            {
+                Place.Box(240, 150, 430, 196), Image("badge_red", sliced: true),
+                Label("SHOP_FREE_FIRST", "First one free!", Place.Box(0, 0, 190, 46), 22, Color.White, bold: true, oneLine: true),
+            };
+            box.Add(free);
+            shopMain.BuyFreeButton = free;
+            shopMain.Booster7D = BoosterCard(box, shopMain, "booster_7d", Place.Box(40, 440, 330, 700), "SHOP_BOOSTER_7D", "Booster 7 days");
+            shopMain.Booster30D = BoosterCard(box, shopMain, "booster_30d", Place.Box(340, 440, 630, 700), "SHOP_BOOSTER_30D", "Booster 30 days");
+            var badge = new GameObject("Booster", ui: true)
+            {
+                Place.Box(40, 720, 630, 800), Image("list_row", sliced: true),
+                new GameObject("Icon", ui: true) { Place.Box(10, 6, 78, 74), Image("icon_booster", preserveAspect: true) },
+                Label("SHOP_BOOSTER_RUNS", "Booster running", Place.Box(90, 0, 330, 80), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true),
+                Label(null, "", Place.Box(330, 0, 580, 80), 26, Palette.Soft, TextAnchor.MiddleRight, oneLine: true, name: "Time").Out(out Text boosterTime),
+                new qbHourTimer().Out(out var boosterTimer),
+            };
+            box.Add(badge);
+            boosterTimer.TimeText = boosterTime;
+            shopMain.BoosterImage = badge;
+            shopMain.BoosterTimer = boosterTimer;
+            badge.SetActive(false);
+        }
+        var bar = TopBar.Build(screen.transform);
+        shop.Money = bar.Panel;
+        if (!main)
+        {
+            bar.Energy.gameObject.SetActive(false);
+            bar.EventEnergy.gameObject.SetActive(true);
+        }
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject EnergyTile(string name, Place place, string icon, string energyIcon, string? captionKey, string caption, string sprite,
+        Action onClick, out Button button, out Text amount, out Text price, bool withSpinner, out LoadingRewardAd? spinner)
+    {
+        spinner = null;
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            Image("list_row", sliced: true),
+            new GameObject("Item", ui: true) { Place.Box(45, 20, 145, 120), Image(energyIcon, preserveAspect: true) },
+            Label(null, "", Place.Box(0, 120, 190, 170), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out amount),
+            Button("BuyButton", Place.Box(15, 176, 175, 240), caption, key: captionKey, sprite: sprite, size: 28, onClick: onClick).Out(out var b),
+        };
+        button = b.GetComponent<Button>()!;
+        var face = b.GetComponentInChildren<Text>()!;
+        price = face;
+        if (captionKey == null)
+        {
+            b.Add(new GameObject("Icon", ui: true) { Place.Box(8, 10, 48, 50), Image(icon, preserveAspect: true) });
+            face.rectTransform.offsetMin = new System.Numerics.Vector2(40, face.rectTransform.offsetMin.Y);
+        }
+        if (withSpinner)
+        {
+            var loading = new LoadingRewardAd();
+            b.Add(new GameObject("Cover", ui: true)
+            {
+                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
+                new GameObject("Spinner", ui: true) { Place.Centre(40, 40), Image("spinner") }.Out(out var spin),
+                loading,
+            });
+            loading.LoadingImage = spin;
+            spinner = loading;
+        }
+        return go;
+    }
+
+    private static EnergyBoosterShop BoosterCard(GameObject box, uiEnergyShop shop, string shopId, Place place, string key, string caption)
+    {
+        var card = new EnergyBoosterShop { ShopID = shopId };
+        var go = new GameObject("Card_" + shopId, ui: true)
+        {
+            place,
+            Image("list_row", sliced: true),
+            new GameObject("Icon", ui: true) { Place.Box(95, 14, 195, 114), Image("icon_booster", preserveAspect: true) },
+            Label(key, caption, Place.Box(0, 116, 290, 160), 26, Palette.Ink, bold: true, oneLine: true),
+            Button("BuyButton", Place.Box(45, 170, 245, 240), "", sprite: "button_blue", size: 28, onClick: card.OnClickBuy).Out(out var buy),
+            new GameObject("Loading", ui: true) { Place.Centre(60, 60), Image("spinner") }.Out(out var loading),
+            new GameObject("SoldOut", ui: true)
+            {
+                Place.Fill, Plain(new Color(1, 1, 1, 0.7f), raycast: true),
+                Label("SHOP_BOOSTER_ACTIVE", "Running", Place.Box(0, 60, 290, 120), 30, Palette.Ink, bold: true, oneLine: true),
+                Label(null, "", Place.Box(0, 120, 290, 170), 24, Palette.Soft, oneLine: true, name: "Time").Out(out Text soldTime),
+                new qbHourTimer().Out(out var soldTimer),
+            }.Out(out var soldOut),
+            card,
+        };
+        soldTimer.TimeText = soldTime;
+        card.BuyText = buy.GetComponentInChildren<Text>();
+        card.Loading = loading;
+        card.SoldOutTag = soldOut;
+        loading.SetActive(false);
+        soldOut.SetActive(false);
+        box.Add(go);
+        return card;
+    }
+
+    private static GameObject PackageScreen(uiPackageEtc popup)
+    {
+        var groups = new GameObject("Groups", ui: true) { Place.Fill };
+        foreach (var (id, title) in new[] { ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle") })
+            groups.Add(PackageGroup(id, title));
+        var screen = new GameObject("PackageEtc", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(60, 380, 660, 940),
+                Image("panel", sliced: true, raycast: true),
+                groups,
+                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: popup.OnClose),
+            },
+            popup,
+        };
+        popup.GroupList = groups.transform;
+        popup.Money = TopBar.Build(screen.transform).Panel;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject PackageGroup(string shopId, string title)
+    {
+        var card = new PackageEtcShop { ShopID = shopId };
+        var cells = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = new ShopSpecialSlotItem();
+            float x = 60 + i * 170;
+            cells.Add(new GameObject("Cell" + i, ui: true)
+            {
+                Place.Box(x, 200, x + 140, 340),
+                Image("list_row", sliced: true),
+                new GameObject("Image", ui: true) { Place.Box(20, 10, 120, 110), Image("icon_no", preserveAspect: true) }.Out(out Image img),
+                Label(null, "", Place.Box(0, 100, 134, 138), 24, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                slot,
+            });
+            slot.ItemImage = img;
+            slot.NumText = num;
+            card.ItemCells.Add(slot);
+        }
+        var go = new GameObject("Group_" + shopId, ui: true)
+        {
+            Place.Fill,
+            new GameObject("Card", ui: true)
+            {
+                Place.Fill,
+                Label("PACKAGE_" + shopId, title, Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
+                Label(null, "", Place.Box(30, 90, 570, 130), 24, Palette.Soft, oneLine: true, name: "BuyNum").Out(out Text buyNum),
+                Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText),
+                new qbHourTimer().Out(out var timer),
+                cells,
+                Button("BuyButton", Place.Box(170, 400, 430, 500), "", sprite: "button_blue", onClick: card.OnClickBuy).Out(out var buy),
+                new GameObject("Loading", ui: true) { Place.Centre(60, 60, 0, 170), Image("spinner") }.Out(out var loading),
+                card,
+            }.Out(out var cardGo),
+        };
+        timer.TimeText = timerText;
+        card.EndTimer = timer;
+        card.BuyNumText = buyNum;
+        card.BuyText = buy.GetComponentInChildren<Text>();
+        card.Loading = loading;
+        loading.SetActive(false);
+        return go;
+    }
+}

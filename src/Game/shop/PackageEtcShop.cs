@@ -1,0 +1,111 @@
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>A package card of a package popup: bound to a shop row, it shows the price, diamonds, items, buys left and countdown.</summary>
+public sealed class PackageEtcShop : Behaviour
+{
+    public string ShopID = "";
+    public Text? TitleText, PriceText, BonusText, BuyText, BuyNumText;
+    public qbHourTimer? EndTimer;
+    public GameObject? Loading;
+    public List<ShopSpecialSlotItem> ItemCells = new();
+    public uiPackage? m_uiPackageEtc;
+    public CShopItem? Shop;
+    public int m_nBuyNum;
+    public Action<string>? m_actResult;
+
+    public bool IsSoldOut() => m_nBuyNum <= 0;
+
+    public void SetShop(uiPackage popup, long lTimer, Action<string>? actResult)
+    {
+        SetLoading(false);
+        m_actResult = actResult;
+        m_uiPackageEtc = popup;
+        Shop = GameDataManager.inst?.ShopItemManager?.GetShop(ShopID);
+        m_nBuyNum = Shop != null ? Player.inst?.CShop_checkNum(Shop) ?? 0 : 0;
+        if (Shop == null || m_nBuyNum <= 0)
+        {
+            gameObject.SetActive(false);
+            if (popup.IsRefDecreaseSoldOut())
+            {
+                popup.Close();
+                actResult?.Invoke("SoldOut");
+            }
+            return;
+        }
+        if (BonusText != null)
+        {
+            BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
+            BonusText.text = Shop.Bonus;
+        }
+        if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        onChangeLanguage();
+        if (EndTimer != null)
+        {
+            EndTimer.gameObject.SetActive(lTimer > 0);
+            if (lTimer > 0) EndTimer.SetTimer(lTimer);
+        }
+        for (int i = 0; i < ItemCells.Count; i++)
+        {
+            if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
+            else ItemCells[i].gameObject.SetActive(false);
+        }
+    }
+
+    public void onChangeLanguage()
+    {
+        if (Shop == null) return;
+        if (BuyText != null) BuyText.text = Main.IAPGetPrice(Shop.xInApp.AsString);
+        onChangeBuyNum();
+    }
+
+    public void onChangeBuyNum()
+    {
+        if (Shop == null || BuyNumText == null) return;
+        BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#ffff00>{2}</color>",
+            qbLangMng.GetKeyText("#SHOP_BUY_AVAILABLE"), m_nBuyNum, Shop.xBuyNum.AsInt);
+    }
+
+    public void SetLoading(bool b) => Loading?.SetActive(b);
+
+    public void OnClickBuy()
+    {
+        SetLoading(true);
+        m_uiPackageEtc?.BuyItem(this);
+    }
+
+    /// <summary>Delivers the row (diamonds, items), counts the buy, takes the purchase off the pending list and saves; the popup then closes.</summary>
+    public void BuyItemOk(string sProductID)
+    {
+        if (Shop == null || Player.inst is not { } player) return;
+        Main.LockScreen();
+        m_nBuyNum = player.CShop_buy(Shop);
+        var money = m_uiPackageEtc?.Money;
+        if (Shop.xDiamond.AsInt > 0 && PriceText != null) money?.Diamond?.Add(PriceText.transform.position, Shop.xDiamond.AsInt, null, 1, 0f);
+        player.InAppBuy_Pop(Shop.xInApp.AsString);
+        player.Save(false);
+        for (int i = 0; i < Shop.xItems.Count; i++)
+            money?.Add(Shop.xItems[i], i < ItemCells.Count ? ItemCells[i].GetItemPosition() : transform.position);
+        onChangeBuyNum();
+        OnBuySoldOut(2f);
+    }
+
+    /// <summary>After the delay the card's delivery ends: the screen unlocks, a sold-out card hides, the popup closes.</summary>
+    public void OnBuySoldOut(float fDelay)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        Delay.Call(this, fDelay, () =>
+        {
+            SetLoading(false);
+            Main.UnLockScreen(0f);
+            if (IsSoldOut())
+            {
+                gameObject.SetActive(false);
+                m_actResult?.Invoke("SoldOut");
+            }
+            if (m_uiPackageEtc != null && m_uiPackageEtc.CanClose()) m_uiPackageEtc.Close();
+        });
+    }
+}

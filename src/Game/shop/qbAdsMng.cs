@@ -1,0 +1,4 @@
+namespace Brightvale;
+
+/// <summary>The advert adapter component of the scene object.</summary>
+public sealed class qbAdsMng : qbAdsMediation { }

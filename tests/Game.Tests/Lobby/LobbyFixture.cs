@@ -1,0 +1,51 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Board;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// The game on its default data past the opening, gone from the board to the lobby through the board's own
+/// button. Buttons are pressed through the host's pointer like a player's.
+/// </summary>
+public sealed class LobbyFixture : IDisposable
+{
+    public BoardFixture Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public uiLobby Lobby => Game.Root.Root.GetUI<uiLobby>("Lobby")!;
+    public Player Player => Player.inst!;
+
+    public LobbyFixture(Action<RootFixture>? beforeStart = null)
+    {
+        Game = new BoardFixture(r => beforeStart?.Invoke(r));
+        Press(Host.Require("LobbyButton"));
+        Host.RunUntil(() => Lobby.isVisible(), 5);
+        Host.StepSeconds(1.5);
+    }
+
+    /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>
+    public void Press(GameObject target)
+    {
+        var p = HeadlessHost.ScreenPointOf(target);
+        Host.Press(p.X, p.Y);
+        Host.StepFrames(3);
+        Host.Release();
+        Host.StepSeconds(0.2);
+    }
+
+    public btnMake Deco(string id) => Lobby.GetShopNo(id[..id.IndexOf('_')])!.gameObject
+        .GetComponentsInChildren<btnMake>(true).First(b => b.gameObject.name == id);
+
+    public IEnumerable<string> Offered => Lobby.m_listMake.Select(b => b.gameObject.name).OrderBy(s => s, StringComparer.Ordinal);
+
+    /// <summary>Buys a decoration through its bubble and waits for the install to finish.</summary>
+    public void Buy(btnMake deco)
+    {
+        Press(deco.BuyButton!);
+        Host.StepSeconds(3.5);
+    }
+
+    public void Dispose() => Game.Dispose();
+}

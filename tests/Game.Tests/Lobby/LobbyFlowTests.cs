@@ -1,0 +1,56 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby played through its screens: the board's door, decorating, completing a floor and going back.</summary>
+[Collection("Global")]
+public class LobbyFlowTests
+{
+    [Fact]
+    public void A_new_player_sees_floor_one_with_the_last_step_on_offer_and_higher_floors_hidden()
+    {
+        using var fx = new LobbyFixture();
+        Assert.True(fx.Lobby.isVisible());
+        Assert.False(fx.Game.Board.isVisible());
+        Assert.Equal(new[] { "f1_chair@5", "f1_sign@5", "f1_table@5" }, fx.Offered);
+        Assert.True(fx.Deco("f1_awning@1").IsBuyItem());
+        Assert.True(fx.Deco("f1_rug@4").IsBuyItem());
+        Assert.False(fx.Deco("f1_sign@5").IsBuyItem());
+        Assert.False(fx.Lobby.GetShopNo("f2")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Decorating_floor_one_with_gold_completes_it_and_floor_two_grows_in_then_the_board_is_reached_again()
+    {
+        using var fx = new LobbyFixture();
+        var p = fx.Player;
+        p.AddGold(1000, true);
+        int gold = p.Gold;
+        foreach (var id in new[] { "f1_table@5", "f1_sign@5" })
+        {
+            fx.Buy(fx.Deco(id));
+            Assert.True(fx.Deco(id).IsBuyItem());
+        }
+        Assert.Equal(gold - 2 * 60, p.Gold);
+        Assert.Equal("f1_table@5,f1_sign@5,", p.xShopLvDeco.AsString);
+        Assert.Equal(14, p.GetExp());
+        fx.Buy(fx.Deco("f1_chair@5"));
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        Assert.True(complete.isVisible());
+        Assert.Equal(0, p.GetLevel());
+        fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
+        fx.Host.StepSeconds(4);
+        Assert.False(complete.isVisible());
+        Assert.Equal((2, 1, 0, ""), (p.GetFloor(), p.GetFloorStep(), p.GetExp(), p.xShopLvDeco.AsString));
+        var db = RootFixture.MainStore;
+        Assert.Equal((2, 1, 0, ""), (db.GetInt("ShopLv_floor", 0), db.GetInt("ShopLv_step", 0), db.GetInt("ShopLv_exp", -1), db.GetString("ShopLv_deco", "x")));
+        Assert.True(fx.Lobby.GetShopNo("f2")!.gameObject.activeSelf);
+        Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
+        Assert.Contains(p.xQInven, e => e.xID?.AsString == "gold_03");
+        fx.Press(fx.Lobby.MergeButton!.gameObject);
+        fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
+        Assert.False(fx.Lobby.isVisible());
+    }
+}

@@ -1,0 +1,126 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>Managers, timed floor rewards, level rewards and the floor progress's safety nets, through the lobby.</summary>
+[Collection("Global")]
+public class LobbyManagerTests
+{
+    private static uiManagerEmploy Employ(LobbyFixture fx) => fx.Game.Root.Root.GetUI<uiManagerEmploy>("ManagerEmploy")!;
+
+    [Theory]
+    [InlineData("f1", 0, true)]
+    [InlineData("f2", 0, true)]
+    [InlineData("f3", 1000, false)]
+    public void A_hire_costs_the_floor_record_price_except_on_the_free_floors(string floor, int cost, bool free)
+    {
+        using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
+        fx.Player.AddDiamond(2000, true);
+        int before = fx.Player.Diamond;
+        var popup = Employ(fx);
+        popup.Open(floor, false);
+        Assert.Equal(free, popup.FreeText!.activeSelf);
+        Assert.Equal(!free, popup.CloseButton!.interactable);
+        popup.OnClickEmploy();
+        Assert.False(popup.isVisible());
+        Assert.Equal(before - cost, fx.Player.Diamond);
+        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
+    }
+
+    [Fact]
+    public void A_hired_manager_is_not_hired_again_and_an_unopened_floor_cannot_hire()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.AddDiamond(5000, true);
+        Assert.True(uiManagerEmploy.Hire("f1"));
+        fx.Player.Manager_SetLevel("f1", 3);
+        int diamonds = fx.Player.Diamond;
+        Assert.False(uiManagerEmploy.Hire("f1"));
+        Employ(fx).m_sFloor = "f1";
+        Employ(fx).OnClickEmploy();
+        Assert.Equal(3, fx.Player.Manager_GetLevel("f1"));
+        Assert.False(uiManagerEmploy.Hire("f4"));
+        Assert.Equal(0, fx.Player.Manager_GetLevel("f4"));
+        Assert.Equal(diamonds, fx.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_hired_floor_pays_its_timed_energy_and_gold_at_once_then_counts_down()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.AddDiamond(1000, true);
+        Assert.True(uiManagerEmploy.Hire("f1"));
+        fx.Host.StepSeconds(1);
+        var floor = fx.Lobby.GetShopNo("f1")!.gameObject;
+        var energy = floor.GetComponentInChildren<ShopEnergyReward>(true)!;
+        var gold = floor.GetComponentInChildren<ShopGoldReward>(true)!;
+        Assert.True(energy.IsRewardable());
+        Assert.True(gold.IsRewardable());
+        Assert.Equal(2, fx.Lobby.CheckManagerReward());
+        int e0 = fx.Player.Energy.Energy, g0 = fx.Player.Gold;
+        fx.Press(energy.gameObject);
+        fx.Press(gold.gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.Equal(e0 + 5, fx.Player.Energy.Energy);
+        Assert.Equal(g0 + 50, fx.Player.Gold);
+        Assert.False(energy.IsRewardable());
+        Assert.False(gold.IsRewardable());
+        Assert.True(RootFixture.MainStore.GetLong("Shop_f1ERSTime", 0) > 0);
+    }
+
+    [Fact]
+    public void A_level_reached_shows_on_the_badge_and_each_press_of_the_reward_screen_claims_one_level()
+    {
+        using var fx = new LobbyFixture();
+        int ups = 0;
+        fx.Player.OnLevelUp += _ => ups++;
+        fx.Player.xShopLvFloor.AsInt = 2;
+        fx.Player.xShopLvExp.AsInt = 7;
+        fx.Player.ExpUpdate();
+        fx.Host.StepSeconds(3);
+        Assert.Equal(2, fx.Player.GetLevel());
+        Assert.Equal(1, ups);
+        Assert.Equal("2", fx.Lobby.Level!.RewardText!.text);
+        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>("LevelUp")!;
+        fx.Press(fx.Lobby.Level.gameObject);
+        Assert.True(screen.isVisible());
+        int gold = fx.Player.Gold;
+        Assert.True(screen.OnClickRewardItems());
+        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopLv_reward", 0));
+        Assert.True(screen.OnClickRewardItems());
+        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopLv_reward", 0));
+        fx.Host.StepSeconds(1);
+        Assert.True(screen.OnClickRewardItems());
+        Assert.Equal(2, RootFixture.MainStore.GetInt("ShopLv_reward", 0));
+        Assert.False(screen.OnClickRewardItems());
+        fx.Host.StepSeconds(3);
+        Assert.False(screen.isVisible());
+        Assert.True(fx.Player.Gold > gold);
+        Assert.False(fx.Lobby.Level.RewardImage!.activeSelf);
+    }
+
+    [Fact]
+    public void Refused_experience_icons_leave_the_flight_count()
+    {
+        using var fx = new LobbyFixture();
+        var badge = fx.Lobby.Level!;
+        badge.Add(new System.Numerics.Vector3(360, 600, 0), 10, () => false, 1, 0f);
+        Assert.True(badge.IsEffecting());
+        fx.Host.StepSeconds(4);
+        Assert.False(badge.IsEffecting());
+    }
+
+    [Fact]
+    public void A_step_with_nothing_left_to_buy_moves_on_and_offers_the_next_step_at_once()
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            RootFixture.MainStore.SetInt("ShopLv_step", 4);
+            RootFixture.MainStore.SetString("ShopLv_deco", "f1_rug@4,f1_plantL@4,f1_plantR@4,");
+        });
+        Assert.Equal(5, fx.Player.GetFloorStep());
+        Assert.Equal(new[] { "f1_chair@5", "f1_sign@5", "f1_table@5" }, fx.Offered);
+    }
+}

@@ -1,0 +1,182 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Root;
+
+/// <summary>
+/// The cloud backup through the running game: the restore offer on a device's first sign-in (counted across
+/// runs), backups that must never be offered, the restore surviving save points until the restart, and the
+/// automatic upload with its retry. The cloud is the desktop's folder; the sign-in answers on the next frame.
+/// </summary>
+[Collection("Global")]
+public sealed class CloudSaveTests
+{
+    private readonly PreferencesStore _prefs = PreferencesStore.InMemory();
+
+    /// <summary>A sealed "Main" record of a player with these figures.</summary>
+    private static string Record(int exp, int gold)
+    {
+        var db = new qbEncryptDB("Backup");
+        db.SetString("UID", "backup-player");
+        db.SetInt("ShopLv_exp", exp);
+        db.SetInt("M_Gold", gold);
+        db.SetInt("Tut_Start", 3);
+        return db.GetData();
+    }
+
+    private static string Backup(int lv, string data) =>
+        "{\"lv\":" + lv + ",\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + data + "\"}";
+
+    /// <summary>One run of the game over the shared preferences, with the cloud holding the file given (when given).</summary>
+    private RootFixture Run(string? cloudFile = null, int exp = 12, Action? before = null)
+    {
+        var fx = new RootFixture(texts: new() { ["CLOUD_LOAD_CONFIRM"] = "Load the saved game?" });
+        Prefs.Store = _prefs;
+        qbEncryptDBMng.m_dicDB.Clear();
+        Player.ResetDB2();
+        if (!_prefs.HasKey(RootFixture.MainStore.PrefKey))
+        {
+            RootFixture.MainStore.SetInt("Tut_Start", 3);
+            RootFixture.MainStore.SetInt("ShopLv_exp", exp);
+        }
+        if (cloudFile != null) CloudSaveFolder.Save("AutoSave", cloudFile);
+        before?.Invoke();
+        fx.StartAndOpen();
+        return fx;
+    }
+
+    private static bool Offered => Dialogs.mAlertUI!.isVisible() && Dialogs.mAlertUI.ContentText!.text.StartsWith("Load the saved game?");
+
+    [Fact]
+    public void A_higher_backup_is_offered_on_three_runs_when_declined_then_never_again()
+    {
+        string file = Backup(12, qbBase64.Encode(Record(72, 900)));
+        var offers = new List<bool>();
+        for (int run = 0; run < 5; run++)
+        {
+            using var fx = Run(run == 0 ? file : null);
+            offers.Add(Offered);
+            if (Offered)
+            {
+                Assert.Contains("Lv.12", Dialogs.mAlertUI!.ContentText!.text);
+                fx.Host.PressBack();                        // "no": nothing more
+                fx.Host.StepFrames(2);
+            }
+            Player.inst!.Save(false);
+        }
+        Assert.Equal(new[] { true, true, true, false, false }, offers);
+        Assert.Equal(-1, _prefs.GetInt(Player.PrefAutoSave, 0));
+    }
+
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "empty file", "" },
+        { "not JSON", "<html>" },
+        { "no fields", "{}" },
+        { "no data", "{\"lv\":12}" },
+        { "empty data", Backup(12, "") },
+        { "data not Base64", Backup(12, "%%%not-base64%%%") },
+        { "data not a store", Backup(12, qbBase64.Encode("just some text")) },
+        { "a store with nothing in it", Backup(12, qbBase64.Encode(new qbEncryptDB("Empty").GetData())) },
+        { "a lower level", Backup(0, qbBase64.Encode(Record(12, 5))) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_backup_that_cannot_be_restored_is_never_offered_and_settles_the_question(string what, string file)
+    {
+        using var fx = Run(file, exp: 22);
+        string before = _prefs.GetString(RootFixture.MainStore.PrefKey, "");
+
+        Assert.False(Offered, what);
+        Assert.Equal(-1, _prefs.GetInt(Player.PrefAutoSave, 0));
+        Assert.Equal(2, Player.inst!.GetLevel());
+        Player.inst.OnCloudRestoreOK(uiAlert.OkAnswer);      // even a stray answer restores nothing
+        Assert.Equal(before, _prefs.GetString(RootFixture.MainStore.PrefKey, ""));
+        Assert.Equal(0, AppRestart.RequestCount);
+    }
+
+    [Fact]
+    public void An_accepted_restore_survives_every_save_point_until_the_restart_loads_it()
+    {
+        string record = Record(72, 900);
+        using (var fx = Run(Backup(12, qbBase64.Encode(record))))
+        {
+            Assert.True(Offered);
+            fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+            fx.Host.StepFrames(2);
+            Assert.True(Dialogs.mAlertUI.isVisible());          // "restart to load" waits for its OK
+
+            Player.inst!.AddGold(1000, false);                  // play goes on before the restart...
+            fx.Host.SetPaused(true);                             // ...and the app goes away
+            fx.Host.SetPaused(false);
+            Player.inst.Save(true);
+            fx.Host.Quit();
+
+            Assert.Equal(record, _prefs.GetString(RootFixture.MainStore.PrefKey, ""));
+            Assert.Equal(-1, _prefs.GetInt(Player.PrefAutoSave, 0));
+        }
+        using (Run())
+        {
+            Assert.Equal(900, Player.inst!.Gold);
+            Assert.Equal("backup-player", Player.inst.GetID());
+            Assert.False(Offered);
+        }
+    }
+
+    [Fact]
+    public void Tapping_OK_on_the_restored_alert_restarts_the_game()
+    {
+        using var fx = Run(Backup(12, qbBase64.Encode(Record(72, 900))));
+        fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+        fx.Host.StepFrames(2);
+        fx.Host.Tap(Dialogs.mAlertUI.mOKButton.gameObject);
+        fx.Host.StepFrames(2);
+
+        Assert.Equal(1, AppRestart.RequestCount);
+    }
+
+    [Theory]
+    // level experience, backup under consideration, cloud denied by the service block → uploads
+    [InlineData(22, false, false, 1)]
+    [InlineData(17, false, false, 0)]        // level 1 never uploads by itself
+    [InlineData(22, true, false, 0)]
+    [InlineData(22, false, true, 0)]
+    public void The_automatic_upload_runs_only_when_allowed(int exp, bool underConsideration, bool denied, int uploads)
+    {
+        using var fx = Run(exp: exp, before: () => _prefs.SetInt(Player.PrefAutoSave, -1));
+        if (underConsideration) Player.inst!.m_jsonAutoSave = new JsonObject();
+        if (denied) fx.Root.m_bSvrDenyCloud = true;
+        CloudSaveFolder.Reset();
+
+        Player.inst!.AddGold(3, false);
+        Player.inst.Save(true);
+
+        Assert.Equal(uploads, CloudSaveFolder.Operations.Count(o => o == "save AutoSave"));
+    }
+
+    [Fact]
+    public void A_failed_upload_stays_owed_and_is_sent_again_at_the_next_save()
+    {
+        using var fx = Run(exp: 22, before: () => _prefs.SetInt(Player.PrefAutoSave, -1));
+        var busy = new List<bool>();
+        Player.inst!.OnCloudAutoSave += busy.Add;
+        CloudSaveFolder.Reset();
+        File.WriteAllText(CloudSaveFolder.FolderPath, "in the way");   // the cloud folder cannot be written
+
+        Player.inst.AddGold(3, false);
+        Assert.True(Player.inst.Save(true));
+        Assert.True(Player.IsCloudDirty);
+        Assert.False(CloudSaveFolder.Exists("AutoSave"));
+
+        File.Delete(CloudSaveFolder.FolderPath);
+        Player.inst.Save(true);                              // nothing changed since, but the upload is owed
+
+        Assert.False(Player.IsCloudDirty);
+        Assert.True(CloudSaveFolder.Exists("AutoSave"));
+        Assert.Equal(new[] { true, false, true, false }, busy);
+        Player.inst.Save(true);
+        Assert.Equal(2, CloudSaveFolder.Operations.Count(o => o == "save AutoSave"));
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The collection page and the book reached from the board, on the game's default data.</summary>
+[Collection("Global")]
+public sealed class CollectionTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+    private uiCollection Page => _fx.Screen<uiCollection>("Collection");
+    private uiAllCollection2 Book => _fx.Screen<uiAllCollection2>("Book2");
+
+    public void Dispose() => _fx.Dispose();
+
+    private static CultureInfo CommaCulture()
+    {
+        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        c.NumberFormat.NumberDecimalSeparator = ",";
+        return c;
+    }
+
+    [Theory]
+    [InlineData(3, 1000, "0.3%", "0,3%")]
+    [InlineData(997, 1000, "99.7%", "99,7%")]
+    [InlineData(1, 100000, "0.001%", "0,001%")]
+    [InlineData(1, 3, "33.33%", "33,33%")]
+    [InlineData(1, 1, "100%", "100%")]
+    public void Draw_rates_show_two_decimals_and_up_to_four_below_a_hundredth(int percent, int sum, string invariant, string comma)
+    {
+        float rate = (float)percent / sum * 100f;
+        Assert.Equal(invariant, uiCollection.FormatRate(rate, CultureInfo.InvariantCulture));
+        Assert.Equal(comma, uiCollection.FormatRate(rate, CommaCulture()));
+    }
+
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(12.34f, "12.3%")]
+    [InlineData(100f, "100%")]
+    public void The_book_total_shows_one_decimal(float percent, string text) =>
+        Assert.Equal(text, uiAllCollection2.FormatPercent(percent, CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void A_chest_page_lists_its_contents_with_rates_that_add_up()
+    {
+        _fx.Root.OpenCollection("chest_02", true);
+        _fx.Host.StepSeconds(0.2);
+        Assert.True(Page.ChestRateInfoGroup!.activeSelf);
+        var rates = new List<float>();
+        for (int i = 0; i < Page.ChestRateInfoList!.childCount; i++)
+        {
+            var row = Page.ChestRateInfoList.GetChild(i).gameObject;
+            if (!row.activeSelf) continue;
+            string text = row.GetComponent<mgChestRateInfoSlot>()!.RateText!.text;
+            if (text.EndsWith('%')) rates.Add(float.Parse(text.TrimEnd('%'), CultureInfo.CurrentCulture));
+        }
+        Assert.NotEmpty(rates);
+        Assert.InRange(rates.Sum(), 99.5f, 100.5f);
+        Assert.StartsWith("- ", Page.ChestRateInfoText!.text);
+    }
+
+    [Fact]
+    public void Opening_a_page_marks_its_level_found_and_back_walks_the_stack()
+    {
+        Assert.False(_fx.Player.IsMergeFlag("find", "coffee", 3));
+        _fx.Root.OpenCollection("bread_05", true);
+        _fx.Root.OpenCollection("coffee_03_open", true);
+        _fx.Host.StepSeconds(0.2);
+        Assert.True(_fx.Player.IsMergeFlag("find", "coffee", 3));
+        Assert.Equal("coffee_03", Page.m_sID);
+        var current = Page.m_listCollection.Single(c => c.CurrentImage!.activeSelf);
+        Assert.Equal(3, current.m_nNo);
+        Assert.True(current.ItemImage!.gameObject.activeSelf);
+
+        _fx.Host.PressBack();
+        _fx.Host.StepSeconds(0.2);
+        Assert.Equal("bread_05", Page.m_sID);
+        _fx.Host.PressBack();
+        _fx.Host.StepSeconds(0.2);
+        Assert.False(Page.isVisible());
+        Assert.Null(Page.m_sID);
+    }
+
+    [Fact]
+    public void Each_family_of_a_tab_has_a_title_row_and_full_level_rows_with_arrows_inside_rows()
+    {
+        var books = GameDataManager.inst!.BookManager!;
+        var tab = uiAllCollection2.BuildTab("item", books, 4, 140, 150, 620, 14);
+        foreach (var family in tab.m_listBookCache)
+        {
+            var title = tab.m_listBookItem[family.Index - 4];
+            Assert.Equal((CBookItem2.Title, family.Name), (title.Type, title.Name));
+            Assert.Equal(75, title.Size.Y);
+            int cells = (family.MaxLevel + 3) / 4 * 4;
+            for (int i = 1; i <= cells; i++)
+            {
+                var rec = tab.m_listBookItem[family.Index + i - 1];
+                Assert.Equal(i <= family.MaxLevel ? CBookItem2.Level : CBookItem2.Filler, rec.Type);
+                if (rec.Type == CBookItem2.Level)
+                    Assert.Equal(i < family.MaxLevel && i % 4 != 0, rec.IsArrow);
+            }
+        }
+        Assert.Equal(tab.m_listBookItem.Count, tab.m_listBookItem.Select((r, i) => r.Index == i ? 1 : 0).Sum());
+    }
+
+    [Fact]
+    public void A_short_chain_is_centred_in_its_row()
+    {
+        var books = GameDataManager.inst!.BookManager!;
+        var tab = uiAllCollection2.BuildTab("make", books, 10, 140, 150, 1400, 0);
+        var geode = tab.m_listBookCache.Single(f => f.Name == "geode");
+        Assert.Equal(6, geode.MaxLevel);
+        Assert.Equal(1400 * 0.5f - 140 * 6 * 0.5f, tab.m_listBookItem[geode.Index].PosX);
+        Assert.Equal(140, tab.m_listBookItem[geode.Index + 1].PosX - tab.m_listBookItem[geode.Index].PosX);
+    }
+
+    private mgBookItem2? ShownCell(string item) =>
+        Book.recycleScrollView!.cellList.OfType<mgBookItem2>()
+            .FirstOrDefault(c => c.gameObject.activeSelf && c.m_cBookItem?.Item == item);
+
+    [Fact]
+    public void The_book_shows_found_and_unfound_levels_and_pays_a_level_claim_once()
+    {
+        _fx.Player.CheckMergeFlag("find", "bread", 1);
+        _fx.Player.CheckMergeFlag("make", "bread", 1);
+        _fx.Root.SetClearTutorialMask(TutorialMask.Collection);
+        _fx.Tap("ScreenCanvas/Merge/BookButton");
+        Assert.True(Book.isVisible());
+        Assert.True(Book.NewImages["item"].activeSelf);
+
+        var found = ShownCell("bread_01")!;
+        var unfound = ShownCell("bread_04")!;
+        Assert.False(_fx.Player.IsMergeFlag("find", "bread", 4));
+        Assert.True(found.ItemImage!.gameObject.activeSelf);
+        Assert.False(unfound.ItemImage!.gameObject.activeSelf);
+        Assert.True(unfound.BlankImage!.activeSelf);
+        Assert.True(found.RewardButton!.activeSelf);
+
+        int diamonds = _fx.Player.Diamond;
+        _fx.Host.Tap(found.RewardButton);
+        _fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds + Main.Num1, _fx.Player.Diamond);
+        Assert.False(found.RewardButton.activeSelf);
+        Assert.False(Book.NewImages["item"].activeSelf);
+
+        found.OnClickReward();
+        _fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds + Main.Num1, _fx.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_level_on_sale_is_sold_at_its_sale_price()
+    {
+        var sales = GameDataManager.inst!.ShopLimitedSaleManager!;
+        int normal = GameDataManager.inst.GetPrice("bread_08").AsInt;
+        int price = normal > 4 ? normal / 2 : normal + 3;
+        Player.DB2.SetString(sales.m_sField, "bread_08,2," + price.ToString(CultureInfo.InvariantCulture) + ";");
+        sales.Load();
+        var offer = sales.GetLimitedSale("bread_08")!;
+        Assert.NotEqual(offer.xDiamond.AsInt, offer.xSale.AsInt);
+        _fx.Player.AddDiamond(100, false);
+        _fx.Player.CheckMergeFlag("find", "bread", 8);
+        _fx.Root.OpenCollection("bread_08", true);
+        _fx.Host.StepSeconds(0.2);
+        var cell = Page.m_listCollection.Single(c => c.m_nNo == 8);
+        Assert.True(cell.SaleTag!.activeSelf);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), cell.SaleDiamond!.text);
+
+        int diamonds = _fx.Player.Diamond;
+        _fx.Host.Tap(cell.SaleTag);
+        _fx.Host.StepSeconds(0.3);
+        _fx.AnswerYes();
+        Assert.Equal(diamonds - price, _fx.Player.Diamond);
+        Assert.Equal(1, offer.xNum.AsInt);
+    }
+}

@@ -1,0 +1,185 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The options screen reached from the board's button: its switches, the language picker and the cloud.</summary>
+[Collection("Global")]
+public sealed class OptionScreenTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+    private uiOption Option => _fx.Screen<uiOption>("Option");
+
+    public void Dispose() => _fx.Dispose();
+
+    private void OpenOptions()
+    {
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        Assert.True(Option.isVisible());
+    }
+
+    [Fact]
+    public void Music_and_sound_switch_off_and_on_again_and_are_kept()
+    {
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/Music/Switch");
+        _fx.Tap("PopupCanvas/Option/Box/Sound/Switch");
+        Assert.False(GameSnd.IsMusic());
+        Assert.False(GameSnd.IsSound());
+        Assert.Equal((0, 0), (Prefs.GetInt("_Music", 1), Prefs.GetInt("_Sound", 1)));
+        Assert.True(Option.MusicOffImage!.activeSelf);
+        Assert.True(Option.SoundOffImage!.activeSelf);
+
+        _fx.Tap("PopupCanvas/Option/Box/Music/Switch");
+        Assert.True(GameSnd.IsMusic());
+        Assert.False(Option.MusicOffImage.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    public void The_vibration_switch_turns_any_value_but_on_into_on(int stored, int after)
+    {
+        _fx.Player.xOptVibration.AsInt = stored;
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/Vibration/Switch");
+        Assert.Equal(after, _fx.Player.xOptVibration.AsInt);
+        Assert.Equal(after == 0, Option.VibrationOffImage!.activeSelf);
+    }
+
+    [Fact]
+    public void Picking_korean_relabels_the_open_options_screen_and_checks_that_button()
+    {
+        OpenOptions();
+        Assert.Equal("Options", _fx.LabelText("PopupCanvas/Option/Box/Title/#OPTION_TITLE"));
+        _fx.Tap("PopupCanvas/Option/Box/LanguageButton");
+        var picker = _fx.Screen<uiLanguage>("Language");
+        Assert.True(picker.isVisible());
+
+        _fx.Tap("PopupCanvas/Language/Box/LanguageList/Korean");
+        Assert.Equal("Korean", qbLangMng.inst!.GetCurrentLanguage());
+        Assert.Equal("설정", _fx.LabelText("PopupCanvas/Option/Box/Title/#OPTION_TITLE"));
+        Assert.True(_fx.Host.FindAny("PopupCanvas/Language/Box/LanguageList/Korean/imgCheck")!.activeSelf);
+        Assert.False(_fx.Host.FindAny("PopupCanvas/Language/Box/LanguageList/English/imgCheck")!.activeSelf);
+        Assert.False(picker.arrBtnLanguage["Korean"].GetComponent<Button>()!.interactable);
+        Assert.True(picker.arrBtnLanguage["English"].GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void The_first_cloud_press_loads_then_saves_over_a_save_that_is_not_newer()
+    {
+        CloudSaveFolder.Save(uiOption.CloudFile, "{\"lv\": 0, \"ver\": 1, \"data\": \"\"}");
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/CloudButton");
+
+        var info = uiOption.ReadCloudInfo();
+        Assert.Equal(_fx.Player.GetLevel(), info["lv"].AsInt);
+        Assert.True(info["utime"].AsLong > 0, "a successful save writes its time into the summary");
+        var saved = JsonNode.Parse(CloudSaveFolder.Load(uiOption.CloudFile))!;
+        Assert.Equal(1, saved["ver"].AsInt);
+        Assert.NotEqual("", saved["data"].AsString);
+    }
+
+    /// <summary>A cloud save of a higher level, holding the given main-store record.</summary>
+    private static void PutNewerSave(string record, int version = 1) =>
+        CloudSaveFolder.Save(uiOption.CloudFile, new JsonObject
+        {
+            ["lv"] = 40, ["diamond"] = 999, ["gold"] = 5, ["ver"] = version, ["utime"] = 1_700_000_000L,
+            ["data"] = qbBase64.Encode(record),
+        }.ToJson(false));
+
+    [Fact]
+    public void A_restored_save_survives_a_trip_to_the_background_before_the_relaunch()
+    {
+        // The record of another player state: the same store with more diamonds.
+        _fx.Player.xDiamond.AsInt = 4321;
+        Player.DB2.Save(false);
+        string record = Player.DB2.GetData();
+        _fx.Player.xDiamond.AsInt = 50;
+        Player.DB2.Save(true);
+        PutNewerSave(record);
+        int restarts = AppRestart.RequestCount;
+
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/CloudButton");
+        _fx.AnswerYes();
+        Assert.Equal(record, Prefs.GetString(Player.DB2.PrefKey, ""));
+
+        // The restart alert waits; meanwhile the game goes to the background and back and spends energy.
+        _fx.Player.xDiamond.AsInt = 7;
+        _fx.Host.SetPaused(true);
+        _fx.Host.StepSeconds(0.2);
+        _fx.Host.SetPaused(false);
+        _fx.Host.StepSeconds(1.5);
+        _fx.Player.Save(false);
+        Assert.Equal(record, Prefs.GetString(Player.DB2.PrefKey, ""));
+
+        _fx.AnswerOk();
+        Assert.Equal(restarts + 1, AppRestart.RequestCount);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_newer_save_that_cannot_be_restored_is_not_offered(int version, bool sealedRecord)
+    {
+        Player.DB2.Save(false);
+        string before = Prefs.GetString(Player.DB2.PrefKey, "");
+        PutNewerSave(sealedRecord ? Player.DB2.GetData() : "not a sealed record", version);
+
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/CloudButton");
+        Assert.False(Dialogs.mConfirmUI!.isVisible());
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        Assert.False(Player.DB2.IsFrozen);
+        Assert.Equal(before, Prefs.GetString(Player.DB2.PrefKey, ""));
+    }
+
+    [Fact]
+    public void A_social_page_pays_once_when_the_player_comes_back()
+    {
+        OpenOptions();
+        int diamonds = _fx.Player.Diamond;
+        _fx.Tap("PopupCanvas/Option/Box/SNSGroup/news");
+        Assert.Contains("https://brightvale.example/news", UrlOpener.Requests);
+        Main.RaiseForeGroundMode();
+        _fx.Host.StepSeconds(3);
+        Assert.Equal(diamonds + 10, _fx.Player.Diamond);
+
+        _fx.Tap("PopupCanvas/Option/Box/SNSGroup/news");
+        Main.RaiseForeGroundMode();
+        _fx.Host.StepSeconds(3);
+        Assert.Equal(diamonds + 10, _fx.Player.Diamond);
+        Assert.False(_fx.Host.FindAny("PopupCanvas/Option/Box/SNSGroup/news/DiamondGroup")!.activeSelf);
+    }
+}
+
+/// <summary>Marks taken under an earlier counter step stay taken when the step changes.</summary>
+[Collection("Global")]
+public sealed class TakenMarkTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new(root =>
+    {
+        var sections = JsonNode.Parse(RootFixture.ReadPackaged("CorvaneUConfig"))!;
+        sections["uconfig"]["num1"] = 2;
+        root.WritePackage("CorvaneUConfig", sections.ToJson(false));
+        RootFixture.MainStore.GetNewDictionary(btnSNSReward.DictionaryKey).Update("news", 1);
+    });
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void A_social_page_taken_under_step_1_pays_nothing_under_step_2()
+    {
+        Assert.Equal(2, Main.Num1);
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        Assert.False(_fx.Host.FindAny("PopupCanvas/Option/Box/SNSGroup/news/DiamondGroup")!.activeSelf);
+        int diamonds = _fx.Player.Diamond;
+        _fx.Tap("PopupCanvas/Option/Box/SNSGroup/news");
+        Main.RaiseForeGroundMode();
+        _fx.Host.StepSeconds(3);
+        Assert.Equal(diamonds, _fx.Player.Diamond);
+    }
+}

@@ -1,0 +1,143 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Shop;
+
+/// <summary>Purchases end to end: the store's answers, the root's records, the screens' deliveries and recovery after a restart.</summary>
+[Collection("Global")]
+public sealed class PurchaseTests
+{
+    private const string Pack = "bv_diamond_1";
+
+    private static List<string> Record(qbIAPBase iap)
+    {
+        var events = new List<string>();
+        iap.OnIAPMainPurchase += (r, id, restored) => events.Add($"main {r} {id} {(restored ? "restored" : "new")}");
+        iap.OnIAPPurchase += (r, id) => events.Add($"purchase {r} {id}");
+        iap.OnIAPPurchaseEvent += (id, cur, price) => events.Add($"event {id} {cur} {price}");
+        return events;
+    }
+
+    [Theory]
+    [InlineData("confirm", "main OK bv_diamond_1 new|purchase OK bv_diamond_1|event bv_diamond_1 USD 1.99", 1)]
+    [InlineData("cancel", "purchase Failed bv_diamond_1", 0)]
+    [InlineData("decline", "purchase Failed bv_diamond_1", 0)]
+    public void A_purchase_answers_in_the_store_order(string answer, string expected, int bought)
+    {
+        using var fx = new ShopFixture();
+        var iap = qbIAPBase.inst!;
+        var events = Record(iap);
+        iap.Purchase(Pack);
+        Assert.NotNull(PurchaseStore.Request);
+        switch (answer)
+        {
+            case "confirm": PurchaseStore.Confirm(); break;
+            case "cancel": PurchaseStore.Cancel(); break;
+            default: PurchaseStore.Decline(); break;
+        }
+        fx.Host.StepSeconds(0.2);
+        Assert.Equal(expected, string.Join("|", events));
+        Assert.Equal(bought, Player.DB2.GetInt("InApp_buy", 0));
+        Assert.Equal(bought, fx.Player.InAppBuy_Cnt(Pack));
+        Assert.Empty(PurchaseStore.Unfinished);
+    }
+
+    [Fact]
+    public void A_refused_purchase_says_Failed_once_and_touches_nothing()
+    {
+        using var fx = new ShopFixture();
+        var iap = qbIAPBase.inst!;
+        var events = Record(iap);
+        iap.Purchase("no_such_product");
+        iap.Purchase(Pack);
+        iap.Purchase(Pack); // a second one while the first waits
+        Assert.Equal("purchase Failed no_such_product|purchase Failed bv_diamond_1", string.Join("|", events));
+        PurchaseStore.Cancel();
+        fx.Host.StepSeconds(0.2);
+        // Still pending from before: the store must not sell it again; the recovery dialog opens instead.
+        fx.Player.InAppBuy_Push(Pack);
+        events.Clear();
+        iap.Purchase(Pack);
+        Assert.Equal("purchase Failed bv_diamond_1", string.Join("|", events));
+        Assert.True(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+    }
+
+    [Fact]
+    public void The_diamond_shop_sells_a_pack_through_the_store_window()
+    {
+        using var fx = new ShopFixture();
+        var topDiamond = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyDiamond>(true)[0].gameObject;
+        fx.Tap(fx.Find(topDiamond, "ShopButton"));
+        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        Assert.True(shop.isVisible());
+        var card = fx.Find(shop.gameObject, "Box/Content/Card_diamond_1");
+        Assert.Equal("$1.99", card.GetComponent<DiamondShop>()!.BuyText!.text);
+        int before = fx.Player.Diamond;
+
+        // Cancelled in the store window: nothing changes and the card's wait ends.
+        fx.Tap(fx.Find(card, "BuyButton"));
+        Assert.True(fx.StoreButton("CancelButton").activeInHierarchy);
+        fx.Tap(fx.StoreButton("CancelButton"));
+        Assert.Equal(before, fx.Player.Diamond);
+        Assert.False(fx.Find(card, "Loading").activeSelf);
+
+        fx.Tap(fx.Find(card, "BuyButton"));
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(3);
+        Assert.Equal(before + 40, fx.Player.Diamond);
+        Assert.Equal(0, fx.Player.InAppBuy_Cnt(Pack));
+        Assert.Empty(PurchaseStore.Unfinished);
+        Assert.False(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+    }
+
+    [Fact]
+    public void A_purchase_paid_just_before_the_game_dies_is_delivered_at_the_next_start()
+    {
+        string prefs, store;
+        int before;
+        using (var fx = new ShopFixture())
+        {
+            before = fx.Player.Diamond;
+            fx.Player.Save(false);
+            qbIAPBase.inst!.Purchase(Pack);
+            PurchaseStore.Confirm();
+            // Killed here: paid, but the game never heard the answer.
+            prefs = fx.PrefsPath;
+            store = fx.StoreFileText()!;
+        }
+        using var next = new ShopFixture(prefs, store);
+        var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
+        Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
+        Assert.Empty(PurchaseStore.Unfinished);
+        next.Tap(next.Find(dialog.gameObject, "Box/GetButton"));
+        next.Host.StepSeconds(3);
+        Assert.Equal(before + 40, next.Player.Diamond);
+        Assert.Equal(0, next.Player.InAppBuy_Cnt(Pack));
+        Assert.False(dialog.isVisible());
+    }
+
+    [Fact]
+    public void A_second_answer_for_the_same_transaction_grants_nothing_and_a_restored_one_counts_nothing()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        var events = Record(iap);
+        var tx = new StoreTransaction("T-1", "O-1", Pack, 1.99m, "USD");
+        Assert.Equal(StoreProcessResult.Complete, iap.ProcessPurchase(tx));
+        Assert.Equal(StoreProcessResult.Complete, iap.ProcessPurchase(tx));
+        Assert.Equal("main OK bv_diamond_1 restored", string.Join("|", events));
+        Assert.Equal(1, fx.Player.InAppBuy_Cnt(Pack));
+        Assert.Equal(0, Player.DB2.GetInt("InApp_buy", 0));
+    }
+
+    [Fact]
+    public void A_bought_product_the_root_cannot_record_stays_unfinished_with_the_store()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        // A product of the store that the game's product table does not know: the root logs it and records nothing.
+        var tx = new StoreTransaction("T-2", "O-2", "unknown_pack", 0.99m, "USD");
+        Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(tx));
+        Assert.False(Main.IsPurchaseRecorded("T-2"));
+    }
+}

@@ -1,0 +1,157 @@
+using Brightvale;
+using Engine;
+using Stj = System.Text.Json.Nodes;
+
+namespace Server.Tests;
+
+/// <summary>
+/// The game's root and player against the real service on loopback, with the service's configuration changed
+/// for each test: the service block's alerts, the member update and the gold ranking with the player's figures,
+/// and the economy logs with their gate.
+/// </summary>
+[Collection("Global")]
+public sealed class RootServiceTests : ClientAgainstServer
+{
+    /// <summary>The service with its configuration edited (and a newer configuration version, so the game takes it).</summary>
+    private Task StartAsync(Action<Stj.JsonNode> editConfig) =>
+        StartServerAsync(TestContent.Copy(_tempDirs, ("backend/config.json", c =>
+        {
+            c["cfgver"] = (int)c["cfgver"]! + 1;
+            editConfig(c);
+        })));
+
+    /// <summary>The back-end client, once its configuration has arrived from the service.</summary>
+    private void StartClient()
+    {
+        Run.Start();
+        if (!Network.Offline) Assert.True(Run.PumpUntil(() => Run.Client!.m_bConfigOk, 10), "no configuration");
+    }
+
+    /// <summary>The main scene as the game builds it (root, screens, player, cloud, member and ranking clients).</summary>
+    private Main StartScene()
+    {
+        qbEncryptDBMng.m_dicDB.Clear();
+        StartClient();
+        _objects.Add(new GameObject("LangMng") { new qbLangMng() });
+        var root = MainScene.Build();
+        Run.Host.StepFrame();
+        return root;
+    }
+
+    [Fact]
+    public async Task The_service_block_served_by_the_service_opens_its_alert_and_denies_purchases()
+    {
+        await StartAsync(c => c[Main.ServiceBlockKey] = Stj.JsonNode.Parse("""
+            {"9.9.9": {"update": "2"}, "0.0.1~": {"update": "1", "iap": 1, "cloud": 0}}
+            """));
+        var root = StartScene();
+
+        Assert.True(Run.PumpUntil(() => root.m_eServiceAlert != ServiceState.None, 10));
+        Assert.Equal(ServiceState.Update, root.ServiceAlertUI!.m_eState);
+        Assert.True(root.ServiceAlertUI.isVisible());
+        Assert.False(root.IsServiceIAP());
+        Assert.True(root.IsServiceCloud());
+        Assert.False(root.CheckIAP());
+        Assert.Equal(ServiceState.Checking, root.ServiceAlertUI.m_eState);
+    }
+
+    [Fact]
+    public async Task Maintenance_counts_down_to_its_end_on_the_services_clock()
+    {
+        long end = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 7200;
+        await StartAsync(c => c[Main.ServiceBlockKey] = Stj.JsonNode.Parse("{\"0.0.1~\": {\"update\": \"3\", \"edate\": " + end + "}}"));
+        var root = StartScene();
+
+        Assert.True(Run.PumpUntil(() => root.m_eServiceAlert != ServiceState.None, 10));
+        Assert.Equal(ServiceState.ForceChecking, root.ServiceAlertUI!.m_eState);
+        Assert.True(root.ServiceAlertUI.Timer!.activeSelf);
+        Assert.Matches("^(01:59:5|02:00:0)", root.ServiceAlertUI.TimerText!.text);
+        Assert.Equal(0, qbBackKey.GetCount());                       // the back key no longer answers
+    }
+
+    /// <summary>The player object with its member and ranking clients, as the main scene holds them.</summary>
+    private Player StartPlayer()
+    {
+        qbEncryptDBMng.m_dicDB.Clear();
+        StartClient();
+        var go = new GameObject("Services") { new qbMemberMng(), new qbRankingMng() };
+        _objects.Add(go);
+        var p = new GameObject("Player").AddComponent<Player>();
+        _objects.Add(p.gameObject);
+        Run.Host.StepFrame();
+        return p;
+    }
+
+    [Fact]
+    public async Task Member_updates_carry_the_players_figures_and_the_gold_score_reaches_the_ranking()
+    {
+        await StartAsync(c => { c["rank_android"] = 1; c["rank_group"] = "g1"; });
+        var p = StartPlayer();
+        p.AddDiamond(25, false);
+        p.xGoldRevenue.AsLong = 4321;
+        Player.DB2.SetInt("Bubble_buy", 2);
+
+        string? answer = null;
+        p.MemSvr_Update(new Dictionary<string, string> { ["lang"] = "en" }, a => answer = a ?? "");
+        Assert.True(Run.PumpUntil(() => answer != null, 10));
+        string uid = p.GetID();
+        var fields = Server.Scalar($"SELECT fields FROM member WHERE uid = '{uid}'")!;
+        foreach (var f in new[] { "lang=en", "cash=" + p.Diamond, "gold=" + p.Gold, "star=0", "i1=" + p.Energy.Energy, "i2=2" })
+            Assert.Contains(f, fields);
+        Assert.Equal(p.GetLevel().ToString(), Server.Scalar($"SELECT ulv FROM member WHERE uid = '{uid}'"));
+
+        int code = 0;
+        p.UpdateNickName("Sky", (c, _) => code = c);
+        Assert.True(Run.PumpUntil(() => code != 0, 10));
+        Assert.Equal(1, code);
+        Assert.True(p.IsNickname());
+        Assert.True(p.IsActiveRank());
+
+        int raised = 0;
+        p.OnChangeRanking += () => raised++;
+        p.UpdateGoldRank();
+        Assert.True(Run.PumpUntil(() => raised == 1, 10));
+        Assert.Equal("4321", Server.Scalar($"SELECT val FROM rank_score WHERE uid = '{uid}' AND cg = 'gold/g1_X'"));
+        Assert.Equal("1", p.GetWorldRank());
+    }
+
+    [Fact]
+    public async Task Offline_the_ranking_is_off_and_nothing_is_sent()
+    {
+        await StartAsync(c => c["rank_android"] = 1);
+        Network.Offline = true;
+        var p = StartPlayer();
+
+        Assert.Null(p.GetRankClass());
+        Assert.False(p.IsActiveRank());
+        Assert.Equal("?", p.GetWorldRank());
+        p.UpdateGoldRank();
+        Run.Host.StepFrames(5);
+        Assert.Empty(Proxy.To("/rank.php"));
+    }
+
+    [Fact]
+    public async Task Economy_logs_raise_their_counters_always_and_send_records_only_for_listed_categories()
+    {
+        await StartAsync(c => { c["AndroidGamelogUse"] = 1; c["AndroidGamelogList"] = "*bubble\nroulette\n *chestbox "; });
+        var p = StartPlayer();
+
+        p.Energy_log("e1", 10, 50);
+        p.Roulette_log("r1", 5, "gold", 3);
+        p.BubblePang_log("bloom_03", 12);
+        p.BubblePang_log("bloom_04", 8);
+        p.ChestOpen_log("chest_02", 4);
+
+        Assert.True(Run.PumpUntil(() => Server.Count("gamelog") == 3, 10));
+        Assert.Equal(2, Server.Count("gamelog", "cg = 'bubble'"));
+        Assert.Equal(1, Server.Count("gamelog", "cg = 'chestbox'"));
+        Assert.Equal(1, Player.DB2.GetInt("Energy_add", 0));
+        Assert.Equal(10, Player.DB2.GetInt("Energy_sum", 0));
+        Assert.Equal(1, Player.DB2.GetInt("Roul_add", 0));
+        Assert.Equal(2, Player.DB2.GetInt("Bubble_buy", 0));
+        Assert.Equal(20, Player.DB2.GetInt("Bubble_sum", 0));
+        var data = Server.Scalar("SELECT data FROM gamelog WHERE cg = 'bubble' AND data LIKE '%bloom_04%'")!;
+        foreach (var f in new[] { "price=8", "item=bloom_04", "buyNum=2", "buySum=20", "pdiamond=", "cdate=", "quest=" })
+            Assert.Contains(f, data);
+    }
+}
