@@ -7,7 +7,7 @@ namespace Brightvale;
 /// <summary>
 /// The order strip above the board: a horizontal, clipped list of cards (the reward box first, then the order
 /// cards), the side-order card template, and the layer the reward icons fly in. Cards stand on the strip's
-/// content by their centre, 53 above its bottom edge; the strip's alignment places them.
+/// content by their centre, half the strip's height above its bottom edge; the strip's alignment places them.
 /// </summary>
 public static class BoardOrderStrip
 {
@@ -16,6 +16,8 @@ public static class BoardOrderStrip
     /// <summary>Wanted-item cells per card.</summary>
     public const int CellsPerCard = 3;
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
+    /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
+    public const float StripHeight = 144, MidY = StripHeight / 2;
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
@@ -32,7 +34,8 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            Place.Box(180, 82, 720, 82 + CardHeight + 2),
+            // Between the top bar's energy badges on the left and its buttons on the right.
+            Place.Box(178, 84, 528, 84 + StripHeight),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,

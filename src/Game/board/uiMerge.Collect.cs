@@ -77,6 +77,8 @@ public partial class uiMerge
     /// <summary>Lays the shown event cards out from the right, one after another.</summary>
     public void AlignEventCards()
     {
+        // The cards stand on the order strip (moved there at creation), which places them with the orders.
+        AutoAlignQuest(false);
         if (EventCardGroup == null) return;
         float x = 0;
         for (int i = EventCardGroup.childCount - 1; i >= 0; i--)

@@ -75,6 +75,29 @@ public partial class uiMerge
             m_listSortQuest.Add(m_mgQuest[i]);
         }
         if (m_prefabSubQuest != null) m_prefabSubQuest.gameObject.SetActive(false);
+        AdoptEventCards();
+    }
+
+    /// <summary>
+    /// The event cards (collect events, dance time, level-up event) stand on the strip with the orders: they move
+    /// from their own group onto the strip, after the reward box, keeping their own visibility.
+    /// </summary>
+    private void AdoptEventCards()
+    {
+        if (EventCardGroup == null || QuestList == null) return;
+        int at = 1;
+        while (EventCardGroup.childCount > 0)
+        {
+            var card = EventCardGroup.GetChild(0);
+            card.SetParent(QuestList, false);
+            if (card is RectTransform rt)
+            {
+                rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                rt.pivot = new Vector2(0.5f, 0.5f);
+            }
+            if (card.GetComponent<QuestSmoothMove>() == null) card.gameObject.AddComponent<QuestSmoothMove>();
+            card.SetSiblingIndex(Math.Min(at++, QuestList.childCount - 1));
+        }
     }
 
     private void FindQuests()
@@ -460,7 +483,7 @@ public partial class uiMerge
             var child = QuestList.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
             float w = child is RectTransform rt ? rt.rect.width : 0;
-            child.GetComponent<QuestSmoothMove>()?.SetMove(new Vector3(left + w / 2, 53, 0), false);
+            child.GetComponent<QuestSmoothMove>()?.SetMove(new Vector3(left + w / 2, BoardOrderStrip.MidY, 0), false);
             left += w;
             total += w;
         }

@@ -129,7 +129,7 @@ public partial class uiMerge
         card.gameObject.SetActive(true);
         card.transform.SetSiblingIndex(Math.Min(m_nMaxlevelSiblingIndex, QuestList.childCount - 1));
         var p = card.transform.localPosition;
-        card.transform.localPosition = new Vector3(p.X, 53, 0);
+        card.transform.localPosition = new Vector3(p.X, BoardOrderStrip.MidY, 0);
         card.Set(sID, bScalePopUp);
         if (!bScalePopUp) return;
         GameSnd.Play("max_level");

@@ -262,7 +262,7 @@ public class BoardOrderTests
         Assert.True(two.ClearButton!.activeSelf);
         Assert.False(one.ClearButton!.activeSelf);
         Assert.True(two.transform.localPosition.X < one.transform.localPosition.X);
-        Assert.Equal(53, two.transform.localPosition.Y, 0.01);
+        Assert.Equal(BoardOrderStrip.MidY, two.transform.localPosition.Y, 0.01);
         Orders.Give(fx, "bloom_01");
         fx.Host.StepSeconds(2);
         // The card that became ready last stands first.
