@@ -78,17 +78,21 @@ public partial class uiMerge
         AdoptEventCards();
     }
 
+    /// <summary>Strip cards that stand after the order cards, like the banks (the event cards).</summary>
+    private readonly List<Transform> m_listStripTail = new();
+
     /// <summary>
     /// The event cards (collect events, dance time, level-up event) stand on the strip with the orders: they move
-    /// from their own group onto the strip, after the reward box, keeping their own visibility.
+    /// from their own group onto the strip, keeping their own visibility, and stand after the order cards so the
+    /// orders keep the visible part of the strip.
     /// </summary>
     private void AdoptEventCards()
     {
         if (EventCardGroup == null || QuestList == null) return;
-        int at = 1;
         while (EventCardGroup.childCount > 0)
         {
             var card = EventCardGroup.GetChild(0);
+            m_listStripTail.Add(card);
             card.SetParent(QuestList, false);
             if (card is RectTransform rt)
             {
@@ -96,7 +100,6 @@ public partial class uiMerge
                 rt.pivot = new Vector2(0.5f, 0.5f);
             }
             if (card.GetComponent<QuestSmoothMove>() == null) card.gameObject.AddComponent<QuestSmoothMove>();
-            card.SetSiblingIndex(Math.Min(at++, QuestList.childCount - 1));
         }
     }
 
@@ -477,6 +480,8 @@ public partial class uiMerge
         m_listSortQuest.Sort(s_questOrder);
         for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
             if (m_listSortQuest[i].IsActive()) m_listSortQuest[i].transform.SetAsLastSibling();
+        for (int i = 0; i < m_listStripTail.Count; i++)
+            if (m_listStripTail[i].gameObject.activeSelf) m_listStripTail[i].SetAsLastSibling();
         float left = 20, total = 30;
         for (int i = 0; i < QuestList.childCount; i++)
         {

@@ -270,6 +270,27 @@ public class BoardOrderTests
     }
 }
 
+/// <summary>The event cards share the strip with the orders.</summary>
+[Collection("Global")]
+public class StripEventCardTests
+{
+    [Fact]
+    public void A_shown_event_card_stands_on_the_strip_after_the_order_cards()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        var card = b.m_mgQuestCollectEvent!.transform;
+        Assert.Same(b.QuestList, card.parent);
+        card.gameObject.SetActive(true);
+        b.AlignEventCards();
+        fx.Host.StepSeconds(2);
+        var orders = Orders.Active(fx).ToList();
+        Assert.NotEmpty(orders);
+        Assert.All(orders, q => Assert.True(q.transform.localPosition.X < card.localPosition.X));
+        Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
+    }
+}
+
 /// <summary>The strip's glide.</summary>
 [Collection("Global")]
 public class QuestSmoothMoveTests
