@@ -414,14 +414,15 @@ public partial class uiMerge
 
     // ---- payments and guests -------------------------------------------------------------------------
 
-    /// <summary>An order's number reward: gold into the gold counter on the main board.</summary>
+    /// <summary>An order's number reward: gold into the gold counter on the main board, experience on an event board.</summary>
     public void AddQuestExp(Vector3 vPos, int nAmount)
     {
         if (nAmount <= 0) return;
         if (IsEventBoard())
         {
-            // The event board's level widget is not on this board yet: its experience is not paid here.
-            Log.Info("event board order experience " + nAmount + " not paid (no level widget)");
+            // On an event board the number is the board's experience, into its level widget.
+            if (m_mgEventLevel != null) m_mgEventLevel.Add(vPos, new qbInt(nAmount));
+            else Log.Info("event board order experience " + nAmount + " not paid (no level widget)");
             return;
         }
         m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);

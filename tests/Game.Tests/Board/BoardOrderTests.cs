@@ -212,6 +212,34 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void On_an_event_board_orders_come_from_its_own_rows_keep_their_own_steps_and_pay_no_gold()
+    {
+        using var fx = new BoardFixture((RootFixture root) =>
+        {
+            var arr = JsonNode.Parse(RootFixture.ReadPackaged("CorvaneArray"))!.AsObject();
+            var keys = new JsonArray("id", "guest", "orderItem", "gold", "gold_1st", "gold_2nd", "reward", "isSub", "subLv");
+            var rows = new JsonArray(Orders.Row("evt1_1-1-1", "bread_01", gold: 40), Orders.Row("evt1_1-2-1", "coffee_01"));
+            arr["mgevent_quest"] = new System.Text.Json.Nodes.JsonObject { ["__keys"] = keys, ["__vals"] = rows };
+            root.WritePackage("CorvaneArray", arr.ToJsonString());
+        });
+        var b = fx.Board;
+        b.Close();
+        fx.Host.StepSeconds(0.5);
+        b.Open(BoardType.Event, "evt1");
+        fx.Host.StepSeconds(1);
+        Assert.Equal("1-1-1", Orders.Shown(fx));
+        var card = Orders.Card(fx, "1-1-1");
+        Orders.GiveWanted(fx, card);
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
+        Assert.Equal(gold, Player.inst.Gold);
+        // The event board's progression lives under its own keys; the main board's is untouched.
+        Assert.Equal("1-2-1", Orders.Shown(fx));
+        Assert.Equal(2, RootFixture.MainStore.GetInt("evt1_Quest_step", 1));
+        Assert.Equal(1, RootFixture.MainStore.GetInt("Quest_step", 1));
+    }
+
+    [Fact]
     public void The_same_order_served_twice_in_a_row_is_counted_and_logged()
     {
         using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_01"));
