@@ -230,6 +230,10 @@ public class mgQuest : Behaviour
         if (!whole)
         {
             m_listClaim.Clear();
+            GameSnd.Play("pingpong", 0.5f);
+            Tweens.Kill(transform);
+            transform.localScale = Vector3.One;
+            transform.TweenShakePosition(0.4f, 4f, 20);
             CheckQuest();
             return;
         }
@@ -319,7 +323,8 @@ public class mgQuest : Behaviour
             if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(false);
             d = 0.8f;
         }
-        Player.inst?.Save(false);
+        // The units left the board and the rewards are granted: both are written together.
+        board.OnChangeBoardSlot(true);
         transform.TweenScale(0f, 0.5f).SetDelay(d).SetEase(Ease.InBack).OnComplete(Finish);
     }
 

@@ -60,6 +60,8 @@ public class BoardRewardTests
         int gold = Player.inst!.Gold;
         Orders.Serve(fx, card);
         Assert.Equal(gold + 20, Player.inst.Gold);
+        // The served bun is off the stored board as soon as the order is paid.
+        Assert.DoesNotContain("bread_02", RootFixture.MainStore.GetString("BoardMain", ""));
         Assert.True(box.gameObject.activeSelf);
         Assert.Equal(["energy_01"], Queue.Select(e => e.xID!.AsString));
         Assert.Equal("1", box.RewardNumText!.text);
@@ -67,6 +69,8 @@ public class BoardRewardTests
         fx.Host.StepSeconds(1.5);
         Assert.Empty(Queue);
         Assert.Equal(1, b.GetCntBoardItem("energy_01"));
+        Assert.Contains("energy_01", RootFixture.MainStore.GetString("BoardMain", ""));
+        Assert.DoesNotContain("energy_01", RootFixture.MainStore.GetString("QInven", ""));
         Assert.False(box.gameObject.activeSelf);
         fx.AssertCountsMatchCells();
     }
