@@ -109,7 +109,7 @@ public static partial class BoardScreen
         var face = Image("button", sliced: true, raycast: true);
         return new GameObject("InventoryButton", ui: true)
         {
-            Place.Box(582, 1130, 714, 1262),
+            Place.Box(586, 1132, 714, 1260),
             face,
             new GameObject("Image", ui: true) { Place.Centre(100, 100), Image("icon_inventory", preserveAspect: true) },
             TapArea(face, inven.OnClickOpenInventory),

@@ -14,9 +14,6 @@ public partial class Main
 {
     private static readonly CultureInfo PurchaseInv = CultureInfo.InvariantCulture;
 
-    /// <summary>Purchases are denied by the server's service block (the root's configuration step sets it).</summary>
-    public bool m_bDenyPurchase;
-
     /// <summary>The player's ledger of transactions recorded in the player state.</summary>
     public static qbEncryptDictionary PurchaseLedger => Player.DB2.GetNewDictionary("InAppTx");
 
