@@ -53,6 +53,15 @@ public static class BoardOrderStrip
         };
         icon.AddComponent<qbFlyEffect>(f => { f.ItemImage = iconImage; f.Sound = ""; });
         icon.SetActive(false);
+        var unseal = new GameObject("UnSeal", ui: true)
+        {
+            Place.Centre(72, 72),
+            Image("spark", preserveAspect: true),
+            new prefabUnSeal(),
+        };
+        unseal.transform.SetParent(flyLayer.transform, false);
+        unseal.SetActive(false);
+        board.m_prefabUnSeal = unseal.GetComponent<prefabUnSeal>();
         iconImage.raycastTarget = false;
         templates.SetActive(false);
         strip.transform.SetParent(screen.transform, false);

@@ -225,3 +225,28 @@ public class NewProducerPopupTests
         Assert.True(fx.Board.isVisible());
     }
 }
+
+/// <summary>The unseal flyer.</summary>
+[Collection("Global")]
+public class UnSealFlyerTests
+{
+    [Fact]
+    public void Flyers_lift_the_seals_they_land_on_whatever_their_level_and_call_back()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        fx.Lay((24, "bread_03"), (30, "coffee_02"));
+        fx.Cell(24).m_mgItem!.SetSeal(true, 3);
+        fx.Cell(30).m_mgItem!.SetSeal(true, 1);
+        int called = 0;
+        b.UnSealFly(fx.Cell(24), b.SlotWorld(0), 0, () => called++);
+        b.UnSealFly(fx.Cell(30), b.SlotWorld(0), 0.25f, () => called++);
+        Assert.True(fx.Cell(24).IsSeal());
+        fx.Host.StepSeconds(3);
+        Assert.False(fx.Cell(24).IsSeal());
+        Assert.False(fx.Cell(30).IsSeal());
+        Assert.Equal(2, called);
+        Assert.Equal("bread_03", fx.Id(24));
+        fx.AssertCountsMatchCells();
+    }
+}
