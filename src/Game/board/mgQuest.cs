@@ -257,6 +257,8 @@ public class mgQuest : Behaviour
             }
         }
         m_listClaim.Clear();
+        // An order that asks for nothing (a damaged row) has no arrival to wait for.
+        if (m_nRefClearQeust == 0) Pay(true);
     }
 
     /// <summary>A board cell with the id not yet picked for this claim.</summary>

@@ -179,6 +179,16 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void An_order_row_that_asks_for_nothing_is_paid_at_its_claim_and_does_not_hold_the_step()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "", gold: 15), Orders.Row("1-2-1", "tea_01"));
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, Orders.Card(fx, "1-1-1"));
+        Assert.Equal(gold + 15, Player.inst.Gold);
+        Assert.Equal("1-2-1", Orders.Shown(fx));
+    }
+
+    [Fact]
     public void Side_orders_wait_in_a_list_of_their_own_board_and_show_one_at_a_time()
     {
         using var fx = Orders.WithQuests(_ => Orders.SetLevel(2),
