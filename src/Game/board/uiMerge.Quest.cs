@@ -124,6 +124,7 @@ public partial class uiMerge
     /// <summary>The orders' part of each opening: trophy cards, side list, reward box, one new order per card, checks.</summary>
     public void OpenQuests()
     {
+        checkQuestStep();
         LoadMaxLevelReward();
         LoadSubQuest();
         QuestReward?.Load();
@@ -143,6 +144,27 @@ public partial class uiMerge
     }
 
     // ---- the walk over the table -------------------------------------------------------------------
+
+    /// <summary>
+    /// A stored level and step the table has no orders for (a damaged store, or a table without that level) would
+    /// leave every card empty for good, as only a served order moves the step: the progression goes back to step 1
+    /// of the highest level at or below it that has orders, with a log line.
+    /// </summary>
+    public void checkQuestStep()
+    {
+        var table = GetQuestManager();
+        int lv = x_nQuestLevel, step = x_nQuestStep;
+        if (table == null || table.IsCheckQuest(lv, step)) return;
+        for (int l = Math.Max(1, Math.Min(lv, 10000)); l >= 1; l--)
+        {
+            if (!table.IsCheckQuest(l, 1)) continue;
+            Log.Warning("orders: no orders for level " + lv + " step " + step + "; going on at level " + l + " step 1");
+            x_nQuestLevel = l;
+            x_nQuestStep = 1;
+            x_sQuestClear = ",";
+            return;
+        }
+    }
 
     public bool IsClearQuest(string? sID) => sID != null && x_sQuestClear.Contains("," + sID + ",", StringComparison.Ordinal);
 

@@ -134,6 +134,32 @@ public class BoardOrderTests
         Assert.Equal(shown, Orders.Shown(fx));
     }
 
+    [Theory]
+    [InlineData(1, 9, "1-1", "1-1-1,1-1-2")]     // a step the level does not have
+    [InlineData(0, 0, "1-1", "1-1-1,1-1-2")]     // a damaged store
+    [InlineData(2, 2, "2-2", "2-2-1,2-2-2")]     // a step that exists stays
+    public void A_stored_step_without_orders_goes_back_to_the_nearest_level_that_has_them(int lv, int step, string now, string shown)
+    {
+        using var fx = new BoardFixture(() =>
+        {
+            RootFixture.MainStore.SetInt("Quest_lv", lv);
+            RootFixture.MainStore.SetInt("Quest_step", step);
+        });
+        Assert.Equal(now, fx.Board.x_nQuestLevel + "-" + fx.Board.x_nQuestStep);
+        Assert.Equal(shown, Orders.Shown(fx));
+    }
+
+    [Fact]
+    public void A_stored_level_past_the_table_goes_on_at_its_last_level()
+    {
+        using var fx = new BoardFixture(() => RootFixture.MainStore.SetInt("Quest_lv", 500));
+        int last = fx.Board.x_nQuestLevel;
+        Assert.InRange(last, 2, 499);
+        Assert.True(fx.Board.GetQuestManager()!.IsCheckQuest(last, 1));
+        Assert.False(fx.Board.GetQuestManager()!.IsCheckQuest(last + 1, 1));
+        Assert.NotEmpty(Orders.Shown(fx));
+    }
+
     [Fact]
     public void A_card_asking_twice_for_one_id_is_ready_only_with_both_units_on_the_board()
     {
