@@ -214,6 +214,12 @@ public static class BoardOrderStrip
             Button("Clear", Place.Box(CellsLeft - 4, 64, CellsLeft + 58, 102), "OK", key: "MG_QUEST_CLEAR", size: 20)
                 .Out(out var clear),
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
+            new GameObject("QuestBonus", ui: true)
+            {
+                new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-4, 12), new Vector2(28, 28)),
+                new GameObject("Row", ui: true) { Place.Fill, Image("white", preserveAspect: true) }.Out(out var bonusRow),
+                new prefabQuestBonus1(),
+            }.Out(out var bonus),
             new QuestSmoothMove(),
             card,
         };
@@ -231,6 +237,10 @@ public static class BoardOrderStrip
         card.RewardItemGroup = rewardGroup.transform;
         card.RewardItemPrefab = rewardIcon;
         card.QuestIDText = questId;
+        card.QuestBonus1 = bonus.GetComponent<prefabQuestBonus1>();
+        card.QuestBonus1!.ItemList = bonus.transform;
+        card.QuestBonus1.ItemPrefab = bonusRow;
+        bonusRow.SetActive(false);
         rewardIcon.SetActive(false);
         glow.SetActive(false);
         clear.SetActive(false);

@@ -10,6 +10,7 @@ namespace Brightvale;
 /// </summary>
 public class mgQuest : Behaviour
 {
+    public prefabQuestBonus1? QuestBonus1;
     public Image? GuestSpine;
     public GameObject? GuestEffect;
     public qbScalePumpLoop? GuestScalePump;
@@ -44,6 +45,11 @@ public class mgQuest : Behaviour
         gameObject.SetActive(false);
         GuestScalePump?.Stop(true);
         m_cQuest = null;
+        if (QuestBonus1 != null)
+        {
+            QuestBonus1.m_uiMerge = board;
+            QuestBonus1.Init();
+        }
         Bind(ClearButton?.GetComponent<Button>(), OnClickClearQuest);
         Bind(GetComponent<Button>(), OnClickCard);
     }
@@ -135,7 +141,11 @@ public class mgQuest : Behaviour
         QuestMakeNo = board.GetQuestMakeNo();
         QuestOKNo = 0;
         CheckQuest();
+        QuestBonus1?.Refresh();
     }
+
+    /// <summary>Shown with an order whose bonus holder carries a surprise capsule.</summary>
+    public bool IsSupriseCapsule() => IsActive() && QuestBonus1 != null && QuestBonus1.SupriseCapsule();
 
     /// <summary>The icons of the reward-box item: one per unit, three to a row, rows staggered.</summary>
     private void SetRewardIcons(qbItem? icon)
@@ -325,6 +335,7 @@ public class mgQuest : Behaviour
             if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(false);
             d = 0.8f;
         }
+        QuestBonus1?.RewardItem();
         // The units left the board and the rewards are granted: both are written together.
         board.OnChangeBoardSlot(true);
         transform.TweenScale(0f, 0.5f).SetDelay(d).SetEase(Ease.InBack).OnComplete(Finish);

@@ -34,6 +34,8 @@ public partial class uiMerge
     public int m_nOldQuestLevel = -1, m_nOldQuestStep = -1;
     public readonly List<string> m_listSubQuest = new();
     public bool m_bSubQuestChanged;
+    /// <summary>Side cards made in this run (they number their bonus holders from 101).</summary>
+    private int m_nSubQuestMade;
     /// <summary>Guests drawn for orders without one, kept for the rest of the run.</summary>
     private readonly Dictionary<CQuest, string> m_dicGuest = new();
     private MoneyGold? m_cMoneyGold;
@@ -71,6 +73,8 @@ public partial class uiMerge
         m_listSortQuest.Clear();
         for (int i = m_mgQuest.Length - 1; i >= 0; i--)
         {
+            // Every card's bonus holder has a number (and so a store key) of its own.
+            if (m_mgQuest[i].QuestBonus1 != null) m_mgQuest[i].QuestBonus1!.No = i + 1;
             m_mgQuest[i].Set(this);
             m_listSortQuest.Add(m_mgQuest[i]);
         }
@@ -361,6 +365,7 @@ public partial class uiMerge
         var go = Instantiate(m_prefabSubQuest.gameObject, QuestList);
         var made = go.GetComponent<mgQuest>()!;
         made.IsSubQuest = true;
+        if (made.QuestBonus1 != null) made.QuestBonus1.No = 100 + ++m_nSubQuestMade;
         go.GetComponent<QuestSmoothMove>()?.Init();
         made.Set(this);
         made.SetQuest(first);

@@ -229,6 +229,9 @@ public class BoardOrderTests
         Assert.Equal(1, RootFixture.MainStore.GetInt("Quest_ClearCnt", 0));
         var side = Orders.Card(fx, "1-1-2");
         Assert.True(side.IsSubQuest);
+        // Side cards copied from one template still keep their bonus under a key of their own.
+        Assert.NotEqual(b.m_prefabSubQuest!.QuestBonus1!.StoreKey, side.QuestBonus1!.StoreKey);
+        Assert.DoesNotContain(side.QuestBonus1.StoreKey, b.m_mgQuest.Where(q => q != side).Select(q => q.QuestBonus1!.StoreKey));
         int diamonds = Player.inst!.Diamond;
         Orders.GiveWanted(fx, side);
         Orders.Serve(fx, side);

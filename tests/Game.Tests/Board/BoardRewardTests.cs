@@ -250,3 +250,42 @@ public class UnSealFlyerTests
         fx.AssertCountsMatchCells();
     }
 }
+
+/// <summary>The bonus holders of the order cards.</summary>
+[Collection("Global")]
+public class OrderBonusTests
+{
+    [Fact]
+    public void Every_card_keeps_its_bonus_under_a_key_of_its_own_and_pays_it_with_the_order()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(1));
+        var b = fx.Board;
+        var keys = b.m_mgQuest.Select(q => q.QuestBonus1!.StoreKey).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        var card = Orders.Card(fx, "1-1-2");
+        var other = Orders.Card(fx, "1-1-1");
+        card.QuestBonus1!.AddItem("tea_02", 1, 0, 0, QuestBonus1ItemType.Item, true);
+        card.QuestBonus1.Refresh();
+        Assert.True(card.QuestBonus1.gameObject.activeSelf);
+        other.QuestBonus1!.loadItems();
+        Assert.Empty(other.QuestBonus1.m_listCapsuleItem);
+        Assert.Contains("tea_02", RootFixture.MainStore.GetString(card.QuestBonus1.StoreKey, ""));
+
+        Orders.Serve(fx, card);
+        Assert.Contains("tea_02", Player.inst!.xQInven.Select(e => e.xID!.AsString));
+        Assert.Equal("", RootFixture.MainStore.GetString(card.QuestBonus1.StoreKey, "x"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[[1,2]]")]
+    [InlineData("{\"a\":1}")]
+    public void A_stored_bonus_that_does_not_read_gives_no_entries(string stored)
+    {
+        using var fx = new BoardFixture();
+        var holder = fx.Board.m_mgQuest[0].QuestBonus1!;
+        RootFixture.MainStore.SetString(holder.StoreKey, stored);
+        holder.loadItems();
+        Assert.Empty(holder.m_listCapsuleItem);
+    }
+}
