@@ -34,8 +34,8 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            // Between the top bar's energy badges on the left and its buttons on the right.
-            Place.Box(178, 84, 528, 84 + StripHeight),
+            // Right of the top bar's storage button; the cards' tops stay clear of its energy badges.
+            Place.Box(104, 84, 720, 84 + StripHeight),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,

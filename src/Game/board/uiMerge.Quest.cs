@@ -79,32 +79,6 @@ public partial class uiMerge
             m_listSortQuest.Add(m_mgQuest[i]);
         }
         if (m_prefabSubQuest != null) m_prefabSubQuest.gameObject.SetActive(false);
-        AdoptEventCards();
-    }
-
-    /// <summary>Strip cards that stand after the order cards, like the banks (the event cards).</summary>
-    private readonly List<Transform> m_listStripTail = new();
-
-    /// <summary>
-    /// The event cards (collect events, dance time, level-up event) stand on the strip with the orders: they move
-    /// from their own group onto the strip, keeping their own visibility, and stand after the order cards so the
-    /// orders keep the visible part of the strip.
-    /// </summary>
-    private void AdoptEventCards()
-    {
-        if (EventCardGroup == null || QuestList == null) return;
-        while (EventCardGroup.childCount > 0)
-        {
-            var card = EventCardGroup.GetChild(0);
-            m_listStripTail.Add(card);
-            card.SetParent(QuestList, false);
-            if (card is RectTransform rt)
-            {
-                rt.anchorMin = rt.anchorMax = Vector2.Zero;
-                rt.pivot = new Vector2(0.5f, 0.5f);
-            }
-            if (card.GetComponent<QuestSmoothMove>() == null) card.gameObject.AddComponent<QuestSmoothMove>();
-        }
     }
 
     private void FindQuests()
@@ -447,9 +421,9 @@ public partial class uiMerge
         if (nAmount <= 0) return;
         if (IsEventBoard())
         {
-            // On an event board the number is the board's experience, into its level widget.
-            if (m_mgEventLevel != null) m_mgEventLevel.Add(vPos, new qbInt(nAmount));
-            else Log.Info("event board order experience " + nAmount + " not paid (no level widget)");
+            // On the level-up event's board an order's number is experience for the event's level widget.
+            if (IsLevelUpEvent() && m_mgEventLevel != null) m_mgEventLevel.Add(vPos, new qbInt(nAmount));
+            else Log.Info("event board order experience " + nAmount + " not paid (no level-up event runs here)");
             return;
         }
         m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
@@ -508,8 +482,6 @@ public partial class uiMerge
         m_listSortQuest.Sort(s_questOrder);
         for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
             if (m_listSortQuest[i].IsActive()) m_listSortQuest[i].transform.SetAsLastSibling();
-        for (int i = 0; i < m_listStripTail.Count; i++)
-            if (m_listStripTail[i].gameObject.activeSelf) m_listStripTail[i].SetAsLastSibling();
         float left = 20, total = 30;
         for (int i = 0; i < QuestList.childCount; i++)
         {

@@ -227,7 +227,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     public bool IsMainBoard() => m_enumBoardType != BoardType.Event;
     public bool IsEventBoard() => m_enumBoardType == BoardType.Event;
-    public bool IsBoardExtend() => m_nBoard7Extend == 7;
+    /// <summary>The ninth row is open: bought on the main board; an event board always has its whole layout.</summary>
+    public bool IsBoardExtend() => m_nBoard7Extend == 7 || IsEventBoard();
 
     /// <summary>More than one window on the back-key stack: a popup is open above the board.</summary>
     public bool IsOpenActiveUI() => qbBackKey.GetCount() > 1;

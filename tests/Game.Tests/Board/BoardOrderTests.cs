@@ -342,7 +342,7 @@ public class BoardOrderTests
 public class StripEventCardTests
 {
     [Fact]
-    public void A_shown_event_card_stands_on_the_strip_after_the_order_cards()
+    public void A_shown_event_card_stands_on_the_strip_before_the_order_cards()
     {
         using var fx = new BoardFixture();
         var b = fx.Board;
@@ -353,7 +353,7 @@ public class StripEventCardTests
         fx.Host.StepSeconds(2);
         var orders = Orders.Active(fx).ToList();
         Assert.NotEmpty(orders);
-        Assert.All(orders, q => Assert.True(q.transform.localPosition.X < card.localPosition.X));
+        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > card.localPosition.X));
         Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
     }
 }
