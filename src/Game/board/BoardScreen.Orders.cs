@@ -111,41 +111,31 @@ public static class BoardOrderStrip
     private static GameObject NewMakeItem(uiMerge board)
     {
         var popup = new uiNewMakeItem { m_uiMerge = board };
-        var go = new GameObject("NewMakeItem", ui: true)
-        {
-            Place.Fill,
-            Plain(new Color(0, 0, 0, 0.55f), raycast: true),
-            new GameObject("Panel", ui: true)
+        // The secondary screens' frame: a dim, the panel with its title plate and a close button.
+        var go = ScreenFrame.Popup("NewMakeItem", Place.Box(60, 330, 660, 990), "MG_NEW_MAKE_TITLE", "New producer!", popup.OnClose, popup,
+            new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow") },
+            new GameObject("Item", ui: true) { Place.Box(210, 90, 390, 270), Image("white", preserveAspect: true) }.Out(out Image item),
+            Label(null, "", Place.Box(20, 290, 580, 344), 34, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name),
+            Label("MG_NEW_MAKE_LEVELUP", "Merge two to raise its level.", Place.Box(20, 346, 580, 388), 24, Palette.Soft, oneLine: true)
+                .Out(out Text levelUp),
+            new GameObject("BottomInfo", ui: true)
             {
-                Place.Box(60, 330, 660, 990),
-                Image("panel", sliced: true, raycast: true),
-                Label("MG_NEW_MAKE_TITLE", "New producer!", Place.Box(20, 18, 580, 80), 40, Palette.Ink, bold: true, oneLine: true),
-                new GameObject("Glow", ui: true) { Place.Box(170, 80, 430, 340), Image("glow") },
-                new GameObject("Item", ui: true) { Place.Box(210, 110, 390, 290), Image("white", preserveAspect: true) }.Out(out Image item),
-                Label(null, "", Place.Box(20, 300, 580, 350), 34, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name),
-                Label("MG_NEW_MAKE_LEVELUP", "Merge two to raise its level.", Place.Box(20, 350, 580, 390), 24, Palette.Soft, oneLine: true)
-                    .Out(out Text levelUp),
-                new GameObject("BottomInfo", ui: true)
+                Place.Box(20, 394, 580, 580),
+                Image("list_row", sliced: true),
+                Label(null, "Makes", Place.Box(0, 6, 560, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
+                new GameObject("Slots", ui: true)
                 {
-                    Place.Box(20, 394, 580, 580),
-                    Image("list_row", sliced: true),
-                    Label(null, "Makes", Place.Box(0, 6, 560, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
-                    new GameObject("Slots", ui: true)
+                    new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(0, 0)),
+                    new GameObject("Slot", ui: true)
                     {
-                        new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(0, 0)),
-                        new GameObject("Slot", ui: true)
-                        {
-                            Place.Centre(88, 88),
-                            Image("order_cell", sliced: true),
-                            new GameObject("Icon", ui: true) { Place.Centre(76, 76), Image("white", preserveAspect: true) },
-                        },
-                    }.Out(out var slots),
-                    Label(null, "", Place.Box(10, 136, 550, 184), 20, Palette.Ink, name: "Help").Out(out Text help),
-                }.Out(out var bottom),
-                Button("Close", Place.Box(200, 590, 400, 650), "OK", key: "CLOSE", size: 30, onClick: popup.OnClose),
-            },
-            popup,
-        };
+                        Place.Centre(88, 88),
+                        Image("order_cell", sliced: true),
+                        new GameObject("Icon", ui: true) { Place.Centre(76, 76), Image("white", preserveAspect: true) },
+                    },
+                }.Out(out var slots),
+                Label(null, "", Place.Box(10, 136, 550, 184), 20, Palette.Ink, name: "Help").Out(out Text help),
+            }.Out(out var bottom),
+            Button("Ok", Place.Box(200, 590, 400, 650), "OK", key: "OK", size: 30, onClick: popup.OnClose));
         popup.ItemImage = item;
         popup.ItemNameText = name;
         popup.LevelUpText = levelUp;
