@@ -41,7 +41,7 @@ public static class BoardOrderStrip
             scroll,
             content,
         };
-        var templates = new GameObject("QuestTemplates", ui: true) { Place.Fill, Card("SubQuest", board, true), Trophy(board) };
+        var templates = new GameObject("QuestTemplates", ui: true) { Place.Fill, Card("SubQuest", board, true) };
         var flyLayer = new GameObject("QuestRewardFly", ui: true)
         {
             Place.Fill,
@@ -73,7 +73,6 @@ public static class BoardOrderStrip
         board.QuestReward = reward;
         reward.EffItemGroup = flyLayer.transform;
         board.m_prefabSubQuest = templates.transform.GetChild(0).GetComponent<mgQuest>();
-        board.m_prefabMaxLevelReward = templates.transform.GetChild(1).GetComponent<MaxLevelReward>();
         var popup = NewMakeItem(board);
         popup.transform.SetParent(screen.transform, false);
         board.NewMakeItemUI = popup.GetComponent<uiNewMakeItem>();
@@ -143,34 +142,6 @@ public static class BoardOrderStrip
         popup.BottomInfo = bottom;
         popup.AcquireSlotGroup = slots.transform;
         popup.HelpText = help;
-        return go;
-    }
-
-    /// <summary>The trophy card: the top-level item under a glow and the diamonds it pays.</summary>
-    private static GameObject Trophy(uiMerge board)
-    {
-        var card = new MaxLevelReward { m_uiMerge = board };
-        var face = Image("order_card", sliced: true, raycast: true);
-        var go = new GameObject("MaxLevelReward", ui: true)
-        {
-            CardPlace(96),
-            face,
-            new GameObject("Glow", ui: true) { Place.Box(4, 0, 92, 80), Image("glow") },
-            new GameObject("Item", ui: true) { Place.Box(14, 6, 82, 74), Image("white", preserveAspect: true) }.Out(out Image item),
-            new GameObject("Trophy", ui: true) { Place.Box(4, 4, 28, 28), Image("icon_star", preserveAspect: true) },
-            new GameObject("Reward", ui: true)
-            {
-                Place.Box(8, 74, 90, 102),
-                new GameObject("Icon", ui: true) { Place.Box(0, 0, 28, 28), Image("icon_diamond", preserveAspect: true) },
-                Label(null, "0", Place.Box(28, 0, 82, 28), 21, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num")
-                    .Out(out Text num),
-            },
-            TapArea(face, () => { }),
-            new QuestSmoothMove(),
-            card,
-        };
-        card.ItemImage = item;
-        card.RewardNumText = num;
         return go;
     }
 

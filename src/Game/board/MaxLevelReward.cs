@@ -5,50 +5,63 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The trophy card of the order strip: granted when a family's top level is made first, it shows that item and
-/// the diamonds it pays; a tap collects them once and the card leaves the strip.
+/// The trophy card in the order strip: an item family reached its top level; a tap collects the card's diamonds
+/// once ("maxLvReward", the one value both shown and paid) and the card leaves the strip.
 /// </summary>
-public class MaxLevelReward : Behaviour
+public sealed class MaxLevelReward : Behaviour, IPointerClickHandler
 {
+    /// <summary>A tap on the card (the card answers itself, so every copy of the template does).</summary>
+    public void OnPointerClick(PointerEventData eventData) => OnClickReward();
+
+    /// <summary>Diamonds a card shows and pays when the configuration gives none.</summary>
+    public const int DefaultReward = 10;
+    /// <summary>The player's state of a card: granted, and collected.</summary>
+    public const int Granted = 3, Collected = 7;
+
     public Image? ItemImage;
     public Text? RewardNumText;
-    public string? m_sItem;
+    public string m_sItem = "";
     public uiMerge? m_uiMerge;
+    private bool m_bCollecting;
 
-    /// <summary>The diamonds a trophy pays; the card shows the same number it pays.</summary>
-    public static int RewardAmount => Math.Max(0, Main.CvIntCfg("maxLvReward", 10));
+    /// <summary>The diamonds of a card, read once for both the label and the payment.</summary>
+    public static int RewardDiamonds() => Math.Max(0, Main.CvIntCfg("maxLvReward", DefaultReward));
 
     public void Set(string sID, bool bPop)
     {
         m_sItem = sID;
-        if (ItemImage != null && m_uiMerge != null) ItemImage.sprite = m_uiMerge.GetSprite(sID);
-        if (RewardNumText != null) RewardNumText.text = RewardAmount.ToString(CultureInfo.InvariantCulture);
-        Tweens.Kill(transform);
+        m_bCollecting = false;
+        if (ItemImage != null) ItemImage.sprite = m_uiMerge?.GetSprite(sID);
+        if (RewardNumText != null) RewardNumText.text = RewardDiamonds().ToString(CultureInfo.InvariantCulture);
+        var t = transform;
+        Tweens.Kill(t);
         if (bPop)
         {
-            transform.localScale = Vector3.Zero;
-            transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+            t.localScale = Vector3.Zero;
+            t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
             m_uiMerge?.AutoAlignQuest(false);
         }
-        else transform.localScale = Vector3.One;
+        else t.localScale = Vector3.One;
     }
 
-    /// <summary>Collects the card's diamonds (once per id) and lets the card go.</summary>
+    /// <summary>Collects the card: a granted card pays its diamonds once; either way the card shrinks away.</summary>
     public void OnClickReward()
     {
-        if (m_sItem == null || m_uiMerge == null) return;
+        if (m_bCollecting) return;
+        m_bCollecting = true;
         GameSnd.Play("click");
         Main.LockScreen();
-        var trophies = uiMerge.Trophies;
-        if (trophies.GetInt(m_sItem) == 3)
+        var player = Player.inst;
+        if (player != null && player.xMaxLvReward.GetInt(m_sItem) == Granted)
         {
-            trophies.Update(m_sItem, 7);
+            player.xMaxLvReward.Update(m_sItem, Collected);
+            player.xMaxLvReward.Save();
             var from = RewardNumText != null ? RewardNumText.transform.position : transform.position;
-            m_uiMerge.AddQuestDiamond(from, RewardAmount);
-            Player.inst?.Save(false);
+            m_uiMerge?.AddQuestDiamond(from, RewardDiamonds());
         }
-        m_sItem = null;
-        transform.TweenScale(0f, 0.3f).SetDelay(0.3f).SetEase(Ease.InBack).OnComplete(() =>
+        var t = transform;
+        Tweens.Kill(t);
+        t.TweenScale(0f, 0.3f).SetDelay(0.3f).SetEase(Ease.InBack).OnComplete(() =>
         {
             gameObject.SetActive(false);
             Main.UnLockScreen();

@@ -50,7 +50,7 @@ public partial class mgSlot
 
     /// <summary>
     /// The flourish of a merge from level a to n: the level's combo sound, and for a level made the first time the
-    /// new-item text and, at the family's top level, its trophy card on the strip.
+    /// new-item text and, for a producer, the popup of what it makes.
     /// </summary>
     private void MergeFlourish(string sFamily, int a, int n, bool bNew)
     {
@@ -65,6 +65,5 @@ public partial class mgSlot
             board.OpenNewItem(m_sID);
             m_bDragFail = true;
         }
-        if (board.IsMainBoard() && board.IsMaxLevelRewardItem(sFamily, n) && m_sID != null) board.AddMaxLevelReward(m_sID, true);
     }
 }

@@ -99,11 +99,10 @@ public partial class uiMerge
         m_listQuest = null;
     }
 
-    /// <summary>The orders' part of each opening: trophy cards, side list, reward box, one new order per card, checks.</summary>
+    /// <summary>The orders' part of each opening: side list, reward box, one new order per card, checks.</summary>
     public void OpenQuests()
     {
         checkQuestStep();
-        LoadMaxLevelReward();
         LoadSubQuest();
         QuestReward?.Load();
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();

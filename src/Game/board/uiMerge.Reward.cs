@@ -89,75 +89,12 @@ public partial class uiMerge
         EffectText("#newitem", nCell);
         GameSnd.Play("new_item");
     }
-}
 
-public partial class uiMerge
-{
     public uiNewMakeItem? NewMakeItemUI;
 
     /// <summary>A producer made for the first time shows what it makes.</summary>
     public void OpenNewItem(string sID) => NewMakeItemUI?.Open(sID);
 
-    /// <summary>The template of the trophy cards (made into copies on the strip).</summary>
-    public MaxLevelReward? m_prefabMaxLevelReward;
-    /// <summary>Where trophy cards enter the strip (after the reward box).</summary>
-    public int m_nMaxlevelSiblingIndex = 1;
-
-    /// <summary>Trophy states per id in the "Main" store: 3 granted, 7 collected.</summary>
-    public static qbEncryptDictionary Trophies => Player.DB2.GetNewDictionary("MaxLvReward");
-
-    public bool IsMaxLevelRewardItem(string sFamily, int nLevel)
-    {
-        int max = GetMaxLevel(sFamily);
-        return max > 0 && nLevel >= max && GameDataManager.inst?.BookManager?.IsMaxLevelRewardItem(sFamily) == true;
-    }
-
-    /// <summary>Puts a trophy card on the strip; with the pop it is a new grant (stored as 3).</summary>
-    public void AddMaxLevelReward(string sID, bool bScalePopUp)
-    {
-        if (sID.Length < 2 || QuestList == null || m_prefabMaxLevelReward == null) return;
-        MaxLevelReward? card = null;
-        for (int i = 0; i < QuestList.childCount && card == null; i++)
-            if (QuestList.GetChild(i).GetComponent<MaxLevelReward>() is { } c && !c.gameObject.activeSelf) card = c;
-        if (card == null)
-        {
-            card = Instantiate(m_prefabMaxLevelReward.gameObject, QuestList).GetComponent<MaxLevelReward>()!;
-            card.GetComponent<QuestSmoothMove>()?.Init();
-            card.m_uiMerge = this;
-            Bind(card);
-        }
-        card.gameObject.SetActive(true);
-        card.transform.SetSiblingIndex(Math.Min(m_nMaxlevelSiblingIndex, QuestList.childCount - 1));
-        var p = card.transform.localPosition;
-        card.transform.localPosition = new Vector3(p.X, BoardOrderStrip.MidY, 0);
-        card.Set(sID, bScalePopUp);
-        if (!bScalePopUp) return;
-        GameSnd.Play("max_level");
-        Trophies.Update(sID, 3);
-        AutoAlignQuest(false);
-    }
-
-    private static void Bind(MaxLevelReward card)
-    {
-        if (card.GetComponent<Button>() is not { } b) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(card.OnClickReward);
-    }
-
-    /// <summary>The trophy cards granted and not yet collected, again at each opening of the main board.</summary>
-    public void LoadMaxLevelReward()
-    {
-        if (QuestList == null) return;
-        for (int i = 0; i < QuestList.childCount; i++)
-            if (QuestList.GetChild(i).GetComponent<MaxLevelReward>() is { } c) c.gameObject.SetActive(false);
-        if (!IsMainBoard()) return;
-        foreach (var (id, value) in Trophies)
-            if (value.xValue?.AsString == "3") AddMaxLevelReward(id, false);
-    }
-}
-
-public partial class uiMerge
-{
     /// <summary>The template of the unseal flyers (under the reward fly layer).</summary>
     public prefabUnSeal? m_prefabUnSeal;
     private readonly List<prefabUnSeal> m_listUnSeal = new();

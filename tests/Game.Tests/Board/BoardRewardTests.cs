@@ -163,43 +163,6 @@ public class BoardRewardTests
     }
 }
 
-/// <summary>The trophy card of a family's top level.</summary>
-[Collection("Global")]
-public class TrophyCardTests
-{
-    [Theory]
-    [InlineData(null, 10)]   // no remote value: the card shows and pays the same default
-    [InlineData(25, 25)]
-    public void The_first_top_level_merge_puts_a_trophy_on_the_strip_that_pays_what_it_shows_once(int? remote, int paid)
-    {
-        using var fx = new BoardFixture((RootFixture root) =>
-        {
-            if (remote is not { } v) return;
-            var cfg = System.Text.Json.Nodes.JsonNode.Parse(RootFixture.ReadPackaged("CorvaneUConfig"))!.AsObject();
-            cfg["uconfig"]!["maxLvReward"] = v;
-            root.WritePackage("CorvaneUConfig", cfg.ToJsonString());
-        });
-        var b = fx.Board;
-        fx.Lay((24, "bread_09"), (25, "bread_09"));
-        fx.Drag(24, 25);
-        Assert.Equal("bread_10", fx.Id(25));
-        var card = b.QuestList!.GetComponentsInChildren<MaxLevelReward>().Single(c => c.gameObject.activeSelf);
-        Assert.Equal(paid.ToString(), card.RewardNumText!.text);
-        Assert.Equal(3, uiMerge.Trophies.GetInt("bread_10"));
-        fx.Host.StepSeconds(1.5);
-        int diamonds = Player.inst!.Diamond;
-        Orders.Press(fx, card.transform);
-        fx.Host.StepSeconds(2);
-        Assert.Equal(diamonds + paid, Player.inst.Diamond);
-        Assert.Equal(7, uiMerge.Trophies.GetInt("bread_10"));
-        Assert.False(card.gameObject.activeSelf);
-        // A second top-level merge of the family grants no second card.
-        fx.Lay((24, "bread_09"), (25, "bread_09"));
-        fx.Drag(24, 25);
-        Assert.DoesNotContain(b.QuestList.GetComponentsInChildren<MaxLevelReward>(), c => c.gameObject.activeSelf);
-    }
-}
-
 /// <summary>The popup of a producer made for the first time.</summary>
 [Collection("Global")]
 public class NewProducerPopupTests
