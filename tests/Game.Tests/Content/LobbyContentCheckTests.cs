@@ -67,6 +67,17 @@ public class LobbyContentCheckTests
     }
 
     [Fact]
+    public void The_orders_pay_for_every_floor_with_a_margin()
+    {
+        // Decorations are paid in gold (managers in diamonds); a new player starts with twelve of the first floor's
+        // fifteen and the starting gold.
+        var floors = C.Rows("shop_reward").ToList();
+        long cost = floors.Sum(r => 15L * r["decoPrice"].AsInt) - 12L * floors[0]["decoPrice"].AsInt;
+        long orders = C.Rows("quest").Sum(r => (long)r["gold"].AsInt);
+        Assert.True(orders + 200 >= cost * 115 / 100, $"orders pay {orders}, the floors cost {cost}");
+    }
+
+    [Fact]
     public void Every_lobby_text_is_in_both_languages()
     {
         static string[] Section(string language)
