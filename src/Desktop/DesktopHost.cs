@@ -40,7 +40,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Frames keep running while minimised, so the game sees the window go away and come back (raylib would
+        // otherwise stop in its event wait until the window is restored, and the pause notice never comes).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(BaseWidth / 2, BaseHeight / 2, "Brightvale");
         _open = true;
         FitToMonitor();
@@ -190,7 +192,12 @@ public sealed class DesktopHost : IDisposable
     {
         bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
         if (focused != _focused) { _focused = focused; _loop.SetFocused(focused); }
-        if (minimised != _minimised) { _minimised = minimised; _loop.SetPaused(minimised); }
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Log.Info(minimised ? "window: minimised" : "window: restored");
+            _loop.SetPaused(minimised);
+        }
     }
 
     /// <summary>Puts the raylib renderer, fonts and audio behind the engine's interfaces (needs the GL context).</summary>

@@ -69,6 +69,19 @@ public sealed class RootServiceTests : ClientAgainstServer
         Assert.Equal(0, qbBackKey.GetCount());                       // the back key no longer answers
     }
 
+    [Fact]
+    public async Task The_start_of_the_game_sends_its_member_update_with_the_players_figures()
+    {
+        await StartAsync(_ => { });
+        StartScene();
+        string uid = Player.inst!.GetID();
+
+        Assert.True(Run.PumpUntil(() => Server.Count("member", $"uid = '{uid}'") == 1, 10));
+        var fields = Server.Scalar($"SELECT fields FROM member WHERE uid = '{uid}'")!;
+        foreach (var f in new[] { "state=S", "playCnt=1", "cash=", "gold=", "i1=" })
+            Assert.Contains(f, fields);
+    }
+
     /// <summary>The player object with its member and ranking clients, as the main scene holds them.</summary>
     private Player StartPlayer()
     {

@@ -14,9 +14,9 @@ public partial class Main
     public bool m_bExit;
 
     /// <summary>
-    /// Shows the advert that greets a returning player when one may show (ad-free players, the start threshold
-    /// and an advert not loaded prevent it); the action gets the advert's result ("Close") when it closes.
-    /// Answers whether one showed. Filled in by the advert glue; none on a build without adverts.
+    /// Shows the advert that greets a returning player when one may show; the action gets the advert's result
+    /// ("Close") when it closes. Answers whether one showed. Unset, the interstitial of the advert service is
+    /// used (ad-free players, the start threshold and an advert not loaded prevent it).
     /// </summary>
     public Func<Action<string>, bool>? ReturnAdvert;
 
@@ -47,9 +47,11 @@ public partial class Main
             SetLocalPush();
             GameSnd.OnEnterBackgroundMusic();
             m_dtBackgroundTime = WallClock.Now;
+            Log.Info($"root: to the background (trip {m_nBackgroundTrips}); {LocalNotifications.Scheduled.Count} notifications scheduled");
         }
         else
         {
+            Log.Info("root: back in the foreground");
             OnBackGroundAd();
             GameSnd.OnEnterForegroundMusic();
             RaiseForeGroundMode();
@@ -85,12 +87,29 @@ public partial class Main
         var now = WallClock.Now;
         if ((now - m_dtBackgroundTime).TotalSeconds <= 5) return;
         if ((now - m_dtBackgroundAdTime).TotalSeconds <= 30) return;
-        if (ReturnAdvert != null && ReturnAdvert(OnBackgroundAdClosed))
+        if (ReturnAdvert != null ? ReturnAdvert(OnBackgroundAdClosed) : ShowReturnInterstitial())
         {
             StageLog("lb48", 1);
             return;
         }
         OnBackgroundAdClosed("Close");
+    }
+
+    private bool ShowReturnInterstitial()
+    {
+        var ads = qbAdsBase.inst;
+        if (ads == null) return false;
+        ads.OnInterstitialAd += OnReturnInterstitial;
+        if (ShowInterstitial(true, false)) return true;
+        ads.OnInterstitialAd -= OnReturnInterstitial;
+        return false;
+    }
+
+    private void OnReturnInterstitial(string sResult)
+    {
+        if (sResult != qbAdsBase.ActionClose) return;
+        if (qbAdsBase.inst is { } ads) ads.OnInterstitialAd -= OnReturnInterstitial;
+        OnBackgroundAdClosed(sResult);
     }
 
     private static bool IsVeilShown(zBehaviour? veil) => veil != null && !veil.gameObject.IsDestroyed && veil.isVisible();

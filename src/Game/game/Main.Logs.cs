@@ -135,11 +135,17 @@ public partial class Main
         if (Player.inst == null) return;
         long due = Player.DB2.GetLong("MUTimer", 0);
         if (due == 0 || due > qbDateTime.GetUnixTimestamp()) return;
-        Log.Info("root: member update ad=" + Prefs.GetInt("RewardAdCnt", 0).ToString(Inv));
+        string ad = Prefs.GetInt("RewardAdCnt", 0).ToString(Inv);
+        Log.Info("root: member update ad=" + ad);
+        Player.inst.MemSvr_Update(new Dictionary<string, string>(StringComparer.Ordinal) { ["ad"] = ad }, null);
         setUpdateMemberTimer();
     }
 
-    public void OnChangeToken(string sToken) => Log.Info("root: member update with a new push token");
+    public void OnChangeToken(string sToken)
+    {
+        Log.Info("root: member update with a new push token");
+        Player.inst?.MemSvr_Update(new Dictionary<string, string>(StringComparer.Ordinal) { ["fbToken"] = sToken ?? "" }, null);
+    }
 
     public void OnRecvInviteResult(string sResult) => Log.Info("root: invite result " + sResult);
 

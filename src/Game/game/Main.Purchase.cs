@@ -14,9 +14,6 @@ public partial class Main
 {
     private static readonly CultureInfo PurchaseInv = CultureInfo.InvariantCulture;
 
-    /// <summary>Purchases are denied by the server's service block (the root's configuration step sets it).</summary>
-    public bool m_bDenyPurchase;
-
     /// <summary>The player's ledger of transactions recorded in the player state.</summary>
     public static qbEncryptDictionary PurchaseLedger => Player.DB2.GetNewDictionary("InAppTx");
 
@@ -161,4 +158,28 @@ public partial class Main
     /// <summary>Opens the general package popup for a package id (its cards name the id).</summary>
     public void OpenPackageEtc(string sID, Action<string>? actResult = null) =>
         GetUI<uiPackageEtc>("PackageEtc")?.Open(sID, 0, actResult, null);
+}
+
+public partial class Main
+{
+    /// <summary>Asks the player to confirm a purchase in game currency; the action runs only when confirmed with enough of it.</summary>
+    public void BuyConfirm(string sMsg, int nPrice, Action? onCallBack, BuyPay pay) =>
+        GetUI<uiBuyConfirm>("BuyConfirm")?.Open(sMsg, onCallBack, nPrice, pay);
+}
+
+public partial class Main
+{
+    public int m_nRefCheckTidewellPurchasedListA, m_nRefCheckTidewellPurchasedListB;
+
+    /// <summary>
+    /// The external-purchase list: counted per caller (the board's entry, or the client's start-up result); once
+    /// the start-up result has arrived and purchases wait to be collected, their screen opens.
+    /// </summary>
+    public void CheckTidewellPurchasedList(bool bMerge)
+    {
+        if (bMerge) m_nRefCheckTidewellPurchasedListA++;
+        else m_nRefCheckTidewellPurchasedListB++;
+        if (m_nRefCheckTidewellPurchasedListB > 0 && (qbTidewellMng.inst?.IsPurchasedList() ?? false))
+            OpenUI("TidewellPurchasedList", true);
+    }
 }

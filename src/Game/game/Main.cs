@@ -274,6 +274,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         int playCount = Player.DB2.AddInt("Play_cnt", Num1);
         var fields = StartUpdateFields(playCount);
         Log.Info("root: member start update " + string.Join(",", fields.Keys));
+        m_stPlayer?.MemSvr_Update(fields, answer => qbMemberMng.inst?.Invite_Check(answer));
         setUpdateMemberTimer();
         if (qbPushMessagingMng.inst is { } push2) push2.OnChangeToken += OnChangeToken;
 

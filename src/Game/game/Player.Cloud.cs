@@ -68,6 +68,15 @@ public partial class Player
         else cloud.OnLoginResult += OnLoginResult;
     }
 
+    // The cloud client outlives a run: its events must not call into an ended player object.
+    private void StopCloud()
+    {
+        if (qbCloud.inst is not { } cloud) return;
+        cloud.OnLoginResult -= OnLoginResult;
+        cloud.OnLoadResult -= OnCloudLoadOk;
+        cloud.OnSaveResult -= OnResultSaveOK;
+    }
+
     public void OnLoginResult(string sResult)
     {
         if (qbCloud.inst is { } cloud) cloud.OnLoginResult -= OnLoginResult;
@@ -157,7 +166,7 @@ public partial class Player
 
     private static string LangText(string sKey) => qbLangMng.inst?.GetText(sKey, sKey) ?? sKey;
 
-    /// <summary>The restore: the backup is written over the "Main" store at once and in memory, then the game restarts.</summary>
+    /// <summary>The restore: the backup is written over the "Main" store at once, then the game restarts.</summary>
     public void OnCloudRestoreOK(string sResult)
     {
         if (sResult != uiAlert.OkAnswer || m_jsonAutoSave == null) return;
@@ -170,10 +179,9 @@ public partial class Player
         }
         MemSvr_UpdateState("R");
         Prefs.SetInt(PrefAutoSave, -1);
-        DB2.SetData(data);
-        // The values in memory become the restored ones too, and no save point may write before the restart.
-        DB2.ChangeData(data);
-        DB2.m_bChanged = false;
+        // The restored record takes the store's place and the store writes nothing more in this run: no save
+        // point (nor any other writer of the store) can put the old state back before the restart.
+        DB2.RestoreData(data);
         m_bRestorePending = true;
         Prefs.Save();
         Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);

@@ -184,6 +184,7 @@ public partial class Player : Singleton<Player>
 
     protected override void OnSingletonDestroy()
     {
+        StopCloud();
         StopWaitingForTables();
         s_db2 = null;
     }

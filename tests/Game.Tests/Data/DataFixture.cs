@@ -20,12 +20,13 @@ public sealed class DataFixture : IDisposable
     public GameDataManager Data { get; private set; } = null!;
     public HeadlessHost Host => _fx.Host;
 
-    public DataFixture(string tables, string draws = "{}", string config = "{}", string? firstRunDate = null, int level = 0, bool init = true)
+    public DataFixture(string tables, string draws = "{}", string config = "{}", string? firstRunDate = null, int level = 0, bool init = true,
+        string uconfig = "{}")
     {
         qbEncryptDBMng.m_dicDB.Clear();
         Player.ResetDB2();
         _fx.WritePackage("Corvane", config);
-        _fx.WritePackage("CorvaneUConfig", "{}");
+        _fx.WritePackage("CorvaneUConfig", uconfig);
         _fx.WritePackage("CorvaneArray", tables);
         _fx.WritePackage("CorvaneProbability", draws);
         Network.Offline = true;

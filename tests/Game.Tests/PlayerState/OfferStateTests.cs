@@ -85,4 +85,20 @@ public sealed class OfferStateTests
         }
         finally { Player.OpenPackagePopup = null; }
     }
+
+    [Theory]
+    // the shop item's buys (of one allowed) → the offer's first answer; an item missing from the shop sells nothing out
+    [InlineData("pack_musthave", 1, 3)]
+    [InlineData("pack_musthave", 0, 0)]
+    [InlineData("pack_other", 1, 0)]
+    public void An_offer_whose_shop_item_is_sold_out_ends_even_on_its_first_day(string shopItem, int bought, int state)
+    {
+        string tables = Game.Tests.Data2.TableDocFixture.Pack(
+            "{\"shop_inapp\": [{\"id\": \"" + shopItem + "\", \"buyNum\": 1, \"buyType\": \"limited\", \"inapp\": \"bv_x\", \"items\": []}]}");
+        using var fx = new Game.Tests.Data.DataFixture(tables, level: 12,
+            uconfig: """{"uconfig": {"BlackFriday_LimitLv": 10, "BlackFriday_Date": "2020-01-01~2099-12-31", "BlackFriday_Day": 3}}""");
+        if (bought > 0) fx.Player.xCShop.Update(shopItem, bought);
+
+        Assert.Equal(state, fx.Player.BlackFriday_CheckState(true));
+    }
 }

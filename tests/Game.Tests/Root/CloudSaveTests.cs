@@ -112,6 +112,7 @@ public sealed class CloudSaveTests
             fx.Host.SetPaused(true);                             // ...and the app goes away
             fx.Host.SetPaused(false);
             Player.inst.Save(true);
+            Player.DB2.Save(true);                               // a writer of the store itself
             fx.Host.Quit();
 
             Assert.Equal(record, _prefs.GetString(RootFixture.MainStore.PrefKey, ""));
