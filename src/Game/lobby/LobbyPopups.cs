@@ -26,9 +26,19 @@ public static class LobbyPopups
     private static T Finish<T>(GameObject root, T ui, Transform popups) where T : zBehaviour
     {
         root.Add(ui);
-        root.transform.SetParent(popups, false);
-        root.SetActive(false);
+        PutOnCanvas(root, popups);
         return ui;
+    }
+
+    /// <summary>
+    /// Puts a lobby popup first on the popup canvas, under the story dialogue, the tutorial and the alerts, so a
+    /// story a popup starts (a manager's greeting) is read above it; hidden until opened.
+    /// </summary>
+    public static void PutOnCanvas(GameObject root, Transform popups)
+    {
+        root.transform.SetParent(popups, false);
+        root.transform.SetAsFirstSibling();
+        root.SetActive(false);
     }
 
     /// <summary>A faint copy of an icon behind a radial fill, so an empty fill still shows what fills up.</summary>
