@@ -89,6 +89,9 @@ public class LobbyScreenTests
         Assert.False(fx.Lobby.m_bEyeToggle);
         Assert.True(fx.Lobby.m_bShowTopMenu);
         Assert.True(fx.Lobby.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(fx.Game.Root.Root.GetUI("Quit")!.isVisible());
     }
 
     [Fact]
