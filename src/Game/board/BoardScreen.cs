@@ -74,6 +74,7 @@ public static partial class BoardScreen
         board.LockAreaGroup = areas.transform;
         effect.gameObject.SetActive(false);
         BoardOrderStrip.Build(board, screen);
+        TipParts(board, screen);
         return screen;
     }
 

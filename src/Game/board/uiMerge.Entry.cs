@@ -48,6 +48,7 @@ public partial class uiMerge
         checkCloseSlot();
         if (LobbyButton != null) LobbyButton.SetActive(IsMainBoard() && Main.inst?.GetUI("Lobby") != null);
         OnOnceOpenOrders();
+        openTips();
         m_bOnceCreate = true;
     }
 

@@ -141,6 +141,7 @@ public partial class uiMerge
     {
         m_bChanged = true;
         SaveBoardItem();
+        refreshInvenGauge();
         if (m_listInventoryPop.Count > 0 && !m_bInventoryPopRunning) StartRoutine(InventoryPop());
     }
 

@@ -186,6 +186,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = false;
         }
         UnSelectItem();
+        closeTips();
         Player.inst?.Save(false);
         hide();
         Main.ExceptionLog("uiMerge::Close");

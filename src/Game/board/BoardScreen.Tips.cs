@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+public static partial class BoardScreen
+{
+    /// <summary>
+    /// The tip line over the closed ninth row, the build-decoration card at the front of the order strip (with its
+    /// gold badge and pointing hand), and the fill gauge on the storage button.
+    /// </summary>
+    private static void TipParts(uiMerge board, GameObject screen)
+    {
+        var tips = new GameObject("GameTipGroup", ui: true)
+        {
+            Place.Box(24, 1028, 696, 1106),
+            Image("panel_dark", sliced: true),
+            Label(null, "", Place.Box(20, 4, 652, 74), 26, Color.White, bold: true, name: "GameTipText").Out(out Text tipText),
+        };
+        tips.transform.SetParent(screen.transform, false);
+        tips.transform.SetSiblingIndex(screen.transform.Find("Board")!.GetSiblingIndex() + 1);
+        tips.SetActive(false);
+        board.GameTipGroup = tips;
+        board.GameTipText = tipText;
+
+        var face = Image("order_card", sliced: true, raycast: true);
+        var deco = new GameObject("BuildDecoButton", ui: true)
+        {
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 106)),
+            face,
+            new GameObject("Icon", ui: true) { Place.Box(14, 6, 82, 70), Image("icon_store", preserveAspect: true) },
+            Label("MG_BUILD_DECO", "Decorate", Place.Box(0, 70, 96, 100), 20, Palette.Ink, bold: true, oneLine: true),
+            new GameObject("NewGold", ui: true) { Place.Box(64, 2, 92, 30), Image("icon_gold", preserveAspect: true) }.Out(out var newGold),
+            new GameObject("BuildHandGuide", ui: true) { Place.Box(40, 56, 110, 126), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
+            TapArea(face, board.OnClickBuildDeco),
+            new QuestSmoothMove(),
+        };
+        if (board.QuestList != null)
+        {
+            deco.transform.SetParent(board.QuestList, false);
+            deco.transform.SetSiblingIndex(Math.Min(1, board.QuestList.childCount - 1));
+        }
+        deco.SetActive(false);
+        hand.SetActive(false);
+        board.BuildDecoButton = deco;
+        board.NewGoldDecoImage = newGold;
+        board.BuildHandGuide = hand;
+
+        if (board.InventoryButton is { } button)
+        {
+            var gauge = new GameObject("InvenGauge", ui: true)
+            {
+                Place.Box(14, 104, 114, 120),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 0)),
+                    Image("gauge_fill", sliced: true) }.Out(out var fill),
+                new qbGauge { GaugeTime = 0.4f }.Out(out var g),
+            };
+            gauge.transform.SetParent(button, false);
+            g.GaugeImage = fill.rectTransform;
+            board.InvenGauge = g;
+        }
+    }
+}
