@@ -386,8 +386,9 @@ public partial class uiMerge
         if (nAmount <= 0) return;
         if (IsEventBoard())
         {
-            // The event board's level widget is not on this board yet: its experience is not paid here.
-            Log.Info("event board order experience " + nAmount + " not paid (no level widget)");
+            // On the level-up event's board an order's number is experience for the event's level widget.
+            if (IsLevelUpEvent() && m_mgEventLevel != null) m_mgEventLevel.Add(vPos, new qbInt(nAmount));
+            else Log.Info("event board order experience " + nAmount + " not paid (no level-up event runs here)");
             return;
         }
         m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
