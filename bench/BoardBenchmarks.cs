@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// A full 63-cell board over the default data: nine recharging producers with their clocks running and every item
-/// pulsing. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
+/// pulsing, with merge hints running. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
 /// (target: median under 0.5 ms, 0 bytes). <see cref="MergeStep"/> puts two equal items on two cells and merges
 /// them; <see cref="SaveBoard"/> writes the whole board record; <see cref="ClockTick"/> is the once-a-second step
 /// of every item clock.
@@ -48,6 +48,10 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
             else slot.SetItem("bread_0" + (1 + n % 9), true, true);
             slot.m_mgItem!.SetSquashLoop(true, 1.5f, 1.12f);
         }
+        // Merge hints run as on a player's board: a pair wiggles, another every few seconds.
+        _board.m_nQuestOKCnt = 1;
+        _board.m_nTutorialMake = 99;
+        _board.CheckAutoHint(null);
         WarmUp(240);
         for (int i = 0; i < 5; i++) { MergeStep(); SaveBoard(); }
     }

@@ -8,7 +8,7 @@ public static partial class BoardScreen
 {
     /// <summary>
     /// The tip line over the closed ninth row, the build-decoration card at the front of the order strip (with its
-    /// gold badge and pointing hand), and the fill gauge on the storage button.
+    /// gold badge and pointing hand), the help hand's template and the fill gauge on the storage button.
     /// </summary>
     private static void TipParts(uiMerge board, GameObject screen)
     {
@@ -46,6 +46,12 @@ public static partial class BoardScreen
         board.BuildDecoButton = deco;
         board.NewGoldDecoImage = newGold;
         board.BuildHandGuide = hand;
+
+        // The help hand's template: copied once under the producer it points at.
+        var handSpine = new GameObject("HandSpine", ui: true) { Place.Centre(72, 72), Image("tutorial_hand", preserveAspect: true) };
+        handSpine.transform.SetParent(screen.transform, false);
+        handSpine.SetActive(false);
+        board.HandSpine = handSpine;
 
         if (board.InventoryButton is { } button)
         {

@@ -50,6 +50,7 @@ public partial class uiMerge
         LoadMaxLevelReward();
         OnOnceOpenOrders();
         openTips();
+        openAssists();
         m_bOnceCreate = true;
     }
 

@@ -113,7 +113,10 @@ public partial class uiMerge
     {
         string? id = entry.xID?.AsString;
         var cell = GetVoidSlot(InventoryBoardPoint(), false);
-        if (cell == null || id == null || !cell.SetItem(id, true)) return false;
+        if (cell == null || id == null) return false;
+        StopAutoHint(true);
+        InitAutoHint();
+        if (!cell.SetItem(id, true)) return false;
         cell.CheckChest();
         if (cell.m_mgItem is { } item)
         {
