@@ -57,15 +57,7 @@ public static partial class BoardScreen
                 SizeButton(storage, 4, 24).Out(out Image col4),
                 SizeButton(storage, 5, 98).Out(out Image col5),
                 SizeButton(storage, 6, 172).Out(out Image col6),
-                new GameObject("GaugeBar", ui: true)
-                {
-                    Place.Box(262, 144, 616, 180),
-                    Image("gauge_frame", sliced: true),
-                    new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(354, 0)),
-                        Image("gauge_fill", sliced: true) }.Out(out var fill),
-                    Label(null, "0/0", Place.Box(0, 0, 354, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out Text gaugeText),
-                    new qbGauge { GaugeTime = 0.3f }.Out(out var gauge),
-                },
+                FillGauge("GaugeBar", Place.Box(262, 144, 616, 180), 0.3f, true, out var gauge),
                 new GameObject("SlotView", ui: true)
                 {
                     Place.Box(32, 204, 608, 890),
@@ -77,8 +69,6 @@ public static partial class BoardScreen
             },
             storage,
         };
-        gauge.GaugeImage = fill.rectTransform;
-        gauge.GaugeText = gaugeText;
         storage.TitleText = title;
         storage.ContentList = content.transform;
         storage.SlotTemplate = template;
@@ -90,6 +80,27 @@ public static partial class BoardScreen
         storage.GaugeBar = gauge;
         storage.AddSlotButton = addButton;
         storage.AddPriceText = addButton.transform.Find("Price")?.GetComponent<Text>();
+        return go;
+    }
+
+    /// <summary>A fill gauge: the frame, the bar that fills from the left, and with text the "n/max" label.</summary>
+    private static GameObject FillGauge(string name, Place place, float time, bool text, out qbGauge gauge)
+    {
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            Image("gauge_frame", sliced: true),
+            new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(place.Width, 0)),
+                Image("gauge_fill", sliced: true) }.Out(out var fill),
+            new qbGauge { GaugeTime = time }.Out(out gauge),
+        };
+        gauge.GaugeImage = fill.rectTransform;
+        if (text)
+        {
+            var label = Label(null, "0/0", Place.Box(0, 0, place.Width, place.Height), 22, Color.White, bold: true, oneLine: true, name: "GaugeText");
+            label.transform.SetParent(go.transform, false);
+            gauge.GaugeText = label.GetComponent<Text>();
+        }
         return go;
     }
 

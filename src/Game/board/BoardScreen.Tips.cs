@@ -55,16 +55,7 @@ public static partial class BoardScreen
 
         if (board.InventoryButton is { } button)
         {
-            var gauge = new GameObject("InvenGauge", ui: true)
-            {
-                Place.Box(14, 104, 114, 120),
-                Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 0)),
-                    Image("gauge_fill", sliced: true) }.Out(out var fill),
-                new qbGauge { GaugeTime = 0.4f }.Out(out var g),
-            };
-            gauge.transform.SetParent(button, false);
-            g.GaugeImage = fill.rectTransform;
+            FillGauge("InvenGauge", Place.Box(14, 104, 114, 120), 0.4f, false, out var g).transform.SetParent(button, false);
             board.InvenGauge = g;
         }
     }

@@ -177,6 +177,30 @@ public partial class uiMerge
     /// <summary>Auto-make filled the board: the sort button offers to tidy it.</summary>
     private void ShowBoardSortAfterAutoMake() => BoardSort?.Show();
 
+    // ---- producer look-ups -------------------------------------------------------------------------------
+
+    /// <summary>A producer chain at or above the level from which it produces.</summary>
+    public bool IsActiveMake(string? sFamily, int nLevel) => GetBook(sFamily) is { } b && b.xMakeLv.AsInt > 0 && nLevel >= b.xMakeLv.AsInt;
+
+    /// <summary>
+    /// Where a family's producers are: the ids of its active, unsealed producers on the board (cells 62 down),
+    /// then "@" + the id of each stored one at a producing level (the one stored last first).
+    /// </summary>
+    public void GetMakeItemList(string sFamily, List<string> list)
+    {
+        for (int i = m_listSlot.Count - 1; i >= 0; i--)
+        {
+            var s = m_listSlot[i];
+            if (s.m_sID != null && s.GetName() == sFamily && s.IsActiveMake() && !s.IsSeal()) list.Add(s.m_sID);
+        }
+        if (Player.inst?.xInven is not { } inven) return;
+        int make = GetBook(sFamily)?.xMakeLv.AsInt ?? 0;
+        string prefix = sFamily + "_";
+        for (int i = inven.Count - 1; i >= 0; i--)
+            if (inven[i].xID?.AsString is { } id && id.StartsWith(prefix, StringComparison.Ordinal) && ItemID.Level(id) >= make)
+                list.Add("@" + id);
+    }
+
     // ---- help hand ---------------------------------------------------------------------------------------
 
     public void HideHelpMakeHand(int nState)

@@ -126,6 +126,8 @@ public class uiMergeInventory : Behaviour, IBackKeyReceiver
         gameObject.SetActive(true);
         qbBackKey.Push(gameObject);
         m_nVoidSlotNum = m_uiMerge?.GetVoidSlotNum() ?? 0;
+        // The order marks follow the orders as they are now.
+        RefreshItem();
         var player = Player.inst;
         if (player != null && player.xInven.Count != m_nUpdateNum)
         {

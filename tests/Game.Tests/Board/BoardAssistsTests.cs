@@ -245,3 +245,25 @@ public class BoardAssistsTests
         Assert.True(HandOn(fx.Cell(17).m_mgItem));
     }
 }
+
+/// <summary>Where a family's producers are, on the board and in the storage.</summary>
+[Collection("Global")]
+public class MakeItemListTests
+{
+    [Fact]
+    public void Producers_on_the_board_come_first_then_stored_ones_at_a_producing_level()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((20, "basket_01"), (30, "basket_02"), (24, "bread_01"));
+        fx.Cell(20).m_mgItem!.SetSeal(true, 1);
+        var inven = Player.inst!.xInven;
+        inven.Push("basket_03", 0);
+        inven.Push("loom_01", 0);
+        inven.Push("basket_01", 0);
+        var list = new List<string>();
+        fx.Board.GetMakeItemList("basket", list);
+        Assert.Equal(["basket_02", "@basket_01", "@basket_03"], list);
+        Assert.True(fx.Board.IsActiveMake("basket", 1));
+        Assert.False(fx.Board.IsActiveMake("bread", 5));
+    }
+}
