@@ -84,7 +84,7 @@ public partial class uiMerge
     {
         if (m_cAutoHint != null && !isHintAlive(m_cAutoHint)) StopAutoHint(false);
         m_nAutoHintListNum = -1;
-        if (m_fAutoHintTimer >= 0 || m_nAutoHintStep > 0 || m_cAutoHint != null) m_fAutoHintTimer = AutoHintWait;
+        if (m_nQuestOKCnt > 0 && m_nTutorialMake > 0) m_fAutoHintTimer = AutoHintWait;
     }
 
     /// <summary>A press ended: auto-make ends with it and the help hand waits again.</summary>

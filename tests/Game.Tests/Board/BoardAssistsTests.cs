@@ -267,3 +267,25 @@ public class MakeItemListTests
         Assert.False(fx.Board.IsActiveMake("bread", 5));
     }
 }
+
+/// <summary>Hints come back when the board changes after a time without pairs.</summary>
+[Collection("Global")]
+public class HintRescheduleTests
+{
+    [Fact]
+    public void A_board_without_pairs_waits_until_an_item_arrives_then_hints_again()
+    {
+        using var fx = new BoardFixture();
+        fx.Board.m_nTutorialMake = 99;
+        fx.Board.m_nQuestOKCnt = 1;
+        fx.Lay((30, "bread_02"), (24, "coffee_02"));
+        fx.Board.CheckAutoHint(null);
+        fx.Host.StepSeconds(4);
+        Assert.True(fx.Board.m_fAutoHintTimer < 0);
+        Assert.Null(fx.Board.m_cAutoHint);
+        // A second bread arrives (as a produced item does): after the idle wait the pair shows.
+        Assert.True(fx.Cell(17).SetItem("bread_02", true, true));
+        fx.Host.StepSeconds(3.5);
+        Assert.NotNull(fx.Board.m_cAutoHint);
+    }
+}
