@@ -22,11 +22,44 @@ public partial class mgItem
     /// <summary>Scale of the icon inside a bubble.</summary>
     public const float BubbleIconScale = 0.77f;
 
-    /// <summary>An item in a bubble sits smaller inside it.</summary>
+    /// <summary>How high a bubble floats over its cell, and how far it bobs, in layout units.</summary>
+    public const float BubbleRise = 33, BubbleBob = 8;
+
+    /// <summary>An item in a bubble sits smaller inside it, and the bubble floats over its cell bobbing up and down.</summary>
     private void RefreshBubble()
     {
         if (IconImage != null && !m_bCauldronPulse)
             IconImage.transform.localScale = new System.Numerics.Vector3(m_bBubble ? BubbleIconScale : 1f);
+        StopBubbleFloat();
+        if (!m_bBubble) return;
+        m_bBubbleFloat = true;
+        Float(IconImage?.transform);
+        Float(BubbleImage?.transform);
+
+        static void Float(Transform? t)
+        {
+            if (t == null) return;
+            t.localPosition = new System.Numerics.Vector3(0, BubbleRise, 0);
+            t.TweenLocalMoveY(BubbleRise + BubbleBob, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private bool m_bBubbleFloat;
+
+    /// <summary>The bubble and the icon come back to the cell's centre.</summary>
+    private void StopBubbleFloat()
+    {
+        if (!m_bBubbleFloat) return;
+        m_bBubbleFloat = false;
+        Land(IconImage?.transform);
+        Land(BubbleImage?.transform);
+
+        static void Land(Transform? t)
+        {
+            if (t == null) return;
+            Tweens.Kill(t);
+            t.localPosition = System.Numerics.Vector3.Zero;
+        }
     }
 }
 

@@ -339,6 +339,7 @@ public partial class mgItem : Behaviour
         StopTimer();
         StopLoop();
         StopCauldronBar();
+        StopBubbleFloat();
         m_bEffectOpenBox = false;
         if (IconImage != null)
         {

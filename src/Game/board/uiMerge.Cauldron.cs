@@ -45,9 +45,14 @@ public partial class uiMerge
         }
     }
 
-    /// <summary>An item popped with no free cell waits in the reward queue, so it is never lost.</summary>
+    /// <summary>An item popped with no free cell waits in the reward queue, so it is never lost; an id that is no item never enters it.</summary>
     public void SendPopToQueue(string sID)
     {
+        if (!ItemID.IsValid(sID))
+        {
+            Log.Warning("board: \"" + sID + "\" is no item id; it does not enter the reward queue");
+            return;
+        }
         Player.inst?.CheckMergeFlag("find", sID);
         Player.inst?.xQInven?.Push(sID, 0);
         OnChangeBoardSlot(true);

@@ -133,6 +133,20 @@ public class BoardCauldronTests
         fx.Host.StepSeconds(1.5);
     }
 
+    [Theory]
+    [InlineData("gem_02", 1)]
+    [InlineData("_01", 0)]
+    [InlineData("nothing", 0)]
+    [InlineData("", 0)]
+    public void Only_item_ids_enter_the_reward_queue(string id, int added)
+    {
+        using var fx = new BoardFixture();
+        var queue = Player.inst!.xQInven;
+        int before = queue.Count;
+        fx.Board.SendPopToQueue(id);
+        Assert.Equal(before + added, queue.Count);
+    }
+
     [Fact]
     public void Merging_two_cauldrons_keeps_both_charges()
     {

@@ -62,7 +62,7 @@ public class BoardSealTests
     }
 
     [Fact]
-    public void A_bubbled_item_sits_smaller_inside_its_bubble_and_grows_back_when_it_pops()
+    public void A_bubbled_item_floats_smaller_inside_its_bubble_and_lands_back_when_it_pops()
     {
         using var fx = new BoardFixture();
         fx.Lay((10, "coffee_02"));
@@ -70,8 +70,12 @@ public class BoardSealTests
         fx.Cell(10).SetBubbleItem(4, false, false);
         Assert.True(item.BubbleImage!.activeSelf);
         Assert.Equal(mgItem.BubbleIconScale, item.IconImage!.transform.localScale.X, 3);
+        fx.Host.StepSeconds(0.5);
+        Assert.InRange(item.BubbleImage.transform.localPosition.Y, mgItem.BubbleRise, mgItem.BubbleRise + mgItem.BubbleBob);
         fx.Cell(10).BubblePang(true);
         Assert.Equal(1f, item.IconImage.transform.localScale.X, 3);
+        Assert.Equal(0f, item.BubbleImage.transform.localPosition.Y);
+        Assert.Equal(0f, item.IconImage.transform.localPosition.Y);
     }
 
     [Fact]
