@@ -132,6 +132,7 @@ public partial class uiMerge
     /// <summary>Opens the storage screen from the storage button.</summary>
     public void OnClickMergeInventory()
     {
+        Main.inst?.HideTutorial();
         GameSnd.Play("click");
         MergeInventoryUI?.Open();
     }
