@@ -372,16 +372,9 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// </summary>
     public mgSlot? GetVoidSlot(Vector2 p, bool bSelf)
     {
-        mgSlot? best = null;
-        float bestDist = float.MaxValue;
-        for (int i = m_listSlot.Count - 1; i >= 0; i--)
-        {
-            var s = m_listSlot[i];
-            if (!s.IsVoid(bSelf) || s.IsClose() || s.IsNoExtend()) continue;
-            float d = Vector2.DistanceSquared(SlotPoint(i), p);
-            if (d < bestDist) { bestDist = d; best = s; }
-        }
-        return best;
+        int n = BoardCellSearch.Nearest(m_listSlot.Count, p, SlotPoint,
+            i => { var s = m_listSlot[i]; return s.IsVoid(bSelf) && !s.IsClose() && !s.IsNoExtend(); });
+        return n < 0 ? null : m_listSlot[n];
     }
 
     // ---- item views --------------------------------------------------------------------------------
