@@ -213,3 +213,36 @@ public sealed class StepPackageTests
         Assert.False(popup.isVisible());
     }
 }
+
+/// <summary>The back key while the board's tutorial overlay is up.</summary>
+[Collection("Global")]
+public sealed class ShopBackKeyTests
+{
+    [Theory]
+    [InlineData(false)] // the overlay was up before the shop opened
+    [InlineData(true)]  // a tutorial step started while the shop was open
+    public void The_back_key_closes_the_energy_shop_over_the_tutorial_overlay_and_leaves_the_overlay(bool stepAfterShop)
+    {
+        using var fx = new ShopFixture();
+        var root = fx.Root.Root;
+        if (!stepAfterShop) Assert.True(root.StartStory("merge1", null));
+        fx.Tap(fx.Root.Board.gameObject.GetComponentInChildren<MoneyEnergy>()!.gameObject);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        Assert.True(shop.isVisible());
+        if (stepAfterShop) Assert.True(root.StartStory("merge1", null));
+        Assert.True(root.TutorialUI!.isVisible());
+
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(shop.isVisible());
+        Assert.True(root.TutorialUI.isVisible());
+        // The overlay is on top again: a second press is its own (it does nothing) and the board stays.
+        var popups = qbBackKey.m_listWindow!.Where(w => w.activeSelf).Select(w => w.name).ToList();
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(root.TutorialUI.isVisible());
+        Assert.True(fx.Root.Board.isVisible());
+        Assert.Equal("Tutorial", qbBackKey.m_listWindow![^1].name);
+        Assert.DoesNotContain("EnergyShop", popups);
+    }
+}
