@@ -2,12 +2,17 @@ namespace Brightvale;
 
 /// <summary>
 /// The purchase grants index: which items each store product id grants, gathered from the shop items, the
-/// level packages, the parade steps, the piggy banks and the copy banks, in that order. The first source that
-/// names a product wins; a product already indexed is never replaced.
+/// level packages, the parade steps, the piggy banks, the copy banks and the collect-event passes, in that order.
+/// The first source that names a product wins; a product already indexed is never replaced.
 /// </summary>
 public class CRepairInAppList : CTableManager<string, CRepairInApp>
 {
     public CRepairInAppList() : base(StringComparer.Ordinal) { }
+
+    private readonly HashSet<string> m_setPass = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the product is a collect-event pass (its row shows the event; it grants no items).</summary>
+    public bool IsPass(string? sInApp) => sInApp != null && m_setPass.Contains(sInApp);
 
     /// <summary>The index of the data manager's shop items, packages, parades, piggy banks and copy banks, in that order.</summary>
     public CRepairInAppList(GameDataManager gameManager) : this()
@@ -19,6 +24,20 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         AddParades(gameManager.ParadeManager);
         AddPigBanks(gameManager.PigBankManager);
         AddCopyBanks(gameManager.CopyBankManager);
+        if (gameManager.CollectEventList is { } first)
+            foreach (var id in first.Keys) AddPass(first.GetEvent(id, true)?.xInApp, id);
+        if (gameManager.CollectEvent2List is { } second)
+            foreach (var ev in second.Values) AddPass(ev.xInApp, ev.xEventID.AsString);
+    }
+
+    /// <summary>A collect-event pass: one row showing its (first) event, once per product.</summary>
+    public void AddPass(qbEncrypt? xInApp, string sEventID)
+    {
+        string inapp = xInApp?.AsString ?? "";
+        if (inapp.Length < 3 || ContainsKey(inapp)) return;
+        var ticket = CTableCell.Freeze(new qbItem { xID = new qbString(sEventID), xNum = new qbInt(1) });
+        Add(xInApp!, [ticket]);
+        m_setPass.Add(inapp);
     }
 
     public bool IsInApp(string? sInApp) => sInApp != null && ContainsKey(sInApp);
