@@ -20,6 +20,8 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         if (gameManager.ShopItemManager != null)
             foreach (var shop in gameManager.ShopItemManager.Values)
                 AddShopItem(shop.xDiamond, shop.xItems, shop.xInApp, shop.xInAppBundle, shop.xBuyNum);
+        if (gameManager.InAppItemManager != null)
+            foreach (var id in gameManager.InAppItemManager.Keys) AddOnePlusOne(id);
         AddPackages(gameManager.PackageShopList);
         AddParades(gameManager.ParadeManager);
         AddPigBanks(gameManager.PigBankManager);
@@ -70,6 +72,25 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
             });
         }
         AddRecord(bundle, new CRepairInApp { xInApp = xInAppBundle!, xItems = copies });
+    }
+
+    /// <summary>
+    /// The doubled twin of a diamond pack ("diamond_1p1_" in place of "diamond_", sold while the 1+1 offer runs):
+    /// the pack's items with every count doubled.
+    /// </summary>
+    public void AddOnePlusOne(string sInApp)
+    {
+        if (!sInApp.Contains("diamond_1p1_", StringComparison.Ordinal) || ContainsKey(sInApp)) return;
+        var single = GetInApp(sInApp.Replace("diamond_1p1_", "diamond_", StringComparison.Ordinal));
+        if (single == null) return;
+        var doubled = new qbItem[single.xItems.Count];
+        for (int i = 0; i < doubled.Length; i++)
+            doubled[i] = CTableCell.Freeze(new qbItem
+            {
+                xID = new qbString(single.xItems[i].ToString()),
+                xNum = new qbInt(2 * (single.xItems[i].xNum?.AsInt ?? 0)),
+            });
+        AddRecord(sInApp, new CRepairInApp { xInApp = new qbString(sInApp), xItems = doubled });
     }
 
     /// <summary>Every package with at least one item.</summary>
