@@ -243,12 +243,12 @@ public static partial class MainScene
                 Label("SHOP_DIAMOND_TITLE", "Diamond Shop", Place.Box(30, 18, 600, 78), 38, Palette.Ink, bold: true, oneLine: true),
                 new GameObject("OnePlusOneX2", ui: true)
                 {
-                    Place.Box(330, 22, 430, 74), Image("badge_red", sliced: true),
+                    Place.Box(24, 22, 124, 74), Image("badge_red", sliced: true),
                     Label("SHOP_1P1_BADGE", "1+1", Place.Box(0, 0, 100, 52), 28, Color.White, bold: true, oneLine: true),
                 }.Out(out var x2),
                 new GameObject("OnePlusOneTimer", ui: true)
                 {
-                    Place.Box(436, 22, 590, 74),
+                    Place.Box(440, 22, 594, 74),
                     new GameObject("Clock", ui: true) { Place.Box(0, 6, 40, 46), Image("icon_clock", preserveAspect: true) },
                     Label(null, "", Place.Box(42, 0, 154, 52), 24, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Time")
                         .Out(out Text x2Time),
