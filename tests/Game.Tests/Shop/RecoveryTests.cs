@@ -90,7 +90,9 @@ public sealed class PassRecoveryTests
         fx.Root.Root.OpenRepairInApp("");
         var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
         Assert.True(dialog.isVisible());
-        Assert.Equal(eventId, dialog.ItemList!.GetChild(0).gameObject.GetComponent<prefabRepairItem>()!.GetItemID());
+        var cell = dialog.ItemList!.GetChild(0).gameObject.GetComponent<prefabRepairItem>()!;
+        Assert.Equal(eventId, cell.GetItemID());
+        Assert.Equal(eventId, cell.ItemImage!.sprite?.Name);
 
         fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
         fx.Host.StepSeconds(2.5);
