@@ -1,0 +1,54 @@
+using Engine;
+
+namespace Brightvale;
+
+// The panel's event lists: one row per level-up event, collect event, second collect event and package offer
+// of the data tables, in the tables' order.
+public partial class uiTestModeSetting
+{
+    public Transform? BoardEventGroup, CollectionEventGroup, Collection2EventGroup, PackageShopGroup;
+    public testBoardEvent? BoardEventPrefab;
+    public testCollectionEvent? CollectionEventPrefab;
+    public testCollectionEvent2? Collection2EventPrefab;
+    public testPackageShop? PackageShopPrefab;
+
+    /// <summary>Every row of the lists (shown or not), for the layout and the tests.</summary>
+    public readonly List<testEventRow> EventRows = [];
+
+    private void FillEventRows()
+    {
+        var data = GameDataManager.inst;
+        if (data == null) return;
+        if (data.BoardEventList is { } levelUp)
+            Fill(levelUp, BoardEventGroup, BoardEventPrefab, (row, id, e) => row.Set(this, id, e));
+        if (data.CollectEventList is { } collect)
+            Fill(collect, CollectionEventGroup, CollectionEventPrefab, (row, id, e) => row.Set(this, id, e));
+        if (data.CollectEvent2List is { } collect2)
+            Fill(collect2, Collection2EventGroup, Collection2EventPrefab, (row, id, e) => row.Set(this, id, e));
+        if (data.PackageShopList is { } packages)
+            Fill(packages, PackageShopGroup, PackageShopPrefab, (row, id, e) => row.Set(this, id, e));
+    }
+
+    /// <summary>The n-th record takes the group's n-th child, or a row made from the template; rows stack left to right in lines.</summary>
+    private void Fill<TRecord, TRow>(IEnumerable<KeyValuePair<string, TRecord>> records, Transform? group, TRow? template,
+        Action<TRow, string, TRecord> set) where TRow : testEventRow
+    {
+        if (group == null || template == null) return;
+        int n = 0;
+        foreach (var (id, record) in records)
+        {
+            TRow? row = n < group.childCount ? group.GetChild(n).GetComponent<TRow>() : null;
+            row ??= EngineObject.Instantiate(template.gameObject, group).GetComponent<TRow>()!;
+            var rt = row.gameObject.rectTransform!;
+            rt.anchoredPosition = new System.Numerics.Vector2(n % RowsPerLine * RowWidth, -(n / RowsPerLine) * RowLineHeight);
+            set(row, id, record);
+            EventRows.Add(row);
+            n++;
+        }
+        var groupRect = group.gameObject.rectTransform!;
+        groupRect.sizeDelta = new System.Numerics.Vector2(groupRect.sizeDelta.X, (n + RowsPerLine - 1) / RowsPerLine * RowLineHeight);
+    }
+
+    public const int RowsPerLine = 4;
+    public const float RowWidth = 150, RowLineHeight = 130;
+}

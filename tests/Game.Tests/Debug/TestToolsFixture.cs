@@ -1,0 +1,57 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Board;
+
+namespace Game.Tests.Debug;
+
+/// <summary>
+/// The game on its default data with the board open, started with or without the test tools; the hidden
+/// control and the test button are tapped as a player would.
+/// </summary>
+public sealed class TestToolsFixture : IDisposable
+{
+    public BoardFixture Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public List<string> Dialog { get; } = [];
+
+    public TestToolsFixture(bool testTools, Action<Engine.HeadlessHost>? beforeStart = null)
+    {
+        GameBoot.TestMode = testTools;
+        Game = new BoardFixture(root => beforeStart?.Invoke(root.Host));
+    }
+
+    public uiTestModeSetting? Panel => Game.Root.Root.GetUI<uiTestModeSetting>("TestModeSetting");
+
+    /// <summary>Taps the board's hidden test control n times.</summary>
+    public void TapHiddenControl(int n)
+    {
+        var area = Game.Board.transform.Find("TestMode")!.gameObject;
+        for (int i = 0; i < n; i++)
+        {
+            Host.Tap(area);
+            Host.StepFrame();
+        }
+        Host.StepSeconds(0.2);
+    }
+
+    /// <summary>Switches test mode on and opens the panel through its floating button.</summary>
+    public uiTestModeSetting OpenPanel()
+    {
+        TapHiddenControl(11);
+        Game.Press(Host.Find("PopupCanvas/TestModeButton/Button"));
+        Assert.True(Panel!.isVisible());
+        return Panel;
+    }
+
+    /// <summary>The screen ids of the test tools.</summary>
+    public static readonly string[] ToolNames = ["TestModeSetting", "TestItem", "TestMode"];
+
+    /// <summary>A button of the panel by its path under the panel.</summary>
+    public GameObject Control(string path) => Panel!.transform.Find(path)!.gameObject;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        GameBoot.TestMode = false;
+    }
+}

@@ -1,0 +1,141 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Debug;
+
+[Collection("Global")]
+public sealed class TestToolsTests
+{
+    [Fact]
+    public void Without_the_test_tools_eleven_taps_on_the_hidden_control_reach_nothing()
+    {
+        using var fx = new TestToolsFixture(testTools: false);
+        fx.TapHiddenControl(11);
+
+        Assert.Null(fx.Panel);
+        Assert.False(Main.IsTestMode());
+        Assert.False(fx.Game.Board.TestItemButton!.activeSelf);
+        Assert.DoesNotContain(fx.Host.Roots, r =>
+            r.GetComponentInChildren<uiTestModeButton>(true) != null || r.GetComponentInChildren<uiTestModeSetting>(true) != null ||
+            r.GetComponentInChildren<uiTestItem>(true) != null || r.GetComponentInChildren<uiTestMode>(true) != null);
+        foreach (var id in TestToolsFixture.ToolNames) Assert.Null(fx.Game.Root.Root.GetUI(id));
+    }
+
+    [Fact]
+    public void With_the_test_tools_the_eleventh_tap_shows_the_button_and_the_overlays_and_ten_do_not()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        Assert.Null(fx.Host.Find("PopupCanvas/TestModeButton"));
+        fx.TapHiddenControl(10);
+        Assert.Null(fx.Host.Find("PopupCanvas/TestModeButton"));
+
+        fx.TapHiddenControl(1);
+        Assert.NotNull(fx.Host.Find("PopupCanvas/TestModeButton/Button"));
+        Assert.True(fx.Game.Board.TestItemButton!.activeSelf);
+        fx.Host.StepSeconds(1);
+        Assert.EndsWith(" fps", fx.Host.Find("PopupCanvas/TestModeButton/Fps")!.GetComponent<Text>()!.text);
+        Assert.Contains("ms (", fx.Host.Find("PopupCanvas/TestModeButton/FrameChecker")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_panel_gives_diamonds()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.OpenPanel();
+        int before = Player.inst!.Diamond;
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Charge/Charge0"));
+
+        Assert.Equal(before + 1000, Player.inst.Diamond);
+    }
+
+    [Fact]
+    public void A_drag_of_the_test_button_is_not_a_tap_and_its_place_is_kept()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        var button = fx.Host.Find("PopupCanvas/TestModeButton/Button")!;
+        var from = HeadlessHost.ScreenPointOf(button);
+        fx.Host.Drag(from, from + new System.Numerics.Vector2(200, 300), 10);
+        fx.Host.StepSeconds(0.2);
+
+        Assert.False(fx.Panel!.isVisible());
+        Assert.NotEqual(45, Prefs.GetInt("TestModeButton_x", 45));
+        Assert.NotEqual(-220, Prefs.GetInt("TestModeButton_y", -220));
+
+        fx.Game.Press(button);
+        Assert.True(fx.Panel.isVisible());
+    }
+
+    [Fact]
+    public void Moving_the_building_level_to_7_asks_for_a_restart_and_writes_floor_3_step_2()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var player = Player.inst!;
+        Assert.NotEqual(7, player.GetLevel());
+
+        panel.FloorSilder!.value = 7;
+        Assert.Equal("건물설정 (3층/2단계) - Lv.7", panel.FloorLvText!.text);
+        fx.Game.Press(fx.Control("Box/CloseButton"));
+
+        var db = Player.DB2;
+        Assert.Equal((3, 2, 0), (db.GetInt("ShopLv_floor", 0), db.GetInt("ShopLv_step", 0), db.GetInt("ShopLv_exp", -1)));
+        foreach (int lv in new[] { 1, 2 })
+            Assert.True(player.IsMergeFlag("find", "guest", lv) && player.IsMergeFlag("make", "guest", lv));
+        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Assert.Contains("재시작", Dialogs.mConfirmUI.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("재시작")));
+    }
+
+    [Fact]
+    public void Closing_without_moving_the_building_level_asks_nothing()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        int floor = Player.DB2.GetInt("ShopLv_floor", 0);
+        panel.FloorLvRewardSilder!.value = 4;
+
+        fx.Game.Press(fx.Control("Box/CloseButton"));
+
+        Assert.False(Dialogs.mConfirmUI!.isVisible());
+        Assert.Equal(floor, Player.DB2.GetInt("ShopLv_floor", 0));
+        Assert.Equal(4, Player.DB2.GetInt("ShopLv_reward", 0));
+    }
+
+    [Fact]
+    public void The_item_palette_puts_an_item_on_the_board()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        fx.Game.Press(fx.Game.Board.TestItemButton);
+        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        Assert.True(palette.isVisible());
+        var cell = palette.ItemList!.GetChild(0).gameObject;
+        string id = cell.name;
+        int before = fx.Game.CountsFromCells().GetValueOrDefault(id);
+
+        fx.Game.Press(cell);
+
+        Assert.Equal(before + 1, fx.Game.CountsFromCells().GetValueOrDefault(id));
+    }
+
+    [Fact]
+    public void A_collect_event_row_starts_its_event_for_its_days()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var row = panel.EventRows.OfType<testCollectionEvent>().First();
+        long start = qbDateTime.GetUnixTimeStamp();
+
+        row.OnClickTestEvent();
+        fx.Host.StepSeconds(1);
+
+        var db = Player.DB2;
+        Assert.Equal(row.m_sEventID, db.GetString("CEvt_id", ""));
+        Assert.Equal(3, db.GetInt("CEvt_ntbl", 0));
+        Assert.InRange(db.GetLong("CEvt_sdate", 0), start, start + 2);
+        Assert.Equal(db.GetLong("CEvt_sdate", 0) + row.m_collectEvent!.xDay.AsLong * 86_400, db.GetLong("CEvt_edate", 0));
+        Assert.False(panel.isVisible());
+        Assert.True(fx.Game.Board.isVisible());
+    }
+}
