@@ -53,5 +53,6 @@ public sealed class TestToolsFixture : IDisposable
     {
         Game.Dispose();
         GameBoot.TestMode = false;
+        qbCorvaneMng.AllowDataDelete = false;
     }
 }

@@ -14,6 +14,7 @@ public sealed class TestToolsTests
 
         Assert.Null(fx.Panel);
         Assert.False(Main.IsTestMode());
+        Assert.False(qbCorvaneMng.AllowDataDelete);
         Assert.False(fx.Game.Board.TestItemButton!.activeSelf);
         Assert.DoesNotContain(fx.Host.Roots, r =>
             r.GetComponentInChildren<uiTestModeButton>(true) != null || r.GetComponentInChildren<uiTestModeSetting>(true) != null ||
@@ -137,5 +138,28 @@ public sealed class TestToolsTests
         Assert.Equal(db.GetLong("CEvt_sdate", 0) + row.m_collectEvent!.xDay.AsLong * 86_400, db.GetLong("CEvt_edate", 0));
         Assert.False(panel.isVisible());
         Assert.True(fx.Game.Board.isVisible());
+    }
+
+    [Fact]
+    public void New_slots_are_numbered_after_the_highest_seen_and_named_after_their_number()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        Assert.True(qbCorvaneMng.AllowDataDelete);
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
+        var first = panel.SlotRows.Last(r => r.gameObject.activeSelf);
+        Assert.Equal(("1", "저장 1"), (first.m_sID, first.NameText!.text));
+        Assert.True(first.SaveCheckImage!.activeSelf);
+        // Offline, the upload's answer is an error alert; it is closed before the next tap.
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+
+        panel.AddCloudData(TestSlotRecord.NewRecord(7, Convert.ToBase64String("저장 7"u8.ToArray()), 3, 0, 0));
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
+        var last = panel.SlotRows.Last(r => r.gameObject.activeSelf);
+        Assert.Equal(("8", "저장 8"), (last.m_sID, last.NameText!.text));
+        Assert.Equal(["1", "8"], panel.xSaveDataList!.Keys.ToArray());
     }
 }
