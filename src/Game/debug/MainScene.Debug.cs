@@ -32,11 +32,11 @@ public static partial class MainScene
         parts.Register("TestMode", old);
 
         // The board's test button (shown by the hidden control) opens the palette; it sits above the board's
-        // bottom row, clear of the storage button.
+        // top bar, clear of the storage button and the cells.
         var board = parts.Board;
         if (board.TestItemButton?.rectTransform is { } testRect)
         {
-            Place.Box(590, 1040, 714, 1110).ApplyTo(testRect);
+            Place.Box(400, 112, 520, 182).ApplyTo(testRect);
             testRect.SetAsLastSibling();
         }
         board.TestItemButton?.GetComponent<Button>()?.onClick.AddListener(() =>
@@ -174,30 +174,18 @@ public static partial class MainScene
         content.Add(ButtonRow("Download", Next(84),
             ("설정", p.OnClickDownloadSetting), ("배열", p.OnClickDownloadArray),
             ("확률", p.OnClickDownloadRate), ("재시작", p.OnClickExit)));
-        content.Add(Caption("테스트 저장", Next(44)));
-        content.Add(ButtonRow("Saves", Next(84),
-            ("새 슬롯", p.OnClickCloudNewSave), ("서버 저장", p.OnClickSaveData), ("서버 불러오기", p.OnClickLoadData)));
-        float csTop = Next(84);
-        content.Add(Input("CSDataIdx", Place.Box(0, csTop, 400, csTop + 70), out var csIdx));
-        content.Add(SmallButton("CSLoad", "CS 불러오기", 410, csTop, p.OnClickCSDataLoad, "button_blue", 230));
-        var cloud = new GameObject("CloudGroup", ui: true) { Place.Box(0, y, ContentWidth, y + 10) };
-        content.Add(cloud);
-        var rowTemplate = SlotRow(out var rowTemplateGo);
-        cloud.Add(rowTemplateGo);
-        rowTemplateGo.SetActive(false);
-        Next(testCloudStorage.RowHeight * 8);
 
         content.Add(Caption("레벨업 이벤트", Next(44)));
-        var boardEvents = RowGroup("BoardEventGroup", Next(RowsHeight));
+        var boardEvents = RowGroup("BoardEventGroup", Next);
         content.Add(boardEvents);
         content.Add(Caption("수집 이벤트", Next(44)));
-        var collect = RowGroup("CollectionEventGroup", Next(RowsHeight));
+        var collect = RowGroup("CollectionEventGroup", Next);
         content.Add(collect);
         content.Add(Caption("별자리 수집 이벤트", Next(44)));
-        var collect2 = RowGroup("Collection2EventGroup", Next(RowsHeight));
+        var collect2 = RowGroup("Collection2EventGroup", Next);
         content.Add(collect2);
         content.Add(Caption("패키지", Next(44)));
-        var packages = RowGroup("PackageShopGroup", Next(RowsHeight));
+        var packages = RowGroup("PackageShopGroup", Next);
         content.Add(packages);
 
         content.Add(Caption("결제 테스트", Next(44)));
@@ -216,6 +204,18 @@ public static partial class MainScene
         content.Add(Caption("도구", Next(44)));
         content.Add(ButtonRow("Tools", Next(84),
             ("아이템", () => { p.Close(); palette.Open(); }), ("구 패널", () => { p.Close(); old.show(); })));
+        // The save slots come last: their list grows with the slots, and the content with it.
+        content.Add(Caption("테스트 저장", Next(44)));
+        content.Add(ButtonRow("Saves", Next(84),
+            ("새 슬롯", p.OnClickCloudNewSave), ("서버 저장", p.OnClickSaveData), ("서버 불러오기", p.OnClickLoadData)));
+        float csTop = Next(84);
+        content.Add(Input("CSDataIdx", Place.Box(0, csTop, 400, csTop + 70), out var csIdx));
+        content.Add(SmallButton("CSLoad", "CS 불러오기", 410, csTop, p.OnClickCSDataLoad, "button_blue", 230));
+        var cloud = new GameObject("CloudGroup", ui: true) { Place.Box(0, y, ContentWidth, y + 10) };
+        content.Add(cloud);
+        var rowTemplate = SlotRow(out var rowTemplateGo);
+        cloud.Add(rowTemplateGo);
+        rowTemplateGo.SetActive(false);
         content.rectTransform!.sizeDelta = new Vector2(ContentWidth, y + 40);
 
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = false, vertical = true };
@@ -273,10 +273,13 @@ public static partial class MainScene
         return screen;
     }
 
-    private const float RowsHeight = uiTestModeSetting.RowLineHeight * 2 + 10;
-
-    private static GameObject RowGroup(string name, float top) =>
-        new(name, ui: true) { Place.Box(0, top, ContentWidth, top + RowsHeight) };
+    /// <summary>A row list, one line high until the panel fills it from the tables (then it takes its rows' height).</summary>
+    private static GameObject RowGroup(string name, Func<float, float> next)
+    {
+        float height = uiTestModeSetting.RowLineHeight + 10;
+        float top = next(height);
+        return new GameObject(name, ui: true) { Place.Box(0, top, ContentWidth, top + height) };
+    }
 
     /// <summary>An event row template (kept off the scene): its icon over its name; the whole row is its tap.</summary>
     private static T EventRow<T>(T row) where T : testEventRow
@@ -287,7 +290,7 @@ public static partial class MainScene
             Image("list_row", sliced: true, raycast: true).Out(out var face),
             new GameObject("Icon", ui: true) { Place.Box(35, 6, 105, 76), Image("icon_star", preserveAspect: true).Out(out var icon) },
             Label(null, "", Place.Box(4, 76, uiTestModeSetting.RowWidth - 14, 118), 18, Palette.Ink, oneLine: true, name: "Name").Out(out Text name),
-            TapArea(face, row.OnClickTestEvent),
+            new Button { targetGraphic = face, transition = Selectable.Transition.None },
             row,
         };
         row.IconImage = icon;
@@ -296,7 +299,7 @@ public static partial class MainScene
         return row;
     }
 
-    /// <summary>A save-slot row: name, level and balances, age, the marks and the four actions.</summary>
+    /// <summary>A save-slot row: name, level and balances, age, the marks and the four actions (connected by the row).</summary>
     private static testCloudStorage SlotRow(out GameObject go)
     {
         var row = new testCloudStorage();
@@ -310,10 +313,10 @@ public static partial class MainScene
             Label(null, "", Place.Box(260, 4, 330, 46), 20, Palette.Soft, TextAnchor.MiddleRight, name: "UpdateTimeText").Out(out Text age),
             new GameObject("LoadCheck", ui: true) { Place.Box(332, 8, 362, 38), Image("icon_star", preserveAspect: true) }.Out(out var loadMark),
             new GameObject("SaveCheck", ui: true) { Place.Box(332, 50, 362, 80), Image("icon_heart", preserveAspect: true) }.Out(out var saveMark),
-            SmallButton("Save", "저장", 366, 12, row.OnClickSave, "button_blue", 64),
-            SmallButton("Load", "로드", 434, 12, row.OnClickLoad, "button", 64),
-            SmallButton("Rename", "이름", 502, 12, row.OnClickChangeName, "button_grey", 64),
-            SmallButton("Remove", "삭제", 570, 12, row.OnClickRemoveData, "button_red", 64),
+            Button("Save", Place.Box(366, 12, 430, 82), "저장", sprite: "button_blue", size: 22),
+            Button("Load", Place.Box(434, 12, 498, 82), "로드", sprite: "button", size: 22),
+            Button("Rename", Place.Box(502, 12, 566, 82), "이름", sprite: "button_grey", size: 22),
+            Button("Remove", Place.Box(570, 12, 634, 82), "삭제", sprite: "button_red", size: 22),
             row,
         };
         row.NameText = nameText;

@@ -10,7 +10,7 @@ public class testBoardEvent : testEventRow
     {
         m_sEventID = sEventID;
         m_boardEvent = record;
-        Fill(p, TextOf("LVUPEVENT_" + sEventID), sEventID);
+        Fill(p, TextOf("LVUPEVENT_" + sEventID, sEventID), sEventID);
     }
 
     public override void OnClickTestEvent()

@@ -15,15 +15,29 @@ public class testCloudStorage : Behaviour
     public TestSlotRecord m_arrData = new("");
 
     /// <summary>Fills the row from a slot record and shows it; returns the slot number.</summary>
+    private bool m_bBound;
+
     public int Set(uiTestModeSetting p, string sData)
     {
         m_uiTestModeSetting = p;
+        Bind();
         m_arrData = new TestSlotRecord(sData);
         m_sID = m_arrData.ID;
         UpdateData();
         gameObject.SetActive(true);
         RefreshUpdateTime();
         return m_arrData.SlotNumber;
+    }
+
+    /// <summary>Connects the row's buttons (a row made from the template carries none of the template's handlers).</summary>
+    private void Bind()
+    {
+        if (m_bBound) return;
+        m_bBound = true;
+        (string Name, Action OnClick)[] actions =
+            [("Save", OnClickSave), ("Load", OnClickLoad), ("Rename", OnClickChangeName), ("Remove", OnClickRemoveData)];
+        foreach (var (name, onClick) in actions)
+            transform.Find(name)?.GetComponent<Button>()?.onClick.AddListener(onClick);
     }
 
     public void UpdateData()

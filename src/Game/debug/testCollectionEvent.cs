@@ -10,7 +10,7 @@ public class testCollectionEvent : testEventRow
     {
         m_sEventID = sEventID;
         m_collectEvent = record;
-        Fill(p, TextOf("CEVENT_" + sEventID, " 수집"), sEventID);
+        Fill(p, TextOf("CEVENT_" + sEventID, sEventID, " 수집"), sEventID);
     }
 
     public override void OnClickTestEvent()

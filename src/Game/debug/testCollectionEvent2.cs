@@ -10,7 +10,7 @@ public class testCollectionEvent2 : testEventRow
     {
         m_sEventID = sEventID;
         m_collectEvent2 = record;
-        Fill(p, TextOf("CEVT2_" + sEventID, " 수집"), sEventID);
+        Fill(p, TextOf("CEVT2_" + sEventID, sEventID, " 수집"), sEventID);
     }
 
     public override void OnClickTestEvent()

@@ -15,19 +15,29 @@ public abstract class testEventRow : Behaviour
     /// <summary>The row's tap.</summary>
     public abstract void OnClickTestEvent();
 
+    private bool m_bBound;
+
     protected void Fill(uiTestModeSetting p, string sName, string sSprite)
     {
         m_uiTestModeSetting = p;
+        // A row made from the template gets its tap here (a copy carries no handlers of the template's).
+        if (!m_bBound && GetComponent<Button>() is { } tap)
+        {
+            tap.onClick.AddListener(OnClickTestEvent);
+            m_bBound = true;
+        }
         if (NameText != null) NameText.text = sName;
-        if (IconImage != null) IconImage.sprite = Main.inst?.GetSprite(sSprite, false) ?? ArtLibrary.Default.GetSprite(sSprite);
+        // A record without a picture of its own shows the chest.
+        string sprite = ArtLibrary.Default.Contains(sSprite) ? sSprite : "icon_chest";
+        if (IconImage != null) IconImage.sprite = Main.inst?.GetSprite(sprite, false) ?? ArtLibrary.Default.GetSprite(sprite);
         gameObject.SetActive(true);
     }
 
-    /// <summary>The text of a language key with a part cut out.</summary>
-    protected static string TextOf(string sKey, string sCut = "")
+    /// <summary>The text of a language key with a part cut out; the record's id when the key has no text.</summary>
+    protected static string TextOf(string sKey, string sID, string sCut = "")
     {
         string text = qbLangMng.inst?.GetText(sKey, "") ?? "";
-        if (text.Length == 0) text = sKey;
+        if (text.Length == 0 || text == sKey) text = sID;
         return sCut.Length == 0 ? text : text.Replace(sCut, "", StringComparison.Ordinal);
     }
 

@@ -10,7 +10,7 @@ public class testPackageShop : testEventRow
     {
         m_sPackageID = sPackageID;
         m_packageShop = record;
-        Fill(p, TextOf("PACKAGE_" + sPackageID, "행운의 "), sPackageID);
+        Fill(p, TextOf("PACKAGE_" + sPackageID, sPackageID, "행운의 "), sPackageID);
     }
 
     public override void OnClickTestEvent()

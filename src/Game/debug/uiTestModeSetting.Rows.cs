@@ -46,7 +46,16 @@ public partial class uiTestModeSetting
             n++;
         }
         var groupRect = group.gameObject.rectTransform!;
-        groupRect.sizeDelta = new System.Numerics.Vector2(groupRect.sizeDelta.X, (n + RowsPerLine - 1) / RowsPerLine * RowLineHeight);
+        float height = Math.Max(1, (n + RowsPerLine - 1) / RowsPerLine) * RowLineHeight + 10;
+        float delta = height - groupRect.sizeDelta.Y;
+        groupRect.sizeDelta = new System.Numerics.Vector2(groupRect.sizeDelta.X, height);
+        // What lies below the list moves with its new height, and the content grows or shrinks alike.
+        if (delta == 0 || group.parent is not RectTransform content) return;
+        float top = groupRect.anchoredPosition.Y;
+        for (int i = 0; i < content.childCount; i++)
+            if (content.GetChild(i) is RectTransform below && below.anchoredPosition.Y < top)
+                below.anchoredPosition -= new System.Numerics.Vector2(0, delta);
+        content.sizeDelta += new System.Numerics.Vector2(0, delta);
     }
 
     public const int RowsPerLine = 4;

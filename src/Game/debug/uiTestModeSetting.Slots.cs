@@ -51,6 +51,7 @@ public partial class uiTestModeSetting
         }
         SetLoadCheckID(null);
         SetSaveCheckID(null);
+        RefreshCloudList();
     }
 
     /// <summary>Fills the next row with a slot record; returns its slot number.</summary>
@@ -84,6 +85,9 @@ public partial class uiTestModeSetting
         int shown = 0;
         foreach (var row in m_listRows)
             if (row.gameObject.activeSelf) LayoutRow(row, shown++);
+        // The slot list ends the panel's content, which grows with it.
+        if (CloudGroup?.parent is RectTransform content && CloudGroup is RectTransform group)
+            content.sizeDelta = new System.Numerics.Vector2(content.sizeDelta.X, -group.anchoredPosition.Y + shown * testCloudStorage.RowHeight + 40);
     }
 
     public void SetLoadCheckID(string? sID)

@@ -128,7 +128,10 @@ public sealed class TestToolsTests
         var row = panel.EventRows.OfType<testCollectionEvent>().First();
         long start = qbDateTime.GetUnixTimeStamp();
 
-        row.OnClickTestEvent();
+        // The collect rows sit near the end of the panel: scrolled to the end, the row is tapped as a player would.
+        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
+        fx.Host.StepFrame();
+        fx.Game.Press(row.gameObject);
         fx.Host.StepSeconds(1);
 
         var db = Player.DB2;
@@ -146,6 +149,8 @@ public sealed class TestToolsTests
         using var fx = new TestToolsFixture(testTools: true);
         var panel = fx.OpenPanel();
         Assert.True(qbCorvaneMng.AllowDataDelete);
+        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
+        fx.Host.StepFrame();
 
         fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
         var first = panel.SlotRows.Last(r => r.gameObject.activeSelf);
@@ -161,5 +166,14 @@ public sealed class TestToolsTests
         var last = panel.SlotRows.Last(r => r.gameObject.activeSelf);
         Assert.Equal(("8", "저장 8"), (last.m_sID, last.NameText!.text));
         Assert.Equal(["1", "8"], panel.xSaveDataList!.Keys.ToArray());
+
+        // A row's own buttons answer: its rename opens the name box with its name.
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
+        fx.Host.StepFrame();
+        fx.Game.Press(last.transform.Find("Rename")!.gameObject);
+        Assert.True(panel.ChangeNameUI!.activeSelf);
+        Assert.Equal("저장 8", panel.ChangeNameInput!.text);
     }
 }
