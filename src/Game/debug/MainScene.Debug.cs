@@ -31,12 +31,17 @@ public static partial class MainScene
         parts.Register("TestItem", palette);
         parts.Register("TestMode", old);
 
-        // The board's test button (shown by the hidden control) opens the palette; it sits above the board's
-        // top bar, clear of the storage button and the cells.
+        // The board's test button (shown by the hidden control) opens the palette; it sits in the strip between
+        // the top bar and the board, clear of the storage button, the event buttons and the cells.
         var board = parts.Board;
         if (board.TestItemButton?.rectTransform is { } testRect)
         {
-            Place.Box(400, 112, 520, 182).ApplyTo(testRect);
+            Place.Box(600, 190, 716, 230).ApplyTo(testRect);
+            if (board.TestItemButton.GetComponentInChildren<Text>() is { } caption)
+            {
+                Place.Box(0, 0, 116, 38).ApplyTo(caption.gameObject.rectTransform!);
+                caption.fontSize = 22;
+            }
             testRect.SetAsLastSibling();
         }
         board.TestItemButton?.GetComponent<Button>()?.onClick.AddListener(() =>
@@ -188,6 +193,14 @@ public static partial class MainScene
         var packages = RowGroup("PackageShopGroup", Next);
         content.Add(packages);
 
+        content.Add(Caption("진동 (Test 패턴)", Next(44)));
+        content.Add(SliderRow("VibrationTime", Next(64), 1000,
+            () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Time), out var vTime, out var vTimeText));
+        content.Add(SliderRow("VibrationPower", Next(64), 255,
+            () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Power), out var vPower, out var vPowerText));
+        content.Add(SliderRow("VibrationSharpness", Next(64), 255,
+            () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Sharpness), out var vSharp, out var vSharpText));
+        content.Add(ButtonRow("Vibration", Next(84), ("진동 테스트", p.TestVibration)));
         content.Add(Caption("결제 테스트", Next(44)));
         float iapTop = Next(84);
         var dropdown = new Dropdown { itemHeight = 56, itemFontSize = 22 };
@@ -268,6 +281,12 @@ public static partial class MainScene
         p.Collection2EventPrefab = EventRow(new testCollectionEvent2());
         p.PackageShopPrefab = EventRow(new testPackageShop());
         p.IAPDropDown = dropdown;
+        p.vibrationTimeSlider = vTime;
+        p.vibrationPowerSlider = vPower;
+        p.vibrationSharpnessSlider = vSharp;
+        p.testVibrationTimeText = vTimeText;
+        p.testVibrationPowerText = vPowerText;
+        p.testVibrationSharpnessesText = vSharpText;
         renameUi.SetActive(false);
         screen.SetActive(false);
         return screen;

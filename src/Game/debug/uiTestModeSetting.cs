@@ -26,6 +26,7 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
     public override void onCreate()
     {
         m_lUpdateTime = 0;
+        SetVibrationTest();
         CreateSlots();
         ExitPanel?.SetActive(false);
         FillEventRows();

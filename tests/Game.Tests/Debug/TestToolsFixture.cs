@@ -46,6 +46,16 @@ public sealed class TestToolsFixture : IDisposable
     /// <summary>The screen ids of the test tools.</summary>
     public static readonly string[] ToolNames = ["TestModeSetting", "TestItem", "TestMode"];
 
+    /// <summary>Scrolls the panel's content so that a control inside it shows near the top of the view.</summary>
+    public void ScrollTo(GameObject target)
+    {
+        var content = Control("Box/Scroll/Content").rectTransform!;
+        float top = 0;
+        for (var t = target.transform; t != null && t != content; t = t.parent) top += ((RectTransform)t).anchoredPosition.Y;
+        content.anchoredPosition = new System.Numerics.Vector2(content.anchoredPosition.X, -top - 40);
+        Host.StepFrame();
+    }
+
     /// <summary>A button of the panel by its path under the panel.</summary>
     public GameObject Control(string path) => Panel!.transform.Find(path)!.gameObject;
 

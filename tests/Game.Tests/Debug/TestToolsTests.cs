@@ -128,9 +128,7 @@ public sealed class TestToolsTests
         var row = panel.EventRows.OfType<testCollectionEvent>().First();
         long start = qbDateTime.GetUnixTimeStamp();
 
-        // The collect rows sit near the end of the panel: scrolled to the end, the row is tapped as a player would.
-        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
-        fx.Host.StepFrame();
+        fx.ScrollTo(row.gameObject);
         fx.Game.Press(row.gameObject);
         fx.Host.StepSeconds(1);
 
@@ -149,8 +147,7 @@ public sealed class TestToolsTests
         using var fx = new TestToolsFixture(testTools: true);
         var panel = fx.OpenPanel();
         Assert.True(qbCorvaneMng.AllowDataDelete);
-        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
-        fx.Host.StepFrame();
+        fx.ScrollTo(fx.Control("Box/Scroll/Content/Saves"));
 
         fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
         var first = panel.SlotRows.Last(r => r.gameObject.activeSelf);
@@ -170,10 +167,25 @@ public sealed class TestToolsTests
         // A row's own buttons answer: its rename opens the name box with its name.
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.5);
-        fx.Control("Box/Scroll").GetComponent<ScrollRect>()!.verticalNormalizedPosition = 0;
-        fx.Host.StepFrame();
+        fx.ScrollTo(last.gameObject);
         fx.Game.Press(last.transform.Find("Rename")!.gameObject);
         Assert.True(panel.ChangeNameUI!.activeSelf);
         Assert.Equal("저장 8", panel.ChangeNameInput!.text);
+    }
+
+    [Fact]
+    public void Moving_the_power_slider_to_180_sets_the_last_step_of_the_test_pattern()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var pattern = new qbVibrationPatternSO { StepList = { new qbVibrationStep { Duration = 50 }, new qbVibrationStep { Duration = 80, Amplitude = 90 } } };
+        fx.Game.Root.Root.VibrationMng = new qbVibrationManagerSO { PatternList = { new qbVibrationObject { Name = "Test", Pattern = pattern } } };
+        var panel = fx.OpenPanel();
+        Assert.Equal("90 ", panel.testVibrationPowerText!.text);
+
+        panel.vibrationPowerSlider!.value = 180;
+
+        Assert.Equal((180, 100), (pattern.StepList[1].Amplitude, pattern.StepList[0].Amplitude));
+        Assert.Equal("180 ", panel.testVibrationPowerText.text);
+        Assert.Equal(180, pattern.m_arrAmplitude![1]);
     }
 }
