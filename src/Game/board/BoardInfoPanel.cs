@@ -29,7 +29,7 @@ public static class BoardInfoPanel
                 Image("badge_red"),
                 Label(null, "!", Place.Box(0, 0, 26, 26), 18, Color.White, bold: true, oneLine: true, name: "Mark"),
             }.Out(out var helpTag),
-            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Inset(60, 8, 10, 8), 24, Palette.Ink, TextAnchor.MiddleLeft,
+            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Inset(60, 14, 10, 14), 24, Palette.Ink, TextAnchor.MiddleLeft,
                 name: "ItemInfoText").Out(out Text info),
             new GameObject("InfoActionGroup", ui: true)
             {

@@ -29,14 +29,8 @@ public partial class uiMerge
     private mgSlot? m_adSlot;
     private string? m_sAdItem;
 
-    /// <summary>
-    /// The rewarded-advert service the board asks: whether an advert is loaded, and showing one (its answer comes
-    /// back through <see cref="OnRewardAd"/>). Unset, no advert is offered.
-    /// </summary>
-    public static Func<bool>? RewardAdLoaded;
-    public static Action? RewardAdShow;
-
-    public static bool IsRewardAdService() => RewardAdLoaded != null && RewardAdShow != null;
+    /// <summary>An advert service runs (the advert button shows; it answers only once an advert is loaded).</summary>
+    public static bool IsRewardAdService() => qbAdsBase.inst != null;
 
     // ---- prices ------------------------------------------------------------------------------------
 
@@ -95,6 +89,7 @@ public partial class uiMerge
         {
             SetText(DetailCancelGoldText, qbInteger.ToComma(price));
             DetailCancelPanel.SetActive(true);
+            SetInfoMargins(20, 10 + BoardInfoPanel.GroupWidth + 6);
         }
         OnChangeBoardSlot(false);
     }
@@ -168,20 +163,28 @@ public partial class uiMerge
 
     // ---- bubbles: advert and erase -----------------------------------------------------------------
 
-    /// <summary>Pops the selected bubble by watching a rewarded advert (only when one is loaded).</summary>
+    /// <summary>
+    /// Pops the selected bubble by watching a rewarded advert (only when one is loaded). The bubble holds still
+    /// (its clock does not expire it) until the advert answers.
+    /// </summary>
     public void OnClickBubblePangAD()
     {
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !cell.IsBubble()) return;
         GameSnd.Play("click");
-        if (RewardAdLoaded?.Invoke() != true || RewardAdShow == null) return;
+        if (!Main.IsRewardAdLoaded() || Main.inst is not { } main) return;
         if (m_adSlot?.m_mgItem is { } earlier && m_adSlot != cell) earlier.m_bAdLock = false;
         item.m_bAdLock = true;
         m_adSlot = cell;
         m_sAdItem = cell.m_sID;
         m_enumMergeRewardAD = MergeRewardAD.Bubble;
-        Main.StartLoading(0.85f, 10);
-        RewardAdShow();
+        if (main.ShowRewardedAdvert(OnRewardAdOk, OnRewardAdClose)) return;
+        item.m_bAdLock = false;
+        m_adSlot = null;
+        m_enumMergeRewardAD = MergeRewardAD.None;
     }
+
+    private void OnRewardAdOk() => OnRewardAd(qbAdsBase.ActionOk);
+    private void OnRewardAdClose() => OnRewardAd(qbAdsBase.ActionClose);
 
     /// <summary>
     /// The rewarded advert's answer. "Ok" pays what the advert was for: the bubble it was started on pops, even when
@@ -192,7 +195,7 @@ public partial class uiMerge
     {
         switch (sAction)
         {
-            case "Ok":
+            case qbAdsBase.ActionOk:
                 if (m_enumMergeRewardAD == MergeRewardAD.None) return;
                 Main.adStopLoading();
                 var reward = m_enumMergeRewardAD;
@@ -203,9 +206,11 @@ public partial class uiMerge
                 if (reward == MergeRewardAD.Bubble && cell.IsBubble() && cell.m_sID == m_sAdItem) cell.BubblePang(true);
                 else item.m_bAdLock = false;
                 break;
-            case "Close":
+            case qbAdsBase.ActionClose:
                 Main.adStopLoading();
                 if (m_adSlot?.m_mgItem is { } locked) locked.m_bAdLock = false;
+                m_adSlot = null;
+                m_enumMergeRewardAD = MergeRewardAD.None;
                 break;
         }
     }

@@ -29,6 +29,7 @@ public partial class uiMerge
     /// <summary>Starts the unlock clock of the selected locked chest.</summary>
     public void OnClickLock()
     {
+        GameSnd.Play("click");
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.IsLock() || item.IsUnLocking()) return;
         if (GetChestItem(cell.m_sID) is not { } chest) return;
         item.SetTimer(qbDateTime.Now(), chest.xLockTimer.AsInt, true);
@@ -42,7 +43,9 @@ public partial class uiMerge
     {
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.IsLock()) return;
         if (GetChestItem(cell.m_sID) is not { } chest || Player.inst is not { } player) return;
+        GameSnd.Play("click");
         if (!player.UseDiamond(chest.xDiamond)) return;
+        Main.BuyItemLog("chestbox", chest.xDiamond.AsInt);
         item.m_bIsUnLockChestDiamond = true;
         UnLockChestBox(cell);
     }
@@ -76,9 +79,16 @@ public partial class uiMerge
             {
                 var price = Main.GetItemBubblePrice(cell.m_sID, cell.GetLevel());
                 if (price.AsInt > 0 && Player.inst?.UseDiamond(price) != true) return;
+                Main.BuyItemLog("bubble", price.AsInt);
+                Main.BubbleLog(cell.GetLevel(), price.AsInt);
+                Main.EventLog("remove_bubble_dia");
             }
         }
-        else main.SetClearTutorialMask(TutorialMask.Bubble);
+        else
+        {
+            main.HideTutorial();
+            main.SetClearTutorialMask(TutorialMask.Bubble);
+        }
         cell.BubblePang(true);
     }
 }

@@ -26,6 +26,7 @@ public partial class uiMerge
     public string? m_sCEvtRecord, m_sCEvt2Record;
 
     private readonly Stack<GameObject> m_poolFly = new();
+    private const float CardHeightHalf = 53;
 
     /// <summary>The board's checks on every entry: both collect-event cycles, the level-up event, then the cards.</summary>
     public void CheckEventsOnEntry()
@@ -37,15 +38,24 @@ public partial class uiMerge
             CheckCollectEvent2Start();
         }
         int lv = Player.inst.xLvUpEvtState.AsInt;
-        LvUpEventButton?.SetActive(IsMainBoard() && lv >= (int)EventState.Ready && lv <= (int)EventState.Play);
-        LvUpHomeButton?.SetActive(IsEventBoard());
-        EventLevelWidget?.SetActive(IsEventBoard());
+        ShowStripPart(LvUpEventButton, IsMainBoard() && lv >= (int)EventState.Ready && lv <= (int)EventState.Play);
+        ShowStripPart(LvUpHomeButton, IsEventBoard());
+        ShowStripPart(EventLevelWidget, IsEventBoard());
         LevelUpEvent.CheckBoard(this);
         m_mgQuestCollectEvent?.CheckEvent();
         m_mgQuestCollectEvent2?.CheckEvent();
         m_mgQuestLvUpEvent?.CheckEvent();
         if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
+        else m_mgDanceTimeEvent?.gameObject.SetActive(false);
         AlignEventCards();
+    }
+
+    /// <summary>Shows or hides a part of the strip at its full size (the strip starts its cards at scale 0).</summary>
+    private static void ShowStripPart(GameObject? go, bool bShow)
+    {
+        if (go == null) return;
+        go.SetActive(bShow);
+        if (bShow) go.transform.localScale = Vector3.One;
     }
 
     public void CheckCollectEventStart() => CollectEventCycle.Check(CollectEventKind.First, this);
@@ -74,18 +84,23 @@ public partial class uiMerge
     public void RefreshTimerCollectEvent() => m_mgQuestCollectEvent?.RefreshTimer();
     public void RefreshTimerCollectEvent2() => m_mgQuestCollectEvent2?.RefreshTimer();
 
-    /// <summary>Lays the shown event cards out from the right, one after another.</summary>
+    /// <summary>Lays the shown event cards out: with the orders on their strip, else one after another from the left.</summary>
     public void AlignEventCards()
     {
+        if (QuestList != null && EventCardGroup == null)
+        {
+            AutoAlignQuest(false);
+            return;
+        }
         if (EventCardGroup == null) return;
         float x = 0;
-        for (int i = EventCardGroup.childCount - 1; i >= 0; i--)
+        for (int i = 0; i < EventCardGroup.childCount; i++)
         {
             var child = EventCardGroup.GetChild(i);
             if (!child.gameObject.activeSelf || child.gameObject.rectTransform == null) continue;
             var r = child.gameObject.rectTransform;
-            r.anchoredPosition = new Vector2(-x, r.anchoredPosition.Y);
-            x += r.rect.width + 8;
+            r.anchoredPosition = new Vector2(x + r.rect.width / 2, CardHeightHalf);
+            x += r.rect.width;
         }
     }
 

@@ -232,6 +232,7 @@ public partial class uiMerge
                 Show(InfoBubbleGroup, true);
                 Show(BubblePangButton, true);
                 Show(BubblePangADButton, ad);
+                if (ad && BubblePangADButton?.GetComponent<Engine.Button>() is { } adButton) adButton.interactable = Main.IsRewardAdLoaded();
                 Show(BubblePangEraseButton, !ad && Main.IsBubbleErase(level));
                 SetText(InfoBubbleDiamondText, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 startTimer(InfoBubbleTimerText);
@@ -315,7 +316,7 @@ public partial class uiMerge
 
     private void SetInfoMargins(float left, float right)
     {
-        if (InfoTextRectTransform != null) Place.Inset(left, 8, right, 8).ApplyTo(InfoTextRectTransform);
+        if (InfoTextRectTransform != null) Place.Inset(left, 14, right, 14).ApplyTo(InfoTextRectTransform);
     }
 
     private static void SetText(Text? text, string value)

@@ -32,7 +32,6 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public Transform? ItemGroup;
     public mgItem? ItemTemplate;
     public RectTransform? SelectFrame;
-    public Text? EffectTextLabel;
     public Text? InfoText;
     public GameObject? TestItemButton;
     public Transform? LockAreaGroup;
@@ -153,8 +152,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkWelcomeReward();
         RefreshMakePopList();
         checkTutorialDonut();
-        OpenQuests();
-        // The repair reads the current main order, so it runs once the cards are filled.
+        // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
         checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
@@ -163,6 +161,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        // The lock areas belong to the main board only.
+        if (LockAreaGroup != null) LockAreaGroup.gameObject.SetActive(IsMainBoard());
         InitAllQuest();
         ClearBoard();
         var player = Player.inst;
@@ -228,7 +228,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
 
     public bool IsMainBoard() => m_enumBoardType != BoardType.Event;
     public bool IsEventBoard() => m_enumBoardType == BoardType.Event;
-    public bool IsBoardExtend() => m_nBoard7Extend == 7;
+    /// <summary>The ninth row is open: bought on the main board; an event board always has its whole layout.</summary>
+    public bool IsBoardExtend() => m_nBoard7Extend == 7 || IsEventBoard();
 
     /// <summary>More than one window on the back-key stack: a popup is open above the board.</summary>
     public bool IsOpenActiveUI() => qbBackKey.GetCount() > 1;
@@ -458,13 +459,12 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         unSealCell(x, y - 1);
     }
 
+    /// <summary>Unseals one cell without force (a seal of level 2 or more stays); rows off the board are skipped.</summary>
     private void unSealCell(int x, int y)
     {
         int no = x + Columns * y;
         if (no < 0 || no >= m_listSlot.Count || y < 0 || y >= Rows) return;
-        var s = m_listSlot[no];
-        if (s.m_mgItem is { m_bSeal: true } item && item.m_nSealLv <= 1) item.SetSeal(false, 0);
-        else if (s.m_mgItem is { m_bSeal: true } item2) item2.m_nSealLv--;
+        m_listSlot[no].UnSeal(false);
     }
 
     // ---- clocks ------------------------------------------------------------------------------------
@@ -484,6 +484,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
                 item.TickMake(now);
                 item.TickChest(now);
                 item.TickBubble(now);
+                item.RefreshClock(now);
             }
     }
 }

@@ -19,20 +19,45 @@ public abstract class CollectEventKind
     public static readonly CollectEventKind Second = new SecondCollectEvent();
 
     /// <summary>1 or 2.</summary>
-    public abstract int Number { get; }
-    public abstract string StartScreen { get; }
-    public abstract string EndScreen { get; }
-    public abstract string PassScreen { get; }
+    public int Number { get; }
+    public string StartScreen { get; }
+    public string EndScreen { get; }
+    public string PassScreen { get; }
     /// <summary>The language prefix of the event's title ("CEVENT_" or "CEVT2_").</summary>
-    public abstract string TitlePrefix { get; }
+    public string TitlePrefix { get; }
     /// <summary>The id a pass screen uses when the stored one is too short to be real.</summary>
-    public abstract string FallbackID { get; }
+    public string FallbackID { get; }
     /// <summary>The collection-book name under which the event's badge is marked.</summary>
-    public abstract string BadgeName { get; }
-    public abstract string JoinLog { get; }
-    public abstract string CompleteLog { get; }
-    /// <summary>Days a pass purchase adds to the end date, in seconds.</summary>
-    public abstract int PassExtension { get; }
+    public string BadgeName { get; }
+    public string JoinLog { get; }
+    public string CompleteLog { get; }
+    /// <summary>Seconds a pass purchase adds to the end date.</summary>
+    public int PassExtension { get; }
+    /// <summary>The config names of the point multipliers: merge with one token, with two, an order delivery.</summary>
+    public string Merge1Key { get; }
+    public string Merge2Key { get; }
+    public string QuestKey { get; }
+
+    /// <param name="sScreen">"CollectEvent" or "CollectEvent2": the screens are it + "Start", "End", "Pass".</param>
+    /// <param name="sKey">"cevt" or "cevt2": the config names are it + "Merge1", "Merge2", "Quest".</param>
+    /// <param name="sLog">"c_event" or "c_event2": the analytics events are it + "_join_" and "_complete_".</param>
+    protected CollectEventKind(int nNumber, string sScreen, string sTitlePrefix, string sFallback, string sBadge, string sKey,
+        string sLog, int nPassExtension)
+    {
+        Number = nNumber;
+        StartScreen = sScreen + "Start";
+        EndScreen = sScreen + "End";
+        PassScreen = sScreen + "Pass";
+        TitlePrefix = sTitlePrefix;
+        FallbackID = sFallback;
+        BadgeName = sBadge;
+        JoinLog = sLog + "_join_";
+        CompleteLog = sLog + "_complete_";
+        PassExtension = nPassExtension;
+        Merge1Key = sKey + "Merge1";
+        Merge2Key = sKey + "Merge2";
+        QuestKey = sKey + "Quest";
+    }
 
     protected static Player P => Player.inst!;
     protected static GameDataManager? D => GameDataManager.inst;
@@ -64,10 +89,6 @@ public abstract class CollectEventKind
     public abstract CCollectEventItemLvList? ItemLvList { get; }
     /// <summary>A second-kind fever-time event: no tokens on the board.</summary>
     public virtual bool IsEnergy(string? sID) => false;
-    /// <summary>The config names of the point multipliers: merge with one token, with two, an order delivery.</summary>
-    public abstract string Merge1Key { get; }
-    public abstract string Merge2Key { get; }
-    public abstract string QuestKey { get; }
 
     public string CurrentID => ID.AsString;
     public int CurrentState => State.AsInt;
@@ -132,19 +153,7 @@ public abstract class CollectEventKind
 /// <summary>Collect event 1: offered once per event id, from the current or the old table generation.</summary>
 public sealed class FirstCollectEvent : CollectEventKind
 {
-    public override int Number => 1;
-    public override string StartScreen => "CollectEventStart";
-    public override string EndScreen => "CollectEventEnd";
-    public override string PassScreen => "CollectEventPass";
-    public override string TitlePrefix => "CEVENT_";
-    public override string FallbackID => "crane";
-    public override string BadgeName => "cbadge";
-    public override string JoinLog => "c_event_join_";
-    public override string CompleteLog => "c_event_complete_";
-    public override int PassExtension => 86_400;
-    public override string Merge1Key => "cevtMerge1";
-    public override string Merge2Key => "cevtMerge2";
-    public override string QuestKey => "cevtQuest";
+    public FirstCollectEvent() : base(1, "CollectEvent", "CEVENT_", "crane", "cbadge", "cevt", "c_event", 86_400) { }
 
     public override qbEncrypt ID => P.xCEvtID;
     public override qbEncrypt State => P.xCEvtState;
@@ -183,19 +192,7 @@ public sealed class FirstCollectEvent : CollectEventKind
 /// <summary>Collect event 2: weekly events inside their dates, on their two weekdays, sharing pass ladders.</summary>
 public sealed class SecondCollectEvent : CollectEventKind
 {
-    public override int Number => 2;
-    public override string StartScreen => "CollectEvent2Start";
-    public override string EndScreen => "CollectEvent2End";
-    public override string PassScreen => "CollectEvent2Pass";
-    public override string TitlePrefix => "CEVT2_";
-    public override string FallbackID => CCollectEvent2.ENERGY_EVENT;
-    public override string BadgeName => "zodiac";
-    public override string JoinLog => "c_event2_join_";
-    public override string CompleteLog => "c_event2_complete_";
-    public override int PassExtension => 3_600;
-    public override string Merge1Key => "cevt2Merge1";
-    public override string Merge2Key => "cevt2Merge2";
-    public override string QuestKey => "cevt2Quest";
+    public SecondCollectEvent() : base(2, "CollectEvent2", "CEVT2_", CCollectEvent2.ENERGY_EVENT, "zodiac", "cevt2", "c_event2", 3_600) { }
 
     public override qbEncrypt ID => P.xCEvt2ID;
     public override qbEncrypt State => P.xCEvt2State;

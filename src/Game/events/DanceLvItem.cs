@@ -19,6 +19,7 @@ public class DanceLvItem : Behaviour
     {
         m_uiDanceTimeEvent = cEvent;
         m_cDanceTimeMission = mission;
+        if (RewardGetButton != null) EventScreens.Bind(RewardGetButton, OnClickReward);
         if (CheckImage != null) m_vec3CheckScale = CheckImage.localScale;
         if (TitleText != null)
             TitleText.text = uiMerge.FormatText(EventScreens.Text("DANCETIME_MISSION", "Mission {0}"), EventScreens.Num(nIndex + 1));

@@ -158,11 +158,12 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         m_fContentHeight = EventPassRectTransform?.rect.height ?? 800;
         m_bChanged = true;
         if (LvText != null) LvText.text = EventScreens.Num(ShownLevel(reached));
-        if (TitleText != null) TitleText.text = EventScreens.Text(Kind.TitlePrefix + m_sID, m_sID);
+        if (TitleText != null) TitleText.text = Title();
         return true;
     }
 
     protected virtual int ShownLevel(int n) => n;
+    protected virtual string Title() => EventScreens.Text(Kind.TitlePrefix + m_sID, m_sID);
 
     /// <summary>Stacks the title, the rows, the completion row and the completion block from the top.</summary>
     private void LayoutLadder()
@@ -356,7 +357,6 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         if (!SellsPass) { UnlockAll(); return; }
         if (!EventStore.CheckIAP()) return;
-        Main.StartLoading(0.85f, 10f);
         m_bStartPurchase = true;
         EventStore.Buy(Kind.InApp(m_sID));
     }
@@ -384,11 +384,11 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         {
             if (p.InAppBuy_IsRepair(product)) p.InAppBuy_Pop(product);
             p.InApp_onceBuy(product);
-            p.Save(false);
         }
         UnlockAll();
         BuyButton?.SetActive(false);
         Kind.EDate.AsLong += Kind.PassExtension;
+        p?.Save(false);
         Timer?.SetTimer(Kind.EDate.AsLong);
         if (Kind.Number == 1) Main.inst?.MergeUI?.RefreshTimerCollectEvent();
         else Main.inst?.MergeUI?.RefreshTimerCollectEvent2();
@@ -497,6 +497,13 @@ public class uiLevelUpEventPass : EventPassScreen
     protected override int ShownLevel(int n) => n + 1;
     protected override int GaugeValue(CCollectEventLv lv, int nShown) => nShown + lv.xNum.AsInt - lv.xLvNum.AsInt;
     public override void OnRewardComplete(qbItem xItem, Vector3 vec3Pos) => EventScreens.Money()?.Add(xItem, vec3Pos);
+    protected override string Title() => EventScreens.Text("CEVENT_" + LevelUpEvent.ID, LevelUpEvent.ID);
+
+    public override void Open()
+    {
+        base.Open();
+        if (isVisible()) Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
+    }
 
     public override void checkChangeNum()
     {

@@ -23,22 +23,41 @@ public static class EventScreens
     /// <summary>The skin of a collect event 2: "fevertime" for the fever-time event, else "constellation".</summary>
     public static string SkinOf(string? sID) => sID == CCollectEvent2.ENERGY_EVENT ? CCollectEvent2.ENERGY_EVENT : "constellation";
 
-    /// <summary>
-    /// Leaves the lobby for the main board. The lobby can set its own way (its board button); without one the
-    /// lobby is hidden and the board opened.
-    /// </summary>
-    public static Action? GoMergeFromLobby;
-
+    /// <summary>Leaves the lobby for the main board, by the lobby's own board button when there is a lobby.</summary>
     public static void GoBoardFromLobby()
     {
-        if (GoMergeFromLobby != null) { GoMergeFromLobby(); return; }
         var root = Main.inst;
+        if (root?.LobbyUI is uiLobby lobby) { lobby.OnClickMerge(); return; }
         root?.LobbyUI?.hide();
         root?.MergeUI?.onOpen();
     }
 
+    /// <summary>Leaves the lobby (closing it and its music) for a board opened by the action.</summary>
+    public static void LeaveLobby()
+    {
+        var root = Main.inst;
+        if (root?.LobbyUI is uiLobby lobby)
+        {
+            lobby.Close();
+            GameSnd.StopMusic();
+        }
+        else root?.LobbyUI?.hide();
+    }
+
     /// <summary>The reward panel of the top bar (rewards fly into its counters or the inventory).</summary>
     public static MoneyPanel? Money() => Main.inst?.MergeUI?.gameObject.GetComponentInChildren<MoneyPanel>(true);
+
+    /// <summary>
+    /// Points the object's button at this copy's handler: a row made from a template would otherwise still call
+    /// the template's.
+    /// </summary>
+    public static void Bind(GameObject go, Action onClick)
+    {
+        var button = go.GetComponent<Button>();
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
+    }
 
     /// <summary>Level number text.</summary>
     public static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -4,26 +4,36 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// How the event screens buy their passes: a purchase starts here and its result comes back on
-/// <see cref="OnIAPPurchase"/> with the product id. Until a store client takes over (<see cref="Purchase"/>),
-/// purchases go through a confirmation in the window that stands in for the store: a confirmed purchase is
-/// first recorded as pending in the player state, as the store's answer would be, then announced.
+/// How the event screens buy their passes: through the game's purchase client (the root records a bought
+/// product as pending first, then the client answers the screen that asked, with the product id) on
+/// <see cref="OnIAPPurchase"/>. Without a purchase client (a scene built without the shops) a confirmation in
+/// the window stands in for the store and records the purchase as pending itself.
 /// </summary>
 public static class EventStore
 {
     /// <summary>Result ("OK", "Cancel", ...) and product id of a finished purchase.</summary>
     public static event Action<string, string>? OnIAPPurchase;
 
-    /// <summary>A store client that takes the purchase and answers through <see cref="Announce"/>; false: not taken.</summary>
-    public static Func<string, bool>? Purchase;
+    private static qbIAPBase? s_cBridged;
 
-    /// <summary>Whether purchases can start now (not offline in the network sense the store needs).</summary>
-    public static bool CheckIAP() => Player.inst != null;
+    /// <summary>The real-money gate (network and the service's purchase denial) where a purchase client exists.</summary>
+    public static bool CheckIAP() => qbIAPBase.inst != null ? Main.inst?.CheckIAP() ?? false : Player.inst != null;
 
     public static void Buy(string sProductID)
     {
-        if (Purchase != null && Purchase(sProductID)) return;
-        string fmt = qbLangMng.inst?.GetText("EVT_BUY_CONFIRM", "") is { Length: > 0 } t ? t : "Buy this pass for {0}?";
+        if (qbIAPBase.inst is { } iap)
+        {
+            if (s_cBridged != iap)
+            {
+                if (s_cBridged != null) s_cBridged.OnIAPPurchase -= Announce;
+                iap.OnIAPPurchase += Announce;
+                s_cBridged = iap;
+            }
+            Main.StartLoading(0.85f, 10f);
+            iap.Purchase(sProductID);
+            return;
+        }
+        string fmt = EventScreens.Text("EVT_BUY_CONFIRM", "Buy this pass for {0}?");
         Dialogs.Confirm(uiMerge.FormatText(fmt, GetLocalizedPrice(sProductID)), answer =>
         {
             if (answer == uiConfirm.YesAnswer)
@@ -38,12 +48,13 @@ public static class EventStore
     /// <summary>Hands a store result to the screens that wait for one.</summary>
     public static void Announce(string sResult, string sProductID) => OnIAPPurchase?.Invoke(sResult, sProductID);
 
-    /// <summary>The product's price from the purchase table, or the "SHOP_BUY" text when it has none.</summary>
+    /// <summary>The store's price text, else the purchase table's price, else the "SHOP_BUY" text.</summary>
     public static string GetLocalizedPrice(string sProductID)
     {
+        if (qbIAPBase.inst?.GetLocalizedPrice(sProductID, true) is { Length: > 0 } store) return store;
         var row = qbCorvaneMng.inst?.GetObjectArray("inapp")[sProductID];
         double price = row?["price"].AsDouble ?? 0;
         if (price > 0) return "$" + price.ToString("0.00", CultureInfo.InvariantCulture);
-        return qbLangMng.inst?.GetText("SHOP_BUY", "Buy") ?? "Buy";
+        return EventScreens.Text("SHOP_BUY", "Buy");
     }
 }

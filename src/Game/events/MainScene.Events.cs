@@ -29,9 +29,9 @@ public static partial class MainScene
             (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
             (EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), "CollectEvent2Pass", ce2Pass),
             (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
-            (EventStart(ce1Start, "CollectEventStart", ce1Start.OnClickStart, ce1Start.OnClickClose), "CollectEventStart", ce1Start),
-            (EventStart(ce2Start, "CollectEvent2Start", ce2Start.OnClickStart, ce2Start.OnClickClose), "CollectEvent2Start", ce2Start),
-            (LevelUpStart(lvStart), "LevelUpEventStart", lvStart),
+            (EventStart(ce1Start, "CollectEventStart"), "CollectEventStart", ce1Start),
+            (EventStart(ce2Start, "CollectEvent2Start"), "CollectEvent2Start", ce2Start),
+            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), "LevelUpEventStart", lvStart),
             (EventEnd(ce1End, "CollectEventEnd"), "CollectEventEnd", ce1End),
             (EventEnd(ce2End, "CollectEvent2End"), "CollectEvent2End", ce2End),
             (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
@@ -122,9 +122,9 @@ public static partial class MainScene
 
     // ---- start and end screens ----------------------------------------------------------------------
 
-    private static GameObject EventStart(uiEventStart s, string name, Action onStart, Action onClose)
+    private static GameObject EventStart(EventStartScreen s, string name, string titleKey = "CEVT_START_TITLE", string title = "New Event")
     {
-        var go = EventPopup(name, Place.Box(60, 250, 660, 1030), "CEVT_START_TITLE", "New Event", out var title, out var panel, onClose);
+        var go = EventPopup(name, Place.Box(60, 250, 660, 1030), titleKey, title, out var titleText, out var panel, s.OnClickClose);
         panel.Add(new[]
         {
             new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow", preserveAspect: true) },
@@ -132,32 +132,13 @@ public static partial class MainScene
             new GameObject("TitleList", ui: true) { Place.Box(0, 0, 0, 0) }.Out(out var titles),
             Label(null, "", Place.Box(40, 330, 560, 560), 30, Palette.Ink, name: "HelpText").Out(out Text help),
             TimerLabel(Place.Box(170, 580, 430, 628), out var timer),
-            Button("StartButton", Place.Box(170, 660, 430, 750), "Start", key: "CEVT_START", sprite: "button_blue", onClick: onStart),
-        });
-        go.Add(s);
-        s.TitleText = title;
-        s.HelpText = help;
-        s.EventImage = img;
-        s.TitleList = titles.transform;
-        s.Timer = timer;
-        return go;
-    }
-
-    private static GameObject LevelUpStart(uiLevelUpEventStart s)
-    {
-        var go = EventPopup("LevelUpEventStart", Place.Box(60, 250, 660, 1030), "LVUP_START_TITLE", "Level-up Event", out var title, out var panel, s.OnClickClose);
-        panel.Add(new[]
-        {
-            new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow", preserveAspect: true) },
-            new GameObject("EventImage", ui: true) { Place.Box(200, 90, 400, 290), Image("white", preserveAspect: true) }.Out(out Image img),
-            Label(null, "", Place.Box(40, 330, 560, 560), 30, Palette.Ink, name: "HelpText").Out(out Text help),
-            TimerLabel(Place.Box(170, 580, 430, 628), out var timer),
             Button("StartButton", Place.Box(170, 660, 430, 750), "Start", key: "CEVT_START", sprite: "button_blue", onClick: s.OnClickStart),
         });
         go.Add(s);
-        s.TitleText = title;
+        s.TitleText = titleText;
         s.HelpText = help;
         s.EventImage = img;
+        s.TitleList = titles.transform;
         s.Timer = timer;
         return go;
     }
@@ -296,7 +277,6 @@ public static partial class MainScene
         {
             new GameObject("Diamond", ui: true) { Place.Box(12, 14, 60, 62), Image("icon_diamond", preserveAspect: true) },
             Label(null, "5", Place.Box(60, 4, 160, 70), 30, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text price),
-            Label("CEVT_LEVEL_BUY", "Level +1", Place.Box(0, -30, 168, 0), 20, Palette.Ink, bold: true, oneLine: true),
         });
         var content = new GameObject("PassGroup", ui: true)
         {
@@ -461,7 +441,11 @@ public static partial class MainScene
 
     // ---- the board's event cards ------------------------------------------------------------------
 
-    private const float CardWidth = 132, CardHeight = 140;
+    private const float CardWidth = 112, CardHeight = 106;
+
+    /// <summary>A strip card of the given width: centred pivot, placed by the order strip's alignment.</summary>
+    private static Place StripPlace(float width) =>
+        new(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, CardHeight));
 
     /// <summary>A card: panel, picture, level badge, progress bar, countdown, reward mark; a tap calls the action.</summary>
     private static GameObject EventCard(string name, string sprite, Action onClick, out Image picture, out Text lvText, out qbGauge gauge,
@@ -471,25 +455,25 @@ public static partial class MainScene
         gauge = new qbGauge();
         var go = new GameObject(name, ui: true)
         {
-            new Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight)),
+            StripPlace(CardWidth),
             face,
-            new GameObject("Picture", ui: true) { Place.Box(30, 8, 102, 80), Image(sprite, preserveAspect: true) }.Out(out Image pic),
+            new GameObject("Picture", ui: true) { Place.Box(28, 4, 84, 58), Image(sprite, preserveAspect: true) }.Out(out Image pic),
             new GameObject("LvGroup", ui: true)
             {
-                Place.Box(2, 2, 46, 46),
+                Place.Box(2, 2, 38, 38),
                 Image("badge_level"),
-                Label(null, "0", Place.Box(0, 0, 44, 42), 24, Palette.Ink, bold: true, oneLine: true, name: "LvText").Out(out Text lv),
+                Label(null, "0", Place.Box(0, 0, 36, 34), 20, Palette.Ink, bold: true, oneLine: true, name: "LvText").Out(out Text lv),
             }.Out(out var lvg),
             new GameObject("RewardOn", ui: true)
             {
-                Place.Box(94, 0, 130, 36),
+                Place.Box(80, 0, 110, 30),
                 Image("badge_red"),
-                Label(null, "!", Place.Box(0, 0, 36, 34), 26, Color.White, bold: true, oneLine: true),
+                Label(null, "!", Place.Box(0, 0, 30, 28), 22, Color.White, bold: true, oneLine: true),
             }.Out(out var mark),
-            TimerLabel(Place.Box(4, 104, 128, 136), out var t),
+            TimerLabel(Place.Box(2, 76, 110, 104), out var t),
             TapArea(face, onClick),
         };
-        go.Add(new[] { GaugeBox("Gauge", Place.Box(8, 82, 124, 102), out _, gauge) });
+        go.Add(new[] { GaugeBox("Gauge", Place.Box(8, 58, 104, 74), out _, gauge) });
         picture = pic;
         lvText = lv;
         timer = t;
@@ -497,6 +481,20 @@ public static partial class MainScene
         lvGroup = lvg;
         mark.SetActive(false);
         return go;
+    }
+
+    /// <summary>A strip button: a picture over a caption.</summary>
+    private static GameObject StripButton(string name, string sprite, string key, string caption, string face, Action onClick)
+    {
+        var img = Image(face, sliced: true, raycast: true);
+        return new GameObject(name, ui: true)
+        {
+            StripPlace(100),
+            img,
+            new GameObject("Picture", ui: true) { Place.Box(22, 6, 78, 62), Image(sprite, preserveAspect: true) },
+            Label(key, caption, Place.Box(0, 64, 100, 98), 22, Color.White, bold: true, oneLine: true),
+            TapArea(img, onClick),
+        };
     }
 
     private static void EventCards(uiMerge board)
@@ -512,6 +510,7 @@ public static partial class MainScene
         var card4 = EventCard("LvUpEventCard", "lvup_bakery", lvUp.OnClick, out _, out _, out _, out var t4, out _, out var lg4);
         lg3.SetActive(false);
         lg4.SetActive(false);
+        card4.transform.Find("Gauge")?.gameObject.SetActive(false);
         foreach (var (card, pic, lv, g, t, m, lg, c) in new[] { (card1, pic1, lv1, g1, t1, m1, lg1, (mgQuestCollectEvent)ce1), (card2, pic2, lv2, g2, t2, m2, lg2, ce2) })
         {
             var token = pic.gameObject.AddComponent<prefabCEvtItem>();
@@ -527,59 +526,66 @@ public static partial class MainScene
             card.Add(c);
         }
         card3.Add(dance);
-        dance.LvText = lv3;
         dance.GaugeBar = g3;
         dance.Timer = t3;
         dance.RewardOnGroup = m3;
         // The count of notes sits over the bar.
-        card3.Add(new[] { Label(null, "0/20", Place.Box(8, 78, 124, 106), 20, Color.White, bold: true, oneLine: true, name: "Count").Out(out Text count) });
+        card3.Add(new[] { Label(null, "0/20", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "Count").Out(out Text count) });
         dance.LvText = count;
         card4.Add(lvUp);
         lvUp.Timer = t4;
-        var group = new GameObject("EventCards", ui: true) { Place.Box(236, 92, 520, 196), card1, card2, card3, card4 };
         var fly = new GameObject("EventFly", ui: true) { Place.Fill };
-        // The level-up event: its level widget over the event board, and the way in and out of its board.
+        // The level-up event: its level widget on the event board's strip, and the way in and out of its board.
         var widget = new GameObject("EventLevel", ui: true)
         {
-            Place.Box(200, 120, 520, 186),
+            StripPlace(210),
             Image("panel_dark", sliced: true),
-            new GameObject("Star", ui: true) { Place.Box(6, 4, 64, 62), Image("icon_exp", preserveAspect: true) },
-            Label(null, "0", Place.Box(6, 4, 64, 62), 26, Color.White, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
+            new GameObject("Badge", ui: true) { Place.Box(6, 24, 64, 82), Image("badge_level") },
+            Label(null, "0", Place.Box(6, 24, 64, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
             new GameObject("Frame", ui: true)
             {
-                Place.Box(72, 18, 310, 48),
+                Place.Box(74, 40, 204, 68),
                 Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { Place.Box(3, 3, 235, 27), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Fill", ui: true) { Place.Box(3, 3, 127, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Exp", ui: true) { Place.Box(-14, -8, 30, 36), Image("icon_exp", preserveAspect: true) },
             },
-            new GameObject("Glow", ui: true) { Place.Box(-20, -20, 84, 84), Image("glow", preserveAspect: true) }.Out(out var backEffect),
+            new GameObject("Glow", ui: true) { Place.Box(-16, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
             level,
         };
         level.LevelText = levelText;
         level.ExpImage = expFill;
         level.BackEffect = backEffect;
-        var side = new GameObject("LvUpEventSide", ui: true)
+        var lvButton = StripButton("LvUpEventButton", "lvup_bakery", "LVUP_BUTTON", "Event", "button", () => OnClickLevelUpButton(board));
+        var home = StripButton("HomeButton", "icon_star", "LVUP_HOME", "Home", "button_blue", () => LevelUpEvent.GoMainBoard(board));
+        var cards = new[] { home, widget, card4, lvButton, card1, card2, card3 };
+        if (board.QuestList != null)
         {
-            Place.Box(126, 1132, 280, 1266),
-            Button("LvUpEventButton", Place.Box(0, 0, 154, 134), "", sprite: "button", onClick: () => OnClickLevelUpButton(board)).Out(out var lvButton),
-            Button("HomeButton", Place.Box(0, 0, 154, 134), "Home", key: "LVUP_HOME", sprite: "button_blue", size: 30, onClick: () => LevelUpEvent.GoMainBoard(board)).Out(out var home),
-        };
-        lvButton.Add(new[]
+            // On the order strip, after its reward box: the strip lays them out with the orders.
+            int index = Math.Min(1, board.QuestList.childCount);
+            foreach (var c in cards)
+            {
+                c.AddComponent<QuestSmoothMove>();
+                c.transform.SetParent(board.QuestList, false);
+                c.transform.SetSiblingIndex(index++);
+            }
+        }
+        else
         {
-            new GameObject("Picture", ui: true) { Place.Box(27, 6, 127, 96), Image("lvup_bakery", preserveAspect: true) },
-            Label("LVUP_BUTTON", "Event", Place.Box(0, 94, 154, 128), 24, Color.White, bold: true, oneLine: true),
-        });
-        foreach (var g in new[] { group, widget, side, fly }) g.transform.SetParent(board.transform, false);
+            var group = new GameObject("EventCards", ui: true) { Place.Box(104, 82, 720, 82 + CardHeight + 2), cards };
+            group.transform.SetParent(board.transform, false);
+            board.EventCardGroup = group.rectTransform;
+        }
+        fly.transform.SetParent(board.transform, false);
         board.m_mgQuestCollectEvent = ce1;
         board.m_mgQuestCollectEvent2 = ce2;
         board.m_mgDanceTimeEvent = dance;
         board.m_mgQuestLvUpEvent = lvUp;
         board.m_mgEventLevel = level;
-        board.EventCardGroup = group.rectTransform;
         board.EventFlyGroup = fly.transform;
         board.LvUpEventButton = lvButton;
         board.LvUpHomeButton = home;
         board.EventLevelWidget = widget;
-        foreach (var c in new[] { card1, card2, card3, card4, widget, lvButton, home }) c.SetActive(false);
+        foreach (var c in cards) c.SetActive(false);
     }
 
     /// <summary>The board's level-up event button: the start popup while announced, else the event board.</summary>

@@ -110,10 +110,11 @@ public class mgQuestCollectEvent : Behaviour
 
     public void OnClickEventPass() => Main.inst?.OpenUI(Kind.PassScreen, true);
 
+    /// <summary>Points or claims changed on a pass screen: the level first, so a jump shows the new level's progress.</summary>
     public void OnChangeCEvtNum()
     {
-        refreshEvent();
         checkLevelUp();
+        refreshEvent();
     }
 
     public bool IsMaxLevel() => m_cLvList != null && Kind.Num.AsInt >= m_cLvList.GetTotalNum();

@@ -30,6 +30,7 @@ public class prefabCollectEventPassSlot : Behaviour
         m_nNo = nNo + 1;
         m_bCashPass = bCashPass;
         m_bCompleteItem = bCompleteItem;
+        EventScreens.Bind(gameObject, OnClickReward);
         gameObject.SetActive(true);
         if (ItemImage != null) ItemImage.sprite = Main.inst?.MergeUI?.GetSprite(item.ToString()) ?? ArtLibrary.Default.GetSprite(item.ToString());
         LockImage?.SetActive(bLock);

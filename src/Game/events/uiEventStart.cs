@@ -3,11 +3,10 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The start screen of collect event 1 ("CollectEventStart"): title, picture, how-to text and countdown. While
-/// the event is announced (Ready) only Start leaves it; Start moves the event to Start and sends the player to
-/// the board, whose check then puts it in Play. Opened in another state it is a plain information popup.
+/// What the start popups share: the event's title, picture, how-to text and countdown; Start and a close button
+/// that does nothing while the event waits for Start.
 /// </summary>
-public class uiEventStart : zBehaviour, IBackKeyReceiver
+public abstract class EventStartScreen : zBehaviour, IBackKeyReceiver
 {
     public Text? TitleText;
     public Transform? TitleList;
@@ -16,35 +15,53 @@ public class uiEventStart : zBehaviour, IBackKeyReceiver
     public qbHourTimer? Timer;
     public string m_sEventID = "";
 
-    public virtual CollectEventKind Kind => CollectEventKind.First;
-    /// <summary>Whether opening marks the event's badge found in the collection book.</summary>
-    protected virtual bool MarksBadge => true;
-
     public override void onCreate() { }
     public override void onOpen() => Open();
+    public abstract void Open();
+    public abstract void OnClickStart();
+    public abstract void OnClickClose();
+    public void OnBackKeyClicked() => OnClickClose();
 
-    public virtual void Open()
+    /// <summary>Shows the popup for an event: title, how-to text with the event's name, picture and countdown.</summary>
+    protected void Show(string sID, string sTitlePrefix, string sHelpKey, string sNameKey, long lEnd)
     {
         show();
-        m_sEventID = Kind.CurrentID;
-        EventScreens.ShowNamed(TitleList, m_sEventID);
-        if (TitleText != null) TitleText.text = EventScreens.Text(Kind.TitlePrefix + m_sEventID, m_sEventID);
-        if (HelpText != null) HelpText.text = uiMerge.FormatText(EventScreens.Text(HelpKey(), "{0}"), EventScreens.Text(NameKey(), m_sEventID));
-        if (EventImage != null) EventImage.sprite = Main.inst?.MergeUI?.GetSprite(m_sEventID) ?? ArtLibrary.Default.GetSprite(m_sEventID);
-        Timer?.SetTimer(Kind.EDate.AsLong);
-        if (MarksBadge) Player.inst?.CheckMergeFindFlag(Kind.BadgeName, Kind.No(m_sEventID));
+        m_sEventID = sID;
+        EventScreens.ShowNamed(TitleList, sID);
+        if (TitleText != null) TitleText.text = EventScreens.Text(sTitlePrefix + sID, sID);
+        if (HelpText != null) HelpText.text = uiMerge.FormatText(EventScreens.Text(sHelpKey, "{0}"), EventScreens.Text(sNameKey, sID));
+        if (EventImage != null) EventImage.sprite = Main.inst?.MergeUI?.GetSprite(sID) ?? ArtLibrary.Default.GetSprite(sID);
+        Timer?.SetTimer(lEnd);
     }
-
-    protected virtual string HelpKey() => "HELP_EVENT_HOWTO";
-    protected virtual string NameKey() => "CEVENTNAME_" + m_sEventID;
 
     public void Close()
     {
         if (isVisible()) hide();
     }
+}
+
+/// <summary>
+/// The start screen of collect event 1 ("CollectEventStart"): title, picture, how-to text and countdown. While
+/// the event is announced (Ready) only Start leaves it; Start moves the event to Start and sends the player to
+/// the board, whose check then puts it in Play. Opened in another state it is a plain information popup.
+/// </summary>
+public class uiEventStart : EventStartScreen
+{
+    public virtual CollectEventKind Kind => CollectEventKind.First;
+    /// <summary>Whether opening marks the event's badge found in the collection book.</summary>
+    protected virtual bool MarksBadge => true;
+
+    public override void Open()
+    {
+        Show(Kind.CurrentID, Kind.TitlePrefix, HelpKey(), NameKey(), Kind.EDate.AsLong);
+        if (MarksBadge) Player.inst?.CheckMergeFindFlag(Kind.BadgeName, Kind.No(m_sEventID));
+    }
+
+    protected virtual string HelpKey() => "HELP_EVENT_HOWTO";
+    protected virtual string NameKey() => "CEVENTNAME_" + Kind.CurrentID;
 
     /// <summary>The close button and the back key: nothing while the event waits for Start.</summary>
-    public virtual void OnClickClose()
+    public override void OnClickClose()
     {
         if (Kind.CurrentState == (int)EventState.Ready) return;
         GameSnd.Play("click");
@@ -52,9 +69,7 @@ public class uiEventStart : zBehaviour, IBackKeyReceiver
         Player.inst?.Save(false);
     }
 
-    public void OnBackKeyClicked() => OnClickClose();
-
-    public virtual void OnClickStart()
+    public override void OnClickStart()
     {
         GameSnd.Play("click");
         Close();
@@ -95,7 +110,7 @@ public class uiCollectEvent2Start : uiEventStart
 
     protected override string HelpKey() =>
         "HELP_CEVT2" + (m_sEventType == CCollectEvent2.ENERGY_EVENT ? "_FEVERTIME" : "") + "_HOWTO";
-    protected override string NameKey() => "CEVT2NAME_" + m_sEventID;
+    protected override string NameKey() => "CEVT2NAME_" + Kind.CurrentID;
 
     /// <summary>The dance-time form: the dance event's title and countdown to its end.</summary>
     public void OpenDanceEvent(string sEventID)

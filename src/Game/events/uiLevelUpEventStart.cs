@@ -6,51 +6,26 @@ namespace Brightvale;
 /// The level-up event's start popup ("LevelUpEventStart"). While the event is announced (Ready) only Start leaves
 /// it; Start moves the event to Start and opens its event board.
 /// </summary>
-public class uiLevelUpEventStart : zBehaviour, IBackKeyReceiver
+public class uiLevelUpEventStart : EventStartScreen
 {
-    public Text? TitleText;
-    public Transform? TitleList;
-    public Text? HelpText;
-    public Image? EventImage;
-    public qbHourTimer? Timer;
-    public string m_sEventID = "";
+    public override void Open() =>
+        Show(LevelUpEvent.ID, "CEVENT_", "HELP_EVENT_HOWTO", "CEVENTNAME_" + LevelUpEvent.ID, Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
 
-    /// <summary>The lobby's way to the event board; without it the board switches to the event board itself.</summary>
-    public static Action? GoLevelUpEventMerge;
-
-    public override void onCreate() { }
-    public override void onOpen() => Open();
-
-    public void Open()
-    {
-        show();
-        m_sEventID = LevelUpEvent.ID;
-        EventScreens.ShowNamed(TitleList, m_sEventID);
-        if (TitleText != null) TitleText.text = EventScreens.Text("CEVENT_" + m_sEventID, m_sEventID);
-        if (HelpText != null)
-            HelpText.text = uiMerge.FormatText(EventScreens.Text("HELP_EVENT_HOWTO", "{0}"), EventScreens.Text("CEVENTNAME_" + m_sEventID, m_sEventID));
-        if (EventImage != null) EventImage.sprite = ArtLibrary.Default.GetSprite(m_sEventID);
-        Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
-    }
-
-    public void OnClickClose()
+    public override void OnClickClose()
     {
         if (LevelUpEvent.State == (int)EventState.Ready) return;
         GameSnd.Play("click");
-        if (isVisible()) hide();
+        Close();
     }
 
-    public void OnBackKeyClicked() => OnClickClose();
-
-    public void OnClickStart()
+    public override void OnClickStart()
     {
         GameSnd.Play("click");
-        if (isVisible()) hide();
+        Close();
         var p = Player.inst;
         if (p != null && p.xLvUpEvtState.AsInt == (int)EventState.Ready) p.xLvUpEvtState.AsInt = (int)EventState.Start;
         p?.Save(false);
-        if (Main.inst?.IsLobby() == true && GoLevelUpEventMerge != null) { GoLevelUpEventMerge(); return; }
-        Main.inst?.LobbyUI?.hide();
+        if (Main.inst?.IsLobby() == true) EventScreens.LeaveLobby();
         if (Main.inst?.MergeUI is { } board) LevelUpEvent.GoEventBoard(board);
     }
 }

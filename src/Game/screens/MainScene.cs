@@ -46,6 +46,7 @@ public static partial class MainScene
         BuildLobby(parts);
         BuildShop(parts);
         BuildEvents(parts);
+        BuildEvents2(parts);
         BuildEventBoard(parts);
         BuildScreens(parts);
         BuildRootParts(parts);
@@ -88,6 +89,7 @@ public static partial class MainScene
     static partial void BuildLobby(ScenePart parts);
     static partial void BuildShop(ScenePart parts);
     static partial void BuildEvents(ScenePart parts);
+    static partial void BuildEvents2(ScenePart parts);
     static partial void BuildEventBoard(ScenePart parts);
     static partial void BuildScreens(ScenePart parts);
     static partial void BuildRootParts(ScenePart parts);

@@ -111,7 +111,7 @@ public sealed class TopBar
         {
             Place.Fill,
             hit,
-            new GameObject("Plus", ui: true) { Place.Box(size.X - 30, size.Y - 34, size.X + 8, size.Y + 4), Image("icon_plus", preserveAspect: true) },
+            new GameObject("Plus", ui: true) { Place.Box(size.X - 18, size.Y - 30, size.X + 16, size.Y + 4), Image("icon_plus", preserveAspect: true) },
         });
         counter.transform.Find("ShopButton")!.gameObject.Add(TapArea(hit, onClick));
     }
@@ -204,6 +204,8 @@ public sealed class TopBar
             new GameObject("Sprite", ui: true) { Place.Centre(56, 56), Image(sprite, preserveAspect: true) }.Out(out template),
         };
         fly.Add(group);
+        // Hidden until its counter's pool shows copies (a counter that never wakes, such as the event energy's, leaves it so).
+        template.SetActive(false);
         return group.transform;
     }
 }

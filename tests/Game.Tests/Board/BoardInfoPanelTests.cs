@@ -51,6 +51,7 @@ public class BoardInfoPanelTests
                 return;
             case "producer": fx.Lay((24, "basket_01")); break;
             case "booster": fx.Lay((24, "joker_01")); break;
+            case "gold": fx.Lay((24, "gold_02")); break;
             case "locked chest": fx.Lay((24, "chest_02")); fx.Cell(24).CheckChest(); break;
             case "unlocking chest":
                 fx.Lay((24, "chest_02"));
@@ -95,6 +96,7 @@ public class BoardInfoPanelTests
     [InlineData("fixed", "MG_ITEM,MG_FIXED", "InfoFixedGroup")]
     [InlineData("producer", "MG_MAKE_ITEM", "")]
     [InlineData("booster", "MG_BOOST_JOKER", "")]
+    [InlineData("gold", "MG_POINT", "InfoSellGroup")]
     [InlineData("locked chest", "MG_BOX_CLOSE", "InfoLockGroup")]
     [InlineData("unlocking chest", "MG_BOX_CLOSE2", "InfoUnLockingGroup")]
     [InlineData("chest waits for another", "MG_CHEST_ALREADY_UNLOCKING", "")]
@@ -119,6 +121,21 @@ public class BoardInfoPanelTests
         bool sealedState = state.StartsWith("sealed", StringComparison.Ordinal);
         Assert.Equal(!sealedState && state != "nothing", fx.Board.ItemInfoButton!.activeSelf);
         if (sealedState) Assert.DoesNotContain("Lv.", text);
+    }
+
+    [Fact]
+    public void The_help_tag_marks_a_family_with_unread_help_until_it_is_read()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        Main.inst!.m_sHelpItems = ",bread,";
+        fx.Lay((24, "bread_02"), (30, "coffee_01"));
+        fx.Tap(24);
+        Assert.True(fx.Board.HelpItemTag!.activeSelf);
+        fx.Tap(30);
+        Assert.False(fx.Board.HelpItemTag.activeSelf);
+        Player.inst!.HelpItem_setRead("bread");
+        fx.Tap(24);
+        Assert.False(fx.Board.HelpItemTag.activeSelf);
     }
 
     [Fact]
@@ -381,6 +398,8 @@ public class BoardInfoPanelTests
     {
         using var fx = WithSettings(new(), new() { ["bubbleErase"] = true, ["bubbleEraseDiamond"] = 7 });
         Arrange(fx, "bubble");
+        fx.Cell(24).m_mgItem!.m_enumTimerType = TimerType.Clock;   // a bubble without the advert offer
+        fx.Cell(24).SelectItem(false, true);
         Assert.True(fx.Board.BubblePangEraseButton!.activeSelf);
         var player = Player.inst!;
         player.xDiamond.AsInt = 7;
@@ -396,31 +415,36 @@ public class BoardInfoPanelTests
 
     // ---- bubbles by advert ------------------------------------------------------------------------------
 
-    private sealed class FakeAdverts : IDisposable
+    /// <summary>The board with the desktop advert network reachable (adverts load), reset again afterwards.</summary>
+    private sealed class AdvertBoard : IDisposable
     {
-        public int Shown;
-        public FakeAdverts()
+        public BoardFixture Fx { get; }
+
+        public AdvertBoard()
         {
-            uiMerge.RewardAdLoaded = () => true;
-            uiMerge.RewardAdShow = () => Shown++;
+            PlatformStandIns.Reset();
+            Fx = new BoardFixture(() => Network.Offline = false).WithEnglish();
+            Assert.True(Fx.Host.RunUntil(Main.IsRewardAdLoaded, 10));
         }
 
         public void Dispose()
         {
-            uiMerge.RewardAdLoaded = null;
-            uiMerge.RewardAdShow = null;
+            Network.Offline = true;
+            Fx.Dispose();
+            PlatformStandIns.Reset();
         }
     }
 
-    /// <summary>A paid bubble whose level offers the advert, selected, with its advert started.</summary>
-    private static mgItem AdvertBubble(BoardFixture fx, FakeAdverts ads)
+    /// <summary>A paid bubble whose level offers the advert, selected, with its advert playing.</summary>
+    private static mgItem AdvertBubble(BoardFixture fx)
     {
+        fx.Lay();
         Arrange(fx, "bubble");
         var item = fx.Cell(24).m_mgItem!;
         item.m_enumTimerType = TimerType.AD;
         fx.Tap(24);
         fx.Press(fx.PanelButton(fx.Board.InfoBubbleGroup, "BubblePangADButton"));
-        Assert.Equal(1, ads.Shown);
+        Assert.Equal(AdvertKind.Rewarded, AdvertNetwork.Showing);
         Assert.True(item.m_bAdLock);
         return item;
     }
@@ -431,20 +455,18 @@ public class BoardInfoPanelTests
     [InlineData("board closed")]
     public void A_rewarded_advert_pops_its_bubble_even_when_the_answer_comes_after_the_panel_moved_on(string sCase)
     {
-        using var fx = new BoardFixture().WithEnglish();
-        using var ads = new FakeAdverts();
-        fx.Lay();
-        var item = AdvertBubble(fx, ads);
+        using var ads = new AdvertBoard();
+        var fx = ads.Fx;
+        var item = AdvertBubble(fx);
         Assert.True(fx.Cell(30).SetItem("coffee_01", true, true));
         if (sCase == "another item selected")
         {
-            fx.Host.StepSeconds(11);   // the advert veil gives up, and the player moves on
-            fx.Tap(30);
-            Assert.Equal(30, fx.Board.m_nSelectNo);
+            fx.Cell(30).SelectItem(true, false);
             Assert.False(fx.Board.InfoBubbleGroup!.activeSelf);
         }
-        if (sCase == "board closed") { fx.Board.Close(); fx.Host.StepSeconds(0.5); }
-        fx.Board.OnRewardAd("Ok");
+        if (sCase == "board closed") fx.Board.Close();
+        AdvertNetwork.Finish(true);
+        fx.Host.StepSeconds(1.5);
         Assert.False(fx.Cell(24).IsBubble());
         Assert.Equal("bread_04", fx.Id(24));
         Assert.False(item.m_bAdLock);
@@ -454,14 +476,13 @@ public class BoardInfoPanelTests
     [Fact]
     public void An_advert_closed_without_reward_leaves_the_bubble_which_then_expires_on_its_clock()
     {
-        using var fx = new BoardFixture().WithEnglish();
-        using var ads = new FakeAdverts();
-        fx.Lay();
-        var item = AdvertBubble(fx, ads);
+        using var ads = new AdvertBoard();
+        var fx = ads.Fx;
+        var item = AdvertBubble(fx);
         fx.Board.TickClocks(qbDateTime.Now().AddMinutes(5));
         Assert.True(fx.Cell(24).IsBubble());   // held while its advert runs
-        fx.Tap(30);
-        fx.Board.OnRewardAd("Close");
+        AdvertNetwork.Finish(false);
+        fx.Host.StepSeconds(1.5);
         Assert.False(item.m_bAdLock);
         Assert.True(fx.Cell(24).IsBubble());
         fx.Board.TickClocks(qbDateTime.Now().AddMinutes(5));
@@ -470,15 +491,17 @@ public class BoardInfoPanelTests
     }
 
     [Fact]
-    public void Without_an_advert_service_no_advert_button_is_offered()
+    public void Without_a_loaded_advert_the_advert_button_answers_nothing()
     {
-        using var fx = new BoardFixture().WithEnglish();
+        using var fx = new BoardFixture().WithEnglish();   // offline: no advert loads
         Arrange(fx, "bubble");
         fx.Cell(24).m_mgItem!.m_enumTimerType = TimerType.AD;
         fx.Tap(24);
         Assert.True(fx.Board.InfoBubbleGroup!.activeSelf);
-        Assert.False(fx.Board.BubblePangADButton!.activeSelf);
+        Assert.Equal(uiMerge.IsRewardAdService(), fx.Board.BubblePangADButton!.activeSelf);
         fx.Board.OnClickBubblePangAD();
         Assert.False(fx.Cell(24).m_mgItem!.m_bAdLock);
+        Assert.Null(AdvertNetwork.Showing);
+        Assert.True(fx.Cell(24).IsBubble());
     }
 }

@@ -21,10 +21,16 @@ public sealed class EventFixture : IDisposable
     /// <summary>Total experience is the lobby's experience less 12 and five points make a level.</summary>
     public static void SetLevel(int nLevel) => RootFixture.MainStore.SetInt("ShopLv_exp", 5 * nLevel + 12);
 
-    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null)
+    private readonly bool _online;
+
+    /// <param name="bOnline">With the network up, so the desktop store answers purchases (as the shop tests run).</param>
+    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null, bool bOnline = false)
     {
+        _online = bOnline;
+        if (bOnline) PlatformStandIns.Reset();
         Board = new BoardFixture(root =>
         {
+            if (bOnline) Network.Offline = false;
             BoardFixture.ReleaseTimedEvents();
             SetLevel(nLevel);
             beforeStart?.Invoke(root);
@@ -66,8 +72,41 @@ public sealed class EventFixture : IDisposable
         Host.StepSeconds(0.8);
     }
 
-    /// <summary>Moves the device clock (and so the game clock) on.</summary>
-    public void Advance(TimeSpan by) => Host.Clock!.Advance(by);
+    /// <summary>Moves the game clock on: one long frame (the clock runs from the start on the host's time).</summary>
+    public void Advance(TimeSpan by)
+    {
+        Host.StepFrame(by.TotalSeconds);
+        Host.StepFrames(2);
+    }
 
-    public void Dispose() => Board.Dispose();
+    public void Dispose()
+    {
+        if (_online) Network.Offline = true;
+        Board.Dispose();
+        if (_online) PlatformStandIns.Reset();
+    }
+}
+
+/// <summary>Edits one cell of a table in a packaged tables document (column form).</summary>
+public static class PackedTables
+{
+    public static string Edit(string doc, string table, string id, string column, System.Text.Json.Nodes.JsonNode? value)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(doc)!.AsObject();
+        var t = root[table]!;
+        var keys = t["__keys"]!.AsArray().Select(k => k!.GetValue<string>()).ToList();
+        int idCol = keys.IndexOf("id"), col = keys.IndexOf(column);
+        if (col < 0) throw new InvalidOperationException("no column " + column + " in " + table);
+        foreach (var row in t["__vals"]!.AsArray())
+            if (row![idCol]!.ToString() == id) row.AsArray()[col] = value;
+        return root.ToJsonString();
+    }
+
+    /// <summary>The default tables with some cells changed, written in place before the start.</summary>
+    public static void Use(Startup.RootFixture root, params (string Table, string Id, string Column, System.Text.Json.Nodes.JsonNode? Value)[] edits)
+    {
+        string doc = Startup.RootFixture.ReadPackaged("CorvaneArray");
+        foreach (var e in edits) doc = Edit(doc, e.Table, e.Id, e.Column, e.Value);
+        root.WritePackage("CorvaneArray", doc);
+    }
 }

@@ -1,0 +1,140 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Events;
+
+/// <summary>Dance time: its daily cycle, the floor-scaled missions, the notes from merges and the mission popup.</summary>
+[Collection("Global")]
+public class DanceTimeTests
+{
+    private static qbEncryptDictionary Rec => EventFixture.P.xDanceTime;
+
+    /// <summary>A player of the level with the other events out of the way, optionally on another floor or dance table.</summary>
+    private static EventFixture Fixture(int nLevel, int nFloor = 1, string? sMissions = null, int nPerFloor = 2, double dWeight = 0.25)
+    {
+        return new EventFixture(nLevel, root =>
+        {
+            var store = Startup.RootFixture.MainStore;
+            store.SetInt("CEvt_cevt_bakery_play", CCollectEventList.PLAY_MARK);
+            store.SetLong("CEvt2_edate", 4_000_000_000L);
+            store.SetInt(LevelUpEvent.PlayMark + "lvup_bakery", 1);
+            store.SetInt("ShopLv_floor", nFloor);
+            store.SetInt("ShopLv_exp", 5 * nLevel + 27 - 15 * nFloor);
+            PackedTables.Use(root, ("dancetime", "dancetime", "perFloor", nPerFloor), ("dancetime", "dancetime", "weight", dWeight),
+                ("dancetime", "dancetime", "mission", sMissions ?? "20,45,80"));
+        });
+    }
+
+    private static void PressStart(EventFixture fx)
+    {
+        var start = fx.Screen<uiCollectEvent2Start>("CollectEvent2Start");
+        Assert.True(start.isVisible());
+        Assert.True(start.m_nDanceTime);
+        fx.Press(start.gameObject, "StartButton");
+    }
+
+    private static ui_DanceTimeEvent OpenMissions(EventFixture fx)
+    {
+        fx.Press(fx.Merge.m_mgDanceTimeEvent!.gameObject);
+        return fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+    }
+
+    private static void Claim(EventFixture fx, ui_DanceTimeEvent popup, int nRow)
+    {
+        fx.Press(popup.m_listDanceLvItem[nRow].RewardGetButton!);
+        fx.Host.StepSeconds(1);
+    }
+
+    [Theory]
+    [InlineData(12, 5, 0.1, "24/54/96")]
+    [InlineData(4, 5, 0.1, "20/45/80")]
+    [InlineData(4, 2, 0.25, "30/68/120")]
+    public void Mission_targets_grow_with_the_floor_the_event_started_on(int nFloor, int nPerFloor, double dWeight, string sTargets)
+    {
+        using var fx = Fixture(3, nFloor, "20,45,80", nPerFloor, dWeight);
+        Assert.Equal((int)EventState.Ready, DanceTime.State);
+        PressStart(fx);
+        Assert.Equal((int)EventState.Play, DanceTime.State);
+        var card = fx.Merge.m_mgDanceTimeEvent!;
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal(sTargets, string.Join("/", card.GetEvent()!.xLvList.Select(m => m.xMission.AsInt)));
+        Assert.Equal("0/" + sTargets.Split('/')[0], card.LvText!.text);
+    }
+
+    [Fact]
+    public void Merges_drop_notes_on_the_card_until_the_last_target()
+    {
+        using var fx = Fixture(3, 1, "5,10,12");
+        PressStart(fx);
+        for (int round = 0; round < 4; round++)
+        {
+            fx.Board.Lay((38, "gem_10"), (40, "gem_10"));   // level 10 always drops 4 notes
+            fx.Board.Drag(38, 40);
+            fx.Host.StepSeconds(2);
+        }
+        // 4 + 4 + 4 reach the last target (12); the fourth merge drops nothing.
+        Assert.Equal(12, DanceTime.Num);
+        Assert.Equal("12/12", fx.Merge.m_mgDanceTimeEvent!.LvText!.text);
+    }
+
+    [Fact]
+    public void Claiming_every_mission_ends_the_event_the_end_popup_follows_and_a_later_day_starts_again()
+    {
+        using var fx = Fixture(3);
+        PressStart(fx);
+        var card = fx.Merge.m_mgDanceTimeEvent!;
+        for (int i = 0; i < 20; i++) card.AddDanceTimeEventItem();
+        Assert.True(card.RewardOnGroup!.activeSelf);
+        var popup = OpenMissions(fx);
+        Assert.True(popup.isVisible());
+        Assert.True(popup.m_listDanceLvItem[0].IsClaimable());
+        Assert.False(popup.m_listDanceLvItem[1].IsClaimable());
+        int queued = EventFixture.P.xQInven.Count;
+        Claim(fx, popup, 0);
+        Assert.True(DanceTime.IsRewarded(0));
+        Assert.Equal(1, EventFixture.P.xDance.GetInt("cnt"));
+        Assert.Equal(queued + 1, EventFixture.P.xQInven.Count);
+        Assert.False(popup.isVisible());
+        Assert.False(card.RewardOnGroup.activeSelf);
+
+        Rec.Update("Num", 80);
+        popup = OpenMissions(fx);
+        Claim(fx, popup, 1);
+        popup = OpenMissions(fx);
+        Claim(fx, popup, 2);
+        Assert.Equal((int)EventState.End, DanceTime.State);
+
+        fx.ReenterBoard();
+        Assert.Equal((int)EventState.Wait, DanceTime.State);
+        Assert.True(fx.Shown("DanceTimeEventEnd"));
+        fx.Press(fx.Screen<ui_DanceTimeEventEnd>("DanceTimeEventEnd").gameObject, "OkButton");
+        fx.Host.StepSeconds(0.6);
+        Assert.False(card.gameObject.activeSelf);
+        fx.ReenterBoard();
+        Assert.Equal((int)EventState.Wait, DanceTime.State);   // the same day sees no second event
+
+        fx.Advance(TimeSpan.FromDays(1));
+        fx.ReenterBoard();
+        Assert.Equal((int)EventState.Ready, DanceTime.State);
+        Assert.Equal(0, DanceTime.Num);
+        Assert.False(DanceTime.IsRewarded(0));
+    }
+
+    [Fact]
+    public void A_mission_popup_opened_before_any_event_still_shows_its_missions_once_one_runs()
+    {
+        using var fx = Fixture(2);
+        Assert.Equal(0, DanceTime.State);
+        fx.Root.OpenUI("DanceTimeEvent", false);
+        var popup = fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        Assert.False(popup.isVisible());
+
+        EventFixture.SetLevel(3);
+        Startup.RootFixture.MainStore.SetInt("ShopLv_exp", 5 * 3 + 12);
+        fx.ReenterBoard();
+        PressStart(fx);
+        popup = OpenMissions(fx);
+        Assert.True(popup.isVisible());
+        Assert.Equal(3, popup.GetListNum());
+    }
+}
