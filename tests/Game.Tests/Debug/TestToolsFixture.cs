@@ -14,10 +14,12 @@ public sealed class TestToolsFixture : IDisposable
     public HeadlessHost Host => Game.Host;
     public List<string> Dialog { get; } = [];
 
-    public TestToolsFixture(bool testTools, Action<Engine.HeadlessHost>? beforeStart = null)
+    /// <param name="online">With the network up, so that the desktop store answers (it answers locally).</param>
+    public TestToolsFixture(bool testTools, bool online = false)
     {
         GameBoot.TestMode = testTools;
-        Game = new BoardFixture(root => beforeStart?.Invoke(root.Host));
+        PlatformStandIns.Reset();
+        Game = new BoardFixture(_ => Network.Offline = !online);
     }
 
     public uiTestModeSetting? Panel => Game.Root.Root.GetUI<uiTestModeSetting>("TestModeSetting");
@@ -61,7 +63,9 @@ public sealed class TestToolsFixture : IDisposable
 
     public void Dispose()
     {
+        Network.Offline = true;
         Game.Dispose();
+        PlatformStandIns.Reset();
         GameBoot.TestMode = false;
         qbCorvaneMng.AllowDataDelete = false;
     }

@@ -188,4 +188,27 @@ public sealed class TestToolsTests
         Assert.Equal("180 ", panel.testVibrationPowerText.text);
         Assert.Equal(180, pattern.m_arrAmplitude![1]);
     }
+
+    [Fact]
+    public void The_purchase_test_buys_the_chosen_product_through_the_store_and_takes_it_off_the_pending_list()
+    {
+        using var fx = new TestToolsFixture(testTools: true, online: true);
+        fx.Host.StepSeconds(1);
+        var panel = fx.OpenPanel();
+        Assert.NotEmpty(panel.IAPDropDown!.options);
+        Assert.All(panel.IAPDropDown.options, o => Assert.Contains(" (\\", o.text));
+        string store = panel.IAPDropDown.options[0].text.Split(" (")[0];
+        string product = panel.m_dicIAP[store];
+        fx.ScrollTo(fx.Control("Box/Scroll/Content/IAPTest"));
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/IAPTest"));
+        Assert.True(fx.Host.RunUntil(() => PurchaseStore.Request != null, 5));
+        Assert.Equal(store, PurchaseStore.Request!.Id);
+        fx.Game.Press(fx.Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        Assert.True(fx.Host.RunUntil(() => Dialogs.mAlertUI!.isVisible(), 5));
+
+        Assert.False(panel.m_bStartPurchase);
+        Assert.Contains(Dialogs.mAlertUI!.GetComponentsInChildren<Text>(true), t => t.text == "결제가 완료되었습니다.\n\n" + store);
+        Assert.Equal(0, Player.inst!.InAppBuy_Cnt(product));
+    }
 }
