@@ -183,6 +183,12 @@ public static partial class MainScene
         content.Add(Caption("레벨업 이벤트", Next(44)));
         var boardEvents = RowGroup("BoardEventGroup", Next);
         content.Add(boardEvents);
+        content.Add(Caption("이벤트 머지", Next(44)));
+        var merge = RowGroup("EventMergeGroup", Next);
+        content.Add(merge);
+        content.Add(Caption("콘테스트 이벤트", Next(44)));
+        var award = RowGroup("AwardEventGroup", Next);
+        content.Add(award);
         content.Add(Caption("수집 이벤트", Next(44)));
         var collect = RowGroup("CollectionEventGroup", Next);
         content.Add(collect);
@@ -276,7 +282,11 @@ public static partial class MainScene
         p.CollectionEventGroup = collect.transform;
         p.Collection2EventGroup = collect2.transform;
         p.PackageShopGroup = packages.transform;
+        p.EventMergeGroup = merge.transform;
+        p.AwardEventGroup = award.transform;
         p.BoardEventPrefab = EventRow(new testBoardEvent());
+        p.EventMergePrefab = EventRow(new testEventMerge());
+        p.AwardEventPrefab = EventRow(new testAwardEvent());
         p.CollectionEventPrefab = EventRow(new testCollectionEvent());
         p.Collection2EventPrefab = EventRow(new testCollectionEvent2());
         p.PackageShopPrefab = EventRow(new testPackageShop());

@@ -2,12 +2,14 @@ using Engine;
 
 namespace Brightvale;
 
-// The panel's event lists: one row per level-up event, collect event, second collect event and package offer
-// of the data tables, in the tables' order.
+// The panel's event lists: one row per level-up event, event-merge season, contest quest event, collect event,
+// second collect event and package offer of the data tables, in the tables' order.
 public partial class uiTestModeSetting
 {
-    public Transform? BoardEventGroup, CollectionEventGroup, Collection2EventGroup, PackageShopGroup;
+    public Transform? BoardEventGroup, EventMergeGroup, AwardEventGroup, CollectionEventGroup, Collection2EventGroup, PackageShopGroup;
     public testBoardEvent? BoardEventPrefab;
+    public testEventMerge? EventMergePrefab;
+    public testAwardEvent? AwardEventPrefab;
     public testCollectionEvent? CollectionEventPrefab;
     public testCollectionEvent2? Collection2EventPrefab;
     public testPackageShop? PackageShopPrefab;
@@ -21,12 +23,26 @@ public partial class uiTestModeSetting
         if (data == null) return;
         if (data.BoardEventList is { } levelUp)
             Fill(levelUp, BoardEventGroup, BoardEventPrefab, (row, id, e) => row.Set(this, id, e));
+        if (data.EventMergeManager is { } merge)
+            Fill(SeasonsOf(merge), EventMergeGroup, EventMergePrefab, (row, _, e) => row.Set(this, e));
+        if (data.QuestEventManager is { } contests)
+            Fill(contests, AwardEventGroup, AwardEventPrefab, (row, id, e) => row.Set(this, id, e));
         if (data.CollectEventList is { } collect)
             Fill(collect, CollectionEventGroup, CollectionEventPrefab, (row, id, e) => row.Set(this, id, e));
         if (data.CollectEvent2List is { } collect2)
             Fill(collect2, Collection2EventGroup, Collection2EventPrefab, (row, id, e) => row.Set(this, id, e));
         if (data.PackageShopList is { } packages)
             Fill(packages, PackageShopGroup, PackageShopPrefab, (row, id, e) => row.Set(this, id, e));
+    }
+
+    /// <summary>One season per distinct event of the schedule table: the season of that event's first schedule.</summary>
+    public static List<KeyValuePair<string, CEventMerge>> SeasonsOf(CEventMergeManager merge)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seasons = new List<KeyValuePair<string, CEventMerge>>();
+        foreach (var (sid, schedule) in merge)
+            if (seen.Add(schedule.xEvent.AsString) && merge.GetEvent(sid) is { } season) seasons.Add(new(sid, season));
+        return seasons;
     }
 
     /// <summary>The n-th record takes the group's n-th child, or a row made from the template; rows stack left to right in lines.</summary>

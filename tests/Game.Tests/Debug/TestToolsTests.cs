@@ -211,4 +211,24 @@ public sealed class TestToolsTests
         Assert.Contains(Dialogs.mAlertUI!.GetComponentsInChildren<Text>(true), t => t.text == "결제가 완료되었습니다.\n\n" + store);
         Assert.Equal(0, Player.inst!.InAppBuy_Cnt(product));
     }
+
+    [Fact]
+    public void An_event_merge_row_starts_its_season_for_seven_days()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var rows = panel.EventRows.OfType<testEventMerge>().ToList();
+        Assert.Equal(rows.Select(r => r.m_eventMerge!.ID).Distinct().Count(), rows.Count);
+        var row = rows.First();
+        long start = qbDateTime.GetUnixTimeStamp();
+        fx.ScrollTo(row.gameObject);
+        fx.Game.Press(row.gameObject);
+        fx.Host.StepSeconds(1);
+
+        var d = Player.DB2.GetNewDictionary("EMerge");
+        Assert.Equal(row.m_eventMerge!.ID, d.GetString("Event", ""));
+        Assert.InRange(d.GetLong("ETimer"), start + 604_800, start + 604_802);
+        Assert.Equal(row.m_eventMerge.SID, Player.DB2.GetString("EMergeID", ""));
+        Assert.True(fx.Game.Board.isVisible());
+    }
 }
