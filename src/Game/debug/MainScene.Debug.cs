@@ -180,24 +180,20 @@ public static partial class MainScene
             ("설정", p.OnClickDownloadSetting), ("배열", p.OnClickDownloadArray),
             ("확률", p.OnClickDownloadRate), ("재시작", p.OnClickExit)));
 
-        content.Add(Caption("레벨업 이벤트", Next(44)));
-        var boardEvents = RowGroup("BoardEventGroup", Next);
-        content.Add(boardEvents);
-        content.Add(Caption("이벤트 머지", Next(44)));
-        var merge = RowGroup("EventMergeGroup", Next);
-        content.Add(merge);
-        content.Add(Caption("콘테스트 이벤트", Next(44)));
-        var award = RowGroup("AwardEventGroup", Next);
-        content.Add(award);
-        content.Add(Caption("수집 이벤트", Next(44)));
-        var collect = RowGroup("CollectionEventGroup", Next);
-        content.Add(collect);
-        content.Add(Caption("별자리 수집 이벤트", Next(44)));
-        var collect2 = RowGroup("Collection2EventGroup", Next);
-        content.Add(collect2);
-        content.Add(Caption("패키지", Next(44)));
-        var packages = RowGroup("PackageShopGroup", Next);
-        content.Add(packages);
+        // The event lists, each under its caption.
+        Transform RowList(string caption, string name)
+        {
+            content.Add(Caption(caption, Next(44)));
+            var group = RowGroup(name, Next);
+            content.Add(group);
+            return group.transform;
+        }
+        p.BoardEventGroup = RowList("레벨업 이벤트", "BoardEventGroup");
+        p.EventMergeGroup = RowList("이벤트 머지", "EventMergeGroup");
+        p.AwardEventGroup = RowList("콘테스트 이벤트", "AwardEventGroup");
+        p.CollectionEventGroup = RowList("수집 이벤트", "CollectionEventGroup");
+        p.Collection2EventGroup = RowList("별자리 수집 이벤트", "Collection2EventGroup");
+        p.PackageShopGroup = RowList("패키지", "PackageShopGroup");
 
         content.Add(Caption("진동 (Test 패턴)", Next(44)));
         content.Add(SliderRow("VibrationTime", Next(64), 1000,
@@ -278,12 +274,6 @@ public static partial class MainScene
         p.CloudPrefab = rowTemplate;
         p.ChangeNameUI = renameUi;
         p.ChangeNameInput = renameInput;
-        p.BoardEventGroup = boardEvents.transform;
-        p.CollectionEventGroup = collect.transform;
-        p.Collection2EventGroup = collect2.transform;
-        p.PackageShopGroup = packages.transform;
-        p.EventMergeGroup = merge.transform;
-        p.AwardEventGroup = award.transform;
         p.BoardEventPrefab = EventRow(new testBoardEvent());
         p.EventMergePrefab = EventRow(new testEventMerge());
         p.AwardEventPrefab = EventRow(new testAwardEvent());

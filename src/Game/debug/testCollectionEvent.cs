@@ -26,17 +26,8 @@ public class testCollectionEvent : testEventRow
     /// <summary>Writes the start state of a collect event begun at lNow (ready, ending after its days).</summary>
     public static void Start(Player player, CCollectEvent e, long lNow)
     {
-        var db = Player.DB2;
-        db.SetString("CEvt_id", e.xEventID.AsString);
-        db.SetInt("CEvt_num", 0);
-        db.SetInt("CEvt_prevNum", 0);
-        player.xCEvtFree.Clear(32);
-        player.xCEvtCash1.Clear(32);
-        player.xCEvtCash2.Clear(32);
-        player.xCEvtCash3.Clear(32);
-        db.SetInt("CEvt_state", (int)EventState.Ready);
-        db.SetLong("CEvt_sdate", lNow);
-        db.SetLong("CEvt_edate", lNow + e.xDay.AsLong * 86_400);
-        db.SetInt("CEvt_ntbl", 3);
+        StartCollectState("CEvt_", e.xEventID.AsString, e.xDay.AsLong, lNow,
+            player.xCEvtFree, player.xCEvtCash1, player.xCEvtCash2, player.xCEvtCash3);
+        Player.DB2.SetInt("CEvt_ntbl", 3);
     }
 }

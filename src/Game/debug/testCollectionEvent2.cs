@@ -17,18 +17,8 @@ public class testCollectionEvent2 : testEventRow
     {
         if (m_collectEvent2 is not { } e || Player.inst is not { } player) return;
         CloseAll();
-        var db = Player.DB2;
-        long now = Now;
-        db.SetString("CEvt2_id", e.xEventID.AsString);
-        db.SetInt("CEvt2_num", 0);
-        db.SetInt("CEvt2_prevNum", 0);
-        player.xCEvt2Free.Clear(32);
-        player.xCEvt2Cash1.Clear(32);
-        player.xCEvt2Cash2.Clear(32);
-        player.xCEvt2Cash3.Clear(32);
-        db.SetInt("CEvt2_state", (int)EventState.Ready);
-        db.SetLong("CEvt2_sdate", now);
-        db.SetLong("CEvt2_edate", now + e.xDay.AsLong * 86_400);
+        StartCollectState("CEvt2_", e.xEventID.AsString, e.xDay.AsLong, Now,
+            player.xCEvt2Free, player.xCEvt2Cash1, player.xCEvt2Cash2, player.xCEvt2Cash3);
         string inapp = e.xInApp.AsString;
         if (inapp.Length > 0)
         {

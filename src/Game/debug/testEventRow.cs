@@ -50,5 +50,21 @@ public abstract class testEventRow : Behaviour
         Main.inst?.MergeUI?.Close();
     }
 
+    /// <summary>
+    /// Writes the start state of a collect event under its key prefix ("CEvt_" or "CEvt2_"): ready, counts and
+    /// pass flags cleared, begun at lNow and ending after its days.
+    /// </summary>
+    protected static void StartCollectState(string sPrefix, string sEventID, long lDays, long lNow, params qbEncryptBitCheck[] flags)
+    {
+        var db = Player.DB2;
+        db.SetString(sPrefix + "id", sEventID);
+        db.SetInt(sPrefix + "num", 0);
+        db.SetInt(sPrefix + "prevNum", 0);
+        foreach (var f in flags) f.Clear(32);
+        db.SetInt(sPrefix + "state", (int)EventState.Ready);
+        db.SetLong(sPrefix + "sdate", lNow);
+        db.SetLong(sPrefix + "edate", lNow + lDays * 86_400);
+    }
+
     protected static void OpenMainBoard() => Main.inst?.MergeUI?.Open(BoardType.Main, null);
 }
