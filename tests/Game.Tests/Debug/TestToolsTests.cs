@@ -231,4 +231,41 @@ public sealed class TestToolsTests
         Assert.Equal(row.m_eventMerge.SID, Player.DB2.GetString("EMergeID", ""));
         Assert.True(fx.Game.Board.isVisible());
     }
+
+    [Theory]
+    [InlineData(1, null, "ShopLv_floor", true)]
+    [InlineData(2, "건물 데이타가 초기화 되었습니다.", "ShopLv_floor", false)]
+    [InlineData(3, "머지 데이타가 초기화 되었습니다.", "Quest_lv", false)]
+    public void A_data_reset_clears_its_keys_once_confirmed_and_type_1_does_nothing(int type, string? alert, string key, bool kept)
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        Player.DB2.SetInt(key, 4);
+
+        panel.OnClickDataInit(type);
+        fx.Host.StepSeconds(0.3);
+        Assert.Equal(alert != null, Dialogs.mConfirmUI!.isVisible());
+        if (alert != null)
+        {
+            Dialogs.mConfirmUI.OnClickYes();
+            fx.Host.StepSeconds(0.3);
+            Assert.Contains(Dialogs.mAlertUI!.GetComponentsInChildren<Text>(true), t => t.text == alert);
+            Assert.True(panel.ExitPanel!.activeSelf);
+        }
+        Assert.Equal(kept, Player.DB2.HasKey(key));
+    }
+
+    [Fact]
+    public void The_old_panels_data_wipe_keeps_the_liked_items_only()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        Prefs.SetString(uiTestMode.LikeKey, "3,7");
+        Prefs.SetString("Roulette_Cnt", "2");
+
+        uiTestMode.WipeKeepingLikes();
+
+        Assert.Equal("3,7", Prefs.GetString(uiTestMode.LikeKey, ""));
+        Assert.False(Prefs.HasKey("Roulette_Cnt"));
+        Assert.False(Prefs.HasKey(Player.DB2.PrefKey));
+    }
 }
