@@ -297,7 +297,11 @@ public static partial class MainScene
     {
         float height = uiTestModeSetting.RowLineHeight + 10;
         float top = next(height);
-        return new GameObject(name, ui: true) { Place.Box(0, top, ContentWidth, top + height) };
+        return new GameObject(name, ui: true)
+        {
+            Place.Box(0, top, ContentWidth, top + height),
+            Label(null, "없음", Place.Box(10, 0, 300, uiTestModeSetting.EmptyHeight), 22, Palette.Soft, TextAnchor.MiddleLeft, name: "Empty"),
+        };
     }
 
     /// <summary>An event row template (kept off the scene): its icon over its name; the whole row is its tap.</summary>

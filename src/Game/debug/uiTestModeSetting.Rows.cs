@@ -21,18 +21,12 @@ public partial class uiTestModeSetting
     {
         var data = GameDataManager.inst;
         if (data == null) return;
-        if (data.BoardEventList is { } levelUp)
-            Fill(levelUp, BoardEventGroup, BoardEventPrefab, (row, id, e) => row.Set(this, id, e));
-        if (data.EventMergeManager is { } merge)
-            Fill(SeasonsOf(merge), EventMergeGroup, EventMergePrefab, (row, _, e) => row.Set(this, e));
-        if (data.QuestEventManager is { } contests)
-            Fill(contests, AwardEventGroup, AwardEventPrefab, (row, id, e) => row.Set(this, id, e));
-        if (data.CollectEventList is { } collect)
-            Fill(collect, CollectionEventGroup, CollectionEventPrefab, (row, id, e) => row.Set(this, id, e));
-        if (data.CollectEvent2List is { } collect2)
-            Fill(collect2, Collection2EventGroup, Collection2EventPrefab, (row, id, e) => row.Set(this, id, e));
-        if (data.PackageShopList is { } packages)
-            Fill(packages, PackageShopGroup, PackageShopPrefab, (row, id, e) => row.Set(this, id, e));
+        Fill(data.BoardEventList, BoardEventGroup, BoardEventPrefab, (row, id, e) => row.Set(this, id, e));
+        Fill(data.EventMergeManager is { } merge ? SeasonsOf(merge) : null, EventMergeGroup, EventMergePrefab, (row, _, e) => row.Set(this, e));
+        Fill(data.QuestEventManager, AwardEventGroup, AwardEventPrefab, (row, id, e) => row.Set(this, id, e));
+        Fill(data.CollectEventList, CollectionEventGroup, CollectionEventPrefab, (row, id, e) => row.Set(this, id, e));
+        Fill(data.CollectEvent2List, Collection2EventGroup, Collection2EventPrefab, (row, id, e) => row.Set(this, id, e));
+        Fill(data.PackageShopList, PackageShopGroup, PackageShopPrefab, (row, id, e) => row.Set(this, id, e));
     }
 
     /// <summary>One season per distinct event of the schedule table: the season of that event's first schedule.</summary>
@@ -46,15 +40,15 @@ public partial class uiTestModeSetting
     }
 
     /// <summary>The n-th record takes the group's n-th child, or a row made from the template; rows stack left to right in lines.</summary>
-    private void Fill<TRecord, TRow>(IEnumerable<KeyValuePair<string, TRecord>> records, Transform? group, TRow? template,
+    private void Fill<TRecord, TRow>(IEnumerable<KeyValuePair<string, TRecord>>? records, Transform? group, TRow? template,
         Action<TRow, string, TRecord> set) where TRow : testEventRow
     {
         if (group == null || template == null) return;
         int n = 0;
-        foreach (var (id, record) in records)
+        var existing = group.GetComponentsInChildren<TRow>(true);
+        foreach (var (id, record) in records ?? [])
         {
-            TRow? row = n < group.childCount ? group.GetChild(n).GetComponent<TRow>() : null;
-            row ??= EngineObject.Instantiate(template.gameObject, group).GetComponent<TRow>()!;
+            TRow row = n < existing.Length ? existing[n] : EngineObject.Instantiate(template.gameObject, group).GetComponent<TRow>()!;
             var rt = row.gameObject.rectTransform!;
             rt.anchoredPosition = new System.Numerics.Vector2(n % RowsPerLine * RowWidth, -(n / RowsPerLine) * RowLineHeight);
             set(row, id, record);
@@ -62,7 +56,9 @@ public partial class uiTestModeSetting
             n++;
         }
         var groupRect = group.gameObject.rectTransform!;
-        float height = Math.Max(1, (n + RowsPerLine - 1) / RowsPerLine) * RowLineHeight + 10;
+        // An empty list shows only its "none" line.
+        group.Find("Empty")?.gameObject.SetActive(n == 0);
+        float height = n == 0 ? EmptyHeight : (n + RowsPerLine - 1) / RowsPerLine * RowLineHeight + 10;
         float delta = height - groupRect.sizeDelta.Y;
         groupRect.sizeDelta = new System.Numerics.Vector2(groupRect.sizeDelta.X, height);
         // What lies below the list moves with its new height, and the content grows or shrinks alike.
@@ -75,5 +71,6 @@ public partial class uiTestModeSetting
     }
 
     public const int RowsPerLine = 4;
+    public const float EmptyHeight = 44;
     public const float RowWidth = 150, RowLineHeight = 130;
 }

@@ -217,6 +217,11 @@ public sealed class TestToolsTests
     {
         using var fx = new TestToolsFixture(testTools: true);
         var panel = fx.OpenPanel();
+        // One row per record, each its own; a list without records says so.
+        var data = GameDataManager.inst!;
+        Assert.Equal(data.CollectEvent2List!.Count, panel.EventRows.OfType<testCollectionEvent2>().Select(r => r.m_sEventID).Distinct().Count());
+        Assert.Equal(data.PackageShopList!.Count, panel.EventRows.OfType<testPackageShop>().Select(r => r.m_sPackageID).Distinct().Count());
+        Assert.Equal(data.QuestEventManager?.Count is null or 0, panel.AwardEventGroup!.Find("Empty")!.gameObject.activeSelf);
         var rows = panel.EventRows.OfType<testEventMerge>().ToList();
         Assert.Equal(rows.Select(r => r.m_eventMerge!.ID).Distinct().Count(), rows.Count);
         var row = rows.First();
