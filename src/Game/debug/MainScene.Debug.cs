@@ -72,12 +72,26 @@ public static partial class MainScene
                 Label(null, "TEST", Place.Box(0, 0, 110, 104), 30, Color.White, bold: true),
                 TapArea(face, button.OnClickTestModeSetting),
                 drag,
+                new GameObject("Refresh", ui: true)
+                {
+                    Place.Box(84, -22, 136, 30),
+                    Image("button_blue", sliced: true, raycast: true).Out(out var refreshFace),
+                    new GameObject("Icon", ui: true) { Place.Box(10, 8, 42, 40), Image("spinner", preserveAspect: true) },
+                    new GameObject("Disabled", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0.45f), raycast: true) }.Out(out var disabled),
+                    new GameObject("Loading", ui: true) { Place.Box(6, 6, 46, 46), Image("spinner", preserveAspect: true), new zRotationLoop() }.Out(out var loading),
+                    TapArea(refreshFace, button.OnClickRefreshLanguage),
+                }.Out(out var refresh),
             },
             new zFrameChecker { style = frameText },
             new uiFps { mFpsText = fpsText },
             button,
         };
         button.DragItem = drag;
+        button.mRefreshButton = refresh;
+        button.mDisableImage = disabled;
+        button.mLoadingImage = loading;
+        disabled.SetActive(false);
+        loading.SetActive(false);
         go.SetActive(false);
         return go;
     }

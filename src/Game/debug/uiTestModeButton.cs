@@ -8,6 +8,9 @@ namespace Brightvale;
 /// </summary>
 public class uiTestModeButton : Behaviour
 {
+    public GameObject? mRefreshButton;
+    public GameObject? mDisableImage;
+    public GameObject? mLoadingImage;
     public uiTestModeSetting? m_uiTestModeSetting;
     public uiDragItem? DragItem;
     public Behaviour? MergeButton;
@@ -38,5 +41,30 @@ public class uiTestModeButton : Behaviour
         if ((DragItem != null && DragItem.IsDrag()) || m_uiTestModeSetting == null) return;
         GameSnd.Play("click");
         m_uiTestModeSetting.Open();
+    }
+
+    // ---- the language refresh ----------------------------------------------------------------------------
+
+    /// <summary>Asks the language service for the current language again; the button waits, spinning, for the answer.</summary>
+    public void OnClickRefreshLanguage()
+    {
+        GameSnd.Play("click");
+        setEnableButton(false);
+        if (qbLangMng.inst is { } lang) lang.RefreshLanguage(callbackRefreshResult);
+        else callbackRefreshResult("fail");
+    }
+
+    public void callbackRefreshResult(string result)
+    {
+        Log.Info("test tools: language refresh answered " + result);
+        setEnableButton(true);
+        if (result == "ok" && mRefreshButton?.rectTransform is { } rt)
+            rt.TweenShakeAnchorPos(0.7f, 10f, 20, 0f, false, true);
+    }
+
+    public void setEnableButton(bool bEnable)
+    {
+        mDisableImage?.SetActive(!bEnable);
+        mLoadingImage?.SetActive(!bEnable);
     }
 }

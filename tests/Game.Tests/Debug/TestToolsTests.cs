@@ -273,4 +273,22 @@ public sealed class TestToolsTests
         Assert.False(Prefs.HasKey("Roulette_Cnt"));
         Assert.False(Prefs.HasKey(Player.DB2.PrefKey));
     }
+
+    [Fact]
+    public void A_language_refresh_the_service_refuses_leaves_the_button_enabled_and_still()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        var refresh = fx.Host.Find("PopupCanvas/TestModeButton/Button/Refresh")!;
+        var at = refresh.rectTransform!.anchoredPosition;
+        Assert.False(qbLangMng.inst!.TestMode);
+
+        fx.Game.Press(refresh);
+        fx.Host.StepSeconds(1);
+
+        Assert.False(refresh.transform.Find("Disabled")!.gameObject.activeSelf);
+        Assert.False(refresh.transform.Find("Loading")!.gameObject.activeSelf);
+        Assert.Equal(at, refresh.rectTransform.anchoredPosition);
+        Assert.False(fx.Panel!.isVisible());
+    }
 }
