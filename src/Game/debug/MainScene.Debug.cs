@@ -36,7 +36,7 @@ public static partial class MainScene
         var board = parts.Board;
         if (board.TestItemButton?.rectTransform is { } testRect)
         {
-            Place.Box(600, 190, 716, 230).ApplyTo(testRect);
+            Place.Box(540, 192, 656, 232).ApplyTo(testRect);
             if (board.TestItemButton.GetComponentInChildren<Text>() is { } caption)
             {
                 Place.Box(0, 0, 116, 38).ApplyTo(caption.gameObject.rectTransform!);
