@@ -72,6 +72,7 @@ public static partial class BoardScreen
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
+        BoardActionReward.Build(board, screen);
         MaxLevelCard(board, screen);
         return screen;
     }
