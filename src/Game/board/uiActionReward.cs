@@ -102,7 +102,7 @@ public abstract class uiActionFood : Behaviour
         item.localScale = Vector3.Zero;
         item.TweenScale(1f, 0.6f).SetEase(Ease.OutBack, 7f);
         item.TweenLocalJump(Vector3.Zero, 100, 1, 0.6f).SetEase(Ease.OutSine).OnComplete(OnItemLanded);
-        StartAnimal(RandDir());
+        StartAnimal(uiActionReward.RandDir());
     }
 
     protected virtual void OnItemLanded()
@@ -126,8 +126,6 @@ public abstract class uiActionFood : Behaviour
     }
 
     protected void End() => uiActionReward.Finish(gameObject, m_uiActionReward, Bit, Story, true);
-
-    private static float RandDir() => uiActionReward.RandDir();
 }
 
 public class uiActionCatfood : uiActionFood

@@ -11,17 +11,6 @@ public class BoardCutInTests
 {
     private static BoardFixture AtLevel(int level) => new(() => Orders.SetLevel(level));
 
-    private static Func<int> Balance(string id)
-    {
-        var player = Player.inst!;
-        return id[0] switch
-        {
-            'g' => () => player.Gold,
-            's' => () => player.Star,
-            _ => () => player.Energy.Energy,
-        };
-    }
-
     private static string? Shown(uiActionReward ui)
     {
         if (!ui.isVisible()) return null;
@@ -42,7 +31,7 @@ public class BoardCutInTests
         var ui = b.ActionRewardUI!;
         string top = ItemID.Make(ItemID.Family(from), 5);
         fx.Lay((24, from), (26, from), (40, "bread_01"));
-        var balance = Balance(top);
+        var balance = BoardRewardTests.Balance(top);
         int before = balance(), point = b.GetItemReward(top)!.xPoint.AsInt;
         fx.Drag(24, 26);
         Assert.Equal(top, fx.Id(26));
