@@ -427,10 +427,12 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
+        BeginBoostDrag(slot);
     }
     public void EndDrag(mgSlot slot)
     {
         m_nDragNo = -1;
+        EndBoostDrag(slot);
         UnJoinHitEffect();
     }
 
