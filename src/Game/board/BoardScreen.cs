@@ -73,6 +73,7 @@ public static partial class BoardScreen
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
         MaxLevelCard(board, screen);
+        PowerModeParts(board, screen);
         return screen;
     }
 

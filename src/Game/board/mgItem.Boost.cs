@@ -40,3 +40,17 @@ public partial class mgItem
         RefreshMarks();
     }
 }
+
+/// <summary>The producer's look in power mode.</summary>
+public partial class mgItem
+{
+    private static readonly Color s_colPowerGauge = Color.FromBytes(176, 120, 255);
+
+    /// <summary>A recharging producer's charge bar turns violet while the board is in power mode.</summary>
+    public void RefreshMakePowerMode()
+    {
+        if (MakeGaugeBar?.gameObject.GetComponent<Image>() is not { } bar) return;
+        bool power = m_bMake && m_bMakeRefill && m_uiMerge != null && m_uiMerge.IsPowerMode();
+        bar.color = power ? s_colPowerGauge : Color.White;
+    }
+}

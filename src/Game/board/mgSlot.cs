@@ -200,7 +200,9 @@ public partial class mgSlot : Behaviour
             }
             return false;
         }
-        int cost = Main.Num1;
+        // Power mode doubles what a recharging producer spends and draws ten levels higher.
+        bool power = board.IsPowerMode() && item.IsMakeRefill();
+        int cost = power ? Main.Num1 * 2 : Main.Num1;
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
@@ -220,7 +222,7 @@ public partial class mgSlot : Behaviour
         else
         {
             item.UpdateMakeGauge(-cost);
-            int lv2 = item.Level;
+            int lv2 = power ? item.Level + 10 : item.Level;
             int lv1 = item.IsMakeRefill() ? (Player.inst?.GetLevel() ?? 0) : lv2;
             var draw = Main.GetRand(item.Name, lv1, lv2);
             if (draw != null && ItemID.IsValid(draw.sItem))
