@@ -291,7 +291,8 @@ public partial class mgSlot : Behaviour
     {
         var board = m_uiMerge;
         if (board == null || m_bDrag || m_sID == null || m_mgItem == null) return;
-        if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal() && !IsBubble())
+        if (IsBubble()) TapBubbleTutorial();
+        else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
             switch (m_mgItem.GetItemType())
             {
@@ -700,7 +701,11 @@ public partial class mgSlot : Behaviour
         free.CheckChest();
         free.m_bLucky = lucky;
         free.Charge(BoardPoint, 0.6f);
-        if (bubble) free.SetBubbleItem(n, bNew, hideClock);
+        if (bubble)
+        {
+            free.SetBubbleItem(n, bNew, hideClock);
+            free.BubbleArrivalTutorial();
+        }
     }
 
     /// <summary>
