@@ -89,3 +89,20 @@ public static partial class BoardScreen
         board.PowerModeOnUI = intro;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The background pictures behind everything else on the board screen, one per six floors.</summary>
+    private static void BackgroundParts(uiMerge board, GameObject screen)
+    {
+        var group = new GameObject("BackgroundGroup", ui: true) { Place.Fill };
+        for (int n = 1; n <= 6; n++)
+        {
+            string name = "bg_0" + n;
+            group.Add(new GameObject(name, ui: true) { Place.Fill, Image(name) });
+        }
+        screen.Add(group);
+        group.transform.SetAsFirstSibling();
+        board.BackgroundGroup = group;
+    }
+}

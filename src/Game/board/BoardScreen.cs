@@ -74,6 +74,7 @@ public static partial class BoardScreen
         BoardOrderStrip.Build(board, screen);
         MaxLevelCard(board, screen);
         PowerModeParts(board, screen);
+        BackgroundParts(board, screen);
         return screen;
     }
 

@@ -150,6 +150,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkSealArea();
         onOnceOpen();
         checkWelcomeReward();
+        RefreshBackground();
         RefreshMakePopList();
         checkTutorialDonut();
         OpenQuests();
