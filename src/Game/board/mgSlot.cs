@@ -646,6 +646,7 @@ public partial class mgSlot : Behaviour
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         if (bSound) GameSnd.Play("merge");
+        if (nStep > 0) MergeFlourish(family, a, n, bNew);
         CheckChest();
         if (nStep > 0 && n > 3 && bNew && board.IsMaxLevelRewardItem(family, n)) board.AddMaxLevelReward(sNew, true);
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);

@@ -153,8 +153,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         RefreshBackground();
         RefreshMakePopList();
         checkTutorialDonut();
-        OpenQuests();
-        // The repair reads the current main order, so it runs once the cards are filled.
+        // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
         checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
