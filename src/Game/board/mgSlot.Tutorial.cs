@@ -37,3 +37,18 @@ public partial class uiMerge
     public Vector3 GetBubbleUnlockPosition() =>
         InfoTutorialBubbleGroup?.transform.position ?? Vector3.Zero;
 }
+
+/// <summary>The test tools' producer "charge": a second tap drops a draw from "testmake" next to it, for free.</summary>
+public partial class mgSlot
+{
+    private void TapTestProducer()
+    {
+        var board = m_uiMerge;
+        if (board == null || board.m_nSelectNo != m_nNo) return;
+        var free = board.GetVoidSlot(BoardPoint, false);
+        if (free == null) return;
+        string sID = Main.GetRandItem("testmake", 5).Trim();
+        if (!ItemID.IsValid(sID) || !free.SetItem(sID, true)) return;
+        free.Charge(BoardPoint, 0.6f);
+    }
+}

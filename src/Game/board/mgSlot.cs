@@ -291,7 +291,8 @@ public partial class mgSlot : Behaviour
     {
         var board = m_uiMerge;
         if (board == null || m_bDrag || m_sID == null || m_mgItem == null) return;
-        if (IsBubble()) TapBubbleTutorial();
+        if (GetName() == "charge") TapTestProducer();
+        else if (IsBubble()) TapBubbleTutorial();
         else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
             switch (m_mgItem.GetItemType())

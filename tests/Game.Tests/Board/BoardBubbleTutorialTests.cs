@@ -26,3 +26,25 @@ public class BoardBubbleTutorialTests
         Assert.Equal(!tutorialDone, fx.Board.InfoTutorialBubbleGroup!.activeSelf);
     }
 }
+
+/// <summary>The test tools' producer: a second tap puts a "testmake" item on the nearest free cell.</summary>
+[Collection("Global")]
+public class BoardTestProducerTests
+{
+    [Fact]
+    public void A_second_tap_on_the_test_producer_drops_a_test_item_next_to_it_and_a_full_board_gets_nothing()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((24, "charge_01"));
+        fx.Tap(24);
+        Assert.Single(fx.CountsFromCells());
+        fx.Tap(24);
+        var made = fx.CountsFromCells().Keys.Single(k => k != "charge_01");
+        Assert.Contains(made, new[] { "joker_01", "dart_01", "copy_01", "split_01", "time_01", "bread_04" });
+        fx.AssertCountsMatchCells();
+        fx.FillFreeCells("tea_08");
+        int before = fx.CountsFromCells().Values.Sum();
+        fx.Tap(24);
+        Assert.Equal(before, fx.CountsFromCells().Values.Sum());
+    }
+}
