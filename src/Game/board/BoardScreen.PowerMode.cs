@@ -9,7 +9,8 @@ public static partial class BoardScreen
     private static void PowerModeParts(uiMerge board, GameObject screen)
     {
         var panel = screen.transform.Find("InfoPanel")!.gameObject;
-        float gl = BoardInfoPanel.Width - 6 - BoardInfoPanel.GroupWidth, gr = BoardInfoPanel.Width - 6;
+        // The switch takes the action column's right end; the sell and refill groups move left of it.
+        float gr = BoardInfoPanel.Width - 6, gl = gr - uiMerge.PowerModeButtonWidth;
         var face = Image("button_blue", sliced: true, raycast: true);
         var on = Image("power_switch_on", preserveAspect: true);
         var toggle = new Engine.Toggle { targetGraphic = face, graphic = on, toggleTransition = Engine.Toggle.ToggleTransition.None };
@@ -17,17 +18,17 @@ public static partial class BoardScreen
         {
             Place.Box(gl, BoardInfoPanel.GroupTop, gr, BoardInfoPanel.GroupBottom),
             face,
-            new GameObject("Icon", ui: true) { Place.Box(30, 6, 78, 54), Image("icon_power_x2", preserveAspect: true) },
-            Label("POWERMODE_BUTTON", "Power", Place.Box(0, 52, 108, 82), 22, Color.White, bold: true, oneLine: true),
+            new GameObject("Icon", ui: true) { Place.Box(18, 6, 66, 54), Image("icon_power_x2", preserveAspect: true) },
+            Label("POWERMODE_BUTTON", "Power", Place.Box(0, 52, 84, 82), 22, Color.White, bold: true, oneLine: true),
             new GameObject("Switch", ui: true)
             {
-                Place.Box(16, 86, 92, 124),
+                Place.Box(6, 86, 78, 124),
                 Image("power_switch_off", preserveAspect: true),
                 new GameObject("On", ui: true) { Place.Fill, on },
             },
             new GameObject("PowerModeNew", ui: true)
             {
-                Place.Box(78, -6, 110, 26),
+                Place.Box(58, -6, 90, 26),
                 Image("badge_red"),
                 Label(null, "N", Place.Box(0, 0, 32, 30), 18, Color.White, bold: true, oneLine: true, name: "Mark"),
             }.Out(out var badge),

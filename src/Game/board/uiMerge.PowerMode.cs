@@ -15,6 +15,9 @@ public partial class uiMerge
     public uiPowerModeOn? PowerModeOnUI;
     private Vector2[]? m_arrPowerGroupPos;
 
+    /// <summary>The width of the power switch; the groups it pushes move this much and 6 more to its left.</summary>
+    public const float PowerModeButtonWidth = 84;
+
     public bool IsPowerMode() => Player.inst?.xPowerMode.AsInt == 2;
 
     /// <summary>At every entry: from level "PowerModeLv" on (and with no popup open) the introduction shows once.</summary>
@@ -66,9 +69,9 @@ public partial class uiMerge
             for (int i = 0; i < groups.Length; i++) m_arrPowerGroupPos[i] = groups[i]?.rectTransform?.anchoredPosition ?? Vector2.Zero;
         }
         for (int i = 0; i < groups.Length; i++)
-            if (groups[i]?.rectTransform is { } rt) rt.anchoredPosition = m_arrPowerGroupPos[i] + new Vector2(show ? -90 : 0, 0);
+            if (groups[i]?.rectTransform is { } rt) rt.anchoredPosition = m_arrPowerGroupPos[i] + new Vector2(show ? -(PowerModeButtonWidth + 6) : 0, 0);
     }
 
     /// <summary>The extra right margin of the info text while the power switch shows.</summary>
-    private float PowerModeMargin() => PowerModeButton is { activeSelf: true } ? 85 : 0;
+    private float PowerModeMargin() => PowerModeButton is { activeSelf: true } ? PowerModeButtonWidth + 6 : 0;
 }
