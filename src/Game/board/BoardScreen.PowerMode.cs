@@ -107,3 +107,21 @@ public static partial class BoardScreen
         board.BackgroundGroup = group;
     }
 }
+
+public static partial class BoardScreen
+{
+    /// <summary>The item's level badge at its bottom left, shown on the targets of a dragged booster.</summary>
+    private static GameObject LevelBadge(mgItem item)
+    {
+        var go = new GameObject("LevelGroup", ui: true)
+        {
+            Place.Box(2, 62, 50, 88),
+            Image("power_badge_1", sliced: true),
+            Label(null, "", Place.Fill, 18, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text text),
+        };
+        item.LevelGroup = go;
+        item.LevelText = text;
+        go.SetActive(false);
+        return go;
+    }
+}

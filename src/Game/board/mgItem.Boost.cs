@@ -29,12 +29,14 @@ public partial class mgItem
     {
         m_bBoost = true;
         m_bBoostGrayScale = m_bFixed || m_bSeal;
+        ShowLevel(false);
         if (IconImage != null) IconImage.color = BoostColor;
     }
 
     /// <summary>Undoes the greying of a booster drag.</summary>
     public void EndBoost()
     {
+        ShowLevel(false);
         if (!m_bBoost) return;
         m_bBoost = false;
         RefreshMarks();
@@ -45,12 +47,30 @@ public partial class mgItem
 public partial class mgItem
 {
     private static readonly Color s_colPowerGauge = Color.FromBytes(176, 120, 255);
+    private Image? m_imgGaugeBar;
+    private Color m_colGaugeBar;
 
     /// <summary>A recharging producer's charge bar turns violet while the board is in power mode.</summary>
     public void RefreshMakePowerMode()
     {
-        if (MakeGaugeBar?.gameObject.GetComponent<Image>() is not { } bar) return;
+        if (m_imgGaugeBar == null)
+        {
+            m_imgGaugeBar = MakeGaugeBar?.gameObject.GetComponent<Image>();
+            if (m_imgGaugeBar == null) return;
+            m_colGaugeBar = m_imgGaugeBar.color;
+        }
         bool power = m_bMake && m_bMakeRefill && m_uiMerge != null && m_uiMerge.IsPowerMode();
-        bar.color = power ? s_colPowerGauge : Color.White;
+        m_imgGaugeBar.color = power ? s_colPowerGauge : m_colGaugeBar;
+    }
+
+    /// <summary>The level badge ("Lv." and the level), shown on the targets of a dragged booster.</summary>
+    public GameObject? LevelGroup;
+    public Text? LevelText;
+
+    public void ShowLevel(bool bShow)
+    {
+        if (LevelGroup == null) return;
+        LevelGroup.SetActive(bShow);
+        if (bShow && LevelText != null) LevelText.text = "Lv." + Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

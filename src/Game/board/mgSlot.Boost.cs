@@ -49,6 +49,7 @@ public partial class mgSlot
     {
         m_bBoostMerge = bFlag;
         if (!bFlag) m_mgItem?.BeginBoost();
+        else m_mgItem?.ShowLevel(true);
     }
 
     /// <summary>The drag is over: the greying is undone (the mark stays until the next drag start).</summary>

@@ -587,7 +587,7 @@ public partial class mgSlot : Behaviour
         board.SubCntBoardItem(sID);
         if (target.IsFixed()) board.UnSealEWSN(target.m_nNo);
         if (!bBooster) board.SubCntBoardItem(sID);
-        string family = ItemID.Family(sID);
+        string? family = bBooster ? ItemID.Family(sID) : null;
         int extend = m_mgItem.GetMakeExtendHP() + target.m_mgItem.GetMakeExtendHP();
         var tokens = board.TakeMergeTokens(this, target);
         m_mgItem.Remove();

@@ -82,9 +82,14 @@ public class BoardBoosterTests
         Assert.True(fx.Cell(27).m_bBoostMerge);
         Assert.Equal(mgItem.BoostColor, fx.Cell(26).m_mgItem!.IconImage!.color);
         Assert.NotEqual(mgItem.BoostColor, fx.Cell(25).m_mgItem!.IconImage!.color);
+        // Targets show their level, greyed items do not.
+        Assert.True(fx.Cell(25).m_mgItem!.LevelGroup!.activeSelf);
+        Assert.Equal("Lv.3", fx.Cell(25).m_mgItem!.LevelText!.text);
+        Assert.False(fx.Cell(26).m_mgItem!.LevelGroup!.activeSelf);
         fx.Host.Release();
         fx.Host.StepSeconds(0.6);
         Assert.Equal(Color.White, fx.Cell(26).m_mgItem!.IconImage!.color);
+        Assert.False(fx.Cell(25).m_mgItem!.LevelGroup!.activeSelf);
         // A plain item's drag marks nothing.
         fx.Drag(25, 32);
         Assert.False(fx.Board.GetBoostMode());

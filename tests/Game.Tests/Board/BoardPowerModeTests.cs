@@ -47,6 +47,9 @@ public class BoardPowerModeTests
         Assert.Equal(2, RootFixture.MainStore.GetInt("PowerMode", 0));
         Assert.True(Main.inst.IsClearTutorialMask(TutorialMask.PowerMode2X_Clear));
         basket = fx.Cell(24).m_mgItem!;
+        var bar = basket.MakeGaugeBar!.gameObject.GetComponent<Image>()!;
+        var normal = fx.Cell(30).m_mgItem!.MakeGaugeBar!.gameObject.GetComponent<Image>()!.color;
+        Assert.NotEqual(normal, bar.color);
         var energy = Player.inst!.Energy;
         int e = energy.Energy, hp = basket.m_nMakeHP;
         fx.Tap(24);
@@ -54,6 +57,8 @@ public class BoardPowerModeTests
         fx.Press(button);
         Assert.False(fx.Board.IsPowerMode());
         Assert.Equal(1, RootFixture.MainStore.GetInt("PowerMode", 0));
+        // Switched off, the charge bar gets its own colour back.
+        Assert.Equal(normal, bar.color);
         e = energy.Energy;
         hp = basket.m_nMakeHP;
         fx.Tap(24);
