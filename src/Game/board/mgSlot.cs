@@ -603,8 +603,8 @@ public partial class mgSlot : Behaviour
         }
         if (bBooster)
         {
-            // A joker raises the target: the target's own id leaves the count, the risen one is counted.
-            board.CashTokens(target);
+            // A joker raises the target: the target's own id leaves the count, the risen one is counted. Its
+            // tokens are paid once, with the merge's own, below.
             board.SubCntBoardItem(target.m_sID);
             board.Effect("Joker", board.SlotWorld(target.m_nNo), "");
             Player.inst?.Joker_log(sID, target.m_sID);

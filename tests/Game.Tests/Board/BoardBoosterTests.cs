@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Events;
 using Game.Tests.Startup;
 
 namespace Game.Tests.Board;
@@ -93,5 +94,22 @@ public class BoardBoosterTests
         // A plain item's drag marks nothing.
         fx.Drag(25, 32);
         Assert.False(fx.Board.GetBoostMode());
+    }
+
+    [Theory]
+    [InlineData("joker_01", "bread_04")]
+    [InlineData("copy_01", "bread_03")]
+    public void A_booster_pays_the_collect_token_of_its_target_exactly_once(string booster, string result)
+    {
+        using var fx = CollectEventCardTests.Playing();
+        var k = CollectEventKind.First;
+        fx.Board.Lay((38, booster), (40, "bread_03"));
+        fx.Merge.SetToken(fx.Board.Cell(40).m_mgItem!, k, true);
+        int tokens = k.ItemLvList!.GetItemLv(fx.Merge.GetBook("bread")!.xTier.AsString, 3);
+        int before = k.Num.AsInt;
+        fx.Board.Drag(38, 40);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(result, fx.Board.Id(40));
+        Assert.Equal(before + tokens, k.Num.AsInt);
     }
 }
