@@ -342,6 +342,8 @@ public partial class mgItem : Behaviour
         StopCauldronBar();
         StopBubbleFloat();
         m_bEffectOpenBox = false;
+        m_bBoost = false;
+        ShowLevel(false);
         if (IconImage != null)
         {
             Tweens.Kill(IconImage.transform);

@@ -490,7 +490,7 @@ public partial class mgSlot : Behaviour
         string? family = d.GetName();
         if ((t.IsBubble() && family != "dart") || t.IsSeal() || t.IsClose() || t.IsNoExtend()) return DropAction.Home;
         if (t.IsVoid()) return DropAction.Move;
-        if (d.m_sID == t.m_sID)
+        if (d.m_sID == t.m_sID && !t.IsBubble())
         {
             if (ItemID.IsOpen(t.m_sID)) return DropAction.Swap;
             if (!t.IsMaxLevel()) return DropAction.Merge;

@@ -23,6 +23,8 @@ public class BoardBoosterTests
     [InlineData("dart_01", "bread_04", Setup.Bubble, "bread_04")]
     [InlineData("dart_01", "bread_05", Setup.Bubble, "bread_05,dart_01")]
     [InlineData("copy_01", "bread_04", Setup.Bubble, "bread_04,copy_01")]
+    // a dart never merges into a bubble of its own id: it goes home
+    [InlineData("dart_01", "dart_01", Setup.Bubble, "dart_01,dart_01")]
     // copy: a second one of a plain target up to its use level
     [InlineData("copy_01", "bread_03", Setup.Plain, "bread_03,bread_03")]
     [InlineData("copy_01", "bread_04", Setup.Plain, "bread_04,copy_01")]
