@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// A full 63-cell board over the default data: nine recharging producers with their clocks running and every item
-/// pulsing, and the order strip above it with six order cards (four orders, two side orders) and the reward box. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
+/// pulsing, merge hints running, and the order strip above it with six order cards (four orders, two side orders)
+/// and the reward box. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
 /// (target: median under 0.5 ms, 0 bytes). <see cref="MergeStep"/> puts two equal items on two cells and merges
 /// them; <see cref="SaveBoard"/> writes the whole board record; <see cref="ClockTick"/> is the once-a-second step
 /// of every item clock.
@@ -49,6 +50,10 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
             slot.m_mgItem!.SetSquashLoop(true, 1.5f, 1.12f);
         }
         Orders(_board);
+        // Merge hints run as on a player's board: a pair wiggles, another every few seconds.
+        _board.m_nQuestOKCnt = 1;
+        _board.m_nTutorialMake = 99;
+        _board.CheckAutoHint(null);
         WarmUp(240);
         for (int i = 0; i < 5; i++) { MergeStep(); SaveBoard(); }
     }

@@ -284,13 +284,16 @@ public partial class mgSlot : Behaviour
         m_bAutoMake = IsActiveMake();
         m_bStartAutoMake = false;
         m_bDrag = false;
+        if (m_bAutoMake) m_uiMerge?.StartAutoMake(this);
     }
 
     /// <summary>A tap: the first selects, a second on the selected item acts by its type.</summary>
     public void OnPointerUp()
     {
         var board = m_uiMerge;
+        board?.ReleaseAssists();
         if (board == null || m_bDrag || m_sID == null || m_mgItem == null) return;
+        board.TapAssists();
         if (GetName() == "charge") TapTestProducer();
         else if (IsBubble()) TapBubbleTutorial();
         else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
@@ -392,6 +395,7 @@ public partial class mgSlot : Behaviour
     /// <summary>The dragged item follows the pointer (a point in canvas space).</summary>
     public void OnDrag(Vector2 vCanvas)
     {
+        if (m_bAutoMake) m_uiMerge?.CheckAutoMakeMove(this, new Vector3(vCanvas, 0));
         if (!m_bDrag || m_mgItem == null) return;
         if (m_sID == null)
         {

@@ -187,6 +187,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = false;
         }
         UnSelectItem();
+        closeTips();
+        closeAssists();
         Player.inst?.Save(false);
         hide();
         Main.ExceptionLog("uiMerge::Close");
@@ -311,6 +313,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void AddCntBoardItem(string sID)
     {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        onBoardItemsChanged();
         if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
@@ -320,6 +323,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        onBoardItemsChanged();
         if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
@@ -428,12 +432,15 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
         BeginBoostDrag(slot);
+        HideHelpMakeHand(9);
     }
     public void EndDrag(mgSlot slot)
     {
         m_nDragNo = -1;
         EndBoostDrag(slot);
         UnJoinHitEffect();
+        HideHelpMakeHand(0);
+        CheckAutoHint(slot.m_mgItem);
     }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>
