@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>The check-ins, passes, parades and banks: their popups, reached from the lobby's side buttons.</summary>
+public static partial class MainScene
+{
+    static partial void BuildEvents2(ScenePart parts)
+    {
+        var checkIn = new uiCheckIn();
+        foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
+        {
+            (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
+        })
+        {
+            go.transform.SetParent(parts.PopupsCanvas, false);
+            go.SetActive(false);
+            parts.Register(id, screen);
+        }
+    }
+
+    // ---- the seven-day check-in ------------------------------------------------------------------------
+
+    private static GameObject DailyCheckIn(uiCheckIn s)
+    {
+        var go = EventPopup("DailyCheckIn", Place.Box(40, 170, 680, 1090), "CHKIN_TITLE", "Daily Check-in", out _, out var panel, s.OnClose);
+        var days = new GameObject[7];
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 30 + i % 3 * 200, y = 70 + i / 3 * 210;
+            days[i] = CheckInDay(s, i, Place.Box(x, y, x + 180, y + 190));
+        }
+        days[6] = CheckInDay7(s, Place.Box(30, 490, 610, 660));
+        var rewards = new uiCheckInReward[3];
+        var week = new GameObject("WeekRewards", ui: true)
+        {
+            Place.Box(30, 740, 610, 900),
+            Label("CHKIN_WEEK", "Every full week", Place.Box(0, 0, 580, 36), 26, Palette.Ink, bold: true, oneLine: true),
+        };
+        for (int i = 0; i < rewards.Length; i++)
+            week.Add(new[] { WeekReward(rewards[i] = new uiCheckInReward(), Place.Box(70 + i * 170, 40, 190 + i * 170, 160)) });
+        var gauge = new GameObject("DayGauge", ui: true)
+        {
+            Place.Box(92, 685, 92 + uiCheckIn.GaugeWidth + 6, 717),
+            Image("gauge_frame", sliced: true),
+            new GameObject("Fill", ui: true) { Place.Box(3, 3, 3, 29), Image("gauge_fill", sliced: true) }.Out(out var fill),
+        };
+        panel.Add(days);
+        panel.Add(new[] { gauge, week });
+        s.DayBonus = days;
+        s.WeekRewards = rewards;
+        s.AdSkinList = week;
+        s.RectDayGauge = fill.rectTransform;
+        go.AddComponent(s);
+        return go;
+    }
+
+    private static GameObject CheckInDay(uiCheckIn s, int nDay, Place place)
+    {
+        var face = Image("list_row", sliced: true, raycast: true);
+        string n = EventScreens.Num(nDay + 1);
+        var go = new GameObject("Day" + n, ui: true)
+        {
+            place,
+            face,
+            Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, place.Width, 40), 26, Palette.Ink, bold: true, oneLine: true),
+            new GameObject("imgGold", ui: true) { Place.Centre(96, 96, 0, 4), Image("icon_gold", preserveAspect: true) },
+            Label(null, "", Place.Box(0, 140, place.Width, 184), 28, Palette.Ink, bold: true, oneLine: true, name: "txtGold"),
+        };
+        go.AddComponent(new Button { targetGraphic = face, interactable = false });
+        go.GetComponent<Button>()!.onClick.AddListener(s.OnClickFreeItem);
+        go.Add(CheckInMarks());
+        return go;
+    }
+
+    private static GameObject CheckInDay7(uiCheckIn s, Place place)
+    {
+        var face = Image("list_row", sliced: true, raycast: true);
+        var go = new GameObject("Day7", ui: true)
+        {
+            place,
+            face,
+            Label("CHKIN_DAY7", "Day 7", Place.Box(0, 6, place.Width, 40), 28, Palette.Ink, bold: true, oneLine: true),
+            new GameObject("imgGold", ui: true) { Place.Box(60, 44, 160, 134), Image("icon_gold", preserveAspect: true) },
+            new GameObject("imgDiamond", ui: true) { Place.Box(240, 44, 340, 134), Image("icon_diamond", preserveAspect: true) },
+            new GameObject("imgEnergy", ui: true) { Place.Box(420, 44, 520, 134), Image("icon_energy", preserveAspect: true) },
+            Label(null, "", Place.Box(60, 130, 160, 166), 26, Palette.Ink, bold: true, oneLine: true, name: "txtGold"),
+            Label(null, "", Place.Box(240, 130, 340, 166), 26, Palette.Ink, bold: true, oneLine: true, name: "txtDiamond"),
+            Label(null, "", Place.Box(420, 130, 520, 166), 26, Palette.Ink, bold: true, oneLine: true, name: "txtEnergy"),
+            Label("CHKIN_PLUS", "Big day!", Place.Box(430, 4, 574, 40), 24, new Color(0.85f, 0.25f, 0.2f, 1f), bold: true, oneLine: true, name: "txtPlus"),
+        };
+        go.AddComponent(new Button { targetGraphic = face, interactable = false });
+        go.GetComponent<Button>()!.onClick.AddListener(s.OnClickFreeItem);
+        go.Add(CheckInMarks());
+        return go;
+    }
+
+    /// <summary>The day's marks, hidden at first: the glowing frame of today's claimable day and the check of a claimed day.</summary>
+    private static GameObject[] CheckInMarks()
+    {
+        var marks = new[]
+        {
+            new GameObject("today", ui: true) { Place.Inset(-6, -6, -6, -6), Image("frame_select", sliced: true) },
+            new GameObject("get", ui: true)
+            {
+                Place.Fill,
+                Plain(new Color(0, 0, 0, 0.35f)),
+                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
+            },
+        };
+        foreach (var m in marks) m.SetActive(false);
+        return marks;
+    }
+
+    private static GameObject WeekReward(uiCheckInReward r, Place place)
+    {
+        var face = Image("list_row", sliced: true, raycast: true);
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(r.OnClickGetSkin);
+        var go = new GameObject("WeekReward", ui: true)
+        {
+            place,
+            face,
+            new GameObject("CharImage", ui: true) { Place.Centre(84, 84), Image("icon_chest", preserveAspect: true) }.Out(out var img),
+            Label(null, "", Place.Box(0, 84, place.Width, 118), 24, Palette.Ink, bold: true, oneLine: true, name: "DiamondText").Out(out Text count),
+            new GameObject("DisableImage", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0.35f)) }.Out(out var disable),
+            new GameObject("LoadingImage", ui: true) { Place.Centre(60, 60), Image("spinner", preserveAspect: true) }.Out(out var loading),
+            new GameObject("CheckImage", ui: true) { Place.Centre(70, 70), Image("icon_check", preserveAspect: true) }.Out(out var check),
+            button,
+            new qbScalePumpLoop().Out(out var pump),
+            r,
+        };
+        r.GetBtton = button;
+        r.CharImage = img.GetComponent<Image>();
+        r.DiamondText = count;
+        r.DisableImage = disable;
+        r.LoadingImage = loading;
+        r.CheckImage = check;
+        r.Pump = pump;
+        return go;
+    }
+}
