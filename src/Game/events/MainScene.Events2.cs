@@ -105,7 +105,7 @@ public static partial class MainScene
             new GameObject("today", ui: true) { Place.Inset(-6, -6, -6, -6), Image("frame_select", sliced: true) },
             new GameObject("get", ui: true)
             {
-                Place.Fill,
+                Place.Inset(3, 3, 3, 7),
                 Plain(new Color(0, 0, 0, 0.35f)),
                 new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
             },
@@ -125,7 +125,7 @@ public static partial class MainScene
             face,
             new GameObject("CharImage", ui: true) { Place.Centre(84, 84), Image("icon_chest", preserveAspect: true) }.Out(out var img),
             Label(null, "", Place.Box(0, 84, place.Width, 118), 24, Palette.Ink, bold: true, oneLine: true, name: "DiamondText").Out(out Text count),
-            new GameObject("DisableImage", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0.35f)) }.Out(out var disable),
+            new GameObject("DisableImage", ui: true) { Place.Inset(3, 3, 3, 7), Plain(new Color(0, 0, 0, 0.35f)) }.Out(out var disable),
             new GameObject("LoadingImage", ui: true) { Place.Centre(60, 60), Image("spinner", preserveAspect: true) }.Out(out var loading),
             new GameObject("CheckImage", ui: true) { Place.Centre(70, 70), Image("icon_check", preserveAspect: true) }.Out(out var check),
             button,
