@@ -236,7 +236,8 @@ public class InputField : Selectable, IPointerClickHandler
         var lrt = label.rectTransform;
         Vector2 local;
         float height;
-        if (gen.lineCount == 0)
+        // An empty label has a line but no characters: the caret then stands where the first character would.
+        if (gen.lineCount == 0 || gen.characterCount == 0)
         {
             var r = lrt.rect;
             height = label.fontSize * label.font.LineHeight / Math.Max(1, label.font.BaseSize);

@@ -41,19 +41,19 @@ public static partial class BoardScreen
                     ItemView(item),
                 }.Out(out var items),
             }.Out(out var boardRect),
-            Label(null, "", Place.Centre(600, 80), 36, Color.White, bold: true, oneLine: true, name: "EffectText")
-                .Out(out Text effect),
+            EffectTexts(board),
             new GameObject("TestMode", ui: true)
             {
                 Place.Box(640, 1262, 720, 1280),
                 Plain(new Color(0, 0, 0, 0), raycast: true).Out(out var testArea),
                 TapArea(testArea, board.OnClickTestMode),
             },
-            Button("TestItem", Place.Box(560, 1140, 700, 1220), "Test", sprite: "button_red", size: 28).Out(out var testButton),
+            Button("TestItem", Place.Box(6, 1052, 126, 1110), "Test", sprite: "button_red", size: 28).Out(out var testButton),
             BoardInfoPanel.Build(board),
             Button("LobbyButton", Place.Box(6, 1126, 126, 1270), "Town", key: "MG_LOBBY", sprite: "button_blue", size: 30,
                 onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
+            SortButton(board),
             StorageScreen(board, storage),
             SelectBoxScreen(selectBox),
             board,
@@ -69,38 +69,11 @@ public static partial class BoardScreen
         board.ItemGroup = items.transform;
         board.ItemTemplate = item;
         board.SelectFrame = frame.rectTransform;
-        board.EffectTextLabel = effect;
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
-        effect.gameObject.SetActive(false);
         BoardOrderStrip.Build(board, screen);
+        MaxLevelCard(board, screen);
         return screen;
-    }
-
-    /// <summary>
-    /// One view per lock area below the items: its level over the middle of the cells it covers and an open button
-    /// (hidden until the player may open it). The ninth row's area has no view: the extension offer opens it.
-    /// </summary>
-    public static void AreaViews(uiMerge board, Transform parent, BoardLayout layout)
-    {
-        foreach (var a in layout.Areas)
-        {
-            if (a.Level <= 0 || a.Level >= 998) continue;
-            float left = uiMerge.GridLeft + a.X0 * uiMerge.Pitch, top = uiMerge.GridTop + a.Y0 * uiMerge.Pitch;
-            float right = uiMerge.GridLeft + a.X1 * uiMerge.Pitch, bottom = uiMerge.GridTop + a.Y1 * uiMerge.Pitch;
-            float mid = (left + right) / 2, midY = (top + bottom) / 2;
-            string id = a.ID;
-            var view = new GameObject(id, ui: true)
-            {
-                Place.Box(left, top, right, bottom),
-                Label(null, "Lv." + a.Level, Place.Box(mid - left - 120, midY - top - 60, mid - left + 120, midY - top - 4), 40,
-                    Palette.Soft, bold: true, oneLine: true, name: "Level"),
-                Button("Open", Place.Box(mid - left - 90, midY - top, mid - left + 90, midY - top + 64), "Open",
-                    key: "MG_UNSEAL", size: 28, onClick: () => board.OnClickUnSealArea(id)),
-            };
-            view.transform.SetParent(parent, false);
-            board.m_dicAreaView[id] = view;
-        }
     }
 
     /// <summary>The storage button under the board: a tap opens the storage, a drop stores the dragged item.</summary>
@@ -171,8 +144,8 @@ public static partial class BoardScreen
             Place.Centre(92, 92),
             new GameObject("Icon", ui: true) { Place.Centre(86, 86), icon },
             new GameObject("Fixed", ui: true) { Place.Box(58, 2, 90, 34), Image("icon_lock", preserveAspect: true) }.Out(out var fixedMark),
-            new GameObject("Seal", ui: true) { Place.Fill, Plain(new Color(0.45f, 0.35f, 0.25f, 0.45f)) }.Out(out var seal),
-            new GameObject("Bubble", ui: true) { Place.Fill, Plain(new Color(0.6f, 0.85f, 1f, 0.35f)) }.Out(out var bubble),
+            SealMark(item).Out(out var seal),
+            new GameObject("Bubble", ui: true) { Place.Fill, Image("item_bubble") }.Out(out var bubble),
             new GameObject("MaxLv", ui: true) { Place.Box(2, 2, 30, 30), Image("icon_star", preserveAspect: true) }.Out(out var maxLv),
             new GameObject("MakeGauge", ui: true)
             {
@@ -183,6 +156,7 @@ public static partial class BoardScreen
             new GameObject("MakeLock", ui: true) { Place.Box(60, 56, 90, 86), Image("icon_lock", preserveAspect: true) }.Out(out var makeLock),
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             CauldronGauge(item),
+            ItemClocks(item),
             new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };

@@ -69,6 +69,9 @@ public class mgBoardSlot : Behaviour, IPointerDownHandler, IPointerUpHandler, IB
         var pressed = m_cSlot;
         m_cSlot = null;
         pressed?.OnPointerUp();
+        // A tap on an empty cell under a shut lock area goes to that area.
+        if (pressed == null && n >= 0 && n == m_nStartNo && board.GetSlot(n) is { } cell && cell.IsClose() && cell.IsVoid())
+            board.OnClickClosedCell(board.SlotWorld(n));
     }
 
     public void OnEndDrag(PointerEventData e)

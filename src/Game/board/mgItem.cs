@@ -264,6 +264,7 @@ public partial class mgItem : Behaviour
         m_dtStart = dtStart;
         m_enumTimerType = type;
         m_bTimerRun = true;
+        RefreshClock(qbDateTime.Now());
     }
 
     public void StopTimer()
@@ -271,13 +272,14 @@ public partial class mgItem : Behaviour
         m_bTimerRun = false;
         m_bTimer = false;
         m_enumTimerType = TimerType.None;
+        RefreshClock(default);
     }
 
     // ---- marks -------------------------------------------------------------------------------------
 
     public void SetFixed(bool b) { m_bFixed = b; RefreshMarks(); }
-    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); }
-    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); }
+    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); RefreshSeal(); }
+    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); RefreshBubble(); }
     public void PushChestItem(string sID) => (m_listChestItem ??= new Queue<string>()).Enqueue(sID);
 
     private void RefreshMarks()
@@ -337,6 +339,7 @@ public partial class mgItem : Behaviour
         StopTimer();
         StopLoop();
         StopCauldronBar();
+        StopBubbleFloat();
         m_bEffectOpenBox = false;
         if (IconImage != null)
         {

@@ -115,3 +115,22 @@ public partial class mgSlot
 
     private Vector3 SlotWorld => m_uiMerge?.SlotWorld(m_nNo) ?? Vector3.Zero;
 }
+
+/// <summary>Taking a view from elsewhere on the board (the sort).</summary>
+public partial class mgSlot
+{
+    /// <summary>The cell takes the view and its id (the count is unchanged) and the view jumps home.</summary>
+    public void RePos(mgItem view, string sID)
+    {
+        var board = m_uiMerge;
+        if (board == null) return;
+        m_sID = sID;
+        m_mgItem = view;
+        view.m_mgSlot = this;
+        var t = view.transform;
+        Tweens.Kill(t);
+        view.SetTopMost();
+        t.localScale = System.Numerics.Vector3.One;
+        t.TweenJump(board.SlotWorld(m_nNo), 80, 1, 0.6f).SetEase(Ease.OutSine);
+    }
+}

@@ -180,6 +180,7 @@ public partial class mgSlot : Behaviour
         {
             board.ShakeBoard();
             board.EffectText("#board_full", m_nNo);
+            board.ShowBoardSortButton();
             return false;
         }
         var energy = board.Energy;
@@ -362,14 +363,16 @@ public partial class mgSlot : Behaviour
     {
         if (m_sID == null || m_mgItem == null || m_bClose || m_uiMerge == null) return;
         m_bDragFail = false;
-        if (IsBubble() || IsFixed() || IsSeal())
+        if (IsBubble() || IsFixed() || IsSeal() || !m_uiMerge.IsTutorialDrag(m_nNo))
         {
-            m_uiMerge.EffectText(IsBubble() ? "#bubble" : IsSeal() ? "#seal" : "#fixed", m_nNo);
+            // The drag tutorial refuses other cells without a word.
+            if (IsBubble() || IsFixed() || IsSeal()) m_uiMerge.EffectText(IsBubble() ? "#bubble" : IsSeal() ? "#seal" : "#fixed", m_nNo);
             m_bDragFail = true;
             Shake(0.6f);
             return;
         }
         m_uiMerge.UnSelectItem();
+        m_uiMerge.BoardSort?.Hide();
         m_bDrag = true;
         m_bDrop = false;
         m_nDropNo = 0;
@@ -410,6 +413,14 @@ public partial class mgSlot : Behaviour
         var board = m_uiMerge;
         if (board == null || !m_bDrag || m_mgItem == null || m_sID == null) return;
         board.EndDrag(this);
+        if (!board.IsTutorialDrop(m_nDropNo))
+        {
+            // The drag tutorial wants another drop cell.
+            m_bDrag = false;
+            board.ShakeBoard();
+            MoveItem();
+            return;
+        }
         m_bDrag = false;
         if (m_nDropNo == m_nNo) { MoveItem(); return; }
         if (m_nDropNo == DropStorage) { SendToInventory(); return; }
@@ -562,12 +573,13 @@ public partial class mgSlot : Behaviour
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
-        if (target.IsFixed()) target.m_mgItem.SetFixed(false);
+        target.UnFixed();
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
         board.OnMergeTokens(target, tokens);
         board.OnChangeBoardSlot(false);
+        board.OnAddSortMerge();
         board.CheckMakePopItem();
     }
 
@@ -600,6 +612,7 @@ public partial class mgSlot : Behaviour
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
         CheckChest();
+        if (nStep > 0 && n > 3 && bNew && board.IsMaxLevelRewardItem(family, n)) board.AddMaxLevelReward(sNew, true);
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
         SelectItem(false, true);
     }

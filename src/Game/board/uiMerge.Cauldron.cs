@@ -45,11 +45,51 @@ public partial class uiMerge
         }
     }
 
-    /// <summary>An item popped with no free cell waits in the reward queue, so it is never lost.</summary>
+    /// <summary>An item popped with no free cell waits in the reward queue, so it is never lost; an id that is no item never enters it.</summary>
     public void SendPopToQueue(string sID)
     {
+        if (!ItemID.IsValid(sID))
+        {
+            Log.Warning("board: \"" + sID + "\" is no item id; it does not enter the reward queue");
+            return;
+        }
         Player.inst?.CheckMergeFlag("find", sID);
         Player.inst?.xQInven?.Push(sID, 0);
         OnChangeBoardSlot(true);
+    }
+}
+
+/// <summary>The cauldron level: all the player's cauldrons summed into one number (it picks the cauldron offer).</summary>
+public partial class uiMerge
+{
+    /// <summary>
+    /// log2 of the sum of 2^(level - 1) over the cauldrons on the board (not sealed or fixed), in the reward queue and
+    /// in the storage, plus 1: one level-4 cauldron gives 4, two give 5; with none the result is minus infinity.
+    /// </summary>
+    public float GetMaxCauldronLevel(bool bCache)
+    {
+        double s = 0;
+        foreach (var cell in m_listSlot)
+            if (cell.m_sID is { } id && !cell.IsSeal() && !cell.IsFixed() && id.StartsWith("cauldron", StringComparison.Ordinal))
+                s += Math.Pow(2, ItemID.Level(id) - 1);
+        if (Player.inst is { } player)
+        {
+            s += CauldronSum(player.xQInven);
+            s += CauldronSum(player.xInven);
+        }
+        return (float)(Math.Log(s) / 0.6931472 + 1);
+    }
+
+    private static double CauldronSum(qbEncryptItemList? list)
+    {
+        double s = 0;
+        if (list == null) return s;
+        for (int i = 0; i < list.Count; i++)
+        {
+            string id = list[i].xID?.AsString ?? "";
+            var parts = id.Split('_');
+            if (id.StartsWith("cauldron", StringComparison.Ordinal) && parts.Length > 1) s += Math.Pow(2, qbInteger.Parse(parts[1]) - 1);
+        }
+        return s;
     }
 }

@@ -47,6 +47,7 @@ public partial class uiMerge
     {
         checkCloseSlot();
         if (LobbyButton != null) LobbyButton.SetActive(IsMainBoard() && Main.inst?.GetUI("Lobby") != null);
+        LoadMaxLevelReward();
         OnOnceOpenOrders();
         m_bOnceCreate = true;
     }

@@ -187,6 +187,7 @@ public partial class uiMerge
         var records = m_cLayout?.GetSealItems(level) ?? new();
         records.RemoveAll(r => GetSlot(r.No) is { } s && !s.IsVoid());
         setBoardItems(records, bEffect);
+        if (m_dicAreaView.TryGetValue(sID, out var view)) view.HideArea();
         if (bEffect) GameSnd.Play("UnSealArea");
         checkCloseSlot();
         m_bChanged = true;
@@ -212,8 +213,8 @@ public partial class uiMerge
 
     public BoardLayout? Layout => m_cLayout;
 
-    /// <summary>The unlock button of each lock area, by area id (made by the layout).</summary>
-    public readonly Dictionary<string, GameObject> m_dicAreaView = new(StringComparer.Ordinal);
+    /// <summary>The view of each lock area, by area id (made by the layout).</summary>
+    public readonly Dictionary<string, mgSealArea> m_dicAreaView = new(StringComparer.Ordinal);
     /// <summary>The player level at the last lock-area check; -1 before the first.</summary>
     public int m_nCheckLevel = -1;
 
@@ -234,9 +235,27 @@ public partial class uiMerge
         foreach (var (id, view) in m_dicAreaView)
         {
             bool shut = !IsUnSealArea(id) && IsMainBoard();
-            view.SetActive(shut);
-            if (view.transform.Find("Open") is { } button) button.gameObject.SetActive(shut && CanUnSealArea(id, level));
+            view.gameObject.SetActive(shut);
+            if (shut) view.CheckUnSealButton(level);
         }
+    }
+
+    /// <summary>A tap on an empty closed cell: the shown lock area over it answers (the board relays the tap).</summary>
+    public void OnClickClosedCell(System.Numerics.Vector3 vPos)
+    {
+        foreach (var view in m_dicAreaView.Values)
+            if (view.gameObject.activeSelf && view.HitTestLv(vPos) > 0) { view.OnClickSealArea(); return; }
+    }
+
+    /// <summary>The unlock level of the first shown lock area containing a world point; 0 when none does.</summary>
+    public int getLockAreaLv(System.Numerics.Vector3 vPos)
+    {
+        foreach (var view in m_dicAreaView.Values)
+        {
+            int lv = view.gameObject.activeSelf ? view.HitTestLv(vPos) : 0;
+            if (lv > 0) return lv;
+        }
+        return 0;
     }
 
     /// <summary>The open button of an area.</summary>

@@ -32,7 +32,6 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public Transform? ItemGroup;
     public mgItem? ItemTemplate;
     public RectTransform? SelectFrame;
-    public Text? EffectTextLabel;
     public Text? InfoText;
     public GameObject? TestItemButton;
     public Transform? LockAreaGroup;
@@ -163,6 +162,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     private void checkChangeBoardType()
     {
         m_bBoardTypeChange = false;
+        // The lock areas belong to the main board only.
+        if (LockAreaGroup != null) LockAreaGroup.gameObject.SetActive(IsMainBoard());
         InitAllQuest();
         ClearBoard();
         var player = Player.inst;
@@ -459,13 +460,12 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         unSealCell(x, y - 1);
     }
 
+    /// <summary>Unseals one cell without force (a seal of level 2 or more stays); rows off the board are skipped.</summary>
     private void unSealCell(int x, int y)
     {
         int no = x + Columns * y;
         if (no < 0 || no >= m_listSlot.Count || y < 0 || y >= Rows) return;
-        var s = m_listSlot[no];
-        if (s.m_mgItem is { m_bSeal: true } item && item.m_nSealLv <= 1) item.SetSeal(false, 0);
-        else if (s.m_mgItem is { m_bSeal: true } item2) item2.m_nSealLv--;
+        m_listSlot[no].UnSeal(false);
     }
 
     // ---- clocks ------------------------------------------------------------------------------------
@@ -485,6 +485,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
                 item.TickMake(now);
                 item.TickChest(now);
                 item.TickBubble(now);
+                item.RefreshClock(now);
             }
     }
 }

@@ -159,3 +159,27 @@ public partial class Main
     public void OpenPackageEtc(string sID, Action<string>? actResult = null) =>
         GetUI<uiPackageEtc>("PackageEtc")?.Open(sID, 0, actResult, null);
 }
+
+public partial class Main
+{
+    /// <summary>Asks the player to confirm a purchase in game currency; the action runs only when confirmed with enough of it.</summary>
+    public void BuyConfirm(string sMsg, int nPrice, Action? onCallBack, BuyPay pay) =>
+        GetUI<uiBuyConfirm>("BuyConfirm")?.Open(sMsg, onCallBack, nPrice, pay);
+}
+
+public partial class Main
+{
+    public int m_nRefCheckTidewellPurchasedListA, m_nRefCheckTidewellPurchasedListB;
+
+    /// <summary>
+    /// The external-purchase list: counted per caller (the board's entry, or the client's start-up result); once
+    /// the start-up result has arrived and purchases wait to be collected, their screen opens.
+    /// </summary>
+    public void CheckTidewellPurchasedList(bool bMerge)
+    {
+        if (bMerge) m_nRefCheckTidewellPurchasedListA++;
+        else m_nRefCheckTidewellPurchasedListB++;
+        if (m_nRefCheckTidewellPurchasedListB > 0 && (qbTidewellMng.inst?.IsPurchasedList() ?? false))
+            OpenUI("TidewellPurchasedList", true);
+    }
+}

@@ -201,16 +201,17 @@ public partial class Player
 
     public bool CShop_isBuyItem(string sShopID) => CShop_checkNum(sShopID) > 0;
 
-    /// <summary>Records one buy of the item in its period; returns the buys left (1 for an item without a type).</summary>
+    /// <summary>Records one buy of the item in its period; returns the buys left (1 for an item without a period limit).</summary>
     public int CShop_buy(CShopItem? cShop)
     {
         if (cShop is null) return 0;
         CShop_checkNum(cShop);
         string id = cShop.xShopID.AsString;
         int n = Num1;
-        int inPeriod = xCShop.Add(id, n);
+        xCShop.Add(id, n);
         xCShop.Add(id + "_t", n);
-        return string.IsNullOrEmpty(cShop.BuyType) ? 1 : cShop.xBuyNum.AsInt - inPeriod;
+        // The buys left as the period rules count them: a row without a period limit stays on sale.
+        return CShop_checkNum(cShop);
     }
 
     public void CShop_Reset(string sShopID)

@@ -5,7 +5,8 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// One shop floor of the lobby: its shell (walls, floorboards, name plate), its decorations from the floor plan
+/// One shop floor of the lobby (its pivot on its top edge, so the 0.8-height rule shows the whole floor below the
+/// top menu): its shell (walls, floorboards, name plate), its decorations from the floor plan
 /// (each a picture and a buy bubble), the manager with its hire button, speech bubble, level marks and timed gold,
 /// and the floor's timed energy.
 /// </summary>
@@ -15,7 +16,7 @@ public static class LobbyFloors
     {
         var floor = new GameObject(sFloor, ui: true)
         {
-            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
             Image("floor_" + sFloor),
             new GameObject("Plate", ui: true)
             {
@@ -32,7 +33,7 @@ public static class LobbyFloors
         var overlay = new GameObject("ManagerOverlay", ui: true) { ManagerBox };
         floor.Add(overlay);
         var m = manager.GetComponent<btnShopManager>()!;
-        foreach (var part in new[] { m.EmployButton, m.DialogBox, m.RewardGold?.gameObject })
+        foreach (var part in new[] { m.EmployButton, m.ManagerGroup, m.DialogBox, m.RewardGold?.gameObject })
             part?.transform.SetParent(overlay.transform, false);
         floor.Add(EnergyReward());
         return floor;
@@ -81,7 +82,7 @@ public static class LobbyFloors
             },
             new GameObject("ManagerGroup", ui: true)
             {
-                Place.Box(10, 200, 130, 226),
+                Place.Box(10, -14, 130, 12),
                 Marks(),
             }.Out(out var group),
             new GameObject("DialogBox", ui: true)
@@ -95,12 +96,9 @@ public static class LobbyFloors
             {
                 Place.Box(20, 60, 110, 150),
                 Image("reward_bubble", raycast: true).Out(out var goldFace),
-                new GameObject("Fill", ui: true)
-                {
-                    Place.Centre(70, 70),
-                    new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
-                }.Out(out Image goldFill),
-                new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var goldReady),
+                LobbyPopups.Faint("icon_gold", 70),
+                RadialFill("icon_gold").Out(out Image goldFill),
+                Glow().Out(out var goldReady),
                 new GameObject("Timer", ui: true)
                 {
                     Place.Box(-20, 88, 110, 118),
@@ -132,6 +130,15 @@ public static class LobbyFloors
         return go;
     }
 
+    /// <summary>A round icon that fills clockwise as a countdown runs.</summary>
+    private static GameObject RadialFill(string icon) => new("Fill", ui: true)
+    {
+        Place.Centre(70, 70),
+        new Image { sprite = ArtLibrary.Default.GetSprite(icon), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
+    };
+
+    private static GameObject Glow() => new("Ready", ui: true) { Place.Centre(110, 110), Image("glow") };
+
     private static IEnumerable<GameObject> Marks()
     {
         for (int i = 0; i < ManagerItem.MaxLevel; i++)
@@ -148,14 +155,11 @@ public static class LobbyFloors
         var energy = new ShopEnergyReward();
         var go = new GameObject("ShopRewardEnergy", ui: true)
         {
-            Place.Box(24, 20, 114, 110),
+            Place.Box(140, 120, 230, 210),
             Image("reward_bubble", raycast: true).Out(out var face),
-            new GameObject("Fill", ui: true)
-            {
-                Place.Centre(70, 70),
-                new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true },
-            }.Out(out Image fill),
-            new GameObject("Ready", ui: true) { Place.Centre(110, 110), Image("glow") }.Out(out var ready),
+            LobbyPopups.Faint("icon_energy", 70),
+            RadialFill("icon_energy").Out(out Image fill),
+            Glow().Out(out var ready),
             new GameObject("Help", ui: true) { Place.Box(60, -10, 100, 30), Image("badge_red") }.Out(out var help),
             new GameObject("Timer", ui: true)
             {

@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public sealed class LobbyLayout
 {
-    public const float FloorWidth = 720, FloorHeight = 540, GroundHeight = 330, RoofHeight = 150;
+    public const float FloorWidth = 720, FloorHeight = 540, GroundHeight = 330, RoofHeight = 150, SkyHeight = 320;
 
     public sealed record Deco(string Name, int Step, float X, float Y, float W, float H);
 

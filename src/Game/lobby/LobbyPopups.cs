@@ -31,6 +31,14 @@ public static class LobbyPopups
         return ui;
     }
 
+    /// <summary>A faint copy of an icon behind a radial fill, so an empty fill still shows what fills up.</summary>
+    public static GameObject Faint(string icon, float size)
+    {
+        var img = Image(icon, preserveAspect: true);
+        img.color = new Color(1, 1, 1, 0.35f);
+        return new GameObject("Back", ui: true) { Place.Centre(size, size), img };
+    }
+
     public static GameObject RewardCell(float x) => new GameObject("Cell", ui: true)
     {
         Place.Box(x, 0, x + 120, 120),
@@ -96,6 +104,7 @@ public static class LobbyPopups
         {
             Place.Box(20, top, 520, top + 110),
             Image("list_row", sliced: true),
+            new GameObject("IconBack", ui: true) { Place.Box(10, 15, 90, 95), Image(icon, preserveAspect: true) },
             new GameObject("Icon", ui: true) { Place.Box(10, 15, 90, 95), Image(icon, preserveAspect: true) }.Out(out Image flash),
             Label(null, "Lv.0", Place.Box(96, 8, 200, 44), 24, Palette.Ink, bold: true, oneLine: true, name: "Lv").Out(out Text lv),
             Label(null, "", Place.Box(96, 50, 190, 100), 24, Palette.Ink, oneLine: true, name: "Prev").Out(out Text prev),
@@ -119,6 +128,19 @@ public static class LobbyPopups
         });
     }
 
+    /// <summary>
+    /// A popup's timed reward: the icon filling as its countdown runs, its amount and the time left to its right
+    /// (from <paramref name="top"/> in the panel).
+    /// </summary>
+    private static Image RewardGauge(GameObject box, string name, Place place, string icon, float size, float top, out Text amount, out Text time)
+    {
+        var fill = new Image { sprite = ArtLibrary.Default.GetSprite(icon), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true };
+        box.Add(new GameObject(name, ui: true) { place, Faint(icon, size), new GameObject("Fill", ui: true) { Place.Fill, fill } });
+        box.Add(Label(null, "", Place.Box(350, top, 510, top + 50), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out amount));
+        box.Add(Label(null, "", Place.Box(350, top + 50, 510, top + 100), 26, Palette.Soft, oneLine: true, name: "Time").Out(out time));
+        return fill;
+    }
+
     public static uiShopUpgrade ShopUpgrade(Transform popups)
     {
         var ui = new uiShopUpgrade();
@@ -126,13 +148,7 @@ public static class LobbyPopups
         var time = new ShopUpgrade { Code = "time" };
         var energy = new ShopUpgrade { Code = "energy" };
         box.Add(Label(null, "", Place.Box(30, 56, 510, 100), 30, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name));
-        box.Add(new GameObject("Energy", ui: true)
-        {
-            Place.Box(190, 110, 350, 250),
-            new Image { sprite = ArtLibrary.Default.GetSprite("icon_energy"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill),
-        });
-        box.Add(Label(null, "", Place.Box(350, 140, 500, 190), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out Text amount));
-        box.Add(Label(null, "", Place.Box(350, 190, 500, 240), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text timeText));
+        var fill = RewardGauge(box, "Energy", Place.Box(190, 110, 350, 250), "icon_energy", 140, 140, out var amount, out var timeText);
         box.Add(UpgradeRow("TimeUpgrade", 270, time, "icon_clock"));
         box.Add(UpgradeRow("EnergyUpgrade", 390, energy, "icon_energy"));
         box.Add(Button("Close", Place.Box(170, 520, 370, 600), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
@@ -151,13 +167,7 @@ public static class LobbyPopups
         var gold = new ShopUpgrade { Code = "manager_gold" };
         box.Add(Label(null, "", Place.Box(30, 56, 510, 100), 30, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name));
         box.Add(new GameObject("Manager", ui: true) { Place.Box(40, 110, 180, 290), Image("manager_01", preserveAspect: true) }.Out(out Image manager));
-        box.Add(new GameObject("Gold", ui: true)
-        {
-            Place.Box(220, 120, 340, 240),
-            new Image { sprite = ArtLibrary.Default.GetSprite("icon_gold"), type = ImageType.Filled, fillMethod = FillMethod.Radial360, preserveAspect = true }.Out(out var fill),
-        });
-        box.Add(Label(null, "", Place.Box(350, 130, 510, 180), 32, Palette.Ink, bold: true, oneLine: true, name: "Amount").Out(out Text amount));
-        box.Add(Label(null, "", Place.Box(350, 180, 510, 230), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text timeText));
+        var fill = RewardGauge(box, "Gold", Place.Box(220, 120, 340, 240), "icon_gold", 120, 130, out var amount, out var timeText);
         box.Add(Button("RewardButton", Place.Box(220, 244, 400, 310), "Collect", key: "MANAGER_COLLECT", size: 28, onClick: ui.OnClickRewardGold).Out(out var collect));
         box.Add(UpgradeRow("TimeUpgrade", 330, time, "icon_clock"));
         box.Add(UpgradeRow("GoldUpgrade", 450, gold, "icon_gold"));
@@ -196,6 +206,26 @@ public static class LobbyPopups
         return Finish(root, ui, popups);
     }
 
+    public static uiStarPlay StarPlay(Transform popups)
+    {
+        var ui = new uiStarPlay();
+        var root = Popup("StarPlay", "STARPLAY_TITLE", "Not Enough Stars", 400, out var box, 460);
+        box.Add(new GameObject("Star", ui: true) { Place.Box(200, 60, 340, 200), Image("icon_star", preserveAspect: true) });
+        box.Add(Label("STARPLAY_TEXT", "Fill orders on the board to earn more stars!", Place.Box(30, 210, 510, 300), 28, Palette.Ink));
+        box.Add(Button("Play", Place.Box(40, 330, 260, 420), "Play", key: "LOBBY_PLAY", onClick: ui.OnClickPlay));
+        box.Add(Button("Close", Place.Box(280, 330, 500, 420), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
+        return Finish(root, ui, popups);
+    }
+
+    /// <summary>A row's button: a face, an icon and a number (a price or a level).</summary>
+    private static GameObject RowButton(string name, string sprite, string icon, out Image face, out Text num) => new GameObject(name, ui: true)
+    {
+        Place.Box(350, 30, 490, 110),
+        Image(sprite, sliced: true, raycast: true).Out(out face),
+        new GameObject("Icon", ui: true) { Place.Box(8, 18, 48, 58), Image(icon, preserveAspect: true) },
+        Label(null, "0", Place.Box(48, 4, 138, 74), 26, Color.White, bold: true, oneLine: true, name: "Price").Out(out num),
+    };
+
     public static uiManager ManagerList(Transform popups)
     {
         var ui = new uiManager();
@@ -209,27 +239,9 @@ public static class LobbyPopups
             Label(null, "", Place.Box(120, 10, 360, 50), 26, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name),
             Label(null, "", Place.Box(120, 56, 200, 92), 24, Palette.Ink, oneLine: true, name: "Lv").Out(out Text lv),
             Label(null, "", Place.Box(210, 56, 330, 92), 24, Color.FromBytes(60, 150, 60), bold: true, oneLine: true, name: "Bonus").Out(out Text bonus),
-            new GameObject("Hire", ui: true)
-            {
-                Place.Box(350, 30, 490, 110),
-                Image("button", sliced: true, raycast: true).Out(out var hireFace),
-                new GameObject("Diamond", ui: true) { Place.Box(8, 18, 48, 58), Image("icon_diamond", preserveAspect: true) },
-                Label(null, "0", Place.Box(48, 4, 138, 74), 26, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text hirePrice),
-            }.Out(out var hire),
-            new GameObject("Upgrade", ui: true)
-            {
-                Place.Box(350, 30, 490, 110),
-                Image("button_blue", sliced: true, raycast: true).Out(out var upFace),
-                new GameObject("Diamond", ui: true) { Place.Box(8, 18, 48, 58), Image("icon_diamond", preserveAspect: true) },
-                Label(null, "0", Place.Box(48, 4, 138, 74), 26, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text upPrice),
-            }.Out(out var upgrade),
-            new GameObject("Lock", ui: true)
-            {
-                Place.Box(350, 30, 490, 110),
-                Image("button_grey", sliced: true),
-                new GameObject("Icon", ui: true) { Place.Box(8, 18, 48, 58), Image("icon_lock", preserveAspect: true) },
-                Label(null, "", Place.Box(48, 4, 138, 74), 26, Color.White, bold: true, oneLine: true, name: "LockLv").Out(out Text lockLv),
-            }.Out(out var lockGo),
+            RowButton("Hire", "button", "icon_diamond", out var hireFace, out var hirePrice).Out(out var hire),
+            RowButton("Upgrade", "button_blue", "icon_diamond", out var upFace, out var upPrice).Out(out var upgrade),
+            RowButton("Lock", "button_grey", "icon_lock", out _, out var lockLv).Out(out var lockGo),
             template,
         };
         hire.Add(TapArea(hireFace, template.OnClickEmploy));

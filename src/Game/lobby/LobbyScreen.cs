@@ -55,17 +55,15 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(10, 300, 130, 900), new CanvasGroup(),
-                SideButton("Book", 0, "icon_chest", "Book"),
-                SideButton("Roulette", 1, "star_01", "Roulette"),
-                SideButton("PassCenter", 2, "icon_booster", "PassCenter"),
+                Place.Box(8, 198, 108, 402), new CanvasGroup(),
+                SideButton("Book", 0, "icon_book", "Book"),
+                SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(590, 300, 710, 900), new CanvasGroup(),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(),
                 SideButton("Manager", 0, "manager_01", "Manager"),
-                SideButton("DailyCheckIn", 1, "icon_heart", "DailyCheckIn"),
-                SideButton("DiamondShop", 2, "icon_diamond", "DiamondShop"),
+                SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),
             new GameObject("BottomMenu", ui: true)
             {
@@ -109,6 +107,9 @@ public static class LobbyScreen
         lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
         lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
         lobby.Roof = roof;
+        lobby.BookNew = left.transform.Find("Book/New")?.gameObject;
+        lobby.PassNew = left.transform.Find("PassCenter/New")?.gameObject;
+        lobby.PassAdNew = left.transform.Find("PassCenter/AdNew")?.gameObject;
         lobby.Money = bar.Panel;
         lobby.Level = level;
         lobby.FloorBuilder = (sFloor, n) => LobbyFloors.Floor(sFloor, n, LobbyLayout.Load(qbCorvaneMng.inst));
@@ -121,20 +122,26 @@ public static class LobbyScreen
         parts.Register("ManagerUpgrade", LobbyPopups.ManagerUpgrade(parts.PopupsCanvas));
         parts.Register("Manager", LobbyPopups.ManagerList(parts.PopupsCanvas));
         parts.Register("CompleteFloor", complete);
+        parts.Register("StarPlay", LobbyPopups.StarPlay(parts.PopupsCanvas));
     }
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)
     {
         var open = new btnLobbyOpen { ScreenID = screenId };
         var face = Image("panel", sliced: true, raycast: true);
-        return new GameObject(name, ui: true)
+        var button = new GameObject(name, ui: true)
         {
-            Place.Box(0, row * 130, 120, row * 130 + 120),
+            Place.Box(0, row * 104, 100, row * 104 + 100),
             face,
-            new GameObject("Icon", ui: true) { Place.Centre(84, 84), Image(icon, preserveAspect: true) },
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image(icon, preserveAspect: true) },
+            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") },
+            new GameObject("AdNew", ui: true) { Place.Box(66, -6, 102, 30), Image("icon_ad", preserveAspect: true) },
             TapArea(face, open.OnClick),
             open,
         };
+        button.transform.Find("New")!.gameObject.SetActive(false);
+        button.transform.Find("AdNew")!.gameObject.SetActive(false);
+        return button;
     }
 
     private static GameObject FlyIcon() => new("Icon", ui: true) { Place.Centre(90, 90), Image("icon_no", preserveAspect: true) };

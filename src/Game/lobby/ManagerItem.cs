@@ -25,7 +25,10 @@ public class ManagerItem : Behaviour
         m_colNoEmpolyChar = colNoEmploy;
         if (CharImage != null) CharImage.sprite = UiRoutes.ItemSprite(uiManagerEmploy.ManagerID(m_nFloor));
         if (LockLvText != null) LockLvText.text = "Lv." + (m_nFloor * 5).ToString(CultureInfo.InvariantCulture);
-        if (EmpolyDiamondText != null) EmpolyDiamondText.text = qbInteger.ToComma(uiManagerEmploy.HirePrice(sFloor));
+        if (EmpolyDiamondText != null)
+            EmpolyDiamondText.text = uiManagerEmploy.FreeLimit >= m_nFloor
+                ? qbLangMng.inst?.GetText("MANAGER_FREE", "Free") ?? "Free"
+                : qbInteger.ToComma(uiManagerEmploy.HirePrice(sFloor));
     }
 
     /// <summary>

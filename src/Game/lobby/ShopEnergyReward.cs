@@ -23,6 +23,8 @@ public class ShopEnergyReward : ShopRewardClock
 
     protected override void Awake() => gameObject.SetActive(false);
 
+    protected override string StoreKey => StartKey(m_sFloor);
+
     public static string StartKey(string sFloor) => "Shop_" + sFloor + "ERSTime";
     public static int UpgradeLevel(string sFloor, string sCode) => Player.DB2.GetInt("Shop_" + sFloor + "_" + sCode, 0);
 
@@ -46,26 +48,13 @@ public class ShopEnergyReward : ShopRewardClock
         OnUpdateEnergy();
     }
 
-    public int GetTime() => m_cShopUpgradeTime?.GetTime(UpgradeLevel(m_sFloor, "time")) ?? 0;
+    public override int GetTime() => m_cShopUpgradeTime?.GetTime(UpgradeLevel(m_sFloor, "time")) ?? 0;
     public int GetNum() => m_cShopUpgradeEnergy?.GetNum(UpgradeLevel(m_sFloor, "energy")) ?? 0;
 
     public void OnUpdateEnergy()
     {
         m_dtEndTime = m_dtStartTime.AddSeconds(GetTime());
         Check();
-    }
-
-    protected override void OnEnable()
-    {
-        if (m_bCreate) Check();
-    }
-
-    private void Check()
-    {
-        double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
-        if (remaining > 0) StartTimer();
-        setEnableReward(remaining <= 0);
-        OnTimer(qbDateTime.GetTime());
     }
 
     public override void OnTimer(DateTime now)
@@ -82,7 +71,7 @@ public class ShopEnergyReward : ShopRewardClock
         if (EnergyImage != null) EnergyImage.fillAmount = Progress(remaining);
     }
 
-    private void setEnableReward(bool bFlag)
+    protected override void setEnableReward(bool bFlag)
     {
         m_bReady = bFlag;
         if (GetButton != null) GetButton.interactable = bFlag;
@@ -94,13 +83,6 @@ public class ShopEnergyReward : ShopRewardClock
     }
 
     /// <summary>Due once the stored start plus the countdown at the stored level has passed.</summary>
-    public bool IsRewardable()
-    {
-        if (m_nFloor <= 0 || !m_bCreate) return false;
-        long start = Player.DB2.GetLong(StartKey(m_sFloor), 0);
-        return qbDateTime.IsEndTime(start + GetTime());
-    }
-
     public void OnClickRewardEnergy()
     {
         if ((GetButton != null && !GetButton.enabled) || !IsRewardable()) return;

@@ -19,6 +19,8 @@ public class ShopGoldReward : ShopRewardClock
 
     protected override void Awake() => gameObject.SetActive(false);
 
+    protected override string StoreKey => StartKey(m_sFloor);
+
     public static string StartKey(string sFloor) => "Shop_" + sFloor + "GoldSTime";
 
     public void SetGoldReward(string sFloor)
@@ -39,7 +41,7 @@ public class ShopGoldReward : ShopRewardClock
         OnUpdateGold();
     }
 
-    public int GetTime() => m_cManagerTime?.GetTime(ShopEnergyReward.UpgradeLevel(m_sFloor, "manager_time")) ?? 0;
+    public override int GetTime() => m_cManagerTime?.GetTime(ShopEnergyReward.UpgradeLevel(m_sFloor, "manager_time")) ?? 0;
     public int GetNum() => m_cManagerGold?.GetNum(ShopEnergyReward.UpgradeLevel(m_sFloor, "manager_gold")) ?? 0;
 
     public void OnUpdateGold()
@@ -47,19 +49,6 @@ public class ShopGoldReward : ShopRewardClock
         m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(StartKey(m_sFloor), 0));
         m_dtEndTime = m_dtStartTime.AddSeconds(GetTime());
         Check();
-    }
-
-    protected override void OnEnable()
-    {
-        if (m_bCreate) Check();
-    }
-
-    private void Check()
-    {
-        double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
-        if (remaining > 0) StartTimer();
-        setEnableReward(remaining <= 0);
-        if (remaining > 0) OnTimer(qbDateTime.GetTime());
     }
 
     public override void OnTimer(DateTime now)
@@ -75,18 +64,12 @@ public class ShopGoldReward : ShopRewardClock
         if (GoldImage != null) GoldImage.fillAmount = Progress(remaining);
     }
 
-    private void setEnableReward(bool bFlag)
+    protected override void setEnableReward(bool bFlag)
     {
         TimerGroup?.SetActive(!bFlag);
         EffectImage?.SetActive(bFlag);
         Pump?.SetPlay(bFlag);
         if (bFlag && GoldImage != null) GoldImage.fillAmount = 1;
-    }
-
-    public bool IsRewardable()
-    {
-        if (m_nFloor <= 0 || !m_bCreate) return false;
-        return qbDateTime.IsEndTime(Player.DB2.GetLong(StartKey(m_sFloor), 0) + GetTime());
     }
 
     public void OnClickShopManager()

@@ -15,6 +15,36 @@ public abstract class ShopRewardClock : Behaviour
 
     public abstract void OnTimer(DateTime now);
 
+    /// <summary>The countdown's length in seconds at the floor's upgrade level.</summary>
+    public abstract int GetTime();
+
+    /// <summary>The "Main" store key of the last collection time.</summary>
+    protected abstract string StoreKey { get; }
+
+    /// <summary>Shows the widget counting (false) or ready to collect (true).</summary>
+    protected abstract void setEnableReward(bool bFlag);
+
+    /// <summary>Due once the stored start plus the countdown at the stored level has passed.</summary>
+    public bool IsRewardable()
+    {
+        if (m_nFloor <= 0 || !m_bCreate) return false;
+        return qbDateTime.IsEndTime(Player.DB2.GetLong(StoreKey, 0) + GetTime());
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_bCreate) Check();
+    }
+
+    /// <summary>Counts while time remains and shows ready once it has run out (a wait that ended unseen is ready at once).</summary>
+    protected void Check()
+    {
+        double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
+        if (remaining > 0) StartTimer();
+        setEnableReward(remaining <= 0);
+        if (remaining > 0) OnTimer(qbDateTime.GetTime());
+    }
+
     protected void StartTimer()
     {
         if (m_bTimer) return;

@@ -139,7 +139,10 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         m_nMaxFloor -= 1;
     }
 
-    /// <summary>The stack ends with the roof on the current floor, so the player cannot scroll into unopened sky.</summary>
+    /// <summary>
+    /// The stack ends with the roof on the current floor and a little sky above it, so the current floor can sit
+    /// below the top menu while the player cannot scroll into unopened floors.
+    /// </summary>
     private void FitStack()
     {
         var group = (RectTransform)ShopGroup!;
@@ -151,7 +154,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             roof.anchoredPosition = new Vector2(group.rect.width * 0.5f, top + roof.sizeDelta.Y * roof.pivot.Y);
             top += roof.sizeDelta.Y;
         }
-        group.sizeDelta = new Vector2(group.sizeDelta.X, top);
+        group.sizeDelta = new Vector2(group.sizeDelta.X, top + LobbyLayout.SkyHeight);
     }
 
     private static bool IsFloorName(string s) => s.Length > 1 && s[0] == 'f' && char.IsDigit(s[1]);
@@ -183,6 +186,9 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         show();
         GameSnd.PlayMusic(Main.CvString("lobbyMusic", "lobby") + ".mp3", true);
         ShopParticle?.SetActive(false);
+        CheckRouletteNew();
+        CheckBookNew();
+        CheckPassNew();
         CheckSideButtons();
         CheckManagerReward();
         Player.inst?.SetLobbyVisit(true);

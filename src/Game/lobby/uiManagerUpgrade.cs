@@ -7,32 +7,17 @@ namespace Brightvale;
 /// A hired manager's popup: the gold it makes (collected here when ready) and the two upgrade rows of its timed
 /// gold ("manager_time", "manager_gold"). Closing it after an upgrade tells the manager's gold widget.
 /// </summary>
-public class uiManagerUpgrade : zBehaviour, IBackKeyReceiver
+public class uiManagerUpgrade : UpgradePopup
 {
     public Text? ManagerNameText, ManagerDescriptionText;
     public ShopUpgrade? TimeUpgrade, GoldUpgrade;
     public Text? RewardGoldText, RewardTimeText;
     public Image? GoldFillImage, ManagerImage;
     public GameObject? RewardButton;
-    public GameObject? ItemPrefab;
-    public Transform? EffectGroup;
 
-    [NonSerialized] public string m_sFloor = "";
     [NonSerialized] public int m_nFloor;
-    [NonSerialized] public bool m_bUpgrade, m_bEffect;
-    [NonSerialized] public DateTime m_dtStartTime, m_dtEndTime;
-    [NonSerialized] public Action? m_actUpdate;
-    private IconFlyIn? m_cFly;
-    private bool m_bTimer;
 
-    public override void onCreate()
-    {
-        if (ItemPrefab != null && EffectGroup != null) m_cFly = new IconFlyIn(EffectGroup, ItemPrefab);
-    }
-
-    public override void onOpen() => Open(m_sFloor.Length > 0 ? m_sFloor : "f1", null);
-
-    public void Open(string sFloor, Action? actUpdate)
+    public override void Open(string sFloor, Action? actUpdate)
     {
         show();
         m_sFloor = sFloor;
@@ -56,20 +41,6 @@ public class uiManagerUpgrade : zBehaviour, IBackKeyReceiver
         m_bEffect = true;
     }
 
-    private void Subscribe()
-    {
-        if (m_bTimer) return;
-        Main.OnTimer += OnTimer;
-        m_bTimer = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!m_bTimer) return;
-        Main.OnTimer -= OnTimer;
-        m_bTimer = false;
-    }
-
     public void UpdateGold(string sCode)
     {
         Text? changed = null;
@@ -84,17 +55,17 @@ public class uiManagerUpgrade : zBehaviour, IBackKeyReceiver
             OnTimer(qbDateTime.GetTime());
             changed = RewardTimeText;
         }
-        if (!m_bEffect || changed == null) return;
-        uiShopUpgrade.Pulse(changed.transform);
-        m_bUpgrade = true;
+        Changed(changed);
     }
+
+    protected override void Refresh(string sCode) => UpdateGold(sCode);
 
     public void setActiveList(bool bFlag)
     {
         RewardButton?.SetActive(bFlag);
     }
 
-    public void OnTimer(DateTime now)
+    public override void OnTimer(DateTime now)
     {
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining > 0)
@@ -130,28 +101,6 @@ public class uiManagerUpgrade : zBehaviour, IBackKeyReceiver
         Player.inst?.Save(false);
     }
 
-    public void AddEffect(Sprite? sprite, System.Numerics.Vector3 from, string sCode, int nStep, int nGold)
-    {
-        var target = sCode == "manager_time" ? RewardTimeText?.transform : RewardGoldText?.transform;
-        if (m_cFly == null || target == null) { UpdateGold(sCode); return; }
-        m_cFly.Play(sprite, from, target, nGold, () => UpdateGold(sCode));
-    }
-
-    public void Close()
-    {
-        if (!isVisible()) return;
-        Unsubscribe();
-        hide();
-        if (m_bUpgrade) m_actUpdate?.Invoke();
-    }
-
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
-
-    protected override void OnDestroy() => Unsubscribe();
+    public void AddEffect(Sprite? sprite, System.Numerics.Vector3 from, string sCode, int nStep, int nGold) =>
+        Fly(sprite, from, sCode == "manager_time" ? RewardTimeText?.transform : RewardGoldText?.transform, sCode, nGold);
 }

@@ -7,30 +7,14 @@ namespace Brightvale;
 /// The floor upgrade popup: the floor's timed energy (amount and countdown) and its two upgrade rows. Closing it
 /// after an upgrade tells the floor's energy widget, which re-reads its countdown.
 /// </summary>
-public class uiShopUpgrade : zBehaviour, IBackKeyReceiver
+public class uiShopUpgrade : UpgradePopup
 {
     public Text? ShopNameText, ShopDescriptionText;
     public ShopUpgrade? TimeUpgrade, EnergyUpgrade;
     public Text? RewardEnergyText, RewardTimeText;
     public Image? EnergyFillImage;
-    public GameObject? ItemPrefab;
-    public Transform? EffectGroup;
 
-    [NonSerialized] public string m_sFloor = "";
-    [NonSerialized] public bool m_bUpgrade, m_bEffect;
-    [NonSerialized] public DateTime m_dtStartTime, m_dtEndTime;
-    [NonSerialized] public Action? m_actUpdate;
-    private IconFlyIn? m_cFly;
-    private bool m_bTimer;
-
-    public override void onCreate()
-    {
-        if (ItemPrefab != null && EffectGroup != null) m_cFly = new IconFlyIn(EffectGroup, ItemPrefab);
-    }
-
-    public override void onOpen() => Open(m_sFloor.Length > 0 ? m_sFloor : "f1", null);
-
-    public void Open(string sFloor, Action? actUpdate)
+    public override void Open(string sFloor, Action? actUpdate)
     {
         show();
         m_sFloor = sFloor;
@@ -47,7 +31,7 @@ public class uiShopUpgrade : zBehaviour, IBackKeyReceiver
         m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(ShopEnergyReward.StartKey(sFloor), 0));
         UpdateShopEnergy("time");
         UpdateShopEnergy("energy");
-        if (!m_bTimer) { Main.OnTimer += OnTimer; m_bTimer = true; }
+        Subscribe();
         OnTimer(qbDateTime.GetTime());
         m_bEffect = true;
     }
@@ -66,19 +50,12 @@ public class uiShopUpgrade : zBehaviour, IBackKeyReceiver
             OnTimer(qbDateTime.GetTime());
             changed = RewardTimeText;
         }
-        if (!m_bEffect || changed == null) return;
-        Pulse(changed.transform);
-        m_bUpgrade = true;
+        Changed(changed);
     }
 
-    public static void Pulse(Transform t)
-    {
-        t.KillTweens();
-        t.localScale = System.Numerics.Vector3.One;
-        t.TweenScale(1.2f, 0.5f).SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo);
-    }
+    protected override void Refresh(string sCode) => UpdateShopEnergy(sCode);
 
-    public void OnTimer(DateTime now)
+    public override void OnTimer(DateTime now)
     {
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining < 0) { if (RewardTimeText != null) RewardTimeText.text = "00:00"; return; }
@@ -87,31 +64,6 @@ public class uiShopUpgrade : zBehaviour, IBackKeyReceiver
         if (EnergyFillImage != null && total > 0) EnergyFillImage.fillAmount = (float)(1 - remaining / total);
     }
 
-    public void AddEffect(Sprite? sprite, System.Numerics.Vector3 from, string sCode, int nStep, int nGold)
-    {
-        var target = sCode == "time" ? RewardTimeText?.transform : RewardEnergyText?.transform;
-        if (m_cFly == null || target == null) { UpdateShopEnergy(sCode); return; }
-        m_cFly.Play(sprite, from, target, nGold, () => UpdateShopEnergy(sCode));
-    }
-
-    public void Close()
-    {
-        if (!isVisible()) return;
-        if (m_bTimer) { Main.OnTimer -= OnTimer; m_bTimer = false; }
-        hide();
-        if (m_bUpgrade) m_actUpdate?.Invoke();
-    }
-
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
-
-    protected override void OnDestroy()
-    {
-        if (m_bTimer) Main.OnTimer -= OnTimer;
-    }
+    public void AddEffect(Sprite? sprite, System.Numerics.Vector3 from, string sCode, int nStep, int nGold) =>
+        Fly(sprite, from, sCode == "time" ? RewardTimeText?.transform : RewardEnergyText?.transform, sCode, nGold);
 }

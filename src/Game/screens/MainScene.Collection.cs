@@ -40,7 +40,7 @@ public static partial class MainScene
             new GameObject("ItemGroup", ui: true)
             {
                 Place.Box(20, 90, 660, 560),
-                Image("panel_dark", sliced: true),
+                Image("list_row", sliced: true),
                 new GameObject("CollectionList", ui: true)
                 {
                     Place.Inset(18, 18, 18, 18),
@@ -107,48 +107,69 @@ public static partial class MainScene
         return screen;
     }
 
+    /// <summary>The parts a level cell and a book cell share, handed to their components after the build.</summary>
+    private sealed class LevelLook
+    {
+        public GameObject Blank = null!, Current = null!, Arrow = null!, Reward = null!, Sale = null!, Point = null!;
+        public Image Item = null!;
+        public Text Level = null!, Acquire = null!, SaleText = null!;
+    }
+
+    /// <summary>
+    /// A level's look: placeholder, picture, current mark, level number, arrow, reward button (its handler is
+    /// connected by the cell) and sale tag, for a cell <paramref name="height"/> pixels high.
+    /// </summary>
+    private static IEnumerable<GameObject> LevelLookParts(float height, LevelLook look)
+    {
+        var reward = new Button();
+        var sale = new Button();
+        yield return new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out look.Blank);
+        yield return new GameObject("ItemImage", ui: true) { Place.Inset(16, 16, 16, 16), Image("icon_no", preserveAspect: true) }.Out(out look.Item);
+        yield return new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out look.Current);
+        yield return Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out look.Level);
+        yield return new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 8, height / 2 - 15, LevelCell + 16, height / 2 + 15), Image("arrow_next") }
+            .Out(out look.Arrow);
+        yield return new GameObject("RewardButton", ui: true)
+        {
+            Place.Box(10, height - 46, LevelCell - 10, height - 6),
+            Image("button", sliced: true, raycast: true).Out(out var rewardFace),
+            Label(null, "Claim", Place.Box(0, 0, LevelCell - 20, 36), 20, Color.White, bold: true, oneLine: true, name: "AcquireText")
+                .Out(out look.Acquire),
+            new GameObject("Point", ui: true) { Place.Centre(10, 10) }.Out(out look.Point),
+            reward,
+        }.Out(out look.Reward);
+        yield return new GameObject("SaleTag", ui: true)
+        {
+            Place.Box(64, -6, LevelCell + 4, 34),
+            Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
+            new GameObject("Icon", ui: true) { Place.Box(2, 2, 34, 38), Image("icon_diamond", preserveAspect: true) },
+            Label(null, "", Place.Box(32, 0, 78, 40), 20, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out look.SaleText),
+            sale,
+        }.Out(out look.Sale);
+        reward.targetGraphic = rewardFace;
+        sale.targetGraphic = saleFace;
+    }
+
     private static mgCollection LevelCellTemplate()
     {
         var cell = new mgCollection();
-        var reward = new Button();
-        var sale = new Button();
+        var look = new LevelLook();
         _ = new GameObject("Level", ui: true)
         {
             Place.Box(0, 0, LevelCell, LevelCell),
-            new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out var blank),
-            new GameObject("ItemImage", ui: true) { Place.Inset(14, 14, 14, 14), Image("icon_no", preserveAspect: true) }.Out(out Image item),
-            new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out var current),
-            Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out Text level),
-            new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 8, 56, LevelCell + 20, 86), Image("arrow_next") }.Out(out var arrow),
-            new GameObject("RewardButton", ui: true)
-            {
-                Place.Box(12, 96, LevelCell - 12, 136),
-                Image("button", sliced: true, raycast: true).Out(out var rewardFace),
-                Label(null, "Claim", Place.Box(0, 0, LevelCell - 24, 36), 20, Color.White, bold: true, oneLine: true, name: "AcquireText")
-                    .Out(out Text acquire),
-                reward,
-            }.Out(out var rewardGo),
-            new GameObject("SaleTag", ui: true)
-            {
-                Place.Box(64, -6, LevelCell + 4, 34),
-                Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
-                new GameObject("Icon", ui: true) { Place.Box(2, 2, 34, 38), Image("icon_diamond", preserveAspect: true) },
-                Label(null, "", Place.Box(32, 0, 78, 40), 20, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out Text saleText),
-                sale,
-            }.Out(out var saleTag),
+            Image("panel", sliced: true),
+            LevelLookParts(LevelCell, look),
             cell,
         };
-        reward.targetGraphic = rewardFace;
-        sale.targetGraphic = saleFace;
-        cell.ItemImage = item;
-        cell.BlankImage = blank;
-        cell.CurrentImage = current;
-        cell.LevelText = level;
-        cell.ArrowImage = arrow;
-        cell.RewardButton = rewardGo;
-        cell.AcquireText = acquire;
-        cell.SaleTag = saleTag;
-        cell.SaleDiamond = saleText;
+        cell.ItemImage = look.Item;
+        cell.BlankImage = look.Blank;
+        cell.CurrentImage = look.Current;
+        cell.LevelText = look.Level;
+        cell.ArrowImage = look.Arrow;
+        cell.RewardButton = look.Reward;
+        cell.AcquireText = look.Acquire;
+        cell.SaleTag = look.Sale;
+        cell.SaleDiamond = look.SaleText;
         return cell;
     }
 
@@ -253,39 +274,27 @@ public static partial class MainScene
     private static GameObject BookTab(string tab, string caption, float left, ToggleGroup group, uiAllCollection2 b,
         Dictionary<string, GameObject> marks)
     {
-        var back = Image("button_grey", sliced: true, raycast: true);
-        var on = Image("button_blue", sliced: true);
-        var toggle = new Engine.Toggle { targetGraphic = back, graphic = on, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None };
-        var go = new GameObject(tab, ui: true)
+        var go = ScreenFrame.TabToggle(tab, Place.Box(left, 0, left + 106, 88), "BOOK_TAB_" + tab, caption, 22, group, tab == "item",
+            b.OnToggleSelectTab);
+        go.Add(new GameObject("Gauge", ui: true)
         {
-            Place.Box(left, 0, left + 106, 88),
-            back,
-            new GameObject("On", ui: true) { Place.Fill, on },
-            Label("BOOK_TAB_" + tab, caption, Place.Box(4, 4, 102, 50), 22, Color.White, bold: true, oneLine: true),
-            new GameObject("Gauge", ui: true)
-            {
-                Place.Box(10, 56, 96, 78),
-                Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(86, 0)),
-                    Image("gauge_fill", sliced: true) }.Out(out var fill),
-                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
-            },
-            new GameObject("New", ui: true) { Place.Box(84, -8, 112, 20), Image("badge_red") }.Out(out var mark),
-            toggle,
-        };
+            Place.Box(10, 56, 96, 78),
+            Image("gauge_frame", sliced: true),
+            new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(86, 0)),
+                Image("gauge_fill", sliced: true) }.Out(out var fill),
+            new qbGauge { GaugeTime = 0 }.Out(out var gauge),
+        });
         gauge.GaugeImage = fill.rectTransform;
+        var mark = go.transform.Find("New")!.gameObject;
         marks[tab] = mark;
         mark.SetActive(false);
-        toggle.isOn = tab == "item";
-        toggle.onValueChanged.AddListener(isOn => { if (isOn) b.OnToggleSelectTab(); });
         return go;
     }
 
     private static mgBookItem2 BookCellTemplate()
     {
         var cell = new mgBookItem2();
-        var reward = new Button();
-        var sale = new Button();
+        var look = new LevelLook();
         _ = new GameObject("BookCell", ui: true)
         {
             new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(LevelCell, 150)),
@@ -300,47 +309,24 @@ public static partial class MainScene
             {
                 Place.Fill,
                 Image("cell_blank", sliced: true, raycast: true).Out(out var face),
-                new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out var blank),
-                new GameObject("ItemImage", ui: true) { Place.Inset(16, 16, 16, 16), Image("icon_no", preserveAspect: true) }.Out(out Image item),
-                new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out var current),
-                Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out Text level),
-                new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 6, 60, LevelCell + 16, 90), Image("arrow_next") }.Out(out var arrow),
-                new GameObject("RewardButton", ui: true)
-                {
-                    Place.Box(10, 104, LevelCell - 10, 144),
-                    Image("button", sliced: true, raycast: true).Out(out var rewardFace),
-                    Label(null, "Claim", Place.Box(0, 0, LevelCell - 20, 36), 20, Color.White, bold: true, oneLine: true, name: "AcquireText")
-                        .Out(out Text acquire),
-                    new GameObject("Point", ui: true) { Place.Centre(10, 10) }.Out(out var point),
-                    reward,
-                }.Out(out var rewardGo),
-                new GameObject("SaleTag", ui: true)
-                {
-                    Place.Box(64, -6, LevelCell + 4, 34),
-                    Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
-                    new GameObject("Icon", ui: true) { Place.Box(2, 2, 34, 38), Image("icon_diamond", preserveAspect: true) },
-                    Label(null, "", Place.Box(32, 0, 78, 40), 20, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out Text saleText),
-                    sale,
-                }.Out(out var saleTag),
+                LevelLookParts(150, look),
                 new Button { targetGraphic = face, transition = Selectable.Transition.None },
             }.Out(out var itemGroup),
             cell,
         };
-        reward.targetGraphic = rewardFace;
-        sale.targetGraphic = saleFace;
         cell.TitleGroup = titleGroup;
         cell.ItemNameText = titleText;
         cell.ItemGroup = itemGroup;
-        cell.ItemImage = item;
-        cell.BlankImage = blank;
-        cell.CurrentImage = current;
-        cell.LevelText = level;
-        cell.ArrowImage = arrow;
-        cell.RewardButton = rewardGo;
-        cell.RewardDiamondPosition = point.transform;
-        cell.AcquireText = acquire;
-        cell.SaleTag = saleTag;
-        cell.SaleDiamond = saleText;
+        cell.ItemImage = look.Item;
+        cell.BlankImage = look.Blank;
+        cell.CurrentImage = look.Current;
+        cell.LevelText = look.Level;
+        cell.ArrowImage = look.Arrow;
+        cell.RewardButton = look.Reward;
+        cell.RewardDiamondPosition = look.Point.transform;
+        cell.AcquireText = look.Acquire;
+        cell.SaleTag = look.Sale;
+        cell.SaleDiamond = look.SaleText;
         return cell;
     }
 }

@@ -23,24 +23,32 @@ public static partial class MainScene
         parts.PopupsCanvas.gameObject.Add(OptionScreen(option));
         parts.PopupsCanvas.gameObject.Add(LanguageScreen(language));
         parts.Register("Option", option);
+        // The quit dialog of the main scene, which the lobby opens by id.
+        if (parts.Board.QuitUI is { } quit) parts.Register("Quit", quit);
         parts.Register("Language", language);
         BuildCollection(parts);
+        BuildRanking(parts);
+        BuildSocial(parts);
         BoardSideButtons(parts);
         parts.OnRoot.Add(_ =>
         {
             // The cloud stand-in, unless the scene already holds one (a later copy removes itself).
             if (qbCloud.inst == null) new GameObject("CloudMng") { new qbCloudStorageMng() };
+            // The lobby goes on with its floor sequence once the rating prompt closes.
+            ScreenHooks.ReviewClosed = () => (Main.inst?.LobbyUI as uiLobby)?.CheckReadyBuy();
         });
     }
 
-    /// <summary>The board's buttons to the secondary screens, in a row at the right of the top bar.</summary>
+    /// <summary>
+    /// The board's way to the secondary screens: a small gear in the top-right corner, between the order strip
+    /// and the board (the book and the ranking open from the options).
+    /// </summary>
     private static void BoardSideButtons(ScenePart parts)
     {
-        var board = parts.Board.gameObject;
-        board.Add(ScreenFrame.IconButton("BookButton", Place.Box(536, 98, 620, 186), "icon_book", "BOOK_BUTTON", "Book",
-            () => Main.inst?.OpenUI("Book2", true)));
-        board.Add(ScreenFrame.IconButton("OptionButton", Place.Box(626, 98, 710, 186), "icon_option", "OPTION_BUTTON", "Options",
-            () => Main.inst?.OpenUI("Option", true)));
+        var gear = Image("icon_option", preserveAspect: true, raycast: true);
+        var button = new Button { targetGraphic = gear };
+        button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
+        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(666, 190, 714, 238), gear, button });
     }
 
     // ---- options --------------------------------------------------------------------------------------
@@ -62,17 +70,26 @@ public static partial class MainScene
             Button("CSButton", Place.Box(320, 540, 580, 620), "Support", key: "OPTION_CS", sprite: "button_grey", size: 28,
                 onClick: o.OnClickCS).Out(out var csButton),
             Label(null, "", Place.Box(40, 626, 580, 676), 22, Palette.Soft, name: "CloudInfoText").Out(out Text cloudInfo),
-            Button("GDPRButton", Place.Box(140, 684, 480, 750), "Reset advert consent", key: "OPTION_GDPR", sprite: "button_grey", size: 24,
+            Button("HelpButton", Place.Box(40, 684, 210, 750), "Help", key: "OPTION_HELP", sprite: "button_blue", size: 24,
+                onClick: () => o.onClickOpenUI("Help")),
+            Button("ItemsButton", Place.Box(225, 684, 395, 750), "My items", key: "OPTION_ITEMS", sprite: "button_blue", size: 24,
+                onClick: () => o.onClickOpenUI("Inventory")),
+            Button("ReviewButton", Place.Box(410, 684, 580, 750), "Rate us", key: "OPTION_REVIEW", sprite: "button_blue", size: 24,
+                onClick: () => o.onClickOpenUI("Review")),
+            Button("BookButton", Place.Box(40, 760, 210, 826), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
+                onClick: () => o.onClickOpenUI("Book2")),
+            RankingButton(),
+            Button("GDPRButton", Place.Box(410, 760, 580, 826), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
                 onClick: o.OnClickGDPRReset).Out(out var gdpr),
-            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 756, 580, 796), 24, Palette.Ink, bold: true),
+            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 820, 580, 856), 24, Palette.Ink, bold: true),
             new GameObject("SNSGroup", ui: true)
             {
-                Place.Box(20, 800, 600, 890),
+                Place.Box(20, 872, 600, 952),
                 SocialPages.Select((p, i) => SocialButton(p.Name, p.Key, p.Caption, 10 + i * 195)),
             }.Out(out var sns),
-            Label(null, "", Place.Box(40, 900, 580, 940), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
-            Label(null, "", Place.Box(40, 930, 580, 966), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
-            Label(null, "", Place.Box(40, 966, 580, 1030), 20, Palette.Soft, name: "VersionText").Out(out Text version));
+            Label(null, "", Place.Box(40, 956, 580, 986), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
+            Label(null, "", Place.Box(40, 982, 580, 1010), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
+            Label(null, "", Place.Box(40, 1006, 580, 1056), 20, Palette.Soft, name: "VersionText").Out(out Text version));
         o.MusicOffImage = musicOff;
         o.SoundOffImage = soundOff;
         o.VibrationOffImage = vibrationOff;
@@ -143,7 +160,7 @@ public static partial class MainScene
 
     private static GameObject LanguageScreen(uiLanguage l)
     {
-        var screen = ScreenFrame.Popup("Language", Place.Box(110, 380, 610, 900), "LANGUAGE_TITLE", "Language", l.OnClose, l,
+        var screen = ScreenFrame.Popup("Language", Place.Box(110, 440, 610, 760), "LANGUAGE_TITLE", "Language", l.OnClose, l,
             new GameObject("LanguageList", ui: true)
             {
                 Place.Box(40, 80, 460, 480),

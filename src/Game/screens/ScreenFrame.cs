@@ -50,11 +50,44 @@ public static class ScreenFrame
         {
             place,
             face,
-            new GameObject("Icon", ui: true) { Place.Box(12, 4, place.Width - 12, place.Height - 26), Image(icon, preserveAspect: true) },
+            new GameObject("Icon", ui: true) { Place.Box(16, 2, place.Width - 16, place.Height - 30), Image(icon, preserveAspect: true) },
             Label(key, caption, Place.Box(-10, place.Height - 30, place.Width + 10, place.Height - 2), 20, Color.White, bold: true,
                 oneLine: true),
             button,
         };
+    }
+
+    /// <summary>
+    /// The player is about to leave for a page outside the game (a store, a social page, the share sheet): the
+    /// coming return to the foreground shows no advert.
+    /// </summary>
+    public static void LeaveForPage()
+    {
+        if (Main.inst != null) Main.inst.m_bClickBackground = true;
+    }
+
+    /// <summary>
+    /// A tab of a toggle group: grey while off, blue while on, its caption and a hidden "New" mark in its
+    /// top-right corner; <paramref name="onSelected"/> runs when it is switched on.
+    /// </summary>
+    public static GameObject TabToggle(string name, Place place, string key, string caption, int size, ToggleGroup group, bool isOn,
+        Action onSelected)
+    {
+        var back = Image("button_grey", sliced: true, raycast: true);
+        var on = Image("button_blue", sliced: true);
+        var toggle = new Engine.Toggle { targetGraphic = back, graphic = on, group = group, toggleTransition = Engine.Toggle.ToggleTransition.None };
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            back,
+            new GameObject("On", ui: true) { Place.Fill, on },
+            Label(key, caption, Place.Box(4, 2, place.Width - 4, Math.Min(place.Height, 64)), size, Color.White, bold: true, oneLine: true),
+            new GameObject("New", ui: true) { Place.Box(place.Width - 28, -8, place.Width + 2, 22), Image("badge_red") },
+            toggle,
+        };
+        toggle.isOn = isOn;
+        toggle.onValueChanged.AddListener(value => { if (value) onSelected(); });
+        return go;
     }
 
     /// <summary>Shows exactly the children of <paramref name="parent"/> whose names begin with <paramref name="prefix"/>.</summary>

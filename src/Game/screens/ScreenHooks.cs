@@ -13,8 +13,15 @@ public static class ScreenHooks
     /// <summary>The rating prompt closed: the lobby goes on with its floor sequence.</summary>
     public static Action? ReviewClosed;
 
+    /// <summary>
+    /// Shows a rewarded advert whose outcome ("Close", then "Ok" when it earned its reward) goes to the handler;
+    /// false when no advert is loaded. The advert service fills it in.
+    /// </summary>
+    public static Func<Action<string>, bool>? ShowRewardedAd;
+
     public static void Reset()
     {
+        ShowRewardedAd = null;
         RefreshSocialBadge = null;
         RefreshBookBadge = null;
         ReviewClosed = null;

@@ -8,67 +8,42 @@ namespace Brightvale;
 /// A product card of the diamond shop, bound to one row of the shop table: it shows the diamonds, the bonus,
 /// the store price and the buys left, and delivers the row when the shop reports a successful purchase.
 /// </summary>
-public sealed class DiamondShop : Behaviour
+public sealed class DiamondShop : BoosterCardBase
 {
-    public string ShopID = "";
     public bool OnePlusOneItem;
     public Text? PriceText, BonusText, BuyText, BuyNumText;
     public Transform? DiamondPosition;
-    public GameObject? Loading, Bundle, SoldOutTag, OnePlusOneGroup;
+    public GameObject? Bundle, OnePlusOneGroup;
     /// <summary>Item cells: one per row item, in order.</summary>
     public List<ShopSpecialSlotItem> ItemCells = new();
     public uiDiamondShop? m_uiDiamondShop;
-    public CShopItem? Shop;
-    public int m_nBuyNum;
     public bool m_bOnePlusOneInit;
-    private Action? m_onBooster;
-
-    public bool isEnergyBoosterItem() => ShopID.StartsWith("booster_", StringComparison.Ordinal);
-
-    protected override void OnEnable()
-    {
-        if (!isEnergyBoosterItem() || Player.inst?.Energy is not { } e) return;
-        m_onBooster ??= checkBoosterTimer;
-        e.OnBoosterEnergy -= m_onBooster;
-        e.OnBoosterEnergy += m_onBooster;
-        checkBoosterTimer();
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_onBooster != null && Player.inst?.Energy is { } e) e.OnBoosterEnergy -= m_onBooster;
-    }
 
     public void SetShop(uiDiamondShop shop)
     {
-        SetLoading(false);
         m_uiDiamondShop = shop;
-        Shop = GameDataManager.inst?.ShopItemManager?.GetShop(ShopID);
-        SoldOutTag?.SetActive(false);
-        var player = Player.inst;
-        if (Shop != null && player != null)
+        BonusText?.transform.parent!.gameObject.SetActive(false);
+        if (!BindRow() || Shop == null) return;
+        if (BonusText != null)
         {
-            m_nBuyNum = player.CShop_checkNum(Shop);
-            if (m_nBuyNum > 0)
-            {
-                if (BonusText != null)
-                {
-                    BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length > 1);
-                    BonusText.text = Shop.Bonus;
-                }
-                if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
-                onChangeLanguage();
-                for (int i = 0; i < ItemCells.Count; i++)
-                {
-                    if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
-                    else ItemCells[i].gameObject.SetActive(false);
-                }
-                return;
-            }
+            BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length > 1);
+            BonusText.text = Shop.Bonus;
         }
-        if (isEnergyBoosterItem()) checkBoosterTimer();
-        else if (Shop?.BuyType == "limited") gameObject.SetActive(false);
-        else SoldOutTag?.SetActive(true);
+        if (PriceText != null) PriceText.text = AmountText(Shop);
+        onChangeLanguage();
+        for (int i = 0; i < ItemCells.Count; i++)
+        {
+            if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
+            else ItemCells[i].gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The card's headline: the diamonds of the row, a booster's days, or nothing.</summary>
+    public static string AmountText(CShopItem row)
+    {
+        if (row.xDiamond.AsInt > 0) return row.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        int days = row.BuyType switch { "d7" => 7, "d30" => 30, _ => 0 };
+        return days > 0 ? string.Format(CultureInfo.InvariantCulture, qbLangMng.inst?.GetText("SHOP_DAYS", "{0} days") ?? "{0} days", days) : "";
     }
 
     public void onChangeLanguage()
@@ -121,8 +96,6 @@ public sealed class DiamondShop : Behaviour
         m_uiDiamondShop?.BuyBundleItem(this);
     }
 
-    public void SetLoading(bool b) => Loading?.SetActive(b);
-
     public Vector3 GetDiamondPosition() =>
         (ItemCells.Count > 0 ? DiamondPosition : PriceText?.transform)?.position ?? transform.position;
 
@@ -162,13 +135,7 @@ public sealed class DiamondShop : Behaviour
         string pop = bundle ? sProductID
             : doubledAtStart ? Shop.xInApp.AsString.Replace("diamond_", "diamond_1p1_", StringComparison.Ordinal) : Shop.xInApp.AsString;
         player.InAppBuy_Pop(pop);
-        int seconds = Shop.BuyType switch { "d7" => 604800, "d30" => 2592000, _ => 0 };
-        if (seconds > 0)
-        {
-            if (isEnergyBoosterItem()) uiBuyConfirm2.ExtendBooster(player, ShopID, seconds);
-            else player.xCShop.Update(ShopID + "_date", qbDateTime.GetUnixTimestamp() + seconds);
-            checkBoosterTimer();
-        }
+        DeliverDays(player);
         player.Save(false);
         onChangeBuyNum();
     }
@@ -188,14 +155,5 @@ public sealed class DiamondShop : Behaviour
             gameObject.SetActive(false);
             m_uiDiamondShop?.CheckBuyAvaliable();
         });
-    }
-
-    /// <summary>On a booster card the sold-out tag shows while a booster runs, counting down to its end.</summary>
-    public void checkBoosterTimer()
-    {
-        if (!isEnergyBoosterItem() || Shop == null || SoldOutTag == null || Player.inst is not { } p) return;
-        bool running = !qbDateTime.IsEndTime(p.boosterEndTime.AsLong);
-        SoldOutTag.SetActive(running);
-        if (running) SoldOutTag.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(p.boosterEndTime.AsLong);
     }
 }

@@ -27,6 +27,87 @@ public static partial class MainScene
         parts.Register("DiamondShop", shop);
 
         BuildEnergyShops(parts);
+
+        var confirm = new uiBuyConfirm();
+        BuyConfirmDialog(confirm).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("BuyConfirm", confirm);
+        var goldPlay = new uiGoldPlay();
+        GoldPlayPopup(goldPlay).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("GoldPlay", goldPlay);
+    }
+
+    // ---- the buy confirmation and the gold popup ---------------------------------------------------------
+
+    private static GameObject BuyConfirmDialog(uiBuyConfirm dialog)
+    {
+        var screen = new GameObject("BuyConfirm", ui: true)
+        {
+            Place.Fill,
+            Plain(new Color(0, 0, 0, 0.85f), raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(70, 440, 650, 840),
+                Image("panel", sliced: true, raycast: true),
+                Label(null, "", Place.Box(40, 40, 540, 220), 30, Palette.Ink, name: "ContentText").Out(out Text content),
+                new GameObject("BuyButton", ui: true)
+                {
+                    Place.Box(170, 260, 410, 360),
+                    Image("button_blue", sliced: true, raycast: true).Out(out var buyFace),
+                    new GameObject("Pay", ui: true) { Place.Box(20, 18, 80, 78), Image("icon_diamond", preserveAspect: true) }.Out(out Image payImage),
+                    Label(null, "", Place.Box(80, 0, 230, 94), 34, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text price),
+                }.Out(out var buy),
+                Button("OkButton", Place.Box(170, 260, 410, 360), "OK", key: "OK", onClick: dialog.onBuyOk).Out(out var ok),
+                new GameObject("UseButton", ui: true)
+                {
+                    Place.Box(170, 260, 410, 360),
+                    Image("button", sliced: true, raycast: true).Out(out var useFace),
+                    new GameObject("Pay", ui: true) { Place.Box(20, 18, 80, 78), Image("icon_diamond", preserveAspect: true) },
+                    Label(null, "", Place.Box(80, 0, 230, 94), 34, Color.White, bold: true, oneLine: true, name: "Price").Out(out Text usePrice),
+                }.Out(out var use),
+                Button("CloseButton", Place.Box(500, -20, 600, 80), "", sprite: "button_close", onClick: dialog.OnClose),
+            },
+            dialog,
+        };
+        var buyButton = new Button { targetGraphic = buyFace };
+        buyButton.onClick.AddListener(dialog.onBuyOk);
+        buy.Add(buyButton);
+        var useButton = new Button { targetGraphic = useFace };
+        useButton.onClick.AddListener(dialog.onBuyOk);
+        use.Add(useButton);
+        dialog.ContentText = content;
+        dialog.BuyButton = buy;
+        dialog.OkButton = ok;
+        dialog.UseButton = use;
+        dialog.PayImage = payImage;
+        dialog.DiamondText = price;
+        dialog.UseDiamondText = usePrice;
+        dialog.PayList = [Sprite("icon_gold"), Sprite("icon_diamond"), Sprite("icon_star"), Sprite("icon_ad")];
+        dialog.m_imgBackground = screen.GetComponent<Image>();
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static Sprite? Sprite(string name) => ArtLibrary.Default.GetSprite(name);
+
+    private static GameObject GoldPlayPopup(uiGoldPlay popup)
+    {
+        var screen = new GameObject("GoldPlay", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(70, 440, 650, 840),
+                Image("panel", sliced: true, raycast: true),
+                new GameObject("Icon", ui: true) { Place.Box(240, 30, 340, 130), Image("icon_gold", preserveAspect: true) },
+                Label("SHOP_GOLD_SHORT", "Not enough gold! Fill orders on the board to earn more.", Place.Box(40, 140, 540, 250), 30, Palette.Ink),
+                Button("PlayButton", Place.Box(170, 270, 410, 370), "Play", key: "SHOP_GOLD_PLAY", onClick: popup.OnClickPlay),
+                Button("CloseButton", Place.Box(500, -20, 600, 80), "", sprite: "button_close", onClick: popup.OnClose),
+            },
+            popup,
+        };
+        screen.SetActive(false);
+        return screen;
     }
 
     // ---- the desktop store's window and the advert overlay --------------------------------------------
@@ -77,7 +158,7 @@ public static partial class MainScene
                     Place.Fill,
                     Plain(Color.FromBytes(24, 20, 40), raycast: true),
                     new GameObject("Picture", ui: true) { Place.Centre(320, 320, 0, -160), Image("icon_ad", preserveAspect: true) },
-                    Label(null, "Advert", Place.Box(60, 300, 660, 380), 44, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+                    Label(null, "Advert", Place.Box(60, 200, 660, 280), 44, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
                     Label(null, "", Place.Box(60, 840, 660, 920), 34, Palette.Title, name: "CountText").Out(out Text count),
                     Button("CloseButton", Place.Box(230, 980, 490, 1080), "Skip", sprite: "button_grey", onClick: overlay.OnClickClose).Out(out var close),
                 }.Out(out var window),
@@ -111,6 +192,7 @@ public static partial class MainScene
                     new GameObject("Item", ui: true)
                     {
                         Place.Box(0, 0, 120, 130),
+                        new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
                         Image("list_row", sliced: true),
                         new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
                         Label(null, "0", Place.Box(0, 94, 120, 130), 24, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
@@ -163,6 +245,11 @@ public static partial class MainScene
                 new GameObject("Content", ui: true)
                 {
                     Place.Box(14, 90, 674, 1070),
+                    new GridLayoutGroup
+                    {
+                        cellSize = new System.Numerics.Vector2(324, 186), spacing = new System.Numerics.Vector2(12, 10),
+                        constraint = GridLayoutGroup.Constraint.FixedColumnCount, constraintCount = 2,
+                    },
                     new GameObject("DiamondAd", ui: true)
                     {
                         CardPlace(0),
@@ -264,7 +351,9 @@ public static partial class MainScene
             new GameObject("SoldOut", ui: true)
             {
                 Place.Fill, Plain(new Color(1, 1, 1, 0.7f), raycast: true),
-                Label("SHOP_SOLD_OUT", "Sold out", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true),
+                card.isEnergyBoosterItem()
+                    ? Label("SHOP_BOOSTER_ACTIVE", "Running", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true)
+                    : Label("SHOP_SOLD_OUT", "Sold out", Place.Box(0, 40, 324, 100), 32, Palette.Ink, bold: true, oneLine: true),
                 Label(null, "", Place.Box(0, 100, 324, 150), 26, Palette.Soft, oneLine: true, name: "Time").Out(out Text soldTime),
                 new qbHourTimer().Out(out var soldTimer),
             }.Out(out var soldOut),

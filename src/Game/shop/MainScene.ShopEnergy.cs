@@ -19,6 +19,157 @@ public static partial class MainScene
         var package = new uiPackageEtc();
         PackageScreen(package).transform.SetParent(parts.PopupsCanvas, false);
         parts.Register("PackageEtc", package);
+
+        var steps = new uiPackageBiggerPrize();
+        StepPackageScreen(steps).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("PackageStep", steps);
+
+        var welcome = new ui_WelcomeReward();
+        WelcomeScreen(welcome).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register("WelcomeReward", welcome);
+    }
+
+    private static GameObject StepPackageScreen(uiPackageBiggerPrize popup)
+    {
+        var group = new GameObject("Group_pack_step", ui: true)
+        {
+            Place.Fill,
+            Label("PACKAGE_pack_step", "Step by step", Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
+        };
+        for (int i = 0; i < 3; i++) group.Add(StepCard(i));
+        return PackagePopup("PackageStep", popup, Place.Box(60, 300, 660, 1000), new GameObject("Groups", ui: true) { Place.Fill, group });
+    }
+
+    /// <summary>A package popup's frame: the dim, the panel with the groups and the close button, and its own top bar.</summary>
+    private static GameObject PackagePopup(string name, uiPackage popup, Place box, GameObject groups)
+    {
+        var screen = new GameObject(name, ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                box,
+                Image("panel", sliced: true, raycast: true),
+                groups,
+                Button("CloseButton", Place.Box(box.Width - 80, -20, box.Width + 20, 80), "", sprite: "button_close", onClick: popup.OnClose),
+            },
+            popup,
+        };
+        if (groups.name == "Groups") popup.GroupList = groups.transform;
+        popup.Money = TopBar.Build(screen.transform).Panel;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>An item cell of a package card (picture and count), added to the card's cells.</summary>
+    private static GameObject ItemCell(string name, Place place, Place image, Place num, int numSize, bool framed, List<ShopSpecialSlotItem> cells)
+    {
+        var slot = new ShopSpecialSlotItem();
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            new GameObject("Image", ui: true) { image, Image("icon_no", preserveAspect: true) }.Out(out Image img),
+            Label(null, "", num, numSize, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text count),
+            slot,
+        };
+        if (framed) go.Add(Image("list_row", sliced: true));
+        slot.ItemImage = img;
+        slot.NumText = count;
+        cells.Add(slot);
+        return go;
+    }
+
+    /// <summary>One step of a step package: its diamonds and items, the price, and the locked and bought marks.</summary>
+    private static GameObject StepCard(int step)
+    {
+        var card = new PackageEtcShop();
+        float top = 100 + step * 196;
+        var cells = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            float x = 200 + i * 90;
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 40, x + 80, 120), Place.Box(4, 0, 76, 72), Place.Box(0, 56, 80, 84), 20, false, card.ItemCells));
+        }
+        var go = new GameObject("Step" + (step + 1), ui: true)
+        {
+            Place.Box(30, top, 570, top + 180),
+            Image("list_row", sliced: true),
+            Label(null, (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Place.Box(10, 10, 60, 60), 34, Palette.Soft, bold: true, oneLine: true),
+            new GameObject("Diamonds", ui: true)
+            {
+                Place.Box(30, 70, 190, 120),
+                new GameObject("Icon", ui: true) { Place.Box(0, 0, 50, 50), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "", Place.Box(56, 0, 160, 50), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText").Out(out Text diamonds),
+            },
+            cells,
+            Button("BuyButton", Place.Box(390, 60, 530, 130), "", sprite: "button_blue", size: 26, onClick: card.OnClickBuy).Out(out var buy),
+            new GameObject("Loading", ui: true) { Place.Centre(60, 60), Image("spinner") }.Out(out var loading),
+            new GameObject("Lock", ui: true)
+            {
+                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.5f), raycast: true),
+                new GameObject("Icon", ui: true) { Place.Centre(80, 80), Image("icon_lock", preserveAspect: true) },
+            }.Out(out var locked),
+            new GameObject("Bought", ui: true)
+            {
+                Place.Fill, Plain(new Color(1, 1, 1, 0.6f), raycast: true),
+                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("check_mark", preserveAspect: true) },
+            }.Out(out var bought),
+            card,
+        };
+        card.PriceText = diamonds;
+        card.BuyText = buy.GetComponentInChildren<Text>();
+        card.Loading = loading;
+        card.BuyLock = locked;
+        card.BuyOK = bought;
+        loading.SetActive(false);
+        locked.SetActive(false);
+        bought.SetActive(false);
+        return go;
+    }
+
+    private static GameObject WelcomeScreen(ui_WelcomeReward popup)
+    {
+        var card = new PackageEtcShop { ShopID = "pack_welcome" };
+        var cells = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            float x = 150 + i * 170;
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 220, x + 130, 350), Place.Box(15, 8, 115, 108), Place.Box(0, 96, 124, 130), 24, true, card.ItemCells));
+        }
+        var screen = new GameObject("WelcomeReward", ui: true)
+        {
+            Place.Fill,
+            Image("dim", raycast: true),
+            new GameObject("Box", ui: true)
+            {
+                Place.Box(60, 380, 660, 940),
+                Image("panel", sliced: true, raycast: true),
+                new GameObject("Card", ui: true)
+                {
+                    Place.Fill,
+                    Label("PACKAGE_WELCOME", "Welcome back!", Place.Box(30, 24, 570, 84), 38, Palette.Ink, bold: true, oneLine: true),
+                    Label("PACKAGE_WELCOME_TEXT", "We missed you. Here is a gift to start again.", Place.Box(40, 96, 560, 200), 28, Palette.Soft),
+                    cells,
+                    new GameObject("Diamonds", ui: true)
+                    {
+                        Place.Box(200, 370, 400, 420),
+                        new GameObject("Icon", ui: true) { Place.Box(0, 0, 50, 50), Image("icon_diamond", preserveAspect: true) },
+                        Label(null, "", Place.Box(56, 0, 200, 50), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText").Out(out Text diamonds),
+                    },
+                    Button("GetButton", Place.Box(170, 440, 430, 540), "Collect", key: "PACKAGE_WELCOME_GET", onClick: card.OnClickBuy),
+                    new GameObject("Loading", ui: true) { Place.Centre(60, 60, 0, 210), Image("spinner") }.Out(out var loading),
+                    card,
+                },
+            },
+            popup,
+        };
+        card.PriceText = diamonds;
+        card.Loading = loading;
+        loading.SetActive(false);
+        popup.Money = TopBar.Build(screen.transform).Panel;
+        screen.SetActive(false);
+        return screen;
     }
 
     private static GameObject EnergyShopScreen(string name, string titleKey, string title, EnergyShopBase shop, bool main)
@@ -31,7 +182,7 @@ public static partial class MainScene
             Image("dim", raycast: true),
             new GameObject("Box", ui: true)
             {
-                Place.Box(30, 300, 690, main ? 1180 : 860),
+                Place.Box(30, 300, 690, main ? 1130 : 760),
                 Image("panel", sliced: true, raycast: true),
                 Label(titleKey, title, Place.Box(30, 18, 560, 78), 38, Palette.Ink, bold: true, oneLine: true),
                 Button("CloseButton", Place.Box(566, -24, 666, 76), "", sprite: "button_close", onClick: shop.OnClose),
@@ -174,44 +325,18 @@ public static partial class MainScene
         var groups = new GameObject("Groups", ui: true) { Place.Fill };
         foreach (var (id, title) in new[] { ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle") })
             groups.Add(PackageGroup(id, title));
-        var screen = new GameObject("PackageEtc", ui: true)
-        {
-            Place.Fill,
-            Image("dim", raycast: true),
-            new GameObject("Box", ui: true)
-            {
-                Place.Box(60, 380, 660, 940),
-                Image("panel", sliced: true, raycast: true),
-                groups,
-                Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: popup.OnClose),
-            },
-            popup,
-        };
-        popup.GroupList = groups.transform;
-        popup.Money = TopBar.Build(screen.transform).Panel;
-        screen.SetActive(false);
-        return screen;
+        return PackagePopup("PackageEtc", popup, Place.Box(60, 380, 660, 940), groups);
     }
 
     private static GameObject PackageGroup(string shopId, string title)
     {
         var card = new PackageEtcShop { ShopID = shopId };
+        var timer = new qbHourTimer();
         var cells = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var slot = new ShopSpecialSlotItem();
             float x = 60 + i * 170;
-            cells.Add(new GameObject("Cell" + i, ui: true)
-            {
-                Place.Box(x, 200, x + 140, 340),
-                Image("list_row", sliced: true),
-                new GameObject("Image", ui: true) { Place.Box(20, 10, 120, 110), Image("icon_no", preserveAspect: true) }.Out(out Image img),
-                Label(null, "", Place.Box(0, 100, 134, 138), 24, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                slot,
-            });
-            slot.ItemImage = img;
-            slot.NumText = num;
-            card.ItemCells.Add(slot);
+            cells.Add(ItemCell("Cell" + i, Place.Box(x, 200, x + 140, 340), Place.Box(20, 10, 120, 110), Place.Box(0, 100, 134, 138), 24, true, card.ItemCells));
         }
         var go = new GameObject("Group_" + shopId, ui: true)
         {
@@ -221,9 +346,16 @@ public static partial class MainScene
                 Place.Fill,
                 Label("PACKAGE_" + shopId, title, Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
                 Label(null, "", Place.Box(30, 90, 570, 130), 24, Palette.Soft, oneLine: true, name: "BuyNum").Out(out Text buyNum),
-                Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText),
-                new qbHourTimer().Out(out var timer),
+                Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText)
+                    .With(timer),
                 cells,
+                new GameObject("Diamonds", ui: true)
+                {
+                    Place.Box(200, 344, 400, 392),
+                    new GameObject("Icon", ui: true) { Place.Box(0, 0, 48, 48), Image("icon_diamond", preserveAspect: true) },
+                    Label(null, "", Place.Box(54, 0, 200, 48), 30, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+                        .Out(out Text diamonds),
+                },
                 Button("BuyButton", Place.Box(170, 400, 430, 500), "", sprite: "button_blue", onClick: card.OnClickBuy).Out(out var buy),
                 new GameObject("Loading", ui: true) { Place.Centre(60, 60, 0, 170), Image("spinner") }.Out(out var loading),
                 card,
@@ -232,6 +364,7 @@ public static partial class MainScene
         timer.TimeText = timerText;
         card.EndTimer = timer;
         card.BuyNumText = buyNum;
+        card.PriceText = diamonds;
         card.BuyText = buy.GetComponentInChildren<Text>();
         card.Loading = loading;
         loading.SetActive(false);

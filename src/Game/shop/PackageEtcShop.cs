@@ -9,7 +9,9 @@ public sealed class PackageEtcShop : Behaviour
     public string ShopID = "";
     public Text? TitleText, PriceText, BonusText, BuyText, BuyNumText;
     public qbHourTimer? EndTimer;
-    public GameObject? Loading;
+    public GameObject? Loading, BuyLock, BuyOK;
+    /// <summary>Set by a step package before the set-up: this step is not reachable yet, or already bought.</summary>
+    public bool IsBuyLock, IsBuyOK;
     public List<ShopSpecialSlotItem> ItemCells = new();
     public uiPackage? m_uiPackageEtc;
     public CShopItem? Shop;
@@ -40,18 +42,31 @@ public sealed class PackageEtcShop : Behaviour
             BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
             BonusText.text = Shop.Bonus;
         }
-        if (PriceText != null) PriceText.text = Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        if (PriceText != null)
+        {
+            PriceText.transform.parent!.gameObject.SetActive(Shop.xDiamond.AsInt > 0);
+            PriceText.text = "+" + Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
+        }
         onChangeLanguage();
         if (EndTimer != null)
         {
             EndTimer.gameObject.SetActive(lTimer > 0);
             if (lTimer > 0) EndTimer.SetTimer(lTimer);
         }
+        SetStepMarks(IsBuyLock, IsBuyOK);
         for (int i = 0; i < ItemCells.Count; i++)
         {
             if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
             else ItemCells[i].gameObject.SetActive(false);
         }
+    }
+
+    public void SetStepMarks(bool bLock, bool bBought)
+    {
+        IsBuyLock = bLock;
+        IsBuyOK = bBought;
+        BuyLock?.SetActive(bLock);
+        BuyOK?.SetActive(bBought);
     }
 
     public void onChangeLanguage()
@@ -83,7 +98,8 @@ public sealed class PackageEtcShop : Behaviour
         Main.LockScreen();
         m_nBuyNum = player.CShop_buy(Shop);
         var money = m_uiPackageEtc?.Money;
-        if (Shop.xDiamond.AsInt > 0 && PriceText != null) money?.Diamond?.Add(PriceText.transform.position, Shop.xDiamond.AsInt, null, 1, 0f);
+        if (Shop.xDiamond.AsInt > 0)
+            money?.Diamond?.Add((PriceText != null ? PriceText.transform : transform).position, Shop.xDiamond.AsInt, null, 1, 0f);
         player.InAppBuy_Pop(Shop.xInApp.AsString);
         player.Save(false);
         for (int i = 0; i < Shop.xItems.Count; i++)

@@ -130,11 +130,7 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
         player.InAppBuy_Pop(product);
         player.Save(false);
         FollowUp(player, product);
-        Log.Info($"purchase recovery: {product} granted ({reward}) at \"{m_sLocation}\"");
-        qbCorvaneMng.inst?.GameLog("inapp_repair", player.GetID(), player.GetLevel(), new Dictionary<string, string>
-        {
-            ["productID"] = product, ["items"] = reward.ToString(), ["location"] = m_sLocation,
-        }, null);
+        player.RepairIAP_log(product, reward.ToString(), m_sLocation);
         OnRecovered?.Invoke(product);
         Delay.Call(this, 2.2f, checkRepairInApp);
     }

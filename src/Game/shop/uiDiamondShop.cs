@@ -17,10 +17,11 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
     public Dictionary<string, DiamondShop> m_dicShopItem = new(StringComparer.Ordinal);
     public List<DiamondShop> m_listDiamondItem = new();
     public DiamondShop? m_shopItem;
-    public bool m_bStartPurchase, m_bOnePlusOne;
-    /// <summary>The product asked of the store, so an answer for any other product is not taken for it.</summary>
-    public string m_sPurchaseProduct = "";
-    private Action<string, string>? m_onPurchase;
+    public bool m_bOnePlusOne;
+    private PurchaseWait? m_wait;
+
+    /// <summary>The store purchase this shop waits for (answers for other products are not taken for it).</summary>
+    public PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate()
     {
@@ -36,7 +37,6 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
             m_dicShopItem.TryAdd(card.Shop.xInApp.AsString, card);
             if (card.Shop.xInAppBundle.AsString.Length > 0) m_dicShopItem.TryAdd(card.Shop.xInAppBundle.AsString, card);
         }
-        m_bStartPurchase = false;
     }
 
     public override void onOpen() => Open();
@@ -47,12 +47,7 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         Main.inst?.HideTutorial();
         show();
         Main.ExceptionLog("uiGoldShop::Open");
-        m_onPurchase ??= OnIAPPurchase;
-        if (qbIAPBase.inst is { } iap)
-        {
-            iap.OnIAPPurchase -= m_onPurchase;
-            iap.OnIAPPurchase += m_onPurchase;
-        }
+        Wait.Listen();
         CheckBuyAvaliable();
         foreach (var card in m_listDiamondItem)
             if (card.gameObject.activeSelf) card.SetShop(this);
@@ -88,43 +83,23 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
 
     public void BuyItem(DiamondShop cShop)
     {
-        GameSnd.Play("click");
-        if (Main.inst == null || !Main.inst.CheckIAP() || cShop.Shop == null)
-        {
-            cShop.SetLoading(false);
-            return;
-        }
-        string id = cShop.Shop.xInApp.AsString;
+        string id = cShop.Shop?.xInApp.AsString ?? "";
         if (m_bOnePlusOne && cShop.IsOnePlusOneItem()) id = id.Replace("diamond_", "diamond_1p1_", StringComparison.Ordinal);
         StartPurchase(cShop, id);
     }
 
-    public void BuyBundleItem(DiamondShop cShop)
-    {
-        GameSnd.Play("click");
-        if (Main.inst == null || !Main.inst.CheckIAP() || cShop.Shop == null)
-        {
-            cShop.SetLoading(false);
-            return;
-        }
-        StartPurchase(cShop, cShop.Shop.xInAppBundle.AsString);
-    }
+    public void BuyBundleItem(DiamondShop cShop) => StartPurchase(cShop, cShop.Shop?.xInAppBundle.AsString ?? "");
 
     private void StartPurchase(DiamondShop cShop, string sProductID)
     {
+        GameSnd.Play("click");
         m_shopItem = cShop;
-        Main.StartLoading(0.85f, 10f);
-        m_bStartPurchase = true;
-        m_sPurchaseProduct = sProductID;
-        qbIAPBase.inst?.Purchase(sProductID);
+        if (!Wait.Start(sProductID)) cShop.SetLoading(false);
     }
 
+    /// <summary>The store's answer for the product this shop asked for.</summary>
     public void OnIAPPurchase(string sResult, string sProductID)
     {
-        if (!isVisible() || !m_bStartPurchase || sProductID != m_sPurchaseProduct) return;
-        Main.StopLoading();
-        m_bStartPurchase = false;
-        m_sPurchaseProduct = "";
         if (sResult == qbIAPBase.ResultOK)
         {
             string id = sProductID.Replace("diamond_1p1_", "diamond_", StringComparison.Ordinal);
@@ -139,7 +114,7 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
     {
         if (!isVisible()) return;
         Main.ExceptionLog("uiGoldShop::Close");
-        if (m_onPurchase != null && qbIAPBase.inst is { } iap) iap.OnIAPPurchase -= m_onPurchase;
+        Wait.Stop();
         hide();
         Main.inst?.HideBanner(false);
     }

@@ -18,10 +18,9 @@ public sealed class uiEnergyShop : EnergyShopBase
     public qbHourTimer? BoosterTimer;
     public EnergyBoosterShop? Booster7D, Booster30D;
     public IReadOnlyList<CEnergyCharge> m_listEnergyBox = Array.Empty<CEnergyCharge>();
-    public bool m_bBuyEnergy, m_bStartPurchase;
+    public bool m_bBuyEnergy;
     public EnergyBoosterShop? m_cShop;
-    public string m_sPurchaseProduct = "";
-    private Action<string, string>? m_onPurchase;
+    private PurchaseWait? m_wait;
     private Action? m_onBooster;
 
     protected override qbEncryptDB Store => Player.DB2;
@@ -59,19 +58,16 @@ public sealed class uiEnergyShop : EnergyShopBase
         BuyEnergyLoading?.SetActive(false);
         BuyEnergyBoxLoading?.SetActive(false);
         m_bBuyEnergy = false;
-        m_onPurchase ??= OnIAPPurchase;
-        if (qbIAPBase.inst is { } iap)
-        {
-            iap.OnIAPPurchase -= m_onPurchase;
-            iap.OnIAPPurchase += m_onPurchase;
-        }
+        Wait.Listen();
     }
+
+    private PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void Close()
     {
         if (!isVisible()) return;
         if (m_onBooster != null && Energy is { } e) e.OnBoosterEnergy -= m_onBooster;
-        if (m_onPurchase != null && qbIAPBase.inst is { } iap) iap.OnIAPPurchase -= m_onPurchase;
+        Wait.Stop();
         base.Close();
         OfferEnergyPackage();
     }
@@ -127,7 +123,7 @@ public sealed class uiEnergyShop : EnergyShopBase
         var tier = EnergyLadder.Tier(m_listDiamond, before);
         if (!BuyDiamondTier(free, bLog: true)) return;
         if (!free && tier != null)
-            Log.Info($"energy shop: bought tier {before.ToString(CultureInfo.InvariantCulture)} for {tier.xDiamond.AsInt.ToString(CultureInfo.InvariantCulture)} diamonds");
+            Player.inst?.Energy_log(before.ToString(CultureInfo.InvariantCulture), tier.xDiamond.AsInt, tier.xEnergy.AsInt);
         BuyEnergyLoading?.SetActive(true);
     }
 
@@ -166,24 +162,13 @@ public sealed class uiEnergyShop : EnergyShopBase
     public void BuyItem(EnergyBoosterShop card, string sProductID)
     {
         GameSnd.Play("click");
-        if (Main.inst == null || !Main.inst.CheckIAP())
-        {
-            card.SetLoading(false);
-            return;
-        }
         m_cShop = card;
-        Main.StartLoading(0.85f, 10f);
-        m_bStartPurchase = true;
-        m_sPurchaseProduct = sProductID;
-        qbIAPBase.inst?.Purchase(sProductID);
+        if (!Wait.Start(sProductID)) card.SetLoading(false);
     }
 
+    /// <summary>The store's answer for the booster this shop asked for.</summary>
     public void OnIAPPurchase(string sResult, string sProductID)
     {
-        if (!isVisible() || !m_bStartPurchase || sProductID != m_sPurchaseProduct) return;
-        Main.StopLoading();
-        m_bStartPurchase = false;
-        m_sPurchaseProduct = "";
         if (m_cShop == null) return;
         if (sResult == qbIAPBase.ResultOK) m_cShop.BuyItemOk(sProductID);
         else m_cShop.SetLoading(false);

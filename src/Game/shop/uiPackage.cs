@@ -15,9 +15,9 @@ public class uiPackage : zBehaviour, IBackKeyReceiver
     public List<PackageEtcShop> m_listShop = new();
     public int m_nRefShopNum;
     public PackageEtcShop? m_cShop;
-    public bool m_bStartPurchase;
-    public string m_sPurchaseProduct = "";
-    private Action<string, string>? m_onPurchase;
+    private PurchaseWait? m_wait;
+
+    private PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate() => Money ??= GetComponentInChildren<MoneyPanel>(true);
 
@@ -52,12 +52,7 @@ public class uiPackage : zBehaviour, IBackKeyReceiver
         m_nRefShopNum = m_listShop.Count;
         for (int i = m_listShop.Count - 1; i >= 0; i--) m_listShop[i].SetShop(this, lTimer, actResult);
         if (!isVisible()) return true;
-        m_onPurchase ??= OnIAPPurchase;
-        if (qbIAPBase.inst is { } iap)
-        {
-            iap.OnIAPPurchase -= m_onPurchase;
-            iap.OnIAPPurchase += m_onPurchase;
-        }
+        Wait.Listen();
         return true;
     }
 
@@ -69,24 +64,13 @@ public class uiPackage : zBehaviour, IBackKeyReceiver
     public virtual void BuyItem(PackageEtcShop card)
     {
         GameSnd.Play("click");
-        if (Main.inst == null || !Main.inst.CheckIAP() || card.Shop == null)
-        {
-            card.SetLoading(false);
-            return;
-        }
-        Main.StartLoading(0.85f, 10f);
         m_cShop = card;
-        m_bStartPurchase = true;
-        m_sPurchaseProduct = card.Shop.xInApp.AsString;
-        qbIAPBase.inst?.Purchase(m_sPurchaseProduct);
+        if (!Wait.Start(card.Shop?.xInApp.AsString ?? "")) card.SetLoading(false);
     }
 
+    /// <summary>The store's answer for the package this popup asked for.</summary>
     public void OnIAPPurchase(string sResult, string sProductID)
     {
-        if (!isVisible() || !m_bStartPurchase || sProductID != m_sPurchaseProduct) return;
-        Main.StopLoading();
-        m_bStartPurchase = false;
-        m_sPurchaseProduct = "";
         if (sResult == qbIAPBase.ResultOK) m_cShop?.BuyItemOk(sProductID);
         else m_cShop?.SetLoading(false);
     }
@@ -94,7 +78,7 @@ public class uiPackage : zBehaviour, IBackKeyReceiver
     public void Close()
     {
         if (!isVisible()) return;
-        if (m_onPurchase != null && qbIAPBase.inst is { } iap) iap.OnIAPPurchase -= m_onPurchase;
+        Wait.Stop();
         hide();
     }
 

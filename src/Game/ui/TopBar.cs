@@ -111,7 +111,7 @@ public sealed class TopBar
         {
             Place.Fill,
             hit,
-            new GameObject("Plus", ui: true) { Place.Box(size.X - 30, size.Y - 34, size.X + 8, size.Y + 4), Image("icon_plus", preserveAspect: true) },
+            new GameObject("Plus", ui: true) { Place.Box(size.X - 18, size.Y - 30, size.X + 16, size.Y + 4), Image("icon_plus", preserveAspect: true) },
         });
         counter.transform.Find("ShopButton")!.gameObject.Add(TapArea(hit, onClick));
     }

@@ -183,6 +183,28 @@ public class ControlTests
         Assert.Equal(new[] { "1234", "129" }, values);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Mira")]
+    public void Input_field_focused_from_code_places_its_caret_on_an_empty_or_filled_label(string text)
+    {
+        using var host = new HeadlessHost();
+        var canvas = NewCanvas();
+        var go = Box("name", canvas, new Vector2(360, 640), new Vector2(300, 60));
+        go.AddComponent<Image>();
+        var label = Box("label", go.transform, new Vector2(150, 30), new Vector2(300, 60)).AddComponent<Text>();
+        label.alignment = TextAnchor.MiddleLeft;
+        var field = go.AddComponent<InputField>();
+        field.textComponent = label;
+        host.StepFrame();
+        field.text = text;
+        host.StepFrame();
+        field.ActivateInputField();
+        host.StepFrame();
+        Assert.True(field.isFocused);
+        Assert.Equal(text.Length, field.caretPosition);
+    }
+
     [Fact]
     public void Slider_snaps_to_whole_numbers_and_follows_the_pointer()
     {

@@ -64,14 +64,20 @@ public class BoardBoxTests
         fx.AssertCountsMatchCells();
     }
 
+    /// <summary>An opened random box on cell Box holding the given items.</summary>
+    private static mgItem OpenBoxHolding(BoardFixture fx, params string[] ids)
+    {
+        fx.Lay((Box, "randombox_02_open"));
+        var item = fx.Cell(Box).m_mgItem!;
+        foreach (var id in ids) item.PushChestItem(id);
+        return item;
+    }
+
     [Fact]
     public void An_opened_box_holding_more_puts_the_earlier_pops_on_the_nearest_free_cell()
     {
         using var fx = new BoardFixture();
-        fx.Lay((Box, "randombox_02_open"));
-        var item = fx.Cell(Box).m_mgItem!;
-        item.PushChestItem("gem_02");
-        item.PushChestItem("bread_03");
+        var item = OpenBoxHolding(fx, "gem_02", "bread_03");
         fx.Tap(Box);
         fx.Tap(Box);
         // The box stays with one item left; the first pop went next to it.
@@ -88,12 +94,8 @@ public class BoardBoxTests
     public void An_opened_box_with_more_to_pop_and_no_free_cell_keeps_everything()
     {
         using var fx = new BoardFixture();
-        fx.Lay((Box, "randombox_02_open"));
-        var item = fx.Cell(Box).m_mgItem!;
-        item.PushChestItem("gem_02");
-        item.PushChestItem("bread_03");
-        foreach (var s in fx.Board.m_listSlot)
-            if (s.IsVoid() && !s.IsClose() && !s.IsNoExtend()) s.SetItem("tea_01", true, true);
+        var item = OpenBoxHolding(fx, "gem_02", "bread_03");
+        fx.FillFreeCells("tea_01");
         fx.Tap(Box);
         fx.Tap(Box);
         Assert.Equal("randombox_02_open", fx.Id(Box));
@@ -164,11 +166,7 @@ public class BoardBoxTests
             fx.Board.Close();
             text = RootFixture.MainStore.GetString("BoardMain", "");
         }
-        using var fx2 = new BoardFixture(() =>
-        {
-            RootFixture.MainStore.SetString("BoardMain", text);
-            RootFixture.MainStore.SetString("UnSealArea", ",Lv0,");
-        });
+        using var fx2 = BoardFixture.Stored(text);
         var again = OpenSelectBox(fx2);
         Assert.Equal(choices, fx2.Cell(Box).m_mgItem!.m_listChestItem!);
         Assert.Equal(choices.Count, again.m_listItems.Count(c => c.gameObject.activeSelf));

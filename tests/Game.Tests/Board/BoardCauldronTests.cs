@@ -103,8 +103,7 @@ public class BoardCauldronTests
     {
         using var fx = new BoardFixture();
         fx.Lay((Pot, "cauldron_01"), (Food, "bread_05"));
-        foreach (var s in fx.Board.m_listSlot)
-            if (s.IsVoid() && !s.IsClose() && !s.IsNoExtend()) s.SetItem("tea_01", true, true);
+        fx.FillFreeCells("tea_01");
         int items = Items(fx);
         var queue = Player.inst!.xQInven;
         int queued = queue.Count;
@@ -113,6 +112,39 @@ public class BoardCauldronTests
         Assert.Equal(items, Items(fx));
         Assert.Equal(queued + 1, queue.Count);
         fx.AssertCountsMatchCells();
+    }
+
+    [Theory]
+    // the dragged item, the cauldron lights up under it
+    [InlineData("bread_03", true)]
+    [InlineData("bread_06", false)]
+    [InlineData("chest_01", false)]
+    public void A_cauldron_lights_up_under_an_item_it_would_take(string food, bool lit)
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((Pot, "cauldron_01"), (Food, food));
+        var from = fx.ScreenOf(Food);
+        var to = fx.ScreenOf(Pot);
+        fx.Host.Press(from.X, from.Y);
+        fx.Host.Move(to.X, to.Y);
+        fx.Host.Move(to.X + 1, to.Y);
+        Assert.Equal(lit, fx.Board.MergeEffect is { } glow && glow.gameObject.activeSelf);
+        fx.Host.Release();
+        fx.Host.StepSeconds(1.5);
+    }
+
+    [Theory]
+    [InlineData("gem_02", 1)]
+    [InlineData("_01", 0)]
+    [InlineData("nothing", 0)]
+    [InlineData("", 0)]
+    public void Only_item_ids_enter_the_reward_queue(string id, int added)
+    {
+        using var fx = new BoardFixture();
+        var queue = Player.inst!.xQInven;
+        int before = queue.Count;
+        fx.Board.SendPopToQueue(id);
+        Assert.Equal(before + added, queue.Count);
     }
 
     [Fact]
@@ -144,11 +176,7 @@ public class BoardCauldronTests
     {
         // Cell 0 loads first; the free cell nearest to it is 1, which the stored board holds as well.
         string text = """[[2,"coffee_02",false,[false,0],[false],[false],[false],[false],false,false],[1,"bread_03",false,[false,0],[false],[false],[false],[false],false,false],[0,"cauldron_01_open",false,[false,0],[false],[false],[true,false,16],[false],false,false]]""";
-        using var fx = new BoardFixture(() =>
-        {
-            RootFixture.MainStore.SetString("BoardMain", text);
-            RootFixture.MainStore.SetString("UnSealArea", ",Lv0,Lv6,");
-        });
+        using var fx = BoardFixture.Stored(text, ",Lv0,Lv6,");
         fx.Host.StepSeconds(1.5);
         Assert.Equal("bread_03", fx.Id(1));
         Assert.Equal("coffee_02", fx.Id(2));
@@ -167,13 +195,36 @@ public class BoardCauldronTests
             fx.Board.Close();
             text = RootFixture.MainStore.GetString("BoardMain", "");
         }
-        using var fx2 = new BoardFixture(() =>
-        {
-            RootFixture.MainStore.SetString("BoardMain", text);
-            RootFixture.MainStore.SetString("UnSealArea", ",Lv0,");
-        });
+        using var fx2 = BoardFixture.Stored(text);
         Assert.Equal("cauldron_02", fx2.Id(Pot));
         Assert.Equal(4, fx2.Cell(Pot).m_mgItem!.m_nMakeHP);
+    }
+
+    [Theory]
+    // cauldrons on the board ("!" sealed), in the reward queue, the cauldron level
+    [InlineData("cauldron_04", "", 4.0)]
+    [InlineData("cauldron_04,cauldron_04", "", 5.0)]
+    [InlineData("cauldron_04,cauldron_03_open", "", 4.585)]
+    [InlineData("cauldron_04,!cauldron_05", "", 4.0)]
+    [InlineData("", "cauldron_04", 4.0)]
+    [InlineData("cauldron_02", "cauldron_02", 3.0)]
+    public void The_cauldron_level_sums_every_cauldron_the_player_owns(string board, string queued, double level)
+    {
+        using var fx = new BoardFixture();
+        var ids = board.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        fx.Lay(ids.Select((id, i) => (10 + i, id.TrimStart('!'))).ToArray());
+        for (int i = 0; i < ids.Length; i++)
+            if (ids[i].StartsWith('!')) fx.Cell(10 + i).m_mgItem!.SetSeal(true, 1);
+        foreach (var id in queued.Split(',', StringSplitOptions.RemoveEmptyEntries)) Player.inst!.xQInven.Push(id, 0);
+        Assert.Equal(level, fx.Board.GetMaxCauldronLevel(false), 3);
+    }
+
+    [Fact]
+    public void Without_a_cauldron_the_level_is_minus_infinity()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((10, "bread_01"));
+        Assert.True(float.IsNegativeInfinity(fx.Board.GetMaxCauldronLevel(false)));
     }
 
     [Fact]

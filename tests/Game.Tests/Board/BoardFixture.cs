@@ -58,6 +58,13 @@ public sealed class BoardFixture : IDisposable
     /// <summary>The English text of a key, as the panel shows it.</summary>
     public string Text(string key) => Root.Lang.GetText(key, "");
 
+    /// <summary>A start with a stored board and the lock areas it was saved with (a restart).</summary>
+    public static BoardFixture Stored(string board, string areas = ",Lv0,") => new(() =>
+    {
+        RootFixture.MainStore.SetString("BoardMain", board);
+        RootFixture.MainStore.SetString("UnSealArea", areas);
+    });
+
     public mgSlot Cell(int n) => Board.m_listSlot[n];
     public string? Id(int n) => Board.m_listSlot[n].m_sID;
 
@@ -99,6 +106,13 @@ public sealed class BoardFixture : IDisposable
     {
         Board.ClearBoard();
         foreach (var (no, id) in items) Assert.True(Cell(no).SetItem(id, true, true));
+    }
+
+    /// <summary>Puts the id on every free open cell, so nothing more fits on the board.</summary>
+    public void FillFreeCells(string id)
+    {
+        foreach (var s in Board.m_listSlot)
+            if (s.IsVoid() && !s.IsClose() && !s.IsNoExtend()) Assert.True(s.SetItem(id, true, true));
     }
 
     /// <summary>The per-id counts as the cells hold them.</summary>

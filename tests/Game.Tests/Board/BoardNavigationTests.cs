@@ -77,6 +77,36 @@ public class BoardNavigationTests
         Assert.Equal(1, fx.Board.GetCntBoardItem("gem_03"));
     }
 
+    [Fact]
+    public void Switching_to_an_event_board_and_back_empties_and_reloads_each_board()
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((10, "gem_03"));
+        fx.Board.OnChangeBoardSlot(false);
+        fx.Board.Close();
+        fx.Board.Open(BoardType.Event, "e1");
+        fx.Host.StepSeconds(1.0);
+        Assert.Equal("Boarde1", fx.Board.m_sBoardID);
+        Assert.Empty(fx.CountsFromCells());
+        Assert.False(fx.Board.LockAreaGroup!.gameObject.activeSelf);
+        fx.Lay((20, "toy_02"));
+        fx.Board.OnChangeBoardSlot(false);
+        fx.Board.Close();
+
+        fx.Board.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1.0);
+        Assert.Equal("gem_03", fx.Id(10));
+        Assert.Null(fx.Id(20));
+        Assert.True(fx.Board.LockAreaGroup.gameObject.activeSelf);
+        fx.Board.Close();
+
+        fx.Board.Open(BoardType.Event, "e1");
+        fx.Host.StepSeconds(1.0);
+        Assert.Equal("toy_02", fx.Id(20));
+        Assert.Null(fx.Id(10));
+        fx.AssertCountsMatchCells();
+    }
+
     [Theory]
     // test tools switched on, taps, the test button shown
     [InlineData(true, 10, false)]

@@ -176,3 +176,20 @@ public class ContentManagerTests
         Assert.True(d.ManagerLevelManager!.GetManagerLevel("lv1") != null);
     }
 }
+
+/// <summary>Every product the store sells can be delivered by the purchase-recovery dialog.</summary>
+[Collection("Global")]
+public class PurchaseContentTests
+{
+    [Fact]
+    public void Every_store_product_but_the_passes_has_a_recovery_row_with_something_to_grant()
+    {
+        // A pass unlocks its paid track instead of granting items; its own screen delivers it.
+        using var fx = new DataFixture(Startup.RootFixture.ReadPackaged("CorvaneArray"), Startup.RootFixture.ReadPackaged("CorvaneProbability"),
+            Startup.RootFixture.ReadPackaged("Corvane"));
+        var d = fx.Data;
+        var missing = d.InAppItemManager!.Keys.Where(id => !id.Contains("pass", StringComparison.Ordinal))
+            .Where(id => d.RepairInAppList!.GetInApp(id) is not { xItems.Count: > 0 }).ToList();
+        Assert.Empty(missing);
+    }
+}

@@ -8,7 +8,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The game on its default data past the opening, gone from the board to the lobby through the board's own
-/// button. Buttons are pressed through the host's pointer like a player's.
+/// button (after setting aside the popups the board opened on entry). Buttons are pressed through the host's
+/// pointer like a player's.
 /// </summary>
 public sealed class LobbyFixture : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class LobbyFixture : IDisposable
     public LobbyFixture(Action<RootFixture>? beforeStart = null)
     {
         Game = new BoardFixture(r => beforeStart?.Invoke(r));
+        // Popups the board opens on entry (event starts and the like) are set aside: the way to the town is the door.
+        foreach (var (id, ui) in Game.Root.Root.UIList)
+            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
         Press(Host.Require("LobbyButton"));
         Host.RunUntil(() => Lobby.isVisible(), 5);
         Host.StepSeconds(1.5);
@@ -34,6 +38,23 @@ public sealed class LobbyFixture : IDisposable
         Host.Release();
         Host.StepSeconds(0.2);
     }
+
+    /// <summary>A drag on the floors from one screen point to another, a frame per step, like a finger.</summary>
+    public void DragScreen(Vector2 from, Vector2 to, int steps = 12)
+    {
+        Host.Press(from.X, from.Y);
+        Host.StepFrame();
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Host.Move(p.X, p.Y);
+            Host.StepFrame();
+        }
+        Host.Release();
+        Host.StepFrame();
+    }
+
+    public RectTransform Stack => (RectTransform)Lobby.GetShopGroup()!;
 
     public btnMake Deco(string id) => Lobby.GetShopNo(id[..id.IndexOf('_')])!.gameObject
         .GetComponentsInChildren<btnMake>(true).First(b => b.gameObject.name == id);

@@ -123,4 +123,60 @@ public class LobbyManagerTests
         Assert.Equal(5, fx.Player.GetFloorStep());
         Assert.Equal(new[] { "f1_chair@5", "f1_sign@5", "f1_table@5" }, fx.Offered);
     }
+
+    [Fact]
+    public void A_floor_with_an_empty_reward_list_still_opens_the_next_floor_and_unlocks_the_lobby()
+    {
+        using var fx = new LobbyFixture();
+        qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"].Add("reward", JsonNode.Parse("[]")!);
+        fx.Player.AddGold(1000, true);
+        foreach (var id in new[] { "f1_table@5", "f1_sign@5", "f1_chair@5" }) fx.Buy(fx.Deco(id));
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        Assert.True(complete.isVisible());
+        fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(2, fx.Player.GetFloor());
+        Assert.True(fx.Lobby.GetShopNo("f2")!.gameObject.activeSelf);
+        Assert.Equal(1f, fx.Lobby.GetShopNo("f2")!.localScale.Y, 3);
+        Assert.False(Dialogs.LockScreenUI!.isVisible());
+        Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
+    }
+
+    [Theory]
+    [InlineData("f1", 1, 150)]
+    [InlineData("f1", 4, 900)]
+    [InlineData("f1", 5, -1)]
+    [InlineData("f1", 0, -1)]
+    [InlineData("f1", 2, -1, "[150, \"-300\", 600, 900]")]
+    [InlineData("f1", 1, -1, "[\"150x\"]")]
+    [InlineData("f1", 1, -1, "[[150, 300]]")]
+    public void A_manager_level_up_price_comes_from_the_record_and_must_be_a_price(string floor, int level, int price, string? list = null)
+    {
+        using var root = new RootFixture();
+        root.UseDefaultContent();
+        root.Start();
+        if (list != null) qbCorvaneMng.inst!.GetObjectArray("shop_reward")[floor].Add("managerUpgrade", JsonNode.Parse(list)!);
+        Assert.Equal(price, ManagerItem.UpgradePrice(floor, level));
+    }
+
+    [Fact]
+    public void The_manager_list_levels_a_hired_manager_up_to_five_and_never_hires_an_unopened_floor()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.AddDiamond(10000, true);
+        var list = fx.Game.Root.Root.GetUI<uiManager>("Manager")!;
+        list.Open();
+        var f1 = list.Rows.First(r => r.m_sFloor == "f1");
+        var f3 = list.Rows.First(r => r.m_sFloor == "f3");
+        Assert.True(f3.LockImage!.activeSelf);
+        f3.OnClickEmploy();
+        Assert.Equal(0, fx.Player.Manager_GetLevel("f3"));
+        f1.OnClickEmploy();
+        for (int i = 0; i < 6; i++) f1.OnClickUpgrade();
+        Assert.Equal(5, fx.Player.Manager_GetLevel("f1"));
+        Assert.Equal(10000 + 50 - 150 - 300 - 600 - 900, fx.Player.Diamond);
+        Assert.False(f1.UpgradeButton!.activeSelf);
+        Assert.Equal("+100%", f1.SalesBonusText!.text);
+        list.close();
+    }
 }

@@ -125,7 +125,8 @@ public sealed class CollectionTests : IDisposable
         _fx.Player.CheckMergeFlag("find", "bread", 1);
         _fx.Player.CheckMergeFlag("make", "bread", 1);
         _fx.Root.SetClearTutorialMask(TutorialMask.Collection);
-        _fx.Tap("ScreenCanvas/Merge/BookButton");
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        _fx.Tap("PopupCanvas/Option/Box/BookButton");
         Assert.True(Book.isVisible());
         Assert.True(Book.NewImages["item"].activeSelf);
 

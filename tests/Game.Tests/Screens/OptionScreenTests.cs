@@ -68,6 +68,21 @@ public sealed class OptionScreenTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_the_current_language_changes_nothing_and_plays_no_sound()
+    {
+        OpenOptions();
+        _fx.Tap("PopupCanvas/Option/Box/LanguageButton");
+        var picker = _fx.Screen<uiLanguage>("Language");
+        var played = new List<string>();
+        void Record(string name) => played.Add(name);
+        GameSnd.OnPlay += Record;
+        try { picker.onClickChangeLanguage("English"); }
+        finally { GameSnd.OnPlay -= Record; }
+        Assert.Empty(played);
+        Assert.Equal("English", qbLangMng.inst!.GetCurrentLanguage());
+    }
+
+    [Fact]
     public void The_first_cloud_press_loads_then_saves_over_a_save_that_is_not_newer()
     {
         CloudSaveFolder.Save(uiOption.CloudFile, "{\"lv\": 0, \"ver\": 1, \"data\": \"\"}");

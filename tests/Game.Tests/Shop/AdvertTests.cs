@@ -24,6 +24,38 @@ public sealed class AdvertTests
         Assert.Equal(4f, ads.RewardRetryWaits[^1]);
     }
 
+    [Theory]
+    [InlineData("reward,hidden", "Close,Ok")]
+    [InlineData("hidden,wait,reward", "Close|Ok")]
+    [InlineData("reward", "")]
+    [InlineData("failed", "Close")]
+    public void Ok_needs_both_the_reward_and_the_hidden_callback_and_comes_after_Close(string callbacks, string expected)
+    {
+        using var fx = new ShopFixture();
+        var ads = (qbAdsMediation)qbAdsBase.inst!;
+        var heard = new List<string>();
+        ads.OnRewardedAd += a => { if (a != qbAdsBase.ActionLoaded) heard.Add(a); };
+        ads.m_nRewardAdRefCnt = 2;
+        var steps = new List<string>();
+        foreach (var c in callbacks.Split(','))
+        {
+            switch (c)
+            {
+                case "reward": ads.OnAdvertRewarded(); break;
+                case "hidden": ads.OnAdvertHidden(AdvertKind.Rewarded); break;
+                case "failed": ads.OnAdvertDisplayFailed(AdvertKind.Rewarded); break;
+                default:
+                    fx.Host.StepSeconds(1);
+                    steps.Add(string.Join(",", heard));
+                    heard.Clear();
+                    break;
+            }
+        }
+        fx.Host.StepSeconds(1);
+        steps.Add(string.Join(",", heard));
+        Assert.Equal(expected, string.Join("|", steps));
+    }
+
     [Fact]
     public void Paced_interstitials_show_on_calls_2_and_5_and_never_below_the_start_threshold()
     {

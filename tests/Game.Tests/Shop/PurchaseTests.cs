@@ -88,6 +88,9 @@ public sealed class PurchaseTests
         Assert.Equal(0, fx.Player.InAppBuy_Cnt(Pack));
         Assert.Empty(PurchaseStore.Unfinished);
         Assert.False(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        // A pack without a buy limit stays on sale.
+        Assert.False(fx.Find(card, "SoldOut").activeSelf);
+        Assert.Equal(1, fx.Player.CShop_checkNum("diamond_1"));
     }
 
     [Fact]

@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Brightvale;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// The lobby town on the default data with five decorated floors below the current sixth, their managers hired
+/// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
+/// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
+/// building. Measured (short run): about 62 µs a frame; a still lobby without timed rewards allocates nothing, and the
+/// average here stays under 8 bytes a frame: the countdown texts change once a second, and a floor that scrolls back
+/// into the band restarts its manager's chatter routine.
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+public class LobbyBenchmarks : HeadlessFrameBenchmark
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchSettings.Ensure();
+        Log.WriteToConsole = false;
+        StartHost();
+        qbEncryptDBMng.m_dicDB.Clear();
+        GameBoot.Apply(new GameBootOptions { Preferences = PreferencesStore.InMemory(), Offline = true });
+        GameBoot.CreateServices();
+        var db = qbEncryptDBMng.GetDB("Main");
+        db.SetInt("Tut_Start", 3);
+        db.SetInt("ShopLv_floor", 6);
+        db.SetInt("ShopLv_step", 3);
+        db.SetInt("ShopLv_exp", 6);
+        for (int f = 1; f <= 5; f++) db.SetInt("ShopMng_f" + f, 1);
+        MainScene.Build();
+        _host!.StepSeconds(1.5);
+        Main.inst!.MergeUI?.Close();
+        Main.inst.OpenUI("Lobby", false);
+        _host.StepSeconds(2);
+        var stack = (RectTransform)Main.inst.GetUI<uiLobby>("Lobby")!.GetShopGroup()!;
+        stack.gameObject.AddComponent<ScrollDriver>().Stack = stack;
+        WarmUp(1200);
+    }
+
+    /// <summary>Moves the stack a little each frame, down to the fifth floor and back, like a slow drag.</summary>
+    private sealed class ScrollDriver : Behaviour
+    {
+        public RectTransform? Stack;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (Stack == null) return;
+            _frame++;
+            float y = -1400f * (0.5f - 0.5f * MathF.Cos(_frame * 0.01f));
+            Stack.anchoredPosition = new Vector2(Stack.anchoredPosition.X, y);
+        }
+    }
+}

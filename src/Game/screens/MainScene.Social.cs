@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>The layouts of the invite screen, the share popup, the rating prompt, the help screen and the item list.</summary>
+public static partial class MainScene
+{
+    /// <summary>The rows of the item list: items kept off the board.</summary>
+    private static readonly (string Item, string Sprite)[] InventoryRows =
+        [("diamond", "icon_diamond"), ("gold", "icon_gold"), ("star", "icon_star"), ("energy", "icon_energy"), ("booster", "icon_booster")];
+
+    /// <summary>The help page's markup (language keys, gaps and picture rows).</summary>
+    private const string HelpMarkup = """
+        -- the help page
+        $HELP_MERGE_TITLE,28
+        $HELP_MERGE
+        <img=bread_01,bread_02,bread_03>
+
+        $HELP_MAKE_TITLE,28
+        $HELP_MAKE
+        <img=basket_01,coffee_01>
+
+        $HELP_ORDER_TITLE,28
+        $HELP_ORDER
+        <linefeed=20>
+        $HELP_BOOK_TITLE,28
+        $HELP_BOOK
+        <img=icon_book,icon_diamond>
+        """;
+
+    private static void BuildSocial(ScenePart parts)
+    {
+        var invite = new uiShare4();
+        var share = new uiShare();
+        var review = new uiReview();
+        var help = new uiHelp2 { DefaultMarkup = HelpMarkup };
+        var inventory = new uiInventory();
+        parts.PopupsCanvas.gameObject.Add(InviteScreen(invite));
+        parts.PopupsCanvas.gameObject.Add(ShareScreen(share));
+        parts.PopupsCanvas.gameObject.Add(ReviewScreen(review));
+        parts.PopupsCanvas.gameObject.Add(HelpScreen(help));
+        parts.PopupsCanvas.gameObject.Add(InventoryScreen(inventory));
+        parts.Register("Share4", invite);
+        parts.Register("Share", share);
+        parts.Register("Review", review);
+        parts.Register("Help", help);
+        parts.Register("Inventory", inventory);
+    }
+
+    private static GameObject InviteScreen(uiShare4 s)
+    {
+        var screen = ScreenFrame.Popup("Share4", Place.Box(50, 260, 670, 1040), "SHARE4_TITLE", "Invite friends", s.OnClose, s,
+            new GameObject("Picture", ui: true) { Place.Box(210, 60, 410, 260), Image("icon_share", preserveAspect: true) },
+            Label("SHARE4_TEXT", "Invite your friends! When a friend reaches level 5, you both get a reward.",
+                Place.Box(40, 270, 580, 390), 28, Palette.Ink),
+            new GameObject("RewardRow", ui: true)
+            {
+                Place.Box(110, 400, 510, 480),
+                Image("list_row", sliced: true),
+                new GameObject("Diamond", ui: true) { Place.Box(20, 10, 80, 70), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "30", Place.Box(86, 0, 190, 80), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "DiamondNum"),
+                new GameObject("Energy", ui: true) { Place.Box(200, 10, 260, 70), Image("icon_energy", preserveAspect: true) },
+                Label(null, "30", Place.Box(266, 0, 380, 80), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "EnergyNum"),
+            },
+            Label(null, "", Place.Box(40, 486, 580, 520), 20, Palette.Link, name: "LinkText").Out(out Text link),
+            Button("ShareButton", Place.Box(60, 540, 300, 630), "Share", key: "SHARE4_SHARE", sprite: "button_blue", onClick: s.OnClickShare),
+            new GameObject("Reward", ui: true)
+            {
+                Place.Box(320, 540, 560, 630),
+                Button("RewardButton", Place.Box(0, 0, 240, 90), "Rewards", key: "SHARE4_REWARD", onClick: s.OnClickReward),
+                new GameObject("RewardableGroup", ui: true)
+                {
+                    Place.Box(196, -14, 246, 36), Image("badge_red"),
+                    Label(null, "0", Place.Box(0, 0, 50, 50), 24, Color.White, bold: true, oneLine: true, name: "RewardableNumText").Out(out Text num),
+                }.Out(out var badge),
+            },
+            new GameObject("Loading", ui: true) { Place.Box(286, 646, 334, 694), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+            new GameObject("HelpRewardGroup", ui: true)
+            {
+                Place.Box(30, 120, 590, 520),
+                Image("panel", sliced: true, raycast: true),
+                Label("SHARE4_HELP", "No reward is waiting yet. Share your link: when a friend who joined through it reaches level 5, a reward arrives here.",
+                    Place.Box(30, 30, 530, 290), 26, Palette.Ink),
+                Button("CloseHelp", Place.Box(170, 300, 390, 380), "OK", key: "OK", onClick: s.OnClickCloseHelp),
+            }.Out(out var helpGroup));
+        var bar = TopBar.Build(screen.transform);
+        bar.Root.SetActive(false);
+        s.Money = bar.Panel;
+        s.RewardableGroup = badge;
+        s.RewardableNumText = num;
+        s.Loading = loading;
+        s.HelpRewardGroup = helpGroup;
+        s.LinkText = link;
+        loading.SetActive(false);
+        helpGroup.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject ShareScreen(uiShare s)
+    {
+        var screen = ScreenFrame.Popup("Share", Place.Box(90, 400, 630, 860), "SHARE_TITLE", "Share", s.OnClose, s,
+            Label("SHARE_TEXT", "Tell your friends about Brightvale!", Place.Box(40, 60, 500, 200), 30, Palette.Ink),
+            Button("ShareButton", Place.Box(150, 280, 390, 370), "Share", key: "SHARE4_SHARE", sprite: "button_blue", onClick: s.OnClickShare),
+            new GameObject("RewardDiamond", ui: true)
+            {
+                Place.Box(200, 210, 340, 270), Image("badge_red", sliced: true),
+                new GameObject("Icon", ui: true) { Place.Box(6, 6, 54, 54), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "0", Place.Box(56, 0, 136, 60), 26, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
+            }.Out(out var reward));
+        s.RewardDiamond = reward;
+        s.DiamondText = diamonds;
+        return screen;
+    }
+
+    private static GameObject ReviewScreen(uiReview r)
+    {
+        var input = new InputField { characterLimit = 200, lineType = InputField.LineType.MultiLineNewline };
+        var screen = ScreenFrame.Popup("Review", Place.Box(70, 360, 650, 920), "REVIEW_TITLE", "Enjoying the game?", r.OnClose, r,
+            new GameObject("ReviewGroup", ui: true)
+            {
+                Place.Fill,
+                Label("REVIEW_TEXT", "How do you like Brightvale?", Place.Box(40, 60, 540, 130), 30, Palette.Ink),
+                new GameObject("StarGroup", ui: true)
+                {
+                    Place.Box(40, 140, 540, 240),
+                    Enumerable.Range(1, 5).Select(n => ReviewStar(n, r)),
+                }.Out(out var stars),
+                Button("SendButton", Place.Box(170, 260, 410, 340), "OK", key: "OK", onClick: r.OnClickReview).Out(out var send),
+                new GameObject("ReviewInputGroup", ui: true)
+                {
+                    Place.Box(30, 350, 550, 540),
+                    Image("list_row", sliced: true, raycast: true).Out(out var field),
+                    Label(null, "", Place.Box(16, 10, 504, 120), 24, Palette.Ink, TextAnchor.UpperLeft, name: "Text").Out(out Text inputText),
+                    Label("REVIEW_HINT", "Tell us what we could do better", Place.Box(16, 10, 504, 120), 24, Palette.Soft, TextAnchor.UpperLeft,
+                        name: "Placeholder").Out(out Text hint),
+                    input,
+                    Button("SendInputButton", Place.Box(170, 126, 350, 184), "Send", key: "REVIEW_SEND", sprite: "button_blue", size: 26,
+                        onClick: r.OnClickSendReview).Out(out var sendInput),
+                }.Out(out var inputGroup),
+            }.Out(out var group),
+            Label("REVIEW2_SEND_OK", "Thank you!", Place.Box(40, 200, 540, 320), 40, Palette.Ink, bold: true, name: "SendOkText").Out(out var ok));
+        input.textComponent = inputText;
+        input.placeholder = hint;
+        input.targetGraphic = field;
+        input.onValueChanged.AddListener(_ => r.OnChangeReview());
+        r.ReviewGroup = group.rectTransform;
+        r.StarGroup = stars.transform;
+        r.SendButton = send.GetComponent<Button>();
+        r.ReviewInputGroup = inputGroup;
+        r.ReviewText = input;
+        r.SendInputButton = sendInput.GetComponent<Button>();
+        r.SendOkText = ok;
+        inputGroup.SetActive(false);
+        ok.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject ReviewStar(int n, uiReview r)
+    {
+        float left = (n - 1) * 100;
+        var star = Button("Star" + n, Place.Box(left + 5, 5, left + 95, 95), "", sprite: "star_off", onClick: () => r.OnClickStar(n));
+        star.Add(new GameObject("on", ui: true) { Place.Fill, Image("icon_star", preserveAspect: true) });
+        return star;
+    }
+
+    private static GameObject HelpScreen(uiHelp2 h)
+    {
+        var scroll = new ScrollRect { horizontal = false, vertical = true };
+        var content = new GameObject("Content", ui: true)
+        {
+            new Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1000)),
+        };
+        scroll.content = content.rectTransform;
+        var screen = ScreenFrame.Popup("Help", Place.Box(30, 150, 690, 1200), "HELP_TITLE", "Help", h.OnClose, h,
+            new GameObject("Scroll View", ui: true)
+            {
+                Place.Box(20, 60, 640, 1030),
+                Plain(new Color(1, 1, 1, 0), raycast: true),
+                new RectMask2D(),
+                scroll,
+                content,
+            });
+        var template = Label(null, "", Place.Box(0, 0, 580, 40), 26, Palette.Ink, TextAnchor.UpperLeft, name: "txtHelp");
+        var rt = template.rectTransform!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        template.GetComponent<Text>()!.verticalOverflow = VerticalWrapMode.Overflow;
+        template.transform.SetParent(content.transform, false);
+        template.SetActive(false);
+        h.lyrContent = content.rectTransform;
+        h.txtHelp = template;
+        h.Scroll = scroll;
+        return screen;
+    }
+
+    private static GameObject InventoryScreen(uiInventory inv)
+    {
+        var screen = ScreenFrame.Popup("Inventory", Place.Box(90, 330, 630, 950), "INVENTORY_TITLE", "My items", inv.OnClose, inv,
+            new GameObject("ItemList", ui: true)
+            {
+                Place.Box(40, 70, 500, 590),
+                InventoryRows.Select((row, i) => new GameObject(row.Item, ui: true)
+                {
+                    Place.Box(0, i * 100, 460, i * 100 + 90),
+                    Image("list_row", sliced: true),
+                    new GameObject("Icon", ui: true) { Place.Box(14, 10, 84, 80), Image(row.Sprite, preserveAspect: true) },
+                    Label("INVENTORY_" + row.Item, row.Item, Place.Box(100, 0, 300, 90), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+                    Label(null, "0", Place.Box(300, 0, 440, 90), 30, Palette.Link, TextAnchor.MiddleRight, bold: true, name: "&amount"),
+                }),
+            }.Out(out var list));
+        inv.ItemList = list.transform;
+        return screen;
+    }
+}

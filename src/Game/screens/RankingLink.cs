@@ -1,0 +1,105 @@
+using System.Globalization;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// How the ranking and profile screens reach the ranking client: the client on its own object (made and set up
+/// with the player's id the first time a screen needs it, unless the game already made one), the gold board, the
+/// player's nickname, avatar and ranks, and the requests that change them. Answers are announced through the
+/// player's nickname, avatar and ranking events, which every avatar view and rank text follows.
+/// </summary>
+public static class RankingLink
+{
+    /// <summary>The avatar of a player who has not made one: background, character, frame, emotion.</summary>
+    public const string DefaultAvatar = "brown|001|yellow| ";
+
+    public static qbRankingMng? Client
+    {
+        get
+        {
+            var client = qbRankingMng.inst;
+            if (client == null && Player.inst is { } player)
+            {
+                client = new GameObject("RankingMng").AddComponent<qbRankingMng>();
+                client.Init(player.GetID(), Player.DB2);
+            }
+            if (client != null && client.m_sServerUrl.Length == 0) client.SetServer(ServerAddress());
+            return client;
+        }
+    }
+
+    /// <summary>The ranking service: the configured address, else the back-end's own "rank.php".</summary>
+    public static string ServerAddress()
+    {
+        string configured = Main.CvString("rank_server", "");
+        if (configured.Length > 0) return configured;
+        string root = qbCorvaneMng.DefaultServerUrl;
+        return root.Length == 0 ? "" : root.TrimEnd('/') + "/rank.php";
+    }
+
+    public static qbRankClass? Board => Client?.GetClass(Main.GetRankClass());
+
+    public static string Nickname => qbRankingMng.inst?.Nickname ?? "";
+    public static bool HasNickname => Nickname.Length > 0;
+
+    /// <summary>Whether a text is an avatar (more than three parts).</summary>
+    public static bool IsAvatar(string? avatar) => avatar != null && avatar.Split('|').Length > 3;
+
+    /// <summary>The player's avatar, or the default one.</summary>
+    public static string Avatar => qbRankingMng.inst?.Avata is { } a && IsAvatar(a) ? a : DefaultAvatar;
+
+    /// <summary>Whether the ranking is open to the player (from the configured level on).</summary>
+    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.CvInt("rank_open_lv", 0);
+
+    /// <summary>The local rank, the configured maximum followed by "+" beyond it, "0" when none is known.</summary>
+    public static string LocalRank => RankText(Board?.Local ?? 0, Main.CvInt("rank_local_max", 1000));
+
+    /// <summary>The world rank; "?" while the player has no nickname.</summary>
+    public static string WorldRank => !HasNickname ? "?" : RankText(Board?.World ?? 0, Main.CvInt("rank_max", 10000));
+
+    public static string RankText(int rank, int max) =>
+        rank <= 0 ? "0" : max > 0 && rank > max ? max.ToString(CultureInfo.InvariantCulture) + "+" : rank.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The short text of a gold amount (1,234 / 12.3K / 4.5M).</summary>
+    public static string FormatGold(long gold) => gold switch
+    {
+        >= 1_000_000_000 => (gold / 1e9).ToString("0.#", CultureInfo.InvariantCulture) + "B",
+        >= 1_000_000 => (gold / 1e6).ToString("0.#", CultureInfo.InvariantCulture) + "M",
+        >= 10_000 => (gold / 1e3).ToString("0.#", CultureInfo.InvariantCulture) + "K",
+        _ => gold.ToString("#,0", CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Submits the player's gold revenue when the board takes a score again; the answer refreshes the ranks.</summary>
+    public static void UpdateGoldRank(Player player)
+    {
+        var board = Board;
+        if (board == null || !board.IsUpdatable()) return;
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["tlist"] = Player.DB2.GetNewDictionary("Rank").GetInt("TList").ToString(CultureInfo.InvariantCulture),
+        };
+        board.Update(player.GetLevel(), Math.Max(1, player.xGoldRevenue.AsLong), fields, _ => player.ChangeRanking());
+    }
+
+    /// <summary>Asks for the first page of a list; the callback runs when an answer arrives (a skipped request has none).</summary>
+    public static void RequestList(bool world, Action<qbRankClass>? onRecv) => Board?.List(world, 0, onRecv);
+
+    public static void UpdateNickName(string name, Action<int, string> onResult)
+    {
+        var board = Board;
+        if (board == null)
+        {
+            onResult(-2, Nickname);
+            return;
+        }
+        board.UpdateNickname(name, (_, code, current) =>
+        {
+            onResult(code, current);
+            Player.inst?.ChangeNickName(code, current);
+        });
+    }
+
+    public static void UpdateAvatar(string avatar) =>
+        Board?.UpdateAvata(avatar, (_, ok, current) => { if (ok) Player.inst?.ChangeAvata(true, current); });
+}

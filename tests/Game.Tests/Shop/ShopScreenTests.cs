@@ -1,0 +1,215 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Shop;
+
+/// <summary>The energy shops' ladders, the buy confirmation and the package popup, through their screens.</summary>
+[Collection("Global")]
+public sealed class ShopScreenTests
+{
+    private static void WatchAdvert(ShopFixture fx, EnergyShopBase shop)
+    {
+        Assert.True(fx.Host.RunUntil(() => qbAdsBase.inst!.IsRewardAdLoaded(), 5));
+        shop.OnClickAdEnergy();
+        if (AdvertNetwork.Showing == null) return;
+        fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        fx.Tap(fx.Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        fx.Host.StepSeconds(1.5);
+    }
+
+    [Fact]
+    public void Energy_ladders_count_the_day_refuse_the_fourth_advert_and_start_again_after_midnight()
+    {
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        int energy = fx.Player.Energy.Energy, diamonds = fx.Player.Diamond;
+
+        // The first diamond tier ever is free, and still counts for the day.
+        shop.OnClickBuyEnergy();
+        fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds, fx.Player.Diamond);
+        Assert.Equal(1, shop.DiamondCount);
+        Assert.Equal(energy + 50, fx.Player.Energy.Energy);
+
+        int ads = shop.m_listAd.Count;
+        for (int i = 0; i < ads + 1; i++) WatchAdvert(fx, shop);
+        Assert.Equal(ads, shop.AdCount);
+        Assert.Equal("0", shop.AdBuyEnergyText!.text);
+        Assert.Equal(energy + 50 + ads * shop.m_listAd[0].xEnergy.AsInt, fx.Player.Energy.Energy);
+        // The event-energy shop counts apart.
+        Assert.Equal(0, qbEncryptDBMng.GetDB("Energy").GetInt("Ad_Cnt", 0));
+
+        shop.Close();
+        // The counts belong to yesterday now (midnight passed): the next opening starts the day again.
+        Player.DB2.SetString("Energy_Ad_Date", "2000-01-01");
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal((0, 0, 0), (shop.AdCount, shop.DiamondCount, shop.BoxCount));
+        Assert.Equal("+" + shop.m_listAd[0].xEnergy.AsInt, shop.AdBuyEnergyText!.text);
+    }
+
+    [Fact]
+    public void Running_out_of_energy_on_the_board_opens_the_energy_shop_where_diamonds_buy_more()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.SetInt("Free1Energy", 1);
+        fx.Player.Energy.AddEnergy(-fx.Player.Energy.Energy, true);
+        var board = fx.Root.Board;
+        var producer = board.m_listSlot.First(s => s.m_sID?.StartsWith("basket", StringComparison.Ordinal) == true);
+        fx.Host.Tap(HeadlessHost.ScreenPointOf(producer.gameObject));
+        fx.Host.StepSeconds(0.3);
+        fx.Host.Tap(HeadlessHost.ScreenPointOf(producer.gameObject));
+        fx.Host.StepSeconds(1.5);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        Assert.True(shop.isVisible());
+        int diamonds = fx.Player.Diamond, price = shop.m_listDiamond[0].xDiamond.AsInt;
+        fx.Tap(fx.Find(shop.gameObject, "Box/DiamondTile/BuyButton"));
+        fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds - price, fx.Player.Diamond);
+        Assert.Equal(shop.m_listDiamond[0].xEnergy.AsInt, fx.Player.Energy.Energy);
+    }
+
+    [Fact]
+    public void Diamond_tiers_past_the_last_row_cost_the_last_price()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.AddDiamond(1000, true);
+        Player.DB2.SetInt("Free1Energy", 1);
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        var prices = new List<int>();
+        for (int i = 0; i < shop.m_listDiamond.Count + 1; i++)
+        {
+            int before = fx.Player.Diamond;
+            shop.OnClickBuyEnergy();
+            prices.Add(before - fx.Player.Diamond);
+        }
+        var rows = shop.m_listDiamond.Select(r => r.xDiamond.AsInt).ToList();
+        Assert.Equal([.. rows, rows[^1]], prices);
+    }
+
+    public static TheoryData<BuyPay, int, string, bool, string?> Confirmations => new()
+    {
+        // pay, price, the button shown, whether the action runs, the screen the player is sent to
+        { BuyPay.Diamond, 0, "OkButton", true, null },
+        { BuyPay.AD, 5, "BuyButton", true, null },
+        { BuyPay.Use, 10, "UseButton", true, null },
+        { BuyPay.Diamond, 100000, "BuyButton", false, "DiamondShop" },
+        { BuyPay.Use, 100000, "UseButton", false, "DiamondShop" },
+        { BuyPay.Gold, 100000, "BuyButton", false, "GoldPlay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Confirmations))]
+    public void A_buy_confirmation_runs_its_action_only_with_enough_currency(BuyPay pay, int price, string button, bool runs, string? route)
+    {
+        using var fx = new ShopFixture();
+        int ran = 0;
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", price, () => ran++, pay);
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", 1, () => ran += 10, BuyPay.None); // dropped: one request at a time
+        var dialog = fx.Screen<uiBuyConfirm>("BuyConfirm");
+        var shown = new[] { "BuyButton", "OkButton", "UseButton" }.Where(b => fx.Find(dialog.gameObject, "Box/" + b).activeSelf);
+        Assert.Equal([button], shown);
+        fx.Tap(fx.Find(dialog.gameObject, "Box/" + button));
+        Assert.Equal(runs ? 1 : 0, ran);
+        Assert.False(dialog.isVisible());
+        if (route != null) Assert.True(fx.Root.Root.GetUI(route)!.isVisible());
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_buy_confirmation_without_its_action()
+    {
+        using var fx = new ShopFixture();
+        int ran = 0;
+        fx.Root.Root.BuyConfirm("#SHOP_BUY", 1, () => ran++, BuyPay.None);
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.3);
+        Assert.Equal(0, ran);
+        Assert.False(fx.Screen<uiBuyConfirm>("BuyConfirm").isVisible());
+    }
+
+    [Fact]
+    public void The_energy_package_is_offered_on_leaving_without_energy_and_sells_through_the_store()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.xShopLvExp.AsInt += 200;
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Host.StepSeconds(1.5);
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(fx.Screen<uiEnergyShop>("EnergyShop").isVisible());
+        var popup = fx.Screen<uiPackageEtc>("PackageEtc");
+        Assert.True(popup.isVisible());
+        var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_energy/Card");
+        int diamonds = fx.Player.Diamond;
+        fx.Tap(fx.Find(card, "BuyButton"));
+        Assert.NotNull(PurchaseStore.Request);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.Equal(diamonds + 50, fx.Player.Diamond);
+        Assert.False(popup.isVisible());
+        Assert.Equal(0, fx.Player.InAppBuy_Cnt("pack_energy"));
+        // Sold out for the week: the next offer is the other package.
+        Assert.False(fx.Player.CShop_isBuyItem("pack_energy"));
+    }
+}
+
+/// <summary>The step package and the welcome-back package.</summary>
+[Collection("Global")]
+public sealed class StepPackageTests
+{
+    [Fact]
+    public void Step_packages_open_on_the_next_step_and_end_after_the_last()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.GetNewDictionary("Pkg_pack_step").Update("BuyBPSP", 1);
+        var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
+        var results = new List<string>();
+        Assert.True(popup.Open("pack_step", 0, results.Add, null));
+        var group = fx.Find(popup.gameObject, "Box/Groups/Group_pack_step");
+        string Marks() => string.Join(",", Enumerable.Range(1, 3).Select(i =>
+            fx.Find(group, $"Step{i}/Lock").activeSelf ? "lock" : fx.Find(group, $"Step{i}/Bought").activeSelf ? "bought" : "open"));
+        Assert.Equal("bought,open,lock", Marks());
+
+        foreach (int step in new[] { 2, 3 })
+        {
+            fx.Tap(fx.Find(group, $"Step{step}/BuyButton"));
+            fx.Tap(fx.StoreButton("BuyButton"));
+            fx.Host.StepSeconds(3);
+        }
+        Assert.Equal(3, popup.StepsBought);
+        Assert.Equal(["SoldOut"], results);
+        Assert.False(popup.isVisible());
+        Assert.Empty(fx.Player.xInAppBuy);
+    }
+
+    [Fact]
+    public void A_step_package_that_is_over_shows_nothing()
+    {
+        using var fx = new ShopFixture();
+        Player.DB2.GetNewDictionary("Pkg_pack_step").Update("State", 3);
+        var results = new List<string>();
+        Assert.False(fx.Screen<uiPackageBiggerPrize>("PackageStep").Open("pack_step", 0, results.Add, null));
+        Assert.Equal(["SoldOut"], results);
+    }
+
+    [Fact]
+    public void The_welcome_package_is_given_without_the_store_and_leaves_nothing_pending()
+    {
+        using var fx = new ShopFixture();
+        var popup = fx.Screen<ui_WelcomeReward>("WelcomeReward");
+        popup.onOpen();
+        int diamonds = fx.Player.Diamond;
+        fx.Host.PressBack();
+        Assert.True(popup.isVisible());
+        fx.Tap(fx.Find(popup.gameObject, "Box/Card/GetButton"));
+        fx.Host.StepSeconds(3.5);
+        Assert.Equal(diamonds + 30, fx.Player.Diamond);
+        Assert.Empty(fx.Player.xInAppBuy);
+        Assert.DoesNotContain(PurchaseStore.Operations, o => o.StartsWith("buy", StringComparison.Ordinal));
+        Assert.False(popup.isVisible());
+    }
+}
