@@ -10,15 +10,111 @@ public static partial class MainScene
     static partial void BuildEvents2(ScenePart parts)
     {
         var checkIn = new uiCheckIn();
+        var weekly = new uiCheckIn2();
         foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
         {
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
+            (WeeklyCheckIn(weekly), "CheckIn2", weekly),
         })
         {
             go.transform.SetParent(parts.PopupsCanvas, false);
             go.SetActive(false);
             parts.Register(id, screen);
         }
+        WeeklyCheckInButton(parts.Board);
+        LobbyCheckInButton(parts.ScreensCanvas);
+    }
+
+    /// <summary>The lobby's way to the seven-day check-in: a calendar under the right-hand side buttons.</summary>
+    private static void LobbyCheckInButton(Transform screens)
+    {
+        var menu = screens.Find("Lobby/RightMenu");
+        if (menu == null) { Log.Warning("lobby: no right-hand menu for the check-in button"); return; }
+        int row = menu.childCount;
+        var open = new btnLobbyOpen { ScreenID = "DailyCheckIn" };
+        var face = Image("panel", sliced: true, raycast: true);
+        menu.gameObject.Add(new GameObject("DailyCheckIn", ui: true)
+        {
+            Place.Box(0, row * 104, 100, row * 104 + 100),
+            face,
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image("icon_calendar", preserveAspect: true) },
+            TapArea(face, open.OnClick),
+            open,
+        });
+    }
+
+    /// <summary>The board's way to the weekly check-in: a calendar beside the options gear.</summary>
+    private static void WeeklyCheckInButton(uiMerge board)
+    {
+        var face = Image("icon_calendar", preserveAspect: true, raycast: true);
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(() => Main.inst?.OpenUI("CheckIn2", true));
+        board.gameObject.Add(new GameObject("CheckIn2Button", ui: true) { Place.Box(612, 190, 660, 238), face, button });
+    }
+
+    // ---- the weekly check-in -----------------------------------------------------------------------------
+
+    private static GameObject WeeklyCheckIn(uiCheckIn2 s)
+    {
+        var go = EventPopup("CheckIn2", Place.Box(40, 220, 680, 1000), "CHKIN2_TITLE", "Weekly Check-in", out _, out var panel, s.OnClose);
+        var cells = new prefabCheckIn2Day[6];
+        var days = new GameObject[7];
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 30 + i % 3 * 200, y = 70 + i / 3 * 230;
+            days[i] = WeeklyDay(cells[i] = new prefabCheckIn2Day(), i, 1, Place.Box(x, y, x + 180, y + 210));
+        }
+        var day7 = new prefabCheckIn2Day();
+        days[6] = WeeklyDay(day7, 6, 3, Place.Box(30, 530, 610, 740));
+        panel.Add(days);
+        s.m_listDay6 = cells;
+        s.Day7 = day7;
+        s.BackGround = panel.GetComponent<Image>();
+        go.AddComponent(s);
+        return go;
+    }
+
+    private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place)
+    {
+        string n = EventScreens.Num(nDay + 1);
+        float w = place.Width;
+        var go = new GameObject("Day" + n, ui: true)
+        {
+            place,
+            Image("list_row", sliced: true),
+            Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, w, 40), 26, Palette.Ink, bold: true, oneLine: true),
+        };
+        var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
+        for (int i = 0; i < nSlots; i++)
+        {
+            float cx = nSlots == 1 ? w / 2 : w * (i + 1) / (nSlots + 1);
+            go.Add(new[]
+            {
+                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
+                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText").Out(out Text num),
+            });
+            slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };
+        }
+        go.Add(new[]
+        {
+            Button("GetButton", Place.Box(w / 2 - 70, 146, w / 2 + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: cell.OnClickReward).Out(out var get),
+            Label("CHKIN2_TOMORROW", "Tomorrow", Place.Box(0, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
+            new GameObject("RewardedGroup", ui: true)
+            {
+                Place.Inset(3, 3, 3, 7),
+                Plain(new Color(0, 0, 0, 0.35f)),
+                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
+            }.Out(out var rewarded),
+        });
+        go.AddComponent(cell);
+        cell.SlotList = slots;
+        cell.GetButton = get;
+        cell.TimeGroup = time;
+        cell.RewardedGroup = rewarded;
+        get.SetActive(false);
+        time.SetActive(false);
+        rewarded.SetActive(false);
+        return go;
     }
 
     // ---- the seven-day check-in ------------------------------------------------------------------------

@@ -141,3 +141,84 @@ public class CheckInTests
         Assert.False(s.AdSkinList!.activeSelf);
     }
 }
+
+/// <summary>The weekly check-in, opened from the board's calendar button.</summary>
+[Collection("Global")]
+public class WeeklyCheckInTests
+{
+    private static uiCheckIn2 Open(EventFixture fx)
+    {
+        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        var p = HeadlessHost.ScreenPointOf(fx.Host.Require("CheckIn2Button"));
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.2);
+        var s = fx.Screen<uiCheckIn2>("CheckIn2");
+        Assert.True(s.isVisible());
+        return s;
+    }
+
+    private static prefabCheckIn2Day Cell(uiCheckIn2 s, int n) => n < 6 ? s.m_listDay6[n] : s.Day7!;
+    private static string Marks(uiCheckIn2 s)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < 7; i++)
+        {
+            var c = Cell(s, i);
+            sb.Append(c.GetButton!.activeSelf ? 'G' : c.RewardedGroup!.activeSelf ? 'x' : c.TimeGroup!.activeSelf ? 't' : '.');
+        }
+        return sb.ToString();
+    }
+
+    [Theory]
+    // days taken, the last claim (days before today, -1 none), the week row shown, the cells' marks
+    [InlineData(0, -1, "0", "Gt.....")]
+    [InlineData(3, 1, "0", "xxxGt..")]
+    [InlineData(3, 0, "0", "xxxt...")]
+    [InlineData(7, 0, "1", "xxxxxxx")]
+    [InlineData(7, 1, "1", "Gt.....")]
+    [InlineData(13, 1, "1", "xxxxxxG")]
+    [InlineData(14, 1, "0", "Gt.....")]
+    public void The_week_row_and_the_cells_follow_the_days_taken(int nDays, int nAgo, string sWeek, string sMarks)
+    {
+        using var fx = new EventFixture(3, root =>
+        {
+            RootFixture.MainStore.SetInt("ChkIn2_Day", nDays);
+            if (nAgo >= 0)
+            {
+                string day = qbDateTime.Now().AddDays(-nAgo).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+                RootFixture.MainStore.SetString("ChkIn2_Reward", day);
+                RootFixture.MainStore.SetString("ChkIn2_Date", day);
+            }
+        }, bOnline: true);
+        var s = Open(fx);
+        Assert.Equal(sWeek, s.m_cWeek!.ID);
+        Assert.Equal(sMarks, Marks(s));
+    }
+
+    [Fact]
+    public void A_day_pays_once_then_the_next_opens_the_following_day()
+    {
+        using var fx = new EventFixture(3, bOnline: true);
+        var s = Open(fx);
+        int before = EventFixture.P.xQInven.Count;
+        var get = Cell(s, 0).GetButton!;
+        var p = HeadlessHost.ScreenPointOf(get);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        fx.Host.StepSeconds(2);
+        Assert.Equal(1, Player.DB2.GetInt("ChkIn2_Day", 0));
+        Assert.Equal(before + 1, EventFixture.P.xQInven.Count);
+        Assert.Equal("xt.....", Marks(s));
+        Cell(s, 0).OnClickReward();
+        Assert.Equal(1, Player.DB2.GetInt("ChkIn2_Day", 0));
+        s.Close();
+
+        fx.Advance(TimeSpan.FromDays(1));
+        s = Open(fx);
+        Assert.Equal("", Player.DB2.GetString("ChkIn2_Reward", "x"));
+        Assert.Equal("xGt....", Marks(s));
+    }
+}
