@@ -11,10 +11,14 @@ public static partial class MainScene
     {
         var checkIn = new uiCheckIn();
         var weekly = new uiCheckIn2();
+        var pig = new uiPigBank();
+        var copy = new uiCopyBank();
         foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
         {
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
+            (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
+            (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
         })
         {
             go.transform.SetParent(parts.PopupsCanvas, false);
@@ -23,6 +27,100 @@ public static partial class MainScene
         }
         WeeklyCheckInButton(parts.Board);
         LobbyCheckInButton(parts.ScreensCanvas);
+        BankCards(parts.Board);
+    }
+
+    // ---- the banks -----------------------------------------------------------------------------------------
+
+    /// <summary>The two bank cards, on the order strip after the event cards.</summary>
+    private static void BankCards(uiMerge board)
+    {
+        var pig = new mgPigBank();
+        var copy = new mgCopyBank();
+        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig), BankCard("CopyBankCard", "icon_chest", copy) };
+        if (board.QuestList != null)
+        {
+            int index = Math.Min(1, board.QuestList.childCount);
+            foreach (var c in cards)
+            {
+                c.AddComponent<QuestSmoothMove>();
+                c.transform.SetParent(board.QuestList, false);
+                c.transform.SetSiblingIndex(index++);
+            }
+        }
+        else if (board.EventCardGroup != null)
+            foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
+        board.m_mgPigBank = pig;
+        board.m_mgCopyBank = copy;
+        foreach (var c in cards) c.SetActive(false);
+    }
+
+    private static GameObject BankCard(string name, string sprite, mgBankCard card)
+    {
+        var go = EventCard(name, sprite, card.OnClick, out _, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        lvGroup.SetActive(false);
+        go.Add(new[] { Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max) });
+        go.AddComponent(card);
+        card.GaugeBar = gauge;
+        card.GaugeGroup = go.transform.Find("Gauge")!.gameObject;
+        card.Timer = timer;
+        card.TimerGroup = timer.gameObject;
+        card.OnBuy = buy;
+        card.MaxText = card is mgCopyBank ? max : null;
+        max.gameObject.SetActive(card is mgCopyBank);
+        timer.gameObject.SetActive(false);
+        return go;
+    }
+
+    private static GameObject BankScreen(uiBankScreen s, string name, string titleKey, string title, string sprite)
+    {
+        var go = EventPopup(name, Place.Box(60, 300, 660, 1000), titleKey, title, out var titleText, out var panel, s.OnClose);
+        panel.Add(new[]
+        {
+            new GameObject("Picture", ui: true) { Place.Box(225, 60, 375, 210), Image(sprite, preserveAspect: true) }.Out(out var pic),
+            Label(null, "0", Place.Box(150, 210, 450, 260), 40, Palette.Ink, bold: true, oneLine: true, name: "AmountText").Out(out Text amount),
+            Label(null, "", Place.Box(40, 265, 560, 345), 24, Palette.Soft, name: "HelpText").Out(out Text help),
+            new GameObject("Gauge", ui: true)
+            {
+                Place.Box(97, 370, 97 + uiBankScreen.GaugeWidth + 6, 404),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Fill", ui: true) { Place.Box(3, 3, 3, 31), Image("gauge_fill", sliced: true) }.Out(out var fill),
+                new GameObject("Step1Pos", ui: true)
+                {
+                    Place.Box(0, -30, 4, 64),
+                    Plain(new Color(0.55f, 0.35f, 0.2f, 1f)),
+                    Label(null, "", Place.Box(-40, -4, 44, 24), 20, Palette.Ink, bold: true, oneLine: true, name: "Step1Text").Out(out Text step1),
+                }.Out(out var step1Pos),
+                Label(null, "", Place.Box(uiBankScreen.GaugeWidth - 40, 40, uiBankScreen.GaugeWidth + 46, 66), 20, Palette.Ink, bold: true, oneLine: true, name: "Step2Text").Out(out Text step2),
+            },
+            TimerLabel(Place.Box(200, 440, 400, 488), out var timer),
+            new GameObject("BonusGroup", ui: true)
+            {
+                Place.Box(40, 420, 160, 540),
+                Image("list_row", sliced: true),
+                new GameObject("BonusImage", ui: true) { Place.Centre(70, 70, 0, -8), Image("icon_no", preserveAspect: true) }.Out(out var bonusImg),
+                Label(null, "", Place.Box(0, 84, 120, 114), 22, Palette.Ink, bold: true, oneLine: true, name: "BonusText").Out(out Text bonusText),
+            }.Out(out var bonus),
+            Button("BuyButton", Place.Box(200, 560, 400, 650), "Buy", size: 32, onClick: s.OnClickBuy).Out(out var buy),
+            new GameObject("Loading", ui: true) { Place.Box(410, 580, 460, 630), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+        });
+        s.TitleText = titleText;
+        s.AmountText = amount;
+        s.HelpText = help;
+        s.GaugeBar = fill.rectTransform;
+        s.Step1Pos = step1Pos.rectTransform;
+        s.Step1Text = step1;
+        s.Step2Text = step2;
+        s.Timer = timer;
+        s.BonusGroup = bonus;
+        s.BonusImage = bonusImg.GetComponent<Image>();
+        s.BonusText = bonusText;
+        s.BuyText = buy.GetComponentInChildren<Text>();
+        s.Loading = loading;
+        s.AmountPos = pic.transform;
+        loading.SetActive(false);
+        go.AddComponent(s);
+        return go;
     }
 
     /// <summary>The lobby's way to the seven-day check-in: a calendar under the right-hand side buttons.</summary>
