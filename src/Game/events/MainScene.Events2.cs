@@ -13,11 +13,15 @@ public static partial class MainScene
         var weekly = new uiCheckIn2();
         var pig = new uiPigBank();
         var copy = new uiCopyBank();
+        var parade = new uiParade();
+        var notice = new uiEventNotice();
         foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
         {
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
             (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
+            (ParadeScreen(parade), "Parade", parade),
+            (EventNotice(notice), "EventNotice", notice),
             (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
         })
         {
@@ -28,6 +32,120 @@ public static partial class MainScene
         WeeklyCheckInButton(parts.Board);
         LobbyCheckInButton(parts.ScreensCanvas);
         BankCards(parts.Board);
+        LobbyParadeButton(parts.ScreensCanvas);
+    }
+
+    // ---- the daily parade and the event notice ---------------------------------------------------------------
+
+    /// <summary>The lobby's daily parade button, under the left-hand side buttons (shown while a parade runs).</summary>
+    private static void LobbyParadeButton(Transform screens)
+    {
+        var menu = screens.Find("Lobby/LeftMenu");
+        if (menu == null) { Log.Warning("lobby: no left-hand menu for the parade button"); return; }
+        int row = menu.childCount;
+        var open = new btnParade { ScreenID = "Parade" };
+        var face = Image("panel", sliced: true, raycast: true);
+        menu.gameObject.Add(new GameObject("ParadeButton", ui: true)
+        {
+            Place.Box(0, row * 104, 100, row * 104 + 100),
+            face,
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70, 0, -6), Image("icon_parade", preserveAspect: true) },
+            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
+            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            TapArea(face, open.OnClick),
+            open,
+        });
+        open.NewImage = badge;
+        open.EventTimer = timer;
+    }
+
+    private static GameObject ParadeScreen(uiParade s)
+    {
+        var go = EventPopup("Parade", Place.Box(40, 160, 680, 1120), "PARADE_TITLE", "Parade", out var title, out var panel, s.OnClose);
+        var row = new prefabParadeItem();
+        var template = new GameObject("ParadeItem", ui: true)
+        {
+            new Place(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(0.5f, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-20, 150)),
+            Image("list_row", sliced: true).Out(out var bg),
+            new GameObject("No", ui: true) { Place.Box(14, 45, 74, 105), Image("badge_level") },
+            Label(null, "1", Place.Box(14, 45, 74, 101), 28, Palette.Ink, bold: true, oneLine: true, name: "NoText").Out(out Text no),
+            new GameObject("ItemList", ui: true)
+            {
+                Place.Box(90, 20, 390, 130),
+                ParadeCell(0), ParadeCell(1), ParadeCell(2),
+            }.Out(out var items),
+            Button("FreeButton", Place.Box(410, 40, 590, 110), "Free", key: "PARADE_FREE", size: 28, onClick: row.OnClickGetItem).Out(out var free),
+            ButtonWithIcon("ADButton", "icon_ad", "button_blue", row.OnClickGetItem, out var ad),
+            Button("BuyButton", Place.Box(410, 40, 590, 110), "$", sprite: "button_red", size: 28, onClick: row.OnClickGetItem).Out(out var buy),
+            new GameObject("Clear", ui: true)
+            {
+                Place.Inset(3, 3, 3, 7),
+                Plain(new Color(0, 0, 0, 0.3f)),
+                new GameObject("Check", ui: true) { Place.Box(460, 35, 540, 115), Image("icon_check", preserveAspect: true) },
+            }.Out(out var clear),
+            new GameObject("Lock", ui: true) { Place.Box(560, 10, 610, 60), Image("icon_lock", preserveAspect: true) }.Out(out var lockMark),
+            new GameObject("Loading", ui: true) { Place.Box(380, 50, 420, 90), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+        };
+        template.AddComponent(row);
+        row.ItemList = items.transform;
+        row.FreeButton = free;
+        row.ADButton = ad;
+        row.BuyButton = buy;
+        row.BuyText = buy.GetComponentInChildren<Text>();
+        row.Clear = clear;
+        row.Lock = lockMark;
+        row.Loading = loading;
+        row.NoText = no;
+        row.BGImage = bg;
+        var list = new GameObject("ParadeList", ui: true)
+        {
+            Place.Box(10, 120, 630, 940),
+            new VerticalLayoutGroup { spacing = 10, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
+        };
+        panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), list, template });
+        template.SetActive(false);
+        s.ParadeList = list.transform;
+        s.ParadePrefab = template;
+        s.Timer = timer;
+        s.TitleText = title;
+        go.AddComponent(s);
+        return go;
+    }
+
+    private static GameObject ParadeCell(int i) => new("Item" + i, ui: true)
+    {
+        Place.Box(i * 100, 5, i * 100 + 96, 101),
+        Image("icon_no", preserveAspect: true),
+        Label(null, "", Place.Box(44, 64, 96, 96), 22, Palette.Ink, bold: true, oneLine: true, name: "Num"),
+    };
+
+    private static GameObject ButtonWithIcon(string name, string icon, string face, Action onClick, out GameObject go)
+    {
+        go = Button(name, Place.Box(410, 40, 590, 110), "", sprite: face, size: 28, onClick: onClick);
+        go.Add(new[] { new GameObject("Icon", ui: true) { Place.Centre(52, 52, 0, -3), Image(icon, preserveAspect: true) } });
+        return go;
+    }
+
+    private static GameObject EventNotice(uiEventNotice s)
+    {
+        var go = EventPopup("EventNotice", Place.Box(80, 380, 640, 900), "NOTICE_TITLE", "New Event", out var title, out var panel, s.OnClose);
+        var list = new GameObject("EventList", ui: true)
+        {
+            Place.Fill,
+            new GameObject("parade", ui: true)
+            {
+                Place.Fill,
+                new GameObject("Picture", ui: true) { Place.Box(200, 70, 360, 230), Image("icon_parade", preserveAspect: true) },
+                Label("NOTICE_PARADE", "A parade is in town! Take its steps one by one before it leaves.", Place.Box(40, 240, 520, 330), 26, Palette.Ink),
+                TimerLabel(Place.Box(170, 340, 390, 388), out _),
+                Button("GoButton", Place.Box(170, 400, 390, 480), "Go", key: "NOTICE_GO", size: 32, onClick: s.OnClickParade),
+            },
+        };
+        panel.Add(new[] { list });
+        s.EventList = list.transform;
+        s.TitleText = title;
+        go.AddComponent(s);
+        return go;
     }
 
     // ---- the banks -----------------------------------------------------------------------------------------
