@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// A full 63-cell board over the default data: nine recharging producers with their clocks running and every item
-/// pulsing. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
+/// pulsing, merge hints running, and the order strip above it with six order cards (four orders, two side orders)
+/// and the reward box. <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list building
 /// (target: median under 0.5 ms, 0 bytes). <see cref="MergeStep"/> puts two equal items on two cells and merges
 /// them; <see cref="SaveBoard"/> writes the whole board record; <see cref="ClockTick"/> is the once-a-second step
 /// of every item clock.
@@ -48,8 +49,40 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
             else slot.SetItem("bread_0" + (1 + n % 9), true, true);
             slot.m_mgItem!.SetSquashLoop(true, 1.5f, 1.12f);
         }
+        Orders(_board);
+        // Merge hints run as on a player's board: a pair wiggles, another every few seconds.
+        _board.m_nQuestOKCnt = 1;
+        _board.m_nTutorialMake = 99;
+        _board.CheckAutoHint(null);
         WarmUp(240);
         for (int i = 0; i < 5; i++) { MergeStep(); SaveBoard(); }
+    }
+
+    /// <summary>Six filled cards (the first one ready) and the shown reward box, aligned on the strip.</summary>
+    private static void Orders(uiMerge board)
+    {
+        var table = GameDataManager.inst!.GetQuestManager("main");
+        string[] ids = ["1-1-2", "3-2-1", "4-1-1", "4-2-2", "5-2-1", "5-3-2"];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            mgQuest card;
+            if (i < board.m_mgQuest.Length) card = board.m_mgQuest[i];
+            else
+            {
+                card = EngineObject.Instantiate(board.m_prefabSubQuest!.gameObject, board.QuestList).GetComponent<mgQuest>()!;
+                card.IsSubQuest = true;
+                card.GetComponent<QuestSmoothMove>()!.Init();
+                card.Set(board);
+                board.m_listSortQuest.Add(card);
+            }
+            card.SetQuest(table.GetQuest(ids[i])!);
+        }
+        var box = board.QuestReward!;
+        box.gameObject.SetActive(true);
+        box.transform.localScale = System.Numerics.Vector3.One;
+        if (box.RewardNumText != null) box.RewardNumText.text = "3";
+        board.CheckAllQuest();
+        board.AutoAlignQuest(false);
     }
 
     [Benchmark]

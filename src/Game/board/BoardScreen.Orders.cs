@@ -7,7 +7,7 @@ namespace Brightvale;
 /// <summary>
 /// The order strip above the board: a horizontal, clipped list of cards (the reward box first, then the order
 /// cards), the side-order card template, and the layer the reward icons fly in. Cards stand on the strip's
-/// content by their centre, 53 above its bottom edge; the strip's alignment places them.
+/// content by their centre, half the strip's height above its bottom edge; the strip's alignment places them.
 /// </summary>
 public static class BoardOrderStrip
 {
@@ -16,6 +16,8 @@ public static class BoardOrderStrip
     /// <summary>Wanted-item cells per card.</summary>
     public const int CellsPerCard = 3;
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
+    /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
+    public const float StripHeight = 144, MidY = StripHeight / 2;
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
@@ -32,7 +34,8 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            Place.Box(104, 82, 720, 82 + CardHeight + 2),
+            // Right of the top bar's storage button; the cards' tops stay clear of its energy badges.
+            Place.Box(104, 84, 720, 84 + StripHeight),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,
@@ -50,6 +53,15 @@ public static class BoardOrderStrip
         };
         icon.AddComponent<qbFlyEffect>(f => { f.ItemImage = iconImage; f.Sound = ""; });
         icon.SetActive(false);
+        var unseal = new GameObject("UnSeal", ui: true)
+        {
+            Place.Centre(72, 72),
+            Image("spark", preserveAspect: true),
+            new prefabUnSeal(),
+        };
+        unseal.transform.SetParent(flyLayer.transform, false);
+        unseal.SetActive(false);
+        board.m_prefabUnSeal = unseal.GetComponent<prefabUnSeal>();
         iconImage.raycastTarget = false;
         templates.SetActive(false);
         strip.transform.SetParent(screen.transform, false);
@@ -61,6 +73,10 @@ public static class BoardOrderStrip
         board.QuestReward = reward;
         reward.EffItemGroup = flyLayer.transform;
         board.m_prefabSubQuest = templates.transform.GetChild(0).GetComponent<mgQuest>();
+        var popup = NewMakeItem(board);
+        popup.transform.SetParent(screen.transform, false);
+        board.NewMakeItemUI = popup.GetComponent<uiNewMakeItem>();
+        popup.SetActive(false);
     }
 
     /// <summary>The reward box: the queued item peeking out of a gift box, the number waiting and a glow.</summary>
@@ -87,6 +103,45 @@ public static class BoardOrderStrip
         reward.ItemImage = item;
         reward.RewardNumText = num;
         reward.LongTouchDown = hold;
+        return go;
+    }
+
+    /// <summary>The new-producer popup: the producer, its name, what it makes and a close button over a dim.</summary>
+    private static GameObject NewMakeItem(uiMerge board)
+    {
+        var popup = new uiNewMakeItem { m_uiMerge = board };
+        // The secondary screens' frame: a dim, the panel with its title plate and a close button.
+        var go = ScreenFrame.Popup("NewMakeItem", Place.Box(60, 330, 660, 990), "MG_NEW_MAKE_TITLE", "New producer!", popup.OnClose, popup,
+            new GameObject("Glow", ui: true) { Place.Box(170, 60, 430, 320), Image("glow") },
+            new GameObject("Item", ui: true) { Place.Box(210, 90, 390, 270), Image("white", preserveAspect: true) }.Out(out Image item),
+            Label(null, "", Place.Box(20, 290, 580, 344), 34, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name),
+            Label("MG_NEW_MAKE_LEVELUP", "Merge two to raise its level.", Place.Box(20, 346, 580, 388), 24, Palette.Soft, oneLine: true)
+                .Out(out Text levelUp),
+            new GameObject("BottomInfo", ui: true)
+            {
+                Place.Box(20, 394, 580, 580),
+                Image("list_row", sliced: true),
+                Label(null, "Makes", Place.Box(0, 6, 560, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
+                new GameObject("Slots", ui: true)
+                {
+                    new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(0, 0)),
+                    new GameObject("Slot", ui: true)
+                    {
+                        Place.Centre(88, 88),
+                        Image("order_cell", sliced: true),
+                        new GameObject("Icon", ui: true) { Place.Centre(76, 76), Image("white", preserveAspect: true) },
+                    },
+                }.Out(out var slots),
+                Label(null, "", Place.Box(10, 136, 550, 184), 20, Palette.Ink, name: "Help").Out(out Text help),
+            }.Out(out var bottom),
+            Button("Ok", Place.Box(200, 590, 400, 650), "OK", key: "OK", size: 30, onClick: popup.OnClose));
+        popup.ItemImage = item;
+        popup.ItemNameText = name;
+        popup.LevelUpText = levelUp;
+        popup.BottomTitleText = title;
+        popup.BottomInfo = bottom;
+        popup.AcquireSlotGroup = slots.transform;
+        popup.HelpText = help;
         return go;
     }
 
@@ -117,9 +172,15 @@ public static class BoardOrderStrip
                 new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(34, -14), new Vector2(24, 24)),
                 new GameObject("Icon", ui: true) { Place.Centre(24, 24), Image("white", preserveAspect: true) }.Out(out var rewardIcon),
             }.Out(out var rewardGroup),
-            Button("Clear", Place.Inset(CellsLeft - 4, 64, 4, 4), "OK", key: "MG_QUEST_CLEAR", size: 22)
+            Button("Clear", Place.Box(CellsLeft - 4, 64, CellsLeft + 58, 102), "OK", key: "MG_QUEST_CLEAR", size: 20)
                 .Out(out var clear),
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
+            new GameObject("QuestBonus", ui: true)
+            {
+                new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-4, 12), new Vector2(28, 28)),
+                new GameObject("Row", ui: true) { Place.Fill, Image("white", preserveAspect: true) }.Out(out var bonusRow),
+                new prefabQuestBonus1(),
+            }.Out(out var bonus),
             new QuestSmoothMove(),
             card,
         };
@@ -137,6 +198,10 @@ public static class BoardOrderStrip
         card.RewardItemGroup = rewardGroup.transform;
         card.RewardItemPrefab = rewardIcon;
         card.QuestIDText = questId;
+        card.QuestBonus1 = bonus.GetComponent<prefabQuestBonus1>();
+        card.QuestBonus1!.ItemList = bonus.transform;
+        card.QuestBonus1.ItemPrefab = bonusRow;
+        bonusRow.SetActive(false);
         rewardIcon.SetActive(false);
         glow.SetActive(false);
         clear.SetActive(false);

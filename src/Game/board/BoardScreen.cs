@@ -54,7 +54,7 @@ public static partial class BoardScreen
                 onClick: board.OnClickLobby).Out(out var lobbyButton),
             StorageButton(board, inven).Out(out var invenButton),
             SortButton(board),
-            StorageScreen(board, storage),
+            StorageScreen(storage),
             SelectBoxScreen(selectBox),
             board,
         };
@@ -72,6 +72,7 @@ public static partial class BoardScreen
         board.TestItemButton = testButton;
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
+        TipParts(board, screen);
         MaxLevelCard(board, screen);
         return screen;
     }
@@ -88,32 +89,6 @@ public static partial class BoardScreen
             TapArea(face, inven.OnClickOpenInventory),
             inven,
         };
-    }
-
-    /// <summary>The storage screen over the board: a dim, the title, the slot grid and a close button.</summary>
-    private static GameObject StorageScreen(uiMerge board, uiMergeInventory storage)
-    {
-        float width = uiMergeInventory.Columns * (uiMergeInventory.Cell + uiMergeInventory.Spacing) + uiMergeInventory.Spacing;
-        float left = (720 - width) / 2;
-        var go = new GameObject("MergeInventory", ui: true)
-        {
-            Place.Fill,
-            Plain(new Color(0, 0, 0, 0.55f), raycast: true),
-            new GameObject("Panel", ui: true)
-            {
-                Place.Box(left - 20, 300, left + width + 20, 1060),
-                Image("panel", sliced: true, raycast: true),
-                Label(null, "Storage", Place.Box(20, 16, width, 76), 38, Palette.Ink, bold: true, oneLine: true, name: "Title")
-                    .Out(out Text title),
-                new GameObject("ContentList", ui: true) { Place.Box(20, 90, 20 + width, 660) }.Out(out var list),
-                Button("Close", Place.Box(width / 2 - 70, 672, width / 2 + 110, 740), "Close", key: "CLOSE", size: 30,
-                    onClick: storage.OnClose),
-            },
-            storage,
-        };
-        storage.TitleText = title;
-        storage.ContentList = list.transform;
-        return go;
     }
 
     /// <summary>The 63 cells in number order: row × 7 + column from the top left.</summary>

@@ -347,6 +347,7 @@ public partial class mgItem : Behaviour
             IconImage.transform.localRotation = Quaternion.Identity;
         }
         Tweens.Kill(transform);
+        m_bAutoHint = false;
         m_mgSlot = null;
         gameObject.SetActive(false);
         m_uiMerge?.ReturnItemView(this);

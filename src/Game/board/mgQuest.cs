@@ -10,6 +10,7 @@ namespace Brightvale;
 /// </summary>
 public class mgQuest : Behaviour
 {
+    public prefabQuestBonus1? QuestBonus1;
     public Image? GuestSpine;
     public GameObject? GuestEffect;
     public qbScalePumpLoop? GuestScalePump;
@@ -44,6 +45,11 @@ public class mgQuest : Behaviour
         gameObject.SetActive(false);
         GuestScalePump?.Stop(true);
         m_cQuest = null;
+        if (QuestBonus1 != null)
+        {
+            QuestBonus1.m_uiMerge = board;
+            QuestBonus1.Init();
+        }
         Bind(ClearButton?.GetComponent<Button>(), OnClickClearQuest);
         Bind(GetComponent<Button>(), OnClickCard);
     }
@@ -135,7 +141,11 @@ public class mgQuest : Behaviour
         QuestMakeNo = board.GetQuestMakeNo();
         QuestOKNo = 0;
         CheckQuest();
+        QuestBonus1?.Refresh();
     }
+
+    /// <summary>Shown with an order whose bonus holder carries a surprise capsule.</summary>
+    public bool IsSupriseCapsule() => IsActive() && QuestBonus1 != null && QuestBonus1.SupriseCapsule();
 
     /// <summary>The icons of the reward-box item: one per unit, three to a row, rows staggered.</summary>
     private void SetRewardIcons(qbItem? icon)
@@ -230,6 +240,10 @@ public class mgQuest : Behaviour
         if (!whole)
         {
             m_listClaim.Clear();
+            GameSnd.Play("pingpong", 0.5f);
+            Tweens.Kill(transform);
+            transform.localScale = Vector3.One;
+            transform.TweenShakePosition(0.4f, 4f, 20);
             CheckQuest();
             return;
         }
@@ -253,6 +267,8 @@ public class mgQuest : Behaviour
             }
         }
         m_listClaim.Clear();
+        // An order that asks for nothing (a damaged row) has no arrival to wait for.
+        if (m_nRefClearQeust == 0) Pay(true);
     }
 
     /// <summary>A board cell with the id not yet picked for this claim.</summary>
@@ -319,7 +335,9 @@ public class mgQuest : Behaviour
             if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(false);
             d = 0.8f;
         }
-        Player.inst?.Save(false);
+        QuestBonus1?.RewardItem();
+        // The units left the board and the rewards are granted: both are written together.
+        board.OnChangeBoardSlot(true);
         transform.TweenScale(0f, 0.5f).SetDelay(d).SetEase(Ease.InBack).OnComplete(Finish);
     }
 

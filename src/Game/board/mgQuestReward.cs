@@ -104,8 +104,8 @@ public class mgQuestReward : Behaviour
             m_uiMerge?.AutoAlignQuest(true);
         }
         queue.Push(sID, 0);
-        var icon = GetIcon();
-        if (icon == null || !gameObject.activeInHierarchy)
+        var icon = gameObject.activeInHierarchy ? GetIcon() : null;
+        if (icon == null)
         {
             Arrive(sID);
             return;
@@ -196,8 +196,8 @@ public class mgQuestReward : Behaviour
         cell.CheckChest();
         cell.Charge(from, 0.8f);
         cell.SelectItem(false, false);
-        board.OnChangeBoardSlot(false);
-        Player.inst?.Save(false);
+        // The item left the queue and stands on the board: both are written together.
+        board.OnChangeBoardSlot(true);
         RefreshItem(-1);
         if (queue.Count == 0) Hide();
         else

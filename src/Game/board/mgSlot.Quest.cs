@@ -47,4 +47,23 @@ public partial class mgSlot
         bool wanted = m_sID != null && !IsSeal() && m_uiMerge.IsExistQuestItem(m_sID);
         if (mark.activeSelf != wanted) mark.SetActive(wanted);
     }
+
+    /// <summary>
+    /// The flourish of a merge from level a to n: the level's combo sound, and for a level made the first time the
+    /// new-item text and, for a producer, the popup of what it makes.
+    /// </summary>
+    private void MergeFlourish(string sFamily, int a, int n, bool bNew)
+    {
+        var board = m_uiMerge;
+        if (board == null || m_mgItem == null) return;
+        int max = board.GetMaxLevel(sFamily);
+        if (max > 0) board.MergeEffectLevel(m_mgItem.transform.position, (a + 1f) / max, true);
+        if (!bNew) return;
+        board.NewItem(m_nNo);
+        if (m_mgItem.IsActiveMake() && m_sID != null)
+        {
+            board.OpenNewItem(m_sID);
+            m_bDragFail = true;
+        }
+    }
 }

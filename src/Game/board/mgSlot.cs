@@ -280,13 +280,16 @@ public partial class mgSlot : Behaviour
         m_bAutoMake = IsActiveMake();
         m_bStartAutoMake = false;
         m_bDrag = false;
+        if (m_bAutoMake) m_uiMerge?.StartAutoMake(this);
     }
 
     /// <summary>A tap: the first selects, a second on the selected item acts by its type.</summary>
     public void OnPointerUp()
     {
         var board = m_uiMerge;
+        board?.ReleaseAssists();
         if (board == null || m_bDrag || m_sID == null || m_mgItem == null) return;
+        board.TapAssists();
         if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal() && !IsBubble())
         {
             switch (m_mgItem.GetItemType())
@@ -386,6 +389,7 @@ public partial class mgSlot : Behaviour
     /// <summary>The dragged item follows the pointer (a point in canvas space).</summary>
     public void OnDrag(Vector2 vCanvas)
     {
+        if (m_bAutoMake) m_uiMerge?.CheckAutoMakeMove(this, new Vector3(vCanvas, 0));
         if (!m_bDrag || m_mgItem == null) return;
         if (m_sID == null)
         {
@@ -611,6 +615,7 @@ public partial class mgSlot : Behaviour
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
+        if (nStep > 0) MergeFlourish(family, a, n, bNew);
         CheckChest();
         if (nStep > 0 && n > 3 && bNew && board.IsMaxLevelRewardItem(family, n)) board.AddMaxLevelReward(sNew, true);
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);

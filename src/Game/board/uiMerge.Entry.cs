@@ -49,6 +49,8 @@ public partial class uiMerge
         if (LobbyButton != null) LobbyButton.SetActive(IsMainBoard() && Main.inst?.GetUI("Lobby") != null);
         LoadMaxLevelReward();
         OnOnceOpenOrders();
+        openTips();
+        openAssists();
         m_bOnceCreate = true;
     }
 

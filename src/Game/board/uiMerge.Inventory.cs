@@ -113,7 +113,10 @@ public partial class uiMerge
     {
         string? id = entry.xID?.AsString;
         var cell = GetVoidSlot(InventoryBoardPoint(), false);
-        if (cell == null || id == null || !cell.SetItem(id, true)) return false;
+        if (cell == null || id == null) return false;
+        StopAutoHint(true);
+        InitAutoHint();
+        if (!cell.SetItem(id, true)) return false;
         cell.CheckChest();
         if (cell.m_mgItem is { } item)
         {
@@ -129,6 +132,7 @@ public partial class uiMerge
     /// <summary>Opens the storage screen from the storage button.</summary>
     public void OnClickMergeInventory()
     {
+        Main.inst?.HideTutorial();
         GameSnd.Play("click");
         MergeInventoryUI?.Open();
     }
@@ -141,6 +145,7 @@ public partial class uiMerge
     {
         m_bChanged = true;
         SaveBoardItem();
+        refreshInvenGauge();
         if (m_listInventoryPop.Count > 0 && !m_bInventoryPopRunning) StartRoutine(InventoryPop());
     }
 

@@ -34,6 +34,8 @@ public partial class uiMerge
     public int m_nOldQuestLevel = -1, m_nOldQuestStep = -1;
     public readonly List<string> m_listSubQuest = new();
     public bool m_bSubQuestChanged;
+    /// <summary>Side cards made in this run (they number their bonus holders from 101).</summary>
+    private int m_nSubQuestMade;
     /// <summary>Guests drawn for orders without one, kept for the rest of the run.</summary>
     private readonly Dictionary<CQuest, string> m_dicGuest = new();
     private MoneyGold? m_cMoneyGold;
@@ -71,6 +73,8 @@ public partial class uiMerge
         m_listSortQuest.Clear();
         for (int i = m_mgQuest.Length - 1; i >= 0; i--)
         {
+            // Every card's bonus holder has a number (and so a store key) of its own.
+            if (m_mgQuest[i].QuestBonus1 != null) m_mgQuest[i].QuestBonus1!.No = i + 1;
             m_mgQuest[i].Set(this);
             m_listSortQuest.Add(m_mgQuest[i]);
         }
@@ -95,20 +99,49 @@ public partial class uiMerge
         m_listQuest = null;
     }
 
-    /// <summary>The order steps of each opening: side list, reward box, one new order per card, checks.</summary>
+    /// <summary>The orders' part of each opening: side list, reward box, one new order per card, checks.</summary>
     public void OpenQuests()
     {
-        m_nPlayerLevel = Player.inst?.GetLevel() ?? 0;
+        checkQuestStep();
         LoadSubQuest();
         QuestReward?.Load();
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
         CheckAllQuest();
         checkAllBoardQuest();
+    }
+
+    partial void OnOnceOpenOrders() => OpenQuests();
+
+    /// <summary>The orders' entry step: a waiting side order shows, the reward box redraws and the strip is aligned.</summary>
+    partial void OnEntryOrders(bool bFirstEntry)
+    {
+        QuestReward?.RefreshItem(-1);
         CheckSubQuest();
         AutoAlignQuest(false);
     }
 
     // ---- the walk over the table -------------------------------------------------------------------
+
+    /// <summary>
+    /// A stored level and step the table has no orders for (a damaged store, or a table without that level) would
+    /// leave every card empty for good, as only a served order moves the step: the progression goes back to step 1
+    /// of the highest level at or below it that has orders, with a log line.
+    /// </summary>
+    public void checkQuestStep()
+    {
+        var table = GetQuestManager();
+        int lv = x_nQuestLevel, step = x_nQuestStep;
+        if (table == null || table.IsCheckQuest(lv, step)) return;
+        for (int l = Math.Max(1, Math.Min(lv, 10000)); l >= 1; l--)
+        {
+            if (!table.IsCheckQuest(l, 1)) continue;
+            Log.Warning("orders: no orders for level " + lv + " step " + step + "; going on at level " + l + " step 1");
+            x_nQuestLevel = l;
+            x_nQuestStep = 1;
+            x_sQuestClear = ",";
+            return;
+        }
+    }
 
     public bool IsClearQuest(string? sID) => sID != null && x_sQuestClear.Contains("," + sID + ",", StringComparison.Ordinal);
 
@@ -305,6 +338,7 @@ public partial class uiMerge
         var go = Instantiate(m_prefabSubQuest.gameObject, QuestList);
         var made = go.GetComponent<mgQuest>()!;
         made.IsSubQuest = true;
+        if (made.QuestBonus1 != null) made.QuestBonus1.No = 100 + ++m_nSubQuestMade;
         go.GetComponent<QuestSmoothMove>()?.Init();
         made.Set(this);
         made.SetQuest(first);
@@ -380,7 +414,7 @@ public partial class uiMerge
 
     // ---- payments and guests -------------------------------------------------------------------------
 
-    /// <summary>An order's number reward: gold into the gold counter on the main board.</summary>
+    /// <summary>An order's number reward: gold into the gold counter on the main board, experience on an event board.</summary>
     public void AddQuestExp(Vector3 vPos, int nAmount)
     {
         if (nAmount <= 0) return;
@@ -453,7 +487,7 @@ public partial class uiMerge
             var child = QuestList.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
             float w = child is RectTransform rt ? rt.rect.width : 0;
-            child.GetComponent<QuestSmoothMove>()?.SetMove(new Vector3(left + w / 2, 53, 0), false);
+            child.GetComponent<QuestSmoothMove>()?.SetMove(new Vector3(left + w / 2, BoardOrderStrip.MidY, 0), false);
             left += w;
             total += w;
         }

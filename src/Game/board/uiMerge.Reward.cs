@@ -89,4 +89,42 @@ public partial class uiMerge
         EffectText("#newitem", nCell);
         GameSnd.Play("new_item");
     }
+
+    public uiNewMakeItem? NewMakeItemUI;
+
+    /// <summary>A producer made for the first time shows what it makes.</summary>
+    public void OpenNewItem(string sID) => NewMakeItemUI?.Open(sID);
+
+    /// <summary>The template of the unseal flyers (under the reward fly layer).</summary>
+    public prefabUnSeal? m_prefabUnSeal;
+    private readonly List<prefabUnSeal> m_listUnSeal = new();
+
+    /// <summary>Sends a flyer from a world position to a sealed cell; the seal lifts when it lands, then the callback runs.</summary>
+    public void UnSealFly(mgSlot cell, Vector3 vFrom, float fDelay, Action? actCallback)
+    {
+        prefabUnSeal? fly = null;
+        for (int i = 0; i < m_listUnSeal.Count && fly == null; i++)
+            if (!m_listUnSeal[i].gameObject.activeSelf) fly = m_listUnSeal[i];
+        if (fly == null && m_prefabUnSeal != null && m_prefabUnSeal.transform.parent is { } parent)
+        {
+            fly = Instantiate(m_prefabUnSeal.gameObject, parent).GetComponent<prefabUnSeal>();
+            if (fly != null) m_listUnSeal.Add(fly);
+        }
+        if (fly == null)
+        {
+            Delay.Call(this, fDelay, () => { UnSealCell(cell); actCallback?.Invoke(); });
+            return;
+        }
+        fly.transform.position = new Vector3(vFrom.X, vFrom.Y, 0);
+        fly.UnSeal(cell, fDelay, actCallback);
+    }
+
+    /// <summary>Lifts a cell's seal whatever its level (the count is unchanged: sealed items are counted).</summary>
+    public void UnSealCell(mgSlot cell)
+    {
+        if (cell.m_mgItem is not { m_bSeal: true } item) return;
+        item.SetSeal(false, 0);
+        cell.CheckQuest();
+        OnChangeBoardSlot(false);
+    }
 }

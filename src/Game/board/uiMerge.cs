@@ -152,8 +152,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkWelcomeReward();
         RefreshMakePopList();
         checkTutorialDonut();
-        OpenQuests();
-        // The repair reads the current main order, so it runs once the cards are filled.
+        // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
         checkRepairItem();
         if (InfoText != null) InfoText.text = qbLangMng.inst?.GetText("MG_NOSELECT", "") is { Length: > 0 } t ? t : InfoText.text;
         OnScreenTransitionIn();
@@ -187,6 +186,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             m_bSubscribed = false;
         }
         UnSelectItem();
+        closeTips();
+        closeAssists();
         Player.inst?.Save(false);
         hide();
         Main.ExceptionLog("uiMerge::Close");
@@ -311,6 +312,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public void AddCntBoardItem(string sID)
     {
         m_dicBoardItemCnt[sID] = m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n + 1 : 1;
+        onBoardItemsChanged();
         if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
@@ -320,6 +322,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (!m_dicBoardItemCnt.TryGetValue(sID, out int n)) return;
         if (n <= 1) m_dicBoardItemCnt.Remove(sID);
         else m_dicBoardItemCnt[sID] = n - 1;
+        onBoardItemsChanged();
         if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
@@ -427,11 +430,14 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
+        HideHelpMakeHand(9);
     }
     public void EndDrag(mgSlot slot)
     {
         m_nDragNo = -1;
         UnJoinHitEffect();
+        HideHelpMakeHand(0);
+        CheckAutoHint(slot.m_mgItem);
     }
 
     /// <summary>Marks the board as differing from its record; with save it is written at once.</summary>

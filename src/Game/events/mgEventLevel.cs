@@ -111,12 +111,15 @@ public class mgEventLevel : Behaviour
         {
             var slot = cells[i];
             bool last = i == 0;
-            Delay.Call(this, delay, () =>
+            Action unseal = () =>
             {
                 if (slot.m_mgItem is { m_bSeal: true } item) item.SetSeal(false, 0);
                 m_uiMerge?.OnChangeBoardSlot(false);
                 if (last) OnResultUnSeal();
-            });
+            };
+            // The board's unseal flyer carries the seal off from the level widget (it lifts it on landing).
+            if (m_uiMerge != null) m_uiMerge.UnSealFly(slot, transform.position, delay, unseal);
+            else Delay.Call(this, delay, unseal);
             delay += 0.25f;
         }
     }

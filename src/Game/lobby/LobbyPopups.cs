@@ -26,9 +26,19 @@ public static class LobbyPopups
     private static T Finish<T>(GameObject root, T ui, Transform popups) where T : zBehaviour
     {
         root.Add(ui);
-        root.transform.SetParent(popups, false);
-        root.SetActive(false);
+        PutOnCanvas(root, popups);
         return ui;
+    }
+
+    /// <summary>
+    /// Puts a lobby popup first on the popup canvas, under the story dialogue, the tutorial and the alerts, so a
+    /// story a popup starts (a manager's greeting) is read above it; hidden until opened.
+    /// </summary>
+    public static void PutOnCanvas(GameObject root, Transform popups)
+    {
+        root.transform.SetParent(popups, false);
+        root.transform.SetAsFirstSibling();
+        root.SetActive(false);
     }
 
     /// <summary>A faint copy of an icon behind a radial fill, so an empty fill still shows what fills up.</summary>
@@ -144,18 +154,26 @@ public static class LobbyPopups
     public static uiShopUpgrade ShopUpgrade(Transform popups)
     {
         var ui = new uiShopUpgrade();
-        var root = Popup("ShopUpgrade", "SHOPUP_TITLE", "Shop Upgrades", 300, out var box, 640);
+        var root = Popup("ShopUpgrade", "SHOPUP_TITLE", "Shop Upgrades", 150, out var box, 920);
         var time = new ShopUpgrade { Code = "time" };
         var energy = new ShopUpgrade { Code = "energy" };
         box.Add(Label(null, "", Place.Box(30, 56, 510, 100), 30, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name));
-        var fill = RewardGauge(box, "Energy", Place.Box(190, 110, 350, 250), "icon_energy", 140, 140, out var amount, out var timeText);
-        box.Add(UpgradeRow("TimeUpgrade", 270, time, "icon_clock"));
-        box.Add(UpgradeRow("EnergyUpgrade", 390, energy, "icon_energy"));
-        box.Add(Button("Close", Place.Box(170, 520, 370, 600), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
+        box.Add(new GameObject("Thumbnail", ui: true)
+        {
+            Place.Box(90, 106, 450, 376),
+            Image("slot_frame", sliced: true),
+            new GameObject("Floor", ui: true) { Place.Inset(6, 6, 6, 6), new RectMask2D(), new Prefab_ShopThumbnail().Out(out var thumbnail) },
+        });
+        const float d = 280;
+        var fill = RewardGauge(box, "Energy", Place.Box(190, 110 + d, 350, 250 + d), "icon_energy", 140, 140 + d, out var amount, out var timeText);
+        box.Add(UpgradeRow("TimeUpgrade", 270 + d, time, "icon_clock"));
+        box.Add(UpgradeRow("EnergyUpgrade", 390 + d, energy, "icon_energy"));
+        box.Add(Button("Close", Place.Box(170, 520 + d, 370, 600 + d), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
         box.Add(new GameObject("Effects", ui: true) { Place.Fill,
             new GameObject("Icon", ui: true) { Place.Centre(48, 48), Image("icon_energy", preserveAspect: true) }.Out(out var icon) }.Out(out var effects));
         ui.ShopNameText = name; ui.TimeUpgrade = time; ui.EnergyUpgrade = energy; ui.RewardEnergyText = amount;
         ui.RewardTimeText = timeText; ui.EnergyFillImage = fill; ui.ItemPrefab = icon; ui.EffectGroup = effects.transform;
+        ui.ShopThumbnail = thumbnail;
         return Finish(root, ui, popups);
     }
 

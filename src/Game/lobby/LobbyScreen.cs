@@ -200,8 +200,7 @@ public static class LobbyScreen
         root.Add(ui);
         ui.ManagerImage = manager;
         ui.RewardGroup = cells.transform;
-        root.transform.SetParent(popups, false);
-        root.SetActive(false);
+        LobbyPopups.PutOnCanvas(root, popups);
         return ui;
     }
 }

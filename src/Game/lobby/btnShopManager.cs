@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine;
 
@@ -27,7 +26,8 @@ public class btnShopManager : Behaviour
     [NonSerialized] public IReadOnlyList<CDialogue>? m_listDialog;
     [NonSerialized] public int m_nDialogState, m_nDialogTimer, m_nDialogNo;
     [NonSerialized] public CDialogue? m_cDialogue;
-    private Routine? m_corAction;
+    private bool m_bTalking;
+    private float m_fStepTime;
 
     public static readonly Color Silhouette = new(0.15f, 0.12f, 0.2f, 0.75f);
 
@@ -81,25 +81,29 @@ public class btnShopManager : Behaviour
 
     protected override void OnDisable()
     {
-        m_corAction = null;
+        m_bTalking = false;
         DialogBox?.SetActive(false);
     }
 
+    /// <summary>Starts the chatter (one step now, then one a second) when enabled, hired and not talking yet.</summary>
     private void StartDialogue()
     {
-        if (!gameObject.activeInHierarchy || m_nLv <= 0 || m_corAction is { IsRunning: true }) return;
+        if (!gameObject.activeInHierarchy || m_nLv <= 0 || m_bTalking) return;
+        m_bTalking = true;
         m_nDialogState = 0;
-        m_corAction = StartRoutine(Dialogue());
+        m_fStepTime = 0;
+        DialogueStep();
     }
 
-    private IEnumerator Dialogue()
+    // The chatter's one-second steps, counted in game time without a routine, so a manager that scrolls in and out
+    // of view costs nothing.
+    protected override void Update()
     {
-        var second = new WaitForSeconds(1f);
-        while (true)
-        {
-            DialogueStep();
-            yield return second;
-        }
+        if (!m_bTalking) return;
+        m_fStepTime += Time.deltaTime;
+        if (m_fStepTime < 1f) return;
+        m_fStepTime -= 1f;
+        DialogueStep();
     }
 
     private static int Rnd(int a, int b) => System.Random.Shared.Next(a, b + 1);

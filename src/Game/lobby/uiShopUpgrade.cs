@@ -13,6 +13,7 @@ public class uiShopUpgrade : UpgradePopup
     public ShopUpgrade? TimeUpgrade, EnergyUpgrade;
     public Text? RewardEnergyText, RewardTimeText;
     public Image? EnergyFillImage;
+    public Prefab_ShopThumbnail? ShopThumbnail;
 
     public override void Open(string sFloor, Action? actUpdate)
     {
@@ -33,6 +34,7 @@ public class uiShopUpgrade : UpgradePopup
         UpdateShopEnergy("energy");
         Subscribe();
         OnTimer(qbDateTime.GetTime());
+        ShopThumbnail?.LoadShop(sFloor);
         m_bEffect = true;
     }
 

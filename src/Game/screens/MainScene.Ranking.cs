@@ -56,7 +56,7 @@ public static partial class MainScene
     private static GameObject RankingButton()
     {
         var button = new btnRanking();
-        var go = Button("RankingButton", Place.Box(225, 760, 395, 826), "Ranking", key: "RANKING_BUTTON", sprite: "button", size: 24,
+        var go = Button("RankingButton", Place.Box(225, 756, 395, 818), "Ranking", key: "RANKING_BUTTON", sprite: "button", size: 24,
             onClick: button.OnClickRankingList);
         go.Add(new GameObject("RankGroup", ui: true)
         {

@@ -34,9 +34,23 @@ public static partial class MainScene
         {
             // The cloud stand-in, unless the scene already holds one (a later copy removes itself).
             if (qbCloud.inst == null) new GameObject("CloudMng") { new qbCloudStorageMng() };
+            ScreenHooks.ShowRewardedAd ??= ShowRewardedAd;
             // The lobby goes on with its floor sequence once the rating prompt closes.
             ScreenHooks.ReviewClosed = () => (Main.inst?.LobbyUI as uiLobby)?.CheckReadyBuy();
         });
+    }
+
+    private static Action<string>? s_advertListener;
+
+    /// <summary>A rewarded advert through the advert service, its outcome to the handler; false when none is loaded.</summary>
+    private static bool ShowRewardedAd(Action<string> handler)
+    {
+        var ads = qbAdsBase.inst;
+        if (ads == null || !ads.IsRewardAdLoaded()) return false;
+        if (s_advertListener != null) ads.OnRewardedAd -= s_advertListener;
+        s_advertListener = handler;
+        ads.OnRewardedAd += handler;
+        return ads.ShowRewardedAd();
     }
 
     /// <summary>
@@ -48,7 +62,7 @@ public static partial class MainScene
         var gear = Image("icon_option", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = gear };
         button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
-        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(666, 190, 714, 238), gear, button });
+        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(662, 186, 716, 240), gear, button });
     }
 
     // ---- options --------------------------------------------------------------------------------------
@@ -76,12 +90,12 @@ public static partial class MainScene
                 onClick: () => o.onClickOpenUI("Inventory")),
             Button("ReviewButton", Place.Box(410, 684, 580, 750), "Rate us", key: "OPTION_REVIEW", sprite: "button_blue", size: 24,
                 onClick: () => o.onClickOpenUI("Review")),
-            Button("BookButton", Place.Box(40, 760, 210, 826), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
+            Button("BookButton", Place.Box(40, 756, 210, 818), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
                 onClick: () => o.onClickOpenUI("Book2")),
             RankingButton(),
-            Button("GDPRButton", Place.Box(410, 760, 580, 826), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
+            Button("GDPRButton", Place.Box(410, 756, 580, 818), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
                 onClick: o.OnClickGDPRReset).Out(out var gdpr),
-            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 820, 580, 856), 24, Palette.Ink, bold: true),
+            Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 826, 580, 860), 24, Palette.Ink, bold: true),
             new GameObject("SNSGroup", ui: true)
             {
                 Place.Box(20, 872, 600, 952),

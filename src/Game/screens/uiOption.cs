@@ -147,6 +147,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         qbCorvaneMng.inst?.ResetGDPR();
+        qbAdsBase.inst?.ResetGDPR();
         GDPRButton?.SetActive(false);
     }
 
@@ -308,11 +309,14 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
     {
         if (m_cCloudMng != null) m_cCloudMng.OnLoadResult -= OnLoadResult;
         CloudLoading?.SetActive(false);
-        if (sResult is "FAIL" or "LOADFAIL")
+        // Signed in, "FAIL" means nothing is saved under the name yet: the game's state is then the newest.
+        bool nothingSaved = sResult == qbCloud.FAIL && m_cCloudMng?.IsLogin() == true;
+        if (!nothingSaved && sResult is "FAIL" or "LOADFAIL")
         {
             Main.Alert("#CLOUD_SAVE_ERROR", null);
             return;
         }
+        if (nothingSaved) sResult = "{}";
         var save = JsonNode.Parse(string.IsNullOrEmpty(sResult) ? "{}" : sResult) as JsonObject ?? new JsonObject();
         int level = m_stPlayer?.GetLevel() ?? 0;
         if (!save["lv"].Exists || level >= save["lv"].AsInt)

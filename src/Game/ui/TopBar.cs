@@ -204,6 +204,8 @@ public sealed class TopBar
             new GameObject("Sprite", ui: true) { Place.Centre(56, 56), Image(sprite, preserveAspect: true) }.Out(out template),
         };
         fly.Add(group);
+        // Hidden until its counter's pool shows copies (a counter that never wakes, such as the event energy's, leaves it so).
+        template.SetActive(false);
         return group.transform;
     }
 }

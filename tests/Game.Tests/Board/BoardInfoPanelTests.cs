@@ -352,7 +352,7 @@ public class BoardInfoPanelTests
     // ---- bubbles: free pops and erasing ---------------------------------------------------------------
 
     /// <summary>The board on the default content with some settings changed (section "uconfig" and the top level).</summary>
-    private static BoardFixture WithSettings(Dictionary<string, object> uconfig, Dictionary<string, object>? top = null) =>
+    internal static BoardFixture WithSettings(Dictionary<string, object> uconfig, Dictionary<string, object>? top = null) =>
         new BoardFixture((Game.Tests.Startup.RootFixture root) =>
         {
             static void Put(System.Text.Json.Nodes.JsonObject o, Dictionary<string, object> values)

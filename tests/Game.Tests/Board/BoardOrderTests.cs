@@ -134,6 +134,32 @@ public class BoardOrderTests
         Assert.Equal(shown, Orders.Shown(fx));
     }
 
+    [Theory]
+    [InlineData(1, 9, "1-1", "1-1-1,1-1-2")]     // a step the level does not have
+    [InlineData(0, 0, "1-1", "1-1-1,1-1-2")]     // a damaged store
+    [InlineData(2, 2, "2-2", "2-2-1,2-2-2")]     // a step that exists stays
+    public void A_stored_step_without_orders_goes_back_to_the_nearest_level_that_has_them(int lv, int step, string now, string shown)
+    {
+        using var fx = new BoardFixture(() =>
+        {
+            RootFixture.MainStore.SetInt("Quest_lv", lv);
+            RootFixture.MainStore.SetInt("Quest_step", step);
+        });
+        Assert.Equal(now, fx.Board.x_nQuestLevel + "-" + fx.Board.x_nQuestStep);
+        Assert.Equal(shown, Orders.Shown(fx));
+    }
+
+    [Fact]
+    public void A_stored_level_past_the_table_goes_on_at_its_last_level()
+    {
+        using var fx = new BoardFixture(() => RootFixture.MainStore.SetInt("Quest_lv", 500));
+        int last = fx.Board.x_nQuestLevel;
+        Assert.InRange(last, 2, 499);
+        Assert.True(fx.Board.GetQuestManager()!.IsCheckQuest(last, 1));
+        Assert.False(fx.Board.GetQuestManager()!.IsCheckQuest(last + 1, 1));
+        Assert.NotEmpty(Orders.Shown(fx));
+    }
+
     [Fact]
     public void A_card_asking_twice_for_one_id_is_ready_only_with_both_units_on_the_board()
     {
@@ -179,6 +205,16 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void An_order_row_that_asks_for_nothing_is_paid_at_its_claim_and_does_not_hold_the_step()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "", gold: 15), Orders.Row("1-2-1", "tea_01"));
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, Orders.Card(fx, "1-1-1"));
+        Assert.Equal(gold + 15, Player.inst.Gold);
+        Assert.Equal("1-2-1", Orders.Shown(fx));
+    }
+
+    [Fact]
     public void Side_orders_wait_in_a_list_of_their_own_board_and_show_one_at_a_time()
     {
         using var fx = Orders.WithQuests(_ => Orders.SetLevel(2),
@@ -193,6 +229,9 @@ public class BoardOrderTests
         Assert.Equal(1, RootFixture.MainStore.GetInt("Quest_ClearCnt", 0));
         var side = Orders.Card(fx, "1-1-2");
         Assert.True(side.IsSubQuest);
+        // Side cards copied from one template still keep their bonus under a key of their own.
+        Assert.NotEqual(b.m_prefabSubQuest!.QuestBonus1!.StoreKey, side.QuestBonus1!.StoreKey);
+        Assert.DoesNotContain(side.QuestBonus1.StoreKey, b.m_mgQuest.Where(q => q != side).Select(q => q.QuestBonus1!.StoreKey));
         int diamonds = Player.inst!.Diamond;
         Orders.GiveWanted(fx, side);
         Orders.Serve(fx, side);
@@ -209,6 +248,34 @@ public class BoardOrderTests
         Assert.Empty(b.m_listSubQuest);
         Assert.DoesNotContain(b.m_mgQuest, q => q.IsActive() && q.IsSubQuest);
         Assert.Equal("1-1-3", Prefs.GetString("mgSubQuest", ""));
+    }
+
+    [Fact]
+    public void On_an_event_board_orders_come_from_its_own_rows_keep_their_own_steps_and_pay_no_gold()
+    {
+        using var fx = new BoardFixture((RootFixture root) =>
+        {
+            var arr = JsonNode.Parse(RootFixture.ReadPackaged("CorvaneArray"))!.AsObject();
+            var keys = new JsonArray("id", "guest", "orderItem", "gold", "gold_1st", "gold_2nd", "reward", "isSub", "subLv");
+            var rows = new JsonArray(Orders.Row("evt1_1-1-1", "bread_01", gold: 40), Orders.Row("evt1_1-2-1", "coffee_01"));
+            arr["mgevent_quest"] = new System.Text.Json.Nodes.JsonObject { ["__keys"] = keys, ["__vals"] = rows };
+            root.WritePackage("CorvaneArray", arr.ToJsonString());
+        });
+        var b = fx.Board;
+        b.Close();
+        fx.Host.StepSeconds(0.5);
+        b.Open(BoardType.Event, "evt1");
+        fx.Host.StepSeconds(1);
+        Assert.Equal("1-1-1", Orders.Shown(fx));
+        var card = Orders.Card(fx, "1-1-1");
+        Orders.GiveWanted(fx, card);
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
+        Assert.Equal(gold, Player.inst.Gold);
+        // The event board's progression lives under its own keys; the main board's is untouched.
+        Assert.Equal("1-2-1", Orders.Shown(fx));
+        Assert.Equal(2, RootFixture.MainStore.GetInt("evt1_Quest_step", 1));
+        Assert.Equal(1, RootFixture.MainStore.GetInt("Quest_step", 1));
     }
 
     [Fact]
@@ -262,11 +329,32 @@ public class BoardOrderTests
         Assert.True(two.ClearButton!.activeSelf);
         Assert.False(one.ClearButton!.activeSelf);
         Assert.True(two.transform.localPosition.X < one.transform.localPosition.X);
-        Assert.Equal(53, two.transform.localPosition.Y, 0.01);
+        Assert.Equal(BoardOrderStrip.MidY, two.transform.localPosition.Y, 0.01);
         Orders.Give(fx, "bloom_01");
         fx.Host.StepSeconds(2);
         // The card that became ready last stands first.
         Assert.True(one.transform.localPosition.X < two.transform.localPosition.X);
+    }
+}
+
+/// <summary>The event cards share the strip with the orders.</summary>
+[Collection("Global")]
+public class StripEventCardTests
+{
+    [Fact]
+    public void A_shown_event_card_stands_on_the_strip_before_the_order_cards()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        var card = b.m_mgQuestCollectEvent!.transform;
+        Assert.Same(b.QuestList, card.parent);
+        card.gameObject.SetActive(true);
+        b.AlignEventCards();
+        fx.Host.StepSeconds(2);
+        var orders = Orders.Active(fx).ToList();
+        Assert.NotEmpty(orders);
+        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > card.localPosition.X));
+        Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
     }
 }
 

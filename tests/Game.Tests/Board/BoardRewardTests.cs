@@ -50,6 +50,32 @@ public class BoardRewardTests
     }
 
     [Fact]
+    public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        var box = b.QuestReward!;
+        Assert.False(box.gameObject.activeSelf);
+        var card = Orders.Card(fx, "1-1-2");                      // pays 20 gold and an energy item
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
+        Assert.Equal(gold + 20, Player.inst.Gold);
+        // The served bun is off the stored board as soon as the order is paid.
+        Assert.DoesNotContain("bread_02", RootFixture.MainStore.GetString("BoardMain", ""));
+        Assert.True(box.gameObject.activeSelf);
+        Assert.Equal(["energy_01"], Queue.Select(e => e.xID!.AsString));
+        Assert.Equal("1", box.RewardNumText!.text);
+        Orders.Press(fx, box.transform);
+        fx.Host.StepSeconds(1.5);
+        Assert.Empty(Queue);
+        Assert.Equal(1, b.GetCntBoardItem("energy_01"));
+        Assert.Contains("energy_01", RootFixture.MainStore.GetString("BoardMain", ""));
+        Assert.DoesNotContain("energy_01", RootFixture.MainStore.GetString("QInven", ""));
+        Assert.False(box.gameObject.activeSelf);
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
     public void A_full_board_keeps_the_queued_item_and_a_damaged_entry_is_dropped_not_placed()
     {
         using var fx = AtLevel(1, () => RootFixture.MainStore.SetString("QInven", "tea_01=0;broken=0;"));
@@ -134,5 +160,95 @@ public class BoardRewardTests
         var extra = fx.Board.m_listSlot.Where(s => s.m_sID != null && !start.Contains(s.m_sID)).Select(s => s.m_sID).Order(StringComparer.Ordinal);
         Assert.Equal(granted, string.Join(",", extra));
         fx.AssertCountsMatchCells();
+    }
+}
+
+/// <summary>The popup of a producer made for the first time.</summary>
+[Collection("Global")]
+public class NewProducerPopupTests
+{
+    [Theory]
+    [InlineData("basket_01", "basket_02", "bread_01,coffee_01,bloom_01,tea_01")]
+    [InlineData("basket_03", "basket_04", null)]       // this level never shows the popup
+    [InlineData("bread_02", "bread_03", null)]         // not a producer
+    public void A_producer_made_the_first_time_shows_what_it_makes_and_the_back_key_closes_it(string from, string made, string? listed)
+    {
+        using var fx = new BoardFixture();
+        fx.Lay((24, from), (25, from));
+        fx.Drag(24, 25);
+        Assert.Equal(made, fx.Id(25));
+        var popup = fx.Board.NewMakeItemUI!;
+        Assert.Equal(listed != null, popup.isVisible());
+        if (listed == null) return;
+        Assert.Equal(listed, string.Join(",", popup.m_listItem));
+        Assert.Equal(4, popup.AcquireSlotGroup!.Cast<Transform>().Count(t => t.gameObject.activeSelf));
+        fx.Host.PressBack();
+        fx.Host.StepFrame();
+        Assert.False(popup.isVisible());
+        Assert.True(fx.Board.isVisible());
+    }
+}
+
+/// <summary>The unseal flyer.</summary>
+[Collection("Global")]
+public class UnSealFlyerTests
+{
+    [Fact]
+    public void Flyers_lift_the_seals_they_land_on_whatever_their_level_and_call_back()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        fx.Lay((24, "bread_03"), (30, "coffee_02"));
+        fx.Cell(24).m_mgItem!.SetSeal(true, 3);
+        fx.Cell(30).m_mgItem!.SetSeal(true, 1);
+        int called = 0;
+        b.UnSealFly(fx.Cell(24), b.SlotWorld(0), 0, () => called++);
+        b.UnSealFly(fx.Cell(30), b.SlotWorld(0), 0.25f, () => called++);
+        Assert.True(fx.Cell(24).IsSeal());
+        fx.Host.StepSeconds(3);
+        Assert.False(fx.Cell(24).IsSeal());
+        Assert.False(fx.Cell(30).IsSeal());
+        Assert.Equal(2, called);
+        Assert.Equal("bread_03", fx.Id(24));
+        fx.AssertCountsMatchCells();
+    }
+}
+
+/// <summary>The bonus holders of the order cards.</summary>
+[Collection("Global")]
+public class OrderBonusTests
+{
+    [Fact]
+    public void Every_card_keeps_its_bonus_under_a_key_of_its_own_and_pays_it_with_the_order()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(1));
+        var b = fx.Board;
+        var keys = b.m_mgQuest.Select(q => q.QuestBonus1!.StoreKey).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        var card = Orders.Card(fx, "1-1-2");
+        var other = Orders.Card(fx, "1-1-1");
+        card.QuestBonus1!.AddItem("tea_02", 1, 0, 0, QuestBonus1ItemType.Item, true);
+        card.QuestBonus1.Refresh();
+        Assert.True(card.QuestBonus1.gameObject.activeSelf);
+        other.QuestBonus1!.loadItems();
+        Assert.Empty(other.QuestBonus1.m_listCapsuleItem);
+        Assert.Contains("tea_02", RootFixture.MainStore.GetString(card.QuestBonus1.StoreKey, ""));
+
+        Orders.Serve(fx, card);
+        Assert.Contains("tea_02", Player.inst!.xQInven.Select(e => e.xID!.AsString));
+        Assert.Equal("", RootFixture.MainStore.GetString(card.QuestBonus1.StoreKey, "x"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[[1,2]]")]
+    [InlineData("{\"a\":1}")]
+    public void A_stored_bonus_that_does_not_read_gives_no_entries(string stored)
+    {
+        using var fx = new BoardFixture();
+        var holder = fx.Board.m_mgQuest[0].QuestBonus1!;
+        RootFixture.MainStore.SetString(holder.StoreKey, stored);
+        holder.loadItems();
+        Assert.Empty(holder.m_listCapsuleItem);
     }
 }

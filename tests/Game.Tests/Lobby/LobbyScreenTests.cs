@@ -89,6 +89,9 @@ public class LobbyScreenTests
         Assert.False(fx.Lobby.m_bEyeToggle);
         Assert.True(fx.Lobby.m_bShowTopMenu);
         Assert.True(fx.Lobby.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(fx.Game.Root.Root.GetUI("Quit")!.isVisible());
     }
 
     [Fact]
@@ -185,5 +188,34 @@ public class LobbyScreenTests
         while (manager.m_nDialogState == 2 && steps < 40) { manager.DialogueStep(); steps++; }
         Assert.Equal(0, manager.m_nDialogState);
         Assert.False(manager.DialogBox.activeSelf);
+    }
+
+    [Fact]
+    public void The_floor_copy_in_the_upgrade_popup_shows_the_installed_decorations_and_no_buttons()
+    {
+        using var fx = OnFloor(2);
+        fx.Player.AddGold(500, true);
+        fx.Press(fx.Host.Require("QuickMove"));
+        fx.Host.StepSeconds(3);
+        fx.Buy(fx.Deco("f2_awning@1"));
+        Assert.Equal("f2_awning@1,", fx.Player.xShopLvDeco.AsString);
+        uiManagerEmploy.Hire("f1");
+        uiManagerEmploy.Hire("f2");
+        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>("ShopUpgrade")!;
+        string[] Shown(string floor)
+        {
+            popup.Open(floor, null);
+            var copy = popup.ShopThumbnail!.transform.GetChild(0).gameObject;
+            Assert.Null(copy.GetComponentInChildren<btnShopManager>(true));
+            Assert.Null(copy.GetComponentInChildren<ShopEnergyReward>(true));
+            Assert.Null(copy.transform.Find("ManagerOverlay"));
+            var decos = copy.GetComponentsInChildren<btnMake>(true);
+            Assert.All(decos, d => Assert.Null(d.BuyButton));
+            popup.Close();
+            return decos.Where(d => d.gameObject.activeSelf).Select(d => d.gameObject.name).ToArray();
+        }
+        Assert.Equal(15, Shown("f1").Length);
+        Assert.Equal(new[] { "f2_awning@1" }, Shown("f2"));
+        Assert.True(fx.Deco("f2_lampL@1").IsBuyDeco());
     }
 }

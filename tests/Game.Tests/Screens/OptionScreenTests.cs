@@ -82,10 +82,12 @@ public sealed class OptionScreenTests : IDisposable
         Assert.Equal("English", qbLangMng.inst!.GetCurrentLanguage());
     }
 
-    [Fact]
-    public void The_first_cloud_press_loads_then_saves_over_a_save_that_is_not_newer()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_cloud_press_loads_then_saves_over_a_save_that_is_not_newer(bool saveBefore)
     {
-        CloudSaveFolder.Save(uiOption.CloudFile, "{\"lv\": 0, \"ver\": 1, \"data\": \"\"}");
+        if (saveBefore) CloudSaveFolder.Save(uiOption.CloudFile, "{\"lv\": 0, \"ver\": 1, \"data\": \"\"}");
         OpenOptions();
         _fx.Tap("PopupCanvas/Option/Box/CloudButton");
 

@@ -200,4 +200,28 @@ public sealed class RankingScreenTests : IDisposable
         Assert.Equal(accepted ? "Mira2" : "Mira", RankingLink.Nickname);
         Assert.Equal(accepted ? "Mira2" : "Mira", Profile.NicknameInput.text);
     }
+
+    [Fact]
+    public void An_advert_part_is_granted_only_when_the_advert_earned_its_reward()
+    {
+        _fx.Player.xShopLvExp.AsInt = 27;   // level 3: the wink is open by level and wants an advert
+        Assert.Equal(3, _fx.Player.GetLevel());
+        Action<string>? advert = null;
+        ScreenHooks.ShowRewardedAd = handler => { advert = handler; return true; };
+        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Tap("PopupCanvas/RankingProfile/Box/TabGroup/emotion");
+        var wink = Profile.EmotionList!.Find("wink")!.GetComponentInChildren<Prefab_RankItem>()!;
+        Assert.True(wink.IsLocked);
+        Assert.False(wink.IsLevelLocked);
+
+        _fx.Host.Tap(wink.gameObject);
+        _fx.Host.StepSeconds(0.2);
+        _fx.AnswerYes();
+        Assert.NotNull(advert);
+        advert!("Close");
+        Assert.True(wink.IsLocked);
+        advert("Ok");
+        Assert.False(wink.IsLocked);
+        Assert.True(wink.CheckImage!.activeSelf);
+    }
 }

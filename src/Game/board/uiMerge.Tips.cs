@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// Small services of the board screen: the game-tip line under the board (level-dependent hints in turn), the
+/// build-decoration button that shows once the player can afford the next lobby decoration, the gold fly-in of
+/// sales, and the storage gauge on the storage button.
+/// </summary>
+public partial class uiMerge
+{
+    public GameObject? GameTipGroup;
+    public Text? GameTipText;
+    public readonly List<CGameTip> m_listGameTip = new();
+    public int m_nGameTipChangeLevel = -1;
+    private Routine? m_corGameTip;
+
+    public GameObject? BuildDecoButton;
+    public GameObject? NewGoldDecoImage;
+    public GameObject? BuildHandGuide;
+    public int m_nDecoPrice = 1_000_000;
+    public int m_nBuildGuideLevel = 5;
+    public int m_nBuildGuideGold = 2600;
+    public qbGauge? InvenGauge;
+    private bool m_bGoldSubscribed;
+
+    /// <summary>The opening's part of these services: decoration price, gold watch, tips and the storage gauge.</summary>
+    private void openTips()
+    {
+        m_nBuildGuideLevel = Main.CvIntCfg("buildGuideLevel", 5);
+        m_nBuildGuideGold = Main.CvIntCfg("buildGuideGold", 2600);
+        refreshDecoPrice();
+        if (!m_bGoldSubscribed && Player.inst is { } p)
+        {
+            p.OnChangeGold += OnChangeGold;
+            m_bGoldSubscribed = true;
+        }
+        BuildHandGuide?.SetActive(false);
+        OnChangeGold();
+        refreshGameTip();
+        refreshInvenGauge();
+    }
+
+    /// <summary>Closing stops the tip loop and the gold watch.</summary>
+    private void closeTips()
+    {
+        StopRoutine(m_corGameTip);
+        m_corGameTip = null;
+        if (m_bGoldSubscribed && Player.inst is { } p) p.OnChangeGold -= OnChangeGold;
+        m_bGoldSubscribed = false;
+    }
+
+    /// <summary>The next decoration's price on the current floor; 0 or less means none (1,000,000: never affordable).</summary>
+    private void refreshDecoPrice()
+    {
+        int floor = Player.inst?.xShopLvFloor.AsInt ?? 1;
+        if (GameDataManager.inst?.ShopManager?.GetShop("f" + floor) is not { } shop) return;
+        int price = shop.xDecoPrice.AsInt;
+        m_nDecoPrice = price <= 0 ? 1_000_000 : price;
+    }
+
+    // ---- tips ----------------------------------------------------------------------------------------
+
+    /// <summary>Rebuilds the tips when the level changed since they were built, then starts the tip loop.</summary>
+    public void refreshGameTip()
+    {
+        if (IsBoardExtend())
+        {
+            GameTipGroup?.SetActive(false);
+            return;
+        }
+        if (m_nGameTipChangeLevel != m_nPlayerLevel)
+        {
+            m_listGameTip.Clear();
+            if (qbCorvaneMng.inst is { } c)
+                foreach (var (key, tip) in c.GetObjectArray("tip"))
+                {
+                    if (tip["lv"].AsInt > m_nPlayerLevel || m_nPlayerLevel > tip["lvMax"].AsInt) continue;
+                    m_listGameTip.Add(new CGameTip
+                    {
+                        LangID = "GAME_" + key,
+                        ShowTime = tip["showTime"].AsInt,
+                        TipColor = qbColor.Hex(tip["scol"].Value, 255),
+                    });
+                }
+            m_nGameTipChangeLevel = m_nPlayerLevel;
+            GameTipGroup?.SetActive(m_listGameTip.Count > 0);
+        }
+        if (m_listGameTip.Count == 0) return;
+        StopRoutine(m_corGameTip);
+        m_corGameTip = StartRoutine(GameTipCoroutine());
+    }
+
+    /// <summary>Each tip in turn for its show time, then a second of empty line, round and round.</summary>
+    public IEnumerator GameTipCoroutine()
+    {
+        var tips = m_listGameTip.ToArray();
+        for (int i = 0; ; i = (i + 1) % tips.Length)
+        {
+            var tip = tips[i];
+            if (GameTipText != null)
+            {
+                GameTipText.color = new Color(tip.TipColor.X, tip.TipColor.Y, tip.TipColor.Z, tip.TipColor.W);
+                GameTipText.text = qbLangMng.inst?.GetText(tip.LangID, "") ?? "";
+            }
+            yield return new WaitForSeconds(tip.ShowTime);
+            if (GameTipText != null) GameTipText.text = "";
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    // ---- decoration button ---------------------------------------------------------------------------
+
+    /// <summary>The decoration button follows the gold: shown after the first cleared order once gold reaches the price.</summary>
+    public void OnChangeGold()
+    {
+        if (BuildDecoButton == null) return;
+        if (IsEventBoard())
+        {
+            BuildDecoButton.SetActive(false);
+            return;
+        }
+        int gold = Player.inst?.Gold ?? 0;
+        bool afford = gold >= m_nDecoPrice;
+        NewGoldDecoImage?.SetActive(afford);
+        bool show = m_nQuestOKCnt > 0 && afford;
+        BuildHandGuide?.SetActive(show && m_nPlayerLevel < m_nBuildGuideLevel && gold >= m_nBuildGuideGold);
+        if (show == BuildDecoButton.activeSelf) return;
+        BuildDecoButton.SetActive(show);
+        if (show)
+        {
+            var t = BuildDecoButton.transform;
+            Tweens.Kill(t);
+            t.localScale = Vector3.Zero;
+            t.TweenScale(1f, 0.7f).SetEase(Ease.OutBack);
+        }
+        AutoAlignQuest(false);
+    }
+
+    /// <summary>The decoration button leads to the town, where the decoration is built.</summary>
+    public void OnClickBuildDeco()
+    {
+        GameSnd.Play("click");
+        BuildHandGuide?.SetActive(false);
+        OnClickLobby();
+    }
+
+    // ---- gold and storage gauge ----------------------------------------------------------------------
+
+    /// <summary>
+    /// Flies gold from a world position into the gold counter, which grants it. Without a counter the gold is
+    /// granted at once (and the missing counter logged), so a sale never loses its gold.
+    /// </summary>
+    public void AddGold(Vector3 vPos, int nGold, int nBonus)
+    {
+        if (nGold == 0) return;
+        m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
+        if (m_cMoneyGold == null)
+        {
+            Log.Error("board: no gold counter to fly " + nGold + " gold into; granted at once");
+            Player.inst?.AddGold(nGold, true);
+            return;
+        }
+        m_cMoneyGold.Add(vPos, nGold, null, nBonus, 0f, 1f);
+    }
+
+    public void RefreshManagerBonus() { }
+    public int GetManagerBonus(string sID, int nGold) => 0;
+
+    /// <summary>The storage gauge on the storage button: stored items out of the storage's slots.</summary>
+    private void refreshInvenGauge()
+    {
+        if (InvenGauge == null || Player.inst is not { } p) return;
+        InvenGauge.GaugeMax = p.xInvenMax.AsInt;
+        InvenGauge.SetGauge(p.xInven.Count);
+    }
+}

@@ -1,0 +1,109 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The lobby's default content as the game receives it: every floor of "shop_reward" has a picture, fifteen
+/// decorations on steps 1 to 5 with a picture each, a price, rewards that are items, a manager and names in both
+/// languages; the level rewards pay items the game knows.
+/// </summary>
+[Collection("Global")]
+public class LobbyContentCheckTests
+{
+    private static readonly Lazy<PackagedContent> s_content = new(PackagedContent.Load);
+    private static PackagedContent C => s_content.Value;
+
+    private static IEnumerable<string> Floors => C.Rows("shop_reward").Select(r => r["id"].AsString);
+
+    [Fact]
+    public void Every_floor_has_fifteen_decorations_three_a_step_each_with_its_picture()
+    {
+        var art = ArtLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "package", "art"));
+        var decos = C.Rows("lobby_deco").Select(r => r["id"].AsString).ToList();
+        Assert.Equal(15, decos.Count);
+        Assert.All(Enumerable.Range(1, 5), step => Assert.Equal(3, decos.Count(d => d.EndsWith("@" + step, StringComparison.Ordinal))));
+        var missing = new List<string>();
+        foreach (var floor in Floors)
+        {
+            if (art.TryGetSprite("floor_" + floor) == null) missing.Add("floor_" + floor);
+            foreach (var d in decos)
+            {
+                string sprite = "deco_" + floor + "_" + d[..d.IndexOf('@')];
+                if (art.TryGetSprite(sprite) == null) missing.Add(sprite);
+            }
+            string manager = uiManagerEmploy.ManagerID(qbInteger.Parse(floor));
+            if (art.TryGetSprite(manager) == null) missing.Add(manager);
+        }
+        foreach (var s in new[] { "lobby_sky", "lobby_hills", "lobby_ground", "lobby_roof", "deco_bubble", "reward_bubble", "level_badge" })
+            if (art.TryGetSprite(s) == null) missing.Add(s);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_floor_has_a_price_item_rewards_a_manager_price_and_names_in_both_languages()
+    {
+        var korean = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt"))
+            .Where(l => l.Contains('=')).Select(l => l[..l.IndexOf('=')]).ToHashSet(StringComparer.Ordinal);
+        var faults = new List<string>();
+        foreach (var row in C.Rows("shop_reward"))
+        {
+            string f = row["id"].AsString;
+            if (row["decoPrice"].AsInt <= 0) faults.Add(f + " price");
+            if (row["managerEmploy"].AsInt < 0) faults.Add(f + " hire price");
+            if (row["reward"].Count == 0) faults.Add(f + " rewards");
+            foreach (var r in row["reward"].Children)
+                if (!C.IsItem(r[0].AsString)) faults.Add(f + " reward " + r[0].AsString);
+            if (row["managerUpgrade"].Count != ManagerItem.MaxLevel - 1) faults.Add(f + " manager levels");
+            foreach (var key in new[] { "SHOP_" + f, "CHAR_" + uiManagerEmploy.ManagerID(qbInteger.Parse(f)) })
+            {
+                if (!C.English.ContainsKey(key)) faults.Add(key + " (English)");
+                if (!korean.Contains(key)) faults.Add(key + " (Korean)");
+            }
+        }
+        Assert.Empty(faults);
+        // A new player's three offered decorations are paid from the starting gold.
+        Assert.True(3 * C.Rows("shop_reward").First()["decoPrice"].AsInt <= 200);
+    }
+
+    [Fact]
+    public void The_orders_pay_for_every_floor_with_a_margin()
+    {
+        // Decorations are paid in gold (managers in diamonds); a new player starts with twelve of the first floor's
+        // fifteen and the starting gold.
+        var floors = C.Rows("shop_reward").ToList();
+        long cost = floors.Sum(r => 15L * r["decoPrice"].AsInt) - 12L * floors[0]["decoPrice"].AsInt;
+        long orders = C.Rows("quest").Sum(r => (long)r["gold"].AsInt);
+        Assert.True(orders + 200 >= cost * 115 / 100, $"orders pay {orders}, the floors cost {cost}");
+    }
+
+    [Fact]
+    public void Every_lobby_text_is_in_both_languages()
+    {
+        static string[] Section(string language)
+        {
+            var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", language + ".txt"));
+            int from = Array.IndexOf(lines, "# ---- lobby");
+            Assert.True(from >= 0, language);
+            return lines.Skip(from + 1).TakeWhile(l => !l.StartsWith("# ----", StringComparison.Ordinal))
+                .Where(l => l.Contains('=')).Select(l => l[..l.IndexOf('=')]).ToArray();
+        }
+        var english = Section("English");
+        Assert.NotEmpty(english);
+        Assert.Equal(english.Order(StringComparer.Ordinal), Section("Korean").Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Every_level_reward_pays_a_currency_or_an_item()
+    {
+        var currencies = new HashSet<string>(StringComparer.Ordinal) { "gold", "energy", "diamond", "star" };
+        var rows = C.Rows("shoplv_reward").ToList();
+        Assert.Contains(rows, r => r["id"].AsString == "0");
+        foreach (var row in rows)
+        {
+            Assert.True(row["reward"].Count > 0, row["id"].AsString);
+            foreach (var r in row["reward"].Children)
+                Assert.True(currencies.Contains(r[0].AsString) || C.IsItem(r[0].AsString), r[0].AsString);
+        }
+    }
+}
