@@ -15,7 +15,7 @@ public static partial class MainScene
         var copy = new uiCopyBank();
         var parade = new uiParade();
         var notice = new uiEventNotice();
-        foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
@@ -23,16 +23,22 @@ public static partial class MainScene
             (ParadeScreen(parade), "Parade", parade),
             (EventNotice(notice), "EventNotice", notice),
             (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
-        })
+        });
+        WeeklyCheckInButton(parts.Board);
+        LobbyCheckInButton(parts.ScreensCanvas);
+        BankCards(parts.Board);
+        LobbyParadeButton(parts.ScreensCanvas);
+    }
+
+    /// <summary>Popups on the popup canvas, hidden, registered under their screen ids.</summary>
+    private static void AddPopups(ScenePart parts, (GameObject Go, string Id, zBehaviour Screen)[] popups)
+    {
+        foreach (var (go, id, screen) in popups)
         {
             go.transform.SetParent(parts.PopupsCanvas, false);
             go.SetActive(false);
             parts.Register(id, screen);
         }
-        WeeklyCheckInButton(parts.Board);
-        LobbyCheckInButton(parts.ScreensCanvas);
-        BankCards(parts.Board);
-        LobbyParadeButton(parts.ScreensCanvas);
     }
 
     // ---- the daily parade and the event notice ---------------------------------------------------------------
@@ -40,23 +46,34 @@ public static partial class MainScene
     /// <summary>The lobby's daily parade button, under the left-hand side buttons (shown while a parade runs).</summary>
     private static void LobbyParadeButton(Transform screens)
     {
-        var menu = screens.Find("Lobby/LeftMenu");
-        if (menu == null) { Log.Warning("lobby: no left-hand menu for the parade button"); return; }
-        int row = menu.childCount;
         var open = new btnParade { ScreenID = "Parade" };
-        var face = Image("panel", sliced: true, raycast: true);
-        menu.gameObject.Add(new GameObject("ParadeButton", ui: true)
+        if (LobbySideButton(screens, "LeftMenu", "ParadeButton", "icon_parade", open) is not { } go) return;
+        go.Add(new[]
         {
-            Place.Box(0, row * 104, 100, row * 104 + 100),
-            face,
-            new GameObject("Icon", ui: true) { Place.Centre(70, 70, 0, -6), Image("icon_parade", preserveAspect: true) },
             new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
             TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
-            TapArea(face, open.OnClick),
-            open,
         });
         open.NewImage = badge;
         open.EventTimer = timer;
+    }
+
+    /// <summary>A side button added under the lobby's left or right menu, after the buttons already there.</summary>
+    private static GameObject? LobbySideButton(Transform screens, string menuName, string name, string icon, btnLobbyOpen open)
+    {
+        var menu = screens.Find("Lobby/" + menuName);
+        if (menu == null) { Log.Warning("lobby: no " + menuName + " for the " + name); return null; }
+        int row = menu.childCount;
+        var face = Image("panel", sliced: true, raycast: true);
+        var go = new GameObject(name, ui: true)
+        {
+            Place.Box(0, row * 104, 100, row * 104 + 100),
+            face,
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image(icon, preserveAspect: true) },
+            TapArea(face, open.OnClick),
+            open,
+        };
+        menu.gameObject.Add(go);
+        return go;
     }
 
     private static GameObject ParadeScreen(uiParade s)
@@ -156,21 +173,24 @@ public static partial class MainScene
         var pig = new mgPigBank();
         var copy = new mgCopyBank();
         var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig), BankCard("CopyBankCard", "icon_chest", copy) };
-        if (board.QuestList != null)
-        {
-            int index = Math.Min(1, board.QuestList.childCount);
-            foreach (var c in cards)
-            {
-                c.AddComponent<QuestSmoothMove>();
-                c.transform.SetParent(board.QuestList, false);
-                c.transform.SetSiblingIndex(index++);
-            }
-        }
+        if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else if (board.EventCardGroup != null)
             foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
         board.m_mgPigBank = pig;
         board.m_mgCopyBank = copy;
         foreach (var c in cards) c.SetActive(false);
+    }
+
+    /// <summary>Cards on the order strip, after its reward box: the strip lays them out with the orders.</summary>
+    private static void PutOnStrip(Transform strip, GameObject[] cards)
+    {
+        int index = Math.Min(1, strip.childCount);
+        foreach (var c in cards)
+        {
+            c.AddComponent<QuestSmoothMove>();
+            c.transform.SetParent(strip, false);
+            c.transform.SetSiblingIndex(index++);
+        }
     }
 
     private static GameObject BankCard(string name, string sprite, mgBankCard card)
@@ -242,22 +262,8 @@ public static partial class MainScene
     }
 
     /// <summary>The lobby's way to the seven-day check-in: a calendar under the right-hand side buttons.</summary>
-    private static void LobbyCheckInButton(Transform screens)
-    {
-        var menu = screens.Find("Lobby/RightMenu");
-        if (menu == null) { Log.Warning("lobby: no right-hand menu for the check-in button"); return; }
-        int row = menu.childCount;
-        var open = new btnLobbyOpen { ScreenID = "DailyCheckIn" };
-        var face = Image("panel", sliced: true, raycast: true);
-        menu.gameObject.Add(new GameObject("DailyCheckIn", ui: true)
-        {
-            Place.Box(0, row * 104, 100, row * 104 + 100),
-            face,
-            new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image("icon_calendar", preserveAspect: true) },
-            TapArea(face, open.OnClick),
-            open,
-        });
-    }
+    private static void LobbyCheckInButton(Transform screens) =>
+        LobbySideButton(screens, "RightMenu", "DailyCheckIn", "icon_calendar", new btnLobbyOpen { ScreenID = "DailyCheckIn" });
 
     /// <summary>The board's way to the weekly check-in: a calendar beside the options gear.</summary>
     private static void WeeklyCheckInButton(uiMerge board)
