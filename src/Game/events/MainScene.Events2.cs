@@ -82,26 +82,26 @@ public static partial class MainScene
         var row = new prefabParadeItem();
         var template = new GameObject("ParadeItem", ui: true)
         {
-            new Place(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(0.5f, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-20, 150)),
+            new Place(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(0.5f, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-20, 124)),
             Image("list_row", sliced: true).Out(out var bg),
-            new GameObject("No", ui: true) { Place.Box(14, 45, 74, 105), Image("badge_level") },
-            Label(null, "1", Place.Box(14, 45, 74, 101), 28, Palette.Ink, bold: true, oneLine: true, name: "NoText").Out(out Text no),
+            new GameObject("No", ui: true) { Place.Box(14, 32, 74, 92), Image("badge_level") },
+            Label(null, "1", Place.Box(14, 32, 74, 88), 28, Palette.Ink, bold: true, oneLine: true, name: "NoText").Out(out Text no),
             new GameObject("ItemList", ui: true)
             {
-                Place.Box(90, 20, 390, 130),
+                Place.Box(90, 14, 390, 110),
                 ParadeCell(0), ParadeCell(1), ParadeCell(2),
             }.Out(out var items),
-            Button("FreeButton", Place.Box(410, 40, 590, 110), "Free", key: "PARADE_FREE", size: 28, onClick: row.OnClickGetItem).Out(out var free),
+            Button("FreeButton", Place.Box(410, 27, 590, 97), "Free", key: "PARADE_FREE", size: 28, onClick: row.OnClickGetItem).Out(out var free),
             ButtonWithIcon("ADButton", "icon_ad", "button_blue", row.OnClickGetItem, out var ad),
-            Button("BuyButton", Place.Box(410, 40, 590, 110), "$", sprite: "button_red", size: 28, onClick: row.OnClickGetItem).Out(out var buy),
+            Button("BuyButton", Place.Box(410, 27, 590, 97), "$", sprite: "button_red", size: 28, onClick: row.OnClickGetItem).Out(out var buy),
             new GameObject("Clear", ui: true)
             {
                 Place.Inset(3, 3, 3, 7),
                 Plain(new Color(0, 0, 0, 0.3f)),
-                new GameObject("Check", ui: true) { Place.Box(460, 35, 540, 115), Image("icon_check", preserveAspect: true) },
+                new GameObject("Check", ui: true) { Place.Box(460, 22, 540, 102), Image("icon_check", preserveAspect: true) },
             }.Out(out var clear),
             new GameObject("Lock", ui: true) { Place.Box(560, 10, 610, 60), Image("icon_lock", preserveAspect: true) }.Out(out var lockMark),
-            new GameObject("Loading", ui: true) { Place.Box(380, 50, 420, 90), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+            new GameObject("Loading", ui: true) { Place.Box(370, 42, 410, 82), Image("spinner"), new zRotationLoop() }.Out(out var loading),
         };
         template.AddComponent(row);
         row.ItemList = items.transform;
@@ -117,7 +117,7 @@ public static partial class MainScene
         var list = new GameObject("ParadeList", ui: true)
         {
             Place.Box(10, 120, 630, 940),
-            new VerticalLayoutGroup { spacing = 10, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
+            new VerticalLayoutGroup { spacing = 8, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
         };
         panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), list, template });
         template.SetActive(false);
@@ -131,14 +131,14 @@ public static partial class MainScene
 
     private static GameObject ParadeCell(int i) => new("Item" + i, ui: true)
     {
-        Place.Box(i * 100, 5, i * 100 + 96, 101),
+        Place.Box(i * 100, 3, i * 100 + 90, 93),
         Image("icon_no", preserveAspect: true),
-        Label(null, "", Place.Box(44, 64, 96, 96), 22, Palette.Ink, bold: true, oneLine: true, name: "Num"),
+        Label(null, "", Place.Box(40, 60, 92, 92), 22, Palette.Ink, bold: true, oneLine: true, name: "Num"),
     };
 
     private static GameObject ButtonWithIcon(string name, string icon, string face, Action onClick, out GameObject go)
     {
-        go = Button(name, Place.Box(410, 40, 590, 110), "", sprite: face, size: 28, onClick: onClick);
+        go = Button(name, Place.Box(410, 27, 590, 97), "", sprite: face, size: 28, onClick: onClick);
         go.Add(new[] { new GameObject("Icon", ui: true) { Place.Centre(52, 52, 0, -3), Image(icon, preserveAspect: true) } });
         return go;
     }
