@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Brightvale;
 using Engine;
+using Game.Tests.Board;
 using Game.Tests.Startup;
 
 namespace Game.Tests.Events;
@@ -81,6 +82,24 @@ public class BankTests
         Assert.Equal(crossed ? 2 : 0, Bank.GetInt("PopUp"));
         Assert.Equal(crossed, fx.Shown("PigBank"));
         Assert.Equal(crossed, Bank.GetLong("Timer") > timer);
+    }
+
+    [Fact]
+    public void Serving_an_order_on_the_board_pays_into_the_open_piggy_bank_and_not_the_copy_bank()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var board = fx.Board;
+        var card = Orders.Active(board).First(q => !q.IsSubQuest);
+        var wanted = card.m_cQuest!.xOrderItems;
+        int Saving(int i) => i < wanted.Count && ItemID.Level(wanted[i].xID?.AsString) is int lv and >= 1 ? Math.Max(1, (int)Math.Ceiling(Math.Pow(2, lv - 1) * 3)) : 0;
+        Orders.GiveWanted(board, card);
+        Assert.True(Card(fx).IsActive());
+        fx.Host.StepSeconds(1.5);
+        card.OnClickClearQuest();
+        Assert.True(fx.Host.RunUntil(() => card.m_cQuest == null, 10));
+        Assert.Equal(Saving(0) + Saving(1), Bank.GetInt("Diamond"));
+        Assert.Equal(0, EventFixture.P.xCopyBank.GetInt("Copy"));
     }
 
     [Fact]
