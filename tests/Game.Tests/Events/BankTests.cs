@@ -96,6 +96,7 @@ public class BankTests
         Orders.GiveWanted(board, card);
         Assert.True(Card(fx).IsActive());
         fx.Host.StepSeconds(1.5);
+        // With the event and bank cards first, the order sits past the strip's visible end: its own button is used.
         card.OnClickClearQuest();
         Assert.True(fx.Host.RunUntil(() => card.m_cQuest == null, 10));
         Assert.Equal(Saving(0) + Saving(1), Bank.GetInt("Diamond"));
