@@ -73,6 +73,7 @@ public static partial class BoardScreen
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
         TipParts(board, screen);
+        BoardActionReward.Build(board, screen);
         MaxLevelCard(board, screen);
         return screen;
     }

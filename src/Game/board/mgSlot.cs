@@ -616,6 +616,7 @@ public partial class mgSlot : Behaviour
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
         GameSnd.Play("merge");
         if (nStep > 0) MergeFlourish(family, a, n, bNew);
+        if (nStep > 0) board.CheckItemRewardMerge(this);
         CheckChest();
         if (nStep > 0 && n > 3 && bNew && board.IsMaxLevelRewardItem(family, n)) board.AddMaxLevelReward(sNew, true);
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
