@@ -150,6 +150,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkSealArea();
         onOnceOpen();
         checkWelcomeReward();
+        RefreshBackground();
         RefreshMakePopList();
         checkTutorialDonut();
         // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
@@ -423,11 +424,13 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
+        BeginBoostDrag(slot);
         HideHelpMakeHand(9);
     }
     public void EndDrag(mgSlot slot)
     {
         m_nDragNo = -1;
+        EndBoostDrag(slot);
         UnJoinHitEffect();
         HideHelpMakeHand(0);
         CheckAutoHint(slot.m_mgItem);
