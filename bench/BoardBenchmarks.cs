@@ -90,10 +90,11 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
     {
         var a = _board.m_listSlot[0];
         var b = _board.m_listSlot[1];
-        a.SetItem("bread_03", true, true);
-        b.SetItem("bread_03", true, true);
+        // A merge to level 3: below the level where bonus bubbles start, so repeated steps never fill the board.
+        a.SetItem("bread_02", true, true);
+        b.SetItem("bread_02", true, true);
         a.MergeOK(b);
-        return _board.GetCntBoardItem("bread_04");
+        return _board.GetCntBoardItem("bread_03");
     }
 
     [Benchmark]
