@@ -178,7 +178,7 @@ public static class BoardOrderStrip
             new GameObject("QuestBonus", ui: true)
             {
                 new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-4, 12), new Vector2(28, 28)),
-                new GameObject("Row", ui: true) { Place.Fill, Image("white", preserveAspect: true) }.Out(out var bonusRow),
+                prefabQuestBonus1Item.Template().Out(out var bonusRow),
                 new prefabQuestBonus1(),
             }.Out(out var bonus),
             new QuestSmoothMove(),
