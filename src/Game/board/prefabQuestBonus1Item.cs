@@ -98,7 +98,7 @@ public class prefabQuestBonus1Item : Behaviour
                 Palette.Title, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out var num),
             new GameObject("Timer", ui: true)
             {
-                new Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(44, 16)),
+                new Place(new Vector2(1, 0), new Vector2(1, 0), Vector2.One, new Vector2(0, 2), new Vector2(40, 15)),
                 Image("badge_red", sliced: true),
                 Label(null, "", Place.Fill, 12, Palette.Title, bold: true, oneLine: true, name: "TimerText").Out(out var timer),
             }.Out(out var timerGroup),
