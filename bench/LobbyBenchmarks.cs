@@ -9,9 +9,9 @@ namespace Bench;
 /// The lobby town on the default data with five decorated floors below the current sixth, their managers hired
 /// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
 /// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
-/// building. Measured (short run): about 64 µs a frame; a still lobby without timed rewards allocates nothing, and the
-/// average here stays under 8 bytes a frame: the ten countdown texts change once a second, and widgets that scroll
-/// back into the band refresh their texts and pulses.
+/// building. Measured (short run): about 66 µs a frame and about 1 byte a frame on average. The countdown texts come
+/// from a cache, the widgets that scroll in and out of the band reuse their tweens and timer slots; what is left
+/// (about 112 bytes every two seconds) comes from outside the lobby: it stays when the lobby is switched off.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class LobbyBenchmarks : HeadlessFrameBenchmark

@@ -171,19 +171,29 @@ public sealed class DesktopHost : IDisposable
         input.PointerY = (m.Y - offset.Y) / scale;
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // The key queue keeps a press that was released before this frame (a quick tap); the key state alone loses it.
+        bool back = false, enter = false, erase = false, delete = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape: back = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+                case KeyboardKey.Backspace: erase = true; break;
+                case KeyboardKey.Delete: delete = true; break;
+            }
+        }
+        if (back) input.BackPressed = true;
         // Text entry for input fields: characters, then the editing keys as control characters.
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (cp <= 0xFFFF) input.Type((char)cp);
             else input.Type(char.ConvertFromUtf32(cp));
         }
-        if (PressedOrRepeated(KeyboardKey.Backspace)) input.Type('\b');
-        if (PressedOrRepeated(KeyboardKey.Delete)) input.Type('\u007f');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.Type('\n');
+        if (erase || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Type('\b');
+        if (delete || Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.Type('\u007f');
+        if (enter) input.Type('\n');
     }
-
-    private static bool PressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private bool _focused = true, _minimised;
 

@@ -42,6 +42,8 @@ public sealed class EngineLoop
         RunSystems(FramePhase.AfterLateUpdate);
         RoutineScheduler.Run(endOfFrame: true);
         Lifecycle.RunPendingDestroys();
+        // Objects switched off and on leave holes in the enabled list; squeezed here, it stays as long as what is on.
+        Runtime.Enabled.Compact();
         SceneManager.Process();
     }
 

@@ -27,7 +27,8 @@ public static class FrameRenderer
         var cams = Camera.allCameras;
         if (s_cameras.Length < cams.Count) Array.Resize(ref s_cameras, cams.Count * 2);
         int n = 0;
-        foreach (var c in cams) if (c.isActiveAndEnabled) s_cameras[n++] = c;
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < cams.Count; i++) if (cams[i].isActiveAndEnabled) s_cameras[n++] = cams[i];
         for (int i = 1; i < n; i++)
         {
             var x = s_cameras[i];

@@ -74,7 +74,10 @@ public static partial class BoardScreen
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
         TipParts(board, screen);
+        BoardActionReward.Build(board, screen);
         MaxLevelCard(board, screen);
+        PowerModeParts(board, screen);
+        BackgroundParts(board, screen);
         return screen;
     }
 
@@ -133,6 +136,7 @@ public static partial class BoardScreen
             new GameObject("ChestLock", ui: true) { Place.Box(30, 30, 62, 62), Image("icon_lock", preserveAspect: true) }.Out(out var chestLock),
             CauldronGauge(item),
             ItemClocks(item),
+            LevelBadge(item),
             new GameObject("Wanted", ui: true) { Place.Box(64, 62, 90, 88), Image("order_wanted", preserveAspect: true) }.Out(out var wanted),
             item,
         };

@@ -31,8 +31,8 @@ public sealed class BoardSlotRecord
     public bool CEvt;
     public bool CEvt2;
 
-    /// <summary>The positional array, compact.</summary>
-    public JsonArray ToJson()
+    /// <summary>The positional array, compact; the mini form stops after the clock (eight elements).</summary>
+    public JsonArray ToJson(bool bMini = false)
     {
         var queue = new JsonArray();
         foreach (var id in ChestQueue) queue.Add(id);
@@ -46,9 +46,8 @@ public sealed class BoardSlotRecord
             Chest ? new JsonArray { true, ChestLock, queue, ChestDiamond } : new JsonArray { false },
             Make ? new JsonArray { true, MakeLock, MakeHP } : new JsonArray { false },
             Timer ? new JsonArray { true, TimerStart, TimerMinutes, (int)TimerType } : new JsonArray { false },
-            CEvt,
-            CEvt2,
         };
+        if (!bMini) { a.Add(CEvt); a.Add(CEvt2); }
         return a;
     }
 

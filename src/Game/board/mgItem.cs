@@ -171,6 +171,7 @@ public partial class mgItem : Behaviour
         ShowCauldronGauge(bActive && m_bMakeInit && IsMakeCauldron());
         if (bActive && m_bMakeInit) UpdateMakeGauge(0);
         else if (MakeLockImage != null) MakeLockImage.SetActive(false);
+        RefreshMakePowerMode();
     }
 
     /// <summary>Sets the charge; with update an active producer refreshes its gauge.</summary>
@@ -341,6 +342,8 @@ public partial class mgItem : Behaviour
         StopCauldronBar();
         StopBubbleFloat();
         m_bEffectOpenBox = false;
+        m_bBoost = false;
+        ShowLevel(false);
         if (IconImage != null)
         {
             Tweens.Kill(IconImage.transform);

@@ -14,6 +14,8 @@ public enum DropAction
     Swap,
     /// <summary>D and T merge into the next level on T.</summary>
     Merge,
+    /// <summary>D is a booster that acts on T.</summary>
+    Boost,
     /// <summary>T is a cauldron that takes D as charge.</summary>
     Feed,
     /// <summary>T is a cauldron that refuses D: T shakes and D goes home.</summary>
@@ -198,7 +200,9 @@ public partial class mgSlot : Behaviour
             }
             return false;
         }
-        int cost = Main.Num1;
+        // Power mode doubles what a recharging producer spends and draws ten levels higher.
+        bool power = board.IsPowerMode() && item.IsMakeRefill();
+        int cost = power ? Main.Num1 * 2 : Main.Num1;
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
@@ -219,7 +223,7 @@ public partial class mgSlot : Behaviour
         else
         {
             item.UpdateMakeGauge(-cost);
-            int lv2 = item.Level;
+            int lv2 = power ? item.Level + 10 : item.Level;
             int lv1 = item.IsMakeRefill() ? (Player.inst?.GetLevel() ?? 0) : lv2;
             var draw = Main.GetRand(item.Name, lv1, lv2);
             if (draw != null && ItemID.IsValid(draw.sItem))
@@ -291,7 +295,9 @@ public partial class mgSlot : Behaviour
         board?.ReleaseAssists();
         if (board == null || m_bDrag || m_sID == null || m_mgItem == null) return;
         board.TapAssists();
-        if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal() && !IsBubble())
+        if (GetName() == "charge") TapTestProducer();
+        else if (IsBubble()) TapBubbleTutorial();
+        else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
             switch (m_mgItem.GetItemType())
             {
@@ -486,15 +492,25 @@ public partial class mgSlot : Behaviour
     public static DropAction Decide(mgSlot d, mgSlot t)
     {
         if (t == d) return DropAction.Home;
-        if (t.IsBubble() || t.IsSeal() || t.IsClose() || t.IsNoExtend()) return DropAction.Home;
+        string? family = d.GetName();
+        if ((t.IsBubble() && family != "dart") || t.IsSeal() || t.IsClose() || t.IsNoExtend()) return DropAction.Home;
         if (t.IsVoid()) return DropAction.Move;
-        if (d.m_sID == t.m_sID)
+        if (d.m_sID == t.m_sID && !t.IsBubble())
         {
             if (ItemID.IsOpen(t.m_sID)) return DropAction.Swap;
             if (!t.IsMaxLevel()) return DropAction.Merge;
             return t.IsFixed() ? DropAction.Home : DropAction.Swap;
         }
         if (t.IsFixed()) return DropAction.Home;
+        if (family == "dart")
+        {
+            bool active = d.m_mgItem?.IsActiveBoostItem() == true && getBoostCheckLevel(d.m_sID) >= t.GetLevel();
+            if (!t.IsBubble()) return DropAction.Swap;
+            if (!active) return DropAction.Home;
+        }
+        else if (family == "goldenkey" && !(t.IsLock() && t.m_mgItem!.IsChestBox())) return DropAction.Home;
+        if (t.IsBoostMerge()) return DropAction.Boost;
+        if (t.IsBubble()) return DropAction.Home;
         if (t.m_mgItem is not { } cauldron || !cauldron.IsMakeCauldron()) return DropAction.Swap;
         return cauldron.IsMakeCauldronClose(d.m_mgItem, out _) ? DropAction.Feed : DropAction.CauldronReject;
     }
@@ -513,6 +529,9 @@ public partial class mgSlot : Behaviour
                 break;
             case DropAction.Merge:
                 MergeOK(target);
+                break;
+            case DropAction.Boost:
+                MergeOK(target, true);
                 break;
             case DropAction.Feed:
                 FeedCauldron(target);
@@ -562,8 +581,8 @@ public partial class mgSlot : Behaviour
         target.MoveItem();
     }
 
-    /// <summary>The merge step: D leaves the board and T rises one level.</summary>
-    public void MergeOK(mgSlot target)
+    /// <summary>The merge step: D leaves the board and T rises one level, or D is a booster acting on T.</summary>
+    public void MergeOK(mgSlot target, bool bBooster = false)
     {
         var board = m_uiMerge;
         if (board == null || m_sID == null || m_mgItem == null || target.m_sID == null || target.m_mgItem == null) return;
@@ -572,13 +591,30 @@ public partial class mgSlot : Behaviour
         // Both items of the id leave the count; the risen one is counted by LevelUp.
         board.SubCntBoardItem(sID);
         if (target.IsFixed()) board.UnSealEWSN(target.m_nNo);
-        board.SubCntBoardItem(sID);
+        if (!bBooster) board.SubCntBoardItem(sID);
+        string? family = bBooster ? ItemID.Family(sID) : null;
         int extend = m_mgItem.GetMakeExtendHP() + target.m_mgItem.GetMakeExtendHP();
         var tokens = board.TakeMergeTokens(this, target);
         m_mgItem.Remove();
         m_mgItem = null;
         m_sID = null;
         target.UnFixed();
+        if (bBooster && family is not ("joker" or "mjoker"))
+        {
+            BoostActionOn(sID, target);
+            board.OnChangeBoardSlot(false);
+            board.OnAddSortMerge();
+            return;
+        }
+        if (bBooster)
+        {
+            // A joker raises the target: the target's own id leaves the count, the risen one is counted. Its
+            // tokens are paid once, with the merge's own, below.
+            board.SubCntBoardItem(target.m_sID);
+            board.Effect("Joker", board.SlotWorld(target.m_nNo), "");
+            Player.inst?.Joker_log(sID, target.m_sID);
+            Main.EventLog("item_joker_use");
+        }
         target.m_mgItem.SetMakeReset();
         target.LevelUp(1);
         if (extend > 0) target.m_mgItem?.SetMakeAddHP(extend);
@@ -589,7 +625,7 @@ public partial class mgSlot : Behaviour
     }
 
     /// <summary>Raises or lowers the cell's item level; the new id is counted.</summary>
-    public void LevelUp(int nStep)
+    public void LevelUp(int nStep, bool bSound = true)
     {
         var board = m_uiMerge;
         if (board == null || m_sID == null || m_mgItem == null) return;
@@ -615,8 +651,9 @@ public partial class mgSlot : Behaviour
         PlaceView();
         t.localScale = new Vector3(0.1f);
         t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 4.5f);
-        GameSnd.Play("merge");
+        if (bSound) GameSnd.Play("merge");
         if (nStep > 0) MergeFlourish(family, a, n, bNew);
+        if (nStep > 0) board.CheckItemRewardMerge(this);
         CheckChest();
         if (nStep > 0 && n > 3 && bNew && board.IsMaxLevelRewardItem(family, n)) board.AddMaxLevelReward(sNew, true);
         if (nStep > 0 && n > 3) PlaceMergeBonus(sNew, n, bNew, bWasMake);
@@ -672,7 +709,11 @@ public partial class mgSlot : Behaviour
         free.CheckChest();
         free.m_bLucky = lucky;
         free.Charge(BoardPoint, 0.6f);
-        if (bubble) free.SetBubbleItem(n, bNew, hideClock);
+        if (bubble)
+        {
+            free.SetBubbleItem(n, bNew, hideClock);
+            free.BubbleArrivalTutorial();
+        }
     }
 
     /// <summary>

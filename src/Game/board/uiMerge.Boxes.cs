@@ -13,5 +13,6 @@ public partial class uiMerge
     private void RegisterBoardScreens()
     {
         if (Main.inst is { } root && SelectBoxUI != null) root.UIList["SelectBox"] = SelectBoxUI;
+        if (Main.inst is { } root2 && PowerModeOnUI != null) root2.UIList["PowerMode"] = PowerModeOnUI;
     }
 }

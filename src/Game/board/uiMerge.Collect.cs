@@ -47,6 +47,7 @@ public partial class uiMerge
         m_mgQuestLvUpEvent?.CheckEvent();
         if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
         else m_mgDanceTimeEvent?.gameObject.SetActive(false);
+        CheckBanks();
         AlignEventCards();
     }
 

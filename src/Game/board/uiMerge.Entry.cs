@@ -100,6 +100,7 @@ public partial class uiMerge
             m_bEventMergePopup = false;
             Main.inst?.OpenUI("EventMerge", true);
         }
+        CheckPowerMode();
         OnEntryShop(first);
         OnEntryEvents(first);
         OnEntryOrders(first);

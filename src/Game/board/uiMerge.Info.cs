@@ -297,7 +297,8 @@ public partial class uiMerge
         bool helpItem = help.Length > 0 && help.Contains("," + family + ",", StringComparison.Ordinal);
         Show(HelpItemTag, helpItem && Player.inst?.HelpItem_isRead(family) == false);
 
-        float right = AnyActionGroupShown() ? 10 + BoardInfoPanel.GroupWidth + 6 : 10;
+        LayoutPowerModeButton(cell);
+        float right = (AnyActionGroupShown() ? 10 + BoardInfoPanel.GroupWidth + 6 : 10) + PowerModeMargin();
         if (Shown(InfoBubbleGroup) && (Shown(BubblePangADButton) || Shown(BubblePangEraseButton))) right += 62;
         SetInfoMargins(60, right);
         if (InfoText != null) InfoText.text = sb.ToString();

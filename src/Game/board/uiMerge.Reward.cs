@@ -28,15 +28,23 @@ public partial class uiMerge
     /// <summary>The reward-point row of an id, or null.</summary>
     public CBookItemReward? GetItemReward(string? sID) => GameDataManager.inst?.BookItemRewardManager?.GetBookItemReward(sID);
 
-    /// <summary>After a merge: true when the result is a reward point (it pays on a later second tap).</summary>
-    public bool CheckItemRewardMerge(mgSlot slot) =>
-        slot.m_sID != null && GetItemReward(slot.m_sID) is { } row && row.IsGetPoint();
+    /// <summary>
+    /// After a merge: true when the result is a reward point. One with a merge action plays its cut-in now and
+    /// pays when it closes; the others pay on a later second tap.
+    /// </summary>
+    public bool CheckItemRewardMerge(mgSlot slot)
+    {
+        if (slot.m_sID == null || GetItemReward(slot.m_sID) is not { } row || !row.IsGetPoint()) return false;
+        if (!string.IsNullOrEmpty(row.ActionMerge)) PlayRewardAction(slot, row.ActionMerge);
+        return true;
+    }
 
-    /// <summary>A second tap on a reward point pays it; false when the item pays nothing.</summary>
+    /// <summary>A second tap on a reward point pays it (after its cut-in, when it has one); false when the item pays nothing.</summary>
     public bool CheckItemRewardTabTab(mgSlot slot)
     {
         if (slot.m_sID == null || GetItemReward(slot.m_sID) is not { } row || !row.IsGetPoint()) return false;
-        return ItemReward(slot);
+        if (string.IsNullOrEmpty(row.ActionTabTab)) return ItemReward(slot);
+        return PlayRewardAction(slot, row.ActionTabTab);
     }
 
     /// <summary>Pays the reward of the cell's item into its counter and removes the item.</summary>

@@ -197,7 +197,13 @@ public partial class uiMerge
     /// <summary>Cells under an area that is not open are closed.</summary>
     public void checkCloseSlot()
     {
-        if (IsEventBoard() || m_cLayout == null) return;
+        if (IsEventBoard())
+        {
+            // An event board has no lock areas: the main board's closed cells must not carry over to it.
+            for (int i = 0; i < m_listSlot.Count; i++) m_listSlot[i].SetClose(false);
+            return;
+        }
+        if (m_cLayout == null) return;
         for (int i = 0; i < m_listSlot.Count; i++)
         {
             bool close = false;

@@ -150,6 +150,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         checkSealArea();
         onOnceOpen();
         checkWelcomeReward();
+        RefreshBackground();
         RefreshMakePopList();
         checkTutorialDonut();
         // The repair reads the current main order, so it runs once the cards are filled (in the set-up above).
@@ -372,16 +373,9 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// </summary>
     public mgSlot? GetVoidSlot(Vector2 p, bool bSelf)
     {
-        mgSlot? best = null;
-        float bestDist = float.MaxValue;
-        for (int i = m_listSlot.Count - 1; i >= 0; i--)
-        {
-            var s = m_listSlot[i];
-            if (!s.IsVoid(bSelf) || s.IsClose() || s.IsNoExtend()) continue;
-            float d = Vector2.DistanceSquared(SlotPoint(i), p);
-            if (d < bestDist) { bestDist = d; best = s; }
-        }
-        return best;
+        int n = BoardCellSearch.Nearest(m_listSlot.Count, p, SlotPoint,
+            i => { var s = m_listSlot[i]; return s.IsVoid(bSelf) && !s.IsClose() && !s.IsNoExtend(); });
+        return n < 0 ? null : m_listSlot[n];
     }
 
     // ---- item views --------------------------------------------------------------------------------
@@ -430,11 +424,13 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         m_nDragNo = slot.m_nNo;
         SetInfoItem(slot, true);
+        BeginBoostDrag(slot);
         HideHelpMakeHand(9);
     }
     public void EndDrag(mgSlot slot)
     {
         m_nDragNo = -1;
+        EndBoostDrag(slot);
         UnJoinHitEffect();
         HideHelpMakeHand(0);
         CheckAutoHint(slot.m_mgItem);

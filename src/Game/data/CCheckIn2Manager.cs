@@ -14,6 +14,9 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
     /// <summary>The edition the game runs as; the boot sets it from the run's edition before the tables are built.</summary>
     public static bool m_bBrightvale = true;
 
+    /// <summary>The seven-day check-in screen's row; that screen reads it from the kept table when first shown.</summary>
+    public const string DAILY_ROW = "checkin";
+
     /// <summary>The number of weekly rows.</summary>
     public int m_nWeekNum;
 
@@ -24,6 +27,7 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
         ReadRows(cCorvaneMng, "checkin", (rowKey, row) =>
         {
             string key = rowKey.Trim();
+            if (key == DAILY_ROW) return;
             bool oldWeek = key.StartsWith("week", StringComparison.Ordinal);
             bool newWeek = key.StartsWith("nweek", StringComparison.Ordinal);
             if (oldWeek && bNewWeek || newWeek && !bNewWeek) return;
@@ -39,7 +43,7 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
             if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out rec.EventStartDate, out rec.EventEndDate))
                 rec.EventDay = CTableCell.Int(row, "event_day");
             rows[id] = rec;
-        });
+        }, bKeep: true);
         foreach (var (id, rec) in rows) AddRecord(id, rec);
     }
 

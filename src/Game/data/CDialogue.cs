@@ -11,6 +11,10 @@ public class CDialogue
     public bool StartCeremony { get; }
     public bool EndCeremony { get; }
 
+    private string? m_sManagerKey;
+    /// <summary>The language key of the line when a shop manager says it ("DM_" + id), made once.</summary>
+    public string ManagerKey => m_sManagerKey ??= "DM_" + ID;
+
     public CDialogue(JsonNode row, string sTable)
     {
         ID = CTableCell.Text(row, "id");

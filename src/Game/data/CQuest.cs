@@ -36,11 +36,7 @@ public class CQuest
         var row = Parent.GetQuestJSON(RowNo);
         RowNo = -1;
         ID = CTableCell.Text(row, "id");
-        if (ID != null)
-        {
-            var parts = ID.Split('_');
-            if (parts.Length > 1) ID = parts[1];
-        }
+        if (ID != null && CQuestManager.SplitEventRowId(ID, out _, out string order)) ID = order;
         Guest = CTableCell.FirstText(row, "guest", null);
         if (Guest == "rand") Guest = null;
         xOrderItems = CTableCell.Items(client, row, "orderItem");

@@ -34,15 +34,16 @@ public class CQuestManager : CTableManager<string, CQuest>
             string id = row[m_jsonQuest.ID].Value;
             if (!main)
             {
-                var head = id.Split('_');
-                if (head.Length < 2 || head[1].Length < 3) continue;
-                if (head[0] != Name)
+                // The set name may itself hold "_" (such as "lvup_bakery"); the order id never does,
+                // so the row id is split at its last "_".
+                if (!SplitEventRowId(id, out string set, out string order) || order.Length < 3) continue;
+                if (set != Name)
                 {
                     if (inRun) break;
                     continue;
                 }
                 inRun = true;
-                id = head[1];
+                id = order;
             }
             var parts = id.Split('-');
             if (parts.Length < 3)
@@ -61,6 +62,15 @@ public class CQuestManager : CTableManager<string, CQuest>
             if (!m_dicQuest.TryGetValue(step, out var list)) m_dicQuest[step] = list = new List<CQuest>();
             list.Add(quest);
         }
+    }
+
+    /// <summary>Splits an event row id into its set name and its order id at the last "_"; false without one.</summary>
+    public static bool SplitEventRowId(string sRowId, out string sSet, out string sOrder)
+    {
+        int cut = sRowId.LastIndexOf('_');
+        sSet = cut < 0 ? sRowId : sRowId[..cut];
+        sOrder = cut < 0 ? "" : sRowId[(cut + 1)..];
+        return cut >= 0;
     }
 
     public CQuest? GetQuest(string? sID)

@@ -2,12 +2,17 @@ namespace Brightvale;
 
 /// <summary>
 /// The purchase grants index: which items each store product id grants, gathered from the shop items, the
-/// level packages, the parade steps, the piggy banks and the copy banks, in that order. The first source that
-/// names a product wins; a product already indexed is never replaced.
+/// level packages, the parade steps, the piggy banks, the copy banks and the collect-event passes, in that order.
+/// The first source that names a product wins; a product already indexed is never replaced.
 /// </summary>
 public class CRepairInAppList : CTableManager<string, CRepairInApp>
 {
     public CRepairInAppList() : base(StringComparer.Ordinal) { }
+
+    private readonly HashSet<string> m_setPass = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the product is a collect-event pass (its row shows the event; it grants no items).</summary>
+    public bool IsPass(string? sInApp) => sInApp != null && m_setPass.Contains(sInApp);
 
     /// <summary>The index of the data manager's shop items, packages, parades, piggy banks and copy banks, in that order.</summary>
     public CRepairInAppList(GameDataManager gameManager) : this()
@@ -15,10 +20,26 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         if (gameManager.ShopItemManager != null)
             foreach (var shop in gameManager.ShopItemManager.Values)
                 AddShopItem(shop.xDiamond, shop.xItems, shop.xInApp, shop.xInAppBundle, shop.xBuyNum);
+        if (gameManager.InAppItemManager != null)
+            foreach (var id in gameManager.InAppItemManager.Keys) AddOnePlusOne(id);
         AddPackages(gameManager.PackageShopList);
         AddParades(gameManager.ParadeManager);
         AddPigBanks(gameManager.PigBankManager);
         AddCopyBanks(gameManager.CopyBankManager);
+        if (gameManager.CollectEventList is { } first)
+            foreach (var id in first.Keys) AddPass(first.GetEvent(id, true)?.xInApp, id);
+        if (gameManager.CollectEvent2List is { } second)
+            foreach (var ev in second.Values) AddPass(ev.xInApp, ev.xEventID.AsString);
+    }
+
+    /// <summary>A collect-event pass: one row showing its (first) event, once per product.</summary>
+    public void AddPass(qbEncrypt? xInApp, string sEventID)
+    {
+        string inapp = xInApp?.AsString ?? "";
+        if (inapp.Length < 3 || ContainsKey(inapp)) return;
+        var ticket = CTableCell.Freeze(new qbItem { xID = new qbString(sEventID), xNum = new qbInt(1) });
+        Add(xInApp!, [ticket]);
+        m_setPass.Add(inapp);
     }
 
     public bool IsInApp(string? sInApp) => sInApp != null && ContainsKey(sInApp);
@@ -51,6 +72,25 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
             });
         }
         AddRecord(bundle, new CRepairInApp { xInApp = xInAppBundle!, xItems = copies });
+    }
+
+    /// <summary>
+    /// The doubled twin of a diamond pack ("diamond_1p1_" in place of "diamond_", sold while the 1+1 offer runs):
+    /// the pack's items with every count doubled.
+    /// </summary>
+    public void AddOnePlusOne(string sInApp)
+    {
+        if (!sInApp.Contains("diamond_1p1_", StringComparison.Ordinal) || ContainsKey(sInApp)) return;
+        var single = GetInApp(sInApp.Replace("diamond_1p1_", "diamond_", StringComparison.Ordinal));
+        if (single == null) return;
+        var doubled = new qbItem[single.xItems.Count];
+        for (int i = 0; i < doubled.Length; i++)
+            doubled[i] = CTableCell.Freeze(new qbItem
+            {
+                xID = new qbString(single.xItems[i].ToString()),
+                xNum = new qbInt(2 * (single.xItems[i].xNum?.AsInt ?? 0)),
+            });
+        AddRecord(sInApp, new CRepairInApp { xInApp = new qbString(sInApp), xItems = doubled });
     }
 
     /// <summary>Every package with at least one item.</summary>

@@ -12,7 +12,6 @@ public static partial class MainScene
 {
     static partial void BuildEvents(ScenePart parts)
     {
-        var popups = parts.PopupsCanvas;
         var ce1Start = new uiEventStart();
         var ce2Start = new uiCollectEvent2Start();
         var ce1End = new uiCollectEventEnd();
@@ -24,7 +23,7 @@ public static partial class MainScene
         var lvEnd = new uiLevelUpEventEnd();
         var dance = new ui_DanceTimeEvent();
         var danceEnd = new ui_DanceTimeEventEnd();
-        foreach (var (go, id, screen) in new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
             (EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), "CollectEvent2Pass", ce2Pass),
@@ -37,12 +36,7 @@ public static partial class MainScene
             (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
             (DanceMissions(dance), "DanceTimeEvent", dance),
             (DanceEnd(danceEnd), "DanceTimeEventEnd", danceEnd),
-        })
-        {
-            go.transform.SetParent(popups, false);
-            go.SetActive(false);
-            parts.Register(id, screen);
-        }
+        });
         EventCards(parts.Board);
     }
 
@@ -558,17 +552,7 @@ public static partial class MainScene
         var lvButton = StripButton("LvUpEventButton", "lvup_bakery", "LVUP_BUTTON", "Event", "button", () => OnClickLevelUpButton(board));
         var home = StripButton("HomeButton", "icon_star", "LVUP_HOME", "Home", "button_blue", () => LevelUpEvent.GoMainBoard(board));
         var cards = new[] { home, widget, card4, lvButton, card1, card2, card3 };
-        if (board.QuestList != null)
-        {
-            // On the order strip, after its reward box: the strip lays them out with the orders.
-            int index = Math.Min(1, board.QuestList.childCount);
-            foreach (var c in cards)
-            {
-                c.AddComponent<QuestSmoothMove>();
-                c.transform.SetParent(board.QuestList, false);
-                c.transform.SetSiblingIndex(index++);
-            }
-        }
+        if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else
         {
             var group = new GameObject("EventCards", ui: true) { Place.Box(104, 82, 720, 82 + CardHeight + 2), cards };

@@ -68,6 +68,9 @@ public static class qbBackKey
         if (!Deliver(top)) Log.Error($"back key: '{top.name}' has no {nameof(IBackKeyReceiver)}.{nameof(IBackKeyReceiver.OnBackKeyClicked)}");
     }
 
+    /// <summary>Hands the press to one window's receivers, as if it were on top; false when it has none.</summary>
+    public static bool DeliverTo(GameObject window) => Deliver(window);
+
     /// <summary>Runs every enabled receiver of the window, in component order; a failing one is logged and the rest still run.</summary>
     private static bool Deliver(GameObject window)
     {

@@ -252,6 +252,8 @@ public class ItemEnergy : Behaviour
         long r = 0;
         if (m_nEnergyTime > 0)
             r = Math.Max(0, m_nEnergyTime - (long)(qbDateTime.GetTime() - m_dtEnergy).TotalSeconds);
+        // Under an hour the shared countdown texts read the same and cost nothing each second.
+        if (r < 3600) return CountdownText.Get((int)r);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", r / 60, r % 60);
     }
 }

@@ -25,7 +25,8 @@ public partial class Main
     {
         var handlers = OnTimer;
         if (handlers == null) return;
-        foreach (Action<DateTime> handler in handlers.GetInvocationList())
+        // Walked without copying the list, so the tick allocates nothing.
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try { handler(now); }
             catch (Exception e) { Log.Error("root: a one-second timer handler failed: " + e); }

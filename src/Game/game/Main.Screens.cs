@@ -88,7 +88,8 @@ public partial class Main
     public void OpenEventNotice(string sEvent, long lTimer)
     {
         GameSnd.Play("click");
-        OpenUI("EventNotice", false);
+        if (GetUI("EventNotice") is uiEventNotice notice) notice.Open(sEvent, lTimer);
+        else OpenUI("EventNotice", false);
     }
 
     public void OpenShareUI(bool bSound)

@@ -126,18 +126,28 @@ public partial class Player
 
     public string? m_sCheckInDate;
 
-    /// <summary>The check-in day count; the first call of a day counts that day (by 1; the lifetime count by num1).</summary>
+    /// <summary>
+    /// The check-in pass's day count; the first call of a day counts that day (by 1; the lifetime count by num1).
+    /// It keeps its own keys ("ChkInPass_Cnt", "ChkInPass_Date"), apart from the seven-day screen's "ChkIn_Cnt" and
+    /// "ChkIn_Date", so counting the pass's day never claims the screen's day unpaid. A player who has only the
+    /// shared keys of earlier versions starts the pass from them once.
+    /// </summary>
     public int GetCheckInCnt()
     {
-        m_sCheckInDate ??= DB2.GetString("ChkIn_Date", "");
+        if (!DB2.HasKey("ChkInPass_Date") && DB2.HasKey("ChkIn_Date"))
+        {
+            DB2.SetInt("ChkInPass_Cnt", xChkInCnt.AsInt);
+            DB2.SetString("ChkInPass_Date", DB2.GetString("ChkIn_Date", ""));
+        }
+        m_sCheckInDate ??= DB2.GetString("ChkInPass_Date", "");
         if (!qbDateTime.IsToday(m_sCheckInDate))
         {
             m_sCheckInDate = qbDateTime.Today();
-            xChkInCnt.AsInt += 1;
-            DB2.SetString("ChkIn_Date", m_sCheckInDate);
+            DB2.AddInt("ChkInPass_Cnt", 1);
+            DB2.SetString("ChkInPass_Date", m_sCheckInDate);
             DB2.AddInt("ChkIn_TotalCnt", Num1);
         }
-        return xChkInCnt.AsInt;
+        return DB2.GetInt("ChkInPass_Cnt", 0);
     }
 
     /// <summary>The season pass's check-in count; counts today on its first call of the day, or when forced.</summary>
@@ -152,7 +162,8 @@ public partial class Player
         return pass.GetInt("ChkIn_Cnt");
     }
 
-    public void ReSetCheckIn() => xChkInCnt.AsInt = 0;
+    /// <summary>Starts the check-in pass's count again (the seven-day screen keeps its own).</summary>
+    public void ReSetCheckIn() => DB2.SetInt("ChkInPass_Cnt", 0);
 
     // ---- buy limits --------------------------------------------------------------------------------
 

@@ -21,10 +21,12 @@ public static class LobbyFloors
             new GameObject("Plate", ui: true)
             {
                 Place.Box(250, 470, 470, 530),
-                Image("panel_title", sliced: true),
+                Image("panel_title", sliced: true, raycast: true).Out(out var plate),
                 Label("SHOP_" + sFloor, sFloor, Place.Box(0, 0, 220, 56), 26, Palette.Title, bold: true, oneLine: true),
             },
         };
+        // The name plate opens the floor's detail popup.
+        plate.gameObject.Add(TapArea(plate, () => uiShopDetail.OpenFloor(sFloor)));
         // The manager stands behind the decorations of the counter, so it comes first.
         var manager = Manager(sFloor);
         floor.Add(manager);

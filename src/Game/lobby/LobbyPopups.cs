@@ -224,6 +224,31 @@ public static class LobbyPopups
         return Finish(root, ui, popups);
     }
 
+    public static uiShopDetail ShopDetail(Transform popups)
+    {
+        var ui = new uiShopDetail();
+        var root = Popup("ShopDetail", "SHOPDETAIL_TITLE", "Shop Details", 300, out var box, 580);
+        box.Add(Label(null, "", Place.Box(30, 56, 510, 100), 30, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name));
+        // The copy is a picture of the floor: it takes no taps, so nothing in it can be bought or collected here.
+        var list = new GameObject("DecoList", ui: true)
+        {
+            Place.Centre(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight),
+            Image("floor_f1").Out(out Image floor),
+            new CanvasGroup { blocksRaycasts = false, interactable = false },
+        };
+        float k = 480f / LobbyLayout.FloorWidth;
+        list.transform.localScale = new System.Numerics.Vector3(k, k, 1);
+        box.Add(new GameObject("Frame", ui: true)
+        {
+            Place.Box(24, 106, 516, 478),
+            Image("slot_frame", sliced: true),
+            new GameObject("Floor", ui: true) { Place.Inset(6, 6, 6, 6), new RectMask2D(), list },
+        });
+        box.Add(Button("Close", Place.Box(170, 492, 370, 566), "Close", key: "CLOSE", sprite: "button_red", size: 30, onClick: ui.OnClose));
+        ui.ShopNameText = name; ui.DecoList = list.transform; ui.FloorImage = floor;
+        return Finish(root, ui, popups);
+    }
+
     public static uiStarPlay StarPlay(Transform popups)
     {
         var ui = new uiStarPlay();

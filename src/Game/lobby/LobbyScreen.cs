@@ -55,9 +55,10 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(8, 198, 108, 402), new CanvasGroup(),
+                Place.Box(8, 198, 108, 506), new CanvasGroup(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
+                SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
@@ -110,6 +111,7 @@ public static class LobbyScreen
         lobby.BookNew = left.transform.Find("Book/New")?.gameObject;
         lobby.PassNew = left.transform.Find("PassCenter/New")?.gameObject;
         lobby.PassAdNew = left.transform.Find("PassCenter/AdNew")?.gameObject;
+        lobby.SNSRewardNew = left.transform.Find("Option/New")?.gameObject;
         lobby.Money = bar.Panel;
         lobby.Level = level;
         lobby.FloorBuilder = (sFloor, n) => LobbyFloors.Floor(sFloor, n, LobbyLayout.Load(qbCorvaneMng.inst));
@@ -123,6 +125,7 @@ public static class LobbyScreen
         parts.Register("Manager", LobbyPopups.ManagerList(parts.PopupsCanvas));
         parts.Register("CompleteFloor", complete);
         parts.Register("StarPlay", LobbyPopups.StarPlay(parts.PopupsCanvas));
+        parts.Register("ShopDetail", LobbyPopups.ShopDetail(parts.PopupsCanvas));
     }
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)

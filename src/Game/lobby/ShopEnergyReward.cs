@@ -67,7 +67,7 @@ public class ShopEnergyReward : ShopRewardClock
             setEnableReward(true);
             return;
         }
-        if (TimeText != null) TimeText.text = qbDateTime.SecToTime(remaining);
+        if (TimeText != null) TimeText.text = CountdownText.Get(remaining);
         if (EnergyImage != null) EnergyImage.fillAmount = Progress(remaining);
     }
 

@@ -60,7 +60,7 @@ public class ShopGoldReward : ShopRewardClock
             setEnableReward(true);
             return;
         }
-        if (TimeText != null) TimeText.text = qbDateTime.SecToTime(remaining);
+        if (TimeText != null) TimeText.text = CountdownText.Get(remaining);
         if (GoldImage != null) GoldImage.fillAmount = Progress(remaining);
     }
 

@@ -45,17 +45,38 @@ public abstract class ShopRewardClock : Behaviour
         if (remaining > 0) OnTimer(qbDateTime.GetTime());
     }
 
+    /// <summary>
+    /// The counting widgets. One relay listens to the root's second for all of them, so a widget that scrolls in
+    /// and out of view joins and leaves a list instead of re-making the event's handler list each time.
+    /// </summary>
+    private static readonly List<ShopRewardClock> s_listTicking = new();
+    private static readonly Action<DateTime> s_relay = Relay;
+    private static bool s_bRelay;
+
+    private static void Relay(DateTime now)
+    {
+        for (int i = s_listTicking.Count - 1; i >= 0; i--)
+        {
+            if (i >= s_listTicking.Count) continue;
+            try { s_listTicking[i].OnTimer(now); }
+            catch (Exception e) { Log.Error("lobby: a floor reward countdown failed: " + e); }
+        }
+    }
+
     protected void StartTimer()
     {
         if (m_bTimer) return;
         m_bTimer = true;
-        Main.OnTimer += OnTimer;
+        s_listTicking.Add(this);
+        if (s_bRelay) return;
+        s_bRelay = true;
+        Main.OnTimer += s_relay;
     }
 
     protected void StopTimer()
     {
         if (!m_bTimer) return;
-        Main.OnTimer -= OnTimer;
+        s_listTicking.Remove(this);
         m_bTimer = false;
     }
 

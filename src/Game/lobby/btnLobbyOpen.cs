@@ -11,7 +11,7 @@ public class btnLobbyOpen : Behaviour
     public string ScreenID = "";
     public bool Sound = true;
 
-    public void Check() => gameObject.SetActive(Main.inst?.GetUI(ScreenID) != null);
+    public virtual void Check() => gameObject.SetActive(Main.inst?.GetUI(ScreenID) != null);
 
-    public void OnClick() => Main.inst?.OpenUI(ScreenID, Sound);
+    public virtual void OnClick() => Main.inst?.OpenUI(ScreenID, Sound);
 }

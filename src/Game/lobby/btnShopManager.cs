@@ -124,7 +124,7 @@ public class btnShopManager : Behaviour
             case 1:
                 if (m_nDialogTimer-- > 0) return;
                 if (m_cDialogue!.StartCeremony) Ceremony(true);
-                OpenBubble(qbLangMng.inst?.GetText("DM_" + m_cDialogue.ID, "") ?? "");
+                OpenBubble(qbLangMng.inst?.GetText(m_cDialogue.ManagerKey, "") ?? "");
                 m_nDialogTimer = m_cDialogue.ShowTime + Rnd(-1, 1);
                 m_nDialogState = 2;
                 break;
@@ -143,7 +143,7 @@ public class btnShopManager : Behaviour
         if (DialogText != null) DialogText.text = sText;
         DialogBox.SetActive(true);
         DialogBox.transform.localScale = System.Numerics.Vector3.Zero;
-        DialogBox.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        DialogBox.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetRecyclable();
     }
 
     private void CloseBubble() => DialogBox?.SetActive(false);
@@ -154,7 +154,7 @@ public class btnShopManager : Behaviour
         if (m_nLv <= 0 || ManagerImage == null) return;
         var t = ManagerImage.transform;
         t.KillTweens(true);
-        t.TweenPunchScale(new System.Numerics.Vector3(0.15f, 0.15f, 0), 0.6f, 6);
+        t.TweenPunchScale(new System.Numerics.Vector3(0.15f, 0.15f, 0), 0.6f, 6).SetRecyclable();
         if (!bDialog) { m_nDialogState = 0; DialogueStep(); }
     }
 

@@ -4,11 +4,11 @@ namespace Brightvale;
 
 /// <summary>
 /// The lobby's badges on its fixed side buttons: a pass reward waiting (free or paid), a collection reward
-/// waiting, and the roulette's free spin. The pass checks are shared with the pass screens.
+/// waiting, the roulette's free spin and a social page whose reward was not taken. The pass checks are shared with the pass screens.
 /// </summary>
 public partial class uiLobby
 {
-    public GameObject? PassNew, PassAdNew, BookNew, RouletteNew;
+    public GameObject? PassNew, PassAdNew, BookNew, RouletteNew, SNSRewardNew;
 
     private readonly List<string> m_cPassReverseManager = new();
     private Dictionary<string, List<(string Item, int MaxLevel)>>? m_dicCheckCollection;
@@ -124,4 +124,19 @@ public partial class uiLobby
             if (IsCheckNewCollectionReward(tab)) { any = true; break; }
         BookNew?.SetActive(any);
     }
+
+    /// <summary>
+    /// The social badge on the options button: some page of "sns_reward" has not paid its reward yet. A page counts
+    /// as paid once its mark in "SNSReward" is set at all, the same rule the options screen pays by.
+    /// </summary>
+    public static bool IsSNSRewardNew()
+    {
+        if (GameDataManager.inst?.SNSRewardManager is not { } table) return false;
+        var taken = Player.DB2.GetNewDictionary(btnSNSReward.DictionaryKey);
+        foreach (var id in table.Keys)
+            if (taken.GetInt(id) <= 0) return true;
+        return false;
+    }
+
+    public void CheckSNSRewardNew() => SNSRewardNew?.SetActive(IsSNSRewardNew());
 }

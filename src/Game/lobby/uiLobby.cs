@@ -103,6 +103,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
         m_bScroll = false;
+        ScreenHooks.RefreshSocialBadge = CheckSNSRewardNew;
     }
 
     public static string FloorID(int n) => "f" + n.ToString(CultureInfo.InvariantCulture);
@@ -189,6 +190,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckRouletteNew();
         CheckBookNew();
         CheckPassNew();
+        CheckSNSRewardNew();
         CheckSideButtons();
         CheckManagerReward();
         Player.inst?.SetLobbyVisit(true);

@@ -70,7 +70,7 @@ public class uiManagerUpgrade : UpgradePopup
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining > 0)
         {
-            if (RewardTimeText != null) RewardTimeText.text = qbDateTime.SecToTime(remaining);
+            if (RewardTimeText != null) RewardTimeText.text = CountdownText.Get(remaining);
             double total = (m_dtEndTime - m_dtStartTime).TotalSeconds;
             if (GoldFillImage != null && total > 0) GoldFillImage.fillAmount = (float)(1 - remaining / total);
             return;

@@ -61,7 +61,7 @@ public class uiShopUpgrade : UpgradePopup
     {
         int remaining = (int)(m_dtEndTime - now).TotalSeconds;
         if (remaining < 0) { if (RewardTimeText != null) RewardTimeText.text = "00:00"; return; }
-        if (RewardTimeText != null) RewardTimeText.text = qbDateTime.SecToTime(remaining);
+        if (RewardTimeText != null) RewardTimeText.text = CountdownText.Get(remaining);
         double total = (m_dtEndTime - m_dtStartTime).TotalSeconds;
         if (EnergyFillImage != null && total > 0) EnergyFillImage.fillAmount = (float)(1 - remaining / total);
     }

@@ -78,7 +78,7 @@ public static partial class MainScene
                 }.Out(out var rates),
                 Label(null, "", Place.Box(20, 300, 620, 420), 22, Palette.Soft, TextAnchor.UpperLeft, name: "ChestRateInfoText").Out(out Text rateText),
             }.Out(out var chest),
-            new GameObject("HelpGroup", ui: true) { Place.Box(20, 790, 660, 900) }.Out(out var help),
+            new GameObject("HelpGroup", ui: true) { Place.Box(20, 790, 660, 900), HelpEntries() }.Out(out var help),
             Button("ShopButton", Place.Box(440, 930, 650, 1010), "Sale", key: "COLLECTION_SALE", sprite: "button_red", size: 28,
                 onClick: c.OnClickDiamondShop).Out(out var shop),
             new GameObject("SeasonButton", ui: true) { Place.Box(0, 0, 1, 1) }.Out(out var season),
@@ -105,6 +105,40 @@ public static partial class MainScene
         season.SetActive(false);
         cauldron.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The families whose collection page explains how they work: the family and its help text (English).</summary>
+    private static readonly (string Family, string Text)[] FamilyHelp =
+    [
+        ("cauldron", "Feed it plain items: higher levels fill it faster. When it is full, tap it to pop out rewards."),
+        ("randombox", "Tap it to shake it: it may grow a level or open. An open box gives one item, better at higher levels."),
+        ("selectbox", "Tap it to choose one of three items your next orders want."),
+        ("copy", "Drop it on an item to make a copy of it."),
+        ("split", "Drop it on an item to split it into two of the level below."),
+        ("time", "Drop it on a producer to give it charges at once."),
+        ("dart", "Drop it on a bubble to pop it and keep the item inside."),
+        ("joker", "Drop it on an item to raise it one level."),
+    ];
+
+    /// <summary>
+    /// The collection page's help entries, one per family of <see cref="FamilyHelp"/>: its first level's picture
+    /// and its text. An entry's name is the family, a blank and "- help", so the page shows it for that family only.
+    /// </summary>
+    private static IEnumerable<GameObject> HelpEntries()
+    {
+        foreach (var (family, text) in FamilyHelp)
+        {
+            var entry = new GameObject(family + " - help", ui: true)
+            {
+                Place.Box(0, 0, 640, 110),
+                Image("list_row", sliced: true),
+                new GameObject("Picture", ui: true) { Place.Box(12, 10, 102, 100), Image(family + "_01", preserveAspect: true) },
+                Label("COLLECTION_HELP_" + family.ToUpperInvariant(), text, Place.Box(116, 6, 628, 104), 24, Palette.Ink,
+                    TextAnchor.MiddleLeft),
+            };
+            entry.SetActive(false);
+            yield return entry;
+        }
     }
 
     /// <summary>The parts a level cell and a book cell share, handed to their components after the build.</summary>

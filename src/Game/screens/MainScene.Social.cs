@@ -47,6 +47,35 @@ public static partial class MainScene
         parts.Register("Review", review);
         parts.Register("Help", help);
         parts.Register("Inventory", inventory);
+        parts.OnRoot.Add(_ => AddInviteBanner());
+    }
+
+    /// <summary>
+    /// The invitation banner under the shared alert's box (the alert shows it only with the not-enough-diamonds
+    /// message): a strip with the invite picture and its text that opens the invite screen.
+    /// </summary>
+    private static void AddInviteBanner()
+    {
+        if (Dialogs.mAlertUI is not { mBoxImage: { } box } alert || alert.InviteBanner != null) return;
+        var face = Image("list_row", sliced: true, raycast: true);
+        var banner = new banner_invitation { Alert = alert };
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(banner.OnClickInvitation);
+        var strip = new GameObject("banner_invitation", ui: true)
+        {
+            Place.Box(0, box.sizeDelta.Y + 16, box.sizeDelta.X, box.sizeDelta.Y + 136),
+            face,
+            new GameObject("Picture", ui: true) { Place.Box(16, 10, 116, 110), Image("icon_share", preserveAspect: true) },
+            Label("INVITE_BANNER", "Out of diamonds? Invite friends and earn diamonds together!", Place.Box(130, 8, 440, 112), 24,
+                Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+            Button("Go", Place.Box(446, 30, 526, 90), "Go", key: "INVITE_BANNER_GO", sprite: "button_blue", size: 26,
+                onClick: banner.OnClickInvitation),
+            button,
+            banner,
+        };
+        box.gameObject.Add(strip);
+        strip.SetActive(false);
+        alert.InviteBanner = strip;
     }
 
     private static GameObject InviteScreen(uiShare4 s)

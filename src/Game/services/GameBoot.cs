@@ -23,7 +23,7 @@ public static class GameBoot
     public static bool IsCandelune => AppName == EditionCandelune;
 
     /// <summary>Whether the run was started with its test tools (read by the test panel).</summary>
-    public static bool TestMode { get; private set; }
+    public static bool TestMode { get; internal set; }
 
     /// <summary>The device language the run uses (the language option, else the system's).</summary>
     public static string DeviceLanguage() => qbLangMng.GetSystemLanguage();

@@ -227,7 +227,7 @@ public static partial class MainScene
         var ad = new DiamondAdShop();
         var cards = new List<GameObject>();
         for (int i = 0; i < DiamondPacks.Length; i++)
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = DiamondPacks[i] }, CardPlace(i + 1), "icon_diamond"));
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = DiamondPacks[i], OnePlusOneItem = true }, CardPlace(i + 1), "icon_diamond"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(7), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(8), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
@@ -241,6 +241,19 @@ public static partial class MainScene
                 Place.Box(16, 190, 704, 1270),
                 Image("panel", sliced: true, raycast: true),
                 Label("SHOP_DIAMOND_TITLE", "Diamond Shop", Place.Box(30, 18, 600, 78), 38, Palette.Ink, bold: true, oneLine: true),
+                new GameObject("OnePlusOneX2", ui: true)
+                {
+                    Place.Box(24, 22, 124, 74), Image("badge_red", sliced: true),
+                    Label("SHOP_1P1_BADGE", "1+1", Place.Box(0, 0, 100, 52), 28, Color.White, bold: true, oneLine: true),
+                }.Out(out var x2),
+                new GameObject("OnePlusOneTimer", ui: true)
+                {
+                    Place.Box(440, 22, 594, 74),
+                    new GameObject("Clock", ui: true) { Place.Box(0, 6, 40, 46), Image("icon_clock", preserveAspect: true) },
+                    Label(null, "", Place.Box(42, 0, 154, 52), 24, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Time")
+                        .Out(out Text x2Time),
+                    new qbHourTimer().Out(out var x2Timer),
+                }.Out(out var x2TimerGo),
                 Button("CloseButton", Place.Box(596, -24, 696, 76), "", sprite: "button_close", onClick: shop.OnClose),
                 new GameObject("Content", ui: true)
                 {
@@ -296,6 +309,11 @@ public static partial class MainScene
         ad.Loading = adLoadingMark;
         ad.WaitTimer = wait;
         ad.AdButton = adButton;
+        x2Timer.TimeText = x2Time;
+        shop.OnePlusOneX2 = x2;
+        shop.OnePlusOneTimer = x2Timer;
+        x2.SetActive(false);
+        x2TimerGo.SetActive(false);
         shop.ContentGroup = content.transform;
         shop.DiamondAd = ad;
         var bar = TopBar.Build(screen.transform);
@@ -312,6 +330,21 @@ public static partial class MainScene
     {
         float x = n % 2 == 0 ? 0 : 336, y = n / 2 * 196;
         return Place.Box(x, y, x + 324, y + 186);
+    }
+
+    /// <summary>The 1+1 amounts in the place of the card's amount: the normal one struck through, then the doubled one.</summary>
+    private static GameObject OnePlusOneGroup(DiamondShop card)
+    {
+        var group = new GameObject("OnePlusOne", ui: true)
+        {
+            Place.Box(120, 46, 312, 100),
+            Label(null, "", Place.Box(0, 0, 80, 54), 26, Palette.Soft, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Normal"),
+            new GameObject("Strike", ui: true) { Place.Box(0, 25, 72, 29), Plain(new Color(0.8f, 0.2f, 0.2f, 1f)) },
+            Label(null, "", Place.Box(80, 0, 192, 54), 36, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Doubled"),
+        };
+        card.OnePlusOneGroup = group;
+        group.SetActive(false);
+        return group;
     }
 
     private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0)
@@ -332,6 +365,8 @@ public static partial class MainScene
             slot.NumText = cellNum;
             card.ItemCells.Add(slot);
         }
+        var twin = new List<GameObject>();
+        if (card.OnePlusOneItem) twin.Add(OnePlusOneGroup(card));
         var go = new GameObject("Card_" + card.ShopID, ui: true)
         {
             place,
@@ -341,6 +376,7 @@ public static partial class MainScene
             Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
                 .Out(out Text price),
             cellObjects,
+            twin,
             new GameObject("Bonus", ui: true)
             {
                 Place.Box(226, -10, 330, 36), Image("badge_red", sliced: true),

@@ -27,6 +27,8 @@ public static partial class MainScene
         var welcome = new ui_WelcomeReward();
         WelcomeScreen(welcome).transform.SetParent(parts.PopupsCanvas, false);
         parts.Register("WelcomeReward", welcome);
+
+        BuildOfferPackages(parts);
     }
 
     private static GameObject StepPackageScreen(uiPackageBiggerPrize popup)
@@ -323,7 +325,11 @@ public static partial class MainScene
     private static GameObject PackageScreen(uiPackageEtc popup)
     {
         var groups = new GameObject("Groups", ui: true) { Place.Fill };
-        foreach (var (id, title) in new[] { ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle") })
+        foreach (var (id, title) in new[]
+                 {
+                     ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle"), ("weekly_pack_pop01", "Weekend Package"),
+                     ("weekly_pack_pop02", "Weekend Extra"), ("pack_musthave", "Big Sale Package"),
+                 })
             groups.Add(PackageGroup(id, title));
         return PackagePopup("PackageEtc", popup, Place.Box(60, 380, 660, 940), groups);
     }

@@ -42,6 +42,7 @@ public sealed class PackageEtcShop : Behaviour
             BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
             BonusText.text = Shop.Bonus;
         }
+        lTimer = EndTime(Player.inst, Shop, lTimer);
         if (PriceText != null)
         {
             PriceText.transform.parent!.gameObject.SetActive(Shop.xDiamond.AsInt > 0);
@@ -58,6 +59,42 @@ public sealed class PackageEtcShop : Behaviour
         {
             if (i < Shop.xItems.Count) ItemCells[i].Set(Shop.xItems[i], false);
             else ItemCells[i].gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Where a card's countdown ends: the timed offer the package belongs to, else the opener's time.</summary>
+    public static long EndTime(Player? player, CShopItem row, long lTimer)
+    {
+        if (player == null) return lTimer;
+        return row.xShopID.AsString switch
+        {
+            "pack_musthave" => player.BlackFriday_GetEndTimer(),
+            "weekly_pack_pop01" or "weekly_pack_pop02" => player.WeekendPack_GetTimer(),
+            "pack_opo" => player.OnePlusOnePkg_GetTimer(),
+            "pack_musthave02" => player.MusthavePkg_GetEndTimer(),
+            "pack_1anniv01" => player.xAnniversary1Pkg.GetLong("Timer"),
+            "pack_1anniv02" => player.xAnniversary2Pkg.GetLong("Timer"),
+            "pack_vip01" => player.VipPkg_GetEndTimer(),
+            _ => lTimer,
+        };
+    }
+
+    /// <summary>A delivered package moves the timed offer it belongs to on (bought, or over once sold out).</summary>
+    public static void FollowUp(Player player, string sShopID, int nBuyLeft, bool bLobby)
+    {
+        switch (sShopID)
+        {
+            case "pack_musthave": player.BlackFriday_SetState(Player.OfferEnd); break;
+            case "pack_musthave02": player.MusthavePkg_SetState(Player.OfferEnd); break;
+            case "weekly_pack_pop02": player.WeekendPack_SetState(Player.OfferWeekendEnd); break;
+            case "weekly_pack_pop01":
+                player.WeekendPack_SetState(Player.OfferRunBought);
+                player.WeekendPack_SetPopup2(bLobby ? 1 : 2);
+                break;
+            case "pack_opo" when nBuyLeft <= 0: player.OnePlusOnePkg_SetState(Player.OfferEnd); break;
+            case "pack_1anniv01": player.xAnniversary1Pkg.Update("State", Player.OfferEnd); break;
+            case "pack_1anniv02": player.xAnniversary2Pkg.Update("State", Player.OfferEnd); break;
+            case "pack_vip01": player.VipPkg_SetState(Player.OfferEnd); break;
         }
     }
 
@@ -100,10 +137,11 @@ public sealed class PackageEtcShop : Behaviour
         var money = m_uiPackageEtc?.Money;
         if (Shop.xDiamond.AsInt > 0)
             money?.Diamond?.Add((PriceText != null ? PriceText.transform : transform).position, Shop.xDiamond.AsInt, null, 1, 0f);
-        player.InAppBuy_Pop(Shop.xInApp.AsString);
-        player.Save(false);
         for (int i = 0; i < Shop.xItems.Count; i++)
             money?.Add(Shop.xItems[i], i < ItemCells.Count ? ItemCells[i].GetItemPosition() : transform.position);
+        FollowUp(player, ShopID, m_nBuyNum, Main.inst?.IsLobby() == true);
+        player.InAppBuy_Pop(Shop.xInApp.AsString);
+        player.Save(false);
         onChangeBuyNum();
         OnBuySoldOut(2f);
     }

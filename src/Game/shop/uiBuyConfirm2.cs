@@ -116,12 +116,15 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
             return;
         }
         var reward = new StringBuilder();
+        // A pass's row shows its event; the pass itself is unlocked by the follow-up, not granted as an item.
+        bool pass = PassRecovery.IsPass(product);
         for (int i = 0; i < row.xItems.Count; i++)
         {
             var item = row.xItems[i];
             var cell = ItemList != null && i < ItemList.childCount ? ItemList.GetChild(i).gameObject.GetComponent<prefabRepairItem>() : null;
             var from = cell?.GetPosition() ?? transform.position;
-            if (Money != null) Money.Add(item, from);
+            if (pass) cell?.SetCheck(true);
+            else if (Money != null) Money.Add(item, from);
             else Log.Warning("purchase recovery: no reward panel; " + item.xID?.AsString + " not shown");
             if (item.EqualAttr("S")) cell?.SetCheck(true);
             string id = cell?.GetItemID() ?? item.xID?.AsString ?? "";
@@ -135,9 +138,14 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
         Delay.Call(this, 2.2f, checkRepairInApp);
     }
 
-    /// <summary>A product's own follow-up: boosters run longer, the all-get package marks its tutorial bits.</summary>
+    /// <summary>A product's own follow-up: passes unlock, boosters run longer, the all-get package marks its tutorial bits.</summary>
     private static void FollowUp(Player player, string product)
     {
+        if (PassRecovery.IsPass(product))
+        {
+            PassRecovery.Deliver(player, product);
+            return;
+        }
         int seconds = product switch { "booster_7d" => 604800, "booster_30d" => 2592000, _ => 0 };
         if (seconds > 0)
         {

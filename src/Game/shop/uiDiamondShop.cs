@@ -13,6 +13,9 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
     public Transform? ContentGroup;
     public ScrollRect? Scroll;
     public DiamondAdShop? DiamondAd;
+    /// <summary>The 1+1 offer's "x2" badge and its countdown, shown while the offer runs.</summary>
+    public GameObject? OnePlusOneX2;
+    public qbHourTimer? OnePlusOneTimer;
     public MoneyPanel? Money;
     public Dictionary<string, DiamondShop> m_dicShopItem = new(StringComparer.Ordinal);
     public List<DiamondShop> m_listDiamondItem = new();
@@ -74,10 +77,21 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
 
     public void CheckBuyAvaliable() { }
 
+    /// <summary>
+    /// Shows the 1+1 offer while it runs: the badge and countdown, and on every pack card not yet bought doubled
+    /// its normal and doubled amounts. A ready offer starts here (nothing else announces it in this build).
+    /// </summary>
     public void RefreshOnePlusOne()
     {
-        // No 1+1 offer runs in this build: every card shows its normal price.
-        m_bOnePlusOne = false;
+        var player = Player.inst;
+        if (player != null && player.OnePlusOne_CheckState(false) == Player.OfferReady) player.OnePlusOne_SetState(Player.OfferRun);
+        m_bOnePlusOne = player != null && player.OnePlusOne_IsEvent();
+        OnePlusOneX2?.SetActive(m_bOnePlusOne);
+        if (OnePlusOneTimer != null)
+        {
+            OnePlusOneTimer.gameObject.SetActive(m_bOnePlusOne);
+            if (m_bOnePlusOne) OnePlusOneTimer.SetTimer(player!.OnePlusOne_GetTimer());
+        }
         foreach (var card in m_listDiamondItem) card.SetOnePlusOne(m_bOnePlusOne);
     }
 

@@ -37,7 +37,7 @@ public class zScalePumpLoop : qbScalePumpBase
         transform.localScale = new Vector3(StartScale);
         if (StartScale == EndScale) return;
         transform.KillTweens();
-        transform.TweenScale(EndScale, ScaleTime).SetEase(ScaleEase).SetUpdate(UnscaledTime).SetLoops(-1, LoopType.Yoyo);
+        transform.TweenScale(EndScale, ScaleTime).SetEase(ScaleEase).SetUpdate(UnscaledTime).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
     }
 
     public void Stop()
@@ -73,7 +73,7 @@ public class zScalePumpLoop : qbScalePumpBase
         transform.KillTweens();
         transform.localScale = UiEffects.Flat(ReadyStartScale);
         transform.TweenScale(UiEffects.Flat(ReadyEndScale), ReadyScaleTime).SetEase(ReadyScaleEase).SetUpdate(UnscaledTime)
-            .OnComplete(m_actReadyEnd ??= ReadyEnd);
+            .SetRecyclable().OnComplete(m_actReadyEnd ??= ReadyEnd);
     }
 
     private void ReadyEnd()

@@ -4,7 +4,8 @@ namespace Server;
 
 /// <summary>
 /// "datalog.php": a form POST stores a player-data record; GET queries load the newest record of a player
-/// ("load"), a record by index ("csdata"), list a player's records ("savelist") and delete them ("delete").
+/// ("load"), a record by index ("csdata"), list a player's records ("savelist", with the data of the newest slot list
+/// among them) and delete them ("delete").
 /// Every request carries the install secret (<see cref="InstallSecret"/>): a save without it, or with another
 /// secret than the one bound to the player, is refused (403, "denied"); a query without the player's secret gets
 /// the answer of a player with no records, so neither a player id nor a sequential index reveals anything.
@@ -13,6 +14,9 @@ namespace Server;
 /// </summary>
 public static class DataLogEndpoints
 {
+    /// <summary>The record code of a slot list (the test tools' save slots); "savelist" answers the newest one with its data.</summary>
+    public const string SlotListCode = "SaveList";
+
     public static void Map(WebApplication app, BackendContext context)
     {
         app.MapPost("/datalog.php", (HttpRequest request, CancellationToken ct) => Save(request, context, ct));
@@ -80,7 +84,14 @@ public static class DataLogEndpoints
                         ["idx"] = e.Idx, ["code"] = e.Code, ["uname"] = e.UName, ["ulv"] = e.Ulv,
                         ["name"] = e.Name, ["title"] = e.Title, ["utime"] = e.UTime,
                     });
-                return Answers.Json(new JsonObject { ["result"] = "ok", ["list"] = rows });
+                var answer = new JsonObject { ["result"] = "ok", ["list"] = rows };
+                // A slot list kept as a record of its own travels whole: the newest one saved since the asked time.
+                if (list.FirstOrDefault(e => e.Code == SlotListCode) is { } slots)
+                {
+                    answer["data"] = slots.Data;
+                    answer["utime"] = slots.UTime;
+                }
+                return Answers.Json(answer);
             }
             case "delete":
             {

@@ -11,6 +11,19 @@ public class BoardRewardTests
 {
     private static qbEncryptItemList Queue => Player.inst!.xQInven;
 
+    /// <summary>The counter a reward point pays into, by its family.</summary>
+    internal static Func<int> Balance(string id)
+    {
+        var player = Player.inst!;
+        return id[0] switch
+        {
+            'g' => () => player.Gold,
+            'd' => () => player.Diamond,
+            's' => () => player.Star,
+            _ => () => player.Energy.Energy,
+        };
+    }
+
     private static BoardFixture AtLevel(int level, Action? more = null) => new(() =>
     {
         Orders.SetLevel(level);
@@ -123,16 +136,9 @@ public class BoardRewardTests
     {
         using var fx = AtLevel(1);
         var b = fx.Board;
-        var player = Player.inst!;
         fx.Lay((24, id));
         int point = b.GetItemReward(id)!.xPoint.AsInt;
-        Func<int> balance = id[0] switch
-        {
-            'g' => () => player.Gold,
-            'd' => () => player.Diamond,
-            's' => () => player.Star,
-            _ => () => player.Energy.Energy,
-        };
+        var balance = Balance(id);
         int before = balance();
         fx.Tap(24);
         Assert.Equal(id, fx.Id(24));                              // the first tap selects

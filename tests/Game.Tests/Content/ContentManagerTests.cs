@@ -182,14 +182,18 @@ public class ContentManagerTests
 public class PurchaseContentTests
 {
     [Fact]
-    public void Every_store_product_but_the_passes_has_a_recovery_row_with_something_to_grant()
+    public void Every_store_product_the_game_sells_has_a_recovery_row_with_something_to_grant()
     {
-        // A pass unlocks its paid track instead of granting items; its own screen delivers it.
         using var fx = new DataFixture(Startup.RootFixture.ReadPackaged("CorvaneArray"), Startup.RootFixture.ReadPackaged("CorvaneProbability"),
             Startup.RootFixture.ReadPackaged("Corvane"));
         var d = fx.Data;
-        var missing = d.InAppItemManager!.Keys.Where(id => !id.Contains("pass", StringComparison.Ordinal))
+        // The season pass of the pass table has no screen that sells it yet.
+        var unsold = d.PassManager!.Values.Select(p => p.xInApp.AsString).ToHashSet();
+        var missing = d.InAppItemManager!.Keys.Where(id => !unsold.Contains(id))
             .Where(id => d.RepairInAppList!.GetInApp(id) is not { xItems.Count: > 0 }).ToList();
+        Assert.Empty(missing);
+        Assert.True(d.RepairInAppList!.IsPass("bv_cevt_pass_1"));
+        Assert.True(d.RepairInAppList.IsPass("bv_cevt2_pass"));
         Assert.Empty(missing);
     }
 }

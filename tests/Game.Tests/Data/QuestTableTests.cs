@@ -62,6 +62,26 @@ public class QuestTableTests
     }
 
     [Fact]
+    public void Event_set_names_may_hold_underscores()
+    {
+        var tables = Doc(Table("mgevent_quest", ["id", "guest", "orderItem"],
+            ["lvup_1-1-1", "cat", Items(It("short_1"))],
+            ["lvup_bakery_1-1-1", "cat", Items(It("a_1"))],
+            ["lvup_bakery_1-1-2", "dog", Items(It("a_2"))],
+            ["lvup_bakery_12", "cat", Items(It("skip_1"))],
+            ["lvup_bakery_2-1-1", "cat", Items(It("a_3"))]));
+        using var fx = new DataFixture(tables);
+        var set = fx.Data.GetQuestManager("lvup_bakery");
+        Assert.Equal(["1-1-1", "1-1-2", "2-1-1"], set.Keys);
+        Assert.Equal(["1-1-1", "1-1-2"], set.GetQuestList(1, 1)!.Select(o => o.ID));
+        Assert.Equal("dog", set.GetQuest("1-1-2")!.Guest);
+        Assert.Equal("a_3", set.GetQuestList(2, 1)!.Single().xOrderItems[0].ToString());
+        // A set whose name is the head of another's keeps only its own rows.
+        Assert.Equal(["1-1-1"], fx.Data.GetQuestManager("lvup").Keys);
+        Assert.Empty(fx.Data.GetQuestManager("bakery").Keys);
+    }
+
+    [Fact]
     public void Order_events_number_their_missions()
     {
         var tables = Doc(Table("quest_special", ["id", "mission", "missionReward", "removeLv"],

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Brightvale;
 using Engine;
+using Game.Tests.Board;
 
 namespace Game.Tests.Events;
 
@@ -67,6 +69,8 @@ public class LevelUpEventTests
         Assert.Equal(LevelUpEvent.Event!.MapItems.Length, fx.Merge.m_listSlot.Count(s => s.m_sID != null));
         Assert.Equal("Board" + Id, fx.Merge.m_sBoardID);
         Assert.Contains(fx.Merge.m_listSlot, s => s.m_mgItem is { m_bSeal: true });
+        // The main board's lock areas stay behind: no cell of the event board is closed.
+        Assert.DoesNotContain(fx.Merge.m_listSlot, s => s.IsClose());
         fx.Press(fx.Merge.LvUpHomeButton!);
         fx.Host.StepSeconds(1);
         Assert.True(fx.Merge.IsMainBoard());
@@ -99,6 +103,41 @@ public class LevelUpEventTests
         Assert.Equal(150, fx.Merge.m_mgEventLevel!.Exp, 3);
         Assert.Equal(150, Player.DB2.GetDouble("BEvt_exp", 0), 3);
         Assert.Equal(gold, EventFixture.P.xGold.AsInt);
+    }
+
+    [Fact]
+    public void Serving_the_event_boards_own_orders_fills_the_level_widget_and_levels_the_event_up()
+    {
+        using var fx = OnEventBoard();
+        var widget = fx.Merge.m_mgEventLevel!;
+        Assert.Equal("1-1-1,1-1-2", Orders.Shown(fx.Board));
+        int gold = EventFixture.P.xGold.AsInt;
+        double paid = 0;
+        foreach (var id in new[] { "1-1-1", "1-1-2" })
+        {
+            var card = Orders.Card(fx.Board, id);
+            paid += GameDataManager.inst!.GetQuestManager(Id).GetQuest(id)!.xRewardGold.AsInt;
+            // The layout already holds the first step's items among its free cells. The strip starts with the
+            // event's own cards, so the player scrolls it to reach the order.
+            fx.Host.StepSeconds(1.5);
+            for (int i = 0; i < 4 && card.ClearButton!.transform.position.X > 680; i++)
+            {
+                float y = card.transform.position.Y;
+                fx.Host.Drag(CanvasSpace.ToScreen(new Vector2(600, y)), CanvasSpace.ToScreen(new Vector2(250, y)));
+                fx.Host.StepSeconds(1);
+            }
+            Orders.Serve(fx.Board, card);
+            fx.Host.StepSeconds(3);
+            Assert.Equal(paid, widget.Exp, 3);
+        }
+        // Two orders pay one level's worth: the event is on level 1 and the next step's orders stand.
+        Assert.Equal(LevelUpEvent.Event!.__nLvExp.AsDouble, paid, 3);
+        Assert.Equal(1, widget.Level);
+        Assert.Equal("1", widget.LevelText!.text);
+        Assert.Equal(paid, Player.DB2.GetDouble("BEvt_exp", 0), 3);
+        Assert.Equal(gold, EventFixture.P.xGold.AsInt);
+        Assert.Equal("1-2-1,1-2-2", Orders.Shown(fx.Board));
+        Assert.Equal(2, Player.DB2.GetInt(Id + "_Quest_step", 1));
     }
 
     [Theory]

@@ -92,4 +92,21 @@ public class LobbyRulesTests
         Assert.Equal(value, code.Contains("time") ? row.GetTime(level) : row.GetNum(level));
         Assert.Equal(10, row.xMaxStep.AsInt);
     }
+
+    [Theory]
+    [InlineData(-5, "00:00")]
+    [InlineData(0, "00:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(61, "01:01")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "01:00:00")]
+    [InlineData(3661, "01:01:01")]
+    [InlineData(86399, "23:59:59")]
+    [InlineData(360000, "100:00:00")]
+    public void A_countdown_text_reads_as_the_formatted_time_and_is_made_only_once(int seconds, string text)
+    {
+        Assert.Equal(text, CountdownText.Get(seconds));
+        Assert.Equal(qbDateTime.SecToTime(Math.Max(seconds, 0)), CountdownText.Get(seconds));
+        if (seconds < 360000) Assert.Same(CountdownText.Get(seconds), CountdownText.Get(seconds));
+    }
 }

@@ -175,4 +175,31 @@ public sealed class CollectionTests : IDisposable
         Assert.Equal(diamonds - price, _fx.Player.Diamond);
         Assert.Equal(1, offer.xNum.AsInt);
     }
+    [Theory]
+    [InlineData("cauldron_02", "cauldron")]
+    [InlineData("joker_01", "joker")]
+    [InlineData("randombox_03", "randombox")]
+    [InlineData("bread_03", null)]
+    [InlineData("chest_02", null)]                           // chests show their rates instead
+    public void The_page_shows_its_family_help_entry_and_marks_it_read(string item, string? family)
+    {
+        _fx.Root.OpenCollection(item, true);
+        _fx.Host.StepSeconds(0.2);
+        var shown = Enumerable.Range(0, Page.HelpGroup!.childCount).Select(Page.HelpGroup.GetChild)
+            .Where(t => t.gameObject.activeSelf).ToList();
+        if (family == null)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        var entry = Assert.Single(shown);
+        Assert.Equal(family + " - help", entry.gameObject.name);
+        Assert.NotNull(entry.Find("Picture")!.GetComponent<Image>()!.sprite);
+        Assert.True(_fx.Player.HelpItem_isRead(family));
+        Assert.True(_fx.Root.IsSpecialItemHelp(family + "_04"));
+    }
+
+    [Fact]
+    public void Families_without_an_entry_are_not_special() =>
+        Assert.False(_fx.Root.IsSpecialItemHelp("bread_02"));
 }

@@ -176,3 +176,38 @@ public sealed class SocialScreenTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("ItemNew", 1));
     }
 }
+
+/// <summary>The invitation banner of the shared alert.</summary>
+[Collection("Global")]
+public sealed class InviteBannerTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+
+    public InviteBannerTests() => Network.Offline = false;
+
+    public void Dispose() => _fx.Dispose();
+
+    [Theory]
+    [InlineData("#SHOP_DIAMOND_CHARGE", true)]
+    [InlineData("#NETWORK_NOTCONNECT", false)]
+    [InlineData("SHOP_DIAMOND_CHARGE", false)]
+    public void The_banner_shows_only_with_the_diamond_alert(string message, bool shown)
+    {
+        Dialogs.Alert("#NETWORK_NOTCONNECT");
+        Dialogs.Alert(message);
+        _fx.Host.StepSeconds(0.3);
+        Assert.Equal(shown, _fx.Host.Find("AlertCanvas/Alert/Box/banner_invitation") != null);
+    }
+
+    [Fact]
+    public void The_banner_closes_the_alert_without_an_answer_and_opens_the_invite_screen()
+    {
+        string? answer = null;
+        Dialogs.Alert("#SHOP_DIAMOND_CHARGE", a => answer = a);
+        _fx.Host.StepSeconds(0.3);
+        _fx.Tap("AlertCanvas/Alert/Box/banner_invitation/Go");
+        Assert.False(Dialogs.mAlertUI!.isVisible());
+        Assert.Null(answer);
+        Assert.True(_fx.Screen<uiShare4>("Share4").isVisible());
+    }
+}

@@ -144,3 +144,58 @@ public sealed class PurchaseTests
         Assert.False(Main.IsPurchaseRecorded("T-2"));
     }
 }
+
+/// <summary>The 1+1 diamond offer in the diamond shop.</summary>
+[Collection("Global")]
+public sealed class OnePlusOneShopTests
+{
+    [Theory]
+    [InlineData(1, true)]   // below the offer's level: the normal pack
+    [InlineData(10, false)] // the offer starts when the shop opens: the first buy of a pack is doubled, the next is not
+    public void The_first_buy_of_each_pack_is_doubled_while_the_offer_runs(int level, bool normalOnly)
+    {
+        using var fx = new ShopFixture();
+        fx.Player.xShopLvExp.AsInt = 5 * level + 12;
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var card = fx.Find(shop.gameObject, "Box/Content/Card_diamond_2");
+        var twin = fx.Find(card, "OnePlusOne");
+        Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/OnePlusOneX2").activeSelf);
+        Assert.Equal(!normalOnly, twin.activeSelf);
+        if (!normalOnly) Assert.Equal(["110", "220"], twin.GetComponentsInChildren<Text>().Select(t => t.text));
+
+        var gains = new List<int>();
+        var asked = new List<string>();
+        for (int buy = 0; buy < 2; buy++)
+        {
+            int before = fx.Player.Diamond;
+            fx.Tap(fx.Find(card, "BuyButton"));
+            asked.Add(PurchaseStore.Request!.Id);
+            fx.Tap(fx.StoreButton("BuyButton"));
+            fx.Host.StepSeconds(3);
+            gains.Add(fx.Player.Diamond - before);
+        }
+        Assert.Equal(normalOnly ? [110, 110] : [220, 110], gains);
+        Assert.Equal(normalOnly ? ["bv_diamond_2", "bv_diamond_2"] : ["bv_diamond_1p1_2", "bv_diamond_2"], asked);
+        Assert.False(twin.activeSelf);
+        Assert.Empty(fx.Player.xInAppBuy);
+        Assert.Equal(normalOnly ? 0 : 1, fx.Player.xOnePlusOne.GetInt("BuyNum"));
+        // Another pack is still offered doubled.
+        Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/Content/Card_diamond_1/OnePlusOne").activeSelf);
+    }
+
+    [Fact]
+    public void A_doubled_pack_left_pending_is_recovered_doubled()
+    {
+        using var fx = new ShopFixture();
+        int before = fx.Player.Diamond;
+        fx.Player.InAppBuy_Push("bv_diamond_1p1_1");
+        fx.Root.Root.SetRepairInApp(true);
+        fx.Root.Root.OpenRepairInApp("");
+        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
+        fx.Host.StepSeconds(2.5);
+        Assert.Equal(before + 80, fx.Player.Diamond);
+        Assert.Empty(fx.Player.xInAppBuy);
+    }
+}

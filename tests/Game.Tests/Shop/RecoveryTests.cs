@@ -62,3 +62,46 @@ public sealed class RecoveryTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("bv_season_pass", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A collect-event pass left pending is delivered by the recovery dialog as its pass screen would.</summary>
+[Collection("Global")]
+public sealed class PassRecoveryTests
+{
+    public static TheoryData<int, string, string, bool> Passes => new()
+    {
+        // kind, event, product, event still running
+        { 1, "cevt_bakery", "bv_cevt_pass_1", true },
+        { 2, "cevt2_market", "bv_cevt2_pass", true },
+        { 1, "cevt_bakery", "bv_cevt_pass_1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Passes))]
+    public void A_pending_pass_is_unlocked_once_and_lengthens_its_running_event(int kindNo, string eventId, string product, bool running)
+    {
+        using var fx = new ShopFixture();
+        var kind = kindNo == 1 ? CollectEventKind.First : CollectEventKind.Second;
+        kind.ID.AsString = eventId;
+        long end = qbDateTime.GetUnixTimestamp() + (running ? 3600 : -3600);
+        kind.EDate.AsLong = end;
+        int diamonds = fx.Player.Diamond;
+        fx.Player.InAppBuy_Push(product);
+        fx.Root.Root.SetRepairInApp(true);
+        fx.Root.Root.OpenRepairInApp("");
+        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        Assert.True(dialog.isVisible());
+        var cell = dialog.ItemList!.GetChild(0).gameObject.GetComponent<prefabRepairItem>()!;
+        Assert.Equal(eventId, cell.GetItemID());
+        Assert.Equal(eventId, cell.ItemImage!.sprite?.Name);
+
+        fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
+        fx.Host.StepSeconds(2.5);
+        Assert.False(dialog.isVisible());
+        Assert.True(fx.Player.InApp_isBuy(product));
+        Assert.True(kind.IsBuyPass());
+        Assert.Equal(0, fx.Player.InAppBuy_Cnt(product));
+        Assert.Equal(running ? end + kind.PassExtension : end, kind.EDate.AsLong);
+        Assert.Equal(diamonds, fx.Player.Diamond);
+        Assert.False(fx.Root.Root.m_bRepairInApp);
+    }
+}

@@ -213,3 +213,86 @@ public sealed class StepPackageTests
         Assert.False(popup.isVisible());
     }
 }
+
+/// <summary>The back key while the board's tutorial overlay is up.</summary>
+[Collection("Global")]
+public sealed class ShopBackKeyTests
+{
+    [Theory]
+    [InlineData(false)] // the overlay was up before the shop opened
+    [InlineData(true)]  // a tutorial step started while the shop was open
+    public void The_back_key_closes_the_energy_shop_over_the_tutorial_overlay_and_leaves_the_overlay(bool stepAfterShop)
+    {
+        using var fx = new ShopFixture();
+        var root = fx.Root.Root;
+        if (!stepAfterShop) Assert.True(root.StartStory("merge1", null));
+        fx.Tap(fx.Root.Board.gameObject.GetComponentInChildren<MoneyEnergy>()!.gameObject);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        Assert.True(shop.isVisible());
+        if (stepAfterShop) Assert.True(root.StartStory("merge1", null));
+        Assert.True(root.TutorialUI!.isVisible());
+
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(shop.isVisible());
+        Assert.True(root.TutorialUI.isVisible());
+        // The overlay is on top again: a second press is its own (it does nothing) and the board stays.
+        var popups = qbBackKey.m_listWindow!.Where(w => w.activeSelf).Select(w => w.name).ToList();
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(root.TutorialUI.isVisible());
+        Assert.True(fx.Root.Board.isVisible());
+        Assert.Equal("Tutorial", qbBackKey.m_listWindow![^1].name);
+        Assert.DoesNotContain("EnergyShop", popups);
+    }
+}
+
+/// <summary>The package popups of the timed offers: the countdown of their offer, delivery and the offer's next state.</summary>
+[Collection("Global")]
+public sealed class OfferPackageTests
+{
+    public static TheoryData<string, string, string, string, int> Packages => new()
+    {
+        // screen, opened id, card, offer dictionary, offer state after one delivery
+        { "PackageEtc", "weekly_pack_pop01", "weekly_pack_pop01", "WeekendPack", Player.OfferRunBought },
+        { "PackageEtc", "weekly_pack_pop02", "weekly_pack_pop02", "WeekendPack", Player.OfferWeekendEnd },
+        { "PackageEtc", "pack_musthave", "pack_musthave", "BlackFriday", Player.OfferEnd },
+        { "PackageMusthave", "musthave", "pack_musthave02", "MusthavePkg", Player.OfferEnd },
+        { "PackageVip", "vip", "pack_vip01", "VipPkg", Player.OfferEnd },
+        { "PackageOnePlusOne", "opo", "pack_opo", "OnePlusOnePkg", Player.OfferRun }, // two buys allowed: still running
+    };
+
+    private static qbEncryptDictionary Offer(Player p, string name) => name switch
+    {
+        "WeekendPack" => p.xWeekendPack,
+        "BlackFriday" => p.xBlackFriday,
+        "MusthavePkg" => p.xMusthavePkg,
+        "VipPkg" => p.xVipPkg,
+        _ => p.xOnePlusOnePkg,
+    };
+
+    [Theory]
+    [MemberData(nameof(Packages))]
+    public void A_package_counts_down_to_its_offer_delivers_and_moves_the_offer_on(string screen, string id, string shopId, string offer, int after)
+    {
+        using var fx = new ShopFixture();
+        var dic = Offer(fx.Player, offer);
+        long end = qbDateTime.GetUnixTimestamp(0) + 5000;
+        dic.Update("State", Player.OfferRun);
+        dic.Update("Timer", end);
+        var popup = fx.Screen<uiPackage>(screen);
+        Assert.True(popup.Open(id, 0, null, null));
+        var card = fx.Find(popup.gameObject, "Box/Groups/Group_" + shopId + "/Card").GetComponent<PackageEtcShop>()!;
+        Assert.Equal(end, card.EndTimer!.m_lEndTime);
+        int diamonds = fx.Player.Diamond;
+
+        fx.Tap(fx.Find(card.gameObject, "BuyButton"));
+        Assert.Equal(card.Shop!.xInApp.AsString, PurchaseStore.Request!.Id);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.Equal(diamonds + card.Shop.xDiamond.AsInt, fx.Player.Diamond);
+        Assert.False(popup.isVisible());
+        Assert.Empty(fx.Player.xInAppBuy);
+        Assert.Equal(after, dic.GetInt("State"));
+    }
+}

@@ -1,0 +1,84 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The older, smaller test panel: wipes the stored data (keeping the liked items), grants ad removal, clears the
+/// liked items and jumps to the opening. Its log records go to the service's log with the code "테스트".
+/// </summary>
+public class uiTestMode : zBehaviour, IBackKeyReceiver
+{
+    public const string LikeKey = "NormalLike";
+
+    public override void onCreate() { }
+
+    public override void onOpen() => show();
+
+    private static void SendLog(string sLog) => qbCorvaneMng.inst?.SendLog("테스트", sLog, "", 0);
+
+    /// <summary>Deletes every preference (and so every store) but the liked items.</summary>
+    public static void WipeKeepingLikes()
+    {
+        string likes = Prefs.GetString(LikeKey, "");
+        bool had = Prefs.HasKey(LikeKey);
+        Prefs.DeleteAll();
+        if (had) Prefs.SetString(LikeKey, likes);
+        Prefs.Save();
+    }
+
+    public void OnClickDataInit()
+    {
+        WipeKeepingLikes();
+        GameSnd.Play("click");
+        Dialogs.Alert("데이타가 초기화 되었습니다.\n종료 후 다시 재접속 해주세요.");
+        SendLog("데이타 초기화");
+    }
+
+    public void OnClickFreeRefill()
+    {
+        GameSnd.Play("click");
+        SendLog("100,000골드 리필");
+    }
+
+    public void OnClickCharacterAllOpen()
+    {
+        GameSnd.Play("click");
+        Dialogs.Confirm("모든 캐릭터를\n오픈하시겠습니까?", answer =>
+        {
+            if (!uiTestModeSetting.IsYes(answer)) return;
+            Dialogs.Alert("모든 캐릭터가 오픈 되었습니다.");
+            SendLog("모든 캐릭터 오픈");
+        });
+    }
+
+    public void OnClickLikeInit()
+    {
+        GameSnd.Play("click");
+        Dialogs.Confirm("좋아요를 \n초기화 하시겠습니까?", answer =>
+        {
+            if (!uiTestModeSetting.IsYes(answer)) return;
+            Player.inst?.AllClearLike();
+            SendLog("좋아요 초기화");
+        });
+    }
+
+    public void OnClickNoAds()
+    {
+        var db = qbEncryptDBMng.GetDB("InApp");
+        db.SetInt("NoAds", 1);
+        db.Save(true);
+        (qbAdsBase.inst as qbAdsMediation)?.SetNoAds();
+        Dialogs.Alert("광고가 제거 되었습니다.");
+        SendLog("광고제거");
+    }
+
+    public void OnClick() => SceneManager.LoadScene("Opening");
+
+    public void OnClickTestModeOff()
+    {
+        GameSnd.Play("click");
+        if (isVisible()) hide();
+    }
+
+    public void OnBackKeyClicked() => OnClickTestModeOff();
+}

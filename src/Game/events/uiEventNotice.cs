@@ -1,0 +1,58 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The popup announcing a timed offer with its countdown and a button that leads to it ("EventNotice"): one page
+/// per notice id (a page whose name holds the id; a daily parade without a page of its own uses the page
+/// "parade"). It opens only through <see cref="Open"/>.
+/// </summary>
+public class uiEventNotice : zBehaviour, IBackKeyReceiver
+{
+    public Transform? EventList;
+    public Text? TitleText;
+    public string m_sEvent = "";
+
+    public override void onCreate() { }
+    public override void onOpen() { }
+
+    public void Open(string sEvent, long lTimer)
+    {
+        if (isVisible() || EventList == null || string.IsNullOrEmpty(sEvent)) return;
+        Transform? page = null;
+        for (int i = 0; i < EventList.childCount && page == null; i++)
+            if (EventList.GetChild(i).gameObject.name.Contains(sEvent, StringComparison.Ordinal)) page = EventList.GetChild(i);
+        if (page == null && sEvent.StartsWith("parade", StringComparison.Ordinal)) page = EventList.Find("parade");
+        if (page == null) return;
+        for (int i = 0; i < EventList.childCount; i++) EventList.GetChild(i).gameObject.SetActive(EventList.GetChild(i) == page);
+        show();
+        m_sEvent = sEvent;
+        page.gameObject.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(lTimer);
+        if (TitleText != null) TitleText.text = EventScreens.Text("PARADE_" + sEvent, EventScreens.Text("NOTICE_TITLE", "New Event"));
+    }
+
+    public void Close()
+    {
+        if (!isVisible()) return;
+        hide();
+        Player.inst?.Save(false);
+    }
+
+    public void OnClose()
+    {
+        GameSnd.Play("click");
+        Close();
+        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.OnShow();
+    }
+
+    /// <summary>The daily parade's page button: the ladder opens.</summary>
+    public void OnClickParade()
+    {
+        GameSnd.Play("click");
+        Close();
+        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
+        Main.inst?.OpenUI("Parade", false);
+    }
+
+    public void OnBackKeyClicked() => OnClose();
+}

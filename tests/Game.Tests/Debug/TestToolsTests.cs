@@ -1,0 +1,294 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Debug;
+
+[Collection("Global")]
+public sealed class TestToolsTests
+{
+    [Fact]
+    public void Without_the_test_tools_eleven_taps_on_the_hidden_control_reach_nothing()
+    {
+        using var fx = new TestToolsFixture(testTools: false);
+        fx.TapHiddenControl(11);
+
+        Assert.Null(fx.Panel);
+        Assert.False(Main.IsTestMode());
+        Assert.False(qbCorvaneMng.AllowDataDelete);
+        Assert.False(fx.Game.Board.TestItemButton!.activeSelf);
+        Assert.DoesNotContain(fx.Host.Roots, r =>
+            r.GetComponentInChildren<uiTestModeButton>(true) != null || r.GetComponentInChildren<uiTestModeSetting>(true) != null ||
+            r.GetComponentInChildren<uiTestItem>(true) != null || r.GetComponentInChildren<uiTestMode>(true) != null);
+        foreach (var id in TestToolsFixture.ToolNames) Assert.Null(fx.Game.Root.Root.GetUI(id));
+    }
+
+    [Fact]
+    public void With_the_test_tools_the_eleventh_tap_shows_the_button_and_the_overlays_and_ten_do_not()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        Assert.Null(fx.Host.Find("PopupCanvas/TestModeButton"));
+        fx.TapHiddenControl(10);
+        Assert.Null(fx.Host.Find("PopupCanvas/TestModeButton"));
+
+        fx.TapHiddenControl(1);
+        Assert.NotNull(fx.Host.Find("PopupCanvas/TestModeButton/Button"));
+        Assert.True(fx.Game.Board.TestItemButton!.activeSelf);
+        fx.Host.StepSeconds(1);
+        Assert.EndsWith(" fps", fx.Host.Find("PopupCanvas/TestModeButton/Fps")!.GetComponent<Text>()!.text);
+        Assert.Contains("ms (", fx.Host.Find("PopupCanvas/TestModeButton/FrameChecker")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_panel_gives_diamonds()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.OpenPanel();
+        int before = Player.inst!.Diamond;
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Charge/Charge0"));
+
+        Assert.Equal(before + 1000, Player.inst.Diamond);
+    }
+
+    [Fact]
+    public void A_drag_of_the_test_button_is_not_a_tap_and_its_place_is_kept()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        var button = fx.Host.Find("PopupCanvas/TestModeButton/Button")!;
+        var from = HeadlessHost.ScreenPointOf(button);
+        fx.Host.Drag(from, from + new System.Numerics.Vector2(200, 300), 10);
+        fx.Host.StepSeconds(0.2);
+
+        Assert.False(fx.Panel!.isVisible());
+        Assert.NotEqual(45, Prefs.GetInt("TestModeButton_x", 45));
+        Assert.NotEqual(-220, Prefs.GetInt("TestModeButton_y", -220));
+
+        fx.Game.Press(button);
+        Assert.True(fx.Panel.isVisible());
+    }
+
+    [Fact]
+    public void Moving_the_building_level_to_7_asks_for_a_restart_and_writes_floor_3_step_2()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var player = Player.inst!;
+        Assert.NotEqual(7, player.GetLevel());
+
+        panel.FloorSilder!.value = 7;
+        Assert.Equal("건물설정 (3층/2단계) - Lv.7", panel.FloorLvText!.text);
+        fx.Game.Press(fx.Control("Box/CloseButton"));
+
+        var db = Player.DB2;
+        Assert.Equal((3, 2, 0), (db.GetInt("ShopLv_floor", 0), db.GetInt("ShopLv_step", 0), db.GetInt("ShopLv_exp", -1)));
+        foreach (int lv in new[] { 1, 2 })
+            Assert.True(player.IsMergeFlag("find", "guest", lv) && player.IsMergeFlag("make", "guest", lv));
+        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Assert.Contains("재시작", Dialogs.mConfirmUI.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("재시작")));
+    }
+
+    [Fact]
+    public void Closing_without_moving_the_building_level_asks_nothing()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        int floor = Player.DB2.GetInt("ShopLv_floor", 0);
+        panel.FloorLvRewardSilder!.value = 4;
+
+        fx.Game.Press(fx.Control("Box/CloseButton"));
+
+        Assert.False(Dialogs.mConfirmUI!.isVisible());
+        Assert.Equal(floor, Player.DB2.GetInt("ShopLv_floor", 0));
+        Assert.Equal(4, Player.DB2.GetInt("ShopLv_reward", 0));
+    }
+
+    [Fact]
+    public void The_item_palette_puts_an_item_on_the_board()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        fx.Game.Press(fx.Game.Board.TestItemButton);
+        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        Assert.True(palette.isVisible());
+        var cell = palette.ItemList!.GetChild(0).gameObject;
+        string id = cell.name;
+        int before = fx.Game.CountsFromCells().GetValueOrDefault(id);
+
+        fx.Game.Press(cell);
+
+        Assert.Equal(before + 1, fx.Game.CountsFromCells().GetValueOrDefault(id));
+    }
+
+    [Fact]
+    public void A_collect_event_row_starts_its_event_for_its_days()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var row = panel.EventRows.OfType<testCollectionEvent>().First();
+        long start = qbDateTime.GetUnixTimeStamp();
+
+        fx.ScrollTo(row.gameObject);
+        fx.Game.Press(row.gameObject);
+        fx.Host.StepSeconds(1);
+
+        var db = Player.DB2;
+        Assert.Equal(row.m_sEventID, db.GetString("CEvt_id", ""));
+        Assert.Equal(3, db.GetInt("CEvt_ntbl", 0));
+        Assert.InRange(db.GetLong("CEvt_sdate", 0), start, start + 2);
+        Assert.Equal(db.GetLong("CEvt_sdate", 0) + row.m_collectEvent!.xDay.AsLong * 86_400, db.GetLong("CEvt_edate", 0));
+        Assert.False(panel.isVisible());
+        Assert.True(fx.Game.Board.isVisible());
+    }
+
+    [Fact]
+    public void New_slots_are_numbered_after_the_highest_seen_and_named_after_their_number()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        Assert.True(qbCorvaneMng.AllowDataDelete);
+        fx.ScrollTo(fx.Control("Box/Scroll/Content/Saves"));
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
+        var first = panel.SlotRows.Last(r => r.gameObject.activeSelf);
+        Assert.Equal(("1", "저장 1"), (first.m_sID, first.NameText!.text));
+        Assert.True(first.SaveCheckImage!.activeSelf);
+        // Offline, the upload's answer is an error alert; it is closed before the next tap.
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+
+        panel.AddCloudData(TestSlotRecord.NewRecord(7, Convert.ToBase64String("저장 7"u8.ToArray()), 3, 0, 0));
+        fx.Game.Press(fx.Control("Box/Scroll/Content/Saves/Saves0"));
+        var last = panel.SlotRows.Last(r => r.gameObject.activeSelf);
+        Assert.Equal(("8", "저장 8"), (last.m_sID, last.NameText!.text));
+        Assert.Equal(["1", "8"], panel.xSaveDataList!.Keys.ToArray());
+
+        // A row's own buttons answer: its rename opens the name box with its name.
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        fx.ScrollTo(last.gameObject);
+        fx.Game.Press(last.transform.Find("Rename")!.gameObject);
+        Assert.True(panel.ChangeNameUI!.activeSelf);
+        Assert.Equal("저장 8", panel.ChangeNameInput!.text);
+    }
+
+    [Fact]
+    public void Moving_the_power_slider_to_180_sets_the_last_step_of_the_test_pattern()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var pattern = new qbVibrationPatternSO { StepList = { new qbVibrationStep { Duration = 50 }, new qbVibrationStep { Duration = 80, Amplitude = 90 } } };
+        fx.Game.Root.Root.VibrationMng = new qbVibrationManagerSO { PatternList = { new qbVibrationObject { Name = "Test", Pattern = pattern } } };
+        var panel = fx.OpenPanel();
+        Assert.Equal("90 ", panel.testVibrationPowerText!.text);
+
+        panel.vibrationPowerSlider!.value = 180;
+
+        Assert.Equal((180, 100), (pattern.StepList[1].Amplitude, pattern.StepList[0].Amplitude));
+        Assert.Equal("180 ", panel.testVibrationPowerText.text);
+        Assert.Equal(180, pattern.m_arrAmplitude![1]);
+    }
+
+    [Fact]
+    public void The_purchase_test_buys_the_chosen_product_through_the_store_and_takes_it_off_the_pending_list()
+    {
+        using var fx = new TestToolsFixture(testTools: true, online: true);
+        fx.Host.StepSeconds(1);
+        var panel = fx.OpenPanel();
+        Assert.NotEmpty(panel.IAPDropDown!.options);
+        Assert.All(panel.IAPDropDown.options, o => Assert.Contains(" (\\", o.text));
+        string store = panel.IAPDropDown.options[0].text.Split(" (")[0];
+        string product = panel.m_dicIAP[store];
+        fx.ScrollTo(fx.Control("Box/Scroll/Content/IAPTest"));
+
+        fx.Game.Press(fx.Control("Box/Scroll/Content/IAPTest"));
+        Assert.True(fx.Host.RunUntil(() => PurchaseStore.Request != null, 5));
+        Assert.Equal(store, PurchaseStore.Request!.Id);
+        fx.Game.Press(fx.Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        Assert.True(fx.Host.RunUntil(() => Dialogs.mAlertUI!.isVisible(), 5));
+
+        Assert.False(panel.m_bStartPurchase);
+        Assert.Contains(Dialogs.mAlertUI!.GetComponentsInChildren<Text>(true), t => t.text == "결제가 완료되었습니다.\n\n" + store);
+        Assert.Equal(0, Player.inst!.InAppBuy_Cnt(product));
+    }
+
+    [Fact]
+    public void An_event_merge_row_starts_its_season_for_seven_days()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        // One row per record, each its own; a list without records says so.
+        var data = GameDataManager.inst!;
+        Assert.Equal(data.CollectEvent2List!.Count, panel.EventRows.OfType<testCollectionEvent2>().Select(r => r.m_sEventID).Distinct().Count());
+        Assert.Equal(data.PackageShopList!.Count, panel.EventRows.OfType<testPackageShop>().Select(r => r.m_sPackageID).Distinct().Count());
+        Assert.Equal(data.QuestEventManager?.Count is null or 0, panel.AwardEventGroup!.Find("Empty")!.gameObject.activeSelf);
+        var rows = panel.EventRows.OfType<testEventMerge>().ToList();
+        Assert.Equal(rows.Select(r => r.m_eventMerge!.ID).Distinct().Count(), rows.Count);
+        var row = rows.First();
+        long start = qbDateTime.GetUnixTimeStamp();
+        fx.ScrollTo(row.gameObject);
+        fx.Game.Press(row.gameObject);
+        fx.Host.StepSeconds(1);
+
+        var d = Player.DB2.GetNewDictionary("EMerge");
+        Assert.Equal(row.m_eventMerge!.ID, d.GetString("Event", ""));
+        Assert.InRange(d.GetLong("ETimer"), start + 604_800, start + 604_802);
+        Assert.Equal(row.m_eventMerge.SID, Player.DB2.GetString("EMergeID", ""));
+        Assert.True(fx.Game.Board.isVisible());
+    }
+
+    [Theory]
+    [InlineData(1, null, "ShopLv_floor", true)]
+    [InlineData(2, "건물 데이타가 초기화 되었습니다.", "ShopLv_floor", false)]
+    [InlineData(3, "머지 데이타가 초기화 되었습니다.", "Quest_lv", false)]
+    public void A_data_reset_clears_its_keys_once_confirmed_and_type_1_does_nothing(int type, string? alert, string key, bool kept)
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        Player.DB2.SetInt(key, 4);
+
+        panel.OnClickDataInit(type);
+        fx.Host.StepSeconds(0.3);
+        Assert.Equal(alert != null, Dialogs.mConfirmUI!.isVisible());
+        if (alert != null)
+        {
+            Dialogs.mConfirmUI.OnClickYes();
+            fx.Host.StepSeconds(0.3);
+            Assert.Contains(Dialogs.mAlertUI!.GetComponentsInChildren<Text>(true), t => t.text == alert);
+            Assert.True(panel.ExitPanel!.activeSelf);
+        }
+        Assert.Equal(kept, Player.DB2.HasKey(key));
+    }
+
+    [Fact]
+    public void The_old_panels_data_wipe_keeps_the_liked_items_only()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        Prefs.SetString(uiTestMode.LikeKey, "3,7");
+        Prefs.SetString("Roulette_Cnt", "2");
+
+        uiTestMode.WipeKeepingLikes();
+
+        Assert.Equal("3,7", Prefs.GetString(uiTestMode.LikeKey, ""));
+        Assert.False(Prefs.HasKey("Roulette_Cnt"));
+        Assert.False(Prefs.HasKey(Player.DB2.PrefKey));
+    }
+
+    [Fact]
+    public void A_language_refresh_the_service_refuses_leaves_the_button_enabled_and_still()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        var refresh = fx.Host.Find("PopupCanvas/TestModeButton/Button/Refresh")!;
+        var at = refresh.rectTransform!.anchoredPosition;
+        Assert.False(qbLangMng.inst!.TestMode);
+
+        fx.Game.Press(refresh);
+        fx.Host.StepSeconds(1);
+
+        Assert.False(refresh.transform.Find("Disabled")!.gameObject.activeSelf);
+        Assert.False(refresh.transform.Find("Loading")!.gameObject.activeSelf);
+        Assert.Equal(at, refresh.rectTransform.anchoredPosition);
+        Assert.False(fx.Panel!.isVisible());
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brightvale;
+using Engine;
+using Game.Tests.Board;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Events;
+
+/// <summary>The piggy bank: its card on the order strip, filling from cleared orders, and its purchase screen.</summary>
+[Collection("Global")]
+public class BankTests
+{
+    private const string Product = "bv_pigbank_1";
+    private static qbEncryptDictionary Bank => EventFixture.P.xPigBank;
+
+    /// <summary>The game at level 3 with the first piggy bank (from level 3 here) opening on today's weekday.</summary>
+    /// <summary>The collect events announced at the first entries are started, and the board entered again.</summary>
+    private static EventFixture Game()
+    {
+        var fx = new EventFixture(3, root =>
+        {
+            int today = (int)qbDateTime.Now().DayOfWeek;
+            PackedTables.Use(root, ("pigbank", "bank1", "week", JsonValue.Create(today)), ("pigbank", "bank1", "limitLv", JsonValue.Create(3)),
+                ("copybank", "copy1", "week", JsonValue.Create((today + 3) % 7)), ("copybank", "copy1", "limitLv", JsonValue.Create(3)));
+        }, bOnline: true);
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" })
+                if (fx.Shown(id)) fx.Press(fx.Screen<uiEventStart>(id).gameObject, "StartButton");
+            fx.Host.StepSeconds(1);
+            fx.ReenterBoard();
+        }
+        return fx;
+    }
+
+    private static mgPigBank Card(EventFixture fx) => fx.Merge.m_mgPigBank!;
+
+    private static void SetBank(params (string Key, long Value)[] values)
+    {
+        foreach (var (k, v) in values) Bank.Update(k, v);
+        Bank.Save();
+    }
+
+    [Fact]
+    public void The_bank_opens_on_its_weekday_for_five_days_and_its_screen_opens_once()
+    {
+        using var fx = Game();
+        var card = Card(fx);
+        Assert.True(card.IsActive());
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal(1, Bank.GetInt("PStep"));
+        Assert.True(fx.Shown("PigBank"));
+        long eTimer = Bank.GetLong("ETimer");
+        Assert.InRange(eTimer - qbDateTime.GetUnixTimeStamp(0), mgBankCard.WindowSeconds - 600, mgBankCard.WindowSeconds);
+        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.ReenterBoard();
+        Assert.False(fx.Shown("PigBank"));
+        // The copy bank opens on another weekday only, and a cleared order never pays into both.
+        Assert.False(fx.Merge.m_mgCopyBank!.IsActive());
+    }
+
+    [Theory]
+    // saved before, the levels of the order's two wanted items, saved after, whether the bank is full
+    [InlineData(0, 3, 4, 36, false)]        // 2^2 × 3 + 2^3 × 3
+    [InlineData(0, 0, 0, 0, false)]
+    [InlineData(10, 1, 0, 13, false)]
+    [InlineData(170, 3, 4, 180, true)]      // crossing the second mark stores exactly the mark
+    [InlineData(180, 5, 5, 180, true)]      // a full bank stores nothing more
+    public void A_cleared_order_saves_diamonds_by_its_item_levels_up_to_the_second_mark(int nBefore, int nLv1, int nLv2, int nAfter, bool bFull)
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        SetBank(("Diamond", nBefore));
+        long timer = Bank.GetLong("Timer");
+        fx.Advance(TimeSpan.FromHours(1));
+        Card(fx).AddSaving(nLv1, nLv2);
+        Assert.Equal(nAfter, Bank.GetInt("Diamond"));
+        Assert.Equal(bFull, Card(fx).isFull());
+        // Filling up restarts the buy time and opens the screen once.
+        bool crossed = nBefore < 180 && bFull;
+        Assert.Equal(crossed ? 2 : 0, Bank.GetInt("PopUp"));
+        Assert.Equal(crossed, fx.Shown("PigBank"));
+        Assert.Equal(crossed, Bank.GetLong("Timer") > timer);
+    }
+
+    [Fact]
+    public void Serving_an_order_on_the_board_pays_into_the_open_piggy_bank_and_not_the_copy_bank()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var board = fx.Board;
+        var card = Orders.Active(board).First(q => !q.IsSubQuest);
+        var wanted = card.m_cQuest!.xOrderItems;
+        int Saving(int i) => i < wanted.Count && ItemID.Level(wanted[i].xID?.AsString) is int lv and >= 1 ? Math.Max(1, (int)Math.Ceiling(Math.Pow(2, lv - 1) * 3)) : 0;
+        Orders.GiveWanted(board, card);
+        Assert.True(Card(fx).IsActive());
+        fx.Host.StepSeconds(1.5);
+        // With the event and bank cards first, the order sits past the strip's visible end: its own button is used.
+        card.OnClickClearQuest();
+        Assert.True(fx.Host.RunUntil(() => card.m_cQuest == null, 10));
+        Assert.Equal(Saving(0) + Saving(1), Bank.GetInt("Diamond"));
+        Assert.Equal(0, EventFixture.P.xCopyBank.GetInt("Copy"));
+    }
+
+    [Fact]
+    public void The_window_end_clears_every_key_so_the_chain_starts_again()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        SetBank(("Step", 2), ("Diamond", 50), ("ETimer", qbDateTime.GetUnixTimeStamp(0) + 60));
+        fx.Advance(TimeSpan.FromMinutes(2));
+        fx.ReenterBoard();
+        Assert.Equal(0, Bank.GetInt("Diamond"));
+        // Cleared, then opened again at row 1 (today is still its weekday).
+        Assert.Equal(0, Bank.GetInt("Step"));
+        Assert.True(Card(fx).IsActive());
+    }
+
+    [Fact]
+    public void Buying_a_full_bank_pays_the_mark_once_and_moves_the_chain_on_and_another_products_answer_pays_nothing()
+    {
+        using var fx = Game();
+        var screen = fx.Screen<uiPigBank>("PigBank");
+        screen.Close();
+        SetBank(("Diamond", 250));
+        screen.Open();
+        Assert.Equal("180", screen.AmountText!.text);
+        int diamonds = EventFixture.P.Diamond;
+        screen.OnClickBuy();
+        Assert.Equal(Product, PurchaseStore.Request?.Id);
+        EventStore.Announce("OK", "bv_pigbank_2");
+        Assert.Equal(250, Bank.GetInt("Diamond"));
+        Assert.Equal(0, Bank.GetInt("Step"));
+
+        PurchaseStore.Confirm();
+        fx.Host.StepSeconds(3);
+        Assert.Equal(diamonds + 180, EventFixture.P.Diamond);
+        Assert.Equal(0, Bank.GetInt("Diamond"));
+        Assert.Equal(1, Bank.GetInt("Step"));
+        Assert.True(Bank.GetLong("NTimer") > qbDateTime.GetUnixTimeStamp(0));
+        Assert.Equal(0, EventFixture.P.InAppBuy_Cnt(Product));
+        Assert.False(screen.isVisible());
+        // The next bank waits for its pause.
+        Assert.False(Card(fx).IsActive());
+        EventStore.Announce("OK", Product);
+        Assert.Equal(diamonds + 180, EventFixture.P.Diamond);
+    }
+
+    [Fact]
+    public void Below_the_first_mark_the_screen_sends_the_player_back_to_play()
+    {
+        using var fx = Game();
+        var screen = fx.Screen<uiPigBank>("PigBank");
+        Assert.Equal("Play", screen.BuyText!.text);
+        screen.OnClickBuy();
+        Assert.False(screen.isVisible());
+        Assert.Null(PurchaseStore.Request);
+    }
+}

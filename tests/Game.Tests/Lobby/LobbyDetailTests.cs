@@ -1,0 +1,66 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The floor detail popup opened from a floor's name plate, and the social badge on the options button.</summary>
+[Collection("Global")]
+public class LobbyDetailTests
+{
+    [Fact]
+    public void The_name_plate_opens_a_copy_of_the_floor_without_its_manager_and_rewards_that_takes_no_taps()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.AddGold(5000, true);
+        var floor = fx.Lobby.GetShopNo("f1")!;
+        fx.Press(floor.Find("Plate")!.gameObject);
+        var detail = fx.Game.Root.Root.GetUI<uiShopDetail>("ShopDetail")!;
+        Assert.True(detail.isVisible());
+        Assert.Equal((qbLangMng.inst?.GetText("SHOP_f1", "f1") ?? "f1") + " / 1F", detail.ShopNameText!.text);
+        var copy = detail.DecoList!;
+        foreach (var part in new[] { "ShopManager", "ManagerOverlay", "ShopRewardEnergy" }) Assert.Null(copy.Find(part));
+        Assert.NotNull(copy.Find("Plate"));
+        var decos = copy.gameObject.GetComponentsInChildren<btnMake>(true);
+        Assert.Equal(floor.gameObject.GetComponentsInChildren<btnMake>(true).Length, decos.Length);
+
+        // A bubble on offer in the copy is only a picture: pressing it buys nothing.
+        var onOffer = fx.Lobby.m_listMake.Select(b => b.gameObject.name).ToHashSet();
+        Assert.NotEmpty(onOffer);
+        Assert.All(decos, d => Assert.Equal(floor.Find(d.gameObject.name)!.gameObject.activeSelf, d.gameObject.activeSelf));
+        var offered = decos.First(d => onOffer.Contains(d.gameObject.name));
+        Assert.True(offered.BuyButton!.activeInHierarchy);
+        int gold = fx.Player.Gold;
+        string bought = fx.Player.xShopLvDeco.AsString;
+        fx.Press(offered.BuyButton!);
+        fx.Host.StepSeconds(1);
+        Assert.Equal(gold, fx.Player.Gold);
+        Assert.Equal(bought, fx.Player.xShopLvDeco.AsString);
+
+        // Opened again it holds one copy, not two.
+        detail.Open("f1");
+        Assert.Equal(decos.Length, copy.gameObject.GetComponentsInChildren<btnMake>(true).Length);
+        fx.Press(detail.gameObject.transform.Find("Box/Close")!.gameObject);
+        Assert.False(detail.isVisible());
+    }
+
+    [Theory]
+    [InlineData(new string[0], new int[0], true)]
+    [InlineData(new[] { "news", "community" }, new[] { 1, 1 }, true)]
+    [InlineData(new[] { "news", "community", "video" }, new[] { 1, 1, 1 }, false)]
+    [InlineData(new[] { "news", "community", "video" }, new[] { 1, 0, 1 }, true)]
+    [InlineData(new[] { "news", "community", "video" }, new[] { 2, 1, 1 }, false)]
+    public void The_social_badge_shows_while_a_page_has_not_paid_and_the_options_button_refreshes_it(string[] pages, int[] marks, bool shown)
+    {
+        using var fx = new LobbyFixture();
+        var option = fx.Lobby.transform.Find("LeftMenu/Option")!.gameObject;
+        Assert.True(option.activeInHierarchy);
+        Assert.True(fx.Lobby.SNSRewardNew!.activeSelf);
+        var taken = Player.DB2.GetNewDictionary(btnSNSReward.DictionaryKey);
+        for (int i = 0; i < pages.Length; i++) taken.Update(pages[i], marks[i]);
+        ScreenHooks.RefreshSocialBadge!.Invoke();
+        Assert.Equal(shown, fx.Lobby.SNSRewardNew.activeSelf);
+        fx.Press(option);
+        Assert.True(fx.Game.Root.Root.GetUI("Option")!.isVisible());
+    }
+}
