@@ -177,8 +177,8 @@ public static class BoardOrderStrip
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
             new GameObject("QuestBonus", ui: true)
             {
-                new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-4, 12), new Vector2(28, 28)),
-                new GameObject("Row", ui: true) { Place.Fill, Image("white", preserveAspect: true) }.Out(out var bonusRow),
+                new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-3, -3), new Vector2(28, 28)),
+                prefabQuestBonus1Item.Template().Out(out var bonusRow),
                 new prefabQuestBonus1(),
             }.Out(out var bonus),
             new QuestSmoothMove(),
@@ -187,6 +187,8 @@ public static class BoardOrderStrip
         for (int k = 0; k < CellsPerCard; k++) go.Add(Cell(k));
         // The card binds its own taps (copies of the side-order template bind theirs).
         go.Add(TapArea(face, () => { }));
+        // The bonus holder draws over the wanted cells.
+        bonus.transform.SetAsLastSibling();
         var pump = guest.gameObject.AddComponent<qbScalePumpLoop>(p => { p.StartScale = 1f; p.EndScale = 1.08f; p.ScaleTime = 0.5f; p.m_bPlay = false; });
         card.GuestSpine = guest;
         card.GuestEffect = glow;

@@ -56,6 +56,7 @@ public static partial class BoardScreen
             SortButton(board),
             StorageScreen(storage),
             SelectBoxScreen(selectBox),
+            CapsuleMachineScreen(board),
             board,
         };
         board.SelectBoxUI = selectBox;

@@ -206,6 +206,7 @@ public partial class mgSlot : Behaviour
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
+            Player.inst?.SupriseCapsule_UseEnergy(cost);
         }
         else if (item.m_nMakeHP <= 0) return false;
 

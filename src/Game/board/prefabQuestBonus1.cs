@@ -16,6 +16,8 @@ public sealed class CCapsuleItem
     public int SortNo;
     public int No;
     public QuestBonus1ItemType ItemType;
+    /// <summary>The row that shows the entry, set when the rows are rebuilt.</summary>
+    public Transform? Position;
 }
 
 /// <summary>
@@ -93,32 +95,38 @@ public class prefabQuestBonus1 : Behaviour
                 AddItem(a[0].Value, a[1].AsInt, a[2].AsLong, a[3].AsInt, (QuestBonus1ItemType)a[4].AsInt, false);
     }
 
-    /// <summary>Shows the holder while it has entries, the rows sorted by reward sort number then entry number, both descending.</summary>
+    /// <summary>
+    /// Shows the holder while it has entries and rebuilds its rows, sorted by reward sort number then entry number,
+    /// both descending. An entry that has expired leaves once its row has shown it at zero.
+    /// </summary>
     public void Refresh()
     {
-        long now = qbDateTime.GetUnixTimestampUtc();
-        if (m_listCapsuleItem.RemoveAll(e => e.xTimer != 0 && e.xTimer <= now) > 0) saveItems();
         gameObject.SetActive(m_listCapsuleItem.Count > 0);
         if (m_listCapsuleItem.Count == 0 || ItemList == null || ItemPrefab == null) return;
+        for (int i = 0; i < ItemList.childCount; i++)
+        {
+            var child = ItemList.GetChild(i).gameObject;
+            if (child.GetComponent<prefabQuestBonus1Item>() is { } r) r.Hide(); else child.SetActive(false);
+        }
         m_listCapsuleItem.Sort((a, b) => a.SortNo != b.SortNo ? b.SortNo.CompareTo(a.SortNo) : b.No.CompareTo(a.No));
-        for (int i = 0; i < ItemList.childCount; i++) ItemList.GetChild(i).gameObject.SetActive(false);
         for (int i = 0; i < m_listCapsuleItem.Count; i++)
         {
             var row = i < ItemList.childCount ? ItemList.GetChild(i).gameObject : Instantiate(ItemPrefab, ItemList);
-            row.SetActive(true);
             row.transform.localPosition = new System.Numerics.Vector3(-i * 26, 0, 0);
-            if (row.GetComponent<Image>() is { } img && m_uiMerge != null) img.sprite = m_uiMerge.GetSprite(m_listCapsuleItem[i].xItem);
+            m_listCapsuleItem[i].Position = row.transform;
+            if (row.GetComponent<prefabQuestBonus1Item>() is { } item) item.Set(this, m_listCapsuleItem[i]);
+            else row.SetActive(true);
         }
     }
 
     public void RemoveItem(CCapsuleItem entry)
     {
-        m_listCapsuleItem.Remove(entry);
+        if (!m_listCapsuleItem.Remove(entry)) return;
         Refresh();
         saveItems();
     }
 
-    /// <summary>Pays every entry with the order: one unit of each into the reward box (a capsule as its draw), then empties.</summary>
+    /// <summary>Pays every entry with the order (a capsule as its draw): season items with their number, any other entry one unit into the reward box; then empties.</summary>
     public void RewardItem()
     {
         var board = m_uiMerge;
@@ -132,11 +140,18 @@ public class prefabQuestBonus1 : Behaviour
                 Player.inst?.CheckMergeFlag("make", id);
                 id = Main.GetRandItem(id);
             }
-            board?.AddItemEffect(id, pos, 0.05f * i);
+            var from = e.Position != null ? e.Position.position : pos;
+            if (e.ItemType == QuestBonus1ItemType.SeasonItem) board?.EventMerge_AddItem(id, from, e.xNum);
+            else board?.AddItemEffect(id, from, 0.05f * i);
         }
         m_listCapsuleItem.Clear();
         saveItems();
-        if (ItemList != null) for (int i = 0; i < ItemList.childCount; i++) ItemList.GetChild(i).gameObject.SetActive(false);
+        if (ItemList != null)
+            for (int i = 0; i < ItemList.childCount; i++)
+            {
+                var child = ItemList.GetChild(i).gameObject;
+                if (child.GetComponent<prefabQuestBonus1Item>() is { } r) r.Hide(); else child.SetActive(false);
+            }
         gameObject.SetActive(false);
     }
 }

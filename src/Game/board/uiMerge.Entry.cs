@@ -104,6 +104,7 @@ public partial class uiMerge
         OnEntryShop(first);
         OnEntryEvents(first);
         OnEntryOrders(first);
+        CheckSupriseCapsuleOnEntry();
         OnEntryRoot(first);
     }
 

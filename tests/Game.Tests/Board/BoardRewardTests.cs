@@ -245,6 +245,65 @@ public class OrderBonusTests
         Assert.Equal("", RootFixture.MainStore.GetString(card.QuestBonus1.StoreKey, "x"));
     }
 
+    [Fact]
+    public void Rows_sort_by_reward_number_then_entry_number_and_a_second_capsule_replaces_the_first()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(1));
+        var holder = Orders.Card(fx, "1-1-2").QuestBonus1!;
+        foreach (var (id, sort, no) in new[] { ("tea_01", 5, 0), ("tea_02", 9, 1), ("tea_03", 9, 2) })
+        {
+            holder.AddItem(id, 1, 0, no, QuestBonus1ItemType.Item, false);
+            holder.m_listCapsuleItem[^1].SortNo = sort;
+        }
+        holder.AddCapsule("scapsule1S_01", 100, false);
+        holder.AddCapsule("scapsule1S_02", 200, true);
+        var capsules = holder.m_listCapsuleItem.Where(e => e.ItemType == QuestBonus1ItemType.Capsule).ToList();
+        Assert.Equal(("scapsule1S_02", 200L), (capsules.Single().xItem, capsules.Single().xTimer));
+        holder.m_listCapsuleItem.Remove(capsules[0]);
+
+        holder.Refresh();
+        Assert.Equal(new[] { (9, 2), (9, 1), (5, 0) }, holder.m_listCapsuleItem.Select(e => (e.SortNo, e.No)));
+        var rows = holder.m_listCapsuleItem.Select(e => e.Position!.GetComponent<prefabQuestBonus1Item>()!).ToList();
+        Assert.Equal(holder.m_listCapsuleItem, rows.Select(r => r.m_cItem));
+        Assert.All(rows, r => Assert.True(r.gameObject.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(QuestBonus1ItemType.SeasonItem, 3, 3)]
+    [InlineData(QuestBonus1ItemType.Item, 3, 1)]
+    [InlineData(QuestBonus1ItemType.Item, 1, 1)]
+    public void Paying_an_order_pays_its_bonus_entries(QuestBonus1ItemType type, int number, int paid)
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(1));
+        var card = Orders.Card(fx, "1-1-2");
+        int before = Player.inst!.xQInven.Count(e => e.xID!.AsString == "toy_03");
+        card.QuestBonus1!.AddItem("toy_03", number, 0, 0, type, true);
+        card.QuestBonus1.Refresh();
+        var row = card.QuestBonus1.m_listCapsuleItem[0].Position!.GetComponent<prefabQuestBonus1Item>()!;
+        Assert.Equal(number > 1, row.NumText!.gameObject.activeSelf);
+        Orders.Serve(fx, card);
+        Assert.Equal(paid, Player.inst.xQInven.Count(e => e.xID!.AsString == "toy_03") - before);
+        Assert.Empty(card.QuestBonus1.m_listCapsuleItem);
+    }
+
+    [Fact]
+    public void An_expiring_entry_counts_down_on_its_row_and_leaves_unpaid_once_its_time_is_out()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(1));
+        var holder = Orders.Card(fx, "1-1-2").QuestBonus1!;
+        holder.AddItem("tea_02", 1, qbDateTime.GetUnixTimestampUtc(10), 0, QuestBonus1ItemType.Item, true);
+        holder.AddItem("tea_03", 1, 0, 0, QuestBonus1ItemType.Item, true);
+        holder.Refresh();
+        var row = holder.m_listCapsuleItem.Single(e => e.xItem == "tea_02").Position!.GetComponent<prefabQuestBonus1Item>()!;
+        Assert.True(row.TimerGroup!.activeSelf);
+        Assert.Equal("00:10", row.TimerText!.text);
+
+        fx.Host.StepSeconds(13);
+        Assert.Equal(new[] { "tea_03" }, holder.m_listCapsuleItem.Select(e => e.xItem));
+        Assert.DoesNotContain("tea_02", RootFixture.MainStore.GetString(holder.StoreKey, ""));
+        Assert.True(holder.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[[1,2]]")]
