@@ -55,11 +55,12 @@ public sealed class MoneyEnergy : EnergyCounter
     /// <summary>The booster badge shows exactly while the energy booster runs.</summary>
     public void OnBoosterEnergy() => BoosterImage?.SetActive(Energy?.IsBooster() ?? false);
 
-    /// <summary>Re-skins and pops the power-mode badge for the player's choice (0: never chosen, left as it is).</summary>
+    /// <summary>Re-skins and pops the power-mode badge for the player's choice (0: never chosen, the badge stays hidden).</summary>
     public void OnChangePowerMode()
     {
         int mode = (m_stPlayer ?? Player.inst)?.xPowerMode.AsInt ?? 0;
         if (mode == 0) return;
+        PowerModeGroup?.SetActive(true);
         if (mode == 1)
         {
             if (PowerModeDefSprite1 != null) PowerModeDefSprite1.sprite = PowerModeDefSprite1_1;

@@ -181,6 +181,8 @@ public sealed class TopBar
             };
             go.Add(booster);
             go.Add(power);
+            // The badge shows once the player has met power mode.
+            power.SetActive(false);
             me.BoosterImage = booster;
             me.PowerModeGroup = power;
             me.PowerModeX1 = x1;
