@@ -351,6 +351,12 @@ public static partial class MainScene
             {
                 Place.Fill,
                 Label("PACKAGE_" + shopId, title, Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
+                new GameObject("Bonus", ui: true)
+                {
+                    Place.Box(420, 84, 580, 134),
+                    Image("button_red", sliced: true),
+                    Label(null, "{0}% more", Place.Box(4, 0, 156, 46), 24, Palette.Title, bold: true, oneLine: true, name: "BonusText").Out(out Text bonus),
+                },
                 Label(null, "", Place.Box(30, 90, 570, 130), 24, Palette.Soft, oneLine: true, name: "BuyNum").Out(out Text buyNum),
                 Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText)
                     .With(timer),
@@ -370,6 +376,8 @@ public static partial class MainScene
         timer.TimeText = timerText;
         card.EndTimer = timer;
         card.BuyNumText = buyNum;
+        card.BonusText = bonus;
+        card.BonusFormatKey = "PACKAGE_BONUS";
         card.PriceText = diamonds;
         card.BuyText = buy.GetComponentInChildren<Text>();
         card.Loading = loading;

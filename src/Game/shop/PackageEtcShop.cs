@@ -37,11 +37,7 @@ public sealed class PackageEtcShop : Behaviour
             }
             return;
         }
-        if (BonusText != null)
-        {
-            BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
-            BonusText.text = Shop.Bonus;
-        }
+        SetBonus();
         lTimer = EndTime(Player.inst, Shop, lTimer);
         if (PriceText != null)
         {
@@ -61,6 +57,32 @@ public sealed class PackageEtcShop : Behaviour
             else ItemCells[i].gameObject.SetActive(false);
         }
     }
+
+    /// <summary>The bonus ribbon: shown for a bonus of two characters or more, its label's own text the format.</summary>
+    private void SetBonus()
+    {
+        if (BonusText == null || Shop == null) return;
+        m_sBonusFormat ??= BonusText.text;
+        string format = BonusFormatKey.Length > 0 ? qbLangMng.GetKeyText("#" + BonusFormatKey) : "";
+        if (format.Length == 0) format = m_sBonusFormat;
+        string bonus = Shop.Bonus;
+        BonusText.transform.parent!.gameObject.SetActive(bonus.Length >= 2);
+        if (bonus.Length < 2) return;
+        try
+        {
+            BonusText.text = string.Format(CultureInfo.InvariantCulture, format, bonus.Replace("%", "", StringComparison.Ordinal));
+        }
+        catch (FormatException)
+        {
+            Log.Warning("package " + ShopID + ": the bonus text \"" + format + "\" is not a format; the bonus is shown as it stands");
+            BonusText.text = bonus;
+        }
+    }
+
+    private string? m_sBonusFormat;
+
+    /// <summary>The language key of the bonus format, when the ribbon's label is not itself localised.</summary>
+    public string BonusFormatKey = "";
 
     /// <summary>Where a card's countdown ends: the timed offer the package belongs to, else the opener's time.</summary>
     public static long EndTime(Player? player, CShopItem row, long lTimer)
