@@ -30,4 +30,64 @@ public sealed class PackagePopupTests
             popup.Close();
         }
     }
+
+    public static TheoryData<string, string, string> Popups => new()
+    {
+        // screen, opened id, card path under the popup's box
+        { "PackageCauldron", "pack_cauldron01", "Groups/Group_pack_cauldron01/Card" },
+        { "PackageCauldron", "pack_cauldron02", "Groups/Group_pack_cauldron02/Card" },
+        { "PackageAnniversary01", "pack_1anniv01", "Groups/Group_pack_1anniv01/Card" },
+        { "PackageAnniversary02", "pack_1anniv02", "Groups/Group_pack_1anniv02/Card" },
+        { "PackageFesta", "", "Cards/Group_pack_festa/Card" },
+        { "PackageEtc", "upgrade_pkg", "Groups/Group_upgrade_pkg/Card" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void A_package_popup_sells_its_card_through_the_store_and_delivers_it_once(string screen, string id, string path)
+    {
+        using var fx = new ShopFixture();
+        var popup = fx.Screen<uiPackage>(screen);
+        Assert.True(popup.Open(id, 0, null, null));
+        Assert.True(popup.isVisible());
+        var card = fx.Find(popup.gameObject, "Box/" + path).GetComponent<PackageEtcShop>()!;
+        Assert.Single(popup.m_listShop);
+        Assert.Same(card, popup.m_listShop[0]);
+        int diamonds = fx.Player.Diamond;
+
+        fx.Tap(fx.Find(card.gameObject, "BuyButton"));
+        Assert.Equal(card.ShopID, PurchaseStore.Request!.Id);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.Equal(diamonds + card.Shop!.xDiamond.AsInt, fx.Player.Diamond);
+        Assert.False(popup.isVisible());
+        Assert.Empty(fx.Player.xInAppBuy);
+        Assert.Equal(card.Shop.xBuyNum.AsInt - 1, fx.Player.CShop_checkNum(card.Shop));
+    }
+
+    [Fact]
+    public void An_anniversary_package_counts_down_to_its_offer_and_ends_it_when_bought()
+    {
+        using var fx = new ShopFixture();
+        long end = qbDateTime.GetUnixTimestamp(0) + 5000;
+        fx.Player.xAnniversary1Pkg.Update("Timer", end);
+        fx.Root.Root.OpenPackageAnniversary("pack_1anniv01");
+        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        Assert.True(popup.isVisible());
+        var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_1anniv01/Card").GetComponent<PackageEtcShop>()!;
+        Assert.Equal(end, card.EndTimer!.m_lEndTime);
+        fx.Tap(fx.Find(card.gameObject, "BuyButton"));
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.Equal(Player.OfferEnd, fx.Player.xAnniversary1Pkg.GetInt("State"));
+    }
+
+    [Theory]
+    [InlineData(3f, 0)]
+    [InlineData(4f, 1)]
+    [InlineData(5f, 2)]
+    [InlineData(6f, 0)]
+    [InlineData(float.NegativeInfinity, 0)]
+    public void The_cauldron_offer_follows_the_best_cauldron(float level, int type) =>
+        Assert.Equal(type, Main.GetCauldronBuyType(level));
 }
