@@ -231,6 +231,9 @@ public static partial class MainScene
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(7), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(8), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
+        // The package section: each package card shows while its row has buys left this period.
+        for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3));
 
         var screen = new GameObject("DiamondShop", ui: true)
         {

@@ -90,4 +90,32 @@ public sealed class PackagePopupTests
     [InlineData(float.NegativeInfinity, 0)]
     public void The_cauldron_offer_follows_the_best_cauldron(float level, int type) =>
         Assert.Equal(type, Main.GetCauldronBuyType(level));
+
+    [Theory]
+    [InlineData("pack_energy")]
+    [InlineData("pack_daily")]
+    [InlineData("pack_weekly")]
+    [InlineData("pack_monthly")]
+    public void A_package_of_the_diamond_shop_shows_while_it_has_buys_left(string shopId)
+    {
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var card = fx.Find(shop.gameObject, "Box/Content/Card_" + shopId);
+        Assert.True(card.activeSelf);
+        int diamonds = fx.Player.Diamond;
+
+        fx.Tap(fx.Find(card, "BuyButton"));
+        Assert.Equal(shopId, PurchaseStore.Request!.Id);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(3);
+        var row = card.GetComponent<DiamondShop>()!.Shop!;
+        Assert.Equal(diamonds + row.xDiamond.AsInt, fx.Player.Diamond);
+        Assert.Empty(fx.Player.xInAppBuy);
+
+        shop.OnClose();
+        fx.Host.StepSeconds(0.5);
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        Assert.False(card.activeSelf);
+    }
 }
