@@ -329,6 +329,7 @@ public static partial class MainScene
                  {
                      ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle"), ("weekly_pack_pop01", "Weekend Package"),
                      ("weekly_pack_pop02", "Weekend Extra"), ("pack_musthave", "Big Sale Package"), ("upgrade_pkg", "Upgrade Package"),
+                     ("event_emerge_garden", "Garden Season Package"),
                  })
             groups.Add(PackageGroup(id, title));
         return PackagePopup("PackageEtc", popup, Place.Box(60, 380, 660, 940), groups);

@@ -20,6 +20,11 @@ public sealed class PackageEtcShop : Behaviour
 
     public bool IsSoldOut() => m_nBuyNum <= 0;
 
+    /// <summary>A package of the running season (its popup is the season's own offer).</summary>
+    public bool IsSeason() => Shop?.BuyType == "season";
+
+    private static string player_EventID() => Player.inst?.xEMerge.GetString("Event", "") ?? "";
+
     public void SetShop(uiPackage popup, long lTimer, Action<string>? actResult)
     {
         SetLoading(false);
@@ -45,6 +50,8 @@ public sealed class PackageEtcShop : Behaviour
             PriceText.text = "+" + Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
         }
         onChangeLanguage();
+        if (IsSeason() && TitleText != null)
+            TitleText.text = qbLangMng.GetKeyText("#BOOK_" + player_EventID()) + " " + qbLangMng.GetKeyText("#PACKAGE");
         if (EndTimer != null)
         {
             EndTimer.gameObject.SetActive(lTimer > 0);
@@ -97,6 +104,7 @@ public sealed class PackageEtcShop : Behaviour
             "pack_1anniv01" => player.xAnniversary1Pkg.GetLong("Timer"),
             "pack_1anniv02" => player.xAnniversary2Pkg.GetLong("Timer"),
             "pack_vip01" => player.VipPkg_GetEndTimer(),
+            _ when row.BuyType == "season" => player.xEMerge.GetLong("Timer"),
             _ => lTimer,
         };
     }
@@ -182,6 +190,7 @@ public sealed class PackageEtcShop : Behaviour
                 m_actResult?.Invoke("SoldOut");
             }
             if (m_uiPackageEtc != null && m_uiPackageEtc.CanClose()) m_uiPackageEtc.Close();
+            if (IsSeason()) Main.inst?.OpenUI("EventMerge", true);
         });
     }
 }

@@ -40,6 +40,7 @@ public sealed class PackagePopupTests
         { "PackageAnniversary02", "pack_1anniv02", "Groups/Group_pack_1anniv02/Card" },
         { "PackageFesta", "", "Cards/Group_pack_festa/Card" },
         { "PackageEtc", "upgrade_pkg", "Groups/Group_upgrade_pkg/Card" },
+        { "PackageEtc", "event_emerge_garden", "Groups/Group_event_emerge_garden/Card" },
     };
 
     [Theory]
@@ -117,5 +118,26 @@ public sealed class PackagePopupTests
         fx.Host.StepSeconds(0.5);
         fx.Root.Root.OpenUI("DiamondShop", false);
         Assert.False(card.activeSelf);
+    }
+
+    [Fact]
+    public void The_season_package_counts_down_to_the_season_and_ends_the_seasons_offer_when_sold_out()
+    {
+        using var fx = new ShopFixture();
+        long end = qbDateTime.GetUnixTimestamp(0) + 7000;
+        fx.Player.xEMerge.Update("Timer", end);
+        fx.Player.xEMerge.Update("Event", "emerge_garden");
+        fx.Root.Root.OpenPackageEtc("event_emerge_garden");
+        var popup = fx.Screen<uiPackage>("PackageEtc");
+        var card = fx.Find(popup.gameObject, "Box/Groups/Group_event_emerge_garden/Card").GetComponent<PackageEtcShop>()!;
+        Assert.True(card.IsSeason());
+        Assert.Equal(end, card.EndTimer!.m_lEndTime);
+        Assert.NotEqual(9, fx.Player.xEMerge.GetInt("Package2"));
+
+        fx.Tap(fx.Find(card.gameObject, "BuyButton"));
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(4);
+        Assert.False(popup.isVisible());
+        Assert.Equal(9, fx.Player.xEMerge.GetInt("Package2"));
     }
 }
