@@ -235,6 +235,8 @@ public static partial class MainScene
         for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
             cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3));
 
+        var top = new System.Numerics.Vector2(0.5f, 1);
+        var scroll = new ScrollRect { horizontal = false, vertical = true };
         var screen = new GameObject("DiamondShop", ui: true)
         {
             Place.Fill,
@@ -258,9 +260,15 @@ public static partial class MainScene
                     new qbHourTimer().Out(out var x2Timer),
                 }.Out(out var x2TimerGo),
                 Button("CloseButton", Place.Box(596, -24, 696, 76), "", sprite: "button_close", onClick: shop.OnClose),
-                new GameObject("Content", ui: true)
+                new GameObject("View", ui: true)
                 {
                     Place.Box(14, 90, 674, 1070),
+                    Plain(new Color(1, 1, 1, 0), raycast: true),
+                    new RectMask2D(),
+                    scroll,
+                    new GameObject("Content", ui: true)
+                {
+                    new Place(top, top, top, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(660, (cards.Count + 2) / 2 * 196)),
                     new GridLayoutGroup
                     {
                         cellSize = new System.Numerics.Vector2(324, 186), spacing = new System.Numerics.Vector2(12, 10),
@@ -297,6 +305,7 @@ public static partial class MainScene
                     }.Out(out var adCard),
                     cards,
                 }.Out(out var content),
+                },
             },
             shop,
         };
@@ -318,6 +327,8 @@ public static partial class MainScene
         x2.SetActive(false);
         x2TimerGo.SetActive(false);
         shop.ContentGroup = content.transform;
+        scroll.content = content.rectTransform;
+        shop.Scroll = scroll;
         shop.DiamondAd = ad;
         var bar = TopBar.Build(screen.transform);
         shop.Money = bar.Panel;

@@ -102,9 +102,11 @@ public sealed class PackagePopupTests
         using var fx = new ShopFixture();
         fx.Root.Root.OpenUI("DiamondShop", false);
         var shop = fx.Screen<uiDiamondShop>("DiamondShop");
-        var card = fx.Find(shop.gameObject, "Box/Content/Card_" + shopId);
+        var card = fx.Find(shop.gameObject, "Box/View/Content/Card_" + shopId);
         Assert.True(card.activeSelf);
         int diamonds = fx.Player.Diamond;
+        shop.Scroll!.verticalNormalizedPosition = 0f; // the packages are at the foot of the shop
+        fx.Host.StepSeconds(0.2);
 
         fx.Tap(fx.Find(card, "BuyButton"));
         Assert.Equal(shopId, PurchaseStore.Request!.Id);
