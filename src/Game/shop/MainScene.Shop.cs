@@ -233,7 +233,7 @@ public static partial class MainScene
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
         // The package section: each package card shows while its row has buys left this period.
         for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3));
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3, package: true));
 
         var top = new System.Numerics.Vector2(0.5f, 1);
         var scroll = new ScrollRect { horizontal = false, vertical = true };
@@ -361,7 +361,7 @@ public static partial class MainScene
         return group;
     }
 
-    private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0)
+    private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0, bool package = false)
     {
         var cellObjects = new List<GameObject>();
         for (int i = 0; i < cells; i++)
@@ -387,7 +387,10 @@ public static partial class MainScene
             Image("list_row", sliced: true),
             new GameObject("Icon", ui: true) { Place.Box(14, 30, 114, 130), Image(icon, preserveAspect: true) },
             Label("SHOP_NAME_" + card.ShopID, card.ShopID, Place.Box(120, 10, 312, 50), 22, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true),
-            Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+            // A package's own diamonds go under its picture, leaving the row beside it to the package's items.
+            (package
+                ? Label(null, "", Place.Box(4, 128, 124, 176), 28, Palette.Link, bold: true, oneLine: true, name: "PriceText")
+                : Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText"))
                 .Out(out Text price),
             cellObjects,
             twin,
