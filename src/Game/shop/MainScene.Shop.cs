@@ -231,7 +231,12 @@ public static partial class MainScene
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(7), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(8), "icon_booster"));
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
+        // The package section: each package card shows while its row has buys left this period.
+        for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3, package: true));
 
+        var top = new System.Numerics.Vector2(0.5f, 1);
+        var scroll = new ScrollRect { horizontal = false, vertical = true };
         var screen = new GameObject("DiamondShop", ui: true)
         {
             Place.Fill,
@@ -255,9 +260,15 @@ public static partial class MainScene
                     new qbHourTimer().Out(out var x2Timer),
                 }.Out(out var x2TimerGo),
                 Button("CloseButton", Place.Box(596, -24, 696, 76), "", sprite: "button_close", onClick: shop.OnClose),
-                new GameObject("Content", ui: true)
+                new GameObject("View", ui: true)
                 {
                     Place.Box(14, 90, 674, 1070),
+                    Plain(new Color(1, 1, 1, 0), raycast: true),
+                    new RectMask2D(),
+                    scroll,
+                    new GameObject("Content", ui: true)
+                {
+                    new Place(top, top, top, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(660, (cards.Count + 2) / 2 * 196)),
                     new GridLayoutGroup
                     {
                         cellSize = new System.Numerics.Vector2(324, 186), spacing = new System.Numerics.Vector2(12, 10),
@@ -294,6 +305,7 @@ public static partial class MainScene
                     }.Out(out var adCard),
                     cards,
                 }.Out(out var content),
+                },
             },
             shop,
         };
@@ -315,6 +327,8 @@ public static partial class MainScene
         x2.SetActive(false);
         x2TimerGo.SetActive(false);
         shop.ContentGroup = content.transform;
+        scroll.content = content.rectTransform;
+        shop.Scroll = scroll;
         shop.DiamondAd = ad;
         var bar = TopBar.Build(screen.transform);
         shop.Money = bar.Panel;
@@ -347,7 +361,7 @@ public static partial class MainScene
         return group;
     }
 
-    private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0)
+    private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0, bool package = false)
     {
         var cellObjects = new List<GameObject>();
         for (int i = 0; i < cells; i++)
@@ -373,7 +387,10 @@ public static partial class MainScene
             Image("list_row", sliced: true),
             new GameObject("Icon", ui: true) { Place.Box(14, 30, 114, 130), Image(icon, preserveAspect: true) },
             Label("SHOP_NAME_" + card.ShopID, card.ShopID, Place.Box(120, 10, 312, 50), 22, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true),
-            Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+            // A package's own diamonds go under its picture, leaving the row beside it to the package's items.
+            (package
+                ? Label(null, "", Place.Box(4, 128, 124, 176), 28, Palette.Link, bold: true, oneLine: true, name: "PriceText")
+                : Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText"))
                 .Out(out Text price),
             cellObjects,
             twin,

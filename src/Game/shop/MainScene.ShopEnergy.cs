@@ -328,7 +328,8 @@ public static partial class MainScene
         foreach (var (id, title) in new[]
                  {
                      ("pack_energy", "Energy Package"), ("energy_pop", "Energy Bundle"), ("weekly_pack_pop01", "Weekend Package"),
-                     ("weekly_pack_pop02", "Weekend Extra"), ("pack_musthave", "Big Sale Package"),
+                     ("weekly_pack_pop02", "Weekend Extra"), ("pack_musthave", "Big Sale Package"), ("upgrade_pkg", "Upgrade Package"),
+                     ("event_emerge_garden", "Garden Season Package"),
                  })
             groups.Add(PackageGroup(id, title));
         return PackagePopup("PackageEtc", popup, Place.Box(60, 380, 660, 940), groups);
@@ -351,6 +352,12 @@ public static partial class MainScene
             {
                 Place.Fill,
                 Label("PACKAGE_" + shopId, title, Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),
+                new GameObject("Bonus", ui: true)
+                {
+                    Place.Box(420, 84, 580, 134),
+                    Image("button_red", sliced: true),
+                    Label(null, "{0}% more", Place.Box(4, 0, 156, 46), 24, Palette.Title, bold: true, oneLine: true, name: "BonusText").Out(out Text bonus),
+                },
                 Label(null, "", Place.Box(30, 90, 570, 130), 24, Palette.Soft, oneLine: true, name: "BuyNum").Out(out Text buyNum),
                 Label(null, "", Place.Box(30, 130, 570, 180), 26, Palette.Link, oneLine: true, name: "Timer").Out(out Text timerText)
                     .With(timer),
@@ -370,6 +377,8 @@ public static partial class MainScene
         timer.TimeText = timerText;
         card.EndTimer = timer;
         card.BuyNumText = buyNum;
+        card.BonusText = bonus;
+        card.BonusFormatKey = "PACKAGE_BONUS";
         card.PriceText = diamonds;
         card.BuyText = buy.GetComponentInChildren<Text>();
         card.Loading = loading;

@@ -20,6 +20,11 @@ public sealed class PackageEtcShop : Behaviour
 
     public bool IsSoldOut() => m_nBuyNum <= 0;
 
+    /// <summary>A package of the running season (its popup is the season's own offer).</summary>
+    public bool IsSeason() => Shop?.BuyType == "season";
+
+    private static string player_EventID() => Player.inst?.xEMerge.GetString("Event", "") ?? "";
+
     public void SetShop(uiPackage popup, long lTimer, Action<string>? actResult)
     {
         SetLoading(false);
@@ -37,11 +42,7 @@ public sealed class PackageEtcShop : Behaviour
             }
             return;
         }
-        if (BonusText != null)
-        {
-            BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length >= 2);
-            BonusText.text = Shop.Bonus;
-        }
+        SetBonus();
         lTimer = EndTime(Player.inst, Shop, lTimer);
         if (PriceText != null)
         {
@@ -49,6 +50,8 @@ public sealed class PackageEtcShop : Behaviour
             PriceText.text = "+" + Shop.xDiamond.AsInt.ToString("n0", CultureInfo.InvariantCulture);
         }
         onChangeLanguage();
+        if (IsSeason() && TitleText != null)
+            TitleText.text = qbLangMng.GetKeyText("#BOOK_" + player_EventID()) + " " + qbLangMng.GetKeyText("#PACKAGE");
         if (EndTimer != null)
         {
             EndTimer.gameObject.SetActive(lTimer > 0);
@@ -61,6 +64,32 @@ public sealed class PackageEtcShop : Behaviour
             else ItemCells[i].gameObject.SetActive(false);
         }
     }
+
+    /// <summary>The bonus ribbon: shown for a bonus of two characters or more, its label's own text the format.</summary>
+    private void SetBonus()
+    {
+        if (BonusText == null || Shop == null) return;
+        m_sBonusFormat ??= BonusText.text;
+        string format = BonusFormatKey.Length > 0 ? qbLangMng.GetKeyText("#" + BonusFormatKey) : "";
+        if (format.Length == 0) format = m_sBonusFormat;
+        string bonus = Shop.Bonus;
+        BonusText.transform.parent!.gameObject.SetActive(bonus.Length >= 2);
+        if (bonus.Length < 2) return;
+        try
+        {
+            BonusText.text = string.Format(CultureInfo.InvariantCulture, format, bonus.Replace("%", "", StringComparison.Ordinal));
+        }
+        catch (FormatException)
+        {
+            Log.Warning("package " + ShopID + ": the bonus text \"" + format + "\" is not a format; the bonus is shown as it stands");
+            BonusText.text = bonus;
+        }
+    }
+
+    private string? m_sBonusFormat;
+
+    /// <summary>The language key of the bonus format, when the ribbon's label is not itself localised.</summary>
+    public string BonusFormatKey = "";
 
     /// <summary>Where a card's countdown ends: the timed offer the package belongs to, else the opener's time.</summary>
     public static long EndTime(Player? player, CShopItem row, long lTimer)
@@ -75,6 +104,7 @@ public sealed class PackageEtcShop : Behaviour
             "pack_1anniv01" => player.xAnniversary1Pkg.GetLong("Timer"),
             "pack_1anniv02" => player.xAnniversary2Pkg.GetLong("Timer"),
             "pack_vip01" => player.VipPkg_GetEndTimer(),
+            _ when row.BuyType == "season" => player.xEMerge.GetLong("Timer"),
             _ => lTimer,
         };
     }
@@ -160,6 +190,7 @@ public sealed class PackageEtcShop : Behaviour
                 m_actResult?.Invoke("SoldOut");
             }
             if (m_uiPackageEtc != null && m_uiPackageEtc.CanClose()) m_uiPackageEtc.Close();
+            if (IsSeason()) Main.inst?.OpenUI("EventMerge", true);
         });
     }
 }

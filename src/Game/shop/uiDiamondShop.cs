@@ -75,7 +75,23 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         Scroll.verticalNormalizedPosition = 1f;
     }
 
-    public void CheckBuyAvaliable() { }
+    /// <summary>The package section's cards, in their order on the shop.</summary>
+    public static readonly string[] PackageCards = ["pack_energy", "pack_daily", "pack_weekly", "pack_monthly"];
+
+    /// <summary>Shows each package card exactly while its row has buys left (a row missing from the table has none).</summary>
+    public void CheckBuyAvaliable()
+    {
+        var player = Player.inst;
+        var rows = GameDataManager.inst?.ShopItemManager;
+        foreach (var card in m_listDiamondItem)
+        {
+            if (Array.IndexOf(PackageCards, card.ShopID) < 0) continue;
+            var row = rows?.GetShop(card.ShopID);
+            bool offered = row != null && player != null && player.CShop_checkNum(row) > 0;
+            if (offered && !card.gameObject.activeSelf) card.transform.localScale = System.Numerics.Vector3.One;
+            card.gameObject.SetActive(offered);
+        }
+    }
 
     /// <summary>
     /// Shows the 1+1 offer while it runs: the badge and countdown, and on every pack card not yet bought doubled

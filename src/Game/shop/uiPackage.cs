@@ -80,6 +80,9 @@ public class uiPackage : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         Wait.Stop();
         hide();
+        // The season's package is over once every season card of the popup is sold out.
+        if (m_listShop.Count > 0 && m_listShop[0].IsSeason() && m_listShop.TrueForAll(c => c.IsSoldOut()))
+            Player.inst?.xEMerge.Update("Package2", 9);
     }
 
     public void OnClose()

@@ -70,7 +70,7 @@ public sealed class PurchaseTests
         fx.Tap(fx.Find(topDiamond, "ShopButton"));
         var shop = fx.Screen<uiDiamondShop>("DiamondShop");
         Assert.True(shop.isVisible());
-        var card = fx.Find(shop.gameObject, "Box/Content/Card_diamond_1");
+        var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_1");
         Assert.Equal("$1.99", card.GetComponent<DiamondShop>()!.BuyText!.text);
         int before = fx.Player.Diamond;
 
@@ -158,7 +158,7 @@ public sealed class OnePlusOneShopTests
         fx.Player.xShopLvExp.AsInt = 5 * level + 12;
         fx.Root.Root.OpenUI("DiamondShop", false);
         var shop = fx.Screen<uiDiamondShop>("DiamondShop");
-        var card = fx.Find(shop.gameObject, "Box/Content/Card_diamond_2");
+        var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_2");
         var twin = fx.Find(card, "OnePlusOne");
         Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/OnePlusOneX2").activeSelf);
         Assert.Equal(!normalOnly, twin.activeSelf);
@@ -181,7 +181,7 @@ public sealed class OnePlusOneShopTests
         Assert.Empty(fx.Player.xInAppBuy);
         Assert.Equal(normalOnly ? 0 : 1, fx.Player.xOnePlusOne.GetInt("BuyNum"));
         // Another pack is still offered doubled.
-        Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/Content/Card_diamond_1/OnePlusOne").activeSelf);
+        Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_1/OnePlusOne").activeSelf);
     }
 
     [Fact]
