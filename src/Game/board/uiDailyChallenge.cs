@@ -57,6 +57,11 @@ public class uiDailyChallenge : zBehaviour, IBackKeyReceiver
             if (set != null)
                 for (int k = 0; k < set.Count; k++) Row(k).Set(this, k, set[k]);
         }
+        if (RewardImage != null)
+        {
+            RewardImage.gameObject.SetActive(set != null);
+            if (set != null && m_uiMerge != null) RewardImage.sprite = m_uiMerge.GetSprite(set.xRewardItem.xID?.AsString ?? "");
+        }
         m_nRewardedNum = 0;
         int count = set?.Count ?? 0;
         for (int k = 0; k < count; k++)

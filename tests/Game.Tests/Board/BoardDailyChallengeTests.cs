@@ -65,6 +65,7 @@ public class BoardDailyChallengeTests
         var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
         Assert.True(screen.isVisible());
         Assert.Equal(set.Count, screen.m_listRow.Count(r => r.gameObject.activeSelf));
+        Assert.Same(fx.Board.GetSprite(set.xRewardItem.xID!.AsString), screen.RewardImage!.sprite);
         screen.OnClose();
         Assert.False(screen.isVisible());
     }
