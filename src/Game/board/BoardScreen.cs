@@ -74,6 +74,7 @@ public static partial class BoardScreen
         board.LockAreaGroup = areas.transform;
         BoardOrderStrip.Build(board, screen);
         TipParts(board, screen);
+        DailyQuestCard(board);
         BoardActionReward.Build(board, screen);
         MaxLevelCard(board, screen);
         PowerModeParts(board, screen);

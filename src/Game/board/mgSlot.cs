@@ -207,6 +207,7 @@ public partial class mgSlot : Behaviour
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
             Player.inst?.SupriseCapsule_UseEnergy(cost);
+            Player.inst?.DailyQuest("uenergy", new qbInt(cost));
         }
         else if (item.m_nMakeHP <= 0) return false;
 

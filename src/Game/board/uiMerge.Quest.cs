@@ -105,6 +105,7 @@ public partial class uiMerge
         checkQuestStep();
         LoadSubQuest();
         QuestReward?.Load();
+        m_mgDailyQuest?.Bind(this);
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
         CheckAllQuest();
         checkAllBoardQuest();
@@ -117,6 +118,7 @@ public partial class uiMerge
     {
         QuestReward?.RefreshItem(-1);
         CheckSubQuest();
+        CheckDailyQuest();
         AutoAlignQuest(false);
     }
 

@@ -43,6 +43,7 @@ public static partial class MainScene
         board.QuitUI = QuitDialog.Build();
         // Each area of the game adds its own screens (each in its own MainScene.<area>.cs).
         var parts = new ScenePart(screens.transform, popups.transform, board);
+        BuildBoardPopups(parts);
         BuildLobby(parts);
         BuildShop(parts);
         BuildEvents(parts);
@@ -86,6 +87,7 @@ public static partial class MainScene
 
     // ---- the areas' hooks (an area without its file adds nothing) ---------------------------------------
 
+    static partial void BuildBoardPopups(ScenePart parts);
     static partial void BuildLobby(ScenePart parts);
     static partial void BuildShop(ScenePart parts);
     static partial void BuildEvents(ScenePart parts);
