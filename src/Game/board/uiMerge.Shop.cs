@@ -2,8 +2,22 @@ namespace Brightvale;
 
 public partial class uiMerge
 {
-    /// <summary>A purchase paid but not yet delivered is offered on every entry.</summary>
-    partial void OnEntryShop(bool bFirstEntry) => Main.inst?.OpenRepairInApp("");
+    /// <summary>
+    /// On every entry: the weekly cauldron offer (when no popup is open and its time has come), then the purchase
+    /// paid but not yet delivered.
+    /// </summary>
+    partial void OnEntryShop(bool bFirstEntry)
+    {
+        CheckCauldronPopUp();
+        Main.inst?.OpenRepairInApp("");
+    }
+
+    /// <summary>Offers the cauldron package once its week is over; opening it moves the next offer a week on.</summary>
+    public void CheckCauldronPopUp()
+    {
+        if (qbBackKey.GetCount() >= 2 || Player.inst is not { } player) return;
+        if (qbDateTime.IsEndTime(player.xCauldronPopUpTime.AsLong)) Main.inst?.OpenPackageCauldron(false);
+    }
 
     /// <summary>A returning player (away long enough, at the remote level) is given the welcome-back package.</summary>
     partial void IsWelcomeRewardDue(ref bool bDue) => bDue = Player.inst?.CheckWelcomeReward() ?? false;

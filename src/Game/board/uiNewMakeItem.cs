@@ -117,6 +117,8 @@ public class uiNewMakeItem : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         Close();
+        // Closing a new cauldron's page offers the cauldron package.
+        if (m_sMakeID?.StartsWith("cauldron", StringComparison.Ordinal) == true) Main.inst?.OpenPackageCauldron(false);
     }
 
     public void OnBackKeyClicked() => OnClose();

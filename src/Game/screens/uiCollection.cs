@@ -323,6 +323,8 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
         m_stackItem.Clear();
         hide();
         if (m_stPlayer != null) m_stPlayer.OnChangeLimitedSale -= OnRefreshLimitedSale;
+        // Leaving a cauldron's page offers the cauldron package.
+        if (m_sID?.StartsWith("cauldron", StringComparison.Ordinal) == true) m_stMain?.OpenPackageCauldron(false);
         m_stMain?.GetUI<uiAllCollection2>("Book2")?.RefreshItems();
         m_sID = null;
     }

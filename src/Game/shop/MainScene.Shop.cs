@@ -233,7 +233,13 @@ public static partial class MainScene
         cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
         // The package section: each package card shows while its row has buys left this period.
         for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.PackageCards[i] }, CardPlace(10 + i), "icon_chest", cells: 3, package: true));
+        {
+            string id = uiDiamondShop.PackageCards[i];
+            bool extend = id == "board_7extend";
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = id }, CardPlace(10 + i), extend ? "icon_board_extend" : "icon_chest", cells: extend ? 1 : 3, package: true));
+        }
+        for (int i = 0; i < uiDiamondShop.RandomPackCards.Length; i++)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.RandomPackCards[i] }, CardPlace(10 + uiDiamondShop.PackageCards.Length + i), "icon_lucky", cells: 3, package: true));
 
         var top = new System.Numerics.Vector2(0.5f, 1);
         var scroll = new ScrollRect { horizontal = false, vertical = true };

@@ -76,20 +76,47 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
     }
 
     /// <summary>The package section's cards, in their order on the shop.</summary>
-    public static readonly string[] PackageCards = ["pack_energy", "pack_daily", "pack_weekly", "pack_monthly"];
+    public static readonly string[] PackageCards = ["pack_energy", "board_7extend", "pack_daily", "pack_weekly", "pack_monthly"];
 
-    /// <summary>Shows each package card exactly while its row has buys left (a row missing from the table has none).</summary>
+    /// <summary>The random-pack group's cards: shown together while either still has buys left.</summary>
+    public static readonly string[] RandomPackCards = ["lucky_random1", "lucky_random2"];
+
+    /// <summary>The life-pack group's cards (the energy boosters); always on offer, each shows its own sold-out tag.</summary>
+    public static readonly string[] LifePackCards = ["booster_7d", "booster_30d"];
+
+    /// <summary>Whether the random-pack group and the package section as a whole are shown (set by <see cref="CheckBuyAvaliable"/>).</summary>
+    public bool m_bRandomPackGroup, m_bPackGroup;
+
+    /// <summary>
+    /// Shows each package card exactly while its row has buys left (a row missing from the table has none; the board
+    /// extension also not once it is owned), the random packs together while either has buys left, and decides
+    /// whether the package section shows at all.
+    /// </summary>
     public void CheckBuyAvaliable()
     {
         var player = Player.inst;
         var rows = GameDataManager.inst?.ShopItemManager;
+        bool life = false;
+        m_bRandomPackGroup = false;
+        for (int i = 0; i < RandomPackCards.Length; i++) m_bRandomPackGroup |= BuysLeft(RandomPackCards[i]);
         foreach (var card in m_listDiamondItem)
         {
-            if (Array.IndexOf(PackageCards, card.ShopID) < 0) continue;
-            var row = rows?.GetShop(card.ShopID);
-            bool offered = row != null && player != null && player.CShop_checkNum(row) > 0;
+            if (Array.IndexOf(LifePackCards, card.ShopID) >= 0) life |= card.gameObject.activeSelf;
+            bool offered;
+            if (Array.IndexOf(RandomPackCards, card.ShopID) >= 0) offered = m_bRandomPackGroup && rows?.GetShop(card.ShopID) != null;
+            else if (Array.IndexOf(PackageCards, card.ShopID) >= 0) offered = BuysLeft(card.ShopID);
+            else continue;
             if (offered && !card.gameObject.activeSelf) card.transform.localScale = System.Numerics.Vector3.One;
             card.gameObject.SetActive(offered);
+        }
+        m_bPackGroup = life || m_bRandomPackGroup || BuysLeft("board_7extend") || BuysLeft("pack_daily") || BuysLeft("pack_weekly") || BuysLeft("pack_monthly");
+
+        bool BuysLeft(string id)
+        {
+            var row = rows?.GetShop(id);
+            if (row == null || player == null) return false;
+            if (id == "board_7extend" && player.InApp_isBuy(id)) return false;
+            return player.CShop_checkNum(row) > 0;
         }
     }
 
@@ -146,6 +173,8 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         Main.ExceptionLog("uiGoldShop::Close");
         Wait.Stop();
         hide();
+        // A board extension bought here opens the board's last row at once.
+        if (Main.inst?.MergeUI is { } board && board.isVisible()) board.CheckBoardExtend();
         Main.inst?.HideBanner(false);
     }
 
