@@ -43,8 +43,24 @@ public class WindowLifeCycleTests
             wm = Start("openbox", display);
             Thread.Sleep(1000);
             game = Start("dotnet", display, GameProcess.GameDll, "--offline", "--data-dir", dir, "--lang", "English");
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
+            var log = new System.Text.StringBuilder();
+            void Collect(object _, DataReceivedEventArgs e) { if (e.Data != null) lock (log) log.AppendLine(e.Data); }
+            game.OutputDataReceived += Collect;
+            game.ErrorDataReceived += Collect;
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            string Log() { lock (log) return log.ToString(); }
+            // A loaded machine can take a while to start the game and to pass the window's change on: wait for the
+            // game's own line rather than a fixed time.
+            bool Seen(string line, int fromIndex = 0)
+            {
+                for (int i = 0; i < 150; i++)
+                {
+                    if (Log().IndexOf(line, fromIndex, StringComparison.Ordinal) >= 0) return true;
+                    Thread.Sleep(200);
+                }
+                return false;
+            }
 
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0; i++)
@@ -53,18 +69,14 @@ public class WindowLifeCycleTests
                 window = Tool(display, "search", "--name", "Brightvale").Split('\n')[^1];
             }
             Assert.NotEqual("", window);
-            Thread.Sleep(2000);
+            Thread.Sleep(3000);
             Tool(display, "windowminimize", window);
-            Thread.Sleep(2000);
+            Assert.True(Seen("window: minimised"), "the game never saw the window minimised\n" + Log());
+            int minimised = Log().IndexOf("window: minimised", StringComparison.Ordinal);
             Tool(display, "windowactivate", window);
-            Thread.Sleep(2000);
+            Assert.True(Seen("window: restored", minimised), Log());
             using (var term = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
             Assert.True(game.WaitForExit(30000), "the game did not end");
-            string log = output.Result + errors.Result;
-
-            int minimised = log.IndexOf("window: minimised", StringComparison.Ordinal);
-            Assert.True(minimised >= 0, "the game never saw the window minimised\n" + log);
-            Assert.True(log.IndexOf("window: restored", minimised, StringComparison.Ordinal) > minimised, log);
         }
         finally
         {
