@@ -35,7 +35,7 @@ public static class CollectEventCycle
                 kind.State.AsInt = (int)EventState.Play;
                 board.CreateBonusCEvtItems(kind);
                 board.GetCollectCard(kind)?.CheckEvent();
-                qbAnalyticsMng.inst?.Log(kind.JoinLog + kind.No(kind.CurrentID) + kind.CurrentID);
+                Main.EventLog(kind.JoinLog + kind.No(kind.CurrentID) + kind.CurrentID);
                 break;
             case EventState.Play:
                 board.KeepCollectEvent(kind);
@@ -43,7 +43,7 @@ public static class CollectEventCycle
                 if (Now() >= kind.EDate.AsLong) Main.inst?.OpenUI(kind.EndScreen, true);
                 break;
             case EventState.End:
-                qbAnalyticsMng.inst?.Log(kind.CompleteLog + kind.No(kind.CurrentID) + kind.CurrentID);
+                Main.EventLog(kind.CompleteLog + kind.No(kind.CurrentID) + kind.CurrentID);
                 kind.State.AsInt = (int)EventState.None;
                 board.AllRemoveCEvtItems(kind);
                 board.GetCollectCard(kind)?.CheckEvent();

@@ -55,7 +55,7 @@ public class DanceLvItem : Behaviour
         RewardedOkButton?.SetActive(true);
         Main.LockScreen();
         screen.SetReward(mission.Lv);
-        Main.StageLog("dc" + EventScreens.Num(mission.Lv + 1), 1);
+        Main.StageLog("dc:dc" + EventScreens.Num(mission.Lv + 1), 1);
         var pos = transform.position;
         void Done()
         {

@@ -345,6 +345,9 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         if (SellsPass)
         {
             Main.BuyItemLog("eventpass", price);
+            string lv = EventScreens.Num(ShownLevel(m_cPrevLv.m_nLv)), diamonds = EventScreens.Num(price);
+            if (Kind.Number == 1) p.CEvtLevelUp_log(m_sID, PassLogKind(), lv, diamonds);
+            else p.CEvt2LevelUp_log(m_sID, PassLogKind(), lv, diamonds);
             xNum.AsInt += m_cLv.xNum.AsInt;
         }
         else xNum.AsInt = m_cLv.xLvNum.AsInt;
@@ -449,9 +452,14 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
             return;
         }
         if (m_listPass == null || !Kind.IsAllClaimed(m_listPass, IsBuyPass(), Kind.Rewards(m_sID).Length)) return;
+        if (Kind.Number == 1) Player.inst?.CEvtComplette_log(m_sID, PassLogKind());
+        else Player.inst?.CEvt2Complette_log(m_sID, PassLogKind());
         Player.inst?.CheckMergeFlag("make", Kind.BadgeName, Kind.No(m_sID));
         Main.inst?.OpenUI(Kind.EndScreen, true);
     }
+
+    /// <summary>How the economy logs name the player's ladder: "pass" when bought, else "free".</summary>
+    private string PassLogKind() => IsBuyPass() ? "pass" : "free";
 }
 
 /// <summary>The pass screen of collect event 1 ("CollectEventPass").</summary>

@@ -77,6 +77,26 @@ public class DanceTimeTests
         Assert.Equal("12/12", fx.Merge.m_mgDanceTimeEvent!.LvText!.text);
     }
 
+    [Theory]
+    [InlineData(20, 0, "dc:dc1")]
+    [InlineData(80, 2, "dc:dc3")]
+    public void A_claimed_mission_counts_under_the_dance_category_at_the_players_level(int nNum, int nRow, string sCode)
+    {
+        using var fx = Fixture(3);
+        PressStart(fx);
+        Rec.Update("Num", nNum);
+        var logged = new List<(int, string, int)>();
+        void OnLog(int stage, string code, int n) { if (code.Contains("dc", StringComparison.Ordinal)) logged.Add((stage, code, n)); }
+        Main.StageLogged += OnLog;
+        try
+        {
+            var popup = OpenMissions(fx);
+            Claim(fx, popup, nRow);
+        }
+        finally { Main.StageLogged -= OnLog; }
+        Assert.Equal([(3, sCode, 1)], logged);
+    }
+
     [Fact]
     public void Claiming_every_mission_ends_the_event_the_end_popup_follows_and_a_later_day_starts_again()
     {
