@@ -51,6 +51,14 @@ public static partial class MainScene
         BuildEventBoard(parts);
         BuildScreens(parts);
         BuildRootParts(parts);
+        BuildBoard3(parts);
+        BuildLobbyGuests(parts);
+        BuildLobbyDance(parts);
+        BuildShopOffers(parts);
+        BuildShopCodes(parts);
+        BuildEventPasses(parts);
+        BuildEventParades(parts);
+        BuildEventMerge(parts);
         BuildDebug(parts);
         // The shared alert, confirm, veils, lock and transition every screen of the run opens.
         CommonDialogs.Build();
@@ -95,6 +103,14 @@ public static partial class MainScene
     static partial void BuildEventBoard(ScenePart parts);
     static partial void BuildScreens(ScenePart parts);
     static partial void BuildRootParts(ScenePart parts);
+    static partial void BuildBoard3(ScenePart parts);
+    static partial void BuildLobbyGuests(ScenePart parts);
+    static partial void BuildLobbyDance(ScenePart parts);
+    static partial void BuildShopOffers(ScenePart parts);
+    static partial void BuildShopCodes(ScenePart parts);
+    static partial void BuildEventPasses(ScenePart parts);
+    static partial void BuildEventParades(ScenePart parts);
+    static partial void BuildEventMerge(ScenePart parts);
     static partial void BuildDebug(ScenePart parts);
 
     // ---- the story player ----------------------------------------------------------------------------
