@@ -206,6 +206,7 @@ public partial class mgSlot : Behaviour
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
+            board.OnMakeEnergy(this, power);
             Player.inst?.SupriseCapsule_UseEnergy(cost);
             Player.inst?.DailyQuest("uenergy", new qbInt(cost));
         }
