@@ -1,3 +1,4 @@
+using Brightvale;
 using Engine;
 
 namespace Game.Tests.Content;
@@ -35,7 +36,16 @@ public partial class ContentCheckTests
         foreach (var col in new[] { "num", "reward", "items" }) Cell("copybank", col);
         Cell("parade_list", "items", currency: true);
         foreach (var col in new[] { "item", "mission", "listMission", "rewardMission", "reward" }) Cell("emerge", col);
-        Cell("emerge_suprise", "items");
+        // A gift entry is a level of the season's item: every season's item must have each level.
+        foreach (var gift in C.Rows("emerge_suprise"))
+            foreach (var level in FirstTexts(gift["items"]))
+                foreach (var season in C.Rows("emerge"))
+                    foreach (var item in FirstTexts(season["item"]))
+                    {
+                        string id = ui_SupriseGift.GiftID(ItemID.Family(item), level) ?? "";
+                        if (!int.TryParse(level, out _) || !C.IsItem(id))
+                            faults.Add($"emerge_suprise {gift["id"].AsString}.items: \"{level}\" is no level of {ItemID.Family(item)}");
+                    }
         foreach (var row in C.Rows("repair"))
             if (!C.IsItem(row["id"].AsString)) faults.Add($"repair: row id \"{row["id"].AsString}\" is no item");
         foreach (var row in C.Rows("dance_party"))
