@@ -301,6 +301,12 @@ public partial class mgSlot : Behaviour
         else if (IsBubble()) TapBubbleTutorial();
         else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
+            // A contest item on its second tap goes to the contest card that wants it.
+            if (m_mgItem.IsQuestEvent() && board.CheckClearQuestEvent(this))
+            {
+                board.HideEffectText("max_level");
+                return;
+            }
             switch (m_mgItem.GetItemType())
             {
                 case 6:
