@@ -52,7 +52,6 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (view == null || season == null || Season == null) return;
         Main.ExceptionLog("uiEventMerge::Open");
         show();
-        qbBackKey.Push(gameObject);
         if (!m_bCreate)
         {
             m_bCreate = true;
@@ -401,7 +400,6 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         }
         Season?.Save();
         if (GaugeBar != null) Tweens.Kill(GaugeBar);
-        qbBackKey.Pop(gameObject);
         hide();
         var main = Main.inst?.MergeUI;
         main?.EventMerge_Refresh();

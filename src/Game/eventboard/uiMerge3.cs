@@ -23,7 +23,6 @@ public sealed class uiMerge3 : zBehaviour, IBackKeyReceiver
     {
         if (isVisible() || m_uiMergeMini == null) return;
         show();
-        qbBackKey.Push(gameObject);
         if (!m_bCreate)
         {
             m_bCreate = true;
@@ -36,7 +35,6 @@ public sealed class uiMerge3 : zBehaviour, IBackKeyReceiver
     public void Close()
     {
         if (!isVisible()) return;
-        qbBackKey.Pop(gameObject);
         hide();
     }
 
