@@ -13,6 +13,10 @@ public sealed partial class uiMergeMini
     /// <summary>Draw table of the test producer "charge" (test mode only).</summary>
     public const string TestMakeTable = "testmake";
 
+    /// <summary>The producers' and cauldrons' draw (table, level from, level to); tests may replace it.</summary>
+    internal static Func<string, int, int, qbProbabilityItem?> s_funcDraw = (code, lv1, lv2) =>
+        lv1 == lv2 ? Main.GetRand(code, lv1) : Main.GetRand(code, lv1, lv2);
+
     private int FreeNear(int nNo) => BoardCellSearch.Nearest(m_slots.Length, SlotPoint(nNo), SlotPoint, i => m_slots[i] == null);
 
     /// <summary>The board is full: it shakes and says so.</summary>
@@ -74,7 +78,7 @@ public sealed partial class uiMergeMini
         }
         string family = ItemID.Family(r.ID);
         int level = ItemID.Level(r.ID);
-        var draw = refill ? Main.GetRand(family, Player.inst?.GetLevel() ?? 0, level) : Main.GetRand(family, level);
+        var draw = s_funcDraw(family, refill ? Player.inst?.GetLevel() ?? 0 : level, level);
         string product = draw?.sItem?.Trim() ?? "";
         if (!ItemID.IsValid(product))
         {
@@ -276,7 +280,7 @@ public sealed partial class uiMergeMini
         {
             int target = FreeNear(nNo);
             if (target < 0) { BoardFull(); break; }
-            var draw = Main.GetRand(ItemID.Family(closed), ItemID.Level(closed));
+            var draw = s_funcDraw(ItemID.Family(closed), ItemID.Level(closed), ItemID.Level(closed));
             if (draw == null || !ItemID.IsValid(draw.sItem?.Trim())) break;
             Place(target, draw.sItem!.Trim(), nNo);
             Player.inst?.DailyQuest("ucauldron", new qbInt(Main.Num1));

@@ -510,8 +510,15 @@ public sealed partial class uiMergeMini
     /// </summary>
     public bool FindHintPair(int nStep, out int nA, out int nB)
     {
+        int count = WalkHintPairs(-1, out nA, out nB);
+        return count > 0 && WalkHintPairs(nStep % count, out nA, out nB) > 0;
+    }
+
+    // Walks the pairs in hint order (fixed pairs first); with want ≥ 0 stops at that pair. The pairs walked.
+    private int WalkHintPairs(int want, out int nA, out int nB)
+    {
         nA = nB = -1;
-        int count = 0;
+        int k = 0;
         for (int pass = 0; pass < 2; pass++)
             for (int i = m_slots.Length - 1; i >= 0; i--)
             {
@@ -521,23 +528,9 @@ public sealed partial class uiMergeMini
                     if (!IsHintable(j) || m_slots[j]!.ID != m_slots[i]!.ID) continue;
                     int fixedCount = (m_slots[i]!.Fixed ? 1 : 0) + (m_slots[j]!.Fixed ? 1 : 0);
                     if (fixedCount == 2 || (pass == 0) != (fixedCount == 1)) continue;
-                    count++;
+                    if (k++ == want) { nA = i; nB = j; return k; }
                 }
             }
-        if (count == 0) return false;
-        int want = nStep % count, k = 0;
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = m_slots.Length - 1; i >= 0; i--)
-            {
-                if (!IsHintable(i)) continue;
-                for (int j = i - 1; j >= 0; j--)
-                {
-                    if (!IsHintable(j) || m_slots[j]!.ID != m_slots[i]!.ID) continue;
-                    int fixedCount = (m_slots[i]!.Fixed ? 1 : 0) + (m_slots[j]!.Fixed ? 1 : 0);
-                    if (fixedCount == 2 || (pass == 0) != (fixedCount == 1)) continue;
-                    if (k++ == want) { nA = i; nB = j; return true; }
-                }
-            }
-        return false;
+        return want >= 0 ? 0 : k;
     }
 }

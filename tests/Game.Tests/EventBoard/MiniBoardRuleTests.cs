@@ -31,17 +31,49 @@ public class MiniBoardRuleTests
     }
 
     [Fact]
+    public void A_produce_whose_draw_gives_nothing_keeps_the_energy_and_the_charge_and_fails()
+    {
+        using var fx = new BoardFixture();
+        var board = new uiMergeMini(5, 7, null);
+        board.SetItem(0, "basket_01");
+        Player.inst!.Energy.AddEnergy(5, false);
+        int energy = Player.inst.Energy.Energy;
+        int charge = board.GetSlot(0)!.MakeHP;
+        var old = uiMergeMini.s_funcDraw;
+        uiMergeMini.s_funcDraw = (_, _, _) => null;
+        try { Assert.False(board.MakeItem(0)); }
+        finally { uiMergeMini.s_funcDraw = old; }
+        Assert.Equal(energy, Player.inst.Energy.Energy);
+        Assert.Equal(charge, board.GetSlot(0)!.MakeHP);
+        Assert.Equal(34, board.GetVoidSlotNum());
+    }
+
+    [Fact]
+    public void A_full_cauldron_on_a_full_board_keeps_its_charge_and_pops_nothing()
+    {
+        using var fx = new BoardFixture();
+        var board = new uiMergeMini(5, 7, null);
+        board.SetItem(0, "cauldron_01");
+        for (int i = 1; i < board.SlotCount; i++) board.SetItem(i, "bread_01");
+        var c = board.GetSlot(0)!;
+        c.ID = "cauldron_01_open";
+        c.MakeHP = 8;
+        Assert.False(board.MakePopCauldron(0));
+        Assert.Equal(8, c.MakeHP);
+        Assert.Equal("cauldron_01_open", c.ID);
+        Assert.Equal(1, board.ShakeCount);
+    }
+
+    [Fact]
     public void A_cauldron_takes_items_up_to_its_full_charge_in_worth_and_refuses_more()
     {
         using var fx = new BoardFixture();
         var board = new uiMergeMini(5, 7, null);
         board.SetItem(0, "cauldron_01");
-        var row = uiMerge.MakeRow(1, "cauldron_01")!;
-        int full = row.xMaxHP.AsInt;
-        int fits = 1;
-        while (uiMergeMini.CauldronWorth(fits + 1) <= full) fits++;
-        board.SetItem(1, ItemID.Make("bread", fits));
-        board.SetItem(2, ItemID.Make("bread", fits + 1));
+        // Full charge 8: a level-4 item (worth 8) fits, a level-5 item (worth 16) does not.
+        Assert.Equal(8, uiMerge.MakeRow(1, "cauldron_01")!.xMaxHP.AsInt);
+        board.SetItem(1, "bread_04");
+        board.SetItem(2, "bread_05");
         Assert.True(board.IsCauldronTakes(0, 1));
         Assert.False(board.IsCauldronTakes(0, 2));
     }
