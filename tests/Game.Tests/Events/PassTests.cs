@@ -1,0 +1,183 @@
+using JsonNode = System.Text.Json.Nodes.JsonNode;
+using JsonValue = System.Text.Json.Nodes.JsonValue;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Events;
+
+/// <summary>The pass centre and its reward pages, reached from the lobby's trophy button.</summary>
+[Collection("Global")]
+public class PassCentreTests
+{
+    /// <summary>Below the level of the check-in pass, so no pass popup opens by itself in the lobby.</summary>
+    private const int Level = 3;
+
+    internal static void Tap(EventFixture fx, GameObject target)
+    {
+        var p = HeadlessHost.ScreenPointOf(target);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.2);
+    }
+
+    internal static uiLobby GoLobby(EventFixture fx)
+    {
+        var lobby = (uiLobby)fx.Root.LobbyUI!;
+        if (!lobby.isVisible())
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            Tap(fx, fx.Host.Require("LobbyButton"));
+            fx.Host.RunUntil(() => lobby.isVisible(), 5);
+            fx.Host.StepSeconds(2);
+        }
+        Assert.True(lobby.isVisible());
+        return lobby;
+    }
+
+    private static uiPassCenter Open(EventFixture fx)
+    {
+        var lobby = GoLobby(fx);
+        Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
+        fx.Host.StepSeconds(1);
+        var s = fx.Screen<uiPassCenter>("PassCenter");
+        Assert.True(s.isVisible());
+        return s;
+    }
+
+    private static LevelPassItem Row(uiPass page, int nNo)
+    {
+        page.RecycleScrollView!.SetAnchoredPosition(System.Numerics.Vector2.Zero);
+        if (nNo > 1) page.RecycleScrollView.Snap(nNo - 1, 0);
+        foreach (var cell in page.RecycleScrollView.cellList)
+            if (cell is LevelPassItem { gameObject.activeSelf: true } row && row.m_cPassItem?.No == nNo) return row;
+        throw new InvalidOperationException("row " + nNo + " is not in view");
+    }
+
+    private static void ClaimFree(EventFixture fx, uiPass page, int nNo)
+    {
+        var row = Row(page, nNo);
+        Tap(fx, row.EnableFree!);
+        fx.Host.StepSeconds(3);
+    }
+
+    [Fact]
+    public void The_centre_opens_from_the_lobby_with_its_four_tabs_and_todays_check_in_row_pays_once()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var s = Open(fx);
+        var page = s.CheckInPass!;
+        Assert.True(page.gameObject.activeInHierarchy);
+        Assert.Equal(4, s.TopMenuList!.childCount);
+        Assert.Equal(1, page.getLevel());
+        Assert.True(s.CheckInNew!.activeSelf);
+
+        int gold = EventFixture.P.Gold;
+        var row = Row(page, 1);
+        Assert.True(row.EnableFree!.activeSelf);
+        Assert.False(Row(page, 2).EnableFree!.GetComponent<Button>()!.interactable);
+        ClaimFree(fx, page, 1);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin", 1));
+        Assert.Equal(gold + 100, EventFixture.P.Gold);
+        Assert.False(Row(page, 1).EnableFree!.activeSelf);
+        // Only the advert reward of the day is left: the tab shows the advert badge.
+        Assert.False(s.CheckInNew.activeSelf);
+        Assert.True(s.CheckInAdNew!.activeSelf);
+
+        // The other tabs are their own pages.
+        Tap(fx, s.TopMenuList.Find("level")!.gameObject);
+        Assert.True(s.LevelPass!.gameObject.activeInHierarchy);
+        Assert.False(page.gameObject.activeInHierarchy);
+
+        // A press on the taken reward pays nothing more.
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(s.isVisible());
+        s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("checkin")!.gameObject);
+        Assert.False(Row(s.CheckInPass!, 1).EnableFree!.activeSelf);
+        Assert.Equal(gold + 100, EventFixture.P.Gold);
+    }
+
+    [Theory]
+    [InlineData(5, 1, 3, 3)]
+    [InlineData(7, 2, 10, 3)]
+    [InlineData(19, 10, 15, 1)]
+    [InlineData(0, 1, 5, 0)]
+    [InlineData(10, 0, 5, 0)]
+    [InlineData(-4, 1, 5, 0)]
+    public void The_page_level_is_progress_over_step_capped_at_the_rows(int nProgress, int nStep, int nRows, int nLevel) =>
+        Assert.Equal(nLevel, uiPass.LevelOf(nProgress, nStep, nRows));
+
+    [Theory]
+    [InlineData("12", 12)]
+    [InlineData("1,200", 1200)]
+    [InlineData("x3", 3)]
+    [InlineData("-50", 0)]
+    [InlineData("2.5", 0)]
+    [InlineData("", 0)]
+    [InlineData("abc", 0)]
+    public void An_amount_read_back_from_a_label_is_never_negative(string sText, int nAmount) =>
+        Assert.Equal(nAmount, LevelPassItem.ReadAmount(sText));
+
+    [Fact]
+    public void A_level_pass_row_naming_a_currency_pays_its_count()
+    {
+        using var fx = new EventFixture(Level, root => PackedTables.Use(root,
+            ("level_pass", "1", "reward", JsonNode.Parse("[[\"diamond\", 5]]"))), bOnline: true);
+        var s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("level")!.gameObject);
+        int diamonds = EventFixture.P.Diamond;
+        ClaimFree(fx, s.LevelPass!, 1);
+        Assert.True(EventFixture.P.PassReward_IsSet("level", 1));
+        Assert.Equal(diamonds + 5, EventFixture.P.Diamond);
+    }
+
+    [Theory]
+    // the check-in pass counts two days a row: 14 days reach all seven rows; rows taken in full before the claim
+    [InlineData(3, false)]
+    [InlineData(6, true)]
+    public void The_check_in_ladder_starts_again_only_when_every_reached_row_is_fully_taken(int nTakenRows, bool bWraps)
+    {
+        using var fx = new EventFixture(Level, root =>
+        {
+            PackedTables.Use(root, ("pass", "checkin", "step", JsonValue.Create(2)));
+            RootFixture.MainStore.SetInt("ChkInPass_Cnt", 13);
+            RootFixture.MainStore.SetString("ChkInPass_Date", "2000-01-01");
+        }, bOnline: true);
+        var p = EventFixture.P;
+        for (int i = 1; i <= nTakenRows; i++) { p.PassReward_Set("checkin", i); p.PassReward_Set("checkin_ad", i); }
+        p.PassReward_Set("checkin_ad", 7);
+        var s = Open(fx);
+        Assert.Equal(7, s.CheckInPass!.getLevel());
+        ClaimFree(fx, s.CheckInPass, 7);
+        Assert.Equal(bWraps, !p.PassReward_IsSet("checkin", 7));
+        Assert.Equal(bWraps ? 0 : 14, Player.DB2.GetInt("ChkInPass_Cnt", 0));
+        Assert.Equal(bWraps ? 1 : 0, qbEncryptDBMng.GetDB("ChkInPass").GetInt("Clear", 0));
+        for (int i = 1; i <= nTakenRows; i++) Assert.Equal(!bWraps, p.PassReward_IsSet("checkin", i));
+    }
+
+    [Fact]
+    public void A_purchase_answer_for_another_product_leaves_the_pass_unbought_and_its_own_answer_buys_it()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("level")!.gameObject);
+        var page = s.LevelPass!;
+        Assert.True(page.BuyButton!.activeSelf);
+        page.m_bStartPurchase = true;
+        page.OnIAPPurchase("OK", "bv_season_pass");
+        Assert.False(page.m_bBuyPass);
+        Assert.False(EventFixture.P.InApp_isBuy("bv_level_pass"));
+        page.m_bStartPurchase = true;
+        page.OnIAPPurchase("OK", "bv_level_pass");
+        fx.Host.StepSeconds(0.5);
+        foreach (var (id, ui) in fx.Root.UIList) if (id.StartsWith("Alert", StringComparison.Ordinal)) ui?.hide();
+        Assert.True(page.m_bBuyPass);
+        Assert.True(EventFixture.P.InApp_isBuy("bv_level_pass"));
+        Assert.False(page.BuyButton.activeSelf);
+        Assert.Equal(1, uiLobby.IsCheckNewPassReward("level"));
+    }
+}
