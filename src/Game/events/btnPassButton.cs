@@ -26,12 +26,6 @@ public abstract class btnPassButton : btnLobbyOpen
     protected abstract string EntryID { get; }
     protected abstract bool EntryInUse { get; }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        gameObject.SetActive(false);
-    }
-
     public override void Check()
     {
         gameObject.SetActive(false);

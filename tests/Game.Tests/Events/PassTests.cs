@@ -181,3 +181,120 @@ public class PassCentreTests
         Assert.Equal(1, uiLobby.IsCheckNewPassReward("level"));
     }
 }
+
+/// <summary>The season pass and the check-in pass: their lobby buttons, stored records and popups.</summary>
+[Collection("Global")]
+public class SeasonPassTests
+{
+    private static qbEncryptDictionary Record(string sCode) => Player.DB2.GetNewDictionary("SPass_" + sCode);
+
+    private static btnSeasonPass Button(uiLobby lobby) =>
+        lobby.transform.Find("RightMenu/SeasonPass_season1")!.GetComponent<btnSeasonPass>()!;
+
+    [Fact]
+    public void A_season_pass_runs_for_31_days_after_its_dates_ends_and_is_wiped_a_day_later_then_starts_again()
+    {
+        using var fx = new EventFixture(4, root => PackedTables.Use(root, ("pass", "season1", "event_date", JsonValue.Create(""))), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var rec = Record("season1");
+        Assert.Equal(1, rec.GetInt("State"));
+        Assert.True(Button(lobby).gameObject.activeSelf);
+        long timer = rec.GetLong("Timer");
+        Assert.InRange(timer - qbDateTime.GetUnixTimeStamp(0), btnPassButton.ClaimPeriod - 60, btnPassButton.ClaimPeriod);
+        Assert.Equal(timer + 86_400, rec.GetLong("ETimer"));
+        Assert.Equal(1, EventFixture.P.GetCheckInSeasonPassCnt("season1", false));
+        EventFixture.P.PassReward_Set("season1", 1);
+
+        fx.Advance(TimeSpan.FromDays(31) + TimeSpan.FromHours(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(3, rec.GetInt("State"));
+        Assert.False(Button(lobby).gameObject.activeSelf);
+
+        fx.Advance(TimeSpan.FromDays(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(1, rec.GetInt("State"));
+        Assert.True(Button(lobby).gameObject.activeSelf);
+        Assert.False(EventFixture.P.PassReward_IsSet("season1", 1));
+        Assert.Equal(0, rec.GetInt("Open"));
+        Assert.True(rec.GetLong("Timer") > timer);
+    }
+
+    [Theory]
+    // an advert-paid pass stays open while its advert rewards remain; a sold pass not bought ends with its free rewards
+    [InlineData(true, 1)]
+    [InlineData(false, 3)]
+    public void Closing_the_popup_with_every_free_reward_taken_ends_only_a_pass_without_rewards_left(bool bAdvertPass, int nState)
+    {
+        using var fx = new EventFixture(4, root => PackedTables.Use(root,
+            ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass))), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        for (int i = 1; i <= 20; i++) EventFixture.P.PassReward_Set("season1", i);
+        var button = Button(lobby);
+        PassCentreTests.Tap(fx, button.gameObject);
+        var popup = fx.Screen<ui_SeasonPass>("SeasonPass_season1");
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, popup.Pass!.getLevel());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(popup.isVisible());
+        Assert.Equal(nState, Record("season1").GetInt("State"));
+        Assert.Equal(nState == 1, button.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_tap_keeps_the_badge_and_a_later_tap_hides_it()
+    {
+        using var fx = new EventFixture(4, bOnline: true);
+        var button = Button(PassCentreTests.GoLobby(fx));
+        Assert.True(button.NewImage!.activeSelf);
+        PassCentreTests.Tap(fx, button.gameObject);
+        Assert.True(button.NewImage.activeSelf);
+        fx.Screen<ui_SeasonPass>("SeasonPass_season1").hide();
+        PassCentreTests.Tap(fx, button.gameObject);
+        Assert.False(button.NewImage.activeSelf);
+    }
+
+    [Fact]
+    public void The_check_in_pass_opens_itself_in_the_idle_lobby_pays_today_once_and_offers_the_next_day_tomorrow()
+    {
+        using var fx = new EventFixture(6, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, Record("checkin30").GetInt("State"));
+        Assert.Equal("Winter Check-in".Length > 0, popup.EventNameText!.text.Length > 0);
+        Assert.Equal("1/1~12/31", popup.EventDateText!.text);
+        var page = popup.m_uiPage!;
+        Assert.Equal(30, page.m_listDay.Count);
+        Assert.True(page.m_listDay[0].CompletedOK!.activeSelf);
+        Assert.False(page.m_listDay[1].CompletedOK!.activeSelf);
+
+        int gold = EventFixture.P.Gold;
+        PassCentreTests.Tap(fx, page.m_listDay[0].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 1));
+        Assert.True(page.m_listDay[0].RewardOK!.activeSelf);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        PassCentreTests.Tap(fx, page.m_listDay[0].gameObject);
+        PassCentreTests.Tap(fx, page.m_listDay[1].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        Assert.False(EventFixture.P.PassReward_IsSet("checkin30", 2));
+
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(popup.isVisible());
+        var button = lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject;
+        Assert.True(button.activeSelf);
+
+        fx.Advance(TimeSpan.FromDays(1));
+        lobby.CheckSideButtons();
+        PassCentreTests.Tap(fx, button);
+        Assert.True(popup.isVisible());
+        Assert.Equal(30, page.m_listDay.Count);
+        Assert.True(page.m_listDay[1].CompletedOK!.activeSelf);
+        PassCentreTests.Tap(fx, page.m_listDay[1].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 2));
+    }
+}
