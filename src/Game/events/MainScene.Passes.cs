@@ -37,7 +37,115 @@ public static partial class MainScene
             button.m_cButtonPass.Pass = button;
             PassButton(parts.ScreensCanvas, "CheckIn30Pass_" + code, "icon_checkin_pass", button);
         }
+
+        var checkIn = EventCheckInScreen();
+        checkIn.gameObject.transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register(btnCheckInEvent.Screen, checkIn);
+        EventCheckInButton(parts.ScreensCanvas);
     }
+
+    // ---- the season's check-in -------------------------------------------------------------------------------
+
+    private static void EventCheckInButton(Transform screens)
+    {
+        var open = new btnCheckInEvent { ScreenID = btnCheckInEvent.Screen };
+        if (LobbySideButton(screens, "LeftMenu", "CheckInEvent", "icon_calendar", open) is not { } go) return;
+        var list = new GameObject("CheckInEventList", ui: true) { Place.Box(56, 52, 100, 96) };
+        foreach (var id in EventCheckIns)
+            list.Add(new GameObject(id, ui: true) { Place.Fill, Image("icon_season_pass", preserveAspect: true) });
+        go.Add(new[]
+        {
+            list,
+            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
+        });
+        open.CheckInEventNew = badge;
+        open.CheckInEventList = list.transform;
+        badge.SetActive(false);
+        go.SetActive(false);
+    }
+
+    private static uiCheckInEvent EventCheckInScreen()
+    {
+        var s = new uiCheckInEvent();
+        var events = new GameObject("EventList", ui: true) { Place.Box(0, 150, 640, 800) };
+        foreach (var id in EventCheckIns)
+        {
+            var page = new GameObject("page_" + id, ui: true) { Place.Fill };
+            for (int i = 0; i < 6; i++)
+            {
+                float x = 30 + i % 3 * 200, y = i / 3 * 215;
+                page.Add(EventDay(new prefabCheckInDayEvent(), 1, Place.Box(x, y, x + 180, y + 200)));
+            }
+            page.Add(EventDay(new prefabCheckInDayEvent(), 3, Place.Box(30, 440, 610, 640)));
+            events.Add(page);
+        }
+        var go = ScreenFrame.Popup(btnCheckInEvent.Screen, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
+            new GameObject("Banner", ui: true)
+            {
+                Place.Box(30, 56, 610, 140),
+                Image("pass_banner", sliced: true),
+                Label(null, "", Place.Box(20, 0, 340, 84), 32, Palette.Title, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "TitleText")
+                    .Out(out Text title),
+                new GameObject("EventPeriod", ui: true)
+                {
+                    Place.Box(350, 12, 560, 72),
+                    Label(null, "", Place.Fill, 26, Color.White, bold: true, oneLine: true, name: "EventPeriodText").Out(out Text period),
+                }.Out(out var periodGo),
+            },
+            events);
+        s.EventList = events.transform;
+        s.TitleText = title;
+        s.EventPeriod = periodGo;
+        s.EventPeriodText = period;
+        return s;
+    }
+
+    private static GameObject EventDay(prefabCheckInDayEvent cell, int nSlots, Place place)
+    {
+        float w = place.Width;
+        var go = new GameObject("Day", ui: true)
+        {
+            place,
+            Image("list_row", sliced: true),
+            Label(null, "", Place.Box(0, 6, w, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "DayText").Out(out Text day),
+        };
+        var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
+        for (int i = 0; i < nSlots; i++)
+        {
+            float cx = nSlots == 1 ? w / 2 : w * (i + 1) / (nSlots + 1);
+            go.Add(new[]
+            {
+                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 44, cx + 45, 134), Image("icon_no", preserveAspect: true) }.Out(out var img),
+                Label(null, "", Place.Box(cx + 10, 108, cx + 60, 138), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText").Out(out Text num),
+            });
+            slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };
+        }
+        go.Add(new[]
+        {
+            Button("GetButton", Place.Box(w / 2 - 70, 140, w / 2 + 70, 192), "Get", key: "FREEGIFT_GET", size: 26, onClick: cell.OnClickReward).Out(out var get),
+            Label("CHKIN_EVENT_TOMORROW", "Tomorrow", Place.Box(0, 144, w, 190), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup")
+                .Out(out var time),
+            new GameObject("RewardedGroup", ui: true)
+            {
+                Place.Inset(3, 3, 3, 7),
+                Plain(new Color(0, 0, 0, 0.35f)),
+                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
+            }.Out(out var rewarded),
+        });
+        go.AddComponent(cell);
+        cell.DayText = day;
+        cell.SlotList = slots;
+        cell.GetButton = get;
+        cell.TimeGroup = time;
+        cell.RewardedGroup = rewarded;
+        get.SetActive(false);
+        time.SetActive(false);
+        rewarded.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The season check-ins with a page of their own (a page's name holds its check-in row's id).</summary>
+    private static readonly string[] EventCheckIns = { "chkin_garden" };
 
     /// <summary>The lobby's season passes and check-in passes (a pass shows only while its table row offers it).</summary>
     private static readonly string[] SeasonPasses = { "season1" };

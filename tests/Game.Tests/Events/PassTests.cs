@@ -298,3 +298,99 @@ public class SeasonPassTests
         Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 2));
     }
 }
+
+/// <summary>The check-in of the running event-merge season, reached from its lobby button.</summary>
+[Collection("Global")]
+public class EventCheckInTests
+{
+    private static qbEncryptDictionary Season => EventFixture.P.xEMerge;
+
+    /// <summary>Starts the season and shows the lobby with nothing on top (popups the lobby opened first are set aside).</summary>
+    private static uiLobby Lobby(EventFixture fx, Action? started = null)
+    {
+        var lobby = PassCentreTests.GoLobby(fx);
+        for (int i = 0; i < 3 && EventFixture.P.EventMerge_CheckIn() == null; i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+            EventFixture.P.EventMerge_CheckState(true);
+        }
+        Assert.NotNull(EventFixture.P.EventMerge_CheckIn());
+        started?.Invoke();
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby" or "CheckInEvent") && ui != null && ui.isVisible()) ui.hide();
+            lobby.OnShow();
+            fx.Host.StepSeconds(0.5);
+        }
+        return lobby;
+    }
+
+    private static string Marks(uiCheckInEvent s)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var c in s.m_listDay6.Append(s.m_Day7!))
+            sb.Append(c.GetButton!.activeSelf ? 'G' : c.RewardedGroup!.activeSelf ? 'x' : c.TimeGroup!.activeSelf ? 't' : '.');
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void The_season_check_in_opens_once_by_itself_pays_one_day_a_day_and_offers_the_next_day_tomorrow()
+    {
+        using var fx = new EventFixture(10, bOnline: true);
+        var lobby = Lobby(fx);
+        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<btnCheckInEvent>()!;
+        Assert.True(button.gameObject.activeSelf);
+        Assert.True(s.isVisible());
+        Assert.Equal("Gt.....", Marks(s));
+
+        PassCentreTests.Tap(fx, s.m_listDay6[0].GetButton!);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(1, Season.GetInt("CI_Day"));
+        Assert.Equal("xt.....", Marks(s));
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(button.CheckInEventNew!.activeSelf);
+
+        // The same day the screen does not open again by itself.
+        lobby.OnShow();
+        Assert.False(s.isVisible());
+
+        // The next day (with whatever the new day opened set aside) it opens by itself again.
+        fx.Advance(TimeSpan.FromDays(1));
+        fx.Host.StepSeconds(0.5);
+        for (int i = 0; i < 3 && !s.isVisible(); i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+            lobby.OnShow();
+        }
+        Assert.True(s.isVisible());
+        Assert.Equal("xGt....", Marks(s));
+    }
+
+    [Theory]
+    [InlineData(6, "xxxxxxG")]
+    [InlineData(7, "xxxxxxx")]
+    public void The_count_never_wraps_and_the_seventh_day_finishes_the_check_in(int nDays, string sMarks)
+    {
+        using var fx = new EventFixture(10, bOnline: true);
+        var lobby = Lobby(fx, () => Season.Update("CI_Day", nDays));
+        var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<btnCheckInEvent>()!;
+        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        if (!s.isVisible()) PassCentreTests.Tap(fx, button.gameObject);
+        Assert.Equal(sMarks, Marks(s));
+        if (nDays < 7)
+        {
+            PassCentreTests.Tap(fx, s.m_Day7!.GetButton!);
+            fx.Host.StepSeconds(2);
+            Assert.Equal(9, Season.GetInt("CI_State"));
+            fx.Host.PressBack();
+            fx.Host.StepSeconds(0.5);
+            lobby.OnShow();
+            Assert.False(button.gameObject.activeSelf);
+        }
+    }
+}
