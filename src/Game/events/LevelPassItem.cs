@@ -106,6 +106,7 @@ public class LevelPassItem : qbRecycleCell
     {
         EnableFree?.SetActive(bFlag);
         DisableFree?.SetActive(!bFlag);
+        if (!bFlag) NewImage?.SetActive(false);
         if (EnableFree?.GetComponent<Button>() is { } b) b.interactable = !(m_cPassItem?.IsLock ?? true);
     }
 
@@ -113,6 +114,7 @@ public class LevelPassItem : qbRecycleCell
     {
         EnableAd?.SetActive(bFlag);
         DisableAd?.SetActive(!bFlag);
+        if (!bFlag) NewADImage?.SetActive(false);
         if (EnableAdButton != null) EnableAdButton.interactable = !(m_cPassItem?.IsLock ?? true);
     }
 

@@ -320,16 +320,16 @@ public static partial class MainScene
             place,
             new GameObject("Header", ui: true)
             {
-                Place.Box(0, 0, w, 96),
+                Place.Box(0, 0, w, 112),
                 Image("panel_dark", sliced: true),
-                Label(helpKey, "", Place.Box(14, 4, 340, 56), 22, Color.White, TextAnchor.MiddleLeft, name: "HelpText")
+                Label(helpKey, "", Place.Box(18, 8, 392, 74), 19, Color.White, TextAnchor.MiddleLeft, name: "HelpText")
                     .Out(out var help),
-                Label("PASS_FREE", "Free", Place.Box(100, 56, 330, 92), 24, Palette.Title, bold: true, oneLine: true),
-                Label("PASS_PAID", "Pass", Place.Box(350, 56, 600, 92), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true),
-                Button("BuyButton", Place.Box(400, 8, 626, 60), "", sprite: "button_red", size: 26, onClick: p.OnClickBuyPass).Out(out var buy),
-                new GameObject("Loading", ui: true) { Place.Box(356, 12, 396, 52), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+                Label("PASS_FREE", "Free", Place.Box(100, 74, 330, 106), 24, Palette.Title, bold: true, oneLine: true),
+                Label("PASS_PAID", "Pass", Place.Box(350, 74, 600, 106), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true),
+                Button("BuyButton", Place.Box(404, 12, 626, 66), "", sprite: "button_red", size: 26, onClick: p.OnClickBuyPass).Out(out var buy),
+                new GameObject("Loading", ui: true) { Place.Box(360, 18, 398, 56), Image("spinner"), new zRotationLoop() }.Out(out var loading),
             },
-            RecycleList("List", Place.Box(10, 104, w - 10, place.Height), list, row),
+            RecycleList("List", Place.Box(10, 120, w - 10, place.Height), list, row),
             p,
         };
         p.HelpText = help;
@@ -382,7 +382,7 @@ public static partial class MainScene
             {
                 Place.Inset(2, 2, 2, 6),
                 Plain(new Color(0.2f, 0.14f, 0.1f, 0.45f)),
-                new GameObject("Lock", ui: true) { Place.Box(24, 40, 70, 86), Image("icon_lock", preserveAspect: true) },
+                new GameObject("Lock", ui: true) { Place.Box(62, 14, 98, 50), Image("icon_lock", preserveAspect: true) },
             }.Out(out var cover),
             r,
         };

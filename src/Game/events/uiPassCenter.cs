@@ -24,7 +24,7 @@ public class uiPassCenter : zBehaviour, IBackKeyReceiver
 
     public void Open()
     {
-        if (Player.inst == null) return;
+        if (Player.inst == null || !Main.CheckNetwork(null)) return;
         show();
         foreach (var code in uiPass.CentreCodes) CheckNew(code);
     }

@@ -99,6 +99,17 @@ public class PassCentreTests
         Tap(fx, s.TopMenuList!.Find("checkin")!.gameObject);
         Assert.False(Row(s.CheckInPass!, 1).EnableFree!.activeSelf);
         Assert.Equal(gold + 100, EventFixture.P.Gold);
+        Assert.False(Row(s.CheckInPass!, 2).EnableFree!.GetComponent<Button>()!.interactable);
+
+        // Tomorrow the next day's row opens.
+        s.Close();
+        fx.Advance(TimeSpan.FromDays(1));
+        s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("checkin")!.gameObject);
+        Assert.Equal(2, s.CheckInPass!.getLevel());
+        Assert.True(Row(s.CheckInPass, 2).EnableFree!.GetComponent<Button>()!.interactable);
+        ClaimFree(fx, s.CheckInPass, 2);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin", 2));
     }
 
     [Theory]
