@@ -297,6 +297,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         m_listShopManager.Clear();
         m_listShopEnergyReward.Clear();
         m_listShopGoldReward.Clear();
+        SetGuests(f);
         for (int n = 1; n <= f; n++)
         {
             var floor = GetShopNo(FloorID(n));

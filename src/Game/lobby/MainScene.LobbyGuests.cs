@@ -1,0 +1,44 @@
+using Engine;
+
+namespace Brightvale;
+
+public static partial class MainScene
+{
+    /// <summary>
+    /// The lobby's guests (a guest area on every floor, the ground's guests with the dance floor), the clouds of its
+    /// sky and the character card.
+    /// </summary>
+    static partial void BuildLobbyGuests(ScenePart parts)
+    {
+        parts.Register("ItemDetail", LobbyGuestsLayout.ItemDetail(parts.PopupsCanvas));
+        uiLobby? lobby = null;
+        foreach (var (id, screen) in parts.Screens)
+            if (id == "Lobby" && screen is uiLobby l) lobby = l;
+        if (lobby?.ShopGroup == null) return;
+        var floors = lobby.FloorBuilder;
+        if (floors != null)
+            lobby.FloorBuilder = (sFloor, n) =>
+            {
+                var floor = floors(sFloor, n);
+                var area = LobbyGuestsLayout.FloorArea(sFloor);
+                area.transform.SetParent(floor.transform, false);
+                // The guests walk in front of the decorations, under the manager's buttons and bubble.
+                var overlay = floor.transform.Find("ManagerOverlay");
+                if (overlay != null) area.transform.SetSiblingIndex(overlay.GetSiblingIndex());
+                return floor;
+            };
+        var ground = lobby.ShopGroup.Find("Ground");
+        if (ground != null)
+        {
+            var guests = LobbyGuestsLayout.GroundArea(out var area, out var dance);
+            var danceFloor = LobbyGuestsLayout.DanceFloor(dance);
+            danceFloor.transform.SetParent(ground, false);
+            guests.transform.SetParent(ground, false);
+            lobby.Floor0GuestArea = area;
+            lobby.DanceParty = danceFloor;
+        }
+        var clouds = LobbyGuestsLayout.Clouds();
+        clouds.transform.SetParent(lobby.transform, false);
+        clouds.transform.SetSiblingIndex(0);
+    }
+}

@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>The lobby's guests: the ground's guest area and dance floor, and setting up each floor's guests.</summary>
+public partial class uiLobby
+{
+    /// <summary>The guests walking on the ground in front of the building (one per open floor).</summary>
+    public guestMoveArea? Floor0GuestArea;
+    /// <summary>The dance floor in front of the building, shown during a dance party.</summary>
+    public GameObject? DanceParty;
+
+    /// <summary>The ground's guests for the floors up to the current one, and the guests of every finished floor.</summary>
+    public void SetGuests(int f)
+    {
+        Floor0GuestArea?.Set(Math.Clamp(f, 0, Math.Max(0, m_nMaxFloor)));
+        for (int n = 1; n < f; n++)
+        {
+            var floor = GetShopNo(FloorID(n));
+            if (floor == null) continue;
+            floor.Find(LobbyGuestsLayout.AreaName)?.gameObject.GetComponent<guestMoveArea>()?.Set(FloorID(n));
+        }
+    }
+}
