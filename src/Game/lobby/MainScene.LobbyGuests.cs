@@ -1,4 +1,5 @@
 using Engine;
+using static Brightvale.Ui;
 
 namespace Brightvale;
 
@@ -37,6 +38,16 @@ public static partial class MainScene
             lobby.Floor0GuestArea = area;
             lobby.DanceParty = danceFloor;
         }
+        // The floor image cache draws its clean copies in a holder that shows nothing and takes no taps.
+        var holder = new GameObject("BLDGCache", ui: true)
+        {
+            new Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero),
+            new CanvasGroup { alpha = 0, blocksRaycasts = false, interactable = false },
+            new uiBLDGCache().Out(out uiBLDGCache cache),
+        };
+        holder.transform.SetParent(lobby.transform, false);
+        cache.BLDGCanvas = holder.rectTransform;
+        lobby.BLDGCache = cache;
         var clouds = LobbyGuestsLayout.Clouds();
         clouds.transform.SetParent(lobby.transform, false);
         clouds.transform.SetSiblingIndex(0);

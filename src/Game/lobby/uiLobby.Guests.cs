@@ -9,6 +9,16 @@ public partial class uiLobby
     public guestMoveArea? Floor0GuestArea;
     /// <summary>The dance floor in front of the building, shown during a dance party.</summary>
     public GameObject? DanceParty;
+    /// <summary>The floor image cache (may be absent).</summary>
+    public uiBLDGCache? BLDGCache;
+
+    /// <summary>Each finished floor is handed to the floor image cache, which may show it as one stored picture.</summary>
+    public void CacheFinishedFloors()
+    {
+        if (BLDGCache == null) return;
+        BLDGCache.FloorOf ??= GetShopNo;
+        for (int n = 1; n < m_nFloor; n++) BLDGCache.LoadBLDG(FloorID(n));
+    }
 
     /// <summary>The ground's guests for the floors up to the current one, and the guests of every finished floor.</summary>
     public void SetGuests(int f)

@@ -99,6 +99,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             RewardItemGroup.gameObject.SetActive(false);
         }
         CheckManagerEmployLevel();
+        CacheFinishedFloors();
         m_listSideButtons.Clear();
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
