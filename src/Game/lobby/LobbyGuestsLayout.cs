@@ -23,7 +23,8 @@ public static class LobbyGuestsLayout
     /// <summary>The ground's guests walk in a band in front of the dance floor; the party gathers them on its spots.</summary>
     public static GameObject GroundArea(out guestMoveArea area, out DanceParty dance)
     {
-        var go = Area(Place.Box(20, 30, 700, 175), FloorSkins(), 1, ground: true);
+        // The ground shows about 160 pixels above the bottom menu: smaller figures in a shallow band.
+        var go = Area(Place.Box(20, 85, 700, 160), FloorSkins(), 1, ground: true, figure: 165);
         area = go.GetComponent<guestMoveArea>()!;
         var spots = new GameObject("DanceGuestPosition", ui: true) { Stand(0, 0, 0, 0) };
         // Two rows of dancers before the stage, the front row wider.
@@ -78,7 +79,7 @@ public static class LobbyGuestsLayout
         return list;
     }
 
-    private static GameObject Area(Place place, string[] skins, int guestNum, bool ground)
+    private static GameObject Area(Place place, string[] skins, int guestNum, bool ground, float figure = 195)
     {
         var area = new guestMoveArea { GuestNum = ground ? 1 : guestNum };
         var go = new GameObject(AreaName, ui: true)
@@ -87,7 +88,7 @@ public static class LobbyGuestsLayout
             Plain(new Color(1, 1, 1, 0.2f)).Out(out Image guide),
             new GameObject("Left", ui: true) { Stand(-290, 0, 10, 10) }.Out(out var left),
             new GameObject("Right", ui: true) { Stand(290, 0, 10, 10) }.Out(out var right),
-            Guest("Guest", skins, out _).Out(out var template),
+            Guest("Guest", skins, out _, figure).Out(out var template),
             area,
         };
         // The guide, the markers and the template only serve the layout until the area sets its guests up.
@@ -103,18 +104,19 @@ public static class LobbyGuestsLayout
     }
 
     /// <summary>A guest: the figure (tap: its card), the reward bubble over its head (tap: its reward) and its speech bubble.</summary>
-    public static GameObject Guest(string name, string[] skins, out GuestAction action)
+    public static GameObject Guest(string name, string[] skins, out GuestAction action, float height = 195)
     {
+        float width = height * 2f / 3f;
         var guest = new GuestAction { SkinList = (string[])skins.Clone() };
         var figure = Figure(GuestSkeletons.OrdinarySkins[0]);
         figure.raycastTarget = true;
         var go = new GameObject(name, ui: true)
         {
-            Stand(0, 0, 130, 195),
-            new GameObject("Spine", ui: true) { Stand(0, 0, 130, 195), figure },
+            Stand(0, 0, width, height),
+            new GameObject("Spine", ui: true) { Stand(0, 0, width, height), figure },
             new GameObject("RewardGroup", ui: true)
             {
-                Stand(0, 128, 84, 84),
+                Stand(0, height * 0.72f, 84, 84),
                 Image("reward_bubble", raycast: true).Out(out var bubbleFace),
                 new GameObject("RewardItemGroup", ui: true)
                 {

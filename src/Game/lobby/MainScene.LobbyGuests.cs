@@ -34,7 +34,14 @@ public static partial class MainScene
             var guests = LobbyGuestsLayout.GroundArea(out var area, out var dance);
             var danceFloor = LobbyGuestsLayout.DanceFloor(dance);
             danceFloor.transform.SetParent(ground, false);
-            guests.transform.SetParent(ground, false);
+            // The ground's guests and their bubbles are drawn in front of the building's first floor.
+            var front = new GameObject("GroundFront", ui: true)
+            {
+                new Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(0.5f, 0), System.Numerics.Vector2.Zero,
+                    new System.Numerics.Vector2(0, LobbyLayout.GroundHeight)),
+            };
+            front.transform.SetParent(lobby.ShopGroup, false);
+            guests.transform.SetParent(front.transform, false);
             lobby.Floor0GuestArea = area;
             lobby.DanceParty = danceFloor;
         }

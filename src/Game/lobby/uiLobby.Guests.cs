@@ -23,7 +23,11 @@ public partial class uiLobby
     /// <summary>The ground's guests for the floors up to the current one, and the guests of every finished floor.</summary>
     public void SetGuests(int f)
     {
-        Floor0GuestArea?.Set(Math.Clamp(f, 0, Math.Max(0, m_nMaxFloor)));
+        if (Floor0GuestArea != null)
+        {
+            Floor0GuestArea.transform.parent?.SetAsLastSibling();
+            Floor0GuestArea.Set(Math.Clamp(f, 0, Math.Max(0, m_nMaxFloor)));
+        }
         for (int n = 1; n < f; n++)
         {
             var floor = GetShopNo(FloorID(n));
