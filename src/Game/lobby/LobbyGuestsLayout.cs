@@ -175,6 +175,47 @@ public static class LobbyGuestsLayout
         return go;
     }
 
+    /// <summary>The auto-cat: its side button (with the ready count and a pointing hand) and the cat with its three poses.</summary>
+    public static void AutoCat(uiLobby lobby)
+    {
+        var counter = new btnAutoCat();
+        var button = new GameObject("AutoCat", ui: true)
+        {
+            Place.Box(0, 312, 100, 412),
+            Image("panel", sliced: true, raycast: true).Out(out var face),
+            new GameObject("Icon", ui: true) { Place.Centre(74, 74), Image("icon_autocat", preserveAspect: true) },
+            new GameObject("RewardNum", ui: true)
+            {
+                Place.Box(62, -8, 104, 32),
+                Image("badge_red"),
+                Label(null, "0", Place.Box(0, 0, 42, 40), 22, Color.White, bold: true, oneLine: true, name: "Num").Out(out Text num),
+            }.Out(out var badge),
+            new GameObject("Hand", ui: true) { Place.Box(56, 60, 112, 138), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
+            TapArea(face, lobby.OnClickAutoCat),
+            counter,
+        };
+        counter.RewardNum = badge;
+        counter.NumText = num;
+        counter.HandImage = hand;
+        badge.SetActive(false);
+        hand.SetActive(false);
+        button.SetActive(false);
+        var left = lobby.LeftMenuCanvasGroup?.transform;
+        if (left != null) button.transform.SetParent(left, false);
+        lobby.AutoCat = button;
+        lobby.AutoCatButton = counter;
+
+        var cat = new GameObject("AutoCatAnim", ui: true)
+        {
+            Stand(0, LobbyLayout.GroundHeight, 110, 110),
+            new GameObject("cat_jump", ui: true) { Place.Fill, Image("cat_jump", preserveAspect: true) },
+            new GameObject("cat_down", ui: true) { Place.Fill, Image("cat_down", preserveAspect: true) },
+            new GameObject("cat_sit", ui: true) { Place.Fill, Image("cat_sit", preserveAspect: true) },
+        };
+        if (lobby.ShopGroup != null) cat.transform.SetParent(lobby.ShopGroup, false);
+        lobby.AutoCatAnim = cat.rectTransform;
+    }
+
     /// <summary>Clouds of the lobby sky, drifting at their own speeds behind the hills.</summary>
     public static GameObject Clouds()
     {

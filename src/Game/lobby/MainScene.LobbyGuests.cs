@@ -55,6 +55,7 @@ public static partial class MainScene
         holder.transform.SetParent(lobby.transform, false);
         cache.BLDGCanvas = holder.rectTransform;
         lobby.BLDGCache = cache;
+        LobbyGuestsLayout.AutoCat(lobby);
         var clouds = LobbyGuestsLayout.Clouds();
         clouds.transform.SetParent(lobby.transform, false);
         clouds.transform.SetSiblingIndex(0);

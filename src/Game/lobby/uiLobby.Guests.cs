@@ -12,6 +12,24 @@ public partial class uiLobby
     /// <summary>The floor image cache (may be absent).</summary>
     public uiBLDGCache? BLDGCache;
 
+    /// <summary>At creation: the cat waits hidden at its start, and the finished floors go to the image cache.</summary>
+    private void CreateTownLife()
+    {
+        if (AutoCatAnim != null)
+        {
+            AutoCatPos = AutoCatAnim.localPosition;
+            AutoCatAnim.gameObject.SetActive(false);
+        }
+        CacheFinishedFloors();
+    }
+
+    /// <summary>Each time the lobby shows: a run cut short by leaving never blocks the next, and the cat's button is checked.</summary>
+    private void ShowTownLife()
+    {
+        m_corAutoCat = null;
+        CheckAutoCat();
+    }
+
     /// <summary>Each finished floor is handed to the floor image cache, which may show it as one stored picture.</summary>
     public void CacheFinishedFloors()
     {

@@ -99,7 +99,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             RewardItemGroup.gameObject.SetActive(false);
         }
         CheckManagerEmployLevel();
-        CacheFinishedFloors();
+        CreateTownLife();
         m_listSideButtons.Clear();
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
@@ -193,6 +193,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckPassNew();
         CheckSNSRewardNew();
         CheckSideButtons();
+        ShowTownLife();
         CheckManagerReward();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
