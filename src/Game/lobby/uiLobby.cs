@@ -99,6 +99,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             RewardItemGroup.gameObject.SetActive(false);
         }
         CheckManagerEmployLevel();
+        CreateTownLife();
         m_listSideButtons.Clear();
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
@@ -192,6 +193,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckPassNew();
         CheckSNSRewardNew();
         CheckSideButtons();
+        ShowTownLife();
         CheckManagerReward();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
@@ -297,6 +299,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         m_listShopManager.Clear();
         m_listShopEnergyReward.Clear();
         m_listShopGoldReward.Clear();
+        SetGuests(f);
         for (int n = 1; n <= f; n++)
         {
             var floor = GetShopNo(FloorID(n));
