@@ -173,4 +173,117 @@ public class LobbyDanceTests
         Assert.All(crew.m_listGuest, g => Assert.True(g.GuestSpine!.transform.localScale.X < 0));
         Assert.All(crew.m_listGuest, g => Assert.Equal(DanceFigures.Dance1, g.GuestSpine!.AnimationState!.GetCurrent(0)!.Animation.Name));
     }
+
+    // ---- the dance-party popup: prices, charging, the draw and the hand-over ------------------------------------
+
+    [Theory]
+    [InlineData(10, 20, 5, 9, 10)]      // below ten steps: the floor's price
+    [InlineData(10, 20, 5, 12, 12)]     // 10 + round(20 x 1 / 100 x 10)
+    [InlineData(10, 20, 5, 30, 20)]     // the counted steps stop at 5
+    [InlineData(25, 50, 5, 12, 37)]     // 12.5 extra rounds to the even 12
+    [InlineData(0, 20, 5, 30, 0)]       // a floor without a price
+    public void The_popup_price_grows_with_the_days_parties(int nBase, int nStepDiamond, int nMaxNum, int nStep, int nPrice)
+    {
+        using var fx = new LobbyFixture(r => Game.Tests.Events.PackedTables.Use(r, ("shop_reward", "f1", "danceDiamond", nBase),
+            ("dance_party", "diamond", "stepDiamond", nStepDiamond), ("dance_party", "diamond", "maxNum", nMaxNum)));
+        fx.Player.xDance.Update("Step", nStep);
+        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        Assert.Equal(nPrice, party.GetPremiumDiamnod());
+        Assert.Equal(nStep >= 10, uiDanceParty.IsPremium());
+    }
+
+    /// <summary>The player with regular customer 1 made (floor 1), the popup form opened with a party to follow.</summary>
+    private static uiDanceParty OpenPopupForm(LobbyFixture fx, int nStep, int nDiamonds, List<string> started)
+    {
+        fx.Player.CheckMergeMakeFlag(Player.RegularCustomer, 1);
+        fx.Player.xDance.Update("Step", nStep);
+        fx.Player.AddDiamond(nDiamonds - fx.Player.Diamond, true);
+        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        party.Open(null, uiDanceParty.PopupForm, () => started.Add(party.m_cDance?.Music ?? ""));
+        Assert.True(party.isVisible());
+        return party;
+    }
+
+    [Fact]
+    public void The_popup_form_charges_the_price_it_shows_before_anything_is_drawn_or_played()
+    {
+        using var fx = new LobbyFixture();
+        var started = new List<string>();
+        var party = OpenPopupForm(fx, 1, 100, started);
+        Assert.False(party.FreeImage!.activeSelf);
+        Assert.Equal("5", party.DiamondText!.text);                          // floor 1's dance price
+        fx.Press(party.transform.Find("Box/StartButton")!.gameObject);
+        Assert.Equal(95, fx.Player.Diamond);
+        Assert.Equal(2, fx.Player.xDance.GetInt("Step"));
+        Assert.Single(fx.Player.GetDanceRewards());
+        Assert.Single(fx.Player.GetRCItems(1));
+        Assert.Equal(["dance_free"], started);
+        Assert.False(party.isVisible());
+    }
+
+    [Fact]
+    public void A_popup_party_the_player_cannot_pay_grants_nothing()
+    {
+        using var fx = new LobbyFixture();
+        var started = new List<string>();
+        var party = OpenPopupForm(fx, 3, 2, started);
+        fx.Press(party.transform.Find("Box/StartButton")!.gameObject);
+        Assert.Equal(2, fx.Player.Diamond);
+        Assert.Equal(3, fx.Player.xDance.GetInt("Step"));
+        Assert.Empty(fx.Player.GetDanceRewards());
+        Assert.Empty(fx.Player.GetRCItems(1));
+        Assert.Empty(started);
+    }
+
+    [Fact]
+    public void The_days_first_popup_party_is_free_and_counts_a_step()
+    {
+        using var fx = new LobbyFixture();
+        var started = new List<string>();
+        var party = OpenPopupForm(fx, 0, 3, started);
+        Assert.True(party.FreeImage!.activeSelf);
+        fx.Press(party.transform.Find("Box/StartButton")!.gameObject);
+        Assert.Equal(3, fx.Player.Diamond);
+        Assert.Equal(1, fx.Player.xDance.GetInt("Step"));
+        Assert.Single(started);
+    }
+
+    [Fact]
+    public void A_missions_party_draws_for_each_made_customer_lists_the_draw_and_the_dancers_hand_it_over()
+    {
+        using var fx = new LobbyFixture(r => Startup.RootFixture.MainStore.SetInt("ShopLv_floor", 3));
+        var p = fx.Player;
+        p.CheckMergeMakeFlag(Player.RegularCustomer, 1);
+        p.CheckMergeMakeFlag(Player.RegularCustomer, 3);
+        p.CheckMergeMakeFlag(Player.RegularCustomer, 5);                     // above the floor: no draw
+        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        bool done = false;
+        party.Open(null, 0, () => done = true);
+        Assert.True(done);
+        Assert.False(party.isVisible());                                      // the direct form shows nothing
+        Assert.Equal([1, 3], p.GetDanceRCRewards().Keys.Order());
+        Assert.Equal(2, p.GetDanceRewards().Values.Sum());
+        Assert.Single(p.GetRCItems(1));
+        Assert.Single(p.GetRCItems(3));
+        Assert.Empty(p.GetRCItems(5));
+        Assert.Empty(p.GetRCItems(2));
+
+        fx.Lobby.PlayDanceTime(party.m_cDance);
+        fx.Host.RunUntil(() => Screen<ui_DanceEnd>(fx, "EndDanceParty").isVisible(), 40);
+        var end = Screen<ui_DanceEnd>(fx, "EndDanceParty");
+        var rows = end.RewardItemList!.gameObject.GetComponentsInChildren<Prefab_DanceRewardItem>(false);
+        Assert.Equal(p.GetDanceRewards().Count, rows.Length);
+        Assert.False(end.EmptyText!.activeSelf);
+        var (key, count) = p.GetDanceRewards().First();
+        var row = rows.First(r => r.NumText!.text == count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal((int.Parse(key.Split('/')[1]) * count).ToString(System.Globalization.CultureInfo.InvariantCulture), row.TotalText!.text);
+        Assert.Equal(end.RewardButton!.GetSiblingIndex(), end.RewardItemList.childCount - 1);
+
+        int queued = p.xQInven.Count;
+        fx.Press(end.RewardButton.gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.Empty(p.GetRCItems(1));
+        Assert.Empty(p.GetRCItems(3));
+        Assert.Equal(queued + 2, p.xQInven.Count);
+    }
 }
