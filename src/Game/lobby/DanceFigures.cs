@@ -27,7 +27,7 @@ public static class DanceFigures
             .AddAnimation(new SkeletonClip(Walk, 0.6f, SkeletonMotion.Walk) { Amplitude = 4f })
             .AddAnimation(new SkeletonClip(Dance1, 0.5f, SkeletonMotion.Bounce) { Amplitude = 16f })
             .AddAnimation(new SkeletonClip(Dance2, 0.8f, SkeletonMotion.Sway) { Amplitude = 12f, Cycles = 2f })
-            .AddAnimation(new SkeletonClip(Dance3, 1.0f, SkeletonMotion.Spin))
+            .AddAnimation(new SkeletonClip(Dance3, 0.7f, SkeletonMotion.Bounce) { Amplitude = 26f, Cycles = 2f })
             .AddAnimation(new SkeletonClip(Happy, 0.6f, SkeletonMotion.Pulse) { Amplitude = 0.08f, Cycles = 2f });
         return data;
     }

@@ -71,7 +71,6 @@ public static partial class MainScene
             },
             new GameObject("Booth", ui: true) { Place.Box(250, 92, 470, 202), Image("dance_booth") },
             new GameObject("Lights", ui: true) { Place.Box(14, 12, 254, 60), lights },
-            new GameObject("Lights2", ui: true) { Place.Box(466, 12, 706, 60), Image("dance_lights") },
             floor,
         };
         dj.GuestSpine = djSpine;
@@ -205,10 +204,10 @@ public static partial class MainScene
             Plain(new Color(0.08f, 0.04f, 0.16f, 0.55f), raycast: true).Out(out var background),
             new GameObject("Top", ui: true)
             {
-                Place.Box(210, 70, 510, 150),
+                Place.Box(130, 70, 400, 150),
                 Image("panel_dark", sliced: true),
                 new GameObject("Icon", ui: true) { Place.Box(14, 10, 74, 70), Image("icon_dance", preserveAspect: true) },
-                Label(null, "", Place.Box(84, 0, 290, 80), 44, Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text time),
+                Label(null, "", Place.Box(84, 0, 260, 80), 44, Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text time),
             },
             new GameObject("CountDownGroup", ui: true)
             {
@@ -217,10 +216,10 @@ public static partial class MainScene
                 Label(null, "3", Place.Box(20, 0, 240, 220), 120, Color.White, bold: true, oneLine: true, name: "CountDownText").Out(out Text count),
                 Label("DANCE_READY", "Get ready!", Place.Box(-60, 230, 320, 300), 40, Color.White, bold: true, oneLine: true),
             }.Out(out var countGroup),
-            Button("StopButton", Place.Box(250, 1120, 470, 1210), "Stop", key: "DANCE_STOP", sprite: "button_red", onClick: s.OnClickStopDanceTime).Out(out var stop),
+            Button("StopButton", Place.Box(420, 66, 600, 154), "Stop", key: "DANCE_STOP", sprite: "button_red", onClick: s.OnClickStopDanceTime).Out(out var stop),
             new GameObject("LockLoading", ui: true)
             {
-                Place.Box(250, 1120, 470, 1210),
+                Place.Box(420, 66, 600, 154),
                 Image("panel_dark", sliced: true),
                 new GameObject("Spinner", ui: true) { Place.Centre(60, 60), Image("spinner"), new zRotationLoop() },
                 loading,
@@ -262,14 +261,11 @@ public static partial class MainScene
         {
             Place.Box(40, 80, 560, 690),
             new VerticalLayoutGroup { spacing = 12, childControlHeight = false, childControlWidth = false, childForceExpandHeight = false, childAlignment = TextAnchor.UpperCenter },
+            Label("DANCE_END_EMPTY", "What a party! Regular customers you make on the board bring gifts when they dance.",
+                Place.Box(0, 0, 520, 170), 28, Palette.Ink, name: "EmptyText").Out(out var empty),
             Button("RewardButton", Place.Box(130, 0, 390, 90), "OK", key: "OK", sprite: "button_blue", onClick: s.OnClickRewardOK).Out(out var ok),
         };
-        panel.Add(new[]
-        {
-            list,
-            Label("DANCE_END_EMPTY", "What a party! Regular customers you make on the board bring gifts when they dance.",
-                Place.Box(40, 90, 560, 260), 28, Palette.Ink, name: "EmptyText").Out(out var empty),
-        });
+        panel.Add(new[] { list });
         template.transform.SetParent(go.transform, false);
         template.SetActive(false);
         go.Add(s);
@@ -277,6 +273,7 @@ public static partial class MainScene
         s.RewardItemPrefab = template;
         s.RewardButton = ok.transform;
         s.EmptyText = empty;
+        s.Panel = panel.rectTransform;
         return go;
     }
 }

@@ -42,7 +42,8 @@ public class uiDanceParty : zBehaviour, IBackKeyReceiver
         var parties = GameDataManager.inst?.DancePartyManager;
         m_cFreeDance = parties?.GetDanceTime(CDanceParty.FREE_PARTY);
         m_cDiamondDance = parties?.GetDanceTime(PremiumParty);
-        if (NumText != null) m_sNumFormat = qbText.GetFormat(NumText.text);
+        // The label's own text ("Missions 0/0" in the player's language) becomes the format; a text without two numbers keeps "{0}/{1}".
+        if (NumText != null && qbText.GetFormat(NumText.text) is { } format && format.Contains("{1}", StringComparison.Ordinal)) m_sNumFormat = format;
     }
 
     /// <summary>Opens the popup form (nLv −1) or, for a mission, draws at once and runs the action.</summary>

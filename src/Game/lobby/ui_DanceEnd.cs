@@ -13,6 +13,8 @@ public class ui_DanceEnd : zBehaviour, IBackKeyReceiver
     public Transform? RewardButton;
     /// <summary>Shown when the party paid nothing.</summary>
     public GameObject? EmptyText;
+    /// <summary>The panel, sized to its rows and kept in the middle of the screen.</summary>
+    public RectTransform? Panel;
 
     public override void onCreate() { }
     public override void onOpen() => Open();
@@ -39,6 +41,12 @@ public class ui_DanceEnd : zBehaviour, IBackKeyReceiver
             }
         RewardButton?.SetAsLastSibling();
         EmptyText?.SetActive(shown == 0);
+        if (Panel != null)
+        {
+            float h = 80 + (shown == 0 ? 182 : shown * 112) + 90 + 50;
+            Panel.sizeDelta = new System.Numerics.Vector2(Panel.sizeDelta.X, h);
+            Panel.anchoredPosition = new System.Numerics.Vector2(Panel.anchoredPosition.X, -(1280 - h) * 0.5f);
+        }
     }
 
     /// <summary>The first hidden row under the list, else a new copy of the template.</summary>

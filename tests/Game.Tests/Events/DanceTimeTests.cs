@@ -179,4 +179,31 @@ public class DanceTimeTests
         Assert.True(popup.isVisible());
         Assert.Equal(3, popup.GetListNum());
     }
+
+    [Fact]
+    public void In_the_lobby_the_mission_popup_offers_a_party_through_the_dance_party_popup()
+    {
+        using var fx = Fixture(3);
+        PressStart(fx);
+        fx.Merge.OnClickLobby();
+        var lobby = fx.Screen<uiLobby>("Lobby");
+        fx.Host.RunUntil(() => lobby.isVisible(), 5);
+        fx.Host.StepSeconds(1);
+        fx.Root.OpenUI("DanceTimeEvent", true);
+        fx.Host.StepSeconds(2);
+        var missions = fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        Assert.True(missions.isVisible());
+        fx.Press(missions.gameObject, "PartyButton");
+        var party = fx.Screen<uiDanceParty>("DanceParty");
+        Assert.True(party.isVisible());
+        Assert.True(party.FreeImage!.activeSelf);
+        Assert.EndsWith("0/3", party.NumText!.text, StringComparison.Ordinal);
+        fx.Press(party.gameObject, "StartButton");
+        Assert.False(party.isVisible());
+        Assert.False(missions.isVisible());
+        Assert.True(lobby.IsDanceParty());
+        Assert.Equal(1, EventFixture.P.xDance.GetInt("Step"));
+        fx.Host.RunUntil(() => fx.Shown("PlayingDanceParty"), 5);
+        Assert.True(fx.Shown("PlayingDanceParty"));
+    }
 }
