@@ -21,7 +21,7 @@ public static class LobbyGuestsLayout
     public static GameObject FloorArea(string sFloor) => Area(Place.Box(30, 300, 690, 465), FloorSkins(), 3, ground: false);
 
     /// <summary>The ground's guests walk in a band in front of the dance floor; the party gathers them on its spots.</summary>
-    public static GameObject GroundArea(out guestMoveArea area, out DanceParty dance)
+    public static GameObject GroundArea(out guestMoveArea area)
     {
         // The ground shows about 160 pixels above the bottom menu: smaller figures in a shallow band.
         var go = Area(Place.Box(20, 85, 700, 160), FloorSkins(), 1, ground: true, figure: 165);
@@ -39,34 +39,6 @@ public static class LobbyGuestsLayout
         go.Add(tivu);
         area.DanceGuestPosition = spots.rectTransform;
         area.TivuSpine = tivuAction;
-        dance = new DanceParty();
-        return go;
-    }
-
-    /// <summary>The dance floor behind the ground's guests, with the DJ at its deck; shown only during a party.</summary>
-    public static GameObject DanceFloor(DanceParty dance)
-    {
-        var dj = new DJAction();
-        var figure = Figure(GuestSkeletons.DJ);
-        var go = new GameObject("DanceParty", ui: true)
-        {
-            Place.Box(150, 20, 570, 200),
-            Image("dance_floor"),
-            new GameObject("DJ", ui: true)
-            {
-                Stand(0, 70, 130, 195),
-                new GameObject("Deck", ui: true) { Stand(0, 0, 150, 70), Image("dj_deck") },
-                new GameObject("Spine", ui: true) { Stand(0, 30, 130, 195), figure },
-                Bubble(out var bubble).Also(b => ((RectTransform)b.transform).anchoredPosition = new Vector2(-150, 150)),
-                dj,
-            },
-            dance,
-        };
-        figure.transform.localScale = new Vector3(0.7f, 0.7f, 1);
-        dj.GuestSpine = figure;
-        dj.DialogBox = bubble;
-        dance.DJ = dj;
-        go.SetActive(false);
         return go;
     }
 
