@@ -158,7 +158,7 @@ public static partial class MainScene
         go.Add(new[]
         {
             new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            TimerLabel(Place.Box(-40, 74, 100, 104), out var timer),
         });
         button.NewImage = badge;
         button.EventTimer = timer;

@@ -93,6 +93,7 @@ public class uiCheckIn30Pass : zBehaviour
         {
             money.Add(item, row.Reward, pos);
             if (paid) money.Add(item, row.RewardAD, pos);
+            p.Save(false);
         }
         Main.EventLog("CheckInPass_Free");
     }
