@@ -266,6 +266,29 @@ public class SeasonPassTests
     }
 
     [Fact]
+    public void A_new_check_in_pass_waits_hidden_while_the_lobby_is_busy_and_opens_at_the_next_idle_show()
+    {
+        using var fx = new EventFixture(6, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        popup.hide();
+        Record("checkin30").RemoveAll(true);
+        var button = lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject;
+
+        lobby.SetMode(LobbyMode.Build);
+        lobby.CheckSideButtons();
+        Assert.Equal(0, Record("checkin30").GetInt("State"));
+        Assert.False(button.activeSelf);
+        Assert.False(popup.isVisible());
+
+        lobby.SetMode(LobbyMode.None);
+        lobby.CheckSideButtons();
+        Assert.Equal(1, Record("checkin30").GetInt("State"));
+        Assert.True(button.activeSelf);
+        Assert.True(popup.isVisible());
+    }
+
+    [Fact]
     public void The_check_in_pass_opens_itself_in_the_idle_lobby_pays_today_once_and_offers_the_next_day_tomorrow()
     {
         using var fx = new EventFixture(6, bOnline: true);
