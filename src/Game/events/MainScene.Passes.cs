@@ -358,6 +358,8 @@ public static partial class MainScene
                 Plain(new Color(0.2f, 0.14f, 0.1f, 0.45f)),
                 new GameObject("Lock", ui: true) { Place.Box(62, 14, 98, 50), Image("icon_lock", preserveAspect: true) },
             }.Out(out var cover),
+            // Rows are copied after the screen was translated: each copy translates its own labels when it shows.
+            new qbLanguage(),
             r,
         };
         enableAd.Add(new[]
