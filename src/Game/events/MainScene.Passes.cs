@@ -191,9 +191,19 @@ public static partial class MainScene
                 Image("day_cell_done", sliced: true),
                 new GameObject("Check", ui: true) { Place.Centre(64, 64, 0, 6), Image("icon_check", preserveAspect: true) },
             }.Out(out var taken),
+            new GameObject("AdButton", ui: true)
+            {
+                Place.Box(74, -10, 122, 38),
+                Image("icon_ad", preserveAspect: true, raycast: true).Out(out var adFace),
+            }.Out(out var adButton),
             button,
             day,
         };
+        var ad = new Button { targetGraphic = adFace };
+        ad.onClick.AddListener(day.OnClickAd);
+        adButton.AddComponent(ad);
+        day.AdButton = adButton;
+        adButton.SetActive(false);
         button.onClick.AddListener(day.OnClickDay);
         day.DayText = dayText;
         day.ItemImage = item;
