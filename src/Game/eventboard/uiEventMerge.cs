@@ -48,6 +48,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             return;
         }
         var view = View;
+        // A season still waiting to start (it was found while a popup was open) starts now, with its stock.
+        Player.inst?.EventMerge_CheckState(false);
         var season = Player.inst?.EventMerge_GetEvent();
         if (view == null || season == null || Season == null) return;
         Main.ExceptionLog("uiEventMerge::Open");

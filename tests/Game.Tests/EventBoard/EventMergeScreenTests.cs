@@ -170,9 +170,10 @@ public class EventMergeScreenTests
     public void The_stock_button_shows_the_greatest_id_in_stock_and_the_total()
     {
         using var fx = Season12();
+        var screen = OpenFromCard(fx);
         Season.Update("__bloom_01", 3);
         Season.Update("__bloom_02", 2);
-        var screen = OpenFromCard(fx);
+        screen.refreshItem();
         Assert.Equal("2", screen.ItemNumText!.text);
         Assert.True(screen.NumGroup!.activeSelf);
         Assert.Equal("5", screen.NumText!.text);
