@@ -206,6 +206,7 @@ public partial class mgSlot : Behaviour, IMergeCell
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
+            board.OnMakeEnergy(this, power);
             Player.inst?.SupriseCapsule_UseEnergy(cost);
             Player.inst?.DailyQuest("uenergy", new qbInt(cost));
         }
@@ -300,6 +301,12 @@ public partial class mgSlot : Behaviour, IMergeCell
         else if (IsBubble()) TapBubbleTutorial();
         else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
+            // A contest item on its second tap goes to the contest card that wants it.
+            if (m_mgItem.IsQuestEvent() && board.CheckClearQuestEvent(this))
+            {
+                board.HideEffectText("max_level");
+                return;
+            }
             switch (m_mgItem.GetItemType())
             {
                 case 6:

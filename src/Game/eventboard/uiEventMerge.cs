@@ -408,7 +408,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (Season is { } d && d.GetInt(GiftKey) > 0)
         {
             d.Update(GiftKey, 0);
-            main?.EventMerge_GiveSupriseGift(m_cEventMerge?.ID);
+            main?.OpenSupriseGift();
         }
         m_bSupriseGift = false;
         Player.inst?.Save(false);
