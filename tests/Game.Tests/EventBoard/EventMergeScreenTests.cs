@@ -57,7 +57,11 @@ public class EventMergeScreenTests
     // (the level-up event's start screen, which opens at this level, is closed as a player would).
     private static EventFixture Season12()
     {
-        var fx = new EventFixture(12, _ => Game.Tests.Board.BoardFixture.HoldTimedEvents());
+        var fx = new EventFixture(12, _ =>
+        {
+            Game.Tests.Board.BoardFixture.HoldTimedEvents();
+            Game.Tests.Board.BoardFixture.ReleaseSeason();
+        });
         CloseWindows(fx);
         fx.ReenterBoard();
         // The season's opening notice, when it shows, is closed too.
