@@ -39,12 +39,7 @@ public sealed class BoardFixture : IDisposable
     {
         RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 147);
         RootFixture.MainStore.SetLong("CEvt2_edate", 4_102_444_800L);
-        // The default season counts as already run, so its start and notice stay off the board.
-        RootFixture.MainStore.SetString("EMergeID", "emerge_s1");
     }
-
-    /// <summary>Lets the default content's event-merge season start at the next board entry.</summary>
-    public static void ReleaseSeason() => RootFixture.MainStore.SetString("EMergeID", "");
 
     public static void ReleaseTimedEvents()
     {

@@ -57,11 +57,7 @@ public class EventMergeScreenTests
     // (the level-up event's start screen, which opens at this level, is closed as a player would).
     private static EventFixture Season12()
     {
-        var fx = new EventFixture(12, _ =>
-        {
-            Game.Tests.Board.BoardFixture.HoldTimedEvents();
-            Game.Tests.Board.BoardFixture.ReleaseSeason();
-        });
+        var fx = new EventFixture(12, _ => Game.Tests.Board.BoardFixture.HoldTimedEvents());
         CloseWindows(fx);
         fx.ReenterBoard();
         // The season's opening notice, when it shows, is closed too.
