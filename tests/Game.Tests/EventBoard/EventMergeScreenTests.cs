@@ -162,8 +162,12 @@ public class EventMergeScreenTests
         // Kept in the stored season at once, so a kill now loses nothing.
         Assert.Equal(1, Season.GetInt(uiEventMerge.GiftKey));
         Assert.Contains(uiEventMerge.GiftKey, RootFixture.MainStore.GetString("EMerge", ""));
+        // What the screen held in memory is gone after a restart; the stored mark still brings the gift box.
+        screen.m_bSupriseGift = false;
         screen.Close();
+        fx.Host.StepSeconds(0.3);
         Assert.Equal(0, Season.GetInt(uiEventMerge.GiftKey));
+        Assert.True(fx.Shown("SupriseGift"));
     }
 
     [Fact]
