@@ -105,6 +105,6 @@ public sealed class Skeleton
         if (skin == null) return null;
         string name = skin.SpriteName;
         if (FrameName != null) name = skin.Frames.TryGetValue(FrameName, out var mapped) ? mapped : FrameName;
-        return (resolver ?? ArtLibrary.Default.GetSprite)(name);
+        return resolver != null ? resolver(name) : ArtLibrary.Default.GetSprite(name);
     }
 }
