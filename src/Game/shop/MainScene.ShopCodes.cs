@@ -30,6 +30,48 @@ public static partial class MainScene
         parts.Register("Roulette", roulette);
         RouletteScreen(parts.PopupsCanvas, roulette);
         LobbyRouletteButton(parts);
+        var webStore = new uiTidewellPurchasedList();
+        parts.Register("TidewellPurchasedList", webStore);
+        WebStoreScreen(parts.PopupsCanvas, webStore);
+    }
+
+    private static GameObject WebStoreScreen(Transform canvas, uiTidewellPurchasedList s)
+    {
+        var cell = new prefabTidewellItem();
+        var screen = ScreenFrame.Popup("TidewellPurchasedList", Place.Box(60, 380, 660, 920), "WEBSTORE_TITLE", "Web Store Purchase", s.OnClose, s,
+            Label(null, "", Place.Box(30, 56, 570, 150), 26, Ink, name: "ContentText").Out(out Text content),
+            Label(null, "", Place.Box(30, 150, 570, 200), 32, Link, bold: true, oneLine: true, name: "SKUText").Out(out Text title),
+            new GameObject("ItemList", ui: true)
+            {
+                Place.Box(30, 210, 570, 350),
+                new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+                new GameObject("Item", ui: true)
+                {
+                    Place.Box(0, 0, 120, 130),
+                    new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
+                    Image("list_row", sliced: true),
+                    new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
+                    Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                    new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
+                    cell,
+                }.Out(out var template),
+            }.Out(out var list),
+            Button("GetButton", Place.Box(170, 390, 430, 490), "Receive", key: "SHOP_REPAIR_GET", onClick: s.OnClickTidewellItem));
+        var blocker = new GameObject("Blocker", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0), raycast: true) };
+        screen.Add(blocker);
+        screen.transform.SetParent(canvas, false);
+        cell.ItemImage = itemImage;
+        cell.NumText = num;
+        cell.CheckImage = check;
+        s.ContentText = content;
+        s.SKUText = title;
+        s.ItemList = list.transform;
+        s.ItemPrefab = cell;
+        s.DisableLoadingImage = blocker;
+        s.Money = TopBar.Build(screen.transform).Panel;
+        blocker.SetActive(false);
+        template.SetActive(false);
+        return screen;
     }
 
     private static GameObject CodeScreen(Transform canvas, string name, CodeRedeemScreen s, string titleKey, string title,
