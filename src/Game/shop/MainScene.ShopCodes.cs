@@ -33,6 +33,89 @@ public static partial class MainScene
         var webStore = new uiTidewellPurchasedList();
         parts.Register("TidewellPurchasedList", webStore);
         WebStoreScreen(parts.PopupsCanvas, webStore);
+        var wall = new OfferWallManager { _SDKKey_AOS = "bv-sunny-offers" };
+        parts.Register("OfferWall", wall);
+        OfferWallScreen(parts.PopupsCanvas, wall);
+    }
+
+    private static GameObject OfferWallScreen(Transform canvas, OfferWallManager wall)
+    {
+        var second = new OfferWallManager2 { AppID_AOS = "1001", PlacementID_AOS = "bv-star", Token_AOS = "bv-star-token", OfferWallManager = wall };
+        var buttons = new GameObject("Buttons", ui: true)
+        {
+            Place.Box(40, 170, 560, 430),
+            new VerticalLayoutGroup { spacing = 20, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+            WallButton("wall_a", "icon_offerwall", wall.OnClickFirstOfferWall, out var titleA),
+            WallButton("wall_b", "icon_diamond", second.OnClickButton, out var titleB),
+        };
+        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 360, 650, 900), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
+            Label("OFFERWALL_HELP", "Complete offers on a wall, come back, and your diamonds arrive.", Place.Box(30, 56, 550, 160), 26, Ink),
+            buttons,
+            new GameObject("Pending", ui: true) { Place.Box(250, 440, 330, 520), Image("spinner") }.Out(out var pending),
+            new GameObject("Wall2", ui: true) { Place.Fill, second });
+        screen.transform.SetParent(canvas, false);
+        wall._offerWallButtonObjList.AddRange([buttons.transform.GetChild(0).gameObject, buttons.transform.GetChild(1).gameObject]);
+        wall._offerWallButtonNameList.AddRange(["wall_a", "wall_b"]);
+        wall._offerWallTitleList.AddRange([titleA, titleB]);
+        wall._buttonParent = buttons.transform;
+        wall._pendingObjList.Add(pending);
+        wall.OfferWallManager2 = second;
+        wall.Money = TopBar.Build(screen.transform).Panel;
+        second.c_OfferWallManager = wall;
+        var window = new OfferWallWindow();
+        var windowGo = OfferWallWindowScreen(window);
+        windowGo.transform.SetParent(canvas, false);
+        wall.Window = window;
+        second.Window = window;
+        pending.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject WallButton(string name, string icon, Action onClick, out Text title)
+    {
+        var go = new GameObject(name, ui: true)
+        {
+            Place.Box(0, 0, 520, 110),
+            new LayoutElement { preferredWidth = 520, preferredHeight = 110 },
+            Image("list_row", sliced: true, raycast: true).Out(out var face),
+            new GameObject("Icon", ui: true) { Place.Box(16, 10, 106, 100), Image(icon, preserveAspect: true) },
+            Label(null, "", Place.Box(120, 0, 380, 110), 28, Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Title").Out(out Text t),
+            Button("Go", Place.Box(390, 22, 506, 88), "Go", key: "OFFERWALL_GO", sprite: "button_blue", size: 26, onClick: onClick),
+            TapArea(face, onClick),
+        };
+        title = t;
+        return go;
+    }
+
+    private static GameObject OfferWallWindowScreen(OfferWallWindow w)
+    {
+        var rows = new GameObject("Offers", ui: true)
+        {
+            Place.Box(30, 120, 570, 560),
+            new VerticalLayoutGroup { spacing = 16, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i;
+            var row = new GameObject("Offer" + i, ui: true)
+            {
+                Place.Box(0, 0, 540, 120),
+                new LayoutElement { preferredWidth = 540, preferredHeight = 120 },
+                Image("offerwall_row", sliced: true),
+                Label(null, "", Place.Box(20, 8, 380, 70), 26, Ink, TextAnchor.MiddleLeft, bold: true, name: "Title").Out(out Text title),
+                new GameObject("Coin", ui: true) { Place.Box(20, 72, 56, 108), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "", Place.Box(62, 70, 300, 110), 26, Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Coins").Out(out Text coins),
+                Button("Do", Place.Box(390, 30, 526, 96), "Start", key: "OFFERWALL_DO", sprite: "button_blue", size: 26, onClick: () => w.OnClickOffer(n)).Out(out var doIt),
+                new GameObject("Done", ui: true) { Place.Box(420, 24, 496, 100), Image("check_mark", preserveAspect: true) }.Out(out var done),
+            };
+            rows.Add(row);
+            w.Rows.Add((title, coins, doIt, done));
+        }
+        var screen = ScreenFrame.Popup("OfferWallWindow", Place.Box(60, 300, 660, 960), "OFFERWALL_WINDOW", "Offers", w.OnClose, w,
+            Label(null, "", Place.Box(30, 50, 570, 110), 30, Link, bold: true, oneLine: true, name: "WallName").Out(out Text wallName),
+            rows);
+        w.TitleText = wallName;
+        return screen;
     }
 
     private static GameObject WebStoreScreen(Transform canvas, uiTidewellPurchasedList s)
