@@ -89,18 +89,13 @@ public static partial class MainScene
 
     private static GameObject OfferWallWindowScreen(OfferWallWindow w)
     {
-        var rows = new GameObject("Offers", ui: true)
-        {
-            Place.Box(30, 120, 570, 560),
-            new VerticalLayoutGroup { spacing = 16, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false },
-        };
+        var rows = new GameObject("Offers", ui: true) { Place.Box(30, 120, 570, 560) };
         for (int i = 0; i < 3; i++)
         {
             int n = i;
             var row = new GameObject("Offer" + i, ui: true)
             {
-                Place.Box(0, 0, 540, 120),
-                new LayoutElement { preferredWidth = 540, preferredHeight = 120 },
+                Place.Box(0, i * 136, 540, i * 136 + 120),
                 Image("offerwall_row", sliced: true),
                 Label(null, "", Place.Box(20, 8, 380, 70), 26, Ink, TextAnchor.MiddleLeft, bold: true, name: "Title").Out(out Text title),
                 new GameObject("Coin", ui: true) { Place.Box(20, 72, 56, 108), Image("icon_diamond", preserveAspect: true) },
@@ -124,28 +119,12 @@ public static partial class MainScene
         var screen = ScreenFrame.Popup("TidewellPurchasedList", Place.Box(60, 380, 660, 920), "WEBSTORE_TITLE", "Web Store Purchase", s.OnClose, s,
             Label(null, "", Place.Box(30, 56, 570, 150), 26, Ink, name: "ContentText").Out(out Text content),
             Label(null, "", Place.Box(30, 150, 570, 200), 32, Link, bold: true, oneLine: true, name: "SKUText").Out(out Text title),
-            new GameObject("ItemList", ui: true)
-            {
-                Place.Box(30, 210, 570, 350),
-                new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
-                new GameObject("Item", ui: true)
-                {
-                    Place.Box(0, 0, 120, 130),
-                    new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
-                    Image("list_row", sliced: true),
-                    new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
-                    Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                    new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
-                    cell,
-                }.Out(out var template),
-            }.Out(out var list),
+            ItemCellList(Place.Box(30, 210, 570, 350), cell, out var cellParts).Out(out var list),
             Button("GetButton", Place.Box(170, 390, 430, 490), "Receive", key: "SHOP_REPAIR_GET", onClick: s.OnClickTidewellItem));
         var blocker = new GameObject("Blocker", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0), raycast: true) };
         screen.Add(blocker);
         screen.transform.SetParent(canvas, false);
-        cell.ItemImage = itemImage;
-        cell.NumText = num;
-        cell.CheckImage = check;
+        (cell.ItemImage, cell.NumText, cell.CheckImage) = (cellParts.Image, cellParts.Num, cellParts.Check);
         s.ContentText = content;
         s.SKUText = title;
         s.ItemList = list.transform;
@@ -153,7 +132,6 @@ public static partial class MainScene
         s.DisableLoadingImage = blocker;
         s.Money = TopBar.Build(screen.transform).Panel;
         blocker.SetActive(false);
-        template.SetActive(false);
         return screen;
     }
 
@@ -193,21 +171,7 @@ public static partial class MainScene
                 new GameObject("Logo", ui: true) { Place.Box(200, 0, 340, 140), Image("icon_support", preserveAspect: true) },
                 Label("CS_LOGO", "Support codes open as you play on. Thank you for playing!", Place.Box(0, 150, 540, 240), 26, Ink),
             }.Out(out var logoGroup),
-            new GameObject("ItemList", ui: true)
-            {
-                Place.Box(30, 420, 570, 570),
-                new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
-                new GameObject("Item", ui: true)
-                {
-                    Place.Box(0, 0, 120, 130),
-                    new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
-                    Image("list_row", sliced: true),
-                    new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
-                    Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                    new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
-                    cell,
-                }.Out(out var template),
-            }.Out(out var list));
+            ItemCellList(Place.Box(30, 420, 570, 570), cell, out var cellParts).Out(out var list));
         screen.transform.SetParent(canvas, false);
         input.textComponent = inputText;
         input.placeholder = placeholder;
@@ -216,9 +180,7 @@ public static partial class MainScene
         ok.onClick.AddListener(s.OnClickSendCode);
         timer.TimeText = wait;
         timer.OnEndTimer.AddListener(s.OnTimerOut);
-        cell.ItemImage = itemImage;
-        cell.NumText = num;
-        cell.CheckImage = check;
+        (cell.ItemImage, cell.NumText, cell.CheckImage) = (cellParts.Image, cellParts.Num, cellParts.Check);
         s.ContentText = content;
         s.CodeText = input;
         s.RequestText = request;
@@ -230,9 +192,34 @@ public static partial class MainScene
         s.ItemList = list.transform;
         s.ItemPrefab = cell;
         s.Money = TopBar.Build(screen.transform).Panel;
-        template.SetActive(false);
         logoGroup.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// A row of item cells as the grant screens show them: a hidden template cell (picture, count, check mark)
+    /// carrying <paramref name="cell"/>, copied for each item.
+    /// </summary>
+    internal static GameObject ItemCellList(Place place, Component cell, out (Image Image, Text Num, GameObject Check) parts)
+    {
+        var list = new GameObject("ItemList", ui: true)
+        {
+            place,
+            new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+            new GameObject("Item", ui: true)
+            {
+                Place.Box(0, 0, 120, 130),
+                new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
+                Image("list_row", sliced: true),
+                new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image image),
+                Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
+                cell,
+            }.Out(out var template),
+        };
+        template.SetActive(false);
+        parts = (image, num, check);
+        return list;
     }
 
     /// <summary>
@@ -347,12 +334,13 @@ public static partial class MainScene
         var item = new RouletteItem();
         wheel = new GameObject(name, ui: true)
         {
-            Place.Box(60, 100, 580, 620),
+            // Centred pivots: the wheel and its segments turn about the wheel's middle.
+            Place.Centre(520, 520, down: -130),
             new CanvasGroup(),
             Image(sprite),
             new GameObject("Item", ui: true)
             {
-                Place.Box(0, 0, 520, 520),
+                Place.Fill,
                 new GameObject("Shiny", ui: true) { Place.Box(200, 26, 320, 146), Image("roulette_glow") }.Out(out var shiny),
                 new GameObject("Outline", ui: true) { Place.Box(206, 32, 314, 140), Image("roulette_ring") }.Out(out var outline),
                 new GameObject("Image", ui: true) { Place.Box(220, 44, 300, 124), Image("icon_no", preserveAspect: true) }.Out(out Image icon),

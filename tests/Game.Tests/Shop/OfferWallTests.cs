@@ -91,6 +91,23 @@ public class OfferWallTests
     }
 
     [Fact]
+    public void Each_wall_opens_from_its_own_button_and_an_offer_is_done_from_its_row()
+    {
+        using var fx = new ShopFixture();
+        var w = Open(fx);
+        fx.Host.StepSeconds(3);
+        foreach (var name in new[] { "wall_a", "wall_b" })
+        {
+            fx.Tap(fx.Find(w.gameObject, "Box/Buttons/" + name + "/Go"));
+            Assert.True(w.Window!.isVisible(), name);
+            fx.Tap(fx.Find(w.Window.gameObject, "Box/Offers/Offer2/Do"));
+            Assert.True(w.Window.m_service!.IsDone(2), name);
+            w.Window.OnClose();
+            fx.Host.StepSeconds(3);
+        }
+    }
+
+    [Fact]
     public void A_late_connection_builds_the_tables_before_a_wall_or_a_balance_uses_them()
     {
         using var fx = new ShopFixture();
