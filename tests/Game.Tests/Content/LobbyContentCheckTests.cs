@@ -127,6 +127,45 @@ public class LobbyContentCheckTests
         Assert.Equal(english.Order(StringComparer.Ordinal), Section("Korean").Order(StringComparer.Ordinal));
     }
 
+    private static HashSet<string> KoreanKeys() =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt"))
+            .Where(l => l.Contains('=')).Select(l => l[..l.IndexOf('=')]).ToHashSet(StringComparer.Ordinal);
+
+    [Fact]
+    public void Every_guest_line_and_regular_customer_speaks_both_languages_and_wears_a_skin()
+    {
+        var korean = KoreanKeys();
+        var faults = new List<string>();
+        var groups = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in C.Rows("dialogue_guest"))
+        {
+            string id = row["id"].AsString;
+            groups.Add(id[..Math.Max(0, id.IndexOf('-'))]);
+            string key = "DG_" + id;
+            if (!C.English.ContainsKey(key)) faults.Add(key + " (English)");
+            if (!korean.Contains(key)) faults.Add(key + " (Korean)");
+        }
+        foreach (var f in Floors)
+        {
+            if (!groups.Contains("g" + qbInteger.Parse(f))) faults.Add(f + " has no regular customer lines");
+            string guest = C.Rows("shop_reward").First(r => r["id"].AsString == f)["guest"].AsString;
+            if (GuestSkeletons.Guest.FindSkin(guest) == null) faults.Add(f + " regular customer " + guest + " has no skin");
+            foreach (var key in new[] { "CHAR_" + guest, "DESC_" + guest })
+            {
+                if (!C.English.ContainsKey(key)) faults.Add(key + " (English)");
+                if (!korean.Contains(key)) faults.Add(key + " (Korean)");
+            }
+        }
+        foreach (var g in new[] { "g0", "dj" }) if (!groups.Contains(g)) faults.Add("no " + g + " lines");
+        Assert.Empty(faults);
+        // Every skin a guest can wear is drawn by a recipe.
+        var art = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "art"), "*.json")
+            .Aggregate(new ArtRecipeReader.Result(), (r, file) => ArtRecipeReader.Read(File.ReadAllText(file), file, r));
+        foreach (var data in new[] { GuestSkeletons.Guest, GuestSkeletons.Manager })
+            foreach (var skin in data.Skins.Values)
+                Assert.True(art.Sprites.ContainsKey(skin.SpriteName) || art.Figures.ContainsKey(skin.SpriteName), skin.SpriteName);
+    }
+
     [Fact]
     public void Every_level_reward_pays_a_currency_or_an_item()
     {
