@@ -357,24 +357,14 @@ public static partial class MainScene
         return wheel;
     }
 
-    /// <summary>The lobby's roulette button under its left menu, with the free-spin badge.</summary>
+    /// <summary>The lobby's roulette button at the foot of its left menu, with the free-spin badge.</summary>
     private static void LobbyRouletteButton(ScenePart parts)
     {
         var lobby = parts.Screens.Find(p => p.Id == "Lobby").Screen as uiLobby;
-        var left = lobby?.transform.Find("LeftMenu");
-        if (lobby == null || left == null) return;
         var open = new btnLobbyOpen { ScreenID = "Roulette" };
-        var face = Image("panel", sliced: true, raycast: true);
-        var button = new GameObject("Roulette", ui: true)
-        {
-            Place.Box(0, 312, 100, 412),
-            face,
-            new GameObject("Icon", ui: true) { Place.Centre(74, 74), Image("icon_roulette", preserveAspect: true) },
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TapArea(face, open.OnClick),
-            open,
-        };
-        left.gameObject.Add(button);
+        if (lobby == null || LobbySideButton(parts.ScreensCanvas, "LeftMenu", "Roulette", "icon_roulette", open) is not { } button) return;
+        var badge = new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") };
+        button.Add(badge);
         badge.SetActive(false);
         lobby.RouletteNew = badge;
     }
