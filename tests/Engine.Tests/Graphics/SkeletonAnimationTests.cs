@@ -119,6 +119,20 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void A_looping_skeleton_drawn_from_the_default_library_allocates_nothing_a_frame()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("guest");
+        var sk = go.AddComponent<SkeletonAnimation>(s => { s.skeletonDataAsset = Data(); s.initialSkinName = "man"; });
+        sk.AnimationState!.SetAnimation(0, "idle", true);
+        host.StepFrames(30);
+        _ = sk.CurrentSprite;                          // the library makes and keeps the sprite once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) _ = sk.CurrentSprite;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Skeleton_data_reads_skins_animations_and_events_from_json()
     {
         var data = SkeletonData.FromJson("dj", """
