@@ -6,9 +6,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The lobby of a player on the sixth floor with five managers hired, their timed rewards counting, the managers
-/// chatting and the side menu's countdowns ticking: once warm, its frames (update and draw list) allocate nothing.
-/// The walking guests are held still while it is measured: each animation a guest starts makes a track entry,
-/// which is not a steady frame's work.
+/// chatting, the guests walking and talking and the side menu's countdowns ticking: once warm, its frames (update and
+/// draw list) allocate nothing.
 /// </summary>
 [Collection("Global")]
 public class LobbySteadyFrameTests
@@ -31,7 +30,6 @@ public class LobbySteadyFrameTests
             list.Clear();
             FrameRenderer.Build(list);
         }
-        foreach (var area in fx.Lobby.GetComponentsInChildren<guestMoveArea>(true)) area.gameObject.SetActive(false);
         // Warm: every manager line said once, every pool grown.
         for (int i = 0; i < 3600; i++) Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
