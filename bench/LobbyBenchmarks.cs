@@ -9,13 +9,20 @@ namespace Bench;
 /// The lobby town on the default data with five decorated floors below the current sixth, their managers hired
 /// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
 /// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
-/// building. Measured (short run): about 66 µs a frame and about 1 byte a frame on average. The countdown texts come
-/// from a cache, the widgets that scroll in and out of the band reuse their tweens and timer slots; what is left
-/// (about 112 bytes every two seconds) comes from outside the lobby: it stays when the lobby is switched off.
+/// building, with the guests of the five floors and the ground walking and talking or with every guest area off.
+/// Measured (short run, same machine): about 75 µs and 3 bytes a frame without guests, about 105 µs and 5 bytes a
+/// frame with them. The countdown texts come from a cache, the widgets that scroll in and out of the band reuse their
+/// tweens and timer slots, the guests run on one pending step each with recycled tweens and cached line keys; what
+/// the guests still allocate (about 2 bytes a frame on average) is the animation entry of each change between
+/// walking and standing. The rest (about 112 bytes every two seconds) comes from outside the lobby.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class LobbyBenchmarks : HeadlessFrameBenchmark
 {
+    /// <summary>With the guests walking on the five floors and the ground, or with every guest area switched off.</summary>
+    [Params(false, true)]
+    public bool Guests { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -36,7 +43,10 @@ public class LobbyBenchmarks : HeadlessFrameBenchmark
         Main.inst!.MergeUI?.Close();
         Main.inst.OpenUI("Lobby", false);
         _host.StepSeconds(2);
-        var stack = (RectTransform)Main.inst.GetUI<uiLobby>("Lobby")!.GetShopGroup()!;
+        var lobby = Main.inst.GetUI<uiLobby>("Lobby")!;
+        var stack = (RectTransform)lobby.GetShopGroup()!;
+        if (!Guests)
+            foreach (var area in stack.gameObject.GetComponentsInChildren<guestMoveArea>(true)) area.gameObject.SetActive(false);
         stack.gameObject.AddComponent<ScrollDriver>().Stack = stack;
         WarmUp(1200);
     }
