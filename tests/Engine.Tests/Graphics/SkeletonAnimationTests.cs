@@ -24,6 +24,24 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void A_copy_has_a_skeleton_of_its_own_so_a_new_skin_on_one_leaves_the_other()
+    {
+        using var host = new HeadlessHost();
+        var sk = Make("man");
+        var copy = EngineObject.Instantiate(sk.gameObject).GetComponent<SkeletonAnimation>()!;
+        Assert.NotSame(sk.skeleton, copy.skeleton);
+        Assert.True(copy.skeleton!.SetSkin("girl"));
+        Assert.Equal("man", sk.skeleton!.Skin!.Name);
+
+        var ui = new GameObject("figure", ui: true).AddComponent<SkeletonGraphic>(g => { g.skeletonDataAsset = Data(); g.initialSkinName = "man"; });
+        var uiCopy = EngineObject.Instantiate(ui.gameObject).GetComponent<SkeletonGraphic>()!;
+        Assert.NotSame(ui.Skeleton, uiCopy.Skeleton);
+        Assert.NotSame(ui.AnimationState, uiCopy.AnimationState);
+        uiCopy.Skeleton!.SetSkin("girl");
+        Assert.Equal("man", ui.Skeleton!.Skin!.Name);
+    }
+
+    [Fact]
     public void Complete_comes_after_the_duration_and_named_events_at_their_times()
     {
         using var host = new HeadlessHost();
