@@ -26,18 +26,8 @@ public class LobbyBenchmarks : HeadlessFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        BenchSettings.Ensure();
-        Log.WriteToConsole = false;
         StartHost();
-        qbEncryptDBMng.m_dicDB.Clear();
-        GameBoot.Apply(new GameBootOptions { Preferences = PreferencesStore.InMemory(), Offline = true });
-        GameBoot.CreateServices();
-        var db = qbEncryptDBMng.GetDB("Main");
-        db.SetInt("Tut_Start", 3);
-        db.SetInt("ShopLv_floor", 6);
-        db.SetInt("ShopLv_step", 3);
-        db.SetInt("ShopLv_exp", 6);
-        for (int f = 1; f <= 5; f++) db.SetInt("ShopMng_f" + f, 1);
+        LobbyBench.PrepareTown();
         MainScene.Build();
         _host!.StepSeconds(1.5);
         Main.inst!.MergeUI?.Close();
@@ -47,22 +37,7 @@ public class LobbyBenchmarks : HeadlessFrameBenchmark
         var stack = (RectTransform)lobby.GetShopGroup()!;
         if (!Guests)
             foreach (var area in stack.gameObject.GetComponentsInChildren<guestMoveArea>(true)) area.gameObject.SetActive(false);
-        stack.gameObject.AddComponent<ScrollDriver>().Stack = stack;
+        stack.gameObject.AddComponent<LobbyBench.ScrollDriver>().Stack = stack;
         WarmUp(1200);
-    }
-
-    /// <summary>Moves the stack a little each frame, down to the fifth floor and back, like a slow drag.</summary>
-    private sealed class ScrollDriver : Behaviour
-    {
-        public RectTransform? Stack;
-        private int _frame;
-
-        protected override void Update()
-        {
-            if (Stack == null) return;
-            _frame++;
-            float y = -1400f * (0.5f - 0.5f * MathF.Cos(_frame * 0.01f));
-            Stack.anchoredPosition = new Vector2(Stack.anchoredPosition.X, y);
-        }
     }
 }

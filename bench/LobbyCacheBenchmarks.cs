@@ -22,21 +22,11 @@ public class LobbyCacheBenchmarks : HeadlessFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        BenchSettings.Ensure();
-        Log.WriteToConsole = false;
         StartHost();
         _data = Path.Combine(Path.GetTempPath(), "bv-bench-bldg-" + Environment.ProcessId);
         Directory.CreateDirectory(_data);
-        qbEncryptDBMng.m_dicDB.Clear();
-        GameBoot.Apply(new GameBootOptions { Preferences = PreferencesStore.InMemory(), Offline = true });
-        GameBoot.CreateServices();
+        LobbyBench.PrepareTown();
         AppPaths.PersistentDataPath = _data;
-        var db = qbEncryptDBMng.GetDB("Main");
-        db.SetInt("Tut_Start", 3);
-        db.SetInt("ShopLv_floor", 6);
-        db.SetInt("ShopLv_step", 3);
-        db.SetInt("ShopLv_exp", 6);
-        for (int f = 1; f <= 5; f++) db.SetInt("ShopMng_f" + f, 1);
         var watch = Stopwatch.StartNew();
         MainScene.Build();
         _host!.StepSeconds(1.5);
@@ -54,7 +44,7 @@ public class LobbyCacheBenchmarks : HeadlessFrameBenchmark
         Directory.Delete(_data, true);
         _host.StepSeconds(0.5);
         var stack = (RectTransform)lobby.GetShopGroup()!;
-        stack.gameObject.AddComponent<Scroller>().Stack = stack;
+        stack.gameObject.AddComponent<LobbyBench.ScrollDriver>().Stack = stack;
         WarmUp(1200);
     }
 
@@ -84,18 +74,5 @@ public class LobbyCacheBenchmarks : HeadlessFrameBenchmark
         EngineObject.DestroyImmediate(shelf);
         EngineObject.DestroyImmediate(go);
         return ms;
-    }
-
-    private sealed class Scroller : Behaviour
-    {
-        public RectTransform? Stack;
-        private int _frame;
-
-        protected override void Update()
-        {
-            if (Stack == null) return;
-            _frame++;
-            Stack.anchoredPosition = new Vector2(Stack.anchoredPosition.X, -1400f * (0.5f - 0.5f * MathF.Cos(_frame * 0.01f)));
-        }
     }
 }

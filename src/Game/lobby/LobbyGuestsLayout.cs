@@ -136,8 +136,8 @@ public static class LobbyGuestsLayout
             Bubble(out var dialog),
             guest,
         };
-        figure.gameObject.Add(new Engine.Button { targetGraphic = figure, transition = Selectable.Transition.None }.Out(out var figureButton));
-        reward.Add(new Engine.Button { targetGraphic = bubbleFace, transition = Selectable.Transition.None }.Out(out var rewardButton));
+        figure.gameObject.Add(Tap(figure).Out(out var figureButton));
+        reward.Add(Tap(bubbleFace).Out(out var rewardButton));
         reward.SetActive(false);
         guest.GuestSpine = figure;
         guest.RewardGroup = reward;
@@ -151,6 +151,9 @@ public static class LobbyGuestsLayout
         action = guest;
         return go;
     }
+
+    /// <summary>A tap on a graphic; the guest connects it itself, so a copied guest keeps its taps.</summary>
+    private static Engine.Button Tap(Graphic face) => new() { targetGraphic = face, transition = Selectable.Transition.None };
 
     private static SkeletonGraphic Figure(string skin) => new()
     {
