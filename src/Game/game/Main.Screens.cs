@@ -51,7 +51,11 @@ public partial class Main
 
     public void OpenGoldShop() => OpenUI("GoldPlay", true);
     public void OpenDiamondShop(bool bScroll) => OpenUI("DiamondShop", false);
-    public void OpenLimitedSaleShop() => OpenUI("DiamondShop", false);
+    public void OpenLimitedSaleShop()
+    {
+        if (GetUI<uiDiamondShop>("DiamondShop") is { } shop) shop.OpenLimitedSaleShop();
+        else OpenUI("DiamondShop", false);
+    }
 
     /// <summary>Guests and managers open their detail page; every other id the collection page.</summary>
     public void OpenCollection(string sID, bool bSound)

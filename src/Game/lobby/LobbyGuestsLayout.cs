@@ -21,7 +21,7 @@ public static class LobbyGuestsLayout
     public static GameObject FloorArea(string sFloor) => Area(Place.Box(30, 300, 690, 465), FloorSkins(), 3, ground: false);
 
     /// <summary>The ground's guests walk in a band in front of the dance floor; the party gathers them on its spots.</summary>
-    public static GameObject GroundArea(out guestMoveArea area, out DanceParty dance)
+    public static GameObject GroundArea(out guestMoveArea area)
     {
         // The ground shows about 160 pixels above the bottom menu: smaller figures in a shallow band.
         var go = Area(Place.Box(20, 85, 700, 160), FloorSkins(), 1, ground: true, figure: 165);
@@ -39,34 +39,6 @@ public static class LobbyGuestsLayout
         go.Add(tivu);
         area.DanceGuestPosition = spots.rectTransform;
         area.TivuSpine = tivuAction;
-        dance = new DanceParty();
-        return go;
-    }
-
-    /// <summary>The dance floor behind the ground's guests, with the DJ at its deck; shown only during a party.</summary>
-    public static GameObject DanceFloor(DanceParty dance)
-    {
-        var dj = new DJAction();
-        var figure = Figure(GuestSkeletons.DJ);
-        var go = new GameObject("DanceParty", ui: true)
-        {
-            Place.Box(150, 20, 570, 200),
-            Image("dance_floor"),
-            new GameObject("DJ", ui: true)
-            {
-                Stand(0, 70, 130, 195),
-                new GameObject("Deck", ui: true) { Stand(0, 0, 150, 70), Image("dj_deck") },
-                new GameObject("Spine", ui: true) { Stand(0, 30, 130, 195), figure },
-                Bubble(out var bubble).Also(b => ((RectTransform)b.transform).anchoredPosition = new Vector2(-150, 150)),
-                dj,
-            },
-            dance,
-        };
-        figure.transform.localScale = new Vector3(0.7f, 0.7f, 1);
-        dj.GuestSpine = figure;
-        dj.DialogBox = bubble;
-        dance.DJ = dj;
-        go.SetActive(false);
         return go;
     }
 
@@ -182,9 +154,12 @@ public static class LobbyGuestsLayout
     public static void AutoCat(uiLobby lobby)
     {
         var counter = new btnAutoCat();
+        var left = lobby.LeftMenuCanvasGroup?.transform;
+        // The next free row of the left menu (its rows are 104 apart), under the buttons made before it.
+        int row = Math.Max(4, left?.childCount ?? 4);
         var button = new GameObject("AutoCat", ui: true)
         {
-            Place.Box(0, 312, 100, 412),
+            Place.Box(0, row * 104, 100, row * 104 + 100),
             Image("panel", sliced: true, raycast: true).Out(out var face),
             new GameObject("Icon", ui: true) { Place.Centre(74, 74), Image("icon_autocat", preserveAspect: true) },
             new GameObject("RewardNum", ui: true)
@@ -203,7 +178,6 @@ public static class LobbyGuestsLayout
         badge.SetActive(false);
         hand.SetActive(false);
         button.SetActive(false);
-        var left = lobby.LeftMenuCanvasGroup?.transform;
         if (left != null) button.transform.SetParent(left, false);
         lobby.AutoCat = button;
         lobby.AutoCatButton = counter;

@@ -31,9 +31,7 @@ public static partial class MainScene
         var ground = lobby.ShopGroup.Find("Ground");
         if (ground != null)
         {
-            var guests = LobbyGuestsLayout.GroundArea(out var area, out var dance);
-            var danceFloor = LobbyGuestsLayout.DanceFloor(dance);
-            danceFloor.transform.SetParent(ground, false);
+            var guests = LobbyGuestsLayout.GroundArea(out var area);
             // The ground's guests and their bubbles are drawn in front of the building's first floor.
             var front = new GameObject("GroundFront", ui: true)
             {
@@ -43,7 +41,6 @@ public static partial class MainScene
             front.transform.SetParent(lobby.ShopGroup, false);
             guests.transform.SetParent(front.transform, false);
             lobby.Floor0GuestArea = area;
-            lobby.DanceParty = danceFloor;
         }
         // The floor image cache draws its clean copies in a holder that shows nothing and takes no taps.
         var holder = new GameObject("BLDGCache", ui: true)

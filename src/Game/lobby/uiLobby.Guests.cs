@@ -7,8 +7,6 @@ public partial class uiLobby
 {
     /// <summary>The guests walking on the ground in front of the building (one per open floor).</summary>
     public guestMoveArea? Floor0GuestArea;
-    /// <summary>The dance floor in front of the building, shown during a dance party.</summary>
-    public GameObject? DanceParty;
     /// <summary>The floor image cache (may be absent).</summary>
     public uiBLDGCache? BLDGCache;
 

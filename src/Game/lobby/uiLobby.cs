@@ -195,10 +195,12 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckSideButtons();
         ShowTownLife();
         CheckManagerReward();
+        CheckDanceOnShow();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
         if (RightMenuCanvasGroup != null) RightMenuCanvasGroup.alpha = 1;
-        if (m_enumMode == LobbyMode.Build && (Player.inst?.GetLevel() ?? 0) > 0)
+        if (m_enumMode == LobbyMode.DanceParty) PlayDanceTime(null);
+        else if (m_enumMode == LobbyMode.Build && (Player.inst?.GetLevel() ?? 0) > 0)
         {
             editdeco_setVisibleMenu(false);
             StartRoutine(OnBuildMode());

@@ -42,6 +42,34 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void Switching_animations_reuses_the_entries_that_ended_unheard_and_keeps_heard_ones()
+    {
+        using var host = new HeadlessHost();
+        var state = Make("man").AnimationState!;
+        var idle = state.SetAnimation(0, "idle", true)!;
+        var walk = state.SetAnimation(0, "walk", true)!;
+        var again = state.SetAnimation(0, "idle", true)!;
+        Assert.True(ReferenceEquals(again, idle) || ReferenceEquals(again, walk));
+        Assert.Equal("idle", again.Animation.Name);
+        Assert.Equal(0, again.TrackTime);
+        Assert.Equal(1f, again.TimeScale);
+
+        int completes = 0;
+        var heard = state.SetAnimation(0, "happy", false)!;
+        heard.Complete += _ => completes++;
+        var next = state.SetAnimation(0, "idle", true)!;
+        Assert.NotSame(heard, next);
+        Assert.Equal("happy", heard.Animation.Name);
+        state.SetAnimation(0, "walk", true);
+        Assert.Equal("happy", heard.Animation.Name);
+        Assert.Equal(0, completes);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { state.SetAnimation(0, "idle", true); state.SetAnimation(0, "walk", true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Complete_comes_after_the_duration_and_named_events_at_their_times()
     {
         using var host = new HeadlessHost();

@@ -276,30 +276,6 @@ public class LobbyGuestTests
     }
 
     [Fact]
-    public void The_dj_says_its_numbered_lines_and_closes_its_bubble_on_zero()
-    {
-        using var fx = Town(2);
-        var floor = fx.Lobby.DanceParty!;
-        floor.SetActive(true);
-        var dance = floor.GetComponent<DanceParty>()!;
-        var bubble = dance.DJ!.DialogBox!;
-        dance.OnEventAction("DJ:dialogue,3");
-        Assert.True(bubble.gameObject.activeSelf);
-        Assert.Equal("DG_dj-3", GuestAction.GuestKey(dance.DJ.m_listDialog![2]));
-        Assert.Equal(qbLangMng.inst!.GetText("DG_dj-3", ""), bubble.DialogueText!.text);
-        dance.OnEventAction(" DJ :dialogue,0");
-        Assert.False(bubble.gameObject.activeSelf);
-        dance.OnEventAction("DJ:dialogue,99");
-        Assert.False(bubble.gameObject.activeSelf);
-        string? heard = null;
-        dance.OnLobbyEvent = (kind, rest) => heard = kind + "|" + rest;
-        dance.OnEventAction("RC:dir,flip,50/happy,0.8~1.2,loop");
-        Assert.Equal("RC|dir,flip,50/happy,0.8~1.2,loop", heard);
-        dance.OnEventAction("nothing:at all");
-        Assert.Equal("RC|dir,flip,50/happy,0.8~1.2,loop", heard);
-    }
-
-    [Fact]
     public void A_cloud_passing_the_right_edge_comes_back_its_gap_left_of_the_left_edge()
     {
         using var fx = Town(2);
