@@ -10,11 +10,10 @@ namespace Bench;
 /// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
 /// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
 /// building, with the guests of the five floors and the ground walking and talking or with every guest area off.
-/// Measured (short run, same machine): about 75 µs and 3 bytes a frame without guests, about 105 µs and 5 bytes a
-/// frame with them. The countdown texts come from a cache, the widgets that scroll in and out of the band reuse their
-/// tweens and timer slots, the guests run on one pending step each with recycled tweens and cached line keys; what
-/// the guests still allocate (about 2 bytes a frame on average) is the animation entry of each change between
-/// walking and standing. The rest (about 112 bytes every two seconds) comes from outside the lobby.
+/// Measured (short run, same machine): about 82 µs a frame without guests and about 111 µs with them, 0 bytes a frame
+/// either way. The countdown texts come from a cache, the widgets that scroll in and out of the band reuse their
+/// tweens and timer slots, the guests run on one pending step each with recycled tweens, cached line keys and reused
+/// animation entries, and the figures draw without making delegates.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class LobbyBenchmarks : HeadlessFrameBenchmark
