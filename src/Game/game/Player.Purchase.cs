@@ -14,9 +14,9 @@ public partial class Player
 
     // ---- one-time purchase marks -------------------------------------------------------------------
 
-    // The keys are made once a product: buttons ask whether a product is owned every second.
     private static readonly Dictionary<string, string> s_dicInAppKey = new(StringComparer.Ordinal);
 
+    /// <summary>The store key of a product's purchase count, made once per product (buttons ask every second).</summary>
     private static string InAppKey(string sProductID)
     {
         if (!s_dicInAppKey.TryGetValue(sProductID, out var key)) s_dicInAppKey[sProductID] = key = "InApp_" + sProductID;

@@ -24,6 +24,52 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void A_copy_has_a_skeleton_of_its_own_so_a_new_skin_on_one_leaves_the_other()
+    {
+        using var host = new HeadlessHost();
+        var sk = Make("man");
+        var copy = EngineObject.Instantiate(sk.gameObject).GetComponent<SkeletonAnimation>()!;
+        Assert.NotSame(sk.skeleton, copy.skeleton);
+        Assert.True(copy.skeleton!.SetSkin("girl"));
+        Assert.Equal("man", sk.skeleton!.Skin!.Name);
+
+        var ui = new GameObject("figure", ui: true).AddComponent<SkeletonGraphic>(g => { g.skeletonDataAsset = Data(); g.initialSkinName = "man"; });
+        var uiCopy = EngineObject.Instantiate(ui.gameObject).GetComponent<SkeletonGraphic>()!;
+        Assert.NotSame(ui.Skeleton, uiCopy.Skeleton);
+        Assert.NotSame(ui.AnimationState, uiCopy.AnimationState);
+        uiCopy.Skeleton!.SetSkin("girl");
+        Assert.Equal("man", ui.Skeleton!.Skin!.Name);
+    }
+
+    [Fact]
+    public void Switching_animations_reuses_the_entries_that_ended_unheard_and_keeps_heard_ones()
+    {
+        using var host = new HeadlessHost();
+        var state = Make("man").AnimationState!;
+        var idle = state.SetAnimation(0, "idle", true)!;
+        var walk = state.SetAnimation(0, "walk", true)!;
+        var again = state.SetAnimation(0, "idle", true)!;
+        Assert.True(ReferenceEquals(again, idle) || ReferenceEquals(again, walk));
+        Assert.Equal("idle", again.Animation.Name);
+        Assert.Equal(0, again.TrackTime);
+        Assert.Equal(1f, again.TimeScale);
+
+        int completes = 0;
+        var heard = state.SetAnimation(0, "happy", false)!;
+        heard.Complete += _ => completes++;
+        var next = state.SetAnimation(0, "idle", true)!;
+        Assert.NotSame(heard, next);
+        Assert.Equal("happy", heard.Animation.Name);
+        state.SetAnimation(0, "walk", true);
+        Assert.Equal("happy", heard.Animation.Name);
+        Assert.Equal(0, completes);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { state.SetAnimation(0, "idle", true); state.SetAnimation(0, "walk", true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Complete_comes_after_the_duration_and_named_events_at_their_times()
     {
         using var host = new HeadlessHost();
@@ -50,25 +96,6 @@ public class SkeletonAnimationTests
         host.StepSeconds(1.0, 0.05);                 // 2 s of animation time at 0.5 s a cycle
         Assert.Equal(4, completes);
         Assert.Equal(4, hits);
-    }
-
-    [Fact]
-    public void An_ended_entry_is_used_again_fresh_without_the_old_listeners_or_time()
-    {
-        using var host = new HeadlessHost();
-        var st = Make().AnimationState!;
-        int oldCompletes = 0;
-        var first = st.SetAnimation(0, "happy", false)!;
-        first.Complete += _ => oldCompletes++;
-        first.TimeScale = 3f;
-        st.Update(0.1f);
-        st.SetAnimation(0, "idle", true);          // the first entry ends here
-        var again = st.SetAnimation(0, "happy", false)!;
-        Assert.Same(first, again);                  // switching animations allocates no new entries
-        Assert.Equal((0f, 1f, 0, "happy"), (again.TrackTime, again.TimeScale, again.CompletedLoops, again.Animation.Name));
-        for (int i = 0; i < 10; i++) st.Update(0.1f);
-        Assert.Equal(0, oldCompletes);              // the old owner's listener went with the old use
-        Assert.True(again.IsComplete);
     }
 
     [Fact]

@@ -1,18 +1,19 @@
 namespace Engine;
 
-/// <summary>An animation playing (or queued) on a track of an <see cref="AnimationState"/>.</summary>
+/// <summary>
+/// An animation playing (or queued) on a track of an <see cref="AnimationState"/>. An entry that ends with nobody
+/// listening to it is reused by the state for a later animation: keep no reference to an entry after its end.
+/// </summary>
 public sealed class TrackEntry
 {
     internal TrackEntry(int track, SkeletonClip animation, bool loop, float delay)
     {
-        TrackIndex = track;
         Animation = animation;
-        Loop = loop;
-        Delay = delay;
+        Init(track, animation, loop, delay);
     }
 
-    /// <summary>Makes an ended entry a fresh one: no listeners, nothing played, nothing queued.</summary>
-    internal void Reset(int track, SkeletonClip animation, bool loop, float delay)
+    /// <summary>Sets the entry up as new (a fresh one, or one the state reuses).</summary>
+    internal void Init(int track, SkeletonClip animation, bool loop, float delay)
     {
         TrackIndex = track;
         Animation = animation;
@@ -21,9 +22,6 @@ public sealed class TrackEntry
         TrackTime = 0;
         TimeScale = 1f;
         CompletedLoops = 0;
-        Complete = null;
-        Event = null;
-        End = null;
         Next = null;
     }
 
@@ -46,6 +44,9 @@ public sealed class TrackEntry
     public event Action<TrackEntry>? End;
 
     internal TrackEntry? Next;
+
+    /// <summary>Nobody listens to this entry's own events.</summary>
+    internal bool Unheard => Complete == null && Event == null && End == null;
 
     internal void RaiseComplete() => Complete?.Invoke(this);
     internal void RaiseEvent(SkeletonEventData e) => Event?.Invoke(this, e);
