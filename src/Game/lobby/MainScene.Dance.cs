@@ -27,7 +27,8 @@ public static partial class MainScene
             (DanceEndScreen(end), "EndDanceParty", end),
         });
 
-        var ground = lobbyGo.Find("ShopScroll/ShopGroup/Ground");
+        // In front of the building with the ground's guests (drawn over it), else on the ground itself.
+        var ground = lobbyGo.Find("ShopScroll/ShopGroup/GroundFront") ?? lobbyGo.Find("ShopScroll/ShopGroup/Ground");
         if (ground != null) DanceFloor(ground, lobby);
         DanceButton(lobbyGo, lobby);
         var missions = parts.PopupsCanvas.Find("DanceTimeEvent");
@@ -52,10 +53,10 @@ public static partial class MainScene
         var go = new GameObject("DanceParty", ui: true)
         {
             Place.Fill,
-            new GameObject("Floor", ui: true) { Place.Box(80, 150, 640, 326), Image("dance_stage") },
+            new GameObject("Floor", ui: true) { Place.Box(40, 56, 680, 236), Image("dance_stage") },
             new GameObject("DJ", ui: true)
             {
-                new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -140), new Vector2(90, 135)),
+                new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -292), new Vector2(90, 135)),
                 djSpine,
                 new GameObject("Bubble", ui: true)
                 {
@@ -65,8 +66,9 @@ public static partial class MainScene
                 }.Out(out var bubble),
                 dj,
             },
-            new GameObject("Booth", ui: true) { Place.Box(250, 92, 470, 202), Image("dance_booth") },
-            new GameObject("Lights", ui: true) { Place.Box(14, 12, 254, 60), lights },
+            new GameObject("Booth", ui: true) { Place.Box(250, 236, 470, 336), Image("dance_booth") },
+            new GameObject("Lights", ui: true) { Place.Box(10, 262, 240, 308), lights },
+            new GameObject("LightsRight", ui: true) { Place.Box(480, 262, 710, 308), Image("dance_lights") },
             floor,
         };
         dj.GuestSpine = djSpine;
@@ -76,6 +78,7 @@ public static partial class MainScene
         floor.DJ = dj;
         floor.Timeline = lights;
         go.transform.SetParent(ground, false);
+        go.transform.SetSiblingIndex(0);
         go.SetActive(false);
         lobby.DanceParty = go;
 

@@ -44,6 +44,20 @@ public class SkeletonGraphic : Graphic
         if (skeletonDataAsset != null) Initialize(false);
     }
 
+    /// <summary>A copy poses a skeleton of its own, wearing the template's current skin and playing its looping animation.</summary>
+    protected internal override void OnCopied(Component template, CopyMap map)
+    {
+        base.OnCopied(template, map);
+        _skeleton = null;
+        _state = null;
+        _drawn = null;
+        if (template is not SkeletonGraphic src || src._skeleton == null) return;
+        initialSkinName = src._skeleton.Skin?.Name ?? initialSkinName;
+        if (!Initialize(true)) return;
+        var playing = src._state?.GetCurrent(0);
+        if (playing != null) _state?.SetAnimation(0, playing.Animation.Name, playing.Loop);
+    }
+
     protected override void Start()
     {
         if (!string.IsNullOrEmpty(startingAnimation) && _state?.GetCurrent(0) == null)
