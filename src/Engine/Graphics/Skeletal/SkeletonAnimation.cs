@@ -53,13 +53,10 @@ public class SkeletonAnimation : Renderer
     protected internal override void OnCopied(Component template, CopyMap map)
     {
         base.OnCopied(template, map);
-        _skeleton = null;
-        _state = null;
-        if (template is not SkeletonAnimation src || src._skeleton == null) return;
-        initialSkinName = src._skeleton.Skin?.Name ?? initialSkinName;
-        if (!Initialize(true)) return;
-        var playing = src._state?.GetCurrent(0);
-        if (playing != null) _state?.SetAnimation(0, playing.Animation.Name, playing.Loop);
+        var src = template as SkeletonAnimation;
+        string? skin = initialSkinName;
+        Skeleton.BuildCopy(skeletonDataAsset, src?._skeleton, src?._state, ref skin, name, out _skeleton, out _state);
+        initialSkinName = skin;
     }
 
     protected override void Start()

@@ -48,14 +48,11 @@ public class SkeletonGraphic : Graphic
     protected internal override void OnCopied(Component template, CopyMap map)
     {
         base.OnCopied(template, map);
-        _skeleton = null;
-        _state = null;
         _drawn = null;
-        if (template is not SkeletonGraphic src || src._skeleton == null) return;
-        initialSkinName = src._skeleton.Skin?.Name ?? initialSkinName;
-        if (!Initialize(true)) return;
-        var playing = src._state?.GetCurrent(0);
-        if (playing != null) _state?.SetAnimation(0, playing.Animation.Name, playing.Loop);
+        var src = template as SkeletonGraphic;
+        string? skin = initialSkinName;
+        Skeleton.BuildCopy(skeletonDataAsset, src?._skeleton, src?._state, ref skin, name, out _skeleton, out _state);
+        initialSkinName = skin;
     }
 
     protected override void Start()
