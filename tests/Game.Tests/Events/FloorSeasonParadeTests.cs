@@ -125,6 +125,10 @@ public class FloorSeasonParadeTests
     private static EventFixture SeasonOn(int nState, int nLevel = 12)
     {
         var fx = new EventFixture(nLevel, bOnline: true);
+        // The board's season card found the season on entry: forgotten, as the test sets its own season.
+        foreach (var (id, ui) in fx.Root.UIList)
+            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+        EventFixture.P.EventMerge_Reset();
         long now = qbDateTime.GetUnixTimeStamp(0);
         var p = EventFixture.P;
         p.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -134,6 +138,8 @@ public class FloorSeasonParadeTests
         d.Update("Event", "emerge_garden");
         d.Update("Timer", now + 3 * 86_400);
         d.Update("ETimer", now + 7 * 86_400);
+        // The season's own check-in (which opens by itself too) is already finished here.
+        d.Update("CI_State", 9);
         d.Save();
         p.xEMergeID.AsString = "emerge_s1";
         return fx;
