@@ -292,4 +292,22 @@ public class LobbyDanceTests
         foreach (int n in new[] { 1, 3 }) Assert.Equal(payers.Contains(n) ? 0 : 1, p.GetRCItems(n).Count);
         Assert.Equal(queued + payers.Count(n => n is 1 or 3), p.xQInven.Count);
     }
+
+    [Fact]
+    public void A_new_day_resets_the_dance_count_and_lights_the_buttons_mark_again()
+    {
+        using var fx = new LobbyFixture();
+        var xDance = fx.Player.xDance;
+        var button = fx.Lobby.DanceTimeButton!;
+        Assert.Equal(DanceTime.Today(), xDance.GetString("Date", ""));
+        Assert.True(button.NewImage!.activeSelf);
+        xDance.Update("Step", 4);
+        button.Check();
+        Assert.False(button.NewImage.activeSelf);                        // the same day keeps its count
+        xDance.Update("Date", "2000-01-01");
+        fx.Lobby.OnShow();
+        Assert.Equal(0, xDance.GetInt("Step"));
+        Assert.Equal(DanceTime.Today(), xDance.GetString("Date", ""));
+        Assert.True(button.NewImage.activeSelf);
+    }
 }
