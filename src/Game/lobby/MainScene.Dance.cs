@@ -84,14 +84,14 @@ public static partial class MainScene
 
     }
 
-    /// <summary>The dance button in its own lower-left group above the bottom menu.</summary>
+    /// <summary>The dance button in its own lower-left group above the bottom menu, beside the left side menu.</summary>
     private static void DanceButton(Transform lobbyGo, uiLobby lobby)
     {
         var button = new btnDanceTime { Lobby = lobby };
         var face = Image("panel", sliced: true, raycast: true);
         var group = new GameObject("BottomLeftMenu", ui: true)
         {
-            Place.Box(8, 992, 108, 1100), new CanvasGroup(),
+            Place.Box(118, 996, 218, 1104), new CanvasGroup(),
             new GameObject("DanceTimeButton", ui: true)
             {
                 Place.Box(0, 0, 100, 100),
