@@ -22,7 +22,7 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     public GameObject? SpinButton;
     public qbFlyEffectSO GiftFlyEffect = new()
     {
-        StartScaleStart = 0.3f, ScaleStart = 1f, DurationStart = 0.6f,
+        StartScaleStart = 0.3f, ScaleStart = 1f, DurationStart = 1f,
         xEase = Ease.OutCubic, yEase = Ease.OutBack, ScaleEase = Ease.OutBack,
     };
     public RectTransform? StartArea, EndArea;
