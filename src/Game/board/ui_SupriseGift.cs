@@ -11,7 +11,7 @@ namespace Brightvale;
 /// the season's item drawn from the season's gift record. A moment later the box closes and the board puts the
 /// gifts on the cards, left to right, as season items that expire after the record's minutes.
 /// </summary>
-public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
+public sealed class ui_SupriseGift : SpinPopup
 {
     /// <summary>How long the box shakes before it opens, and how long the lid flies.</summary>
     public const float ShakeTime = 0.8f, LidTime = 0.35f;
@@ -19,7 +19,6 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     public Transform? GiftSpine;
     /// <summary>The lid that flies off when the box opens (part of the box animation).</summary>
     public Transform? GiftLid;
-    public GameObject? SpinButton;
     public qbFlyEffectSO GiftFlyEffect = new()
     {
         StartScaleStart = 0.3f, ScaleStart = 1f, DurationStart = 1f,
@@ -30,7 +29,6 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     public RectTransform? GiftItemList;
     public readonly List<CSupriseGiftItem> m_listGiftItem = new();
     public CEventMergeSupriseGift? m_cSupriseGift;
-    public uiMerge? m_uiMerge;
     private readonly List<Image> m_prefabGiftItem = new();
     private Vector3 m_vLidPos;
     private bool m_bLidKept;
@@ -50,31 +48,22 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
         StartArea?.gameObject.SetActive(true);
         EndArea?.gameObject.SetActive(true);
         SpinButton?.SetActive(true);
-        if (GiftSpine != null)
-        {
-            Tweens.Kill(GiftSpine);
-            GiftSpine.localRotation = Quaternion.Identity;
-            GiftSpine.localScale = Vector3.One;
-        }
+        ResetPart(GiftSpine);
         if (GiftLid != null)
         {
             if (!m_bLidKept) { m_vLidPos = GiftLid.localPosition; m_bLidKept = true; }
-            Tweens.Kill(GiftLid);
+            ResetPart(GiftLid);
             GiftLid.localPosition = m_vLidPos;
-            GiftLid.localRotation = Quaternion.Identity;
             GiftLid.gameObject.SetActive(true);
         }
     }
 
     public override void onOpen() => Open();
-    public override void onCreate() { }
 
     /// <summary>Opens the box once; from then on there is no way back.</summary>
-    public void OnClickSpin()
+    public override void OnClickSpin()
     {
-        if (SpinButton == null || !SpinButton.activeSelf) return;
-        SpinButton.SetActive(false);
-        GameSnd.Play("click");
+        if (!TakeSpin()) return;
         if (GiftSpine == null) { HandleEvent("gbend"); return; }
         GiftSpine.TweenRotateZ(5f, ShakeTime / 8).SetEase(Ease.InOutSine).SetLoops(8, LoopType.Yoyo).OnComplete(() =>
         {
@@ -92,8 +81,7 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     /// <summary>The box's named moments: "SND_" + a sound plays it; "gbend" lays the gifts out.</summary>
     public void HandleEvent(string sName)
     {
-        if (sName.StartsWith("SND", StringComparison.Ordinal)) { GameSnd.Play(sName.Length > 4 ? sName[4..] : ""); return; }
-        if (sName == "gbend") openGiftItem();
+        if (!PlayEventSound(sName) && sName == "gbend") openGiftItem();
     }
 
     /// <summary>
@@ -185,22 +173,6 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
         }
         return m_prefabGiftItem[n];
     }
-
-    public void OnClose()
-    {
-        if (SpinButton == null || !SpinButton.activeSelf) return;
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void Close()
-    {
-        if (!isVisible()) return;
-        hide();
-    }
-
-    /// <summary>The back key opens the box rather than closing it; once open it does nothing.</summary>
-    public void OnBackKeyClicked() => OnClickSpin();
 }
 
 public static partial class BoardScreen
@@ -208,41 +180,25 @@ public static partial class BoardScreen
     /// <summary>The gift box popup: the box with its lid, the row the gifts spread into, an open and a close button.</summary>
     public static GameObject SupriseGiftScreen(ui_SupriseGift gift)
     {
-        var go = new GameObject("SupriseGift", ui: true)
-        {
-            Place.Fill,
-            Plain(new Color(0, 0, 0, 0.55f), raycast: true),
-            new GameObject("Panel", ui: true)
+        var go = SpinPopupScreen("SupriseGift", gift, ("SGIFT_TITLE", "Surprise Gift"),
+            ("SGIFT_DESC", "Open the box: a season gift rides on every order!"), ("SGIFT_OPEN", "Open"),
+            new GameObject("Box", ui: true)
             {
-                Place.Box(70, 300, 650, 1000),
-                Image("panel", sliced: true, raycast: true),
-                Label("SGIFT_TITLE", "Surprise Gift", Place.Box(30, 24, 550, 84), 38, Palette.Ink, bold: true, oneLine: true, name: "Title"),
-                Label("SGIFT_DESC", "Open the box: a season gift rides on every order!", Place.Box(40, 90, 540, 170), 26, Palette.Soft),
-                new GameObject("Box", ui: true)
-                {
-                    Place.Box(170, 180, 410, 420),
-                    Image("gift_box", preserveAspect: true),
-                    new GameObject("Lid", ui: true) { Place.Box(-10, -10, 250, 88), Image("gift_box_lid", preserveAspect: true) }.Out(out var lid),
-                }.Out(out var box),
-                new GameObject("Gifts", ui: true)
-                {
-                    Place.Box(0, 170, 580, 580),
-                    new GameObject("StartArea", ui: true) { Place.Centre(120, 40, 0, -20), Plain(new Color(0, 0, 0, 0)) }.Out(out var startArea),
-                    new GameObject("EndArea", ui: true) { Place.Centre(520, 110, 0, 140), Plain(new Color(0, 0, 0, 0)) }.Out(out var endArea),
-                }.Out(out var gifts),
-                Button("SpinButton", Place.Box(170, 580, 410, 660), "Open", key: "SGIFT_OPEN", size: 36, onClick: gift.OnClickSpin)
-                    .Out(out var spin),
-                Button("Close", Place.Box(508, 14, 568, 74), "", sprite: "button_close", size: 24, onClick: gift.OnClose),
-            },
-            gift,
-        };
+                Place.Box(170, 180, 410, 420),
+                Image("gift_box", preserveAspect: true),
+                new GameObject("Lid", ui: true) { Place.Box(-10, -10, 250, 88), Image("gift_box_lid", preserveAspect: true) }.Out(out var lid),
+            }.Out(out var box),
+            new GameObject("Gifts", ui: true)
+            {
+                Place.Box(0, 170, 580, 580),
+                new GameObject("StartArea", ui: true) { Place.Centre(120, 40, 0, -20), Plain(new Color(0, 0, 0, 0)) }.Out(out var startArea),
+                new GameObject("EndArea", ui: true) { Place.Centre(520, 110, 0, 140), Plain(new Color(0, 0, 0, 0)) }.Out(out var endArea),
+            }.Out(out var gifts));
         gift.GiftSpine = box.transform;
         gift.GiftLid = lid.transform;
         gift.GiftItemList = gifts.rectTransform;
         gift.StartArea = startArea.rectTransform;
         gift.EndArea = endArea.rectTransform;
-        gift.SpinButton = spin;
-        go.SetActive(false);
         return go;
     }
 }
