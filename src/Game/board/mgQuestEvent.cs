@@ -74,6 +74,8 @@ public class mgQuestEvent : Behaviour
         m_bShown = show;
         if (!show)
         {
+            // The units it still wanted are no longer wanted (the card may show again, on the main board's next opening).
+            WantRemaining(false);
             gameObject.SetActive(false);
             m_uiMerge?.AutoAlignQuest(false);
             return;
@@ -96,8 +98,16 @@ public class mgQuestEvent : Behaviour
         ShowCard();
         refreshNum();
         CheckGetReward();
-        if (m_cQuestEvent != null && m_uiMerge != null)
-            for (int i = m_nQuestNum; i < list.MaxNum; i++) m_uiMerge.AddCntQuestItem(ItemOf(m_cQuestEvent));
+        WantRemaining(true);
+    }
+
+    /// <summary>Registers (or takes back) one wanted unit on the board per unit still to deliver.</summary>
+    private void WantRemaining(bool bWant)
+    {
+        if (m_cQuestEvent == null || m_uiMerge == null || m_cQuestEventList is not { } list) return;
+        string id = ItemOf(m_cQuestEvent);
+        for (int i = m_nQuestNum; i < list.MaxNum; i++)
+            if (bWant) m_uiMerge.AddCntQuestItem(id); else m_uiMerge.SubCntQuestItem(id);
     }
 
     private void ShowCard()

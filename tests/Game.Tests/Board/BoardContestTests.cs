@@ -176,6 +176,21 @@ public class BoardContestTests
         Assert.False(Drops("basket", "basket_" + Id));
     }
 
+    [Fact]
+    public void A_card_hidden_and_shown_again_wants_each_remaining_unit_once()
+    {
+        using var fx = Open(mgQuestEvent.StateStarted, 4);
+        var b = fx.Board;
+        Assert.Equal(6, b.m_dicQuestItemCnt[Item]);
+        // Hidden (as on an event board, or by its state) and shown again at the next opening.
+        RootFixture.MainStore.SetInt("QEvt_" + Id, mgQuestEvent.StateNone);
+        b.CheckSetEvent(true);
+        Assert.False(b.IsExistQuestItem(Item));
+        RootFixture.MainStore.SetInt("QEvt_" + Id, mgQuestEvent.StateStarted);
+        b.CheckSetEvent(true);
+        Assert.Equal(6, b.m_dicQuestItemCnt[Item]);
+    }
+
     [Theory]
     [InlineData(mgQuestEvent.StateNone, false)]
     [InlineData(mgQuestEvent.StateStarted, true)]
