@@ -47,6 +47,7 @@ public partial class uiMerge
         m_mgQuestLvUpEvent?.CheckEvent();
         if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
         else m_mgDanceTimeEvent?.gameObject.SetActive(false);
+        m_mgEventMerge?.CheckQuest();
         CheckBanks();
         AlignEventCards();
     }
@@ -177,6 +178,7 @@ public partial class uiMerge
         MergeCollect(CollectEventKind.First, result, item, t.A1, t.B1, level);
         MergeCollect(CollectEventKind.Second, result, item, t.A2, t.B2, level);
         m_mgDanceTimeEvent?.OnMerge(this, result, level);
+        EventMerge_OnMerge(result);
     }
 
     private void MergeCollect(CollectEventKind kind, mgSlot result, mgItem item, bool a, bool b, int level)
