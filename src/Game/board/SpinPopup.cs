@@ -16,6 +16,9 @@ public abstract class SpinPopup : zBehaviour, IBackKeyReceiver
 
     public override void onCreate() { }
 
+    /// <summary>Whether the popup may be closed before its spin (a gift already earned may not be left behind).</summary>
+    public virtual bool CanClose => true;
+
     /// <summary>Whether the spin is still to come (its button shows).</summary>
     public bool IsBeforeSpin() => SpinButton != null && SpinButton.activeSelf;
 
@@ -50,7 +53,7 @@ public abstract class SpinPopup : zBehaviour, IBackKeyReceiver
     /// <summary>Before the spin the popup may be closed.</summary>
     public void OnClose()
     {
-        if (!IsBeforeSpin()) return;
+        if (!CanClose || !IsBeforeSpin()) return;
         GameSnd.Play("click");
         Close();
     }
@@ -67,8 +70,8 @@ public abstract class SpinPopup : zBehaviour, IBackKeyReceiver
 public static partial class BoardScreen
 {
     /// <summary>
-    /// The frame of a spin popup: the dim, the panel with its title and line, the spin and close buttons, and the
-    /// popup's own parts between them. The spin button is handed to the popup; the screen starts hidden.
+    /// The frame of a spin popup: the dim, the panel with its title and line, the spin button, the close button
+    /// where the popup may be closed, and the popup's own parts between them. The spin button is handed to the popup; the screen starts hidden.
     /// </summary>
     public static GameObject SpinPopupScreen(string sName, SpinPopup popup, (string Key, string Text) title, (string Key, string Text) line,
         (string Key, string Text) spin, params GameObject[] parts)
@@ -83,7 +86,8 @@ public static partial class BoardScreen
         foreach (var part in parts) part.transform.SetParent(panel.transform, false);
         var spinButton = Button("SpinButton", Place.Box(170, 580, 410, 660), spin.Text, key: spin.Key, size: 36, onClick: popup.OnClickSpin);
         spinButton.transform.SetParent(panel.transform, false);
-        Button("Close", Place.Box(508, 14, 568, 74), "", sprite: "button_close", size: 24, onClick: popup.OnClose).transform.SetParent(panel.transform, false);
+        if (popup.CanClose)
+            Button("Close", Place.Box(508, 14, 568, 74), "", sprite: "button_close", size: 24, onClick: popup.OnClose).transform.SetParent(panel.transform, false);
         var go = new GameObject(sName, ui: true)
         {
             Place.Fill,

@@ -9,7 +9,8 @@ namespace Brightvale;
 /// The surprise gift box of the event-merge season: shown with its open button; opening it (button or back
 /// key) shakes the box, the lid flies off, and one gift per active order card spreads out of it, each a level of
 /// the season's item drawn from the season's gift record. A moment later the box closes and the board puts the
-/// gifts on the cards, left to right, as season items that expire after the record's minutes.
+/// gifts on the cards, left to right, as season items that expire after the record's minutes. The gift is already
+/// earned, so the box cannot be closed before it is opened.
 /// </summary>
 public sealed class ui_SupriseGift : SpinPopup
 {
@@ -60,6 +61,9 @@ public sealed class ui_SupriseGift : SpinPopup
 
     public override void onOpen() => Open();
 
+    /// <summary>The gift is already earned: the box has no way out but opening it.</summary>
+    public override bool CanClose => false;
+
     /// <summary>Opens the box once; from then on there is no way back.</summary>
     public override void OnClickSpin()
     {
@@ -90,7 +94,8 @@ public sealed class ui_SupriseGift : SpinPopup
     /// </summary>
     public void openGiftItem()
     {
-        int n = m_uiMerge?.GetQuestActiveNum() ?? 0;
+        // One gift per active order card; with none, one gift still comes (it goes into the reward box).
+        int n = Math.Max(1, m_uiMerge?.GetQuestActiveNum() ?? 0);
         m_listGiftItem.Clear();
         string season = Player.inst?.m_cEventMerge?.xItem.ToString() ?? "";
         int cut = season.IndexOf('_', StringComparison.Ordinal);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Brightvale;
@@ -20,22 +19,8 @@ public partial class uiMerge
     }
 
     /// <summary>
-    /// The season's surprise gift: its items go onto the active order cards as season items for the gift's minutes;
-    /// what finds no card goes into the reward box, so nothing earned is lost.
+    /// The season's surprise gift: the gift box opens over the board (after its story the first time) and hands
+    /// one gift to each active order card; what finds no card goes into the reward box.
     /// </summary>
-    public void EventMerge_GiveSupriseGift(string? sEventID)
-    {
-        var gift = GameDataManager.inst?.EventMergeManager?.GetSupriseGift(sEventID);
-        if (gift == null) return;
-        var centre = new Vector3(360, 640, 0);
-        var gifts = new List<CSupriseGiftItem>();
-        foreach (var item in gift.xItems)
-            gifts.Add(new CSupriseGiftItem { Position = centre, xItem = item.xID?.AsString ?? "", xNum = Math.Max(1, item.xNum?.AsInt ?? 1) });
-        int cards = 0;
-        foreach (var q in m_mgQuest) if (q.IsActive() && q.QuestBonus1 != null) cards++;
-        if (cards > 0) StartSupriseGift(gifts, qbDateTime.GetUnixTimeStamp(0) + gift.xMin.AsInt * 60L);
-        for (int i = cards; i < gifts.Count; i++)
-            for (int k = 0; k < gifts[i].xNum; k++) AddItemEffect(gifts[i].xItem, centre, 0.05f * k);
-        GameSnd.Play("rb_get");
-    }
+    public void EventMerge_GiveSupriseGift(string? sEventID) => OpenSupriseGift();
 }

@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Events;
 using Game.Tests.Startup;
 
 namespace Game.Tests.Board;
@@ -61,16 +62,42 @@ public class SurpriseGiftTests
     }
 
     [Fact]
-    public void Before_it_is_opened_the_box_closes_and_gives_nothing()
+    public void The_earned_gift_cannot_be_left_behind_the_box_has_no_close_and_opens_only()
     {
         using var fx = Open();
         var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
         fx.Root.Root.OpenUI("SupriseGift", true);
         Assert.True(gift.isVisible());
+        Assert.Null(EventFixture.Find(gift.transform, "Close"));
         gift.OnClose();
         fx.Host.StepSeconds(3);
-        Assert.False(gift.isVisible());
+        Assert.True(gift.isVisible());
         Assert.All(fx.Board.m_mgQuest, q => Assert.Empty(Gifts(q)));
+    }
+
+    [Fact]
+    public void With_no_order_on_the_strip_the_gift_goes_into_the_reward_box()
+    {
+        using var fx = Open();
+        var b = fx.Board;
+        foreach (var q in b.m_mgQuest) q.gameObject.SetActive(false);
+        Assert.Equal(0, b.GetQuestActiveNum());
+        int before = Player.inst!.xQInven.Count;
+        b.OpenSupriseGift();
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        gift.OnClickSpin();
+        fx.Host.StepSeconds(4);
+        Assert.False(gift.isVisible());
+        Assert.Equal(before + 1, Player.inst.xQInven.Count);
+        Assert.Matches("^bloom_0[234]$", Player.inst.xQInven[^1].xID!.AsString);
+    }
+
+    [Fact]
+    public void The_season_screen_hands_its_gift_over_through_the_box()
+    {
+        using var fx = Open();
+        fx.Board.EventMerge_GiveSupriseGift("emerge_garden");
+        Assert.True(fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!.isVisible());
     }
 
     [Theory]
