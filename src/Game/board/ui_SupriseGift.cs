@@ -165,6 +165,8 @@ public sealed class ui_SupriseGift : SpinPopup
         long timer = qbDateTime.GetUnixTimestampUtc() + (m_cSupriseGift?.xMin.AsInt ?? 0) * 60L;
         Close();
         m_uiMerge?.StartSupriseGift(gifts, timer);
+        // The gifts are stored with their holders: the box is no longer owed.
+        Player.DB2.SetInt(uiMerge.GiftOwedKey, 0);
     }
 
     private Image Icon(int n)
@@ -217,6 +219,19 @@ public partial class uiMerge
     public void OpenSupriseGift()
     {
         if (Main.inst is not { } root) return;
+        // Owed until the box hands its gifts over, so a quit before that opens it again at the next entry.
+        Player.DB2.SetInt(GiftOwedKey, 1);
         root.CheckTutorialMask(TutorialMask.SupriseGift, "dialogue_sgift", _ => OnClickOpenUI("SupriseGift"));
+    }
+
+    /// <summary>"Main" store key: 1 while a gift box was opened and has not yet handed its gifts over.</summary>
+    public const string GiftOwedKey = "SGift_owed";
+
+    /// <summary>On entering the main board with no popup open, a gift box still owed opens again.</summary>
+    public void CheckSupriseGiftOnEntry()
+    {
+        if (!IsMainBoard() || Player.DB2.GetInt(GiftOwedKey, 0) <= 0 || qbBackKey.GetCount() > 1) return;
+        if (Main.inst?.GetUI("SupriseGift") is { } box && box.isVisible()) return;
+        OpenSupriseGift();
     }
 }

@@ -93,6 +93,31 @@ public class SurpriseGiftTests
     }
 
     [Fact]
+    public void A_box_left_unopened_by_a_quit_opens_again_at_the_next_entry_and_only_until_it_paid()
+    {
+        using var fx = Open();
+        var b = fx.Board;
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        b.OpenSupriseGift();
+        Assert.Equal(1, RootFixture.MainStore.GetInt(uiMerge.GiftOwedKey, 0));
+        // As after a restart: the box is gone, the mark is not.
+        gift.Close();
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window != b.gameObject && window != gift.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        b.CheckSupriseGiftOnEntry();
+        Assert.True(gift.isVisible());
+        gift.OnClickSpin();
+        fx.Host.StepSeconds(4);
+        Assert.False(gift.isVisible());
+        Assert.Equal(0, RootFixture.MainStore.GetInt(uiMerge.GiftOwedKey, 0));
+        b.CheckSupriseGiftOnEntry();
+        Assert.False(gift.isVisible());
+    }
+
+    [Fact]
     public void The_season_screen_hands_its_gift_over_through_the_box()
     {
         using var fx = Open();
