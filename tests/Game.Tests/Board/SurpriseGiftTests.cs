@@ -13,13 +13,19 @@ public class SurpriseGiftTests
     private static BoardFixture Open()
     {
         var fx = new BoardFixture(() => Orders.SetLevel(5));
-        foreach (var window in qbBackKey.m_listWindow!.ToList())
-            if (window != fx.Board.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        HideOthers(fx);
         var manager = GameDataManager.inst!.EventMergeManager!;
         var season = manager.CheckEvent(qbDateTime.Today())!;
         Player.inst!.m_cEventMerge = season;
         Player.inst.xEMergeID.AsString = season.SID;
         return fx;
+    }
+
+    /// <summary>Closes every popup the entry opened over the board except the one kept.</summary>
+    private static void HideOthers(BoardFixture fx, GameObject? keep = null)
+    {
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window != fx.Board.gameObject && window != keep) window.GetComponent<zBehaviour>()!.hide();
     }
 
     private static IEnumerable<CCapsuleItem> Gifts(mgQuest card) =>
@@ -105,8 +111,7 @@ public class SurpriseGiftTests
         b.Close();
         b.Open(BoardType.Main, null);
         fx.Host.StepSeconds(1);
-        foreach (var window in qbBackKey.m_listWindow!.ToList())
-            if (window != b.gameObject && window != gift.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        HideOthers(fx, gift.gameObject);
         b.CheckSupriseGiftOnEntry();
         Assert.True(gift.isVisible());
         gift.OnClickSpin();
