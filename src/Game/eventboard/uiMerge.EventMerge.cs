@@ -1,8 +1,9 @@
+using System.Numerics;
 using Engine;
 
 namespace Brightvale;
 
-/// <summary>What the main board does for the event-merge season: its card, the drops of qualifying merges, the gift.</summary>
+/// <summary>What the main board does for the event-merge season: its card and the drops of qualifying merges.</summary>
 public partial class uiMerge
 {
     public mgEventMerge? m_mgEventMerge;
@@ -17,10 +18,4 @@ public partial class uiMerge
         if (mgEventMerge.NoDropFamilies.Contains(item.Name, StringComparison.Ordinal)) return;
         m_mgEventMerge.CheckAddItem(SlotWorld(result.m_nNo));
     }
-
-    /// <summary>
-    /// The season's surprise gift: the gift box opens over the board (after its story the first time) and hands
-    /// one gift to each active order card; what finds no card goes into the reward box.
-    /// </summary>
-    public void EventMerge_GiveSupriseGift(string? sEventID) => OpenSupriseGift();
 }

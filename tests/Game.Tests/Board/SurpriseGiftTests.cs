@@ -122,14 +122,6 @@ public class SurpriseGiftTests
         Assert.False(gift.isVisible());
     }
 
-    [Fact]
-    public void The_season_screen_hands_its_gift_over_through_the_box()
-    {
-        using var fx = Open();
-        fx.Board.EventMerge_GiveSupriseGift("emerge_garden");
-        Assert.True(fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!.isVisible());
-    }
-
     [Theory]
     [InlineData("bloom", "3", "bloom_03")]
     [InlineData("bloom", "12", "bloom_12")]
