@@ -48,8 +48,9 @@ public static partial class MainScene
         gaugeText.transform.SetAsLastSibling();
         template.Add(new[]
         {
-            Label(null, "", Place.Box(110, 12, 360, 52), 24, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "StageText"),
+            Label(null, "", Place.Box(110, 12, 360, 52), 24, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "StageText").Out(out Text stage),
         });
+        row.StageText = stage;
         row.GaugeBar = gauge;
         row.QuestImage = quest;
         row.QuestGetImage = questGet;

@@ -58,7 +58,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         ShowJudge(JudgeList, ev);
         CeremonyPaticle?.SetActive(bCeremony);
         if (bCeremony) GameSnd.Play("cheer");
-        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, ev);
+        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, EventScreens.Text("QS_TITLE", "Contest"));
         m_bChanged = false;
         int n = QuestEvent.GetNum(ev);
         if (ev != m_sPrevEvent)
