@@ -13,15 +13,20 @@ public static partial class MainScene
     {
         var shop = new uiParadeShop();
         var season = new uiParadeSeason();
+        var stages = new uiEvent();
+        var clear = new uiEventClearReward();
         AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (ShopParadeScreen(shop), "ParadeShop", shop),
             (SeasonParadeScreen(season), "ParadeSeason", season),
+            (QuestEventScreen(stages), "Event", stages),
+            (QuestEventClearScreen(clear), "EventClearReward", clear),
         });
+        // A final contest reward left owed is offered again whenever the board is entered.
+        parts.Board.gameObject.AddComponent(new QuestEventOwedCheck());
         ShopParadeNoticePage(parts.PopupsCanvas);
         LobbyParadeButton(parts.ScreensCanvas, "ShopParadeButton", "icon_parade_shop", new btnShopParade { ScreenID = "ParadeShop" });
         LobbyParadeButton(parts.ScreensCanvas, "SeasonParadeButton", "icon_parade_season", new btnEventMergeParade { ScreenID = "ParadeSeason" });
-        BuildQuestEvents(parts);
     }
 
     /// <summary>A parade button under the lobby's left-hand side buttons, with its new badge and countdown.</summary>

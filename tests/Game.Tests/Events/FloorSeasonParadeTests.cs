@@ -39,17 +39,18 @@ public class FloorSeasonParadeTests
         fx.Host.StepSeconds(1);
     }
 
-    private static void Tap(EventFixture fx, GameObject target)
-    {
-        var p = HeadlessHost.ScreenPointOf(target);
-        fx.Host.Press(p.X, p.Y);
-        fx.Host.StepFrames(3);
-        fx.Host.Release();
-        fx.Host.StepSeconds(0.3);
-    }
+    private static void Tap(EventFixture fx, GameObject target) => ParadeTests.Tap(fx, target);
 
-    private static GameObject ActiveButton(prefabParadeItem row) =>
-        new[] { row.FreeButton!, row.ADButton!, row.BuyButton! }.First(b => b.activeSelf);
+    private static GameObject ActiveButton(prefabParadeItem row) => ParadeTests.ActiveButton(row);
+
+    /// <summary>Taps a purchase step, checks the store was asked for its product, and confirms it.</summary>
+    private static void Buy(EventFixture fx, prefabParadeItem row, string product)
+    {
+        Tap(fx, ActiveButton(row));
+        Assert.Equal(product, PurchaseStore.Request?.Id);
+        PurchaseStore.Confirm();
+        fx.Host.StepSeconds(2);
+    }
 
     private static GameObject LobbyButton(EventFixture fx, string name) => fx.Root.LobbyUI!.transform.Find("LeftMenu/" + name)!.gameObject;
 
@@ -95,10 +96,7 @@ public class FloorSeasonParadeTests
         Assert.Null(PurchaseStore.Request);
         Tap(fx, ActiveButton(rows[0]));
         Assert.Equal(1, Shop.GetInt("Step"));
-        Tap(fx, ActiveButton(rows[1]));
-        Assert.Equal("bv_fparade_step2", PurchaseStore.Request?.Id);
-        PurchaseStore.Confirm();
-        fx.Host.StepSeconds(2);
+        Buy(fx, rows[1], "bv_fparade_step2");
         Assert.Equal(2, Shop.GetInt("Step"));
 
         // The rest, taken straight through the screen: the last step clears the parade and hides the button.
@@ -163,10 +161,7 @@ public class FloorSeasonParadeTests
         var rows = ladder.m_listRow;
         Tap(fx, ActiveButton(rows[0]));
         Assert.Equal(1, Season.GetInt("Step"));
-        Tap(fx, ActiveButton(rows[1]));
-        Assert.Equal("bv_eparade_step2", PurchaseStore.Request?.Id);
-        PurchaseStore.Confirm();
-        fx.Host.StepSeconds(2);
+        Buy(fx, rows[1], "bv_eparade_step2");
         Assert.Equal(2, Season.GetInt("Step"));
         rows[2].OnBuyItem();
         Assert.Equal(1, Season.GetInt("ParadeState"));
