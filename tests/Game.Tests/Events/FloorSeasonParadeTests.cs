@@ -96,6 +96,10 @@ public class FloorSeasonParadeTests
         Assert.Null(PurchaseStore.Request);
         Tap(fx, ActiveButton(rows[0]));
         Assert.Equal(1, Shop.GetInt("Step"));
+        // The opened row's lock flies off, then hides.
+        var markers = ladder.UnLockGroup!;
+        Assert.True(fx.Host.RunUntil(() => markers.Cast<Transform>().Any(m => m.gameObject.activeSelf), 2));
+        Assert.True(fx.Host.RunUntil(() => !markers.Cast<Transform>().Any(m => m.gameObject.activeSelf), 3));
         Buy(fx, rows[1], "bv_fparade_step2");
         Assert.Equal(2, Shop.GetInt("Step"));
 
@@ -115,6 +119,27 @@ public class FloorSeasonParadeTests
         Assert.Equal(1, Shop.GetInt("PopUp"));
         Assert.False(fx.Shown("EventNotice"));
         Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
+    }
+
+    [Fact]
+    public void A_language_change_gives_the_prices_their_texts_again_at_the_next_opening()
+    {
+        using var fx = Floors(4, 3, ("f2", "floor_parade"));
+        ToLobby(fx);
+        fx.Screen<uiEventNotice>("EventNotice").OnClickShopParade();
+        var ladder = fx.Screen<uiParadeShop>("ParadeShop");
+        var buy = ladder.m_listRow[1].BuyText!;
+        string price = buy.text;
+        Assert.NotEqual("", price);
+        buy.text = "stale";
+        ladder.OnClose();
+        ladder.Open();
+        Assert.Equal("stale", buy.text);
+        ladder.OnClose();
+        qbLangMng.inst!.SetLanguage("Korean", true);
+        fx.Host.StepFrames(2);
+        ladder.Open();
+        Assert.NotEqual("stale", buy.text);
     }
 
     // ---- the season parade ---------------------------------------------------------------------------
