@@ -51,14 +51,18 @@ public partial class Main
 
     public void OpenGoldShop() => OpenUI("GoldPlay", true);
     public void OpenDiamondShop(bool bScroll) => OpenUI("DiamondShop", false);
-    public void OpenLimitedSaleShop() => OpenUI("DiamondShop", false);
+    public void OpenLimitedSaleShop()
+    {
+        if (GetUI<uiDiamondShop>("DiamondShop") is { } shop) shop.OpenLimitedSaleShop();
+        else OpenUI("DiamondShop", false);
+    }
 
     /// <summary>Guests and managers open their detail page; every other id the collection page.</summary>
     public void OpenCollection(string sID, bool bSound)
     {
         if (bSound) GameSnd.Play("click");
         bool person = sID.StartsWith("guest", StringComparison.Ordinal) || sID.StartsWith("manager", StringComparison.Ordinal);
-        if (person) OpenUI("ItemDetail", false);
+        if (person) OpenRegularCustomerDetail(sID);
         else CollectionUI?.Open(sID);
     }
 
@@ -83,7 +87,12 @@ public partial class Main
         }
     }
 
-    public void OpenRegularCustomerDetail(string sGuest) => OpenUI("ItemDetail", false);
+    /// <summary>The character card of a guest or manager (by skin id); the plain screen when the card is not part of the game.</summary>
+    public void OpenRegularCustomerDetail(string sGuest)
+    {
+        if (GetUI("ItemDetail") is ui_ItemDetail card) card.Open(sGuest);
+        else OpenUI("ItemDetail", false);
+    }
 
     public void OpenEventNotice(string sEvent, long lTimer)
     {

@@ -55,14 +55,14 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(8, 198, 108, 506), new CanvasGroup(),
+                Place.Box(8, 198, 108, 506), new CanvasGroup(), SideColumn(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
                 SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(612, 198, 712, 402), new CanvasGroup(),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(), SideColumn(),
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),
@@ -127,6 +127,16 @@ public static class LobbyScreen
         parts.Register("StarPlay", LobbyPopups.StarPlay(parts.PopupsCanvas));
         parts.Register("ShopDetail", LobbyPopups.ShopDetail(parts.PopupsCanvas));
     }
+
+    /// <summary>
+    /// A side menu stacks the buttons that show, top down, so a hidden button leaves no gap and the buttons the
+    /// areas of the game add never sit on one another.
+    /// </summary>
+    private static VerticalLayoutGroup SideColumn() => new()
+    {
+        spacing = 4, childControlHeight = false, childControlWidth = false,
+        childForceExpandHeight = false, childForceExpandWidth = false,
+    };
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)
     {

@@ -152,6 +152,7 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
             ExtendBooster(player, product, seconds);
             return;
         }
+        if (product == uiNoAds.DefaultProduct) uiNoAds.RecordNoAds(null);
         if (product == "pack_getall" && Main.inst is { } root)
         {
             root.SetClearTutorialMask(TutorialMask.AllGet_Cat);

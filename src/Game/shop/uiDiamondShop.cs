@@ -8,7 +8,7 @@ namespace Brightvale;
 /// goes to the card of the plain pack). A result for another product, or one that arrives while the shop is not
 /// waiting, is left to the purchase-recovery dialog.
 /// </summary>
-public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
+public sealed partial class uiDiamondShop : zBehaviour, IBackKeyReceiver
 {
     public Transform? ContentGroup;
     public ScrollRect? Scroll;
@@ -58,6 +58,7 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         Player.DB2.AddInt("Shop_visit", Main.Num1);
         RefreshOnePlusOne();
         DiamondAd?.Refresh(this);
+        OpenOffers();
     }
 
     /// <summary>Opens the shop scrolled to its diamond packs.</summary>
@@ -66,8 +67,6 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         Open();
         ScrollDiamondShop();
     }
-
-    public void OpenLimitedSaleShop() => Open();
 
     public void ScrollDiamondShop()
     {
@@ -172,6 +171,7 @@ public sealed class uiDiamondShop : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         Main.ExceptionLog("uiGoldShop::Close");
         Wait.Stop();
+        CloseOffers();
         hide();
         // A board extension bought here opens the board's last row at once.
         if (Main.inst?.MergeUI is { } board && board.isVisible()) board.CheckBoardExtend();

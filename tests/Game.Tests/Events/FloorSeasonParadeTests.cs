@@ -37,7 +37,18 @@ public class FloorSeasonParadeTests
         Tap(fx, fx.Host.Require("LobbyButton"));
         fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
         fx.Host.StepSeconds(1);
+        if (!bSeason) return;
+        // The town's other offers that open by themselves go first; each closes, and the town checks again.
+        for (int i = 0; i < 4 && Others(fx).FirstOrDefault() is { } other; i++)
+        {
+            other.hide();
+            ((uiLobby)fx.Root.LobbyUI!).OnShow();
+            fx.Host.StepSeconds(0.5);
+        }
     }
+
+    private static IEnumerable<zBehaviour> Others(EventFixture fx) =>
+        fx.Root.UIList.Where(kv => kv.Key is not ("Lobby" or "ParadeSeason") && kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Value!);
 
     private static void Tap(EventFixture fx, GameObject target) => ParadeTests.Tap(fx, target);
 
