@@ -62,7 +62,7 @@ public static class LobbyScreen
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(612, 198, 712, 402), new CanvasGroup(), SideColumn(),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(), SideColumn(bRight: true),
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),
@@ -130,13 +130,20 @@ public static class LobbyScreen
 
     /// <summary>
     /// A side menu stacks the buttons that show, top down, so a hidden button leaves no gap and the buttons the
-    /// areas of the game add never sit on one another.
+    /// areas of the game add never sit on one another; past <see cref="SideRows"/> buttons a second column starts
+    /// inwards, clear of the menus below.
     /// </summary>
-    private static VerticalLayoutGroup SideColumn() => new()
+    private static GridLayoutGroup SideColumn(bool bRight = false) => new()
     {
-        spacing = 4, childControlHeight = false, childControlWidth = false,
-        childForceExpandHeight = false, childForceExpandWidth = false,
+        cellSize = new Vector2(100, 100), spacing = new Vector2(4, 4),
+        startAxis = GridLayoutGroup.Axis.Vertical,
+        startCorner = bRight ? GridLayoutGroup.Corner.UpperRight : GridLayoutGroup.Corner.UpperLeft,
+        childAlignment = bRight ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
+        constraint = GridLayoutGroup.Constraint.FixedRowCount, constraintCount = SideRows,
     };
+
+    /// <summary>Buttons in one side column: seven fit between the top bar and the lower menus.</summary>
+    public const int SideRows = 7;
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)
     {

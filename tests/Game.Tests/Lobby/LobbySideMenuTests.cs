@@ -23,10 +23,16 @@ public class LobbySideMenuTests
         foreach (var menu in new[] { "LeftMenu", "RightMenu" })
         {
             var shown = fx.Lobby.transform.Find(menu)!.Cast<Transform>().Where(t => t.gameObject.activeSelf)
-                .Select(t => HeadlessHost.ScreenPointOf(t.gameObject).Y).ToList();
+                .Select(t => HeadlessHost.ScreenPointOf(t.gameObject)).ToList();
             Assert.True(shown.Count >= 2, menu + " shows its buttons");
-            // Top down, one button height and its spacing apart.
-            for (int i = 1; i < shown.Count; i++) Assert.InRange(shown[i] - shown[i - 1], 103.5f, 104.5f);
+            // Top down, one button height and its spacing apart, a new column after seven; none on another.
+            for (int i = 1; i < shown.Count; i++)
+                if (i % LobbyScreen.SideRows != 0) Assert.InRange(shown[i].Y - shown[i - 1].Y, 103.5f, 104.5f);
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                    Assert.True(Math.Abs(shown[i].X - shown[j].X) >= 100 || Math.Abs(shown[i].Y - shown[j].Y) >= 100, menu + " buttons overlap");
+            // Clear of the menus below (the party button at the lower left).
+            Assert.All(shown, p => Assert.True(p.Y + 50 <= 992, menu + " runs into the menus below"));
         }
     }
 }
