@@ -9,10 +9,12 @@ namespace Bench;
 /// The lobby town on the default data with five decorated floors below the current sixth, their managers hired
 /// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
 /// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
-/// building. Measured (short run): about 75 µs a frame and 0 bytes a frame. The countdown texts come from a cache,
+/// building. Measured (short run): about 105 µs a frame and about 2 bytes a frame on average, which is the walking
+/// guests: each animation a guest starts makes a track entry (without the guests, 0 bytes). The countdown texts come from a cache,
 /// the widgets that scroll in and out of the band reuse their tweens and timer slots, the side menu's and hidden
 /// screens' hour countdowns write their text only when it changes (from the same cache below 100 hours), and the
-/// manager lines' text keys are made with their records.
+/// manager lines' text keys are made with their records, skeletons drawn from the default library make no delegate a
+/// frame and the owned-product keys that buttons ask for every second are made once.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class LobbyBenchmarks : HeadlessFrameBenchmark

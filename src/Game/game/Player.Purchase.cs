@@ -14,7 +14,14 @@ public partial class Player
 
     // ---- one-time purchase marks -------------------------------------------------------------------
 
-    private static string InAppKey(string sProductID) => "InApp_" + sProductID;
+    // The keys are made once a product: buttons ask whether a product is owned every second.
+    private static readonly Dictionary<string, string> s_dicInAppKey = new(StringComparer.Ordinal);
+
+    private static string InAppKey(string sProductID)
+    {
+        if (!s_dicInAppKey.TryGetValue(sProductID, out var key)) s_dicInAppKey[sProductID] = key = "InApp_" + sProductID;
+        return key;
+    }
 
     public void InApp_onceBuy(string sProductID)
     {

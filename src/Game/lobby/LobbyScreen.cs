@@ -55,14 +55,14 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(8, 198, 108, 506), new CanvasGroup(), SideColumn(),
+                Place.Box(8, 198, 108, 506), new CanvasGroup(), new LobbySideMenu(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
                 SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(612, 198, 712, 402), new CanvasGroup(), SideColumn(bRight: true),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(), new LobbySideMenu { Right = true },
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),
@@ -127,23 +127,6 @@ public static class LobbyScreen
         parts.Register("StarPlay", LobbyPopups.StarPlay(parts.PopupsCanvas));
         parts.Register("ShopDetail", LobbyPopups.ShopDetail(parts.PopupsCanvas));
     }
-
-    /// <summary>
-    /// A side menu stacks the buttons that show, top down, so a hidden button leaves no gap and the buttons the
-    /// areas of the game add never sit on one another; past <see cref="SideRows"/> buttons a second column starts
-    /// inwards, clear of the menus below.
-    /// </summary>
-    private static GridLayoutGroup SideColumn(bool bRight = false) => new()
-    {
-        cellSize = new Vector2(100, 100), spacing = new Vector2(4, 4),
-        startAxis = GridLayoutGroup.Axis.Vertical,
-        startCorner = bRight ? GridLayoutGroup.Corner.UpperRight : GridLayoutGroup.Corner.UpperLeft,
-        childAlignment = bRight ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
-        constraint = GridLayoutGroup.Constraint.FixedRowCount, constraintCount = SideRows,
-    };
-
-    /// <summary>Buttons in one side column: seven fit between the top bar and the lower menus.</summary>
-    public const int SideRows = 7;
 
     private static GameObject SideButton(string name, int row, string icon, string screenId)
     {

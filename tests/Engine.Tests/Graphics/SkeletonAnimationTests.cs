@@ -53,6 +53,25 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void An_ended_entry_is_used_again_fresh_without_the_old_listeners_or_time()
+    {
+        using var host = new HeadlessHost();
+        var st = Make().AnimationState!;
+        int oldCompletes = 0;
+        var first = st.SetAnimation(0, "happy", false)!;
+        first.Complete += _ => oldCompletes++;
+        first.TimeScale = 3f;
+        st.Update(0.1f);
+        st.SetAnimation(0, "idle", true);          // the first entry ends here
+        var again = st.SetAnimation(0, "happy", false)!;
+        Assert.Same(first, again);                  // switching animations allocates no new entries
+        Assert.Equal((0f, 1f, 0, "happy"), (again.TrackTime, again.TimeScale, again.CompletedLoops, again.Animation.Name));
+        for (int i = 0; i < 10; i++) st.Update(0.1f);
+        Assert.Equal(0, oldCompletes);              // the old owner's listener went with the old use
+        Assert.True(again.IsComplete);
+    }
+
+    [Fact]
     public void Queued_animations_follow_after_the_previous_one_plus_the_delay()
     {
         using var host = new HeadlessHost();
@@ -116,6 +135,20 @@ public class SkeletonAnimationTests
         WorldRenderer.Emit(list, cam);
         var q = list.Items[0];
         Assert.Equal(640f - 6f, (q.P0.Y + q.P2.Y) / 2, 1);
+    }
+
+    [Fact]
+    public void A_looping_skeleton_drawn_from_the_default_library_allocates_nothing_a_frame()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("guest");
+        var sk = go.AddComponent<SkeletonAnimation>(s => { s.skeletonDataAsset = Data(); s.initialSkinName = "man"; });
+        sk.AnimationState!.SetAnimation(0, "idle", true);
+        host.StepFrames(30);
+        _ = sk.CurrentSprite;                          // the library makes and keeps the sprite once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) _ = sk.CurrentSprite;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class LobbySideMenuTests
             Assert.True(shown.Count >= 2, menu + " shows its buttons");
             // Top down, one button height and its spacing apart, a new column after seven; none on another.
             for (int i = 1; i < shown.Count; i++)
-                if (i % LobbyScreen.SideRows != 0) Assert.InRange(shown[i].Y - shown[i - 1].Y, 103.5f, 104.5f);
+                if (i % LobbySideMenu.Rows != 0) Assert.InRange(shown[i].Y - shown[i - 1].Y, 103.5f, 104.5f);
             for (int i = 0; i < shown.Count; i++)
                 for (int j = i + 1; j < shown.Count; j++)
                     Assert.True(Math.Abs(shown[i].X - shown[j].X) >= 100 || Math.Abs(shown[i].Y - shown[j].Y) >= 100, menu + " buttons overlap");

@@ -8,6 +8,8 @@ namespace Engine;
 public sealed class AnimationState
 {
     private readonly List<TrackEntry?> _tracks = new();
+    // Entries that have ended, kept for the next animation set or queued, so switching animations allocates nothing.
+    private readonly Stack<TrackEntry> _ended = new();
 
     internal AnimationState(SkeletonData data) { Data = data; }
 
@@ -30,7 +32,7 @@ public sealed class AnimationState
         var old = _tracks[track];
         _tracks[track] = null;
         if (old != null) { old.Next = null; RaiseEnd(old); }
-        var e = new TrackEntry(track, clip, loop, 0);
+        var e = Entry(track, clip, loop, 0);
         _tracks[track] = e;
         Start?.Invoke(e);
         return e;
@@ -48,14 +50,14 @@ public sealed class AnimationState
         var last = _tracks[track];
         if (last == null)
         {
-            var first = new TrackEntry(track, clip, loop, Math.Max(0, delay));
+            var first = Entry(track, clip, loop, Math.Max(0, delay));
             _tracks[track] = first;
             Start?.Invoke(first);
             return first;
         }
         while (last.Next != null) last = last.Next;
         float d = delay > 0 ? delay : Math.Max(0, last.Animation.Duration + delay);
-        var e = new TrackEntry(track, clip, loop, d);
+        var e = Entry(track, clip, loop, d);
         last.Next = e;
         return e;
     }
@@ -94,6 +96,7 @@ public sealed class AnimationState
                 e.TrackTime = next.Delay;
                 _tracks[t] = next;
                 next.Delay = 0;
+                e.Next = null;
                 RaiseEnd(e);
                 Start?.Invoke(next);
                 e = next;
@@ -158,6 +161,15 @@ public sealed class AnimationState
     {
         e.RaiseEnd();
         End?.Invoke(e);
+        // An ended entry is no one's current or queued entry any more: it waits to be used again.
+        if (e.Next == null && !_tracks.Contains(e)) _ended.Push(e);
+    }
+
+    private TrackEntry Entry(int track, SkeletonClip clip, bool loop, float delay)
+    {
+        if (!_ended.TryPop(out var e)) return new TrackEntry(track, clip, loop, delay);
+        e.Reset(track, clip, loop, delay);
+        return e;
     }
 
     private SkeletonClip? Find(string name)

@@ -11,8 +11,24 @@ public sealed class TrackEntry
         Delay = delay;
     }
 
-    public int TrackIndex { get; }
-    public SkeletonClip Animation { get; }
+    /// <summary>Makes an ended entry a fresh one: no listeners, nothing played, nothing queued.</summary>
+    internal void Reset(int track, SkeletonClip animation, bool loop, float delay)
+    {
+        TrackIndex = track;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        TrackTime = 0;
+        TimeScale = 1f;
+        CompletedLoops = 0;
+        Complete = null;
+        Event = null;
+        End = null;
+        Next = null;
+    }
+
+    public int TrackIndex { get; private set; }
+    public SkeletonClip Animation { get; private set; }
     public bool Loop { get; set; }
     /// <summary>While queued: seconds after the previous entry started before this one begins.</summary>
     public float Delay { get; internal set; }
