@@ -21,11 +21,10 @@ public sealed class WebStoreScreenTests : IDisposable
     public WebStoreScreenTests()
     {
         _fake = new FakeTidewellService(_server, "bvapp");
-        _client = new GameObject("TidewellMng").AddComponent<qbTidewellMng>(c =>
-        {
-            c.AppID = "bvapp";
-            c.ServerURL = _server.Url(FakeTidewellService.Path);
-        });
+        // The main scene's own client, pointed at the stand-in.
+        _client = qbTidewellMng.inst!;
+        _client.AppID = "bvapp";
+        _client.m_sServerURL = _client.ServerURL = _server.Url(FakeTidewellService.Path);
     }
 
     public void Dispose()
