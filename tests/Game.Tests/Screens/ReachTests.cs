@@ -26,7 +26,6 @@ public class ReachTests(ITestOutputHelper output)
         ["PackageMusthave"] = "the must-have package waits for the lobby's offer buttons (Main.OpenPackageMusthave has no caller)",
         ["PackageVip"] = "the VIP package waits for the lobby's offer buttons (Main.OpenPackageVip has no caller)",
         ["PackageOnePlusOne"] = "the 1+1 package waits for the lobby's offer buttons (Main.OpenPackageOnePlusOne has no caller)",
-        ["Share"] = "the share popup waits for the board's share-reward button",
         ["PackageAnniversary01"] = "the anniversary package waits for the lobby's offer buttons (Main.OpenPackageAnniversary has no caller)",
         ["PackageAnniversary02"] = "the anniversary package waits for the lobby's offer buttons (Main.OpenPackageAnniversary has no caller)",
     };
