@@ -34,14 +34,16 @@ public sealed class WebStoreScreenTests : IDisposable
         _server.Dispose();
     }
 
+    private bool Pump(Func<bool> condition) => Pump(_fx.Host, condition);
+
     /// <summary>Frames until the condition holds, waiting real time for the loopback answers (at most 5 s).</summary>
-    private bool Pump(Func<bool> condition)
+    internal static bool Pump(HeadlessHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > 5) return false;
-            _fx.Host.StepFrame();
+            host.StepFrame();
             Thread.Sleep(2);
         }
         return true;

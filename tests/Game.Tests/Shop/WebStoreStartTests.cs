@@ -40,19 +40,6 @@ public sealed class WebStoreStartTests : IDisposable
         if (xid.Length > 0) Player.DB2.GetNewEncrypt("xid", "").AsString = xid;
     });
 
-    /// <summary>Frames until the condition holds, waiting real time for the loopback answer (at most 5 s).</summary>
-    private static bool Pump(BoardFixture fx, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 5) return false;
-            fx.Host.StepFrame();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
-
     [Fact]
     public void A_waiting_purchase_of_the_linked_account_opens_the_redemption_screen_at_start()
     {
@@ -60,7 +47,7 @@ public sealed class WebStoreStartTests : IDisposable
             + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A") + "||");
         using var fx = Start("XID1");
         var screen = fx.Root.Root.GetUI<uiTidewellPurchasedList>("TidewellPurchasedList")!;
-        Assert.True(Pump(fx, () => screen.isVisible()));
+        Assert.True(WebStoreScreenTests.Pump(fx.Host, () => screen.isVisible()));
         Assert.Equal("Pack A", screen.SKUText!.text);
         Assert.Contains("PurchasedList", _fake.Actions);
     }
