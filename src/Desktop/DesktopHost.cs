@@ -72,6 +72,11 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
+            if (_options.ExitWhenInteractive && Brightvale.Main.inst?.MergeUI?.IsInteractive() == true)
+            {
+                LogInteractive(frame);
+                break;
+            }
             if (_options.Frames > 0 && frame >= _options.Frames)
             {
                 if (_options.ScreenshotPath != null)
@@ -87,6 +92,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     private volatile bool _stopSignalled;
+
+    /// <summary>Writes how long the start took to reach a board a player can tap.</summary>
+    private static void LogInteractive(int frame)
+    {
+        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"board interactive after {frame} frames, {seconds:F2} s from process start"));
+    }
 
     private void StopOnSignal(PosixSignalContext context)
     {
