@@ -96,8 +96,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes how long the start took to reach a board a player can tap.</summary>
     private static void LogInteractive(int frame)
     {
-        double seconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"board interactive after {frame} frames, {seconds:F2} s from process start"));
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"board interactive after {frame} frames, {seconds:F2} s from process start; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB ({GC.GetTotalMemory(false) / 1048576.0:F0} MB live)"));
     }
 
     private void StopOnSignal(PosixSignalContext context)
