@@ -45,6 +45,8 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
 
     public void OpenEvent(string sEvent, bool bCeremony) => OpenEvent(new IdCard(sEvent), bCeremony);
 
+    public void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony) => OpenEvent((IQuestEventCard)cQuestEvent, bCeremony);
+
     public void OpenEvent(IQuestEventCard cQuestEvent, bool bCeremony)
     {
         string ev = cQuestEvent.EventID;
@@ -58,7 +60,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         ShowJudge(JudgeList, ev);
         CeremonyPaticle?.SetActive(bCeremony);
         if (bCeremony) GameSnd.Play("cheer");
-        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, ev);
+        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, EventScreens.Text("QS_TITLE", "Contest"));
         m_bChanged = false;
         int n = QuestEvent.GetNum(ev);
         if (ev != m_sPrevEvent)
@@ -133,6 +135,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
     /// <summary>A stage is taken: its mark (and, for the last stage, the owed final reward) is stored first.</summary>
     public void SetReward(string sID)
     {
+        Main.inst?.MergeUI?.CheckQuestEvent();
         m_bChanged = true;
         bool last = QuestEvent.TakeStage(m_sEvent, sID);
         Player.inst?.Save(false);

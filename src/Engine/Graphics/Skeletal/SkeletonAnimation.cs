@@ -9,8 +9,9 @@ namespace Engine;
 /// </summary>
 public class SkeletonAnimation : Renderer
 {
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
+    // A copy builds its own skeleton and state: sharing them would make every copy wear the same skin.
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private AnimationState? _state;
 
     public SkeletonData? skeletonDataAsset { get; set; }
     public string? initialSkinName { get; set; }
@@ -47,6 +48,16 @@ public class SkeletonAnimation : Renderer
     protected override void Awake()
     {
         if (skeletonDataAsset != null) Initialize(false);
+    }
+
+    /// <summary>A copy poses a skeleton of its own, wearing the template's current skin and playing its looping animation.</summary>
+    protected internal override void OnCopied(Component template, CopyMap map)
+    {
+        base.OnCopied(template, map);
+        var src = template as SkeletonAnimation;
+        string? skin = initialSkinName;
+        Skeleton.BuildCopy(skeletonDataAsset, src?._skeleton, src?._state, ref skin, name, out _skeleton, out _state);
+        initialSkinName = skin;
     }
 
     protected override void Start()

@@ -9,9 +9,10 @@ namespace Engine;
 /// </summary>
 public class SkeletonGraphic : Graphic
 {
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
-    private Sprite? _drawn;
+    // A copy builds its own skeleton and state: sharing them would make every copy wear the same skin.
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private AnimationState? _state;
+    [NonSerialized] private Sprite? _drawn;
     private float _ox, _oy, _rot, _sx = 1, _sy = 1;
 
     public SkeletonData? skeletonDataAsset { get; set; }
@@ -42,6 +43,17 @@ public class SkeletonGraphic : Graphic
     protected override void Awake()
     {
         if (skeletonDataAsset != null) Initialize(false);
+    }
+
+    /// <summary>A copy poses a skeleton of its own, wearing the template's current skin and playing its looping animation.</summary>
+    protected internal override void OnCopied(Component template, CopyMap map)
+    {
+        base.OnCopied(template, map);
+        _drawn = null;
+        var src = template as SkeletonGraphic;
+        string? skin = initialSkinName;
+        Skeleton.BuildCopy(skeletonDataAsset, src?._skeleton, src?._state, ref skin, name, out _skeleton, out _state);
+        initialSkinName = skin;
     }
 
     protected override void Start()
