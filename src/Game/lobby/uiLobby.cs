@@ -193,6 +193,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckSNSRewardNew();
         CheckSideButtons();
         CheckManagerReward();
+        CheckOfferButtons();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
         if (RightMenuCanvasGroup != null) RightMenuCanvasGroup.alpha = 1;

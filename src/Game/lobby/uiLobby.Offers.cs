@@ -1,0 +1,84 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The lobby's offer buttons (timed packages, the level-up package, the gifts and the auto-cat package) and the
+/// flying diamond box. The buttons are checked each time the lobby is shown, in a fixed order, and again after a
+/// package delivery; a ready offer opens itself once while the lobby is idle.
+/// </summary>
+public partial class uiLobby
+{
+    /// <summary>The offer buttons in the order of their checks.</summary>
+    public List<btnLobbyOffer> OfferButtons = new();
+    /// <summary>The timed shop packages and their buttons.</summary>
+    public List<CButtonShopPackage> ShopPackageList = new();
+    public adFlyingDiamond? FlyingDiamond;
+    /// <summary>The columns of offer buttons, each the last child of a side menu.</summary>
+    public List<Transform> OfferColumns = new();
+
+    /// <summary>Puts a column of offer buttons under the side buttons of its menu.</summary>
+    public static void PlaceBelowSideButtons(Transform column)
+    {
+        if (column.parent is not RectTransform menu || column is not RectTransform rt) return;
+        float bottom = 0;
+        for (int i = 0; i < menu.childCount; i++)
+        {
+            if (menu.GetChild(i) is not RectTransform b || b == rt || !b.gameObject.activeSelf) continue;
+            // Side buttons are placed from the menu's top-left corner: down is negative.
+            bottom = Math.Max(bottom, -b.anchoredPosition.Y + b.sizeDelta.Y * b.pivot.Y);
+        }
+        float top = bottom + 8;
+        rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, -(top + rt.sizeDelta.Y * (1 - rt.pivot.Y)));
+    }
+
+    public void CheckOfferButtons()
+    {
+        for (int i = 0; i < OfferColumns.Count; i++) PlaceBelowSideButtons(OfferColumns[i]);
+        for (int i = 0; i < OfferButtons.Count; i++)
+        {
+            if (OfferButtons[i] is btnShopPackage) continue;
+            OfferButtons[i].Check();
+        }
+        for (int i = 0; i < ShopPackageList.Count; i++)
+            if (ShopPackageList[i].Package is { } button) button.Check(ShopPackageList[i]);
+    }
+
+    private T? Offer<T>() where T : btnLobbyOffer
+    {
+        for (int i = 0; i < OfferButtons.Count; i++) if (OfferButtons[i] is T t) return t;
+        return null;
+    }
+
+    public void CheckVipPkg() => Offer<btnVipPackage>()?.Check();
+    public void CheckOnePlusOnePkg() => Offer<btnOnePlusOnePackage>()?.Check();
+    public void CheckAnniversaryPkg1() => CheckAnniversary("pack_1anniv01");
+    public void CheckAnniversaryPkg2() => CheckAnniversary("pack_1anniv02");
+
+    private void CheckAnniversary(string sID)
+    {
+        for (int i = 0; i < OfferButtons.Count; i++)
+            if (OfferButtons[i] is btnPackage b && b.PackageID == sID) b.Check();
+    }
+
+    /// <summary>The gift buttons follow a grant.</summary>
+    public void CheckSpecialGift()
+    {
+        Offer<btnSpecialGift>()?.Check();
+        Offer<btnLumieGift>()?.Check();
+    }
+
+    /// <summary>The level-up package's offer ends (its time ran out or its buys are used up): its button goes.</summary>
+    public void OnEndTimerPackShop()
+    {
+        if (Player.inst is { } p) p.xPShopState.AsInt = 0;
+        Offer<btnPackageShop>()?.gameObject.SetActive(false);
+    }
+
+    /// <summary>A decoration was bought: a box may fly and a new level may start the level-up package.</summary>
+    public void OnDecoBought()
+    {
+        FlyingDiamond?.Check();
+        Offer<btnPackageShop>()?.Check();
+    }
+}

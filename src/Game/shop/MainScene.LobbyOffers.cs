@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using static Brightvale.Ui;
+
+namespace Brightvale;
+
+/// <summary>
+/// The lobby's offer buttons (a column under each side menu, fading with it), the flying diamond box, and the
+/// screens they open: the level-up package shop, the auto-cat package, the advert-diamond popup and the gifts.
+/// </summary>
+public static partial class MainScene
+{
+    private static void BuildLobbyOffers(ScenePart parts)
+    {
+        var lobby = Registered<uiLobby>(parts, "Lobby");
+        BuildPackageShop(parts);
+        BuildGetAllCat(parts);
+        BuildAdDiamond(parts);
+        BuildGifts(parts);
+        if (lobby == null) return;
+
+        // Under the right menu: the timed offers.
+        var vip = OfferButton("VipPackage", new btnVipPackage(), "icon_vip", "OFFER_VIP", "VIP");
+        var opo = OfferButton("OnePlusOnePackage", new btnOnePlusOnePackage(), "icon_opo", "OFFER_OPO", "1+1");
+        var anniv1 = OfferButton("Anniversary01", new btnPackage { PackageID = "pack_1anniv01" }, "icon_anniv", "OFFER_ANNIV", "Party");
+        var anniv2 = OfferButton("Anniversary02", new btnPackage { PackageID = "pack_1anniv02" }, "icon_anniv", "OFFER_ANNIV", "Party");
+        var festa = OfferButton("ShopPackage_pack_festa", new btnShopPackage(), "icon_chest", "OFFER_FESTA", "Festival");
+        var packShop = OfferButton("PackageShop", new btnPackageShop(), "icon_package", "OFFER_PACKAGE", "Level pack");
+        var right = OfferColumn("OfferMenu", vip, opo, anniv1, anniv2, festa, packShop);
+        // Under the left menu: the gifts and the auto-cat package, which have no countdown.
+        var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
+        var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
+        var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
+        var left = OfferColumn("GiftMenu", gift, lumie, cat);
+        // The columns go last into the side menus, once every area has added its side buttons.
+        parts.OnRoot.Add(_ =>
+        {
+            if (lobby.RightMenuCanvasGroup?.transform is { } rightMenu) right.transform.SetParent(rightMenu, false);
+            if (lobby.LeftMenuCanvasGroup?.transform is { } leftMenu) left.transform.SetParent(leftMenu, false);
+            uiLobby.PlaceBelowSideButtons(right.transform);
+            uiLobby.PlaceBelowSideButtons(left.transform);
+        });
+        lobby.OfferColumns.Add(right.transform);
+        lobby.OfferColumns.Add(left.transform);
+
+        var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
+        packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
+        foreach (var go in new[] { vip, opo, anniv1, anniv2, packShop, gift, lumie, cat })
+            lobby.OfferButtons.Add(go.GetComponent<btnLobbyOffer>()!);
+        var festaButton = festa.GetComponent<btnShopPackage>()!;
+        lobby.OfferButtons.Add(festaButton);
+        lobby.ShopPackageList.Add(new CButtonShopPackage { ID = "pack_festa", UI = "PackageFesta", Package = festaButton });
+
+        // The flying box crosses the lobby above the floors and below the menus.
+        var box = new adFlyingDiamond();
+        var fly = new GameObject("FlyingDiamond", ui: true)
+        {
+            Place.Centre(150, 150),
+            Image("flybox", preserveAspect: true, raycast: true).Out(out var boxFace),
+            TapArea(boxFace, box.OnClickAdDiamond),
+            box,
+        };
+        var scroll = lobby.ShopScrollRect?.transform;
+        fly.transform.SetParent(lobby.transform, false);
+        if (scroll != null) fly.transform.SetSiblingIndex(scroll.GetSiblingIndex() + 1);
+        fly.SetActive(false);
+        lobby.FlyingDiamond = box;
+        parts.OnRoot.Add(_ => box.Money = lobby.Money);
+    }
+
+    /// <summary>A column of offer buttons that stacks the shown ones from the top.</summary>
+    private static GameObject OfferColumn(string name, params GameObject[] buttons)
+    {
+        var column = new GameObject(name, ui: true)
+        {
+            Place.Box(0, 0, 100, buttons.Length * 124),
+            new VerticalLayoutGroup
+            {
+                spacing = 6, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false,
+                childControlWidth = false, childControlHeight = false,
+            },
+        };
+        foreach (var b in buttons)
+        {
+            b.transform.SetParent(column.transform, false);
+            b.SetActive(false);
+        }
+        return column;
+    }
+
+    /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark.</summary>
+    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true)
+    {
+        var face = Image("panel", sliced: true, raycast: true);
+        var go = new GameObject(name, ui: true)
+        {
+            Place.Box(0, 0, 100, 118),
+            new LayoutElement { preferredWidth = 100, preferredHeight = 118 },
+            new GameObject("Face", ui: true)
+            {
+                Place.Box(0, 0, 100, 100),
+                face,
+                new GameObject("Icon", ui: true) { Place.Centre(78, 78), Image(icon, preserveAspect: true) },
+            },
+            new GameObject("Caption", ui: true)
+            {
+                Place.Box(-6, 84, 106, 118),
+                Image("panel_dark", sliced: true),
+                Label(timer ? null : key, caption, Place.Box(2, 0, 110, 34), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
+            },
+            new GameObject("New", ui: true) { Place.Box(70, -6, 104, 28), Image("badge_red") }.Out(out var mark),
+            TapArea(face, offer.OnClick),
+            offer,
+        };
+        if (timer)
+        {
+            var hours = new qbHourTimer { TimeText = text };
+            go.Add(hours);
+            offer.EventTimer = hours;
+        }
+        offer.NewImage = mark;
+        mark.SetActive(false);
+        return go;
+    }
+}
