@@ -9,9 +9,10 @@ namespace Bench;
 /// The lobby town on the default data with five decorated floors below the current sixth, their managers hired
 /// and their timed rewards counting, while the floor stack scrolls up and down (the visibility band and the
 /// parallax run). <see cref="HeadlessFrameBenchmark.Frame"/> is one steady frame of game update and draw-list
-/// building. Measured (short run): about 66 µs a frame and about 1 byte a frame on average. The countdown texts come
-/// from a cache, the widgets that scroll in and out of the band reuse their tweens and timer slots; what is left
-/// (about 112 bytes every two seconds) comes from outside the lobby: it stays when the lobby is switched off.
+/// building. Measured (short run): about 75 µs a frame and 0 bytes a frame. The countdown texts come from a cache,
+/// the widgets that scroll in and out of the band reuse their tweens and timer slots, the side menu's and hidden
+/// screens' hour countdowns write their text only when it changes (from the same cache below 100 hours), and the
+/// manager lines' text keys are made with their records.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class LobbyBenchmarks : HeadlessFrameBenchmark

@@ -111,6 +111,8 @@ public partial class mgItem : Behaviour
     public int GetMaxLevel() => m_uiMerge?.GetMaxLevel(Name) ?? 0;
     public bool IsMaxLevel() => Level >= GetMaxLevel() && GetMaxLevel() > 0;
     public bool IsNormalItem() => m_cBook?.IsNormalItem ?? false;
+    /// <summary>A contest item (the family's "isEvent"): a second tap delivers it to its contest card.</summary>
+    public bool IsQuestEvent() => m_cBook != null && m_cBook.xIsEvent.AsInt > 0;
     public bool IsChestBox() => m_cBook != null && m_cBook.xOpenLv.AsInt == 1;
     public bool IsRandItemBox() => m_cBook != null && m_cBook.xOpenLv.AsInt == 2;
     public bool IsMakeCauldron() => m_nMakeCTime is -1 or -2;

@@ -137,6 +137,7 @@ public class mgQuest : Behaviour
         if (RewardGoldText != null && number > 0) RewardGoldText.text = qbInteger.ToComma(number);
         if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(icon != null);
         SetRewardIcons(icon);
+        if (icon != null) board.CheckContestStart(icon.ToString());
 
         QuestMakeNo = board.GetQuestMakeNo();
         QuestOKNo = 0;

@@ -28,6 +28,7 @@ public partial class mgSlot
         if (!cauldron.IsMakeCauldronClose(view, out bool bFull)) return;
         int gain = mgItem.CauldronGain(view.Level);
         board.SubCntBoardItem(m_sID);
+        board.CashTokens(this);
         if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         m_sID = null;
         m_mgItem = null;

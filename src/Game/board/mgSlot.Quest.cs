@@ -25,6 +25,7 @@ public partial class mgSlot
         if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         board.SubCntBoardItem(id);
         board.SubCntQuestItem(id);
+        bool tokens = view.m_bCEvt || view.m_bCEvt2;
         board.OnChangeBoardSlot(false);
         view.SetTopMost();
         var t = view.transform;
@@ -32,6 +33,8 @@ public partial class mgSlot
         t.TweenMove(target.position, 0.55f).SetEase(Ease.InBack, 1.2f);
         t.TweenScale(0.45f, 0.55f).SetEase(Ease.InSine).OnComplete(() =>
         {
+            // Tokens are paid where the item arrives, with the delivery multiplier.
+            if (tokens) board.CashTokens(view, t.position, ItemID.Family(id), ItemID.Level(id), TokenPay.Quest);
             view.Remove();
             GameSnd.Play("quest_item");
             onArrive();

@@ -26,7 +26,7 @@ public enum DropAction
 /// One cell of the board, numbered row × 7 + column. It holds at most one item view and keeps the board's per-id
 /// counts in step with every change of its item. Input reaches it through the board's relay.
 /// </summary>
-public partial class mgSlot : Behaviour
+public partial class mgSlot : Behaviour, IMergeCell
 {
     public uiMerge? m_uiMerge;
     public int m_nNo;
@@ -206,6 +206,7 @@ public partial class mgSlot : Behaviour
         if (item.IsEnergyMake())
         {
             if (energy == null || !energy.UseEnergy(cost)) return false;
+            board.OnMakeEnergy(this, power);
             Player.inst?.SupriseCapsule_UseEnergy(cost);
             Player.inst?.DailyQuest("uenergy", new qbInt(cost));
         }
@@ -300,6 +301,12 @@ public partial class mgSlot : Behaviour
         else if (IsBubble()) TapBubbleTutorial();
         else if (board.m_nSelectNo == m_nNo && !IsFixed() && !IsSeal())
         {
+            // A contest item on its second tap goes to the contest card that wants it.
+            if (m_mgItem.IsQuestEvent() && board.CheckClearQuestEvent(this))
+            {
+                board.HideEffectText("max_level");
+                return;
+            }
             switch (m_mgItem.GetItemType())
             {
                 case 6:
@@ -489,32 +496,8 @@ public partial class mgSlot : Behaviour
         board.RefreshInventory();
     }
 
-    /// <summary>The end-of-drag decision for dragged item D (this cell) over target T.</summary>
-    public static DropAction Decide(mgSlot d, mgSlot t)
-    {
-        if (t == d) return DropAction.Home;
-        string? family = d.GetName();
-        if ((t.IsBubble() && family != "dart") || t.IsSeal() || t.IsClose() || t.IsNoExtend()) return DropAction.Home;
-        if (t.IsVoid()) return DropAction.Move;
-        if (d.m_sID == t.m_sID && !t.IsBubble())
-        {
-            if (ItemID.IsOpen(t.m_sID)) return DropAction.Swap;
-            if (!t.IsMaxLevel()) return DropAction.Merge;
-            return t.IsFixed() ? DropAction.Home : DropAction.Swap;
-        }
-        if (t.IsFixed()) return DropAction.Home;
-        if (family == "dart")
-        {
-            bool active = d.m_mgItem?.IsActiveBoostItem() == true && getBoostCheckLevel(d.m_sID) >= t.GetLevel();
-            if (!t.IsBubble()) return DropAction.Swap;
-            if (!active) return DropAction.Home;
-        }
-        else if (family == "goldenkey" && !(t.IsLock() && t.m_mgItem!.IsChestBox())) return DropAction.Home;
-        if (t.IsBoostMerge()) return DropAction.Boost;
-        if (t.IsBubble()) return DropAction.Home;
-        if (t.m_mgItem is not { } cauldron || !cauldron.IsMakeCauldron()) return DropAction.Swap;
-        return cauldron.IsMakeCauldronClose(d.m_mgItem, out _) ? DropAction.Feed : DropAction.CauldronReject;
-    }
+    /// <summary>The end-of-drag decision for dragged item D (this cell) over target T: the boards' shared rule.</summary>
+    public static DropAction Decide(mgSlot d, mgSlot t) => MergeRule.Decide(d, t);
 
     /// <summary>Carries out the decision for a drop of this cell's item on target.</summary>
     public void DropOn(mgSlot target)

@@ -78,6 +78,7 @@ public partial class uiMerge
         x_nSellPrice.AsInt = price;
         if (price > 0) PaySellGold(cell, price);
         SubCntBoardItem(id);
+        CashTokens(cell, TokenPay.Single);
         // The cell forgets the item; its view hides but stays out of the pool while the undo is offered.
         cell.m_sID = null;
         cell.m_mgItem = null;

@@ -6,11 +6,16 @@ namespace Brightvale;
 public partial class uiMerge
 {
     /// <summary>
-    /// Season items paid by an order's bonus holder, with their number. Until the event-merge season takes its own
-    /// items on the board, every unit goes into the reward box, so nothing the player earned is lost.
+    /// Season items paid by an order's bonus holder, with their number: into the season's stock while its card
+    /// shows; otherwise every unit goes into the reward box, so nothing the player earned is lost.
     /// </summary>
     public void EventMerge_AddItem(string sID, Vector3 vPos, int nNum)
     {
+        if (m_mgEventMerge is { IsShown: true } card)
+        {
+            card.AddItem(sID, vPos, Math.Max(1, nNum));
+            return;
+        }
         for (int i = 0; i < Math.Max(1, nNum); i++) AddItemEffect(sID, vPos, 0.05f * i);
     }
 

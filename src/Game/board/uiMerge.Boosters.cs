@@ -34,21 +34,4 @@ public partial class uiMerge
             if (s != dragged && s.m_sID != null) s.EndBoostMerge(dragged);
         }
     }
-
-    /// <summary>Cashes the collect-event tokens an item carries (one carrier's share) and removes them.</summary>
-    public void CashTokens(mgSlot cell)
-    {
-        if (cell.m_mgItem is not { } item) return;
-        CashToken(CollectEventKind.First, cell, item);
-        CashToken(CollectEventKind.Second, cell, item);
-    }
-
-    private void CashToken(CollectEventKind kind, mgSlot cell, mgItem item)
-    {
-        if (!HasToken(item, kind)) return;
-        SetToken(item, kind, false);
-        if (!IsCEvt(kind)) return;
-        int n = CollectPoints(kind, cell.GetName(), Math.Max(1, cell.GetLevel()), 1, out _);
-        FlyTokens(kind, SlotWorld(cell.m_nNo), n);
-    }
 }

@@ -11,9 +11,12 @@ public partial class uiMerge
     /// The contents of a chest: its fixed items and its count of draws from its table (drawn only, without the
     /// diamond bonus, for chests of types 1 and 2); null without a chest record.
     /// </summary>
-    public Queue<string>? GetPopItem(string sID, bool bUnLockDiamond)
+    public Queue<string>? GetPopItem(string sID, bool bUnLockDiamond) => ChestContents(sID, bUnLockDiamond);
+
+    /// <summary>A chest's contents as both boards draw them (see <see cref="GetPopItem"/>).</summary>
+    public static Queue<string>? ChestContents(string sID, bool bUnLockDiamond)
     {
-        var chest = GetChestItem(sID);
+        var chest = GameDataManager.inst?.ChestItemManager?.GetChestItem(sID);
         var client = qbCorvaneMng.inst;
         if (chest == null || client == null) return null;
         int level = chest.GetLinkRateLv(ItemID.Level(sID));

@@ -47,6 +47,7 @@ public partial class uiMerge
         m_mgQuestLvUpEvent?.CheckEvent();
         if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
         else m_mgDanceTimeEvent?.gameObject.SetActive(false);
+        m_mgEventMerge?.CheckQuest();
         CheckBanks();
         AlignEventCards();
     }
@@ -177,6 +178,7 @@ public partial class uiMerge
         MergeCollect(CollectEventKind.First, result, item, t.A1, t.B1, level);
         MergeCollect(CollectEventKind.Second, result, item, t.A2, t.B2, level);
         m_mgDanceTimeEvent?.OnMerge(this, result, level);
+        EventMerge_OnMerge(result);
     }
 
     private void MergeCollect(CollectEventKind kind, mgSlot result, mgItem item, bool a, bool b, int level)
@@ -184,11 +186,7 @@ public partial class uiMerge
         if (HasToken(item, kind)) SetToken(item, kind, false);
         if (!IsCEvt(kind)) return;
         if (a || b)
-        {
-            int n = CollectPoints(kind, result.GetName(), level, a && b ? Main.CvIntCfg(kind.Merge2Key, 2) : Main.CvIntCfg(kind.Merge1Key, 1), out int lucky);
-            if (lucky > 1) EffectText("#cevt_lucky", result.m_nNo);
-            FlyTokens(kind, SlotWorld(result.m_nNo), n);
-        }
+            AddCollect(kind, SlotWorld(result.m_nNo), result.GetName(), level, a && b ? TokenBonus(kind, TokenPay.Merge2) : TokenBonus(kind, TokenPay.Single));
         if (item.IsNormalItem() && IsCEvtItem(kind, result)) SetToken(item, kind, true);
     }
 
@@ -196,17 +194,17 @@ public partial class uiMerge
     /// The points of one collection: the multiplier (times a lucky draw from 1 to 5) times the tokens of the
     /// item level for the family's tier; none for a multiplier of 0 or less or an unknown family.
     /// </summary>
-    public int CollectPoints(CollectEventKind kind, string? sFamily, int nLevel, int nMultiplier, out int nLucky)
+    public int CollectPoints(CollectEventKind kind, string? sFamily, int nLevel, float fMultiplier, out int nLucky)
     {
         nLucky = 1;
-        if (nMultiplier <= 0) return 0;
+        if (fMultiplier <= 0) return 0;
         var book = GetBook(sFamily);
         if (book == null) return 0;
         int tokens = kind.ItemLvList?.GetItemLv(book.xTier.AsString, nLevel) ?? 0;
         if (tokens <= 0) return 0;
         var draw = Main.GetRand(kind.Number == 1 ? "collect_event_bonus" : "collect_event2_bonus", 0);
         if (draw != null && int.TryParse(draw.sItem, out int b) && b >= 1 && b <= 5) nLucky = b;
-        return (int)((float)nMultiplier * nLucky * tokens);
+        return (int)(fMultiplier * nLucky * tokens);
     }
 
     /// <summary>

@@ -77,6 +77,7 @@ public partial class uiMerge
         if (player.xInven.Count == before) return false;   // refused by the list: the item stays on the board
         SubCntBoardItem(id);
         player.Inven_SetChanged();
+        CashTokens(cell, TokenPay.Single);
         GameSnd.Play("send_inventory");
         UnSelectItem();
         if (InventoryImage != null)

@@ -106,6 +106,7 @@ public partial class uiMerge
         LoadSubQuest();
         QuestReward?.Load();
         m_mgDailyQuest?.Bind(this);
+        OpenContests();
         for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
         CheckAllQuest();
         checkAllBoardQuest();

@@ -51,7 +51,9 @@ public partial class uiMerge
     public bool ItemReward(mgSlot slot)
     {
         string? id = slot.m_sID;
-        if (id == null || GetItemReward(id) is not { } row) return false;
+        if (id == null) return false;
+        CashTokens(slot, TokenPay.Single);
+        if (GetItemReward(id) is not { } row) return false;
         var pos = SlotWorld(slot.m_nNo);
         int point = row.xPoint.AsInt;
         switch (row.Reward)

@@ -263,7 +263,10 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public int GetMaxLevel(string? sFamily) => GameDataManager.inst?.BookManager?.GetMaxLevel(sFamily) ?? 0;
 
     /// <summary>The producer record of an id, or of the level written as text when the id has no row.</summary>
-    public CMakeLevel? GetMakeLevel(int nLevel, string sID)
+    public CMakeLevel? GetMakeLevel(int nLevel, string sID) => MakeRow(nLevel, sID);
+
+    /// <summary>The producer record of an id, or of the level written as text (both boards read producers this way).</summary>
+    public static CMakeLevel? MakeRow(int nLevel, string sID)
     {
         var m = GameDataManager.inst?.MakeLevelManager;
         return m?.GetMakeLevel(sID) ?? m?.GetMakeLevel(nLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -272,11 +275,16 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public Sprite? GetSprite(string sID) => Main.inst?.GetSprite(sID) ?? ArtLibrary.Default.GetSprite(sID);
 
     /// <summary>The producer id already had its one-time bonus charge ("MakeHP_bonus").</summary>
-    public bool IsMakeHPUniqBonus(string sID) => Player.DB2.GetString("MakeHP_bonus", ",").Contains("," + sID + ",", StringComparison.Ordinal);
+    public bool IsMakeHPUniqBonus(string sID) => MakeBonusGiven(sID);
 
-    public void AddMakeHPUniqBonus(string sID)
+    public void AddMakeHPUniqBonus(string sID) => GiveMakeBonus(sID);
+
+    /// <summary>The one-time bonus list both boards share: the ids enclosed in commas under "MakeHP_bonus".</summary>
+    public static bool MakeBonusGiven(string sID) => Player.DB2.GetString("MakeHP_bonus", ",").Contains("," + sID + ",", StringComparison.Ordinal);
+
+    public static void GiveMakeBonus(string sID)
     {
-        if (IsMakeHPUniqBonus(sID)) return;
+        if (MakeBonusGiven(sID)) return;
         Player.DB2.SetString("MakeHP_bonus", Player.DB2.GetString("MakeHP_bonus", ",") + sID + ",");
     }
 

@@ -34,6 +34,7 @@ public sealed class ui_SupriseCapsuleM : zBehaviour, IBackKeyReceiver
     }
 
     public override void onOpen() => Open();
+    public override void onCreate() { }
 
     public void OnClickSpin()
     {

@@ -11,9 +11,9 @@ public class CDialogue
     public bool StartCeremony { get; }
     public bool EndCeremony { get; }
 
-    private string? m_sManagerKey;
-    /// <summary>The language key of the line when a shop manager says it ("DM_" + id), made once.</summary>
-    public string ManagerKey => m_sManagerKey ??= "DM_" + ID;
+    /// <summary>The language key of the line when a shop manager says it ("DM_" + id), made with the record so the
+    /// chatter allocates nothing while it plays.</summary>
+    public string ManagerKey { get; }
 
     public CDialogue(JsonNode row, string sTable)
     {
@@ -22,5 +22,6 @@ public class CDialogue
         ShowTime = CTableCell.Int(row, "showTime", sTable);
         StartCeremony = CTableCell.Int(row, "startCere", sTable) > 0;
         EndCeremony = CTableCell.Int(row, "endCere", sTable) > 0;
+        ManagerKey = "DM_" + ID;
     }
 }

@@ -11,6 +11,9 @@ public class CPassList
     public int RewardAD { get; }
     public string? RewardItem { get; }
     public string? RewardItemAD { get; }
+    /// <summary>Counts of the named rewards: the number after the id in the row's [id, n] entry, at least 1.</summary>
+    public int RewardItemNum { get; } = 1;
+    public int RewardItemADNum { get; } = 1;
 
     public CPassList(JsonNode row, string sPass)
     {
@@ -19,6 +22,8 @@ public class CPassList
         {
             RewardItem = CTableCell.FirstText(row, "reward", null);
             RewardItemAD = CTableCell.FirstText(row, "rewardAD", null);
+            RewardItemNum = FirstCount(row, "reward");
+            RewardItemADNum = FirstCount(row, "rewardAD");
         }
         else
         {
@@ -26,5 +31,12 @@ public class CPassList
             Reward = CTableCell.Int(row, "reward", sPass);
             RewardAD = CTableCell.Int(row, "rewardAD", sPass);
         }
+    }
+
+    private static int FirstCount(JsonNode row, string sCol)
+    {
+        var cell = row[sCol];
+        int n = cell.IsArray && cell.Count > 0 && cell[0].IsArray && cell[0].Count > 1 ? cell[0][1].AsInt : 1;
+        return Math.Max(1, n);
     }
 }

@@ -83,6 +83,7 @@ public static partial class MainScene
                 }.Out(out var refresh),
             },
             new zFrameChecker { style = frameText },
+            new SkeletonSkinFinder(),
             new uiFps { mFpsText = fpsText },
             button,
         };
@@ -189,6 +190,11 @@ public static partial class MainScene
         content.Add(ButtonRow("Events", Next(84),
             ("수집 종료", p.OnClickEndCollectEvent), ("별자리 종료", p.OnClickEndCollectEvent2),
             ("돼지 3단계", () => p.OnClickPigBank("3")), ("복사 1단계", () => p.OnClickCopyBank("1"))));
+        content.Add(Caption("층 퍼레이드 (층)", Next(44)));
+        content.Add(SliderRow("ParadeShopSlider", Next(70), 30, p.OnSlideParadeShop, out var paradeShop, out var paradeShopText));
+        content.Add(ButtonRow("Offers", Next(84),
+            ("층 퍼레이드", p.OnClickParadeShop), ("단계 패키지", () => p.OnClickBiggerPrize("pack_step1")),
+            ("콘테스트 팝업", p.OnClickFirstContest)));
         content.Add(Caption("서버 데이타", Next(44)));
         content.Add(ButtonRow("Download", Next(84),
             ("설정", p.OnClickDownloadSetting), ("배열", p.OnClickDownloadArray),
@@ -282,6 +288,8 @@ public static partial class MainScene
         p.FloorLvText = floorLv;
         p.FloorLvRewardSilder = reward;
         p.FloorLvRewardText = rewardText;
+        p.ParadeShopSilder = paradeShop;
+        p.ParadeShopText = paradeShopText;
         p.ExitPanel = exitPanel;
         p.CSDataIdx = csIdx;
         p.CloudGroup = cloud.transform;
@@ -445,6 +453,32 @@ public static partial class MainScene
             box.Add(Button(caption, Place.Box(60, top, 440, top + 70), caption, sprite: "button_blue", size: 26, onClick: action));
             top += 82;
         }
+        var lang = new uiLang();
+        box.Add(new[]
+        {
+            // The stand-alone language refresh (removed when the language service's test flag is off).
+            new GameObject("LangButton", ui: true)
+            {
+                Place.Box(420, 14, 480, 74),
+                new GameObject("Refresh", ui: true)
+                {
+                    Place.Fill,
+                    Image("button_blue", sliced: true, raycast: true).Out(out var langFace),
+                    new GameObject("Icon", ui: true) { Place.Box(12, 10, 48, 46), Image("spinner", preserveAspect: true) },
+                    new GameObject("Disabled", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0.45f), raycast: true) }.Out(out var langDisabled),
+                    new GameObject("Loading", ui: true) { Place.Box(8, 8, 52, 52), Image("spinner", preserveAspect: true), new zRotationLoop() }.Out(out var langLoading),
+                    TapArea(langFace, lang.OnClickRefreshLanguage),
+                    lang,
+                }.Out(out var langButton),
+            },
+            // A target that keeps moving about the panel.
+            new GameObject("Target", ui: true) { Place.Box(0, 0, 44, 44), Image("icon_star", preserveAspect: true), new testTarget() },
+        });
+        lang.mRefreshButton = langButton;
+        lang.mDisableImage = langDisabled;
+        lang.mLoadingImage = langLoading;
+        langDisabled.SetActive(false);
+        langLoading.SetActive(false);
         var screen = new GameObject("TestMode", ui: true) { Place.Fill, Image("dim", raycast: true), box, old };
         screen.SetActive(false);
         return screen;

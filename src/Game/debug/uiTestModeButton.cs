@@ -49,22 +49,10 @@ public class uiTestModeButton : Behaviour
     public void OnClickRefreshLanguage()
     {
         GameSnd.Play("click");
-        setEnableButton(false);
-        if (qbLangMng.inst is { } lang) lang.RefreshLanguage(callbackRefreshResult);
-        else callbackRefreshResult("fail");
+        uiLang.Refresh(mRefreshButton, mDisableImage, mLoadingImage, callbackRefreshResult);
     }
 
-    public void callbackRefreshResult(string result)
-    {
-        Log.Info("test tools: language refresh answered " + result);
-        setEnableButton(true);
-        if (result == "ok" && mRefreshButton?.rectTransform is { } rt)
-            rt.TweenShakeAnchorPos(0.7f, 10f, 20, 0f, false, true);
-    }
+    public void callbackRefreshResult(string result) => uiLang.Answered(result, mRefreshButton, mDisableImage, mLoadingImage);
 
-    public void setEnableButton(bool bEnable)
-    {
-        mDisableImage?.SetActive(!bEnable);
-        mLoadingImage?.SetActive(!bEnable);
-    }
+    public void setEnableButton(bool bEnable) => uiLang.SetEnable(bEnable, mDisableImage, mLoadingImage);
 }

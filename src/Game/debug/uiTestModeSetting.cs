@@ -50,6 +50,11 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
         if (FloorLvRewardSilder != null) FloorLvRewardSilder.SetValueWithoutNotify(player.GetFloorLevelReward());
         OnSlideFloor();
         OnSlideFloorLvReward();
+        if (ParadeShopSilder != null)
+        {
+            ParadeShopSilder.SetValueWithoutNotify(1);
+            updateParadeShop();
+        }
         ChangeNameUI?.SetActive(false);
         RefreshSlotAges();
         RequestSaveList();

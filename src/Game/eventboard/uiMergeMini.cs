@@ -7,7 +7,7 @@ namespace Brightvale;
 /// The event season's small merge board: a grid of Col × Row cells holding the stored records of their items,
 /// its pointer-to-cell mapping, the free-cell search for arriving items and its save under "EMergeBoard".
 /// </summary>
-public sealed class uiMergeMini
+public sealed partial class uiMergeMini
 {
     public const float CellSize = 98f;
     public const string StoreKey = "EMergeBoard";
@@ -28,6 +28,8 @@ public sealed class uiMergeMini
         Row = nRow;
         BoundKey = sBoundKey;
         m_slots = new BoardSlotRecord?[nCol * nRow];
+        m_cells = new mgSlotMini[nCol * nRow];
+        for (int i = 0; i < m_cells.Length; i++) m_cells[i] = new mgSlotMini(this, i);
     }
 
     public int SlotCount => m_slots.Length;
@@ -59,9 +61,20 @@ public sealed class uiMergeMini
     public int GetVoidSlot(Vector2 p) => BoardCellSearch.Nearest(m_slots.Length, p, SlotPoint, IsVoid);
 
     /// <summary>Puts a plain item on a cell, replacing what was there.</summary>
-    public void SetItem(int nNo, string sID) => m_slots[nNo] = new BoardSlotRecord { No = nNo, ID = sID };
+    public void SetItem(int nNo, string sID)
+    {
+        m_slots[nNo] = new BoardSlotRecord { No = nNo, ID = sID };
+        InitItem(nNo);
+        Changed();
+    }
 
-    public void Clear(int nNo) { if (nNo >= 0 && nNo < m_slots.Length) m_slots[nNo] = null; }
+    public void Clear(int nNo)
+    {
+        if (nNo < 0 || nNo >= m_slots.Length) return;
+        m_slots[nNo] = null;
+        if (m_nSelectSlotNo == nNo) m_nSelectSlotNo = -1;
+        Changed();
+    }
 
     /// <summary>
     /// Puts an item on the free cell nearest to a point. A full board shakes and takes nothing (false); so does
@@ -73,6 +86,8 @@ public sealed class uiMergeMini
         int n = GetVoidSlot(from);
         if (n < 0) { ShakeCount++; return false; }
         SetItem(n, sID);
+        CheckChest(n);
+        Arrived?.Invoke(n, from);
         return true;
     }
 
@@ -93,8 +108,17 @@ public sealed class uiMergeMini
     /// <summary>Writes the board under its bound key; a board bound to nothing writes nothing.</summary>
     public void SaveData()
     {
+        m_bChanged = false;
         if (BoundKey == null) return;
         Player.DB2.SetString(BoundKey, BuildBoardText());
+    }
+
+    /// <summary>Writes the board and the player's stores when the board changed since the last save.</summary>
+    public void SaveBoardItem()
+    {
+        if (!m_bChanged) return;
+        SaveData();
+        Player.inst?.Save(false);
     }
 
     /// <summary>Reads the board from its bound key; nothing bound or nothing stored is an empty board.</summary>
@@ -108,6 +132,13 @@ public sealed class uiMergeMini
     public void LoadText(string? sText)
     {
         Array.Clear(m_slots);
+        m_nSelectSlotNo = -1;
+        try { LoadRecords(sText); }
+        finally { Recount(); m_bChanged = false; Refresh?.Invoke(); }
+    }
+
+    private void LoadRecords(string? sText)
+    {
         if (string.IsNullOrWhiteSpace(sText)) return;
         if (!JsonNode.TryParse(sText, out var node, out var error) || node is not JsonArray arr)
         {

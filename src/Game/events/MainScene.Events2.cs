@@ -76,7 +76,7 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject ParadeScreen(uiParade s)
+    private static GameObject ParadeScreen(uiParade s, float listTop = 120)
     {
         var go = EventPopup("Parade", Place.Box(40, 160, 680, 1120), "PARADE_TITLE", "Parade", out var title, out var panel, s.OnClose);
         var row = new prefabParadeItem();
@@ -116,7 +116,7 @@ public static partial class MainScene
         row.BGImage = bg;
         var list = new GameObject("ParadeList", ui: true)
         {
-            Place.Box(10, 120, 630, 940),
+            Place.Box(10, listTop, 630, 940),
             new VerticalLayoutGroup { spacing = 8, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
         };
         panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), list, template });

@@ -44,6 +44,7 @@ public class prefabParadeItem : Behaviour
                     num.text = n.ToString(CultureInfo.InvariantCulture);
                 }
             }
+        if (screen.GetFreeButton() is { } face && FreeButton?.GetComponent<Image>() is { } freeImage) freeImage.sprite = face;
         Loading?.SetActive(false);
         Check();
     }
@@ -53,7 +54,7 @@ public class prefabParadeItem : Behaviour
         int current = m_uiParade?.GetStep() ?? 1;
         Lock?.SetActive(current < No);
         Clear?.SetActive(No < current);
-        bool open = No == current && Parade.Dict?.GetInt("Clear") != 1;
+        bool open = No == current && m_uiParade?.IsFinished() != true;
         foreach (var b in new[] { FreeButton, ADButton, BuyButton })
             if (b?.GetComponent<Button>() is { } button) button.interactable = open;
     }
@@ -61,7 +62,7 @@ public class prefabParadeItem : Behaviour
     public void OnClickGetItem()
     {
         if (m_uiParade == null || m_cParadeItem == null) return;
-        if (No != m_uiParade.GetStep() || Parade.Dict?.GetInt("Clear") == 1 || m_uiParade.m_cParadeItem != null)
+        if (No != m_uiParade.GetStep() || m_uiParade.IsFinished() || m_uiParade.m_cParadeItem != null)
         {
             GameSnd.Play("pingpong", 0.5f);
             if (transform is RectTransform rt)
@@ -76,7 +77,7 @@ public class prefabParadeItem : Behaviour
         GameSnd.Play("click");
         switch (Kind)
         {
-            case Parade.StepKind.Advert: Loading?.SetActive(true); m_uiParade.AdParade(this); break;
+            case Parade.StepKind.Advert when m_uiParade.TakesAdverts: Loading?.SetActive(true); m_uiParade.AdParade(this); break;
             case Parade.StepKind.InApp: Loading?.SetActive(true); m_uiParade.BuyParade(this); break;
             default: OnBuyItem(); break;
         }

@@ -11,6 +11,8 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
 {
     public Transform? EventList;
     public Text? TitleText;
+    public Prefab_ShopThumbnail? ShopThumbnail;
+    public Text? ShopNameText;
     public string m_sEvent = "";
 
     public override void onCreate() { }
@@ -28,6 +30,12 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         show();
         m_sEvent = sEvent;
         page.gameObject.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(lTimer);
+        if (sEvent == ShopParade.NoticeID)
+        {
+            int floor = ShopParade.Dict?.GetInt("floorP") ?? 0;
+            ShopParade.ShowFloor(ShopThumbnail, floor);
+            if (ShopNameText != null) ShopNameText.text = ShopParade.NoticeName(floor);
+        }
         if (TitleText != null) TitleText.text = EventScreens.Text("PARADE_" + sEvent, EventScreens.Text("NOTICE_TITLE", "New Event"));
     }
 
@@ -50,8 +58,18 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         Close();
-        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
+        // The ladder opens first, so the lobby's buttons find it busy and open nothing else over it.
         Main.inst?.OpenUI("Parade", false);
+        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
+    }
+
+    /// <summary>The shop-floor parade's page button: its ladder opens.</summary>
+    public void OnClickShopParade()
+    {
+        GameSnd.Play("click");
+        Close();
+        Main.inst?.OpenUI("ParadeShop", true);
+        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
     }
 
     public void OnBackKeyClicked() => OnClose();

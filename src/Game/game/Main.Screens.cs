@@ -62,7 +62,7 @@ public partial class Main
     {
         if (bSound) GameSnd.Play("click");
         bool person = sID.StartsWith("guest", StringComparison.Ordinal) || sID.StartsWith("manager", StringComparison.Ordinal);
-        if (person) OpenUI("ItemDetail", false);
+        if (person) OpenRegularCustomerDetail(sID);
         else CollectionUI?.Open(sID);
     }
 
@@ -87,7 +87,12 @@ public partial class Main
         }
     }
 
-    public void OpenRegularCustomerDetail(string sGuest) => OpenUI("ItemDetail", false);
+    /// <summary>The character card of a guest or manager (by skin id); the plain screen when the card is not part of the game.</summary>
+    public void OpenRegularCustomerDetail(string sGuest)
+    {
+        if (GetUI("ItemDetail") is ui_ItemDetail card) card.Open(sGuest);
+        else OpenUI("ItemDetail", false);
+    }
 
     public void OpenEventNotice(string sEvent, long lTimer)
     {

@@ -31,6 +31,9 @@ public partial class Player
     public bool IsGameLogCategory(string sCategory) =>
         m_bGameLog && m_sGameLogList.Contains("*" + sCategory + ",", StringComparison.Ordinal);
 
+    /// <summary>Raised for every record the gate lets through (its category and fields), just before it is sent.</summary>
+    public static event Action<string, IReadOnlyDictionary<string, string>>? GameLogged;
+
     /// <summary>Sends one record with the common fields after the operation's own, when the gate lets the category through.</summary>
     public void GameLog(string sCategory, Dictionary<string, string>? dicMain, Dictionary<string, string>? dicEtc)
     {
@@ -44,6 +47,7 @@ public partial class Player
         fields["energy"] = Dec(Energy.Energy);
         fields["quest"] = xQuestID.AsString;
         if (IsRealRanking()) fields["rank"] = GetWorldRank();
+        GameLogged?.Invoke(sCategory, fields);
         qbCorvaneMng.inst?.GameLog(sCategory, GetID(), GetLevel(), fields, dicEtc);
     }
 

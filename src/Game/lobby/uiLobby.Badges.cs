@@ -20,8 +20,8 @@ public partial class uiLobby
         if (p == null) return 0;
         return sPass switch
         {
-            // The stored count: reading the badge never counts a check-in day.
-            "checkin" => Player.DB2.GetInt("ChkIn_Cnt", 0),
+            // The check-in pass's own day count (the seven-day screen's "ChkIn_Cnt" is never touched by it).
+            "checkin" => p.GetCheckInCnt(),
             "level" => p.GetLevel(),
             "merge" => Player.DB2.GetInt("Tut_Merge", 0),
             "mission" => p.Quest_GetClearCnt(),

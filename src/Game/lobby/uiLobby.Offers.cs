@@ -24,12 +24,29 @@ public partial class uiLobby
         float bottom = 0;
         for (int i = 0; i < menu.childCount; i++)
         {
-            if (menu.GetChild(i) is not RectTransform b || b == rt || !b.gameObject.activeSelf) continue;
+            if (menu.GetChild(i) is not RectTransform b || b == rt) continue;
             // Side buttons are placed from the menu's top-left corner: down is negative.
             bottom = Math.Max(bottom, -b.anchoredPosition.Y + b.sizeDelta.Y * b.pivot.Y);
         }
         float top = bottom + 8;
         rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, -(top + rt.sizeDelta.Y * (1 - rt.pivot.Y)));
+    }
+
+    /// <summary>How long the town stands idle after it shows before an offer opens by itself.</summary>
+    public const float OfferOpenDelay = 1.5f;
+    private DelayedCall? m_delayOfferOpen;
+
+    /// <summary>
+    /// On showing, the buttons show their state at once; a ready offer opens itself only a moment later, when the
+    /// town is still idle then, so notices and ladders the town opens on its own come first.
+    /// </summary>
+    public void CheckOfferButtonsOnShow()
+    {
+        btnLobbyOffer.HoldAutoOpen = true;
+        CheckOfferButtons();
+        btnLobbyOffer.HoldAutoOpen = false;
+        m_delayOfferOpen?.Cancel();
+        m_delayOfferOpen = Delay.Call(this, OfferOpenDelay, CheckOfferButtons);
     }
 
     public void CheckOfferButtons()

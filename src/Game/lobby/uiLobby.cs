@@ -99,6 +99,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             RewardItemGroup.gameObject.SetActive(false);
         }
         CheckManagerEmployLevel();
+        CreateTownLife();
         m_listSideButtons.Clear();
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
@@ -192,12 +193,15 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         CheckPassNew();
         CheckSNSRewardNew();
         CheckSideButtons();
+        ShowTownLife();
         CheckManagerReward();
-        CheckOfferButtons();
+        CheckDanceOnShow();
+        CheckOfferButtonsOnShow();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
         if (RightMenuCanvasGroup != null) RightMenuCanvasGroup.alpha = 1;
-        if (m_enumMode == LobbyMode.Build && (Player.inst?.GetLevel() ?? 0) > 0)
+        if (m_enumMode == LobbyMode.DanceParty) PlayDanceTime(null);
+        else if (m_enumMode == LobbyMode.Build && (Player.inst?.GetLevel() ?? 0) > 0)
         {
             editdeco_setVisibleMenu(false);
             StartRoutine(OnBuildMode());
@@ -298,6 +302,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         m_listShopManager.Clear();
         m_listShopEnergyReward.Clear();
         m_listShopGoldReward.Clear();
+        SetGuests(f);
         for (int n = 1; n <= f; n++)
         {
             var floor = GetShopNo(FloorID(n));

@@ -66,6 +66,12 @@ public static partial class MainScene
         fly.SetActive(false);
         lobby.FlyingDiamond = box;
         parts.OnRoot.Add(_ => box.Money = lobby.Money);
+        // The auto-cat package hands its runs to the lobby's auto-cat: the free run, or the first bought one.
+        uiGetAllCat.RunAutoCat = free =>
+        {
+            if (free) lobby.OnClickFree1AutoCat();
+            else lobby.OnClickAutoCat();
+        };
     }
 
     /// <summary>A column of offer buttons that stacks the shown ones from the top.</summary>

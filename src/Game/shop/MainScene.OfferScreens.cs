@@ -173,9 +173,9 @@ public static partial class MainScene
     private static void BuildGifts(ScenePart parts)
     {
         var gift = new uiSpecialGift();
-        var root = OfferPopup("SpecialGift", "SGIFT_TITLE", "A Gift for You", 360, 520, gift.OnClose, out var box);
+        var root = OfferPopup("SpecialGift", "SPGIFT_TITLE", "A Gift for You", 360, 520, gift.OnClose, out var box);
         box.Add(new GameObject("Icon", ui: true) { Place.Box(200, 50, 340, 190), Image("icon_gift", preserveAspect: true) });
-        box.Add(Label("SGIFT_TEXT", "Thank you for playing! Take this gift.", Place.Box(30, 196, 510, 250), 26, Palette.Ink));
+        box.Add(Label("SPGIFT_TEXT", "Thank you for playing! Take this gift.", Place.Box(30, 196, 510, 250), 26, Palette.Ink));
         box.Add(new GameObject("DiamondGroup", ui: true)
         {
             Place.Box(80, 260, 260, 340),
@@ -188,13 +188,13 @@ public static partial class MainScene
             new GameObject("Icon", ui: true) { Place.Box(0, 10, 60, 70), Image("icon_energy", preserveAspect: true) },
             Label(null, "", Place.Box(66, 0, 180, 80), 36, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num").Out(out Text giftEnergy),
         }.Out(out var energyGroup));
-        box.Add(Button("FreeButton", Place.Box(150, 380, 390, 480), "Collect", key: "SGIFT_GET", sprite: "button_blue", size: 32, onClick: gift.OnClickRewardItems).Out(out var free));
+        box.Add(Button("FreeButton", Place.Box(150, 380, 390, 480), "Collect", key: "SPGIFT_GET", sprite: "button_blue", size: 32, onClick: gift.OnClickRewardItems).Out(out var free));
         box.Add(new GameObject("AdButton", ui: true)
         {
             Place.Box(150, 380, 390, 480),
             Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
             new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
-            Label("SGIFT_WATCH", "Watch", Place.Box(72, 0, 232, 94), 32, Color.White, bold: true, oneLine: true),
+            Label("SPGIFT_WATCH", "Watch", Place.Box(72, 0, 232, 94), 32, Color.White, bold: true, oneLine: true),
             new GameObject("Cover", ui: true)
             {
                 Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),

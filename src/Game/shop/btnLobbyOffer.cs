@@ -13,8 +13,11 @@ public abstract class btnLobbyOffer : Behaviour
 
     protected static uiLobby? Lobby => Main.inst?.GetUI<uiLobby>("Lobby");
 
+    /// <summary>Set while the buttons only show their state (no offer opens itself).</summary>
+    public static bool HoldAutoOpen;
+
     /// <summary>The lobby is the screen in front, in no mode and with no popup above it.</summary>
-    public static bool IsLobbyIdle() => Lobby is { } lobby && lobby.isVisible() && !lobby.IsOpenActiveUI();
+    public static bool IsLobbyIdle() => !HoldAutoOpen && Lobby is { } lobby && lobby.isVisible() && !lobby.IsOpenActiveUI();
 
     public abstract void Check();
 

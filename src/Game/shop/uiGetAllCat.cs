@@ -9,7 +9,10 @@ namespace Brightvale;
 /// </summary>
 public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
 {
-    /// <summary>Starts one auto-cat run in the lobby (true: the free run); the lobby's auto-cat fills it in.</summary>
+    /// <summary>
+    /// Starts one auto-cat run in the lobby (true: the free run, which the lobby marks as taken); the lobby's
+    /// auto-cat fills it in. Without it the free run is not offered, so it is never used up for nothing.
+    /// </summary>
     public static Action<bool>? RunAutoCat;
 
     public string ShopID = "pack_getall";
@@ -57,7 +60,7 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
         }
         if (BuyText != null) BuyText.text = Main.IAPGetPrice(m_cPackageShop.xInApp.AsString);
         Wait.Listen();
-        FreeButton?.SetActive(Main.inst?.IsClearTutorialMask(TutorialMask.AllGet_Cat_Free1) != true);
+        FreeButton?.SetActive(RunAutoCat != null && Main.inst?.IsClearTutorialMask(TutorialMask.AllGet_Cat_Free1) != true);
         Loading?.SetActive(false);
     }
 
@@ -83,13 +86,11 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
 
     public void OnBackKeyClicked() => OnClose();
 
-    /// <summary>The free run: once, unless it was taken already.</summary>
+    /// <summary>The free run: once, unless it was taken already (the lobby's run marks it).</summary>
     public void OnClickFree1AutoCat()
     {
         OnClose();
-        var root = Main.inst;
-        if (root == null || root.IsClearTutorialMask(TutorialMask.AllGet_Cat_Free1)) return;
-        root.SetClearTutorialMask(TutorialMask.AllGet_Cat_Free1);
+        if (Main.inst is not { } root || root.IsClearTutorialMask(TutorialMask.AllGet_Cat_Free1)) return;
         RunAutoCat?.Invoke(true);
     }
 

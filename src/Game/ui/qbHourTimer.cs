@@ -19,6 +19,10 @@ public class qbHourTimer : Behaviour
     /// <summary>End time in game-clock seconds; 0 when no countdown runs.</summary>
     [NonSerialized] public long m_lEndTime;
     [NonSerialized] private Routine? m_corTimer;
+    // What the label shows now and the value it was made for (seconds, or minutes in the day form), so a tick
+    // that would write the same text writes nothing.
+    [NonSerialized] private string? m_sShown;
+    [NonSerialized] private long m_lShownKey = long.MinValue;
 
     protected override void OnEnable()
     {
@@ -59,6 +63,16 @@ public class qbHourTimer : Behaviour
     /// <summary>Whether the game clock is at or past the end time (also true with no countdown set).</summary>
     public bool IsEndTimer() => qbDateTime.GetUnixTimestamp(0) >= m_lEndTime;
 
+    /// <summary>
+    /// The text for <paramref name="left"/> seconds to go (more than 0) without making it where it can be avoided:
+    /// below 100 hours outside the day form the shared countdown texts serve (they read the same).
+    /// </summary>
+    public static string Text(long left, bool dayEnable)
+    {
+        if (left > 0 && left < 100 * 3600 && !(dayEnable && left >= 86400)) return CountdownText.Get((int)left);
+        return Format(left, dayEnable);
+    }
+
     /// <summary>The text for <paramref name="left"/> seconds to go (more than 0).</summary>
     public static string Format(long left, bool dayEnable)
     {
@@ -68,6 +82,16 @@ public class qbHourTimer : Behaviour
         if (left >= 3600) return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", left / 3600, left % 3600 / 60, left % 60);
         if (left >= 60) return string.Format(inv, "{0:D2}:{1:D2}", left / 60, left % 60);
         return string.Format(inv, "00:{0:D2}", left);
+    }
+
+    private void Show(long left)
+    {
+        // The day form changes once a minute; the others every second.
+        long key = DayEnable && left >= 86400 ? -1 - left / 60 : left;
+        if (key == m_lShownKey && ReferenceEquals(TimeText!.text, m_sShown)) return;
+        m_sShown = Text(left, DayEnable);
+        m_lShownKey = key;
+        TimeText!.text = m_sShown;
     }
 
     private IEnumerator Tick()
@@ -85,7 +109,7 @@ public class qbHourTimer : Behaviour
                 OnEndTimer.Invoke();
                 yield break;
             }
-            if (TimeText != null) TimeText.text = Format(left, DayEnable);
+            if (TimeText != null) Show(left);
             yield return wait;
         }
     }

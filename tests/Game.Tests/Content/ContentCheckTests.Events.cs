@@ -1,3 +1,4 @@
+using Brightvale;
 using Engine;
 
 namespace Game.Tests.Content;
@@ -35,7 +36,16 @@ public partial class ContentCheckTests
         foreach (var col in new[] { "num", "reward", "items" }) Cell("copybank", col);
         Cell("parade_list", "items", currency: true);
         foreach (var col in new[] { "item", "mission", "listMission", "rewardMission", "reward" }) Cell("emerge", col);
-        Cell("emerge_suprise", "items");
+        // A gift entry is a level of the season's item: every season's item must have each level.
+        foreach (var gift in C.Rows("emerge_suprise"))
+            foreach (var level in FirstTexts(gift["items"]))
+                foreach (var season in C.Rows("emerge"))
+                    foreach (var item in FirstTexts(season["item"]))
+                    {
+                        string id = ui_SupriseGift.GiftID(ItemID.Family(item), level) ?? "";
+                        if (!int.TryParse(level, out _) || !C.IsItem(id))
+                            faults.Add($"emerge_suprise {gift["id"].AsString}.items: \"{level}\" is no level of {ItemID.Family(item)}");
+                    }
         foreach (var row in C.Rows("repair"))
             if (!C.IsItem(row["id"].AsString)) faults.Add($"repair: row id \"{row["id"].AsString}\" is no item");
         foreach (var row in C.Rows("dance_party"))
@@ -43,6 +53,48 @@ public partial class ContentCheckTests
         foreach (var row in C.Rows("rank_item"))
             foreach (var unit in FirstTexts(row["payunit"]))
                 if (unit is not ("gold" or "diamond" or "star" or "ad")) faults.Add($"rank_item {row["id"].AsString}: price unit \"{unit}\"");
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void Contests_want_one_dropping_item_pay_real_rewards_and_have_their_texts_and_stories()
+    {
+        var faults = new List<string>();
+        var bits = new HashSet<int>();
+        Assert.NotEmpty(C.Rows("quest_special"));
+        foreach (var row in C.Rows("quest_special"))
+        {
+            string id = row["id"].AsString;
+            var items = FirstTexts(row["mission"]).ToList();
+            if (items.Count == 0) faults.Add($"quest_special {id}: no stages");
+            if (items.Distinct().Count() > 1) faults.Add($"quest_special {id}: the stages want different items");
+            foreach (var item in items)
+            {
+                if (!C.IsItem(item)) faults.Add($"quest_special {id}: stage item \"{item}\"");
+                else if (!item.StartsWith(id + "_", StringComparison.Ordinal)) faults.Add($"quest_special {id}: stage item \"{item}\" is not of the contest's family");
+                else if (C.Families[ItemID.Family(item)]["isEvent"].AsInt <= 0) faults.Add($"quest_special {id}: {item} is not a contest item (isEvent)");
+            }
+            int last = 0;
+            foreach (var stage in row["mission"].Children)
+            {
+                int target = stage[1].AsInt;
+                if (target <= last) faults.Add($"quest_special {id}: stage targets must rise ({target} after {last})");
+                last = target;
+            }
+            foreach (var col in new[] { "missionReward", "reward" })
+                foreach (var item in FirstTexts(row[col]))
+                    if (!C.IsItem(item)) faults.Add($"quest_special {id}.{col}: \"{item}\"");
+            if (FirstTexts(row["missionReward"]).Count() != items.Count) faults.Add($"quest_special {id}: one reward per stage");
+            // The contest's items drop through a re-draw entry of its remove table, which the board takes out once it is delivered.
+            string rate = row["removeRate"].AsString;
+            var table = C.Draws.Get(rate);
+            if (table == null || !table.m_listItem.Any(e => e.IsReLottery() && e.sItem == rate + "_" + id)) faults.Add($"quest_special {id}: draw \"{rate}\" has no entry \"@{rate}_{id}\"");
+            if (!bits.Add(row["index"].AsInt)) faults.Add($"quest_special {id}: tutorial bit {row["index"].AsInt} shared");
+            foreach (var key in new[] { "QS_" + id, "QS_TITLE_" + id })
+                if (!C.English.ContainsKey(key)) faults.Add($"quest_special {id}: no text {key}");
+            foreach (var story in new[] { "event_" + id, "event_" + id + "_clear" })
+                if (!C.Rows("story").Any(r => r["id"].AsString == story)) faults.Add($"quest_special {id}: no story {story}");
+        }
         Assert.Empty(faults);
     }
 }

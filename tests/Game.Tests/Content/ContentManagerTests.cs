@@ -187,7 +187,7 @@ public class PurchaseContentTests
         using var fx = new DataFixture(Startup.RootFixture.ReadPackaged("CorvaneArray"), Startup.RootFixture.ReadPackaged("CorvaneProbability"),
             Startup.RootFixture.ReadPackaged("Corvane"));
         var d = fx.Data;
-        // The season pass of the pass table has no screen that sells it yet.
+        // The passes of the pass table are owned once bought: nothing is delivered for them.
         var unsold = d.PassManager!.Values.Select(p => p.xInApp.AsString).ToHashSet();
         var missing = d.InAppItemManager!.Keys.Where(id => !unsold.Contains(id))
             .Where(id => d.RepairInAppList!.GetInApp(id) is not { xItems.Count: > 0 }).ToList();

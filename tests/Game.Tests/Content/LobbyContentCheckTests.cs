@@ -69,12 +69,46 @@ public class LobbyContentCheckTests
     [Fact]
     public void The_orders_pay_for_every_floor_with_a_margin()
     {
-        // Decorations are paid in gold (managers in diamonds); a new player starts with twelve of the first floor's
-        // fifteen and the starting gold.
+        // Decorations are paid in gold (managers in diamonds, upgrades in stars); a new player starts with twelve of
+        // the first floor's fifteen and the starting gold. Each floor names the order level by whose end it is meant
+        // to be finished ("orderLv"): the gold of every order up to that level, with the starting gold, must cover
+        // every decoration up to that floor with 15 % to spare.
         var floors = C.Rows("shop_reward").ToList();
-        long cost = floors.Sum(r => 15L * r["decoPrice"].AsInt) - 12L * floors[0]["decoPrice"].AsInt;
-        long orders = C.Rows("quest").Sum(r => (long)r["gold"].AsInt);
-        Assert.True(orders + 200 >= cost * 115 / 100, $"orders pay {orders}, the floors cost {cost}");
+        var goldByLevel = new SortedDictionary<int, long>();
+        foreach (var q in C.Rows("quest"))
+        {
+            string id = q["id"].AsString;
+            int level = qbInteger.Parse(id[..id.IndexOf('-')]);
+            goldByLevel[level] = goldByLevel.GetValueOrDefault(level) + q["gold"].AsInt;
+        }
+        using var sections = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "backend", "sections.json")));
+        long startGold = sections.RootElement.GetProperty("uconfig").GetProperty("StartGold").GetInt64();
+        var faults = new List<string>();
+        long cost = -12L * floors[0]["decoPrice"].AsInt;
+        int lastDue = 0;
+        foreach (var row in floors)
+        {
+            string f = row["id"].AsString;
+            int due = row["orderLv"].AsInt;
+            cost += 15L * row["decoPrice"].AsInt;
+            if (due < lastDue || due > goldByLevel.Keys.Last()) faults.Add($"{f} is due at order level {due}");
+            lastDue = due;
+            long earned = startGold + goldByLevel.Where(g => g.Key <= due).Sum(g => g.Value);
+            if (earned * 100 < cost * 115) faults.Add($"{f}: orders to level {due} pay {earned}, the floors to it cost {cost}");
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_orders_reach_the_level_where_their_walk_restarts_and_the_floors_lift_the_player_there()
+    {
+        // From player level 60 a finished order step starts again; the table runs every level up to it without a
+        // gap, and completing every floor's decorations reaches that player level.
+        var levels = C.Rows("quest").Select(q => q["id"].AsString).Select(id => qbInteger.Parse(id[..id.IndexOf('-')])).Distinct().Order().ToList();
+        Assert.Equal(Enumerable.Range(1, 60), levels);
+        int floors = C.Rows("shop_reward").Count();
+        int levelAfterAll = (int)((15 * (floors + 1) - 27) / Player.m_fExpToLevel);
+        Assert.True(levelAfterAll >= 60, $"{floors} floors end at level {levelAfterAll}");
     }
 
     [Fact]
@@ -91,6 +125,45 @@ public class LobbyContentCheckTests
         var english = Section("English");
         Assert.NotEmpty(english);
         Assert.Equal(english.Order(StringComparer.Ordinal), Section("Korean").Order(StringComparer.Ordinal));
+    }
+
+    private static HashSet<string> KoreanKeys() =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt"))
+            .Where(l => l.Contains('=')).Select(l => l[..l.IndexOf('=')]).ToHashSet(StringComparer.Ordinal);
+
+    [Fact]
+    public void Every_guest_line_and_regular_customer_speaks_both_languages_and_wears_a_skin()
+    {
+        var korean = KoreanKeys();
+        var faults = new List<string>();
+        var groups = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in C.Rows("dialogue_guest"))
+        {
+            string id = row["id"].AsString;
+            groups.Add(id[..Math.Max(0, id.IndexOf('-'))]);
+            string key = "DG_" + id;
+            if (!C.English.ContainsKey(key)) faults.Add(key + " (English)");
+            if (!korean.Contains(key)) faults.Add(key + " (Korean)");
+        }
+        foreach (var f in Floors)
+        {
+            if (!groups.Contains("g" + qbInteger.Parse(f))) faults.Add(f + " has no regular customer lines");
+            string guest = C.Rows("shop_reward").First(r => r["id"].AsString == f)["guest"].AsString;
+            if (GuestSkeletons.Guest.FindSkin(guest) == null) faults.Add(f + " regular customer " + guest + " has no skin");
+            foreach (var key in new[] { "CHAR_" + guest, "DESC_" + guest })
+            {
+                if (!C.English.ContainsKey(key)) faults.Add(key + " (English)");
+                if (!korean.Contains(key)) faults.Add(key + " (Korean)");
+            }
+        }
+        foreach (var g in new[] { "g0", "dj" }) if (!groups.Contains(g)) faults.Add("no " + g + " lines");
+        Assert.Empty(faults);
+        // Every skin a guest can wear is drawn by a recipe.
+        var art = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "art"), "*.json")
+            .Aggregate(new ArtRecipeReader.Result(), (r, file) => ArtRecipeReader.Read(File.ReadAllText(file), file, r));
+        foreach (var data in new[] { GuestSkeletons.Guest, GuestSkeletons.Manager })
+            foreach (var skin in data.Skins.Values)
+                Assert.True(art.Sprites.ContainsKey(skin.SpriteName) || art.Figures.ContainsKey(skin.SpriteName), skin.SpriteName);
     }
 
     [Fact]

@@ -45,6 +45,27 @@ public class DanceTimeTests
         fx.Host.StepSeconds(1);
     }
 
+    /// <summary>
+    /// A claim goes to the lobby's dance party: the lobby opens in dance-party mode and its countdown runs; the party
+    /// is played to its end screen, closed, and the board is reached again through the lobby's own button.
+    /// </summary>
+    private static void PlayThroughLobbyParty(EventFixture fx)
+    {
+        var lobby = fx.Screen<uiLobby>("Lobby");
+        fx.Host.RunUntil(() => fx.Shown("PlayingDanceParty"), 5);
+        Assert.True(lobby.isVisible());
+        Assert.Equal(LobbyMode.DanceParty, lobby.m_enumMode);
+        Assert.True(lobby.IsDanceParty());
+        fx.Host.RunUntil(() => fx.Shown("EndDanceParty"), 40);
+        fx.Press(fx.Screen<ui_DanceEnd>("EndDanceParty").gameObject, "RewardButton");
+        Assert.False(lobby.IsDanceParty());
+        fx.Host.StepSeconds(2);
+        if (fx.Shown("DanceTimeEvent")) fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent").Close();
+        fx.Press(lobby.MergeButton!.gameObject);
+        fx.Host.RunUntil(() => fx.Merge.isVisible(), 5);
+        fx.Host.StepSeconds(1);
+    }
+
     [Theory]
     [InlineData(12, 5, 0.1, "24/54/96")]
     [InlineData(4, 5, 0.1, "20/45/80")]
@@ -109,20 +130,21 @@ public class DanceTimeTests
         Assert.True(popup.isVisible());
         Assert.True(popup.m_listDanceLvItem[0].IsClaimable());
         Assert.False(popup.m_listDanceLvItem[1].IsClaimable());
-        int queued = EventFixture.P.xQInven.Count;
         Claim(fx, popup, 0);
         Assert.True(DanceTime.IsRewarded(0));
         Assert.Equal(1, EventFixture.P.xDance.GetInt("cnt"));
-        Assert.Equal(queued + 1, EventFixture.P.xQInven.Count);
         Assert.False(popup.isVisible());
         Assert.False(card.RewardOnGroup.activeSelf);
+        PlayThroughLobbyParty(fx);
 
         Rec.Update("Num", 80);
         popup = OpenMissions(fx);
         Claim(fx, popup, 1);
+        PlayThroughLobbyParty(fx);
         popup = OpenMissions(fx);
         Claim(fx, popup, 2);
         Assert.Equal((int)EventState.End, DanceTime.State);
+        PlayThroughLobbyParty(fx);
 
         fx.ReenterBoard();
         Assert.Equal((int)EventState.Wait, DanceTime.State);
@@ -156,5 +178,32 @@ public class DanceTimeTests
         popup = OpenMissions(fx);
         Assert.True(popup.isVisible());
         Assert.Equal(3, popup.GetListNum());
+    }
+
+    [Fact]
+    public void In_the_lobby_the_mission_popup_offers_a_party_through_the_dance_party_popup()
+    {
+        using var fx = Fixture(3);
+        PressStart(fx);
+        fx.Merge.OnClickLobby();
+        var lobby = fx.Screen<uiLobby>("Lobby");
+        fx.Host.RunUntil(() => lobby.isVisible(), 5);
+        fx.Host.StepSeconds(1);
+        fx.Root.OpenUI("DanceTimeEvent", true);
+        fx.Host.StepSeconds(2);
+        var missions = fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        Assert.True(missions.isVisible());
+        fx.Press(missions.gameObject, "PartyButton");
+        var party = fx.Screen<uiDanceParty>("DanceParty");
+        Assert.True(party.isVisible());
+        Assert.True(party.FreeImage!.activeSelf);
+        Assert.EndsWith("0/3", party.NumText!.text, StringComparison.Ordinal);
+        fx.Press(party.gameObject, "StartButton");
+        Assert.False(party.isVisible());
+        Assert.False(missions.isVisible());
+        Assert.True(lobby.IsDanceParty());
+        Assert.Equal(1, EventFixture.P.xDance.GetInt("Step"));
+        fx.Host.RunUntil(() => fx.Shown("PlayingDanceParty"), 5);
+        Assert.True(fx.Shown("PlayingDanceParty"));
     }
 }

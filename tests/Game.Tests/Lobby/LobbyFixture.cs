@@ -27,9 +27,9 @@ public sealed class LobbyFixture : IDisposable
         Press(Host.Require("LobbyButton"));
         Host.RunUntil(() => Lobby.isVisible(), 5);
         Host.StepSeconds(1.5);
-        // So are the offers the town opens by itself on a first visit (a level package, a timed package).
+        // So are the notices, ladders and offers the town opens by itself (a completed floor's parade, a level package).
         foreach (var (id, ui) in Game.Root.Root.UIList)
-            if (id != "Lobby" && ui is not uiMerge && ui != null && ui.isVisible()) ui.hide();
+            if (id != "Merge" && id != "Lobby" && ui != null && ui.isVisible()) ui.hide();
     }
 
     /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>

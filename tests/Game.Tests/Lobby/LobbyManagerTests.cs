@@ -13,7 +13,7 @@ public class LobbyManagerTests
     [Theory]
     [InlineData("f1", 0, true)]
     [InlineData("f2", 0, true)]
-    [InlineData("f3", 1000, false)]
+    [InlineData("f3", 20, false)]
     public void A_hire_costs_the_floor_record_price_except_on_the_free_floors(string floor, int cost, bool free)
     {
         using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
@@ -143,8 +143,8 @@ public class LobbyManagerTests
     }
 
     [Theory]
-    [InlineData("f1", 1, 150)]
-    [InlineData("f1", 4, 900)]
+    [InlineData("f1", 1, 5)]
+    [InlineData("f1", 4, 30)]
     [InlineData("f1", 5, -1)]
     [InlineData("f1", 0, -1)]
     [InlineData("f1", 2, -1, "[150, \"-300\", 600, 900]")]
@@ -174,7 +174,7 @@ public class LobbyManagerTests
         f1.OnClickEmploy();
         for (int i = 0; i < 6; i++) f1.OnClickUpgrade();
         Assert.Equal(5, fx.Player.Manager_GetLevel("f1"));
-        Assert.Equal(10000 + 50 - 150 - 300 - 600 - 900, fx.Player.Diamond);
+        Assert.Equal(10000 + 50 - 5 - 10 - 20 - 30, fx.Player.Diamond);
         Assert.False(f1.UpgradeButton!.activeSelf);
         Assert.Equal("+100%", f1.SalesBonusText!.text);
         list.close();

@@ -10,17 +10,21 @@ public sealed class GiftOfferTests
 {
     private static void SetLevel(ShopFixture fx, int level) => fx.Player.xShopLvExp.AsInt = 5 * level + 12;
 
-    private static void Reset()
+    /// <summary>Stands in for the lobby's runs: records them, and a free one marks itself taken as the lobby's does.</summary>
+    private static void RecordRuns(List<bool> runs) => uiGetAllCat.RunAutoCat = free =>
     {
-        uiGetAllCat.RunAutoCat = null;
-    }
+        runs.Add(free);
+        if (free) Main.inst!.SetClearTutorialMask(TutorialMask.AllGet_Cat_Free1);
+    };
+
+    private static void Reset() => uiGetAllCat.RunAutoCat = null;
 
     [Fact]
     public void The_auto_cat_purchase_delivers_every_item_of_its_row_saves_at_once_and_starts_the_run_on_closing()
     {
         using var fx = new ShopFixture();
         var runs = new List<bool>();
-        uiGetAllCat.RunAutoCat = runs.Add;
+        RecordRuns(runs);
         try
         {
             fx.Root.Root.OpenUI("GetAllCat", false);
@@ -54,7 +58,7 @@ public sealed class GiftOfferTests
     {
         using var fx = new ShopFixture();
         var runs = new List<bool>();
-        uiGetAllCat.RunAutoCat = runs.Add;
+        RecordRuns(runs);
         try
         {
             fx.Root.Root.OpenUI("GetAllCat", false);

@@ -33,8 +33,17 @@ public sealed class LobbyOfferTests
         fx.Host.Release();
         var lobby = fx.Screen<uiLobby>("Lobby");
         Assert.True(fx.Host.RunUntil(() => lobby.isVisible(), 5));
-        fx.Host.StepSeconds(1.5);
+        fx.Host.StepSeconds(uiLobby.OfferOpenDelay + 0.5);
         return lobby;
+    }
+
+    /// <summary>Sets aside what other areas opened over the town (notices, check-ins), then the town checks its offers again.</summary>
+    private static void SetAsideOthers(ShopFixture fx, uiLobby lobby)
+    {
+        bool any = false;
+        foreach (var (id, ui) in fx.Root.Root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) { ui.hide(); any = true; }
+        if (any) lobby.CheckOfferButtons();
     }
 
     private static GameObject Button(uiLobby lobby, string name) =>
@@ -101,6 +110,7 @@ public sealed class LobbyOfferTests
         var lobby = GoToLobby(fx);
         var popup = fx.Screen<uiPackage>("PackageAnniversary01");
         var dic = fx.Player.xAnniversary1Pkg;
+        if (!popup.isVisible()) SetAsideOthers(fx, lobby);
         Assert.True(popup.isVisible());
         Assert.Equal(1, dic.GetInt("State"));
         long timer = dic.GetLong("Timer");
@@ -160,11 +170,7 @@ public sealed class LobbyOfferTests
         var lobby = GoToLobby(fx);
         var popup = fx.Screen<uiPackage>("PackageFesta");
         // The events' notice may stand over the town on that day: set aside, the next idle check opens the offer.
-        if (fx.Root.Root.GetUI("EventNotice") is { } notice && notice.isVisible())
-        {
-            notice.hide();
-            lobby.CheckOfferButtons();
-        }
+        if (!popup.isVisible()) SetAsideOthers(fx, lobby);
         Assert.Equal(offered, popup.isVisible());
         var button = Button(lobby, "ShopPackage_pack_festa");
         Assert.Equal(offered, button.activeSelf);

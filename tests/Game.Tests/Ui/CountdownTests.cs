@@ -35,6 +35,7 @@ public class CountdownTests
     [InlineData(60, true, "01:00")]
     [InlineData(59, true, "00:59")]
     [InlineData(1, true, "00:01")]
+    [InlineData(360000, false, "100:00:00")]
     public void The_hour_timer_shows_a_shrinking_form(int left, bool dayEnable, string text)
     {
         using var host = new HeadlessHost(startUtc: Start);
@@ -178,5 +179,23 @@ public class CountdownTests
         d.gameObject.SetActive(false);
         Main.RaiseTimer(new DateTime(2026, 3, 10, 18, 0, 0));
         Assert.Equal("12:00:00", d.RemainTimeText.text);
+    }
+
+    [Theory]
+    [InlineData(200098, true)]     // the day form, which changes once a minute (not within these seconds)
+    [InlineData(5000, true)]       // hours, minutes and seconds
+    [InlineData(90000, false)]     // past a day in hours
+    public void A_ticking_hour_timer_allocates_nothing_between_its_texts(int left, bool dayEnable)
+    {
+        using var host = new HeadlessHost(startUtc: Start);
+        host.StepFrame();
+        var t = HourTimer(dayEnable);
+        t.AddTimer(left);
+        host.StepSeconds(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(dayEnable && left >= 86400 ? 20 : 5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(qbHourTimer.Format(t.m_lEndTime - qbDateTime.GetUnixTimestamp(0), dayEnable), t.TimeText!.text);
     }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The day page of a check-in pass: one cell per step row, laid out in rows of five. A day is reached once the
+/// pass has counted that many of its check-in days; a tap on a reached day marks its reward taken under the
+/// pass code and then pays it (a bought pass pays the day's paid reward with it, marked under the code + "_ad").
+/// </summary>
+public class uiCheckIn30Pass : zBehaviour
+{
+    public const int Columns = 5;
+
+    public Transform? ContentList;
+    public Vector2 CellStep = new(122, 124);
+    public MoneyPanel? Money;
+    [NonSerialized] public string m_sPassCode = "";
+    [NonSerialized] public CPass? m_cPass;
+    [NonSerialized] public CPassListManager? m_cPassListManager;
+    [NonSerialized] public readonly List<prefabCheckIn30> m_listDay = new();
+
+    public override void onCreate() { }
+    public override void onOpen() { }
+
+    public void Open(string sPassCode)
+    {
+        if (ContentList == null || ContentList.childCount == 0) return;
+        m_sPassCode = sPassCode;
+        m_cPass = GameDataManager.inst?.PassManager?.GetPass(sPassCode);
+        for (int i = 0; i < ContentList.childCount; i++) ContentList.GetChild(i).gameObject.SetActive(false);
+        m_cPassListManager = GameDataManager.inst?.GetPassListManager(sPassCode + "_pass");
+        m_listDay.Clear();
+        if (m_cPassListManager == null) return;
+        int n = 0;
+        foreach (var row in m_cPassListManager.Values)
+        {
+            GameObject go;
+            if (n < ContentList.childCount) go = ContentList.GetChild(n).gameObject;
+            else
+            {
+                go = Instantiate(ContentList.GetChild(0).gameObject, ContentList);
+                go.name = "Day" + EventScreens.Num(n + 1);
+            }
+            var cell = go.GetComponent<prefabCheckIn30>()!;
+            cell.m_uiPage = this;
+            EventScreens.Bind(go, cell.OnClickDay);
+            if (go.rectTransform is { } rt) rt.anchoredPosition = new Vector2(n % Columns * CellStep.X, -(n / Columns) * CellStep.Y);
+            cell.Init(row);
+            m_listDay.Add(cell);
+            n++;
+        }
+        Refresh();
+    }
+
+    /// <summary>The pass's check-in days so far (today counts on the first look of the day).</summary>
+    public int GetLevel()
+    {
+        if (Player.inst is not { } p || m_cPass == null) return 0;
+        return uiPass.LevelOf(p.GetCheckInSeasonPassCnt(m_sPassCode, false), m_cPass.xStep.AsInt, m_listDay.Count);
+    }
+
+    public void Refresh()
+    {
+        var p = Player.inst;
+        if (p == null) return;
+        int level = GetLevel();
+        foreach (var cell in m_listDay)
+        {
+            int no = cell.m_cPass?.No ?? 0;
+            cell.SetMarks(no <= level, p.PassReward_IsSet(m_sPassCode, no));
+        }
+    }
+
+    public bool IsClaimable(prefabCheckIn30 cell) =>
+        cell.m_cPass is { } row && Player.inst is { } p && row.No <= GetLevel() && !p.PassReward_IsSet(m_sPassCode, row.No);
+
+    public void OnClickDay(prefabCheckIn30 cell)
+    {
+        var p = Player.inst;
+        if (p == null || cell.m_cPass is not { } row || !IsClaimable(cell)) return;
+        GameSnd.Play("check");
+        bool paid = row.RewardAD > 0 && (m_cPass?.xIsPass.AsBool ?? false) && m_cPass.xInApp.AsString is { Length: > 0 } product
+                    && p.InApp_isBuy(product) && !p.PassReward_IsSet(m_sPassCode + "_ad", row.No);
+        p.PassReward_Set(m_sPassCode, row.No);
+        if (paid) p.PassReward_Set(m_sPassCode + "_ad", row.No);
+        p.Save(false);
+        cell.SetMarks(true, true);
+        var money = Money ?? PassScreens.Money();
+        var pos = (cell.ItemImage?.transform ?? cell.transform).position;
+        if (money == null) { Log.Warning("check-in pass: no reward panel for day " + EventScreens.Num(row.No)); return; }
+        if (row.Item is { Length: > 0 } item)
+        {
+            money.Add(item, row.Reward, pos);
+            if (paid) money.Add(item, row.RewardAD, pos);
+        }
+        Main.EventLog("CheckInPass_Free");
+    }
+}

@@ -1,0 +1,184 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The daily parade's ladder ("Parade"): one row per step, taken strictly in order; a free step pays at the tap, an
+/// advert step after a rewarded advert, an in-app step after the store's answer for its own product. The shop-floor
+/// and season ladders are the same screen on another state (<see cref="uiParadeShop"/>, <see cref="uiParadeSeason"/>).
+/// </summary>
+public class uiParade : zBehaviour, IBackKeyReceiver
+{
+    public Transform? ParadeList;
+    public GameObject? ParadePrefab;
+    public qbHourTimer? Timer;
+    public Text? TitleText;
+    public MoneyPanel? Money;
+    public CParade? m_cParade;
+    public prefabParadeItem? m_cParadeItem;
+    public bool m_bStartPurchase;
+    public string m_sParadeItem = "";
+    public readonly List<prefabParadeItem> m_listRow = new();
+
+    /// <summary>The stored state of this ladder: "ID", "Step", "Timer" and its end marks.</summary>
+    public virtual qbEncryptDictionary? State => Parade.Dict;
+
+    /// <summary>The parade this ladder shows, or null (the screen then does not open).</summary>
+    protected virtual CParade? FindParade() =>
+        State is { } d ? GameDataManager.inst?.ParadeManager?.GetParade(d.GetString("ID", "")) : null;
+
+    /// <summary>Whether the last step was taken (no row can be taken any more).</summary>
+    public virtual bool IsFinished() => State?.GetInt("Clear") == 1;
+
+    /// <summary>Whether an advert step waits for a rewarded advert (else it is taken at the tap).</summary>
+    public virtual bool TakesAdverts => true;
+
+    /// <summary>The ladder's title text.</summary>
+    protected virtual string Title(CParade parade, string sDefault) => EventScreens.Text("PARADE_" + parade.ID, sDefault);
+
+    /// <summary>The last step was taken: the ladder is over and its lobby button hides.</summary>
+    protected virtual void OnLastStep(qbEncryptDictionary d)
+    {
+        d.Update("Clear", 1);
+        HideLobbyButton<btnParade>();
+    }
+
+    /// <summary>The face of the free buttons, or null to keep the row template's.</summary>
+    public virtual Sprite? GetFreeButton() => null;
+
+    /// <summary>Whatever a ladder shows besides its rows, refreshed at each opening.</summary>
+    protected virtual void OnOpened(qbEncryptDictionary d) { }
+
+    public override void onCreate() { }
+    public override void onOpen() => Open();
+
+    public int GetStep() => (State?.GetInt("Step") ?? 0) + 1;
+
+    public CParade? GetParade() => m_cParade;
+
+    public void Open()
+    {
+        if (isVisible()) return;
+        var d = State;
+        m_cParade = d == null ? null : FindParade();
+        if (m_cParade == null || d == null) return;
+        show();
+        Money = (Main.inst?.LobbyUI as uiLobby)?.Money ?? EventScreens.Money();
+        BuildRows(m_cParade);
+        Timer?.SetTimer(d.GetLong("Timer"));
+        if (TitleText != null) TitleText.text = Title(m_cParade, TitleText.text);
+        OnOpened(d);
+        m_cParadeItem = null;
+        EventStore.OnIAPPurchase -= OnIAPPurchase;
+        EventStore.OnIAPPurchase += OnIAPPurchase;
+    }
+
+    private void BuildRows(CParade parade)
+    {
+        if (ParadeList == null || ParadePrefab == null) return;
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID) ?? new List<CParadeItem>();
+        if (m_sParadeItem != parade.ID)
+        {
+            m_sParadeItem = parade.ID;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                if (i >= m_listRow.Count)
+                {
+                    var go = Instantiate(ParadePrefab, ParadeList);
+                    var row = go.GetComponent<prefabParadeItem>()!;
+                    // A copy's buttons still call the template's row: point them at this one.
+                    foreach (var b in new[] { row.FreeButton, row.ADButton, row.BuyButton })
+                        if (b != null) EventScreens.Bind(b, row.OnClickGetItem);
+                    m_listRow.Add(row);
+                }
+                m_listRow[i].gameObject.SetActive(true);
+                m_listRow[i].Set(this, steps[i], parade);
+            }
+            for (int i = steps.Count; i < m_listRow.Count; i++) m_listRow[i].gameObject.SetActive(false);
+        }
+        for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+    }
+
+    public void AdParade(prefabParadeItem row)
+    {
+        m_cParadeItem = row;
+        bool shown = Main.inst?.ShowRewardedAdvert(() =>
+        {
+            if (isVisible() && m_cParadeItem == row) { m_cParadeItem = null; row.OnBuyItem(); }
+        }, () => { if (m_cParadeItem == row) { m_cParadeItem = null; row.CancelParade(); } }) ?? false;
+        if (!shown) { m_cParadeItem = null; row.CancelParade(); }
+    }
+
+    public void BuyParade(prefabParadeItem row)
+    {
+        if (!EventStore.CheckIAP()) { row.CancelParade(); return; }
+        m_cParadeItem = row;
+        m_bStartPurchase = true;
+        EventStore.Buy(row.ProductID);
+    }
+
+    /// <summary>A store result: only for a purchase this screen started, and only for the waiting row's product.</summary>
+    public void OnIAPPurchase(string sResult, string sProductID)
+    {
+        var row = m_cParadeItem;
+        if (!isVisible() || !m_bStartPurchase || row == null) return;
+        if (!string.Equals(sProductID, row.ProductID, StringComparison.Ordinal))
+        {
+            Log.Info("parade: a store result for \"" + sProductID + "\" is not the waiting step's; ignored");
+            return;
+        }
+        Main.StopLoading();
+        m_bStartPurchase = false;
+        m_cParadeItem = null;
+        if (sResult != "OK") { row.CancelParade(); return; }
+        Player.inst?.InAppBuy_Pop(sProductID);
+        row.OnBuyItem();
+    }
+
+    /// <summary>The step is taken: the count moves on; after the last step the ladder is over.</summary>
+    public void NextStep()
+    {
+        var d = State;
+        if (d == null || m_cParade == null) return;
+        d.Update("Step", d.GetInt("Step") + Main.Num1);
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(m_cParade.ID);
+        bool more = false;
+        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
+        if (!more) OnLastStep(d);
+        d.Save();
+        for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+        Player.inst?.Save(false);
+    }
+
+    /// <summary>Hides the lobby's button of this ladder (it shows again at the lobby's next check when due).</summary>
+    protected static void HideLobbyButton<T>() where T : Behaviour
+    {
+        if (Main.inst?.LobbyUI?.gameObject.GetComponentInChildren<T>(true) is { } button) button.gameObject.SetActive(false);
+    }
+
+    public void Pay(qbItem item, Transform from)
+    {
+        var money = Money ?? EventScreens.Money();
+        if (money == null) { Log.Warning("parade: no reward panel for " + item); return; }
+        money.Add(item, from.position);
+    }
+
+    public void OnClose()
+    {
+        GameSnd.Play("click");
+        Close();
+    }
+
+    public void Close()
+    {
+        if (!isVisible()) return;
+        EventStore.OnIAPPurchase -= OnIAPPurchase;
+        if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); }
+        m_cParadeItem = null;
+        hide();
+        Player.inst?.Save(false);
+        if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.OnShow();
+    }
+
+    public void OnBackKeyClicked() => OnClose();
+}

@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Brightvale;
+
+/// <summary>
+/// The diamond shop's coupon and free-diamond cards: each time the shop opens, a coupon card shows while its
+/// promotion is configured (a category of three characters or more) and not yet used by this player, the partner
+/// coupon only for Korean players and the store coupon only in a build for that store (none on the desktop); the
+/// free-diamond card shows while an offer wall is available, or in test mode.
+/// </summary>
+public sealed class ShopCodeCards : Behaviour
+{
+    public readonly List<(GameObject Card, uiCoupon.Promotion? Kind)> Cards = new();
+    /// <summary>The shop's grid and its height without these cards (each shown pair adds a row).</summary>
+    public RectTransform? Content;
+    public float BaseHeight;
+
+    /// <summary>Whether this build sells through the store whose coupons the store-coupon screen redeems.</summary>
+    public static bool IsStoreCouponBuild => false;
+
+    public void Add(GameObject card, uiCoupon.Promotion? kind) => Cards.Add((card, kind));
+
+    protected override void OnEnable() => Check();
+
+    public void Check()
+    {
+        int shown = 0;
+        foreach (var (card, kind) in Cards)
+        {
+            bool on = IsShown(kind);
+            card.SetActive(on);
+            if (on) shown++;
+        }
+        if (Content != null) Content.sizeDelta = new System.Numerics.Vector2(Content.sizeDelta.X, BaseHeight + (shown + 1) / 2 * 196);
+    }
+
+    public static bool IsShown(uiCoupon.Promotion? kind)
+    {
+        var main = Main.inst;
+        if (main == null) return false;
+        if (kind == null)
+        {
+            var wall = main.GetUI<OfferWallManager>("OfferWall");
+            return wall != null && (Main.IsTestMode() || wall.IsAnyOfferWallActive());
+        }
+        if (main.GetUI(kind.ScreenID) == null) return false;
+        bool condition = kind == uiCoupon.OneStore ? IsStoreCouponBuild
+            : kind != uiCoupon.Brelan || qbCorvaneMng.inst?.GetCountryCode() == "KR";
+        return condition && Main.CvStringCfg(kind.CategoryConfig, "").Length > 2 && !uiCoupon.IsUsed(kind);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Events;
+using Game.Tests.Startup;
+
+namespace Game.Tests.EventBoard;
+
+/// <summary>The event-merge season played through its screens: the card, the mini board, hand-ins, the sweep, the save.</summary>
+[Collection("Global")]
+public class EventMergeScreenTests
+{
+    private static qbEncryptDictionary Season => Player.inst!.xEMerge;
+
+    private static Vector2 ScreenOf(uiMergeMiniView view, int n)
+    {
+        var w = view.SlotWorld(n);
+        return CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+    }
+
+    private static void Tap(EventFixture fx, uiMergeMiniView view, int n)
+    {
+        var p = ScreenOf(view, n);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrame();
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.2);
+    }
+
+    private static void Drag(EventFixture fx, uiMergeMiniView view, int from, int to)
+    {
+        fx.Host.Drag(ScreenOf(view, from), ScreenOf(view, to), 8);
+        fx.Host.StepSeconds(0.6);
+    }
+
+    private static int Find(uiMergeMini board, string id)
+    {
+        for (int i = board.SlotCount - 1; i >= 0; i--) if (board.GetSlot(i)?.ID == id) return i;
+        return -1;
+    }
+
+    // The lowest cell holding the id (Find gives the highest).
+    private static int FindLow(uiMergeMini board, string id)
+    {
+        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) return i;
+        return -1;
+    }
+
+    private static int Count(uiMergeMini board, string id)
+    {
+        int n = 0;
+        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) n++;
+        return n;
+    }
+
+    // A player at the season's level, without the collect events' start screens over the board.
+    // (the level-up event's start screen, which opens at this level, is closed as a player would).
+    private static EventFixture Season12()
+    {
+        var fx = new EventFixture(12, _ => Game.Tests.Board.BoardFixture.HoldTimedEvents());
+        CloseWindows(fx);
+        fx.ReenterBoard();
+        // The season's opening notice, when it shows, is closed too.
+        CloseWindows(fx);
+        return fx;
+    }
+
+    private static void CloseWindows(EventFixture fx)
+    {
+        var windows = qbBackKey.m_listWindow!;
+        for (int i = windows.Count - 1; i >= 1; i--)
+            if (windows[i].GetComponent<zBehaviour>() is { } ui) ui.hide(); else windows[i].SetActive(false);
+        fx.Host.StepSeconds(0.2);
+    }
+
+    private static uiEventMerge OpenFromCard(EventFixture fx)
+    {
+        var card = fx.Merge.m_mgEventMerge!;
+        Assert.True(card.IsShown, "the season card shows on the main board at the season's level");
+        fx.Press(card.gameObject);
+        fx.Host.StepSeconds(0.3);
+        var screen = fx.Screen<uiEventMerge>("EventMerge");
+        Assert.True(screen.isVisible());
+        return screen;
+    }
+
+    [Fact]
+    public void A_season_plays_from_the_card_to_the_final_sweep_and_the_board_comes_back()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        // Stock placed from the event item: four seeds.
+        Season.Update("__bloom_01", 12);
+        screen.refreshItem();
+        int stock = 12;
+        var button = EventFixture.Find(screen.transform, "ItemButton")!;
+        for (int i = 0; i < 4; i++) fx.Press(button);
+        Assert.Equal(stock - 4, Season.GetInt("__bloom_01"));
+        Assert.Equal(4, Count(board, "bloom_01"));
+        // Merged up to the first mission's item (bloom_03) by dragging on the board.
+        for (int k = 0; k < 2; k++) Drag(fx, view, FindLow(board, "bloom_01"), Find(board, "bloom_01"));
+        Assert.Equal(2, Count(board, "bloom_02"));
+        Drag(fx, view, FindLow(board, "bloom_02"), Find(board, "bloom_02"));
+        int bud = Find(board, "bloom_03");
+        Assert.True(bud >= 0);
+        Assert.True(board.IsQuestItem(bud), "the item the mission wants is marked");
+        // Handed in with two taps: the gauge steps once.
+        Tap(fx, view, bud);
+        Tap(fx, view, bud);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(1, Season.GetInt("Pos"));
+        Assert.Equal(0, Season.GetInt("Clear"));
+        Assert.Equal("1/2", screen.m_listMission[0].MissionNumText!.text);
+
+        // The season's last mission: hand in its item, and the sweep cashes the gold left on the board.
+        Season.Update("Reward", 4);
+        Season.Update("Pos", 0);
+        screen.refreshQuestItem();
+        board.SetItem(0, "bloom_06");
+        board.SetItem(1, "gold_01");
+        view.RefreshAll();
+        int gold = Player.inst!.xGold.AsInt;
+        Tap(fx, view, 0);
+        Tap(fx, view, 0);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(5, Season.GetInt("Reward"));
+        Assert.Null(board.GetSlot(1));
+        Assert.True(Player.inst!.xGold.AsInt > gold);
+
+        // Closing saves the board; the card pays the season reward and ends the season.
+        board.SetItem(7, "bloom_02");
+        fx.Press(EventFixture.Find(screen.transform, "CloseButton")!);
+        fx.Host.StepSeconds(1);
+        Assert.False(screen.isVisible());
+        Assert.Equal((int)EventMergeState.End, Season.GetInt("State"));
+        Assert.Contains("bloom_02", RootFixture.MainStore.GetString("EMergeBoard", ""));
+        // Reopening (the screen itself) restores the board from its save.
+        board.LoadText("");
+        screen.m_cPrevEventMerge = null;
+        screen.Open();
+        fx.Host.StepSeconds(0.3);
+        Assert.Equal("bloom_02", board.GetSlot(7)?.ID);
+    }
+
+    [Fact]
+    public void An_earned_surprise_gift_is_stored_at_once_and_handed_over_at_the_next_close()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var board = screen.View!.Board;
+        // Mission 2 (index 1) brings the season's gift: claim it.
+        Season.Update("Reward", 1);
+        Season.Update("Pos", 0);
+        screen.refreshQuestItem();
+        board.SetItem(0, "bloom_04");
+        Season.Update("Clear", 1);
+        screen.clearQuest();
+        fx.Host.StepSeconds(1);
+        Assert.Equal(2, Season.GetInt("Reward"));
+        // Kept in the stored season at once, so a kill now loses nothing.
+        Assert.Equal(1, Season.GetInt(uiEventMerge.GiftKey));
+        Assert.Contains(uiEventMerge.GiftKey, RootFixture.MainStore.GetString("EMerge", ""));
+        screen.Close();
+        Assert.Equal(0, Season.GetInt(uiEventMerge.GiftKey));
+    }
+
+    [Fact]
+    public void The_stock_button_shows_the_greatest_id_in_stock_and_the_total()
+    {
+        using var fx = Season12();
+        Season.Update("__bloom_01", 3);
+        Season.Update("__bloom_02", 2);
+        var screen = OpenFromCard(fx);
+        Assert.Equal("2", screen.ItemNumText!.text);
+        Assert.True(screen.NumGroup!.activeSelf);
+        Assert.Equal("5", screen.NumText!.text);
+    }
+
+    [Fact]
+    public void The_merge_bonus_budget_allows_as_many_draws_as_it_holds()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        Season.Update("Bonus", 2);
+        Assert.True(screen.SetFuncMergeBonus());
+        Assert.True(screen.SetFuncMergeBonus());
+        Assert.False(screen.SetFuncMergeBonus());
+        Assert.Equal(-1, Season.GetInt("Bonus"));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Text.Json.Nodes;
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Events;
+
+/// <summary>The shop-floor parade (one per completed floor, lowest first) and the event-merge season's parade.</summary>
+[Collection("Global")]
+public class FloorSeasonParadeTests
+{
+    private static qbEncryptDictionary Shop => EventFixture.P.xShopParade;
+    private static qbEncryptDictionary Season => EventFixture.P.xEMerge;
+
+    /// <summary>A player on floor <paramref name="nFloor"/>; the floors' parade ids changed as given.</summary>
+    private static EventFixture Floors(int nFloor, int nLevel = 3, params (string Floor, string Parade)[] parades) =>
+        new(nLevel, root =>
+        {
+            Startup.RootFixture.MainStore.SetInt("ShopLv_floor", nFloor);
+            PackedTables.Use(root, parades.Select(p => ("shop_reward", p.Floor, "parade", (System.Text.Json.Nodes.JsonNode?)JsonValue.Create(p.Parade))).ToArray());
+        }, bOnline: true);
+
+    /// <summary>Today's daily parade is over, so its notice keeps out of the way.</summary>
+    private static void NoDailyParade()
+    {
+        var daily = EventFixture.P.xParade;
+        daily.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + 86_400);
+        daily.Update("Clear", 1);
+        daily.Save();
+    }
+
+    private static void ToLobby(EventFixture fx, bool bSeason = false)
+    {
+        NoDailyParade();
+        // No season search this hour unless the test set one up.
+        if (!bSeason) EventFixture.P.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        Tap(fx, fx.Host.Require("LobbyButton"));
+        fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
+        fx.Host.StepSeconds(1);
+    }
+
+    private static void Tap(EventFixture fx, GameObject target)
+    {
+        var p = HeadlessHost.ScreenPointOf(target);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.3);
+    }
+
+    private static GameObject ActiveButton(prefabParadeItem row) =>
+        new[] { row.FreeButton!, row.ADButton!, row.BuyButton! }.First(b => b.activeSelf);
+
+    private static GameObject LobbyButton(EventFixture fx, string name) => fx.Root.LobbyUI!.transform.Find("LeftMenu/" + name)!.gameObject;
+
+    [Theory]
+    [InlineData(4, "ab", "floor_parade", 3)]          // an id of two characters is passed over
+    [InlineData(4, "", "floor_parade", 3)]            // a floor without a parade too
+    [InlineData(4, "floor_parade", "floor_parade", 2)] // the lowest completed floor comes first
+    [InlineData(3, "ab", "floor_parade", 0)]          // the current floor is never offered
+    [InlineData(4, "nowhere_parade", "", 0)]          // an id missing from the table is passed over
+    public void The_pick_takes_the_lowest_completed_floor_with_a_parade_of_the_table(int floor, string f2, string f3, int picked)
+    {
+        using var fx = Floors(floor, 3, ("f2", f2), ("f3", f3));
+        var parade = ShopParade.Pick();
+        Assert.Equal(picked, Shop.GetInt("floorP"));
+        Assert.Equal(picked == 0 ? null : "floor_parade", parade?.ID);
+        if (picked == 0) return;
+        Assert.Equal(1, Shop.GetInt("PopUp"));
+        Assert.Equal(qbDateTime.GetUnixTimeStamp(0) + 24 * 3600, Shop.GetLong("Timer"));
+    }
+
+    [Fact]
+    public void A_floor_parade_is_announced_once_pays_in_order_and_then_makes_way_for_the_next_floor()
+    {
+        using var fx = Floors(4, 3, ("f2", "floor_parade"), ("f3", "floor_parade"));
+        ToLobby(fx);
+        Assert.Equal(2, Shop.GetInt("floorP"));
+        Assert.Equal(2, Shop.GetInt("PopUp"));
+        Assert.True(fx.Shown("EventNotice"));
+        var notice = fx.Screen<uiEventNotice>("EventNotice");
+        Assert.EndsWith(" / 2F", notice.ShopNameText!.text);
+        Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
+
+        Tap(fx, notice.transform.Find("Box/EventList/parade_shop/GoButton")!.gameObject);
+        Assert.False(fx.Shown("EventNotice"));
+        Assert.True(fx.Shown("ParadeShop"));
+        var ladder = fx.Screen<uiParadeShop>("ParadeShop");
+        Assert.EndsWith(" / F2", ladder.ShopNameText!.text);
+        var rows = ladder.m_listRow;
+        Assert.Equal(4, rows.Count(r => r.gameObject.activeSelf));
+
+        // Strict order: the purchase step waits for the free one.
+        Tap(fx, ActiveButton(rows[1]));
+        Assert.Null(PurchaseStore.Request);
+        Tap(fx, ActiveButton(rows[0]));
+        Assert.Equal(1, Shop.GetInt("Step"));
+        Tap(fx, ActiveButton(rows[1]));
+        Assert.Equal("bv_fparade_step2", PurchaseStore.Request?.Id);
+        PurchaseStore.Confirm();
+        fx.Host.StepSeconds(2);
+        Assert.Equal(2, Shop.GetInt("Step"));
+
+        // The rest, taken straight through the screen: the last step clears the parade and hides the button.
+        rows[2].OnBuyItem();
+        rows[3].OnBuyItem();
+        Assert.Equal(4, Shop.GetInt("Step"));
+        Assert.Equal(1, Shop.GetInt("Clear"));
+        Assert.False(LobbyButton(fx, "ShopParadeButton").activeSelf);
+        ladder.OnClose();
+        fx.Host.StepSeconds(0.5);
+
+        // The next lobby check offers floor 3's parade from its first step, without a second notice this run.
+        Assert.Equal(3, Shop.GetInt("floorP"));
+        Assert.Equal(0, Shop.GetInt("Step"));
+        Assert.False(Shop.ContainsKey("Clear"));
+        Assert.Equal(1, Shop.GetInt("PopUp"));
+        Assert.False(fx.Shown("EventNotice"));
+        Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
+    }
+
+    // ---- the season parade ---------------------------------------------------------------------------
+
+    /// <summary>A running season (state <paramref name="nState"/>) on a level-12 player.</summary>
+    private static EventFixture SeasonOn(int nState, int nLevel = 12)
+    {
+        var fx = new EventFixture(nLevel, bOnline: true);
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        var p = EventFixture.P;
+        p.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var d = Season;
+        d.RemoveAll(false);
+        d.Update("State", nState);
+        d.Update("Event", "emerge_garden");
+        d.Update("Timer", now + 3 * 86_400);
+        d.Update("ETimer", now + 7 * 86_400);
+        d.Save();
+        p.xEMergeID.AsString = "emerge_s1";
+        return fx;
+    }
+
+    [Theory]
+    [InlineData(12, 5, true)]
+    [InlineData(12, 9, true)]
+    [InlineData(9, 5, false)]   // no season below its level
+    public void The_season_button_shows_only_while_the_season_is_on(int level, int state, bool shown)
+    {
+        using var fx = SeasonOn(state, level);
+        ToLobby(fx, true);
+        Assert.Equal(shown, LobbyButton(fx, "SeasonParadeButton").activeSelf);
+        Assert.Equal(shown, fx.Shown("ParadeSeason"));
+        Assert.Equal(shown ? 1 : 0, Season.GetInt("ParadePopUp"));
+    }
+
+    [Fact]
+    public void The_season_ladder_opens_once_takes_short_steps_at_once_and_ends_with_its_last_step()
+    {
+        using var fx = SeasonOn(5);
+        ToLobby(fx, true);
+        var ladder = fx.Screen<uiParadeSeason>("ParadeSeason");
+        Assert.True(ladder.isVisible());
+        Assert.Same(ArtLibrary.Default.GetSprite("button_season_free"), ladder.m_listRow[0].FreeButton!.GetComponent<Image>()!.sprite);
+        var rows = ladder.m_listRow;
+        Tap(fx, ActiveButton(rows[0]));
+        Assert.Equal(1, Season.GetInt("Step"));
+        Tap(fx, ActiveButton(rows[1]));
+        Assert.Equal("bv_eparade_step2", PurchaseStore.Request?.Id);
+        PurchaseStore.Confirm();
+        fx.Host.StepSeconds(2);
+        Assert.Equal(2, Season.GetInt("Step"));
+        rows[2].OnBuyItem();
+        Assert.Equal(1, Season.GetInt("ParadeState"));
+        Assert.Equal(Season.GetLong("Timer"), Season.GetLong("NTimer"));
+        ladder.OnClose();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(LobbyButton(fx, "SeasonParadeButton").activeSelf);
+        Assert.False(ladder.isVisible());
+    }
+
+    [Fact]
+    public void A_season_advert_step_is_taken_at_the_tap_and_an_unknown_parade_falls_back_to_the_plain_free_face()
+    {
+        using var fx = SeasonOn(5);
+        var ladder = fx.Screen<uiParadeSeason>("ParadeSeason");
+        ladder.FreeButtonList.Remove("season_parade");
+        // The first step becomes an advert step.
+        var steps = GameDataManager.inst!.ParadeManager!.GetParadeItems("season_parade")!;
+        steps[0].xInApp = new qbString("ad");
+        ToLobby(fx, true);
+        Assert.True(ladder.isVisible());
+        Assert.Same(ArtLibrary.Default.GetSprite("button"), ladder.m_listRow[1].FreeButton!.GetComponent<Image>()!.sprite);
+        Assert.True(ladder.m_listRow[0].ADButton!.activeSelf);
+        Tap(fx, ActiveButton(ladder.m_listRow[0]));
+        Assert.Null(AdvertNetwork.Showing);
+        Assert.Equal(1, Season.GetInt("Step"));
+    }
+}

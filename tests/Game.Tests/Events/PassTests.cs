@@ -1,0 +1,407 @@
+using JsonNode = System.Text.Json.Nodes.JsonNode;
+using JsonValue = System.Text.Json.Nodes.JsonValue;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Events;
+
+/// <summary>The pass centre and its reward pages, reached from the lobby's trophy button.</summary>
+[Collection("Global")]
+public class PassCentreTests
+{
+    /// <summary>Below the level of the check-in pass, so no pass popup opens by itself in the lobby.</summary>
+    private const int Level = 3;
+
+    internal static void Tap(EventFixture fx, GameObject target)
+    {
+        var p = HeadlessHost.ScreenPointOf(target);
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.2);
+    }
+
+    internal static uiLobby GoLobby(EventFixture fx)
+    {
+        var lobby = (uiLobby)fx.Root.LobbyUI!;
+        if (!lobby.isVisible())
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            Tap(fx, fx.Host.Require("LobbyButton"));
+            fx.Host.RunUntil(() => lobby.isVisible(), 5);
+            fx.Host.StepSeconds(2);
+        }
+        Assert.True(lobby.isVisible());
+        return lobby;
+    }
+
+    private static uiPassCenter Open(EventFixture fx)
+    {
+        var lobby = GoLobby(fx);
+        Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
+        fx.Host.StepSeconds(1);
+        var s = fx.Screen<uiPassCenter>("PassCenter");
+        Assert.True(s.isVisible());
+        return s;
+    }
+
+    private static LevelPassItem Row(uiPass page, int nNo)
+    {
+        page.RecycleScrollView!.SetAnchoredPosition(System.Numerics.Vector2.Zero);
+        if (nNo > 1) page.RecycleScrollView.Snap(nNo - 1, 0);
+        foreach (var cell in page.RecycleScrollView.cellList)
+            if (cell is LevelPassItem { gameObject.activeSelf: true } row && row.m_cPassItem?.No == nNo) return row;
+        throw new InvalidOperationException("row " + nNo + " is not in view");
+    }
+
+    private static void ClaimFree(EventFixture fx, uiPass page, int nNo)
+    {
+        var row = Row(page, nNo);
+        Tap(fx, row.EnableFree!);
+        fx.Host.StepSeconds(3);
+    }
+
+    [Fact]
+    public void The_centre_opens_from_the_lobby_with_its_four_tabs_and_todays_check_in_row_pays_once()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var s = Open(fx);
+        var page = s.CheckInPass!;
+        Assert.True(page.gameObject.activeInHierarchy);
+        Assert.Equal(4, s.TopMenuList!.childCount);
+        Assert.Equal(1, page.getLevel());
+        Assert.True(s.CheckInNew!.activeSelf);
+
+        int gold = EventFixture.P.Gold;
+        var row = Row(page, 1);
+        Assert.True(row.EnableFree!.activeSelf);
+        Assert.False(Row(page, 2).EnableFree!.GetComponent<Button>()!.interactable);
+        ClaimFree(fx, page, 1);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin", 1));
+        Assert.Equal(gold + 100, EventFixture.P.Gold);
+        Assert.False(Row(page, 1).EnableFree!.activeSelf);
+        // Only the advert reward of the day is left: the tab shows the advert badge.
+        Assert.False(s.CheckInNew.activeSelf);
+        Assert.True(s.CheckInAdNew!.activeSelf);
+
+        // The other tabs are their own pages.
+        Tap(fx, s.TopMenuList.Find("level")!.gameObject);
+        Assert.True(s.LevelPass!.gameObject.activeInHierarchy);
+        Assert.False(page.gameObject.activeInHierarchy);
+
+        // A press on the taken reward pays nothing more.
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(s.isVisible());
+        s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("checkin")!.gameObject);
+        Assert.False(Row(s.CheckInPass!, 1).EnableFree!.activeSelf);
+        Assert.Equal(gold + 100, EventFixture.P.Gold);
+        Assert.False(Row(s.CheckInPass!, 2).EnableFree!.GetComponent<Button>()!.interactable);
+
+        // Tomorrow the next day's row opens.
+        s.Close();
+        fx.Advance(TimeSpan.FromDays(1));
+        s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("checkin")!.gameObject);
+        Assert.Equal(2, s.CheckInPass!.getLevel());
+        Assert.True(Row(s.CheckInPass, 2).EnableFree!.GetComponent<Button>()!.interactable);
+        ClaimFree(fx, s.CheckInPass, 2);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin", 2));
+    }
+
+    [Theory]
+    [InlineData(5, 1, 3, 3)]
+    [InlineData(7, 2, 10, 3)]
+    [InlineData(19, 10, 15, 1)]
+    [InlineData(0, 1, 5, 0)]
+    [InlineData(10, 0, 5, 0)]
+    [InlineData(-4, 1, 5, 0)]
+    public void The_page_level_is_progress_over_step_capped_at_the_rows(int nProgress, int nStep, int nRows, int nLevel) =>
+        Assert.Equal(nLevel, uiPass.LevelOf(nProgress, nStep, nRows));
+
+    [Theory]
+    [InlineData("12", 12)]
+    [InlineData("1,200", 1200)]
+    [InlineData("x3", 3)]
+    [InlineData("-50", 0)]
+    [InlineData("2.5", 0)]
+    [InlineData("", 0)]
+    [InlineData("abc", 0)]
+    public void An_amount_read_back_from_a_label_is_never_negative(string sText, int nAmount) =>
+        Assert.Equal(nAmount, LevelPassItem.ReadAmount(sText));
+
+    [Fact]
+    public void A_level_pass_row_naming_a_currency_pays_its_count()
+    {
+        using var fx = new EventFixture(Level, root => PackedTables.Use(root,
+            ("level_pass", "1", "reward", JsonNode.Parse("[[\"diamond\", 5]]"))), bOnline: true);
+        var s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("level")!.gameObject);
+        int diamonds = EventFixture.P.Diamond;
+        ClaimFree(fx, s.LevelPass!, 1);
+        Assert.True(EventFixture.P.PassReward_IsSet("level", 1));
+        Assert.Equal(diamonds + 5, EventFixture.P.Diamond);
+    }
+
+    [Theory]
+    // the check-in pass counts two days a row: 14 days reach all seven rows; rows taken in full before the claim
+    [InlineData(3, false)]
+    [InlineData(6, true)]
+    public void The_check_in_ladder_starts_again_only_when_every_reached_row_is_fully_taken(int nTakenRows, bool bWraps)
+    {
+        using var fx = new EventFixture(Level, root =>
+        {
+            PackedTables.Use(root, ("pass", "checkin", "step", JsonValue.Create(2)));
+            RootFixture.MainStore.SetInt("ChkInPass_Cnt", 13);
+            RootFixture.MainStore.SetString("ChkInPass_Date", "2000-01-01");
+        }, bOnline: true);
+        var p = EventFixture.P;
+        for (int i = 1; i <= nTakenRows; i++) { p.PassReward_Set("checkin", i); p.PassReward_Set("checkin_ad", i); }
+        p.PassReward_Set("checkin_ad", 7);
+        var s = Open(fx);
+        Assert.Equal(7, s.CheckInPass!.getLevel());
+        ClaimFree(fx, s.CheckInPass, 7);
+        Assert.Equal(bWraps, !p.PassReward_IsSet("checkin", 7));
+        Assert.Equal(bWraps ? 0 : 14, Player.DB2.GetInt("ChkInPass_Cnt", 0));
+        Assert.Equal(bWraps ? 1 : 0, qbEncryptDBMng.GetDB("ChkInPass").GetInt("Clear", 0));
+        for (int i = 1; i <= nTakenRows; i++) Assert.Equal(!bWraps, p.PassReward_IsSet("checkin", i));
+    }
+
+    [Fact]
+    public void A_purchase_answer_for_another_product_leaves_the_pass_unbought_and_its_own_answer_buys_it()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var s = Open(fx);
+        Tap(fx, s.TopMenuList!.Find("level")!.gameObject);
+        var page = s.LevelPass!;
+        Assert.True(page.BuyButton!.activeSelf);
+        page.m_bStartPurchase = true;
+        page.OnIAPPurchase("OK", "bv_season_pass");
+        Assert.False(page.m_bBuyPass);
+        Assert.False(EventFixture.P.InApp_isBuy("bv_level_pass"));
+        page.m_bStartPurchase = true;
+        page.OnIAPPurchase("OK", "bv_level_pass");
+        fx.Host.StepSeconds(0.5);
+        foreach (var (id, ui) in fx.Root.UIList) if (id.StartsWith("Alert", StringComparison.Ordinal)) ui?.hide();
+        Assert.True(page.m_bBuyPass);
+        Assert.True(EventFixture.P.InApp_isBuy("bv_level_pass"));
+        Assert.False(page.BuyButton.activeSelf);
+        Assert.Equal(1, uiLobby.IsCheckNewPassReward("level"));
+    }
+}
+
+/// <summary>The season pass and the check-in pass: their lobby buttons, stored records and popups.</summary>
+[Collection("Global")]
+public class SeasonPassTests
+{
+    private static qbEncryptDictionary Record(string sCode) => Player.DB2.GetNewDictionary("SPass_" + sCode);
+
+    private static btnSeasonPass Button(uiLobby lobby) =>
+        lobby.transform.Find("RightMenu/SeasonPass_season1")!.GetComponent<btnSeasonPass>()!;
+
+    [Fact]
+    public void A_season_pass_runs_for_31_days_after_its_dates_ends_and_is_wiped_a_day_later_then_starts_again()
+    {
+        using var fx = new EventFixture(4, root => PackedTables.Use(root, ("pass", "season1", "event_date", JsonValue.Create(""))), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var rec = Record("season1");
+        Assert.Equal(1, rec.GetInt("State"));
+        Assert.True(Button(lobby).gameObject.activeSelf);
+        long timer = rec.GetLong("Timer");
+        Assert.InRange(timer - qbDateTime.GetUnixTimeStamp(0), btnPassButton.ClaimPeriod - 60, btnPassButton.ClaimPeriod);
+        Assert.Equal(timer + 86_400, rec.GetLong("ETimer"));
+        Assert.Equal(1, EventFixture.P.GetCheckInSeasonPassCnt("season1", false));
+        EventFixture.P.PassReward_Set("season1", 1);
+
+        fx.Advance(TimeSpan.FromDays(31) + TimeSpan.FromHours(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(3, rec.GetInt("State"));
+        Assert.False(Button(lobby).gameObject.activeSelf);
+
+        fx.Advance(TimeSpan.FromDays(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(1, rec.GetInt("State"));
+        Assert.True(Button(lobby).gameObject.activeSelf);
+        Assert.False(EventFixture.P.PassReward_IsSet("season1", 1));
+        Assert.Equal(0, rec.GetInt("Open"));
+        Assert.True(rec.GetLong("Timer") > timer);
+    }
+
+    [Theory]
+    // an advert-paid pass stays open while its advert rewards remain; a sold pass not bought ends with its free rewards
+    [InlineData(true, 1)]
+    [InlineData(false, 3)]
+    public void Closing_the_popup_with_every_free_reward_taken_ends_only_a_pass_without_rewards_left(bool bAdvertPass, int nState)
+    {
+        using var fx = new EventFixture(4, root => PackedTables.Use(root,
+            ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass))), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        for (int i = 1; i <= 20; i++) EventFixture.P.PassReward_Set("season1", i);
+        var button = Button(lobby);
+        PassCentreTests.Tap(fx, button.gameObject);
+        var popup = fx.Screen<ui_SeasonPass>("SeasonPass_season1");
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, popup.Pass!.getLevel());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(popup.isVisible());
+        Assert.Equal(nState, Record("season1").GetInt("State"));
+        Assert.Equal(nState == 1, button.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_tap_keeps_the_badge_and_a_later_tap_hides_it()
+    {
+        using var fx = new EventFixture(4, bOnline: true);
+        var button = Button(PassCentreTests.GoLobby(fx));
+        Assert.True(button.NewImage!.activeSelf);
+        PassCentreTests.Tap(fx, button.gameObject);
+        Assert.True(button.NewImage.activeSelf);
+        fx.Screen<ui_SeasonPass>("SeasonPass_season1").hide();
+        PassCentreTests.Tap(fx, button.gameObject);
+        Assert.False(button.NewImage.activeSelf);
+    }
+
+    [Fact]
+    public void The_check_in_pass_opens_itself_in_the_idle_lobby_pays_today_once_and_offers_the_next_day_tomorrow()
+    {
+        using var fx = new EventFixture(6, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, Record("checkin30").GetInt("State"));
+        Assert.Equal("Winter Check-in".Length > 0, popup.EventNameText!.text.Length > 0);
+        Assert.Equal("1/1~12/31", popup.EventDateText!.text);
+        var page = popup.m_uiPage!;
+        Assert.Equal(30, page.m_listDay.Count);
+        Assert.True(page.m_listDay[0].CompletedOK!.activeSelf);
+        Assert.False(page.m_listDay[1].CompletedOK!.activeSelf);
+
+        int gold = EventFixture.P.Gold;
+        PassCentreTests.Tap(fx, page.m_listDay[0].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 1));
+        Assert.True(page.m_listDay[0].RewardOK!.activeSelf);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        PassCentreTests.Tap(fx, page.m_listDay[0].gameObject);
+        PassCentreTests.Tap(fx, page.m_listDay[1].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        Assert.False(EventFixture.P.PassReward_IsSet("checkin30", 2));
+
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(popup.isVisible());
+        var button = lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject;
+        Assert.True(button.activeSelf);
+
+        fx.Advance(TimeSpan.FromDays(1));
+        lobby.CheckSideButtons();
+        PassCentreTests.Tap(fx, button);
+        Assert.True(popup.isVisible());
+        Assert.Equal(30, page.m_listDay.Count);
+        Assert.True(page.m_listDay[1].CompletedOK!.activeSelf);
+        PassCentreTests.Tap(fx, page.m_listDay[1].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 2));
+    }
+}
+
+/// <summary>The check-in of the running event-merge season, reached from its lobby button.</summary>
+[Collection("Global")]
+public class EventCheckInTests
+{
+    private static qbEncryptDictionary Season => EventFixture.P.xEMerge;
+
+    /// <summary>Starts the season and shows the lobby with nothing on top (popups the lobby opened first are set aside).</summary>
+    private static uiLobby Lobby(EventFixture fx, Action? started = null)
+    {
+        var lobby = PassCentreTests.GoLobby(fx);
+        for (int i = 0; i < 3 && EventFixture.P.EventMerge_CheckIn() == null; i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+            EventFixture.P.EventMerge_CheckState(true);
+        }
+        Assert.NotNull(EventFixture.P.EventMerge_CheckIn());
+        started?.Invoke();
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby" or "CheckInEvent") && ui != null && ui.isVisible()) ui.hide();
+            lobby.OnShow();
+            fx.Host.StepSeconds(0.5);
+        }
+        return lobby;
+    }
+
+    private static string Marks(uiCheckInEvent s)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var c in s.m_listDay6.Append(s.m_Day7!))
+            sb.Append(c.GetButton!.activeSelf ? 'G' : c.RewardedGroup!.activeSelf ? 'x' : c.TimeGroup!.activeSelf ? 't' : '.');
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void The_season_check_in_opens_once_by_itself_pays_one_day_a_day_and_offers_the_next_day_tomorrow()
+    {
+        using var fx = new EventFixture(10, bOnline: true);
+        var lobby = Lobby(fx);
+        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<btnCheckInEvent>()!;
+        Assert.True(button.gameObject.activeSelf);
+        Assert.True(s.isVisible());
+        Assert.Equal("Gt.....", Marks(s));
+
+        PassCentreTests.Tap(fx, s.m_listDay6[0].GetButton!);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(1, Season.GetInt("CI_Day"));
+        Assert.Equal("xt.....", Marks(s));
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.False(button.CheckInEventNew!.activeSelf);
+
+        // The same day the screen does not open again by itself.
+        lobby.OnShow();
+        Assert.False(s.isVisible());
+
+        // The next day (with whatever the new day opened set aside) it opens by itself again.
+        fx.Advance(TimeSpan.FromDays(1));
+        fx.Host.StepSeconds(0.5);
+        for (int i = 0; i < 3 && !s.isVisible(); i++)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+            lobby.OnShow();
+        }
+        Assert.True(s.isVisible());
+        Assert.Equal("xGt....", Marks(s));
+    }
+
+    [Theory]
+    [InlineData(6, "xxxxxxG")]
+    [InlineData(7, "xxxxxxx")]
+    public void The_count_never_wraps_and_the_seventh_day_finishes_the_check_in(int nDays, string sMarks)
+    {
+        using var fx = new EventFixture(10, bOnline: true);
+        var lobby = Lobby(fx, () => Season.Update("CI_Day", nDays));
+        var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<btnCheckInEvent>()!;
+        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        if (!s.isVisible()) PassCentreTests.Tap(fx, button.gameObject);
+        Assert.Equal(sMarks, Marks(s));
+        if (nDays < 7)
+        {
+            PassCentreTests.Tap(fx, s.m_Day7!.GetButton!);
+            fx.Host.StepSeconds(2);
+            Assert.Equal(9, Season.GetInt("CI_State"));
+            fx.Host.PressBack();
+            fx.Host.StepSeconds(0.5);
+            lobby.OnShow();
+            Assert.False(button.gameObject.activeSelf);
+        }
+    }
+}

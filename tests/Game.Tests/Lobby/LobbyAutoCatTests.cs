@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The auto-cat: its introduction, its button's count and the run that collects the hired floors' timed rewards.</summary>
+[Collection("Global")]
+public class LobbyAutoCatTests
+{
+    private static LobbyFixture Town(int floor, int exp, bool introduced, params string[] hired) => new(_ =>
+    {
+        var db = RootFixture.MainStore;
+        db.SetInt("ShopLv_floor", floor);
+        db.SetInt("ShopLv_exp", exp);
+        foreach (var f in hired) db.SetInt("ShopMng_" + f, 1);
+        if (introduced) db.SetInt("Tut_Start", 3);
+    });
+
+    private static void Introduce(LobbyFixture fx)
+    {
+        fx.Game.Root.Root.SetClearTutorialMask(TutorialMask.AllGet_Cat);
+        fx.Lobby.OnShow();
+    }
+
+    [Theory]
+    [InlineData(4, 6, false)]
+    [InlineData(8, 6, true)]
+    public void The_story_introduces_the_cat_only_above_level_16_and_its_close_shows_the_button(int floor, int exp, bool introduced)
+    {
+        using var fx = Town(floor, exp, false);
+        var root = fx.Game.Root.Root;
+        Assert.Equal(introduced, fx.Player.GetLevel() > 16);
+        Assert.False(fx.Lobby.AutoCat!.activeSelf);
+        // Another window open (the level rewards a new town opens with) keeps the story back: the lobby is not idle.
+        foreach (var (id, ui) in root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+        fx.Lobby.OnShow();
+        var story = root.GetUI("Story")!;
+        Assert.Equal(introduced, story.isVisible());
+        if (!introduced) return;
+        fx.Lobby.OnCloseGetAll(uiLobby.GetAllStory);
+        Assert.True(root.IsClearTutorialMask(TutorialMask.AllGet_Cat));
+        Assert.True(fx.Lobby.AutoCat.activeSelf);
+    }
+
+    [Fact]
+    public void The_free_run_collects_the_hired_floors_once_and_the_count_drops_with_each_reward()
+    {
+        using var fx = Town(3, 3, true, "f1", "f2");
+        Introduce(fx);
+        var lobby = fx.Lobby;
+        var button = lobby.AutoCatButton!;
+        Assert.Equal(lobby.CheckManagerReward(), button.m_nNum);
+        int ready = button.m_nNum;
+        Assert.True(ready >= 2);
+        Assert.True(button.HandImage!.activeSelf);
+        int gold = fx.Player.Gold, energy = fx.Player.Energy.Energy;
+
+        fx.Press(lobby.AutoCat!);
+        Assert.NotNull(lobby.m_corAutoCat);
+        Assert.True(lobby.AutoCatAnim!.gameObject.activeSelf);
+        Assert.True(fx.Host.RunUntil(() => lobby.m_corAutoCat == null, 15));
+        fx.Host.StepSeconds(3);
+        Assert.Equal(0, button.m_nNum);
+        Assert.False(button.RewardNum!.activeSelf);
+        Assert.False(button.HandImage.activeSelf);
+        Assert.True(fx.Player.Gold > gold);
+        Assert.True(fx.Player.Energy.Energy > energy);
+        Assert.False(lobby.AutoCatAnim.gameObject.activeSelf);
+        Assert.True(fx.Game.Root.Root.IsClearTutorialMask(TutorialMask.AllGet_Cat_Free1));
+
+        // The free run works once.
+        lobby.OnClickFree1AutoCat();
+        Assert.Null(lobby.m_corAutoCat);
+    }
+
+    [Fact]
+    public void A_floor_without_a_hired_manager_is_visited_but_pays_nothing()
+    {
+        using var fx = Town(3, 3, true);
+        Introduce(fx);
+        var lobby = fx.Lobby;
+        int gold = fx.Player.Gold, energy = fx.Player.Energy.Energy;
+        lobby.OnClickFree1AutoCat();
+        Assert.Equal(3, lobby.m_listAutoCatReward.Count + 1);
+        Assert.True(fx.Host.RunUntil(() => lobby.m_corAutoCat == null, 15));
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold, fx.Player.Gold);
+        Assert.Equal(energy, fx.Player.Energy.Energy);
+    }
+
+    [Fact]
+    public void With_no_manager_anywhere_the_cat_vanishes_at_once_and_the_view_returns()
+    {
+        using var fx = Town(3, 3, true);
+        Introduce(fx);
+        var lobby = fx.Lobby;
+        foreach (var m in lobby.GetShopGroup()!.gameObject.GetComponentsInChildren<btnShopManager>(true)) EngineObject.DestroyImmediate(m.gameObject);
+        var stack = fx.Stack;
+        stack.anchoredPosition = new Vector2(stack.anchoredPosition.X, -300);
+        lobby.OnClickFree1AutoCat();
+        Assert.Null(lobby.m_corAutoCat);
+        fx.Host.StepSeconds(2);
+        Assert.False(lobby.AutoCatAnim!.gameObject.activeSelf);
+        Assert.Equal(-300, stack.anchoredPosition.Y, 1);
+        Assert.True(lobby.AutoCat!.activeSelf);
+    }
+
+    [Fact]
+    public void A_drag_freezes_the_follow_and_the_view_follows_again_after_it()
+    {
+        using var fx = Town(4, 3, true, "f1", "f2", "f3");
+        Introduce(fx);
+        var lobby = fx.Lobby;
+        var stack = fx.Stack;
+        lobby.OnClickFree1AutoCat();
+        lobby.SetScroll(true);
+        stack.anchoredPosition = new Vector2(stack.anchoredPosition.X, -123);
+        fx.Host.StepFrames(10);
+        Assert.Equal(-123, stack.anchoredPosition.Y, 1);
+        lobby.SetScroll(false);
+        Assert.Equal(-123, lobby.m_vec3AutoCatPos.Y, 1);
+        fx.Host.StepFrames(5);
+        Assert.NotEqual(-123, stack.anchoredPosition.Y, 1);
+    }
+}

@@ -1,0 +1,38 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// The lobby of a player on the sixth floor with five managers hired, their timed rewards counting, the managers
+/// chatting and the side menu's countdowns ticking: once warm, its frames (update and draw list) allocate nothing.
+/// </summary>
+[Collection("Global")]
+public class LobbySteadyFrameTests
+{
+    [Fact]
+    public void A_steady_lobby_frame_allocates_nothing()
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            var db = RootFixture.MainStore;
+            db.SetInt("ShopLv_floor", 6);
+            db.SetInt("ShopLv_step", 3);
+            db.SetInt("ShopLv_exp", 6);
+            for (int f = 1; f <= 5; f++) db.SetInt("ShopMng_f" + f, 1);
+        });
+        var list = new DrawList();
+        void Frame()
+        {
+            fx.Host.StepFrame();
+            list.Clear();
+            FrameRenderer.Build(list);
+        }
+        // Warm: every manager line said once, every pool grown.
+        for (int i = 0; i < 3600; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1200; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
