@@ -134,6 +134,8 @@ public class FloorSeasonParadeTests
         d.Update("Event", "emerge_garden");
         d.Update("Timer", now + 3 * 86_400);
         d.Update("ETimer", now + 7 * 86_400);
+        // The season's own check-in (which opens by itself too) is already finished here.
+        d.Update("CI_State", 9);
         d.Save();
         p.xEMergeID.AsString = "emerge_s1";
         return fx;

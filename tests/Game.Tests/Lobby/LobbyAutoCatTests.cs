@@ -18,10 +18,37 @@ public class LobbyAutoCatTests
         if (introduced) db.SetInt("Tut_Start", 3);
     });
 
+    /// <summary>
+    /// No event-merge season this hour: its parade ladder would open by itself in the idle lobby before the cat's story.
+    /// </summary>
+    private static void NoSeason(LobbyFixture fx)
+    {
+        fx.Player.xEMerge.RemoveAll(false);
+        fx.Player.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Shows the lobby as a player finds it after closing what opens by itself in an idle lobby (passes, ladders):
+    /// each such popup is closed and the lobby looks again, until nothing more opens.
+    /// </summary>
+    private static void ShowIdle(LobbyFixture fx)
+    {
+        var root = fx.Game.Root.Root;
+        for (int i = 0; i < 6; i++)
+        {
+            fx.Lobby.OnShow();
+            bool closed = false;
+            foreach (var (id, ui) in root.UIList)
+                if (id is not ("Lobby" or "Merge" or "Story" or "StoryDialogue") && ui != null && ui.isVisible()) { ui.hide(); closed = true; }
+            if (!closed) return;
+        }
+    }
+
     private static void Introduce(LobbyFixture fx)
     {
+        NoSeason(fx);
         fx.Game.Root.Root.SetClearTutorialMask(TutorialMask.AllGet_Cat);
-        fx.Lobby.OnShow();
+        ShowIdle(fx);
     }
 
     [Theory]
@@ -36,7 +63,8 @@ public class LobbyAutoCatTests
         // Another window open (the level rewards a new town opens with) keeps the story back: the lobby is not idle.
         foreach (var (id, ui) in root.UIList)
             if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
-        fx.Lobby.OnShow();
+        NoSeason(fx);
+        ShowIdle(fx);
         var story = root.GetUI("Story")!;
         Assert.Equal(introduced, story.isVisible());
         if (!introduced) return;
