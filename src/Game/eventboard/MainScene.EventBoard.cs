@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    private const float MiniTop = 372, MiniLeft = 115;
+    private const float MiniTop = 378, MiniLeft = 115;
 
     static partial void BuildEventBoard(ScenePart parts)
     {
@@ -30,15 +30,17 @@ public static partial class MainScene
     {
         var board = parts.Board;
         var card = new mgEventMerge { m_uiMerge = board };
-        var go = EventCard("EventMergeCard", "emerge_card", card.OnClickOpenEventMerge, out var pic, out _, out var gauge, out var timer,
+        var go = EventCard("EventMergeCard", "emerge_card", card.OnClickOpenEventMerge, out _, out _, out var gauge, out var timer,
             out var badge, out var lvGroup);
         lvGroup.SetActive(false);
         card.GaugeBar = gauge;
         card.EndTimer = timer;
         card.NewImage = badge;
         card.NumText = badge.transform.Find("label")?.GetComponent<Text>();
-        card.RewardImage = pic;
         card.ColorImage = go.GetComponent<Image>();
+        // The season's reward sits small in the corner; the picture stays the season's own.
+        go.Add(new[] { new GameObject("RewardImage", ui: true) { Place.Box(2, 2, 36, 36), Image("white", preserveAspect: true) }.Out(out Image reward) });
+        card.RewardImage = reward;
         go.Add(new[] { new GameObject("AllClear", ui: true) { Place.Box(-6, -6, 118, 112), Image("glow", preserveAspect: true) }.Out(out var effect) });
         effect.SetActive(false);
         card.EffectGroup = effect;
@@ -130,13 +132,13 @@ public static partial class MainScene
         s.View = view;
         var hold = new qbLongTouchDown { StartTime = 0.45f, NextTime = 0.2f };
         s.m_qbLongTouchDown = hold;
-        var missions = new GameObject("MissionRewardGroup", ui: true) { Place.Box(20, 184, 700, 320) };
+        var missions = new GameObject("MissionRewardGroup", ui: true) { Place.Box(20, 200, 700, 336) };
         for (int i = 0; i < 5; i++) missions.Add(MissionRow(s, i));
-        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 128, 660, 176) };
+        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 152, 660, 196) };
         for (int i = 0; i < 10; i++)
         {
             var img = Image("white", preserveAspect: true);
-            chain.Add(new GameObject("Chain" + i, ui: true) { Place.Box(i * 60, 0, i * 60 + 48, 48), img });
+            chain.Add(new GameObject("Chain" + i, ui: true) { Place.Box(i * 60, 0, i * 60 + 44, 44), img });
             s.m_listChain.Add(img);
         }
         var itemFace = Image("button", sliced: true, raycast: true);
@@ -151,12 +153,12 @@ public static partial class MainScene
                 Label(null, "", Place.Box(10, 0, 450, 74), 36, Palette.Title, bold: true, oneLine: true, name: "txtTitle").Out(out Text title),
             },
             Button("CloseButton", Place.Box(616, 20, 700, 104), "X", sprite: "button_close", size: 30, onClick: s.OnClose),
-            TimerLabel(Place.Box(20, 30, 130, 90), out var timer),
+            TimerLabel(Place.Box(250, 100, 470, 148), out var timer),
             chain,
             missions,
             new GameObject("Gauge", ui: true)
             {
-                Place.Box(40, 326, 680, 354),
+                Place.Box(40, 342, 680, 370),
                 Image("gauge_frame", sliced: true),
                 new GameObject("Bar", ui: true) { Place.Box(2, 2, 2, 26), Image("gauge_fill", sliced: true) }.Out(out var bar),
             }.Out(out var gauge),
@@ -178,7 +180,7 @@ public static partial class MainScene
                     Image("panel_dark", sliced: true),
                     Label(null, "0", Place.Box(0, 0, 56, 38), 22, Color.White, bold: true, oneLine: true, name: "NumText").Out(out Text numText),
                 }.Out(out var numGroup),
-                new GameObject("Hand", ui: true) { Place.Box(80, 60, 160, 140), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
+                new GameObject("Hand", ui: true) { Place.Box(-56, 40, 24, 120), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
                 hold,
             }.Out(out var itemPos),
             Label("EMERGE_HINT", "Tap the seed for an item, merge, then tap a marked item twice to hand it in.", Place.Box(40, 1222, 680, 1270), 22, Palette.Title, oneLine: true),
@@ -258,6 +260,7 @@ public static partial class MainScene
             s,
         };
         s.BtnPos = add.rectTransform;
+        view.SetSlotColor(BoardScreen.SlotColor, Color.FromBytes(236, 214, 178));
         return go;
     }
 }

@@ -47,7 +47,6 @@ public sealed class mgEventMerge : Behaviour
             if (RewardImage != null) RewardImage.sprite = m_uiMerge.GetSprite(season.xRewardItem.xID?.AsString ?? "");
             updateNum(Season?.GetInt("Reward") ?? 0);
         }
-        EndTimer?.SetTimer(player.EventMerge_GetTimer());
         Refresh();
         if (ColorImage != null && season.EventColor != Vector4.Zero)
             ColorImage.color = new Color(season.EventColor.X, season.EventColor.Y, season.EventColor.Z, 1);
@@ -59,6 +58,8 @@ public sealed class mgEventMerge : Behaviour
     {
         var d = Season;
         if (d == null) return;
+        // The countdown follows the season's end (a season that started meanwhile has one now).
+        EndTimer?.SetTimer(d.GetLong("Timer"));
         NewImage?.SetActive(d.IsNum("__"));
         refreshItemNum();
         int reward = d.GetInt("Reward");

@@ -48,6 +48,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             return;
         }
         var view = View;
+        // A season still waiting to start (it was found while a popup was open) starts now, with its stock.
+        Player.inst?.EventMerge_CheckState(false);
         var season = Player.inst?.EventMerge_GetEvent();
         if (view == null || season == null || Season == null) return;
         Main.ExceptionLog("uiEventMerge::Open");
@@ -57,6 +59,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             m_bCreate = true;
             view.Bind();
             view.Board.OnActionQuestItem += OnActionQuestItem;
+            view.Board.OnActionInfoItem += OnActionInfoItem;
             view.Board.m_funcMergeBonus = SetFuncMergeBonus;
             view.Board.MergeBonusRate = "emerge_bonus";
             if (m_qbLongTouchDown != null) m_qbLongTouchDown.OnCallfunc = OnUseItem;
@@ -170,6 +173,24 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     {
         if (GaugeBar != null) GaugeBar.sizeDelta = new Vector2(w, GaugeBar.sizeDelta.Y);
     }
+
+    /// <summary>The chain cell of the selected item stands out; the one that had the focus returns.</summary>
+    public void OnActionInfoItem(int nNo, bool bDrag)
+    {
+        if (m_oldCollection != null) m_oldCollection.transform.localScale = Vector3.One;
+        m_oldCollection = null;
+        string? id = Board?.GetSlot(nNo)?.ID;
+        var s = m_cEventMerge;
+        if (id == null || s == null) return;
+        string family = ItemID.Family(s.xItem.xID?.AsString);
+        int start = ItemID.Level(s.xItem.xID?.AsString);
+        int i = ItemID.Level(id) - start;
+        if (ItemID.Family(id) != family || i < 0 || i >= m_listChain.Count || !m_listChain[i].gameObject.activeSelf) return;
+        m_oldCollection = m_listChain[i];
+        m_oldCollection.transform.localScale = new Vector3(1.3f);
+    }
+
+    public Image? m_oldCollection;
 
     /// <summary>A selected mission item tapped again flies to its mission; it counts when it lands.</summary>
     public void OnActionQuestItem(int nNo)
@@ -406,7 +427,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (Season is { } d && d.GetInt(GiftKey) > 0)
         {
             d.Update(GiftKey, 0);
-            main?.EventMerge_GiveSupriseGift(m_cEventMerge?.ID);
+            main?.OpenSupriseGift();
         }
         m_bSupriseGift = false;
         Player.inst?.Save(false);

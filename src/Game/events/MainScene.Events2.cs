@@ -299,13 +299,28 @@ public static partial class MainScene
     private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place)
     {
         string n = EventScreens.Num(nDay + 1);
-        float w = place.Width;
         var go = new GameObject("Day" + n, ui: true)
         {
             place,
             Image("list_row", sliced: true),
-            Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, w, 40), 26, Palette.Ink, bold: true, oneLine: true),
+            Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, place.Width, 40), 26, Palette.Ink, bold: true, oneLine: true),
         };
+        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN2_TOMORROW");
+        go.AddComponent(cell);
+        cell.SlotList = parts.Slots;
+        cell.GetButton = parts.Get;
+        cell.TimeGroup = parts.Time;
+        cell.RewardedGroup = parts.Rewarded;
+        return go;
+    }
+
+    /// <summary>
+    /// The parts of a check-in day cell <paramref name="w"/> wide, added under it: its reward slots side by side, the
+    /// get button, the next-day text and the taken cover (the last three hidden).
+    /// </summary>
+    private static (prefabCheckIn2Day.ChkInSlotItem[] Slots, GameObject Get, GameObject Time, GameObject Rewarded) CheckInDayParts(
+        GameObject go, float w, int nSlots, Action onClick, string tomorrowKey)
+    {
         var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
         for (int i = 0; i < nSlots; i++)
         {
@@ -319,8 +334,8 @@ public static partial class MainScene
         }
         go.Add(new[]
         {
-            Button("GetButton", Place.Box(w / 2 - 70, 146, w / 2 + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: cell.OnClickReward).Out(out var get),
-            Label("CHKIN2_TOMORROW", "Tomorrow", Place.Box(0, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
+            Button("GetButton", Place.Box(w / 2 - 70, 146, w / 2 + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: onClick).Out(out var get),
+            Label(tomorrowKey, "Tomorrow", Place.Box(0, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
             new GameObject("RewardedGroup", ui: true)
             {
                 Place.Inset(3, 3, 3, 7),
@@ -328,15 +343,10 @@ public static partial class MainScene
                 new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
             }.Out(out var rewarded),
         });
-        go.AddComponent(cell);
-        cell.SlotList = slots;
-        cell.GetButton = get;
-        cell.TimeGroup = time;
-        cell.RewardedGroup = rewarded;
         get.SetActive(false);
         time.SetActive(false);
         rewarded.SetActive(false);
-        return go;
+        return (slots, get, time, rewarded);
     }
 
     // ---- the seven-day check-in ------------------------------------------------------------------------

@@ -74,9 +74,9 @@ public static partial class MainScene
             for (int i = 0; i < 6; i++)
             {
                 float x = 30 + i % 3 * 200, y = i / 3 * 215;
-                page.Add(EventDay(new prefabCheckInDayEvent(), 1, Place.Box(x, y, x + 180, y + 200)));
+                page.Add(EventDay(new prefabCheckInDayEvent(), 1, Place.Box(x, y, x + 180, y + 210)));
             }
-            page.Add(EventDay(new prefabCheckInDayEvent(), 3, Place.Box(30, 440, 610, 640)));
+            page.Add(EventDay(new prefabCheckInDayEvent(), 3, Place.Box(30, 440, 610, 650)));
             events.Add(page);
         }
         var go = ScreenFrame.Popup(btnCheckInEvent.Screen, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
@@ -102,45 +102,19 @@ public static partial class MainScene
 
     private static GameObject EventDay(prefabCheckInDayEvent cell, int nSlots, Place place)
     {
-        float w = place.Width;
         var go = new GameObject("Day", ui: true)
         {
             place,
             Image("list_row", sliced: true),
-            Label(null, "", Place.Box(0, 6, w, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "DayText").Out(out Text day),
+            Label(null, "", Place.Box(0, 6, place.Width, 40), 26, Palette.Ink, bold: true, oneLine: true, name: "DayText").Out(out Text day),
         };
-        var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
-        for (int i = 0; i < nSlots; i++)
-        {
-            float cx = nSlots == 1 ? w / 2 : w * (i + 1) / (nSlots + 1);
-            go.Add(new[]
-            {
-                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 44, cx + 45, 134), Image("icon_no", preserveAspect: true) }.Out(out var img),
-                Label(null, "", Place.Box(cx + 10, 108, cx + 60, 138), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText").Out(out Text num),
-            });
-            slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };
-        }
-        go.Add(new[]
-        {
-            Button("GetButton", Place.Box(w / 2 - 70, 140, w / 2 + 70, 192), "Get", key: "FREEGIFT_GET", size: 26, onClick: cell.OnClickReward).Out(out var get),
-            Label("CHKIN_EVENT_TOMORROW", "Tomorrow", Place.Box(0, 144, w, 190), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup")
-                .Out(out var time),
-            new GameObject("RewardedGroup", ui: true)
-            {
-                Place.Inset(3, 3, 3, 7),
-                Plain(new Color(0, 0, 0, 0.35f)),
-                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("icon_check", preserveAspect: true) },
-            }.Out(out var rewarded),
-        });
+        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN_EVENT_TOMORROW");
         go.AddComponent(cell);
         cell.DayText = day;
-        cell.SlotList = slots;
-        cell.GetButton = get;
-        cell.TimeGroup = time;
-        cell.RewardedGroup = rewarded;
-        get.SetActive(false);
-        time.SetActive(false);
-        rewarded.SetActive(false);
+        cell.SlotList = parts.Slots;
+        cell.GetButton = parts.Get;
+        cell.TimeGroup = parts.Time;
+        cell.RewardedGroup = parts.Rewarded;
         return go;
     }
 
@@ -158,7 +132,7 @@ public static partial class MainScene
         go.Add(new[]
         {
             new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            TimerLabel(Place.Box(-40, 74, 100, 104), out var timer),
         });
         button.NewImage = badge;
         button.EventTimer = timer;
@@ -217,9 +191,19 @@ public static partial class MainScene
                 Image("day_cell_done", sliced: true),
                 new GameObject("Check", ui: true) { Place.Centre(64, 64, 0, 6), Image("icon_check", preserveAspect: true) },
             }.Out(out var taken),
+            new GameObject("AdButton", ui: true)
+            {
+                Place.Box(74, -10, 122, 38),
+                Image("icon_ad", preserveAspect: true, raycast: true).Out(out var adFace),
+            }.Out(out var adButton),
             button,
             day,
         };
+        var ad = new Button { targetGraphic = adFace };
+        ad.onClick.AddListener(day.OnClickAd);
+        adButton.AddComponent(ad);
+        day.AdButton = adButton;
+        adButton.SetActive(false);
         button.onClick.AddListener(day.OnClickDay);
         day.DayText = dayText;
         day.ItemImage = item;
@@ -384,6 +368,8 @@ public static partial class MainScene
                 Plain(new Color(0.2f, 0.14f, 0.1f, 0.45f)),
                 new GameObject("Lock", ui: true) { Place.Box(62, 14, 98, 50), Image("icon_lock", preserveAspect: true) },
             }.Out(out var cover),
+            // Rows are copied after the screen was translated: each copy translates its own labels when it shows.
+            new qbLanguage(),
             r,
         };
         enableAd.Add(new[]

@@ -30,10 +30,17 @@ public class prefabCheckIn2Day : Behaviour
         x_nDay = nDay;
         x_Item = xItem;
         x_Item7 = xItem7;
+        FillSlots(SlotList, xItem, xItem7);
+        Refresh();
+    }
+
+    /// <summary>Shows a day's rewards in its slots: the seventh day's list, else the single reward (counts above 1 shown).</summary>
+    public static void FillSlots(ChkInSlotItem[] slots, qbItem? xItem, qbItem[]? xItem7)
+    {
         var items = xItem7 ?? (xItem != null ? new[] { xItem } : Array.Empty<qbItem>());
-        for (int i = 0; i < SlotList.Length; i++)
+        for (int i = 0; i < slots.Length; i++)
         {
-            var slot = SlotList[i];
+            var slot = slots[i];
             bool shown = i < items.Length;
             slot.ItemImage?.gameObject.SetActive(shown);
             if (slot.ItemNumText != null) slot.ItemNumText.gameObject.SetActive(false);
@@ -46,7 +53,25 @@ public class prefabCheckIn2Day : Behaviour
                 slot.ItemNumText.text = num.ToString(CultureInfo.InvariantCulture);
             }
         }
-        Refresh();
+    }
+
+    /// <summary>Pays a day's rewards from their slots (a single reward from the cell) and returns the economy log text.</summary>
+    public static string PayDay(ChkInSlotItem[] slots, Transform cell, qbItem? xItem, qbItem[]? xItem7, Action<qbItem, Transform> pay)
+    {
+        var log = new System.Text.StringBuilder();
+        if (xItem7 != null)
+            for (int i = 0; i < xItem7.Length; i++)
+            {
+                var from = i < slots.Length && slots[i].ItemImage is { } img ? img.transform : cell;
+                pay(xItem7[i], from);
+                log.Append(xItem7[i].xID?.AsString).Append(':').Append(xItem7[i].xNum?.AsInt ?? 0).Append(',');
+            }
+        else if (xItem != null)
+        {
+            pay(xItem, cell);
+            log.Append(xItem.xID?.AsString).Append(':').Append(xItem.xNum?.AsInt ?? 0);
+        }
+        return log.ToString();
     }
 
     /// <summary>The days taken, less today's claim, within the week.</summary>
@@ -73,20 +98,8 @@ public class prefabCheckIn2Day : Behaviour
         // The day is stored as taken before its rewards are handed out, so a second press never pays twice.
         Player.DB2.SetString("ChkIn2_Reward", qbDateTime.Today());
         Player.DB2.AddInt("ChkIn2_Day", 1);
-        var log = new System.Text.StringBuilder();
-        if (x_Item7 != null)
-            for (int i = 0; i < x_Item7.Length; i++)
-            {
-                var from = i < SlotList.Length && SlotList[i].ItemImage is { } img ? img.transform : transform;
-                m_uiCheckIn2.Pay(x_Item7[i], from);
-                log.Append(x_Item7[i].xID?.AsString).Append(':').Append(x_Item7[i].xNum?.AsInt ?? 0).Append(',');
-            }
-        else if (x_Item != null)
-        {
-            m_uiCheckIn2.Pay(x_Item, transform);
-            log.Append(x_Item.xID?.AsString).Append(':').Append(x_Item.xNum?.AsInt ?? 0);
-        }
-        Player.inst?.CheckIn2_log((d % 7 + 1).ToString(CultureInfo.InvariantCulture), log.ToString());
+        string log = PayDay(SlotList, transform, x_Item, x_Item7, m_uiCheckIn2.Pay);
+        Player.inst?.CheckIn2_log((d % 7 + 1).ToString(CultureInfo.InvariantCulture), log);
         GetButton?.SetActive(false);
         m_uiCheckIn2.OnChangeRewarded();
     }

@@ -12,6 +12,8 @@ public class prefabCheckIn30 : Behaviour
     public GameObject? CompletedOK;
     /// <summary>The day's reward is taken.</summary>
     public GameObject? RewardOK;
+    /// <summary>The advert button of a reached day's paid reward (advert-paid passes only).</summary>
+    public GameObject? AdButton;
     [NonSerialized] public CPassList? m_cPass;
     [NonSerialized] public uiCheckIn30Pass? m_uiPage;
 
@@ -24,13 +26,17 @@ public class prefabCheckIn30 : Behaviour
         if (NumText != null) NumText.text = EventScreens.Num(cPass.Reward);
         CompletedOK?.SetActive(false);
         RewardOK?.SetActive(false);
+        AdButton?.SetActive(false);
     }
 
-    public void SetMarks(bool bReached, bool bTaken)
+    public void SetMarks(bool bReached, bool bTaken, bool bAdvert = false)
     {
         CompletedOK?.SetActive(bReached && !bTaken);
         RewardOK?.SetActive(bTaken);
+        AdButton?.SetActive(bAdvert);
     }
 
     public void OnClickDay() => m_uiPage?.OnClickDay(this);
+
+    public void OnClickAd() => m_uiPage?.OnClickAd(this);
 }

@@ -30,22 +30,7 @@ public class prefabCheckInDayEvent : Behaviour
         x_Item7 = xItem7;
         x_nRewardDay = Days();
         if (GetButton != null) EventScreens.Bind(GetButton, OnClickReward);
-        var items = xItem7 ?? (xItem != null ? new[] { xItem } : Array.Empty<qbItem>());
-        for (int i = 0; i < SlotList.Length; i++)
-        {
-            var slot = SlotList[i];
-            bool shown = i < items.Length;
-            slot.ItemImage?.gameObject.SetActive(shown);
-            slot.ItemNumText?.gameObject.SetActive(false);
-            if (!shown) continue;
-            int num = items[i].xNum?.AsInt ?? 0;
-            if (slot.ItemImage != null) slot.ItemImage.sprite = Main.inst?.GetSprite(items[i].xID?.AsString);
-            if (slot.ItemNumText != null)
-            {
-                slot.ItemNumText.gameObject.SetActive(num > 1);
-                slot.ItemNumText.text = num.ToString(CultureInfo.InvariantCulture);
-            }
-        }
+        prefabCheckIn2Day.FillSlots(SlotList, xItem, xItem7);
         if (DayText != null) DayText.text = uiMerge.FormatText(EventScreens.Text("CHKIN_EVENT_DAY", "Day {0}"), EventScreens.Num(nDay + 1));
         Refresh();
     }
@@ -76,20 +61,8 @@ public class prefabCheckInDayEvent : Behaviour
         d.Add("CI_Day", Main.Num1);
         if (x_Item7 != null) d.Update("CI_State", 9);
         d.Save();
-        var log = new System.Text.StringBuilder();
-        if (x_Item7 != null)
-            for (int i = 0; i < x_Item7.Length; i++)
-            {
-                var from = i < SlotList.Length && SlotList[i].ItemImage is { } img ? img.transform : transform;
-                m_uiCheckInEvent.Pay(x_Item7[i], from);
-                log.Append(x_Item7[i].xID?.AsString).Append(':').Append(x_Item7[i].xNum?.AsInt ?? 0).Append(',');
-            }
-        else if (x_Item != null)
-        {
-            m_uiCheckInEvent.Pay(x_Item, transform);
-            log.Append(x_Item.xID?.AsString).Append(':').Append(x_Item.xNum?.AsInt ?? 0);
-        }
-        Player.inst?.CheckIn2_log((day % 7 + 1).ToString(CultureInfo.InvariantCulture), log.ToString());
+        string log = prefabCheckIn2Day.PayDay(SlotList, transform, x_Item, x_Item7, m_uiCheckInEvent.Pay);
+        Player.inst?.CheckIn2_log((day % 7 + 1).ToString(CultureInfo.InvariantCulture), log);
         GetButton?.SetActive(false);
         m_uiCheckInEvent.OnChangeRewarded();
     }

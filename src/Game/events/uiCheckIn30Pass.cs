@@ -6,7 +6,8 @@ namespace Brightvale;
 /// <summary>
 /// The day page of a check-in pass: one cell per step row, laid out in rows of five. A day is reached once the
 /// pass has counted that many of its check-in days; a tap on a reached day marks its reward taken under the
-/// pass code and then pays it (a bought pass pays the day's paid reward with it, marked under the code + "_ad").
+/// pass code and then pays it (a bought pass pays the day's paid reward with it, marked under the code + "_ad"); on an
+/// advert-paid pass a reached day's paid reward is taken through its own advert button.
 /// </summary>
 public class uiCheckIn30Pass : zBehaviour
 {
@@ -45,6 +46,7 @@ public class uiCheckIn30Pass : zBehaviour
             var cell = go.GetComponent<prefabCheckIn30>()!;
             cell.m_uiPage = this;
             EventScreens.Bind(go, cell.OnClickDay);
+            if (cell.AdButton != null) EventScreens.Bind(cell.AdButton, cell.OnClickAd);
             if (go.rectTransform is { } rt) rt.anchoredPosition = new Vector2(n % Columns * CellStep.X, -(n / Columns) * CellStep.Y);
             cell.Init(row);
             m_listDay.Add(cell);
@@ -68,8 +70,46 @@ public class uiCheckIn30Pass : zBehaviour
         foreach (var cell in m_listDay)
         {
             int no = cell.m_cPass?.No ?? 0;
-            cell.SetMarks(no <= level, p.PassReward_IsSet(m_sPassCode, no));
+            cell.SetMarks(no <= level, p.PassReward_IsSet(m_sPassCode, no), IsAdvertOpen(cell, level));
         }
+    }
+
+    /// <summary>A reached day of an advert-paid pass whose paid reward is still to take.</summary>
+    private bool IsAdvertOpen(prefabCheckIn30 cell, int nLevel) =>
+        (m_cPass?.xIsAd.AsBool ?? false) && cell.m_cPass is { RewardAD: > 0 } row && row.No <= nLevel
+        && Player.inst is { } p && !p.PassReward_IsSet(m_sPassCode + "_ad", row.No);
+
+    [NonSerialized] private prefabCheckIn30? m_cAdCell;
+
+    /// <summary>The paid reward of a reached day after a rewarded advert: marked under code + "_ad", then paid.</summary>
+    public void OnClickAd(prefabCheckIn30 cell)
+    {
+        if (m_cAdCell != null || !IsAdvertOpen(cell, GetLevel()) || !Main.IsRewardAdLoaded()) return;
+        GameSnd.Play("click");
+        m_cAdCell = cell;
+        bool shown = Main.inst?.ShowRewardedAdvert(() =>
+        {
+            if (m_cAdCell != cell) return;
+            m_cAdCell = null;
+            PayAdvert(cell);
+        }, () => m_cAdCell = null) ?? false;
+        if (!shown) m_cAdCell = null;
+    }
+
+    private void PayAdvert(prefabCheckIn30 cell)
+    {
+        var p = Player.inst;
+        if (p == null || cell.m_cPass is not { } row || p.PassReward_IsSet(m_sPassCode + "_ad", row.No)) return;
+        p.PassReward_Set(m_sPassCode + "_ad", row.No);
+        p.Save(false);
+        Refresh();
+        var money = Money ?? PassScreens.Money();
+        if (money != null && row.Item is { Length: > 0 } item)
+        {
+            money.Add(item, row.RewardAD, (cell.ItemImage?.transform ?? cell.transform).position);
+            p.Save(false);
+        }
+        Main.EventLog("CheckInPass_Ad");
     }
 
     public bool IsClaimable(prefabCheckIn30 cell) =>
@@ -93,6 +133,7 @@ public class uiCheckIn30Pass : zBehaviour
         {
             money.Add(item, row.Reward, pos);
             if (paid) money.Add(item, row.RewardAD, pos);
+            p.Save(false);
         }
         Main.EventLog("CheckInPass_Free");
     }

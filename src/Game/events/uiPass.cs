@@ -284,6 +284,8 @@ public class uiPass : zBehaviour
         var money = Money ?? PassScreens.Money();
         if (money != null && item.Length > 0) money.Add(item, count, vec3Pos);
         else Log.Warning("pass page: no reward panel for " + item);
+        // The balance moved at once: keep it with the mark.
+        p.Save(false);
         if (m_bPassCenter) PassScreens.Centre()?.CheckNew(PassCode);
         CheckNewPoint(0.75f);
         if (PassCode == "checkin") CheckWrapAround();

@@ -26,8 +26,8 @@ public class ui_SeasonPass : zBehaviour, IBackKeyReceiver
         if (Player.inst == null) return;
         m_cButtonSeasonPass = button;
         TestLevelUpButton?.SetActive(Main.IsTestMode());
-        if (button?.xDicPass is { } record) EventTimer?.SetTimer(record.GetLong("Timer"));
         show();
+        if (button?.xDicPass is { } record) EventTimer?.SetTimer(record.GetLong("Timer"));
     }
 
     public uiPass? GetPass() => Pass;

@@ -162,17 +162,22 @@ public class EventMergeScreenTests
         // Kept in the stored season at once, so a kill now loses nothing.
         Assert.Equal(1, Season.GetInt(uiEventMerge.GiftKey));
         Assert.Contains(uiEventMerge.GiftKey, RootFixture.MainStore.GetString("EMerge", ""));
+        // What the screen held in memory is gone after a restart; the stored mark still brings the gift box.
+        screen.m_bSupriseGift = false;
         screen.Close();
+        fx.Host.StepSeconds(0.3);
         Assert.Equal(0, Season.GetInt(uiEventMerge.GiftKey));
+        Assert.True(fx.Shown("SupriseGift"));
     }
 
     [Fact]
     public void The_stock_button_shows_the_greatest_id_in_stock_and_the_total()
     {
         using var fx = Season12();
+        var screen = OpenFromCard(fx);
         Season.Update("__bloom_01", 3);
         Season.Update("__bloom_02", 2);
-        var screen = OpenFromCard(fx);
+        screen.refreshItem();
         Assert.Equal("2", screen.ItemNumText!.text);
         Assert.True(screen.NumGroup!.activeSelf);
         Assert.Equal("5", screen.NumText!.text);

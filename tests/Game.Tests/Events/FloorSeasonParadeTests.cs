@@ -125,6 +125,10 @@ public class FloorSeasonParadeTests
     private static EventFixture SeasonOn(int nState, int nLevel = 12)
     {
         var fx = new EventFixture(nLevel, bOnline: true);
+        // The board's season card found the season on entry: forgotten, as the test sets its own season.
+        foreach (var (id, ui) in fx.Root.UIList)
+            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+        EventFixture.P.EventMerge_Reset();
         long now = qbDateTime.GetUnixTimeStamp(0);
         var p = EventFixture.P;
         p.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -112,6 +112,30 @@ public class PassCentreTests
         Assert.True(EventFixture.P.PassReward_IsSet("checkin", 2));
     }
 
+    [Fact]
+    public void An_advert_pays_the_check_in_rows_paid_reward_once()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var s = Open(fx);
+        var page = s.CheckInPass!;
+        Assert.True(fx.Host.RunUntil(() => Main.IsRewardAdLoaded(), 5));
+        page.setRewardLoading(false);
+        int gold = EventFixture.P.Gold;
+        var row = Row(page, 1);
+        Tap(fx, row.EnableAd!);
+        Assert.Equal(AdvertKind.Rewarded, AdvertNetwork.Showing);
+        // A second press while the advert shows starts nothing more.
+        page.StartAdPassItem(row);
+        fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        Tap(fx, fx.Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin_ad", 1));
+        Assert.False(EventFixture.P.PassReward_IsSet("checkin", 1));
+        Assert.Equal(gold + 200, EventFixture.P.Gold);
+        Assert.False(Row(page, 1).EnableAd!.activeSelf);
+        Assert.Null(page.m_adPassItem);
+    }
+
     [Theory]
     [InlineData(5, 1, 3, 3)]
     [InlineData(7, 2, 10, 3)]
@@ -263,6 +287,64 @@ public class SeasonPassTests
         fx.Screen<ui_SeasonPass>("SeasonPass_season1").hide();
         PassCentreTests.Tap(fx, button.gameObject);
         Assert.False(button.NewImage.activeSelf);
+    }
+
+    [Fact]
+    public void An_advert_paid_check_in_pass_pays_a_reached_days_paid_reward_after_its_advert_and_stays_open_until_then()
+    {
+        using var fx = new EventFixture(6, root => PackedTables.Use(root,
+            ("pass", "checkin30", "ad", JsonValue.Create(true)), ("checkin30_pass", "1", "rewardAD", JsonValue.Create(50))), bOnline: true);
+        PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        Assert.True(popup.isVisible());
+        var day = popup.m_uiPage!.m_listDay[0];
+        Assert.True(day.AdButton!.activeSelf);
+        Assert.False(popup.m_uiPage.m_listDay[1].AdButton!.activeSelf);
+
+        int gold = EventFixture.P.Gold;
+        PassCentreTests.Tap(fx, day.gameObject);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        // Closing keeps the running pass; the advert reward waits on its own button.
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(1, Record("checkin30").GetInt("State"));
+
+        var lobby = (uiLobby)fx.Root.LobbyUI!;
+        PassCentreTests.Tap(fx, lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject);
+        Assert.True(popup.isVisible());
+        Assert.True(fx.Host.RunUntil(() => Main.IsRewardAdLoaded(), 5));
+        PassCentreTests.Tap(fx, day.AdButton);
+        Assert.Equal(AdvertKind.Rewarded, AdvertNetwork.Showing);
+        fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        PassCentreTests.Tap(fx, fx.Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        fx.Host.StepSeconds(3);
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30_ad", 1));
+        Assert.Equal(gold + 200, EventFixture.P.Gold);
+        Assert.False(day.AdButton.activeSelf);
+    }
+
+    [Fact]
+    public void A_new_check_in_pass_waits_hidden_while_the_lobby_is_busy_and_opens_at_the_next_idle_show()
+    {
+        using var fx = new EventFixture(6, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        popup.hide();
+        Record("checkin30").RemoveAll(true);
+        var button = lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject;
+
+        lobby.SetMode(LobbyMode.Build);
+        lobby.CheckSideButtons();
+        Assert.Equal(0, Record("checkin30").GetInt("State"));
+        Assert.False(button.activeSelf);
+        Assert.False(popup.isVisible());
+
+        lobby.SetMode(LobbyMode.None);
+        lobby.CheckSideButtons();
+        Assert.Equal(1, Record("checkin30").GetInt("State"));
+        Assert.True(button.activeSelf);
+        Assert.True(popup.isVisible());
     }
 
     [Fact]
