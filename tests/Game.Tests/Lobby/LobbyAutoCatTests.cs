@@ -87,6 +87,11 @@ public class LobbyAutoCatTests
         int gold = fx.Player.Gold, energy = fx.Player.Energy.Energy;
 
         fx.Press(lobby.AutoCat!);
+        // Not bought, the cat's package screen offers the free run.
+        var package = fx.Game.Root.Root.GetUI<uiGetAllCat>("GetAllCat")!;
+        Assert.True(package.isVisible());
+        fx.Press(package.FreeButton!);
+        Assert.False(package.isVisible());
         Assert.NotNull(lobby.m_corAutoCat);
         Assert.True(lobby.AutoCatAnim!.gameObject.activeSelf);
         Assert.True(fx.Host.RunUntil(() => lobby.m_corAutoCat == null, 15));
