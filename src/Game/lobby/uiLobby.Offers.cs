@@ -17,14 +17,14 @@ public partial class uiLobby
     /// <summary>The columns of offer buttons, each the last child of a side menu.</summary>
     public List<Transform> OfferColumns = new();
 
-    /// <summary>Puts a column of offer buttons under the side buttons of its menu.</summary>
+    /// <summary>Puts a column of offer buttons under the shown side buttons of its menu (checked at each showing).</summary>
     public static void PlaceBelowSideButtons(Transform column)
     {
         if (column.parent is not RectTransform menu || column is not RectTransform rt) return;
         float bottom = 0;
         for (int i = 0; i < menu.childCount; i++)
         {
-            if (menu.GetChild(i) is not RectTransform b || b == rt) continue;
+            if (menu.GetChild(i) is not RectTransform b || b == rt || !b.gameObject.activeSelf) continue;
             // Side buttons are placed from the menu's top-left corner: down is negative.
             bottom = Math.Max(bottom, -b.anchoredPosition.Y + b.sizeDelta.Y * b.pivot.Y);
         }

@@ -5,7 +5,7 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The lobby's offer buttons (a column under each side menu, fading with it), the flying diamond box, and the
+/// The lobby's offer buttons (a column under the right side menu, fading with it), the flying diamond box, and the
 /// screens they open: the level-up package shop, the auto-cat package, the advert-diamond popup and the gifts.
 /// </summary>
 public static partial class MainScene
@@ -26,22 +26,18 @@ public static partial class MainScene
         var anniv2 = OfferButton("Anniversary02", new btnPackage { PackageID = "pack_1anniv02" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var festa = OfferButton("ShopPackage_pack_festa", new btnShopPackage(), "icon_chest", "OFFER_FESTA", "Festival");
         var packShop = OfferButton("PackageShop", new btnPackageShop(), "icon_package", "OFFER_PACKAGE", "Level pack");
-        var right = OfferColumn("OfferMenu", vip, opo, anniv1, anniv2, festa, packShop);
-        // Under the left menu: the gifts and the auto-cat package, which have no countdown.
+        // The gifts and the auto-cat package, which have no countdown, follow in the same column.
         var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
         var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
         var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
-        var left = OfferColumn("GiftMenu", gift, lumie, cat);
-        // The columns go last into the side menus, once every area has added its side buttons.
+        var right = OfferColumn("OfferMenu", vip, opo, anniv1, anniv2, festa, packShop, gift, lumie, cat);
+        // The column goes last into the right menu, once every area has added its side buttons.
         parts.OnRoot.Add(_ =>
         {
             if (lobby.RightMenuCanvasGroup?.transform is { } rightMenu) right.transform.SetParent(rightMenu, false);
-            if (lobby.LeftMenuCanvasGroup?.transform is { } leftMenu) left.transform.SetParent(leftMenu, false);
             uiLobby.PlaceBelowSideButtons(right.transform);
-            uiLobby.PlaceBelowSideButtons(left.transform);
         });
         lobby.OfferColumns.Add(right.transform);
-        lobby.OfferColumns.Add(left.transform);
 
         var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
         packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
