@@ -138,31 +138,10 @@ public static partial class MainScene
         var ui = new uiAdDiamond();
         var root = OfferPopup("AdDiamond", "ADDIAMOND_TITLE", "A box of diamonds!", 380, 480, ui.OnClose, out var box);
         box.Add(new GameObject("Box", ui: true) { Place.Box(190, 50, 350, 210), Image("flybox", preserveAspect: true) });
-        box.Add(new GameObject("Diamonds", ui: true)
-        {
-            Place.Box(170, 214, 370, 274),
-            new GameObject("Icon", ui: true) { Place.Box(0, 5, 50, 55), Image("icon_diamond", preserveAspect: true) },
-            Label(null, "15", Place.Box(56, 0, 200, 60), 38, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
-        });
+        box.Add(Amount("Diamonds", Place.Box(170, 210, 370, 280), "icon_diamond", "15", out Text diamonds));
         box.Add(Label("ADDIAMOND_TEXT", "Watch an advert to open it.", Place.Box(30, 280, 510, 330), 26, Palette.Ink));
-        box.Add(new GameObject("WatchButton", ui: true)
-        {
-            Place.Box(150, 350, 390, 450),
-            Image("button_blue", sliced: true, raycast: true).Out(out var face),
-            new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
-            Label("ADDIAMOND_WATCH", "Watch", Place.Box(72, 0, 232, 94), 32, Color.White, bold: true, oneLine: true),
-            new GameObject("Cover", ui: true)
-            {
-                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var spin),
-                new LoadingRewardAd().Out(out var waiting),
-            },
-            new GameObject("Loading", ui: true) { Place.Centre(50, 50), Image("spinner") }.Out(out var loading),
-        }.Out(out var watch));
-        var button = new Engine.Button { targetGraphic = face };
-        button.onClick.AddListener(ui.OnClickADRewardDiamond);
-        watch.Add(button);
-        waiting.LoadingImage = spin;
+        box.Add(AdvertButton("WatchButton", Place.Box(150, 350, 390, 450), "ADDIAMOND_WATCH", ui.OnClickADRewardDiamond));
+        box.Add(new GameObject("Loading", ui: true) { Place.Centre(50, 50, 0, 160), Image("spinner") }.Out(out var loading));
         root.Add(ui);
         ui.DiamondText = diamonds;
         ui.Loading = loading;
@@ -176,34 +155,10 @@ public static partial class MainScene
         var root = OfferPopup("SpecialGift", "SPGIFT_TITLE", "A Gift for You", 360, 520, gift.OnClose, out var box);
         box.Add(new GameObject("Icon", ui: true) { Place.Box(200, 50, 340, 190), Image("icon_gift", preserveAspect: true) });
         box.Add(Label("SPGIFT_TEXT", "Thank you for playing! Take this gift.", Place.Box(30, 196, 510, 250), 26, Palette.Ink));
-        box.Add(new GameObject("DiamondGroup", ui: true)
-        {
-            Place.Box(80, 260, 260, 340),
-            new GameObject("Icon", ui: true) { Place.Box(0, 10, 60, 70), Image("icon_diamond", preserveAspect: true) },
-            Label(null, "", Place.Box(66, 0, 180, 80), 36, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num").Out(out Text giftDiamonds),
-        }.Out(out var diamondGroup));
-        box.Add(new GameObject("EnergyGroup", ui: true)
-        {
-            Place.Box(290, 260, 470, 340),
-            new GameObject("Icon", ui: true) { Place.Box(0, 10, 60, 70), Image("icon_energy", preserveAspect: true) },
-            Label(null, "", Place.Box(66, 0, 180, 80), 36, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num").Out(out Text giftEnergy),
-        }.Out(out var energyGroup));
+        box.Add(Amount("DiamondGroup", Place.Box(80, 260, 260, 340), "icon_diamond", "", out Text giftDiamonds).Out(out var diamondGroup));
+        box.Add(Amount("EnergyGroup", Place.Box(290, 260, 470, 340), "icon_energy", "", out Text giftEnergy).Out(out var energyGroup));
         box.Add(Button("FreeButton", Place.Box(150, 380, 390, 480), "Collect", key: "SPGIFT_GET", sprite: "button_blue", size: 32, onClick: gift.OnClickRewardItems).Out(out var free));
-        box.Add(new GameObject("AdButton", ui: true)
-        {
-            Place.Box(150, 380, 390, 480),
-            Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
-            new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
-            Label("SPGIFT_WATCH", "Watch", Place.Box(72, 0, 232, 94), 32, Color.White, bold: true, oneLine: true),
-            new GameObject("Cover", ui: true)
-            {
-                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var adSpin),
-                new LoadingRewardAd().Out(out var adWait),
-            },
-        }.Out(out var adButton));
-        adButton.Add(TapArea(adFace, gift.OnClickRewardItems));
-        adWait.LoadingImage = adSpin;
+        box.Add(AdvertButton("AdButton", Place.Box(150, 380, 390, 480), "SPGIFT_WATCH", gift.OnClickRewardItems).Out(out var adButton));
         root.Add(gift);
         gift.FreeButton = free;
         gift.AdButton = adButton;
@@ -219,15 +174,46 @@ public static partial class MainScene
         root = OfferPopup("LumieSpecialGift", "LGIFT_TITLE", "Mira's Gift", 360, 520, lumie.OnClose, out box);
         box.Add(new GameObject("Mira", ui: true) { Place.Box(30, 60, 210, 300), Image("icon_heroine_gift", preserveAspect: true) });
         box.Add(Label("LGIFT_TEXT", "Running short? Here are some diamonds to help you on your way.", Place.Box(220, 60, 510, 220), 26, Palette.Ink));
-        box.Add(new GameObject("Diamonds", ui: true)
-        {
-            Place.Box(240, 230, 480, 310),
-            new GameObject("Icon", ui: true) { Place.Box(0, 10, 60, 70), Image("icon_diamond", preserveAspect: true) },
-            Label(null, "", Place.Box(66, 0, 240, 80), 40, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "DiamondText").Out(out Text lumieDiamonds),
-        });
+        box.Add(Amount("Diamonds", Place.Box(240, 230, 480, 310), "icon_diamond", "", out Text lumieDiamonds));
         box.Add(Button("RewardButton", Place.Box(150, 380, 390, 480), "Thank you!", key: "LGIFT_GET", sprite: "button_blue", size: 32, onClick: lumie.OnClickReward));
         root.Add(lumie);
         lumie.DiamondText = lumieDiamonds;
         FinishPopup(parts, root, "LumieSpecialGift", lumie);
+    }
+
+    /// <summary>An icon and its amount beside it.</summary>
+    private static GameObject Amount(string name, Place place, string icon, string text, out Text amount)
+    {
+        float h = place.Height;
+        return new GameObject(name, ui: true)
+        {
+            place,
+            new GameObject("Icon", ui: true) { Place.Box(0, h * 0.125f, h * 0.75f, h * 0.875f), Image(icon, preserveAspect: true) },
+            Label(null, text, Place.Box(h * 0.8f, 0, place.Width, h), (int)(h * 0.5f), Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Num").Out(out amount),
+        };
+    }
+
+    /// <summary>A rewarded-advert button: off, dimmed and spinning while no advert is ready.</summary>
+    private static GameObject AdvertButton(string name, Place place, string key, Action onClick)
+    {
+        var face = Image("button_blue", sliced: true, raycast: true);
+        var button = new Engine.Button { targetGraphic = face };
+        button.onClick.AddListener(onClick);
+        var go = new GameObject(name, ui: true)
+        {
+            place,
+            face,
+            new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
+            Label(key, "Watch", Place.Box(72, 0, place.Width - 8, place.Height - 6), 32, Color.White, bold: true, oneLine: true),
+            button,
+            new GameObject("Cover", ui: true)
+            {
+                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
+                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var spin),
+                new LoadingRewardAd().Out(out var waiting),
+            },
+        };
+        waiting.LoadingImage = spin;
+        return go;
     }
 }

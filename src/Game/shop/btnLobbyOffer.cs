@@ -31,5 +31,20 @@ public abstract class btnLobbyOffer : Behaviour
 
     public void SetNew(bool bNew) => NewImage?.SetActive(bNew);
 
+    /// <summary>
+    /// The rule of the offers the player object keeps: a ready one opens itself while the lobby is idle (its state
+    /// moved to running first); the button shows while the offer runs, counting down to its end.
+    /// </summary>
+    protected void CheckPlayerOffer(int nState, Action<int> setState, Func<long> endTime)
+    {
+        if (nState == Player.OfferReady && IsLobbyIdle())
+        {
+            setState(Player.OfferRun);
+            OnClick();
+            nState = Player.OfferRun;
+        }
+        Show(nState is Player.OfferRun or Player.OfferRunBought, endTime());
+    }
+
     public abstract void OnClick();
 }

@@ -7,15 +7,7 @@ public sealed class btnOnePlusOnePackage : btnLobbyOffer
 {
     public override void Check()
     {
-        if (Player.inst is not { } p) return;
-        int s = p.OnePlusOnePkg_CheckState(true);
-        if (s == Player.OfferReady && IsLobbyIdle())
-        {
-            p.OnePlusOnePkg_SetState(Player.OfferRun);
-            OnClick();
-            s = Player.OfferRun;
-        }
-        Show(s is Player.OfferRun or Player.OfferRunBought, p.OnePlusOnePkg_GetTimer());
+        if (Player.inst is { } p) CheckPlayerOffer(p.OnePlusOnePkg_CheckState(true), p.OnePlusOnePkg_SetState, p.OnePlusOnePkg_GetTimer);
     }
 
     public override void OnClick()

@@ -7,15 +7,7 @@ public sealed class btnVipPackage : btnLobbyOffer
 {
     public override void Check()
     {
-        if (Player.inst is not { } p) return;
-        int s = p.VipPkg_CheckState(true);
-        if (s == Player.OfferReady && IsLobbyIdle())
-        {
-            p.VipPkg_SetState(Player.OfferRun);
-            OnClick();
-            s = Player.OfferRun;
-        }
-        Show(s is Player.OfferRun or Player.OfferRunBought, p.VipPkg_GetEndTimer());
+        if (Player.inst is { } p) CheckPlayerOffer(p.VipPkg_CheckState(true), p.VipPkg_SetState, p.VipPkg_GetEndTimer);
     }
 
     public override void OnClick()
