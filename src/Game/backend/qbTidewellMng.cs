@@ -171,14 +171,16 @@ public sealed class qbTidewellMng : Singleton<qbTidewellMng>
     }
 
     /// <summary>
-    /// Redeems cSKU, which must be the first waiting purchase (otherwise nothing happens). It leaves the waiting
-    /// list before the request goes; the caller grants each item <see cref="qbTidewellItem.Num"/> × the
-    /// purchase's <see cref="qbTidewellSKU.Quantity"/> times and then calls <see cref="Finish"/>.
+    /// Redeems cSKU, which must be the first waiting purchase (otherwise, or while a redemption is on its way,
+    /// nothing happens). The purchase leaves the waiting list only once the service has answered (granted or
+    /// refused): with no answer it stays, since the service may still hold it. The caller grants each item
+    /// <see cref="qbTidewellItem.Num"/> × the purchase's <see cref="qbTidewellSKU.Quantity"/> times and then calls
+    /// <see cref="Finish"/>.
     /// </summary>
     public void Consume(qbTidewellSKU? cSKU, IDictionary<string, string>? dicParam, Action<qbTidewellConsumeState, List<qbTidewellItem>?>? actResult)
     {
-        if (cSKU == null || m_listSKU.Count == 0 || !ReferenceEquals(m_listSKU[0], cSKU)) return;
-        m_listSKU.RemoveAt(0);
+        if (cSKU == null || m_listSKU.Count == 0 || !ReferenceEquals(m_listSKU[0], cSKU) || m_cConsuming != null) return;
+        m_cConsuming = cSKU;
         var fields = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         if (dicParam != null)
             foreach (var (k, v) in dicParam) fields[k] = v;
@@ -191,12 +193,21 @@ public sealed class qbTidewellMng : Singleton<qbTidewellMng>
         fields["xid"] = m_sXID;
         postHTTP(fields, answer =>
         {
-            if (answer == null || !answer.TryGetValue("result", out var result)) Call(actResult, qbTidewellConsumeState.ServerError, null);
-            else if (result == "ConsumeOK")
+            m_cConsuming = null;
+            if (answer == null || !answer.TryGetValue("result", out var result))
+            {
+                Call(actResult, qbTidewellConsumeState.ServerError, null);
+                return;
+            }
+            m_listSKU.Remove(cSKU);
+            if (result == "ConsumeOK")
                 Call(actResult, qbTidewellConsumeState.ConsumeOK, qbTidewellItem.ParseList(crypt64decode(answer.GetValueOrDefault("items"))));
             else Call(actResult, qbTidewellConsumeState.ResultError, null);
         }, TIME_OUT);
     }
+
+    /// <summary>The purchase whose redemption is on its way, or null.</summary>
+    public qbTidewellSKU? m_cConsuming;
 
     /// <summary>Confirms that cSKU's items were granted; the answer is not read.</summary>
     public void Finish(qbTidewellSKU? cSKU)

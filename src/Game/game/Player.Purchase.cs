@@ -14,7 +14,14 @@ public partial class Player
 
     // ---- one-time purchase marks -------------------------------------------------------------------
 
-    private static string InAppKey(string sProductID) => "InApp_" + sProductID;
+    private static readonly Dictionary<string, string> s_dicInAppKey = new(StringComparer.Ordinal);
+
+    /// <summary>The store key of a product's purchase count, made once per product (buttons ask every second).</summary>
+    private static string InAppKey(string sProductID)
+    {
+        if (!s_dicInAppKey.TryGetValue(sProductID, out var key)) s_dicInAppKey[sProductID] = key = "InApp_" + sProductID;
+        return key;
+    }
 
     public void InApp_onceBuy(string sProductID)
     {

@@ -51,11 +51,11 @@ public static class GuestSkeletons
     }
 
     private static SkeletonData AddAnimations(SkeletonData data) => data
-        .AddAnimation(new SkeletonClip("idle", 1.6f, SkeletonMotion.Bob) { Amplitude = 3f })
-        .AddAnimation(new SkeletonClip("walk", 0.5f, SkeletonMotion.Walk) { Amplitude = 5f })
-        .AddAnimation(new SkeletonClip("happy", 1.2f, SkeletonMotion.Bounce) { Amplitude = 18f, Cycles = 2f })
-        .AddAnimation(new SkeletonClip("happy3_dance", 0.8f, SkeletonMotion.Sway) { Amplitude = 12f })
-        .AddAnimation(new SkeletonClip("happy3_dance2", 0.5f, SkeletonMotion.Bounce) { Amplitude = 16f })
+        .AddAnimation(new SkeletonClip("idle", 1.6f, SkeletonMotion.Bob) { Amplitude = 0.4f })
+        .AddAnimation(new SkeletonClip("walk", 0.5f, SkeletonMotion.Walk) { Amplitude = 1.2f })
+        .AddAnimation(new SkeletonClip("happy", 1.2f, SkeletonMotion.Bounce) { Amplitude = 1.2f, Cycles = 2f })
+        .AddAnimation(new SkeletonClip("happy3_dance", 0.8f, SkeletonMotion.Sway) { Amplitude = 2f })
+        .AddAnimation(new SkeletonClip("happy3_dance2", 0.5f, SkeletonMotion.Bounce) { Amplitude = 1f })
         .AddAnimation(new SkeletonClip("happy3_dance3", 1.2f, SkeletonMotion.Spin));
 
     /// <summary>

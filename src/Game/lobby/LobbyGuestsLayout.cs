@@ -108,8 +108,8 @@ public static class LobbyGuestsLayout
             Bubble(out var dialog),
             guest,
         };
-        figure.gameObject.Add(new Engine.Button { targetGraphic = figure, transition = Selectable.Transition.None }.Out(out var figureButton));
-        reward.Add(new Engine.Button { targetGraphic = bubbleFace, transition = Selectable.Transition.None }.Out(out var rewardButton));
+        figure.gameObject.Add(Tap(figure).Out(out var figureButton));
+        reward.Add(Tap(bubbleFace).Out(out var rewardButton));
         reward.SetActive(false);
         guest.GuestSpine = figure;
         guest.RewardGroup = reward;
@@ -123,6 +123,9 @@ public static class LobbyGuestsLayout
         action = guest;
         return go;
     }
+
+    /// <summary>A tap on a graphic; the guest connects it itself, so a copied guest keeps its taps.</summary>
+    private static Engine.Button Tap(Graphic face) => new() { targetGraphic = face, transition = Selectable.Transition.None };
 
     private static SkeletonGraphic Figure(string skin) => new()
     {
@@ -151,9 +154,12 @@ public static class LobbyGuestsLayout
     public static void AutoCat(uiLobby lobby)
     {
         var counter = new btnAutoCat();
+        var left = lobby.LeftMenuCanvasGroup?.transform;
+        // The next free row of the left menu (its rows are 104 apart), under the buttons made before it.
+        int row = Math.Max(4, left?.childCount ?? 4);
         var button = new GameObject("AutoCat", ui: true)
         {
-            Place.Box(0, 312, 100, 412),
+            Place.Box(0, row * 104, 100, row * 104 + 100),
             Image("panel", sliced: true, raycast: true).Out(out var face),
             new GameObject("Icon", ui: true) { Place.Centre(74, 74), Image("icon_autocat", preserveAspect: true) },
             new GameObject("RewardNum", ui: true)
@@ -172,7 +178,6 @@ public static class LobbyGuestsLayout
         badge.SetActive(false);
         hand.SetActive(false);
         button.SetActive(false);
-        var left = lobby.LeftMenuCanvasGroup?.transform;
         if (left != null) button.transform.SetParent(left, false);
         lobby.AutoCat = button;
         lobby.AutoCatButton = counter;

@@ -154,6 +154,7 @@ public class uiBLDGCache : Behaviour
             cacheBLDG(m_queueList.Dequeue());
         }
         qbStorage.SaveFile(getPath(CacheFile), WriteIndex());
+        Log.Info("floor cache: " + m_listLoaded.Count + " floors shown from their pictures, " + m_listCaptured.Count + " captured");
         ClearHolder();
         m_corCacheBLDG = null;
     }

@@ -33,7 +33,7 @@ public partial class uiLobby
     }
 
     /// <summary>How long the town stands idle after it shows before an offer opens by itself.</summary>
-    public const float OfferOpenDelay = 1.5f;
+    public const float OfferOpenDelay = 1f;
     private DelayedCall? m_delayOfferOpen;
 
     /// <summary>

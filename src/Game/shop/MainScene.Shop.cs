@@ -185,30 +185,14 @@ public static partial class MainScene
                 Image("panel", sliced: true, raycast: true),
                 Label("SHOP_REPAIR_TITLE", "Your purchase", Place.Box(30, 24, 570, 84), 34, Palette.Ink, bold: true, oneLine: true),
                 Label(null, "", Place.Box(40, 90, 560, 200), 28, Palette.Ink, name: "ContentText").Out(out Text content),
-                new GameObject("ItemList", ui: true)
-                {
-                    Place.Box(40, 210, 560, 350),
-                    new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
-                    new GameObject("Item", ui: true)
-                    {
-                        Place.Box(0, 0, 120, 130),
-                        new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
-                        Image("list_row", sliced: true),
-                        new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
-                        Label(null, "0", Place.Box(0, 94, 120, 130), 24, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                        new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
-                        cell,
-                    }.Out(out var template),
-                }.Out(out var list),
+                ItemCellList(Place.Box(40, 210, 560, 350), cell, out var cellParts).Out(out var list),
                 Button("GetButton", Place.Box(170, 390, 430, 490), "Receive", key: "SHOP_REPAIR_GET", onClick: dialog.OnClickRepairItem),
                 Button("CloseButton", Place.Box(520, -20, 620, 80), "", sprite: "button_close", onClick: dialog.OnClose),
             },
             new GameObject("Blocker", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0), raycast: true) }.Out(out var blocker),
             dialog,
         };
-        cell.ItemImage = itemImage;
-        cell.NumText = num;
-        cell.CheckImage = check;
+        (cell.ItemImage, cell.NumText, cell.CheckImage) = (cellParts.Image, cellParts.Num, cellParts.Check);
         dialog.ContentText = content;
         dialog.ItemList = list.transform;
         dialog.ItemPrefab = cell;
@@ -216,7 +200,6 @@ public static partial class MainScene
         var bar = TopBar.Build(screen.transform);
         dialog.Money = bar.Panel;
         blocker.SetActive(false);
-        template.SetActive(false);
         return screen;
     }
 

@@ -30,6 +30,109 @@ public static partial class MainScene
         parts.Register("Roulette", roulette);
         RouletteScreen(parts.PopupsCanvas, roulette);
         LobbyRouletteButton(parts);
+        var webStore = new uiTidewellPurchasedList();
+        parts.Register("TidewellPurchasedList", webStore);
+        WebStoreScreen(parts.PopupsCanvas, webStore);
+        var wall = new OfferWallManager { _SDKKey_AOS = "bv-sunny-offers" };
+        parts.Register("OfferWall", wall);
+        OfferWallScreen(parts.PopupsCanvas, wall);
+    }
+
+    private static GameObject OfferWallScreen(Transform canvas, OfferWallManager wall)
+    {
+        var second = new OfferWallManager2 { AppID_AOS = "1001", PlacementID_AOS = "bv-star", Token_AOS = "bv-star-token", OfferWallManager = wall };
+        var buttons = new GameObject("Buttons", ui: true)
+        {
+            Place.Box(40, 170, 560, 430),
+            new VerticalLayoutGroup { spacing = 20, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+            WallButton("wall_a", "icon_offerwall", wall.OnClickFirstOfferWall, out var titleA),
+            WallButton("wall_b", "icon_diamond", second.OnClickButton, out var titleB),
+        };
+        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 360, 650, 900), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
+            Label("OFFERWALL_HELP", "Complete offers on a wall, come back, and your diamonds arrive.", Place.Box(30, 56, 550, 160), 26, Ink),
+            buttons,
+            new GameObject("Pending", ui: true) { Place.Box(250, 440, 330, 520), Image("spinner") }.Out(out var pending),
+            new GameObject("Wall2", ui: true) { Place.Fill, second });
+        screen.transform.SetParent(canvas, false);
+        wall._offerWallButtonObjList.AddRange([buttons.transform.GetChild(0).gameObject, buttons.transform.GetChild(1).gameObject]);
+        wall._offerWallButtonNameList.AddRange(["wall_a", "wall_b"]);
+        wall._offerWallTitleList.AddRange([titleA, titleB]);
+        wall._buttonParent = buttons.transform;
+        wall._pendingObjList.Add(pending);
+        wall.OfferWallManager2 = second;
+        wall.Money = TopBar.Build(screen.transform).Panel;
+        second.c_OfferWallManager = wall;
+        var window = new OfferWallWindow();
+        var windowGo = OfferWallWindowScreen(window);
+        windowGo.transform.SetParent(canvas, false);
+        wall.Window = window;
+        second.Window = window;
+        pending.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject WallButton(string name, string icon, Action onClick, out Text title)
+    {
+        var go = new GameObject(name, ui: true)
+        {
+            Place.Box(0, 0, 520, 110),
+            new LayoutElement { preferredWidth = 520, preferredHeight = 110 },
+            Image("list_row", sliced: true, raycast: true).Out(out var face),
+            new GameObject("Icon", ui: true) { Place.Box(16, 10, 106, 100), Image(icon, preserveAspect: true) },
+            Label(null, "", Place.Box(120, 0, 380, 110), 28, Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Title").Out(out Text t),
+            Button("Go", Place.Box(390, 22, 506, 88), "Go", key: "OFFERWALL_GO", sprite: "button_blue", size: 26, onClick: onClick),
+            TapArea(face, onClick),
+        };
+        title = t;
+        return go;
+    }
+
+    private static GameObject OfferWallWindowScreen(OfferWallWindow w)
+    {
+        var rows = new GameObject("Offers", ui: true) { Place.Box(30, 120, 570, 560) };
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i;
+            var row = new GameObject("Offer" + i, ui: true)
+            {
+                Place.Box(0, i * 136, 540, i * 136 + 120),
+                Image("offerwall_row", sliced: true),
+                Label(null, "", Place.Box(20, 8, 380, 70), 26, Ink, TextAnchor.MiddleLeft, bold: true, name: "Title").Out(out Text title),
+                new GameObject("Coin", ui: true) { Place.Box(20, 72, 56, 108), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "", Place.Box(62, 70, 300, 110), 26, Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Coins").Out(out Text coins),
+                Button("Do", Place.Box(390, 30, 526, 96), "Start", key: "OFFERWALL_DO", sprite: "button_blue", size: 26, onClick: () => w.OnClickOffer(n)).Out(out var doIt),
+                new GameObject("Done", ui: true) { Place.Box(420, 24, 496, 100), Image("check_mark", preserveAspect: true) }.Out(out var done),
+            };
+            rows.Add(row);
+            w.Rows.Add((title, coins, doIt, done));
+        }
+        var screen = ScreenFrame.Popup("OfferWallWindow", Place.Box(60, 300, 660, 960), "OFFERWALL_WINDOW", "Offers", w.OnClose, w,
+            Label(null, "", Place.Box(30, 50, 570, 110), 30, Link, bold: true, oneLine: true, name: "WallName").Out(out Text wallName),
+            rows);
+        w.TitleText = wallName;
+        return screen;
+    }
+
+    private static GameObject WebStoreScreen(Transform canvas, uiTidewellPurchasedList s)
+    {
+        var cell = new prefabTidewellItem();
+        var screen = ScreenFrame.Popup("TidewellPurchasedList", Place.Box(60, 380, 660, 920), "WEBSTORE_TITLE", "Web Store Purchase", s.OnClose, s,
+            Label(null, "", Place.Box(30, 56, 570, 150), 26, Ink, name: "ContentText").Out(out Text content),
+            Label(null, "", Place.Box(30, 150, 570, 200), 32, Link, bold: true, oneLine: true, name: "SKUText").Out(out Text title),
+            ItemCellList(Place.Box(30, 210, 570, 350), cell, out var cellParts).Out(out var list),
+            Button("GetButton", Place.Box(170, 390, 430, 490), "Receive", key: "SHOP_REPAIR_GET", onClick: s.OnClickTidewellItem));
+        var blocker = new GameObject("Blocker", ui: true) { Place.Fill, Plain(new Color(0, 0, 0, 0), raycast: true) };
+        screen.Add(blocker);
+        screen.transform.SetParent(canvas, false);
+        (cell.ItemImage, cell.NumText, cell.CheckImage) = (cellParts.Image, cellParts.Num, cellParts.Check);
+        s.ContentText = content;
+        s.SKUText = title;
+        s.ItemList = list.transform;
+        s.ItemPrefab = cell;
+        s.DisableLoadingImage = blocker;
+        s.Money = TopBar.Build(screen.transform).Panel;
+        blocker.SetActive(false);
+        return screen;
     }
 
     private static GameObject CodeScreen(Transform canvas, string name, CodeRedeemScreen s, string titleKey, string title,
@@ -68,21 +171,7 @@ public static partial class MainScene
                 new GameObject("Logo", ui: true) { Place.Box(200, 0, 340, 140), Image("icon_support", preserveAspect: true) },
                 Label("CS_LOGO", "Support codes open as you play on. Thank you for playing!", Place.Box(0, 150, 540, 240), 26, Ink),
             }.Out(out var logoGroup),
-            new GameObject("ItemList", ui: true)
-            {
-                Place.Box(30, 420, 570, 570),
-                new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
-                new GameObject("Item", ui: true)
-                {
-                    Place.Box(0, 0, 120, 130),
-                    new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
-                    Image("list_row", sliced: true),
-                    new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image itemImage),
-                    Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
-                    new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
-                    cell,
-                }.Out(out var template),
-            }.Out(out var list));
+            ItemCellList(Place.Box(30, 420, 570, 570), cell, out var cellParts).Out(out var list));
         screen.transform.SetParent(canvas, false);
         input.textComponent = inputText;
         input.placeholder = placeholder;
@@ -91,9 +180,7 @@ public static partial class MainScene
         ok.onClick.AddListener(s.OnClickSendCode);
         timer.TimeText = wait;
         timer.OnEndTimer.AddListener(s.OnTimerOut);
-        cell.ItemImage = itemImage;
-        cell.NumText = num;
-        cell.CheckImage = check;
+        (cell.ItemImage, cell.NumText, cell.CheckImage) = (cellParts.Image, cellParts.Num, cellParts.Check);
         s.ContentText = content;
         s.CodeText = input;
         s.RequestText = request;
@@ -105,9 +192,34 @@ public static partial class MainScene
         s.ItemList = list.transform;
         s.ItemPrefab = cell;
         s.Money = TopBar.Build(screen.transform).Panel;
-        template.SetActive(false);
         logoGroup.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// A row of item cells as the grant screens show them: a hidden template cell (picture, count, check mark)
+    /// carrying <paramref name="cell"/>, copied for each item.
+    /// </summary>
+    internal static GameObject ItemCellList(Place place, Component cell, out (Image Image, Text Num, GameObject Check) parts)
+    {
+        var list = new GameObject("ItemList", ui: true)
+        {
+            place,
+            new HorizontalLayoutGroup { spacing = 12, childAlignment = TextAnchor.MiddleCenter, childForceExpandWidth = false, childForceExpandHeight = false },
+            new GameObject("Item", ui: true)
+            {
+                Place.Box(0, 0, 120, 130),
+                new LayoutElement { preferredWidth = 120, preferredHeight = 130 },
+                Image("list_row", sliced: true),
+                new GameObject("Image", ui: true) { Place.Box(14, 6, 106, 98), Image("icon_no", preserveAspect: true) }.Out(out Image image),
+                Label(null, "0", Place.Box(0, 94, 120, 130), 24, Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
+                new GameObject("Check", ui: true) { Place.Box(76, -6, 126, 44), Image("check_mark") }.Out(out var check),
+                cell,
+            }.Out(out var template),
+        };
+        template.SetActive(false);
+        parts = (image, num, check);
+        return list;
     }
 
     /// <summary>
@@ -222,12 +334,13 @@ public static partial class MainScene
         var item = new RouletteItem();
         wheel = new GameObject(name, ui: true)
         {
-            Place.Box(60, 100, 580, 620),
+            // Centred pivots: the wheel and its segments turn about the wheel's middle.
+            Place.Centre(520, 520, down: -130),
             new CanvasGroup(),
             Image(sprite),
             new GameObject("Item", ui: true)
             {
-                Place.Box(0, 0, 520, 520),
+                Place.Fill,
                 new GameObject("Shiny", ui: true) { Place.Box(200, 26, 320, 146), Image("roulette_glow") }.Out(out var shiny),
                 new GameObject("Outline", ui: true) { Place.Box(206, 32, 314, 140), Image("roulette_ring") }.Out(out var outline),
                 new GameObject("Image", ui: true) { Place.Box(220, 44, 300, 124), Image("icon_no", preserveAspect: true) }.Out(out Image icon),
@@ -244,24 +357,14 @@ public static partial class MainScene
         return wheel;
     }
 
-    /// <summary>The lobby's roulette button under its left menu, with the free-spin badge.</summary>
+    /// <summary>The lobby's roulette button at the foot of its left menu, with the free-spin badge.</summary>
     private static void LobbyRouletteButton(ScenePart parts)
     {
         var lobby = parts.Screens.Find(p => p.Id == "Lobby").Screen as uiLobby;
-        var left = lobby?.transform.Find("LeftMenu");
-        if (lobby == null || left == null) return;
         var open = new btnLobbyOpen { ScreenID = "Roulette" };
-        var face = Image("panel", sliced: true, raycast: true);
-        var button = new GameObject("Roulette", ui: true)
-        {
-            Place.Box(0, 312, 100, 412),
-            face,
-            new GameObject("Icon", ui: true) { Place.Centre(74, 74), Image("icon_roulette", preserveAspect: true) },
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TapArea(face, open.OnClick),
-            open,
-        };
-        left.gameObject.Add(button);
+        if (lobby == null || LobbySideButton(parts.ScreensCanvas, "LeftMenu", "Roulette", "icon_roulette", open) is not { } button) return;
+        var badge = new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") };
+        button.Add(badge);
         badge.SetActive(false);
         lobby.RouletteNew = badge;
     }

@@ -14,6 +14,7 @@ public sealed class ShopCodeCards : Behaviour
     /// <summary>The shop's grid and its height without these cards (each shown pair adds a row).</summary>
     public RectTransform? Content;
     public float BaseHeight;
+    private bool m_bConnected;
 
     /// <summary>Whether this build sells through the store whose coupons the store-coupon screen redeems.</summary>
     public static bool IsStoreCouponBuild => false;
@@ -24,6 +25,13 @@ public sealed class ShopCodeCards : Behaviour
 
     public void Check()
     {
+        // The shop's first showing connects the first offer wall.
+        if (!m_bConnected && Main.inst?.GetUI<OfferWallManager>("OfferWall") is { } wall)
+        {
+            m_bConnected = true;
+            wall.SetConnectDelegate();
+            wall.RequestConnect();
+        }
         int shown = 0;
         foreach (var (card, kind) in Cards)
         {

@@ -85,7 +85,6 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
             var copy = GameObject.Instantiate(template.gameObject, wheel);
             copy.name = "Item" + i;
             copy.SetActive(true);
-            copy.transform.localPosition = System.Numerics.Vector3.Zero;
             copy.transform.localAngle = -45f * i;
             var row = rows[i];
             copy.GetComponent<RouletteItem>()!.Set(Main.inst?.GetSprite(row[0].AsString), row[1].AsString, i % 2 == 0 ? OddColor : EvenColor);

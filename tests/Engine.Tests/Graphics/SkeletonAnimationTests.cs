@@ -24,6 +24,52 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void A_copy_has_a_skeleton_of_its_own_so_a_new_skin_on_one_leaves_the_other()
+    {
+        using var host = new HeadlessHost();
+        var sk = Make("man");
+        var copy = EngineObject.Instantiate(sk.gameObject).GetComponent<SkeletonAnimation>()!;
+        Assert.NotSame(sk.skeleton, copy.skeleton);
+        Assert.True(copy.skeleton!.SetSkin("girl"));
+        Assert.Equal("man", sk.skeleton!.Skin!.Name);
+
+        var ui = new GameObject("figure", ui: true).AddComponent<SkeletonGraphic>(g => { g.skeletonDataAsset = Data(); g.initialSkinName = "man"; });
+        var uiCopy = EngineObject.Instantiate(ui.gameObject).GetComponent<SkeletonGraphic>()!;
+        Assert.NotSame(ui.Skeleton, uiCopy.Skeleton);
+        Assert.NotSame(ui.AnimationState, uiCopy.AnimationState);
+        uiCopy.Skeleton!.SetSkin("girl");
+        Assert.Equal("man", ui.Skeleton!.Skin!.Name);
+    }
+
+    [Fact]
+    public void Switching_animations_reuses_the_entries_that_ended_unheard_and_keeps_heard_ones()
+    {
+        using var host = new HeadlessHost();
+        var state = Make("man").AnimationState!;
+        var idle = state.SetAnimation(0, "idle", true)!;
+        var walk = state.SetAnimation(0, "walk", true)!;
+        var again = state.SetAnimation(0, "idle", true)!;
+        Assert.True(ReferenceEquals(again, idle) || ReferenceEquals(again, walk));
+        Assert.Equal("idle", again.Animation.Name);
+        Assert.Equal(0, again.TrackTime);
+        Assert.Equal(1f, again.TimeScale);
+
+        int completes = 0;
+        var heard = state.SetAnimation(0, "happy", false)!;
+        heard.Complete += _ => completes++;
+        var next = state.SetAnimation(0, "idle", true)!;
+        Assert.NotSame(heard, next);
+        Assert.Equal("happy", heard.Animation.Name);
+        state.SetAnimation(0, "walk", true);
+        Assert.Equal("happy", heard.Animation.Name);
+        Assert.Equal(0, completes);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { state.SetAnimation(0, "idle", true); state.SetAnimation(0, "walk", true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Complete_comes_after_the_duration_and_named_events_at_their_times()
     {
         using var host = new HeadlessHost();
@@ -116,6 +162,20 @@ public class SkeletonAnimationTests
         WorldRenderer.Emit(list, cam);
         var q = list.Items[0];
         Assert.Equal(640f - 6f, (q.P0.Y + q.P2.Y) / 2, 1);
+    }
+
+    [Fact]
+    public void A_looping_skeleton_drawn_from_the_default_library_allocates_nothing_a_frame()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("guest");
+        var sk = go.AddComponent<SkeletonAnimation>(s => { s.skeletonDataAsset = Data(); s.initialSkinName = "man"; });
+        sk.AnimationState!.SetAnimation(0, "idle", true);
+        host.StepFrames(30);
+        _ = sk.CurrentSprite;                          // the library makes and keeps the sprite once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) _ = sk.CurrentSprite;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

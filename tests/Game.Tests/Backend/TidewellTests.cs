@@ -107,6 +107,31 @@ public class TidewellTests : LoopbackBackendTest
     }
 
     [Fact]
+    public void A_redemption_without_an_answer_keeps_the_purchase_waiting_and_a_refusal_drops_it()
+    {
+        _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + TwoPurchases();
+        _fake.Answers["Consume"] = "result=ConsumeOK&items=" + Uri.EscapeDataString(_fake.Scramble("diamond:5"));
+        var m = Start();
+        ListOf(m);
+        var first = m.GetSKU()!;
+        _fake.ForgedSignature = "abc";
+        qbTidewellConsumeState? state = null;
+        m.Consume(first, null, (s, _) => state = s);
+        Assert.True(_fx.PumpUntil(() => state != null, 3));
+        Assert.Equal(qbTidewellConsumeState.ServerError, state);
+        Assert.Same(first, m.GetSKU());
+        Assert.Equal(2, m.GetSKUList().Count);
+
+        _fake.ForgedSignature = null;
+        _fake.Answers["Consume"] = "result=AlreadyUsed";
+        state = null;
+        m.Consume(first, null, (s, _) => state = s);
+        Assert.True(_fx.PumpUntil(() => state != null, 3));
+        Assert.Equal(qbTidewellConsumeState.ResultError, state);
+        Assert.Single(m.GetSKUList());
+    }
+
+    [Fact]
     public void A_wrongly_signed_redeem_answer_gives_ServerError()
     {
         _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + TwoPurchases();
@@ -121,7 +146,7 @@ public class TidewellTests : LoopbackBackendTest
     }
 
     [Fact]
-    public void Redeem_takes_the_first_purchase_off_the_list_then_Consume_and_Finish_go_in_order()
+    public void Redeem_takes_the_first_purchase_off_the_list_once_granted_then_Consume_and_Finish_go_in_order()
     {
         _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + TwoPurchases();
         _fake.Answers["Consume"] = "result=ConsumeOK&items=" + Uri.EscapeDataString(_fake.Scramble("diamond:5,gold:100"));
@@ -138,8 +163,11 @@ public class TidewellTests : LoopbackBackendTest
             foreach (var item in items!) granted.Add((item.Item, item.Num * first.Quantity));
             m.Finish(first);
         });
-        Assert.Same(second, m.GetSKU());
+        // Until the service answers, the purchase stays the first waiting one and is not sent twice.
+        Assert.Same(first, m.GetSKU());
+        m.Consume(first, null, (_, _) => Assert.Fail("a redemption on its way is not sent again"));
         Assert.True(_fx.PumpUntil(() => _fake.Received.Count == 3));
+        Assert.Same(second, m.GetSKU());
 
         Assert.Equal(new[] { "PurchasedList", "Consume", "Finish" }, _fake.Actions);
         Assert.Equal(new[] { ("diamond", 15), ("gold", 300) }, granted);

@@ -252,6 +252,16 @@ public partial class ContentCheckTests
     }
 
     [Fact]
+    public void A_main_order_lists_only_the_one_reward_item_it_pays()
+    {
+        // A main order pays its first reward item (with its count) into the reward box and nothing after it, so a
+        // second entry (a producer after the energy, say) would be promised on the card's data and never given.
+        var faults = C.Rows("quest").Where(r => !r["isSub"].AsBool && r["reward"].Count > 1)
+            .Select(r => r["id"].AsString).ToList();
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void Order_gold_rises_with_the_level()
     {
         var gold = new SortedDictionary<int, List<int>>();

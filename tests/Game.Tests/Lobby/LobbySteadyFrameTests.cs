@@ -6,7 +6,8 @@ namespace Game.Tests.Lobby;
 
 /// <summary>
 /// The lobby of a player on the sixth floor with five managers hired, their timed rewards counting, the managers
-/// chatting and the side menu's countdowns ticking: once warm, its frames (update and draw list) allocate nothing.
+/// chatting, the guests walking and talking and the side menu's countdowns ticking: once warm, its frames (update and
+/// draw list) allocate nothing.
 /// </summary>
 [Collection("Global")]
 public class LobbySteadyFrameTests

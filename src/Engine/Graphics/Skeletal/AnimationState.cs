@@ -3,11 +3,12 @@ namespace Engine;
 /// <summary>
 /// Plays a skeleton stand-in's animations on numbered tracks: set one now, queue more after it, and hear
 /// start, named events, each completed cycle and the end of every entry. Unknown animation names are
-/// ignored and logged.
+/// ignored and logged. Entries that end unheard are reused, so switching animations allocates nothing once warm.
 /// </summary>
 public sealed class AnimationState
 {
     private readonly List<TrackEntry?> _tracks = new();
+    private readonly Stack<TrackEntry> _free = new();
 
     internal AnimationState(SkeletonData data) { Data = data; }
 
@@ -30,9 +31,17 @@ public sealed class AnimationState
         var old = _tracks[track];
         _tracks[track] = null;
         if (old != null) { old.Next = null; RaiseEnd(old); }
-        var e = new TrackEntry(track, clip, loop, 0);
+        var e = Take(track, clip, loop, 0);
         _tracks[track] = e;
         Start?.Invoke(e);
+        return e;
+    }
+
+    private TrackEntry Take(int track, SkeletonClip clip, bool loop, float delay)
+    {
+        if (_free.Count == 0) return new TrackEntry(track, clip, loop, delay);
+        var e = _free.Pop();
+        e.Init(track, clip, loop, delay);
         return e;
     }
 
@@ -48,14 +57,14 @@ public sealed class AnimationState
         var last = _tracks[track];
         if (last == null)
         {
-            var first = new TrackEntry(track, clip, loop, Math.Max(0, delay));
+            var first = Take(track, clip, loop, Math.Max(0, delay));
             _tracks[track] = first;
             Start?.Invoke(first);
             return first;
         }
         while (last.Next != null) last = last.Next;
         float d = delay > 0 ? delay : Math.Max(0, last.Animation.Duration + delay);
-        var e = new TrackEntry(track, clip, loop, d);
+        var e = Take(track, clip, loop, d);
         last.Next = e;
         return e;
     }
@@ -158,6 +167,16 @@ public sealed class AnimationState
     {
         e.RaiseEnd();
         End?.Invoke(e);
+        // An entry nobody listens to is kept for the next animation (a listener may keep its own entry).
+        if (e.Unheard && End == null && Complete == null && Event == null && Start == null && !InUse(e)) { e.Next = null; _free.Push(e); }
+    }
+
+    private bool InUse(TrackEntry e)
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+            for (var t = _tracks[i]; t != null; t = t.Next)
+                if (t == e) return true;
+        return false;
     }
 
     private SkeletonClip? Find(string name)

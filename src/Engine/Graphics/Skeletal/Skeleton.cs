@@ -105,6 +105,7 @@ public sealed class Skeleton
         if (skin == null) return null;
         string name = skin.SpriteName;
         if (FrameName != null) name = skin.Frames.TryGetValue(FrameName, out var mapped) ? mapped : FrameName;
-        return (resolver ?? ArtLibrary.Default.GetSprite)(name);
+        // A call, not a method-group delegate: this runs every frame for every figure and must not allocate.
+        return resolver != null ? resolver(name) : ArtLibrary.Default.GetSprite(name);
     }
 }

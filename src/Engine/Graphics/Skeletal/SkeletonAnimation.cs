@@ -9,8 +9,9 @@ namespace Engine;
 /// </summary>
 public class SkeletonAnimation : Renderer
 {
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
+    // A copy builds its own skeleton and state: sharing them would make every copy wear the same skin.
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private AnimationState? _state;
 
     public SkeletonData? skeletonDataAsset { get; set; }
     public string? initialSkinName { get; set; }

@@ -9,9 +9,10 @@ namespace Engine;
 /// </summary>
 public class SkeletonGraphic : Graphic
 {
-    private Skeleton? _skeleton;
-    private AnimationState? _state;
-    private Sprite? _drawn;
+    // A copy builds its own skeleton and state: sharing them would make every copy wear the same skin.
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private AnimationState? _state;
+    [NonSerialized] private Sprite? _drawn;
     private float _ox, _oy, _rot, _sx = 1, _sy = 1;
 
     public SkeletonData? skeletonDataAsset { get; set; }
