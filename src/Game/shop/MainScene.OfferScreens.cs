@@ -73,8 +73,8 @@ public static partial class MainScene
         buyFace.gameObject.Add(buyButton);
         var titleGradient = new Gradient { mode = Gradient.Mode.Corners };
         title.gameObject.Add(titleGradient);
-        var detailButton = new Engine.Button { targetGraphic = itemImage };
-        detailButton.onClick.AddListener(cell.OnClickOpenCollection);
+        // No tint: an item without a help page keeps its colours while its button is off.
+        var detailButton = TapArea(itemImage, cell.OnClickOpenCollection);
         template.Add(detailButton);
         itemImage.raycastTarget = true;
         cell.ItemImage = itemImage;
