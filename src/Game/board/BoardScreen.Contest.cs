@@ -18,11 +18,11 @@ public static partial class BoardScreen
         {
             new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 106)),
             face,
-            new GameObject("Cup", ui: true) { Place.Box(2, 2, 34, 34), Image("icon_contest", preserveAspect: true) },
-            Label(null, "", Place.Box(30, 4, 110, 26), 15, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
-            new GameObject("QuestImage", ui: true) { Place.Box(30, 26, 82, 78), Image("white", preserveAspect: true).Out(out var item) },
+            Label(null, "", Place.Box(6, 3, 106, 22), 13, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
+            new GameObject("Cup", ui: true) { Place.Box(4, 30, 32, 58), Image("icon_contest", preserveAspect: true) },
+            new GameObject("QuestImage", ui: true) { Place.Box(32, 24, 84, 76), Image("white", preserveAspect: true).Out(out var item) },
             Label(null, "", Place.Box(4, 80, 108, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "QuestNum").Out(out Text num),
-            new GameObject("RewardOn", ui: true) { Place.Box(84, 0, 110, 26), Image("badge_red", preserveAspect: true) }.Out(out var badge),
+            new GameObject("RewardOn", ui: true) { Place.Box(84, 22, 110, 48), Image("badge_red", preserveAspect: true) }.Out(out var badge),
             TapArea(face, card.OnClickReward),
             new QuestSmoothMove(),
             card,
@@ -36,7 +36,7 @@ public static partial class BoardScreen
         if (board.QuestList != null)
         {
             go.transform.SetParent(board.QuestList, false);
-            // After the reward box and the daily card, before the orders.
+            // Near the front of the strip, before the orders.
             go.transform.SetSiblingIndex(Math.Min(2, board.QuestList.childCount - 1));
             go.GetComponent<QuestSmoothMove>()?.Init();
         }

@@ -11,7 +11,7 @@ namespace Brightvale;
 /// It is shown while the contest is started (1) or all delivered (2); once every stage is claimed (3) the closing
 /// story plays and the contest ends for good (9).
 /// </summary>
-public class mgQuestEvent : Behaviour
+public class mgQuestEvent : Behaviour, IQuestEventCard
 {
     /// <summary>Contest states stored under "QEvt_" + id.</summary>
     public const int StateNone = 0, StateStarted = 1, StateDelivered = 2, StateClaimed = 3, StateEnded = 9;
@@ -21,7 +21,7 @@ public class mgQuestEvent : Behaviour
     public GameObject? RewardOnGroup;
     /// <summary>The stage item's picture.</summary>
     public Image? QuestImage;
-    public string EventID = "";
+    public string EventID { get; set; } = "";
 
     public int m_nQuestNum;
     public bool m_bCreate;
@@ -74,6 +74,8 @@ public class mgQuestEvent : Behaviour
         m_bShown = show;
         if (!show)
         {
+            // The units it still wanted are no longer wanted (the card may show again, on the main board's next opening).
+            WantRemaining(false);
             gameObject.SetActive(false);
             m_uiMerge?.AutoAlignQuest(false);
             return;
@@ -96,8 +98,16 @@ public class mgQuestEvent : Behaviour
         ShowCard();
         refreshNum();
         CheckGetReward();
-        if (m_cQuestEvent != null && m_uiMerge != null)
-            for (int i = m_nQuestNum; i < list.MaxNum; i++) m_uiMerge.AddCntQuestItem(ItemOf(m_cQuestEvent));
+        WantRemaining(true);
+    }
+
+    /// <summary>Registers (or takes back) one wanted unit on the board per unit still to deliver.</summary>
+    private void WantRemaining(bool bWant)
+    {
+        if (m_cQuestEvent == null || m_uiMerge == null || m_cQuestEventList is not { } list) return;
+        string id = ItemOf(m_cQuestEvent);
+        for (int i = m_nQuestNum; i < list.MaxNum; i++)
+            if (bWant) m_uiMerge.AddCntQuestItem(id); else m_uiMerge.SubCntQuestItem(id);
     }
 
     private void ShowCard()
@@ -215,15 +225,6 @@ public class mgQuestEvent : Behaviour
 
     public void OnCallRefreshResult() => CheckGetReward();
 
-    /// <summary>The contest popup of the root's "Event" screen; nothing while no such screen is registered.</summary>
-    public void OpenPopup(bool bCeremony)
-    {
-        if (Main.inst?.GetUI("Event") is IQuestEventPopup popup) popup.OpenEvent(this, bCeremony);
-    }
-}
-
-/// <summary>The contest popup: shows a contest card's stages and takes their claims.</summary>
-public interface IQuestEventPopup
-{
-    void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony);
+    /// <summary>The contest popup (the root's "Event" screen) for this card; nothing while no such screen is registered.</summary>
+    public void OpenPopup(bool bCeremony) => Main.inst?.GetUI<uiEvent>("Event")?.OpenEvent(this, bCeremony);
 }

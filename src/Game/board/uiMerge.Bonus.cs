@@ -97,6 +97,7 @@ public partial class uiMerge
     /// <summary>
     /// The gift box's gifts go onto the active order cards, left to right, one each, as season items that expire
     /// at <paramref name="lTimer"/> (stored at once); each icon flies from where the box showed it to its card.
+    /// Gifts beyond the cards go into the reward box.
     /// </summary>
     public void StartSupriseGift(IReadOnlyList<CSupriseGiftItem> gifts, long lTimer)
     {
@@ -114,6 +115,9 @@ public partial class uiMerge
                 holder.Refresh();
             });
         }
+        // Gifts without a card go into the reward box, so nothing earned is lost.
+        for (int i = cards.Count; i < gifts.Count; i++)
+            for (int k = 0; k < Math.Max(1, gifts[i].xNum); k++) AddItemEffect(gifts[i].xItem, gifts[i].Position, 0.05f * k);
         m_bChanged = true;
     }
 }

@@ -105,6 +105,7 @@ public partial class uiMerge
         OnEntryEvents(first);
         OnEntryOrders(first);
         CheckSupriseCapsuleOnEntry();
+        CheckSupriseGiftOnEntry();
         OnEntryRoot(first);
     }
 

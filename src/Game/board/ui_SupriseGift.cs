@@ -9,9 +9,10 @@ namespace Brightvale;
 /// The surprise gift box of the event-merge season: shown with its open button; opening it (button or back
 /// key) shakes the box, the lid flies off, and one gift per active order card spreads out of it, each a level of
 /// the season's item drawn from the season's gift record. A moment later the box closes and the board puts the
-/// gifts on the cards, left to right, as season items that expire after the record's minutes.
+/// gifts on the cards, left to right, as season items that expire after the record's minutes. The gift is already
+/// earned, so the box cannot be closed before it is opened.
 /// </summary>
-public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
+public sealed class ui_SupriseGift : SpinPopup
 {
     /// <summary>How long the box shakes before it opens, and how long the lid flies.</summary>
     public const float ShakeTime = 0.8f, LidTime = 0.35f;
@@ -19,10 +20,9 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     public Transform? GiftSpine;
     /// <summary>The lid that flies off when the box opens (part of the box animation).</summary>
     public Transform? GiftLid;
-    public GameObject? SpinButton;
     public qbFlyEffectSO GiftFlyEffect = new()
     {
-        StartScaleStart = 0.3f, ScaleStart = 1f, DurationStart = 0.6f,
+        StartScaleStart = 0.3f, ScaleStart = 1f, DurationStart = 1f,
         xEase = Ease.OutCubic, yEase = Ease.OutBack, ScaleEase = Ease.OutBack,
     };
     public RectTransform? StartArea, EndArea;
@@ -30,7 +30,6 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     public RectTransform? GiftItemList;
     public readonly List<CSupriseGiftItem> m_listGiftItem = new();
     public CEventMergeSupriseGift? m_cSupriseGift;
-    public uiMerge? m_uiMerge;
     private readonly List<Image> m_prefabGiftItem = new();
     private Vector3 m_vLidPos;
     private bool m_bLidKept;
@@ -50,31 +49,25 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
         StartArea?.gameObject.SetActive(true);
         EndArea?.gameObject.SetActive(true);
         SpinButton?.SetActive(true);
-        if (GiftSpine != null)
-        {
-            Tweens.Kill(GiftSpine);
-            GiftSpine.localRotation = Quaternion.Identity;
-            GiftSpine.localScale = Vector3.One;
-        }
+        ResetPart(GiftSpine);
         if (GiftLid != null)
         {
             if (!m_bLidKept) { m_vLidPos = GiftLid.localPosition; m_bLidKept = true; }
-            Tweens.Kill(GiftLid);
+            ResetPart(GiftLid);
             GiftLid.localPosition = m_vLidPos;
-            GiftLid.localRotation = Quaternion.Identity;
             GiftLid.gameObject.SetActive(true);
         }
     }
 
     public override void onOpen() => Open();
-    public override void onCreate() { }
+
+    /// <summary>The gift is already earned: the box has no way out but opening it.</summary>
+    public override bool CanClose => false;
 
     /// <summary>Opens the box once; from then on there is no way back.</summary>
-    public void OnClickSpin()
+    public override void OnClickSpin()
     {
-        if (SpinButton == null || !SpinButton.activeSelf) return;
-        SpinButton.SetActive(false);
-        GameSnd.Play("click");
+        if (!TakeSpin()) return;
         if (GiftSpine == null) { HandleEvent("gbend"); return; }
         GiftSpine.TweenRotateZ(5f, ShakeTime / 8).SetEase(Ease.InOutSine).SetLoops(8, LoopType.Yoyo).OnComplete(() =>
         {
@@ -92,8 +85,7 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     /// <summary>The box's named moments: "SND_" + a sound plays it; "gbend" lays the gifts out.</summary>
     public void HandleEvent(string sName)
     {
-        if (sName.StartsWith("SND", StringComparison.Ordinal)) { GameSnd.Play(sName.Length > 4 ? sName[4..] : ""); return; }
-        if (sName == "gbend") openGiftItem();
+        if (!PlayEventSound(sName) && sName == "gbend") openGiftItem();
     }
 
     /// <summary>
@@ -102,7 +94,8 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
     /// </summary>
     public void openGiftItem()
     {
-        int n = m_uiMerge?.GetQuestActiveNum() ?? 0;
+        // One gift per active order card; with none, one gift still comes (it goes into the reward box).
+        int n = Math.Max(1, m_uiMerge?.GetQuestActiveNum() ?? 0);
         m_listGiftItem.Clear();
         string season = Player.inst?.m_cEventMerge?.xItem.ToString() ?? "";
         int cut = season.IndexOf('_', StringComparison.Ordinal);
@@ -172,6 +165,8 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
         long timer = qbDateTime.GetUnixTimestampUtc() + (m_cSupriseGift?.xMin.AsInt ?? 0) * 60L;
         Close();
         m_uiMerge?.StartSupriseGift(gifts, timer);
+        // The gifts are stored with their holders: the box is no longer owed.
+        Player.DB2.SetInt(uiMerge.GiftOwedKey, 0);
     }
 
     private Image Icon(int n)
@@ -185,22 +180,6 @@ public sealed class ui_SupriseGift : zBehaviour, IBackKeyReceiver
         }
         return m_prefabGiftItem[n];
     }
-
-    public void OnClose()
-    {
-        if (SpinButton == null || !SpinButton.activeSelf) return;
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void Close()
-    {
-        if (!isVisible()) return;
-        hide();
-    }
-
-    /// <summary>The back key opens the box rather than closing it; once open it does nothing.</summary>
-    public void OnBackKeyClicked() => OnClickSpin();
 }
 
 public static partial class BoardScreen
@@ -208,41 +187,25 @@ public static partial class BoardScreen
     /// <summary>The gift box popup: the box with its lid, the row the gifts spread into, an open and a close button.</summary>
     public static GameObject SupriseGiftScreen(ui_SupriseGift gift)
     {
-        var go = new GameObject("SupriseGift", ui: true)
-        {
-            Place.Fill,
-            Plain(new Color(0, 0, 0, 0.55f), raycast: true),
-            new GameObject("Panel", ui: true)
+        var go = SpinPopupScreen("SupriseGift", gift, ("SGIFT_TITLE", "Surprise Gift"),
+            ("SGIFT_DESC", "Open the box: a season gift rides on every order!"), ("SGIFT_OPEN", "Open"),
+            new GameObject("Box", ui: true)
             {
-                Place.Box(70, 300, 650, 1000),
-                Image("panel", sliced: true, raycast: true),
-                Label("SGIFT_TITLE", "Surprise Gift", Place.Box(30, 24, 550, 84), 38, Palette.Ink, bold: true, oneLine: true, name: "Title"),
-                Label("SGIFT_DESC", "Open the box: a season gift rides on every order!", Place.Box(40, 90, 540, 170), 26, Palette.Soft),
-                new GameObject("Box", ui: true)
-                {
-                    Place.Box(170, 180, 410, 420),
-                    Image("gift_box", preserveAspect: true),
-                    new GameObject("Lid", ui: true) { Place.Box(-10, -10, 250, 88), Image("gift_box_lid", preserveAspect: true) }.Out(out var lid),
-                }.Out(out var box),
-                new GameObject("Gifts", ui: true)
-                {
-                    Place.Box(0, 170, 580, 580),
-                    new GameObject("StartArea", ui: true) { Place.Centre(120, 40, 0, -20), Plain(new Color(0, 0, 0, 0)) }.Out(out var startArea),
-                    new GameObject("EndArea", ui: true) { Place.Centre(520, 110, 0, 140), Plain(new Color(0, 0, 0, 0)) }.Out(out var endArea),
-                }.Out(out var gifts),
-                Button("SpinButton", Place.Box(170, 580, 410, 660), "Open", key: "SGIFT_OPEN", size: 36, onClick: gift.OnClickSpin)
-                    .Out(out var spin),
-                Button("Close", Place.Box(508, 14, 568, 74), "", sprite: "button_close", size: 24, onClick: gift.OnClose),
-            },
-            gift,
-        };
+                Place.Box(170, 180, 410, 420),
+                Image("gift_box", preserveAspect: true),
+                new GameObject("Lid", ui: true) { Place.Box(-10, -10, 250, 88), Image("gift_box_lid", preserveAspect: true) }.Out(out var lid),
+            }.Out(out var box),
+            new GameObject("Gifts", ui: true)
+            {
+                Place.Box(0, 170, 580, 580),
+                new GameObject("StartArea", ui: true) { Place.Centre(120, 40, 0, -20), Plain(new Color(0, 0, 0, 0)) }.Out(out var startArea),
+                new GameObject("EndArea", ui: true) { Place.Centre(520, 110, 0, 140), Plain(new Color(0, 0, 0, 0)) }.Out(out var endArea),
+            }.Out(out var gifts));
         gift.GiftSpine = box.transform;
         gift.GiftLid = lid.transform;
         gift.GiftItemList = gifts.rectTransform;
         gift.StartArea = startArea.rectTransform;
         gift.EndArea = endArea.rectTransform;
-        gift.SpinButton = spin;
-        go.SetActive(false);
         return go;
     }
 }
@@ -256,6 +219,19 @@ public partial class uiMerge
     public void OpenSupriseGift()
     {
         if (Main.inst is not { } root) return;
+        // Owed until the box hands its gifts over, so a quit before that opens it again at the next entry.
+        Player.DB2.SetInt(GiftOwedKey, 1);
         root.CheckTutorialMask(TutorialMask.SupriseGift, "dialogue_sgift", _ => OnClickOpenUI("SupriseGift"));
+    }
+
+    /// <summary>"Main" store key: 1 while a gift box was opened and has not yet handed its gifts over.</summary>
+    public const string GiftOwedKey = "SGift_owed";
+
+    /// <summary>On entering the main board with no popup open, a gift box still owed opens again.</summary>
+    public void CheckSupriseGiftOnEntry()
+    {
+        if (!IsMainBoard() || Player.DB2.GetInt(GiftOwedKey, 0) <= 0 || qbBackKey.GetCount() > 1) return;
+        if (Main.inst?.GetUI("SupriseGift") is { } box && box.isVisible()) return;
+        OpenSupriseGift();
     }
 }

@@ -31,14 +31,25 @@ public partial class uiTestModeSetting
             return;
         }
         ShopParade.Take(d, floor, parade, Now + 60);
-        Main.inst?.OpenUI("ParadeShop", true);
+        OpenOver("ParadeShop");
     }
 
-    /// <summary>Opens the contest popup for an event id, as a card carrying only that id would.</summary>
+    /// <summary>Closes the panel and opens the contest popup for an event id, as a card carrying only that id would.</summary>
     public void OnClickEvent(string sEvent)
     {
         GameSnd.Play("click");
-        Main.inst?.GetUI<uiEvent>("Event")?.OpenEvent(sEvent, false);
+        if (Main.inst?.GetUI<uiEvent>("Event") is not { } popup) return;
+        // The popup and its final reward sit below the panel: the panel makes way.
+        Close();
+        popup.OpenEvent(sEvent, false);
+    }
+
+    /// <summary>Opens a screen drawn above the panel (the panel sits late on the popup canvas).</summary>
+    private static void OpenOver(string sID)
+    {
+        if (Main.inst?.GetUI(sID) is not { } screen) return;
+        screen.transform.SetAsLastSibling();
+        Main.inst.OpenUI(sID, true);
     }
 
     /// <summary>The contest popup of the table's first contest; nothing without one.</summary>

@@ -13,15 +13,22 @@ public static partial class MainScene
     {
         var shop = new uiParadeShop();
         var season = new uiParadeSeason();
+        var stages = new uiEvent();
+        var clear = new uiEventClearReward();
         AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (ShopParadeScreen(shop), "ParadeShop", shop),
             (SeasonParadeScreen(season), "ParadeSeason", season),
+            (QuestEventScreen(stages), "Event", stages),
+            (QuestEventClearScreen(clear), "EventClearReward", clear),
         });
+        // A final contest reward left owed is offered again whenever the board is entered.
+        parts.Board.gameObject.AddComponent(new QuestEventOwedCheck());
         ShopParadeNoticePage(parts.PopupsCanvas);
+        foreach (var ladder in new uiParade?[] { parts.PopupsCanvas.Find("Parade")?.gameObject.GetComponent<uiParade>(), shop, season })
+            if (ladder != null) UnLockMarkers(ladder);
         LobbyParadeButton(parts.ScreensCanvas, "ShopParadeButton", "icon_parade_shop", new btnShopParade { ScreenID = "ParadeShop" });
         LobbyParadeButton(parts.ScreensCanvas, "SeasonParadeButton", "icon_parade_season", new btnEventMergeParade { ScreenID = "ParadeSeason" });
-        BuildQuestEvents(parts);
     }
 
     /// <summary>A parade button under the lobby's left-hand side buttons, with its new badge and countdown.</summary>
@@ -38,6 +45,20 @@ public static partial class MainScene
             case btnShopParade b: b.NewImage = badge; b.EventTimer = timer; break;
             case btnEventMergeParade b: b.NewImage = badge; b.EventTimer = timer; break;
         }
+    }
+
+    /// <summary>The holder of the locks that fly off unlocking rows, above the rows, and the lock's template.</summary>
+    private static void UnLockMarkers(uiParade s)
+    {
+        var box = s.transform.Find("Box");
+        if (box == null) return;
+        var group = new GameObject("UnLockGroup", ui: true) { Place.Fill };
+        var marker = new GameObject("UnLock", ui: true) { Place.Centre(50, 50), Image("icon_lock", preserveAspect: true) };
+        group.Add(new[] { marker });
+        box.gameObject.Add(new[] { group });
+        marker.SetActive(false);
+        s.UnLockGroup = group.transform;
+        s.UnLockPrefab = marker;
     }
 
     /// <summary>The shop-floor ladder: the daily ladder with the floor's picture and name above the steps.</summary>

@@ -7,18 +7,6 @@ namespace Brightvale;
 /// <summary>The quest-event popup with its stage rows, and the final reward popup.</summary>
 public static partial class MainScene
 {
-    private static void BuildQuestEvents(ScenePart parts)
-    {
-        var stages = new uiEvent();
-        var clear = new uiEventClearReward();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
-        {
-            (QuestEventScreen(stages), "Event", stages),
-            (QuestEventClearScreen(clear), "EventClearReward", clear),
-        });
-        parts.Board.gameObject.AddComponent(new QuestEventOwedCheck());
-    }
-
     /// <summary>The judges' corner: one judge for every event without art of its own.</summary>
     private static GameObject Judges(Place place) => new("JudgeList", ui: true)
     {
@@ -48,8 +36,9 @@ public static partial class MainScene
         gaugeText.transform.SetAsLastSibling();
         template.Add(new[]
         {
-            Label(null, "", Place.Box(110, 12, 360, 52), 24, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "StageText"),
+            Label(null, "", Place.Box(110, 12, 360, 52), 24, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "StageText").Out(out Text stage),
         });
+        row.StageText = stage;
         row.GaugeBar = gauge;
         row.QuestImage = quest;
         row.QuestGetImage = questGet;

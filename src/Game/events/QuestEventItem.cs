@@ -7,7 +7,7 @@ public class QuestEventItem : Behaviour
 {
     public qbGauge? GaugeBar;
     public Image? QuestImage, QuestGetImage, RewardImage;
-    public Text? RewardText;
+    public Text? RewardText, StageText;
     public GameObject? RewardOKImage, RewardGetButton;
     public uiEvent? m_uiEvent;
     public CQuestEvent? m_cQuestEvent;
@@ -22,6 +22,8 @@ public class QuestEventItem : Behaviour
         if (QuestGetImage != null) QuestGetImage.sprite = wanted;
         if (RewardImage != null) RewardImage.sprite = UiRoutes.ItemSprite(cQuestEvent.Reward?.xID?.AsString ?? "");
         if (RewardText != null) RewardText.text = EventScreens.Num(cQuestEvent.Reward?.xNum?.AsInt ?? 0);
+        if (StageText != null)
+            StageText.text = uiMerge.FormatText(EventScreens.Text("QS_STAGE", "Stage {0}"), EventScreens.Num(cEvent.m_listRow.IndexOf(this) + 1));
     }
 
     public int Need => m_cQuestEvent?.Quest.xNum?.AsInt ?? 0;

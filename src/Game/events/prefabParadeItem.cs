@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Engine;
 
@@ -100,4 +101,21 @@ public class prefabParadeItem : Behaviour
     }
 
     public void CancelParade() => Loading?.SetActive(false);
+
+    /// <summary>The price again, in the current language's format, while the buy button shows.</summary>
+    public void ChangeLanguage()
+    {
+        if (BuyButton?.activeSelf == true && BuyText != null) BuyText.text = EventStore.GetLocalizedPrice(ProductID);
+    }
+
+    /// <summary>Where the row's lock icon stands (zero without one).</summary>
+    public Vector3 GetLockPos() => Lock != null ? Lock.transform.position : Vector3.Zero;
+
+    /// <summary>Gives a flying marker the lock icon's scale and turn.</summary>
+    public void SetUnLockEffect(Transform marker)
+    {
+        if (Lock == null) return;
+        marker.localScale = Lock.transform.localScale;
+        marker.localRotation = Lock.transform.localRotation;
+    }
 }

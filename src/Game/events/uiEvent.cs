@@ -8,7 +8,7 @@ namespace Brightvale;
 /// It keeps the event it filled last; reopening for the same event only refreshes the progress. Taking the last
 /// stage stores the final reward as owed and opens the final reward popup ("EventClearReward").
 /// </summary>
-public class uiEvent : zBehaviour, IBackKeyReceiver
+public class uiEvent : zBehaviour, IBackKeyReceiver, IQuestEventPopup
 {
     public Text? TitleText;
     public Transform? JudgeList;
@@ -32,6 +32,14 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         public void CheckGetReward() { }
     }
 
+    /// <summary>The board's contest card.</summary>
+    private sealed class BoardCard(mgQuestEvent card) : IQuestEventCard
+    {
+        public string EventID => card.EventID;
+        public bool IsAllGetReward() => card.IsAllGetReward();
+        public void CheckGetReward() => card.CheckGetReward();
+    }
+
     public override void onCreate() { }
     public override void onOpen() => Open();
 
@@ -44,6 +52,8 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
     public string GetEventName() => m_sEvent;
 
     public void OpenEvent(string sEvent, bool bCeremony) => OpenEvent(new IdCard(sEvent), bCeremony);
+
+    public void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony) => OpenEvent(new BoardCard(cQuestEvent), bCeremony);
 
     public void OpenEvent(IQuestEventCard cQuestEvent, bool bCeremony)
     {
@@ -58,7 +68,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         ShowJudge(JudgeList, ev);
         CeremonyPaticle?.SetActive(bCeremony);
         if (bCeremony) GameSnd.Play("cheer");
-        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, ev);
+        if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, EventScreens.Text("QS_TITLE", "Contest"));
         m_bChanged = false;
         int n = QuestEvent.GetNum(ev);
         if (ev != m_sPrevEvent)
@@ -133,6 +143,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
     /// <summary>A stage is taken: its mark (and, for the last stage, the owed final reward) is stored first.</summary>
     public void SetReward(string sID)
     {
+        Main.inst?.MergeUI?.CheckQuestEvent();
         m_bChanged = true;
         bool last = QuestEvent.TakeStage(m_sEvent, sID);
         Player.inst?.Save(false);

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
 
 namespace Brightvale;
@@ -19,6 +21,13 @@ public class uiParade : zBehaviour, IBackKeyReceiver
     public bool m_bStartPurchase;
     public string m_sParadeItem = "";
     public readonly List<prefabParadeItem> m_listRow = new();
+    /// <summary>The lock that flies off a row as it unlocks: its template and the holder its copies fly in.</summary>
+    public GameObject? UnLockPrefab;
+    public Transform? UnLockGroup;
+    public readonly List<GameObject> m_listUnLock = new();
+    /// <summary>The prices need their texts again (the language changed since the rows were set).</summary>
+    public bool m_bLanguage = true;
+    private Action? m_actLanguage;
 
     /// <summary>The stored state of this ladder: "ID", "Step", "Timer" and its end marks.</summary>
     public virtual qbEncryptDictionary? State => Parade.Dict;
@@ -49,7 +58,18 @@ public class uiParade : zBehaviour, IBackKeyReceiver
     /// <summary>Whatever a ladder shows besides its rows, refreshed at each opening.</summary>
     protected virtual void OnOpened(qbEncryptDictionary d) { }
 
-    public override void onCreate() { }
+    public override void onCreate()
+    {
+        if (qbLangMng.inst is not { } lang) return;
+        m_actLanguage = () => m_bLanguage = true;
+        lang.OnChangeLanguage += m_actLanguage;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_actLanguage != null && qbLangMng.inst is { } lang) lang.OnChangeLanguage -= m_actLanguage;
+    }
+
     public override void onOpen() => Open();
 
     public int GetStep() => (State?.GetInt("Step") ?? 0) + 1;
@@ -64,7 +84,10 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         if (m_cParade == null || d == null) return;
         show();
         Money = (Main.inst?.LobbyUI as uiLobby)?.Money ?? EventScreens.Money();
-        BuildRows(m_cParade);
+        bool built = BuildRows(m_cParade);
+        if (m_bLanguage && !built)
+            for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].ChangeLanguage();
+        m_bLanguage = false;
         Timer?.SetTimer(d.GetLong("Timer"));
         if (TitleText != null) TitleText.text = Title(m_cParade, TitleText.text);
         OnOpened(d);
@@ -73,12 +96,15 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         EventStore.OnIAPPurchase += OnIAPPurchase;
     }
 
-    private void BuildRows(CParade parade)
+    /// <summary>Builds the rows for a parade they were not built for (answers whether it did) and checks them all.</summary>
+    private bool BuildRows(CParade parade)
     {
-        if (ParadeList == null || ParadePrefab == null) return;
+        if (ParadeList == null || ParadePrefab == null) return false;
+        bool built = false;
         var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID) ?? new List<CParadeItem>();
         if (m_sParadeItem != parade.ID)
         {
+            built = true;
             m_sParadeItem = parade.ID;
             for (int i = 0; i < steps.Count; i++)
             {
@@ -97,6 +123,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
             for (int i = steps.Count; i < m_listRow.Count; i++) m_listRow[i].gameObject.SetActive(false);
         }
         for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+        return built;
     }
 
     public void AdParade(prefabParadeItem row)
@@ -146,8 +173,41 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
         if (!more) OnLastStep(d);
         d.Save();
+        // The new current row's lock flies off as it opens.
+        prefabParadeItem? next = null;
+        for (int i = 0; i < m_listRow.Count; i++)
+            if (m_listRow[i].gameObject.activeSelf && m_listRow[i].No == GetStep()) next = m_listRow[i];
+        bool locked = next?.Lock?.activeSelf == true;
+        var from = next?.GetLockPos() ?? Vector3.Zero;
         for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+        if (more && locked && next != null) StartRoutine(FlyUnLock(next, from));
         Player.inst?.Save(false);
+    }
+
+    /// <summary>
+    /// After a short pause a copy of the row's lock, at its place, scale and turn, jumps off towards the bottom
+    /// of the screen while it grows to full size and turns, and hides when it lands.
+    /// </summary>
+    private IEnumerator FlyUnLock(prefabParadeItem row, Vector3 from)
+    {
+        yield return new WaitForSeconds(0.7f);
+        if (UnLockPrefab == null || UnLockGroup == null || transform is not RectTransform screen) yield break;
+        GameObject? marker = null;
+        for (int i = 0; i < m_listUnLock.Count && marker == null; i++)
+            if (!m_listUnLock[i].activeSelf) marker = m_listUnLock[i];
+        if (marker == null) m_listUnLock.Add(marker = Instantiate(UnLockPrefab, UnLockGroup));
+        var t = marker.transform;
+        t.KillTweens();
+        marker.SetActive(true);
+        t.position = from;
+        row.SetUnLockEffect(t);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        screen.GetWorldCorners(corners);
+        float centre = (corners[0].X + corners[2].X) / 2;
+        var end = new Vector3(centre + G.Rand(-1f, 1f) * FlySprite.Unit, corners[0].Y, from.Z);
+        t.TweenJump(end, 3 * FlySprite.Unit, 1, 0.7f).SetEase(Ease.InSine).OnComplete(() => marker.SetActive(false));
+        t.TweenScale(1f, 0.4f);
+        t.TweenRotateZ(G.Rand(-30f, 30f) - 15f, 0.7f);
     }
 
     /// <summary>Hides the lobby's button of this ladder (it shows again at the lobby's next check when due).</summary>

@@ -23,7 +23,7 @@ public class DJAction : Behaviour
         DialogBox.SetActive(true);
         DialogBox.transform.localScale = System.Numerics.Vector3.Zero;
         DialogBox.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        GuestSpine?.AnimationState?.SetAnimation(0, DanceFigures.Happy, false);
-        GuestSpine?.AnimationState?.AddAnimation(0, DanceFigures.Idle, true, 0);
+        GuestSpine?.AnimationState?.SetAnimation(0, "happy", false);
+        GuestSpine?.AnimationState?.AddAnimation(0, "idle", true, 0);
     }
 }

@@ -56,7 +56,7 @@ public static class GuestSkeletons
         .AddAnimation(new SkeletonClip("happy", 1.2f, SkeletonMotion.Bounce) { Amplitude = 1.2f, Cycles = 2f })
         .AddAnimation(new SkeletonClip("happy3_dance", 0.8f, SkeletonMotion.Sway) { Amplitude = 2f })
         .AddAnimation(new SkeletonClip("happy3_dance2", 0.5f, SkeletonMotion.Bounce) { Amplitude = 1f })
-        .AddAnimation(new SkeletonClip("happy3_dance3", 1.2f, SkeletonMotion.Spin));
+        .AddAnimation(new SkeletonClip("happy3_dance3", 0.6f, SkeletonMotion.Shake) { Amplitude = 0.8f, Cycles = 3f });
 
     /// <summary>
     /// Puts a character's skin on a figure: ids beginning "manager_" on the manager skeleton, all others on the guest

@@ -55,14 +55,14 @@ public static class LobbyScreen
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(8, 198, 108, 506), new CanvasGroup(),
+                Place.Box(8, 198, 108, 506), new CanvasGroup(), new LobbySideMenu(),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
                 SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(612, 198, 712, 402), new CanvasGroup(),
+                Place.Box(612, 198, 712, 402), new CanvasGroup(), new LobbySideMenu { Right = true },
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),

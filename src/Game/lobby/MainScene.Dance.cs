@@ -11,10 +11,6 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    /// <summary>The dance spots on the ground, from its centre (y up).</summary>
-    private static readonly Vector3[] DanceSpots =
-        [new(-240, -40, 0), new(-125, -62, 0), new(125, -62, 0), new(240, -40, 0), new(-185, -120, 0), new(185, -120, 0)];
-
     static partial void BuildLobbyDance(ScenePart parts)
     {
         var lobbyGo = parts.ScreensCanvas.Find("Lobby");
@@ -31,7 +27,8 @@ public static partial class MainScene
             (DanceEndScreen(end), "EndDanceParty", end),
         });
 
-        var ground = lobbyGo.Find("ShopScroll/ShopGroup/Ground");
+        // In front of the building with the ground's guests (drawn over it), else on the ground itself.
+        var ground = lobbyGo.Find("ShopScroll/ShopGroup/GroundFront") ?? lobbyGo.Find("ShopScroll/ShopGroup/Ground");
         if (ground != null) DanceFloor(ground, lobby);
         DanceButton(lobbyGo, lobby);
         var missions = parts.PopupsCanvas.Find("DanceTimeEvent");
@@ -46,20 +43,20 @@ public static partial class MainScene
             });
     }
 
-    /// <summary>The dance floor (hidden until a party), its DJ booth and light show, and the crew on the ground.</summary>
+    /// <summary>The dance floor (hidden until a party) with its DJ booth and light show; the ground's guests dance in front of it.</summary>
     private static void DanceFloor(Transform ground, uiLobby lobby)
     {
         var floor = new DanceParty { Lobby = lobby };
         var dj = new DJAction();
         var lights = new SkeletonGraphic { raycastTarget = false };
-        var djSpine = new SkeletonGraphic { skeletonDataAsset = DanceFigures.Skeleton, initialSkinName = DanceFigures.DJ, startingAnimation = DanceFigures.Idle, raycastTarget = false };
+        var djSpine = new SkeletonGraphic { skeletonDataAsset = GuestSkeletons.Guest, initialSkinName = GuestSkeletons.DJ, startingAnimation = "idle", raycastTarget = false };
         var go = new GameObject("DanceParty", ui: true)
         {
             Place.Fill,
-            new GameObject("Floor", ui: true) { Place.Box(80, 150, 640, 326), Image("dance_floor") },
+            new GameObject("Floor", ui: true) { Place.Box(40, 56, 680, 236), Image("dance_stage") },
             new GameObject("DJ", ui: true)
             {
-                new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -140), new Vector2(90, 135)),
+                new Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, -292), new Vector2(90, 135)),
                 djSpine,
                 new GameObject("Bubble", ui: true)
                 {
@@ -69,8 +66,9 @@ public static partial class MainScene
                 }.Out(out var bubble),
                 dj,
             },
-            new GameObject("Booth", ui: true) { Place.Box(250, 92, 470, 202), Image("dance_booth") },
-            new GameObject("Lights", ui: true) { Place.Box(14, 12, 254, 60), lights },
+            new GameObject("Booth", ui: true) { Place.Box(250, 236, 470, 336), Image("dance_booth") },
+            new GameObject("Lights", ui: true) { Place.Box(10, 262, 240, 308), lights },
+            new GameObject("LightsRight", ui: true) { Place.Box(480, 262, 710, 308), Image("dance_lights") },
             floor,
         };
         dj.GuestSpine = djSpine;
@@ -80,52 +78,20 @@ public static partial class MainScene
         floor.DJ = dj;
         floor.Timeline = lights;
         go.transform.SetParent(ground, false);
+        go.transform.SetSiblingIndex(0);
         go.SetActive(false);
         lobby.DanceParty = go;
 
-        var crew = new DanceFloorCrew();
-        var template = DanceFigure("GuestPrefab", 2f);
-        var tivu = DanceFigure("tivu", 0f);
-        tivu.transform.localPosition = new Vector3(0, -75, 0);
-        var crewGo = new GameObject("DanceCrew", ui: true) { Place.Fill, template.gameObject, tivu.gameObject, crew };
-        crew.GuestPrefab = template;
-        crew.TivuSpine = tivu;
-        crew.m_listDanceGuestPostion.AddRange(DanceSpots);
-        crew.Money = lobby.Money;
-        crewGo.transform.SetParent(ground, false);
-        lobby.AddDancers(crew);
-        // The reward panel is found once the lobby has made its top bar.
-        Delay.Call(crew, 0f, () => crew.Money ??= lobby.Money);
     }
 
-    /// <summary>A dancer: a small anchor on the ground whose figure stands with its feet on it.</summary>
-    private static DanceFloorGuest DanceFigure(string name, float fFadeDelay)
-    {
-        var guest = new DanceFloorGuest { FadeInDelay = fFadeDelay };
-        var spine = new SkeletonGraphic { skeletonDataAsset = DanceFigures.Skeleton, raycastTarget = false };
-        var go = new GameObject(name, ui: true)
-        {
-            Place.Centre(10, 10),
-            new GameObject("Figure", ui: true)
-            {
-                new Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(128, 192)),
-                spine,
-            },
-            guest,
-        };
-        guest.GuestSpine = spine;
-        spine.gameObject.SetActive(false);
-        return guest;
-    }
-
-    /// <summary>The dance button in its own lower-left group above the bottom menu.</summary>
+    /// <summary>The dance button in its own lower-left group above the bottom menu, beside the left side menu.</summary>
     private static void DanceButton(Transform lobbyGo, uiLobby lobby)
     {
         var button = new btnDanceTime { Lobby = lobby };
         var face = Image("panel", sliced: true, raycast: true);
         var group = new GameObject("BottomLeftMenu", ui: true)
         {
-            Place.Box(8, 992, 108, 1100), new CanvasGroup(),
+            Place.Box(118, 996, 218, 1104), new CanvasGroup(),
             new GameObject("DanceTimeButton", ui: true)
             {
                 Place.Box(0, 0, 100, 100),
@@ -168,8 +134,8 @@ public static partial class MainScene
         var go = EventPopup("DanceParty", Place.Box(60, 300, 660, 980), "DANCE_TITLE", "Dance Party", out _, out var panel, s.OnClose);
         panel.Add(new[]
         {
-            new GameObject("Floor", ui: true) { Place.Box(60, 60, 540, 232), Image("dance_floor", preserveAspect: true) },
-            new GameObject("Tivu", ui: true) { Place.Box(232, 40, 368, 244), Image("tivu", preserveAspect: true) },
+            new GameObject("Floor", ui: true) { Place.Box(60, 60, 540, 232), Image("dance_stage", preserveAspect: true) },
+            new GameObject("Tivu", ui: true) { Place.Box(232, 40, 368, 244), Image("guest_tivu", preserveAspect: true) },
             Label("DANCE_TEXT", "Throw a party on the dance floor! Every regular customer who dances brings a gift.",
                 Place.Box(40, 250, 560, 370), 28, Palette.Ink),
             Label("DANCE_MISSIONS", "Missions 0/0", Place.Box(40, 380, 560, 430), 26, Palette.Soft, bold: true, oneLine: true, name: "NumText").Out(out Text num),

@@ -3,8 +3,8 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The lobby's dance party: the menus step aside, the view scrolls to the ground, the dance floor shows and its
-/// dancers take their spots while the countdown screen runs; at the end the menus come back, the dancers hand over
+/// The lobby's dance party: the menus step aside, the view scrolls to the ground, the dance floor shows and the
+/// ground's guests with the show dancers take their spots while the countdown screen runs; at the end the menus come back, the dancers hand over
 /// the party's rewards and the dance-time popup opens.
 /// </summary>
 public partial class uiLobby
@@ -15,16 +15,9 @@ public partial class uiLobby
     /// <summary>The lower-left buttons, faded out during a party.</summary>
     public CanvasGroup? BottomLeftMenuCanvasGroup;
 
-    [NonSerialized] public readonly List<ILobbyDancers> m_listDancers = new();
     [NonSerialized] public CDanceParty? m_cDanceParty;
 
     private Brightvale.DanceParty? DanceFloor => DanceParty?.GetComponent<Brightvale.DanceParty>();
-
-    /// <summary>Adds a group of figures that takes part in every party (once).</summary>
-    public void AddDancers(ILobbyDancers dancers)
-    {
-        if (!m_listDancers.Contains(dancers)) m_listDancers.Add(dancers);
-    }
 
     /// <summary>A party is on: from its start until its end screen closes.</summary>
     public bool IsDanceParty() => m_cDanceParty != null;
@@ -42,7 +35,7 @@ public partial class uiLobby
             if (m_cDanceParty != cDance) return;
             DanceParty?.SetActive(true);
             DanceFloor?.Play(cDance);
-            for (int i = 0; i < m_listDancers.Count; i++) m_listDancers[i].PlayDance(cDance);
+            Floor0GuestArea?.PlayDance(cDance);
             var countdown = Main.inst?.GetUI<uiPlayingDanceTime>("PlayingDanceParty");
             if (countdown != null) countdown.Open(cDance, () => GameSnd.PlayMusic(cDance.Music + ".mp3", true));
             else GameSnd.PlayMusic(cDance.Music + ".mp3", true);
@@ -59,7 +52,7 @@ public partial class uiLobby
     {
         DanceFloor?.Stop();
         DanceParty?.SetActive(false);
-        for (int i = 0; i < m_listDancers.Count; i++) m_listDancers[i].StopDance();
+        Floor0GuestArea?.StopDance();
     }
 
     /// <summary>The end screen closed: the menus come back, the dancers pay (when asked), lobby music, the dance-time popup.</summary>
@@ -73,8 +66,7 @@ public partial class uiLobby
             BottomLeftMenuCanvasGroup.TweenGroupAlpha(1f, 0.5f);
         }
         ShowFastTopMenu();
-        if (bReward)
-            for (int i = 0; i < m_listDancers.Count; i++) m_listDancers[i].DanceReward();
+        if (bReward) Floor0GuestArea?.DanceReward();
         GameSnd.PlayMusic(Main.CvString("lobbyMusic", "lobby") + ".mp3", true);
         Main.inst?.OpenUI("DanceTimeEvent", true);
     }
@@ -84,8 +76,7 @@ public partial class uiLobby
     {
         if (string.IsNullOrEmpty(sAction)) return;
         var list = getAnimationList(sAction);
-        if (sKind != "RC") return;
-        for (int i = 0; i < m_listDancers.Count; i++) m_listDancers[i].OnEventAction(list);
+        if (sKind == "RC") Floor0GuestArea?.OnEventAction(list);
     }
 
     /// <summary>On every show: the dance floor is put away and the dance button checks its day.</summary>

@@ -203,4 +203,36 @@ public class SkeletonAnimationTests
         Assert.Empty(broken.Skins);
         Assert.True(log.Contains("skeleton bad could not be read"));
     }
+
+    [Fact]
+    public void A_copied_figure_poses_a_skeleton_of_its_own_starting_from_the_templates_skin_and_animation()
+    {
+        using var host = new HeadlessHost();
+        var template = Make("man");
+        template.skeleton!.SetSkin("girl");
+        template.AnimationState!.SetAnimation(0, "happy", true);
+        var copy = EngineObject.Instantiate(template.gameObject).GetComponent<SkeletonAnimation>()!;
+        Assert.NotSame(template.skeleton, copy.skeleton);
+        Assert.NotSame(template.AnimationState, copy.AnimationState);
+        Assert.Equal("girl", copy.skeleton!.Skin!.Name);
+        Assert.Equal("happy", copy.AnimationName);
+        copy.skeleton.SetSkin("man");
+        copy.AnimationState!.SetAnimation(0, "idle", true);
+        Assert.Equal("girl", template.skeleton.Skin!.Name);
+        Assert.Equal("happy", template.AnimationName);
+    }
+
+    [Fact]
+    public void A_copied_ui_figure_poses_a_skeleton_of_its_own()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("figure", ui: true);
+        var template = go.AddComponent<SkeletonGraphic>(s => { s.skeletonDataAsset = Data(); s.initialSkinName = "man"; });
+        template.Initialize(false);
+        var copy = EngineObject.Instantiate(go).GetComponent<SkeletonGraphic>()!;
+        Assert.NotSame(template.Skeleton, copy.Skeleton);
+        copy.Skeleton!.SetSkin("girl");
+        Assert.Equal("man", template.Skeleton!.Skin!.Name);
+        Assert.Equal("girl", copy.Skeleton.Skin!.Name);
+    }
 }

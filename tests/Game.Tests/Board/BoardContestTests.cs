@@ -10,13 +10,6 @@ public class BoardContestTests
 {
     private const string Id = "trophy", Item = "trophy_02";
 
-    /// <summary>A contest popup standing in for the real one: it records how it was opened.</summary>
-    private sealed class FakePopup : zBehaviour, IQuestEventPopup
-    {
-        public readonly List<(string Id, bool Ceremony)> Opened = new();
-        public void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony) => Opened.Add((cQuestEvent.EventID, bCeremony));
-    }
-
     /// <summary>A level-5 player with the contest in the given state and delivered number, no popup left open.</summary>
     private static BoardFixture Open(int nState, int nNum = 0, int nLevel = 5) => Clear(new(() =>
     {
@@ -35,13 +28,7 @@ public class BoardContestTests
 
     private static mgQuestEvent Card(BoardFixture fx) => fx.Board.GetQuestEvent(Id)!;
 
-    private static FakePopup Popup(BoardFixture fx)
-    {
-        var go = new GameObject("Event", ui: true);
-        var popup = go.AddComponent<FakePopup>();
-        fx.Root.Root.UIList["Event"] = popup;
-        return popup;
-    }
+    private static uiEvent Popup(BoardFixture fx) => fx.Root.Root.GetUI<uiEvent>("Event")!;
 
     /// <summary>Two taps on a cell: the first selects, the second delivers a contest item.</summary>
     private static void DoubleTap(BoardFixture fx, int n)
@@ -74,13 +61,19 @@ public class BoardContestTests
         var card = Card(fx);
         Assert.True(card.gameObject.activeSelf);
         Assert.Equal("0/2", card.QuestNumText!.text);
-        Assert.Equal([(Id, true)], popup.Opened);
+        // The story's close opens the contest popup with its ceremony.
+        Assert.True(popup.isVisible());
+        Assert.Equal(Id, popup.GetEventName());
+        Assert.Same(card, popup.m_mgQuestEvent);
+        Assert.True(popup.CeremonyPaticle!.activeSelf);
         // The card wants every unit still to deliver: the board marks the item as wanted.
         Assert.True(fx.Board.IsExistQuestItem(Item));
+        popup.OnClose();
         Clear(fx);
         fx.Host.StepSeconds(1);
         fx.Press(card.gameObject);
-        Assert.Equal((Id, false), popup.Opened[^1]);
+        Assert.True(popup.isVisible());
+        Assert.False(popup.CeremonyPaticle.activeSelf);
     }
 
     [Fact]
@@ -90,6 +83,7 @@ public class BoardContestTests
         var popup = Popup(fx);
         var card = Card(fx);
         Assert.True(card.gameObject.activeSelf);
+        Assert.False(popup.isVisible());
         Assert.True(Drops("basket", "basket_" + Id));
         int[] cells = [22, 24, 26, 28, 36, 38, 40, 44, 46, 48];
         fx.Lay(cells.Select(c => (c, Item)).Append((34, "trophy_01")).ToArray());
@@ -111,7 +105,9 @@ public class BoardContestTests
 
         Assert.Equal("10/10", card.QuestNumText.text);
         Assert.Equal(mgQuestEvent.StateDelivered, RootFixture.MainStore.GetInt("QEvt_" + Id, 0));
-        Assert.Equal([(Id, false)], popup.Opened);
+        Assert.True(popup.isVisible());
+        Assert.Same(card, popup.m_mgQuestEvent);
+        popup.OnClose();
         Assert.False(Drops("basket", "basket_" + Id));
         Assert.False(fx.Board.IsExistQuestItem(Item));
 
@@ -131,14 +127,23 @@ public class BoardContestTests
         Assert.True(card.gameObject.activeSelf);
         Assert.True(card.RewardOnGroup!.activeSelf);
         var stages = card.m_cQuestEventList!.EventList;
-        foreach (var stage in stages.Take(2)) Player.DB2.SetInt(card.ClaimKey(stage), 1);
-        fx.Board.CheckQuestEvent();
+        // The stages are claimed in the contest popup; the card looks again when it closes.
+        var popup = Popup(fx);
+        Clear(fx);
+        fx.Press(card.gameObject);
+        Assert.True(popup.isVisible());
+        foreach (var stage in stages.Take(2)) popup.SetReward(stage.ID);
+        popup.Close();
         Assert.True(card.RewardOnGroup.activeSelf);
         Assert.False(card.IsAllGetReward());
+        Assert.Equal(mgQuestEvent.StateDelivered, RootFixture.MainStore.GetInt("QEvt_" + Id, 0));
 
-        Player.DB2.SetInt(card.ClaimKey(stages[^1]), 1);
+        card.OpenPopup(false);
+        popup.SetReward(stages[^1].ID);
         Assert.True(card.IsAllGetReward());
-        card.OnCallRefreshResult();
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window.name == "EventClearReward") window.GetComponent<zBehaviour>()!.hide();
+        popup.Close();
         Assert.False(card.RewardOnGroup.activeSelf);
         Assert.Equal(mgQuestEvent.StateClaimed, RootFixture.MainStore.GetInt("QEvt_" + Id, 0));
         Assert.True(Main.inst!.IsClearTutorialMask(TutorialMask.Trophy4_Clear));
@@ -174,6 +179,21 @@ public class BoardContestTests
         Assert.Equal("10/10", card.QuestNumText!.text);
         Assert.Equal(10, RootFixture.MainStore.GetInt("QEvt_" + Id + "_num", 0));
         Assert.False(Drops("basket", "basket_" + Id));
+    }
+
+    [Fact]
+    public void A_card_hidden_and_shown_again_wants_each_remaining_unit_once()
+    {
+        using var fx = Open(mgQuestEvent.StateStarted, 4);
+        var b = fx.Board;
+        Assert.Equal(6, b.m_dicQuestItemCnt[Item]);
+        // Hidden (as on an event board, or by its state) and shown again at the next opening.
+        RootFixture.MainStore.SetInt("QEvt_" + Id, mgQuestEvent.StateNone);
+        b.CheckSetEvent(true);
+        Assert.False(b.IsExistQuestItem(Item));
+        RootFixture.MainStore.SetInt("QEvt_" + Id, mgQuestEvent.StateStarted);
+        b.CheckSetEvent(true);
+        Assert.Equal(6, b.m_dicQuestItemCnt[Item]);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Events;
 using Game.Tests.Startup;
 
 namespace Game.Tests.Board;
@@ -12,13 +13,19 @@ public class SurpriseGiftTests
     private static BoardFixture Open()
     {
         var fx = new BoardFixture(() => Orders.SetLevel(5));
-        foreach (var window in qbBackKey.m_listWindow!.ToList())
-            if (window != fx.Board.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        HideOthers(fx);
         var manager = GameDataManager.inst!.EventMergeManager!;
         var season = manager.CheckEvent(qbDateTime.Today())!;
         Player.inst!.m_cEventMerge = season;
         Player.inst.xEMergeID.AsString = season.SID;
         return fx;
+    }
+
+    /// <summary>Closes every popup the entry opened over the board except the one kept.</summary>
+    private static void HideOthers(BoardFixture fx, GameObject? keep = null)
+    {
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window != fx.Board.gameObject && window != keep) window.GetComponent<zBehaviour>()!.hide();
     }
 
     private static IEnumerable<CCapsuleItem> Gifts(mgQuest card) =>
@@ -61,16 +68,58 @@ public class SurpriseGiftTests
     }
 
     [Fact]
-    public void Before_it_is_opened_the_box_closes_and_gives_nothing()
+    public void The_earned_gift_cannot_be_left_behind_the_box_has_no_close_and_opens_only()
     {
         using var fx = Open();
         var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
         fx.Root.Root.OpenUI("SupriseGift", true);
         Assert.True(gift.isVisible());
+        Assert.Null(EventFixture.Find(gift.transform, "Close"));
         gift.OnClose();
         fx.Host.StepSeconds(3);
-        Assert.False(gift.isVisible());
+        Assert.True(gift.isVisible());
         Assert.All(fx.Board.m_mgQuest, q => Assert.Empty(Gifts(q)));
+    }
+
+    [Fact]
+    public void With_no_order_on_the_strip_the_gift_goes_into_the_reward_box()
+    {
+        using var fx = Open();
+        var b = fx.Board;
+        foreach (var q in b.m_mgQuest) q.gameObject.SetActive(false);
+        Assert.Equal(0, b.GetQuestActiveNum());
+        int before = Player.inst!.xQInven.Count;
+        b.OpenSupriseGift();
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        gift.OnClickSpin();
+        fx.Host.StepSeconds(4);
+        Assert.False(gift.isVisible());
+        Assert.Equal(before + 1, Player.inst.xQInven.Count);
+        Assert.Matches("^bloom_0[234]$", Player.inst.xQInven[^1].xID!.AsString);
+    }
+
+    [Fact]
+    public void A_box_left_unopened_by_a_quit_opens_again_at_the_next_entry_and_only_until_it_paid()
+    {
+        using var fx = Open();
+        var b = fx.Board;
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        b.OpenSupriseGift();
+        Assert.Equal(1, RootFixture.MainStore.GetInt(uiMerge.GiftOwedKey, 0));
+        // As after a restart: the box is gone, the mark is not.
+        gift.Close();
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        HideOthers(fx, gift.gameObject);
+        b.CheckSupriseGiftOnEntry();
+        Assert.True(gift.isVisible());
+        gift.OnClickSpin();
+        fx.Host.StepSeconds(4);
+        Assert.False(gift.isVisible());
+        Assert.Equal(0, RootFixture.MainStore.GetInt(uiMerge.GiftOwedKey, 0));
+        b.CheckSupriseGiftOnEntry();
+        Assert.False(gift.isVisible());
     }
 
     [Theory]

@@ -74,6 +74,10 @@ public partial class ContentCheckTests
                 else if (!item.StartsWith(id + "_", StringComparison.Ordinal)) faults.Add($"quest_special {id}: stage item \"{item}\" is not of the contest's family");
                 else if (C.Families[ItemID.Family(item)]["isEvent"].AsInt <= 0) faults.Add($"quest_special {id}: {item} is not a contest item (isEvent)");
             }
+            // The contest's family is a full chain: every level has its item row (names, collection, test palette).
+            if (C.Families.TryGetValue(id, out var family))
+                for (int lv = 1; lv <= family["maxLv"].AsInt; lv++)
+                    if (!C.Rows("bookitem").Any(r => r["id"].AsString == $"{id}_{lv:00}")) faults.Add($"quest_special {id}: no bookitem row {id}_{lv:00}");
             int last = 0;
             foreach (var stage in row["mission"].Children)
             {

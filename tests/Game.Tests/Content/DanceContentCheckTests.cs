@@ -6,7 +6,7 @@ namespace Game.Tests.Content;
 /// <summary>
 /// The dance party's default content: every party names a timeline that exists; every cue of "dance_timeline" is
 /// an event the dance floor knows, its step scripts name moves the dancers have and its DJ lines exist; every
-/// figure and picture of the party is painted; the party's texts are in both languages.
+/// picture of the party is painted; the party's texts are in both languages.
 /// </summary>
 [Collection("Global")]
 public class DanceContentCheckTests
@@ -43,7 +43,7 @@ public class DanceContentCheckTests
                     foreach (var s in steps)
                     {
                         if (s.Direction != null && s.Direction is not ("left" or "right" or "flip")) faults.Add(id + ": facing " + s.Direction);
-                        if (s.Animation != null && !aliases.Contains(s.Animation) && DanceFigures.Skeleton.FindAnimation(s.Animation) == null)
+                        if (s.Animation != null && !aliases.Contains(s.Animation) && GuestSkeletons.Guest.FindAnimation(s.Animation) == null)
                             faults.Add(id + ": move " + s.Animation);
                         if (s.TimeScale1 <= 0 || s.TimeScale2 < s.TimeScale1) faults.Add(id + ": speed");
                     }
@@ -57,11 +57,10 @@ public class DanceContentCheckTests
     }
 
     [Fact]
-    public void The_dancers_and_the_dance_floor_are_painted_and_the_party_speaks_both_languages()
+    public void The_dance_floor_and_the_party_screens_are_painted_and_speak_both_languages()
     {
         var art = ArtLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "package", "art"));
-        var missing = DanceFigures.Skeleton.Skins.Values.Select(s => s.SpriteName)
-            .Concat(["dance_floor", "dance_booth", "dance_lights", "dance_count", "icon_dance", DanceTimeline.LightSprite])
+        var missing = new[] { "dance_stage", "dance_booth", "dance_lights", "dance_count", "icon_dance", "guest_tivu", "guest_dj", DanceTimeline.LightSprite }
             .Where(s => art.TryGetSprite(s) == null).ToList();
         Assert.Empty(missing);
         var korean = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt"))

@@ -37,19 +37,31 @@ public class FloorSeasonParadeTests
         Tap(fx, fx.Host.Require("LobbyButton"));
         fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
         fx.Host.StepSeconds(1);
+        if (!bSeason) return;
+        // The town's other offers that open by themselves go first; each closes, and the town checks again.
+        for (int i = 0; i < 4 && Others(fx).FirstOrDefault() is { } other; i++)
+        {
+            other.hide();
+            ((uiLobby)fx.Root.LobbyUI!).OnShow();
+            fx.Host.StepSeconds(0.5);
+        }
     }
 
-    private static void Tap(EventFixture fx, GameObject target)
+    private static IEnumerable<zBehaviour> Others(EventFixture fx) =>
+        fx.Root.UIList.Where(kv => kv.Key is not ("Lobby" or "ParadeSeason") && kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Value!);
+
+    private static void Tap(EventFixture fx, GameObject target) => ParadeTests.Tap(fx, target);
+
+    private static GameObject ActiveButton(prefabParadeItem row) => ParadeTests.ActiveButton(row);
+
+    /// <summary>Taps a purchase step, checks the store was asked for its product, and confirms it.</summary>
+    private static void Buy(EventFixture fx, prefabParadeItem row, string product)
     {
-        var p = HeadlessHost.ScreenPointOf(target);
-        fx.Host.Press(p.X, p.Y);
-        fx.Host.StepFrames(3);
-        fx.Host.Release();
-        fx.Host.StepSeconds(0.3);
+        Tap(fx, ActiveButton(row));
+        Assert.Equal(product, PurchaseStore.Request?.Id);
+        PurchaseStore.Confirm();
+        fx.Host.StepSeconds(2);
     }
-
-    private static GameObject ActiveButton(prefabParadeItem row) =>
-        new[] { row.FreeButton!, row.ADButton!, row.BuyButton! }.First(b => b.activeSelf);
 
     private static GameObject LobbyButton(EventFixture fx, string name) => fx.Root.LobbyUI!.transform.Find("LeftMenu/" + name)!.gameObject;
 
@@ -95,10 +107,11 @@ public class FloorSeasonParadeTests
         Assert.Null(PurchaseStore.Request);
         Tap(fx, ActiveButton(rows[0]));
         Assert.Equal(1, Shop.GetInt("Step"));
-        Tap(fx, ActiveButton(rows[1]));
-        Assert.Equal("bv_fparade_step2", PurchaseStore.Request?.Id);
-        PurchaseStore.Confirm();
-        fx.Host.StepSeconds(2);
+        // The opened row's lock flies off, then hides.
+        var markers = ladder.UnLockGroup!;
+        Assert.True(fx.Host.RunUntil(() => markers.Cast<Transform>().Any(m => m.gameObject.activeSelf), 2));
+        Assert.True(fx.Host.RunUntil(() => !markers.Cast<Transform>().Any(m => m.gameObject.activeSelf), 3));
+        Buy(fx, rows[1], "bv_fparade_step2");
         Assert.Equal(2, Shop.GetInt("Step"));
 
         // The rest, taken straight through the screen: the last step clears the parade and hides the button.
@@ -117,6 +130,27 @@ public class FloorSeasonParadeTests
         Assert.Equal(1, Shop.GetInt("PopUp"));
         Assert.False(fx.Shown("EventNotice"));
         Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
+    }
+
+    [Fact]
+    public void A_language_change_gives_the_prices_their_texts_again_at_the_next_opening()
+    {
+        using var fx = Floors(4, 3, ("f2", "floor_parade"));
+        ToLobby(fx);
+        fx.Screen<uiEventNotice>("EventNotice").OnClickShopParade();
+        var ladder = fx.Screen<uiParadeShop>("ParadeShop");
+        var buy = ladder.m_listRow[1].BuyText!;
+        string price = buy.text;
+        Assert.NotEqual("", price);
+        buy.text = "stale";
+        ladder.OnClose();
+        ladder.Open();
+        Assert.Equal("stale", buy.text);
+        ladder.OnClose();
+        qbLangMng.inst!.SetLanguage("Korean", true);
+        fx.Host.StepFrames(2);
+        ladder.Open();
+        Assert.NotEqual("stale", buy.text);
     }
 
     // ---- the season parade ---------------------------------------------------------------------------
@@ -169,10 +203,7 @@ public class FloorSeasonParadeTests
         var rows = ladder.m_listRow;
         Tap(fx, ActiveButton(rows[0]));
         Assert.Equal(1, Season.GetInt("Step"));
-        Tap(fx, ActiveButton(rows[1]));
-        Assert.Equal("bv_eparade_step2", PurchaseStore.Request?.Id);
-        PurchaseStore.Confirm();
-        fx.Host.StepSeconds(2);
+        Buy(fx, rows[1], "bv_eparade_step2");
         Assert.Equal(2, Season.GetInt("Step"));
         rows[2].OnBuyItem();
         Assert.Equal(1, Season.GetInt("ParadeState"));

@@ -25,7 +25,7 @@ public class ParadeTests
         return fx;
     }
 
-    private static void Tap(EventFixture fx, GameObject target)
+    internal static void Tap(EventFixture fx, GameObject target)
     {
         var p = HeadlessHost.ScreenPointOf(target);
         fx.Host.Press(p.X, p.Y);
@@ -34,7 +34,7 @@ public class ParadeTests
         fx.Host.StepSeconds(0.3);
     }
 
-    private static GameObject ActiveButton(prefabParadeItem row) =>
+    internal static GameObject ActiveButton(prefabParadeItem row) =>
         new[] { row.FreeButton!, row.ADButton!, row.BuyButton! }.First(b => b.activeSelf);
 
     [Theory]

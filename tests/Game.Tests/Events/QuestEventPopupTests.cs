@@ -152,4 +152,30 @@ public class QuestEventPopupTests
         Assert.False(Final(fx).isVisible());
         Assert.Equal(0, Player.DB2.GetInt(QuestEvent.FinalKey(Ev), 0));
     }
+
+    [Fact]
+    public void The_board_card_opens_the_popup_and_a_fully_claimed_contest_pays_its_final_reward_before_the_card_ends_it()
+    {
+        using var fx = new EventFixture(5, _ =>
+        {
+            RootFixture.MainStore.SetInt("QEvt_trophy", mgQuestEvent.StateDelivered);
+            RootFixture.MainStore.SetInt("QEvt_trophy_num", 10);
+        });
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window != fx.Merge.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        var card = fx.Merge.GetQuestEvent("trophy")!;
+        Assert.True(card.gameObject.activeSelf);
+        card.OnClickReward();
+        var popup = Popup(fx);
+        Assert.True(popup.isVisible());
+        Assert.Equal("trophy", popup.GetEventName());
+        foreach (var row in Rows(fx)) row.OnClickReward();
+        Assert.True(QuestEvent.IsFinalOwed("trophy"));
+        Assert.True(Final(fx).isVisible());
+        fx.Press(Final(fx).RewardButton!);
+        fx.Host.StepSeconds(uiEventClearReward.CloseDelay + 1.5);
+        Assert.False(QuestEvent.IsFinalOwed("trophy"));
+        popup.OnClose();
+        Assert.True(Player.DB2.GetInt("QEvt_trophy", 0) >= mgQuestEvent.StateClaimed);
+    }
 }

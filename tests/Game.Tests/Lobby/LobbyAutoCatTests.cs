@@ -86,6 +86,8 @@ public class LobbyAutoCatTests
         Assert.True(button.HandImage!.activeSelf);
         int gold = fx.Player.Gold, energy = fx.Player.Energy.Energy;
 
+        // The side menu lays out its newly shown button before the player can tap it.
+        fx.Host.StepFrame();
         fx.Press(lobby.AutoCat!);
         // Not bought, the cat's package screen offers the free run.
         var package = fx.Game.Root.Root.GetUI<uiGetAllCat>("GetAllCat")!;

@@ -49,7 +49,11 @@ public class LobbyDanceTests
 
     private static T Screen<T>(LobbyFixture fx, string id) where T : zBehaviour => fx.Game.Root.Root.GetUI<T>(id)!;
 
-    private static DanceFloorCrew Crew(LobbyFixture fx) => fx.Lobby.GetShopNo("Ground")!.gameObject.GetComponentInChildren<DanceFloorCrew>(true)!;
+    /// <summary>The show dancers of the ground's guest area (made on the first party).</summary>
+    private static List<GuestAction> ShowDancers(LobbyFixture fx) =>
+        fx.Lobby.Floor0GuestArea!.m_arrGuest.Where(g => g.m_bNormalGuest).ToList();
+
+    private static bool IsShown(GuestAction g) => g.GuestSpine != null && g.GuestSpine.gameObject.activeSelf;
 
     /// <summary>Presses the dance button and waits for the scroll to the ground: the countdown screen is up.</summary>
     private static uiPlayingDanceTime StartParty(LobbyFixture fx)
@@ -70,11 +74,12 @@ public class LobbyDanceTests
         Assert.Equal(0f, fx.Stack.anchoredPosition.Y, 1);            // scrolled down to the ground
         Assert.True(fx.Lobby.m_bEyeToggle);                             // menus away
         Assert.True(fx.Lobby.DanceParty!.activeSelf);
-        var crew = Crew(fx);
-        Assert.Equal(4, crew.m_listGuest.Count);
-        Assert.All(crew.m_listGuest, g => Assert.True(g.IsShown));
-        Assert.Contains(crew.m_listGuest[0].transform.localPosition, crew.m_listDanceGuestPostion);
-        Assert.True(crew.TivuSpine!.IsShown);
+        var area = fx.Lobby.Floor0GuestArea!;
+        var show = ShowDancers(fx);
+        Assert.Equal(4, show.Count);
+        Assert.All(show, g => Assert.True(IsShown(g) && g.m_bDanceMode));
+        Assert.All(show, g => Assert.Contains(g.transform.localPosition, area.m_listDanceGuestPostion));
+        Assert.True(IsShown(area.TivuSpine!));
 
         var seen = new List<string> { playing.CountDownText!.text };
         for (int i = 0; i < 40 && playing.CountDownGroup!.activeSelf; i++)
@@ -99,7 +104,7 @@ public class LobbyDanceTests
         Assert.True(end.isVisible());
         Assert.True(end.EmptyText!.activeSelf);                          // no draw in this run: no rows
         fx.Host.StepSeconds(0.5);
-        Assert.All(crew.m_listGuest, g => Assert.False(g.IsShown));
+        Assert.All(show, g => Assert.False(IsShown(g)));
 
         fx.Press(end.RewardButton!.gameObject);
         Assert.False(end.isVisible());
@@ -145,7 +150,6 @@ public class LobbyDanceTests
         using var fx = new LobbyFixture();
         StartParty(fx);
         var floor = fx.Lobby.DanceParty!.GetComponent<DanceParty>()!;
-        var crew = Crew(fx);
         floor.OnEventAction("DJ:dialogue,1");
         Assert.True(floor.DJ!.DialogBox!.activeSelf);
         floor.OnEventAction("DJ:dialogue,0");
@@ -158,20 +162,21 @@ public class LobbyDanceTests
         finally { GameSnd.OnPlay -= OnPlay; }
         Assert.Equal(["dance_clap"], played);
 
+        var dancers = ShowDancers(fx).Append(fx.Lobby.Floor0GuestArea!.TivuSpine!).ToList();
         floor.OnEventAction("RC:dir,left/happy3_dance,1.5,loop");
-        foreach (var g in crew.m_listGuest.Append(crew.TivuSpine!))
+        foreach (var g in dancers)
         {
             Assert.True(g.GuestSpine!.transform.localScale.X < 0);
-            Assert.Equal(DanceFigures.Dance1, g.GuestSpine.AnimationState!.GetCurrent(0)!.Animation.Name);
+            Assert.Equal("happy3_dance", g.GuestSpine.AnimationState!.GetCurrent(0)!.Animation.Name);
             Assert.Equal(1.5f, g.GuestSpine.timeScale);
         }
         floor.OnEventAction("R:happy3_dance2,1,loop");                 // parsed, nothing more
         floor.OnEventAction("M:happy3_dance2,1,loop");
         floor.OnEventAction("XX:happy3_dance2,1,loop");
-        Assert.All(crew.m_listGuest, g => Assert.Equal(DanceFigures.Dance1, g.GuestSpine!.AnimationState!.GetCurrent(0)!.Animation.Name));
+        Assert.All(dancers, g => Assert.Equal("happy3_dance", g.GuestSpine!.AnimationState!.GetCurrent(0)!.Animation.Name));
         floor.OnEventAction("RC:dir,flip,0/happy3_dance2,1,loop");     // a failed chance ends the script
-        Assert.All(crew.m_listGuest, g => Assert.True(g.GuestSpine!.transform.localScale.X < 0));
-        Assert.All(crew.m_listGuest, g => Assert.Equal(DanceFigures.Dance1, g.GuestSpine!.AnimationState!.GetCurrent(0)!.Animation.Name));
+        Assert.All(dancers, g => Assert.True(g.GuestSpine!.transform.localScale.X < 0));
+        Assert.All(dancers, g => Assert.Equal("happy3_dance", g.GuestSpine!.AnimationState!.GetCurrent(0)!.Animation.Name));
     }
 
     // ---- the dance-party popup: prices, charging, the draw and the hand-over ------------------------------------
@@ -279,11 +284,30 @@ public class LobbyDanceTests
         Assert.Equal((int.Parse(key.Split('/')[1]) * count).ToString(System.Globalization.CultureInfo.InvariantCulture), row.TotalText!.text);
         Assert.Equal(end.RewardButton!.GetSiblingIndex(), end.RewardItemList.childCount - 1);
 
+        // The regular customers on the ground hand over their reward at the close; the others keep it for their bubble.
+        var payers = fx.Lobby.Floor0GuestArea!.m_arrGuest.Where(g => g.m_bRegularCustomer && !g.m_bNormalGuest).Select(g => g.m_nRegularCustomer).ToHashSet();
         int queued = p.xQInven.Count;
         fx.Press(end.RewardButton.gameObject);
         fx.Host.StepSeconds(3);
-        Assert.Empty(p.GetRCItems(1));
-        Assert.Empty(p.GetRCItems(3));
-        Assert.Equal(queued + 2, p.xQInven.Count);
+        foreach (int n in new[] { 1, 3 }) Assert.Equal(payers.Contains(n) ? 0 : 1, p.GetRCItems(n).Count);
+        Assert.Equal(queued + payers.Count(n => n is 1 or 3), p.xQInven.Count);
+    }
+
+    [Fact]
+    public void A_new_day_resets_the_dance_count_and_lights_the_buttons_mark_again()
+    {
+        using var fx = new LobbyFixture();
+        var xDance = fx.Player.xDance;
+        var button = fx.Lobby.DanceTimeButton!;
+        Assert.Equal(DanceTime.Today(), xDance.GetString("Date", ""));
+        Assert.True(button.NewImage!.activeSelf);
+        xDance.Update("Step", 4);
+        button.Check();
+        Assert.False(button.NewImage.activeSelf);                        // the same day keeps its count
+        xDance.Update("Date", "2000-01-01");
+        fx.Lobby.OnShow();
+        Assert.Equal(0, xDance.GetInt("Step"));
+        Assert.Equal(DanceTime.Today(), xDance.GetString("Date", ""));
+        Assert.True(button.NewImage.activeSelf);
     }
 }

@@ -60,6 +60,22 @@ public sealed class Skeleton
         return ok;
     }
 
+    /// <summary>
+    /// A copy's own skeleton and state (a copied figure never shares its template's): the template's current skin
+    /// (else the named one) and, when the template plays one, its track-0 animation.
+    /// </summary>
+    internal static bool BuildCopy(SkeletonData? data, Skeleton? from, AnimationState? fromState, ref string? skinName, string owner,
+        out Skeleton? skeleton, out AnimationState? state)
+    {
+        skeleton = null; state = null;
+        if (from == null) return false;
+        skinName = from.Skin?.Name ?? skinName;
+        if (!Build(data, skinName, owner, out skeleton, out state)) return false;
+        var playing = fromState?.GetCurrent(0);
+        if (playing != null) state?.SetAnimation(0, playing.Animation.Name, playing.Loop);
+        return true;
+    }
+
     /// <summary>Poses the skeleton from track 0 of the state: frame and procedural motion at the track's time.</summary>
     internal void ApplyTrack(AnimationState? state)
     {

@@ -45,6 +45,17 @@ public class SkeletonGraphic : Graphic
         if (skeletonDataAsset != null) Initialize(false);
     }
 
+    /// <summary>A copy poses a skeleton of its own, wearing the template's current skin and playing its looping animation.</summary>
+    protected internal override void OnCopied(Component template, CopyMap map)
+    {
+        base.OnCopied(template, map);
+        _drawn = null;
+        var src = template as SkeletonGraphic;
+        string? skin = initialSkinName;
+        Skeleton.BuildCopy(skeletonDataAsset, src?._skeleton, src?._state, ref skin, name, out _skeleton, out _state);
+        initialSkinName = skin;
+    }
+
     protected override void Start()
     {
         if (!string.IsNullOrEmpty(startingAnimation) && _state?.GetCurrent(0) == null)
