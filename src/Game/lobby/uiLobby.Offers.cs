@@ -14,24 +14,6 @@ public partial class uiLobby
     /// <summary>The timed shop packages and their buttons.</summary>
     public List<CButtonShopPackage> ShopPackageList = new();
     public adFlyingDiamond? FlyingDiamond;
-    /// <summary>The columns of offer buttons, each the last child of a side menu.</summary>
-    public List<Transform> OfferColumns = new();
-
-    /// <summary>Puts a column of offer buttons under the shown side buttons of its menu (checked at each showing).</summary>
-    public static void PlaceBelowSideButtons(Transform column)
-    {
-        if (column.parent is not RectTransform menu || column is not RectTransform rt) return;
-        float bottom = 0;
-        for (int i = 0; i < menu.childCount; i++)
-        {
-            if (menu.GetChild(i) is not RectTransform b || b == rt || !b.gameObject.activeSelf) continue;
-            // Side buttons are placed from the menu's top-left corner: down is negative.
-            bottom = Math.Max(bottom, -b.anchoredPosition.Y + b.sizeDelta.Y * b.pivot.Y);
-        }
-        float top = bottom + 8;
-        rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, -(top + rt.sizeDelta.Y * (1 - rt.pivot.Y)));
-    }
-
     /// <summary>How long the town stands idle after it shows before an offer opens by itself.</summary>
     public const float OfferOpenDelay = 1f;
     private DelayedCall? m_delayOfferOpen;
@@ -51,7 +33,6 @@ public partial class uiLobby
 
     public void CheckOfferButtons()
     {
-        for (int i = 0; i < OfferColumns.Count; i++) PlaceBelowSideButtons(OfferColumns[i]);
         for (int i = 0; i < OfferButtons.Count; i++)
         {
             if (OfferButtons[i] is btnShopPackage) continue;

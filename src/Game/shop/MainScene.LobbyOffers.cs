@@ -5,7 +5,7 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The lobby's offer buttons (a column under the right side menu, fading with it), the flying diamond box, and the
+/// The lobby's offer buttons (in the right side menu, fading with it), the flying diamond box, and the
 /// screens they open: the level-up package shop, the auto-cat package, the advert-diamond popup and the gifts.
 /// </summary>
 public static partial class MainScene
@@ -30,14 +30,17 @@ public static partial class MainScene
         var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
         var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
         var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
-        var right = OfferColumn("OfferMenu", vip, opo, anniv1, anniv2, festa, packShop, gift, lumie, cat);
-        // The column goes last into the right menu, once every area has added its side buttons.
+        // The buttons go last into the right menu, which stacks the shown ones, once every area has added its own.
+        var buttons = new[] { vip, opo, anniv1, anniv2, festa, packShop, gift, lumie, cat };
         parts.OnRoot.Add(_ =>
         {
-            if (lobby.RightMenuCanvasGroup?.transform is { } rightMenu) right.transform.SetParent(rightMenu, false);
-            uiLobby.PlaceBelowSideButtons(right.transform);
+            if (lobby.RightMenuCanvasGroup?.transform is not { } rightMenu) return;
+            foreach (var b in buttons)
+            {
+                b.transform.SetParent(rightMenu, false);
+                b.SetActive(false);
+            }
         });
-        lobby.OfferColumns.Add(right.transform);
 
         var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
         packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
@@ -70,45 +73,20 @@ public static partial class MainScene
         };
     }
 
-    /// <summary>A column of offer buttons that stacks the shown ones from the top.</summary>
-    private static GameObject OfferColumn(string name, params GameObject[] buttons)
-    {
-        var column = new GameObject(name, ui: true)
-        {
-            Place.Box(0, 0, 100, buttons.Length * 124),
-            new VerticalLayoutGroup
-            {
-                spacing = 6, childAlignment = TextAnchor.UpperCenter, childForceExpandWidth = false, childForceExpandHeight = false,
-                childControlWidth = false, childControlHeight = false,
-            },
-        };
-        foreach (var b in buttons)
-        {
-            b.transform.SetParent(column.transform, false);
-            b.SetActive(false);
-        }
-        return column;
-    }
-
     /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark.</summary>
     private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true)
     {
         var face = Image("panel", sliced: true, raycast: true);
         var go = new GameObject(name, ui: true)
         {
-            Place.Box(0, 0, 100, 118),
-            new LayoutElement { preferredWidth = 100, preferredHeight = 118 },
-            new GameObject("Face", ui: true)
-            {
-                Place.Box(0, 0, 100, 100),
-                face,
-                new GameObject("Icon", ui: true) { Place.Centre(78, 78), Image(icon, preserveAspect: true) },
-            },
+            Place.Box(0, 0, 100, 100),
+            face,
+            new GameObject("Icon", ui: true) { Place.Centre(70, 70, 0, -8), Image(icon, preserveAspect: true) },
             new GameObject("Caption", ui: true)
             {
-                Place.Box(-6, 84, 106, 118),
+                Place.Box(-4, 70, 104, 100),
                 Image("panel_dark", sliced: true),
-                Label(timer ? null : key, caption, Place.Box(2, 0, 110, 34), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
+                Label(timer ? null : key, caption, Place.Box(2, 0, 106, 30), 18, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
             },
             new GameObject("New", ui: true) { Place.Box(70, -6, 104, 28), Image("badge_red") }.Out(out var mark),
             TapArea(face, offer.OnClick),

@@ -31,7 +31,7 @@ public sealed class LobbyFixture : IDisposable
         // and the offers it opens by itself (a level package, a timed package).
         foreach (var id in Announced)
             if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
-        foreach (var id in Offered)
+        foreach (var id in Offers)
             if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
     }
 
@@ -39,7 +39,7 @@ public sealed class LobbyFixture : IDisposable
     public static readonly string[] Announced = ["EventNotice", "Parade", "ParadeShop", "ParadeSeason"];
 
     /// <summary>The offers the town opens by itself once it stands idle.</summary>
-    public static readonly string[] Offered =
+    public static readonly string[] Offers =
         ["PackageShop", "PackageVip", "PackageOnePlusOne", "PackageAnniversary01", "PackageAnniversary02", "PackageFesta"];
 
     /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>
