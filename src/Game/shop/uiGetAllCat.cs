@@ -7,7 +7,7 @@ namespace Brightvale;
 /// or offers one free run. A purchase delivers every item of the package's row, marks the auto-cat bought for
 /// good, takes the purchase off the pending list and saves at once; the first run starts when the screen closes.
 /// </summary>
-public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
+public sealed class uiGetAllCat : uiPurchasePopup
 {
     /// <summary>
     /// Starts one auto-cat run in the lobby (true: the free run, which the lobby marks as taken); the lobby's
@@ -26,9 +26,6 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
     [NonSerialized] public CPackageShop? m_cPackageShop;
     public MoneyPanel? Money;
     [NonSerialized] public bool m_bIAPClose;
-    private PurchaseWait? m_wait;
-
-    public PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate()
     {
@@ -64,7 +61,7 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
         Loading?.SetActive(false);
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!isVisible()) return;
         Delay.CancelAll(this);
@@ -77,14 +74,6 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
             RunAutoCat?.Invoke(false);
         }
     }
-
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
 
     /// <summary>The free run: once, unless it was taken already (the lobby's run marks it).</summary>
     public void OnClickFree1AutoCat()
@@ -102,7 +91,7 @@ public sealed class uiGetAllCat : zBehaviour, IBackKeyReceiver
         Wait.Start(m_cPackageShop.xInApp.AsString);
     }
 
-    public void OnIAPPurchase(string sResult, string sProductID)
+    public override void OnIAPPurchase(string sResult, string sProductID)
     {
         Loading?.SetActive(false);
         if (sResult != qbIAPBase.ResultOK || m_cPackageShop == null || Player.inst is not { } player) return;

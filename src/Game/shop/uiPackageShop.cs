@@ -8,7 +8,7 @@ namespace Brightvale;
 /// with a limited number of buys per offer. It shows the package's title, colours, items, price and the buys
 /// left, and delivers every item on purchase; the lobby ends the offer once its buys are used up.
 /// </summary>
-public sealed class uiPackageShop : zBehaviour, IBackKeyReceiver
+public sealed class uiPackageShop : uiPurchasePopup
 {
     public Text? TitleText, LimitedSaleText, BuyText, SaleTagText;
     public GameObject? DisableImage;
@@ -19,9 +19,6 @@ public sealed class uiPackageShop : zBehaviour, IBackKeyReceiver
     public MoneyPanel? Money;
     [NonSerialized] public string m_sID = "";
     [NonSerialized] public CPackageShop? m_cPackageShop;
-    private PurchaseWait? m_wait;
-
-    public PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate() => Money ??= GetComponentInChildren<MoneyPanel>(true);
 
@@ -117,7 +114,7 @@ public sealed class uiPackageShop : zBehaviour, IBackKeyReceiver
         if (!Wait.Start(m_cPackageShop.xInApp.AsString)) setEnableButton(true);
     }
 
-    public void OnIAPPurchase(string sResult, string sProductID)
+    public override void OnIAPPurchase(string sResult, string sProductID)
     {
         if (sResult == qbIAPBase.ResultOK) BuyPackageOk();
         else setEnableButton(true);
@@ -146,7 +143,7 @@ public sealed class uiPackageShop : zBehaviour, IBackKeyReceiver
         }
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!isVisible()) return;
         Main.ExceptionLog("uiPackageShop::Close");
@@ -155,11 +152,4 @@ public sealed class uiPackageShop : zBehaviour, IBackKeyReceiver
         hide();
     }
 
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
 }
