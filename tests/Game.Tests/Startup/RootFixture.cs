@@ -121,6 +121,18 @@ public sealed class RootFixture : IDisposable
     /// <summary>The stories recorded as closed, in the order they closed.</summary>
     public string ClosedStories => string.Join(",", Player.inst!.xTutStory.Keys);
 
+    /// <summary>
+    /// What a process restart forgets: the loaded stores and the root's caches (the stored preferences stay), so the
+    /// next run reads everything back from storage.
+    /// </summary>
+    public static void ResetForRestart()
+    {
+        ResetStores();
+        PlayerRoutes.Reset();
+        Main.ResetConfigCache();
+        Main.ResetForTests();
+    }
+
     private static void ResetStores()
     {
         qbEncryptDBMng.m_dicDB.Clear();

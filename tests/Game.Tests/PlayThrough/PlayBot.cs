@@ -1,0 +1,437 @@
+using System.Numerics;
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+
+namespace Game.Tests.PlayThrough;
+
+/// <summary>
+/// Plays the main board as a player would, through the pointer only: serves the ready order, merges towards what the
+/// orders want, places what the reward box holds, and taps a producer when nothing else helps.
+/// </summary>
+internal sealed class PlayBot(StartupFixture fx, Action<string> log)
+{
+    public HeadlessHost Host => fx.Host;
+    public Main Root => Main.inst!;
+    public uiMerge Board => Root.MergeUI!;
+    public int Steps { get; private set; }
+    int m_waits, m_stuckPopups;
+
+    public IEnumerable<mgQuest> Orders => Board.m_mgQuest.Where(q => q.IsActive());
+
+    public string Shown() => string.Join(",", Root.UIList.Where(kv => kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Key));
+
+    public void Press(GameObject target)
+    {
+        var p = HeadlessHost.ScreenPointOf(target);
+        Host.Press(p.X, p.Y);
+        Host.StepFrames(3);
+        Host.Release();
+        Host.StepSeconds(0.3);
+    }
+
+    public Vector2 CellPoint(int n)
+    {
+        var w = Board.SlotWorld(n);
+        return CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+    }
+
+    public void TapCell(int n)
+    {
+        var p = CellPoint(n);
+        Host.Press(p.X, p.Y);
+        Host.StepFrame();
+        Host.Release();
+        Host.StepSeconds(0.25);
+    }
+
+    public void DragCell(int from, int to)
+    {
+        Host.Drag(CellPoint(from), CellPoint(to), 8);
+        Host.StepSeconds(0.6);
+    }
+
+    /// <summary>Taps through the stories of the main scene with their skip buttons.</summary>
+    public void SkipStories()
+    {
+        var d = Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        for (int i = 0; i < 120 && d.isVisible(); i++)
+        {
+            Host.StepSeconds(0.5);
+            if (d.FastSkipButton != null && d.FastSkipButton.activeInHierarchy) Host.Tap(d.FastSkipButton);
+            else if (d.SkipButton != null && d.SkipButton.interactable) Host.Tap(d.SkipButton.gameObject);
+        }
+        Host.StepSeconds(1);
+    }
+
+    static int Level(string id) => int.TryParse(id.AsSpan(id.LastIndexOf('_') + 1), out int n) ? n : 0;
+    static string Family(string id) => id[..id.LastIndexOf('_')];
+
+    /// <summary>One move of the player; false when no move is left.</summary>
+    public bool Step()
+    {
+        Steps++;
+        var story = Root.GetUI<uiStoryDialogue>("StoryDialogue");
+        if (story != null && story.isVisible()) { log("story"); SkipStories(); return true; }
+        if (HandlePopup()) return true;
+        if (!Board.isVisible())
+        {
+            if (Lobby.isVisible()) { GoBoard(); return true; }
+            log("neither the board nor the lobby shows: " + Shown());
+            return false;
+        }
+        foreach (var q in Orders)
+            if (q.ClearButton != null && q.ClearButton.activeInHierarchy)
+            {
+                string served = q.GetQuestID()!;
+                log($"serve {served}");
+                var at = HeadlessHost.ScreenPointOf(q.ClearButton);
+                if (at.X > 690 || at.X < 110)
+                {
+                    // The card sits off the strip's visible part: swipe the strip to bring it in, as a player would.
+                    float dx = at.X - 400;
+                    Host.Drag(new Vector2(560, at.Y), new Vector2(560 - dx, at.Y), 12);
+                    Host.StepSeconds(0.8);
+                    at = HeadlessHost.ScreenPointOf(q.ClearButton);
+                    log($"  swiped the strip; the button is at {at}");
+                }
+                Press(q.ClearButton);
+                Host.StepSeconds(2.5);
+                if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
+                {
+                    var hit = EventSystem.Raycast(CanvasSpace.FromScreen(at));
+                    string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+                    log($"  not served: the press at {at} hit {path}; shown {Shown()}");
+                }
+                return true;
+            }
+        if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
+        {
+            log("reward box " + Player.inst!.xQInven.GetItem());
+            Press(Board.QuestReward.gameObject);
+            Host.StepSeconds(1);
+            return true;
+        }
+        // Merge towards what an order wants, from the highest level down.
+        var wanted = Orders.SelectMany(q => q.m_mgQuestItem.Where(c => c.IsQuest() && c.m_sID != null))
+            .GroupBy(c => c.m_sID!).Select(g => (Id: g.Key, Num: g.Sum(c => c.GetQuestNum()))).ToList();
+        foreach (var (w, num) in wanted)
+        {
+            if (Board.GetCntBoardItem(w) >= num) continue;
+            string fam = Family(w);
+            for (int lv = Level(w) - 1; lv >= 1; lv--)
+            {
+                string id = $"{fam}_{lv:00}";
+                var cells = Board.m_listSlot.Where(s => s.m_sID == id && s.IsDragItem() && s.IsMerge()).ToList();
+                if (cells.Count >= 2)
+                {
+                    log($"merge {id} {cells[0].m_nNo}->{cells[1].m_nNo}");
+                    DragCell(cells[0].m_nNo, cells[1].m_nNo);
+                    return true;
+                }
+            }
+        }
+        // Energy, gold and diamonds standing on the board are collected with a tap (a second one once selected).
+        var coin = Board.m_listSlot.FirstOrDefault(s => s.m_sID != null && !s.IsClose() && s.IsDragItem()
+            && (s.m_sID.StartsWith("energy_", StringComparison.Ordinal) || s.m_sID.StartsWith("gold_", StringComparison.Ordinal) || s.m_sID.StartsWith("diamond_", StringComparison.Ordinal)));
+        if (coin != null)
+        {
+            string id = coin.m_sID!;
+            TapCell(coin.m_nNo);
+            if (coin.m_sID == id) TapCell(coin.m_nNo);
+            log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
+            if (coin.m_sID != id) return true;
+        }
+        // A crowded board: merge any pair to make room.
+        if (FreeCells() < 6)
+        {
+            // Never items an order wants, nor the lower levels it is made from.
+            bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && !Keep(s.m_sID))
+                .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
+            if (pair != null)
+            {
+                var two = pair.Take(2).ToArray();
+                log($"room {pair.Key} {two[0].m_nNo}->{two[1].m_nNo}");
+                DragCell(two[0].m_nNo, two[1].m_nNo);
+                return true;
+            }
+        }
+        // Still crowded (or the reward box waits for room): sell the least useful item, as a player would.
+        if (FreeCells() < 3)
+        {
+            var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
+                    && !wanted.Any(w => w.Id == s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
+                .OrderBy(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
+            if (junk != null)
+            {
+                string id = junk.m_sID!;
+                TapCell(junk.m_nNo);
+                if (Board.ItemSellButton!.activeInHierarchy)
+                {
+                    Press(Board.ItemSellButton);
+                    log($"sold {id}: {(junk.m_sID == null ? "gone" : "stayed")}");
+                    if (junk.m_sID == null) return true;
+                }
+            }
+        }
+        // Otherwise make something, from a producer of a family an order wants if there is one.
+        // The families still short, and the producers that make them, taken in turn.
+        var families = wanted.Where(w => Board.GetCntBoardItem(w.Id) < w.Num).Select(w => Family(w.Id)).ToHashSet();
+        var makers = Board.m_listSlot.Where(s => s.m_sID != null && s.m_mgItem != null && !s.IsClose() && s.IsDragItem() && Makes(s.m_sID) != null).ToList();
+        var useful = makers.Where(s => Makes(s.m_sID)!.Any(i => families.Contains(Family(i)))).ToList();
+        var maker = useful.Count > 0 ? useful[Steps % useful.Count] : makers.FirstOrDefault();
+        if (maker != null && FreeCells() > 0)
+        {
+            int before = Board.m_dicBoardItemCnt.Values.Sum();
+            TapCell(maker.m_nNo);
+            if (Board.m_nSelectNo == maker.m_nNo && Board.m_dicBoardItemCnt.Values.Sum() == before) TapCell(maker.m_nNo);
+            if (Board.m_dicBoardItemCnt.Values.Sum() > before) { m_waits = 0; return true; }
+            // The producer is out of charges: wait for it like a player would, a while at a time.
+            if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
+        }
+        return false;
+    }
+
+    public uiLobby Lobby => Root.GetUI<uiLobby>("Lobby")!;
+
+    /// <summary>Through the board's Town button into the lobby.</summary>
+    public void GoLobby()
+    {
+        Press(Host.Require("LobbyButton"));
+        Host.RunUntil(() => Lobby.isVisible(), 5);
+        Host.StepSeconds(1.5);
+        log("lobby");
+    }
+
+    /// <summary>Through the lobby's merge button back to the board.</summary>
+    public void GoBoard()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var at = HeadlessHost.ScreenPointOf(Lobby.MergeButton!.gameObject);
+        Press(Lobby.MergeButton!.gameObject);
+        Host.RunUntil(() => Board.isVisible(), 5);
+        Host.StepSeconds(1);
+        log($"board {Board.isVisible()} (button at {at}, active {Lobby.MergeButton.gameObject.activeInHierarchy}) shown {Shown()}");
+    }
+
+    static int Price(btnMake b) => int.TryParse(b.PriceText?.text?.Replace(",", ""), out int n) ? n : int.MaxValue;
+
+    /// <summary>
+    /// Spends the gold on the offered decorations, cheapest first, taking the floor-complete and level rewards on the
+    /// way; the number of decorations bought.
+    /// </summary>
+    public int Decorate()
+    {
+        int bought = 0;
+        var refused = new HashSet<btnMake>();
+        var scrolled = new HashSet<btnMake>();
+        for (int guard = 0; guard < 60; guard++)
+        {
+            var story = Root.GetUI<uiStoryDialogue>("StoryDialogue");
+            if (story != null && story.isVisible()) { SkipStories(); continue; }
+            var complete = Root.GetUI<uiCompleteFloor>("CompleteFloor");
+            if (complete != null && complete.isVisible())
+            {
+                log("floor complete");
+                Press(complete.transform.Find("Box/Reward")!.gameObject);
+                Host.StepSeconds(4);
+                continue;
+            }
+            var badge = Lobby.Level;
+            if (badge?.RewardImage != null && badge.RewardImage.activeInHierarchy)
+            {
+                ClaimLevels(badge.gameObject);
+                continue;
+            }
+            var offer = Lobby.m_listMake.Where(b => b.IsBuyDeco() && !refused.Contains(b)).OrderBy(Price).FirstOrDefault();
+            if (offer == null || Price(offer) > Player.inst!.Gold) break;
+            var at = HeadlessHost.ScreenPointOf(offer.BuyButton!);
+            if (!Hits(offer.BuyButton!, at))
+            {
+                // The bubble lies under a side button or off the screen: move the floors, as a player would.
+                if (!scrolled.Add(offer)) { refused.Add(offer); continue; }
+                float dy = at.Y < 640 ? 260 : -260;
+                Host.Drag(new Vector2(360, 640), new Vector2(360, 640 + dy), 12);
+                Host.StepSeconds(1);
+                continue;
+            }
+            log($"buy {offer.gameObject.name} for {Price(offer)}");
+            int goldBefore = Player.inst!.Gold;
+            Press(offer.BuyButton!);
+            if (Player.inst!.Gold == goldBefore) { log("buy refused"); CloseAlert(); refused.Add(offer); continue; }
+            Host.StepSeconds(3.5);
+            bought++;
+        }
+        return bought;
+    }
+
+    static readonly string[] Screens = ["Merge", "Lobby", "Tutorial", "Story", "StoryDialogue"];
+    static readonly string[] Buttons = ["StartButton", "OkButton", "OKButton", "ClaimButton", "RewardButton", "GetButton", "CloseButton", "Close", "BtnClose", "ExitButton"];
+
+    /// <summary>The popups seen, by id, with the button that closed each.</summary>
+    public Dictionary<string, string> Popups { get; } = new();
+
+    /// <summary>Answers the popup on top, if any, with its start, OK, claim or close button; true when one was up.</summary>
+    public bool HandlePopup()
+    {
+        var energyShop = Root.GetUI<uiEnergyShop>("EnergyShop");
+        if (energyShop != null && energyShop.isVisible()) { BuyEnergy(energyShop); return true; }
+        foreach (var (id, ui) in Root.UIList)
+        {
+            if (ui == null || !ui.isVisible() || Array.IndexOf(Screens, id) >= 0) continue;
+            GameObject? pick = null;
+            foreach (var name in Buttons)
+            {
+                pick = ui.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name == name && b.interactable)?.gameObject;
+                if (pick != null) break;
+            }
+            Popups[id] = pick?.name ?? "(hidden)";
+            log($"popup {id}: {Popups[id]} at {(pick == null ? "" : HeadlessHost.ScreenPointOf(pick).ToString())} under {pick?.transform.parent?.name}");
+            if (pick != null) Press(pick); else ui.hide();
+            Host.StepSeconds(1);
+            log($"  after: {Shown()}");
+            if (ui.isVisible())
+            {
+                var hit = pick == null ? null : EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(pick)));
+                string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+                log($"  {id} stays: the press hit {path}; shown {Shown()}");
+                if (m_stuckPopups++ > 3) { ui.hide(); m_stuckPopups = 0; }
+            }
+            return true;
+        }
+        return false;
+    }
+
+    public int Adverts { get; private set; }
+    public int Purchases { get; private set; }
+
+    /// <summary>
+    /// Out of energy, in the energy shop: an advert while the day has some, else diamonds, bought first through the
+    /// store window when the balance is short.
+    /// </summary>
+    void BuyEnergy(uiEnergyShop shop)
+    {
+        Host.StepSeconds(1.5);
+        int energy = Player.inst!.Energy.Energy;
+        if (shop.AdBuyEnergyButton != null && shop.AdBuyEnergyButton.gameObject.activeInHierarchy && shop.AdBuyEnergyButton.interactable)
+        {
+            Press(shop.AdBuyEnergyButton.gameObject);
+            if (AdvertNetwork.Showing != null)
+            {
+                Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+                Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+                Host.StepSeconds(1.5);
+                Adverts++;
+            }
+            log($"energy by advert: {energy} -> {Player.inst.Energy.Energy}");
+        }
+        else
+        {
+            var tile = shop.transform.Find("Box/DiamondTile/BuyButton")!.gameObject;
+            int price = shop.m_listDiamond.Count > 0 ? shop.m_listDiamond[Math.Min(shop.DiamondCount, shop.m_listDiamond.Count - 1)].xDiamond.AsInt : 0;
+            if (Player.inst.Diamond < price)
+            {
+                shop.Close();
+                Host.StepSeconds(0.5);
+                BuyDiamonds();
+                return;
+            }
+            Press(tile);
+            Host.StepSeconds(2);
+            log($"energy by diamonds: {energy} -> {Player.inst.Energy.Energy}, diamonds {Player.inst.Diamond}");
+        }
+        if (shop.isVisible()) shop.Close();
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>The smallest diamond pack, bought through the diamond shop and the store window.</summary>
+    public void BuyDiamonds()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
+        Press(top.transform.Find("ShopButton")!.gameObject);
+        var shop = Root.GetUI<uiDiamondShop>("DiamondShop")!;
+        Host.StepSeconds(1);
+        int before = Player.inst!.Diamond;
+        var buy = shop.transform.Find("Box/View/Content/Card_diamond_1/BuyButton")!.gameObject;
+        var hit = EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(buy)));
+        log($"diamond shop shown {shop.isVisible()}, card press hits {hit?.name} under {hit?.transform.parent?.name}; shown {Shown()}");
+        Press(buy);
+        Press(Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        Host.StepSeconds(3);
+        Purchases++;
+        log($"bought diamonds: {before} -> {Player.inst.Diamond}");
+        CloseAlert();
+        if (shop.isVisible()) shop.hide();
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>
+    static bool Hits(GameObject control, Vector2 screenPoint)
+    {
+        for (var t = EventSystem.Raycast(CanvasSpace.FromScreen(screenPoint))?.transform; t != null; t = t.parent)
+            if (t.gameObject == control) return true;
+        return false;
+    }
+
+    /// <summary>Presses the OK of the shared alert when it is up.</summary>
+    public void CloseAlert()
+    {
+        var ok = Host.Find("AlertCanvas/Alert");
+        if (ok == null) return;
+        var button = ok.GetComponentsInChildren<Button>(false).FirstOrDefault();
+        if (button != null) Press(button.gameObject);
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>Opens the level reward screen from the badge and claims every waiting level, one press each.</summary>
+    public void ClaimLevels(GameObject badge)
+    {
+        var screen = Root.GetUI<uiLevelUp>("LevelUp")!;
+        Press(badge);
+        Host.RunUntil(() => screen.isVisible(), 3);
+        for (int i = 0; i < 40 && screen.isVisible() && screen.m_nFloorLevelReward < Player.inst!.GetLevel(); i++)
+        {
+            log($"level reward {screen.m_nFloorLevelReward + 1}");
+            Press(screen.LongTouchDown!.gameObject);
+            Host.StepSeconds(1.2);
+        }
+        Host.StepSeconds(3);
+        if (screen.isVisible()) screen.OnClose();
+    }
+
+    /// <summary>
+    /// Plays the board until the goal holds, going to the town now and then (and whenever the board has no move) to
+    /// spend the gold on decorations; false when the step budget ran out first.
+    /// </summary>
+    public bool PlayUntil(Func<bool> goal, int maxSteps)
+    {
+        for (int i = 0; i < maxSteps; i++)
+        {
+            if (goal()) return true;
+            bool moved = Step();
+            if (!moved || i % 150 == 149)
+            {
+                if (!Board.isVisible() || !Board.IsMainBoard()) continue;
+                GoLobby();
+                int bought = Decorate();
+                GoBoard();
+                if (!moved && bought == 0) return goal();
+            }
+        }
+        return goal();
+    }
+
+    /// <summary>What a producer makes (null for anything that makes nothing).</summary>
+    static IReadOnlyList<string>? Makes(string? id)
+    {
+        var items = GameDataManager.inst?.MakeLevelManager?.GetMakeLevel(id)?.Items;
+        return items is { Count: > 0 } ? items : null;
+    }
+
+    public int FreeCells() => Board.m_listSlot.Count(s => s.IsVoid() && !s.IsClose() && !s.IsNoExtend());
+
+    public string BoardText() => string.Join(" ", Board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
+    public string OrderText() => string.Join(" ", Orders.Select(q => q.GetQuestID() + "=" + string.Join("+", q.m_mgQuestItem.Where(c => c.IsQuest()).Select(c => c.m_sID + "*" + c.GetQuestNum()))));
+}

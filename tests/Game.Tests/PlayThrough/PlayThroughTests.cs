@@ -1,0 +1,79 @@
+using Brightvale;
+using Engine;
+using Game.Tests.Startup;
+using Xunit.Abstractions;
+
+namespace Game.Tests.PlayThrough;
+
+/// <summary>
+/// A fresh player, offline on the default content, plays the game's first hours through its screens and input only:
+/// the opening, the first levels' orders, the first floor decorated and completed, level rewards, the first collect
+/// event started, energy bought with diamonds when it runs out, and a restart in the middle that keeps everything.
+/// </summary>
+[Collection("Global")]
+public class PlayThroughTests(ITestOutputHelper output)
+{
+    /// <summary>What a restart must keep: the stored board, town, queue, currencies and event records.</summary>
+    private static SortedDictionary<string, string> Kept()
+    {
+        var kept = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var p = Player.inst!;
+        kept["gold"] = p.Gold.ToString();
+        kept["diamond"] = p.Diamond.ToString();
+        kept["energy"] = p.Energy.Energy.ToString();
+        kept["level"] = p.GetLevel().ToString();
+        kept["town"] = $"{p.GetFloor()}/{p.GetFloorStep()}/{p.GetExp()}/{p.GetFloorLevelReward()}/{p.xShopLvDeco.AsString}";
+        kept["queue"] = string.Join(",", p.xQInven.Select(e => e.xID?.AsString));
+        var board = Main.inst!.MergeUI!;
+        kept["board"] = string.Join(" ", board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
+        kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive()).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
+        var db = qbEncryptDBMng.GetDB("Main");
+        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea" })
+            kept[key] = db.GetString(key, "") + "|" + db.GetLong(key, 0);
+        return kept;
+    }
+
+    [Fact]
+    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything()
+    {
+        using var log = Log.Capture();
+        using var fx = new StartupFixture();
+        fx.Boot("English");
+        fx.PlayToMain(30);
+        var bot = new PlayBot(fx, output.WriteLine);
+        bot.SkipStories();
+        var p = Player.inst!;
+        int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0);
+
+        // The board's first orders and the town until the first floor is done, level 2 is claimed and the first
+        // collect event has started (its start screen answered with its Start button).
+        Assert.True(bot.PlayUntil(() => p.GetFloor() >= 2 && p.GetFloorLevelReward() >= 2 && bot.Popups.ContainsKey("CollectEventStart"), 900),
+            "first floor, level 2 and the first collect event");
+
+        // A restart in the middle: the game quits as a player quits it and starts again on the same data.
+        var before = Kept();
+        fx.Host.Quit();
+        fx.Host.StepFrames(5);
+        fx.NewRun();
+        RootFixture.ResetForRestart();
+        fx.Boot("English");
+        fx.PlayToMain(30);
+        fx.Host.StepSeconds(2);
+        bot = new PlayBot(fx, output.WriteLine);
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        var after = Kept();
+        Assert.Equal(before, after);
+        p = Player.inst!;
+
+        // Playing on after the restart.
+        var store = qbEncryptDBMng.GetDB("Main");
+        int served = store.GetInt("Quest_ClearCnt", 0);
+        Assert.True(bot.PlayUntil(() => store.GetInt("Quest_ClearCnt", 0) >= served + 6 && p.GetFloorLevelReward() >= 3, 900),
+            $"six more orders and level 3 after the restart; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+
+        // Nothing went wrong on the way, and every currency balance is what its counters say was earned and spent.
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(startGold + p.xGoldGet.AsInt - p.xGoldUse.AsInt, p.Gold);
+        Assert.Equal(startDiamond + p.xDiamondGet.AsInt - p.xDiamondUse.AsInt, p.Diamond);
+    }
+}
