@@ -8,7 +8,7 @@ namespace Brightvale;
 /// It keeps the event it filled last; reopening for the same event only refreshes the progress. Taking the last
 /// stage stores the final reward as owed and opens the final reward popup ("EventClearReward").
 /// </summary>
-public class uiEvent : zBehaviour, IBackKeyReceiver, IQuestEventPopup
+public class uiEvent : zBehaviour, IBackKeyReceiver
 {
     public Text? TitleText;
     public Transform? JudgeList;
@@ -32,14 +32,6 @@ public class uiEvent : zBehaviour, IBackKeyReceiver, IQuestEventPopup
         public void CheckGetReward() { }
     }
 
-    /// <summary>The board's contest card.</summary>
-    private sealed class BoardCard(mgQuestEvent card) : IQuestEventCard
-    {
-        public string EventID => card.EventID;
-        public bool IsAllGetReward() => card.IsAllGetReward();
-        public void CheckGetReward() => card.CheckGetReward();
-    }
-
     public override void onCreate() { }
     public override void onOpen() => Open();
 
@@ -52,8 +44,6 @@ public class uiEvent : zBehaviour, IBackKeyReceiver, IQuestEventPopup
     public string GetEventName() => m_sEvent;
 
     public void OpenEvent(string sEvent, bool bCeremony) => OpenEvent(new IdCard(sEvent), bCeremony);
-
-    public void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony) => OpenEvent(new BoardCard(cQuestEvent), bCeremony);
 
     public void OpenEvent(IQuestEventCard cQuestEvent, bool bCeremony)
     {
