@@ -160,10 +160,10 @@ public static partial class MainScene
         go.Add(new GameObject("DiamondGroup", ui: true)
         {
             // Inside the button's own box: the button clips what reaches past its right edge.
-            Place.Box(90, -22, 180, 20),
+            Place.Box(76, -22, 180, 20),
             Image("badge_red", sliced: true),
             new GameObject("Icon", ui: true) { Place.Box(2, 2, 36, 40), Image("icon_diamond", preserveAspect: true) },
-            Label(null, "+10", Place.Box(34, 0, 90, 42), 22, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
+            Label(null, "+10", Place.Box(36, 0, 96, 42), 22, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
         }.Out(out var badge));
         sns.DiamondGroup = badge;
         sns.DiamondText = diamonds;
