@@ -138,6 +138,7 @@ public static partial class MainScene
         s.EventImage = img;
         s.TitleList = titles.transform;
         s.Timer = timer;
+        s.CloseButton = panel.transform.Find("CloseButton")?.gameObject;
         return go;
     }
 
