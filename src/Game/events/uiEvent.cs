@@ -45,6 +45,8 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
 
     public void OpenEvent(string sEvent, bool bCeremony) => OpenEvent(new IdCard(sEvent), bCeremony);
 
+    public void OpenEvent(mgQuestEvent cQuestEvent, bool bCeremony) => OpenEvent((IQuestEventCard)cQuestEvent, bCeremony);
+
     public void OpenEvent(IQuestEventCard cQuestEvent, bool bCeremony)
     {
         string ev = cQuestEvent.EventID;

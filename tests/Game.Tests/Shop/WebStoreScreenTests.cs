@@ -21,11 +21,10 @@ public sealed class WebStoreScreenTests : IDisposable
     public WebStoreScreenTests()
     {
         _fake = new FakeTidewellService(_server, "bvapp");
-        _client = new GameObject("TidewellMng").AddComponent<qbTidewellMng>(c =>
-        {
-            c.AppID = "bvapp";
-            c.ServerURL = _server.Url(FakeTidewellService.Path);
-        });
+        // The main scene's own client, pointed at the stand-in.
+        _client = qbTidewellMng.inst!;
+        _client.AppID = "bvapp";
+        _client.m_sServerURL = _client.ServerURL = _server.Url(FakeTidewellService.Path);
     }
 
     public void Dispose()
@@ -35,14 +34,16 @@ public sealed class WebStoreScreenTests : IDisposable
         _server.Dispose();
     }
 
+    private bool Pump(Func<bool> condition) => Pump(_fx.Host, condition);
+
     /// <summary>Frames until the condition holds, waiting real time for the loopback answers (at most 5 s).</summary>
-    private bool Pump(Func<bool> condition)
+    internal static bool Pump(HeadlessHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > 5) return false;
-            _fx.Host.StepFrame();
+            host.StepFrame();
             Thread.Sleep(2);
         }
         return true;
