@@ -145,7 +145,8 @@ public static partial class BoardScreen
     /// <summary>
     /// One view per lock area below the items: a shade over the cells it covers, its level and lock in the middle,
     /// and an open button (hidden until the player may open it). The ninth row's area has no view: the extension
-    /// offer opens it.
+    /// offer opens it. The views are made after the screen's labels took their texts, so the button's caption
+    /// takes its text in the current language here.
     /// </summary>
     public static void AreaViews(uiMerge board, Transform parent, BoardLayout layout)
     {
@@ -163,7 +164,7 @@ public static partial class BoardScreen
                     .Out(out var lockImage),
                 Label(null, "Lv." + a.Level, Place.Box(mx - 96, my - 60, mx + 120, my - 4), 40, Palette.Soft, bold: true, oneLine: true,
                     name: "UnLockLvText").Out(out Text level),
-                Button("Open", Place.Box(mx - 90, my, mx + 90, my + 64), "Open", key: "MG_UNSEAL", size: 28, onClick: area.OnClickUnSealArea)
+                Button("Open", Place.Box(mx - 90, my, mx + 90, my + 64), qbLangMng.inst?.GetText("MG_UNSEAL", "Open") ?? "Open", key: "MG_UNSEAL", size: 28, onClick: area.OnClickUnSealArea)
                     .Out(out var open),
                 area,
             };

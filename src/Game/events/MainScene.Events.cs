@@ -74,14 +74,18 @@ public static partial class MainScene
     private static GameObject TimerLabel(Place place, out qbHourTimer timer)
     {
         var t = new qbHourTimer();
+        // The clock and the text follow the pill's height, and the text shrinks to the room left, so a long
+        // countdown ("13D 23:59") stays inside the small pills of the strip cards and side buttons.
+        float h = place.Height, clock = Math.Min(36, h - 4);
         var go = new GameObject("Timer", ui: true)
         {
             place,
             Image("panel_dark", sliced: true),
-            new GameObject("Clock", ui: true) { Place.Box(8, 6, 44, 42), Image("icon_clock", preserveAspect: true) },
-            Label(null, "", Place.Box(48, 0, place.Width - 8, place.Height), 26, Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text text),
+            new GameObject("Clock", ui: true) { Place.Box(6, (h - clock) / 2, 6 + clock, (h + clock) / 2), Image("icon_clock", preserveAspect: true) },
+            Label(null, "", Place.Box(10 + clock, 0, place.Width - 6, h), (int)Math.Min(26, h - 6), Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text text),
             t,
         };
+        text.resizeTextMinSize = 10;
         t.TimeText = text;
         timer = t;
         return go;
@@ -134,6 +138,7 @@ public static partial class MainScene
         s.EventImage = img;
         s.TitleList = titles.transform;
         s.Timer = timer;
+        s.CloseButton = panel.transform.Find("CloseButton")?.gameObject;
         return go;
     }
 

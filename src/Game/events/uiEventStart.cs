@@ -13,6 +13,8 @@ public abstract class EventStartScreen : zBehaviour, IBackKeyReceiver
     public Text? HelpText;
     public Image? EventImage;
     public qbHourTimer? Timer;
+    /// <summary>The popup's close button: a start popup that only Start may leave hides it.</summary>
+    public GameObject? CloseButton;
     public string m_sEventID = "";
 
     public override void onCreate() { }

@@ -51,7 +51,7 @@ public static class LobbyFloors
             new GameObject("Item", ui: true) { Place.Fill, Image(LobbyLayout.DecoSprite(sFloor, d)) }.Out(out var item),
             new GameObject("BuyButton", ui: true)
             {
-                Place.Centre(104, 104),
+                Place.Centre(BubbleSize, BubbleSize, BubbleShift(d.X + w / 2)),
                 Image("deco_bubble", raycast: true).Out(out var face),
                 new GameObject("Coin", ui: true) { Place.Box(30, 12, 74, 56), Image("icon_gold", preserveAspect: true) },
                 Label(null, "0", Place.Box(4, 54, 100, 90), 26, Palette.Ink, bold: true, oneLine: true, name: "Price").Out(out Text price),
@@ -65,6 +65,22 @@ public static class LobbyFloors
         make.PriceText = price;
         make.BuyPump = pump;
         return go;
+    }
+
+    /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus (a menu column is
+    /// <see cref="LobbySideMenu.Cell"/> wide, 8 pixels in from the screen's edge, and keeps 8 pixels clear).</summary>
+    public const float BubbleSize = 104, MenuClearLeft = 8 + LobbySideMenu.Cell + 8, MenuClearRight = LobbyLayout.FloorWidth - MenuClearLeft;
+
+    /// <summary>
+    /// How far a buy bubble moves off its decoration's centre so that it lies between the side menus: a bubble
+    /// of a decoration at the floor's left or right edge would sit under the menu buttons and could not be tapped.
+    /// </summary>
+    public static float BubbleShift(float centreX)
+    {
+        float half = BubbleSize / 2;
+        if (centreX - half < MenuClearLeft) return MenuClearLeft - (centreX - half);
+        if (centreX + half > MenuClearRight) return MenuClearRight - (centreX + half);
+        return 0;
     }
 
     private static Place ManagerBox => Place.Box(420, 190, 560, 400);

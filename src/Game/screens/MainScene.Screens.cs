@@ -103,7 +103,7 @@ public static partial class MainScene
             }.Out(out var sns),
             Label(null, "", Place.Box(40, 956, 580, 986), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
             Label(null, "", Place.Box(40, 982, 580, 1010), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
-            Label(null, "", Place.Box(40, 1006, 580, 1056), 20, Palette.Soft, name: "VersionText").Out(out Text version));
+            Label(null, "", Place.Box(40, 998, 580, 1042), 18, Palette.Soft, name: "VersionText").Out(out Text version));
         o.MusicOffImage = musicOff;
         o.SoundOffImage = soundOff;
         o.VibrationOffImage = vibrationOff;
@@ -159,10 +159,11 @@ public static partial class MainScene
         var go = Button(page, Place.Box(left, 0, left + 180, 80), caption, key: key, sprite: "button", size: 26, onClick: sns.OnClickOpenLink);
         go.Add(new GameObject("DiamondGroup", ui: true)
         {
-            Place.Box(110, -22, 200, 20),
+            // Inside the button's own box: the button clips what reaches past its right edge.
+            Place.Box(76, -22, 180, 20),
             Image("badge_red", sliced: true),
             new GameObject("Icon", ui: true) { Place.Box(2, 2, 36, 40), Image("icon_diamond", preserveAspect: true) },
-            Label(null, "+10", Place.Box(34, 0, 90, 42), 22, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
+            Label(null, "+10", Place.Box(36, 0, 96, 42), 22, Color.White, bold: true, oneLine: true, name: "DiamondText").Out(out Text diamonds),
         }.Out(out var badge));
         sns.DiamondGroup = badge;
         sns.DiamondText = diamonds;

@@ -30,7 +30,7 @@ public static class QuitDialog
                     {
                         Place.Box(40, 70, 520, 290),
                         Image("panel_dark", sliced: true),
-                        new GameObject("InBannerImage", ui: true) { Place.Box(10, 10, 470, 210), Image("logo_badge", preserveAspect: true, raycast: true) }
+                        new GameObject("InBannerImage", ui: true) { Place.Centre(460, 200), Image("logo_badge", preserveAspect: true, raycast: true) }
                             .Out(out Image banner),
                     },
                     Label("QUIT_TEXT", "Do you want to quit?", Place.Box(40, 300, 520, 380), 32, Palette.Ink),

@@ -221,7 +221,12 @@ public abstract class EnergyShopBase : zBehaviour, IBackKeyReceiver
             m_gauge?.Cancel();
             m_gauge = null;
             if (FillEnergyImage != null) FillEnergyImage.fillAmount = 1f;
-            EnergyTimeText?.gameObject.SetActive(false);
+            // A full gauge says so, rather than standing there without a word.
+            if (EnergyTimeText != null)
+            {
+                EnergyTimeText.gameObject.SetActive(true);
+                EnergyTimeText.text = qbLangMng.inst?.GetText("SHOP_ENERGY_FULL", "Full") ?? "Full";
+            }
             return;
         }
         EnergyTimeText?.gameObject.SetActive(true);

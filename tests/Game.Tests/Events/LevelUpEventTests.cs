@@ -32,7 +32,11 @@ public class LevelUpEventTests
         Assert.True(start.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
-        fx.Press(start.gameObject, "CloseButton");
+        Assert.True(start.isVisible());
+        // Only Start leaves the announced event's popup: it shows no close button that would do nothing.
+        Assert.NotNull(start.CloseButton);
+        Assert.False(start.CloseButton!.activeInHierarchy);
+        start.OnClickClose();
         Assert.True(start.isVisible());
         fx.Press(start.gameObject, "StartButton");
         fx.Host.StepSeconds(1);

@@ -35,4 +35,38 @@ public class LobbySideMenuTests
             Assert.All(shown, p => Assert.True(p.Y + 50 <= 992, menu + " runs into the menus below"));
         }
     }
+    [Theory]
+    [InlineData("lampL")]
+    [InlineData("lampR")]
+    public void A_buy_bubble_at_the_floors_edge_stays_clear_of_the_side_menus_and_a_press_buys_it(string deco)
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            RootFixture.MainStore.SetInt("ShopLv_floor", 3);
+            RootFixture.MainStore.SetInt("ShopLv_step", 1);
+            RootFixture.MainStore.SetInt("ShopLv_exp", 0);
+            RootFixture.MainStore.SetInt("Tut_Start", 3);
+        });
+        // The floor button scrolls to the floor being decorated, and the menus come back once it rests.
+        fx.Lobby.QuickMove(false, null);
+        fx.Host.StepSeconds(2);
+        var make = fx.Deco("f3_" + deco + "@1");
+        Assert.Contains(make.gameObject.name, fx.Offered);
+        var bubble = HeadlessHost.ScreenPointOf(make.BuyButton!);
+        Assert.InRange(bubble.Y, 200, 1000);
+        float reach = LobbyFloors.BubbleSize / 2 + LobbySideMenu.Cell / 2;
+        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+            foreach (Transform button in fx.Lobby.transform.Find(menu)!)
+            {
+                if (!button.gameObject.activeInHierarchy) continue;
+                var p = HeadlessHost.ScreenPointOf(button.gameObject);
+                Assert.False(Math.Abs(p.X - bubble.X) < reach && Math.Abs(p.Y - bubble.Y) < reach,
+                    deco + "'s bubble lies under " + menu + "/" + button.name);
+            }
+        fx.Player.AddGold(100_000, true);
+        int gold = fx.Player.Gold;
+        fx.Buy(make);
+        Assert.True(fx.Player.Gold < gold, "the press reached the bubble and bought the decoration");
+        Assert.Contains(make.gameObject.name + ",", fx.Player.xShopLvDeco.AsString);
+    }
 }
