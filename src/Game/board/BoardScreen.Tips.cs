@@ -14,9 +14,10 @@ public static partial class BoardScreen
     {
         var tips = new GameObject("GameTipGroup", ui: true)
         {
-            Place.Box(134, 1028, 588, 1108),
+            // Left of the board-expansion button, which shares the closed last row.
+            Place.Box(24, 1028, 510, 1108),
             Image("panel_dark", sliced: true),
-            Label(null, "", Place.Box(14, 4, 440, 76), 22, Color.White, bold: true, name: "GameTipText").Out(out Text tipText),
+            Label(null, "", Place.Box(14, 4, 472, 76), 22, Color.White, bold: true, name: "GameTipText").Out(out Text tipText),
         };
         tips.transform.SetParent(screen.transform, false);
         tips.transform.SetSiblingIndex(screen.transform.Find("Board")!.GetSiblingIndex() + 1);
