@@ -123,6 +123,8 @@ public class uiMergeInventory : Behaviour, IBackKeyReceiver
     {
         onCreate();
         if (IsOpen()) return;
+        // Drawn over the order strip, the tips and the buttons laid on the board after it was built.
+        transform.SetAsLastSibling();
         gameObject.SetActive(true);
         qbBackKey.Push(gameObject);
         m_nVoidSlotNum = m_uiMerge?.GetVoidSlotNum() ?? 0;

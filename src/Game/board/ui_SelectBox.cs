@@ -27,6 +27,7 @@ public sealed class ui_SelectBox : zBehaviour, IBackKeyReceiver
     public void Open(mgItem item, Action<string> onResult)
     {
         if (isVisible() || item.m_listChestItem is not { Count: > 0 } choices) return;
+        transform.SetAsLastSibling();
         show();
         m_mgItem = item;
         m_selectItem = null;

@@ -20,6 +20,7 @@ public sealed class ui_SupriseCapsuleM : SpinPopup
     public void Open()
     {
         if (isVisible()) return;
+        transform.SetAsLastSibling();
         show();
         CapsulePosition?.gameObject.SetActive(false);
         SpinButton?.SetActive(true);

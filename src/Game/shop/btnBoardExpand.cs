@@ -28,7 +28,9 @@ public sealed class btnBoardExpand : Behaviour
     public void Check()
     {
         var face = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
-        bool show = Board != null && Board.IsMainBoard() && !Board.IsBoardExtend() && Player.inst?.InApp_isBuy("board_7extend") != true;
+        // The sort button shares the corner of the last row; while it is offered it goes first.
+        bool show = Board != null && Board.IsMainBoard() && !Board.IsBoardExtend() && Player.inst?.InApp_isBuy("board_7extend") != true
+            && Board.BoardSort?.IsShown() != true;
         if (face != null && face.activeSelf != show) face.SetActive(show);
     }
 

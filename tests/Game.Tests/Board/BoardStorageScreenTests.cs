@@ -50,6 +50,16 @@ public class BoardStorageScreenTests
         string.Join(" ", Enumerable.Range(0, screen.m_listInvenSort.Count).Select(i => screen.RowOf(i)!.Item));
 
     [Fact]
+    public void The_opened_storage_is_drawn_over_the_order_strip_and_the_buttons_laid_on_the_board_later()
+    {
+        using var fx = new BoardFixture();
+        fx.Board.OnClickMergeInventory();
+        var screen = fx.Board.MergeInventoryUI!.transform;
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.Equal(screen.parent!.childCount - 1, screen.GetSiblingIndex());
+    }
+
+    [Fact]
     public void A_tab_tapped_on_the_screen_resorts_the_slots_and_is_kept_for_the_next_opening()
     {
         using var fx = new BoardFixture();

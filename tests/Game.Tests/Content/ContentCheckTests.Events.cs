@@ -30,7 +30,7 @@ public partial class ContentCheckTests
         Cell("levelup_event", "board");
         Cell("inapp_package", "items", currency: true);
         Cell("qdaily", "reward");
-        Cell("qdaily_list", "mission");
+        // Daily missions may name board and money events too: DailyContentCheckTests checks them.
         Cell("qdaily_list", "reward");
         Cell("pigbank", "items");
         foreach (var col in new[] { "num", "reward", "items" }) Cell("copybank", col);

@@ -114,6 +114,26 @@ public sealed class OfferPopupTests
     }
 
     [Fact]
+    public void The_expansion_button_gives_way_to_the_sort_button_in_their_shared_corner()
+    {
+        using var fx = new ShopFixture();
+        var button = fx.Host.Require("ScreenCanvas/Merge/BoardExpand/Face");
+        var sort = fx.Root.Board.BoardSort!;
+        fx.Host.StepSeconds(1.2);
+        Assert.True(button.activeSelf);
+        sort.Show();   // reads the settings once
+        sort.m_nLimitLv = 0;
+        sort.m_nMaxSortMerge = 0;
+        fx.Root.Board.ShowBoardSortButton();
+        Assert.True(sort.IsShown());
+        fx.Host.StepSeconds(1.2);
+        Assert.False(button.activeSelf);
+        sort.Hide();
+        fx.Host.StepSeconds(1.2);
+        Assert.True(button.activeSelf);
+    }
+
+    [Fact]
     public void The_one_plus_one_popup_closes_before_the_shop_opens()
     {
         using var fx = new ShopFixture();
