@@ -10,6 +10,7 @@ public static partial class MainScene
         if (qbCloud.inst == null) _ = new GameObject("Cloud") { new qbCloudAndroid() };
         if (qbMemberMng.inst == null) _ = new GameObject("MemberMng") { new qbMemberMng() };
         if (qbRankingMng.inst == null) _ = new GameObject("RankingMng") { new qbRankingMng() };
+        if (qbTidewellMng.inst == null) _ = new GameObject("TidewellMng") { new qbTidewellMng() };
         if (qbLocalNotiMng.inst == null) _ = new GameObject("LocalNotiMng") { new qbLocalNotiMng() };
     }
 }

@@ -21,11 +21,10 @@ public sealed class WebStoreScreenTests : IDisposable
     public WebStoreScreenTests()
     {
         _fake = new FakeTidewellService(_server, "bvapp");
-        _client = new GameObject("TidewellMng").AddComponent<qbTidewellMng>(c =>
-        {
-            c.AppID = "bvapp";
-            c.ServerURL = _server.Url(FakeTidewellService.Path);
-        });
+        // The game's root starts its own client; the stand-in takes its place.
+        _client = qbTidewellMng.inst ?? new GameObject("TidewellMng").AddComponent<qbTidewellMng>();
+        _client.AppID = "bvapp";
+        _client.ServerURL = _client.m_sServerURL = _server.Url(FakeTidewellService.Path);
     }
 
     public void Dispose()
@@ -58,6 +57,18 @@ public sealed class WebStoreScreenTests : IDisposable
         var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
         Assert.True(s.isVisible());
         return s;
+    }
+
+    [Fact]
+    public void At_start_a_player_with_a_linked_account_and_a_waiting_purchase_sees_the_screen()
+    {
+        _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A"));
+        _fx.Player.XID.AsString = "XID1";
+        _fx.Root.Root.StartWebStore();
+        var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        Assert.True(Pump(s.isVisible));
+        Assert.Equal("Pack A", s.SKUText!.text);
+        Assert.Contains("PurchasedList", _fake.Actions);
     }
 
     [Fact]
