@@ -72,6 +72,11 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
+            if (_options.ExitWhenInteractive && Brightvale.Main.inst?.MergeUI?.IsInteractive() == true)
+            {
+                LogInteractive(frame);
+                break;
+            }
             if (_options.Frames > 0 && frame >= _options.Frames)
             {
                 if (_options.ScreenshotPath != null)
@@ -87,6 +92,16 @@ public sealed class DesktopHost : IDisposable
     }
 
     private volatile bool _stopSignalled;
+
+    /// <summary>Writes how long the start took to reach a board a player can tap.</summary>
+    private static void LogInteractive(int frame)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"board interactive after {frame} frames, {seconds:F2} s from process start; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB ({GC.GetTotalMemory(false) / 1048576.0:F0} MB live)"));
+    }
 
     private void StopOnSignal(PosixSignalContext context)
     {

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool TestTools { get; private set; }
     /// <summary>A built-in scene to show instead of the game (renderer checks): "render", or "kit" for the UI kit.</summary>
     public string? TestScene { get; private set; }
+    /// <summary>Ends the run on the first frame a player could tap the board (for start-up timing).</summary>
+    public bool ExitWhenInteractive { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -44,6 +46,7 @@ public sealed class LaunchOptions
                 case "--offline": o.Offline = true; break;
                 case "--test-tools": o.TestTools = true; break;
                 case "--test-scene": o.TestScene = Next(); break;
+                case "--exit-when-interactive": o.ExitWhenInteractive = true; break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }

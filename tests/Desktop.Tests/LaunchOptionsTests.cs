@@ -32,6 +32,15 @@ public class LaunchOptionsTests
         Assert.False(boot.TestTools);
     }
 
+    [Fact]
+    public void Exit_when_interactive_is_off_unless_asked()
+    {
+        Assert.False(LaunchOptions.Parse([]).ExitWhenInteractive);
+        var errors = new StringWriter();
+        Assert.True(LaunchOptions.Parse(["--exit-when-interactive"], errors).ExitWhenInteractive);
+        Assert.Equal("", errors.ToString());
+    }
+
     [Theory]
     [InlineData("Brightvale", "Brightvale", "")]
     [InlineData("candelune", "Candelune", "")]

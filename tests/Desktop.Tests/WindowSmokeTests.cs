@@ -54,6 +54,39 @@ public class WindowSmokeTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void A_returning_player_start_ends_on_the_first_frame_the_board_takes_a_tap_when_asked()
+    {
+        string dir = Directory.CreateTempSubdirectory("bv-interactive").FullName;
+        try
+        {
+            WriteReturningProfile(Path.Combine(dir, "preferences.json"));
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60),
+                "--offline", "--data-dir", dir, "--lang", "English", "--exit-when-interactive");
+
+            Assert.True(code == 0, "exit code " + code + "\n" + output);
+            Assert.Matches(@"board interactive after \d+ frames, \d+\.\d\d s from process start", output);
+            Assert.Contains("root: quit step", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Preferences of a player who has seen the opening story and the opening dialogues.</summary>
+    private static void WriteReturningProfile(string file)
+    {
+        var saved = Engine.Prefs.Store;
+        try
+        {
+            Engine.Prefs.Store = Engine.PreferencesStore.Open(file);
+            var main = new Brightvale.qbEncryptDB("Main");
+            main.SetInt("Tut_Start", 3);
+            main.Save(false);
+            Engine.Prefs.SetInt("Opening", 1);
+            Assert.True(Engine.Prefs.Store.Save());
+        }
+        finally { Engine.Prefs.Store = saved; }
+    }
+
     /// <summary>The window the game reported is wholly on its monitor, in the base area's portrait aspect.</summary>
     private static void AssertWindowFitsItsMonitor(string output)
     {

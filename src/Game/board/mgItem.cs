@@ -280,9 +280,15 @@ public partial class mgItem : Behaviour
 
     // ---- marks -------------------------------------------------------------------------------------
 
-    public void SetFixed(bool b) { m_bFixed = b; RefreshMarks(); }
-    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); RefreshSeal(); }
-    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); RefreshBubble(); }
+    public void SetFixed(bool b) { m_bFixed = b; RefreshMarks(); RecheckOrders(); }
+    public void SetSeal(bool b, int nLv) { m_bSeal = b; m_nSealLv = b ? nLv : 0; RefreshMarks(); RefreshSeal(); RecheckOrders(); }
+    public void SetBubble(bool b) { m_bBubble = b; RefreshMarks(); RefreshBubble(); RecheckOrders(); }
+
+    // A unit freed from (or put under) a seal, bubble or fixing changes what the orders can take.
+    private void RecheckOrders()
+    {
+        if (m_uiMerge != null && ID.Length > 0 && m_uiMerge.IsExistQuestItem(ID)) m_uiMerge.CheckAllQuest();
+    }
     public void PushChestItem(string sID) => (m_listChestItem ??= new Queue<string>()).Enqueue(sID);
 
     private void RefreshMarks()

@@ -278,7 +278,7 @@ public class mgQuest : Behaviour
         for (int i = board.m_listSlot.Count - 1; i >= 0; i--)
         {
             var s = board.m_listSlot[i];
-            if (s.m_sID == null || s.IsBubble() || s.IsFixed() || s.IsSeal() || s.IsClose()) continue;
+            if (!s.IsClaimable()) continue;
             if (!string.Equals(s.m_sID, sID, StringComparison.Ordinal) || m_listClaim.Contains(s)) continue;
             return s;
         }

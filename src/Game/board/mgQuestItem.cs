@@ -65,13 +65,15 @@ public class mgQuestItem : Behaviour
     }
 
     /// <summary>
-    /// Whether the board holds enough of the id. <paramref name="nNeedTotal"/> is what the whole card asks of
+    /// Whether the board holds enough takeable units of the id. <paramref name="nNeedTotal"/> is what the whole card asks of
     /// this id (a card may ask for it in two cells), so a tick never shows with fewer units than the delivery takes.
     /// </summary>
     public bool CheckQuest(int nNeedTotal)
     {
         if (!IsQuest() || m_uiMerge == null || m_sID == null) return false;
-        int have = m_uiMerge.GetCountBoardItem(m_sID);
+        // Only units the delivery can take count: a sealed, bubbled, fixed or locked-away unit would leave the
+        // card ready with nothing it could claim.
+        int have = m_uiMerge.GetCountClaimable(m_sID);
         int own = GetQuestNum();
         int need = Math.Max(own, nNeedTotal);
         if (NumText != null)

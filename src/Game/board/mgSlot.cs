@@ -88,6 +88,8 @@ public partial class mgSlot : Behaviour, IMergeCell
     public bool IsBubble() => m_sID != null && m_mgItem is { m_bBubble: true };
     public bool IsLock() => m_sID != null && m_mgItem is { m_bChestLock: true };
     public bool IsActiveMake() => m_sID != null && m_mgItem != null && m_mgItem.IsActiveMake();
+    /// <summary>Holds a unit an order can take now: open, and not in a bubble, sealed or fixed.</summary>
+    public bool IsClaimable() => m_sID != null && !IsBubble() && !IsFixed() && !IsSeal() && !IsClose();
     public bool IsDragItem() => !m_bClose && m_sID != null && !IsBubble() && !IsFixed() && !IsSeal();
 
     /// <summary>The cell can take an equal item: below the maximum level, not sealed, not in a bubble, not opened.</summary>

@@ -104,5 +104,4 @@ public partial class uiMerge
     // ---- hooks the root calls; the parts behind them arrive with their screens -------------------------
 
     public void CloseStory(string sCode) { }
-    public void ShareReward(Vector3 vec3Pos) { }
 }

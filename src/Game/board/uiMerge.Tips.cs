@@ -38,6 +38,7 @@ public partial class uiMerge
             m_bGoldSubscribed = true;
         }
         BuildHandGuide?.SetActive(false);
+        CheckShareReward();
         OnChangeGold();
         refreshGameTip();
         refreshInvenGauge();

@@ -335,6 +335,15 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (IsExistQuestItem(sID)) CheckAllQuest();
     }
 
+    /// <summary>The units of the id an order can take now (see <see cref="mgSlot.IsClaimable"/>).</summary>
+    public int GetCountClaimable(string sID)
+    {
+        int n = 0;
+        for (int i = 0; i < m_listSlot.Count; i++)
+            if (m_listSlot[i].IsClaimable() && string.Equals(m_listSlot[i].m_sID, sID, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     public int GetCntBoardItem(string sID) => m_dicBoardItemCnt.TryGetValue(sID, out int n) ? n : 0;
 
     // ---- cells and geometry ------------------------------------------------------------------------

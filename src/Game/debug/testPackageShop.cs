@@ -19,6 +19,6 @@ public class testPackageShop : testEventRow
         GameSnd.Play("click");
         Player.DB2.SetLong("PShop_edate", Now + m_packageShop.xBuyTime.AsLong * 3_600);
         Player.DB2.SetInt("PShop_buyNum", 0);
-        Main.inst?.OpenUI("PackageShop", false);
+        Main.inst?.GetUI<uiPackageShop>("PackageShop")?.Open(m_sPackageID);
     }
 }

@@ -187,7 +187,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         m_refInterstitialAd = 2;
         m_stPlayer = Player.inst;
         StartPurchaseClient();
-        StartWebStore();
+        StartWebStoreClient();
 
         BuildDataTables();
 

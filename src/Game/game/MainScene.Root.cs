@@ -2,7 +2,7 @@ using Engine;
 
 namespace Brightvale;
 
-/// <summary>The root's own parts of the main scene: the cloud account, the member and ranking clients and the local notifications.</summary>
+/// <summary>The root's own parts of the main scene: the cloud account, the member, ranking and web-store clients and the local notifications.</summary>
 public static partial class MainScene
 {
     static partial void BuildRootParts(ScenePart parts)

@@ -147,6 +147,7 @@ public partial class uiLobby
         ShowFastTopMenu();
         Main.UnLockScreen(0);
         Main.inst?.StartStory("level" + (Player.inst?.GetLevel() ?? 0).ToString(CultureInfo.InvariantCulture), null);
+        OnDecoBought();
     }
 
     public void RestoreDeco(btnMake btn)

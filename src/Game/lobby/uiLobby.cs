@@ -196,6 +196,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         ShowTownLife();
         CheckManagerReward();
         CheckDanceOnShow();
+        CheckOfferButtonsOnShow();
         Player.inst?.SetLobbyVisit(true);
         if (LeftMenuCanvasGroup != null) LeftMenuCanvasGroup.alpha = 1;
         if (RightMenuCanvasGroup != null) RightMenuCanvasGroup.alpha = 1;

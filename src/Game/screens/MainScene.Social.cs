@@ -30,6 +30,19 @@ public static partial class MainScene
         <img=icon_book,icon_diamond>
         """;
 
+    /// <summary>The board's way to the share popup: a share mark left of the calendar, badged while the reward waits.</summary>
+    private static void ShareRewardButton(uiMerge board)
+    {
+        var face = Image("icon_share", preserveAspect: true, raycast: true);
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(() => Main.inst?.OpenUI("Share", true));
+        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var go = new GameObject("ShareRewardButton", ui: true) { Place.Box(562, 190, 610, 238), face, button, badge };
+        board.gameObject.Add(go);
+        board.ShareRewardButton = go;
+        board.ShareRewardNew = badge;
+    }
+
     private static void BuildSocial(ScenePart parts)
     {
         var invite = new uiShare4();
@@ -48,6 +61,7 @@ public static partial class MainScene
         parts.Register("Help", help);
         parts.Register("Inventory", inventory);
         parts.OnRoot.Add(_ => AddInviteBanner());
+        ShareRewardButton(parts.Board);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public static partial class MainScene
     {
         if (Registered<uiDiamondShop>(parts, "DiamondShop") is { } shop) AddLimitedSale(shop);
         BuildOfferPopups(parts);
+        BuildLobbyOffers(parts);
     }
 
     /// <summary>A screen another area registered, or null when that area is not part of the game.</summary>

@@ -126,6 +126,8 @@ public sealed class PackageEtcShop : Behaviour
             case "pack_1anniv02": player.xAnniversary2Pkg.Update("State", Player.OfferEnd); break;
             case "pack_vip01": player.VipPkg_SetState(Player.OfferEnd); break;
         }
+        // The lobby's offer buttons follow the new state (a sold-out offer's button goes).
+        if (bLobby) Main.inst?.GetUI<uiLobby>("Lobby")?.CheckOfferButtons();
     }
 
     public void SetStepMarks(bool bLock, bool bBought)

@@ -6,14 +6,11 @@ namespace Brightvale;
 /// The board-expansion popup: sells the board's last row for real money. The expansion is a product owned once:
 /// the root marks it bought when the store reports success, and the board opens the row from that mark.
 /// </summary>
-public sealed class uiBoardExpand : zBehaviour, IBackKeyReceiver
+public sealed class uiBoardExpand : uiPurchasePopup
 {
     public string ShopID = "board_7extend";
     public Text? BuyText;
     public MoneyPanel? Money;
-    private PurchaseWait? m_wait;
-
-    public PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate() => Money ??= GetComponentInChildren<MoneyPanel>(true);
 
@@ -29,7 +26,7 @@ public sealed class uiBoardExpand : zBehaviour, IBackKeyReceiver
         Wait.Listen();
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!isVisible()) return;
         hide();
@@ -37,21 +34,13 @@ public sealed class uiBoardExpand : zBehaviour, IBackKeyReceiver
         Wait.Stop();
     }
 
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
-
     public void OnClickBoardExpand()
     {
         GameSnd.Play("click");
         Wait.Start(ShopID);
     }
 
-    public void OnIAPPurchase(string sResult, string sProductID)
+    public override void OnIAPPurchase(string sResult, string sProductID)
     {
         if (sResult != qbIAPBase.ResultOK) return;
         if (GameDataManager.inst?.ShopItemManager?.GetShop(ShopID) is { } row) Player.inst?.CShop_buy(row);

@@ -9,7 +9,7 @@ namespace Brightvale;
 /// cleared enough missions (the gauge shows how far). Either way the ad-free mark is recorded, the advert adapter
 /// turns ad-free at once, a pending purchase of the product is taken off the list and the state is saved.
 /// </summary>
-public sealed class uiNoAds : zBehaviour, IBackKeyReceiver
+public sealed class uiNoAds : uiPurchasePopup
 {
     public const string DefaultProduct = "noad";
     public const float GaugeWidth = 436;
@@ -20,9 +20,6 @@ public sealed class uiNoAds : zBehaviour, IBackKeyReceiver
     public RectTransform? GaugeRect;
     public Text? TotalClearMissionText;
     public MoneyPanel? Money;
-    private PurchaseWait? m_wait;
-
-    public PurchaseWait Wait => m_wait ??= new PurchaseWait(this, OnIAPPurchase);
 
     public override void onCreate() => Money ??= GetComponentInChildren<MoneyPanel>(true);
 
@@ -53,7 +50,7 @@ public sealed class uiNoAds : zBehaviour, IBackKeyReceiver
             GaugeRect.sizeDelta = new Vector2(max > 0 ? (float)n / max * GaugeWidth : 0, GaugeRect.sizeDelta.Y);
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!isVisible()) return;
         Main.ExceptionLog("uiNoAds::Close");
@@ -62,14 +59,6 @@ public sealed class uiNoAds : zBehaviour, IBackKeyReceiver
         Wait.Stop();
         hide();
     }
-
-    public void OnClose()
-    {
-        GameSnd.Play("click");
-        Close();
-    }
-
-    public void OnBackKeyClicked() => OnClose();
 
     public void OnClickBuyNoAds()
     {
@@ -89,7 +78,7 @@ public sealed class uiNoAds : zBehaviour, IBackKeyReceiver
         }
     }
 
-    public void OnIAPPurchase(string sResult, string sProductID)
+    public override void OnIAPPurchase(string sResult, string sProductID)
     {
         if (sResult == qbIAPBase.ResultOK) onBuyOkAdsFree(false);
     }

@@ -65,6 +65,10 @@ public class BoardBubbleTests
         fx.Board.OnClickBubblePang();
         Assert.True(fx.Cell(24).IsBubble());
         Assert.Equal(price - 1, player.Diamond);
+        // A young player short of diamonds is offered the heroine's gift instead.
+        var gift = Main.inst!.GetUI<uiLumieBonus>("LumieSpecialGift")!;
+        Assert.True(gift.isVisible());
+        gift.Close();
 
         player.xDiamond.AsInt = price;
         fx.Board.OnClickBubblePang();

@@ -316,6 +316,10 @@ public class BoardInfoPanelTests
         Player.inst.xDiamond.AsInt = price - 1;
         fx.Press(fx.PanelButton(fx.Board.InfoMakeUnLockingGroup, "MakeUnLockButton"));
         Assert.True(producer.m_bMakeLock);
+        // A young player short of diamonds is offered the heroine's gift instead.
+        var gift = Main.inst.GetUI<uiLumieBonus>("LumieSpecialGift")!;
+        Assert.True(gift.isVisible());
+        gift.Close();
         Player.inst.xDiamond.AsInt = price;
         fx.Press(fx.PanelButton(fx.Board.InfoMakeUnLockingGroup, "MakeUnLockButton"));
         Assert.False(producer.m_bMakeLock);

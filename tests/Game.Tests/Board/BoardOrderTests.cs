@@ -186,9 +186,12 @@ public class BoardOrderTests
         Orders.Give(fx, "bread_02", "bread_02");
         fx.Host.StepSeconds(1.5);
         Assert.True(card.ClearButton!.activeSelf);
-        // One unit is caught in a bubble: still counted on the board, but it cannot be handed in.
+        // One unit is caught in a bubble: still counted on the board, but it cannot be handed in, so the card is
+        // no longer ready (a press that comes anyway flies nothing).
         var bubbled = fx.Board.m_listSlot.First(s => s.m_sID == "bread_02");
         bubbled.m_mgItem!.SetBubble(true);
+        fx.Host.StepSeconds(0.5);
+        Assert.False(card.ClearButton.activeSelf);
         int gold = Player.inst!.Gold;
         Orders.Press(fx, card.ClearButton.transform);
         fx.Host.StepSeconds(3);
@@ -201,6 +204,37 @@ public class BoardOrderTests
         bubbled.m_mgItem!.SetBubble(false);
         Orders.Serve(fx, card);
         Assert.Equal(0, fx.Board.GetCntBoardItem("bread_02"));
+        Assert.Equal(gold + 30, Player.inst.Gold);
+    }
+
+    [Theory]
+    [InlineData("sealed")]
+    [InlineData("fixed")]
+    [InlineData("bubble")]
+    public void A_unit_the_delivery_cannot_take_never_makes_the_card_ready_and_freeing_it_does(string how)
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_03", gold: 30));
+        var card = Orders.Card(fx, "1-1-1");
+        fx.Lay((24, "bread_03"));
+        var item = fx.Cell(24).m_mgItem!;
+        void Hold(bool on)
+        {
+            switch (how)
+            {
+                case "sealed": item.SetSeal(on, 1); break;
+                case "fixed": item.SetFixed(on); break;
+                default: item.SetBubble(on); break;
+            }
+        }
+        Hold(true);
+        fx.Board.CheckAllQuest();
+        fx.Host.StepSeconds(1.5);
+        Assert.False(card.ClearButton!.activeSelf);
+        Hold(false);
+        fx.Host.StepSeconds(1.5);
+        Assert.True(card.ClearButton.activeSelf);
+        int gold = Player.inst!.Gold;
+        Orders.Serve(fx, card);
         Assert.Equal(gold + 30, Player.inst.Gold);
     }
 

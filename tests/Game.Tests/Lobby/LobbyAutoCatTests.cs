@@ -89,6 +89,11 @@ public class LobbyAutoCatTests
         // The side menu lays out its newly shown button before the player can tap it.
         fx.Host.StepFrame();
         fx.Press(lobby.AutoCat!);
+        // Not bought, the cat's package screen offers the free run.
+        var package = fx.Game.Root.Root.GetUI<uiGetAllCat>("GetAllCat")!;
+        Assert.True(package.isVisible());
+        fx.Press(package.FreeButton!);
+        Assert.False(package.isVisible());
         Assert.NotNull(lobby.m_corAutoCat);
         Assert.True(lobby.AutoCatAnim!.gameObject.activeSelf);
         Assert.True(fx.Host.RunUntil(() => lobby.m_corAutoCat == null, 15));

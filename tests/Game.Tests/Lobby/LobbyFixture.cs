@@ -27,13 +27,20 @@ public sealed class LobbyFixture : IDisposable
         Press(Host.Require("LobbyButton"));
         Host.RunUntil(() => Lobby.isVisible(), 5);
         Host.StepSeconds(1.5);
-        // So are the parade notices and ladders the town announces by itself (a completed floor's parade and the like).
+        // So are the parade notices and ladders the town announces by itself (a completed floor's parade and the like),
+        // and the offers it opens by itself (a level package, a timed package).
         foreach (var id in Announced)
+            if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
+        foreach (var id in Offers)
             if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
     }
 
     /// <summary>The screens the town opens by itself for its parades.</summary>
     public static readonly string[] Announced = ["EventNotice", "Parade", "ParadeShop", "ParadeSeason"];
+
+    /// <summary>The offers the town opens by itself once it stands idle.</summary>
+    public static readonly string[] Offers =
+        ["PackageShop", "PackageVip", "PackageOnePlusOne", "PackageAnniversary01", "PackageAnniversary02", "PackageFesta"];
 
     /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>
     public void Press(GameObject target)

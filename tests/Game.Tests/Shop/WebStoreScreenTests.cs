@@ -21,10 +21,10 @@ public sealed class WebStoreScreenTests : IDisposable
     public WebStoreScreenTests()
     {
         _fake = new FakeTidewellService(_server, "bvapp");
-        // The game's root starts its own client; the stand-in takes its place.
-        _client = qbTidewellMng.inst ?? new GameObject("TidewellMng").AddComponent<qbTidewellMng>();
+        // The main scene's own client, pointed at the stand-in.
+        _client = qbTidewellMng.inst!;
         _client.AppID = "bvapp";
-        _client.ServerURL = _client.m_sServerURL = _server.Url(FakeTidewellService.Path);
+        _client.m_sServerURL = _client.ServerURL = _server.Url(FakeTidewellService.Path);
     }
 
     public void Dispose()
@@ -34,14 +34,16 @@ public sealed class WebStoreScreenTests : IDisposable
         _server.Dispose();
     }
 
+    private bool Pump(Func<bool> condition) => Pump(_fx.Host, condition);
+
     /// <summary>Frames until the condition holds, waiting real time for the loopback answers (at most 5 s).</summary>
-    private bool Pump(Func<bool> condition)
+    internal static bool Pump(HeadlessHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > 5) return false;
-            _fx.Host.StepFrame();
+            host.StepFrame();
             Thread.Sleep(2);
         }
         return true;
@@ -64,7 +66,7 @@ public sealed class WebStoreScreenTests : IDisposable
     {
         _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A"));
         _fx.Player.XID.AsString = "XID1";
-        _fx.Root.Root.StartWebStore();
+        _fx.Root.Root.StartWebStoreClient();
         var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
         Assert.True(Pump(s.isVisible));
         Assert.Equal("Pack A", s.SKUText!.text);

@@ -1,0 +1,187 @@
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Shop;
+
+/// <summary>The lobby's offer buttons: the level-up package shop, the anniversary and timed packages, the gifts and the auto-cat package.</summary>
+[Collection("Global")]
+public sealed class LobbyOfferTests
+{
+    private static void SetLevel(ShopFixture fx, int level) => fx.Player.xShopLvExp.AsInt = 5 * level + 12;
+
+    /// <summary>Moves the game clock on to a day (one long frame: the clock runs on the host's time).</summary>
+    private static void GoTo(ShopFixture fx, DateTime day)
+    {
+        var now = qbDateTime.Now();
+        fx.Host.StepFrame((day - now.Date).TotalSeconds);
+        fx.Host.StepFrames(2);
+        Assert.Equal(day.ToString("yyyy-MM-dd"), qbDateTime.Today());
+    }
+
+    private static void Advance(ShopFixture fx, TimeSpan by)
+    {
+        fx.Host.StepFrame(by.TotalSeconds);
+        fx.Host.StepFrames(2);
+    }
+
+    /// <summary>From the board to the town through its door, held like a finger.</summary>
+    private static uiLobby GoToLobby(ShopFixture fx)
+    {
+        var p = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
+        fx.Host.Press(p.X, p.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        var lobby = fx.Screen<uiLobby>("Lobby");
+        Assert.True(fx.Host.RunUntil(() => lobby.isVisible(), 5));
+        fx.Host.StepSeconds(uiLobby.OfferOpenDelay + 0.5);
+        return lobby;
+    }
+
+    /// <summary>Sets aside what other areas opened over the town (notices, check-ins), then the town checks its offers again.</summary>
+    private static void SetAsideOthers(ShopFixture fx, uiLobby lobby)
+    {
+        bool any = false;
+        foreach (var (id, ui) in fx.Root.Root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) { ui.hide(); any = true; }
+        if (any) lobby.CheckOfferButtons();
+    }
+
+    private static GameObject Button(uiLobby lobby, string name) =>
+        lobby.OfferButtons.Find(b => b.gameObject.name == name)!.gameObject;
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_level_up_package_shop_opens_by_itself_once_the_player_reaches_its_level(int level, bool opens)
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, level);
+        var lobby = GoToLobby(fx);
+        var shop = fx.Screen<uiPackageShop>("PackageShop");
+        Assert.Equal(opens, shop.isVisible());
+        Assert.Equal(opens, Button(lobby, "PackageShop").activeSelf);
+        if (!opens) return;
+        Assert.Equal("pkg_generator_1", fx.Player.xPShopID.AsString);
+        Assert.Equal(129, fx.Player.xPShopState.AsInt);
+        Assert.Equal(5, fx.Player.xPShopLv.AsInt);
+        Assert.InRange(fx.Player.xPShopEDate.AsLong - qbDateTime.GetUnixTimestamp(), 6 * 3600 - 5, 6 * 3600);
+        Assert.Equal(3, shop.ItemList!.GetComponentsInChildren<prefabPackageShopItem>(false).Length);
+
+        // Shown again later the running offer only shows its button: no second start.
+        shop.Close();
+        lobby.CheckOfferButtons();
+        Assert.False(shop.isVisible());
+        Assert.Equal(5, fx.Player.xPShopLv.AsInt);
+    }
+
+    [Fact]
+    public void The_last_buy_of_a_level_up_package_delivers_every_item_ends_the_offer_and_closes_the_shop()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 5);
+        var lobby = GoToLobby(fx);
+        var shop = fx.Screen<uiPackageShop>("PackageShop");
+        Assert.True(shop.isVisible());
+        int diamonds = fx.Player.Diamond, energy = fx.Player.xEnergy.AsInt;
+        fx.Tap(fx.Find(shop.gameObject, "Box/BuyButton"));
+        Assert.Equal("bv_pkg_generator_1", PurchaseStore.Request!.Id);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(1);
+        Assert.Equal(diamonds + 60, fx.Player.Diamond);
+        Assert.Equal(energy + 50, fx.Player.xEnergy.AsInt);
+        Assert.Equal(0, fx.Player.InAppBuy_Cnt("bv_pkg_generator_1"));
+        Assert.Equal(1, fx.Player.xPShopBuyNum.AsInt);
+        Assert.Equal(0, fx.Player.xPShopState.AsInt);
+        Assert.False(Button(lobby, "PackageShop").activeSelf);
+        Assert.True(shop.DisableImage!.activeSelf);
+        Assert.True(shop.isVisible());
+        fx.Host.StepSeconds(3);
+        Assert.False(shop.isVisible());
+        // No buy left: the shop does not open again for this offer.
+        Assert.False(shop.Open("pkg_generator_1"));
+    }
+
+    [Fact]
+    public void An_anniversary_offer_opens_once_runs_its_days_and_never_returns_with_the_same_repeat_code()
+    {
+        using var fx = new ShopFixture();
+        GoTo(fx, new DateTime(2026, 12, 24));
+        SetLevel(fx, 6);
+        var lobby = GoToLobby(fx);
+        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        var dic = fx.Player.xAnniversary1Pkg;
+        if (!popup.isVisible()) SetAsideOthers(fx, lobby);
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, dic.GetInt("State"));
+        long timer = dic.GetLong("Timer");
+        Assert.InRange(timer - qbDateTime.GetUnixTimestamp(), 3 * 86400 - 5, 3 * 86400);
+        Assert.Equal(timer + 86400, dic.GetLong("ETimer"));
+        popup.Close();
+        var button = Button(lobby, "Anniversary01").GetComponent<btnPackage>()!;
+        button.Check();
+        Assert.True(button.gameObject.activeSelf);
+        Assert.Equal(timer, button.EventTimer!.m_lEndTime);
+
+        // Three days on, the offer is over; a day later still, its repeat code keeps it from coming back.
+        Advance(fx, TimeSpan.FromDays(3) + TimeSpan.FromMinutes(1));
+        button.Check();
+        Assert.False(button.gameObject.activeSelf);
+        Assert.Equal(3, dic.GetInt("State"));
+        Advance(fx, TimeSpan.FromDays(2));
+        button.Check();
+        Assert.False(button.gameObject.activeSelf);
+        Assert.False(popup.isVisible());
+        Assert.Equal(Player.OfferNone, button.checkState());
+    }
+
+    [Fact]
+    public void A_ready_offer_stays_unopened_while_a_popup_stands_over_the_lobby_and_opens_at_the_next_idle_check()
+    {
+        using var fx = new ShopFixture();
+        GoTo(fx, new DateTime(2026, 12, 24));
+        SetLevel(fx, 4);
+        var lobby = GoToLobby(fx);
+        SetLevel(fx, 6);
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        var button = Button(lobby, "Anniversary01").GetComponent<btnPackage>()!;
+        button.Check();
+        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        Assert.False(popup.isVisible());
+        Assert.False(button.gameObject.activeSelf);
+        Assert.Equal(0, fx.Player.xAnniversary1Pkg.GetInt("State"));
+        fx.Screen<uiDiamondShop>("DiamondShop").Close();
+        button.Check();
+        Assert.True(popup.isVisible());
+        Assert.True(button.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(2026, 1, 10, true)]  // a Saturday
+    [InlineData(2026, 1, 7, false)] // a Wednesday
+    public void A_weekly_shop_package_is_offered_on_its_weekday_only(int y, int m, int d, bool offered)
+    {
+        using var fx = new ShopFixture();
+        GoTo(fx, new DateTime(y, m, d));
+        SetLevel(fx, 10);
+        // One offer opens by itself at a time: the level packages and today's 1+1 package were offered already.
+        fx.Player.xPShopLv.AsInt = 99;
+        fx.Player.OnePlusOnePkg_CheckState(true);
+        fx.Player.OnePlusOnePkg_SetState(Player.OfferEnd);
+        var lobby = GoToLobby(fx);
+        var popup = fx.Screen<uiPackage>("PackageFesta");
+        // The events' notice may stand over the town on that day: set aside, the next idle check opens the offer.
+        if (!popup.isVisible()) SetAsideOthers(fx, lobby);
+        Assert.Equal(offered, popup.isVisible());
+        var button = Button(lobby, "ShopPackage_pack_festa");
+        Assert.Equal(offered, button.activeSelf);
+        if (!offered) return;
+        var dic = Player.DB2.GetNewDictionary("Pkg_pack_festa");
+        Assert.Equal("@" + qbDateTime.Today(), dic.GetString("Date", ""));
+        Assert.Equal(1, dic.GetInt("Open"));
+        // The mark stays until the player opens the offer once more.
+        Assert.True(button.GetComponent<btnShopPackage>()!.NewImage!.activeSelf);
+        popup.Close();
+        button.GetComponent<btnShopPackage>()!.OnClick();
+        Assert.False(button.GetComponent<btnShopPackage>()!.NewImage!.activeSelf);
+    }
+}
