@@ -80,6 +80,7 @@ public sealed class BackendServer : IAsyncDisposable
         LanguageEndpoints.Map(app, context);
         MemberEndpoints.Map(app, context);
         RankingEndpoints.Map(app, context);
+        WebStoreEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 

@@ -234,6 +234,31 @@ public sealed class PostgresStoreTests
         Assert.DoesNotContain("hunter22", e.Message);
     }
 
+    [Theory, Backends, PostgresBackend]
+    public async Task A_web_store_purchase_is_listed_while_waiting_redeemed_once_and_finished_only_after(string backend)
+    {
+        await using var db = await TestDatabase.CreateAsync(backend);
+        var store = await db.OpenStoreAsync();
+        var bought = new WebStorePurchase(0, "O-1", "pack", 500, 2, "Pack", "gold:100");
+
+        Assert.Equal("x-a", await store.LinkWebStoreAccountAsync("g", "a", "x-a", 1));
+        Assert.Equal("x-a", await store.LinkWebStoreAccountAsync("g", "a", "x-other", 2));   // the first link stays
+        Assert.Equal("a", await store.GetWebStoreOwnerAsync("g", "x-a"));
+        long idx = await store.AddWebStorePurchaseAsync("g", "x-a", bought, 1);
+        await store.AddWebStorePurchaseAsync("g", "x-b", bought, 1);
+
+        Assert.Equal(idx, Assert.Single(await store.ListWebStorePurchasesAsync("g", "x-a", 10)).Idx);
+        Assert.False(await store.FinishWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 2));          // not redeemed yet
+        Assert.Null(await store.RedeemWebStorePurchaseAsync("g", "x-b", idx, "O-1", "pack", 2));            // another account
+        Assert.Null(await store.RedeemWebStorePurchaseAsync("g", "x-a", idx, "O-2", "pack", 2));            // another order
+
+        var tries = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => store.RedeemWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 3)));
+        Assert.Equal("gold:100", Assert.Single(tries, t => t != null)!.Items);
+        Assert.Empty(await store.ListWebStorePurchasesAsync("g", "x-a", 10));
+        Assert.True(await store.FinishWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 4));
+        Assert.False(await store.FinishWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 5));
+    }
+
     [Theory, PostgresBackend]
     public async Task The_server_keeps_its_records_in_the_database_it_is_given(string backend)
     {

@@ -265,6 +265,8 @@ public sealed class qbTidewellMng : Singleton<qbTidewellMng>
         var plain = QueryText(dicParam, "&");
         var form = new HttpForm().AddField("q", crypt64encode(plain));
         var request = HttpRequest.PostForm(m_sServerURL + "?hkey=" + RequestSignature(plain), form).WithTimeout(nTimeOut);
+        var secret = qbCorvaneMng.GetInstallSecret(true);
+        if (secret != null) request.SetHeader(qbCorvaneMng.INSTALL_SECRET_HEADER, secret);
         StartRoutine(RequestRoutine(request, text => onRecv?.Invoke(parseQueryString(text))));
     }
 
@@ -339,7 +341,7 @@ public sealed class qbTidewellMng : Singleton<qbTidewellMng>
         qbBase64.MD5(Mark("answerHead") + AppID + Mark("answerSeparator") + plain + Mark("answerTail"));
 
     /// <summary>Compares two signatures in constant time (letter case ignored).</summary>
-    internal static bool SignatureMatches(string? given, string expected)
+    public static bool SignatureMatches(string? given, string expected)
     {
         if (given == null) return false;
         var a = Encoding.ASCII.GetBytes(given.Trim().ToLowerInvariant());

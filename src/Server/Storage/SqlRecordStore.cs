@@ -10,7 +10,7 @@ namespace Server;
 /// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
 /// parameter.
 /// </summary>
-public abstract partial class SqlRecordStore : IRecordStore, ISocialStore
+public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore
 {
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
@@ -76,6 +76,18 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore
             gid TEXT NOT NULL, cg TEXT NOT NULL, uid TEXT NOT NULL, cc TEXT NOT NULL, ulv INTEGER NOT NULL,
             val {long} NOT NULL, utime {long} NOT NULL, PRIMARY KEY (gid, cg, uid));
         CREATE INDEX rank_board ON rank_score (gid, cg, val);
+        """,
+        // 4: web-store accounts (the account id a player links) and the purchases paid there, waiting (0),
+        // redeemed (1) or confirmed granted (2).
+        """
+        CREATE TABLE webstore_account (
+            gid TEXT NOT NULL, uid TEXT NOT NULL, xid TEXT NOT NULL, ctime {long} NOT NULL, PRIMARY KEY (gid, uid));
+        CREATE UNIQUE INDEX webstore_account_xid ON webstore_account (gid, xid);
+        CREATE TABLE webstore_purchase (
+            idx {id}, gid TEXT NOT NULL, xid TEXT NOT NULL, orderno TEXT NOT NULL, sku TEXT NOT NULL,
+            price INTEGER NOT NULL, quantity INTEGER NOT NULL, title TEXT NOT NULL, items TEXT NOT NULL,
+            state INTEGER NOT NULL, ctime {long} NOT NULL, utime {long} NOT NULL);
+        CREATE INDEX webstore_purchase_account ON webstore_purchase (gid, xid, state, idx);
         """,
     ];
 

@@ -62,6 +62,18 @@ public sealed class WebStoreScreenTests : IDisposable
     }
 
     [Fact]
+    public void At_start_a_player_with_a_linked_account_and_a_waiting_purchase_sees_the_screen()
+    {
+        _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A"));
+        _fx.Player.XID.AsString = "XID1";
+        _fx.Root.Root.StartWebStoreClient();
+        var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        Assert.True(Pump(s.isVisible));
+        Assert.Equal("Pack A", s.SKUText!.text);
+        Assert.Contains("PurchasedList", _fake.Actions);
+    }
+
+    [Fact]
     public void Each_purchase_is_paid_count_times_quantity_added_to_the_totals_and_confirmed_then_the_screen_closes()
     {
         var s = List(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10,gold:100", "3", "Pack A") + "||"
