@@ -34,6 +34,7 @@ public class ReachTests(ITestOutputHelper output)
         ["PackageAnniversary01"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv01\" => \"PackageAnniversary01\"", "the lobby's first anniversary button"),
         ["PackageAnniversary02"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv02\" => \"PackageAnniversary02\"", "the lobby's second anniversary button"),
         ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"PackageFesta\"", "the lobby's festival package button (its shop-package entry)"),
+        ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"EventBrandDetail\"", "the lobby's brand button (its brand entry)"),
         ["CollectEventStart"] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at the collect event's start, on the board"),
         ["CollectEventEnd"] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at the collect event's end, or from its pass screen"),
         ["CollectEventPass"] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's collect-event card"),
