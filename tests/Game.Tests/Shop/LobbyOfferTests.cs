@@ -46,6 +46,13 @@ public sealed class LobbyOfferTests
         if (any) lobby.CheckOfferButtons();
     }
 
+    /// <summary>Hides whatever stands over the town and the board.</summary>
+    private static void HideOthers(ShopFixture fx)
+    {
+        foreach (var (id, ui) in fx.Root.Root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+    }
+
     private static GameObject Button(uiLobby lobby, string name) =>
         lobby.OfferButtons.Find(b => b.gameObject.name == name)!.gameObject;
 
@@ -217,8 +224,7 @@ public sealed class LobbyOfferTests
         // Other offers of the day open one at a time before it: each set aside, the next idle check goes on.
         for (int n = 0; n < 12 && !page.isVisible(); n++)
         {
-            foreach (var (id, ui) in fx.Root.Root.UIList)
-                if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            HideOthers(fx);
             lobby.CheckOfferButtons();
         }
         Assert.True(page.isVisible());
@@ -234,5 +240,42 @@ public sealed class LobbyOfferTests
         entry.Brand.Check(entry);
         Assert.False(page.isVisible());
         Assert.True(entry.Brand.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_season_package_opens_once_by_itself_and_hides_when_its_package_is_over()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 12);
+        var lobby = GoToLobby(fx);
+        HideOthers(fx);
+        // A running season of the schedule, its story seen.
+        var d = fx.Player.xEMerge;
+        fx.Player.xEMergeID.AsString = "emerge_s1";
+        d.Update("State", (int)EventMergeState.Start);
+        d.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + 5 * 86400);
+        d.Update("ETimer", qbDateTime.GetUnixTimeStamp(0) + 9 * 86400);
+        d.Update("__bloom_01", 3);
+        var season = (btnEventMerge)lobby.OfferButtons.Find(b => b is btnEventMerge)!;
+        var pack = (btnEventMergePackage)lobby.OfferButtons.Find(b => b is btnEventMergePackage)!;
+        var popup = fx.Screen<uiPackage>("PackageEtc");
+        season.Check();
+        Assert.True(season.gameObject.activeSelf);
+        Assert.True(season.NewImage!.activeSelf);
+        pack.Check();
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, d.GetInt("Package2"));
+        Assert.True(pack.gameObject.activeSelf);
+        Assert.True(pack.NewImage!.activeSelf);
+        popup.hide();
+        pack.Check();
+        Assert.False(popup.isVisible());
+        pack.OnClick();
+        Assert.Equal(1, d.GetInt("PkgOpen"));
+        Assert.False(pack.NewImage.activeSelf);
+        popup.hide();
+        d.Update("Package2", 9);
+        pack.Check();
+        Assert.False(pack.gameObject.activeSelf);
     }
 }
