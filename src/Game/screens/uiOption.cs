@@ -186,7 +186,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
                 }
                 ShowXID();
             });
-        Main.OpenURL(Main.CvString("HomePage", ""));
+        Main.OpenURL(Main.CvString("HomePage", "https://brightvale.example"));
     }
 
     public void ShowXID()

@@ -113,6 +113,21 @@ public class PassCentreTests
     }
 
     [Fact]
+    public void A_rows_day_label_stays_inside_its_step_circle()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var row = Row(Open(fx).CheckInPass!, 1);
+        Assert.False(string.IsNullOrEmpty(row.StepText!.text));
+        var circle = row.transform.Find("Step")!.gameObject.rectTransform!.GetWorldRect();
+        float side = Math.Min(circle.width, circle.height);
+        var label = row.StepText.rectTransform!.GetWorldRect();
+        Assert.InRange(label.xMin, circle.center.X - side / 2, circle.center.X + side / 2);
+        Assert.InRange(label.xMax, circle.center.X - side / 2, circle.center.X + side / 2);
+        Assert.InRange(label.yMin, circle.center.Y - side / 2, circle.center.Y + side / 2);
+        Assert.InRange(label.yMax, circle.center.Y - side / 2, circle.center.Y + side / 2);
+    }
+
+    [Fact]
     public void An_advert_pays_the_check_in_rows_paid_reward_once()
     {
         using var fx = new EventFixture(Level, bOnline: true);

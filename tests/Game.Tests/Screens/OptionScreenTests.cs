@@ -155,6 +155,16 @@ public sealed class OptionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_web_store_button_is_on_the_screen_and_opens_the_makers_page()
+    {
+        OpenOptions();
+        var button = _fx.Host.FindAny("PopupCanvas/Option/Box/MoreGameButton")!;
+        Assert.True(button.activeInHierarchy);
+        _fx.Tap("PopupCanvas/Option/Box/MoreGameButton");
+        Assert.Contains("https://brightvale.example", UrlOpener.Requests);
+    }
+
+    [Fact]
     public void A_social_page_pays_once_when_the_player_comes_back()
     {
         OpenOptions();
