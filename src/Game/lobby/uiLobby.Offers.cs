@@ -13,6 +13,8 @@ public partial class uiLobby
     public List<btnLobbyOffer> OfferButtons = new();
     /// <summary>The timed shop packages and their buttons.</summary>
     public List<CButtonShopPackage> ShopPackageList = new();
+    /// <summary>The brand collaborations and their buttons.</summary>
+    public List<CButtonEventBrand> EventBrandList = new();
     public adFlyingDiamond? FlyingDiamond;
     /// <summary>How long the town stands idle after it shows before an offer opens by itself.</summary>
     public const float OfferOpenDelay = 1f;
@@ -35,11 +37,13 @@ public partial class uiLobby
     {
         for (int i = 0; i < OfferButtons.Count; i++)
         {
-            if (OfferButtons[i] is btnShopPackage) continue;
+            if (OfferButtons[i] is btnShopPackage or btnEventBrand) continue;
             OfferButtons[i].Check();
         }
         for (int i = 0; i < ShopPackageList.Count; i++)
             if (ShopPackageList[i].Package is { } button) button.Check(ShopPackageList[i]);
+        for (int i = 0; i < EventBrandList.Count; i++)
+            if (EventBrandList[i].Brand is { } brand) brand.Check(EventBrandList[i]);
     }
 
     private T? Offer<T>() where T : btnLobbyOffer

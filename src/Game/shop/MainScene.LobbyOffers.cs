@@ -19,19 +19,26 @@ public static partial class MainScene
         BuildGifts(parts);
         if (lobby == null) return;
 
-        // Under the right menu: the timed offers.
+        // Under the right menu: the season and its package first, then the timed offers.
+        var season = OfferButton("EventMergeButton", new btnEventMerge(), "emerge_card", "OFFER_SEASON", "Season");
+        var seasonPack = OfferButton("EventMergePackageButton", new btnEventMergePackage(), "icon_package", "OFFER_SEASON_PACK", "Season pack");
+        SeasonArt(season, "emerge_card");
+        SeasonArt(seasonPack, "icon_package");
+        season.GetComponent<btnEventMerge>()!.EventList = season.transform.Find("Icon");
+        seasonPack.GetComponent<btnEventMergePackage>()!.EventList = seasonPack.transform.Find("Icon");
         var vip = OfferButton("VipPackage", new btnVipPackage(), "icon_vip", "OFFER_VIP", "VIP");
         var opo = OfferButton("OnePlusOnePackage", new btnOnePlusOnePackage(), "icon_opo", "OFFER_OPO", "1+1");
         var anniv1 = OfferButton("Anniversary01", new btnPackage { PackageID = "pack_1anniv01" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var anniv2 = OfferButton("Anniversary02", new btnPackage { PackageID = "pack_1anniv02" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var festa = OfferButton("ShopPackage_pack_festa", new btnShopPackage(), "icon_chest", "OFFER_FESTA", "Festival");
         var packShop = OfferButton("PackageShop", new btnPackageShop(), "icon_package", "OFFER_PACKAGE", "Level pack");
+        var brand = OfferButton("EventBrand_brand_bakery", new btnEventBrand(), "icon_brand", "OFFER_BRAND", "Together", timer: false);
         // The gifts and the auto-cat package, which have no countdown, follow in the same column.
         var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
         var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
         var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
         // The buttons go last into the right menu, which stacks the shown ones, once every area has added its own.
-        var buttons = new[] { vip, opo, anniv1, anniv2, festa, packShop, gift, lumie, cat };
+        var buttons = new[] { season, seasonPack, vip, opo, anniv1, anniv2, festa, brand, packShop, gift, lumie, cat };
         parts.OnRoot.Add(_ =>
         {
             if (lobby.RightMenuCanvasGroup?.transform is not { } rightMenu) return;
@@ -44,11 +51,15 @@ public static partial class MainScene
 
         var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
         packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
-        foreach (var go in new[] { vip, opo, anniv1, anniv2, packShop, gift, lumie, cat })
+        foreach (var go in new[] { season, seasonPack, vip, opo, anniv1, anniv2, packShop, gift, lumie, cat })
             lobby.OfferButtons.Add(go.GetComponent<btnLobbyOffer>()!);
         var festaButton = festa.GetComponent<btnShopPackage>()!;
         lobby.OfferButtons.Add(festaButton);
         lobby.ShopPackageList.Add(new CButtonShopPackage { ID = "pack_festa", UI = "PackageFesta", Package = festaButton });
+        var brandButton = brand.GetComponent<btnEventBrand>()!;
+        lobby.OfferButtons.Add(brandButton);
+        lobby.EventBrandList.Add(new CButtonEventBrand { ID = "brand_bakery", UI = "EventBrandDetail", Brand = brandButton });
+        BuildBrandDetail(parts);
 
         // The flying box crosses the lobby above the floors and below the menus.
         var box = new adFlyingDiamond();
@@ -71,6 +82,35 @@ public static partial class MainScene
             if (free) lobby.OnClickFree1AutoCat();
             else lobby.OnClickAutoCat();
         };
+    }
+
+    /// <summary>The season buttons' art: one picture per season event id under the icon, the running one shown.</summary>
+    private static void SeasonArt(GameObject button, string sprite)
+    {
+        var icon = button.transform.Find("Icon")!.gameObject;
+        icon.GetComponent<Image>()!.enabled = false;
+        icon.Add(new GameObject("emerge_garden", ui: true) { Place.Fill, Image(sprite, preserveAspect: true) });
+    }
+
+    /// <summary>The brand collaborations' detail page: one page per brand, shown by its id.</summary>
+    private static void BuildBrandDetail(ScenePart parts)
+    {
+        var page = new ui_EventBrand_detail();
+        var root = OfferPopup("EventBrandDetail", "BRAND_TITLE", "Together Event", 300, 620, page.OnClose, out var box);
+        var list = new GameObject("BrandList", ui: true) { Place.Box(0, 50, 540, 620) };
+        list.Add(new GameObject("brand_bakery", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Icon", ui: true) { Place.Box(190, 20, 350, 180), Image("icon_brand", preserveAspect: true) },
+            Label("BRAND_BAKERY_NAME", "Moonlit Bakery", Place.Box(30, 190, 510, 240), 32, Palette.Ink, bold: true, oneLine: true),
+            Label("BRAND_BAKERY_TEXT", "Our town bakes with the Moonlit Bakery this season! Visit the shops, merge treats and look out for the bakery's specials.",
+                Place.Box(30, 250, 510, 420), 24, Palette.Soft),
+            Button("OkButton", Place.Box(150, 440, 390, 530), "OK", key: "BRAND_OK", sprite: "button_blue", size: 30, onClick: page.OnClose),
+        });
+        box.Add(list);
+        root.Add(page);
+        page.BrandList = list.transform;
+        FinishPopup(parts, root, "EventBrandDetail", page);
     }
 
     /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark.</summary>

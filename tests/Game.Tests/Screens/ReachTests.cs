@@ -22,12 +22,7 @@ public class ReachTests(ITestOutputHelper output)
     {
         ["OnePlusOne"] = "the 1+1 diamond offer waits for the lobby's offer buttons",
         ["PackageStep"] = "the step package waits for the lobby's offer buttons",
-        ["PackageFesta"] = "the festival package waits for the lobby's offer buttons",
         ["PackageMusthave"] = "the must-have package waits for the lobby's offer buttons (Main.OpenPackageMusthave has no caller)",
-        ["PackageVip"] = "the VIP package waits for the lobby's offer buttons (Main.OpenPackageVip has no caller)",
-        ["PackageOnePlusOne"] = "the 1+1 package waits for the lobby's offer buttons (Main.OpenPackageOnePlusOne has no caller)",
-        ["PackageAnniversary01"] = "the anniversary package waits for the lobby's offer buttons (Main.OpenPackageAnniversary has no caller)",
-        ["PackageAnniversary02"] = "the anniversary package waits for the lobby's offer buttons (Main.OpenPackageAnniversary has no caller)",
     };
 
     /// <summary>
@@ -36,6 +31,10 @@ public class ReachTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<string, (string File, string Text, string How)> ComposedOpeners = new(StringComparer.Ordinal)
     {
+        ["PackageAnniversary01"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv01\" => \"PackageAnniversary01\"", "the lobby's first anniversary button"),
+        ["PackageAnniversary02"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv02\" => \"PackageAnniversary02\"", "the lobby's second anniversary button"),
+        ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"PackageFesta\"", "the lobby's festival package button (its shop-package entry)"),
+        ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"EventBrandDetail\"", "the lobby's brand button (its brand entry)"),
         ["CollectEventStart"] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at the collect event's start, on the board"),
         ["CollectEventEnd"] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at the collect event's end, or from its pass screen"),
         ["CollectEventPass"] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's collect-event card"),

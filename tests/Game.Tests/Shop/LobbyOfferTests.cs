@@ -46,6 +46,13 @@ public sealed class LobbyOfferTests
         if (any) lobby.CheckOfferButtons();
     }
 
+    /// <summary>Hides whatever stands over the town and the board.</summary>
+    private static void HideOthers(ShopFixture fx)
+    {
+        foreach (var (id, ui) in fx.Root.Root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+    }
+
     private static GameObject Button(uiLobby lobby, string name) =>
         lobby.OfferButtons.Find(b => b.gameObject.name == name)!.gameObject;
 
@@ -163,10 +170,16 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         GoTo(fx, new DateTime(y, m, d));
         SetLevel(fx, 10);
-        // One offer opens by itself at a time: the level packages and today's 1+1 package were offered already.
+        // One offer opens by itself at a time: the level packages, today's 1+1 package and the season of that
+        // day (its story and package) were offered already.
         fx.Player.xPShopLv.AsInt = 99;
         fx.Player.OnePlusOnePkg_CheckState(true);
         fx.Player.OnePlusOnePkg_SetState(Player.OfferEnd);
+        if (GameDataManager.inst?.EventMergeManager?.CheckEvent(qbDateTime.Today()) is { } season)
+        {
+            fx.Player.xEMergeID.AsString = season.SID;
+            fx.Player.xEMerge.Update("Err", 1);
+        }
         var lobby = GoToLobby(fx);
         var popup = fx.Screen<uiPackage>("PackageFesta");
         // The events' notice may stand over the town on that day: set aside, the next idle check opens the offer.
@@ -183,5 +196,86 @@ public sealed class LobbyOfferTests
         popup.Close();
         button.GetComponent<btnShopPackage>()!.OnClick();
         Assert.False(button.GetComponent<btnShopPackage>()!.NewImage!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("kr,jp", "JP", 10, true)]
+    [InlineData("kr,jp", "US", 10, false)]
+    [InlineData("", "US", 10, true)]
+    [InlineData("k", "US", 10, true)]
+    [InlineData("kr,jp", "", 10, false)]
+    [InlineData("", "KR", 7, false)]
+    public void A_brand_is_on_for_its_regions_and_level(string cc, string region, int level, bool on)
+    {
+        var brand = JsonNode.Parse("{\"lv\": 8, \"cc\": \"" + cc + "\", \"event_date\": \"2000-01-01~2999-12-31\"}");
+        Assert.Equal(on, btnEventBrand.IsOn(brand, level, region));
+    }
+
+    [Fact]
+    public void A_brand_opens_its_page_once_and_the_mark_goes_when_the_first_page_closes()
+    {
+        using var fx = new ShopFixture();
+        GoTo(fx, new DateTime(2026, 12, 10));
+        SetLevel(fx, 10);
+        var lobby = GoToLobby(fx);
+        var entry = lobby.EventBrandList.Find(e => e.ID == "brand_bakery")!;
+        var page = fx.Screen<ui_EventBrand_detail>("EventBrandDetail");
+        var dic = Player.DB2.GetNewDictionary(btnEventBrand.StoreName);
+        // Other offers of the day open one at a time before it: each set aside, the next idle check goes on.
+        for (int n = 0; n < 12 && !page.isVisible(); n++)
+        {
+            HideOthers(fx);
+            lobby.CheckOfferButtons();
+        }
+        Assert.True(page.isVisible());
+        Assert.True(page.BrandList!.Find("brand_bakery")!.gameObject.activeSelf);
+        Assert.Equal(1, dic.GetInt("brand_bakery"));
+        Assert.True(entry.Brand!.gameObject.activeSelf);
+        Assert.True(entry.Brand.NewImage!.activeSelf);
+        page.OnClose();
+        Assert.False(page.isVisible());
+        Assert.Equal(2, dic.GetInt("brand_bakery"));
+        Assert.False(entry.Brand.NewImage.activeSelf);
+        // Shown again, the button stays and the page no longer opens by itself.
+        entry.Brand.Check(entry);
+        Assert.False(page.isVisible());
+        Assert.True(entry.Brand.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_season_package_opens_once_by_itself_and_hides_when_its_package_is_over()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 12);
+        var lobby = GoToLobby(fx);
+        HideOthers(fx);
+        // A running season of the schedule, its story seen.
+        var d = fx.Player.xEMerge;
+        fx.Player.xEMergeID.AsString = "emerge_s1";
+        d.Update("State", (int)EventMergeState.Start);
+        d.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + 5 * 86400);
+        d.Update("ETimer", qbDateTime.GetUnixTimeStamp(0) + 9 * 86400);
+        d.Update("__bloom_01", 3);
+        var season = (btnEventMerge)lobby.OfferButtons.Find(b => b is btnEventMerge)!;
+        var pack = (btnEventMergePackage)lobby.OfferButtons.Find(b => b is btnEventMergePackage)!;
+        var popup = fx.Screen<uiPackage>("PackageEtc");
+        season.Check();
+        Assert.True(season.gameObject.activeSelf);
+        Assert.True(season.NewImage!.activeSelf);
+        pack.Check();
+        Assert.True(popup.isVisible());
+        Assert.Equal(1, d.GetInt("Package2"));
+        Assert.True(pack.gameObject.activeSelf);
+        Assert.True(pack.NewImage!.activeSelf);
+        popup.hide();
+        pack.Check();
+        Assert.False(popup.isVisible());
+        pack.OnClick();
+        Assert.Equal(1, d.GetInt("PkgOpen"));
+        Assert.False(pack.NewImage.activeSelf);
+        popup.hide();
+        d.Update("Package2", 9);
+        pack.Check();
+        Assert.False(pack.gameObject.activeSelf);
     }
 }
