@@ -26,21 +26,6 @@ public static partial class MainScene
         parts.Register("MergeMini3", pot);
     }
 
-    /// <summary>The season's button among the lobby's left-hand side buttons, with its countdown and stock badge.</summary>
-    private static void LobbySeasonButton(Transform screens)
-    {
-        var button = new btnEventMerge();
-        if (LobbySideButton(screens, "LeftMenu", "EventMergeButton", "emerge_card", button) is not { } go) return;
-        go.Add(new[]
-        {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
-        });
-        button.NewImage = badge;
-        button.EventTimer = timer;
-        timer.OnEndTimer.AddListener(button.OnTimerEnd);
-    }
-
     static partial void BuildEventMerge(ScenePart parts)
     {
         var board = parts.Board;
@@ -65,8 +50,6 @@ public static partial class MainScene
         else go.transform.SetParent(board.transform, false);
         go.SetActive(false);
         board.m_mgEventMerge = card;
-        // After the parade buttons: a season this check starts opens its story, which would hold back their notices.
-        LobbySeasonButton(parts.ScreensCanvas);
     }
 
     /// <summary>A mini board of Col × Row cells at the given top-left (board units are 98 a cell).</summary>

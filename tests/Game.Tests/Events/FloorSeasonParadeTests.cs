@@ -192,25 +192,6 @@ public class FloorSeasonParadeTests
         Assert.Equal(shown ? 1 : 0, Season.GetInt("ParadePopUp"));
     }
 
-    [Theory]
-    [InlineData(12, 5, true, true)]
-    [InlineData(12, 5, false, true)]
-    [InlineData(12, 9, true, false)]  // the season is over
-    [InlineData(9, 5, true, false)]   // no season below its level
-    public void The_season_merge_button_shows_while_the_season_runs_with_its_countdown_and_stock_badge(int level, int state, bool stock, bool shown)
-    {
-        using var fx = SeasonOn(state, level);
-        if (stock) Season.Update("__bloom_01", 3);
-        ToLobby(fx, true);
-        var go = LobbyButton(fx, "EventMergeButton");
-        Assert.Equal(shown, go.activeSelf);
-        if (!shown) return;
-        var button = go.GetComponent<btnEventMerge>()!;
-        Assert.Equal(stock, button.NewImage!.activeSelf);
-        Assert.Equal(Season.GetLong("Timer"), button.EventTimer!.m_lEndTime);
-        Assert.NotEqual("00:00", button.EventTimer.TimeText!.text);
-    }
-
     [Fact]
     public void The_season_ladder_opens_once_takes_short_steps_at_once_and_ends_with_its_last_step()
     {
