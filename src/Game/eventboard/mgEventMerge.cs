@@ -58,8 +58,16 @@ public sealed class mgEventMerge : Behaviour
     {
         var d = Season;
         if (d == null) return;
-        // The countdown follows the season's end (a season that started meanwhile has one now).
-        EndTimer?.SetTimer(d.GetLong("Timer"));
+        // The countdown follows the season's end (a season that started meanwhile has one now); a season still
+        // waiting to start (a window was open when it came due) shows the end it will get.
+        long end = d.GetLong("Timer");
+        if (end == 0) end = Player.inst?.EventMerge_GetEndTimer() ?? 0;
+        if (EndTimer != null)
+        {
+            // A hidden timer ignores SetTimer; keeping the end lets it start counting when the board shows.
+            if (EndTimer.isActiveAndEnabled) EndTimer.SetTimer(end);
+            else EndTimer.m_lEndTime = end;
+        }
         NewImage?.SetActive(d.IsNum("__"));
         refreshItemNum();
         int reward = d.GetInt("Reward");

@@ -85,6 +85,23 @@ public class EventMergeScreenTests
     }
 
     [Fact]
+    public void The_card_counts_down_to_the_seasons_end_before_its_screen_was_ever_opened()
+    {
+        using var fx = Season12();
+        var card = fx.Merge.m_mgEventMerge!;
+        Assert.True(card.IsShown);
+        fx.Host.StepSeconds(1.1);
+        long end = card.EndTimer!.m_lEndTime;
+        Assert.True(end > qbDateTime.GetUnixTimestamp(0), "the card counts down to an end ahead");
+        // The season's own end, whether or not it has started yet.
+        long seasonEnd = Season.GetLong("Timer");
+        if (seasonEnd != 0) Assert.Equal(seasonEnd, end);
+        string shown = card.EndTimer.TimeText!.text;
+        Assert.NotEqual("00:00", shown);
+        Assert.Equal(qbHourTimer.Text(end - qbDateTime.GetUnixTimestamp(0), card.EndTimer.DayEnable), shown);
+    }
+
+    [Fact]
     public void A_season_plays_from_the_card_to_the_final_sweep_and_the_board_comes_back()
     {
         using var fx = Season12();
