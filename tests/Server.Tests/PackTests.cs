@@ -40,6 +40,7 @@ public class PackTests : IDisposable
             { "encrypts": ["n"], "rows": [ { "id": 1, "n": 5 }, { "id": 2, "n": 6, "reward": [["gold", 10, 0, 0]] } ] }
             """);
         Source("tables/packed.json", """{ "keys": ["id", "v"], "rows": [["a", "한글 ✓"], ["b"]] }""");
+        Source("tables/plain.json", """{ "table": "named", "rows": [ { "id": 1 } ] }""");
         Source("draws/chest.json", """[ ["coin_1", 70, 1, "1~5,8"], { "item": "@chest:2", "percent": 30, "num": 1 } ]""");
         var output = Path.Combine(_dir, "out");
 
@@ -52,6 +53,7 @@ public class PackTests : IDisposable
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""
             {
               "packed": { "__keys": ["id", "v"], "__vals": [["a", "한글 ✓"], ["b"]], "__encrypts": "" },
+              "named": { "__keys": ["id"], "__vals": [[1]], "__encrypts": "" },
               "quest": { "__keys": ["id", "n", "reward"], "__vals": [[1, 5, null], [2, 6, [["gold", 10, 0, 0]]]], "__encrypts": ",n," }
             }
             """), Unpacked(output, "CorvaneArray")));
@@ -130,6 +132,7 @@ public class PackTests : IDisposable
     [InlineData("tables/t.json", """{ "rows": [ [1, 2] ] }""", "keys")]
     [InlineData("tables/t.json", """{ "keys": ["id"], "rows": [ [1, 2] ] }""", "columns")]
     [InlineData("tables/bad-name.json", """[]""", "file names")]
+    [InlineData("tables/t.json", """{ "table": "bad-name", "rows": [] }""", "\"table\"")]
     [InlineData("draws/d.json", """[ ["x", "seventy", 1, ""] ]""", "percent")]
     [InlineData("draws/d.json", """{ "x": 1 }""", "list of rows")]
     [InlineData("backend/config.json", """{ "__encrypts": ["num1"] }""", "num1")]

@@ -11,7 +11,8 @@ namespace Pack;
 /// <item>backend/config.json: the flat configuration, an object; its "__encrypts" may be a list of names.</item>
 /// <item>backend/sections.json: an object of named sections, each an object that may carry its own "__encrypts".</item>
 /// <item>tables/ID.json: one table per file, {"encrypts": [...], "rows": [...]}: rows as objects (the columns are the
-/// members in the order first met) or as arrays with a "keys" list; a bare array of row objects works too.</item>
+/// members in the order first met) or as arrays with a "keys" list; a bare array of row objects works too. A
+/// "table" member names the table when it differs from the file name.</item>
 /// <item>draws/ID.json: one draw table per file, a list of rows [item, percent, num, levels] or objects with those names.</item>
 /// </list>
 /// Every fault is reported as a <see cref="ContentError"/> naming the file; what the game would silently pass over
@@ -35,7 +36,7 @@ public static partial class ContentSources
         var sections = LoadSections(Path.Combine(contentDir, "backend", "sections.json"), warn);
         var tables = new JsonObject();
         foreach (var file in SourceFiles(Path.Combine(contentDir, "tables")))
-            tables[IdOf(file)] = LoadTable(file, warn);
+            tables[TableIdOf(file)] = LoadTable(file, warn);
         var draws = new JsonObject();
         foreach (var file in SourceFiles(Path.Combine(contentDir, "draws")))
             draws[IdOf(file)] = LoadDraw(file);
@@ -247,6 +248,17 @@ public static partial class ContentSources
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         return files;
+    }
+
+    /// <summary>
+    /// A table's id: the file's own "table" member when it names one (so a file can carry a plainer name than the
+    /// table the game reads), else the file name.
+    /// </summary>
+    private static string TableIdOf(string file)
+    {
+        if (Read(file) is not JsonObject { } obj || !obj.ContainsKey("table")) return IdOf(file);
+        return obj["table"] is JsonValue v && v.TryGetValue(out string? id) && IdPattern().IsMatch(id)
+            ? id : throw new ContentError(file, "\"table\" must be an id of letters, digits and \"_\"");
     }
 
     private static string IdOf(string file)

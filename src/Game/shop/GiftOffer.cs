@@ -4,6 +4,8 @@ using Engine;
 
 namespace Brightvale;
 
+// The back-end's gift offer: its popup, then its lobby button.
+
 /// <summary>
 /// The special gift: diamonds and energy configured on the back-end, granted once per gift code, free or for a
 /// rewarded advert. The grant stores "sgift_" + code = 202 before the popup closes, so a gift is never paid twice.
@@ -87,4 +89,23 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
     }
 
     public void OnBackKeyClicked() => OnClose();
+}
+
+/// <summary>The lobby's gift box: shown online, from the configured level, while the back-end's gift is on and not taken.</summary>
+public sealed class btnSpecialGift : btnLobbyOffer
+{
+    public static bool IsOffered()
+    {
+        var p = Player.inst;
+        return p != null && qbNetwork.IsAvailable() && p.GetLevel() >= Main.CvInt("sgiftLv", 2) && Main.CvBool("sgift", false)
+            && !uiSpecialGift.IsTaken();
+    }
+
+    public override void Check() => Show(IsOffered(), 0);
+
+    public override void OnClick()
+    {
+        GameSnd.Play("click");
+        Main.inst?.GetUI<uiSpecialGift>("SpecialGift")?.Open();
+    }
 }
