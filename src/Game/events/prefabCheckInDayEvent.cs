@@ -39,15 +39,7 @@ public class prefabCheckInDayEvent : Behaviour
 
     public bool IsReward() => Reached() == x_nDay && !TakenToday();
 
-    public void Refresh()
-    {
-        int a = Reached();
-        bool claimable = IsReward();
-        RewardedGroup?.SetActive(a >= x_nDay && !claimable);
-        GetButton?.SetActive(claimable);
-        TimeGroup?.SetActive(a + 1 == x_nDay);
-        FreeGetText?.gameObject.SetActive(claimable);
-    }
+    public void Refresh() => CheckInDayMarks.Show(Reached(), x_nDay, IsReward(), RewardedGroup, GetButton, TimeGroup, FreeGetText);
 
     public void OnClickReward()
     {
