@@ -19,7 +19,17 @@ public sealed class btnCauldronPackage : btnLobbyOffer
             OnClick();
             s = Player.OfferRun;
         }
-        Show(s is Player.OfferReady or Player.OfferRun or Player.OfferRunBought, p.VipPkg_GetEndTimer());
+        if (s != Player.OfferReady)
+        {
+            Show(s is Player.OfferRun or Player.OfferRunBought, p.VipPkg_GetEndTimer());
+            return;
+        }
+        // Ready, the offer has no end yet: the button names it instead of counting down from nothing.
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        if (EventTimer == null) return;
+        EventTimer.m_lEndTime = 0;
+        EventTimer.EndTimer();
+        if (EventTimer.TimeText != null) EventTimer.TimeText.text = qbLangMng.inst?.GetText("OFFER_VIP", "VIP") ?? "VIP";
     }
 
     public override void OnClick()

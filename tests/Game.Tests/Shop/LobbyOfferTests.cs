@@ -364,6 +364,7 @@ public sealed class LobbyOfferTests
         cauldron.Check();
         Assert.False(vip.isVisible());
         Assert.True(cauldron.gameObject.activeSelf);
+        Assert.Equal("VIP", cauldron.EventTimer!.TimeText!.text);
         Assert.Equal(Player.OfferReady, fx.Player.VipPkg_CheckState(true));
         fx.Screen<uiDiamondShop>("DiamondShop").Close();
         cauldron.Check();
