@@ -25,7 +25,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>From the board to the town through its door, held like a finger.</summary>
-    private static uiLobby GoToLobby(ShopFixture fx)
+    internal static uiLobby GoToLobby(ShopFixture fx)
     {
         var p = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
         fx.Host.Press(p.X, p.Y);
@@ -47,7 +47,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>Hides whatever stands over the town and the board.</summary>
-    private static void HideOthers(ShopFixture fx)
+    internal static void HideOthers(ShopFixture fx)
     {
         foreach (var (id, ui) in fx.Root.Root.UIList)
             if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
