@@ -344,6 +344,8 @@ public sealed class LobbyOfferTests
         Assert.False(popup.isVisible());
         Assert.False(button.activeSelf);
         Assert.Equal(Player.OfferEnd, Player.DB2.GetNewDictionary("Pkg_pack_step1").GetInt("State"));
+        // Spent: 0.99, 1.99 and 2.99, each counted in whole units.
+        Assert.Equal(6, Player.DB2.GetInt("InApp_sum", 0));
         lobby.CheckOfferButtons();
         Assert.False(button.activeSelf);
     }
