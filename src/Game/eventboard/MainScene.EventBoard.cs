@@ -184,6 +184,7 @@ public static partial class MainScene
                 hold,
             }.Out(out var itemPos),
             Label("EMERGE_HINT", "Tap the seed for an item, merge, then tap a marked item twice to hand it in.", Place.Box(40, 1222, 680, 1270), 22, Palette.Title, oneLine: true),
+            SeasonPackage(s),
             Button("PotButton", Place.Box(560, 1100, 700, 1190), "Pots", key: "EMERGE_POT", sprite: "button_blue", size: 28, onClick: s.OnClickEvent),
             new GameObject("RewardImage", ui: true) { Place.Box(36, 1090, 136, 1190), Image("white", preserveAspect: true) }.Out(out Image reward),
             new GameObject("AllClear", ui: true) { Place.Box(160, 420, 560, 820), Image("glow", preserveAspect: true) }.Out(out var allClear),
@@ -211,6 +212,26 @@ public static partial class MainScene
         allClear.SetActive(false);
         numGroup.SetActive(false);
         hand.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The season's package button beside the event item, with the hand that points at it once the stock is used up.</summary>
+    private static GameObject SeasonPackage(uiEventMerge s)
+    {
+        var package = new btnEventMergePackage();
+        var button = OfferButton("PackageButton", package, "icon_package", "OFFER_SEASON_PACK", "Season pack", onTap: s.OnClickPackage);
+        SeasonArt(button, "icon_package");
+        package.EventList = button.transform.Find("Icon");
+        var go = new GameObject("PackageGroup", ui: true)
+        {
+            Place.Box(440, 1090, 540, 1190),
+            button,
+            new GameObject("HandPkg", ui: true) { Place.Box(46, 46, 116, 116), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
+        };
+        button.SetActive(false);
+        hand.SetActive(false);
+        s.PackageButton = package;
+        s.HandPkgAction = hand;
         return go;
     }
 

@@ -19,7 +19,9 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     public RectTransform? Gauge, GaugeBar;
     public RectTransform? ItemPos;
     public Text? ItemNumText, NumText, TitleText;
-    public GameObject? NumGroup, AllClearParticle, HandAction;
+    public GameObject? NumGroup, AllClearParticle, HandAction, HandPkgAction;
+    /// <summary>The season's package button; with the stock used up the hand points at it.</summary>
+    public btnEventMergePackage? PackageButton;
     public qbHourTimer? EventTimer;
     public qbLongTouchDown? m_qbLongTouchDown;
     public readonly List<prefabEventMergeMission> m_listMission = new();
@@ -45,6 +47,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (isVisible())
         {
             refreshItem();
+            PackageButton?.Check();
             return;
         }
         var view = View;
@@ -83,6 +86,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         refreshItem();
         HandAction?.SetActive(m_cItem != null);
         AllClearParticle?.SetActive(false);
+        PackageButton?.Check();
+        HandPkgAction?.SetActive(false);
         view.RefreshAll();
     }
 
@@ -348,6 +353,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             m_nTotalNum = d.GetNum("__");
             NumGroup?.SetActive(m_nTotalNum != n);
             if (NumText != null) NumText.text = CountText.Of(m_nTotalNum);
+            HandPkgAction?.SetActive(false);
         }
         else
         {
@@ -355,6 +361,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             SetSprite(ItemImage, m_cEventMerge?.xItem.xID?.AsString);
             if (ItemNumText != null) ItemNumText.text = "0";
             m_nTotalNum = 0;
+            HandPkgAction?.SetActive(PackageButton != null && PackageButton.IsVisible());
         }
     }
 
@@ -391,6 +398,13 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     }
 
     // ---- closing -----------------------------------------------------------------------------------
+
+    /// <summary>The package button on this screen opens the season's package popup (the lobby's button also clears its new mark).</summary>
+    public void OnClickPackage()
+    {
+        HandPkgAction?.SetActive(false);
+        PackageButton?.OnClickOpenPackage();
+    }
 
     /// <summary>Opens the pot board.</summary>
     public void OnClickEvent() => Main.inst?.OpenUI("MergeMini3", true);

@@ -211,4 +211,39 @@ public class EventMergeScreenTests
         Assert.False(screen.SetFuncMergeBonus());
         Assert.Equal(-1, Season.GetInt("Bonus"));
     }
+
+    [Fact]
+    public void With_the_stock_used_up_the_hand_points_at_the_season_package_which_opens_its_popup()
+    {
+        using var fx = Season12();
+        Season.Update("State", (int)EventMergeState.Start);
+        Season.Update("Package2", 1);
+        Season.Update("__bloom_01", 1);
+        var screen = OpenFromCard(fx);
+        var package = screen.PackageButton!;
+        Assert.True(package.IsVisible(), "the season's package button shows on the screen while the season runs");
+        Assert.False(screen.HandPkgAction!.activeSelf);
+        var popup = fx.Screen<uiPackage>("PackageEtc");
+        Assert.False(popup.isVisible());
+        // The last seed goes onto the board: the button shows the empty look and the hand moves to the package.
+        fx.Press(EventFixture.Find(screen.transform, "ItemButton")!);
+        Assert.Equal("0", screen.ItemNumText!.text);
+        Assert.False(screen.HandAction!.activeSelf);
+        Assert.True(screen.HandPkgAction.activeSelf);
+        fx.Press(package.gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.True(popup.isVisible());
+        Assert.Equal("event_" + Player.inst!.EventMerge_GetEvent()!.ID, popup.m_sID);
+        Assert.False(screen.HandPkgAction.activeSelf);
+        // Opened from this screen the lobby's new mark stays.
+        Assert.Equal(0, Season.GetInt("PkgOpen"));
+        popup.OnClose();
+        // Bought: stock arrives and the screen, opened again over itself, shows it; an ended package hides its button.
+        Season.Update("__bloom_01", 5);
+        Season.Update("Package2", 9);
+        screen.Open();
+        Assert.Equal("5", screen.ItemNumText.text);
+        Assert.False(package.IsVisible());
+        Assert.False(screen.HandPkgAction.activeSelf);
+    }
 }
