@@ -134,13 +134,8 @@ public static partial class MainScene
         s.m_qbLongTouchDown = hold;
         var missions = new GameObject("MissionRewardGroup", ui: true) { Place.Box(20, 200, 700, 336) };
         for (int i = 0; i < 5; i++) missions.Add(MissionRow(s, i));
-        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 152, 660, 196) };
-        for (int i = 0; i < 10; i++)
-        {
-            var img = Image("white", preserveAspect: true);
-            chain.Add(new GameObject("Chain" + i, ui: true) { Place.Box(i * 60, 0, i * 60 + 44, 44), img });
-            s.m_listChain.Add(img);
-        }
+        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 150, 660, 198) };
+        for (int i = 0; i < 10; i++) chain.Add(ChainCell(s, i));
         var itemFace = Image("button", sliced: true, raycast: true);
         var go = new GameObject("EventMerge", ui: true)
         {
@@ -212,6 +207,29 @@ public static partial class MainScene
         allClear.SetActive(false);
         numGroup.SetActive(false);
         hand.SetActive(false);
+        view.ActionRewardUI = BoardActionReward.Build(go);
+        return go;
+    }
+
+    /// <summary>One cell of the season's item chain: the level's picture, the arrow to the next and the frame of the focus.</summary>
+    private static GameObject ChainCell(uiEventMerge s, int i)
+    {
+        var cell = new mgCollection();
+        var go = new GameObject("Chain" + i, ui: true)
+        {
+            Place.Box(i * 60, 0, i * 60 + 48, 48),
+            Image("panel", sliced: true),
+            new GameObject("ItemImage", ui: true) { Place.Inset(4, 4, 4, 4), Image("white", preserveAspect: true) }.Out(out Image item),
+            new GameObject("CurrentImage", ui: true) { Place.Inset(-4, -4, -4, -4), Image("frame_select", sliced: true) }.Out(out var focus),
+            new GameObject("ArrowImage", ui: true) { Place.Box(48, 16, 60, 32), Image("arrow_next") }.Out(out var arrow),
+            cell,
+        };
+        cell.ItemImage = item;
+        cell.CurrentImage = focus;
+        cell.ArrowImage = arrow;
+        focus.SetActive(false);
+        arrow.SetActive(false);
+        s.m_listChain.Add(cell);
         return go;
     }
 
@@ -281,6 +299,7 @@ public static partial class MainScene
             s,
         };
         s.BtnPos = add.rectTransform;
+        view.ActionRewardUI = BoardActionReward.Build(go);
         view.SetSlotColor(BoardScreen.SlotColor, Color.FromBytes(236, 214, 178));
         return go;
     }

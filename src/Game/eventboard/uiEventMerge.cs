@@ -25,7 +25,9 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     public qbHourTimer? EventTimer;
     public qbLongTouchDown? m_qbLongTouchDown;
     public readonly List<prefabEventMergeMission> m_listMission = new();
-    public readonly List<Image> m_listChain = new();
+    /// <summary>The cells of the season's item chain, in level order; the shown ones are also found by item id.</summary>
+    public readonly List<mgCollection> m_listChain = new();
+    public readonly Dictionary<string, mgCollection> m_dicCollection = new(StringComparer.Ordinal);
     public MoneyPanel? Money;
 
     public bool m_bCreate;
@@ -111,12 +113,18 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         string item = s.xItem.xID?.AsString ?? "";
         string family = ItemID.Family(item);
         int start = ItemID.Level(item), end = ItemID.Level(s.xMission.xID?.AsString);
+        m_dicCollection.Clear();
+        SetFocus(null);
         for (int i = 0; i < m_listChain.Count; i++)
         {
             int n = start + i;
             bool shown = n <= end && family.Length > 0;
-            m_listChain[i].gameObject.SetActive(shown);
-            if (shown) SetSprite(m_listChain[i], ItemID.Make(family, n));
+            var cell = m_listChain[i];
+            cell.gameObject.SetActive(shown);
+            if (!shown) continue;
+            string id = ItemID.Make(family, n);
+            cell.Set("", family, n, Main.inst?.GetSprite(id) ?? ArtLibrary.Default.GetSprite(id), false, true, true, true, n < end, false, false);
+            m_dicCollection[id] = cell;
         }
         View.Board.BoundKey = uiMergeMini.StoreKey;
         LoadData();
@@ -179,23 +187,21 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (GaugeBar != null) GaugeBar.sizeDelta = new Vector2(w, GaugeBar.sizeDelta.Y);
     }
 
-    /// <summary>The chain cell of the selected item stands out; the one that had the focus returns.</summary>
+    /// <summary>The chain cell of the selected item takes the focus; the one that had it loses it.</summary>
     public void OnActionInfoItem(int nNo, bool bDrag)
     {
-        if (m_oldCollection != null) m_oldCollection.transform.localScale = Vector3.One;
-        m_oldCollection = null;
         string? id = Board?.GetSlot(nNo)?.ID;
-        var s = m_cEventMerge;
-        if (id == null || s == null) return;
-        string family = ItemID.Family(s.xItem.xID?.AsString);
-        int start = ItemID.Level(s.xItem.xID?.AsString);
-        int i = ItemID.Level(id) - start;
-        if (ItemID.Family(id) != family || i < 0 || i >= m_listChain.Count || !m_listChain[i].gameObject.activeSelf) return;
-        m_oldCollection = m_listChain[i];
-        m_oldCollection.transform.localScale = new Vector3(1.3f);
+        SetFocus(id != null && m_dicCollection.TryGetValue(id, out var cell) ? cell : null);
     }
 
-    public Image? m_oldCollection;
+    public mgCollection? m_oldCollection;
+
+    private void SetFocus(mgCollection? cell)
+    {
+        m_oldCollection?.SetFocus(false);
+        m_oldCollection = cell;
+        cell?.SetFocus(true);
+    }
 
     /// <summary>A selected mission item tapped again flies to its mission; it counts when it lands.</summary>
     public void OnActionQuestItem(int nNo)
@@ -304,17 +310,22 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         else if (ItemID.IsValid(id)) Player.inst?.xQInven.Push(id, 0);
     }
 
-    /// <summary>The all-clear sweep: every gold, diamond, energy and star item left on the board is cashed, one every 0.05 s.</summary>
+    /// <summary>
+    /// The all-clear sweep: every gold, diamond, energy and star item left on the board is cashed, one every
+    /// 0.05 s; an item with a cut-in pays when its scene ends, and the sweep waits for it before the next one.
+    /// </summary>
     private IEnumerator AllClear()
     {
         var board = Board;
+        var view = View;
         if (board != null)
             for (int i = board.SlotCount - 1; i >= 0; i--)
             {
                 if (!IsCurrency(board, i)) continue;
                 GameSnd.Play("click");
-                board.ItemReward(i);
+                board.CheckItemRewardTabTab(i);
                 yield return new WaitForSeconds(0.05f);
+                while (view != null && view.IsActionPlaying) yield return null;
             }
         m_bAllClearGetItem = false;
         if (m_bWaitClose)

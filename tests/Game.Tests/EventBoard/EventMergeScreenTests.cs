@@ -246,4 +246,103 @@ public class EventMergeScreenTests
         Assert.False(package.IsVisible());
         Assert.False(screen.HandPkgAction.activeSelf);
     }
+
+    [Fact]
+    public void The_selected_items_level_in_the_season_chain_takes_the_focus()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        board.SetItem(0, "bloom_03");
+        board.SetItem(1, "gold_01");
+        board.SetItem(2, "bloom_01");
+        view.RefreshAll();
+        var chain = screen.m_dicCollection;
+        Assert.Equal(6, chain.Count);
+        bool Focused(string id) => chain[id].CurrentImage!.activeSelf;
+        Tap(fx, view, 0);
+        Assert.True(Focused("bloom_03"));
+        Assert.Equal(1, chain.Values.Count(c => c.CurrentImage!.activeSelf));
+        // An item outside the chain leaves no focus; a drag moves it like a selection.
+        Tap(fx, view, 1);
+        Assert.DoesNotContain(chain.Values, c => c.CurrentImage!.activeSelf);
+        Drag(fx, view, 2, 7);
+        Assert.True(Focused("bloom_01"));
+        Assert.False(Focused("bloom_03"));
+    }
+
+    private static string? CutIn(uiMergeMiniView view)
+    {
+        var ui = view.ActionRewardUI!;
+        if (!ui.isVisible()) return null;
+        var list = ui.ActionList!.transform;
+        for (int i = 0; i < list.childCount; i++) if (list.GetChild(i).gameObject.activeSelf) return list.GetChild(i).name;
+        return "";
+    }
+
+    [Fact]
+    public void A_top_reward_item_made_or_tapped_on_the_season_board_plays_its_cut_in_over_the_screen_and_pays_once_after()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        int point = uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt;
+        board.SetItem(0, "gold_04");
+        board.SetItem(2, "gold_04");
+        view.RefreshAll();
+        int gold = Player.inst!.Gold;
+        // Made by a merge: the scene plays at once, over the season screen; the reward waits on the board.
+        Drag(fx, view, 0, 2);
+        Assert.Equal("gold_05", board.GetSlot(2)?.ID);
+        Assert.Equal("Delivery", CutIn(view));
+        Assert.Equal(view.ActionRewardUI!.transform.parent, screen.transform);
+        Assert.Equal(gold, Player.inst.Gold);
+        fx.Host.StepSeconds(8);
+        Assert.Null(CutIn(view));
+        Assert.Null(board.GetSlot(2));
+        Assert.Equal(gold + point, Player.inst.Gold);
+        Assert.DoesNotContain("gold_05", RootFixture.MainStore.GetString("EMergeBoard", ""));
+
+        // Laid on the board: the second tap plays it; the back key ends it, paying once.
+        board.SetItem(4, "gold_05");
+        view.RefreshAll();
+        Tap(fx, view, 4);
+        Assert.Null(CutIn(view));
+        Tap(fx, view, 4);
+        Assert.Equal("Delivery", CutIn(view));
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.2);
+        Assert.Null(CutIn(view));
+        Assert.True(screen.isVisible(), "the back key ends the scene, not the season screen");
+        Assert.Null(board.GetSlot(4));
+        fx.Host.StepSeconds(8);
+        Assert.Equal(gold + 2 * point, Player.inst.Gold);
+    }
+
+    [Fact]
+    public void The_final_sweep_waits_for_each_cut_in_so_every_currency_item_is_cashed()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        Season.Update("Reward", 4);
+        Season.Update("Pos", 0);
+        screen.refreshQuestItem();
+        board.SetItem(0, "bloom_06");
+        board.SetItem(10, "gold_05");
+        board.SetItem(20, "gold_05");
+        board.SetItem(30, "gold_01");
+        view.RefreshAll();
+        int gold = Player.inst!.Gold;
+        int want = 2 * uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt + uiMergeMini.GetItemReward("gold_01")!.xPoint.AsInt;
+        Tap(fx, view, 0);
+        Tap(fx, view, 0);
+        Assert.True(fx.Host.RunUntil(() => CutIn(view) == "Delivery", 3), "the last mission's sweep plays the first top item's scene");
+        Assert.True(fx.Host.RunUntil(() => board.GetSlot(10) == null && board.GetSlot(20) == null && board.GetSlot(30) == null && !view.IsActionPlaying, 30));
+        Assert.Equal(gold + want, Player.inst.Gold);
+        Assert.True(fx.Host.RunUntil(() => !screen.m_bAllClearGetItem, 2), "the sweep ends after the last item");
+    }
 }
