@@ -24,6 +24,52 @@ public static partial class MainScene
         potGo.transform.SetParent(parts.PopupsCanvas, false);
         potGo.SetActive(false);
         parts.Register("MergeMini3", pot);
+        var popups = parts.PopupsCanvas;
+        parts.OnRoot.Add(_ => SeasonNoticePage(popups));
+    }
+
+    /// <summary>
+    /// The event notice's page of the season (notices "merge" and "season"): the season's art and title, its seed
+    /// growing into the mission's last item, the countdown and the way to the season's screen.
+    /// </summary>
+    private static void SeasonNoticePage(Transform popups)
+    {
+        var list = popups.Find("EventNotice/Box/EventList");
+        var notice = popups.Find("EventNotice")?.gameObject.GetComponent<uiEventNotice>();
+        if (list == null || notice == null) { Log.Warning("event board: no event notice for the season page"); return; }
+        var page = new eventNoticeMergeSeason();
+        var art = new GameObject("EventList", ui: true)
+        {
+            Place.Box(40, 120, 200, 280),
+            new GameObject("emerge_garden", ui: true) { Place.Fill, Image("emerge_card", preserveAspect: true) },
+        };
+        var go = new GameObject("merge_season", ui: true)
+        {
+            Place.Fill,
+            Label(null, "", Place.Box(30, 62, 530, 112), 34, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            art,
+            new GameObject("Chain", ui: true)
+            {
+                Place.Box(220, 130, 530, 270),
+                Image("list_row", sliced: true),
+                new GameObject("Item1Image", ui: true) { Place.Box(16, 30, 96, 110), Image("white", preserveAspect: true) }.Out(out Image item1),
+                new GameObject("Arrow", ui: true) { Place.Box(116, 50, 176, 90), Image("arrow_next", preserveAspect: true) },
+                new GameObject("FinishImage", ui: true) { Place.Box(190, 14, 300, 124), Image("white", preserveAspect: true) }.Out(out Image finish),
+            },
+            new GameObject("Item2Image", ui: true) { Place.Box(40, 290, 92, 342), Image("white", preserveAspect: true) }.Out(out Image item2),
+            Label("NOTICE_MERGE", "Tap the seed for flowers, merge them and hand them in for rewards!", Place.Box(100, 282, 530, 350), 24, Palette.Ink,
+                TextAnchor.MiddleLeft),
+            TimerLabel(Place.Box(170, 352, 390, 396), out _),
+            Button("GoButton", Place.Box(170, 404, 390, 484), "Go", key: "NOTICE_GO", size: 32, onClick: notice.OnClickEventMerge),
+            page,
+        };
+        page.EventList = art.transform;
+        page.Item1Image = item1;
+        page.Item2Image = item2;
+        page.FinishImage = finish;
+        page.TitleText = title;
+        list.gameObject.Add(new[] { go });
+        go.SetActive(false);
     }
 
     static partial void BuildEventMerge(ScenePart parts)

@@ -345,4 +345,44 @@ public class EventMergeScreenTests
         Assert.Equal(gold + want, Player.inst.Gold);
         Assert.True(fx.Host.RunUntil(() => !screen.m_bAllClearGetItem, 2), "the sweep ends after the last item");
     }
+
+    [Fact]
+    public void The_notice_at_the_seasons_start_shows_the_seasons_page_and_leads_to_its_screen()
+    {
+        using var fx = Season12();
+        var notice = fx.Screen<uiEventNotice>("EventNotice");
+        Assert.False(notice.isVisible());
+        // The season starts: its notice opens on the season's own page, counting down to the season's end.
+        Player.inst!.EventMerge_OnCloseStart(null);
+        Assert.True(notice.isVisible());
+        var list = notice.EventList!;
+        var shown = Enumerable.Range(0, list.childCount).Select(list.GetChild).Where(c => c.gameObject.activeSelf).ToList();
+        var page = Assert.Single(shown).GetComponent<eventNoticeMergeSeason>()!;
+        Assert.NotNull(page);
+        var season = Player.inst.EventMerge_GetEvent()!;
+        Assert.NotEqual("", page.TitleText!.text);
+        Assert.Equal(Main.inst!.GetSprite(season.xItem.xID!.AsString), page.Item1Image!.sprite);
+        Assert.Equal(Main.inst.GetSprite(season.xMission.xID!.AsString), page.FinishImage!.sprite);
+        Assert.True(page.EventList!.Find(season.ID)!.gameObject.activeSelf);
+        var timer = page.GetComponentInChildren<qbHourTimer>(true)!;
+        Assert.Equal(Player.inst.EventMerge_GetEndTimer(), timer.m_lEndTime);
+        // Its button opens the season's screen over the board.
+        fx.Press(page.gameObject, "GoButton");
+        fx.Host.StepSeconds(0.3);
+        Assert.False(notice.isVisible());
+        Assert.True(fx.Shown("EventMerge"));
+        Assert.True(fx.Merge.isVisible());
+        Assert.Equal(fx.Screen<uiEventMerge>("EventMerge").TitleText!.text, page.TitleText.text);
+
+        // From the town: the page's button goes to the board, which opens the season's screen on its entry.
+        fx.Screen<uiEventMerge>("EventMerge").Close();
+        fx.Press(fx.Host.Require("LobbyButton"));
+        Assert.True(fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5));
+        CloseWindows(fx);
+        Main.inst.OpenEventNotice("merge", Season.GetLong("Timer"));
+        Assert.True(page.gameObject.activeSelf);
+        fx.Press(page.gameObject, "GoButton");
+        Assert.True(fx.Host.RunUntil(() => fx.Merge.isVisible() && fx.Shown("EventMerge"), 5));
+        Assert.False(fx.Root.LobbyUI!.isVisible());
+    }
 }
