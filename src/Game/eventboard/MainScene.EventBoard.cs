@@ -229,6 +229,7 @@ public static partial class MainScene
             Button("PotButton", Place.Box(560, 1100, 700, 1190), "Pots", key: "EMERGE_POT", sprite: "button_blue", size: 28, onClick: s.OnClickEvent),
             new GameObject("RewardImage", ui: true) { Place.Box(36, 1090, 136, 1190), Image("white", preserveAspect: true) }.Out(out Image reward),
             new GameObject("AllClear", ui: true) { Place.Box(160, 420, 560, 820), Image("glow", preserveAspect: true) }.Out(out var allClear),
+            new GameObject("QuestFlyer", ui: true) { Place.Centre(86, 86), Image("white", preserveAspect: true) }.Out(out Image flyer),
             s,
         };
         s.BoardImage = back;
@@ -250,6 +251,8 @@ public static partial class MainScene
         s.ItemPos = itemPos.rectTransform;
         s.RewardImage = reward;
         s.AllClearParticle = allClear;
+        s.QuestFlyer = flyer;
+        flyer.gameObject.SetActive(false);
         allClear.SetActive(false);
         numGroup.SetActive(false);
         hand.SetActive(false);

@@ -203,29 +203,46 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         cell?.SetFocus(true);
     }
 
-    /// <summary>A selected mission item tapped again flies to its mission; it counts when it lands.</summary>
+    /// <summary>The picture a handed-in item flies as, from its cell to its mission (the cell's own view stays free).</summary>
+    public Image? QuestFlyer;
+
+    /// <summary>
+    /// A selected mission item tapped again leaves the board and flies to its mission; it counts when it lands. A
+    /// flight still under way lands at once, so every handed-in item is counted; an empty cell hands in nothing.
+    /// </summary>
     public void OnActionQuestItem(int nNo)
     {
         var view = View;
-        if (view == null || nNo < 0 || nNo >= view.Items.Length) return;
-        m_bAllClearGetItem = true;
-        var item = view.Items[nNo];
-        var flyer = item.transform;
-        var from = flyer.position;
+        if (view == null || nNo < 0 || nNo >= view.Board.SlotCount) return;
+        var from = view.SlotWorld(nNo);
+        var flyer = QuestFlyer;
+        if (flyer != null) Tweens.Kill(flyer.transform, true);
         string? id = view.Board.ClearQuest(nNo);
-        if (id == null) { OnActionClearQuest(); return; }
-        // The item stays shown while it flies: the cell view is lent to the flight and put back on arrival.
-        item.gameObject.SetActive(true);
-        flyer.position = from;
-        var target = m_nReward < m_listMission.Count && m_listMission[m_nReward].MissionImage is { } mi ? mi.transform.position : from;
-        flyer.TweenMove(target, 0.7f).SetEase(Ease.OutCubic).OnComplete(() =>
+        SetFocus(null);
+        if (id == null) return;
+        m_bAllClearGetItem = true;
+        if (flyer == null || !gameObject.activeInHierarchy)
         {
-            GameSnd.Play("check");
-            item.Home();
-            view.RefreshAll();
-            OnActionClearQuest();
-        });
-        flyer.TweenScale(1.6f, 0.3f).SetEase(Ease.OutQuint);
+            OnLandQuestItem();
+            return;
+        }
+        SetSprite(flyer, id);
+        var t = flyer.transform;
+        flyer.gameObject.SetActive(true);
+        t.SetAsLastSibling();
+        t.position = from;
+        t.localScale = Vector3.One;
+        var target = m_nReward < m_listMission.Count && m_listMission[m_nReward].MissionImage?.rectTransform is { } mi
+            ? new Vector3(mi.GetWorldRect().center, 0) : from;
+        t.TweenMove(target, 0.7f).SetEase(Ease.OutCubic).OnComplete(OnLandQuestItem);
+        t.TweenScale(1.6f, 0.3f).SetEase(Ease.OutQuint);
+    }
+
+    private void OnLandQuestItem()
+    {
+        GameSnd.Play("check");
+        QuestFlyer?.gameObject.SetActive(false);
+        OnActionClearQuest();
     }
 
     /// <summary>A handed-in item arrived: it waits in "Clear" until a gauge step counts it.</summary>

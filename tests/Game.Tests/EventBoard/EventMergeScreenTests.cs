@@ -385,4 +385,36 @@ public class EventMergeScreenTests
         Assert.True(fx.Host.RunUntil(() => fx.Merge.isVisible() && fx.Shown("EventMerge"), 5));
         Assert.False(fx.Root.LobbyUI!.isVisible());
     }
+
+    [Fact]
+    public void Handed_in_items_fly_to_their_mission_and_each_counts_once_while_an_empty_cell_counts_nothing()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        // The first mission wants two buds.
+        board.SetItem(0, "bloom_03");
+        board.SetItem(4, "bloom_03");
+        screen.refreshQuestItem();
+        // An empty cell hands nothing in.
+        screen.OnActionQuestItem(12);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(0, Season.GetInt("Pos") + Season.GetInt("Clear"));
+        Assert.False(screen.m_bAllClearGetItem);
+        // The bud leaves its cell and its picture flies, shown, over the screen.
+        Tap(fx, view, 0);
+        Tap(fx, view, 0);
+        Assert.Null(board.GetSlot(0));
+        Assert.True(screen.QuestFlyer!.gameObject.activeInHierarchy);
+        Assert.Equal(Main.inst!.GetSprite("bloom_03"), screen.QuestFlyer.sprite);
+        // A second hand-in during the flight lands the first at once: both count.
+        screen.OnActionQuestItem(4);
+        fx.Host.StepSeconds(2.5);
+        Assert.False(screen.QuestFlyer.gameObject.activeSelf);
+        Assert.Equal(1, Season.GetInt("Reward"));
+        Assert.Equal(0, Season.GetInt("Clear"));
+        Assert.Equal(0, Season.GetInt("Pos"));
+        Assert.True(screen.m_listMission[0].CheckImage!.activeSelf);
+    }
 }
