@@ -245,12 +245,14 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         OnActionClearQuest();
     }
 
-    /// <summary>A handed-in item arrived: it waits in "Clear" until a gauge step counts it.</summary>
+    /// <summary>A handed-in item arrived: it waits in "Clear" until a gauge step counts it; the board and the count are saved together.</summary>
     public void OnActionClearQuest()
     {
         m_bAllClearGetItem = false;
         Season?.Add("Clear", Main.Num1);
-        Player.inst?.Save(false);
+        // The board is written with the count, so a quit now neither loses the item nor counts it twice.
+        if (Board is { } board) board.OnChangeBoardSlot(true);
+        else Player.inst?.Save(false);
         clearQuest();
     }
 
@@ -412,8 +414,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         var from = ItemPos != null ? view.CanvasToBoard(new Vector2(ItemPos.position.X, ItemPos.position.Y)) : view.Board.SlotPoint(view.Board.SlotCount - 1);
         if (!view.Board.AddItem(id, from)) return false;
         d.Add(key, -1);
-        view.Board.OnChangeBoardSlot(false);
-        Player.inst?.Save(false);
+        // The board is written with the stock, so a quit now does not lose the item that left the stock.
+        view.Board.OnChangeBoardSlot(true);
         refreshItem();
         return true;
     }

@@ -417,4 +417,30 @@ public class EventMergeScreenTests
         Assert.Equal(0, Season.GetInt("Pos"));
         Assert.True(screen.m_listMission[0].CheckImage!.activeSelf);
     }
+
+    [Fact]
+    public void The_board_is_stored_with_the_stock_and_with_each_hand_in_so_a_quit_loses_or_doubles_nothing()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        Season.Update("__bloom_01", 2);
+        screen.refreshItem();
+        fx.Press(EventFixture.Find(screen.transform, "ItemButton")!);
+        int seed = Find(board, "bloom_01");
+        Assert.True(seed >= 0);
+        // The seed that left the stock is in the stored board too, before any close.
+        Assert.Contains("bloom_01", RootFixture.MainStore.GetString("EMergeBoard", ""));
+        Assert.Equal(1, Season.GetInt("__bloom_01"));
+        // A handed-in bud leaves the stored board when it is counted.
+        board.SetItem(20, "bloom_03");
+        screen.refreshQuestItem();
+        Tap(fx, view, 20);
+        Tap(fx, view, 20);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(1, Season.GetInt("Pos"));
+        Assert.DoesNotContain("bloom_03", RootFixture.MainStore.GetString("EMergeBoard", ""));
+        Assert.True(screen.isVisible());
+    }
 }
