@@ -59,6 +59,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (view == null || season == null || Season == null) return;
         Main.ExceptionLog("uiEventMerge::Open");
         show();
+        // The notice of a season that has just started stays in front of the screen.
+        InFront("EventNotice");
         if (!m_bCreate)
         {
             m_bCreate = true;
@@ -434,6 +436,14 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     {
         HandPkgAction?.SetActive(false);
         PackageButton?.OnClickOpenPackage();
+        InFront("PackageEtc");
+    }
+
+    /// <summary>A popup this screen opened (or its season's start opened) shows over it.</summary>
+    private void InFront(string sID)
+    {
+        if (Main.inst?.GetUI(sID) is { } popup && popup.isVisible() && popup.transform.parent == transform.parent)
+            popup.transform.SetSiblingIndex(Math.Max(popup.transform.GetSiblingIndex(), transform.GetSiblingIndex()));
     }
 
     /// <summary>Opens the pot board.</summary>

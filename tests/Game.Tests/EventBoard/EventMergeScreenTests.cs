@@ -81,6 +81,13 @@ public class EventMergeScreenTests
         fx.Host.StepSeconds(0.3);
         var screen = fx.Screen<uiEventMerge>("EventMerge");
         Assert.True(screen.isVisible());
+        // A season that starts as its screen opens shows its notice in front of the screen; the player closes it.
+        if (fx.Shown("EventNotice"))
+        {
+            var notice = fx.Screen<uiEventNotice>("EventNotice");
+            Assert.True(notice.transform.GetSiblingIndex() > screen.transform.GetSiblingIndex(), "the season's notice shows over its screen");
+            notice.OnClose();
+        }
         return screen;
     }
 
@@ -233,6 +240,8 @@ public class EventMergeScreenTests
         fx.Press(package.gameObject);
         fx.Host.StepSeconds(0.3);
         Assert.True(popup.isVisible());
+        Assert.Same(screen.transform.parent, popup.transform.parent);
+        Assert.True(popup.transform.GetSiblingIndex() > screen.transform.GetSiblingIndex(), "the popup shows over the season screen");
         Assert.Equal("event_" + Player.inst!.EventMerge_GetEvent()!.ID, popup.m_sID);
         Assert.False(screen.HandPkgAction.activeSelf);
         // Opened from this screen the lobby's new mark stays.
