@@ -46,7 +46,7 @@ public static partial class MainScene
         var go = new GameObject("merge_season", ui: true)
         {
             Place.Fill,
-            Label(null, "", Place.Box(30, 62, 530, 112), 34, Palette.Title, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            Label(null, "", Place.Box(30, 62, 530, 112), 34, Palette.Ink, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
             art,
             new GameObject("Chain", ui: true)
             {

@@ -48,8 +48,9 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     {
         if (isVisible())
         {
-            refreshItem();
+            // The button first, so the hand follows whether it still shows (a bought-out package hides it).
             PackageButton?.Check();
+            refreshItem();
             return;
         }
         var view = View;

@@ -247,6 +247,13 @@ public class EventMergeScreenTests
         // Opened from this screen the lobby's new mark stays.
         Assert.Equal(0, Season.GetInt("PkgOpen"));
         popup.OnClose();
+        // Bought out with nothing for the stock: the button goes and the hand with it.
+        screen.OnUseItem();
+        Assert.True(screen.HandPkgAction.activeSelf);
+        Season.Update("Package2", 9);
+        screen.Open();
+        Assert.False(package.IsVisible());
+        Assert.False(screen.HandPkgAction.activeSelf);
         // Bought: stock arrives and the screen, opened again over itself, shows it; an ended package hides its button.
         Season.Update("__bloom_01", 5);
         Season.Update("Package2", 9);
