@@ -417,6 +417,7 @@ public static partial class MainScene
                 Image("panel", sliced: true, raycast: true),
                 Label(null, "아이템 팔레트", Place.Box(20, 6, 380, 66), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
                 SmallButton("ClearBoard", "비우기", 380, 6, palette.OnClickClearBoard, "button_blue", 120),
+                SmallButton("FillBoard", "채우기", 250, 6, palette.OnClickFillBoard, "button", 120),
                 Button("CloseButton", Place.Box(520, 6, 590, 66), "X", sprite: "button_close", size: 26, onClick: palette.OnClose),
                 new GameObject("Scroll", ui: true)
                 {

@@ -5,7 +5,7 @@ namespace Brightvale;
 
 /// <summary>
 /// The item palette: one cell per collection-book item level; a tap puts that item on the board's empty cell
-/// nearest to the tapped cell. It can also empty the board.
+/// nearest to the tapped cell. It can also empty the board, or empty it and leave one test item on it.
 /// </summary>
 public class uiTestItem : zBehaviour, IBackKeyReceiver
 {
@@ -96,5 +96,11 @@ public class uiTestItem : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         (m_uiMerge ?? Main.inst?.MergeUI)?.ClearBoard();
+    }
+
+    public void OnClickFillBoard()
+    {
+        GameSnd.Play("click");
+        (m_uiMerge ?? Main.inst?.MergeUI)?.FillBoard();
     }
 }

@@ -121,6 +121,22 @@ public sealed class TestToolsTests
     }
 
     [Fact]
+    public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        fx.Game.Press(fx.Game.Board.TestItemButton);
+        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        Assert.NotEmpty(fx.Game.CountsFromCells());
+
+        fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
+
+        Assert.Equal(new Dictionary<string, int> { [uiMerge.TestFillItem] = 1 }, fx.Game.CountsFromCells());
+        Assert.Equal("charge_1", fx.Game.Id(62));
+        fx.Game.AssertCountsMatchCells();
+    }
+
+    [Fact]
     public void A_collect_event_row_starts_its_event_for_its_days()
     {
         using var fx = new TestToolsFixture(testTools: true);
