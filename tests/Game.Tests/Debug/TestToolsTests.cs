@@ -158,6 +158,30 @@ public sealed class TestToolsTests
     }
 
     [Fact]
+    public void A_level_up_event_row_starts_its_event_with_the_events_own_board_laid_out()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var row = panel.EventRows.OfType<testBoardEvent>().First();
+
+        fx.ScrollTo(row.gameObject);
+        fx.Game.Press(row.gameObject);
+        fx.Host.StepSeconds(1);
+        Assert.Equal(row.m_sEventID, LevelUpEvent.ID);
+        Assert.Equal((int)EventState.Ready, LevelUpEvent.State);
+
+        // The lobby's Play leads to the main board, which announces the event; its Start opens the event board.
+        fx.Game.Press(fx.Host.Require("MergeButton"));
+        fx.Host.StepSeconds(1.5);
+        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>("LevelUpEventStart")!;
+        Assert.True(start.isVisible());
+        fx.Game.Press(start.transform.Find("StartButton")?.gameObject ?? fx.Host.Require("StartButton"));
+        fx.Host.StepSeconds(1);
+        Assert.True(fx.Game.Board.IsEventBoard());
+        Assert.Equal(row.m_boardEvent!.MapItems.Length, fx.Game.CountsFromCells().Values.Sum());
+    }
+
+    [Fact]
     public void New_slots_are_numbered_after_the_highest_seen_and_named_after_their_number()
     {
         using var fx = new TestToolsFixture(testTools: true);
