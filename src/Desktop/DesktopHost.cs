@@ -73,7 +73,12 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
-            if (frame == 1) Log.Timing("window: first frame drawn");
+            if (frame == 1)
+            {
+                Log.Timing("window: first frame drawn");
+                // The start-up scenes' fades leave the processor idle: the main scene's code compiles meanwhile.
+                if (_options.TestScene == null) Brightvale.MainSceneWarmup.Start();
+            }
             if (_options.ExitWhenInteractive && Brightvale.Main.inst?.MergeUI?.IsInteractive() == true)
             {
                 LogInteractive(frame);
