@@ -177,6 +177,9 @@ public static partial class MainScene
             ("에너지 +100", () => p.OnClickChargeEnegry(100)), ("별 +100", () => p.OnClickChargeStar(100))));
         content.Add(Label(null, "", Place.Box(0, Next(44), ContentWidth, y), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "FloorLvText").Out(out Text floorLv));
         content.Add(SliderRow("FloorSlider", Next(70), 90, p.OnSlideFloor, out var floor, out var floorText));
+        content.Add(Label(null, "", Place.Box(0, Next(44), ContentWidth, y), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "PlayerLvText").Out(out Text playerLv));
+        content.Add(SliderRow("PlayerLvSlider", Next(70), uiTestModeSetting.MaxPlayerLevel, p.OnSlidePlayerLv, out var playerLvSlider, out var playerLvValue));
+        content.Add(ButtonRow("PlayerLv", Next(84), ("레벨 적용", p.OnClickApplyPlayerLv), ("캡슐 머신", p.OnClickCapsuleMachine)));
         content.Add(Caption("층 보상 단계", Next(44)));
         content.Add(SliderRow("FloorRewardSlider", Next(70), 90, p.OnSlideFloorLvReward, out var reward, out var rewardText));
         content.Add(Caption("초기화", Next(44)));
@@ -286,6 +289,9 @@ public static partial class MainScene
         p.FloorSilder = floor;
         p.FloorText = floorText;
         p.FloorLvText = floorLv;
+        p.PlayerLvSilder = playerLvSlider;
+        p.PlayerLvText = playerLvValue;
+        p.PlayerLvLabel = playerLv;
         p.FloorLvRewardSilder = reward;
         p.FloorLvRewardText = rewardText;
         p.ParadeShopSilder = paradeShop;
@@ -415,8 +421,9 @@ public static partial class MainScene
             {
                 Place.Box(60, 560, 660, 1120),
                 Image("panel", sliced: true, raycast: true),
-                Label(null, "아이템 팔레트", Place.Box(20, 6, 380, 66), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
-                SmallButton("ClearBoard", "비우기", 380, 6, palette.OnClickClearBoard, "button_blue", 120),
+                Label(null, "아이템 팔레트", Place.Box(20, 6, 250, 66), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+                SmallButton("Bubble", "", 254, 6, palette.OnClickBubble, "button", 120).Out(out var bubble),
+                SmallButton("ClearBoard", "비우기", 384, 6, palette.OnClickClearBoard, "button_blue", 120),
                 Button("CloseButton", Place.Box(520, 6, 590, 66), "X", sprite: "button_close", size: 26, onClick: palette.OnClose),
                 new GameObject("Scroll", ui: true)
                 {
@@ -430,6 +437,7 @@ public static partial class MainScene
             palette,
         };
         palette.ItemList = list.transform;
+        palette.BubbleText = bubble.GetComponentInChildren<Text>();
         palette.prefabItem = cell;
         screen.SetActive(false);
         return screen;
