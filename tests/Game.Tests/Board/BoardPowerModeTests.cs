@@ -14,10 +14,13 @@ public class BoardPowerModeTests
     [InlineData(20, true)]
     public void The_board_entry_opens_the_introduction_once_from_the_power_mode_level(int level, bool opens)
     {
+        using var log = Log.Capture();
         using var fx = new BoardFixture(() => Orders.SetLevel(level));
         Assert.Equal(level, Player.inst!.GetCacheLevel());
         var intro = fx.Board.PowerModeOnUI!;
         Assert.Equal(opens, intro.isVisible());
+        // Showing the introduction is a normal step: it logs no error.
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         if (!opens) return;
         fx.Press(intro.transform.Find("Panel/OkButton")!.gameObject);
         Assert.False(intro.isVisible());
