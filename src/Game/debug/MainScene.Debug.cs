@@ -31,15 +31,15 @@ public static partial class MainScene
         parts.Register("TestItem", palette);
         parts.Register("TestMode", old);
 
-        // The board's test button (shown by the hidden control) opens the palette; it sits in the strip between
-        // the top bar and the board, clear of the storage button, the event buttons and the cells.
+        // The board's test button (shown by the hidden control) opens the palette; it sits under the reward box,
+        // left of the order strip and above the board, clear of the cards, the event buttons and the cells.
         var board = parts.Board;
         if (board.TestItemButton?.rectTransform is { } testRect)
         {
-            Place.Box(540, 192, 656, 232).ApplyTo(testRect);
+            Place.Box(TestItemButtonBox.X, TestItemButtonBox.Y, TestItemButtonBox.Z, TestItemButtonBox.W).ApplyTo(testRect);
             if (board.TestItemButton.GetComponentInChildren<Text>() is { } caption)
             {
-                Place.Box(0, 0, 116, 38).ApplyTo(caption.gameObject.rectTransform!);
+                Place.Box(0, 0, TestItemButtonBox.Z - TestItemButtonBox.X, 38).ApplyTo(caption.gameObject.rectTransform!);
                 caption.fontSize = 22;
             }
             testRect.SetAsLastSibling();
@@ -52,6 +52,9 @@ public static partial class MainScene
         button.MergeButton = board.TestItemButton?.GetComponent<Button>();
         parts.OnRoot.Add(root => root.TestModeObject = testObject);
     }
+
+    /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>
+    public static readonly Vector4 TestItemButtonBox = new(6, 186, 98, 228);
 
     private static readonly Color Cyan = new(0, 1, 1, 1);
 
@@ -67,7 +70,7 @@ public static partial class MainScene
             Label(null, "", Place.Box(560, 52, 716, 92), 28, Cyan, TextAnchor.MiddleRight, bold: true, name: "Fps").Out(out Text fpsText),
             new GameObject("Button", ui: true)
             {
-                Place.Box(45, 220, 155, 330),
+                Place.Box(45, 256, 155, 366),
                 Image("button_red", sliced: true, raycast: true).Out(out var face),
                 Label(null, "TEST", Place.Box(0, 0, 110, 104), 30, Color.White, bold: true),
                 TapArea(face, button.OnClickTestModeSetting),

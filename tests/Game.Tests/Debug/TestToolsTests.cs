@@ -62,7 +62,7 @@ public sealed class TestToolsTests
 
         Assert.False(fx.Panel!.isVisible());
         Assert.NotEqual(45, Prefs.GetInt("TestModeButton_x", 45));
-        Assert.NotEqual(-220, Prefs.GetInt("TestModeButton_y", -220));
+        Assert.NotEqual(-256, Prefs.GetInt("TestModeButton_y", -256));
 
         fx.Game.Press(button);
         Assert.True(fx.Panel.isVisible());
@@ -206,6 +206,33 @@ public sealed class TestToolsTests
         Assert.False(panel.isVisible());
         Assert.True(machine.isVisible());
         Assert.Equal((int)EventState.Prepare, Player.DB2.GetNewDictionary("SupriseCapsule").GetInt("State"));
+    }
+
+    [Fact]
+    public void The_boards_test_button_covers_none_of_the_boards_controls_nor_the_order_strip()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        // At a later level the strip carries the event cards and the event buttons show.
+        panel.PlayerLvSilder!.value = 21;
+        fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv0"));
+        var test = fx.Game.Board.TestItemButton!;
+        Assert.True(test.activeInHierarchy);
+        var box = test.rectTransform!.GetWorldRect();
+
+        var strip = fx.Game.Board.TopQuestGroup!.rectTransform!.GetWorldRect();
+        Assert.False(box.Overlaps(strip));
+        // The floating button starts clear of both.
+        foreach (var floating in new[] { "PopupCanvas/TestModeButton/Button", "PopupCanvas/TestModeButton/Button/Refresh" })
+        {
+            var r = fx.Host.Find(floating)!.rectTransform!.GetWorldRect();
+            Assert.False(r.Overlaps(strip) || r.Overlaps(box), floating);
+        }
+        foreach (var button in fx.Game.Board.GetComponentsInChildren<Button>(false))
+        {
+            if (button.gameObject == test || !button.gameObject.activeInHierarchy) continue;
+            Assert.False(box.Overlaps(button.gameObject.rectTransform!.GetWorldRect()), button.gameObject.name);
+        }
     }
 
     [Fact]
