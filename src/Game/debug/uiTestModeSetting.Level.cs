@@ -83,6 +83,9 @@ public partial class uiTestModeSetting
             return;
         }
         ReopenBoard();
-        if (Main.inst?.MergeUI?.SupriseCapsuleUI is { } machine && !machine.isVisible()) machine.Open();
+        // Over whatever the board's entry opened meanwhile (an event's start screen).
+        if (Main.inst?.MergeUI?.SupriseCapsuleUI is not { } machine) return;
+        machine.transform.SetAsLastSibling();
+        if (!machine.isVisible()) machine.Open();
     }
 }

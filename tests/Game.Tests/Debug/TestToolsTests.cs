@@ -107,9 +107,7 @@ public sealed class TestToolsTests
     public void The_item_palette_puts_an_item_on_the_board()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         Assert.True(palette.isVisible());
         var cell = palette.ItemList!.GetChild(0).gameObject;
         string id = cell.name;
@@ -124,9 +122,7 @@ public sealed class TestToolsTests
     public void The_palette_offers_every_booster_level_of_the_tables_and_puts_a_tapped_booster_on_the_board()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         var cells = Enumerable.Range(0, palette.ItemList!.childCount).Select(i => palette.ItemList.GetChild(i).gameObject).ToList();
         var data = GameDataManager.inst!;
         var boosters = data.BookItemManager!.Keys.Where(id => data.BookManager!.GetBook(ItemID.Family(id))?.xActiveLv.AsInt > 0).ToList();
@@ -149,9 +145,7 @@ public sealed class TestToolsTests
     public void With_the_bubble_switch_on_the_palette_puts_its_item_in_a_bubble()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         fx.Game.Press(palette.transform.Find("Box/Bubble")!.gameObject);
         Assert.Equal("버블 ON", palette.BubbleText!.text);
         var cell = palette.ItemList!.GetChild(2).gameObject;
