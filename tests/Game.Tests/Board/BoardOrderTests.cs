@@ -83,6 +83,20 @@ internal static class Orders
 public class BoardOrderTests
 {
     [Fact]
+    public void The_boards_side_buttons_stand_beside_the_order_strip_never_over_its_cards_nor_each_other()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(21));
+        var strip = fx.Board.TopQuestGroup!.rectTransform!.GetWorldRect();
+        var boxes = new[] { "OptionButton", "CheckIn2Button", "ShareRewardButton" }
+            .Select(n => (Name: n, Box: fx.Board.transform.Find(n)!.gameObject.rectTransform!.GetWorldRect())).ToList();
+        foreach (var (name, box) in boxes)
+        {
+            Assert.False(box.Overlaps(strip), name + " lies over the order strip");
+            Assert.DoesNotContain(boxes, o => o.Name != name && o.Box.Overlaps(box));
+        }
+    }
+
+    [Fact]
     public void Serving_the_first_orders_walks_the_steps_into_the_next_level_and_pays_each_order()
     {
         using var fx = new BoardFixture();
