@@ -18,6 +18,11 @@ public static class BoardOrderStrip
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
     /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
     public const float StripHeight = 144, MidY = StripHeight / 2;
+    /// <summary>
+    /// The strip's left and right edges: right of the top bar's storage button, and short of the board's corner
+    /// icons (share, calendar, options), whose row begins at x 562 and reaches up into the strip's lower half.
+    /// </summary>
+    public const float StripLeft = 104, StripRight = 556;
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
@@ -34,8 +39,8 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            // Right of the top bar's storage button; the cards' tops stay clear of its energy badges.
-            Place.Box(104, 84, 720, 84 + StripHeight),
+            // The cards' tops stay clear of the top bar's energy badges.
+            Place.Box(StripLeft, 84, StripRight, 84 + StripHeight),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,
