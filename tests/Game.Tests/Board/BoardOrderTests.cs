@@ -406,6 +406,25 @@ public class StripEventCardTests
     }
 }
 
+/// <summary>The strip's visible part beside the board's corner icons.</summary>
+[Collection("Global")]
+public class OrderStripBoundsTests
+{
+    [Fact]
+    public void The_strip_stops_left_of_the_corner_icons_it_would_run_under()
+    {
+        using var fx = new BoardFixture();
+        var strip = fx.Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
+        foreach (var name in new[] { "ShareRewardButton", "CheckIn2Button", "OptionButton" })
+        {
+            var icon = ((RectTransform)fx.Board.transform.Find(name)!).GetWorldRect();
+            // The icons stand in the strip's height band, so only the strip's right edge keeps them apart.
+            Assert.True(icon.yMax > strip.yMin && icon.yMin < strip.yMax, name);
+            Assert.True(strip.xMax < icon.xMin, $"{name}: the strip reaches x {strip.xMax}, the icon starts at {icon.xMin}");
+        }
+    }
+}
+
 /// <summary>The strip's glide.</summary>
 [Collection("Global")]
 public class QuestSmoothMoveTests

@@ -67,6 +67,23 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     static int Level(string id) => int.TryParse(id.AsSpan(id.LastIndexOf('_') + 1), out int n) ? n : 0;
     static string Family(string id) => id[..id.LastIndexOf('_')];
 
+    /// <summary>
+    /// Where a part of the order strip can be pressed: when it sits off the strip's visible part, the strip is
+    /// swiped first, as a player would, from a point inside the visible strip.
+    /// </summary>
+    Vector2 IntoStrip(GameObject part)
+    {
+        var at = HeadlessHost.ScreenPointOf(part);
+        var strip = Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
+        if (at.X <= strip.xMax - 30 && at.X >= strip.xMin + 30) return at;
+        float mid = strip.center.X, dx = at.X - mid;
+        Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 12);
+        Host.StepSeconds(0.8);
+        at = HeadlessHost.ScreenPointOf(part);
+        log($"  swiped the strip; {part.name} is at {at}");
+        return at;
+    }
+
     /// <summary>One move of the player; false when no move is left.</summary>
     public bool Step()
     {
@@ -85,16 +102,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             {
                 string served = q.GetQuestID()!;
                 log($"serve {served}");
-                var at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                if (at.X > 690 || at.X < 110)
-                {
-                    // The card sits off the strip's visible part: swipe the strip to bring it in, as a player would.
-                    float dx = at.X - 400;
-                    Host.Drag(new Vector2(560, at.Y), new Vector2(560 - dx, at.Y), 12);
-                    Host.StepSeconds(0.8);
-                    at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                    log($"  swiped the strip; the button is at {at}");
-                }
+                var at = IntoStrip(q.ClearButton);
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
@@ -108,6 +116,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
         {
             log("reward box " + Player.inst!.xQInven.GetItem());
+            IntoStrip(Board.QuestReward.gameObject);
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
             return true;
