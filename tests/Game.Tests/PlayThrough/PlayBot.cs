@@ -85,16 +85,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             {
                 string served = q.GetQuestID()!;
                 log($"serve {served}");
-                var at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                if (at.X > 690 || at.X < 110)
-                {
-                    // The card sits off the strip's visible part: swipe the strip to bring it in, as a player would.
-                    float dx = at.X - 400;
-                    Host.Drag(new Vector2(560, at.Y), new Vector2(560 - dx, at.Y), 12);
-                    Host.StepSeconds(0.8);
-                    at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                    log($"  swiped the strip; the button is at {at}");
-                }
+                var at = ShowOnStrip(q.ClearButton);
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
@@ -107,9 +98,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             }
         if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
         {
+            int queued = Board.QuestReward.m_nItemNum;
             log("reward box " + Player.inst!.xQInven.GetItem());
+            var at = ShowOnStrip(Board.QuestReward.gameObject);
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
+            if (Board.QuestReward.m_nItemNum == queued) log($"  the box kept its {queued}: the press at {at} hit {PathAt(at)}; shown {Shown()}");
             return true;
         }
         // Merge towards what an order wants, from the highest level down.
@@ -191,6 +185,24 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Swipes the order strip, as a player would, when the control sits off its visible part; the control's point.
+    /// </summary>
+    public Vector2 ShowOnStrip(GameObject control)
+    {
+        // The strip's right end lies under the board's gear and calendar buttons.
+        var at = HeadlessHost.ScreenPointOf(control);
+        for (int i = 0; i < 3 && (at.X > 600 || at.X < 160); i++)
+        {
+            float dx = at.X - 380;
+            Host.Drag(new Vector2(520, at.Y), new Vector2(520 - dx, at.Y), 12);
+            Host.StepSeconds(1.5);
+            at = HeadlessHost.ScreenPointOf(control);
+            log($"  swiped the strip; {control.name} is at {at}");
+        }
+        return at;
     }
 
     public uiLobby Lobby => Root.GetUI<uiLobby>("Lobby")!;
@@ -365,6 +377,14 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         CloseAlert();
         if (shop.isVisible()) shop.hide();
         Host.StepSeconds(0.5);
+    }
+
+    /// <summary>The path of what a press at the screen point reaches first.</summary>
+    public static string PathAt(Vector2 screenPoint)
+    {
+        string path = "";
+        for (var t = EventSystem.Raycast(CanvasSpace.FromScreen(screenPoint))?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+        return path;
     }
 
     /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>

@@ -33,12 +33,26 @@ public class PlayThroughTests(ITestOutputHelper output)
         return kept;
     }
 
+    /// <summary>
+    /// A loopback address where nothing listens: the device has a network, so the store window and the adverts
+    /// work, but the game's own service is out of reach, as for a player the service never answers.
+    /// </summary>
+    private static string NoServiceAddress()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
     [Fact]
     public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything()
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
-        fx.Boot("English");
+        string noService = NoServiceAddress();
+        fx.Boot(fx.Options("English", serverUrl: noService, offline: false));
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
@@ -56,7 +70,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Host.StepFrames(5);
         fx.NewRun();
         RootFixture.ResetForRestart();
-        fx.Boot("English");
+        fx.Boot(fx.Options("English", serverUrl: noService, offline: false));
         fx.PlayToMain(30);
         fx.Host.StepSeconds(2);
         bot = new PlayBot(fx, output.WriteLine);
