@@ -80,6 +80,16 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log("neither the board nor the lobby shows: " + Shown());
             return false;
         }
+        if (Board.IsEventBoard() && Board.LvUpHomeButton is { activeInHierarchy: true } home)
+        {
+            // The level-up event's board: this player keeps to the main board, through the strip's home button.
+            log("home from the event board");
+            ShowOnStrip(home);
+            Press(home);
+            Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
+            Host.StepSeconds(1);
+            return true;
+        }
         foreach (var q in Orders)
             if (q.ClearButton != null && q.ClearButton.activeInHierarchy)
             {
@@ -358,7 +368,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     }
 
     /// <summary>The smallest diamond pack, bought through the diamond shop and the store window.</summary>
-    public void BuyDiamonds()
+    public int BuyDiamonds()
     {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
@@ -375,8 +385,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Purchases++;
         log($"bought diamonds: {before} -> {Player.inst.Diamond}");
         CloseAlert();
+        if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
         if (shop.isVisible()) shop.hide();
         Host.StepSeconds(0.5);
+        return Player.inst.Diamond - before;
     }
 
     /// <summary>The path of what a press at the screen point reaches first.</summary>
@@ -385,6 +397,75 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         string path = "";
         for (var t = EventSystem.Raycast(CanvasSpace.FromScreen(screenPoint))?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
         return path;
+    }
+
+    /// <summary>The close button of a popup (the first active one named so inside it).</summary>
+    static GameObject? CloseButtonOf(zBehaviour ui) =>
+        ui.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name is "CloseButton" or "Close" && b.interactable)?.gameObject;
+
+    /// <summary>
+    /// Today's day of the daily check-in, from the lobby's side button: the day button pressed, the screen closed
+    /// with its own button; the items the day put in the reward queue.
+    /// </summary>
+    public List<string> CheckIn()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var p = Player.inst!;
+        var side = Host.Require("ScreenCanvas/Lobby/RightMenu/DailyCheckIn");
+        var at = HeadlessHost.ScreenPointOf(side);
+        Press(side);
+        var screen = Root.GetUI<uiCheckIn>("DailyCheckIn")!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        log($"check-in shown {screen.isVisible()} (button at {at}, hit {PathAt(at)}); day {screen.m_nDayCnt}");
+        int queued = p.xQInven.Count();
+        var day = screen.DayBonus[screen.m_nDayCnt];
+        var dayAt = HeadlessHost.ScreenPointOf(day);
+        log($"  day button at {dayAt} interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
+        Press(day);
+        log($"  days counted {Player.DB2.GetInt("ChkIn_Cnt", 0)}");
+        Host.StepSeconds(3);
+        var paid = p.xQInven.Skip(queued).Select(e => e.xID?.AsString ?? "").ToList();
+        log($"checked in: {string.Join(",", paid)}");
+        if (CloseButtonOf(screen) is { } close) Press(close);
+        Host.StepSeconds(1);
+        return paid;
+    }
+
+    /// <summary>The energy shop, from the top bar's energy counter of the screen shown.</summary>
+    public uiEnergyShop OpenEnergyShop()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyEnergy>(false)[0];
+        Press(top.transform.Find("ShopButton")!.gameObject);
+        var shop = Root.GetUI<uiEnergyShop>("EnergyShop")!;
+        Host.RunUntil(() => shop.isVisible(), 3);
+        Host.StepSeconds(1.5);
+        return shop;
+    }
+
+    /// <summary>
+    /// One free-energy advert from the energy shop, watched to its end and closed with the overlay's own button;
+    /// the energy it gave (0 when no advert was offered).
+    /// </summary>
+    public int WatchEnergyAdvert()
+    {
+        var shop = OpenEnergyShop();
+        int energy = Player.inst!.Energy.Energy;
+        var ad = shop.AdBuyEnergyButton;
+        log($"energy shop shown {shop.isVisible()}; advert button active {ad?.gameObject.activeInHierarchy}, interactable {ad?.interactable}");
+        if (ad == null || !ad.gameObject.activeInHierarchy || !ad.interactable) { shop.Close(); return 0; }
+        Press(ad.gameObject);
+        if (AdvertNetwork.Showing == null) { log("no advert showed"); shop.Close(); return 0; }
+        Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        Host.StepSeconds(2);
+        Adverts++;
+        int gained = Player.inst.Energy.Energy - energy;
+        log($"energy by advert: {energy} -> {Player.inst.Energy.Energy}");
+        if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
+        Host.StepSeconds(0.5);
+        return gained;
     }
 
     /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>

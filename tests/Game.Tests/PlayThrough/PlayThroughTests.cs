@@ -28,7 +28,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         kept["board"] = string.Join(" ", board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
         kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive()).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
         var db = qbEncryptDBMng.GetDB("Main");
-        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea" })
+        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date" })
             kept[key] = db.GetString(key, "") + "|" + db.GetLong(key, 0);
         return kept;
     }
@@ -63,6 +63,17 @@ public class PlayThroughTests(ITestOutputHelper output)
         // collect event has started (its start screen answered with its Start button).
         Assert.True(bot.PlayUntil(() => p.GetFloor() >= 2 && p.GetFloorLevelReward() >= 2 && bot.Popups.ContainsKey("CollectEventStart"), 900),
             "first floor, level 2 and the first collect event");
+
+        // Today's check-in from the town's side button, a free-energy advert watched to its end, and the smallest
+        // diamond pack bought through the store window.
+        var db = qbEncryptDBMng.GetDB("Main");
+        var paid = bot.CheckIn();
+        Assert.Equal(["gold_02"], paid);
+        Assert.Equal(1, db.GetInt("ChkIn_Cnt", 0));
+        bot.GoBoard();
+        Assert.True(bot.WatchEnergyAdvert() > 0, "the advert watched to its end gave energy");
+        Assert.True(bot.BuyDiamonds() > 0, "the diamond pack bought through the store window");
+        Assert.Empty(PurchaseStore.Unfinished);
 
         // A restart in the middle: the game quits as a player quits it and starts again on the same data.
         var before = Kept();
