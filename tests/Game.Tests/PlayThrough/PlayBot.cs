@@ -58,6 +58,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 120 && d.isVisible(); i++)
         {
             Host.StepSeconds(0.5);
+            if (!d.isVisible()) break;
             if (d.FastSkipButton != null && d.FastSkipButton.activeInHierarchy) Host.Tap(d.FastSkipButton);
             else if (d.SkipButton != null && d.SkipButton.interactable) Host.Tap(d.SkipButton.gameObject);
         }
@@ -466,6 +467,103 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
         Host.StepSeconds(0.5);
         return gained;
+    }
+
+    /// <summary>
+    /// A tester's jump to a later building level in a run started with the test tools: the board's hidden corner
+    /// tapped eleven times, the floating test button, the building slider moved, the panel closed and its restart
+    /// question answered yes.
+    /// </summary>
+    public void SetBuildingLevel(int level)
+    {
+        var corner = Board.transform.Find("TestMode")!.gameObject;
+        for (int i = 0; i < 11; i++)
+        {
+            Host.Tap(corner);
+            Host.StepFrame();
+        }
+        Host.StepSeconds(0.2);
+        Press(Host.Require("PopupCanvas/TestModeButton/Button"));
+        var panel = Root.GetUI<uiTestModeSetting>("TestModeSetting")!;
+        panel.FloorSilder!.value = level;
+        log($"tester: building level {panel.FloorLvText?.text}");
+        Press(panel.transform.Find("Box/CloseButton")!.gameObject);
+        Press(Dialogs.mConfirmUI!.transform.Find("Box/Yes")!.gameObject);
+        Host.StepSeconds(0.5);
+    }
+
+    static qbEncryptDictionary Season => Player.inst!.xEMerge;
+
+    Vector2 MiniCell(uiMergeMiniView view, int n)
+    {
+        var w = view.SlotWorld(n);
+        return CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+    }
+
+    static List<int> MiniCells(uiMergeMini board, string id)
+    {
+        var cells = new List<int>();
+        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) cells.Add(i);
+        return cells;
+    }
+
+    /// <summary>
+    /// The season from its card on the order strip: the event item pressed onto the mini board, merged up to what
+    /// the first mission wants, each piece handed in with two taps, and the screen closed with its own button;
+    /// the missions claimed.
+    /// </summary>
+    public int PlaySeasonMission()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var card = Board.m_mgEventMerge!;
+        var cardAt = ShowOnStrip(card.gameObject);
+        log($"season card at {cardAt}, a press hits {PathAt(cardAt)}");
+        Press(card.gameObject);
+        var screen = Root.GetUI<uiEventMerge>("EventMerge")!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        var season = Player.inst!.EventMerge_GetEvent()!;
+        var view = screen.View!;
+        var board = view.Board;
+        string seed = season.xItem.xID?.AsString ?? "";
+        var mission = season.xMissions[0];
+        string wantedId = mission.xID?.AsString ?? "";
+        int wanted = mission.xNum?.AsInt ?? 1;
+        int pieces = wanted << (ItemID.Level(wantedId) - ItemID.Level(seed));
+        log($"season {season.ID} shown {screen.isVisible()}: stock {Season.GetInt("__" + seed)}, the first mission wants {wanted} {wantedId}, {pieces} {seed}");
+        var button = screen.transform.Find("ItemButton")!.gameObject;
+        for (int i = 0; i < pieces; i++) Press(button);
+        // Merged up level by level, pair by pair, as a player drags them.
+        for (int lv = ItemID.Level(seed); lv < ItemID.Level(wantedId); lv++)
+        {
+            string id = $"{ItemID.Family(seed)}_{lv:00}";
+            for (var cells = MiniCells(board, id); cells.Count >= 2; cells = MiniCells(board, id))
+            {
+                Host.Drag(MiniCell(view, cells[0]), MiniCell(view, cells[1]), 8);
+                Host.StepSeconds(0.6);
+                if (MiniCells(board, id).Count == cells.Count) { log($"  the merge of {id} {cells[0]}->{cells[1]} did nothing"); break; }
+            }
+        }
+        int claimed = Season.GetInt("Reward");
+        foreach (int n in MiniCells(board, wantedId).Take(wanted))
+        {
+            for (int t = 0; t < 2; t++)
+            {
+                var at = MiniCell(view, n);
+                Host.Press(at.X, at.Y);
+                Host.StepFrame();
+                Host.Release();
+                Host.StepSeconds(0.25);
+            }
+            Host.StepSeconds(1.5);
+        }
+        Host.StepSeconds(2);
+        log($"  handed in; missions claimed {claimed} -> {Season.GetInt("Reward")}, board {board.BuildBoardText()}");
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        Press(screen.transform.Find("CloseButton")!.gameObject);
+        Host.StepSeconds(1.5);
+        return Season.GetInt("Reward");
     }
 
     /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>

@@ -40,6 +40,8 @@ public sealed class StartupFixture : IDisposable
         qbBackKey.SetEnable(false);
         StartScenes.OpeningAutoContinue = 6f;
         qbLangMng.LaunchLanguage = null;
+        // A new process starts with the test mode off.
+        Main.TestMode = false;
     }
 
     /// <summary>Quits the running game and starts a new process-like run on the same stored preferences.</summary>
