@@ -260,6 +260,7 @@ public partial class uiMerge
                 int price = record.xDiamond.AsInt;
                 if (price <= 0 || Player.inst?.UseDiamond(price) != true) return;
                 Main.BuyItemLog("make", price);
+                Player.inst?.MakeHP_log(cell.m_sID, price);
             }
         }
         else
