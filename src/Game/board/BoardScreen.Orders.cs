@@ -18,6 +18,11 @@ public static class BoardOrderStrip
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
     /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
     public const float StripHeight = 144, MidY = StripHeight / 2;
+    /// <summary>
+    /// Extra room after the last card: the board's corner buttons (share, weekly check-in, options, from x 562)
+    /// reach up under the strip's right end, so a strip swiped to its end brings its last card clear of them.
+    /// </summary>
+    public const float EndRoom = 104;
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
