@@ -103,14 +103,21 @@ public sealed class TestToolsTests
         Assert.Equal(4, Player.DB2.GetInt("ShopLv_reward", 0));
     }
 
-    [Fact]
-    public void The_item_palette_puts_an_item_on_the_board()
+    /// <summary>Switches test mode on and opens the item palette through the board's test button.</summary>
+    private static uiTestItem OpenPalette(TestToolsFixture fx)
     {
-        using var fx = new TestToolsFixture(testTools: true);
         fx.TapHiddenControl(11);
         fx.Game.Press(fx.Game.Board.TestItemButton);
         var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
         Assert.True(palette.isVisible());
+        return palette;
+    }
+
+    [Fact]
+    public void The_item_palette_puts_an_item_on_the_board()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var palette = OpenPalette(fx);
         var cell = palette.ItemList!.GetChild(0).gameObject;
         string id = cell.name;
         int before = fx.Game.CountsFromCells().GetValueOrDefault(id);
@@ -124,9 +131,7 @@ public sealed class TestToolsTests
     public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = OpenPalette(fx);
         Assert.NotEmpty(fx.Game.CountsFromCells());
 
         fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
