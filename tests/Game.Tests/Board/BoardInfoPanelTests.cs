@@ -124,6 +124,29 @@ public class BoardInfoPanelTests
     }
 
     [Fact]
+    public void A_language_change_describes_the_selected_item_again_in_the_new_language()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        fx.Lay((24, "bread_02"));
+        fx.Tap(24);
+        string described = fx.Board.InfoText!.text;
+        Assert.Contains(Main.GetItemName("bread_02"), described);
+
+        // The relabelling of the screen's texts does not put the panel back to its "nothing selected" line.
+        qbLangMng.inst!.SetLanguage("Korean", true);
+        fx.Host.StepFrames(2);
+
+        Assert.True(fx.Board.IsSelectSlot(fx.Cell(24)));
+        Assert.Contains(Main.GetItemName("bread_02"), fx.Board.InfoText.text);
+        Assert.NotEqual(fx.Text("MG_NOSELECT"), fx.Board.InfoText.text);
+        // With nothing selected the panel says so in the language shown.
+        fx.Board.UnSelectItem();
+        qbLangMng.inst.SetLanguage("English", true);
+        fx.Host.StepFrames(2);
+        Assert.Equal(fx.Text("MG_NOSELECT"), fx.Board.InfoText.text);
+    }
+
+    [Fact]
     public void The_help_tag_marks_a_family_with_unread_help_until_it_is_read()
     {
         using var fx = new BoardFixture().WithEnglish();
