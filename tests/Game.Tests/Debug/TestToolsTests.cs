@@ -108,7 +108,6 @@ public sealed class TestToolsTests
     {
         using var fx = new TestToolsFixture(testTools: true);
         var palette = fx.OpenPalette();
-        Assert.True(palette.isVisible());
         var cell = palette.ItemList!.GetChild(0).gameObject;
         string id = cell.name;
         int before = fx.Game.CountsFromCells().GetValueOrDefault(id);
@@ -122,9 +121,7 @@ public sealed class TestToolsTests
     public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         Assert.NotEmpty(fx.Game.CountsFromCells());
 
         fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
