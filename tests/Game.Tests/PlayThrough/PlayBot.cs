@@ -67,20 +67,15 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     static int Level(string id) => int.TryParse(id.AsSpan(id.LastIndexOf('_') + 1), out int n) ? n : 0;
     static string Family(string id) => id[..id.LastIndexOf('_')];
 
-    /// <summary>
-    /// Where a part of the order strip can be pressed: when it sits off the strip's visible part, the strip is
-    /// swiped first, as a player would, from a point inside the visible strip.
-    /// </summary>
+    /// <summary>Where a part of the order strip can be pressed, once the strip is swiped to bring it into view.</summary>
     Vector2 IntoStrip(GameObject part)
     {
         var at = HeadlessHost.ScreenPointOf(part);
-        var strip = Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
-        if (at.X <= strip.xMax - 30 && at.X >= strip.xMin + 30) return at;
-        float mid = strip.center.X, dx = at.X - mid;
-        Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 12);
-        Host.StepSeconds(0.8);
-        at = HeadlessHost.ScreenPointOf(part);
-        log($"  swiped the strip; {part.name} is at {at}");
+        if (!Game.Tests.Board.Orders.SwipeIntoView(Host, Board, part) || HeadlessHost.ScreenPointOf(part) != at)
+        {
+            at = HeadlessHost.ScreenPointOf(part);
+            log($"  swiped the strip; {part.name} is at {at}");
+        }
         return at;
     }
 
