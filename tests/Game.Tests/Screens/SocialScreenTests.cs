@@ -69,6 +69,7 @@ public sealed class SocialScreenTests : IDisposable
         _fx.Tap("PopupCanvas/Share4/Box/Reward/RewardButton", 3);
         Assert.Equal((1, 2), (Invite.GetInt("invite_reciever_rewarded"), Invite.GetInt("rewarded")));
         Assert.Equal(diamonds + 3 * 30, _fx.Player.Diamond);
+        Assert.Equal(3, Player.DB2.GetInt("ShareReward_add", 0));   // one economy record per reward taken
         Assert.False(invite.RewardableGroup!.activeSelf);
 
         _fx.Tap("PopupCanvas/Share4/Box/Reward/RewardButton", 3);
@@ -104,6 +105,16 @@ public sealed class SocialScreenTests : IDisposable
         _fx.Screen<uiShare4>("Share4").OnRecvInvite("noid");
         Assert.EndsWith(qbBaseRnd62.ToString(12), ShareSheet.LastShared);
         Assert.Equal(ShareSheet.LastShared, Input.clipboard);
+    }
+
+    [Fact]
+    public void Sharing_before_the_service_gave_an_invite_number_says_so_and_shares_nothing()
+    {
+        FromOptions("ShareButton");
+        _fx.Tap("PopupCanvas/Share4/Box/ShareButton", 12);
+        Assert.Null(ShareSheet.LastShared);
+        Assert.True(Dialogs.mAlertUI!.isVisible(), "the player is told the share needs the service");
+        Assert.True(_fx.Screen<uiShare4>("Share4").isVisible());
     }
 
     [Fact]
