@@ -18,7 +18,6 @@ public static class BoardOrderStrip
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
     /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
     public const float StripHeight = 144, MidY = StripHeight / 2;
-
     /// <summary>
     /// The strip's right edge: right of it, beside the cards and never over them, the board's side buttons stand
     /// in one column, one slot each from the top (0: options, 1: check-in, 2: share).

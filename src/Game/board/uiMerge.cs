@@ -190,6 +190,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         UnSelectItem();
         closeTips();
         closeAssists();
+        closeEntryButtons();
         Player.inst?.Save(false);
         hide();
         Main.ExceptionLog("uiMerge::Close");

@@ -424,9 +424,10 @@ public static partial class MainScene
             {
                 Place.Box(60, 560, 660, 1120),
                 Image("panel", sliced: true, raycast: true),
-                Label(null, "아이템 팔레트", Place.Box(20, 6, 250, 66), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
-                SmallButton("Bubble", "", 254, 6, palette.OnClickBubble, "button", 120).Out(out var bubble),
-                SmallButton("ClearBoard", "비우기", 384, 6, palette.OnClickClearBoard, "button_blue", 120),
+                Label(null, "아이템 팔레트", Place.Box(20, 6, 196, 66), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+                SmallButton("FillBoard", "채우기", 200, 6, palette.OnClickFillBoard, "button", 100),
+                SmallButton("Bubble", "", 305, 6, palette.OnClickBubble, "button", 100).Out(out var bubble),
+                SmallButton("ClearBoard", "비우기", 410, 6, palette.OnClickClearBoard, "button_blue", 100),
                 Button("CloseButton", Place.Box(520, 6, 590, 66), "X", sprite: "button_close", size: 26, onClick: palette.OnClose),
                 new GameObject("Scroll", ui: true)
                 {

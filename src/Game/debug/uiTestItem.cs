@@ -6,7 +6,7 @@ namespace Brightvale;
 /// <summary>
 /// The item palette: one cell per item level of the collection book and of every booster family; a tap puts that
 /// item on the board's empty cell nearest to the tapped cell, in a bubble while the bubble switch is on. It can
-/// also empty the board.
+/// also empty the board, or empty it and leave one test item on it.
 /// </summary>
 public class uiTestItem : zBehaviour, IBackKeyReceiver
 {
@@ -118,5 +118,11 @@ public class uiTestItem : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         (m_uiMerge ?? Main.inst?.MergeUI)?.ClearBoard();
+    }
+
+    public void OnClickFillBoard()
+    {
+        GameSnd.Play("click");
+        (m_uiMerge ?? Main.inst?.MergeUI)?.FillBoard();
     }
 }

@@ -15,7 +15,12 @@ public class BoardPowerModeTests
     public void The_board_entry_opens_the_introduction_once_from_the_power_mode_level(int level, bool opens)
     {
         using var log = Log.Capture();
-        using var fx = new BoardFixture(() => Orders.SetLevel(level));
+        // The level-up event's start screen would come first in the entry (the introduction then waits a turn).
+        using var fx = new BoardFixture(() =>
+        {
+            Orders.SetLevel(level);
+            BoardFixture.HoldLevelUpEvent();
+        });
         Assert.Equal(level, Player.inst!.GetCacheLevel());
         var intro = fx.Board.PowerModeOnUI!;
         Assert.Equal(opens, intro.isVisible());

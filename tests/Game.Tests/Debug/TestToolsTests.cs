@@ -119,6 +119,22 @@ public sealed class TestToolsTests
     }
 
     [Fact]
+    public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        fx.Game.Press(fx.Game.Board.TestItemButton);
+        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        Assert.NotEmpty(fx.Game.CountsFromCells());
+
+        fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
+
+        Assert.Equal(new Dictionary<string, int> { [uiMerge.TestFillItem] = 1 }, fx.Game.CountsFromCells());
+        Assert.Equal("charge_1", fx.Game.Id(62));
+        fx.Game.AssertCountsMatchCells();
+    }
+
+    [Fact]
     public void The_palette_offers_every_booster_level_of_the_tables_and_puts_a_tapped_booster_on_the_board()
     {
         using var fx = new TestToolsFixture(testTools: true);
@@ -254,6 +270,30 @@ public sealed class TestToolsTests
         Assert.Equal(db.GetLong("CEvt_sdate", 0) + row.m_collectEvent!.xDay.AsLong * 86_400, db.GetLong("CEvt_edate", 0));
         Assert.False(panel.isVisible());
         Assert.True(fx.Game.Board.isVisible());
+    }
+
+    [Fact]
+    public void A_level_up_event_row_starts_its_event_with_the_events_own_board_laid_out()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var row = panel.EventRows.OfType<testBoardEvent>().First();
+
+        fx.ScrollTo(row.gameObject);
+        fx.Game.Press(row.gameObject);
+        fx.Host.StepSeconds(1);
+        Assert.Equal(row.m_sEventID, LevelUpEvent.ID);
+        Assert.Equal((int)EventState.Ready, LevelUpEvent.State);
+
+        // The lobby's Play leads to the main board, which announces the event; its Start opens the event board.
+        fx.Game.Press(fx.Host.Require("MergeButton"));
+        fx.Host.StepSeconds(1.5);
+        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>("LevelUpEventStart")!;
+        Assert.True(start.isVisible());
+        fx.Game.Press(start.transform.Find("StartButton")?.gameObject ?? fx.Host.Require("StartButton"));
+        fx.Host.StepSeconds(1);
+        Assert.True(fx.Game.Board.IsEventBoard());
+        Assert.Equal(row.m_boardEvent!.MapItems.Length, fx.Game.CountsFromCells().Values.Sum());
     }
 
     [Fact]
