@@ -121,8 +121,9 @@ public static partial class MainScene
         FinishPopup(parts, root, "EventBrandDetail", page);
     }
 
-    /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark.</summary>
-    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true)
+    /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark; a tap runs the offer's own handler unless another is given.</summary>
+    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true,
+        Action? onTap = null)
     {
         var face = Image("panel", sliced: true, raycast: true);
         var go = new GameObject(name, ui: true)
@@ -137,7 +138,7 @@ public static partial class MainScene
                 Label(timer ? null : key, caption, Place.Box(2, 0, 106, 30), 18, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
             },
             new GameObject("New", ui: true) { Place.Box(70, -6, 104, 28), Image("badge_red") }.Out(out var mark),
-            TapArea(face, offer.OnClick),
+            TapArea(face, onTap ?? offer.OnClick),
             offer,
         };
         if (timer)

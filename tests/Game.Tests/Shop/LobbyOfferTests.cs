@@ -73,6 +73,8 @@ public sealed class LobbyOfferTests
         Assert.Equal(5, fx.Player.xPShopLv.AsInt);
         Assert.InRange(fx.Player.xPShopEDate.AsLong - qbDateTime.GetUnixTimestamp(), 6 * 3600 - 5, 6 * 3600);
         Assert.Equal(3, shop.ItemList!.GetComponentsInChildren<prefabPackageShopItem>(false).Length);
+        Assert.EndsWith(": 1/1", shop.LimitedSaleText!.text);
+        Assert.DoesNotContain(" :", shop.LimitedSaleText.text);
 
         // Shown again later the running offer only shows its button: no second start.
         shop.Close();
