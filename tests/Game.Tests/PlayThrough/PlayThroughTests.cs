@@ -71,7 +71,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         var bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         var p = Player.inst!;
-        int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0);
+        int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0), startEnergy = Main.CvIntCfg("StartEnergy", 0);
 
         // The board's first orders and the town until the first floor is done, level 2 is claimed and the first
         // collect event has started (its start screen answered with its Start button).
@@ -132,5 +132,6 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
         Assert.Equal(startGold + p.xGoldGet.AsInt - p.xGoldUse.AsInt, p.Gold);
         Assert.Equal(startDiamond + p.xDiamondGet.AsInt - p.xDiamondUse.AsInt, p.Diamond);
+        Assert.Equal(startEnergy + p.xEnergyGet.AsInt - p.xEnergyUse.AsInt, p.Energy.Energy);
     }
 }
