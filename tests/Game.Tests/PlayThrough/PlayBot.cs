@@ -100,11 +100,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
-                {
-                    var hit = EventSystem.Raycast(CanvasSpace.FromScreen(at));
-                    string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
-                    log($"  not served: the press at {at} hit {path}; shown {Shown()}");
-                }
+                    log($"  not served: the press at {at} hit {PathAt(at)}; shown {Shown()}");
                 return true;
             }
         if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
@@ -203,7 +199,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public Vector2 ShowOnStrip(GameObject control)
     {
-        // The strip's right end lies under the board's gear and calendar buttons.
+        // Cards near the strip's right end stand over the board's corner buttons.
         var at = HeadlessHost.ScreenPointOf(control);
         for (int i = 0; i < 3 && (at.X > 600 || at.X < 160); i++)
         {
@@ -316,8 +312,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"  after: {Shown()}");
             if (ui.isVisible())
             {
-                var hit = pick == null ? null : EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(pick)));
-                string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+                string path = pick == null ? "" : PathAt(HeadlessHost.ScreenPointOf(pick));
                 log($"  {id} stays: the press hit {path}; shown {Shown()}");
                 if (m_stuckPopups++ > 3) { ui.hide(); m_stuckPopups = 0; }
             }
@@ -422,9 +417,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         int queued = p.xQInven.Count();
         var day = screen.DayBonus[screen.m_nDayCnt];
         var dayAt = HeadlessHost.ScreenPointOf(day);
-        log($"  day button at {dayAt} interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
+        log($"  today's button: interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
         Press(day);
-        log($"  days counted {Player.DB2.GetInt("ChkIn_Cnt", 0)}");
         Host.StepSeconds(3);
         var paid = p.xQInven.Skip(queued).Select(e => e.xID?.AsString ?? "").ToList();
         log($"checked in: {string.Join(",", paid)}");
