@@ -503,8 +503,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
 
     /// <summary>
     /// The season from its card on the order strip: the event item pressed onto the mini board, merged up to what
-    /// the first mission wants, each piece handed in with two taps, and the screen closed with its own button;
-    /// the missions claimed.
+    /// the first mission wants, each piece handed in with two taps, one more seed placed, and the screen closed
+    /// with its own button; the missions claimed.
     /// </summary>
     public int PlaySeasonMission()
     {
@@ -553,6 +553,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Host.StepSeconds(1.5);
         }
         Host.StepSeconds(2);
+        // One more seed stays on the mini board for the next visit.
+        Press(button);
         log($"  handed in; missions claimed {claimed} -> {Season.GetInt("Reward")}, board {board.BuildBoardText()}");
         for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
         Press(screen.transform.Find("CloseButton")!.gameObject);

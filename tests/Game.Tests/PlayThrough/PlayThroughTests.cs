@@ -119,6 +119,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.True(bot.PlayUntil(() => card.IsShown && bot.Board.isVisible() && p.xEMerge.GetInt("State") == (int)EventMergeState.Start, 300),
             $"the season card on the main board; shown {bot.Shown()}, season state {p.xEMerge.GetInt("State")}");
         Assert.Equal(1, bot.PlaySeasonMission());
+        Assert.Contains("bloom_01", Player.DB2.GetString("EMergeBoard", ""), StringComparison.Ordinal);
 
         // The season's records, the board and the town survive one more restart.
         before = Kept();
