@@ -120,6 +120,8 @@ public class PlayThroughTests(ITestOutputHelper output)
             $"the season card on the main board; shown {bot.Shown()}, season state {p.xEMerge.GetInt("State")}");
         Assert.Equal(1, bot.PlaySeasonMission());
         Assert.Contains("bloom_01", Player.DB2.GetString("EMergeBoard", ""), StringComparison.Ordinal);
+        // Back on the main board, the card's stock badge shows what is left of the stock.
+        Assert.Equal(CountText.Of(p.xEMerge.GetNum("__bloom_01")), card.NumText!.text);
 
         // The season's records, the board and the town survive one more restart.
         before = Kept();
