@@ -494,6 +494,6 @@ public partial class uiMerge
             left += w;
             total += w;
         }
-        QuestList.sizeDelta = new Vector2(total + 50 + BoardOrderStrip.EndRoom, QuestList.sizeDelta.Y);
+        QuestList.sizeDelta = new Vector2(total + 50, QuestList.sizeDelta.Y);
     }
 }

@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-/// <summary>A level-up event's row: starts the event for three days and opens the lobby.</summary>
+/// <summary>A level-up event's row: starts the event for three days, with its board laid out, and opens the lobby.</summary>
 public class testBoardEvent : testEventRow
 {
     public string m_sEventID = "";
@@ -26,6 +26,8 @@ public class testBoardEvent : testEventRow
         db.SetInt("LvUpEvt_state", (int)EventState.Ready);
         db.SetLong("LvUpEvt_sdate", now);
         db.SetLong("LvUpEvt_edate", now + 259_200);
+        // The event board starts from the event's own layout, as a real start lays it out.
+        db.SetString("Board" + m_sEventID, m_boardEvent.GetBoardData().ToString());
         Main.inst?.OpenUI("Lobby", false);
     }
 }

@@ -223,11 +223,12 @@ public static partial class MainScene
                 Place.Box(97, 370, 97 + uiBankScreen.GaugeWidth + 6, 404),
                 Image("gauge_frame", sliced: true),
                 new GameObject("Fill", ui: true) { Place.Box(3, 3, 3, 31), Image("gauge_fill", sliced: true) }.Out(out var fill),
+                // The first mark: a line across the bar, its number just above it.
                 new GameObject("Step1Pos", ui: true)
                 {
-                    Place.Box(0, -30, 4, 64),
+                    Place.Box(0, -6, 4, 40),
                     Plain(new Color(0.55f, 0.35f, 0.2f, 1f)),
-                    Label(null, "", Place.Box(-40, -4, 44, 24), 20, Palette.Ink, bold: true, oneLine: true, name: "Step1Text").Out(out Text step1),
+                    Label(null, "", Place.Box(-40, -28, 44, -2), 20, Palette.Ink, bold: true, oneLine: true, name: "Step1Text").Out(out Text step1),
                 }.Out(out var step1Pos),
                 Label(null, "", Place.Box(uiBankScreen.GaugeWidth - 40, 40, uiBankScreen.GaugeWidth + 46, 66), 20, Palette.Ink, bold: true, oneLine: true, name: "Step2Text").Out(out Text step2),
             },
@@ -265,13 +266,17 @@ public static partial class MainScene
     private static void LobbyCheckInButton(Transform screens) =>
         LobbySideButton(screens, "RightMenu", "DailyCheckIn", "icon_calendar", new btnLobbyOpen { ScreenID = "DailyCheckIn" });
 
-    /// <summary>The board's way to the weekly check-in: a calendar beside the options gear.</summary>
+    /// <summary>The board's way to the weekly check-in: a calendar under the options gear.</summary>
     private static void WeeklyCheckInButton(uiMerge board)
     {
         var face = Image("icon_calendar", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI("CheckIn2", true));
-        board.gameObject.Add(new GameObject("CheckIn2Button", ui: true) { Place.Box(612, 190, 660, 238), face, button });
+        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var go = new GameObject("CheckIn2Button", ui: true) { BoardOrderStrip.SideButton(1), face, button, badge };
+        board.gameObject.Add(go);
+        board.CheckIn2Button = go;
+        board.CheckIn2New = badge;
     }
 
     // ---- the weekly check-in -----------------------------------------------------------------------------

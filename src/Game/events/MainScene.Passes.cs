@@ -337,7 +337,7 @@ public static partial class MainScene
             new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(PassRowWidth, PassRowHeight)),
             Image("list_row", sliced: true),
             new GameObject("Step", ui: true) { Place.Box(8, 30, 90, 102), Image("badge_level", preserveAspect: true) },
-            Label(null, "", Place.Box(16, 40, 82, 92), 24, Palette.Ink, bold: true, oneLine: true, name: "StepText").Out(out Text step),
+            Label(null, "", Place.Box(25, 44, 73, 88), 24, Palette.Ink, bold: true, oneLine: true, name: "StepText").Out(out Text step),
             // The free reward.
             new GameObject("RewardItemImage", ui: true) { Place.Box(110, 12, 190, 92), Image("icon_no", preserveAspect: true) }.Out(out Image freeImg),
             Label(null, "", Place.Box(96, 92, 204, 126), 24, Palette.Ink, bold: true, oneLine: true, name: "RewardText").Out(out Text freeText),

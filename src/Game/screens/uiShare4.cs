@@ -95,7 +95,8 @@ public sealed class uiShare4 : zBehaviour, IBackKeyReceiver
     public void OnClickShare()
     {
         GameSnd.Play("click");
-        if (m_cMember == null || Player.inst == null)
+        // Without a member service no answer would come: the stored invite number is used at once.
+        if (m_cMember == null || Player.inst == null || string.IsNullOrEmpty(m_cMember.m_sServerURL))
         {
             checkShare();
             return;
@@ -124,6 +125,8 @@ public sealed class uiShare4 : zBehaviour, IBackKeyReceiver
         if (m_nIntiveIdx <= 0)
         {
             Log.Warning("invite: no invite number yet; nothing is shared");
+            // The number comes from the member service: without it the player is asked to try again online.
+            Main.Alert("#NETWORK_NOTCONNECT", null);
             return;
         }
         shareOk();

@@ -383,9 +383,10 @@ public static partial class MainScene
                 .Out(out Text price),
             cellObjects,
             twin,
+            // The bonus badge sits on the picture's corner, clear of the name beside it.
             new GameObject("Bonus", ui: true)
             {
-                Place.Box(226, -10, 330, 36), Image("badge_red", sliced: true),
+                Place.Box(-8, -10, 96, 36), Image("badge_red", sliced: true),
                 Label(null, "", Place.Box(0, 0, 104, 44), 22, Color.White, bold: true, oneLine: true, name: "BonusText").Out(out Text bonus),
             },
             Button("BuyButton", Place.Box(120, 118, 312, 178), "", sprite: "button_blue", size: 28, onClick: card.OnClickBuy).Out(out var buy),

@@ -99,7 +99,7 @@ public sealed class uiPackageShop : uiPurchasePopup
         if (m_cPackageShop == null) return;
         int max = m_cPackageShop.xBuyNum.AsInt;
         if (LimitedSaleText != null)
-            LimitedSaleText.text = string.Format(CultureInfo.InvariantCulture, "{0} : {1}/{2}",
+            LimitedSaleText.text = string.Format(CultureInfo.InvariantCulture, "{0}: {1}/{2}",
                 qbLangMng.inst?.GetText("SHOP_LIMITED_SALE", "") ?? "", Math.Max(0, max - getBuyNum()), max);
         DisableImage?.SetActive(!isBuyItem());
     }

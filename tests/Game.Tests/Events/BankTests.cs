@@ -148,6 +148,20 @@ public class BankTests
     }
 
     [Fact]
+    public void The_first_marks_number_stands_clear_of_its_line_and_the_line_of_the_timer()
+    {
+        using var fx = Game();
+        var screen = fx.Screen<uiPigBank>("PigBank");
+        Assert.True(screen.isVisible());
+        var line = screen.Step1Pos!.GetWorldRect();
+        var number = screen.Step1Text!.rectTransform!.GetWorldRect();
+        var timer = screen.Timer!.gameObject.rectTransform!.GetWorldRect();
+        Assert.False(string.IsNullOrEmpty(screen.Step1Text.text));
+        Assert.False(line.Overlaps(number), "the mark's line runs through its number");
+        Assert.False(line.Overlaps(timer), "the mark's line runs into the timer");
+    }
+
+    [Fact]
     public void Below_the_first_mark_the_screen_sends_the_player_back_to_play()
     {
         using var fx = Game();

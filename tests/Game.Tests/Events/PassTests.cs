@@ -120,11 +120,13 @@ public class PassCentreTests
         Assert.False(string.IsNullOrEmpty(row.StepText!.text));
         var circle = row.transform.Find("Step")!.gameObject.rectTransform!.GetWorldRect();
         float side = Math.Min(circle.width, circle.height);
+        // Inside the ring: the badge's disc is inset 3 and ringed 4 wide on its 64-pixel picture.
+        float half = side / 2 * (64 - 2 * (3 + 4)) / 64f;
         var label = row.StepText.rectTransform!.GetWorldRect();
-        Assert.InRange(label.xMin, circle.center.X - side / 2, circle.center.X + side / 2);
-        Assert.InRange(label.xMax, circle.center.X - side / 2, circle.center.X + side / 2);
-        Assert.InRange(label.yMin, circle.center.Y - side / 2, circle.center.Y + side / 2);
-        Assert.InRange(label.yMax, circle.center.Y - side / 2, circle.center.Y + side / 2);
+        Assert.InRange(label.xMin, circle.center.X - half, circle.center.X + half);
+        Assert.InRange(label.xMax, circle.center.X - half, circle.center.X + half);
+        Assert.InRange(label.yMin, circle.center.Y - half, circle.center.Y + half);
+        Assert.InRange(label.yMax, circle.center.Y - half, circle.center.Y + half);
     }
 
     [Fact]

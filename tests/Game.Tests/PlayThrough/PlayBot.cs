@@ -199,12 +199,13 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public Vector2 ShowOnStrip(GameObject control)
     {
-        // Cards near the strip's right end stand over the board's corner buttons.
+        // A part off the strip's visible part is swiped in from a point inside the visible strip.
+        var strip = Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
         var at = HeadlessHost.ScreenPointOf(control);
-        for (int i = 0; i < 3 && (at.X > 600 || at.X < 160); i++)
+        for (int i = 0; i < 3 && (at.X > strip.xMax - 30 || at.X < strip.xMin + 30); i++)
         {
-            float dx = at.X - 380;
-            Host.Drag(new Vector2(520, at.Y), new Vector2(520 - dx, at.Y), 12);
+            float mid = strip.center.X, dx = at.X - mid;
+            Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 12);
             Host.StepSeconds(1.5);
             at = HeadlessHost.ScreenPointOf(control);
             log($"  swiped the strip; {control.name} is at {at}");

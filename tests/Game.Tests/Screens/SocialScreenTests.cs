@@ -108,6 +108,16 @@ public sealed class SocialScreenTests : IDisposable
     }
 
     [Fact]
+    public void Sharing_before_the_service_gave_an_invite_number_says_so_and_shares_nothing()
+    {
+        FromOptions("ShareButton");
+        _fx.Tap("PopupCanvas/Share4/Box/ShareButton", 12);
+        Assert.Null(ShareSheet.LastShared);
+        Assert.True(Dialogs.mAlertUI!.isVisible(), "the player is told the share needs the service");
+        Assert.True(_fx.Screen<uiShare4>("Share4").isVisible());
+    }
+
+    [Fact]
     public void The_share_popup_pays_its_reward_once()
     {
         _fx.Root.OpenUI("Share", true);

@@ -35,6 +35,26 @@ public class DiamondShopGroupTests
         OpenShop(fx);
     }
 
+    [Fact]
+    public void A_cards_bonus_badge_leaves_its_name_and_buy_button_uncovered()
+    {
+        using var fx = new ShopFixture();
+        var shop = OpenShop(fx);
+        int badges = 0;
+        foreach (var card in shop.GetComponentsInChildren<DiamondShop>(false))
+        {
+            var badge = card.transform.Find("Bonus");
+            if (badge == null || !badge.gameObject.activeInHierarchy) continue;
+            badges++;
+            var rect = badge.gameObject.rectTransform!.GetWorldRect();
+            var name = card.transform.Find("#SHOP_NAME_" + card.ShopID)!.gameObject.rectTransform!.GetWorldRect();
+            var buy = card.transform.Find("BuyButton")!.gameObject.rectTransform!.GetWorldRect();
+            Assert.False(rect.Overlaps(name), card.ShopID + ": the badge covers the name");
+            Assert.False(rect.Overlaps(buy), card.ShopID + ": the badge covers the buy button");
+        }
+        Assert.True(badges > 0);
+    }
+
     [Theory]
     // random packs bought this week, then: the group shown, the first card's sold-out tag
     [InlineData("", true, false)]
