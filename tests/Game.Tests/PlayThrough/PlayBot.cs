@@ -258,6 +258,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 Host.StepSeconds(4);
                 continue;
             }
+            if (HandlePopup()) continue;
             var badge = Lobby.Level;
             if (badge?.RewardImage != null && badge.RewardImage.activeInHierarchy)
             {

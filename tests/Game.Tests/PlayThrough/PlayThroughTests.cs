@@ -60,13 +60,15 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Host.StepSeconds(2);
     }
 
-    [Fact]
-    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything()
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
         string noService = NoServiceAddress();
-        fx.Boot(fx.Options("English", serverUrl: noService, offline: false));
+        fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
@@ -91,7 +93,7 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // A restart in the middle: the game quits as a player quits it and starts again on the same data.
         var before = Kept();
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         var after = Kept();
@@ -106,12 +108,12 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
         // jumps the building level (the panel's restart question answered yes); the next run finds the season.
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false, testTools: true));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         bot.SetBuildingLevel(15);
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         p = Player.inst!;
         Assert.True(p.GetLevel() >= 10, $"level {p.GetLevel()} after the tester's jump");
@@ -125,11 +127,16 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The season's records, the board and the town survive one more restart.
         before = Kept();
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         Assert.Equal(before, Kept());
         p = Player.inst!;
+
+        // In the town, every level reward the jump left waiting is claimed from the level badge.
+        bot.GoLobby();
+        bot.Decorate();
+        Assert.Equal(p.GetLevel(), p.GetFloorLevelReward());
 
         // Nothing went wrong on the way, and every currency balance is what its counters say was earned and spent.
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
