@@ -177,7 +177,23 @@ public class uiPass : zBehaviour
             m_listPassItem[i].IsBuyPass = m_bBuyPass;
         }
         m_nStepMission = Math.Max(m_nStepMission, level);
+        TakeMarks();
         RecycleScrollView?.UpdateVisible();
+    }
+
+    /// <summary>
+    /// The unlocked rows' claims as the player's marks have them: another page on the same rows (the check-in
+    /// pass's day page) may have taken a reward since the rows were built.
+    /// </summary>
+    private void TakeMarks()
+    {
+        if (Player.inst is not { } p) return;
+        for (int i = 0; i < m_nStepMission && i < m_listPassItem.Count; i++)
+        {
+            var item = m_listPassItem[i];
+            if (item.IsFreeGet && p.PassReward_IsSet(PassCode, item.No)) item.IsFreeGet = false;
+            if (item.IsAdGet && p.PassReward_IsSet(PassCode + "_ad", item.No)) item.IsAdGet = false;
+        }
     }
 
     public void Refresh() => checkLevelPass();
@@ -260,6 +276,13 @@ public class uiPass : zBehaviour
     {
         var p = Player.inst;
         if (p == null) return;
+        if (p.PassReward_IsSet(bFree ? PassCode : PassCode + "_ad", nNo))
+        {
+            // Taken already (on another page of the same rows): the mark holds, nothing is paid twice.
+            Log.Info("pass page: reward " + EventScreens.Num(nNo) + " of " + PassCode + " was taken already; nothing paid");
+            CheckNewPoint(0.75f);
+            return;
+        }
         string item;
         int count;
         if (bFree)
