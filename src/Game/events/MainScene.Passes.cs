@@ -327,7 +327,8 @@ public static partial class MainScene
                 Label(helpKey, "", Place.Box(18, 8, 392, 74), 19, Color.White, TextAnchor.MiddleLeft, name: "HelpText")
                     .Out(out var help),
                 Label("PASS_FREE", "Free", Place.Box(100, 74, 330, 106), 24, Palette.Title, bold: true, oneLine: true),
-                Label("PASS_PAID", "Pass", Place.Box(350, 74, 600, 106), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true),
+                Label("PASS_PAID", "Pass", Place.Box(350, 74, 600, 106), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true,
+                    name: "PaidTitle").Out(out var paidTitle),
                 Button("BuyButton", Place.Box(404, 12, 626, 66), "", sprite: "button_red", size: 26, onClick: p.OnClickBuyPass).Out(out var buy),
                 new GameObject("Loading", ui: true) { Place.Box(360, 18, 398, 56), Image("spinner"), new zRotationLoop() }.Out(out var loading),
             },
@@ -335,6 +336,7 @@ public static partial class MainScene
             p,
         };
         p.HelpText = help;
+        p.PaidTitle = paidTitle;
         p.BuyButton = buy;
         p.BuyText = buy.GetComponentInChildren<Text>();
         p.Loading = loading;

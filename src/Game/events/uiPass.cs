@@ -21,6 +21,8 @@ public class uiPass : zBehaviour
     public Transform? ContentList;
     public GameObject? HelpText;
     public GameObject? BuyButton;
+    /// <summary>The paid column's heading: hidden on a pass whose rows have nothing on their paid side.</summary>
+    public GameObject? PaidTitle;
     public Text? BuyText;
     public btnInventory? InventoryInfo;
     public bool IsChangeChildLanguage;
@@ -148,6 +150,7 @@ public class uiPass : zBehaviour
     public void OnOpen()
     {
         Main.ExceptionLog("uiLevelPass::Open");
+        PaidTitle?.SetActive(HasPaidSide());
         checkLevelPass();
         if (BuyButton != null) BuyButton.SetActive(SellsPass && !m_bBuyPass);
         setRewardLoading(!Main.IsRewardAdLoaded());
@@ -162,6 +165,14 @@ public class uiPass : zBehaviour
                     ? price : xPassInApp.Length > 0 ? EventStore.GetLocalizedPrice(xPassInApp) : EventScreens.Text("PASS_BUY", "Buy the pass");
             setLoading(false);
         }
+    }
+
+    /// <summary>Whether some row has a paid reward (a row without one shows its free reward alone).</summary>
+    private bool HasPaidSide()
+    {
+        foreach (var item in m_listPassItem)
+            if (item.PassItem is { } row && (row.RewardItemAD is { Length: > 0 } || row.RewardAD > 0)) return true;
+        return false;
     }
 
     /// <summary>The pass's paid rewards are sold through one store product.</summary>

@@ -433,7 +433,8 @@ public class SeasonPassTests
         Assert.True(ladder.gameObject.activeInHierarchy);
         Assert.False(popup.CheckInList!.gameObject.activeSelf);
         var row = PassCentreTests.Row(ladder, 1);
-        // The pass sells nothing: its rows show the free reward alone.
+        // The pass sells nothing: its rows show the free reward alone, under no paid heading.
+        Assert.False(ladder.PaidTitle!.activeSelf);
         Assert.False(row.PaidGround!.activeSelf);
         Assert.False(row.EnableAd!.activeSelf);
         Assert.Equal(bLadderFirst, row.EnableFree!.activeSelf);

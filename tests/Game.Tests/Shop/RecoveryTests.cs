@@ -145,20 +145,12 @@ public sealed class EventRecoveryTests
     [MemberData(nameof(Purchases))]
     public void A_purchase_paid_before_the_game_died_moves_its_ladder_or_bank_on_once(string kind, string product)
     {
-        string prefs, store;
-        int step;
-        using (var fx = new ShopFixture())
+        int step = 0;
+        using var next = ShopFixture.NextAfterPaidAndKilled(product, fx =>
         {
             Prepare(fx.Player, kind);
             step = State(fx.Player, kind).GetInt("Step");
-            fx.Player.Save(false);
-            qbIAPBase.inst!.Purchase(product);
-            PurchaseStore.Confirm();
-            // Killed here: paid, but the game never heard the answer.
-            prefs = fx.PrefsPath;
-            store = fx.StoreFileText()!;
-        }
-        using var next = new ShopFixture(prefs, store);
+        });
         var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
         Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
         Assert.Equal(step, State(next.Player, kind).GetInt("Step"));
