@@ -14,11 +14,13 @@ namespace Bench;
 /// Needs a display (run under xvfb-run) and both programs built in Release:
 /// <c>dotnet build src/Desktop -c Release; dotnet build tools/BareWindow -c Release</c>, then
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --start-figures [RUNS]</c>.
-/// Goals: start under 3 times the bare window's, peak memory under 2 times.
+/// Goals: start under 3 times the bare window's, peak memory under 2 times. With <c>--before EXE</c> an earlier
+/// build of the game (a copy of its Release folder) runs in each round too, so a change is measured against the
+/// build before it in the same run.
 /// </summary>
 public static class StartFigures
 {
-    public static int Run(int runs)
+    public static int Run(int runs, string? before = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -30,6 +32,7 @@ public static class StartFigures
         string bare = Path.Combine(root, "tools", "BareWindow", "bin", "Release", "net10.0", "BareWindow");
         foreach (var exe in new[] { game, bare })
             if (!File.Exists(exe)) { Console.Error.WriteLine("not built in Release: " + exe); return 2; }
+        if (before != null && !File.Exists(before)) { Console.Error.WriteLine("no earlier build at " + before); return 2; }
 
         string work = Directory.CreateTempSubdirectory("bv-start-").FullName;
         try
@@ -38,23 +41,25 @@ public static class StartFigures
             MakeProfile(profile);
             var gameRuns = new List<(double Wall, long PeakKb)>();
             var bareRuns = new List<(double Wall, long PeakKb)>();
+            var beforeRuns = new List<(double Wall, long PeakKb)>();
             for (int i = 0; i <= runs; i++)
             {
-                string data = Path.Combine(work, "data");
-                if (Directory.Exists(data)) Directory.Delete(data, true);
-                CopyFolder(profile, data);
-                var g = Timed(work, game, "--data-dir", data, "--offline", "--exit-when-interactive");
+                var g = TimedGame(work, profile, game);
                 var b = Timed(work, bare, "--frames", "1");
-                if (g.Output.Contains("board interactive", StringComparison.Ordinal) == false)
-                {
-                    Console.Error.WriteLine("the game never reached an interactive board:\n" + g.Output);
-                    return 1;
-                }
-                if (i == 0) continue;   // the warm-up pair fills the file cache
+                var e = before != null ? TimedGame(work, profile, before) : default;
+                foreach (var run in before != null ? [g, e] : new[] { g })
+                    if (!run.Output.Contains("board interactive", StringComparison.Ordinal))
+                    {
+                        Console.Error.WriteLine("the game never reached an interactive board:\n" + run.Output);
+                        return 1;
+                    }
+                if (i == 0) continue;   // the warm-up round fills the file cache
                 gameRuns.Add((g.Wall, g.PeakKb));
                 bareRuns.Add((b.Wall, b.PeakKb));
+                if (before != null) beforeRuns.Add((e.Wall, e.PeakKb));
             }
             Report(gameRuns, bareRuns);
+            if (before != null) ReportBefore(gameRuns, beforeRuns, bareRuns);
             return 0;
         }
         finally
@@ -79,6 +84,15 @@ public static class StartFigures
         Prefs.Save();
         EngineObject.DestroyImmediate(go);
         qbEncryptDBMng.m_dicDB.Clear();
+    }
+
+    /// <summary>The game on a fresh copy of the profile, to its first interactive frame.</summary>
+    private static (double Wall, long PeakKb, string Output) TimedGame(string work, string profile, string exe)
+    {
+        string data = Path.Combine(work, "data");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        CopyFolder(profile, data);
+        return Timed(work, exe, "--data-dir", data, "--offline", "--exit-when-interactive");
     }
 
     private static (double Wall, long PeakKb, string Output) Timed(string work, string exe, params string[] args)
@@ -112,6 +126,22 @@ public static class StartFigures
         Console.WriteLine(Row("game peak memory, MB", game.ConvertAll(r => r.PeakKb / 1024.0)));
         Console.WriteLine(Row("bare window peak memory, MB", bare.ConvertAll(r => r.PeakKb / 1024.0)));
         Console.WriteLine(Row("ratio (goal under 2)", memRatio));
+    }
+
+    private static void ReportBefore(List<(double Wall, long PeakKb)> game, List<(double Wall, long PeakKb)> before, List<(double Wall, long PeakKb)> bare)
+    {
+        var wallRatio = new List<double>();
+        var memRatio = new List<double>();
+        for (int i = 0; i < before.Count; i++)
+        {
+            wallRatio.Add(before[i].Wall / bare[i].Wall);
+            memRatio.Add((double)before[i].PeakKb / bare[i].PeakKb);
+        }
+        Console.WriteLine("the earlier build, in the same rounds");
+        Console.WriteLine(Row("start to interactive board, s", before.ConvertAll(r => r.Wall)));
+        Console.WriteLine(Row("ratio to the bare window", wallRatio));
+        Console.WriteLine(Row("peak memory, MB", before.ConvertAll(r => r.PeakKb / 1024.0)));
+        Console.WriteLine(Row("ratio to the bare window", memRatio));
     }
 
     private static string Row(string name, List<double> values)

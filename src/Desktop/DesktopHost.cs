@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         InstallBackends();
+        Log.Timing("window: open, back-ends installed");
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
 
         // A termination signal (a logout, `kill`, Ctrl+C in the terminal) ends the run like closing the window, so
@@ -72,6 +73,12 @@ public sealed class DesktopHost : IDisposable
             _audio!.Update(dt);
             Draw();
             frame++;
+            if (frame == 1)
+            {
+                Log.Timing("window: first frame drawn");
+                // The start-up scenes' fades leave the processor idle: the main scene's code compiles meanwhile.
+                if (_options.TestScene == null) Brightvale.MainSceneWarmup.Start();
+            }
             if (_options.ExitWhenInteractive && Brightvale.Main.inst?.MergeUI?.IsInteractive() == true)
             {
                 LogInteractive(frame);

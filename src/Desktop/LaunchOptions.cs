@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? TestScene { get; private set; }
     /// <summary>Ends the run on the first frame a player could tap the board (for start-up timing).</summary>
     public bool ExitWhenInteractive { get; private set; }
+    /// <summary>Writes the seconds since the process started before each log line, and the start's timeline.</summary>
+    public bool LogTimes { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
                 case "--test-tools": o.TestTools = true; break;
                 case "--test-scene": o.TestScene = Next(); break;
                 case "--exit-when-interactive": o.ExitWhenInteractive = true; break;
+                case "--log-times": o.LogTimes = true; break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }

@@ -12,6 +12,8 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
         var options = LaunchOptions.Parse(args, Console.Error);
+        Log.Timestamps = options.LogTimes;
+        Log.Timing("process: options read");
         var boot = options.ToBootOptions();
         // The splash is built at the end of the first frame, once the window and its back-ends exist.
         if (options.TestScene == null) Brightvale.GameBoot.Start(boot);

@@ -16,7 +16,7 @@ public sealed unsafe class RaylibFontFace : FontFace
     private sealed class FaceFile
     {
         public required string Path;
-        public required byte[] Data;
+        public required FontFileData Data;
         public required CodepointRanges Charset;
         public float AscentRatio = 0.8f, DescentRatio = 0.2f;
         public readonly List<Engine.Texture> Pages = new();
@@ -51,12 +51,12 @@ public sealed unsafe class RaylibFontFace : FontFace
     }
 
     // Faces share their chain's files (the default face and every family behind it list the same CJK fonts,
-    // several megabytes each): each file is read once per run.
-    private static readonly Dictionary<string, byte[]> s_fileData = new(StringComparer.Ordinal);
+    // several megabytes each): each file is mapped once per run.
+    private static readonly Dictionary<string, FontFileData> s_fileData = new(StringComparer.Ordinal);
 
-    private static byte[] FileData(string path)
+    private static FontFileData FileData(string path)
     {
-        if (!s_fileData.TryGetValue(path, out var data)) s_fileData[path] = data = File.ReadAllBytes(path);
+        if (!s_fileData.TryGetValue(path, out var data)) s_fileData[path] = data = FontFileData.Open(path);
         return data;
     }
 
@@ -131,9 +131,8 @@ public sealed unsafe class RaylibFontFace : FontFace
         int size = (int)BaseSize;
         var cps = codepoints.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* data = f.Data)
         fixed (int* cp = cps)
-            glyphs = Raylib.LoadFontData(data, f.Data.Length, size, cp, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(f.Data.Pointer, f.Data.Length, size, cp, cps.Length, FontType.Default);
         if (glyphs == null) { Log.Warning($"fonts: no glyphs could be loaded from {f.Path}"); return; }
         try
         {
@@ -211,11 +210,11 @@ public sealed unsafe class RaylibFontFace : FontFace
     /// Reads ascent and descent from the font's "hhea" table, as the rasteriser scales by them (pixel
     /// height = ascent − descent). Keeps the defaults when the file is not a plain TrueType/OpenType font.
     /// </summary>
-    private static void ReadVerticalMetrics(byte[] data, FaceFile f)
+    private static void ReadVerticalMetrics(FontFileData data, FaceFile f)
     {
         try
         {
-            var s = data.AsSpan();
+            var s = data.Span;
             int font = 0;
             if (s.Length > 16 && Encoding.ASCII.GetString(s[..4]) == "ttcf") font = (int)BinaryPrimitives.ReadUInt32BigEndian(s[12..]);
             int tables = BinaryPrimitives.ReadUInt16BigEndian(s[(font + 4)..]);

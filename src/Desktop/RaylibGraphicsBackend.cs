@@ -121,6 +121,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void UpdateTexture(Engine.Texture texture, ReadOnlySpan<byte> rgba)
     {
+        texture.EnsureLoaded();
         if (texture.BackendHandle is not RaylibTextureHandle h || h.IsTarget) return;
         if (rgba.Length < texture.Width * texture.Height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
         fixed (byte* p = rgba) Raylib.UpdateTexture(h.Texture, p);
@@ -141,6 +142,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public byte[]? ReadPixels(Engine.Texture texture)
     {
+        texture.EnsureLoaded();
         if (texture.BackendHandle is not RaylibTextureHandle h) return null;
         var img = Raylib.LoadImageFromTexture(h.Texture);
         try
@@ -170,6 +172,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// <summary>Draws the list into a render target, cleared to <paramref name="clear"/> first (null keeps what is there).</summary>
     public void Draw(DrawList list, RenderTexture2D target, Color? clear)
     {
+        // Atlas pages and other deferred textures upload here, on their first draw, before the target is bound.
+        list.LoadPendingTextures();
         _target = target;
         _targetW = target.Texture.Width;
         _targetH = target.Texture.Height;

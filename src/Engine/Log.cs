@@ -15,6 +15,35 @@ public static class Log
 
     public static bool WriteToConsole { get; set; } = true;
 
+    private static System.Diagnostics.Stopwatch? s_clock;
+    private static double s_clockOffset;
+
+    /// <summary>
+    /// Whether console lines carry the seconds since the process started, and <see cref="Timing"/> lines are
+    /// written at all (to see where a start's time goes).
+    /// </summary>
+    public static bool Timestamps
+    {
+        get => s_clock != null;
+        set
+        {
+            if (value == (s_clock != null)) return;
+            if (!value) { s_clock = null; return; }
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            s_clockOffset = (DateTime.Now - self.StartTime).TotalSeconds;
+            s_clock = System.Diagnostics.Stopwatch.StartNew();
+        }
+    }
+
+    /// <summary>Seconds since the process started, while <see cref="Timestamps"/> is on (else 0).</summary>
+    public static double SinceProcessStart => s_clock == null ? 0 : s_clockOffset + s_clock.Elapsed.TotalSeconds;
+
+    /// <summary>A point of the timeline: an info line written only while <see cref="Timestamps"/> is on.</summary>
+    public static void Timing(string message)
+    {
+        if (s_clock != null) Write(LogLevel.Info, message);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -35,7 +64,8 @@ public static class Log
     private static void DefaultSink(LogLevel level, string message)
     {
         if (!WriteToConsole) return;
-        Console.Error.WriteLine($"[{level}] {message}");
+        if (s_clock != null) Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SinceProcessStart,7:F3} [{level}] {message}"));
+        else Console.Error.WriteLine($"[{level}] {message}");
     }
 }
 

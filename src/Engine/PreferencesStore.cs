@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// A file-backed store (<see cref="Open"/>) keeps everything in one JSON file, written by <see cref="Save"/>
-/// atomically (temporary file, flush, rename) after copying the previous good file to <c>path + ".bak"</c>.
+/// atomically (temporary file, one flush, rename), the previous good file becoming <c>path + ".bak"</c> in the
+/// same move.
 /// Opening falls back to the backup when the file is damaged, and keeps damaged files aside under a
 /// timestamped name instead of overwriting them. Main thread only.
 /// </remarks>

@@ -33,11 +33,14 @@ public class LaunchOptionsTests
     }
 
     [Fact]
-    public void Exit_when_interactive_is_off_unless_asked()
+    public void Exit_when_interactive_and_log_times_are_off_unless_asked()
     {
         Assert.False(LaunchOptions.Parse([]).ExitWhenInteractive);
+        Assert.False(LaunchOptions.Parse([]).LogTimes);
         var errors = new StringWriter();
-        Assert.True(LaunchOptions.Parse(["--exit-when-interactive"], errors).ExitWhenInteractive);
+        var o = LaunchOptions.Parse(["--exit-when-interactive", "--log-times"], errors);
+        Assert.True(o.ExitWhenInteractive);
+        Assert.True(o.LogTimes);
         Assert.Equal("", errors.ToString());
     }
 

@@ -14,7 +14,11 @@ namespace Pack;
 /// </summary>
 public static class ArtPacker
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// The largest page side. Pages are small so that a screen loads little beyond the pictures it shows (a page is
+    /// decoded whole on its first draw); a picture larger than that has a page of its own.
+    /// </summary>
+    public const int PageSize = 256;
     /// <summary>Pixels around each picture, its edge repeated, so filtering never samples a neighbour.</summary>
     public const int Pad = 2;
 

@@ -5,9 +5,12 @@ namespace Engine;
 
 /// <summary>
 /// Every sprite the game names, served from the atlas pages the pack tool painted into the package's art
-/// folder ("atlas.json" and its "atlas_N.png" pages). A page is decoded and made a texture the first time
-/// one of its sprites is asked for. A name the atlas does not hold gets a visible placeholder (magenta and
-/// black checker with a cross) and one log line.
+/// folder ("atlas.json" and its "atlas_N.png" pages). The first time one of a page's sprites is asked for, the
+/// page's header is checked and the page becomes a deferred texture; its pixels are decoded only when one of its
+/// sprites is first drawn (or its pixels are read), so screens built but never shown cost no picture memory.
+/// A name the atlas does not hold, or a page that cannot be read or has the wrong size, gets a visible
+/// placeholder (magenta and black checker with a cross) and one log line; so does a page whose pixels turn out
+/// undecodable when it is first drawn.
 /// </summary>
 public sealed class ArtLibrary
 {
@@ -131,7 +134,7 @@ public sealed class ArtLibrary
     public void Preload(IEnumerable<string> names)
     {
         foreach (var n in names)
-            if (_entries.TryGetValue(n, out var e)) PageTexture(e.Page);
+            if (_entries.TryGetValue(n, out var e)) PageTexture(e.Page)?.EnsureLoaded();
     }
 
     /// <summary>An atlas holding every sprite of the library, for name lookups through atlases.</summary>
@@ -153,26 +156,74 @@ public sealed class ArtLibrary
         _placeholderTexture = null;
     }
 
+    /// <summary>
+    /// The page's texture: deferred, its pixels loaded on its first draw. Null (the page failed) when its file
+    /// cannot be read or its header gives another size than the index.
+    /// </summary>
     private Texture? PageTexture(int index)
     {
         var page = _pages[index];
         if (page.Texture is { IsDestroyed: false }) return page.Texture;
         if (page.Failed) return null;
         string path = Path.Combine(_folder, page.File);
+        if (ReadHeader(path) is not var (w, h))
+        {
+            page.Failed = true;
+            return null;
+        }
+        if (w != page.Width || h != page.Height)
+        {
+            Log.Warning($"art: atlas page {path} is {w} x {h}, the index says {page.Width} x {page.Height}; its sprites show the placeholder");
+            page.Failed = true;
+            return null;
+        }
+        return page.Texture = Texture.Deferred("art:" + page.File, page.Width, page.Height, t => LoadPage(t, path));
+    }
+
+    /// <summary>The size in a page file's header (the file's first bytes only); null, logged, when it has none.</summary>
+    private static (int Width, int Height)? ReadHeader(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[Png.HeaderLength];
+            int n = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (Png.ReadHeaderSize(head[..n]) is { } size) return size;
+            Log.Warning("art: atlas page " + path + " is not a PNG picture; its sprites show the placeholder");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("art: atlas page " + path + " could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Decodes a page into its deferred texture; a page that fails now shows the placeholder's checker.</summary>
+    private static void LoadPage(Texture page, string path)
+    {
+        var backend = GraphicsDevice.Backend;
         Texture? tex = null;
-        try { tex = GraphicsDevice.Backend.LoadTexture("art:" + page.File, File.ReadAllBytes(path)); }
+        try { tex = backend.LoadTexture(page.Name, File.ReadAllBytes(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("art: atlas page " + path + " could not be read: " + e.Message);
         }
         if (tex != null && (tex.Width != page.Width || tex.Height != page.Height))
         {
-            Log.Warning($"art: atlas page {path} is {tex.Width} x {tex.Height}, the index says {page.Width} x {page.Height}; its sprites show the placeholder");
-            GraphicsDevice.Backend.DestroyTexture(tex);
+            Log.Warning($"art: atlas page {path} decoded as {tex.Width} x {tex.Height}, not {page.Width} x {page.Height}; its sprites show the placeholder");
+            backend.DestroyTexture(tex);
             tex = null;
         }
-        if (tex == null) { page.Failed = true; return null; }
-        return page.Texture = tex;
+        if (tex == null)
+        {
+            Log.Warning("art: atlas page " + path + " could not be decoded; its sprites show the placeholder");
+            var img = ArtGenerators.Placeholder();
+            tex = backend.CreateTexture(page.Name, img.Width, img.Height, img.Pixels);
+        }
+        // The page keeps the loaded picture's handle; the texture object made to carry it is dropped.
+        page.BackendHandle = tex.BackendHandle;
+        Log.Timing($"art: page {Path.GetFileName(path)} loaded ({page.Width} x {page.Height})");
     }
 
     private Texture PlaceholderTexture()

@@ -83,4 +83,14 @@ public sealed class DrawList
     }
 
     public void PopClip() => Add(DrawOp.PopClip);
+
+    /// <summary>
+    /// Loads the pixels of every deferred texture the list draws that is not loaded yet; back-ends call it before
+    /// drawing. Once they are loaded it only reads the list.
+    /// </summary>
+    public void LoadPendingTextures()
+    {
+        for (int i = 0; i < Count; i++)
+            if (_items[i].Texture is { IsLoadPending: true } t) t.EnsureLoaded();
+    }
 }

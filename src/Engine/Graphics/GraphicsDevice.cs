@@ -24,7 +24,11 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
         return new Texture(name, w, h) { BackendHandle = new EncodedPixels(encoded) };
     }
 
-    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) => texture.BackendHandle = rgba.ToArray();
+    public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba)
+    {
+        texture.EnsureLoaded();
+        texture.BackendHandle = rgba.ToArray();
+    }
 
     public Texture CreateRenderTarget(string name, int width, int height) =>
         new(name, width, height) { IsRenderTarget = true, BackendHandle = new byte[width * height * 4] };
@@ -33,6 +37,7 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
 
     public byte[]? ReadPixels(Texture texture)
     {
+        texture.EnsureLoaded();
         if (texture.BackendHandle is EncodedPixels file)
         {
             var img = Png.Decode(file.Bytes);
@@ -43,5 +48,5 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
 
     private sealed record EncodedPixels(byte[] Bytes);
 
-    public void DestroyTexture(Texture texture) { texture.IsDestroyed = true; texture.BackendHandle = null; }
+    public void DestroyTexture(Texture texture) => texture.MarkDestroyed();
 }

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>What the engine needs of a renderer: textures in, a frame's draw list out.</summary>
+/// <summary>
+/// What the engine needs of a renderer: textures in, a frame's draw list out. A deferred texture
+/// (<see cref="Texture.Deferred"/>) is loaded (<see cref="Texture.EnsureLoaded"/>) before it is drawn, read or replaced.
+/// </summary>
 public interface IGraphicsBackend
 {
     /// <summary>Makes a texture from tightly packed RGBA8 pixels (row 0 at the top).</summary>

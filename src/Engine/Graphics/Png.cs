@@ -35,6 +35,23 @@ public static class Png
         }
     }
 
+    /// <summary>Bytes at the start of a PNG file that hold its size: the signature and the header chunk's start.</summary>
+    public const int HeaderLength = 24;
+
+    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// The size a PNG file's first <see cref="HeaderLength"/> bytes declare (the rest of the file is not needed);
+    /// null when they are not the start of a PNG file or declare no size.
+    /// </summary>
+    public static (int Width, int Height)? ReadHeaderSize(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < HeaderLength || !head[..8].SequenceEqual(Signature) || !head[12..16].SequenceEqual("IHDR"u8)) return null;
+        int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+        int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
     /// <summary>The size a picture file declares, read from its header; null (with a log line) when it is not one.</summary>
     public static (int Width, int Height)? ReadSize(byte[] bytes)
     {

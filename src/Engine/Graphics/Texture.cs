@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A texture known to the graphics back-end. Headless runs keep only its size (and, when asked, its pixels);
-/// the desktop back-end uploads it to the GPU. Made through <see cref="GraphicsDevice"/>.
+/// the desktop back-end uploads it to the GPU. Made through <see cref="GraphicsDevice"/>, or made
+/// <see cref="Deferred"/>: its size known at once, its pixels loaded the first time it is drawn or read.
 /// </summary>
 public sealed class Texture
 {
@@ -16,6 +17,27 @@ public sealed class Texture
         Height = height;
     }
 
+    private Action<Texture>? _pendingLoad;
+
+    /// <summary>
+    /// A texture whose pixels are loaded only when first needed: <paramref name="load"/> runs once, the first time a
+    /// back-end draws the texture or reads or replaces its pixels, and sets <see cref="BackendHandle"/>.
+    /// </summary>
+    public static Texture Deferred(string name, int width, int height, Action<Texture> load) =>
+        new(name, width, height) { _pendingLoad = load ?? throw new ArgumentNullException(nameof(load)) };
+
+    /// <summary>True while a deferred texture's pixels are not loaded yet.</summary>
+    public bool IsLoadPending => _pendingLoad != null;
+
+    /// <summary>Loads a deferred texture's pixels now, once; does nothing for any other texture.</summary>
+    public void EnsureLoaded()
+    {
+        var load = _pendingLoad;
+        if (load == null) return;
+        _pendingLoad = null;
+        load(this);
+    }
+
     public int Id { get; }
     public string Name { get; }
     public int Width { get; internal set; }
@@ -27,5 +49,5 @@ public sealed class Texture
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Back-ends call this once they released the texture.</summary>
-    public void MarkDestroyed() { IsDestroyed = true; BackendHandle = null; }
+    public void MarkDestroyed() { IsDestroyed = true; BackendHandle = null; _pendingLoad = null; }
 }

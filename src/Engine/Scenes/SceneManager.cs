@@ -64,12 +64,14 @@ public static class SceneManager
             if (!roots[i]._keepOnLoad) EngineObject.DestroyImmediate(roots[i]);
         }
         activeSceneName = op.sceneName;
+        Log.Timing($"scene '{op.sceneName}': building");
         using (BuildScope.Begin())
         {
             try { Builders[op.sceneName](); }
             catch (Exception e) { Log.Error($"building scene '{op.sceneName}' failed: {e}"); }
         }
         op.progress = 1;
+        Log.Timing($"scene '{op.sceneName}': built");
         try { sceneLoaded?.Invoke(op.sceneName); }
         catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
         op.Complete();

@@ -4,11 +4,12 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// Whole-file reads and writes. Writes go to a temporary file in the same folder, are flushed to disk and
-/// then renamed over the target, and on Unix the folder itself is then synced so that the rename survives a
-/// power cut; a reader (or the next start after a crash) sees either the old or the new content, never a torn
-/// mix. Text is written as UTF-8 without a byte-order mark and read with byte-order-mark detection (UTF-8 when
-/// there is none).
+/// Whole-file reads and writes. A write goes to a temporary file in the same folder, which is flushed to disk
+/// once and then renamed over the target (with a backup, the target's previous file becomes the backup in the
+/// same move, by rename rather than by a copy); on Unix the folder is then synced so that the rename survives a
+/// power cut. A reader, or the next start after a crash at any step, sees either the old or the new content
+/// under the target's name, never a torn mix, and never no file where there was one. Text is written as UTF-8
+/// without a byte-order mark and read with byte-order-mark detection (UTF-8 when there is none).
 /// </summary>
 public static partial class AtomicFile
 {
@@ -23,38 +24,41 @@ public static partial class AtomicFile
 
     /// <summary>
     /// Replaces the file's content atomically. With <paramref name="backupPath"/>, the file's current content
-    /// (when there is a file) is first copied there, itself atomically. The folder must exist.
+    /// (when there is a file) becomes the backup: the old file itself takes the backup's name while the new one
+    /// takes its place. Two syncs in all: the new content once, then the folder. The folder must exist.
     /// Errors go to the caller.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         lock (WriteGate)
         {
-            if (backupPath != null && File.Exists(path))
-                WriteThroughTemp(backupPath, File.ReadAllBytes(path));
-            WriteThroughTemp(path, bytes);
+            var temp = TempPathFor(path);
+            try
+            {
+                using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                {
+                    fs.Write(bytes);
+                    SyncFile(fs);
+                }
+                // The target keeps its name throughout: on Unix the backup is a second name of the old file,
+                // made before the new file is renamed over the target.
+                if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+                else File.Move(temp, path, overwrite: true);
+            }
+            catch
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                throw;
+            }
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
     }
 
-    private static void WriteThroughTemp(string path, ReadOnlySpan<byte> bytes)
-    {
-        var temp = TempPathFor(path);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    /// <summary>
+    /// Flushes a written file to disk. Replaceable so that tests can count the calls; the real one is a flush
+    /// through to the disk.
+    /// </summary>
+    internal static Action<FileStream> SyncFile = fs => fs.Flush(flushToDisk: true);
 
     /// <summary>
     /// Syncs a folder's entries to disk after a rename in it. Replaceable so that tests can see the call; the

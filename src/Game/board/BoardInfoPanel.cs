@@ -29,7 +29,9 @@ public static class BoardInfoPanel
                 Image("badge_red"),
                 Label(null, "!", Place.Box(0, 0, 26, 26), 18, Color.White, bold: true, oneLine: true, name: "Mark"),
             }.Out(out var helpTag),
-            Label("MG_NOSELECT", "Tap an item to see what it is.", Place.Inset(60, 14, 10, 14), 24, Palette.Ink, TextAnchor.MiddleLeft,
+            // Written by the board alone (its opening, every selection and every language change), never by the
+            // screen's relabelling, which would put back the "nothing selected" line over a selected item.
+            Label(null, "Tap an item to see what it is.", Place.Inset(60, 14, 10, 14), 24, Palette.Ink, TextAnchor.MiddleLeft,
                 name: "ItemInfoText").Out(out Text info),
             new GameObject("InfoActionGroup", ui: true)
             {

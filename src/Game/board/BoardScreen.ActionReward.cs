@@ -7,7 +7,10 @@ namespace Brightvale;
 /// <summary>The reward cut-in screen over the board: a dim, a caption and one scene per cut-in, named by its action.</summary>
 public static class BoardActionReward
 {
-    public static void Build(uiMerge board, GameObject screen)
+    public static void Build(uiMerge board, GameObject screen) => board.ActionRewardUI = Build(screen);
+
+    /// <summary>A cut-in screen over the given screen, hidden until a reward action opens it.</summary>
+    public static uiActionReward Build(GameObject screen)
     {
         var ui = new uiActionReward();
         var list = new GameObject("ActionList", ui: true) { Place.Fill };
@@ -33,7 +36,7 @@ public static class BoardActionReward
         go.transform.SetParent(screen.transform, false);
         for (int i = 0; i < list.transform.childCount; i++) list.transform.GetChild(i).gameObject.SetActive(false);
         go.SetActive(false);
-        board.ActionRewardUI = ui;
+        return ui;
     }
 
     private static GameObject Food(string name, string animal, string key, string caption, uiActionFood food)

@@ -18,6 +18,18 @@ public static class BoardOrderStrip
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
     /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
     public const float StripHeight = 144, MidY = StripHeight / 2;
+    /// <summary>
+    /// The strip's right edge: right of it, beside the cards and never over them, the board's side buttons stand
+    /// in one column, one slot each from the top (0: options, 1: check-in, 2: share).
+    /// </summary>
+    public const float StripRight = 664, StripTop = 84;
+
+    /// <summary>Slot n (from the top) of the side-button column right of the strip.</summary>
+    public static Place SideButton(int n)
+    {
+        float top = StripTop + n * StripHeight / 3;
+        return Place.Box(StripRight + 4, top + 1, 716, top + StripHeight / 3 - 1);
+    }
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
@@ -35,7 +47,7 @@ public static class BoardOrderStrip
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
             // Right of the top bar's storage button; the cards' tops stay clear of its energy badges.
-            Place.Box(104, 84, 720, 84 + StripHeight),
+            Place.Box(104, StripTop, StripRight, StripTop + StripHeight),
             Plain(new Color(1, 1, 1, 0), raycast: true),
             new RectMask2D(),
             scroll,
@@ -177,7 +189,8 @@ public static class BoardOrderStrip
             Label(null, "", Place.Box(4, 0, 70, 18), 14, Palette.Soft, oneLine: true, name: "QuestID").Out(out Text questId),
             new GameObject("QuestBonus", ui: true)
             {
-                new Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-3, -3), new Vector2(28, 28)),
+                // Centred on its own middle: the rows are placed from the holder's pivot, the first one on it.
+                new Place(Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-17, -17), new Vector2(28, 28)),
                 prefabQuestBonus1Item.Template().Out(out var bonusRow),
                 new prefabQuestBonus1(),
             }.Out(out var bonus),

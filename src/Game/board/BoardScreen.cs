@@ -80,6 +80,7 @@ public static partial class BoardScreen
         MaxLevelCard(board, screen);
         PowerModeParts(board, screen);
         BackgroundParts(board, screen);
+        InviteButton(board);
         return screen;
     }
 

@@ -33,6 +33,7 @@ public partial class mgSlot
         var board = m_uiMerge;
         var item = m_mgItem;
         if (board == null || item == null || m_sID == null || !item.m_bBubble) return;
+        board.CloseBubbleEraseUI(this);
         item.SetBubble(false);
         item.StopTimer();
         PlaceView();

@@ -98,9 +98,10 @@ public class prefabQuestBonus1Item : Behaviour
                 Palette.Title, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out var num),
             new GameObject("Timer", ui: true)
             {
-                new Place(new Vector2(1, 0), new Vector2(1, 0), Vector2.One, new Vector2(0, 2), new Vector2(40, 15)),
-                Image("badge_red", sliced: true),
-                Label(null, "", Place.Fill, 12, Palette.Title, bold: true, oneLine: true, name: "TimerText").Out(out var timer),
+                // Under the row's right edge, wide and tall enough for "00:00" to read.
+                new Place(new Vector2(1, 0), new Vector2(1, 0), Vector2.One, new Vector2(2, 4), new Vector2(50, 20)),
+                Image("order_tag_sale", sliced: true),
+                Label(null, "", Place.Inset(4, 1, 4, 1), 15, Palette.Title, bold: true, oneLine: true, name: "TimerText").Out(out var timer),
             }.Out(out var timerGroup),
             row,
         };

@@ -216,13 +216,21 @@ public partial class uiMerge
         }
     }
 
-    /// <summary>Asks whether to erase the selected bubble for diamonds (it turns into a "bubble_pang" draw).</summary>
+    /// <summary>
+    /// Asks to erase the selected bubble for the configured diamonds (it turns into a "bubble_pang" draw) through the
+    /// buy confirmation, which sends a player short of diamonds to the diamond shop instead.
+    /// </summary>
     public void OnClickEraseBubble()
     {
         if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble()) return;
-        int price = Main.CvInt("bubbleEraseDiamond", 0);
-        Dialogs.Confirm(FormatInfo(T("MG_BUBBLE_ERASE"), price.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            answer => { if (answer == uiConfirm.YesAnswer) OnResultBubbleErase(); });
+        Main.inst?.BuyConfirm("#MG_BUBBLE_ERASE", Main.CvInt("bubbleEraseDiamond", 0), OnResultBubbleErase, BuyPay.Use);
+    }
+
+    /// <summary>A bubble on the selected cell popped or expired while its erase question is open: the question closes.</summary>
+    public void CloseBubbleEraseUI(mgSlot cell)
+    {
+        if (cell.m_nNo != m_nSelectNo || Main.inst?.GetUI<uiBuyConfirm>("BuyConfirm") is not { } dialog) return;
+        if (dialog.isVisible() && dialog.m_onBuyOk == (Action)OnResultBubbleErase) dialog.Close();
     }
 
     public void OnResultBubbleErase()
@@ -260,6 +268,7 @@ public partial class uiMerge
                 int price = record.xDiamond.AsInt;
                 if (price <= 0 || Player.inst?.UseDiamond(price) != true) return;
                 Main.BuyItemLog("make", price);
+                Player.inst?.MakeHP_log(cell.m_sID, price);
             }
         }
         else
@@ -286,5 +295,18 @@ public partial class uiMerge
         UnSealEWSN(cell.m_nNo);
         OnChangeBoardSlot(true);
         cell.SelectItem(false, true);
+    }
+}
+
+public partial class uiMerge
+{
+    /// <summary>The test item the test palette's fill button leaves on the emptied board.</summary>
+    public const string TestFillItem = "charge_1";
+
+    /// <summary>For testing: empties the board and puts the test item on cell 62.</summary>
+    public void FillBoard()
+    {
+        ClearBoard();
+        GetSlot(SlotCount - 1)?.SetItem(TestFillItem, true);
     }
 }

@@ -50,7 +50,9 @@ public partial class uiMerge
         if (!player.UseDiamond(chest.xDiamond)) return;
         Main.BuyItemLog("chestbox", chest.xDiamond.AsInt);
         item.m_bIsUnLockChestDiamond = true;
+        string id = cell.m_sID ?? "";
         UnLockChestBox(cell);
+        player.ChestOpen_log(id, chest.xDiamond.AsInt);
     }
 
     /// <summary>Unlocks the chest on the cell now.</summary>
@@ -84,6 +86,7 @@ public partial class uiMerge
                 if (price.AsInt > 0 && Player.inst?.UseDiamond(price) != true) return;
                 Main.BuyItemLog("bubble", price.AsInt);
                 Main.BubbleLog(cell.GetLevel(), price.AsInt);
+                Player.inst?.BubblePang_log(cell.m_sID, price.AsInt);
                 Main.EventLog("remove_bubble_dia");
             }
         }

@@ -28,7 +28,7 @@ public partial class uiMerge
     private readonly Stack<GameObject> m_poolFly = new();
     private const float CardHeightHalf = 53;
 
-    /// <summary>The board's checks on every entry: both collect-event cycles, the level-up event, then the cards.</summary>
+    /// <summary>The board's event checks early in every entry: both collect-event cycles, the level-up event, their cards.</summary>
     public void CheckEventsOnEntry()
     {
         if (Player.inst == null) return;
@@ -45,12 +45,18 @@ public partial class uiMerge
         m_mgQuestCollectEvent?.CheckEvent();
         m_mgQuestCollectEvent2?.CheckEvent();
         m_mgQuestLvUpEvent?.CheckEvent();
-        if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
-        else m_mgDanceTimeEvent?.gameObject.SetActive(false);
-        m_mgEventMerge?.CheckQuest();
-        CheckBanks();
         AlignEventCards();
     }
+
+    /// <summary>The dance-time card, later in the entry (its end screen waits while a popup covers the board).</summary>
+    public void CheckDanceTimeOnEntry()
+    {
+        if (IsMainBoard()) m_mgDanceTimeEvent?.CheckEvent();
+        else m_mgDanceTimeEvent?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The event-merge card, near the end of the entry.</summary>
+    public void CheckEventMergeOnEntry() => m_mgEventMerge?.CheckQuest();
 
     /// <summary>Shows or hides a part of the strip at its full size (the strip starts its cards at scale 0).</summary>
     private static void ShowStripPart(GameObject? go, bool bShow)

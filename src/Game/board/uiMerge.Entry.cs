@@ -51,6 +51,7 @@ public partial class uiMerge
         OnOnceOpenOrders();
         openTips();
         openAssists();
+        openEntryButtons();
         m_bOnceCreate = true;
     }
 
@@ -84,8 +85,12 @@ public partial class uiMerge
     }
 
     /// <summary>
-    /// The entry sequence: the first entry's tutorial check, a requested event-merge screen, then each area's
-    /// checks in the board's order (shop offers, events, orders, the root's).
+    /// The entry sequence, in the board's order: the first entry's tutorial check, a requested event-merge screen,
+    /// the 1+1 offer's re-check, the limited offer, the events, power mode, the weekly check-in, the weekend
+    /// package, the ninth-row offer, the shop's checks, the orders and banks, the invite screen, dance time, the
+    /// capsule and the gift, the event-merge card, the strip's alignment and the root's checks. The popups among
+    /// them open only while nothing covers the board, so a popup opened early makes the later ones wait for the
+    /// next entry.
     /// </summary>
     public void EntrySequence()
     {
@@ -100,12 +105,22 @@ public partial class uiMerge
             m_bEventMergePopup = false;
             Main.inst?.OpenUI("EventMerge", true);
         }
-        CheckPowerMode();
-        OnEntryShop(first);
+        Player.inst?.OnePlusOne_CheckState(false);
+        CheckLimitedOfferPopUp();
         OnEntryEvents(first);
+        CheckPowerMode();
+        CheckCheckIn2PopUp();
+        CheckPackageEventPopUp();
+        CheckBoard7ExtendPopUp();
+        OnEntryShop(first);
         OnEntryOrders(first);
+        CheckBanks();
+        CheckShare2New();
+        CheckDanceTimeOnEntry();
         CheckSupriseCapsuleOnEntry();
         CheckSupriseGiftOnEntry();
+        CheckEventMergeOnEntry();
+        AlignEventCards();
         OnEntryRoot(first);
     }
 

@@ -42,7 +42,7 @@ public partial class uiMerge
             if (cell == null) return;
             if (row.Code.Length > 0 && compareIntString(order, row.Code) < 1) continue;
             string id = ItemID.Make(row.Name, lv);
-            Main.SendLog("RepairItem", row.ID + "/" + id);
+            Player.inst?.RepairItem_log(row.ID, id);
             if (!cell.SetItem(id, true)) continue;
             cell.Charge(cell.BoardPoint, 0.8f);
             m_bChanged = true;

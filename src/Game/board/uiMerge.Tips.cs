@@ -140,12 +140,15 @@ public partial class uiMerge
         AutoAlignQuest(false);
     }
 
-    /// <summary>The decoration button leads to the town, where the decoration is built.</summary>
+    /// <summary>
+    /// The decoration button leads to the town in build mode, which scrolls to the floor being decorated (the back
+    /// key's way without a town is kept for a board alone).
+    /// </summary>
     public void OnClickBuildDeco()
     {
-        GameSnd.Play("click");
         BuildHandGuide?.SetActive(false);
-        OnClickLobby();
+        if (Main.inst?.GetUI<uiLobby>("Lobby") != null) GoLobby(LobbyMode.Build);
+        else OnClickLobby();
     }
 
     // ---- gold and storage gauge ----------------------------------------------------------------------

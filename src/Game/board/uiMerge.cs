@@ -90,6 +90,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         if (TestItemButton != null) TestItemButton.SetActive(false);
         RegisterBoardScreens();
         CreateQuests();
+        WatchLanguage();
     }
 
     public override void onOpen()
@@ -189,6 +190,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         UnSelectItem();
         closeTips();
         closeAssists();
+        closeEntryButtons();
         Player.inst?.Save(false);
         hide();
         Main.ExceptionLog("uiMerge::Close");
@@ -199,6 +201,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// <summary>The root's events are static: a destroyed screen leaves them.</summary>
     protected override void OnDestroy()
     {
+        UnwatchLanguage();
         if (!m_bSubscribed) return;
         Main.OnBackGroundMode -= OnBackGroundMode;
         Main.OnForeGroundMode -= OnForeGroundMode;

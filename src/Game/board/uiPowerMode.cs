@@ -9,6 +9,9 @@ namespace Brightvale;
 /// </summary>
 public sealed class uiPowerModeOn : zBehaviour, IBackKeyReceiver
 {
+    /// <summary>The introduction is built whole by the scene; its first showing has nothing to set up.</summary>
+    public override void onCreate() { }
+
     public override void onOpen() => Open();
 
     public void Open()

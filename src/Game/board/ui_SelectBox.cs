@@ -23,6 +23,9 @@ public sealed class ui_SelectBox : zBehaviour, IBackKeyReceiver
 
     public bool IsOpen() => isVisible();
 
+    /// <summary>The choice cells are made as a box needs them; the first showing has nothing to set up.</summary>
+    public override void onCreate() { }
+
     /// <summary>Shows the choices of the box; nothing when shown already or when the box holds none.</summary>
     public void Open(mgItem item, Action<string> onResult)
     {

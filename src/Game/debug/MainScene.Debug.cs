@@ -31,15 +31,15 @@ public static partial class MainScene
         parts.Register("TestItem", palette);
         parts.Register("TestMode", old);
 
-        // The board's test button (shown by the hidden control) opens the palette; it sits in the strip between
-        // the top bar and the board, clear of the storage button, the event buttons and the cells.
+        // The board's test button (shown by the hidden control) opens the palette; it sits under the reward box,
+        // left of the order strip and above the board, clear of the cards, the event buttons and the cells.
         var board = parts.Board;
         if (board.TestItemButton?.rectTransform is { } testRect)
         {
-            Place.Box(540, 192, 656, 232).ApplyTo(testRect);
+            Place.Box(TestItemButtonBox.X, TestItemButtonBox.Y, TestItemButtonBox.Z, TestItemButtonBox.W).ApplyTo(testRect);
             if (board.TestItemButton.GetComponentInChildren<Text>() is { } caption)
             {
-                Place.Box(0, 0, 116, 38).ApplyTo(caption.gameObject.rectTransform!);
+                Place.Box(0, 0, TestItemButtonBox.Z - TestItemButtonBox.X, 38).ApplyTo(caption.gameObject.rectTransform!);
                 caption.fontSize = 22;
             }
             testRect.SetAsLastSibling();
@@ -52,6 +52,9 @@ public static partial class MainScene
         button.MergeButton = board.TestItemButton?.GetComponent<Button>();
         parts.OnRoot.Add(root => root.TestModeObject = testObject);
     }
+
+    /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>
+    public static readonly Vector4 TestItemButtonBox = new(6, 186, 98, 228);
 
     private static readonly Color Cyan = new(0, 1, 1, 1);
 
@@ -67,7 +70,7 @@ public static partial class MainScene
             Label(null, "", Place.Box(560, 52, 716, 92), 28, Cyan, TextAnchor.MiddleRight, bold: true, name: "Fps").Out(out Text fpsText),
             new GameObject("Button", ui: true)
             {
-                Place.Box(45, 220, 155, 330),
+                Place.Box(45, 256, 155, 366),
                 Image("button_red", sliced: true, raycast: true).Out(out var face),
                 Label(null, "TEST", Place.Box(0, 0, 110, 104), 30, Color.White, bold: true),
                 TapArea(face, button.OnClickTestModeSetting),
@@ -177,6 +180,9 @@ public static partial class MainScene
             ("에너지 +100", () => p.OnClickChargeEnegry(100)), ("별 +100", () => p.OnClickChargeStar(100))));
         content.Add(Label(null, "", Place.Box(0, Next(44), ContentWidth, y), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "FloorLvText").Out(out Text floorLv));
         content.Add(SliderRow("FloorSlider", Next(70), 90, p.OnSlideFloor, out var floor, out var floorText));
+        content.Add(Label(null, "", Place.Box(0, Next(44), ContentWidth, y), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "PlayerLvText").Out(out Text playerLv));
+        content.Add(SliderRow("PlayerLvSlider", Next(70), uiTestModeSetting.MaxPlayerLevel, p.OnSlidePlayerLv, out var playerLvSlider, out var playerLvValue));
+        content.Add(ButtonRow("PlayerLv", Next(84), ("레벨 적용", p.OnClickApplyPlayerLv), ("캡슐 머신", p.OnClickCapsuleMachine)));
         content.Add(Caption("층 보상 단계", Next(44)));
         content.Add(SliderRow("FloorRewardSlider", Next(70), 90, p.OnSlideFloorLvReward, out var reward, out var rewardText));
         content.Add(Caption("초기화", Next(44)));
@@ -286,6 +292,9 @@ public static partial class MainScene
         p.FloorSilder = floor;
         p.FloorText = floorText;
         p.FloorLvText = floorLv;
+        p.PlayerLvSilder = playerLvSlider;
+        p.PlayerLvText = playerLvValue;
+        p.PlayerLvLabel = playerLv;
         p.FloorLvRewardSilder = reward;
         p.FloorLvRewardText = rewardText;
         p.ParadeShopSilder = paradeShop;
@@ -415,8 +424,10 @@ public static partial class MainScene
             {
                 Place.Box(60, 560, 660, 1120),
                 Image("panel", sliced: true, raycast: true),
-                Label(null, "아이템 팔레트", Place.Box(20, 6, 380, 66), 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
-                SmallButton("ClearBoard", "비우기", 380, 6, palette.OnClickClearBoard, "button_blue", 120),
+                Label(null, "아이템 팔레트", Place.Box(20, 6, 196, 66), 26, Palette.Ink, TextAnchor.MiddleLeft, bold: true),
+                SmallButton("FillBoard", "채우기", 200, 6, palette.OnClickFillBoard, "button", 100),
+                SmallButton("Bubble", "", 305, 6, palette.OnClickBubble, "button", 100).Out(out var bubble),
+                SmallButton("ClearBoard", "비우기", 410, 6, palette.OnClickClearBoard, "button_blue", 100),
                 Button("CloseButton", Place.Box(520, 6, 590, 66), "X", sprite: "button_close", size: 26, onClick: palette.OnClose),
                 new GameObject("Scroll", ui: true)
                 {
@@ -430,6 +441,7 @@ public static partial class MainScene
             palette,
         };
         palette.ItemList = list.transform;
+        palette.BubbleText = bubble.GetComponentInChildren<Text>();
         palette.prefabItem = cell;
         screen.SetActive(false);
         return screen;

@@ -11,7 +11,7 @@ public class uiDragItem : Behaviour, IPointerDownHandler, IBeginDragHandler, IDr
 {
     public string DragID = "";
     public int DefPosX = 45;
-    public int DefPosY = -220;
+    public int DefPosY = -256;
     public RectTransform? recttfItem;
     public Canvas? ParentCanvas;
     public bool m_bDrag;

@@ -4,16 +4,24 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The item palette: one cell per collection-book item level; a tap puts that item on the board's empty cell
-/// nearest to the tapped cell. It can also empty the board.
+/// The item palette: one cell per item level of the collection book and of every booster family; a tap puts that
+/// item on the board's empty cell nearest to the tapped cell, in a bubble while the bubble switch is on. It can
+/// also empty the board, or empty it and leave one test item on it.
 /// </summary>
 public class uiTestItem : zBehaviour, IBackKeyReceiver
 {
     public Transform? ItemList;
     public GameObject? prefabItem;
     public uiMerge? m_uiMerge;
+    public Text? BubbleText;
 
-    /// <summary>The ids the palette offers, in the book table's order: "family_level" with a level above 0 of a book family.</summary>
+    /// <summary>Items placed while this is on arrive in a bubble (to try the dart on).</summary>
+    public bool m_bBubble;
+
+    /// <summary>
+    /// The ids the palette offers, in the book table's order: "family_level" with a level above 0 of a book family
+    /// or of a booster family (one with an active level).
+    /// </summary>
     public static List<string> PaletteIds(GameDataManager data)
     {
         var ids = new List<string>();
@@ -22,7 +30,7 @@ public class uiTestItem : zBehaviour, IBackKeyReceiver
         {
             var parts = id.Split('_');
             if (parts.Length < 2 || qbInteger.ParseDigitsInt(parts[1]) <= 0) continue;
-            if (data.BookManager.GetBook(parts[0]) is not { IsBook: true }) continue;
+            if (data.BookManager.GetBook(parts[0]) is not { } book || !(book.IsBook || book.xActiveLv.AsInt > 0)) continue;
             ids.Add(id);
         }
         return ids;
@@ -49,6 +57,7 @@ public class uiTestItem : zBehaviour, IBackKeyReceiver
         var rt = ItemList.gameObject.rectTransform!;
         rt.sizeDelta = new Vector2(rt.sizeDelta.X, (n + Columns - 1) / Columns * CellSize);
         EngineObject.Destroy(prefabItem);
+        RefreshBubble();
     }
 
     public const int Columns = 6;
@@ -88,13 +97,32 @@ public class uiTestItem : zBehaviour, IBackKeyReceiver
             if (d < bestDist) { bestDist = d; best = s; }
         }
         if (best == null || !best.SetItem(sID, true)) return false;
-        GameSnd.Play("item_mount");
+        if (m_bBubble) best.SetBubbleItem(ItemID.Level(sID), false, false);
+        else GameSnd.Play("item_mount");
         return true;
+    }
+
+    public void OnClickBubble()
+    {
+        GameSnd.Play("click");
+        m_bBubble = !m_bBubble;
+        RefreshBubble();
+    }
+
+    public void RefreshBubble()
+    {
+        if (BubbleText != null) BubbleText.text = m_bBubble ? "버블 ON" : "버블 OFF";
     }
 
     public void OnClickClearBoard()
     {
         GameSnd.Play("click");
         (m_uiMerge ?? Main.inst?.MergeUI)?.ClearBoard();
+    }
+
+    public void OnClickFillBoard()
+    {
+        GameSnd.Play("click");
+        (m_uiMerge ?? Main.inst?.MergeUI)?.FillBoard();
     }
 }

@@ -50,6 +50,8 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
         if (FloorLvRewardSilder != null) FloorLvRewardSilder.SetValueWithoutNotify(player.GetFloorLevelReward());
         OnSlideFloor();
         OnSlideFloorLvReward();
+        if (PlayerLvSilder != null) PlayerLvSilder.SetValueWithoutNotify(Math.Clamp(player.GetLevel(), 0, MaxPlayerLevel));
+        OnSlidePlayerLv();
         if (ParadeShopSilder != null)
         {
             ParadeShopSilder.SetValueWithoutNotify(1);

@@ -24,6 +24,52 @@ public static partial class MainScene
         potGo.transform.SetParent(parts.PopupsCanvas, false);
         potGo.SetActive(false);
         parts.Register("MergeMini3", pot);
+        var popups = parts.PopupsCanvas;
+        parts.OnRoot.Add(_ => SeasonNoticePage(popups));
+    }
+
+    /// <summary>
+    /// The event notice's page of the season (notices "merge" and "season"): the season's art and title, its seed
+    /// growing into the mission's last item, the countdown and the way to the season's screen.
+    /// </summary>
+    private static void SeasonNoticePage(Transform popups)
+    {
+        var list = popups.Find("EventNotice/Box/EventList");
+        var notice = popups.Find("EventNotice")?.gameObject.GetComponent<uiEventNotice>();
+        if (list == null || notice == null) { Log.Warning("event board: no event notice for the season page"); return; }
+        var page = new eventNoticeMergeSeason();
+        var art = new GameObject("EventList", ui: true)
+        {
+            Place.Box(40, 120, 200, 280),
+            new GameObject("emerge_garden", ui: true) { Place.Fill, Image("emerge_card", preserveAspect: true) },
+        };
+        var go = new GameObject("merge_season", ui: true)
+        {
+            Place.Fill,
+            Label(null, "", Place.Box(30, 62, 530, 112), 34, Palette.Ink, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            art,
+            new GameObject("Chain", ui: true)
+            {
+                Place.Box(220, 130, 530, 270),
+                Image("list_row", sliced: true),
+                new GameObject("Item1Image", ui: true) { Place.Box(16, 30, 96, 110), Image("white", preserveAspect: true) }.Out(out Image item1),
+                new GameObject("Arrow", ui: true) { Place.Box(116, 50, 176, 90), Image("arrow_next", preserveAspect: true) },
+                new GameObject("FinishImage", ui: true) { Place.Box(190, 14, 300, 124), Image("white", preserveAspect: true) }.Out(out Image finish),
+            },
+            new GameObject("Item2Image", ui: true) { Place.Box(40, 290, 92, 342), Image("white", preserveAspect: true) }.Out(out Image item2),
+            Label("NOTICE_MERGE", "Tap the seed for flowers, merge them and hand them in for rewards!", Place.Box(100, 282, 530, 350), 24, Palette.Ink,
+                TextAnchor.MiddleLeft),
+            TimerLabel(Place.Box(170, 352, 390, 396), out _),
+            Button("GoButton", Place.Box(170, 404, 390, 484), "Go", key: "NOTICE_GO", size: 32, onClick: notice.OnClickEventMerge),
+            page,
+        };
+        page.EventList = art.transform;
+        page.Item1Image = item1;
+        page.Item2Image = item2;
+        page.FinishImage = finish;
+        page.TitleText = title;
+        list.gameObject.Add(new[] { go });
+        go.SetActive(false);
     }
 
     static partial void BuildEventMerge(ScenePart parts)
@@ -134,13 +180,8 @@ public static partial class MainScene
         s.m_qbLongTouchDown = hold;
         var missions = new GameObject("MissionRewardGroup", ui: true) { Place.Box(20, 200, 700, 336) };
         for (int i = 0; i < 5; i++) missions.Add(MissionRow(s, i));
-        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 152, 660, 196) };
-        for (int i = 0; i < 10; i++)
-        {
-            var img = Image("white", preserveAspect: true);
-            chain.Add(new GameObject("Chain" + i, ui: true) { Place.Box(i * 60, 0, i * 60 + 44, 44), img });
-            s.m_listChain.Add(img);
-        }
+        var chain = new GameObject("ItemList", ui: true) { Place.Box(60, 150, 660, 198) };
+        for (int i = 0; i < 10; i++) chain.Add(ChainCell(s, i));
         var itemFace = Image("button", sliced: true, raycast: true);
         var go = new GameObject("EventMerge", ui: true)
         {
@@ -184,9 +225,11 @@ public static partial class MainScene
                 hold,
             }.Out(out var itemPos),
             Label("EMERGE_HINT", "Tap the seed for an item, merge, then tap a marked item twice to hand it in.", Place.Box(40, 1222, 680, 1270), 22, Palette.Title, oneLine: true),
+            SeasonPackage(s),
             Button("PotButton", Place.Box(560, 1100, 700, 1190), "Pots", key: "EMERGE_POT", sprite: "button_blue", size: 28, onClick: s.OnClickEvent),
             new GameObject("RewardImage", ui: true) { Place.Box(36, 1090, 136, 1190), Image("white", preserveAspect: true) }.Out(out Image reward),
             new GameObject("AllClear", ui: true) { Place.Box(160, 420, 560, 820), Image("glow", preserveAspect: true) }.Out(out var allClear),
+            new GameObject("QuestFlyer", ui: true) { Place.Centre(86, 86), Image("white", preserveAspect: true) }.Out(out Image flyer),
             s,
         };
         s.BoardImage = back;
@@ -208,9 +251,54 @@ public static partial class MainScene
         s.ItemPos = itemPos.rectTransform;
         s.RewardImage = reward;
         s.AllClearParticle = allClear;
+        s.QuestFlyer = flyer;
+        flyer.gameObject.SetActive(false);
         allClear.SetActive(false);
         numGroup.SetActive(false);
         hand.SetActive(false);
+        view.ActionRewardUI = BoardActionReward.Build(go);
+        return go;
+    }
+
+    /// <summary>One cell of the season's item chain: the level's picture, the arrow to the next and the frame of the focus.</summary>
+    private static GameObject ChainCell(uiEventMerge s, int i)
+    {
+        var cell = new mgCollection();
+        var go = new GameObject("Chain" + i, ui: true)
+        {
+            Place.Box(i * 60, 0, i * 60 + 48, 48),
+            Image("panel", sliced: true),
+            new GameObject("ItemImage", ui: true) { Place.Inset(4, 4, 4, 4), Image("white", preserveAspect: true) }.Out(out Image item),
+            new GameObject("CurrentImage", ui: true) { Place.Inset(-4, -4, -4, -4), Image("frame_select", sliced: true) }.Out(out var focus),
+            new GameObject("ArrowImage", ui: true) { Place.Box(48, 16, 60, 32), Image("arrow_next") }.Out(out var arrow),
+            cell,
+        };
+        cell.ItemImage = item;
+        cell.CurrentImage = focus;
+        cell.ArrowImage = arrow;
+        focus.SetActive(false);
+        arrow.SetActive(false);
+        s.m_listChain.Add(cell);
+        return go;
+    }
+
+    /// <summary>The season's package button beside the event item, with the hand that points at it once the stock is used up.</summary>
+    private static GameObject SeasonPackage(uiEventMerge s)
+    {
+        var package = new btnEventMergePackage();
+        var button = OfferButton("PackageButton", package, "icon_package", "OFFER_SEASON_PACK", "Season pack", onTap: s.OnClickPackage);
+        SeasonArt(button, "icon_package");
+        package.EventList = button.transform.Find("Icon");
+        var go = new GameObject("PackageGroup", ui: true)
+        {
+            Place.Box(440, 1090, 540, 1190),
+            button,
+            new GameObject("HandPkg", ui: true) { Place.Box(46, 46, 116, 116), Image("tutorial_hand", preserveAspect: true) }.Out(out var hand),
+        };
+        button.SetActive(false);
+        hand.SetActive(false);
+        s.PackageButton = package;
+        s.HandPkgAction = hand;
         return go;
     }
 
@@ -260,6 +348,7 @@ public static partial class MainScene
             s,
         };
         s.BtnPos = add.rectTransform;
+        view.ActionRewardUI = BoardActionReward.Build(go);
         view.SetSlotColor(BoardScreen.SlotColor, Color.FromBytes(236, 214, 178));
         return go;
     }

@@ -38,6 +38,18 @@ public sealed class mgItemMini : Behaviour
         }
     }
 
+    private Tween? m_twLoop;
+
+    /// <summary>The icon pulses between its size and the given scale, the given seconds each way, until turned off.</summary>
+    public void SetSquashLoop(bool bOn, float fSpeed, float fScale)
+    {
+        m_twLoop?.Kill();
+        m_twLoop = null;
+        if (IconImage == null) return;
+        IconImage.transform.localScale = Vector3.One;
+        if (bOn) m_twLoop = IconImage.transform.TweenScale(fScale, fSpeed).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
     /// <summary>Back on its cell at rest.</summary>
     public void Home()
     {

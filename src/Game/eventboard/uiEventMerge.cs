@@ -19,11 +19,15 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     public RectTransform? Gauge, GaugeBar;
     public RectTransform? ItemPos;
     public Text? ItemNumText, NumText, TitleText;
-    public GameObject? NumGroup, AllClearParticle, HandAction;
+    public GameObject? NumGroup, AllClearParticle, HandAction, HandPkgAction;
+    /// <summary>The season's package button; with the stock used up the hand points at it.</summary>
+    public btnEventMergePackage? PackageButton;
     public qbHourTimer? EventTimer;
     public qbLongTouchDown? m_qbLongTouchDown;
     public readonly List<prefabEventMergeMission> m_listMission = new();
-    public readonly List<Image> m_listChain = new();
+    /// <summary>The cells of the season's item chain, in level order; the shown ones are also found by item id.</summary>
+    public readonly List<mgCollection> m_listChain = new();
+    public readonly Dictionary<string, mgCollection> m_dicCollection = new(StringComparer.Ordinal);
     public MoneyPanel? Money;
 
     public bool m_bCreate;
@@ -44,6 +48,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     {
         if (isVisible())
         {
+            // The button first, so the hand follows whether it still shows (a bought-out package hides it).
+            PackageButton?.Check();
             refreshItem();
             return;
         }
@@ -54,6 +60,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (view == null || season == null || Season == null) return;
         Main.ExceptionLog("uiEventMerge::Open");
         show();
+        // The notice of a season that has just started stays in front of the screen.
+        InFront("EventNotice");
         if (!m_bCreate)
         {
             m_bCreate = true;
@@ -83,6 +91,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         refreshItem();
         HandAction?.SetActive(m_cItem != null);
         AllClearParticle?.SetActive(false);
+        PackageButton?.Check();
+        HandPkgAction?.SetActive(false);
         view.RefreshAll();
     }
 
@@ -106,12 +116,18 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         string item = s.xItem.xID?.AsString ?? "";
         string family = ItemID.Family(item);
         int start = ItemID.Level(item), end = ItemID.Level(s.xMission.xID?.AsString);
+        m_dicCollection.Clear();
+        SetFocus(null);
         for (int i = 0; i < m_listChain.Count; i++)
         {
             int n = start + i;
             bool shown = n <= end && family.Length > 0;
-            m_listChain[i].gameObject.SetActive(shown);
-            if (shown) SetSprite(m_listChain[i], ItemID.Make(family, n));
+            var cell = m_listChain[i];
+            cell.gameObject.SetActive(shown);
+            if (!shown) continue;
+            string id = ItemID.Make(family, n);
+            cell.Set("", family, n, Main.inst?.GetSprite(id) ?? ArtLibrary.Default.GetSprite(id), false, true, true, true, n < end, false, false);
+            m_dicCollection[id] = cell;
         }
         View.Board.BoundKey = uiMergeMini.StoreKey;
         LoadData();
@@ -174,55 +190,72 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         if (GaugeBar != null) GaugeBar.sizeDelta = new Vector2(w, GaugeBar.sizeDelta.Y);
     }
 
-    /// <summary>The chain cell of the selected item stands out; the one that had the focus returns.</summary>
+    /// <summary>The chain cell of the selected item takes the focus; the one that had it loses it.</summary>
     public void OnActionInfoItem(int nNo, bool bDrag)
     {
-        if (m_oldCollection != null) m_oldCollection.transform.localScale = Vector3.One;
-        m_oldCollection = null;
         string? id = Board?.GetSlot(nNo)?.ID;
-        var s = m_cEventMerge;
-        if (id == null || s == null) return;
-        string family = ItemID.Family(s.xItem.xID?.AsString);
-        int start = ItemID.Level(s.xItem.xID?.AsString);
-        int i = ItemID.Level(id) - start;
-        if (ItemID.Family(id) != family || i < 0 || i >= m_listChain.Count || !m_listChain[i].gameObject.activeSelf) return;
-        m_oldCollection = m_listChain[i];
-        m_oldCollection.transform.localScale = new Vector3(1.3f);
+        SetFocus(id != null && m_dicCollection.TryGetValue(id, out var cell) ? cell : null);
     }
 
-    public Image? m_oldCollection;
+    public mgCollection? m_oldCollection;
 
-    /// <summary>A selected mission item tapped again flies to its mission; it counts when it lands.</summary>
+    private void SetFocus(mgCollection? cell)
+    {
+        m_oldCollection?.SetFocus(false);
+        m_oldCollection = cell;
+        cell?.SetFocus(true);
+    }
+
+    /// <summary>The picture a handed-in item flies as, from its cell to its mission (the cell's own view stays free).</summary>
+    public Image? QuestFlyer;
+
+    /// <summary>
+    /// A selected mission item tapped again leaves the board and flies to its mission; it counts when it lands. A
+    /// flight still under way lands at once, so every handed-in item is counted; an empty cell hands in nothing.
+    /// </summary>
     public void OnActionQuestItem(int nNo)
     {
         var view = View;
-        if (view == null || nNo < 0 || nNo >= view.Items.Length) return;
-        m_bAllClearGetItem = true;
-        var item = view.Items[nNo];
-        var flyer = item.transform;
-        var from = flyer.position;
+        if (view == null || nNo < 0 || nNo >= view.Board.SlotCount) return;
+        var from = view.SlotWorld(nNo);
+        var flyer = QuestFlyer;
+        if (flyer != null) Tweens.Kill(flyer.transform, true);
         string? id = view.Board.ClearQuest(nNo);
-        if (id == null) { OnActionClearQuest(); return; }
-        // The item stays shown while it flies: the cell view is lent to the flight and put back on arrival.
-        item.gameObject.SetActive(true);
-        flyer.position = from;
-        var target = m_nReward < m_listMission.Count && m_listMission[m_nReward].MissionImage is { } mi ? mi.transform.position : from;
-        flyer.TweenMove(target, 0.7f).SetEase(Ease.OutCubic).OnComplete(() =>
+        SetFocus(null);
+        if (id == null) return;
+        m_bAllClearGetItem = true;
+        if (flyer == null || !gameObject.activeInHierarchy)
         {
-            GameSnd.Play("check");
-            item.Home();
-            view.RefreshAll();
-            OnActionClearQuest();
-        });
-        flyer.TweenScale(1.6f, 0.3f).SetEase(Ease.OutQuint);
+            OnLandQuestItem();
+            return;
+        }
+        SetSprite(flyer, id);
+        var t = flyer.transform;
+        flyer.gameObject.SetActive(true);
+        t.SetAsLastSibling();
+        t.position = from;
+        t.localScale = Vector3.One;
+        var target = m_nReward < m_listMission.Count && m_listMission[m_nReward].MissionImage?.rectTransform is { } mi
+            ? new Vector3(mi.GetWorldRect().center, 0) : from;
+        t.TweenMove(target, 0.7f).SetEase(Ease.OutCubic).OnComplete(OnLandQuestItem);
+        t.TweenScale(1.6f, 0.3f).SetEase(Ease.OutQuint);
     }
 
-    /// <summary>A handed-in item arrived: it waits in "Clear" until a gauge step counts it.</summary>
+    private void OnLandQuestItem()
+    {
+        GameSnd.Play("check");
+        QuestFlyer?.gameObject.SetActive(false);
+        OnActionClearQuest();
+    }
+
+    /// <summary>A handed-in item arrived: it waits in "Clear" until a gauge step counts it; the board and the count are saved together.</summary>
     public void OnActionClearQuest()
     {
         m_bAllClearGetItem = false;
         Season?.Add("Clear", Main.Num1);
-        Player.inst?.Save(false);
+        // The board is written with the count, so a quit now neither loses the item nor counts it twice.
+        if (Board is { } board) board.OnChangeBoardSlot(true);
+        else Player.inst?.Save(false);
         clearQuest();
     }
 
@@ -299,17 +332,22 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         else if (ItemID.IsValid(id)) Player.inst?.xQInven.Push(id, 0);
     }
 
-    /// <summary>The all-clear sweep: every gold, diamond, energy and star item left on the board is cashed, one every 0.05 s.</summary>
+    /// <summary>
+    /// The all-clear sweep: every gold, diamond, energy and star item left on the board is cashed, one every
+    /// 0.05 s; an item with a cut-in pays when its scene ends, and the sweep waits for it before the next one.
+    /// </summary>
     private IEnumerator AllClear()
     {
         var board = Board;
+        var view = View;
         if (board != null)
             for (int i = board.SlotCount - 1; i >= 0; i--)
             {
                 if (!IsCurrency(board, i)) continue;
                 GameSnd.Play("click");
-                board.ItemReward(i);
+                board.CheckItemRewardTabTab(i);
                 yield return new WaitForSeconds(0.05f);
+                while (view != null && view.IsActionPlaying) yield return null;
             }
         m_bAllClearGetItem = false;
         if (m_bWaitClose)
@@ -348,6 +386,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             m_nTotalNum = d.GetNum("__");
             NumGroup?.SetActive(m_nTotalNum != n);
             if (NumText != null) NumText.text = CountText.Of(m_nTotalNum);
+            HandPkgAction?.SetActive(false);
         }
         else
         {
@@ -355,6 +394,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             SetSprite(ItemImage, m_cEventMerge?.xItem.xID?.AsString);
             if (ItemNumText != null) ItemNumText.text = "0";
             m_nTotalNum = 0;
+            HandPkgAction?.SetActive(PackageButton != null && PackageButton.IsVisible());
         }
     }
 
@@ -377,8 +417,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         var from = ItemPos != null ? view.CanvasToBoard(new Vector2(ItemPos.position.X, ItemPos.position.Y)) : view.Board.SlotPoint(view.Board.SlotCount - 1);
         if (!view.Board.AddItem(id, from)) return false;
         d.Add(key, -1);
-        view.Board.OnChangeBoardSlot(false);
-        Player.inst?.Save(false);
+        // The board is written with the stock, so a quit now does not lose the item that left the stock.
+        view.Board.OnChangeBoardSlot(true);
         refreshItem();
         return true;
     }
@@ -391,6 +431,21 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     }
 
     // ---- closing -----------------------------------------------------------------------------------
+
+    /// <summary>The package button on this screen opens the season's package popup (the lobby's button also clears its new mark).</summary>
+    public void OnClickPackage()
+    {
+        HandPkgAction?.SetActive(false);
+        PackageButton?.OnClickOpenPackage();
+        InFront("PackageEtc");
+    }
+
+    /// <summary>A popup this screen opened (or its season's start opened) shows over it.</summary>
+    private void InFront(string sID)
+    {
+        if (Main.inst?.GetUI(sID) is { } popup && popup.isVisible() && popup.transform.parent == transform.parent)
+            popup.transform.SetSiblingIndex(Math.Max(popup.transform.GetSiblingIndex(), transform.GetSiblingIndex()));
+    }
 
     /// <summary>Opens the pot board.</summary>
     public void OnClickEvent() => Main.inst?.OpenUI("MergeMini3", true);

@@ -41,6 +41,11 @@ public sealed partial class uiMergeMini
     public Action<int>? Shook;
     /// <summary>A reward item paid its points (cell, row) before it left the board.</summary>
     public Action<int, CBookItemReward>? Paid;
+    /// <summary>
+    /// Plays the cut-in of a reward item's action (cell, action), the item paying when it ends; true when it
+    /// opened. Without one, reward items pay at once.
+    /// </summary>
+    public Func<int, string, bool>? PlayAction;
 
     public int m_nSelectSlotNo = -1;
     public int m_nDragNo = -1;
@@ -207,16 +212,36 @@ public sealed partial class uiMergeMini
             OnActionQuestItem?.Invoke(nNo);
             return true;
         }
-        var row = GameDataManager.inst?.BookItemRewardManager?.GetBookItemReward(r.ID);
-        if (row == null || row.xPoint.AsInt <= 0 || row.Reward == RewardType.MakeHP) return false;
-        return ItemReward(nNo);
+        if (GetItemReward(r.ID) is not { } row || !row.IsGetPoint()) return false;
+        if (string.IsNullOrEmpty(row.ActionTabTab) || PlayAction == null) return ItemReward(nNo);
+        return PlayAction(nNo, row.ActionTabTab);
     }
+
+    /// <summary>
+    /// The merge rule of mission and reward items, after a merge made the item: a mission item says so (false); a
+    /// reward item of a paying kind waits for its second tap (true), one with a merge action plays its cut-in now.
+    /// </summary>
+    public bool CheckItemRewardMerge(int nNo)
+    {
+        var r = GetSlot(nNo);
+        if (r == null) return false;
+        if (IsQuestItem(nNo))
+        {
+            Text?.Invoke("#get", nNo);
+            return false;
+        }
+        if (GetItemReward(r.ID) is not { } row || !row.IsGetPoint()) return false;
+        if (!string.IsNullOrEmpty(row.ActionMerge)) PlayAction?.Invoke(nNo, row.ActionMerge);
+        return true;
+    }
+
+    public static CBookItemReward? GetItemReward(string? sID) => GameDataManager.inst?.BookItemRewardManager?.GetBookItemReward(sID);
 
     /// <summary>Pays a reward item into its counter and removes it; the board is saved. False without a reward row.</summary>
     public bool ItemReward(int nNo)
     {
         var r = GetSlot(nNo);
-        if (r == null || GameDataManager.inst?.BookItemRewardManager?.GetBookItemReward(r.ID) is not { } row) return false;
+        if (r == null || GetItemReward(r.ID) is not { } row) return false;
         int point = row.xPoint.AsInt;
         var player = Player.inst;
         if (Paid != null) Paid(nNo, row);
@@ -380,6 +405,7 @@ public sealed partial class uiMergeMini
         if (extend > 0 && m_slots[nTo] is { Make: true } risen) risen.MakeHP += extend;
         Recount();
         Merged?.Invoke(nTo);
+        CheckItemRewardMerge(nTo);
     }
 
     // The charge above full a producer carries into a merge (a cauldron's whole charge).

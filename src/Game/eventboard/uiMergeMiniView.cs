@@ -17,6 +17,8 @@ public sealed class uiMergeMiniView : Behaviour
     public Image[] SlotImages = Array.Empty<Image>();
     public Text? EffectLabel;
     public GameObject? SelectFrame;
+    /// <summary>The cut-in screen of reward items with an action; without one they pay at once.</summary>
+    public uiActionReward? ActionRewardUI;
     private Vector2 m_vRest;
     private bool m_bBound;
 
@@ -42,6 +44,7 @@ public sealed class uiMergeMiniView : Behaviour
         Board.Merged = OnMerged;
         Board.Text = ShowText;
         Board.Shook = OnShake;
+        if (ActionRewardUI != null) Board.PlayAction = PlayRewardAction;
         if (MergeGroup != null) m_vRest = MergeGroup.anchoredPosition;
         m_fAutoMakeDelay = Main.GetFloatCfg("autoMakeDelay", 0f);
         m_fAutoMakeTime = Main.GetFloatCfg("autoMakeTime", 0f);
@@ -161,6 +164,34 @@ public sealed class uiMergeMiniView : Behaviour
     }
 
     private void HideText() => EffectLabel?.gameObject.SetActive(false);
+
+    /// <summary>A reward cut-in is on screen.</summary>
+    public bool IsActionPlaying => ActionRewardUI != null && ActionRewardUI.isVisible();
+
+    /// <summary>
+    /// Opens the cut-in of a cell's reward action; true when it opened. The item squashes while the scene runs
+    /// and pays when it closes, if it is still there.
+    /// </summary>
+    public bool PlayRewardAction(int nNo, string sAction)
+    {
+        string? id = Board.GetSlot(nNo)?.ID;
+        if (id == null || ActionRewardUI == null || nNo >= Items.Length) return false;
+        var item = Items[nNo];
+        bool opened = ActionRewardUI.Open(sAction, SlotWorld(nNo), () =>
+        {
+            item.SetSquashLoop(false, 0, 1);
+            if (Board.GetSlot(nNo)?.ID != id) return;
+            GameSnd.Play("click");
+            Board.ItemReward(nNo);
+            RefreshAll();
+        }, Main.inst?.GetSprite(id));
+        if (!opened) return false;
+        item.SetSquashLoop(true, 0.16f, 0.8f);
+        StopHint();
+        StopAutoMake();
+        HideText();
+        return true;
+    }
 
     // ---- input -------------------------------------------------------------------------------------
 

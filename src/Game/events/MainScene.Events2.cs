@@ -266,13 +266,17 @@ public static partial class MainScene
     private static void LobbyCheckInButton(Transform screens) =>
         LobbySideButton(screens, "RightMenu", "DailyCheckIn", "icon_calendar", new btnLobbyOpen { ScreenID = "DailyCheckIn" });
 
-    /// <summary>The board's way to the weekly check-in: a calendar beside the options gear.</summary>
+    /// <summary>The board's way to the weekly check-in: a calendar under the options gear.</summary>
     private static void WeeklyCheckInButton(uiMerge board)
     {
         var face = Image("icon_calendar", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI("CheckIn2", true));
-        board.gameObject.Add(new GameObject("CheckIn2Button", ui: true) { Place.Box(612, 190, 660, 238), face, button });
+        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var go = new GameObject("CheckIn2Button", ui: true) { BoardOrderStrip.SideButton(1), face, button, badge };
+        board.gameObject.Add(go);
+        board.CheckIn2Button = go;
+        board.CheckIn2New = badge;
     }
 
     // ---- the weekly check-in -----------------------------------------------------------------------------

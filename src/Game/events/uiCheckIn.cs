@@ -68,9 +68,15 @@ public class uiCheckIn : zBehaviour, IBackKeyReceiver
         getDayInfo();
         setCheckInDay(m_nDayCnt);
         setEnableButton();
+        RefreshGauge();
+        CheckReward();
+    }
+
+    /// <summary>The gauge over the days claimed, full at 21.</summary>
+    private void RefreshGauge()
+    {
         if (RectDayGauge != null)
             RectDayGauge.sizeDelta = new Vector2(Math.Min(m_nTotalDayCnt / (float)GaugeDays * GaugeWidth, GaugeWidth), RectDayGauge.sizeDelta.Y);
-        CheckReward();
     }
 
     private static bool LobbyShown() => Main.inst?.LobbyUI is { } lobby && lobby.isVisible();
@@ -143,6 +149,10 @@ public class uiCheckIn : zBehaviour, IBackKeyReceiver
         if (m_nTotalDayCnt <= 6) Main.EventLog(string.Format(CultureInfo.InvariantCulture, "checkin{0:00}", m_nDayCnt));
         Main.EventLog("checkin_Bonus");
         Main.StageLog("lb" + (m_nDayCnt + 1).ToString(CultureInfo.InvariantCulture), 1);
+        // The gauge and a week just completed show the day at once, not at the next opening.
+        m_nTotalDayCnt = Math.Max(0, Player.DB2.GetInt("ChkIn_Cnt", 0));
+        RefreshGauge();
+        CheckReward();
         Player.inst?.Save(false);
     }
 

@@ -90,6 +90,7 @@ public class uiCheckIn2 : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         hide();
         Player.inst?.Save(false);
+        Main.inst?.MergeUI?.CheckCheckIn2New();
     }
 
     public void OnClose()

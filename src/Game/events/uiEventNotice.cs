@@ -5,7 +5,7 @@ namespace Brightvale;
 /// <summary>
 /// The popup announcing a timed offer with its countdown and a button that leads to it ("EventNotice"): one page
 /// per notice id (a page whose name holds the id; a daily parade without a page of its own uses the page
-/// "parade"). It opens only through <see cref="Open"/>.
+/// "parade"; the season notices "merge" and "season" share the season's page). It opens only through <see cref="Open"/>.
 /// </summary>
 public class uiEventNotice : zBehaviour, IBackKeyReceiver
 {
@@ -37,6 +37,7 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
             if (ShopNameText != null) ShopNameText.text = ShopParade.NoticeName(floor);
         }
         if (TitleText != null) TitleText.text = EventScreens.Text("PARADE_" + sEvent, EventScreens.Text("NOTICE_TITLE", "New Event"));
+        if (sEvent is "merge" or "season") page.gameObject.GetComponentInChildren<eventNoticeMergeSeason>(true)?.Open();
     }
 
     public void Close()
@@ -70,6 +71,25 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         Close();
         Main.inst?.OpenUI("ParadeShop", true);
         if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
+    }
+
+    /// <summary>
+    /// The season page's button: the event-merge screen opens over the board; from the town the board opens
+    /// first and shows the screen on its entry.
+    /// </summary>
+    public void OnClickEventMerge()
+    {
+        GameSnd.Play("click");
+        Close();
+        var root = Main.inst;
+        if (root == null) return;
+        if (!root.IsLobby())
+        {
+            root.OpenUI("EventMerge", true);
+            return;
+        }
+        if (root.MergeUI != null) root.MergeUI.m_bEventMergePopup = true;
+        EventScreens.GoBoardFromLobby();
     }
 
     public void OnBackKeyClicked() => OnClose();

@@ -170,6 +170,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
     protected override void Start()
     {
         if (IsDuplicate) return;
+        Log.Timing("root: first start step");
         Application.wantsToQuit += WantsToQuit;
         GameSnd.OnPlay += OnSoundPlayed;
 
@@ -190,6 +191,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         StartWebStoreClient();
 
         BuildDataTables();
+        Log.Timing("root: data tables built");
 
         GameSnd.Load("click");
         GameSnd.Load("gold");
@@ -263,6 +265,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
     public void OnStart()
     {
         m_delayStart = null;
+        Log.Timing("root: second start step");
         Application.targetFrameRate = 120;
         if (TestModeObject != null && TestModeObject.activeSelf) TestModeObject.SetActive(false);
 

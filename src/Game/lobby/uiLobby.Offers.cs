@@ -52,7 +52,14 @@ public partial class uiLobby
         return null;
     }
 
-    public void CheckVipPkg() => Offer<btnVipPackage>()?.Check();
+    public void CheckVipPkg()
+    {
+        Offer<btnVipPackage>()?.Check();
+        Offer<btnCauldronPackage>()?.Check();
+    }
+
+    public void CheckOnePlusOneEvent() => Offer<btnOnePlusOneEvent>()?.Check();
+    public void CheckPackageMusthave() => Offer<btnPackageMusthave>()?.Check();
     public void CheckOnePlusOnePkg() => Offer<btnOnePlusOnePackage>()?.Check();
     public void CheckAnniversaryPkg1() => CheckAnniversary("pack_1anniv01");
     public void CheckAnniversaryPkg2() => CheckAnniversary("pack_1anniv02");

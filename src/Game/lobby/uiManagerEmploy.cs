@@ -77,6 +77,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
             if (!player.UseDiamond(x)) return false;
             int price = HirePrice(sFloor);
             Main.BuyItemLog("manager", price);
+            player.Manager_log(ManagerID(n), price);
             Main.SendLog("manager", ManagerID(n) + "," + price.ToString(CultureInfo.InvariantCulture));
         }
         player.Manager_SetLevel(sFloor, 1);

@@ -54,15 +54,15 @@ public static partial class MainScene
     }
 
     /// <summary>
-    /// The board's way to the secondary screens: a small gear in the top-right corner, between the order strip
-    /// and the board (the book and the ranking open from the options).
+    /// The board's way to the secondary screens: a small gear in the top-right corner, at the top of the side
+    /// buttons right of the order strip (the book and the ranking open from the options).
     /// </summary>
     private static void BoardSideButtons(ScenePart parts)
     {
         var gear = Image("icon_option", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = gear };
         button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
-        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { Place.Box(662, 186, 716, 240), gear, button });
+        parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { BoardOrderStrip.SideButton(0), gear, button });
     }
 
     // ---- options --------------------------------------------------------------------------------------

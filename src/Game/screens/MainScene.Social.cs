@@ -30,14 +30,14 @@ public static partial class MainScene
         <img=icon_book,icon_diamond>
         """;
 
-    /// <summary>The board's way to the share popup: a share mark left of the calendar, badged while the reward waits.</summary>
+    /// <summary>The board's way to the share popup: a share mark under the calendar, badged while the reward waits.</summary>
     private static void ShareRewardButton(uiMerge board)
     {
         var face = Image("icon_share", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI("Share", true));
         var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
-        var go = new GameObject("ShareRewardButton", ui: true) { Place.Box(562, 190, 610, 238), face, button, badge };
+        var go = new GameObject("ShareRewardButton", ui: true) { BoardOrderStrip.SideButton(2), face, button, badge };
         board.gameObject.Add(go);
         board.ShareRewardButton = go;
         board.ShareRewardNew = badge;

@@ -178,6 +178,7 @@ public sealed class uiShare4 : zBehaviour, IBackKeyReceiver
         refreshRewardableNum();
         m_cMember?.ChangeInviteReward();
         Main.StageLog("etc3", 1);
+        Player.inst?.ShareReward_log(log.ToString(), recv);
         Log.Info($"invite: {(recv ? "Recv" : "Send")} reward paid ({log})");
         Delay.Call(this, 2.5f, UnSetLoadingAfterReward);
     }

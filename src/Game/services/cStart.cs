@@ -77,6 +77,7 @@ public sealed class cStart : Behaviour
 
     public void OnStartCheck()
     {
+        Log.Timing("start scene: faded in");
         m_nRefStartCnt = 2;
         if (qbCorvaneMng.inst is { } corvane) corvane.CheckEEAUser(OnCheckEEAUser);
         else OnCheckEEAUser(EEAUserState.No);
@@ -108,6 +109,7 @@ public sealed class cStart : Behaviour
     {
         if (m_bMainReleased) return;
         m_bMainReleased = true;
+        Log.Timing("start scene: world time settled");
         m_scenePreLoad?.Show();
     }
 

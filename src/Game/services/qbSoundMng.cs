@@ -38,18 +38,19 @@ public sealed class qbSoundMng : Singleton<qbSoundMng>
 
     /// <summary>
     /// Reads a clip of the package; <paramref name="onLoadingCompleted"/> gets it on a later frame. A file that is
-    /// missing or unreadable is logged with its path and calls nothing.
+    /// missing or unreadable is logged with its path and calls <paramref name="onFailed"/> instead.
     /// </summary>
-    public void LoadSound(string sSndName, Action<AudioClip> onLoadingCompleted) =>
-        StartRoutine(LoadRoutine(sSndName, onLoadingCompleted));
+    public void LoadSound(string sSndName, Action<AudioClip> onLoadingCompleted, Action? onFailed = null) =>
+        StartRoutine(LoadRoutine(sSndName, onLoadingCompleted, onFailed));
 
-    private IEnumerator LoadRoutine(string sSndName, Action<AudioClip> onLoadingCompleted)
+    private IEnumerator LoadRoutine(string sSndName, Action<AudioClip> onLoadingCompleted, Action? onFailed)
     {
         string path = Path.Combine(AppPaths.PackagePath, "Resources", zSoundMng.WithExtension(sSndName));
         yield return null;
         if (!File.Exists(path))
         {
             Log.Warning($"sound: {path} could not be loaded: file not found");
+            onFailed?.Invoke();
             yield break;
         }
         AudioClip clip;
@@ -57,6 +58,7 @@ public sealed class qbSoundMng : Singleton<qbSoundMng>
         catch (Exception e)
         {
             Log.Warning($"sound: {path} could not be loaded: {e.Message}");
+            onFailed?.Invoke();
             yield break;
         }
         onLoadingCompleted(clip);

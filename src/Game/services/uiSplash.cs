@@ -23,6 +23,7 @@ public sealed class uiSplash : Behaviour
 
     private void ChooseAndLoad()
     {
+        Log.Timing("splash: faded in");
         string next = NextScene(Prefs.GetInt("Agreement", 0), GameBoot.DeviceLanguage(), SceneManager.CanLoad);
         m_scenePreLoad?.Load(next, OnProgress);
     }

@@ -68,7 +68,9 @@ public sealed class zSoundEngine : zSoundMng
             var entry = new zSndSrc { a = clip, rtime = 0 };
             m_arrAudoClip[name] = entry;
             onLoaded?.Invoke(entry);
-        });
+        },
+        // A clip that cannot be read is kept as a silent entry, so it is neither read nor logged again.
+        () => m_arrAudoClip.TryAdd(name, new zSndSrc { a = null, rtime = 0 }));
         return null;
     }
 

@@ -27,18 +27,22 @@ public static partial class MainScene
         season.GetComponent<btnEventMerge>()!.EventList = season.transform.Find("Icon");
         seasonPack.GetComponent<btnEventMergePackage>()!.EventList = seasonPack.transform.Find("Icon");
         var vip = OfferButton("VipPackage", new btnVipPackage(), "icon_vip", "OFFER_VIP", "VIP");
+        var cauldron = OfferButton("CauldronPackage", new btnCauldronPackage(), "icon_cauldron_pack", "OFFER_VIP", "VIP");
         var opo = OfferButton("OnePlusOnePackage", new btnOnePlusOnePackage(), "icon_opo", "OFFER_OPO", "1+1");
         var anniv1 = OfferButton("Anniversary01", new btnPackage { PackageID = "pack_1anniv01" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var anniv2 = OfferButton("Anniversary02", new btnPackage { PackageID = "pack_1anniv02" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var festa = OfferButton("ShopPackage_pack_festa", new btnShopPackage(), "icon_chest", "OFFER_FESTA", "Festival");
+        var step = OfferButton("ShopPackage_pack_step1", new btnShopPackage(), "icon_step", "OFFER_STEP", "Steps");
         var packShop = OfferButton("PackageShop", new btnPackageShop(), "icon_package", "OFFER_PACKAGE", "Level pack");
+        var opoEvent = OfferButton("OnePlusOneEvent", new btnOnePlusOneEvent(), "icon_opo_diamond", "OFFER_OPO_DIAMOND", "1+1");
+        var musthave = OfferButton("PackageMusthave", new btnPackageMusthave(), "icon_musthave", "OFFER_MUSTHAVE", "Must-have");
         var brand = OfferButton("EventBrand_brand_bakery", new btnEventBrand(), "icon_brand", "OFFER_BRAND", "Together", timer: false);
         // The gifts and the auto-cat package, which have no countdown, follow in the same column.
         var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
         var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
         var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
         // The buttons go last into the right menu, which stacks the shown ones, once every area has added its own.
-        var buttons = new[] { season, seasonPack, vip, opo, anniv1, anniv2, festa, brand, packShop, gift, lumie, cat };
+        var buttons = new[] { season, seasonPack, vip, cauldron, opo, anniv1, anniv2, festa, step, brand, packShop, opoEvent, musthave, gift, lumie, cat };
         parts.OnRoot.Add(_ =>
         {
             if (lobby.RightMenuCanvasGroup?.transform is not { } rightMenu) return;
@@ -51,11 +55,15 @@ public static partial class MainScene
 
         var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
         packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
-        foreach (var go in new[] { season, seasonPack, vip, opo, anniv1, anniv2, packShop, gift, lumie, cat })
+        foreach (var go in new[] { season, seasonPack, vip, cauldron, opo, anniv1, anniv2, packShop, opoEvent, musthave, gift, lumie, cat })
             lobby.OfferButtons.Add(go.GetComponent<btnLobbyOffer>()!);
-        var festaButton = festa.GetComponent<btnShopPackage>()!;
-        lobby.OfferButtons.Add(festaButton);
-        lobby.ShopPackageList.Add(new CButtonShopPackage { ID = "pack_festa", UI = "PackageFesta", Package = festaButton });
+        // The timed shop packages: the festival (Saturdays) and the step package, each opening its own popup.
+        foreach (var (go, id, ui) in new[] { (festa, "pack_festa", "PackageFesta"), (step, "pack_step1", "PackageStep") })
+        {
+            var button = go.GetComponent<btnShopPackage>()!;
+            lobby.OfferButtons.Add(button);
+            lobby.ShopPackageList.Add(new CButtonShopPackage { ID = id, UI = ui, Package = button });
+        }
         var brandButton = brand.GetComponent<btnEventBrand>()!;
         lobby.OfferButtons.Add(brandButton);
         lobby.EventBrandList.Add(new CButtonEventBrand { ID = "brand_bakery", UI = "EventBrandDetail", Brand = brandButton });
@@ -113,8 +121,9 @@ public static partial class MainScene
         FinishPopup(parts, root, "EventBrandDetail", page);
     }
 
-    /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark.</summary>
-    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true)
+    /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark; a tap runs the offer's own handler unless another is given.</summary>
+    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true,
+        Action? onTap = null)
     {
         var face = Image("panel", sliced: true, raycast: true);
         var go = new GameObject(name, ui: true)
@@ -129,7 +138,7 @@ public static partial class MainScene
                 Label(timer ? null : key, caption, Place.Box(2, 0, 106, 30), 18, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
             },
             new GameObject("New", ui: true) { Place.Box(70, -6, 104, 28), Image("badge_red") }.Out(out var mark),
-            TapArea(face, offer.OnClick),
+            TapArea(face, onTap ?? offer.OnClick),
             offer,
         };
         if (timer)

@@ -30,6 +30,7 @@ public static partial class MainScene
         parts.Register("Roulette", roulette);
         RouletteScreen(parts.PopupsCanvas, roulette);
         LobbyRouletteButton(parts);
+        BuildGoldRoulette(parts);
         var webStore = new uiTidewellPurchasedList();
         parts.Register("TidewellPurchasedList", webStore);
         WebStoreScreen(parts.PopupsCanvas, webStore);

@@ -33,7 +33,7 @@ public static partial class MainScene
 
     private static GameObject StepPackageScreen(uiPackageBiggerPrize popup)
     {
-        var group = new GameObject("Group_pack_step", ui: true)
+        var group = new GameObject("Group_pack_step1", ui: true)
         {
             Place.Fill,
             Label("PACKAGE_pack_step", "Step by step", Place.Box(30, 24, 570, 84), 36, Palette.Ink, bold: true, oneLine: true),

@@ -298,28 +298,19 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
         if (m_tfRoullette != null) m_tfRoullette.localAngle = m_fAngle;
     }
 
-    private static float Mod360(float a) => ((a % 360f) + 360f) % 360f;
+    private static float Mod360(float a) => RouletteWheel.Mod360(a);
 
     /// <summary>The segment under the pointer at a wheel angle.</summary>
     public static int SegmentAt(float angle)
     {
-        int i = (int)((Mod360(angle) + 22.5f) / 45f);
+        int i = RouletteWheel.RawSegment(angle);
         return i >= Segments ? 0 : i;
-    }
-
-    /// <summary>One frame of the wheel's motion: full speed until its time runs out, then braking.</summary>
-    public static bool Step(ref float angle, ref float speed, ref float keep, float brake, float dt)
-    {
-        keep -= dt;
-        if (keep <= 0) speed -= brake * dt;
-        angle = Mod360(angle - Math.Max(speed, 0) * dt);
-        return speed <= 0;
     }
 
     protected override void Update()
     {
         if (!m_bRoll) return;
-        bool stopped = Step(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, BreakSpeed, Time.deltaTime);
+        bool stopped = RouletteWheel.Step(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, BreakSpeed, Time.deltaTime);
         if (m_tfRoullette != null) m_tfRoullette.localAngle = m_fAngle;
         int no = SegmentAt(m_fAngle);
         if (no != m_nOldSpinNo)
@@ -331,13 +322,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     }
 
     /// <summary>The angle nudged off a pin it stopped on.</summary>
-    public float Nudged(float angle)
-    {
-        float a = Mod360(angle);
-        foreach (var pin in PinDiv)
-            if (Math.Abs(a - pin) <= 0.7f) return Mod360(a - 1.2f);
-        return a;
-    }
+    public float Nudged(float angle) => RouletteWheel.Nudged(angle, PinDiv);
 
     private void SpinOk()
     {
@@ -390,8 +375,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
             Player.DB2.DeleteKey(KeySpin);
             return -1;
         }
-        float speed = InitSpeed;
-        for (int guard = 0; guard < 100000 && !Step(ref angle, ref speed, ref keep, BreakSpeed, 1f / 60f); guard++) { }
+        angle = RouletteWheel.StopAngle(angle, keep, InitSpeed, BreakSpeed);
         m_tfRoullette = n == 0 ? RouletteFree : n == 1 ? RouletteAD : RouletteDiamond;
         if (n >= 2) x_nSpinDiamond = DiamondPrice(n);
         SetAngle(Nudged(angle));

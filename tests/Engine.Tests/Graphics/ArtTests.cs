@@ -159,23 +159,52 @@ public class ArtLibraryTests : IDisposable
     }
 
     [Fact]
-    public void A_page_is_loaded_once_and_only_when_one_of_its_sprites_is_wanted()
+    public void A_page_is_loaded_once_and_only_when_one_of_its_sprites_is_first_drawn()
     {
         WriteFixture();
         var counting = new CountingBackend();
         GraphicsDevice.Backend = counting;
         var lib = ArtLibrary.LoadFolder(_dir);
-        Assert.Equal(0, counting.Loads);
         Assert.True(lib.Contains("red"));
+        // Made sprites (a screen built but not shown) hold the page's size, not its pixels.
+        var red = lib.GetSprite("red");
+        var panel = lib.GetSprite("panel");
+        Assert.Same(red.Texture, panel.Texture);
+        Assert.Equal((64, 32), (red.Texture.Width, red.Texture.Height));
         Assert.Equal(0, counting.Loads);
-        lib.GetSprite("red");
-        lib.GetSprite("panel");
+        Assert.True(red.Texture.IsLoadPending);
+
+        var list = new DrawList();
+        list.AddQuad(null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.One, Color.White);
+        list.AddQuad(red.Texture, Vector2.Zero, Vector2.One, red.UV.Min, red.UV.Max, Color.White);
+        list.AddQuad(panel.Texture, Vector2.Zero, Vector2.One, panel.UV.Min, panel.UV.Max, Color.White);
+        list.LoadPendingTextures();
+        list.LoadPendingTextures();
         lib.Preload(["red", "panel_alias"]);
         Assert.Equal(1, counting.Loads);
-        // After a change of back-end the page is made again, on the new back-end.
+        Assert.False(red.Texture.IsLoadPending);
+        Assert.NotNull(red.Texture.BackendHandle);
+
+        // After a change of back-end the page is made again, on the new back-end, when next drawn or read.
         lib.ClearCache();
-        lib.GetSprite("red");
+        var again = lib.GetSprite("red");
+        Assert.Equal(1, counting.Loads);
+        Assert.NotNull(GraphicsDevice.Backend.ReadPixels(again.Texture));
         Assert.Equal(2, counting.Loads);
+    }
+
+    [Fact]
+    public void A_page_that_fails_to_decode_when_first_drawn_shows_the_placeholder_checker_and_logs()
+    {
+        WriteFixture();
+        GraphicsDevice.Backend = new CountingBackend { FailLoads = true };
+        var lib = ArtLibrary.LoadFolder(_dir);
+        var red = lib.GetSprite("red");
+        using var log = Log.Capture();
+        var px = GraphicsDevice.Backend.ReadPixels(red.Texture);
+        Assert.True(log.Contains("atlas_0.png could not be decoded"));
+        var checker = ArtGenerators.Placeholder();
+        Assert.Equal(checker.Pixels, px);
     }
 
     [Fact]
@@ -263,8 +292,10 @@ public class ArtLibraryTests : IDisposable
     {
         private readonly HeadlessGraphicsBackend _inner = new();
         public int Loads { get; private set; }
+        /// <summary>Every picture file fails to decode.</summary>
+        public bool FailLoads { get; init; }
         public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => _inner.CreateTexture(name, width, height, rgba);
-        public Texture? LoadTexture(string name, byte[] encoded) { Loads++; return _inner.LoadTexture(name, encoded); }
+        public Texture? LoadTexture(string name, byte[] encoded) { Loads++; return FailLoads ? null : _inner.LoadTexture(name, encoded); }
         public void UpdateTexture(Texture texture, ReadOnlySpan<byte> rgba) => _inner.UpdateTexture(texture, rgba);
         public Texture CreateRenderTarget(string name, int width, int height) => _inner.CreateRenderTarget(name, width, height);
         public void RenderToTexture(Texture target, DrawList list, Color clear) => _inner.RenderToTexture(target, list, clear);

@@ -51,6 +51,26 @@ public class PngTests
         Assert.True(log.Contains("PNG could not be read"));
     }
 
+    [Theory]
+    [InlineData("whole file", 300, 7, true)]
+    [InlineData("first 24 bytes", 300, 7, true)]
+    [InlineData("first 20 bytes", 300, 7, false)]
+    [InlineData("not a PNG", 300, 7, false)]
+    [InlineData("zero width", 0, 7, false)]
+    public void The_size_reads_from_the_first_bytes_of_a_PNG_only(string why, int w, int h, bool readable)
+    {
+        var file = Png.Encode(new byte[Math.Max(1, w) * h * 4], Math.Max(1, w), h);
+        if (w == 0) BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(16), 0);
+        byte[] head = why switch
+        {
+            "first 24 bytes" => file[..24],
+            "first 20 bytes" => file[..20],
+            "not a PNG" => [.. new byte[] { 0xFF, 0xD8, 0xFF, 0xE0 }, .. file[4..24]],
+            _ => file,
+        };
+        Assert.Equal(readable ? (w, h) : null, Png.ReadHeaderSize(head));
+    }
+
     private static void Chunk(Stream s, string type, byte[] data)
     {
         var len = new byte[4];

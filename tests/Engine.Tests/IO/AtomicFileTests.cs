@@ -19,27 +19,40 @@ public class AtomicFileTests : IDisposable
         Assert.Equal(new[] { "a.txt" }, _dir.Names());
     }
 
-    [Fact]
-    public void EveryWriteSyncsItsFolderAfterTheRename()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryWriteSyncsItsContentOnceAndItsFolderOnceAfterTheRename(bool withBackup)
     {
         var path = _dir.File("synced.txt");
+        var temp = Path.GetFullPath(AtomicFile.TempPathFor(path));
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var synced = new System.Collections.Concurrent.ConcurrentQueue<(string Folder, bool Renamed)>();
-        var real = AtomicFile.SyncFolder;
+        AtomicFile.WriteAllText(path, "one");
+        var files = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var folders = new System.Collections.Concurrent.ConcurrentQueue<(string Folder, bool Renamed)>();
+        var realFile = AtomicFile.SyncFile;
+        var realFolder = AtomicFile.SyncFolder;
+        AtomicFile.SyncFile = fs => { files.Enqueue(Path.GetFullPath(fs.Name)); realFile(fs); };
         AtomicFile.SyncFolder = f =>
         {
             // seen only once the new content is in place under the target name
-            synced.Enqueue((f, File.Exists(path) && !File.Exists(AtomicFile.TempPathFor(path))));
-            return real(f);
+            folders.Enqueue((f, File.Exists(path) && !File.Exists(temp)));
+            return realFolder(f);
         };
-        try
+        try { AtomicFile.WriteAllBytes(path, new byte[] { 2 }, withBackup ? path + ".bak" : null); }
+        finally
         {
-            AtomicFile.WriteAllText(path, "one");
-            AtomicFile.WriteAllBytes(path, new byte[] { 2 }, path + ".bak");
+            AtomicFile.SyncFile = realFile;
+            AtomicFile.SyncFolder = realFolder;
         }
-        finally { AtomicFile.SyncFolder = real; }
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
-        Assert.Equal(3, synced.Count(s => s.Folder == folder && s.Renamed));
+        // Other tests write at the same time: count this file's syncs only.
+        Assert.Single(files, f => f == temp);
+        Assert.DoesNotContain(files, f => f.StartsWith(Path.GetFullPath(path + ".bak"), StringComparison.Ordinal));
+        Assert.Single(folders, s => s.Folder == folder);
+        Assert.True(folders.Single(s => s.Folder == folder).Renamed);
+        if (withBackup) Assert.Equal("one", File.ReadAllText(path + ".bak"));
+        else Assert.False(File.Exists(path + ".bak"));
     }
 
     [Fact]

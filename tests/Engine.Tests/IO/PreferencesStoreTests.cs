@@ -152,6 +152,47 @@ public class PreferencesStoreTests : IDisposable
         Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
     }
 
+    /// <summary>
+    /// The files a save of v = 3 leaves when the process dies at each of its steps, over a store that saved
+    /// v = 1 and then v = 2: "tmp", "main" and "bak" hold the value written there, "torn" a cut-off file, "-" none.
+    /// </summary>
+    [Theory]
+    [InlineData("torn", "2", "1", 2)] // killed while writing the temporary file
+    [InlineData("3", "2", "1", 2)]    // the temporary file synced, nothing renamed yet
+    [InlineData("3", "2", "-", 2)]    // the old backup removed, its new name not made yet
+    [InlineData("3", "2", "2", 2)]    // the backup made from the old file, the new file not moved in yet
+    [InlineData("-", "3", "2", 3)]    // the new file in place
+    public void ASaveCutOffAtAnyStepOpensWithTheLastWholeSaveAndSavesOn(string tmp, string main, string bak, int opens)
+    {
+        string Content(int v)
+        {
+            var one = PreferencesStore.Open(_dir.File("one-" + v + ".json"));
+            one.SetInt("v", v);
+            one.Save();
+            return File.ReadAllText(one.FilePath!);
+        }
+        void Put(string path, string what)
+        {
+            if (what == "torn") File.WriteAllText(path, Content(3)[..12]);
+            else if (what != "-") File.WriteAllText(path, Content(int.Parse(what)));
+        }
+        Put(AtomicFile.TempPathFor(PrefsPath), tmp);
+        Put(PrefsPath, main);
+        Put(PrefsPath + ".bak", bak);
+
+        using var log = Log.Capture();
+        var s = PreferencesStore.Open(PrefsPath);
+        Assert.Equal(opens, s.GetInt("v"));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+
+        s.SetInt("v", 4);
+        Assert.True(s.Save());
+        Assert.Equal(4, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
+        File.Copy(s.BackupPath!, _dir.File("check.json"));
+        Assert.Equal(opens, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
+    }
+
     [Fact]
     public void MissingFileWithBackupRestoresTheBackup()
     {

@@ -118,7 +118,13 @@ public class BoardBoxTests
     {
         using var fx = new BoardFixture();
         fx.Lay((Box, "selectbox_01"));
-        var screen = OpenSelectBox(fx);
+        ui_SelectBox screen;
+        using (var log = Log.Capture())
+        {
+            screen = OpenSelectBox(fx);
+            // Its first showing is a normal step: it logs no error.
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        }
         Assert.Same(screen, Main.inst!.GetUI("SelectBox"));
         Assert.Equal("selectbox_01_open", fx.Id(Box));
         var choices = fx.Cell(Box).m_mgItem!.m_listChestItem!.ToList();

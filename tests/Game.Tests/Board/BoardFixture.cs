@@ -41,6 +41,9 @@ public sealed class BoardFixture : IDisposable
         RootFixture.MainStore.SetLong("CEvt2_edate", 4_102_444_800L);
     }
 
+    /// <summary>The level-up event waits (it would start from level 4 and put its start screen over the board).</summary>
+    public static void HoldLevelUpEvent() => RootFixture.MainStore.SetInt("LvUpEvt_state", (int)EventState.Wait);
+
     public static void ReleaseTimedEvents()
     {
         RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 0);
@@ -64,6 +67,15 @@ public sealed class BoardFixture : IDisposable
         RootFixture.MainStore.SetString("BoardMain", board);
         RootFixture.MainStore.SetString("UnSealArea", areas);
     });
+
+    /// <summary>Leaves the board and enters it again through the root, as a return from the lobby does.</summary>
+    public void Reenter()
+    {
+        Board.Close();
+        Root.Root.OpenUI("Merge", false);
+        Host.RunUntil(() => Board.isVisible(), 5);
+        Host.StepSeconds(1);
+    }
 
     public mgSlot Cell(int n) => Board.m_listSlot[n];
     public string? Id(int n) => Board.m_listSlot[n].m_sID;

@@ -124,6 +124,29 @@ public class BoardInfoPanelTests
     }
 
     [Fact]
+    public void A_language_change_describes_the_selected_item_again_in_the_new_language()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        fx.Lay((24, "bread_02"));
+        fx.Tap(24);
+        string described = fx.Board.InfoText!.text;
+        Assert.Contains(Main.GetItemName("bread_02"), described);
+
+        // The relabelling of the screen's texts does not put the panel back to its "nothing selected" line.
+        qbLangMng.inst!.SetLanguage("Korean", true);
+        fx.Host.StepFrames(2);
+
+        Assert.True(fx.Board.IsSelectSlot(fx.Cell(24)));
+        Assert.Contains(Main.GetItemName("bread_02"), fx.Board.InfoText.text);
+        Assert.NotEqual(fx.Text("MG_NOSELECT"), fx.Board.InfoText.text);
+        // With nothing selected the panel says so in the language shown.
+        fx.Board.UnSelectItem();
+        qbLangMng.inst.SetLanguage("English", true);
+        fx.Host.StepFrames(2);
+        Assert.Equal(fx.Text("MG_NOSELECT"), fx.Board.InfoText.text);
+    }
+
+    [Fact]
     public void The_help_tag_marks_a_family_with_unread_help_until_it_is_read()
     {
         using var fx = new BoardFixture().WithEnglish();
@@ -397,8 +420,11 @@ public class BoardInfoPanelTests
         Assert.Equal(0, player.Diamond);
     }
 
-    [Fact]
-    public void Erasing_a_bubble_asks_first_and_then_turns_it_into_a_surprise_for_its_diamonds()
+    [Theory]
+    // diamonds held against the price of 7: with enough the bubble turns into a surprise; short, the diamond shop opens
+    [InlineData(7, true)]
+    [InlineData(6, false)]
+    public void Erasing_a_bubble_asks_through_the_buy_confirmation_with_its_price(int diamonds, bool erased)
     {
         using var fx = WithSettings(new(), new() { ["bubbleErase"] = true, ["bubbleEraseDiamond"] = 7 });
         Arrange(fx, "bubble");
@@ -406,15 +432,40 @@ public class BoardInfoPanelTests
         fx.Cell(24).SelectItem(false, true);
         Assert.True(fx.Board.BubblePangEraseButton!.activeSelf);
         var player = Player.inst!;
-        player.xDiamond.AsInt = 7;
+        player.xDiamond.AsInt = diamonds;
         fx.Press(fx.Board.BubblePangEraseButton);
-        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        var confirm = Main.inst!.GetUI<uiBuyConfirm>("BuyConfirm")!;
+        Assert.True(confirm.isVisible());
+        Assert.Equal("7", confirm.UseDiamondText!.text);
+        Assert.Equal(fx.Text("MG_BUBBLE_ERASE"), confirm.ContentText!.text);
         Assert.True(fx.Cell(24).IsBubble());
-        fx.Press(fx.Host.Require("ConfirmCanvas/Confirm/Box/Yes"));
-        Assert.False(fx.Cell(24).IsBubble());
-        Assert.Contains(fx.Id(24), new[] { "gold_01", "gold_02", "energy_01" });
-        Assert.Equal(0, player.Diamond);
+
+        fx.Press(confirm.UseButton);
+
+        Assert.False(confirm.isVisible());
+        Assert.Equal(!erased, fx.Cell(24).IsBubble());
+        Assert.Equal(erased ? 0 : diamonds, player.Diamond);
+        Assert.Equal(!erased, Main.inst.GetUI("DiamondShop")!.isVisible());
+        if (erased) Assert.Contains(fx.Id(24), new[] { "gold_01", "gold_02", "energy_01" });
         fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void A_bubble_that_expires_while_its_erase_question_is_open_closes_the_question()
+    {
+        using var fx = WithSettings(new(), new() { ["bubbleErase"] = true, ["bubbleEraseDiamond"] = 7 });
+        Arrange(fx, "bubble");
+        fx.Cell(24).m_mgItem!.m_enumTimerType = TimerType.Clock;
+        fx.Cell(24).SelectItem(false, true);
+        Player.inst!.xDiamond.AsInt = 7;
+        fx.Press(fx.Board.BubblePangEraseButton);
+        var confirm = Main.inst!.GetUI<uiBuyConfirm>("BuyConfirm")!;
+        Assert.True(confirm.isVisible());
+
+        fx.Cell(24).BubblePang(false);
+
+        Assert.False(confirm.isVisible());
+        Assert.Equal(7, Player.inst.Diamond);
     }
 
     // ---- bubbles by advert ------------------------------------------------------------------------------

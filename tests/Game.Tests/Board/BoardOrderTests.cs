@@ -83,6 +83,20 @@ internal static class Orders
 public class BoardOrderTests
 {
     [Fact]
+    public void The_boards_side_buttons_stand_beside_the_order_strip_never_over_its_cards_nor_each_other()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(21));
+        var strip = fx.Board.TopQuestGroup!.rectTransform!.GetWorldRect();
+        var boxes = new[] { "OptionButton", "CheckIn2Button", "ShareRewardButton" }
+            .Select(n => (Name: n, Box: fx.Board.transform.Find(n)!.gameObject.rectTransform!.GetWorldRect())).ToList();
+        foreach (var (name, box) in boxes)
+        {
+            Assert.False(box.Overlaps(strip), name + " lies over the order strip");
+            Assert.DoesNotContain(boxes, o => o.Name != name && o.Box.Overlaps(box));
+        }
+    }
+
+    [Fact]
     public void Serving_the_first_orders_walks_the_steps_into_the_next_level_and_pays_each_order()
     {
         using var fx = new BoardFixture();
@@ -389,6 +403,56 @@ public class StripEventCardTests
         Assert.NotEmpty(orders);
         Assert.All(orders, q => Assert.True(q.transform.localPosition.X > card.localPosition.X));
         Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
+    }
+}
+
+/// <summary>The strip's visible part beside the board's corner icons.</summary>
+[Collection("Global")]
+public class OrderStripBoundsTests
+{
+    [Fact]
+    public void The_strip_stops_left_of_the_corner_icons_it_would_run_under()
+    {
+        using var fx = new BoardFixture();
+        var strip = fx.Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
+        foreach (var name in new[] { "ShareRewardButton", "CheckIn2Button", "OptionButton" })
+        {
+            var icon = ((RectTransform)fx.Board.transform.Find(name)!).GetWorldRect();
+            // The icons stand in the strip's height band, so only the strip's right edge keeps them apart.
+            Assert.True(icon.yMax > strip.yMin && icon.yMin < strip.yMax, name);
+            Assert.True(strip.xMax < icon.xMin, $"{name}: the strip reaches x {strip.xMax}, the icon starts at {icon.xMin}");
+        }
+    }
+}
+
+/// <summary>A strip longer than its view, swiped to its end.</summary>
+[Collection("Global")]
+public class StripEndTests
+{
+    [Fact]
+    public void Swiped_to_its_end_the_strip_brings_its_last_card_clear_of_the_boards_corner_buttons()
+    {
+        using var fx = new BoardFixture();
+        var b = fx.Board;
+        foreach (var card in new[] { b.m_mgQuestCollectEvent!.transform, b.m_mgQuestCollectEvent2!.transform, b.m_mgDanceTimeEvent!.transform })
+            card.gameObject.SetActive(true);
+        b.AlignEventCards();
+        fx.Host.StepSeconds(2);
+        for (int i = 0; i < 3; i++)
+        {
+            fx.Host.Drag(new Vector2(640, 150), new Vector2(140, 150), 12);
+            fx.Host.StepSeconds(1.5);
+        }
+        Transform? last = null;
+        for (int i = 0; i < b.QuestList!.childCount; i++)
+            if (b.QuestList.GetChild(i).gameObject.activeSelf) last = b.QuestList.GetChild(i);
+        var rect = ((RectTransform)last!).rect;
+        // The card's lower right corner, where its serve button sits: a press there reaches the card.
+        var corner = last.TransformPoint(new Vector3(rect.xMax - 8, rect.yMin + 8, 0));
+        var hit = EventSystem.Raycast(new Vector2(corner.X, corner.Y));
+        bool onCard = false;
+        for (var t = hit?.transform; t != null; t = t.parent) if (t == last) onCard = true;
+        Assert.True(onCard, $"a press on the last card's corner reaches {hit?.gameObject.name} under {hit?.transform.parent?.name}");
     }
 }
 

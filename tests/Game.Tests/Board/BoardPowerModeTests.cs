@@ -14,10 +14,18 @@ public class BoardPowerModeTests
     [InlineData(20, true)]
     public void The_board_entry_opens_the_introduction_once_from_the_power_mode_level(int level, bool opens)
     {
-        using var fx = new BoardFixture(() => Orders.SetLevel(level));
+        using var log = Log.Capture();
+        // The level-up event's start screen would come first in the entry (the introduction then waits a turn).
+        using var fx = new BoardFixture(() =>
+        {
+            Orders.SetLevel(level);
+            BoardFixture.HoldLevelUpEvent();
+        });
         Assert.Equal(level, Player.inst!.GetCacheLevel());
         var intro = fx.Board.PowerModeOnUI!;
         Assert.Equal(opens, intro.isVisible());
+        // Showing the introduction is a normal step: it logs no error.
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         if (!opens) return;
         fx.Press(intro.transform.Find("Panel/OkButton")!.gameObject);
         Assert.False(intro.isVisible());

@@ -266,6 +266,13 @@ public class OrderBonusTests
         var rows = holder.m_listCapsuleItem.Select(e => e.Position!.GetComponent<prefabQuestBonus1Item>()!).ToList();
         Assert.Equal(holder.m_listCapsuleItem, rows.Select(r => r.m_cItem));
         Assert.All(rows, r => Assert.True(r.gameObject.activeSelf));
+        // The rows line up from the card's top-right corner leftwards, inside the card.
+        var card = Orders.Card(fx, "1-1-2").gameObject.rectTransform!.GetWorldRect();
+        Assert.All(rows, r =>
+        {
+            var box = r.gameObject.rectTransform!.GetWorldRect();
+            Assert.True(card.Contains(box.min) && card.Contains(box.max), $"{box} lies outside the card {card}");
+        });
     }
 
     [Theory]

@@ -45,6 +45,14 @@ public sealed class TestToolsFixture : IDisposable
         return Panel;
     }
 
+    /// <summary>Switches test mode on and opens the item palette through the board's test button.</summary>
+    public uiTestItem OpenPalette()
+    {
+        TapHiddenControl(11);
+        Game.Press(Game.Board.TestItemButton);
+        return Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+    }
+
     /// <summary>The screen ids of the test tools.</summary>
     public static readonly string[] ToolNames = ["TestModeSetting", "TestItem", "TestMode"];
 

@@ -62,7 +62,7 @@ public sealed class TestToolsTests
 
         Assert.False(fx.Panel!.isVisible());
         Assert.NotEqual(45, Prefs.GetInt("TestModeButton_x", 45));
-        Assert.NotEqual(-220, Prefs.GetInt("TestModeButton_y", -220));
+        Assert.NotEqual(-256, Prefs.GetInt("TestModeButton_y", -256));
 
         fx.Game.Press(button);
         Assert.True(fx.Panel.isVisible());
@@ -107,9 +107,7 @@ public sealed class TestToolsTests
     public void The_item_palette_puts_an_item_on_the_board()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         Assert.True(palette.isVisible());
         var cell = palette.ItemList!.GetChild(0).gameObject;
         string id = cell.name;
@@ -118,6 +116,133 @@ public sealed class TestToolsTests
         fx.Game.Press(cell);
 
         Assert.Equal(before + 1, fx.Game.CountsFromCells().GetValueOrDefault(id));
+    }
+
+    [Fact]
+    public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        fx.TapHiddenControl(11);
+        fx.Game.Press(fx.Game.Board.TestItemButton);
+        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        Assert.NotEmpty(fx.Game.CountsFromCells());
+
+        fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
+
+        Assert.Equal(new Dictionary<string, int> { [uiMerge.TestFillItem] = 1 }, fx.Game.CountsFromCells());
+        Assert.Equal("charge_1", fx.Game.Id(62));
+        fx.Game.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void The_palette_offers_every_booster_level_of_the_tables_and_puts_a_tapped_booster_on_the_board()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var palette = fx.OpenPalette();
+        var cells = Enumerable.Range(0, palette.ItemList!.childCount).Select(i => palette.ItemList.GetChild(i).gameObject).ToList();
+        var data = GameDataManager.inst!;
+        var boosters = data.BookItemManager!.Keys.Where(id => data.BookManager!.GetBook(ItemID.Family(id))?.xActiveLv.AsInt > 0).ToList();
+        Assert.NotEmpty(boosters);
+        Assert.Subset(cells.Select(c => c.name).ToHashSet(), boosters.ToHashSet());
+
+        var joker = cells.First(c => c.name.StartsWith("joker_", StringComparison.Ordinal));
+        int before = fx.Game.CountsFromCells().GetValueOrDefault(joker.name);
+        // The palette scrolls its row to the top, as a player would.
+        var list = palette.ItemList.gameObject.rectTransform!;
+        list.anchoredPosition = new System.Numerics.Vector2(list.anchoredPosition.X, -joker.rectTransform!.anchoredPosition.Y);
+        fx.Host.StepFrame();
+        fx.Game.Press(joker);
+
+        Assert.Equal(before + 1, fx.Game.CountsFromCells().GetValueOrDefault(joker.name));
+        Assert.Contains(fx.Game.Board.m_listSlot, s => s.m_sID == joker.name && s.m_mgItem is { m_bBubble: false });
+    }
+
+    [Fact]
+    public void With_the_bubble_switch_on_the_palette_puts_its_item_in_a_bubble()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var palette = fx.OpenPalette();
+        fx.Game.Press(palette.transform.Find("Box/Bubble")!.gameObject);
+        Assert.Equal("버블 ON", palette.BubbleText!.text);
+        var cell = palette.ItemList!.GetChild(2).gameObject;
+        var free = fx.Game.Board.m_listSlot.Where(s => s.IsVoid()).Select(s => s.m_nNo).ToHashSet();
+
+        fx.Game.Press(cell);
+
+        var placed = Assert.Single(fx.Game.Board.m_listSlot, s => free.Contains(s.m_nNo) && !s.IsVoid());
+        Assert.Equal(cell.name, placed.m_sID);
+        Assert.True(placed.m_mgItem!.m_bBubble);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(37)]
+    public void The_level_row_sets_the_player_level_and_opens_the_board_again(int level)
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+
+        panel.PlayerLvSilder!.value = level;
+        fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv0"));
+
+        var player = Player.inst!;
+        Assert.Equal(level, player.GetLevel());
+        Assert.Equal(player.GetFloor(), Player.DB2.GetInt("ShopLv_floor", 0));
+        Assert.Equal(player.GetExp(), Player.DB2.GetInt("ShopLv_exp", -1));
+        Assert.InRange(player.GetExp(), 0, 14);
+        Assert.False(panel.isVisible());
+        Assert.False(Dialogs.mConfirmUI?.isVisible() ?? false);
+        Assert.True(fx.Game.Board.isVisible());
+    }
+
+    [Fact]
+    public void The_capsule_button_opens_the_machine_from_its_level_and_says_so_below_it()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var machine = fx.Game.Board.SupriseCapsuleUI!;
+        fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv1"));
+        Assert.False(machine.isVisible());
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        Assert.True(panel.isVisible());
+        Dialogs.mAlertUI.OnClickOK();
+        fx.Host.StepSeconds(0.5);
+
+        uiTestModeSetting.ApplyPlayerLevel(Player.inst!, 20);
+        fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv1"));
+
+        Assert.False(panel.isVisible());
+        Assert.True(machine.isVisible());
+        Assert.Equal((int)EventState.Prepare, Player.DB2.GetNewDictionary("SupriseCapsule").GetInt("State"));
+    }
+
+    [Fact]
+    public void The_boards_test_button_covers_none_of_the_boards_controls_nor_the_order_strip()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        // At a later level the strip carries the event cards and the event buttons show.
+        panel.PlayerLvSilder!.value = 21;
+        fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv0"));
+        var test = fx.Game.Board.TestItemButton!;
+        Assert.True(test.activeInHierarchy);
+        var box = test.rectTransform!.GetWorldRect();
+
+        var strip = fx.Game.Board.TopQuestGroup!.rectTransform!.GetWorldRect();
+        Assert.False(box.Overlaps(strip));
+        // The floating button starts clear of both.
+        foreach (var floating in new[] { "PopupCanvas/TestModeButton/Button", "PopupCanvas/TestModeButton/Button/Refresh" })
+        {
+            var r = fx.Host.Find(floating)!.rectTransform!.GetWorldRect();
+            Assert.False(r.Overlaps(strip) || r.Overlaps(box), floating);
+        }
+        foreach (var button in fx.Game.Board.GetComponentsInChildren<Button>(false))
+        {
+            if (button.gameObject == test || !button.gameObject.activeInHierarchy) continue;
+            Assert.False(box.Overlaps(button.gameObject.rectTransform!.GetWorldRect()), button.gameObject.name);
+        }
     }
 
     [Fact]

@@ -81,6 +81,13 @@ public class EventMergeScreenTests
         fx.Host.StepSeconds(0.3);
         var screen = fx.Screen<uiEventMerge>("EventMerge");
         Assert.True(screen.isVisible());
+        // A season that starts as its screen opens shows its notice in front of the screen; the player closes it.
+        if (fx.Shown("EventNotice"))
+        {
+            var notice = fx.Screen<uiEventNotice>("EventNotice");
+            Assert.True(notice.transform.GetSiblingIndex() > screen.transform.GetSiblingIndex(), "the season's notice shows over its screen");
+            notice.OnClose();
+        }
         return screen;
     }
 
@@ -210,5 +217,246 @@ public class EventMergeScreenTests
         Assert.True(screen.SetFuncMergeBonus());
         Assert.False(screen.SetFuncMergeBonus());
         Assert.Equal(-1, Season.GetInt("Bonus"));
+    }
+
+    [Fact]
+    public void With_the_stock_used_up_the_hand_points_at_the_season_package_which_opens_its_popup()
+    {
+        using var fx = Season12();
+        Season.Update("State", (int)EventMergeState.Start);
+        Season.Update("Package2", 1);
+        Season.Update("__bloom_01", 1);
+        var screen = OpenFromCard(fx);
+        var package = screen.PackageButton!;
+        Assert.True(package.IsVisible(), "the season's package button shows on the screen while the season runs");
+        Assert.False(screen.HandPkgAction!.activeSelf);
+        var popup = fx.Screen<uiPackage>("PackageEtc");
+        Assert.False(popup.isVisible());
+        // The last seed goes onto the board: the button shows the empty look and the hand moves to the package.
+        fx.Press(EventFixture.Find(screen.transform, "ItemButton")!);
+        Assert.Equal("0", screen.ItemNumText!.text);
+        Assert.False(screen.HandAction!.activeSelf);
+        Assert.True(screen.HandPkgAction.activeSelf);
+        fx.Press(package.gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.True(popup.isVisible());
+        Assert.Same(screen.transform.parent, popup.transform.parent);
+        Assert.True(popup.transform.GetSiblingIndex() > screen.transform.GetSiblingIndex(), "the popup shows over the season screen");
+        Assert.Equal("event_" + Player.inst!.EventMerge_GetEvent()!.ID, popup.m_sID);
+        Assert.False(screen.HandPkgAction.activeSelf);
+        // Opened from this screen the lobby's new mark stays.
+        Assert.Equal(0, Season.GetInt("PkgOpen"));
+        popup.OnClose();
+        // Bought out with nothing for the stock: the button goes and the hand with it.
+        screen.OnUseItem();
+        Assert.True(screen.HandPkgAction.activeSelf);
+        Season.Update("Package2", 9);
+        screen.Open();
+        Assert.False(package.IsVisible());
+        Assert.False(screen.HandPkgAction.activeSelf);
+        // Bought: stock arrives and the screen, opened again over itself, shows it; an ended package hides its button.
+        Season.Update("__bloom_01", 5);
+        Season.Update("Package2", 9);
+        screen.Open();
+        Assert.Equal("5", screen.ItemNumText.text);
+        Assert.False(package.IsVisible());
+        Assert.False(screen.HandPkgAction.activeSelf);
+    }
+
+    [Fact]
+    public void The_selected_items_level_in_the_season_chain_takes_the_focus()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        board.SetItem(0, "bloom_03");
+        board.SetItem(1, "gold_01");
+        board.SetItem(2, "bloom_01");
+        view.RefreshAll();
+        var chain = screen.m_dicCollection;
+        Assert.Equal(6, chain.Count);
+        bool Focused(string id) => chain[id].CurrentImage!.activeSelf;
+        Tap(fx, view, 0);
+        Assert.True(Focused("bloom_03"));
+        Assert.Equal(1, chain.Values.Count(c => c.CurrentImage!.activeSelf));
+        // An item outside the chain leaves no focus; a drag moves it like a selection.
+        Tap(fx, view, 1);
+        Assert.DoesNotContain(chain.Values, c => c.CurrentImage!.activeSelf);
+        Drag(fx, view, 2, 7);
+        Assert.True(Focused("bloom_01"));
+        Assert.False(Focused("bloom_03"));
+    }
+
+    private static string? CutIn(uiMergeMiniView view)
+    {
+        var ui = view.ActionRewardUI!;
+        if (!ui.isVisible()) return null;
+        var list = ui.ActionList!.transform;
+        for (int i = 0; i < list.childCount; i++) if (list.GetChild(i).gameObject.activeSelf) return list.GetChild(i).name;
+        return "";
+    }
+
+    [Fact]
+    public void A_top_reward_item_made_or_tapped_on_the_season_board_plays_its_cut_in_over_the_screen_and_pays_once_after()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        int point = uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt;
+        board.SetItem(0, "gold_04");
+        board.SetItem(2, "gold_04");
+        view.RefreshAll();
+        int gold = Player.inst!.Gold;
+        // Made by a merge: the scene plays at once, over the season screen; the reward waits on the board.
+        Drag(fx, view, 0, 2);
+        Assert.Equal("gold_05", board.GetSlot(2)?.ID);
+        Assert.Equal("Delivery", CutIn(view));
+        Assert.Equal(view.ActionRewardUI!.transform.parent, screen.transform);
+        Assert.Equal(gold, Player.inst.Gold);
+        fx.Host.StepSeconds(8);
+        Assert.Null(CutIn(view));
+        Assert.Null(board.GetSlot(2));
+        Assert.Equal(gold + point, Player.inst.Gold);
+        Assert.DoesNotContain("gold_05", RootFixture.MainStore.GetString("EMergeBoard", ""));
+
+        // Laid on the board: the second tap plays it; the back key ends it, paying once.
+        board.SetItem(4, "gold_05");
+        view.RefreshAll();
+        Tap(fx, view, 4);
+        Assert.Null(CutIn(view));
+        Tap(fx, view, 4);
+        Assert.Equal("Delivery", CutIn(view));
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.2);
+        Assert.Null(CutIn(view));
+        Assert.True(screen.isVisible(), "the back key ends the scene, not the season screen");
+        Assert.Null(board.GetSlot(4));
+        fx.Host.StepSeconds(8);
+        Assert.Equal(gold + 2 * point, Player.inst.Gold);
+    }
+
+    [Fact]
+    public void The_final_sweep_waits_for_each_cut_in_so_every_currency_item_is_cashed()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        Season.Update("Reward", 4);
+        Season.Update("Pos", 0);
+        screen.refreshQuestItem();
+        board.SetItem(0, "bloom_06");
+        board.SetItem(10, "gold_05");
+        board.SetItem(20, "gold_05");
+        board.SetItem(30, "gold_01");
+        view.RefreshAll();
+        int gold = Player.inst!.Gold;
+        int want = 2 * uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt + uiMergeMini.GetItemReward("gold_01")!.xPoint.AsInt;
+        Tap(fx, view, 0);
+        Tap(fx, view, 0);
+        Assert.True(fx.Host.RunUntil(() => CutIn(view) == "Delivery", 3), "the last mission's sweep plays the first top item's scene");
+        Assert.True(fx.Host.RunUntil(() => board.GetSlot(10) == null && board.GetSlot(20) == null && board.GetSlot(30) == null && !view.IsActionPlaying, 30));
+        Assert.Equal(gold + want, Player.inst.Gold);
+        Assert.True(fx.Host.RunUntil(() => !screen.m_bAllClearGetItem, 2), "the sweep ends after the last item");
+    }
+
+    [Fact]
+    public void The_notice_at_the_seasons_start_shows_the_seasons_page_and_leads_to_its_screen()
+    {
+        using var fx = Season12();
+        var notice = fx.Screen<uiEventNotice>("EventNotice");
+        Assert.False(notice.isVisible());
+        // The season starts: its notice opens on the season's own page, counting down to the season's end.
+        Player.inst!.EventMerge_OnCloseStart(null);
+        Assert.True(notice.isVisible());
+        var list = notice.EventList!;
+        var shown = Enumerable.Range(0, list.childCount).Select(list.GetChild).Where(c => c.gameObject.activeSelf).ToList();
+        var page = Assert.Single(shown).GetComponent<eventNoticeMergeSeason>()!;
+        Assert.NotNull(page);
+        var season = Player.inst.EventMerge_GetEvent()!;
+        Assert.NotEqual("", page.TitleText!.text);
+        Assert.Equal(Main.inst!.GetSprite(season.xItem.xID!.AsString), page.Item1Image!.sprite);
+        Assert.Equal(Main.inst.GetSprite(season.xMission.xID!.AsString), page.FinishImage!.sprite);
+        Assert.True(page.EventList!.Find(season.ID)!.gameObject.activeSelf);
+        var timer = page.GetComponentInChildren<qbHourTimer>(true)!;
+        Assert.Equal(Player.inst.EventMerge_GetEndTimer(), timer.m_lEndTime);
+        // Its button opens the season's screen over the board.
+        fx.Press(page.gameObject, "GoButton");
+        fx.Host.StepSeconds(0.3);
+        Assert.False(notice.isVisible());
+        Assert.True(fx.Shown("EventMerge"));
+        Assert.True(fx.Merge.isVisible());
+        Assert.Equal(fx.Screen<uiEventMerge>("EventMerge").TitleText!.text, page.TitleText.text);
+
+        // From the town: the page's button goes to the board, which opens the season's screen on its entry.
+        fx.Screen<uiEventMerge>("EventMerge").Close();
+        fx.Press(fx.Host.Require("LobbyButton"));
+        Assert.True(fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5));
+        CloseWindows(fx);
+        Main.inst.OpenEventNotice("merge", Season.GetLong("Timer"));
+        Assert.True(page.gameObject.activeSelf);
+        fx.Press(page.gameObject, "GoButton");
+        Assert.True(fx.Host.RunUntil(() => fx.Merge.isVisible() && fx.Shown("EventMerge"), 5));
+        Assert.False(fx.Root.LobbyUI!.isVisible());
+    }
+
+    [Fact]
+    public void Handed_in_items_fly_to_their_mission_and_each_counts_once_while_an_empty_cell_counts_nothing()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        // The first mission wants two buds.
+        board.SetItem(0, "bloom_03");
+        board.SetItem(4, "bloom_03");
+        screen.refreshQuestItem();
+        // An empty cell hands nothing in.
+        screen.OnActionQuestItem(12);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(0, Season.GetInt("Pos") + Season.GetInt("Clear"));
+        Assert.False(screen.m_bAllClearGetItem);
+        // The bud leaves its cell and its picture flies, shown, over the screen.
+        Tap(fx, view, 0);
+        Tap(fx, view, 0);
+        Assert.Null(board.GetSlot(0));
+        Assert.True(screen.QuestFlyer!.gameObject.activeInHierarchy);
+        Assert.Equal(Main.inst!.GetSprite("bloom_03"), screen.QuestFlyer.sprite);
+        // A second hand-in during the flight lands the first at once: both count.
+        screen.OnActionQuestItem(4);
+        fx.Host.StepSeconds(2.5);
+        Assert.False(screen.QuestFlyer.gameObject.activeSelf);
+        Assert.Equal(1, Season.GetInt("Reward"));
+        Assert.Equal(0, Season.GetInt("Clear"));
+        Assert.Equal(0, Season.GetInt("Pos"));
+        Assert.True(screen.m_listMission[0].CheckImage!.activeSelf);
+    }
+
+    [Fact]
+    public void The_board_is_stored_with_the_stock_and_with_each_hand_in_so_a_quit_loses_or_doubles_nothing()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var view = screen.View!;
+        var board = view.Board;
+        Season.Update("__bloom_01", 2);
+        screen.refreshItem();
+        fx.Press(EventFixture.Find(screen.transform, "ItemButton")!);
+        int seed = Find(board, "bloom_01");
+        Assert.True(seed >= 0);
+        // The seed that left the stock is in the stored board too, before any close.
+        Assert.Contains("bloom_01", RootFixture.MainStore.GetString("EMergeBoard", ""));
+        Assert.Equal(1, Season.GetInt("__bloom_01"));
+        // A handed-in bud leaves the stored board when it is counted.
+        board.SetItem(20, "bloom_03");
+        screen.refreshQuestItem();
+        Tap(fx, view, 20);
+        Tap(fx, view, 20);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(1, Season.GetInt("Pos"));
+        Assert.DoesNotContain("bloom_03", RootFixture.MainStore.GetString("EMergeBoard", ""));
+        Assert.True(screen.isVisible());
     }
 }

@@ -121,6 +121,19 @@ public class CheckInTests
         Assert.Equal(bWeek0, s.WeekRewards[0].IsClaimable);
     }
 
+    [Theory]
+    [InlineData(0, 21.6667f, false)]
+    [InlineData(6, 151.6667f, true)]
+    public void Claiming_today_moves_the_gauge_and_opens_a_finished_weeks_reward_at_once(int nDays, float fWidth, bool bWeek0)
+    {
+        using var fx = new EventFixture(Level, root => RootFixture.MainStore.SetInt("ChkIn_Cnt", nDays), bOnline: true);
+        var s = Open(fx);
+        Tap(fx, s.DayBonus[nDays % 7]);
+        fx.Host.StepSeconds(1);
+        Assert.Equal(fWidth, s.RectDayGauge!.sizeDelta.X, 2);
+        Assert.Equal(bWeek0, s.WeekRewards[0].IsClaimable);
+    }
+
     [Fact]
     public void A_week_reward_is_taken_once_and_the_list_hides_when_all_are_taken()
     {

@@ -31,8 +31,13 @@ public class FloorSeasonParadeTests
     private static void ToLobby(EventFixture fx, bool bSeason = false)
     {
         NoDailyParade();
-        // No season search this hour unless the test set one up.
-        if (!bSeason) EventFixture.P.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // No season this hour unless the test set one up: none is searched for, and one the board's entry found
+        // is dropped, so its start notice does not open over the town.
+        if (!bSeason)
+        {
+            EventFixture.P.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Season.RemoveAll(false);
+        }
         foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
         Tap(fx, fx.Host.Require("LobbyButton"));
         fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);

@@ -53,4 +53,22 @@ public class LobbyFlowTests
         fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
         Assert.False(fx.Lobby.isVisible());
     }
+
+    [Fact]
+    public void The_boards_decoration_button_opens_the_town_in_build_mode_and_a_plain_visit_follows()
+    {
+        using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
+        Assert.True(fx.Player.GetLevel() > 0);
+        fx.Press(fx.Lobby.MergeButton!.gameObject);
+        fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
+        fx.Game.Board.OnClickBuildDeco();
+        fx.Host.RunUntil(() => fx.Lobby.isVisible(), 5);
+        Assert.False(fx.Game.Board.isVisible());
+        Assert.Equal(LobbyMode.Build, fx.Lobby.m_enumMode);
+        Assert.True(fx.Lobby.IsOpenActiveUI());   // nothing opens by itself over the building
+        fx.Host.StepSeconds(2);
+        fx.Press(fx.Lobby.MergeButton.gameObject);
+        fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
+        Assert.Equal(LobbyMode.None, fx.Lobby.m_enumMode);
+    }
 }

@@ -27,6 +27,8 @@ public class LobbyManagerTests
         Assert.False(popup.isVisible());
         Assert.Equal(before - cost, fx.Player.Diamond);
         Assert.Equal(1, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
+        // A paid hire is counted in the economy records; a free one is not.
+        Assert.Equal((free ? 0 : 1, cost), (RootFixture.MainStore.GetInt("Manager_add", 0), RootFixture.MainStore.GetInt("Manager_sum", 0)));
     }
 
     [Fact]

@@ -58,6 +58,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 120 && d.isVisible(); i++)
         {
             Host.StepSeconds(0.5);
+            if (!d.isVisible()) break;
             if (d.FastSkipButton != null && d.FastSkipButton.activeInHierarchy) Host.Tap(d.FastSkipButton);
             else if (d.SkipButton != null && d.SkipButton.interactable) Host.Tap(d.SkipButton.gameObject);
         }
@@ -80,21 +81,22 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log("neither the board nor the lobby shows: " + Shown());
             return false;
         }
+        if (Board.IsEventBoard() && Board.LvUpHomeButton is { activeInHierarchy: true } home)
+        {
+            // The level-up event's board: this player keeps to the main board, through the strip's home button.
+            log("home from the event board");
+            ShowOnStrip(home);
+            Press(home);
+            Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
+            Host.StepSeconds(1);
+            return true;
+        }
         foreach (var q in Orders)
             if (q.ClearButton != null && q.ClearButton.activeInHierarchy)
             {
                 string served = q.GetQuestID()!;
                 log($"serve {served}");
-                var at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                if (at.X > 690 || at.X < 110)
-                {
-                    // The card sits off the strip's visible part: swipe the strip to bring it in, as a player would.
-                    float dx = at.X - 400;
-                    Host.Drag(new Vector2(560, at.Y), new Vector2(560 - dx, at.Y), 12);
-                    Host.StepSeconds(0.8);
-                    at = HeadlessHost.ScreenPointOf(q.ClearButton);
-                    log($"  swiped the strip; the button is at {at}");
-                }
+                var at = ShowOnStrip(q.ClearButton);
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
@@ -107,9 +109,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             }
         if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
         {
+            int queued = Board.QuestReward.m_nItemNum;
             log("reward box " + Player.inst!.xQInven.GetItem());
+            var at = ShowOnStrip(Board.QuestReward.gameObject);
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
+            if (Board.QuestReward.m_nItemNum == queued) log($"  the box kept its {queued}: the press at {at} hit {PathAt(at)}; shown {Shown()}");
             return true;
         }
         // Merge towards what an order wants, from the highest level down.
@@ -191,6 +196,25 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Swipes the order strip, as a player would, when the control sits off its visible part; the control's point.
+    /// </summary>
+    public Vector2 ShowOnStrip(GameObject control)
+    {
+        // A part off the strip's visible part is swiped in from a point inside the visible strip.
+        var strip = Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
+        var at = HeadlessHost.ScreenPointOf(control);
+        for (int i = 0; i < 3 && (at.X > strip.xMax - 30 || at.X < strip.xMin + 30); i++)
+        {
+            float mid = strip.center.X, dx = at.X - mid;
+            Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 12);
+            Host.StepSeconds(1.5);
+            at = HeadlessHost.ScreenPointOf(control);
+            log($"  swiped the strip; {control.name} is at {at}");
+        }
+        return at;
     }
 
     public uiLobby Lobby => Root.GetUI<uiLobby>("Lobby")!;
@@ -346,7 +370,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     }
 
     /// <summary>The smallest diamond pack, bought through the diamond shop and the store window.</summary>
-    public void BuyDiamonds()
+    public int BuyDiamonds()
     {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
@@ -363,8 +387,184 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Purchases++;
         log($"bought diamonds: {before} -> {Player.inst.Diamond}");
         CloseAlert();
+        if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
         if (shop.isVisible()) shop.hide();
         Host.StepSeconds(0.5);
+        return Player.inst.Diamond - before;
+    }
+
+    /// <summary>The path of what a press at the screen point reaches first.</summary>
+    public static string PathAt(Vector2 screenPoint)
+    {
+        string path = "";
+        for (var t = EventSystem.Raycast(CanvasSpace.FromScreen(screenPoint))?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+        return path;
+    }
+
+    /// <summary>The close button of a popup (the first active one named so inside it).</summary>
+    static GameObject? CloseButtonOf(zBehaviour ui) =>
+        ui.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name is "CloseButton" or "Close" && b.interactable)?.gameObject;
+
+    /// <summary>
+    /// Today's day of the daily check-in, from the lobby's side button: the day button pressed, the screen closed
+    /// with its own button; the items the day put in the reward queue.
+    /// </summary>
+    public List<string> CheckIn()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var p = Player.inst!;
+        var side = Host.Require("ScreenCanvas/Lobby/RightMenu/DailyCheckIn");
+        var at = HeadlessHost.ScreenPointOf(side);
+        Press(side);
+        var screen = Root.GetUI<uiCheckIn>("DailyCheckIn")!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        log($"check-in shown {screen.isVisible()} (button at {at}, hit {PathAt(at)}); day {screen.m_nDayCnt}");
+        int queued = p.xQInven.Count();
+        var day = screen.DayBonus[screen.m_nDayCnt];
+        var dayAt = HeadlessHost.ScreenPointOf(day);
+        log($"  day button at {dayAt} interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
+        Press(day);
+        log($"  days counted {Player.DB2.GetInt("ChkIn_Cnt", 0)}");
+        Host.StepSeconds(3);
+        var paid = p.xQInven.Skip(queued).Select(e => e.xID?.AsString ?? "").ToList();
+        log($"checked in: {string.Join(",", paid)}");
+        if (CloseButtonOf(screen) is { } close) Press(close);
+        Host.StepSeconds(1);
+        return paid;
+    }
+
+    /// <summary>The energy shop, from the top bar's energy counter of the screen shown.</summary>
+    public uiEnergyShop OpenEnergyShop()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyEnergy>(false)[0];
+        Press(top.transform.Find("ShopButton")!.gameObject);
+        var shop = Root.GetUI<uiEnergyShop>("EnergyShop")!;
+        Host.RunUntil(() => shop.isVisible(), 3);
+        Host.StepSeconds(1.5);
+        return shop;
+    }
+
+    /// <summary>
+    /// One free-energy advert from the energy shop, watched to its end and closed with the overlay's own button;
+    /// the energy it gave (0 when no advert was offered).
+    /// </summary>
+    public int WatchEnergyAdvert()
+    {
+        var shop = OpenEnergyShop();
+        int energy = Player.inst!.Energy.Energy;
+        var ad = shop.AdBuyEnergyButton;
+        log($"energy shop shown {shop.isVisible()}; advert button active {ad?.gameObject.activeInHierarchy}, interactable {ad?.interactable}");
+        if (ad == null || !ad.gameObject.activeInHierarchy || !ad.interactable) { shop.Close(); return 0; }
+        Press(ad.gameObject);
+        if (AdvertNetwork.Showing == null) { log("no advert showed"); shop.Close(); return 0; }
+        Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        Host.StepSeconds(2);
+        Adverts++;
+        int gained = Player.inst.Energy.Energy - energy;
+        log($"energy by advert: {energy} -> {Player.inst.Energy.Energy}");
+        if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
+        Host.StepSeconds(0.5);
+        return gained;
+    }
+
+    /// <summary>
+    /// A tester's jump to a later building level in a run started with the test tools: the board's hidden corner
+    /// tapped eleven times, the floating test button, the building slider moved, the panel closed and its restart
+    /// question answered yes.
+    /// </summary>
+    public void SetBuildingLevel(int level)
+    {
+        var corner = Board.transform.Find("TestMode")!.gameObject;
+        for (int i = 0; i < 11; i++)
+        {
+            Host.Tap(corner);
+            Host.StepFrame();
+        }
+        Host.StepSeconds(0.2);
+        Press(Host.Require("PopupCanvas/TestModeButton/Button"));
+        var panel = Root.GetUI<uiTestModeSetting>("TestModeSetting")!;
+        panel.FloorSilder!.value = level;
+        log($"tester: building level {panel.FloorLvText?.text}");
+        Press(panel.transform.Find("Box/CloseButton")!.gameObject);
+        Press(Dialogs.mConfirmUI!.transform.Find("Box/Yes")!.gameObject);
+        Host.StepSeconds(0.5);
+    }
+
+    static qbEncryptDictionary Season => Player.inst!.xEMerge;
+
+    Vector2 MiniCell(uiMergeMiniView view, int n)
+    {
+        var w = view.SlotWorld(n);
+        return CanvasSpace.ToScreen(new Vector2(w.X, w.Y));
+    }
+
+    static List<int> MiniCells(uiMergeMini board, string id)
+    {
+        var cells = new List<int>();
+        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) cells.Add(i);
+        return cells;
+    }
+
+    /// <summary>
+    /// The season from its card on the order strip: the event item pressed onto the mini board, merged up to what
+    /// the first mission wants, each piece handed in with two taps, and the screen closed with its own button;
+    /// the missions claimed.
+    /// </summary>
+    public int PlaySeasonMission()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var card = Board.m_mgEventMerge!;
+        var cardAt = ShowOnStrip(card.gameObject);
+        log($"season card at {cardAt}, a press hits {PathAt(cardAt)}");
+        Press(card.gameObject);
+        var screen = Root.GetUI<uiEventMerge>("EventMerge")!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        var season = Player.inst!.EventMerge_GetEvent()!;
+        var view = screen.View!;
+        var board = view.Board;
+        string seed = season.xItem.xID?.AsString ?? "";
+        var mission = season.xMissions[0];
+        string wantedId = mission.xID?.AsString ?? "";
+        int wanted = mission.xNum?.AsInt ?? 1;
+        int pieces = wanted << (ItemID.Level(wantedId) - ItemID.Level(seed));
+        log($"season {season.ID} shown {screen.isVisible()}: stock {Season.GetInt("__" + seed)}, the first mission wants {wanted} {wantedId}, {pieces} {seed}");
+        var button = screen.transform.Find("ItemButton")!.gameObject;
+        for (int i = 0; i < pieces; i++) Press(button);
+        // Merged up level by level, pair by pair, as a player drags them.
+        for (int lv = ItemID.Level(seed); lv < ItemID.Level(wantedId); lv++)
+        {
+            string id = $"{ItemID.Family(seed)}_{lv:00}";
+            for (var cells = MiniCells(board, id); cells.Count >= 2; cells = MiniCells(board, id))
+            {
+                Host.Drag(MiniCell(view, cells[0]), MiniCell(view, cells[1]), 8);
+                Host.StepSeconds(0.6);
+                if (MiniCells(board, id).Count == cells.Count) { log($"  the merge of {id} {cells[0]}->{cells[1]} did nothing"); break; }
+            }
+        }
+        int claimed = Season.GetInt("Reward");
+        foreach (int n in MiniCells(board, wantedId).Take(wanted))
+        {
+            for (int t = 0; t < 2; t++)
+            {
+                var at = MiniCell(view, n);
+                Host.Press(at.X, at.Y);
+                Host.StepFrame();
+                Host.Release();
+                Host.StepSeconds(0.25);
+            }
+            Host.StepSeconds(1.5);
+        }
+        Host.StepSeconds(2);
+        log($"  handed in; missions claimed {claimed} -> {Season.GetInt("Reward")}, board {board.BuildBoardText()}");
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        Press(screen.transform.Find("CloseButton")!.gameObject);
+        Host.StepSeconds(1.5);
+        return Season.GetInt("Reward");
     }
 
     /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>

@@ -20,9 +20,6 @@ public class ReachTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<string, string> WithoutWayIn = new(StringComparer.Ordinal)
     {
-        ["OnePlusOne"] = "the 1+1 diamond offer waits for the lobby's offer buttons",
-        ["PackageStep"] = "the step package waits for the lobby's offer buttons",
-        ["PackageMusthave"] = "the must-have package waits for the lobby's offer buttons (Main.OpenPackageMusthave has no caller)",
     };
 
     /// <summary>
@@ -33,7 +30,8 @@ public class ReachTests(ITestOutputHelper output)
     {
         ["PackageAnniversary01"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv01\" => \"PackageAnniversary01\"", "the lobby's first anniversary button"),
         ["PackageAnniversary02"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv02\" => \"PackageAnniversary02\"", "the lobby's second anniversary button"),
-        ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"PackageFesta\"", "the lobby's festival package button (its shop-package entry)"),
+        ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "(festa, \"pack_festa\", \"PackageFesta\")", "the lobby's festival package button (its shop-package entry)"),
+        ["PackageStep"] = ("shop/MainScene.LobbyOffers.cs", "(step, \"pack_step1\", \"PackageStep\")", "the lobby's step package button (its shop-package entry)"),
         ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"EventBrandDetail\"", "the lobby's brand button (its brand entry)"),
         ["CollectEventStart"] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at the collect event's start, on the board"),
         ["CollectEventEnd"] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at the collect event's end, or from its pass screen"),

@@ -69,6 +69,7 @@ public sealed class SocialScreenTests : IDisposable
         _fx.Tap("PopupCanvas/Share4/Box/Reward/RewardButton", 3);
         Assert.Equal((1, 2), (Invite.GetInt("invite_reciever_rewarded"), Invite.GetInt("rewarded")));
         Assert.Equal(diamonds + 3 * 30, _fx.Player.Diamond);
+        Assert.Equal(3, Player.DB2.GetInt("ShareReward_add", 0));   // one economy record per reward taken
         Assert.False(invite.RewardableGroup!.activeSelf);
 
         _fx.Tap("PopupCanvas/Share4/Box/Reward/RewardButton", 3);

@@ -172,11 +172,16 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         GoTo(fx, new DateTime(y, m, d));
         SetLevel(fx, 10);
-        // One offer opens by itself at a time: the level packages, today's 1+1 package and the season of that
-        // day (its story and package) were offered already.
+        // One offer opens by itself at a time: the level packages, today's 1+1 package, 1+1 diamonds and
+        // must-have package, the step package and the season of that day (its story and package) were offered already.
         fx.Player.xPShopLv.AsInt = 99;
         fx.Player.OnePlusOnePkg_CheckState(true);
         fx.Player.OnePlusOnePkg_SetState(Player.OfferEnd);
+        fx.Player.OnePlusOne_CheckState(true);
+        fx.Player.OnePlusOne_SetState(Player.OfferEnd);
+        fx.Player.MusthavePkg_CheckState(true);
+        fx.Player.MusthavePkg_SetState(Player.OfferEnd);
+        Player.DB2.GetNewDictionary("Pkg_pack_step1").Update("State", Player.OfferEnd);
         if (GameDataManager.inst?.EventMergeManager?.CheckEvent(qbDateTime.Today()) is { } season)
         {
             fx.Player.xEMergeID.AsString = season.SID;
@@ -279,5 +284,99 @@ public sealed class LobbyOfferTests
         d.Update("Package2", 9);
         pack.Check();
         Assert.False(pack.gameObject.activeSelf);
+    }
+
+    /// <summary>Sets aside what opened over the town until the screen opens by itself (other offers come first).</summary>
+    private static bool OpensInTurn(ShopFixture fx, uiLobby lobby, zBehaviour popup)
+    {
+        for (int n = 0; n < 16 && !popup.isVisible(); n++)
+        {
+            HideOthers(fx);
+            lobby.CheckOfferButtons();
+        }
+        return popup.isVisible();
+    }
+
+    [Theory]
+    [InlineData("OnePlusOneEvent", "OnePlusOne", 10, 48 * 3600)]
+    [InlineData("PackageMusthave", "PackageMusthave", 10, 3 * 86400)]
+    [InlineData("ShopPackage_pack_step1", "PackageStep", 7, 3 * 86400)]
+    public void A_timed_offer_opens_itself_once_in_the_idle_lobby_and_its_button_opens_it_again(string name, string screen, int level, int seconds)
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, level);
+        var lobby = GoToLobby(fx);
+        var popup = fx.Root.Root.GetUI(screen)!;
+        Assert.True(OpensInTurn(fx, lobby, popup));
+        var button = Button(lobby, name).GetComponent<btnLobbyOffer>()!;
+        Assert.True(button.gameObject.activeSelf);
+        Assert.InRange(button.EventTimer!.m_lEndTime - qbDateTime.GetUnixTimestamp(), seconds - 5, seconds);
+        // A popup has cards or an announcement to show: it stays open until the player closes it.
+        Assert.True(popup.isVisible());
+
+        // Running, the offer no longer opens itself; the button opens it.
+        HideOthers(fx);
+        lobby.CheckOfferButtons();
+        Assert.False(popup.isVisible());
+        Assert.True(button.gameObject.activeSelf);
+        HideOthers(fx);
+        fx.Host.StepFrames(1);
+        fx.Tap(button.gameObject);
+        Assert.True(popup.isVisible());
+    }
+
+    [Fact]
+    public void The_step_package_button_goes_once_the_last_step_is_bought()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 7);
+        var lobby = GoToLobby(fx);
+        var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
+        Assert.True(OpensInTurn(fx, lobby, popup));
+        var button = Button(lobby, "ShopPackage_pack_step1");
+        for (int step = 1; step <= 3; step++)
+        {
+            var card = popup.m_listShop[step - 1];
+            fx.Tap(card.transform.Find("BuyButton")!.gameObject);
+            Assert.EndsWith("pack_step" + step, PurchaseStore.Request!.Id);
+            fx.Tap(fx.StoreButton("BuyButton"));
+            fx.Host.StepSeconds(3.5);
+            Assert.Equal(step, popup.StepsBought);
+        }
+        Assert.False(popup.isVisible());
+        Assert.False(button.activeSelf);
+        Assert.Equal(Player.OfferEnd, Player.DB2.GetNewDictionary("Pkg_pack_step1").GetInt("State"));
+        lobby.CheckOfferButtons();
+        Assert.False(button.activeSelf);
+    }
+
+    [Fact]
+    public void The_cauldron_button_shows_the_vip_offer_and_opens_a_ready_one_only_in_the_idle_lobby()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 4);
+        var lobby = GoToLobby(fx);
+        HideOthers(fx);
+        SetLevel(fx, 12);
+        fx.Player.xInAppSum.AsInt = 10;
+        var cauldron = Button(lobby, "CauldronPackage").GetComponent<btnCauldronPackage>()!;
+        var vip = fx.Screen<uiPackage>("PackageVip");
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        // Ready while the shop stands over the town: shown, not opened over the shop.
+        cauldron.Check();
+        Assert.False(vip.isVisible());
+        Assert.True(cauldron.gameObject.activeSelf);
+        Assert.Equal("VIP", cauldron.EventTimer!.TimeText!.text);
+        Assert.Equal(Player.OfferReady, fx.Player.VipPkg_CheckState(true));
+        fx.Screen<uiDiamondShop>("DiamondShop").Close();
+        cauldron.Check();
+        Assert.True(vip.isVisible());
+        Assert.Equal(Player.OfferRun, fx.Player.VipPkg_CheckState(true));
+        Assert.Equal(fx.Player.VipPkg_GetEndTimer(), cauldron.EventTimer!.m_lEndTime);
+        vip.Close();
+        HideOthers(fx);
+        fx.Host.StepFrames(1);
+        fx.Tap(cauldron.gameObject);
+        Assert.True(vip.isVisible());
     }
 }

@@ -172,3 +172,146 @@ public class RouletteTests
         finally { Network.Offline = true; }
     }
 }
+
+/// <summary>
+/// The gold roulette, reached from the lobby's button: a free spin and an advert spin a day, the gold of the
+/// segment under the pointer, the wheel kept where it stopped, and a spin stored before it turns.
+/// </summary>
+[Collection("Global")]
+public class GoldRouletteTests
+{
+    private static uiRouletteItem Open(ShopFixture fx)
+    {
+        fx.Root.Root.OpenUI("RouletteGold", false);
+        fx.Host.StepSeconds(0.5);
+        var r = fx.Screen<uiRouletteItem>("RouletteGold");
+        Assert.True(r.isVisible());
+        return r;
+    }
+
+    private static void Today(int count)
+    {
+        Prefs.SetInt(uiRouletteItem.KeyCnt, count);
+        Prefs.SetString(uiRouletteItem.KeyDate, qbDateTime.GetDate());
+    }
+
+    /// <summary>The gold written on the segment standing at the top of the wheel.</summary>
+    private static string GoldAtTop(Transform wheel)
+    {
+        foreach (Transform mark in wheel)
+        {
+            float total = ((wheel.localAngle + mark.localAngle) % 360 + 360) % 360;
+            if (total < 22.5f || total >= 337.5f) return mark.Find("Num")!.GetComponent<Text>()!.text;
+        }
+        return "";
+    }
+
+    [Fact]
+    public void The_lobby_button_opens_it_and_the_free_spin_pays_the_gold_under_the_pointer_where_the_wheel_stays()
+    {
+        using var fx = new ShopFixture();
+        var door = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
+        fx.Host.Press(door.X, door.Y);
+        fx.Host.StepFrames(3);
+        fx.Host.Release();
+        var lobby = fx.Screen<uiLobby>("Lobby");
+        Assert.True(fx.Host.RunUntil(() => lobby.isVisible(), 5));
+        fx.Host.StepSeconds(uiLobby.OfferOpenDelay + 0.5);
+        foreach (var (id, ui) in fx.Root.Root.UIList)
+            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+        fx.Tap(lobby.transform.Find("LeftMenu/RouletteGold")!.gameObject);
+        var r = fx.Screen<uiRouletteItem>("RouletteGold");
+        Assert.True(r.isVisible());
+        Assert.True(r.SpinButton!.activeSelf);
+        Assert.False(r.SpinAdButton!.gameObject.activeSelf);
+
+        int gold = fx.Player.Gold;
+        fx.Tap(r.SpinButton);
+        Assert.True(r.m_bRoll);
+        Assert.Equal(1, Prefs.GetInt(uiRouletteItem.KeyCnt));
+        Assert.True(fx.Host.RunUntil(() => !r.m_bRoll, 10));
+        var wheel = r.RouletteImage!;
+        int prize = uiRouletteItem.PrizeAt(wheel.localAngle);
+        Assert.Equal(prize.ToString(), GoldAtTop(wheel));
+        Assert.Equal(prize.ToString(), r.RewardGoldText!.text);
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold + prize, fx.Player.Gold);
+        Assert.Equal(wheel.localAngle, Prefs.GetFloat(uiRouletteItem.KeyRotate), 3);
+        Assert.False(r.SpinButton.activeSelf);
+        Assert.True(r.SpinAdButton.gameObject.activeSelf);
+
+        // Closed and opened again, the wheel stands where it stopped.
+        float angle = wheel.localAngle;
+        r.OnClose();
+        Assert.False(r.isVisible());
+        Open(fx);
+        Assert.Equal(angle, wheel.localAngle, 3);
+    }
+
+    [Fact]
+    public void The_advert_spin_turns_after_the_advert_and_then_the_day_has_no_spin_left()
+    {
+        using var fx = new ShopFixture();
+        Today(1);
+        Assert.True(fx.Host.RunUntil(() => qbAdsBase.inst!.IsRewardAdLoaded(), 5));
+        var r = Open(fx);
+        Assert.True(r.SpinAdButton!.interactable);
+        fx.Tap(r.SpinAdButton.gameObject);
+        Assert.NotNull(AdvertNetwork.Showing);
+        fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
+        fx.Tap(fx.Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+        Assert.True(r.m_bRoll);
+        Assert.True(fx.Host.RunUntil(() => !r.m_bRoll, 10));
+        Assert.Equal(2, Prefs.GetInt(uiRouletteItem.KeyCnt));
+        Assert.False(r.SpinButton!.activeSelf);
+        Assert.False(r.SpinAdButton.gameObject.activeSelf);
+        Assert.True(r.DoneText!.activeSelf);
+        r.PlayRoulette();
+        Assert.False(r.m_bRoll);
+
+        // The next day starts again with the free spin.
+        r.Close();
+        Prefs.SetString(uiRouletteItem.KeyDate, "2000-01-01");
+        Open(fx);
+        Assert.True(r.SpinButton.activeSelf);
+        Assert.Equal(0, Prefs.GetInt(uiRouletteItem.KeyCnt, -1));
+    }
+
+    [Fact]
+    public void A_spin_survives_a_quit_mid_spin_and_pays_once_without_a_free_retry()
+    {
+        string prefs;
+        {
+            using var fx = new ShopFixture();
+            var r = Open(fx);
+            fx.Tap(r.SpinButton!);
+            Assert.True(r.m_bRoll);
+            prefs = fx.PrefsPath;
+            // The game ends here, mid-spin: only what reached the disk counts.
+        }
+        using var again = new ShopFixture(prefs);
+        Assert.Equal(1, Prefs.GetInt(uiRouletteItem.KeyCnt));
+        int gold = again.Player.Gold;
+        var r2 = Open(again);
+        again.Host.StepSeconds(3);
+        int prize = uiRouletteItem.PrizeAt(r2.RouletteImage!.localAngle);
+        Assert.Equal(gold + prize, again.Player.Gold);
+        Assert.Equal("", Prefs.GetString(uiRouletteItem.KeySpin));
+        Assert.False(r2.SpinButton!.activeSelf);
+        Assert.True(r2.SpinAdButton!.gameObject.activeSelf);
+        r2.Close();
+        Open(again);
+        again.Host.StepSeconds(3);
+        Assert.Equal(gold + prize, again.Player.Gold);
+    }
+
+    [Theory]
+    [InlineData(0f, 100)]
+    [InlineData(22.6f, 400)]
+    [InlineData(200f, 150)]
+    [InlineData(337.4f, 350)]
+    [InlineData(337.5f, 100)]
+    [InlineData(359.9f, 100)]
+    public void The_gold_is_read_from_the_nine_entry_table_by_the_angle(float angle, int gold) =>
+        Assert.Equal(gold, uiRouletteItem.PrizeAt(angle));
+}

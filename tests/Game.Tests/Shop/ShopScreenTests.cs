@@ -169,7 +169,7 @@ public sealed class StepPackageTests
         var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
         var results = new List<string>();
         Assert.True(popup.Open("pack_step", 0, results.Add, null));
-        var group = fx.Find(popup.gameObject, "Box/Groups/Group_pack_step");
+        var group = fx.Find(popup.gameObject, "Box/Groups/Group_pack_step1");
         string Marks() => string.Join(",", Enumerable.Range(1, 3).Select(i =>
             fx.Find(group, $"Step{i}/Lock").activeSelf ? "lock" : fx.Find(group, $"Step{i}/Bought").activeSelf ? "bought" : "open"));
         Assert.Equal("bought,open,lock", Marks());

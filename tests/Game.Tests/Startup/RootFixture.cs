@@ -86,12 +86,22 @@ public sealed class RootFixture : IDisposable
     /// <summary>Builds the main scene and runs its first frame (creation and the first start step).</summary>
     public Main Start()
     {
+        HoldWeeklyCheckIn();
         _fx.Start();
         Lang = new GameObject("LangMng").AddComponent<qbLangMng>();
         foreach (var (k, v) in _texts) Lang.m_dicEnglish[k] = v;
         Root = MainScene.Build();
         Host.StepFrame();
         return Root;
+    }
+
+    /// <summary>
+    /// The weekly check-in opens by itself at an online board entry until the day's reward is taken: the game
+    /// starts with today's reward taken unless the test stored a value of its own ("" for a day not yet taken).
+    /// </summary>
+    private static void HoldWeeklyCheckIn()
+    {
+        if (!MainStore.HasKey("ChkIn2_Reward")) MainStore.SetString("ChkIn2_Reward", qbDateTime.Today());
     }
 
     /// <summary>Runs past the second start step and the board's opening transition.</summary>

@@ -62,6 +62,19 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_sound_is_logged_once_however_often_it_is_played()
+    {
+        using var log = Log.Capture();
+        for (int i = 0; i < 3; i++)
+        {
+            GameSnd.Play("no_such_sound");
+            _fx.Host.StepSeconds(0.2);
+        }
+        Assert.Single(log.Lines, l => l.Message.Contains("no_such_sound.wav could not be loaded", StringComparison.Ordinal));
+        Assert.Empty(Effects);
+    }
+
+    [Fact]
     public void Without_package_files_a_sound_comes_from_the_built_in_resources_at_once()
     {
         qbSoundMng.inst!.IsStreamingAssets = false;

@@ -40,6 +40,8 @@ public sealed class StartupFixture : IDisposable
         qbBackKey.SetEnable(false);
         StartScenes.OpeningAutoContinue = 6f;
         qbLangMng.LaunchLanguage = null;
+        // A new process starts with the test mode off.
+        Main.TestMode = false;
     }
 
     /// <summary>Quits the running game and starts a new process-like run on the same stored preferences.</summary>
@@ -53,14 +55,14 @@ public sealed class StartupFixture : IDisposable
     }
 
     /// <summary>
-    /// The launch options of a headless run: the device fixture's data folder and in-memory preferences, offline,
-    /// in the given language.
+    /// The launch options of a headless run: the device fixture's data folder and in-memory preferences, offline
+    /// (every request fails at once) unless told otherwise, in the given language.
     /// </summary>
-    public GameBootOptions Options(string language, string? edition = null, string? serverUrl = null, bool testTools = false) => new()
+    public GameBootOptions Options(string language, string? edition = null, string? serverUrl = null, bool testTools = false, bool offline = true) => new()
     {
         DataDir = _device.Backend.DataDir,
         Preferences = Prefs.Store,
-        Offline = true,
+        Offline = offline,
         Language = language,
         Edition = edition,
         ServerUrl = serverUrl,
