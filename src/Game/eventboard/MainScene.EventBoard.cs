@@ -310,10 +310,10 @@ public static partial class MainScene
         {
             Place.Box(i * 136, 0, i * 136 + 128, 136),
             face,
-            new GameObject("MissionImage", ui: true) { Place.Box(24, 4, 104, 84), Image("white", preserveAspect: true) }.Out(out Image mission),
-            Label(null, "0/1", Place.Box(0, 82, 128, 108), 22, Palette.Ink, bold: true, oneLine: true, name: "MissionNumText").Out(out Text num),
-            new GameObject("Reward", ui: true) { Place.Box(8, 104, 40, 136), Image("white", preserveAspect: true) }.Out(out Image rewardImage),
-            Label(null, "", Place.Box(40, 106, 120, 134), 18, Palette.Soft, oneLine: true, name: "ItemNumText").Out(out Text rewardNum),
+            new GameObject("MissionImage", ui: true) { Place.Box(28, 6, 100, 78), Image("white", preserveAspect: true) }.Out(out Image mission),
+            Label(null, "0/1", Place.Box(0, 76, 128, 102), 22, Palette.Ink, bold: true, oneLine: true, name: "MissionNumText").Out(out Text num),
+            new GameObject("Reward", ui: true) { Place.Box(22, 100, 52, 130), Image("white", preserveAspect: true) }.Out(out Image rewardImage),
+            Label(null, "", Place.Box(54, 102, 110, 128), 18, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "ItemNumText").Out(out Text rewardNum),
             new GameObject("Check", ui: true) { Place.Box(70, 4, 124, 58), Image("check_mark", preserveAspect: true) }.Out(out var check),
             row,
         };

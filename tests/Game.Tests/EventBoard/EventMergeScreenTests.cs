@@ -53,6 +53,13 @@ public class EventMergeScreenTests
         return n;
     }
 
+    /// <summary>Lays items on the season board and redraws it.</summary>
+    private static void Lay(uiMergeMiniView view, params (int No, string ID)[] items)
+    {
+        foreach (var (no, id) in items) view.Board.SetItem(no, id);
+        view.RefreshAll();
+    }
+
     // A player at the season's level, without the collect events' start screens over the board.
     // (the level-up event's start screen, which opens at this level, is closed as a player would).
     private static EventFixture Season12()
@@ -270,10 +277,7 @@ public class EventMergeScreenTests
         var screen = OpenFromCard(fx);
         var view = screen.View!;
         var board = view.Board;
-        board.SetItem(0, "bloom_03");
-        board.SetItem(1, "gold_01");
-        board.SetItem(2, "bloom_01");
-        view.RefreshAll();
+        Lay(view, (0, "bloom_03"), (1, "gold_01"), (2, "bloom_01"));
         var chain = screen.m_dicCollection;
         Assert.Equal(6, chain.Count);
         bool Focused(string id) => chain[id].CurrentImage!.activeSelf;
@@ -305,9 +309,7 @@ public class EventMergeScreenTests
         var view = screen.View!;
         var board = view.Board;
         int point = uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt;
-        board.SetItem(0, "gold_04");
-        board.SetItem(2, "gold_04");
-        view.RefreshAll();
+        Lay(view, (0, "gold_04"), (2, "gold_04"));
         int gold = Player.inst!.Gold;
         // Made by a merge: the scene plays at once, over the season screen; the reward waits on the board.
         Drag(fx, view, 0, 2);
@@ -322,8 +324,7 @@ public class EventMergeScreenTests
         Assert.DoesNotContain("gold_05", RootFixture.MainStore.GetString("EMergeBoard", ""));
 
         // Laid on the board: the second tap plays it; the back key ends it, paying once.
-        board.SetItem(4, "gold_05");
-        view.RefreshAll();
+        Lay(view, (4, "gold_05"));
         Tap(fx, view, 4);
         Assert.Null(CutIn(view));
         Tap(fx, view, 4);
@@ -347,11 +348,7 @@ public class EventMergeScreenTests
         Season.Update("Reward", 4);
         Season.Update("Pos", 0);
         screen.refreshQuestItem();
-        board.SetItem(0, "bloom_06");
-        board.SetItem(10, "gold_05");
-        board.SetItem(20, "gold_05");
-        board.SetItem(30, "gold_01");
-        view.RefreshAll();
+        Lay(view, (0, "bloom_06"), (10, "gold_05"), (20, "gold_05"), (30, "gold_01"));
         int gold = Player.inst!.Gold;
         int want = 2 * uiMergeMini.GetItemReward("gold_05")!.xPoint.AsInt + uiMergeMini.GetItemReward("gold_01")!.xPoint.AsInt;
         Tap(fx, view, 0);
@@ -410,8 +407,7 @@ public class EventMergeScreenTests
         var view = screen.View!;
         var board = view.Board;
         // The first mission wants two buds.
-        board.SetItem(0, "bloom_03");
-        board.SetItem(4, "bloom_03");
+        Lay(view, (0, "bloom_03"), (4, "bloom_03"));
         screen.refreshQuestItem();
         // An empty cell hands nothing in.
         screen.OnActionQuestItem(12);
