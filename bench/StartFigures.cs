@@ -68,8 +68,12 @@ public static class StartFigures
         }
     }
 
-    /// <summary>A player who has seen the opening story and the opening dialogues, as on every run after the first.</summary>
-    public static void MakeProfile(string dir)
+    /// <summary>
+    /// A player who has seen the opening story and the opening dialogues, as on every run after the first; with a
+    /// town floor, every floor below it finished and managed (their guests walking), and with an order level, the
+    /// board's orders at that level (more cards on the strip).
+    /// </summary>
+    public static void MakeProfile(string dir, int townFloor = 0, int orderLevel = 0)
     {
         Directory.CreateDirectory(dir);
         GameSettings.Current = GameSettings.Load(StoreBenchmarks.FindSettings());
@@ -79,6 +83,14 @@ public static class StartFigures
         var go = new GameObject("Player");
         var player = go.AddComponent<Player>();
         Player.DB2.SetInt("Tut_Start", 3);
+        if (townFloor > 1)
+        {
+            Player.DB2.SetInt("ShopLv_floor", townFloor);
+            Player.DB2.SetInt("ShopLv_step", 3);
+            Player.DB2.SetInt("ShopLv_exp", 6);
+            for (int f = 1; f < townFloor; f++) Player.DB2.SetInt("ShopMng_f" + f, 1);
+        }
+        if (orderLevel > 1) Player.DB2.SetInt("Quest_lv", orderLevel);
         player.Save(false);
         Prefs.SetInt("Opening", 1);
         Prefs.Save();

@@ -253,12 +253,35 @@ public class GuestAction : Behaviour
             return;
         }
         m_nState = StateDecide;
-        if (G.Rand(0, 99) > 24 && m_cDialogue != null && DialogBox != null)
+        bool talk = G.Rand(0, 99) > 24 && m_cDialogue != null && DialogBox != null;
+        if (talk)
         {
-            DialogBox.Open(qbLangMng.inst?.GetText(GuestKey(m_cDialogue), "") ?? "", 0.3f);
-            Next(m_cDialogue.ShowTime + G.Rand(-1, 1));
+            // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble is
+            // left unsaid this stop, as on a quiet stop.
+            DialogBox!.KeepWithin(LobbyFloors.MenuClearLeft, LobbyFloors.MenuClearRight);
+            talk = !CoversOpenBubble(DialogBox);
+        }
+        if (talk)
+        {
+            DialogBox!.Open(qbLangMng.inst?.GetText(GuestKey(m_cDialogue!), "") ?? "", 0.3f);
+            Next(m_cDialogue!.ShowTime + G.Rand(-1, 1));
         }
         else Next(G.Rand(0f, 3f));
+    }
+
+    /// <summary>Whether this guest's bubble, opened where it stands, would overlap another open guest bubble of its area.</summary>
+    private bool CoversOpenBubble(dialogueAutoResize bubble)
+    {
+        var parent = transform.parent;
+        if (parent == null) return false;
+        var mine = bubble.OpenRect();
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var other = parent.GetChild(i).GetComponent<GuestAction>();
+            if (other == null || other == this || other.DialogBox is not { IsOpen: true } open || !other.gameObject.activeInHierarchy) continue;
+            if (open.OpenRect().Overlaps(mine)) return true;
+        }
+        return false;
     }
 
     private void Decide()

@@ -40,6 +40,24 @@ internal static class Orders
         fx.Host.Release();
     }
 
+    /// <summary>
+    /// Swipes the order strip, as a player would and from a point inside its visible part, until a part of it
+    /// (a card's button, the reward box) stands inside that part; false when four swipes do not bring it in.
+    /// </summary>
+    public static bool SwipeIntoView(HeadlessHost host, uiMerge board, GameObject part)
+    {
+        var strip = board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
+        for (int i = 0; ; i++)
+        {
+            float x = part.transform.position.X;
+            if (x >= strip.xMin + 30 && x <= strip.xMax - 30) return true;
+            if (i == 4) return false;
+            float mid = strip.center.X, y = part.transform.position.Y;
+            host.Drag(CanvasSpace.ToScreen(new Vector2(mid, y)), CanvasSpace.ToScreen(new Vector2(mid - (x - mid), y)), 12);
+            host.StepSeconds(0.8);
+        }
+    }
+
     /// <summary>Waits for the card to settle, presses its clear button and lets the flights and payment finish.</summary>
     public static void Serve(BoardFixture fx, mgQuest card)
     {

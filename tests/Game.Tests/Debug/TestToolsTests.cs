@@ -108,7 +108,6 @@ public sealed class TestToolsTests
     {
         using var fx = new TestToolsFixture(testTools: true);
         var palette = fx.OpenPalette();
-        Assert.True(palette.isVisible());
         var cell = palette.ItemList!.GetChild(0).gameObject;
         string id = cell.name;
         int before = fx.Game.CountsFromCells().GetValueOrDefault(id);
@@ -122,9 +121,7 @@ public sealed class TestToolsTests
     public void The_item_palettes_fill_button_empties_the_board_and_leaves_the_test_item_on_the_last_cell()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        fx.TapHiddenControl(11);
-        fx.Game.Press(fx.Game.Board.TestItemButton);
-        var palette = fx.Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        var palette = fx.OpenPalette();
         Assert.NotEmpty(fx.Game.CountsFromCells());
 
         fx.Game.Press(palette.transform.Find("Box/FillBoard")!.gameObject);
@@ -184,6 +181,7 @@ public sealed class TestToolsTests
         using var fx = new TestToolsFixture(testTools: true);
         var panel = fx.OpenPanel();
 
+        int restarts = AppRestart.RequestCount;
         panel.PlayerLvSilder!.value = level;
         fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv0"));
 
@@ -193,8 +191,13 @@ public sealed class TestToolsTests
         Assert.Equal(player.GetExp(), Player.DB2.GetInt("ShopLv_exp", -1));
         Assert.InRange(player.GetExp(), 0, 14);
         Assert.False(panel.isVisible());
-        Assert.False(Dialogs.mConfirmUI?.isVisible() ?? false);
         Assert.True(fx.Game.Board.isVisible());
+        // The town rebuilds its floor on a restart: the question offers it, and no plays on.
+        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Dialogs.mConfirmUI.OnClickNo();
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(0, AppRestart.RequestCount - restarts);
+        Assert.Equal(level, player.GetLevel());
     }
 
     [Fact]

@@ -124,12 +124,7 @@ public class LevelUpEventTests
             // The layout already holds the first step's items among its free cells. The strip starts with the
             // event's own cards, so the player scrolls it to reach the order.
             fx.Host.StepSeconds(1.5);
-            for (int i = 0; i < 4 && card.ClearButton!.transform.position.X > 680; i++)
-            {
-                float y = card.transform.position.Y;
-                fx.Host.Drag(CanvasSpace.ToScreen(new Vector2(600, y)), CanvasSpace.ToScreen(new Vector2(250, y)));
-                fx.Host.StepSeconds(1);
-            }
+            Assert.True(Orders.SwipeIntoView(fx.Host, fx.Merge, card.ClearButton!));
             Orders.Serve(fx.Board, card);
             fx.Host.StepSeconds(3);
             Assert.Equal(paid, widget.Exp, 3);

@@ -73,6 +73,44 @@ public class LobbyGuestTests
         Assert.All(guests, g => Assert.True(g.m_sGuest.Length == 0 || g.gameObject.name == g.m_sGuest));
     }
 
+    [Fact]
+    public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_and_still_say_their_lines()
+    {
+        using var fx = Town(4, ("f1", 1), ("f2", 1), ("f3", 1));
+        var areas = new[] { Area(fx, "f1"), Area(fx, "f2"), Area(fx, "f3"), fx.Lobby.Floor0GuestArea! };
+        var open = new HashSet<dialogueAutoResize>();
+        int said = 0, settled = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            fx.Host.StepSeconds(0.25);
+            foreach (var area in areas)
+            {
+                var bubbles = area.gameObject.GetComponentsInChildren<GuestAction>(true)
+                    .Where(g => g.gameObject.activeInHierarchy && g.DialogBox!.IsOpen).Select(g => g.DialogBox!).ToList();
+                foreach (var b in bubbles)
+                {
+                    if (open.Add(b)) said++;
+                    // Once popped in, the bubble covers the area it was checked by.
+                    if (b.transform.localScale.Y != b.m_fScaleY) continue;
+                    var shown = ((RectTransform)b.transform).GetWorldRect();
+                    var rect = b.OpenRect();
+                    Assert.Equal(shown.xMin, rect.xMin, 0.01);
+                    Assert.Equal(shown.yMax, rect.yMax, 0.01);
+                    Assert.InRange(rect.xMin, LobbyFloors.MenuClearLeft - 0.01f, rect.xMax);
+                    Assert.InRange(rect.xMax, rect.xMin, LobbyFloors.MenuClearRight + 0.01f);
+                    settled++;
+                }
+                for (int m = 0; m < bubbles.Count; m++)
+                    for (int n = m + 1; n < bubbles.Count; n++)
+                        Assert.False(bubbles[m].OpenRect().Overlaps(bubbles[n].OpenRect()),
+                            $"two open bubbles overlap on {area.transform.parent?.name}: {bubbles[m].OpenRect()} and {bubbles[n].OpenRect()}");
+            }
+            open.RemoveWhere(b => !b.IsOpen);
+        }
+        Assert.True(said >= 20, $"only {said} lines said");
+        Assert.True(settled > 0);
+    }
+
     private static Vector2 Flat(Transform t) => new(t.localPosition.X, t.localPosition.Y);
 
     /// <summary>A guest that can only be its floor's regular customer, standing in the ground's area.</summary>
