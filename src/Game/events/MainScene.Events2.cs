@@ -20,7 +20,7 @@ public static partial class MainScene
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
             (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
-            (ParadeScreen(parade), "Parade", parade),
+            (ParadeScreen(parade, 300, banner: true), "Parade", parade),
             (EventNotice(notice), "EventNotice", notice),
             (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
         });
@@ -76,7 +76,7 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject ParadeScreen(uiParade s, float listTop = 120)
+    private static GameObject ParadeScreen(uiParade s, float listTop = 120, bool banner = false)
     {
         var go = EventPopup("Parade", Place.Box(40, 160, 680, 1120), "PARADE_TITLE", "Parade", out var title, out var panel, s.OnClose);
         var row = new prefabParadeItem();
@@ -114,12 +114,33 @@ public static partial class MainScene
         row.Loading = loading;
         row.NoText = no;
         row.BGImage = bg;
+        // The steps on a content inside a clipped view: the content moves so that the current step is in sight.
+        var top = new System.Numerics.Vector2(0, 1);
         var list = new GameObject("ParadeList", ui: true)
         {
-            Place.Box(10, listTop, 630, 940),
+            new Place(top, System.Numerics.Vector2.One, top, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero),
             new VerticalLayoutGroup { spacing = 8, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
+            new ContentSizeFitter { verticalFit = ContentSizeFitter.FitMode.PreferredSize },
         };
-        panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), list, template });
+        var scroll = new ScrollRect { content = list.rectTransform, horizontal = false, vertical = true, movementType = ScrollRect.MovementType.Clamped };
+        var view = new GameObject("ParadeView", ui: true)
+        {
+            Place.Box(10, listTop, 630, 940),
+            Plain(new Color(1, 1, 1, 0), raycast: true), new RectMask2D(), scroll, list,
+        };
+        panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), view, template });
+        if (banner)
+            panel.Add(new[]
+            {
+                new GameObject("Banner", ui: true)
+                {
+                    Place.Box(40, 114, 600, 288),
+                    Image("list_row", sliced: true),
+                    new GameObject("Picture", ui: true) { Place.Box(18, 14, 164, 160), Image("icon_parade", preserveAspect: true) },
+                    Label("PARADE_HELP", "Take the steps one by one before the parade leaves town. Each step pays its rewards.", Place.Box(176, 16, 544, 158), 26, Palette.Ink),
+                },
+            });
+        s.ParadeScroll = scroll;
         template.SetActive(false);
         s.ParadeList = list.transform;
         s.ParadePrefab = template;
