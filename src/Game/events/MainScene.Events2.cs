@@ -193,7 +193,19 @@ public static partial class MainScene
     {
         var pig = new mgPigBank();
         var copy = new mgCopyBank();
-        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig), BankCard("CopyBankCard", "icon_chest", copy) };
+        // The icons a cleared order bursts into a bank fly above the strip, with the saved amount floating by them.
+        var fly = new GameObject("BankFly", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Points", ui: true)
+            {
+                Place.Fill,
+                Label(null, "", Place.Centre(200, 44), 32, Color.White, bold: true, oneLine: true, name: "Point").Out(out var pointTemplate),
+            }.Out(out var points),
+        };
+        fly.transform.SetParent(board.transform, false);
+        var point = points.AddComponent<EffectPoint>(e => e.PointPrefab = pointTemplate);
+        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig, fly, point), BankCard("CopyBankCard", "icon_chest", copy, fly, point) };
         if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else if (board.EventCardGroup != null)
             foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
@@ -214,9 +226,24 @@ public static partial class MainScene
         }
     }
 
-    private static GameObject BankCard(string name, string sprite, mgBankCard card)
+    private static GameObject BankCard(string name, string sprite, mgBankCard card, GameObject fly, EffectPoint point)
     {
-        var go = EventCard(name, sprite, card.OnClick, out _, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        var go = EventCard(name, sprite, card.OnClick, out var picture, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        var icons = new GameObject(name + "Icons", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Icon", ui: true) { Place.Centre(48, 48), Image(card is mgPigBank ? "icon_diamond" : "icon_no", preserveAspect: true) }.Out(out var icon),
+        };
+        fly.Add(icons);
+        icon.SetActive(false);
+        card.m_cItemFlyEffect = go.AddComponent<qbItemFlyEffect>(f =>
+        {
+            f.ItemPrefab = icon;
+            f.ItemPrefabGroup = icons.transform;
+            f.FlyTarget = picture.transform;
+            f.Point = point;
+            f.Scale = 0.8f;
+        });
         lvGroup.SetActive(false);
         go.Add(new[] { Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max) });
         go.AddComponent(card);
