@@ -209,6 +209,11 @@ public static partial class MainScene
         if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else if (board.EventCardGroup != null)
             foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
+        foreach (var card in new mgBankCard[] { pig, copy })
+        {
+            card.TempParent = fly.transform;
+            card.QuestParent = board.QuestList;
+        }
         board.m_mgPigBank = pig;
         board.m_mgCopyBank = copy;
         foreach (var c in cards) c.SetActive(false);

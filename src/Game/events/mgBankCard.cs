@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -30,6 +31,10 @@ public abstract class mgBankCard : Behaviour
     public float m_fShown;
     /// <summary>Icons that bounced off the full card (a count the look is checked by).</summary>
     public int m_nBounced;
+    /// <summary>The card's holder while it takes a delivery (above the strip), and its place on the strip.</summary>
+    public Transform? TempParent, QuestParent;
+    private int m_nStripIndex = -1;
+    private Routine? m_corReturn;
     private Action<float, bool>? m_actArrive;
     private Action<Transform, bool>? m_actBounce;
 
@@ -75,6 +80,8 @@ public abstract class mgBankCard : Behaviour
     public void Check()
     {
         Create();
+        if (m_corReturn != null) { StopRoutine(m_corReturn); m_corReturn = null; }
+        BackOnStrip();
         var d = Dict;
         var p = Player.inst;
         gameObject.SetActive(false);
@@ -179,6 +186,7 @@ public abstract class mgBankCard : Behaviour
         int before = Saved();
         if (!Store(nLv1, nLv2)) return;
         m_cItemFlyEffect.SetSprite(IconSprite(row));
+        LeaveStrip();
         m_cItemFlyEffect.Add(vFrom, Icons(row, nLv1, nLv2), Math.Max(0, Saved() - before));
     }
 
@@ -240,11 +248,59 @@ public abstract class mgBankCard : Behaviour
         if (bLast) EndDelivery();
     }
 
-    /// <summary>The last icon is in: the card shows the stored amount.</summary>
+    /// <summary>The card leaves the strip for the delivery and moves in by the screen's right edge, keeping its height.</summary>
+    private void LeaveStrip()
+    {
+        if (m_corReturn != null) { StopRoutine(m_corReturn); m_corReturn = null; }
+        var t = transform;
+        if (TempParent == null || QuestParent == null || !gameObject.activeInHierarchy) return;
+        GetComponent<QuestSmoothMove>()?.SetFixed(true);
+        if (t.parent == QuestParent)
+        {
+            m_nStripIndex = t.GetSiblingIndex();
+            t.SetParent(TempParent, true);
+            t.SetAsFirstSibling();
+        }
+        t.KillTweens();
+        t.localScale = Vector3.One;
+        float right = t.position.X;
+        if (TempParent is RectTransform holder)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            holder.GetWorldCorners(corners);
+            right = Math.Max(corners[0].X, corners[2].X);
+        }
+        t.TweenMoveX(right - 0.6f * FlySprite.Unit, 0.5f).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>The last icon is in: the card shows the stored amount, holds a moment and goes back to the strip.</summary>
     private void EndDelivery()
     {
         m_fShown = Saved();
         Refresh(-1);
+        if (transform.parent != TempParent || TempParent == null) return;
+        transform.KillTweens();
+        transform.localScale = Vector3.One;
+        if (m_corReturn != null) StopRoutine(m_corReturn);
+        m_corReturn = StartRoutine(ReturnToStrip());
+    }
+
+    private IEnumerator ReturnToStrip()
+    {
+        yield return new WaitForSeconds(0.5f);
+        m_corReturn = null;
+        BackOnStrip();
+    }
+
+    /// <summary>Puts the card back at its place on the strip and lets the strip align it again.</summary>
+    public void BackOnStrip()
+    {
+        var t = transform;
+        if (QuestParent == null || t.parent == QuestParent) return;
+        t.SetParent(QuestParent, true);
+        if (m_nStripIndex >= 0) t.SetSiblingIndex(Math.Min(m_nStripIndex, QuestParent.childCount - 1));
+        GetComponent<QuestSmoothMove>()?.SetFixed(false);
+        Main.inst?.MergeUI?.AutoAlignQuest(false);
     }
 
     public void OnClick()

@@ -182,14 +182,19 @@ public class BankTests
         using var fx = Game();
         fx.Screen<uiPigBank>("PigBank").Close();
         var card = Card(fx);
+        int place = card.transform.GetSiblingIndex();
         var from = fx.Merge.transform.position;
         card.AddSaving(from, 3, 4);
         // Stored at once; the card shows it only as the seven icons (1 × (3 + 4)) come in.
         Assert.Equal(36, Bank.GetInt("Diamond"));
         Assert.Equal(0f, card.m_fShown);
         Assert.Equal(7, IconsInFlight(fx));
+        // The card leaves the strip to take them, and goes back to its place after.
+        Assert.Same(card.TempParent, card.transform.parent);
         Assert.True(fx.Host.RunUntil(() => IconsInFlight(fx) == 0, 5));
         Assert.Equal(36f, card.m_fShown, 3);
+        Assert.True(fx.Host.RunUntil(() => card.transform.parent == card.QuestParent, 3));
+        Assert.Equal(place, card.transform.GetSiblingIndex());
         Assert.Equal(0, card.m_nBounced);
     }
 
