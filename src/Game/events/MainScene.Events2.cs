@@ -345,7 +345,14 @@ public static partial class MainScene
             days[i] = WeeklyDay(cells[i] = new prefabCheckIn2Day(), i, 1, Place.Box(x, y, x + 180, y + 210));
         }
         var day7 = new prefabCheckIn2Day();
-        days[6] = WeeklyDay(day7, 6, 3, Place.Box(30, 530, 610, 740));
+        days[6] = WeeklyDay(day7, 6, 3, Place.Box(30, 530, 610, 740), Day7ArtWidth);
+        // The seventh day's host of the week, one picture per week row (named by week number from 1).
+        var hosts = new GameObject("Day7CharList", ui: true) { Place.Box(14, 34, Day7ArtWidth, 206) };
+        for (int i = 1; i <= 4; i++)
+            hosts.Add(new GameObject(EventScreens.Num(i), ui: true) { Place.Fill, Image("checkin7_week" + EventScreens.Num(i), preserveAspect: true) });
+        days[6].Add(hosts);
+        hosts.transform.SetSiblingIndex(1);
+        s.Day7CharList = hosts.transform;
         panel.Add(days);
         s.m_listDay6 = cells;
         s.Day7 = day7;
@@ -354,7 +361,10 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place)
+    /// <summary>The width the seventh day's host takes at the cell's left; its rewards share the rest.</summary>
+    private const float Day7ArtWidth = 130;
+
+    private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place, float fLeft = 0)
     {
         string n = EventScreens.Num(nDay + 1);
         var go = new GameObject("Day" + n, ui: true)
@@ -363,7 +373,7 @@ public static partial class MainScene
             Image("list_row", sliced: true),
             Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, place.Width, 40), 26, Palette.Ink, bold: true, oneLine: true),
         };
-        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN2_TOMORROW");
+        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN2_TOMORROW", fLeft);
         go.AddComponent(cell);
         cell.SlotList = parts.Slots;
         cell.GetButton = parts.Get;
@@ -377,12 +387,13 @@ public static partial class MainScene
     /// get button, the next-day text and the taken cover (the last three hidden).
     /// </summary>
     private static (prefabCheckIn2Day.ChkInSlotItem[] Slots, GameObject Get, GameObject Time, GameObject Rewarded) CheckInDayParts(
-        GameObject go, float w, int nSlots, Action onClick, string tomorrowKey)
+        GameObject go, float w, int nSlots, Action onClick, string tomorrowKey, float fLeft = 0)
     {
         var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
+        float mid = (fLeft + w) / 2;
         for (int i = 0; i < nSlots; i++)
         {
-            float cx = nSlots == 1 ? w / 2 : w * (i + 1) / (nSlots + 1);
+            float cx = nSlots == 1 ? w / 2 : fLeft + (w - fLeft) * (i + 1) / (nSlots + 1);
             go.Add(new[]
             {
                 new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
@@ -392,8 +403,8 @@ public static partial class MainScene
         }
         go.Add(new[]
         {
-            Button("GetButton", Place.Box(w / 2 - 70, 146, w / 2 + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: onClick).Out(out var get),
-            Label(tomorrowKey, "Tomorrow", Place.Box(0, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
+            Button("GetButton", Place.Box(mid - 70, 146, mid + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: onClick).Out(out var get),
+            Label(tomorrowKey, "Tomorrow", Place.Box(fLeft, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
             new GameObject("RewardedGroup", ui: true)
             {
                 Place.Inset(3, 3, 3, 7),
