@@ -41,7 +41,7 @@ public static partial class MainScene
     {
         var icon = button.gameObject.transform.Find("Icon");
         if (icon == null) return;
-        var list = new GameObject("EventList", ui: true) { Place.Centre(84, 84) };
+        var list = new GameObject("EventList", ui: true) { Place.Centre(84, 84, 0, -6) };
         foreach (var (id, sprite) in faces)
             list.Add(new GameObject(id, ui: true) { Place.Fill, Image(sprite, preserveAspect: true) });
         button.gameObject.Add(list);
