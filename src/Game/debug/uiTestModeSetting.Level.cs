@@ -56,7 +56,10 @@ public partial class uiTestModeSetting
         player.Save(true);
     }
 
-    /// <summary>Sets the slider's level, then closes the panel and opens the main board again with it.</summary>
+    /// <summary>
+    /// Sets the slider's level, then closes the panel and opens the main board again with it. The town keeps the
+    /// floor it built until the game restarts, so the restart question follows (no: play on the board).
+    /// </summary>
     public void OnClickApplyPlayerLv()
     {
         GameSnd.Play("click");
@@ -66,6 +69,7 @@ public partial class uiTestModeSetting
         FloorSilder?.SetValueWithoutNotify(player.GetLevel());
         OnSlideFloor();
         ReopenBoard();
+        Dialogs.Confirm(RestartQuestion, OnConfirmQuit);
     }
 
     /// <summary>

@@ -170,12 +170,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
     {
         var d = State;
         if (d == null || m_cParade == null) return;
-        d.Update("Step", d.GetInt("Step") + Main.Num1);
-        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(m_cParade.ID);
-        bool more = false;
-        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
-        if (!more) OnLastStep(d);
-        d.Save();
+        bool more = Advance(d, m_cParade);
         // The new current row's lock flies off as it opens.
         prefabParadeItem? next = null;
         for (int i = 0; i < m_listRow.Count; i++)
@@ -225,6 +220,52 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         list.KillTweens();
         ParadeScroll?.StopMovement();
         list.TweenAnchorPosY(ListPosition(), 0.5f).SetDelay(0.2f).SetEase(Ease.InSine);
+    }
+
+    /// <summary>Moves the stored count on by one; after the last step the ladder is over. Answers whether steps remain.</summary>
+    private bool Advance(qbEncryptDictionary d, CParade parade)
+    {
+        d.Update("Step", d.GetInt("Step") + Main.Num1);
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID);
+        bool more = false;
+        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
+        if (!more) OnLastStep(d);
+        d.Save();
+        return more;
+    }
+
+    /// <summary>
+    /// A purchase of this product was paid in an earlier run and its items granted by the recovery dialog: when it
+    /// is this ladder's next step, the step is taken as the store's answer would have taken it (nothing is paid
+    /// again). Answers whether it was.
+    /// </summary>
+    public bool TakeRecoveredStep(string sProductID)
+    {
+        var d = State;
+        var parade = FindParade();
+        if (d == null || parade == null || IsFinished() || sProductID.Length == 0) return false;
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID);
+        CParadeItem? next = null;
+        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) next = s;
+        if (next == null || !string.Equals(next.xInApp.AsString, sProductID, StringComparison.Ordinal)) return false;
+        if (isVisible() && m_cParade?.ID == parade.ID)
+        {
+            // A store answer still awaited for this step must not take it a second time.
+            if (m_bStartPurchase && m_cParadeItem?.ProductID == sProductID)
+            {
+                m_cParadeItem.CancelParade();
+                m_cParadeItem = null;
+                m_bStartPurchase = false;
+                Main.StopLoading();
+            }
+            NextStep();
+        }
+        else
+        {
+            Advance(d, parade);
+            Player.inst?.Save(false);
+        }
+        return true;
     }
 
     /// <summary>

@@ -110,12 +110,13 @@ public static partial class MainScene
             new GameObject("Lock", ui: true)
             {
                 Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.5f), raycast: true),
-                new GameObject("Icon", ui: true) { Place.Centre(80, 80), Image("icon_lock", preserveAspect: true) },
+                // The marks sit on the corner of the step's buy button, clear of its items and its price.
+                new GameObject("Icon", ui: true) { Place.Box(482, 30, 538, 86), Image("icon_lock", preserveAspect: true) },
             }.Out(out var locked),
             new GameObject("Bought", ui: true)
             {
                 Place.Fill, Plain(new Color(1, 1, 1, 0.6f), raycast: true),
-                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("check_mark", preserveAspect: true) },
+                new GameObject("Check", ui: true) { Place.Box(482, 30, 538, 86), Image("check_mark", preserveAspect: true) },
             }.Out(out var bought),
             card,
         };

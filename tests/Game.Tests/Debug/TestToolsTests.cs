@@ -181,6 +181,7 @@ public sealed class TestToolsTests
         using var fx = new TestToolsFixture(testTools: true);
         var panel = fx.OpenPanel();
 
+        int restarts = AppRestart.RequestCount;
         panel.PlayerLvSilder!.value = level;
         fx.Game.Press(fx.Control("Box/Scroll/Content/PlayerLv/PlayerLv0"));
 
@@ -190,8 +191,13 @@ public sealed class TestToolsTests
         Assert.Equal(player.GetExp(), Player.DB2.GetInt("ShopLv_exp", -1));
         Assert.InRange(player.GetExp(), 0, 14);
         Assert.False(panel.isVisible());
-        Assert.False(Dialogs.mConfirmUI?.isVisible() ?? false);
         Assert.True(fx.Game.Board.isVisible());
+        // The town rebuilds its floor on a restart: the question offers it, and no plays on.
+        Assert.True(Dialogs.mConfirmUI!.isVisible());
+        Dialogs.mConfirmUI.OnClickNo();
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(0, AppRestart.RequestCount - restarts);
+        Assert.Equal(level, player.GetLevel());
     }
 
     [Fact]

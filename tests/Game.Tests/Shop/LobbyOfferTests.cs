@@ -25,7 +25,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>From the board to the town through its door, held like a finger.</summary>
-    private static uiLobby GoToLobby(ShopFixture fx)
+    internal static uiLobby GoToLobby(ShopFixture fx)
     {
         var p = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
         fx.Host.Press(p.X, p.Y);
@@ -47,7 +47,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>Hides whatever stands over the town and the board.</summary>
-    private static void HideOthers(ShopFixture fx)
+    internal static void HideOthers(ShopFixture fx)
     {
         foreach (var (id, ui) in fx.Root.Root.UIList)
             if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
@@ -346,6 +346,8 @@ public sealed class LobbyOfferTests
         Assert.False(popup.isVisible());
         Assert.False(button.activeSelf);
         Assert.Equal(Player.OfferEnd, Player.DB2.GetNewDictionary("Pkg_pack_step1").GetInt("State"));
+        // Spent: 0.99, 1.99 and 2.99, each counted in whole units.
+        Assert.Equal(6, Player.DB2.GetInt("InApp_sum", 0));
         lobby.CheckOfferButtons();
         Assert.False(button.activeSelf);
     }
