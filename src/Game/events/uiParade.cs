@@ -12,6 +12,8 @@ namespace Brightvale;
 public class uiParade : zBehaviour, IBackKeyReceiver
 {
     public Transform? ParadeList;
+    /// <summary>The clipped view the list moves in (its content is <see cref="ParadeList"/>).</summary>
+    public ScrollRect? ParadeScroll;
     public GameObject? ParadePrefab;
     public qbHourTimer? Timer;
     public Text? TitleText;
@@ -91,6 +93,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         Timer?.SetTimer(d.GetLong("Timer"));
         if (TitleText != null) TitleText.text = Title(m_cParade, TitleText.text);
         OnOpened(d);
+        PlaceList();
         m_cParadeItem = null;
         EventStore.OnIAPPurchase -= OnIAPPurchase;
         EventStore.OnIAPPurchase += OnIAPPurchase;
@@ -175,8 +178,48 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         bool locked = next?.Lock?.activeSelf == true;
         var from = next?.GetLockPos() ?? Vector3.Zero;
         for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+        if (more) MoveList();
         if (more && locked && next != null) StartRoutine(FlyUnLock(next, from));
         Player.inst?.Save(false);
+    }
+
+    /// <summary>How far from the view's top the current step's row stands (the row above it stays in sight).</summary>
+    public const float CurrentRowTop = 123f;
+
+    /// <summary>
+    /// Where the list stands with the current step in sight: the current row <see cref="CurrentRowTop"/> below the
+    /// view's top, clamped so the list never leaves a gap above its first row or below its last.
+    /// </summary>
+    public float ListPosition()
+    {
+        if (ParadeList is not RectTransform list || ParadeScroll == null) return 0f;
+        // The current row, or the last one once every step is taken.
+        RectTransform? row = null;
+        for (int i = 0; i < m_listRow.Count; i++)
+            if (m_listRow[i].gameObject.activeSelf && m_listRow[i].No <= GetStep()) row = (RectTransform)m_listRow[i].transform;
+        if (row == null) return 0f;
+        float y = -CurrentRowTop - row.anchoredPosition.Y;
+        float high = list.rect.height - ParadeScroll.viewRect.rect.height;
+        return Math.Clamp(y, 0f, Math.Max(0f, high));
+    }
+
+    /// <summary>Puts the list at once where the current step is in sight.</summary>
+    private void PlaceList()
+    {
+        if (ParadeList is not RectTransform list) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(list);
+        list.KillTweens();
+        ParadeScroll?.StopMovement();
+        list.anchoredPosition = new Vector2(list.anchoredPosition.X, ListPosition());
+    }
+
+    /// <summary>After a short pause the list glides to the new current step.</summary>
+    private void MoveList()
+    {
+        if (ParadeList is not RectTransform list) return;
+        list.KillTweens();
+        ParadeScroll?.StopMovement();
+        list.TweenAnchorPosY(ListPosition(), 0.5f).SetDelay(0.2f).SetEase(Ease.InSine);
     }
 
     /// <summary>Moves the stored count on by one; after the last step the ladder is over. Answers whether steps remain.</summary>
