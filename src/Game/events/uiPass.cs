@@ -145,11 +145,20 @@ public class uiPass : zBehaviour
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); setLoading(false); }
     }
 
+    /// <summary>The help runs up to the price button, or over its place when no pass is for sale.</summary>
+    private void FitHelp()
+    {
+        if (HelpText?.rectTransform is not { } help || BuyButton?.rectTransform is not { } buy) return;
+        float right = BuyButton.activeSelf ? buy.anchoredPosition.X - 12 : buy.anchoredPosition.X + buy.sizeDelta.X;
+        help.sizeDelta = new Vector2(right - help.anchoredPosition.X, help.sizeDelta.Y);
+    }
+
     public void OnOpen()
     {
         Main.ExceptionLog("uiLevelPass::Open");
         checkLevelPass();
         if (BuyButton != null) BuyButton.SetActive(SellsPass && !m_bBuyPass);
+        FitHelp();
         setRewardLoading(!Main.IsRewardAdLoaded());
         m_bGetFreeMoney = false;
         CheckNewPoint(0.75f);
@@ -354,6 +363,7 @@ public class uiPass : zBehaviour
         Main.EventLog("Shop_LevelPass");
         Main.StageLog("lb60", 1);
         BuyButton?.SetActive(false);
+        FitHelp();
         foreach (var item in m_listPassItem) item.IsBuyPass = true;
         RecycleScrollView?.UpdateVisible();
         if (m_bPassCenter) PassScreens.Centre()?.CheckNew(PassCode);

@@ -113,6 +113,17 @@ public class PassCentreTests
     }
 
     [Fact]
+    public void Without_a_price_button_the_pages_help_takes_the_headers_width()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var page = Open(fx).CheckInPass!;
+        Assert.False(page.BuyButton!.activeSelf);
+        var help = page.HelpText!.rectTransform!.GetWorldRect();
+        var buy = page.BuyButton.rectTransform!.GetWorldRect();
+        Assert.True(help.xMax >= buy.xMax - 1, "the help stops where a hidden price button would stand");
+    }
+
+    [Fact]
     public void A_rows_day_label_stays_inside_its_step_circle()
     {
         using var fx = new EventFixture(Level, bOnline: true);
