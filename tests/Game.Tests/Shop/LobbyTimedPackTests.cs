@@ -35,6 +35,19 @@ public sealed class LobbyTimedPackTests
         return popup.isVisible() && popup.m_sID == id;
     }
 
+    /// <summary>A later check of the idle lobby leaves the popup shut; a tap on the button opens the pack.</summary>
+    private static void OpensOnlyFromItsButton(ShopFixture fx, uiLobby lobby, uiPackageEtc popup, btnLobbyOffer button, string id)
+    {
+        LobbyOfferTests.HideOthers(fx);
+        lobby.CheckOfferButtons();
+        Assert.False(popup.isVisible());
+        LobbyOfferTests.HideOthers(fx);
+        fx.Host.StepFrames(1);
+        fx.Tap(button.gameObject);
+        Assert.True(popup.isVisible());
+        Assert.Equal(id, popup.m_sID);
+    }
+
     private static btnLobbyOffer Button(uiLobby lobby, string name) => lobby.OfferButtons.Find(b => b.gameObject.name == name)!;
 
     /// <summary>Moves the game clock on to the next Saturday (one long frame: the clock runs on the host's time).</summary>
@@ -72,14 +85,7 @@ public sealed class LobbyTimedPackTests
         Assert.InRange(button.EventTimer!.m_lEndTime - qbDateTime.GetUnixTimestamp(), seconds - 5, seconds);
 
         // Running, it no longer opens by itself; its button opens it.
-        LobbyOfferTests.HideOthers(fx);
-        lobby.CheckOfferButtons();
-        Assert.False(popup.isVisible());
-        LobbyOfferTests.HideOthers(fx);
-        fx.Host.StepFrames(1);
-        fx.Tap(button.gameObject);
-        Assert.True(popup.isVisible());
-        Assert.Equal(id, popup.m_sID);
+        OpensOnlyFromItsButton(fx, lobby, popup, button, id);
     }
 
     [Fact]
@@ -111,13 +117,6 @@ public sealed class LobbyTimedPackTests
         Assert.False(button.PackageEventGroup.Find("weekly_pack_pop01")!.gameObject.activeSelf);
 
         // Due no more, it does not open again; the button opens the second pack.
-        LobbyOfferTests.HideOthers(fx);
-        lobby.CheckOfferButtons();
-        Assert.False(popup.isVisible());
-        LobbyOfferTests.HideOthers(fx);
-        fx.Host.StepFrames(1);
-        fx.Tap(button.gameObject);
-        Assert.True(popup.isVisible());
-        Assert.Equal("weekly_pack_pop02", popup.m_sID);
+        OpensOnlyFromItsButton(fx, lobby, popup, button, "weekly_pack_pop02");
     }
 }
