@@ -288,8 +288,12 @@ public class SeasonPassTests
     [InlineData(false, 3)]
     public void Closing_the_popup_with_every_free_reward_taken_ends_only_a_pass_without_rewards_left(bool bAdvertPass, int nState)
     {
-        using var fx = new EventFixture(4, root => PackedTables.Use(root,
-            ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass))), bOnline: true);
+        using var fx = new EventFixture(4, root =>
+        {
+            // The level-up event's announcement, which would stand over the town, waits.
+            Game.Tests.Board.BoardFixture.HoldLevelUpEvent();
+            PackedTables.Use(root, ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass)));
+        }, bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
         for (int i = 1; i <= 20; i++) EventFixture.P.PassReward_Set("season1", i);
         var button = Button(lobby);
@@ -307,7 +311,7 @@ public class SeasonPassTests
     [Fact]
     public void The_first_tap_keeps_the_badge_and_a_later_tap_hides_it()
     {
-        using var fx = new EventFixture(4, bOnline: true);
+        using var fx = new EventFixture(4, _ => Game.Tests.Board.BoardFixture.HoldLevelUpEvent(), bOnline: true);
         var button = Button(PassCentreTests.GoLobby(fx));
         Assert.True(button.NewImage!.activeSelf);
         PassCentreTests.Tap(fx, button.gameObject);

@@ -173,7 +173,7 @@ public sealed class LobbyOfferTests
         GoTo(fx, new DateTime(y, m, d));
         SetLevel(fx, 10);
         // One offer opens by itself at a time: the level packages, today's 1+1 package, 1+1 diamonds and
-        // must-have package, the step package and the season of that day (its story and package) were offered already.
+        // must-have package, the weekend pack, the step package and the season of that day (its story and package) were offered already.
         fx.Player.xPShopLv.AsInt = 99;
         fx.Player.OnePlusOnePkg_CheckState(true);
         fx.Player.OnePlusOnePkg_SetState(Player.OfferEnd);
@@ -181,6 +181,8 @@ public sealed class LobbyOfferTests
         fx.Player.OnePlusOne_SetState(Player.OfferEnd);
         fx.Player.MusthavePkg_CheckState(true);
         fx.Player.MusthavePkg_SetState(Player.OfferEnd);
+        fx.Player.WeekendPack_CheckState(true);
+        fx.Player.WeekendPack_SetState(Player.OfferWeekendEnd);
         Player.DB2.GetNewDictionary("Pkg_pack_step1").Update("State", Player.OfferEnd);
         if (GameDataManager.inst?.EventMergeManager?.CheckEvent(qbDateTime.Today()) is { } season)
         {
