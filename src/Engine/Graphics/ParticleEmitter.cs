@@ -72,6 +72,19 @@ public class ParticleEmitter : Renderer
     public ParticleEmitter() { maxParticles = 200; }
 
     public int particleCount => _count;
+
+    /// <summary>
+    /// Reads a live particle (index below <see cref="particleCount"/>): its position in the emitter's space,
+    /// its current size and colour; lets a canvas graphic draw the particles of a hidden emitter.
+    /// </summary>
+    public void GetParticle(int index, out Vector2 position, out float size, out Color color)
+    {
+        ref var p = ref _pool[index];
+        float t = p.Age / p.Lifetime;
+        position = p.Position;
+        size = startSize + (endSize - startSize) * t;
+        color = Color.LerpUnclamped(startColor, endColor, t);
+    }
     public bool isPlaying => _playing;
     public bool isEmitting => _emitting;
     /// <summary>Seconds into the current cycle.</summary>

@@ -30,6 +30,8 @@ public class BldgDragHandler : Behaviour
     {
         if (BLDGGroup != null && ScrollBackground != null && ScrollBackground.sizeDelta.Y > 0)
             m_fScrollY = Math.Max(1f, (BLDGGroup.sizeDelta.Y + 2 * VisibleHeight) / ScrollBackground.sizeDelta.Y);
+        m_uiLobby ??= Main.inst?.LobbyUI as uiLobby;
+        if (ScrollBackground != null) m_uiLobby?.SetTheme(ScrollBackground);
     }
 
     private static float VisibleHeight => G.RH > 0 ? G.RH : 1280f;

@@ -24,10 +24,10 @@ public static class LobbyScreen
         {
             Place.Fill,
             Image("lobby_sky"),
+            LobbyTheme.ThemeList().Out(out var themes),
             new GameObject("Hills", ui: true)
             {
                 new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(0, 900)),
-                Image("lobby_hills"),
             }.Out(out var hills),
             new GameObject("ShopScroll", ui: true)
             {
@@ -52,6 +52,7 @@ public static class LobbyScreen
                 scroll,
                 drag,
             }.Out(out var scrollGo),
+            LobbyTheme.WeatherList().Out(out var weathers),
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
             new GameObject("LeftMenu", ui: true)
             {
@@ -91,6 +92,7 @@ public static class LobbyScreen
         scroll.content = group.rectTransform;
         scroll.viewport = scrollGo.rectTransform;
         drag.BLDGGroup = group.rectTransform;
+        LobbyTheme.AddHills(hills);
         drag.ScrollBackground = hills.rectTransform;
         drag.Scroll = scroll;
 
@@ -108,6 +110,8 @@ public static class LobbyScreen
         lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
         lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
         lobby.Roof = roof;
+        lobby.ThemeList = themes.transform;
+        lobby.WeatherList = weathers.transform;
         lobby.BookNew = left.transform.Find("Book/New")?.gameObject;
         lobby.PassNew = left.transform.Find("PassCenter/New")?.gameObject;
         lobby.PassAdNew = left.transform.Find("PassCenter/AdNew")?.gameObject;

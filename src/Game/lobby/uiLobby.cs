@@ -103,6 +103,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         m_listSideButtons.Clear();
         gameObject.GetComponentsInChildren(true, m_listSideButtons);
         CheckShopVisible(200);
+        ApplyThemeAndWeather();
         m_bScroll = false;
         ScreenHooks.RefreshSocialBadge = CheckSNSRewardNew;
     }
