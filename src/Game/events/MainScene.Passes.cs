@@ -234,7 +234,8 @@ public static partial class MainScene
                 Place.Box(12, 268, 648, 1060),
                 new GameObject("default", ui: true) { Place.Fill, content, page },
             },
-            Button("TestLevelUp", Place.Box(470, 14, 600, 52), "+1 day", sprite: "button_grey", size: 20, onClick: s.OnClickTestLevelUp)
+            // Test mode only: under the panel, clear of the title, the close button and the day list.
+            Button("TestLevelUp", Place.Box(265, 1090, 395, 1134), "+1 day", sprite: "button_grey", size: 20, onClick: s.OnClickTestLevelUp)
                 .Out(out var test));
         page.ContentList = content.transform;
         s.EventList = go.transform.Find("Box/EventList");
