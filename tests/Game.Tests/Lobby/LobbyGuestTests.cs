@@ -324,4 +324,32 @@ public class LobbyGuestTests
         float expected = -(G.CX > 0 ? G.CX : 360f) - cloud.m_fWidth * rt.pivot.X - cloud.Space;
         Assert.InRange(rt.anchoredPosition.X, expected, expected + 60 * 0.1f);
     }
+
+    [Fact]
+    public void An_open_speech_bubble_draws_under_a_popup_and_its_veil()
+    {
+        using var fx = Town(3, ("f1", 1));
+        var bubble = Area(fx, "f1").gameObject.GetComponentsInChildren<GuestAction>(true).First(g => g.gameObject.activeSelf).DialogBox!;
+        bubble.Open("hello", 0.01f);
+        fx.Host.StepSeconds(0.5);
+        var shop = (uiDiamondShop)Main.inst!.GetUI("DiamondShop")!;
+        shop.Open();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(bubble.IsOpen && shop.isVisible());
+
+        var frame = new DrawList();
+        CanvasRenderer.Emit(frame);
+        int First(Transform part)
+        {
+            var own = new DrawList();
+            CanvasRenderer.Emit(part, own);
+            var first = own.Items[0];
+            var all = frame.Items;
+            for (int i = 0; i < all.Length; i++)
+                if (all[i].Texture == first.Texture && all[i].P0 == first.P0 && all[i].P2 == first.P2) return i;
+            return -1;
+        }
+        int bubbleAt = First(bubble.transform), veilAt = First(shop.transform);
+        Assert.InRange(bubbleAt, 0, veilAt - 1);
+    }
 }
