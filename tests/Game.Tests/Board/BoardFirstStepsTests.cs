@@ -36,4 +36,24 @@ public class BoardFirstStepsTests
         Assert.Equal("merge2", second.Code);
         Assert.DoesNotContain("two <color=#ff9800>Buns", second.Text);
     }
+
+    [Fact]
+    public void After_each_of_the_first_makes_the_help_asks_for_what_comes_next()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        var steps = new List<(string Code, string Text)>();
+        var root = fx.Root.Root;
+        for (int i = 0; i < 6 && steps.Count < 2; i++)
+        {
+            fx.Tap(31);
+            if (!root.TutorialUI!.isVisible() || root.m_sTutorial is not { } code || !code.StartsWith("make")) continue;
+            steps.Add(Help(fx));
+            root.TutorialUI.OnClickHideTutorial();
+        }
+        Assert.Equal(["make1", "make2"], steps.Select(s => s.Code));
+        Assert.Contains("once more", steps[0].Text);
+        Assert.DoesNotContain("once more", steps[1].Text);
+        Assert.Contains("merge", steps[1].Text);
+    }
 }
