@@ -126,7 +126,9 @@ public sealed class TextGenerator
             if (cp == '\n') { _breaks.Add(i + 1); x = 0; lastBreak = -1; continue; }
             float adv = _advance[i] * SizeAt(i, scale);
             bool space = cp == ' ' || cp == '\t' || cp == 0x3000;
-            bool wide = FontFace.IsWide(cp);
+            // Ideographs and kana may break before and after any character; Hangul, like Latin, keeps its words
+            // whole and breaks inside one only when the word alone is wider than the line.
+            bool wide = FontFace.IsWide(cp) && !FontFace.IsHangul(cp);
             int lineStart = _breaks[^1];
             if (wide && i > lineStart) { lastBreak = i; xAtBreak = x; }
             if (!space && x + adv > limit + 0.01f && i > lineStart)
