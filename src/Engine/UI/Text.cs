@@ -74,13 +74,6 @@ public class Text : Graphic, ILayoutElement
     public int resizeTextMinSize { get => _minSize; set { if (_minSize != value) { _minSize = value; TextChanged(); } } }
     public int resizeTextMaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = value; TextChanged(); } } }
 
-    private int _maxVisible = -1;
-    /// <summary>
-    /// How many characters of the plain text are drawn, −1 for all. The layout stays that of the whole text, so a
-    /// text revealed a character at a time never moves a word to another line.
-    /// </summary>
-    public int maxVisibleCharacters { get => _maxVisible; set { if (value < -1) value = -1; if (_maxVisible != value) { _maxVisible = value; SetVerticesDirty(); } } }
-
     public override Texture? mainTexture => null;
 
     /// <summary>The layout as drawn: plain text, characters, lines, visible count (laid out on demand).</summary>
@@ -199,9 +192,8 @@ public class Text : Graphic, ILayoutElement
         var lines = gen.lines;
         float inv = 1f / Math.Max(1f, face.BaseSize);
         var baseColor = color;
-        int drawn = _maxVisible < 0 ? chars.Count : Math.Min(chars.Count, _maxVisible);
-        mesh.Reserve(drawn);
-        for (int i = 0; i < drawn; i++)
+        mesh.Reserve(chars.Count);
+        for (int i = 0; i < chars.Count; i++)
         {
             var ch = chars[i];
             if (!ch.visible || ch.charWidth < 0) continue;

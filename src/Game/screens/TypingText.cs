@@ -4,8 +4,7 @@ namespace Brightvale;
 
 /// <summary>
 /// Types a text into the label on its object, one character every <see cref="m_fDelay"/> seconds (game time).
-/// The label holds the whole text from the start and draws only the characters typed so far, so words never jump
-/// to the next line as they are typed and a half-typed line never shows a broken tag. The rest can be shown at once.
+/// Rich-text tags appear whole, so a half-typed line never shows a broken tag. The rest can be shown at once.
 /// </summary>
 public sealed class TypingText : Behaviour
 {
@@ -15,7 +14,6 @@ public sealed class TypingText : Behaviour
     private Text? m_text;
     private string m_sFull = "";
     private int m_nShown;
-    private int m_nVisible;
     private float m_fWait;
 
     public bool IsTyping { get; private set; }
@@ -29,11 +27,9 @@ public sealed class TypingText : Behaviour
         m_sFull = sText ?? "";
         m_fDelay = fDelay;
         m_nShown = 0;
-        m_nVisible = 0;
         m_fWait = 0;
         IsTyping = m_sFull.Length > 0;
-        Label.text = m_sFull;
-        Label.maxVisibleCharacters = IsTyping ? 0 : -1;
+        Label.text = "";
         if (!IsTyping) return;
         Advance();
     }
@@ -44,11 +40,7 @@ public sealed class TypingText : Behaviour
         if (!IsTyping) return;
         IsTyping = false;
         Label.text = m_sFull;
-        Label.maxVisibleCharacters = -1;
     }
-
-    /// <summary>The characters of the text shown so far (tags left out), all of them once typing is over.</summary>
-    public int VisibleCharacters => Label.maxVisibleCharacters < 0 ? Label.cachedTextGenerator.plainText.Length : Label.maxVisibleCharacters;
 
     /// <summary>Stops typing, leaving what is shown.</summary>
     public void Stop() => IsTyping = false;
@@ -59,7 +51,6 @@ public sealed class TypingText : Behaviour
         IsTyping = false;
         m_sFull = "";
         Label.text = "";
-        Label.maxVisibleCharacters = -1;
     }
 
     protected override void Update()
@@ -85,9 +76,9 @@ public sealed class TypingText : Behaviour
         if (m_nShown >= m_sFull.Length)
         {
             IsTyping = false;
-            Label.maxVisibleCharacters = -1;
+            Label.text = m_sFull;
             return;
         }
-        Label.maxVisibleCharacters = ++m_nVisible;
+        Label.text = m_sFull[..m_nShown];
     }
 }

@@ -236,36 +236,6 @@ public class CanvasDrawTests
         Assert.True(list[0].C0.r > list[0].C3.r);                  // lighter at the top
     }
 
-    [Fact]
-    public void A_label_with_a_visible_count_draws_only_its_first_characters_where_the_whole_text_puts_them()
-    {
-        using var host = new HeadlessHost();
-        var canvas = NewCanvas();
-        var label = Box("line", canvas, new Vector2(360, 640), new Vector2(60, 100)).AddComponent<Text>();
-        label.font = new PictureFace();
-        label.fontSize = 20;
-        label.text = "ab cdef";                                      // 10 px a glyph: "ab " then "cdef" on its own line
-        host.StepFrame();
-        var list = new DrawList();
-        CanvasRenderer.Emit(list);
-        Assert.Equal(6, list.Count);
-        var c = list[2].P0;                                          // where the whole text puts "c"
-
-        label.maxVisibleCharacters = 4;                              // "ab c": "c" stays on the second line
-        host.StepFrame();
-        list.Clear();
-        CanvasRenderer.Emit(list);
-        Assert.Equal(3, list.Count);
-        Assert.Equal(c, list[2].P0);
-        Assert.Equal(new[] { 0, 3 }, label.cachedTextGenerator.lines.Select(l => l.startCharIdx));
-
-        label.maxVisibleCharacters = -1;
-        host.StepFrame();
-        list.Clear();
-        CanvasRenderer.Emit(list);
-        Assert.Equal(6, list.Count);
-    }
-
     /// <summary>A face whose glyphs arrive later: until <see cref="Load"/> every character is 0 wide.</summary>
     private sealed class LateFace : FontFace
     {

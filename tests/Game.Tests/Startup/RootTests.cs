@@ -337,13 +337,11 @@ public class RootTests
         fx.Host.StepSeconds(0.3);
 
         Assert.True(d.Start1DialogueText.IsTyping);
-        // The label is laid out whole from the start and draws only what is typed.
-        Assert.Equal("Once upon a time", label.text);
-        Assert.InRange(d.Start1DialogueText.VisibleCharacters, 1, "Once upon a time".Length - 1);
+        Assert.InRange(label.text.Length, 1, "Once upon a time".Length - 1);
+        Assert.StartsWith(label.text, "Once upon a time");
 
         d.OnClickFastNext();
         Assert.Equal("Once upon a time", label.text);
-        Assert.Equal("Once upon a time".Length, d.Start1DialogueText.VisibleCharacters);
         // Too early for the next line: the next button has not appeared yet.
         d.OnClickFastNext();
         fx.Host.PressBack();
