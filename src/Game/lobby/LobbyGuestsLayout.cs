@@ -49,10 +49,7 @@ public static class LobbyGuestsLayout
         var go = new GameObject(guestBubbleLayer.LayerName, ui: true) { layer };
         var rt = go.rectTransform!;
         rt.SetParent(floor, false);
-        rt.anchorMin = area.anchorMin;
-        rt.anchorMax = area.anchorMax;
-        rt.pivot = area.pivot;
-        rt.sizeDelta = area.sizeDelta;
+        guestBubbleLayer.MatchRect(rt, area);
         rt.anchoredPosition = area.anchoredPosition;
         return layer;
     }

@@ -27,10 +27,7 @@ public class guestBubbleLayer : Behaviour
             if (m_listGuest[i] == guest.transform) return;
         var stand = new GameObject("Bubble_" + guest.gameObject.name, ui: true).rectTransform!;
         stand.SetParent(transform, false);
-        stand.anchorMin = from.anchorMin;
-        stand.anchorMax = from.anchorMax;
-        stand.pivot = from.pivot;
-        stand.sizeDelta = from.sizeDelta;
+        MatchRect(stand, from);
         if (bubble.transform.IsChildOf(guest.transform))
             bubble.transform.SetParent(stand, false);
         else
@@ -60,6 +57,15 @@ public class guestBubbleLayer : Behaviour
             }
             Follow(guest, stand);
         }
+    }
+
+    /// <summary>Gives a rect the anchors, pivot and size of another.</summary>
+    public static void MatchRect(RectTransform rt, RectTransform from)
+    {
+        rt.anchorMin = from.anchorMin;
+        rt.anchorMax = from.anchorMax;
+        rt.pivot = from.pivot;
+        rt.sizeDelta = from.sizeDelta;
     }
 
     /// <summary>Puts a stand on its guest's place and scale now (the guest calls it before it places its bubble).</summary>
