@@ -52,9 +52,9 @@ public class WindowLifeCycleTests
             string Log() { lock (log) return log.ToString(); }
             // A loaded machine can take a while to start the game and to pass the window's change on: wait for the
             // game's own line rather than a fixed time.
-            bool Seen(string line, int fromIndex = 0)
+            bool Seen(string line, int fromIndex = 0, int tries = 150)
             {
-                for (int i = 0; i < 150; i++)
+                for (int i = 0; i < tries; i++)
                 {
                     if (Log().IndexOf(line, fromIndex, StringComparison.Ordinal) >= 0) return true;
                     Thread.Sleep(200);
@@ -70,11 +70,23 @@ public class WindowLifeCycleTests
             }
             Assert.NotEqual("", window);
             Thread.Sleep(3000);
-            Tool(display, "windowminimize", window);
-            Assert.True(Seen("window: minimised"), "the game never saw the window minimised\n" + Log());
+            // On a loaded machine the window manager may not have taken the window yet and drops the first
+            // request: ask again until the game reports the change.
+            bool minimisedSeen = false;
+            for (int attempt = 0; attempt < 6 && !minimisedSeen; attempt++)
+            {
+                Tool(display, "windowminimize", window);
+                minimisedSeen = Seen("window: minimised", 0, 25);
+            }
+            Assert.True(minimisedSeen, "the game never saw the window minimised\n" + Log());
             int minimised = Log().IndexOf("window: minimised", StringComparison.Ordinal);
-            Tool(display, "windowactivate", window);
-            Assert.True(Seen("window: restored", minimised), Log());
+            bool restoredSeen = false;
+            for (int attempt = 0; attempt < 6 && !restoredSeen; attempt++)
+            {
+                Tool(display, "windowactivate", window);
+                restoredSeen = Seen("window: restored", minimised, 25);
+            }
+            Assert.True(restoredSeen, Log());
             using (var term = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
             Assert.True(game.WaitForExit(30000), "the game did not end");
         }

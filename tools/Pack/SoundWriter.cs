@@ -60,6 +60,7 @@ public static class SoundWriter
             ("quest_item", () => Chime(0.06f, 0.4f, G5, D5 * 2f), Peak),
             ("new_item", () => Chime(0.08f, 0.55f, C5, E5, G5, C6), Peak),
             ("max_item_get", () => Chime(0.07f, 0.7f, G5, C6, E6, G6), Peak),
+            ("bank_full", () => Chime(0.05f, 0.6f, C6, G5, C6, E6), Peak),
             ("item_lucky", () => Chime(0.04f, 0.5f, E6, G6, E6, G6), Peak),
             ("dnote_get", () => Chime(0.06f, 0.4f, A5, E6), Peak),
             ("cevtitem", () => Chime(0.05f, 0.4f, C6, G6), Peak),

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Lays a label's text out over a <see cref="FontFace"/>: rich-text runs, word wrapping (wide characters may
-/// break anywhere), alignment, line spacing, truncation and best fit. The results (characters, lines, the
-/// visible count, the preferred size) are kept until the next <see cref="Populate"/>; their lists are reused.
+/// Lays a label's text out over a <see cref="FontFace"/>: rich-text runs, word wrapping (wide characters other
+/// than Hangul may break anywhere), alignment, line spacing, truncation and best fit. The results (characters,
+/// lines, the visible count, the preferred size) are kept until the next <see cref="Populate"/>; their lists are
+/// reused.
 /// </summary>
 public sealed class TextGenerator
 {
@@ -109,6 +110,10 @@ public sealed class TextGenerator
 
     private float SizeAt(int i, float scale) => _styles[_runOf[i]].Size * scale;
 
+    /// <summary>Hangul syllables and jamo (the conjoining and the compatibility blocks).</summary>
+    private static bool IsHangul(int cp) =>
+        (cp >= 0xAC00 && cp <= 0xD7A3) || (cp >= 0x1100 && cp <= 0x11FF) || (cp >= 0x3130 && cp <= 0x318F);
+
     /// <summary>Breaks lines and, when <paramref name="emit"/>, places characters. Returns the widest line, the total height and whether every word fitted the width.</summary>
     private (float width, float height, bool fits) Arrange(FontFace face, in TextGenerationSettings s, float scale, bool wrap, bool emit)
     {
@@ -126,9 +131,8 @@ public sealed class TextGenerator
             if (cp == '\n') { _breaks.Add(i + 1); x = 0; lastBreak = -1; continue; }
             float adv = _advance[i] * SizeAt(i, scale);
             bool space = cp == ' ' || cp == '\t' || cp == 0x3000;
-            // Ideographs and kana may break before and after any character; Hangul, like Latin, keeps its words
-            // whole and breaks inside one only when the word alone is wider than the line.
-            bool wide = FontFace.IsWide(cp) && !FontFace.IsHangul(cp);
+            // Wide characters may start a line anywhere, except Hangul: Korean wraps between words.
+            bool wide = FontFace.IsWide(cp) && !IsHangul(cp);
             int lineStart = _breaks[^1];
             if (wide && i > lineStart) { lastBreak = i; xAtBreak = x; }
             if (!space && x + adv > limit + 0.01f && i > lineStart)

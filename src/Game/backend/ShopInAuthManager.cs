@@ -348,14 +348,27 @@ public sealed class ShopInAuthManager : Behaviour
         var diamonds = Money?.Diamond;
         if (diamonds != null) diamonds.Add(transform.position, reward);
         else Player.inst?.AddDiamond(reward, true);
+        int payment = qbInteger.Parse(order["total_payment_amount"].Value);
+        int commission = qbInteger.Parse(order["total_client_commission"].Value);
+        // The player's economy record keeps the paid list and the three totals: they are counted there only.
+        if (Player.inst is { } player) player.Shopin_Reward_Log(id, reward, payment, commission);
+        else RecordPaid(id, reward, payment, commission);
+        DB.Save(true);
+        SendLog($"reward order {id} diamond {reward}");
+    }
+
+    /// <summary>A paid order's id in the paid list and its amounts in the totals (the player's economy record does the same).</summary>
+    public static void RecordPaid(string id, long reward, long payment, long commission)
+    {
         var db = DB;
         db.SetString(KEY_REWARD_IDS, db.GetString(KEY_REWARD_IDS, "") + id + ",");
         AddTotal(KEY_REWARD_TOTAL, reward);
-        AddTotal(KEY_PAYMENT_TOTAL, qbInteger.Parse(order["total_payment_amount"].Value));
-        AddTotal(KEY_COMMISSION_TOTAL, qbInteger.Parse(order["total_client_commission"].Value));
-        db.Save(true);
-        SendLog($"reward order {id} diamond {reward}");
+        AddTotal(KEY_PAYMENT_TOTAL, payment);
+        AddTotal(KEY_COMMISSION_TOTAL, commission);
     }
+
+    /// <summary>A running total of the web shop (kept as a 64-bit count).</summary>
+    public static long Total(string key) => DB.GetLong(key, 0);
 
     private void CountRefund(JsonNode order, string id)
     {

@@ -354,7 +354,7 @@ public class mgQuest : Behaviour
         m_bRewardOk = false;
         board.LockAutoAlignQuest = false;
         string id = quest.ID ?? "";
-        if (!IsSubQuest) board.PayOrderToBank(quest);
+        if (!IsSubQuest) board.PayOrderToBank(quest, transform.position);
         if (IsSubQuest) board.RemoveSubQuest(id);
         else board.ClearQuest(id);
         board.CheckAllQuest();

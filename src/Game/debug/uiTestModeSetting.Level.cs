@@ -66,7 +66,8 @@ public partial class uiTestModeSetting
         if (Player.inst is not { } player || PlayerLvSilder == null) return;
         ApplyPlayerLevel(player, (int)PlayerLvSilder.value);
         // The building slider follows, so that closing the panel does not write its older floor back.
-        FloorSilder?.SetValueWithoutNotify(player.GetLevel());
+        m_nBuildingLevel = BuildingLevelOf(player);
+        FloorSilder?.SetValueWithoutNotify(m_nBuildingLevel);
         OnSlideFloor();
         ReopenBoard();
         Dialogs.Confirm(RestartQuestion, OnConfirmQuit);

@@ -18,6 +18,8 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
     public Text? FloorLvText;
     public Text? FloorLvRewardText;
     public GameObject? ExitPanel;
+    /// <summary>The building level the slider opened at; closing writes only a different one.</summary>
+    private int m_nBuildingLevel;
     public Text? IDText;
 
     /// <summary>The answer the yes/no dialog gives for yes.</summary>
@@ -46,7 +48,8 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
         // The floating button would sit over the panel's controls; it comes back when the panel closes.
         Main.inst?.TestModeObject?.SetActive(false);
         if (qbCorvaneMng.inst is { } c) c.OnDownloadResult += OnDownloadResult;
-        if (FloorSilder != null) FloorSilder.SetValueWithoutNotify(player.GetLevel());
+        m_nBuildingLevel = BuildingLevelOf(player);
+        FloorSilder?.SetValueWithoutNotify(m_nBuildingLevel);
         if (FloorLvRewardSilder != null) FloorLvRewardSilder.SetValueWithoutNotify(player.GetFloorLevelReward());
         OnSlideFloor();
         OnSlideFloorLvReward();
@@ -74,7 +77,7 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
         if (player != null && FloorSilder != null)
         {
             int a = (int)FloorSilder.value;
-            if (a != player.GetLevel())
+            if (a != m_nBuildingLevel)
             {
                 ApplyBuildingLevel(player, a);
                 Dialogs.Confirm(RestartQuestion, OnConfirmQuit);
@@ -83,6 +86,13 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
         if (FloorLvRewardSilder != null) Player.DB2.SetInt("ShopLv_reward", (int)FloorLvRewardSilder.value);
         SubscribePurchase(false);
     }
+
+    /// <summary>
+    /// The building level the stored floor and step stand for (the inverse of <see cref="ApplyBuildingLevel"/>;
+    /// steps past the third count as the third). The building slider shows and writes this quantity.
+    /// </summary>
+    public static int BuildingLevelOf(Player player) =>
+        (Math.Max(1, player.GetFloor()) - 1) * 3 + Math.Clamp(player.GetFloorStep(), 1, 3) - 1;
 
     /// <summary>Writes building level a (floor a ÷ 3 + 1, step a mod 3 + 1) and marks the guests of the floors below found and made.</summary>
     public static void ApplyBuildingLevel(Player player, int a)
@@ -125,9 +135,9 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
 
     // ---- building level ------------------------------------------------------------------------------
 
-    /// <summary>"건물설정 ({floor}층/{step}단계) - Lv.{v}".</summary>
+    /// <summary>"건물설정 ({floor}층/{step}단계) - 건물 Lv.{v}": the building level, not the player level.</summary>
     public static string FloorLabel(int v) =>
-        string.Format(CultureInfo.InvariantCulture, "건물설정 ({0}층/{1}단계) - Lv.{2}", v / 3 + 1, v % 3 + 1, v);
+        string.Format(CultureInfo.InvariantCulture, "건물설정 ({0}층/{1}단계) - 건물 Lv.{2}", v / 3 + 1, v % 3 + 1, v);
 
     public void OnSlideFloor()
     {

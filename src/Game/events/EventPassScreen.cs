@@ -81,6 +81,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         m_cLvList ??= Kind.LvList;
         AddNumButton?.SetActive(Main.IsTestMode());
         if (!checkChangeEvent()) return;
+        Main.ShowBanner();
         checkEvent();
         checkLevelUp();
         updateGauge();
@@ -438,6 +439,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         m_nResetNum = xNum.AsInt;
         hide();
+        Main.inst?.HideBanner(false);
         EventStore.OnIAPPurchase -= OnIAPPurchase;
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); }
         if (m_bNumChanged)
@@ -474,10 +476,16 @@ public class uiCollectEvent2Pass : EventPassScreen
     public string m_sEventType = "constellation";
     public override CollectEventKind Kind => CollectEventKind.Second;
 
+    /// <summary>The skins' gauge frames and bottom decorations, one child per skin (named after it).</summary>
+    public Transform? GaugeBarGroup, BottomGroup;
+
     public override void Open()
     {
         m_sEventType = EventScreens.SkinOf(Kind.CurrentID);
         base.Open();
+        if (!isVisible()) return;
+        EventScreens.ShowNamed(GaugeBarGroup, m_sEventType);
+        EventScreens.ShowNamed(BottomGroup, m_sEventType);
     }
 
     public Color GetOddColor() => Vec(SecondCollectEvent.Get(m_sID)?.OddColor, Color.FromBytes(255, 248, 225));

@@ -20,6 +20,15 @@ public static class EventScreens
         }
     }
 
+    /// <summary>Whether any child of the parent shows.</summary>
+    public static bool AnyShown(Transform? parent)
+    {
+        if (parent == null) return false;
+        for (int i = 0; i < parent.childCount; i++)
+            if (parent.GetChild(i).gameObject.activeSelf) return true;
+        return false;
+    }
+
     /// <summary>The skin of a collect event 2: "fevertime" for the fever-time event, else "constellation".</summary>
     public static string SkinOf(string? sID) => sID == CCollectEvent2.ENERGY_EVENT ? CCollectEvent2.ENERGY_EVENT : "constellation";
 

@@ -27,6 +27,8 @@ public class LevelPassItem : qbRecycleCell
     public Text? RewardText, RewardADText;
     public Image? RewardItemImage, RewardItemADImage, RewardItemImage2, RewardItemADImage2;
     public GameObject? PassLockImage;
+    /// <summary>The ground of the paid reward (hidden with the paid side on a row that has none).</summary>
+    public GameObject? PaidGround;
 
     [NonSerialized] public uiPass? m_uiPass;
     [NonSerialized] public int m_nFreeDiamond, m_nAdDiamond;
@@ -63,6 +65,11 @@ public class LevelPassItem : qbRecycleCell
         if (m_uiPass == null || cellData?.data is not CPassItem item || item.PassItem is not { } row) return;
         m_cPassItem = item;
         bool bought = m_uiPass.m_bBuyPass;
+        // A row with nothing on its paid side (a pass that sells nothing) shows its free reward alone.
+        bool hasPaid = row.RewardItemAD is { Length: > 0 } || row.RewardAD > 0;
+        PaidGround?.SetActive(hasPaid);
+        RewardItemADImage?.gameObject.SetActive(hasPaid);
+        RewardADText?.gameObject.SetActive(hasPaid);
         EnableAdImage?.SetActive(!bought && !item.IsPass);
         RewardDisableImage?.SetActive(false);
         PassLockImage?.SetActive(!bought && !(EnableAdImage?.activeSelf ?? false));
@@ -86,6 +93,11 @@ public class LevelPassItem : qbRecycleCell
         SetAdEnable(item.IsAdGet);
         SetRewardLoading(item.IsLoading);
         ChangeLanguage();
+        if (hasPaid) return;
+        EnableAd?.SetActive(false);
+        DisableAd?.SetActive(false);
+        PassLockImage?.SetActive(false);
+        NewADImage?.SetActive(false);
     }
 
     private static void SetSprite(Image? img, string? sItem)

@@ -26,7 +26,7 @@ public static partial class MainScene
         AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
-            (EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), "CollectEvent2Pass", ce2Pass),
+            (DressCollectEvent2Pass(EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), ce2Pass), "CollectEvent2Pass", ce2Pass),
             (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
             (EventStart(ce1Start, "CollectEventStart"), "CollectEventStart", ce1Start),
             (EventStart(ce2Start, "CollectEvent2Start"), "CollectEvent2Start", ce2Start),

@@ -20,7 +20,7 @@ public static partial class MainScene
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
             (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
-            (ParadeScreen(parade), "Parade", parade),
+            (ParadeScreen(parade, 300, banner: true), "Parade", parade),
             (EventNotice(notice), "EventNotice", notice),
             (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
         });
@@ -76,7 +76,7 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject ParadeScreen(uiParade s, float listTop = 120)
+    private static GameObject ParadeScreen(uiParade s, float listTop = 120, bool banner = false)
     {
         var go = EventPopup("Parade", Place.Box(40, 160, 680, 1120), "PARADE_TITLE", "Parade", out var title, out var panel, s.OnClose);
         var row = new prefabParadeItem();
@@ -114,12 +114,33 @@ public static partial class MainScene
         row.Loading = loading;
         row.NoText = no;
         row.BGImage = bg;
+        // The steps on a content inside a clipped view: the content moves so that the current step is in sight.
+        var top = new System.Numerics.Vector2(0, 1);
         var list = new GameObject("ParadeList", ui: true)
         {
-            Place.Box(10, listTop, 630, 940),
+            new Place(top, System.Numerics.Vector2.One, top, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero),
             new VerticalLayoutGroup { spacing = 8, childControlHeight = false, childControlWidth = true, childForceExpandHeight = false },
+            new ContentSizeFitter { verticalFit = ContentSizeFitter.FitMode.PreferredSize },
         };
-        panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), list, template });
+        var scroll = new ScrollRect { content = list.rectTransform, horizontal = false, vertical = true, movementType = ScrollRect.MovementType.Clamped };
+        var view = new GameObject("ParadeView", ui: true)
+        {
+            Place.Box(10, listTop, 630, 940),
+            Plain(new Color(1, 1, 1, 0), raycast: true), new RectMask2D(), scroll, list,
+        };
+        panel.Add(new[] { TimerLabel(Place.Box(200, 60, 440, 108), out var timer), view, template });
+        if (banner)
+            panel.Add(new[]
+            {
+                new GameObject("Banner", ui: true)
+                {
+                    Place.Box(40, 114, 600, 288),
+                    Image("list_row", sliced: true),
+                    new GameObject("Picture", ui: true) { Place.Box(18, 14, 164, 160), Image("icon_parade", preserveAspect: true) },
+                    Label("PARADE_HELP", "Take the steps one by one before the parade leaves town. Each step pays its rewards.", Place.Box(176, 16, 544, 158), 26, Palette.Ink),
+                },
+            });
+        s.ParadeScroll = scroll;
         template.SetActive(false);
         s.ParadeList = list.transform;
         s.ParadePrefab = template;
@@ -172,10 +193,27 @@ public static partial class MainScene
     {
         var pig = new mgPigBank();
         var copy = new mgCopyBank();
-        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig), BankCard("CopyBankCard", "icon_chest", copy) };
+        // The icons a cleared order bursts into a bank fly above the strip, with the saved amount floating by them.
+        var fly = new GameObject("BankFly", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Points", ui: true)
+            {
+                Place.Fill,
+                Label(null, "", Place.Centre(200, 44), 32, Color.White, bold: true, oneLine: true, name: "Point").Out(out var pointTemplate),
+            }.Out(out var points),
+        };
+        fly.transform.SetParent(board.transform, false);
+        var point = points.AddComponent<EffectPoint>(e => e.PointPrefab = pointTemplate);
+        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig, fly, point), BankCard("CopyBankCard", "icon_chest", copy, fly, point) };
         if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else if (board.EventCardGroup != null)
             foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
+        foreach (var card in new mgBankCard[] { pig, copy })
+        {
+            card.TempParent = fly.transform;
+            card.QuestParent = board.QuestList;
+        }
         board.m_mgPigBank = pig;
         board.m_mgCopyBank = copy;
         foreach (var c in cards) c.SetActive(false);
@@ -193,9 +231,24 @@ public static partial class MainScene
         }
     }
 
-    private static GameObject BankCard(string name, string sprite, mgBankCard card)
+    private static GameObject BankCard(string name, string sprite, mgBankCard card, GameObject fly, EffectPoint point)
     {
-        var go = EventCard(name, sprite, card.OnClick, out _, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        var go = EventCard(name, sprite, card.OnClick, out var picture, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        var icons = new GameObject(name + "Icons", ui: true)
+        {
+            Place.Fill,
+            new GameObject("Icon", ui: true) { Place.Centre(48, 48), Image(card is mgPigBank ? "icon_diamond" : "icon_no", preserveAspect: true) }.Out(out var icon),
+        };
+        fly.Add(icons);
+        icon.SetActive(false);
+        card.m_cItemFlyEffect = go.AddComponent<qbItemFlyEffect>(f =>
+        {
+            f.ItemPrefab = icon;
+            f.ItemPrefabGroup = icons.transform;
+            f.FlyTarget = picture.transform;
+            f.Point = point;
+            f.Scale = 0.8f;
+        });
         lvGroup.SetActive(false);
         go.Add(new[] { Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max) });
         go.AddComponent(card);
@@ -292,7 +345,14 @@ public static partial class MainScene
             days[i] = WeeklyDay(cells[i] = new prefabCheckIn2Day(), i, 1, Place.Box(x, y, x + 180, y + 210));
         }
         var day7 = new prefabCheckIn2Day();
-        days[6] = WeeklyDay(day7, 6, 3, Place.Box(30, 530, 610, 740));
+        days[6] = WeeklyDay(day7, 6, 3, Place.Box(30, 530, 610, 740), Day7ArtWidth);
+        // The seventh day's host of the week, one picture per week row (named by week number from 1).
+        var hosts = new GameObject("Day7CharList", ui: true) { Place.Box(14, 34, Day7ArtWidth, 206) };
+        for (int i = 1; i <= 4; i++)
+            hosts.Add(new GameObject(EventScreens.Num(i), ui: true) { Place.Fill, Image("checkin7_week" + EventScreens.Num(i), preserveAspect: true) });
+        days[6].Add(hosts);
+        hosts.transform.SetSiblingIndex(1);
+        s.Day7CharList = hosts.transform;
         panel.Add(days);
         s.m_listDay6 = cells;
         s.Day7 = day7;
@@ -301,7 +361,10 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place)
+    /// <summary>The width the seventh day's host takes at the cell's left; its rewards share the rest.</summary>
+    private const float Day7ArtWidth = 130;
+
+    private static GameObject WeeklyDay(prefabCheckIn2Day cell, int nDay, int nSlots, Place place, float fLeft = 0)
     {
         string n = EventScreens.Num(nDay + 1);
         var go = new GameObject("Day" + n, ui: true)
@@ -310,7 +373,7 @@ public static partial class MainScene
             Image("list_row", sliced: true),
             Label("CHKIN_DAY" + n, "Day " + n, Place.Box(0, 6, place.Width, 40), 26, Palette.Ink, bold: true, oneLine: true),
         };
-        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN2_TOMORROW");
+        var parts = CheckInDayParts(go, place.Width, nSlots, cell.OnClickReward, "CHKIN2_TOMORROW", fLeft);
         go.AddComponent(cell);
         cell.SlotList = parts.Slots;
         cell.GetButton = parts.Get;
@@ -324,12 +387,13 @@ public static partial class MainScene
     /// get button, the next-day text and the taken cover (the last three hidden).
     /// </summary>
     private static (prefabCheckIn2Day.ChkInSlotItem[] Slots, GameObject Get, GameObject Time, GameObject Rewarded) CheckInDayParts(
-        GameObject go, float w, int nSlots, Action onClick, string tomorrowKey)
+        GameObject go, float w, int nSlots, Action onClick, string tomorrowKey, float fLeft = 0)
     {
         var slots = new prefabCheckIn2Day.ChkInSlotItem[nSlots];
+        float mid = (fLeft + w) / 2;
         for (int i = 0; i < nSlots; i++)
         {
-            float cx = nSlots == 1 ? w / 2 : w * (i + 1) / (nSlots + 1);
+            float cx = nSlots == 1 ? w / 2 : fLeft + (w - fLeft) * (i + 1) / (nSlots + 1);
             go.Add(new[]
             {
                 new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
@@ -339,8 +403,8 @@ public static partial class MainScene
         }
         go.Add(new[]
         {
-            Button("GetButton", Place.Box(w / 2 - 70, 146, w / 2 + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: onClick).Out(out var get),
-            Label(tomorrowKey, "Tomorrow", Place.Box(0, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
+            Button("GetButton", Place.Box(mid - 70, 146, mid + 70, 200), "Get", key: "FREEGIFT_GET", size: 26, onClick: onClick).Out(out var get),
+            Label(tomorrowKey, "Tomorrow", Place.Box(fLeft, 150, w, 196), 24, Palette.Soft, bold: true, oneLine: true, name: "TimeGroup").Out(out var time),
             new GameObject("RewardedGroup", ui: true)
             {
                 Place.Inset(3, 3, 3, 7),

@@ -28,7 +28,26 @@ public static partial class MainScene
         foreach (var ladder in new uiParade?[] { parts.PopupsCanvas.Find("Parade")?.gameObject.GetComponent<uiParade>(), shop, season })
             if (ladder != null) UnLockMarkers(ladder);
         LobbyParadeButton(parts.ScreensCanvas, "ShopParadeButton", "icon_parade_shop", new btnShopParade { ScreenID = "ParadeShop" });
-        LobbyParadeButton(parts.ScreensCanvas, "SeasonParadeButton", "icon_parade_season", new btnEventMergeParade { ScreenID = "ParadeSeason" });
+        var seasonButton = new btnEventMergeParade { ScreenID = "ParadeSeason" };
+        LobbyParadeButton(parts.ScreensCanvas, "SeasonParadeButton", "icon_parade_season", seasonButton);
+        SeasonParadeFaces(seasonButton, ("emerge_garden", "icon_parade_season_garden"));
+    }
+
+    /// <summary>
+    /// The season parade button's face per season: one picture per season event id over the button's own icon,
+    /// which stays as the face of a season without its own.
+    /// </summary>
+    private static void SeasonParadeFaces(btnEventMergeParade button, params (string EventID, string Sprite)[] faces)
+    {
+        var icon = button.gameObject.transform.Find("Icon");
+        if (icon == null) return;
+        var list = new GameObject("EventList", ui: true) { Place.Centre(84, 84, 0, -6) };
+        foreach (var (id, sprite) in faces)
+            list.Add(new GameObject(id, ui: true) { Place.Fill, Image(sprite, preserveAspect: true) });
+        button.gameObject.Add(list);
+        list.transform.SetSiblingIndex(icon.GetSiblingIndex() + 1);
+        button.EventList = list.transform;
+        button.DefaultIcon = icon.gameObject;
     }
 
     /// <summary>A parade button under the lobby's left-hand side buttons, with its new badge and countdown.</summary>

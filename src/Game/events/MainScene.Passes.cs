@@ -228,15 +228,19 @@ public static partial class MainScene
                 .Out(out Text name),
             Label(null, "", Place.Box(170, 126, 610, 180), 28, Color.White, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "EventDateText")
                 .Out(out Text dates),
-            Label("CHKIN30_HELP", "Check in every day of the event and take each day's gift.", Place.Box(30, 200, 630, 256), 22, Palette.Soft),
+            Label("CHKIN30_HELP", "Check in every day of the event and take each day's gift.", Place.Box(30, 198, 630, 236), 20, Palette.Soft),
+            CheckInPassTabs(s),
             new GameObject("CheckInList", ui: true)
             {
-                Place.Box(12, 268, 648, 1060),
+                Place.Box(12, 306, 648, 1070),
                 new GameObject("default", ui: true) { Place.Fill, content, page },
             },
+            PassPage(code, "PASS_ROW_DAY", "CHKIN30_PASS_HELP", Place.Box(10, 306, 650, 1070), out var ladder),
             Button("TestLevelUp", Place.Box(470, 14, 600, 52), "+1 day", sprite: "button_grey", size: 20, onClick: s.OnClickTestLevelUp)
                 .Out(out var test));
         page.ContentList = content.transform;
+        s.Pass = ladder;
+        ladder.gameObject.SetActive(false);
         s.EventList = go.transform.Find("Box/EventList");
         s.CheckInList = go.transform.Find("Box/CheckInList");
         s.EventNameText = name;
@@ -244,6 +248,20 @@ public static partial class MainScene
         s.TestLevelUpButton = test;
         test.SetActive(false);
         return s;
+    }
+
+    /// <summary>The check-in pass popup's two pages: the days and the reward ladder of the same rows.</summary>
+    private static GameObject CheckInPassTabs(ui_CheckIn30_Event s)
+    {
+        var group = new ToggleGroup();
+        var days = ScreenFrame.TabToggle("DaysTab", Place.Box(0, 0, 296, 60), "CHKIN30_TAB_DAYS", "Days", 26, group, true, () => s.ShowRewards(false));
+        var rewards = ScreenFrame.TabToggle("RewardsTab", Place.Box(304, 0, 600, 60), "CHKIN30_TAB_REWARDS", "Rewards", 26, group, false,
+            () => s.ShowRewards(true));
+        days.transform.Find("New")!.gameObject.SetActive(false);
+        rewards.transform.Find("New")!.gameObject.SetActive(false);
+        s.DaysTab = days.GetComponent<Toggle>();
+        s.RewardsTab = rewards.GetComponent<Toggle>();
+        return new GameObject("PageTabs", ui: true) { Place.Box(30, 240, 630, 300), group, days, rewards };
     }
 
     // ---- the pass centre -----------------------------------------------------------------------------------
@@ -309,7 +327,8 @@ public static partial class MainScene
                 Label(helpKey, "", Place.Box(18, 8, 392, 74), 19, Color.White, TextAnchor.MiddleLeft, name: "HelpText")
                     .Out(out var help),
                 Label("PASS_FREE", "Free", Place.Box(100, 74, 330, 106), 24, Palette.Title, bold: true, oneLine: true),
-                Label("PASS_PAID", "Pass", Place.Box(350, 74, 600, 106), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true),
+                Label("PASS_PAID", "Pass", Place.Box(350, 74, 600, 106), 24, new Color(1f, 0.85f, 0.35f, 1f), bold: true, oneLine: true,
+                    name: "PaidTitle").Out(out var paidTitle),
                 Button("BuyButton", Place.Box(404, 12, 626, 66), "", sprite: "button_red", size: 26, onClick: p.OnClickBuyPass).Out(out var buy),
                 new GameObject("Loading", ui: true) { Place.Box(360, 18, 398, 56), Image("spinner"), new zRotationLoop() }.Out(out var loading),
             },
@@ -317,6 +336,7 @@ public static partial class MainScene
             p,
         };
         p.HelpText = help;
+        p.PaidTitle = paidTitle;
         p.BuyButton = buy;
         p.BuyText = buy.GetComponentInChildren<Text>();
         p.Loading = loading;
@@ -349,7 +369,7 @@ public static partial class MainScene
             }.Out(out var disableFree),
             new GameObject("NewImage", ui: true) { Place.Box(306, 24, 334, 52), Image("badge_red") }.Out(out var newFree),
             // The paid reward, on its own golden ground.
-            new GameObject("PaidGround", ui: true) { Place.Box(338, 6, 594, 126), Image("pass_paid_ground", sliced: true) },
+            new GameObject("PaidGround", ui: true) { Place.Box(338, 6, 594, 126), Image("pass_paid_ground", sliced: true) }.Out(out var paidGround),
             new GameObject("RewardItemADImage", ui: true) { Place.Box(350, 12, 430, 92), Image("icon_no", preserveAspect: true) }.Out(out Image paidImg),
             Label(null, "", Place.Box(336, 92, 444, 126), 24, Palette.Ink, bold: true, oneLine: true, name: "RewardADText").Out(out Text paidText),
             Button("EnableAd", Place.Box(446, 38, 584, 96), "Get", key: "PASS_GET", sprite: "button_blue", size: 26, onClick: r.OnClickAdDiamond)
@@ -401,6 +421,7 @@ public static partial class MainScene
         r.PassLockImage = passLock;
         r.NewADImage = newPaid;
         r.DisableImage = cover;
+        r.PaidGround = paidGround;
         foreach (var o in new[] { disableFree, disableAd, cover, adGrey, adSpin, newFree, newPaid }) o.SetActive(false);
         return r;
     }

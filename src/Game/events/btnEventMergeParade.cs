@@ -11,6 +11,8 @@ public class btnEventMergeParade : btnLobbyOpen
     public qbHourTimer? EventTimer;
     public GameObject? NewImage;
     public Transform? EventList;
+    /// <summary>The button's own icon: shown when the season has no face of its own in <see cref="EventList"/>.</summary>
+    public GameObject? DefaultIcon;
 
     /// <summary>Whether the season's parade runs: season on, parade in the table, not finished, before the deadline.</summary>
     public static bool IsRunning(Player p) =>
@@ -32,6 +34,7 @@ public class btnEventMergeParade : btnLobbyOpen
         }
         gameObject.SetActive(true);
         EventScreens.ShowNamed(EventList, d.GetString("Event", ""));
+        DefaultIcon?.SetActive(!EventScreens.AnyShown(EventList));
         EventTimer?.SetTimer(p.EventMerge_GetTimer());
         NewImage?.SetActive(d.GetInt("Step") < 2);
     }

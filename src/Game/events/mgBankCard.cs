@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -24,6 +25,18 @@ public abstract class mgBankCard : Behaviour
     public bool m_bActive;
     private bool m_bCreate;
     private bool m_bFullShown;
+    /// <summary>The burst of icons from a cleared order into the card (none in a scene without it).</summary>
+    public qbItemFlyEffect? m_cItemFlyEffect;
+    /// <summary>The amount the card shows, stepped up as the icons of a delivery arrive.</summary>
+    public float m_fShown;
+    /// <summary>Icons that bounced off the full card (a count the look is checked by).</summary>
+    public int m_nBounced;
+    /// <summary>The card's holder while it takes a delivery (above the strip), and its place on the strip.</summary>
+    public Transform? TempParent, QuestParent;
+    private int m_nStripIndex = -1;
+    private Routine? m_corReturn;
+    private Action<float, bool>? m_actArrive;
+    private Action<Transform, bool>? m_actBounce;
 
     protected abstract qbEncryptDictionary? Dict { get; }
     protected abstract string SavedKey { get; }
@@ -47,6 +60,18 @@ public abstract class mgBankCard : Behaviour
         m_bCreate = true;
         if (Player.inst is { } p) Subscribe(p);
         m_bActive = false;
+        if (m_cItemFlyEffect != null)
+        {
+            m_cItemFlyEffect.OnComplete += m_actArrive = OnIconArrived;
+            m_cItemFlyEffect.OnLockPass += m_actBounce = OnIconBounced;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_cItemFlyEffect == null) return;
+        if (m_actArrive != null) m_cItemFlyEffect.OnComplete -= m_actArrive;
+        if (m_actBounce != null) m_cItemFlyEffect.OnLockPass -= m_actBounce;
     }
 
     protected static long Now => qbDateTime.GetUnixTimeStamp(0);
@@ -55,6 +80,8 @@ public abstract class mgBankCard : Behaviour
     public void Check()
     {
         Create();
+        if (m_corReturn != null) { StopRoutine(m_corReturn); m_corReturn = null; }
+        BackOnStrip();
         var d = Dict;
         var p = Player.inst;
         gameObject.SetActive(false);
@@ -92,6 +119,7 @@ public abstract class mgBankCard : Behaviour
             m_bActive = true;
             gameObject.SetActive(true);
             transform.localScale = Vector3.One;
+            m_fShown = Saved();
             Refresh(-1);
             var board = Main.inst?.MergeUI;
             if (board != null && !board.IsOpenActiveUI() && d.GetInt("PStep") != n) OpenScreen();
@@ -121,6 +149,8 @@ public abstract class mgBankCard : Behaviour
             GaugeBar.SetGauge(num, true);
         }
         OnBuy?.SetActive(num >= Step1(row));
+        // Icons that arrive at a full card bounce off it.
+        m_cItemFlyEffect?.SetLock(num >= step2);
         ShowAmount(row, num);
         bool full = isFull();
         GaugeGroup?.SetActive(!full);
@@ -140,12 +170,35 @@ public abstract class mgBankCard : Behaviour
     /// <summary>A cleared order pays in, by the levels of its first and second wanted items (0 when absent).</summary>
     public void AddSaving(int nLv1, int nLv2)
     {
+        if (!Store(nLv1, nLv2)) return;
+        m_fShown = Saved();
+        Refresh(-1);
+    }
+
+    /// <summary>
+    /// A cleared order pays in from where the order stood: the saving is stored at once, and a burst of icons
+    /// flies from the order into the card, stepping the shown amount up as they arrive (or bouncing off a full card).
+    /// </summary>
+    public void AddSaving(Vector3 vFrom, int nLv1, int nLv2)
+    {
+        var row = m_cRow;
+        if (m_cItemFlyEffect == null || row == null) { AddSaving(nLv1, nLv2); return; }
+        int before = Saved();
+        if (!Store(nLv1, nLv2)) return;
+        m_cItemFlyEffect.SetSprite(IconSprite(row));
+        LeaveStrip();
+        m_cItemFlyEffect.Add(vFrom, Icons(row, nLv1, nLv2), Math.Max(0, Saved() - before));
+    }
+
+    /// <summary>Stores a saving; false when the bank is not open.</summary>
+    private bool Store(int nLv1, int nLv2)
+    {
         var row = m_cRow;
         var d = Dict;
-        if (!m_bActive || row == null || d == null) return;
+        if (!m_bActive || row == null || d == null) return false;
         int step2 = Step2(row);
         int saved = Saved();
-        if (saved >= step2) return;
+        if (saved >= step2) return true;
         int total = saved + Saving(row, nLv1, nLv2);
         if (total < step2) d.Update(SavedKey, total);
         else
@@ -156,7 +209,98 @@ public abstract class mgBankCard : Behaviour
             d.Update(SavedKey, step2);
         }
         d.Save();
+        return true;
+    }
+
+    /// <summary>The number of icons an order with items of these levels bursts into the card.</summary>
+    protected abstract int Icons(CBankStep row, int nLv1, int nLv2);
+
+    /// <summary>The picture of the flying icons (null: the template's).</summary>
+    protected virtual Sprite? IconSprite(CBankStep row) => null;
+
+    private void OnIconArrived(float fShare, bool bLast)
+    {
+        m_fShown += fShare;
+        Refresh((int)MathF.Ceiling(m_fShown));
+        if (bLast) EndDelivery();
+    }
+
+    /// <summary>An icon reaching the full card: the card pulses and the icon jumps off to the bottom of the screen.</summary>
+    private void OnIconBounced(Transform icon, bool bLast)
+    {
+        m_nBounced++;
+        GameSnd.Play("bank_full", 0.5f);
+        var t = transform;
+        t.KillTweens();
+        t.localScale = Vector3.One;
+        t.TweenScale(1.2f, 0.2f).SetLoops(2, LoopType.Yoyo);
+        float left = -3f * FlySprite.Unit, right = 3f * FlySprite.Unit, bottom = icon.position.Y - 6f * FlySprite.Unit;
+        if (Main.inst?.MergeUI?.transform is RectTransform screen)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            screen.GetWorldCorners(corners);
+            left = corners[0].X; right = corners[2].X; bottom = Math.Min(corners[0].Y, corners[2].Y);
+        }
+        var go = icon.gameObject;
+        icon.KillTweens();
+        icon.TweenJump(new Vector3(G.Rand(left, right), bottom, icon.position.Z), 8.38f * FlySprite.Unit, 1, 1.5f)
+            .SetEase(Ease.Linear).OnComplete(() => go.SetActive(false));
+        if (bLast) EndDelivery();
+    }
+
+    /// <summary>The card leaves the strip for the delivery and moves in by the screen's right edge, keeping its height.</summary>
+    private void LeaveStrip()
+    {
+        if (m_corReturn != null) { StopRoutine(m_corReturn); m_corReturn = null; }
+        var t = transform;
+        if (TempParent == null || QuestParent == null || !gameObject.activeInHierarchy) return;
+        GetComponent<QuestSmoothMove>()?.SetFixed(true);
+        if (t.parent == QuestParent)
+        {
+            m_nStripIndex = t.GetSiblingIndex();
+            t.SetParent(TempParent, true);
+            t.SetAsFirstSibling();
+        }
+        t.KillTweens();
+        t.localScale = Vector3.One;
+        float right = t.position.X;
+        if (TempParent is RectTransform holder)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            holder.GetWorldCorners(corners);
+            right = Math.Max(corners[0].X, corners[2].X);
+        }
+        t.TweenMoveX(right - 0.6f * FlySprite.Unit, 0.5f).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>The last icon is in: the card shows the stored amount, holds a moment and goes back to the strip.</summary>
+    private void EndDelivery()
+    {
+        m_fShown = Saved();
         Refresh(-1);
+        if (transform.parent != TempParent || TempParent == null) return;
+        transform.KillTweens();
+        transform.localScale = Vector3.One;
+        if (m_corReturn != null) StopRoutine(m_corReturn);
+        m_corReturn = StartRoutine(ReturnToStrip());
+    }
+
+    private IEnumerator ReturnToStrip()
+    {
+        yield return new WaitForSeconds(0.5f);
+        m_corReturn = null;
+        BackOnStrip();
+    }
+
+    /// <summary>Puts the card back at its place on the strip and lets the strip align it again.</summary>
+    public void BackOnStrip()
+    {
+        var t = transform;
+        if (QuestParent == null || t.parent == QuestParent) return;
+        t.SetParent(QuestParent, true);
+        if (m_nStripIndex >= 0) t.SetSiblingIndex(Math.Min(m_nStripIndex, QuestParent.childCount - 1));
+        GetComponent<QuestSmoothMove>()?.SetFixed(false);
+        Main.inst?.MergeUI?.AutoAlignQuest(false);
     }
 
     public void OnClick()
@@ -187,6 +331,9 @@ public class mgPigBank : mgBankCard
     protected override int Step2(CBankStep row) => ((CPigBank)row).xStep2.AsInt;
     protected override void Subscribe(Player p) => p.OnChangePigBank += Check;
 
+    protected override int Icons(CBankStep row, int nLv1, int nLv2) =>
+        Math.Max(1, (int)MathF.Ceiling(((CPigBank)row).xNum.AsFloat * (nLv1 + nLv2)));
+
     protected override int Saving(CBankStep row, int nLv1, int nLv2)
     {
         float rate = ((CPigBank)row).xDiamond.AsFloat;
@@ -208,6 +355,10 @@ public class mgCopyBank : mgBankCard
     protected override int Step1(CBankStep row) => ((CCopyBank)row).xStep1.AsInt;
     protected override int Step2(CBankStep row) => ((CCopyBank)row).xStep2.AsInt;
     protected override void Subscribe(Player p) => p.OnChangeCopyBank += Check;
+
+    protected override int Icons(CBankStep row, int nLv1, int nLv2) => Saving(row, nLv1, nLv2);
+
+    protected override Sprite? IconSprite(CBankStep row) => Main.inst?.GetSprite(((CCopyBank)row).xNum.xID?.AsString);
 
     protected override int Saving(CBankStep row, int nLv1, int nLv2) =>
         Math.Max(1, (int)MathF.Ceiling((((CCopyBank)row).xNum.xNum?.AsFloat ?? 0f) * (nLv1 + nLv2)));

@@ -12,6 +12,8 @@ namespace Brightvale;
 public class uiParade : zBehaviour, IBackKeyReceiver
 {
     public Transform? ParadeList;
+    /// <summary>The clipped view the list moves in (its content is <see cref="ParadeList"/>).</summary>
+    public ScrollRect? ParadeScroll;
     public GameObject? ParadePrefab;
     public qbHourTimer? Timer;
     public Text? TitleText;
@@ -91,6 +93,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         Timer?.SetTimer(d.GetLong("Timer"));
         if (TitleText != null) TitleText.text = Title(m_cParade, TitleText.text);
         OnOpened(d);
+        PlaceList();
         m_cParadeItem = null;
         EventStore.OnIAPPurchase -= OnIAPPurchase;
         EventStore.OnIAPPurchase += OnIAPPurchase;
@@ -167,12 +170,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
     {
         var d = State;
         if (d == null || m_cParade == null) return;
-        d.Update("Step", d.GetInt("Step") + Main.Num1);
-        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(m_cParade.ID);
-        bool more = false;
-        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
-        if (!more) OnLastStep(d);
-        d.Save();
+        bool more = Advance(d, m_cParade);
         // The new current row's lock flies off as it opens.
         prefabParadeItem? next = null;
         for (int i = 0; i < m_listRow.Count; i++)
@@ -180,8 +178,94 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         bool locked = next?.Lock?.activeSelf == true;
         var from = next?.GetLockPos() ?? Vector3.Zero;
         for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].Check();
+        if (more) MoveList();
         if (more && locked && next != null) StartRoutine(FlyUnLock(next, from));
         Player.inst?.Save(false);
+    }
+
+    /// <summary>How far from the view's top the current step's row stands (the row above it stays in sight).</summary>
+    public const float CurrentRowTop = 123f;
+
+    /// <summary>
+    /// Where the list stands with the current step in sight: the current row <see cref="CurrentRowTop"/> below the
+    /// view's top, clamped so the list never leaves a gap above its first row or below its last.
+    /// </summary>
+    public float ListPosition()
+    {
+        if (ParadeList is not RectTransform list || ParadeScroll == null) return 0f;
+        // The current row, or the last one once every step is taken.
+        RectTransform? row = null;
+        for (int i = 0; i < m_listRow.Count; i++)
+            if (m_listRow[i].gameObject.activeSelf && m_listRow[i].No <= GetStep()) row = (RectTransform)m_listRow[i].transform;
+        if (row == null) return 0f;
+        float y = -CurrentRowTop - row.anchoredPosition.Y;
+        float high = list.rect.height - ParadeScroll.viewRect.rect.height;
+        return Math.Clamp(y, 0f, Math.Max(0f, high));
+    }
+
+    /// <summary>Puts the list at once where the current step is in sight.</summary>
+    private void PlaceList()
+    {
+        if (ParadeList is not RectTransform list) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(list);
+        list.KillTweens();
+        ParadeScroll?.StopMovement();
+        list.anchoredPosition = new Vector2(list.anchoredPosition.X, ListPosition());
+    }
+
+    /// <summary>After a short pause the list glides to the new current step.</summary>
+    private void MoveList()
+    {
+        if (ParadeList is not RectTransform list) return;
+        list.KillTweens();
+        ParadeScroll?.StopMovement();
+        list.TweenAnchorPosY(ListPosition(), 0.5f).SetDelay(0.2f).SetEase(Ease.InSine);
+    }
+
+    /// <summary>Moves the stored count on by one; after the last step the ladder is over. Answers whether steps remain.</summary>
+    private bool Advance(qbEncryptDictionary d, CParade parade)
+    {
+        d.Update("Step", d.GetInt("Step") + Main.Num1);
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID);
+        bool more = false;
+        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) more = true;
+        if (!more) OnLastStep(d);
+        d.Save();
+        return more;
+    }
+
+    /// <summary>
+    /// A purchase of this product was paid in an earlier run and its items granted by the recovery dialog: when it
+    /// is this ladder's next step, the step is taken as the store's answer would have taken it (nothing is paid
+    /// again). Answers whether it was.
+    /// </summary>
+    public bool TakeRecoveredStep(string sProductID)
+    {
+        var d = State;
+        var parade = FindParade();
+        if (d == null || parade == null || IsFinished() || sProductID.Length == 0) return false;
+        var steps = GameDataManager.inst?.ParadeManager?.GetParadeItems(parade.ID);
+        CParadeItem? next = null;
+        if (steps != null) foreach (var s in steps) if (s.xNo.AsInt == GetStep()) next = s;
+        if (next == null || !string.Equals(next.xInApp.AsString, sProductID, StringComparison.Ordinal)) return false;
+        if (isVisible() && m_cParade?.ID == parade.ID)
+        {
+            // A store answer still awaited for this step must not take it a second time.
+            if (m_bStartPurchase && m_cParadeItem?.ProductID == sProductID)
+            {
+                m_cParadeItem.CancelParade();
+                m_cParadeItem = null;
+                m_bStartPurchase = false;
+                Main.StopLoading();
+            }
+            NextStep();
+        }
+        else
+        {
+            Advance(d, parade);
+            Player.inst?.Save(false);
+        }
+        return true;
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ public class uiPass : zBehaviour
     public Transform? ContentList;
     public GameObject? HelpText;
     public GameObject? BuyButton;
+    /// <summary>The paid column's heading: hidden on a pass whose rows have nothing on their paid side.</summary>
+    public GameObject? PaidTitle;
     public Text? BuyText;
     public btnInventory? InventoryInfo;
     public bool IsChangeChildLanguage;
@@ -145,11 +147,21 @@ public class uiPass : zBehaviour
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); setLoading(false); }
     }
 
+    /// <summary>The help runs up to the price button, or over its place when no pass is for sale.</summary>
+    private void FitHelp()
+    {
+        if (HelpText?.rectTransform is not { } help || BuyButton?.rectTransform is not { } buy) return;
+        float right = BuyButton.activeSelf ? buy.anchoredPosition.X - 12 : buy.anchoredPosition.X + buy.sizeDelta.X;
+        help.sizeDelta = new Vector2(right - help.anchoredPosition.X, help.sizeDelta.Y);
+    }
+
     public void OnOpen()
     {
         Main.ExceptionLog("uiLevelPass::Open");
+        PaidTitle?.SetActive(HasPaidSide());
         checkLevelPass();
         if (BuyButton != null) BuyButton.SetActive(SellsPass && !m_bBuyPass);
+        FitHelp();
         setRewardLoading(!Main.IsRewardAdLoaded());
         m_bGetFreeMoney = false;
         CheckNewPoint(0.75f);
@@ -162,6 +174,14 @@ public class uiPass : zBehaviour
                     ? price : xPassInApp.Length > 0 ? EventStore.GetLocalizedPrice(xPassInApp) : EventScreens.Text("PASS_BUY", "Buy the pass");
             setLoading(false);
         }
+    }
+
+    /// <summary>Whether some row has a paid reward (a row without one shows its free reward alone).</summary>
+    private bool HasPaidSide()
+    {
+        foreach (var item in m_listPassItem)
+            if (item.PassItem is { } row && (row.RewardItemAD is { Length: > 0 } || row.RewardAD > 0)) return true;
+        return false;
     }
 
     /// <summary>The pass's paid rewards are sold through one store product.</summary>
@@ -177,7 +197,23 @@ public class uiPass : zBehaviour
             m_listPassItem[i].IsBuyPass = m_bBuyPass;
         }
         m_nStepMission = Math.Max(m_nStepMission, level);
+        TakeMarks();
         RecycleScrollView?.UpdateVisible();
+    }
+
+    /// <summary>
+    /// The unlocked rows' claims as the player's marks have them: another page on the same rows (the check-in
+    /// pass's day page) may have taken a reward since the rows were built.
+    /// </summary>
+    private void TakeMarks()
+    {
+        if (Player.inst is not { } p) return;
+        for (int i = 0; i < m_nStepMission && i < m_listPassItem.Count; i++)
+        {
+            var item = m_listPassItem[i];
+            if (item.IsFreeGet && p.PassReward_IsSet(PassCode, item.No)) item.IsFreeGet = false;
+            if (item.IsAdGet && p.PassReward_IsSet(PassCode + "_ad", item.No)) item.IsAdGet = false;
+        }
     }
 
     public void Refresh() => checkLevelPass();
@@ -260,6 +296,13 @@ public class uiPass : zBehaviour
     {
         var p = Player.inst;
         if (p == null) return;
+        if (p.PassReward_IsSet(bFree ? PassCode : PassCode + "_ad", nNo))
+        {
+            // Taken already (on another page of the same rows): the mark holds, nothing is paid twice.
+            Log.Info("pass page: reward " + EventScreens.Num(nNo) + " of " + PassCode + " was taken already; nothing paid");
+            CheckNewPoint(0.75f);
+            return;
+        }
         string item;
         int count;
         if (bFree)
@@ -354,6 +397,7 @@ public class uiPass : zBehaviour
         Main.EventLog("Shop_LevelPass");
         Main.StageLog("lb60", 1);
         BuyButton?.SetActive(false);
+        FitHelp();
         foreach (var item in m_listPassItem) item.IsBuyPass = true;
         RecycleScrollView?.UpdateVisible();
         if (m_bPassCenter) PassScreens.Centre()?.CheckNew(PassCode);

@@ -4,8 +4,9 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The check-in-pass popup (the screen named by its lobby entry): the pass's title and dates over its day page.
-/// It fills itself for the button that opens it, once per button.
+/// The check-in-pass popup (the screen named by its lobby entry): the pass's title and dates over its day page,
+/// with a tab to its reward page (the same rows as a ladder). It fills itself for the button that opens it, once
+/// per button.
 /// </summary>
 public class ui_CheckIn30_Event : zBehaviour, IBackKeyReceiver
 {
@@ -19,6 +20,8 @@ public class ui_CheckIn30_Event : zBehaviour, IBackKeyReceiver
     public MoneyPanel? Money;
     public btnCheckIn30Pass? m_cButtonPass;
     public GameObject? TestLevelUpButton;
+    /// <summary>The tabs between the day page and the reward page (<see cref="Pass"/>).</summary>
+    public Toggle? DaysTab, RewardsTab;
     [NonSerialized] public uiCheckIn30Pass? m_uiPage;
 
     public override void onCreate()
@@ -48,6 +51,19 @@ public class ui_CheckIn30_Event : zBehaviour, IBackKeyReceiver
         m_uiPage = FirstShownPage(CheckInList);
         m_uiPage?.Open(code);
         m_cButtonPass = button;
+        if (DaysTab != null) DaysTab.isOn = true;
+        ShowRewards(false);
+    }
+
+    /// <summary>
+    /// Shows the reward page (the pass's rows as a ladder) or the day page. Both take the same marks, so each is
+    /// brought up to date with what the other took as it shows.
+    /// </summary>
+    public void ShowRewards(bool bRewards)
+    {
+        CheckInList?.gameObject.SetActive(!bRewards);
+        Pass?.gameObject.SetActive(bRewards);
+        if (!bRewards) m_uiPage?.Refresh();
     }
 
     /// <summary>"M/D~M/D" of a "yyyy-MM-dd~yyyy-MM-dd" range; empty when either end is not a date.</summary>

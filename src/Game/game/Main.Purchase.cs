@@ -100,7 +100,8 @@ public partial class Main
         if (record.EventLog.Length > 0) EventLog(record.EventLog);
         StageLog(record.StageLog, 1);
         int count = Player.DB2.AddInt("InApp_buy", Num1);
-        int sum = Player.DB2.AddInt("InApp_sum", record.xPrice.AsInt);
+        // The sum is kept in whole price units: a price of 0.99 counts 1, not 0.
+        int sum = Player.DB2.AddInt("InApp_sum", (int)Math.Round(record.xPrice.AsDouble, MidpointRounding.AwayFromZero));
         Log.Info($"root: member update iap={count.ToString(PurchaseInv)} iapSum={sum.ToString(PurchaseInv)}");
         if (Player.DB2.GetInt("paying_user", 0) <= 0)
         {

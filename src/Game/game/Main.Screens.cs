@@ -134,10 +134,13 @@ public partial class Main
 
     // ---- stories -------------------------------------------------------------------------------------
 
+    /// <summary>The stories found missing from the table in this run (each is logged once).</summary>
+    private HashSet<string>? m_setMissingStory;
+
     /// <summary>
     /// Starts a story: a tutorial step on the overlay, or a dialogue in the story player (whose end calls
     /// <paramref name="actOnClose"/> with the story code). False when an event board is shown, or the story is
-    /// missing (logged) or already closed.
+    /// missing (logged once a run) or already closed.
     /// </summary>
     public bool StartStory(string sStory, Action<string>? actOnClose)
     {
@@ -146,7 +149,9 @@ public partial class Main
         var story = (m_cStoryManager ?? GameDataManager.inst?.StoryManager)?.GetStory(sStory);
         if (story == null)
         {
-            Log.Info($"root: story \"{sStory}\" is not in the story table; skipped");
+            // Optional stories are asked for at every step they could play at: each is reported once a run.
+            if ((m_setMissingStory ??= new HashSet<string>(StringComparer.Ordinal)).Add(sStory))
+                Log.Info($"root: story \"{sStory}\" is not in the story table; skipped");
             return false;
         }
         if (IsCloseStory(sStory)) return false;

@@ -209,10 +209,11 @@ public partial class Player
 
     public void Shopin_Reward_Log(string orderID, int rewardAmount, int paymentAmount, int commissionAmount)
     {
-        int rewardTotal = Sum("shopin_reward_total", rewardAmount);
-        int paymentTotal = Sum("shopin_payment_total", paymentAmount);
-        int commissionTotal = Sum("shopin_commission_total", commissionAmount);
-        DB2.AddString("shopin_reward_orderid", orderID + ",");
+        // The web shop's own records: the paid list and the 64-bit totals its refunds lower again.
+        ShopInAuthManager.RecordPaid(orderID, rewardAmount, paymentAmount, commissionAmount);
+        long rewardTotal = ShopInAuthManager.Total(ShopInAuthManager.KEY_REWARD_TOTAL);
+        long paymentTotal = ShopInAuthManager.Total(ShopInAuthManager.KEY_PAYMENT_TOTAL);
+        long commissionTotal = ShopInAuthManager.Total(ShopInAuthManager.KEY_COMMISSION_TOTAL);
         Log.Info($"Shopin_log : orderID = {orderID} / rewardAmount = {rewardAmount} / rewardTotal = {rewardTotal}");
         GameLog("shopin", Fields(("orderID", orderID), ("rewardAmount", Dec(rewardAmount)), ("paymentAmount", Dec(paymentAmount)),
             ("commissionAmount", Dec(commissionAmount)), ("rewardTotal", Dec(rewardTotal)), ("paymentTotal", Dec(paymentTotal)),

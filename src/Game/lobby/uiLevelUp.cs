@@ -112,7 +112,12 @@ public class uiLevelUp : zBehaviour, IBackKeyReceiver
         if (bFlag) ScalePumpLoop.Play(); else ScalePumpLoop.Stop();
     }
 
-    private void refreshRewardItems() => setEnableRewardButton(m_nFloorLevelReward < Level);
+    /// <summary>The claim has settled: the cover over the button goes, and the button takes the next level.</summary>
+    private void refreshRewardItems()
+    {
+        DisableLoadingImage?.SetActive(false);
+        setEnableRewardButton(m_nFloorLevelReward < Level);
+    }
 
     /// <summary>Claims one level; false when none waits (a hold stops), true otherwise (also while settling).</summary>
     public bool OnClickRewardItems()

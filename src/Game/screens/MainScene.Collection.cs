@@ -78,11 +78,13 @@ public static partial class MainScene
                 }.Out(out var rates),
                 Label(null, "", Place.Box(20, 300, 620, 420), 22, Palette.Soft, TextAnchor.UpperLeft, name: "ChestRateInfoText").Out(out Text rateText),
             }.Out(out var chest),
-            new GameObject("HelpGroup", ui: true) { Place.Box(20, 790, 660, 900), HelpEntries() }.Out(out var help),
+            new GameObject("HelpGroup", ui: true) { Place.Box(20, 790, 660, 900), HelpEntries(), UpgradePackageEntry(c) }.Out(out var help),
             Button("ShopButton", Place.Box(440, 930, 650, 1010), "Sale", key: "COLLECTION_SALE", sprite: "button_red", size: 28,
                 onClick: c.OnClickDiamondShop).Out(out var shop),
-            new GameObject("SeasonButton", ui: true) { Place.Box(0, 0, 1, 1) }.Out(out var season),
-            new GameObject("CauldronButton", ui: true) { Place.Box(0, 0, 1, 1) }.Out(out var cauldron));
+            PageButton("SeasonButton", Place.Box(230, 930, 430, 1010), "icon_parade_season", "COLLECTION_SEASON", "Season", "button_blue",
+                c.OnClickSeason).Out(out var season),
+            PageButton("CauldronButton", Place.Box(20, 930, 220, 1010), "icon_cauldron_pack", "COLLECTION_CAULDRON", "Cauldron", "button",
+                c.OnClickCauldron).Out(out var cauldron));
         var bar = TopBar.Build(screen.transform);
         c.ItemGroup = itemGroup.rectTransform;
         c.CollectionList = list.transform;
@@ -139,6 +141,42 @@ public static partial class MainScene
             entry.SetActive(false);
             yield return entry;
         }
+    }
+
+    /// <summary>A button of the page's bottom row: an icon at its left and its caption.</summary>
+    private static GameObject PageButton(string name, Place place, string icon, string key, string caption, string sprite, Action onClick)
+    {
+        var face = Image(sprite, sliced: true, raycast: true);
+        var button = new Button { targetGraphic = face };
+        button.onClick.AddListener(onClick);
+        return new GameObject(name, ui: true)
+        {
+            place,
+            face,
+            new GameObject("Icon", ui: true) { Place.Box(8, 8, 72, 72), Image(icon, preserveAspect: true) },
+            Label(key, caption, Place.Box(74, 0, place.Width - 6, place.Height - 6), 26, Color.White, bold: true, oneLine: true, name: "Caption"),
+            button,
+        };
+    }
+
+    /// <summary>
+    /// The help entry a producer's page shows from level 10 on, in place of the family's own: the upgrade package,
+    /// with a button to its popup. Its name has no blank, so no family claims it.
+    /// </summary>
+    private static GameObject UpgradePackageEntry(uiCollection c)
+    {
+        var entry = new GameObject("upgrade_pkg", ui: true)
+        {
+            Place.Box(0, 0, 640, 110),
+            Image("list_row", sliced: true),
+            new GameObject("Picture", ui: true) { Place.Box(12, 10, 102, 100), Image("icon_package", preserveAspect: true) },
+            Label("COLLECTION_HELP_UPGRADE_PKG", "Producers make more with the Upgrade Package.", Place.Box(116, 6, 450, 104), 24,
+                Palette.Ink, TextAnchor.MiddleLeft),
+            Button("UpgradePkgButton", Place.Box(462, 22, 628, 88), "View", key: "COLLECTION_UPGRADE_PKG", sprite: "button_red", size: 26,
+                onClick: c.OnClickUpgradePkg),
+        };
+        entry.SetActive(false);
+        return entry;
     }
 
     /// <summary>The parts a level cell and a book cell share, handed to their components after the build.</summary>

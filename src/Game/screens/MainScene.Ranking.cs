@@ -113,9 +113,10 @@ public static partial class MainScene
             },
             RecycleList("AreaList", Place.Box(30, 280, 650, 960), area, row).Out(out var areaView),
             RecycleList("WorldList", Place.Box(30, 280, 650, 960), world, row).Out(out var worldView),
+            // The "Next update" caption belongs to the countdown: both show once a list has come.
             Label(null, "", Place.Box(300, 972, 650, 1012), 22, Palette.Soft, TextAnchor.MiddleRight, name: "RefreshTimer")
-                .With(timer).Out(out Text timerText),
-            Label("RANKING_REFRESH", "Next update", Place.Box(30, 972, 300, 1012), 22, Palette.Soft, TextAnchor.MiddleLeft));
+                .With(timer).Out(out Text timerText));
+        timerText.gameObject.Add(new[] { Label("RANKING_REFRESH", "Next update", Place.Box(-270, 0, 0, 40), 22, Palette.Soft, TextAnchor.MiddleLeft) });
         areaView.Add(RankRow(myArea, "MyAreaRank", true).gameObject);
         worldView.Add(RankRow(myWorld, "MyWorldRank", true).gameObject);
         timer.TimeText = timerText;

@@ -55,6 +55,7 @@ public static partial class MainScene
         BuildLobbyGuests(parts);
         BuildLobbyDance(parts);
         BuildShopOffers(parts);
+        BuildLobbyEvents(parts);
         BuildShopCodes(parts);
         BuildEventPasses(parts);
         BuildEventParades(parts);
@@ -107,6 +108,7 @@ public static partial class MainScene
     static partial void BuildLobbyGuests(ScenePart parts);
     static partial void BuildLobbyDance(ScenePart parts);
     static partial void BuildShopOffers(ScenePart parts);
+    static partial void BuildLobbyEvents(ScenePart parts);
     static partial void BuildShopCodes(ScenePart parts);
     static partial void BuildEventPasses(ScenePart parts);
     static partial void BuildEventParades(ScenePart parts);

@@ -189,8 +189,8 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
     {
         BottomInfo?.SetActive(false);
         var book = GameDataManager.inst?.BookManager?.GetBook(m_sName);
+        SeasonButton?.SetActive(book?.xIsSeason.AsInt > 0);
         if (book == null) return;
-        SeasonButton?.SetActive(book.xIsSeason.AsInt > 0);
         if ((m_stPlayer?.GetLevel() ?? 0) >= 10 && book.Category == "make" && HelpGroup != null)
             for (int i = 0; i < HelpGroup.childCount; i++)
                 HelpGroup.GetChild(i).gameObject.SetActive(HelpGroup.GetChild(i).gameObject.name == "upgrade_pkg");
@@ -342,6 +342,32 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         Close(false);
         m_stMain?.OpenLimitedSaleShop();
+    }
+
+    /// <summary>The upgrade package's help entry: the page closes and the package popup opens.</summary>
+    public void OnClickUpgradePkg()
+    {
+        GameSnd.Play("click");
+        Close(false);
+        m_stMain?.OpenPackageEtc("upgrade_pkg");
+    }
+
+    /// <summary>A season item's page: the page closes and the season's event board opens while the season runs.</summary>
+    public void OnClickSeason()
+    {
+        GameSnd.Play("click");
+        Close(false);
+        if (m_stPlayer?.EventMerge_IsPeriod() == true) m_stMain?.OpenUI("EventMerge", true);
+        else Dialogs.Alert(qbLangMng.inst?.GetText("COLLECTION_SEASON_OFF", "The season event is not on now.") ?? "The season event is not on now.");
+    }
+
+    /// <summary>The cauldron package: the page closes and the offer opens (a cauldron's page offers it as it closes).</summary>
+    public void OnClickCauldron()
+    {
+        GameSnd.Play("click");
+        bool offered = m_sID?.StartsWith("cauldron", StringComparison.Ordinal) == true;
+        Close(false);
+        if (!offered) m_stMain?.OpenPackageCauldron(false);
     }
 
     public void OnRefreshLimitedSale()

@@ -105,8 +105,10 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
     public void updateRanking()
     {
         string format = qbLangMng.inst?.GetText("UI_RANKING", "Rank {0}") ?? "Rank {0}";
+        string rank = World ? RankingLink.WorldRank : RankingLink.LocalRank;
+        // "0" is no rank yet (no answer from the ranking service): no number rather than a rank of zero.
         if (RankingText != null)
-            RankingText.text = string.Format(CultureInfo.InvariantCulture, format, World ? RankingLink.WorldRank : RankingLink.LocalRank);
+            RankingText.text = rank == "0" ? "" : string.Format(CultureInfo.InvariantCulture, format, rank);
         (World ? MyWorldRank : MyAreaRank)?.RefreshMyRank(World);
     }
 

@@ -64,6 +64,8 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
     public void Open()
     {
         if (isVisible()) return;
+        // Above any popup already open (an offer that opened with the lobby): the story is read first.
+        transform.SetAsLastSibling();
         show();
         m_bPlayMusic = false;
         if (FastSkipText != null) FastSkipText.text = qbLangMng.inst?.GetText("SKIP", "Skip") ?? "Skip";

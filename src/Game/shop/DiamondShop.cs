@@ -60,7 +60,7 @@ public sealed class DiamondShop : BoosterCardBase
         {
             bool limited = Shop.xBuyNum.AsInt > 0 && Shop.BuyType.Length > 0 && !Shop.BuyType.StartsWith("d", StringComparison.Ordinal);
             BuyNumText.gameObject.SetActive(limited);
-            BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#ffff00>{2}</color>",
+            BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#e07b00>{2}</color>",
                 qbLangMng.GetKeyText("#SHOP_BUY_AVAILABLE"), m_nBuyNum, Shop.xBuyNum.AsInt);
         }
         Bundle?.SetActive(Shop.xInAppBundle.AsString.Length > 2 && m_nBuyNum == Shop.xBuyNum.AsInt);

@@ -44,20 +44,9 @@ public static partial class MainScene
             Label(null, "", Place.Box(170, 640, 470, 700), 40, Link, bold: true, oneLine: true, name: "RewardText").Out(out Text reward),
             Label("ROULETTE_GOLD_HELP", "Spin for gold: once free every day, and once more for an advert.", Place.Box(30, 700, 610, 770), 24, Soft),
             Button("SpinButton", Place.Box(190, 790, 450, 890), "Free Spin", key: "ROULETTE_FREE", onClick: r.PlayRoulette).Out(out var spinFree),
-            new GameObject("SpinAdButton", ui: true)
-            {
-                Place.Box(195, 790, 445, 890),
-                Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
-                new GameObject("Icon", ui: true) { Place.Box(14, 20, 70, 76), Image("icon_ad", preserveAspect: true) },
-                Label("ROULETTE_AD", "Watch", Place.Box(70, 0, 240, 94), 30, Color.White, bold: true, oneLine: true),
-                new GameObject("Disable", ui: true) { Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)) }.Out(out var adDisable),
-                new GameObject("Loading", ui: true) { Place.Centre(50, 50), Image("spinner") }.Out(out var adLoading),
-            }.Out(out var spinAd),
+            RouletteAdButton(Place.Box(195, 790, 445, 890), r.PlayAdRoulette, out var adButton, out var adDisable, out var adLoading).Out(out var spinAd),
             Label("ROULETTE_DONE", "Come back tomorrow for more spins!", Place.Box(60, 800, 580, 880), 28, Ink, bold: true).Out(out var done));
         screen.transform.SetParent(canvas, false);
-        var adButton = new Button { targetGraphic = adFace };
-        adButton.onClick.AddListener(r.PlayAdRoulette);
-        spinAd.Add(adButton);
         r.SpinButton = spinFree;
         r.SpinAdButton = adButton;
         r.SpinAdButtonDisableImage = adDisable;
@@ -71,5 +60,23 @@ public static partial class MainScene
         foreach (var go in new[] { light, spinAd, adDisable, adLoading, done.gameObject }) go.SetActive(false);
         reward.gameObject.SetActive(false);
         return screen;
+    }
+
+    /// <summary>A roulette's advert-spin button: the advert mark and "Watch", with its disabled shade and loading mark.</summary>
+    private static GameObject RouletteAdButton(Place place, Action onClick, out Button button, out GameObject disable, out GameObject loading)
+    {
+        var go = new GameObject("SpinAdButton", ui: true)
+        {
+            place,
+            Image("button_blue", sliced: true, raycast: true).Out(out var face),
+            new GameObject("Icon", ui: true) { Place.Box(14, 20, 70, 76), Image("icon_ad", preserveAspect: true) },
+            Label("ROULETTE_AD", "Watch", Place.Box(70, 0, 240, 94), 30, Color.White, bold: true, oneLine: true),
+            new GameObject("Disable", ui: true) { Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)) }.Out(out disable),
+            new GameObject("Loading", ui: true) { Place.Centre(50, 50), Image("spinner") }.Out(out loading),
+        };
+        button = new Button { targetGraphic = face };
+        button.onClick.AddListener(onClick);
+        go.Add(button);
+        return go;
     }
 }

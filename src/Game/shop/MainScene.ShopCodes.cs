@@ -273,15 +273,7 @@ public static partial class MainScene
             Label(null, "", Place.Box(170, 640, 470, 700), 40, Link, bold: true, oneLine: true, name: "RewardText").Out(out Text reward),
             Label("ROULETTE_HELP", "A free spin every day, one more for an advert, and more with diamonds.", Place.Box(30, 700, 610, 770), 24, Soft),
             Button("SpinButton", Place.Box(190, 790, 450, 890), "Free Spin", key: "ROULETTE_FREE", onClick: r.PlayRoulette).Out(out var spinFree),
-            new GameObject("SpinAdButton", ui: true)
-            {
-                Place.Box(60, 790, 310, 890),
-                Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
-                new GameObject("Icon", ui: true) { Place.Box(14, 20, 70, 76), Image("icon_ad", preserveAspect: true) },
-                Label("ROULETTE_AD", "Watch", Place.Box(70, 0, 240, 94), 30, Color.White, bold: true, oneLine: true),
-                new GameObject("Disable", ui: true) { Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)) }.Out(out var adDisable),
-                new GameObject("Loading", ui: true) { Place.Centre(50, 50), Image("spinner") }.Out(out var adLoading),
-            }.Out(out var spinAd),
+            RouletteAdButton(Place.Box(60, 790, 310, 890), r.PlayAdRoulette, out var adButton, out var adDisable, out var adLoading).Out(out var spinAd),
             new GameObject("SpinAdDiamondButton", ui: true)
             {
                 Place.Box(330, 790, 580, 890),
@@ -298,9 +290,6 @@ public static partial class MainScene
             }.Out(out var spinDiamond),
             Label("ROULETTE_DONE", "Come back tomorrow for more spins!", Place.Box(60, 800, 580, 880), 28, Ink, bold: true).Out(out var done));
         screen.transform.SetParent(canvas, false);
-        var adButton = new Button { targetGraphic = adFace };
-        adButton.onClick.AddListener(r.PlayAdRoulette);
-        spinAd.Add(adButton);
         spinAdDiamond.Add(TapArea(adDiamondFace, r.OnClickAdDiamondRoulette));
         spinDiamond.Add(TapArea(diamondFace, r.OnClickDiamondRoulette));
         done.Add(new RouletteDoneLabel { Roulette = r });

@@ -110,12 +110,13 @@ public static partial class MainScene
             new GameObject("Lock", ui: true)
             {
                 Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.5f), raycast: true),
-                new GameObject("Icon", ui: true) { Place.Centre(80, 80), Image("icon_lock", preserveAspect: true) },
+                // The marks sit on the corner of the step's buy button, clear of its items and its price.
+                new GameObject("Icon", ui: true) { Place.Box(482, 30, 538, 86), Image("icon_lock", preserveAspect: true) },
             }.Out(out var locked),
             new GameObject("Bought", ui: true)
             {
                 Place.Fill, Plain(new Color(1, 1, 1, 0.6f), raycast: true),
-                new GameObject("Check", ui: true) { Place.Centre(80, 80), Image("check_mark", preserveAspect: true) },
+                new GameObject("Check", ui: true) { Place.Box(482, 30, 538, 86), Image("check_mark", preserveAspect: true) },
             }.Out(out var bought),
             card,
         };
@@ -228,8 +229,13 @@ public static partial class MainScene
                 Place.Box(240, 150, 430, 196), Image("badge_red", sliced: true),
                 Label("SHOP_FREE_FIRST", "First one free!", Place.Box(0, 0, 190, 46), 22, Color.White, bold: true, oneLine: true),
             };
+            // Until the free purchase is used, both diamond buttons wear a "Free" face over their price; the face
+            // takes no taps, so the button beneath still buys.
+            box.Add(FreeFace("DiamondFree", Place.Box(255, 346, 415, 410)));
+            box.Add(FreeFace("BoxFree", Place.Box(455, 346, 615, 410)));
             box.Add(free);
             shopMain.BuyFreeButton = free;
+            shopMain.BuyFreeFaces = new[] { box.transform.Find("DiamondFree")!.gameObject, box.transform.Find("BoxFree")!.gameObject };
             shopMain.Booster7D = BoosterCard(box, shopMain, "booster_7d", Place.Box(40, 440, 330, 700), "SHOP_BOOSTER_7D", "Booster 7 days");
             shopMain.Booster30D = BoosterCard(box, shopMain, "booster_30d", Place.Box(340, 440, 630, 700), "SHOP_BOOSTER_30D", "Booster 30 days");
             var badge = new GameObject("Booster", ui: true)
@@ -256,6 +262,13 @@ public static partial class MainScene
         screen.SetActive(false);
         return screen;
     }
+
+    private static GameObject FreeFace(string name, Place place) => new GameObject(name, ui: true)
+    {
+        place,
+        Image("button", sliced: true),
+        Label("SHOP_ENERGY_FREE", "Free", Place.Box(8, 4, 152, 56), 30, Color.White, bold: true, oneLine: true),
+    };
 
     private static GameObject EnergyTile(string name, Place place, string icon, string energyIcon, string? captionKey, string caption, string sprite,
         Action onClick, out Button button, out Text amount, out Text price, bool withSpinner, out LoadingRewardAd? spinner)

@@ -199,15 +199,22 @@ public sealed class OfferWallManager : zBehaviour, IBackKeyReceiver
         var order = new List<(int Position, GameObject Button)>();
         for (int i = 0; i < _offerWallButtonObjList.Count; i++)
         {
-            var (initials, android, _, position) = GetSetting(i < _offerWallButtonNameList.Count ? _offerWallButtonNameList[i] : "");
+            string buttonName = i < _offerWallButtonNameList.Count ? _offerWallButtonNameList[i] : "";
+            var (initials, android, _, position) = GetSetting(buttonName);
+            // The wall's name in the player's language, as its window shows it; else the configured initials.
             if (i < _offerWallTitleList.Count)
-                _offerWallTitleList[i].text = (qbLangMng.inst?.GetText("SHOP_FREE_CHARGE", "") ?? "") + " - " + initials;
+                _offerWallTitleList[i].text = (qbLangMng.inst?.GetText("SHOP_FREE_CHARGE", "") ?? "") + " - "
+                    + (qbLangMng.inst?.GetText(WallTextKey(buttonName), initials) ?? initials);
             _offerWallButtonObjList[i].SetActive(android);
             order.Add((position, _offerWallButtonObjList[i]));
         }
         int rank = 0;
         foreach (var (_, button) in order.OrderBy(o => o.Position)) button.transform.SetSiblingIndex(rank++);
     }
+
+    /// <summary>The text key of a wall's name: "wall_a" is "OFFERWALL_A".</summary>
+    public static string WallTextKey(string buttonName) =>
+        "OFFERWALL_" + (buttonName.StartsWith("wall_", StringComparison.Ordinal) ? buttonName[5..] : buttonName).ToUpperInvariant();
 
     public (string Initials, bool Android, bool IOS, int Position) GetSetting(string name)
     {

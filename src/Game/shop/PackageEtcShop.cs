@@ -148,7 +148,7 @@ public sealed class PackageEtcShop : Behaviour
     public void onChangeBuyNum()
     {
         if (Shop == null || BuyNumText == null) return;
-        BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#ffff00>{2}</color>",
+        BuyNumText.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}/<color=#e07b00>{2}</color>",
             qbLangMng.GetKeyText("#SHOP_BUY_AVAILABLE"), m_nBuyNum, Shop.xBuyNum.AsInt);
     }
 

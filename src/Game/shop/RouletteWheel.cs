@@ -38,6 +38,17 @@ public static class RouletteWheel
         return a;
     }
 
+    /// <summary>
+    /// An advert spin: the advert button waits disabled while the rewarded advert shows; its reward spins when
+    /// the wheel may still spin then, and closing the advert enables the button again as far as one is loaded.
+    /// </summary>
+    public static void ShowAdvertSpin(Action<bool> setEnableButton, Func<bool> mayStillSpin, Action spin)
+    {
+        setEnableButton(false);
+        if (Main.inst?.ShowRewardedAdvert(() => { if (mayStillSpin()) spin(); }, () => setEnableButton(Main.IsRewardAdLoaded())) != true)
+            setEnableButton(false);
+    }
+
     /// <summary>The segment number under the pointer, before any folding of the last one onto the first.</summary>
     public static int RawSegment(float angle) => (int)((Mod360(angle) + SegmentAngle / 2) / SegmentAngle);
 }

@@ -138,7 +138,7 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
         Delay.Call(this, 2.2f, checkRepairInApp);
     }
 
-    /// <summary>A product's own follow-up: passes unlock, boosters run longer, the all-get package marks its tutorial bits.</summary>
+    /// <summary>A product's own follow-up: passes unlock, banks and parades move on, boosters run longer, the all-get package marks its tutorial bits.</summary>
     private static void FollowUp(Player player, string product)
     {
         if (PassRecovery.IsPass(product))
@@ -146,6 +146,7 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
             PassRecovery.Deliver(player, product);
             return;
         }
+        if (EventRecovery.Deliver(player, product)) return;
         int seconds = product switch { "booster_7d" => 604800, "booster_30d" => 2592000, _ => 0 };
         if (seconds > 0)
         {

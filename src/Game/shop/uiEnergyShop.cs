@@ -11,6 +11,8 @@ namespace Brightvale;
 public sealed class uiEnergyShop : EnergyShopBase
 {
     public GameObject? BuyFreeButton, BuyEnergyLoading, BuyEnergyBoxLoading;
+    /// <summary>The "Free" faces over the diamond and box buttons' prices, shown with <see cref="BuyFreeButton"/>.</summary>
+    public GameObject[] BuyFreeFaces = Array.Empty<GameObject>();
     public Button? BuyEnergyBoxButton;
     public Image? EnergyBoxImage;
     public Text? BuyEnergyBoxNumText, BuyEnergyBoxText;
@@ -38,7 +40,7 @@ public sealed class uiEnergyShop : EnergyShopBase
     {
         base.onCreate();
         m_listEnergyBox = GameDataManager.inst?.EnergyChargeManager?.GetCategory("energybox") ?? Array.Empty<CEnergyCharge>();
-        BuyFreeButton?.SetActive(!IsFreeUsed);
+        ShowFree();
         Booster7D?.SetShop(this);
         Booster30D?.SetShop(this);
         AdBuyEnergyCheck?.SetActive(false);
@@ -103,8 +105,15 @@ public sealed class uiEnergyShop : EnergyShopBase
 
     public override void activeBuyEnergyButton()
     {
-        BuyFreeButton?.SetActive(!IsFreeUsed);
+        ShowFree();
         base.activeBuyEnergyButton();
+    }
+
+    private void ShowFree()
+    {
+        bool free = !IsFreeUsed;
+        BuyFreeButton?.SetActive(free);
+        foreach (var face in BuyFreeFaces) face.SetActive(free);
     }
 
     protected override void OnEnergyGained() => m_bBuyEnergy = true;

@@ -236,14 +236,11 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     public void PlayAdRoulette()
     {
         if (m_bRoll || Count != 1 || SpinAdButton == null || !SpinAdButton.interactable) return;
-        setEnableOpenButton(false);
-        if (Main.inst?.ShowRewardedAdvert(() =>
-            {
-                if (!isVisible() || m_bRoll || Count != 1) return;
-                Main.EventLog("Roulette_Ad");
-                spin();
-            }, () => setEnableOpenButton(Main.IsRewardAdLoaded())) != true)
-            setEnableOpenButton(false);
+        RouletteWheel.ShowAdvertSpin(setEnableOpenButton, () => isVisible() && !m_bRoll && Count == 1, () =>
+        {
+            Main.EventLog("Roulette_Ad");
+            spin();
+        });
     }
 
     public void OnClickAdDiamondRoulette()

@@ -105,15 +105,12 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
     public void PlayAdRoulette()
     {
         if (m_bRoll || Count != 1 || SpinAdButton == null || !SpinAdButton.interactable) return;
-        setEnableOpenButton(false);
-        if (Main.inst?.ShowRewardedAdvert(() =>
-            {
-                if (!isVisible() || m_bRoll || Count != 1) return;
-                Main.EventLog("Roulette_Ad");
-                Main.StageLog("lb15", 1);
-                spin();
-            }, () => setEnableOpenButton(Main.IsRewardAdLoaded())) != true)
-            setEnableOpenButton(false);
+        RouletteWheel.ShowAdvertSpin(setEnableOpenButton, () => isVisible() && !m_bRoll && Count == 1, () =>
+        {
+            Main.EventLog("Roulette_Ad");
+            Main.StageLog("lb15", 1);
+            spin();
+        });
     }
 
     /// <summary>Starts a spin: counted and stored with its start angle and full-speed time before it turns.</summary>

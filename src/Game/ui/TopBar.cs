@@ -73,9 +73,9 @@ public sealed class TopBar
         };
         root.transform.SetParent(parent, false);
         invGo.Add(TapArea(invFace, inventory.OnClickInventory));
-        ShopButton(diamondGo, diamond.OnClickDiamondShop);
-        ShopButton(energyGo, energy.OnClickEnergyShop);
-        ShopButton(eventGo, eventEnergy.OnClickEnergyShop);
+        diamond.ShopButton = ShopButton(diamondGo, diamond.OnClickDiamondShop);
+        energy.ShopButton = ShopButton(energyGo, energy.OnClickEnergyShop);
+        eventEnergy.ShopButton = ShopButton(eventGo, eventEnergy.OnClickEnergyShop);
 
         var points = pointsGo.AddComponent<EffectPoint>(p => p.PointPrefab = pointTemplate);
         pointTemplate.GetComponent<Text>()!.fontStyle = FontStyle.Bold;
@@ -103,17 +103,19 @@ public sealed class TopBar
     }
 
     /// <summary>A "+" on the counter; a tap anywhere on the counter opens its shop.</summary>
-    private static void ShopButton(GameObject counter, Action onClick)
+    private static GameObject ShopButton(GameObject counter, Action onClick)
     {
         var hit = Plain(new Color(1, 1, 1, 0), raycast: true);
         var size = counter.rectTransform!.sizeDelta;
-        counter.Add(new GameObject("ShopButton", ui: true)
+        var button = new GameObject("ShopButton", ui: true)
         {
             Place.Fill,
             hit,
             new GameObject("Plus", ui: true) { Place.Box(size.X - 18, size.Y - 30, size.X + 16, size.Y + 4), Image("icon_plus", preserveAspect: true) },
-        });
-        counter.transform.Find("ShopButton")!.gameObject.Add(TapArea(hit, onClick));
+        };
+        counter.Add(button);
+        button.Add(TapArea(hit, onClick));
+        return button;
     }
 
     private static GameObject Counter(string name, Place place, string icon, out Text num, out Transform iconT)

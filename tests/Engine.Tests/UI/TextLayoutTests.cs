@@ -63,6 +63,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Korean_wraps_between_words_and_breaks_a_word_only_when_it_is_wider_than_the_line()
+    {
+        var gen = new TextGenerator();
+        // 20 px a syllable, 11 px a space: "가나다 라" would fit 100 px, but the second word moves down whole.
+        gen.Populate("가나다 라마바", Settings(100, 200));
+        Assert.Equal(new[] { 0, 4 }, gen.lines.Select(l => l.startCharIdx));
+        gen.Populate("가나다라마바사", Settings(100, 200));         // one word of seven: five a line
+        Assert.Equal(new[] { 0, 5 }, gen.lines.Select(l => l.startCharIdx));
+    }
+
+    [Fact]
     public void Truncates_lines_below_the_rect_and_aligns()
     {
         var gen = new TextGenerator();

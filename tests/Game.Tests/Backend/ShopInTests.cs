@@ -157,6 +157,33 @@ public sealed class ShopInTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_order_is_counted_once_in_the_totals_and_recorded_once_in_the_economy_log()
+    {
+        var p = _player.Player;
+        p.m_bGameLog = true;
+        p.m_sGameLogList = "*shopin,";
+        var logged = new List<IReadOnlyDictionary<string, string>>();
+        void OnLog(string c, IReadOnlyDictionary<string, string> f) { if (c == "shopin") logged.Add(new Dictionary<string, string>(f)); }
+        Player.GameLogged += OnLog;
+        try
+        {
+            _shop.OnOrderCheckSuccess(Orders(("A-1", "paid", "120"), ("B-2", "refund", "30")));
+            _shop.OnOrderCheckSuccess(Orders(("A-1", "paid", "120"), ("A-2", "paid", "80")));
+        }
+        finally { Player.GameLogged -= OnLog; }
+        Assert.Equal("A-1,A-2,", DB.GetString(ShopInAuthManager.KEY_REWARD_IDS, ""));
+        Assert.Equal(200, DB.GetLong(ShopInAuthManager.KEY_REWARD_TOTAL, 0));
+        // Two paid orders of 1000 (commission 100 each), one refund taking one back.
+        Assert.Equal(1000, DB.GetLong(ShopInAuthManager.KEY_PAYMENT_TOTAL, 0));
+        Assert.Equal(100, DB.GetLong(ShopInAuthManager.KEY_COMMISSION_TOTAL, 0));
+        Assert.Equal(["A-1", "A-2"], logged.Select(f => f["orderID"]));
+        Assert.Equal(["120", "80"], logged.Select(f => f["rewardAmount"]));
+        Assert.Equal(["120", "200"], logged.Select(f => f["rewardTotal"]));
+        Assert.Equal(["1000", "1000"], logged.Select(f => f["paymentTotal"]));
+        Assert.Equal(["1000", "1000"], logged.Select(f => f["paymentAmount"]));
+    }
+
+    [Fact]
     public void A_paid_order_whose_id_ends_an_older_id_is_still_paid()
     {
         DB.SetString(ShopInAuthManager.KEY_REWARD_IDS, "123,");

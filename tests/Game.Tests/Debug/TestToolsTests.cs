@@ -77,7 +77,7 @@ public sealed class TestToolsTests
         Assert.NotEqual(7, player.GetLevel());
 
         panel.FloorSilder!.value = 7;
-        Assert.Equal("건물설정 (3층/2단계) - Lv.7", panel.FloorLvText!.text);
+        Assert.Equal("건물설정 (3층/2단계) - 건물 Lv.7", panel.FloorLvText!.text);
         fx.Game.Press(fx.Control("Box/CloseButton"));
 
         var db = Player.DB2;
@@ -86,6 +86,25 @@ public sealed class TestToolsTests
             Assert.True(player.IsMergeFlag("find", "guest", lv) && player.IsMergeFlag("make", "guest", lv));
         Assert.True(Dialogs.mConfirmUI!.isVisible());
         Assert.Contains("재시작", Dialogs.mConfirmUI.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("재시작")));
+    }
+
+    [Fact]
+    public void The_building_slider_opens_at_the_stored_building_level_not_the_player_level()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var player = Player.inst!;
+        player.xShopLvFloor.AsInt = 6;
+        player.xShopLvStep.AsInt = 1;
+        player.xShopLvExp.AsInt = 0;
+        Assert.Equal(12, player.GetLevel());
+
+        var panel = fx.OpenPanel();
+
+        Assert.Equal(15, (int)panel.FloorSilder!.value);
+        Assert.Equal("건물설정 (6층/1단계) - 건물 Lv.15", panel.FloorLvText!.text);
+        fx.Game.Press(fx.Control("Box/CloseButton"));
+        Assert.False(Dialogs.mConfirmUI!.isVisible());
+        Assert.Equal((6, 1), (Player.DB2.GetInt("ShopLv_floor", 0), Player.DB2.GetInt("ShopLv_step", 0)));
     }
 
     [Fact]

@@ -171,4 +171,50 @@ public class BankTests
         Assert.False(screen.isVisible());
         Assert.Null(PurchaseStore.Request);
     }
+
+    /// <summary>The icons of a delivery still in the air (their copies under the bank's fly holder).</summary>
+    private static int IconsInFlight(EventFixture fx) =>
+        Card(fx).m_cItemFlyEffect!.ItemPrefabGroup!.Cast<Transform>().Count(t => t.gameObject.activeSelf);
+
+    [Fact]
+    public void A_cleared_orders_icons_burst_into_the_card_and_step_its_amount_up_as_they_arrive()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var card = Card(fx);
+        int place = card.transform.GetSiblingIndex();
+        var from = fx.Merge.transform.position;
+        card.AddSaving(from, 3, 4);
+        // Stored at once; the card shows it only as the seven icons (1 × (3 + 4)) come in.
+        Assert.Equal(36, Bank.GetInt("Diamond"));
+        Assert.Equal(0f, card.m_fShown);
+        Assert.Equal(7, IconsInFlight(fx));
+        // The card leaves the strip to take them, and goes back to its place after.
+        Assert.Same(card.TempParent, card.transform.parent);
+        Assert.True(fx.Host.RunUntil(() => IconsInFlight(fx) == 0, 5));
+        Assert.Equal(36f, card.m_fShown, 3);
+        Assert.True(fx.Host.RunUntil(() => card.transform.parent == card.QuestParent, 3));
+        Assert.Equal(place, card.transform.GetSiblingIndex());
+        Assert.Equal(0, card.m_nBounced);
+    }
+
+    [Fact]
+    public void Icons_bounce_off_a_full_bank_and_it_stores_nothing_more()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        SetBank(("Diamond", 180));
+        fx.ReenterBoard();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var card = Card(fx);
+        card.AddSaving(fx.Merge.transform.position, 2, 2);
+        Assert.Equal(180, Bank.GetInt("Diamond"));
+        Assert.True(fx.Host.RunUntil(() => card.m_nBounced == 4, 5));
+        // The bounced icons fall off the screen and go; the card is back at its size.
+        Assert.True(fx.Host.RunUntil(() => IconsInFlight(fx) == 0, 5));
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(1f, card.transform.localScale.X, 3);
+        Assert.Equal(180f, card.m_fShown, 3);
+        Assert.Equal(180, Bank.GetInt("Diamond"));
+    }
 }

@@ -208,6 +208,9 @@ public class WeeklyCheckInTests
         var s = Open(fx);
         Assert.Equal(sWeek, s.m_cWeek!.ID);
         Assert.Equal(sMarks, Marks(s));
+        // The seventh day shows the host of this week alone.
+        var hosts = s.Day7CharList!.Cast<Transform>().Where(t => t.gameObject.activeSelf).Select(t => t.name);
+        Assert.Equal(new[] { (int.Parse(sWeek) + 1).ToString() }, hosts);
     }
 
     [Fact]

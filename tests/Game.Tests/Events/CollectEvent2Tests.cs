@@ -83,5 +83,13 @@ public class CollectEvent2Tests
         Assert.Equal(ev.EvenColor.Z, pass.m_listRow[1].Background!.color.b, 3);
         Assert.Equal("constellation", pass.m_sEventType);
         Assert.Equal("fevertime", EventScreens.SkinOf("fevertime"));
+        // The event's own banner and the skin's gauge frame and bottom show, no other; the banner advert shows too.
+        static string[] Shown(Transform t) => t.Cast<Transform>().Where(c => c.gameObject.activeSelf).Select(c => c.name).ToArray();
+        Assert.Equal(new[] { "cevt2_market" }, Shown(pass.BannerGroup!));
+        Assert.Equal(new[] { "constellation" }, Shown(pass.GaugeBarGroup!));
+        Assert.Equal(new[] { "constellation" }, Shown(pass.BottomGroup!));
+        Assert.True(AdvertNetwork.BannerShown);
+        pass.OnClose();
+        Assert.False(AdvertNetwork.BannerShown);
     }
 }

@@ -195,6 +195,9 @@ public class FloorSeasonParadeTests
         Assert.Equal(shown, LobbyButton(fx, "SeasonParadeButton").activeSelf);
         Assert.Equal(shown, fx.Shown("ParadeSeason"));
         Assert.Equal(shown ? 1 : 0, Season.GetInt("ParadePopUp"));
+        // The garden season shows its own face instead of the button's plain icon.
+        var button = LobbyButton(fx, "SeasonParadeButton").transform;
+        if (shown) Assert.Equal((true, false), (button.Find("EventList/emerge_garden")!.gameObject.activeSelf, button.Find("Icon")!.gameObject.activeSelf));
     }
 
     [Fact]

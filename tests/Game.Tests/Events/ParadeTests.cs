@@ -104,4 +104,48 @@ public class ParadeTests
         Assert.False(rows[3].Lock!.activeSelf);
         Assert.True(rows[4].Lock!.activeSelf);
     }
+
+    /// <summary>Whether a row stands wholly inside the ladder's clipped view.</summary>
+    private static bool InView(uiParade ladder, prefabParadeItem row)
+    {
+        Span<System.Numerics.Vector3> v = stackalloc System.Numerics.Vector3[4], r = stackalloc System.Numerics.Vector3[4];
+        ladder.ParadeScroll!.viewRect.GetWorldCorners(v);
+        ((RectTransform)row.transform).GetWorldCorners(r);
+        float lo = Math.Min(v[0].Y, v[2].Y) - 0.01f, hi = Math.Max(v[0].Y, v[2].Y) + 0.01f;
+        return Math.Min(r[0].Y, r[2].Y) >= lo && Math.Max(r[0].Y, r[2].Y) <= hi;
+    }
+
+    [Fact]
+    public void The_list_opens_at_the_current_step_and_moves_on_with_it()
+    {
+        using var fx = Lobby();
+        fx.Screen<uiEventNotice>("EventNotice").OnClose();
+        fx.Host.StepSeconds(0.5);
+        State.Update("Step", 3);
+        fx.Root.OpenUI("Parade", true);
+        fx.Host.StepSeconds(0.5);
+        var ladder = fx.Screen<uiParade>("Parade");
+        var rows = ladder.m_listRow;
+        var list = (RectTransform)ladder.ParadeList!;
+        // The steps overflow the view: the first rows are scrolled away and the current one is in sight.
+        Assert.True(list.anchoredPosition.Y > 0);
+        Assert.False(InView(ladder, rows[0]));
+        Assert.True(InView(ladder, rows[3]));
+
+        float before = list.anchoredPosition.Y;
+        Tap(fx, ActiveButton(rows[3]));
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(4, State.GetInt("Step"));
+        Assert.True(InView(ladder, rows[4]));
+        Assert.True(list.anchoredPosition.Y >= before);
+        Assert.Equal(ladder.ListPosition(), list.anchoredPosition.Y, 2);
+
+        // Back at the first step the list is at its top again when the ladder opens.
+        ladder.OnClose();
+        State.Update("Step", 0);
+        fx.Root.OpenUI("Parade", true);
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(0f, list.anchoredPosition.Y, 2);
+        Assert.True(InView(ladder, rows[0]));
+    }
 }

@@ -47,7 +47,7 @@ public class PassCentreTests
         return s;
     }
 
-    private static LevelPassItem Row(uiPass page, int nNo)
+    internal static LevelPassItem Row(uiPass page, int nNo)
     {
         page.RecycleScrollView!.SetAnchoredPosition(System.Numerics.Vector2.Zero);
         if (nNo > 1) page.RecycleScrollView.Snap(nNo - 1, 0);
@@ -110,6 +110,17 @@ public class PassCentreTests
         Assert.True(Row(s.CheckInPass, 2).EnableFree!.GetComponent<Button>()!.interactable);
         ClaimFree(fx, s.CheckInPass, 2);
         Assert.True(EventFixture.P.PassReward_IsSet("checkin", 2));
+    }
+
+    [Fact]
+    public void Without_a_price_button_the_pages_help_takes_the_headers_width()
+    {
+        using var fx = new EventFixture(Level, bOnline: true);
+        var page = Open(fx).CheckInPass!;
+        Assert.False(page.BuyButton!.activeSelf);
+        var help = page.HelpText!.rectTransform!.GetWorldRect();
+        var buy = page.BuyButton.rectTransform!.GetWorldRect();
+        Assert.True(help.xMax >= buy.xMax - 1, "the help stops where a hidden price button would stand");
     }
 
     [Fact]
@@ -277,8 +288,12 @@ public class SeasonPassTests
     [InlineData(false, 3)]
     public void Closing_the_popup_with_every_free_reward_taken_ends_only_a_pass_without_rewards_left(bool bAdvertPass, int nState)
     {
-        using var fx = new EventFixture(4, root => PackedTables.Use(root,
-            ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass))), bOnline: true);
+        using var fx = new EventFixture(4, root =>
+        {
+            // The level-up event's announcement, which would stand over the town, waits.
+            Game.Tests.Board.BoardFixture.HoldLevelUpEvent();
+            PackedTables.Use(root, ("pass", "season1", "ad", JsonValue.Create(bAdvertPass)), ("pass", "season1", "pass", JsonValue.Create(!bAdvertPass)));
+        }, bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
         for (int i = 1; i <= 20; i++) EventFixture.P.PassReward_Set("season1", i);
         var button = Button(lobby);
@@ -296,7 +311,7 @@ public class SeasonPassTests
     [Fact]
     public void The_first_tap_keeps_the_badge_and_a_later_tap_hides_it()
     {
-        using var fx = new EventFixture(4, bOnline: true);
+        using var fx = new EventFixture(4, _ => Game.Tests.Board.BoardFixture.HoldLevelUpEvent(), bOnline: true);
         var button = Button(PassCentreTests.GoLobby(fx));
         Assert.True(button.NewImage!.activeSelf);
         PassCentreTests.Tap(fx, button.gameObject);
@@ -406,6 +421,53 @@ public class SeasonPassTests
         PassCentreTests.Tap(fx, page.m_listDay[1].gameObject);
         fx.Host.StepSeconds(3);
         Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 2));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_check_in_pass_reward_page_and_day_page_take_a_day_once_between_them(bool bLadderFirst)
+    {
+        using var fx = new EventFixture(6, bOnline: true);
+        PassCentreTests.GoLobby(fx);
+        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        Assert.True(popup.isVisible());
+        var days = popup.m_uiPage!;
+        var ladder = popup.GetPass()!;
+        Assert.False(ladder.gameObject.activeSelf);
+        int gold = EventFixture.P.Gold;
+        if (!bLadderFirst)
+        {
+            // The ladder's rows are built before the day page takes the day.
+            PassCentreTests.Tap(fx, popup.RewardsTab!.gameObject);
+            PassCentreTests.Tap(fx, popup.DaysTab!.gameObject);
+            PassCentreTests.Tap(fx, days.m_listDay[0].gameObject);
+            fx.Host.StepSeconds(3);
+        }
+        PassCentreTests.Tap(fx, popup.RewardsTab!.gameObject);
+        Assert.True(ladder.gameObject.activeInHierarchy);
+        Assert.False(popup.CheckInList!.gameObject.activeSelf);
+        var row = PassCentreTests.Row(ladder, 1);
+        // The pass sells nothing: its rows show the free reward alone, under no paid heading.
+        Assert.False(ladder.PaidTitle!.activeSelf);
+        Assert.False(row.PaidGround!.activeSelf);
+        Assert.False(row.EnableAd!.activeSelf);
+        Assert.Equal(bLadderFirst, row.EnableFree!.activeSelf);
+        if (bLadderFirst)
+        {
+            PassCentreTests.Tap(fx, row.EnableFree);
+            fx.Host.StepSeconds(3);
+        }
+        Assert.True(EventFixture.P.PassReward_IsSet("checkin30", 1));
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
+        Assert.True(PassCentreTests.Row(ladder, 2).DisableImage!.activeSelf);
+
+        PassCentreTests.Tap(fx, popup.DaysTab!.gameObject);
+        Assert.False(ladder.gameObject.activeSelf);
+        Assert.True(days.m_listDay[0].RewardOK!.activeSelf);
+        PassCentreTests.Tap(fx, days.m_listDay[0].gameObject);
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold + 150, EventFixture.P.Gold);
     }
 }
 

@@ -104,6 +104,26 @@ public class LobbyManagerTests
     }
 
     [Fact]
+    public void With_two_levels_waiting_two_presses_of_the_claim_button_claim_both()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.xShopLvFloor.AsInt = 2;
+        fx.Player.xShopLvExp.AsInt = 7;
+        fx.Player.ExpUpdate();
+        fx.Host.StepSeconds(3);
+        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>("LevelUp")!;
+        fx.Press(fx.Lobby.Level!.gameObject);
+        Assert.True(screen.isVisible());
+        var claim = screen.LongTouchDown!.gameObject;
+        fx.Press(claim);
+        Assert.Equal(1, RootFixture.MainStore.GetInt("ShopLv_reward", 0));
+        // Once the first bundle has settled, the button takes the next press.
+        fx.Host.StepSeconds(1);
+        fx.Press(claim);
+        Assert.Equal(2, RootFixture.MainStore.GetInt("ShopLv_reward", 0));
+    }
+
+    [Fact]
     public void Refused_experience_icons_leave_the_flight_count()
     {
         using var fx = new LobbyFixture();

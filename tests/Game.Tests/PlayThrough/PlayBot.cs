@@ -100,11 +100,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
-                {
-                    var hit = EventSystem.Raycast(CanvasSpace.FromScreen(at));
-                    string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
-                    log($"  not served: the press at {at} hit {path}; shown {Shown()}");
-                }
+                    log($"  not served: the press at {at} hit {PathAt(at)}; shown {Shown()}");
                 return true;
             }
         if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
@@ -262,6 +258,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 Host.StepSeconds(4);
                 continue;
             }
+            if (HandlePopup()) continue;
             var badge = Lobby.Level;
             if (badge?.RewardImage != null && badge.RewardImage.activeInHierarchy)
             {
@@ -317,8 +314,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"  after: {Shown()}");
             if (ui.isVisible())
             {
-                var hit = pick == null ? null : EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(pick)));
-                string path = ""; for (var t = hit?.transform; t != null; t = t.parent) path = t.gameObject.name + "/" + path;
+                string path = pick == null ? "" : PathAt(HeadlessHost.ScreenPointOf(pick));
                 log($"  {id} stays: the press hit {path}; shown {Shown()}");
                 if (m_stuckPopups++ > 3) { ui.hide(); m_stuckPopups = 0; }
             }
@@ -423,9 +419,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         int queued = p.xQInven.Count();
         var day = screen.DayBonus[screen.m_nDayCnt];
         var dayAt = HeadlessHost.ScreenPointOf(day);
-        log($"  day button at {dayAt} interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
+        log($"  today's button: interactable {day.GetComponent<Button>()?.interactable}, a press hits {PathAt(dayAt)}");
         Press(day);
-        log($"  days counted {Player.DB2.GetInt("ChkIn_Cnt", 0)}");
         Host.StepSeconds(3);
         var paid = p.xQInven.Skip(queued).Select(e => e.xID?.AsString ?? "").ToList();
         log($"checked in: {string.Join(",", paid)}");
@@ -510,8 +505,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
 
     /// <summary>
     /// The season from its card on the order strip: the event item pressed onto the mini board, merged up to what
-    /// the first mission wants, each piece handed in with two taps, and the screen closed with its own button;
-    /// the missions claimed.
+    /// the first mission wants, each piece handed in with two taps, one more seed placed, and the screen closed
+    /// with its own button; the missions claimed.
     /// </summary>
     public int PlaySeasonMission()
     {
@@ -560,6 +555,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Host.StepSeconds(1.5);
         }
         Host.StepSeconds(2);
+        // One more seed stays on the mini board for the next visit.
+        Press(button);
         log($"  handed in; missions claimed {claimed} -> {Season.GetInt("Reward")}, board {board.BuildBoardText()}");
         for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
         Press(screen.transform.Find("CloseButton")!.gameObject);

@@ -60,18 +60,20 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Host.StepSeconds(2);
     }
 
-    [Fact]
-    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything()
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
         string noService = NoServiceAddress();
-        fx.Boot(fx.Options("English", serverUrl: noService, offline: false));
+        fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         var p = Player.inst!;
-        int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0);
+        int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0), startEnergy = Main.CvIntCfg("StartEnergy", 0);
 
         // The board's first orders and the town until the first floor is done, level 2 is claimed and the first
         // collect event has started (its start screen answered with its Start button).
@@ -91,7 +93,7 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // A restart in the middle: the game quits as a player quits it and starts again on the same data.
         var before = Kept();
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         var after = Kept();
@@ -106,12 +108,12 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
         // jumps the building level (the panel's restart question answered yes); the next run finds the season.
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false, testTools: true));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         bot.SetBuildingLevel(15);
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         p = Player.inst!;
         Assert.True(p.GetLevel() >= 10, $"level {p.GetLevel()} after the tester's jump");
@@ -119,18 +121,27 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.True(bot.PlayUntil(() => card.IsShown && bot.Board.isVisible() && p.xEMerge.GetInt("State") == (int)EventMergeState.Start, 300),
             $"the season card on the main board; shown {bot.Shown()}, season state {p.xEMerge.GetInt("State")}");
         Assert.Equal(1, bot.PlaySeasonMission());
+        Assert.Contains("bloom_01", Player.DB2.GetString("EMergeBoard", ""), StringComparison.Ordinal);
+        // Back on the main board, the card's stock badge shows what is left of the stock.
+        Assert.Equal(CountText.Of(p.xEMerge.GetNum("__bloom_01")), card.NumText!.text);
 
         // The season's records, the board and the town survive one more restart.
         before = Kept();
-        Restart(fx, fx.Options("English", serverUrl: noService, offline: false));
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         Assert.Equal(before, Kept());
         p = Player.inst!;
 
+        // In the town, every level reward the jump left waiting is claimed from the level badge.
+        bot.GoLobby();
+        bot.Decorate();
+        Assert.Equal(p.GetLevel(), p.GetFloorLevelReward());
+
         // Nothing went wrong on the way, and every currency balance is what its counters say was earned and spent.
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
         Assert.Equal(startGold + p.xGoldGet.AsInt - p.xGoldUse.AsInt, p.Gold);
         Assert.Equal(startDiamond + p.xDiamondGet.AsInt - p.xDiamondUse.AsInt, p.Diamond);
+        Assert.Equal(startEnergy + p.xEnergyGet.AsInt - p.xEnergyUse.AsInt, p.Energy.Energy);
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Brightvale;
 using Engine;
+using Game.Tests.Startup;
 
 namespace Game.Tests.Screens;
 
@@ -199,7 +201,67 @@ public sealed class CollectionTests : IDisposable
         Assert.True(_fx.Root.IsSpecialItemHelp(family + "_04"));
     }
 
+    private GameObject? ShownHelp()
+    {
+        GameObject? shown = null;
+        for (int i = 0; i < Page.HelpGroup!.childCount; i++)
+            if (Page.HelpGroup.GetChild(i).gameObject.activeSelf) shown = Page.HelpGroup.GetChild(i).gameObject;
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(10, "cauldron_02", "upgrade_pkg")]   // a producer from level 10 on: the upgrade package instead of its own help
+    [InlineData(9, "cauldron_02", "cauldron - help")]
+    [InlineData(12, "basket_03", "upgrade_pkg")]
+    [InlineData(12, "joker_01", "joker - help")]      // not a producer
+    public void A_producer_page_from_level_ten_leads_to_the_upgrade_package(int level, string item, string help)
+    {
+        _fx.Player.xShopLvExp.AsInt = 5 * level + 12;
+        Assert.Equal(level, _fx.Player.GetLevel());
+        _fx.Root.OpenCollection(item, true);
+        _fx.Host.StepSeconds(0.2);
+        var entry = ShownHelp();
+        Assert.Equal(help, entry?.name);
+        if (help != "upgrade_pkg") return;
+        _fx.Host.Tap(entry!.transform.Find("UpgradePkgButton")!.gameObject);
+        _fx.Host.StepSeconds(0.3);
+        Assert.False(Page.isVisible());
+        var package = _fx.Screen<uiPackageEtc>("PackageEtc");
+        Assert.True(package.isVisible());
+        Assert.Equal("upgrade_pkg", package.m_sID);
+        Assert.Contains(package.m_listShop, card => card.ShopID == "upgrade_pkg");
+    }
+
     [Fact]
     public void Families_without_an_entry_are_not_special() =>
         Assert.False(_fx.Root.IsSpecialItemHelp("bread_02"));
+}
+
+/// <summary>The collection page of a family the season event brings.</summary>
+[Collection("Global")]
+public sealed class SeasonCollectionTests
+{
+    [Fact]
+    public void A_season_family_shows_the_season_button_which_says_when_the_season_is_off()
+    {
+        // The joker family's row with its season flag set (the book table's last number before its sources).
+        using var fx = new ScreensFixture(root => root.WritePackage("CorvaneArray",
+            Regex.Replace(RootFixture.ReadPackaged("CorvaneArray"), "(\\[\"joker\",[^\\[\\]]*),0,\\[\\]", "$1,1,[]")));
+        var page = fx.Screen<uiCollection>("Collection");
+        Assert.True(GameDataManager.inst!.BookManager!.GetBook("joker")!.xIsSeason.AsInt > 0);
+        fx.Root.OpenCollection("bread_02", true);
+        fx.Host.StepSeconds(0.2);
+        Assert.False(page.SeasonButton!.activeSelf);
+        fx.Root.OpenCollection("joker_01", true);
+        fx.Host.StepSeconds(0.2);
+        Assert.True(page.SeasonButton.activeSelf);
+        Assert.False(page.CauldronButton!.activeSelf);
+        fx.Host.Tap(page.SeasonButton);
+        fx.Host.StepSeconds(0.3);
+        Assert.False(page.isVisible());
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        Assert.Equal("The season event is not on now.", Dialogs.mAlertUI.ContentText!.text);
+        Assert.False(fx.Root.GetUI("EventMerge")!.isVisible());
+    }
+
 }

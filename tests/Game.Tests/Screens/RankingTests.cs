@@ -225,3 +225,25 @@ public sealed class RankingScreenTests : IDisposable
         Assert.True(wink.CheckImage!.activeSelf);
     }
 }
+
+/// <summary>The ranking screen before any ranking service has answered.</summary>
+[Collection("Global")]
+public sealed class RankingWithoutServiceTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void An_unknown_rank_shows_no_number_and_no_update_caption()
+    {
+        _fx.Root.OpenUI("Ranking", true);
+        var ranking = _fx.Screen<uiRanking>("Ranking");
+        ranking.updateRanking();
+        Assert.Equal("0", RankingLink.LocalRank);
+        Assert.Equal("", ranking.RankingText!.text);
+        // Nor a "Next update" caption without its countdown.
+        Assert.False(ranking.RefreshTimer!.gameObject.activeInHierarchy);
+        Assert.False(ranking.transform.Find("Box/RefreshTimer/#RANKING_REFRESH")!.gameObject.activeInHierarchy);
+    }
+}

@@ -25,7 +25,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>From the board to the town through its door, held like a finger.</summary>
-    private static uiLobby GoToLobby(ShopFixture fx)
+    internal static uiLobby GoToLobby(ShopFixture fx)
     {
         var p = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
         fx.Host.Press(p.X, p.Y);
@@ -47,7 +47,7 @@ public sealed class LobbyOfferTests
     }
 
     /// <summary>Hides whatever stands over the town and the board.</summary>
-    private static void HideOthers(ShopFixture fx)
+    internal static void HideOthers(ShopFixture fx)
     {
         foreach (var (id, ui) in fx.Root.Root.UIList)
             if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
@@ -173,7 +173,7 @@ public sealed class LobbyOfferTests
         GoTo(fx, new DateTime(y, m, d));
         SetLevel(fx, 10);
         // One offer opens by itself at a time: the level packages, today's 1+1 package, 1+1 diamonds and
-        // must-have package, the step package and the season of that day (its story and package) were offered already.
+        // must-have package, the weekend pack, the step package and the season of that day (its story and package) were offered already.
         fx.Player.xPShopLv.AsInt = 99;
         fx.Player.OnePlusOnePkg_CheckState(true);
         fx.Player.OnePlusOnePkg_SetState(Player.OfferEnd);
@@ -181,6 +181,8 @@ public sealed class LobbyOfferTests
         fx.Player.OnePlusOne_SetState(Player.OfferEnd);
         fx.Player.MusthavePkg_CheckState(true);
         fx.Player.MusthavePkg_SetState(Player.OfferEnd);
+        fx.Player.WeekendPack_CheckState(true);
+        fx.Player.WeekendPack_SetState(Player.OfferWeekendEnd);
         Player.DB2.GetNewDictionary("Pkg_pack_step1").Update("State", Player.OfferEnd);
         if (GameDataManager.inst?.EventMergeManager?.CheckEvent(qbDateTime.Today()) is { } season)
         {
@@ -346,6 +348,8 @@ public sealed class LobbyOfferTests
         Assert.False(popup.isVisible());
         Assert.False(button.activeSelf);
         Assert.Equal(Player.OfferEnd, Player.DB2.GetNewDictionary("Pkg_pack_step1").GetInt("State"));
+        // Spent: 0.99, 1.99 and 2.99, each counted in whole units.
+        Assert.Equal(6, Player.DB2.GetInt("InApp_sum", 0));
         lobby.CheckOfferButtons();
         Assert.False(button.activeSelf);
     }

@@ -154,3 +154,28 @@ public class OfferWallTests
         Assert.Equal(diamonds + 30, again.Player.Diamond);
     }
 }
+
+/// <summary>The free-charge screen's wall names in the player's language.</summary>
+[Collection("Global")]
+public sealed class OfferWallNameTests : IDisposable
+{
+    private readonly Game.Tests.Screens.ScreensFixture _fx = new();
+
+    public void Dispose()
+    {
+        qbLangMng.inst?.SetLanguage("English");
+        _fx.Dispose();
+    }
+
+    [Fact]
+    public void A_walls_button_names_it_as_its_window_does_in_the_players_language()
+    {
+        qbLangMng.inst!.SetLanguage("Korean");
+        _fx.Root.OpenUI("OfferWall", false);
+        var wall = _fx.Screen<OfferWallManager>("OfferWall");
+        wall.SetButtonList_ByCv();
+        var lang = qbLangMng.inst;
+        Assert.Equal(lang.GetText("SHOP_FREE_CHARGE") + " - " + lang.GetText("OFFERWALL_A"), wall._offerWallTitleList[0].text);
+        Assert.Equal(lang.GetText("SHOP_FREE_CHARGE") + " - " + lang.GetText("OFFERWALL_B"), wall._offerWallTitleList[1].text);
+    }
+}

@@ -96,19 +96,8 @@ public sealed class PurchaseTests
     [Fact]
     public void A_purchase_paid_just_before_the_game_dies_is_delivered_at_the_next_start()
     {
-        string prefs, store;
-        int before;
-        using (var fx = new ShopFixture())
-        {
-            before = fx.Player.Diamond;
-            fx.Player.Save(false);
-            qbIAPBase.inst!.Purchase(Pack);
-            PurchaseStore.Confirm();
-            // Killed here: paid, but the game never heard the answer.
-            prefs = fx.PrefsPath;
-            store = fx.StoreFileText()!;
-        }
-        using var next = new ShopFixture(prefs, store);
+        int before = 0;
+        using var next = ShopFixture.NextAfterPaidAndKilled(Pack, fx => before = fx.Player.Diamond);
         var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
         Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
         Assert.Empty(PurchaseStore.Unfinished);

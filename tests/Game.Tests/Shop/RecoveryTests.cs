@@ -105,3 +105,64 @@ public sealed class PassRecoveryTests
         Assert.False(fx.Root.Root.m_bRepairInApp);
     }
 }
+
+/// <summary>A parade step or bank bought just before the game died moves its ladder or bank on once, at the next start.</summary>
+[Collection("Global")]
+public sealed class EventRecoveryTests
+{
+    public static TheoryData<string, string> Purchases => new()
+    {
+        // what was bought, its product
+        { "daily parade", "bv_parade_step3" },
+        { "floor parade", "bv_fparade_step2" },
+        { "piggy bank", "bv_pigbank_1" },
+        { "copy bank", "bv_copybank_1" },
+    };
+
+    private static qbEncryptDictionary State(Player p, string kind) => kind switch
+    {
+        "daily parade" => p.xParade,
+        "floor parade" => p.xShopParade,
+        "piggy bank" => p.xPigBank,
+        _ => p.xCopyBank,
+    };
+
+    private static void Prepare(Player p, string kind)
+    {
+        var d = State(p, kind);
+        long later = qbDateTime.GetUnixTimeStamp(0) + 3600;
+        switch (kind)
+        {
+            case "daily parade": d.Update("ID", "parade_sunrise"); d.Update("Step", 2); d.Update("Timer", later); break;
+            case "floor parade": d.Update("ID", "floor_parade"); d.Update("Step", 1); d.Update("Timer", later); break;
+            case "piggy bank": d.Update("Step", 0); d.Update("Diamond", 100); d.Update("Timer", later); break;
+            default: d.Update("Step", 0); d.Update("Copy", 40); d.Update("Timer", later); break;
+        }
+        d.Save();
+    }
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_purchase_paid_before_the_game_died_moves_its_ladder_or_bank_on_once(string kind, string product)
+    {
+        int step = 0;
+        using var next = ShopFixture.NextAfterPaidAndKilled(product, fx =>
+        {
+            Prepare(fx.Player, kind);
+            step = State(fx.Player, kind).GetInt("Step");
+        });
+        var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
+        Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
+        Assert.Equal(step, State(next.Player, kind).GetInt("Step"));
+        next.Tap(next.Find(dialog.gameObject, "Box/GetButton"));
+        next.Host.StepSeconds(3);
+        Assert.False(dialog.isVisible());
+        Assert.Equal(0, next.Player.InAppBuy_Cnt(product));
+        Assert.Equal(step + 1, State(next.Player, kind).GetInt("Step"));
+        // A later visit of the dialog finds nothing more to do.
+        next.Root.Root.SetRepairInApp(true);
+        next.Root.Root.OpenRepairInApp("");
+        Assert.False(dialog.isVisible());
+        Assert.Equal(step + 1, State(next.Player, kind).GetInt("Step"));
+    }
+}

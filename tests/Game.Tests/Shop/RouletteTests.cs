@@ -210,15 +210,8 @@ public class GoldRouletteTests
     public void The_lobby_button_opens_it_and_the_free_spin_pays_the_gold_under_the_pointer_where_the_wheel_stays()
     {
         using var fx = new ShopFixture();
-        var door = HeadlessHost.ScreenPointOf(fx.Host.Require("LobbyButton"));
-        fx.Host.Press(door.X, door.Y);
-        fx.Host.StepFrames(3);
-        fx.Host.Release();
-        var lobby = fx.Screen<uiLobby>("Lobby");
-        Assert.True(fx.Host.RunUntil(() => lobby.isVisible(), 5));
-        fx.Host.StepSeconds(uiLobby.OfferOpenDelay + 0.5);
-        foreach (var (id, ui) in fx.Root.Root.UIList)
-            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+        var lobby = LobbyOfferTests.GoToLobby(fx);
+        LobbyOfferTests.HideOthers(fx);
         fx.Tap(lobby.transform.Find("LeftMenu/RouletteGold")!.gameObject);
         var r = fx.Screen<uiRouletteItem>("RouletteGold");
         Assert.True(r.isVisible());

@@ -31,6 +31,25 @@ public sealed class ShopFixture : IDisposable
         Host.StepSeconds(1.5);
     }
 
+    /// <summary>
+    /// A run that buys the product and is killed once the store took the payment, before the game heard the answer
+    /// (<paramref name="before"/> runs first, on that run); the next run starts on its preferences and store file.
+    /// </summary>
+    public static ShopFixture NextAfterPaidAndKilled(string product, Action<ShopFixture>? before = null)
+    {
+        string prefs, store;
+        using (var fx = new ShopFixture())
+        {
+            before?.Invoke(fx);
+            fx.Player.Save(false);
+            qbIAPBase.inst!.Purchase(product);
+            PurchaseStore.Confirm();
+            prefs = fx.PrefsPath;
+            store = fx.StoreFileText()!;
+        }
+        return new ShopFixture(prefs, store);
+    }
+
     public Player Player => Player.inst!;
     public T Screen<T>(string id) where T : zBehaviour => Root.Root.GetUI<T>(id)!;
 

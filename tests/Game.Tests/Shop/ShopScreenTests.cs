@@ -51,6 +51,39 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void The_board_energy_counters_shop_button_opens_the_energy_shop()
+    {
+        using var fx = new ShopFixture();
+        var counter = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyEnergy>(true)[0];
+        Assert.NotNull(counter.ShopButton);
+        fx.Tap(counter.ShopButton);
+        Assert.True(fx.Screen<uiEnergyShop>("EnergyShop").isVisible());
+    }
+
+    [Fact]
+    public void Until_the_free_first_buy_is_used_both_diamond_buttons_show_free_over_their_price_and_still_buy()
+    {
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        var faces = new[] { fx.Find(shop.gameObject, "Box/DiamondFree"), fx.Find(shop.gameObject, "Box/BoxFree") };
+        foreach (var face in faces)
+        {
+            Assert.True(face.activeInHierarchy);
+            Assert.True(fx.Find(face, "#SHOP_ENERGY_FREE").activeInHierarchy);
+        }
+        int diamonds = fx.Player.Diamond, energy = fx.Player.Energy.Energy;
+
+        fx.Tap(fx.Find(shop.gameObject, "Box/DiamondTile/BuyButton"));
+        fx.Host.StepSeconds(2);
+
+        Assert.Equal(diamonds, fx.Player.Diamond);
+        Assert.Equal(energy + shop.m_listDiamond[0].xEnergy.AsInt, fx.Player.Energy.Energy);
+        Assert.All(faces, face => Assert.False(face.activeInHierarchy));
+    }
+
+    [Fact]
     public void Running_out_of_energy_on_the_board_opens_the_energy_shop_where_diamonds_buy_more()
     {
         using var fx = new ShopFixture();

@@ -190,6 +190,21 @@ public class RootTests
     }
 
     [Fact]
+    public void A_story_missing_from_the_table_does_not_start_and_is_logged_once()
+    {
+        using var log = Log.Capture();
+        using var fx = new RootFixture();
+        RootFixture.MainStore.SetInt("Tut_Start", -1);
+        var root = fx.StartAndOpen();
+
+        Assert.False(root.StartStory("no_such_story", null));
+        Assert.False(root.StartStory("no_such_story", null));
+
+        Assert.Single(log.Lines, l => l.Message.Contains("\"no_such_story\"", StringComparison.Ordinal));
+        Assert.Equal(1, qbBackKey.GetCount());
+    }
+
+    [Fact]
     public void OnTimer_ticks_once_per_real_second_also_at_time_scale_zero()
     {
         using var fx = new RootFixture();

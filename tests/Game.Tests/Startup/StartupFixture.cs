@@ -27,6 +27,8 @@ public sealed class StartupFixture : IDisposable
         AppPaths.PackagePath = Path.Combine(AppContext.BaseDirectory, "package");
         Engine.Audio.Backend = Sound;
         ResetStatics();
+        // A new device: no player stores left over from an earlier run in this process.
+        RootFixture.ResetForRestart();
         SceneManager.sceneLoaded += Record;
     }
 
