@@ -3,10 +3,12 @@ using System.Text;
 namespace Pack;
 
 /// <summary>
-/// Synthesises the game's sounds into 16-bit mono WAV files of the package (Resources/Sounds/&lt;name&gt;.wav):
-/// a soft "click" for buttons, a two-note "gold" chime and "Music", a gentle loop for the opening. Every sound
-/// has a soft attack and decay and is normalised below full scale, so nothing clips. The output is the same
-/// on every run.
+/// Synthesises every sound the game plays into 16-bit mono WAV files of the package (Resources/Sounds/&lt;name&gt;.wav),
+/// each shaped for its use: soft taps for buttons, rising bell chimes for currencies and rewards, fanfares for
+/// level-ups, pops for bubbles and merges, filtered noise for bursts, shakes and claps, and seamless loops for the
+/// opening, lobby and dance music (the game asks for the music as "&lt;name&gt;.mp3" and falls back to the WAV of
+/// the same name). Every sound has a soft attack and decay and is normalised below full scale, so nothing clips.
+/// The output is the same on every run.
 /// </summary>
 public static class SoundWriter
 {
@@ -14,27 +16,280 @@ public static class SoundWriter
     /// <summary>Peak level after normalising (of full scale).</summary>
     public const float Peak = 0.6f;
 
-    public static readonly string[] Names = ["click", "gold", "Music"];
+    // Notes used below (Hz).
+    private const float C5 = 523.25f, D5 = 587.33f, E5 = 659.26f, G5 = 783.99f, A5 = 880f, B5 = 987.77f,
+        C6 = 1046.5f, E6 = 1318.51f, G6 = 1567.98f;
+
+    /// <summary>Every sound of the package: its file name (without ".wav"), its synthesis and its peak level.</summary>
+    private static readonly (string Name, Func<float[]> Make, float Level)[] Recipes = BuildRecipes();
+
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
+
+    private static (string, Func<float[]>, float)[] BuildRecipes()
+    {
+        const float tap = Peak * 0.8f, fx = Peak * 0.85f, music = Peak * 0.75f;
+        var list = new List<(string, Func<float[]>, float)>
+        {
+            // Buttons and small confirmations.
+            ("click", Click, tap),
+            ("check", () => Tap(1500f), tap),
+            ("check_2", () => Chime(0.06f, 0.3f, G5, C6), tap),
+            ("sort", () => Tap(900f, 0.09f), tap),
+            ("button_claim", () => Chime(0.05f, 0.35f, E5, A5), fx),
+            ("button_hire", () => Chime(0.06f, 0.4f, C5, E5, G5), fx),
+            ("click_reward_item", () => Tap(1800f), tap),
+            ("pop_inventory", () => Pop(500f, 900f), tap),
+            ("send_inventory", () => Pop(900f, 450f), tap),
+            ("item_mount", () => Tap(700f, 0.1f), tap),
+            ("dart", () => Whoosh(0.25f, 0.6f), fx),
+            ("alert", () => Buzz(740f), fx),
+            ("make_timer", () => Tick(2, 0.12f), tap),
+            ("Time", () => Tick(3, 0.1f), tap),
+            // Currencies and rewards arriving.
+            ("gold", Gold, Peak),
+            ("coin_get", () => Chime(0.06f, 0.45f, B5, E6), Peak),
+            ("money_get", () => Chime(0.05f, 0.45f, A5, C6, E6), Peak),
+            ("dia_get", () => Chime(0.05f, 0.5f, E6, G6), Peak),
+            ("diamond", () => Chime(0.05f, 0.5f, C6, E6, G6), Peak),
+            ("star_get", () => Chime(0.04f, 0.5f, G5, C6, E6), Peak),
+            ("energy_get", () => Chime(0.05f, 0.4f, D5, A5), Peak),
+            ("energeX2_03", () => Chime(0.05f, 0.5f, D5, A5, D5 * 2f), Peak),
+            ("exp_get", () => Chime(0.05f, 0.35f, E5, B5), Peak),
+            ("reward_item", () => Chime(0.07f, 0.5f, C5, G5, C6), Peak),
+            ("rb_get", () => Chime(0.07f, 0.5f, D5, A5, D5 * 2f), Peak),
+            ("quest_item", () => Chime(0.06f, 0.4f, G5, D5 * 2f), Peak),
+            ("new_item", () => Chime(0.08f, 0.55f, C5, E5, G5, C6), Peak),
+            ("max_item_get", () => Chime(0.07f, 0.7f, G5, C6, E6, G6), Peak),
+            ("bank_full", () => Chime(0.05f, 0.6f, C6, G5, C6, E6), Peak),
+            ("item_lucky", () => Chime(0.04f, 0.5f, E6, G6, E6, G6), Peak),
+            ("dnote_get", () => Chime(0.06f, 0.4f, A5, E6), Peak),
+            ("cevtitem", () => Chime(0.05f, 0.4f, C6, G6), Peak),
+            ("award_up", () => Chime(0.07f, 0.5f, E5, G5, B5), Peak),
+            ("skin_get", () => Chime(0.08f, 0.6f, C5, E5, G5, B5), Peak),
+            ("cap_mission", () => Chime(0.07f, 0.5f, D5, G5, B5), Peak),
+            // Level-ups, completions and other big moments.
+            ("event_levelup", () => Fanfare(C5, E5, G5, C6), Peak),
+            ("event_levelup2", () => Chime(0.06f, 0.45f, G5, C6), Peak),
+            ("levelup_reward_b", () => Fanfare(D5, G5, B5, D5 * 2f), Peak),
+            ("level up_user", () => Fanfare(C5, G5, C6, E6), Peak),
+            ("max_level", () => Fanfare(E5, G5, C6, E6), Peak),
+            ("stage_complete", () => Fanfare(G5 / 2f, C5, E5, G5, C6), Peak),
+            ("roulette_success", () => Fanfare(C5, E5, G5, E5, C6), Peak),
+            ("rb_lvup", () => Fanfare(D5, A5, D5 * 2f), Peak),
+            ("SOUND_get_generator", () => Fanfare(A5 / 2f, E5, A5), Peak),
+            ("dailymission_popup", () => Chime(0.09f, 0.5f, G5, E5, C6), fx),
+            ("lobby_dance_info", () => Chime(0.09f, 0.5f, C5, E5, G5), fx),
+            ("cheer", () => Applause(1.2f), fx),
+            ("dance_clap", () => Noise(0.12f, 0.55f, 40f, 7), fx),
+            // Board moments: pops, bursts and shakes.
+            ("merge", () => Pop(420f, 840f), fx),
+            ("create", () => Pop(600f, 1200f), fx),
+            ("create2", () => Pop(700f, 1400f, 0.16f), fx),
+            ("bubble", () => Pop(800f, 1300f, 0.1f), fx),
+            ("bubble_pang", () => Pop(1200f, 500f, 0.12f), fx),
+            ("pingpong", () => Chime(0.12f, 0.3f, B5, G5), fx),
+            ("cat_jump", () => Pop(300f, 900f, 0.2f), fx),
+            ("cat_catch", () => Noise(0.2f, 0.35f, 18f, 11), fx),
+            ("cap_out", () => Pop(350f, 700f, 0.18f), fx),
+            ("Explosion", () => Noise(0.6f, 0.12f, 6f, 13), fx),
+            ("UnSeal", () => Noise(0.45f, 0.25f, 8f, 17), fx),
+            ("UnSealArea", () => Noise(0.7f, 0.15f, 5f, 19), fx),
+            ("unfixed", () => Noise(0.3f, 0.3f, 12f, 23), fx),
+            ("chest_unlock", () => Tick(2, 0.08f, 2200f), fx),
+            ("rb_shake", () => Noise(0.35f, 0.4f, 9f, 29), fx),
+            ("rb_open", () => Noise(0.4f, 0.2f, 10f, 31), fx),
+            ("gift_open", () => Noise(0.4f, 0.25f, 9f, 37), fx),
+            ("cauldron", () => Bubbling(0.6f), fx),
+            ("cauldron_open", () => Whoosh(0.5f, 0.3f), fx),
+            ("spin_single", () => Tick(1, 0.05f, 1700f), tap),
+            ("Copy", () => Pop(700f, 1000f, 0.15f), fx),
+            ("Split", () => Pop(1000f, 600f, 0.15f), fx),
+            ("Joker", () => Chime(0.04f, 0.4f, C6, E6, G6, C6 * 2f), fx),
+            ("SOUND_BOW", () => Whoosh(0.35f, 0.5f), fx),
+            ("SOUND_BIKE", () => Chime(0.12f, 0.25f, E6, E6), fx),
+            ("SOUND_MU", () => Moo(), fx),
+            // Music: seamless loops.
+            ("Music", Music, music),
+            ("lobby", () => Loop(96f, 4, [[196.00f, 246.94f, 293.66f], [164.81f, 196.00f, 246.94f], [130.81f, 164.81f, 196.00f], [146.83f, 185.00f, 220.00f]], [0, 1, 2, 1, 0, 2, 1, 2]), music),
+            ("dance_free", () => Loop(112f, 4, [[220.00f, 277.18f, 329.63f], [146.83f, 185.00f, 220.00f], [164.81f, 207.65f, 246.94f], [220.00f, 277.18f, 329.63f]], [0, 2, 1, 2, 0, 2, 1, 2]), music),
+            ("dance_party", () => Loop(124f, 4, [[261.63f, 329.63f, 392.00f], [174.61f, 220.00f, 261.63f], [196.00f, 246.94f, 293.66f], [174.61f, 220.00f, 261.63f]], [0, 1, 2, 1, 2, 1, 0, 2]), music),
+        };
+        // Merge combos climb a note per step.
+        for (int n = 1; n <= 12; n++)
+        {
+            float f = C5 * MathF.Pow(2f, (n - 1) / 12f * 2f);
+            list.Add(("m_combo" + n, () => Chime(0.05f, 0.3f, f, f * 1.5f), Peak));
+        }
+        return list.ToArray();
+    }
 
     public static int Write(string packageDir)
     {
         string dir = Path.Combine(packageDir, "Resources", "Sounds");
         Directory.CreateDirectory(dir);
-        WriteWav(Path.Combine(dir, "click.wav"), Normalise(Click(), Peak * 0.8f));
-        WriteWav(Path.Combine(dir, "gold.wav"), Normalise(Gold(), Peak));
-        WriteWav(Path.Combine(dir, "Music.wav"), Normalise(Music(), Peak * 0.75f));
-        return Names.Length;
+        foreach (var (name, make, level) in Recipes) WriteWav(Path.Combine(dir, name + ".wav"), Normalise(make(), level));
+        return Recipes.Length;
     }
 
     /// <summary>A short wooden tap: two soft partials with a 4 ms attack and a quick exponential decay.</summary>
-    public static float[] Click()
+    public static float[] Click() => Tap(1250f);
+
+    /// <summary>A tap at <paramref name="freq"/>: two soft partials, a 4 ms attack and a quick decay.</summary>
+    private static float[] Tap(float freq, float length = 0.07f)
     {
-        var s = new float[Samples(0.07f)];
+        var s = new float[Samples(length)];
+        float decay = 4.2f / length;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float env = Attack(t, 0.004f) * MathF.Exp(-t * 60f);
-            s[i] = env * (0.7f * Sin(1250f, t) + 0.3f * Sin(2500f * 1.01f, t) * MathF.Exp(-t * 60f));
+            float env = Attack(t, 0.004f) * MathF.Exp(-t * decay) * Release(t, length, 0.01f);
+            s[i] = env * (0.7f * Sin(freq, t) + 0.3f * Sin(freq * 2.02f, t) * MathF.Exp(-t * decay));
+        }
+        return s;
+    }
+
+    /// <summary>Bell notes one after another, <paramref name="gap"/> apart; the last rings for <paramref name="ring"/> seconds.</summary>
+    private static float[] Chime(float gap, float ring, params float[] notes)
+    {
+        float last = gap * (notes.Length - 1);
+        var s = new float[Samples(last + ring + 0.05f)];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            bool final = k == notes.Length - 1;
+            Bell(s, gap * k, notes[k], final ? ring : Math.Min(ring, gap * 3f), final ? 1f : 0.8f);
+        }
+        return s;
+    }
+
+    /// <summary>A rising arpeggio of bells over a soft low note: the sound of a level-up.</summary>
+    private static float[] Fanfare(params float[] notes)
+    {
+        const float gap = 0.09f, ring = 0.8f;
+        var s = Chime(gap, ring, notes);
+        float length = s.Length / (float)SampleRate - 0.05f;
+        Note(s, 0f, length, notes[0] / 2f, 0.25f, pad: true);
+        return s;
+    }
+
+    /// <summary>A sine sweeping from one pitch to another with a fast decay: bubbles, pops and merges.</summary>
+    private static float[] Pop(float from, float to, float length = 0.14f)
+    {
+        var s = new float[Samples(length)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = from + (to - from) * MathF.Min(1f, t / (length * 0.6f));
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = Attack(t, 0.005f) * MathF.Exp(-t * 5f / length) * Release(t, length, 0.02f);
+            s[i] = env * (float)Math.Sin(phase);
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// Low-passed noise with an exponential decay: bursts, shakes, claps. <paramref name="bright"/> (0 to 1) is the
+    /// filter's openness; the seed keeps each sound its own and every run the same.
+    /// </summary>
+    private static float[] Noise(float length, float bright, float decay, int seed)
+    {
+        var s = new float[Samples(length)];
+        var rng = new Random(seed);
+        float y = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            y += bright * ((float)rng.NextDouble() * 2f - 1f - y);
+            float env = Attack(t, 0.004f) * MathF.Exp(-t * decay) * Release(t, length, 0.04f);
+            s[i] = env * y;
+        }
+        return s;
+    }
+
+    /// <summary>Noise whose filter opens and closes again: a swish.</summary>
+    private static float[] Whoosh(float length, float bright)
+    {
+        var s = new float[Samples(length)];
+        var rng = new Random(41);
+        float y = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float shape = MathF.Sin(MathF.PI * t / length);
+            y += bright * shape * ((float)rng.NextDouble() * 2f - 1f - y);
+            s[i] = shape * shape * y;
+        }
+        return s;
+    }
+
+    /// <summary>Two soft tones a fourth apart, twice: a gentle warning.</summary>
+    private static float[] Buzz(float freq)
+    {
+        var s = new float[Samples(0.34f)];
+        for (int k = 0; k < 2; k++) Bell(s, k * 0.16f, k == 0 ? freq : freq * 0.75f, 0.16f, 1f);
+        return s;
+    }
+
+    /// <summary>Clock ticks: <paramref name="count"/> short high taps <paramref name="gap"/> apart.</summary>
+    private static float[] Tick(int count, float gap, float freq = 2600f)
+    {
+        var tick = Tap(freq, 0.04f);
+        var s = new float[Samples(gap * (count - 1)) + tick.Length];
+        for (int k = 0; k < count; k++)
+        {
+            int from = Samples(gap * k);
+            for (int i = 0; i < tick.Length; i++) s[from + i] += tick[i];
+        }
+        return s;
+    }
+
+    /// <summary>A crowd's clapping: many short noise claps scattered over the length, fading out.</summary>
+    private static float[] Applause(float length)
+    {
+        var s = new float[Samples(length)];
+        var rng = new Random(53);
+        var clap = Noise(0.06f, 0.6f, 60f, 59);
+        for (int k = 0; k < 40; k++)
+        {
+            int from = (int)(rng.NextDouble() * (s.Length - clap.Length));
+            float level = 0.4f + 0.6f * (float)rng.NextDouble();
+            for (int i = 0; i < clap.Length; i++) s[from + i] += level * clap[i];
+        }
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] *= Attack(t, 0.05f) * Release(t, length, 0.4f);
+        }
+        return s;
+    }
+
+    /// <summary>A bubbling pot: a run of low pops.</summary>
+    private static float[] Bubbling(float length)
+    {
+        var s = new float[Samples(length)];
+        float[] pitches = [220f, 300f, 260f, 340f, 240f];
+        for (int k = 0; k < pitches.Length; k++)
+        {
+            var pop = Pop(pitches[k], pitches[k] * 1.8f, 0.09f);
+            int from = Samples(k * (length - 0.1f) / pitches.Length);
+            for (int i = 0; i < pop.Length && from + i < s.Length; i++) s[from + i] += pop[i];
+        }
+        return s;
+    }
+
+    /// <summary>A low, friendly moo: a gliding tone rich in harmonics.</summary>
+    private static float[] Moo()
+    {
+        const float length = 0.7f;
+        var s = new float[Samples(length)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 150f + 40f * MathF.Sin(MathF.PI * t / length);
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = Attack(t, 0.08f) * Release(t, length, 0.25f);
+            s[i] = env * (float)(0.6 * Math.Sin(phase) + 0.3 * Math.Sin(2 * phase) + 0.1 * Math.Sin(3 * phase));
         }
         return s;
     }
@@ -61,32 +316,35 @@ public static class SoundWriter
     }
 
     /// <summary>
-    /// Eight seconds at 90 beats a minute over C – A minor – F – G: a soft pad and a music-box arpeggio. Note
-    /// tails that run past the end wrap to the start, so the file loops without a seam.
+    /// Eight seconds at 90 beats a minute over C – A minor – F – G: a soft pad and a music-box arpeggio.
     /// </summary>
-    public static float[] Music()
+    public static float[] Music() => Loop(90f, 3,
+    [
+        [261.63f, 329.63f, 392.00f],   // C
+        [220.00f, 261.63f, 329.63f],   // A minor
+        [174.61f, 220.00f, 261.63f],   // F
+        [196.00f, 246.94f, 293.66f],   // G
+    ], [0, 1, 2, 1, 2, 1]);
+
+    /// <summary>
+    /// One bar per chord at <paramref name="bpm"/>: a soft pad with its root an octave down and a music-box
+    /// arpeggio in eighths an octave up, in the given order of chord notes. Note tails that run past the end wrap
+    /// to the start, so the file loops without a seam.
+    /// </summary>
+    private static float[] Loop(float bpm, int beatsPerBar, float[][] chords, int[] order)
     {
-        const float beat = 60f / 90f;
-        int bars = 4, beatsPerBar = 3;
-        float length = bars * beatsPerBar * beat;
-        var s = new float[Samples(length)];
-        float[][] chords =
-        [
-            [261.63f, 329.63f, 392.00f],   // C
-            [220.00f, 261.63f, 329.63f],   // A minor
-            [174.61f, 220.00f, 261.63f],   // F
-            [196.00f, 246.94f, 293.66f],   // G
-        ];
+        float beat = 60f / bpm;
+        int bars = chords.Length;
+        var s = new float[Samples(bars * beatsPerBar * beat)];
+        int eighths = beatsPerBar * 2;
         for (int bar = 0; bar < bars; bar++)
         {
             float barStart = bar * beatsPerBar * beat;
             var chord = chords[bar];
             foreach (float f in chord) Note(s, barStart, beatsPerBar * beat * 1.15f, f, 0.18f, pad: true);
             Note(s, barStart, beatsPerBar * beat, chord[0] / 2f, 0.22f, pad: true);
-            // Arpeggio in eighths, an octave up: 1 3 5 3 5 3.
-            int[] order = [0, 1, 2, 1, 2, 1];
-            for (int k = 0; k < order.Length; k++)
-                Note(s, barStart + k * beat / 2f, beat * 1.6f, chord[order[k]] * 2f, k == 0 ? 0.3f : 0.22f, pad: false);
+            for (int k = 0; k < eighths; k++)
+                Note(s, barStart + k * beat / 2f, beat * 1.6f, chord[order[k % order.Length]] * 2f, k == 0 ? 0.3f : 0.22f, pad: false);
         }
         return s;
     }

@@ -608,6 +608,9 @@ public partial class mgSlot : Behaviour, IMergeCell
         board.OnChangeBoardSlot(false);
         board.OnAddSortMerge();
         board.CheckMakePopItem();
+        // The count fell while both cells still held the id; now that they are cleared, cards that waited for it
+        // must see that it is gone.
+        if (board.IsExistQuestItem(sID)) board.CheckAllQuest();
     }
 
     /// <summary>Raises or lowers the cell's item level; the new id is counted.</summary>

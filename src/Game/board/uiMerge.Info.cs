@@ -157,7 +157,7 @@ public partial class uiMerge
             int point = reward?.xPoint.AsInt ?? 0;
             if (point != 0 && family != "time")
             {
-                sb.Append(FormatInfo(T("MG_POINT"), name, sLevel, Red + Math.Abs(point).ToString(System.Globalization.CultureInfo.InvariantCulture) + RedEnd));
+                sb.Append(FormatInfo(T("MG_POINT"), name, sLevel, Red + Math.Abs(point).ToString(System.Globalization.CultureInfo.InvariantCulture) + RedEnd)).Append(' ');
                 if (!shown && max && point > 0)
                 {
                     EffectText("#get", cell.m_nNo);

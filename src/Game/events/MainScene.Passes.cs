@@ -236,7 +236,8 @@ public static partial class MainScene
                 new GameObject("default", ui: true) { Place.Fill, content, page },
             },
             PassPage(code, "PASS_ROW_DAY", "CHKIN30_PASS_HELP", Place.Box(10, 306, 650, 1070), out var ladder),
-            Button("TestLevelUp", Place.Box(470, 14, 600, 52), "+1 day", sprite: "button_grey", size: 20, onClick: s.OnClickTestLevelUp)
+            // Test mode only: under the panel, clear of the title, the close button and the day list.
+            Button("TestLevelUp", Place.Box(265, 1090, 395, 1134), "+1 day", sprite: "button_grey", size: 20, onClick: s.OnClickTestLevelUp)
                 .Out(out var test));
         page.ContentList = content.transform;
         s.Pass = ladder;

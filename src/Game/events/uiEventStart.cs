@@ -4,7 +4,7 @@ namespace Brightvale;
 
 /// <summary>
 /// What the start popups share: the event's title, picture, how-to text and countdown; Start and a close button
-/// that does nothing while the event waits for Start.
+/// that stands hidden while the event waits for Start (only Start leaves then).
 /// </summary>
 public abstract class EventStartScreen : zBehaviour, IBackKeyReceiver
 {
@@ -36,6 +36,9 @@ public abstract class EventStartScreen : zBehaviour, IBackKeyReceiver
         Timer?.SetTimer(lEnd);
     }
 
+    /// <summary>Shows the close button only when it would close: never while the event waits for Start.</summary>
+    protected void ShowCloseButton(bool bWaiting) => CloseButton?.SetActive(!bWaiting);
+
     public void Close()
     {
         if (isVisible()) hide();
@@ -56,6 +59,7 @@ public class uiEventStart : EventStartScreen
     public override void Open()
     {
         Show(Kind.CurrentID, Kind.TitlePrefix, HelpKey(), NameKey(), Kind.EDate.AsLong);
+        ShowCloseButton(Kind.CurrentState == (int)EventState.Ready);
         if (MarksBadge) Player.inst?.CheckMergeFindFlag(Kind.BadgeName, Kind.No(m_sEventID));
     }
 
@@ -125,6 +129,7 @@ public class uiCollectEvent2Start : uiEventStart
         if (HelpText != null) HelpText.text = EventScreens.Text("HELP_DANCETIME_HOWTO", "");
         if (EventImage != null) EventImage.sprite = ArtLibrary.Default.GetSprite(sEventID);
         Timer?.SetTimer(Player.inst?.xDanceTime.GetLong("Timer") ?? 0);
+        ShowCloseButton(Kind.CurrentState == (int)EventState.Ready);
     }
 
     public override void OnClickClose()

@@ -11,8 +11,7 @@ public class uiLevelUpEventStart : EventStartScreen
     public override void Open()
     {
         Show(LevelUpEvent.ID, "CEVENT_", "HELP_EVENT_HOWTO", "CEVENTNAME_" + LevelUpEvent.ID, Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
-        // While announced only Start leaves, so no close button stands there doing nothing.
-        CloseButton?.SetActive(LevelUpEvent.State != (int)EventState.Ready);
+        ShowCloseButton(LevelUpEvent.State == (int)EventState.Ready);
     }
 
     public override void OnClickClose()

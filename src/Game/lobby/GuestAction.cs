@@ -25,6 +25,8 @@ public class GuestAction : Behaviour
     public GameObject? NumGroup;
     public Text? NumText;
     public dialogueAutoResize? DialogBox;
+    /// <summary>The stand of a bubble layer that carries <see cref="DialogBox"/> over this guest, or none.</summary>
+    [NonSerialized] public RectTransform? m_rtBubbleStand;
 
     [NonSerialized] public Vector2 m_vec2Left, m_vec2Right;
     [NonSerialized] public int m_nAreaHeight;
@@ -258,6 +260,7 @@ public class GuestAction : Behaviour
         {
             // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble is
             // left unsaid this stop, as on a quiet stop.
+            if (m_rtBubbleStand != null) guestBubbleLayer.Follow(transform, m_rtBubbleStand);
             DialogBox!.KeepWithin(LobbyFloors.MenuClearLeft, LobbyFloors.MenuClearRight);
             talk = !CoversOpenBubble(DialogBox);
         }

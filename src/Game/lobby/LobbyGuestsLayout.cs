@@ -42,6 +42,18 @@ public static class LobbyGuestsLayout
         return go;
     }
 
+    /// <summary>A floor's layer for its guests' speech bubbles: the guest area's rect, the floor's last child.</summary>
+    public static guestBubbleLayer BubbleLayer(RectTransform area, Transform floor)
+    {
+        var layer = new guestBubbleLayer();
+        var go = new GameObject(guestBubbleLayer.LayerName, ui: true) { layer };
+        var rt = go.rectTransform!;
+        rt.SetParent(floor, false);
+        guestBubbleLayer.MatchRect(rt, area);
+        rt.anchoredPosition = area.anchoredPosition;
+        return layer;
+    }
+
     /// <summary>The skins of a floor's template: the ordinary guests, then the floor's regular customer (set from its row).</summary>
     private static string[] FloorSkins()
     {

@@ -26,6 +26,8 @@ public static partial class MainScene
                 // The guests walk in front of the decorations, under the manager's buttons and bubble.
                 var overlay = floor.transform.Find("ManagerOverlay");
                 if (overlay != null) area.transform.SetSiblingIndex(overlay.GetSiblingIndex());
+                // Their speech bubbles are drawn last, above every prop of the floor.
+                area.GetComponent<guestMoveArea>()!.BubbleLayer = LobbyGuestsLayout.BubbleLayer(area.rectTransform!, floor.transform);
                 return floor;
             };
         var ground = lobby.ShopGroup.Find("Ground");

@@ -30,7 +30,7 @@ public class Prefab_ShopThumbnail : Behaviour
         {
             var child = t.GetChild(i).gameObject;
             if (child.name.Contains("Group_Theme", StringComparison.Ordinal) || child.name.Contains("truck", StringComparison.Ordinal)
-                || child.name == "ManagerOverlay" || child.GetComponent<btnShopManager>() != null || child.GetComponent<ShopEnergyReward>() != null)
+                || child.name == "ManagerOverlay" || child.name == guestBubbleLayer.LayerName || child.GetComponent<btnShopManager>() != null || child.GetComponent<ShopEnergyReward>() != null)
                 DestroyImmediate(child);
         }
         m_listMake.Clear();

@@ -19,6 +19,8 @@ public class guestMoveArea : Behaviour
     public GuestAction? TivuSpine;
     /// <summary>The area's own backdrop (a guide in the layout), hidden at creation.</summary>
     public Image? AreaImage;
+    /// <summary>An upper floor's layer that draws the guests' speech bubbles above the floor's props, or none.</summary>
+    public guestBubbleLayer? BubbleLayer;
 
     [NonSerialized] public int m_nNum;
     [NonSerialized] public string m_sFloor = "";
@@ -68,7 +70,9 @@ public class guestMoveArea : Behaviour
         for (int i = m_nNum; i < num; i++)
         {
             var guest = MakeGuest(i);
-            guest?.Set(sFloor, Left, Right, 0, false);
+            if (guest == null) continue;
+            guest.Set(sFloor, Left, Right, 0, false);
+            BubbleLayer?.Adopt(guest);
         }
         m_nNum = Math.Max(m_nNum, num);
     }

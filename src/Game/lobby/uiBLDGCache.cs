@@ -37,7 +37,7 @@ public class uiBLDGCache : Behaviour
     [NonSerialized] public readonly List<string> m_listLoaded = new(), m_listCaptured = new();
 
     private const string HashMember = "png";
-    private static readonly string[] s_arrLeftOut = { "ManagerOverlay", "Plate", LobbyGuestsLayout.AreaName };
+    private static readonly string[] s_arrLeftOut = { "ManagerOverlay", "Plate", LobbyGuestsLayout.AreaName, guestBubbleLayer.LayerName };
 
     public string getPath(string sName) => CacheDir + "/" + sName;
 

@@ -20,7 +20,7 @@ public class uiShopDetail : zBehaviour, IBackKeyReceiver
     [NonSerialized] public bool m_bUpgrade;
 
     /// <summary>The floor parts that are left out of the copy: they live and act on the floor itself.</summary>
-    private static readonly string[] s_arrLeftOut = { "ShopManager", "ManagerOverlay", "GuestMoveArea", "bottom", "ShopRewardEnergy" };
+    private static readonly string[] s_arrLeftOut = { "ShopManager", "ManagerOverlay", "GuestMoveArea", guestBubbleLayer.LayerName, "bottom", "ShopRewardEnergy" };
 
     public override void onCreate() { }
 

@@ -56,7 +56,7 @@ public static partial class MainScene
     private static GameObject RankingButton()
     {
         var button = new btnRanking();
-        var go = Button("RankingButton", Place.Box(225, 756, 395, 818), "Ranking", key: "RANKING_BUTTON", sprite: "button", size: 24,
+        var go = Button("RankingButton", Place.Box(0, 0, GridCell.X, GridCell.Y), "Ranking", key: "RANKING_BUTTON", sprite: "button", size: 26,
             onClick: button.OnClickRankingList);
         go.Add(new GameObject("RankGroup", ui: true)
         {
@@ -64,7 +64,7 @@ public static partial class MainScene
             Image("panel_dark", sliced: true),
             Label(null, "", Place.Box(0, 0, 60, 32), 18, Color.White, bold: true, oneLine: true, name: "RankText").Out(out Text rank),
         }.Out(out var group));
-        go.Add(new GameObject("NewImage", ui: true) { Place.Box(146, -10, 176, 20), Image("badge_red") }.Out(out var mark));
+        go.Add(new GameObject("NewImage", ui: true) { Place.Box(GridCell.X - 24, -10, GridCell.X + 6, 20), Image("badge_red") }.Out(out var mark));
         go.Add(button);
         button.RankGroup = group;
         button.RankText = rank;

@@ -69,32 +69,28 @@ public static partial class MainScene
 
     private static GameObject OptionScreen(uiOption o)
     {
+        // The cloud button shows a spinner at its end while the cloud is busy.
+        var cloud = GridButton("CloudButton", "Cloud save", "OPTION_CLOUD", "button_blue", o.OnClickCloudStorage);
+        var cloudLoading = new GameObject("CloudLoading", ui: true)
+            { Place.Box(GridCell.X - 56, 8, GridCell.X - 8, 56), Image("spinner"), new zRotationLoop() };
+        cloud.Add(cloudLoading);
         var screen = ScreenFrame.Popup("Option", Place.Box(50, 120, 670, 1180), "OPTION_TITLE", "Options", o.OnClose, o,
             SwitchRow("Music", 70, "OPTION_MUSIC", "Music", o.OnClickMusic, out var musicOff),
             SwitchRow("Sound", 160, "OPTION_SOUND", "Sound effects", o.OnClickSound, out var soundOff),
             SwitchRow("Vibration", 250, "OPTION_VIBRATION", "Vibration", o.OnClickVibration, out var vibrationOff),
             SwitchRow("Push", 340, "OPTION_PUSH", "Notifications", o.OnClickPushNotification, out var pushOff),
-            Button("LanguageButton", Place.Box(40, 440, 300, 520), "Language", key: "OPTION_LANGUAGE", size: 30,
-                onClick: () => o.onClickOpenUI("Language")),
-            Button("ShareButton", Place.Box(320, 440, 580, 520), "Invite friends", key: "OPTION_SHARE", sprite: "button_blue", size: 28,
-                onClick: o.OnClickShare),
-            Button("CloudButton", Place.Box(40, 540, 300, 620), "Cloud save", key: "OPTION_CLOUD", sprite: "button_blue", size: 28,
-                onClick: o.OnClickCloudStorage),
-            new GameObject("CloudLoading", ui: true) { Place.Box(306, 556, 354, 604), Image("spinner"), new zRotationLoop() }.Out(out var cloudLoading),
-            Button("CSButton", Place.Box(320, 540, 580, 620), "Support", key: "OPTION_CS", sprite: "button_grey", size: 28,
-                onClick: o.OnClickCS).Out(out var csButton),
-            Label(null, "", Place.Box(40, 626, 580, 676), 22, Palette.Soft, name: "CloudInfoText").Out(out Text cloudInfo),
-            Button("HelpButton", Place.Box(40, 684, 210, 750), "Help", key: "OPTION_HELP", sprite: "button_blue", size: 24,
-                onClick: () => o.onClickOpenUI("Help")),
-            Button("ItemsButton", Place.Box(225, 684, 395, 750), "My items", key: "OPTION_ITEMS", sprite: "button_blue", size: 24,
-                onClick: () => o.onClickOpenUI("Inventory")),
-            Button("ReviewButton", Place.Box(410, 684, 580, 750), "Rate us", key: "OPTION_REVIEW", sprite: "button_blue", size: 24,
-                onClick: () => o.onClickOpenUI("Review")),
-            Button("BookButton", Place.Box(40, 756, 210, 818), "Book", key: "BOOK_BUTTON", sprite: "button", size: 24,
-                onClick: () => o.onClickOpenUI("Book2")),
-            RankingButton(),
-            Button("GDPRButton", Place.Box(410, 756, 580, 818), "Consent", key: "OPTION_GDPR", sprite: "button_grey", size: 22,
-                onClick: o.OnClickGDPRReset).Out(out var gdpr),
+            // The screen's buttons, laid out in an even grid below, whichever of them this edition and player are shown.
+            GridButton("LanguageButton", "Language", "OPTION_LANGUAGE", "button", () => o.onClickOpenUI("Language")).Out(out var language),
+            GridButton("ShareButton", "Invite friends", "OPTION_SHARE", "button_blue", o.OnClickShare).Out(out var share),
+            cloud,
+            GridButton("CSButton", "Support", "OPTION_CS", "button_grey", o.OnClickCS).Out(out var csButton),
+            GridButton("HelpButton", "Help", "OPTION_HELP", "button_blue", () => o.onClickOpenUI("Help")).Out(out var help),
+            GridButton("ItemsButton", "My items", "OPTION_ITEMS", "button_blue", () => o.onClickOpenUI("Inventory")).Out(out var items),
+            GridButton("ReviewButton", "Rate us", "OPTION_REVIEW", "button_blue", () => o.onClickOpenUI("Review")).Out(out var review),
+            GridButton("BookButton", "Book", "BOOK_BUTTON", "button", () => o.onClickOpenUI("Book2")).Out(out var book),
+            RankingButton().Out(out var ranking),
+            GridButton("GDPRButton", "Consent", "OPTION_GDPR", "button_grey", o.OnClickGDPRReset).Out(out var gdpr),
+            Label(null, "", Place.Box(40, 792, 580, 826), 20, Palette.Soft, name: "CloudInfoText").Out(out Text cloudInfo),
             Label("OPTION_SNS", "Follow us and get diamonds", Place.Box(40, 826, 580, 860), 24, Palette.Ink, bold: true),
             new GameObject("SNSGroup", ui: true)
             {
@@ -107,6 +103,12 @@ public static partial class MainScene
             // Links the web-store account (its id shows on the XID line beside it) and opens the maker's page.
             Button("MoreGameButton", Place.Box(410, 964, 580, 1030), "Web store", key: "OPTION_MOREGAME", sprite: "button_blue", size: 24,
                 onClick: o.OnClickMoreGame));
+        screen.Add(new ButtonGrid
+        {
+            Cells = [language.rectTransform!, share.rectTransform!, cloud.rectTransform!, csButton.rectTransform!, help.rectTransform!,
+                items.rectTransform!, review.rectTransform!, book.rectTransform!, ranking.rectTransform!, gdpr.rectTransform!],
+            Columns = 2, Left = 40, Top = 434, Width = 540, CellWidth = GridCell.X, CellHeight = GridCell.Y, Gap = 8,
+        });
         o.MusicOffImage = musicOff;
         o.SoundOffImage = soundOff;
         o.VibrationOffImage = vibrationOff;
@@ -126,6 +128,12 @@ public static partial class MainScene
         o.Money = bar.Panel;
         return screen;
     }
+
+    /// <summary>The size of a button of the options screen's grid.</summary>
+    internal static readonly System.Numerics.Vector2 GridCell = new(266, 64);
+
+    private static GameObject GridButton(string name, string caption, string key, string sprite, Action onClick) =>
+        Button(name, Place.Box(0, 0, GridCell.X, GridCell.Y), caption, key: key, sprite: sprite, size: 26, onClick: onClick);
 
     /// <summary>A switch row: its caption, and a switch whose "Off" face covers the "On" face while it is off.</summary>
     private static GameObject SwitchRow(string name, float top, string key, string caption, Action onClick, out GameObject off)

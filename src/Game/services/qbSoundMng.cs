@@ -34,7 +34,18 @@ public sealed class qbSoundMng : Singleton<qbSoundMng>
 
     /// <summary>The package file of a sound: Resources/&lt;dir&gt;/&lt;name&gt;, ".wav" added to a name without extension.</summary>
     public static string ResourcePath(string dir, string name) =>
-        Path.Combine(AppPaths.PackagePath, "Resources", dir, zSoundMng.WithExtension(name));
+        PackageFile(Path.Combine(AppPaths.PackagePath, "Resources", dir, zSoundMng.WithExtension(name)));
+
+    /// <summary>
+    /// A sound file of the package: the named file, or, when a name with another extension (the music's
+    /// "&lt;name&gt;.mp3") is not there, the WAV of the same name the package writes in its place.
+    /// </summary>
+    public static string PackageFile(string path)
+    {
+        if (File.Exists(path) || Path.GetExtension(path).Equals(".wav", StringComparison.OrdinalIgnoreCase)) return path;
+        string wav = Path.ChangeExtension(path, ".wav");
+        return File.Exists(wav) ? wav : path;
+    }
 
     /// <summary>
     /// Reads a clip of the package; <paramref name="onLoadingCompleted"/> gets it on a later frame. A file that is
@@ -45,7 +56,7 @@ public sealed class qbSoundMng : Singleton<qbSoundMng>
 
     private IEnumerator LoadRoutine(string sSndName, Action<AudioClip> onLoadingCompleted, Action? onFailed)
     {
-        string path = Path.Combine(AppPaths.PackagePath, "Resources", zSoundMng.WithExtension(sSndName));
+        string path = PackageFile(Path.Combine(AppPaths.PackagePath, "Resources", zSoundMng.WithExtension(sSndName)));
         yield return null;
         if (!File.Exists(path))
         {

@@ -42,6 +42,26 @@ public class TextLayoutTests
         Assert.Equal(3, gen.lineCount);
     }
 
+    // Hangul is 20 px a syllable, a space or a Latin letter 11 px (size 20).
+    [Theory]
+    [InlineData("가나다 라마바", 80, new[] { 0, 4 })]                 // two words of 60 px: one a line, never split
+    [InlineData("가나다 라마바 사아", 150, new[] { 0, 8 })]          // the first two words fit (131 px), the third goes down
+    [InlineData("보상을 받으세요", 100, new[] { 0, 4 })]              // the second word goes down whole, not "받" alone
+    [InlineData("가 나다라", 70, new[] { 0, 2 })]
+    [InlineData("가나다라마바사아", 60, new[] { 0, 3, 6 })]            // one word longer than the line breaks inside
+    [InlineData("가 나다라마바사아", 60, new[] { 0, 2, 5, 8 })]         // a short word stays, the long one breaks where it must
+    [InlineData("레벨 10 달성!", 60, new[] { 0, 3, 6 })]             // mixed Hangul, digits and punctuation: at spaces only
+    [InlineData("보상: gold 100", 90, new[] { 0, 4 })]             // "gold 100" fits its line whole
+    [InlineData("日本語の文章", 40, new[] { 0, 2, 4 })]               // ideographs and kana still break anywhere
+    [InlineData("aaaa bbbb cccc", 100, new[] { 0, 10 })]              // Latin keeps its rule
+    public void Hangul_wraps_at_spaces_and_breaks_a_word_only_when_it_is_wider_than_the_line(string text, float width, int[] starts)
+    {
+        var gen = new TextGenerator();
+        gen.Populate(text, Settings(width, 400));
+        Assert.Equal(starts, gen.lines.Select(l => l.startCharIdx));
+        foreach (var line in gen.lines) Assert.True(line.width <= width + 0.01f, $"line at {line.startCharIdx} is {line.width} px wide");
+    }
+
     [Fact]
     public void Korean_wraps_between_words_and_breaks_a_word_only_when_it_is_wider_than_the_line()
     {

@@ -117,10 +117,30 @@ public class BoardInfoPanelTests
             Assert.Contains(Fragment(fx, key), text);
         }
         Assert.Equal(group.Length == 0 ? [] : new[] { group }, ShownGroups(fx));
+        AssertSentencesSpaced(text);
         // A sealed item shows neither its name nor the info button.
         bool sealedState = state.StartsWith("sealed", StringComparison.Ordinal);
         Assert.Equal(!sealedState && state != "nothing", fx.Board.ItemInfoButton!.activeSelf);
         if (sealedState) Assert.DoesNotContain("Lv.", text);
+    }
+
+    /// <summary>No sentence of the panel runs into the next one ("…collect 60.Merge two…").</summary>
+    private static void AssertSentencesSpaced(string text) =>
+        Assert.DoesNotMatch(@"[.!?。](<[^>]*>)*\p{L}", text);
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void A_collectable_item_keeps_a_space_between_its_two_sentences_in_every_language(string language)
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        qbLangMng.inst!.SetLanguage(language, true);
+        fx.Host.StepFrames(2);
+        Arrange(fx, "gold");
+        string text = fx.Board.InfoText!.text;
+        Assert.Contains(Fragment(fx, "MG_POINT"), text);
+        Assert.Contains(Fragment(fx, "MG_HELP"), text);
+        AssertSentencesSpaced(text);
     }
 
     [Fact]

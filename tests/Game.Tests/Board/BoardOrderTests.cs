@@ -271,6 +271,22 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void Merging_away_the_last_units_an_order_asks_for_takes_the_serve_button_off_its_card()
+    {
+        using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "bread_02", gold: 30));
+        var card = Orders.Card(fx, "1-1-1");
+        fx.Lay((24, "bread_02"), (25, "bread_02"));
+        fx.Board.CheckAllQuest();
+        fx.Host.StepSeconds(1.5);
+        Assert.True(card.ClearButton!.activeSelf);
+        fx.Drag(24, 25);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal("bread_03", fx.Cell(25).m_sID);
+        Assert.Equal(0, fx.Board.GetCntBoardItem("bread_02"));
+        Assert.False(card.ClearButton.activeSelf);
+    }
+
+    [Fact]
     public void An_order_row_that_asks_for_nothing_is_paid_at_its_claim_and_does_not_hold_the_step()
     {
         using var fx = Orders.WithQuests(null, Orders.Row("1-1-1", "", gold: 15), Orders.Row("1-2-1", "tea_01"));

@@ -94,3 +94,29 @@ public class TestToolsParadeTests
         EngineObject.DestroyImmediate(root);
     }
 }
+
+/// <summary>Where the test tools' buttons sit on the game's own popups.</summary>
+[Collection("Global")]
+public class TestToolsPlacementTests
+{
+    [Fact]
+    public void The_day_buttons_of_the_pass_popups_stay_clear_of_the_close_button_and_the_title()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        int checkedPopups = 0;
+        foreach (var (id, ui) in Main.inst!.UIList)
+        {
+            var box = ui?.transform.Find("Box");
+            var test = box?.Find("TestLevelUp");
+            if (box == null || test == null) continue;
+            ui!.gameObject.SetActive(true);
+            test.gameObject.SetActive(true);
+            fx.Host.StepFrame();
+            var mine = test.gameObject.rectTransform!.GetWorldRect();
+            foreach (var other in new[] { "CloseButton", "Title" })
+                Assert.False(mine.Overlaps(box.Find(other)!.gameObject.rectTransform!.GetWorldRect()), id + ": " + other);
+            checkedPopups++;
+        }
+        Assert.True(checkedPopups >= 2);
+    }
+}

@@ -24,7 +24,7 @@ public class CollectEventCycleTests
 
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "CloseButton");
+        fx.Screen<uiEventStart>("CollectEventStart").OnClickClose();
         Assert.True(fx.Shown("CollectEventStart"));
         Assert.False(fx.Merge.m_mgQuestCollectEvent!.gameObject.activeSelf);
 
@@ -35,6 +35,30 @@ public class CollectEventCycleTests
         foreach (var s in fx.Merge.m_listSlot)
             if (s.m_mgItem is { m_bCEvt: true } item)
                 Assert.False(item.m_bSeal || item.m_bFixed || s.GetLevel() < 2, "token on cell " + s.m_nNo);
+    }
+
+    [Theory]
+    [InlineData("CollectEventStart")]
+    [InlineData("CollectEvent2Start")]
+    public void A_start_screen_hides_its_close_button_while_waiting_and_closes_by_it_once_the_event_plays(string screen)
+    {
+        using var fx = new EventFixture(2);
+        if (screen == "CollectEvent2Start")
+        {
+            PressStart(fx);
+            fx.ReenterBoard();
+        }
+        var start = fx.Screen<uiEventStart>(screen);
+        Assert.True(start.isVisible());
+        Assert.False(start.CloseButton!.activeInHierarchy);
+
+        fx.Press(start.gameObject, "StartButton");
+        Assert.Equal((int)EventState.Play, start.Kind.CurrentState);
+        fx.Root.OpenUI(screen, false);
+        Assert.True(start.isVisible());
+        Assert.True(start.CloseButton.activeInHierarchy);
+        fx.Press(start.CloseButton);
+        Assert.False(start.isVisible());
     }
 
     [Fact]

@@ -73,6 +73,42 @@ public class LobbyGuestTests
         Assert.All(guests, g => Assert.True(g.m_sGuest.Length == 0 || g.gameObject.name == g.m_sGuest));
     }
 
+    private static void Preorder(Transform t, List<Transform> list)
+    {
+        list.Add(t);
+        for (int i = 0; i < t.childCount; i++) Preorder(t.GetChild(i), list);
+    }
+
+    [Fact]
+    public void A_guest_speech_bubble_draws_above_the_floor_props_and_stays_over_its_guest()
+    {
+        using var fx = Town(3, ("f1", 1));
+        var area = Area(fx, "f1");
+        var floor = area.transform.parent!;
+        var guests = area.gameObject.GetComponentsInChildren<GuestAction>(true).Where(g => g.gameObject.activeSelf).ToArray();
+        GuestAction? talking = null;
+        for (int i = 0; i < 3000 && talking == null; i++)
+        {
+            fx.Host.StepSeconds(0.1);
+            talking = guests.FirstOrDefault(g => g.gameObject.activeInHierarchy && g.DialogBox!.IsOpen);
+        }
+        Assert.NotNull(talking);
+        var bubble = talking.DialogBox!.transform;
+        var gold = floor.GetComponentInChildren<ShopGoldReward>(true)!.transform;
+        // The canvas draws in tree order: the bubble comes after the manager's gold and every decoration.
+        var order = new List<Transform>();
+        Preorder(floor, order);
+        int at = order.IndexOf(bubble);
+        Assert.True(at > order.IndexOf(gold), "the bubble draws before the manager's gold coin");
+        foreach (var deco in floor.GetComponentsInChildren<btnMake>(true)) Assert.True(at > order.IndexOf(deco.transform), "the bubble draws before " + deco.name);
+        // It still stands where it stood as the guest's child.
+        var stand = bubble.parent!;
+        Assert.Equal(talking.transform.position.X, stand.position.X, 0.01);
+        Assert.Equal(talking.transform.position.Y, stand.position.Y, 0.01);
+        fx.Host.StepSeconds(1.5);
+        Assert.Equal(talking.transform.position.X, stand.position.X, 0.01);
+    }
+
     [Fact]
     public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_and_still_say_their_lines()
     {
@@ -323,5 +359,33 @@ public class LobbyGuestTests
         fx.Host.StepFrames(2);
         float expected = -(G.CX > 0 ? G.CX : 360f) - cloud.m_fWidth * rt.pivot.X - cloud.Space;
         Assert.InRange(rt.anchoredPosition.X, expected, expected + 60 * 0.1f);
+    }
+
+    [Fact]
+    public void An_open_speech_bubble_draws_under_a_popup_and_its_veil()
+    {
+        using var fx = Town(3, ("f1", 1));
+        var bubble = Area(fx, "f1").gameObject.GetComponentsInChildren<GuestAction>(true).First(g => g.gameObject.activeSelf).DialogBox!;
+        bubble.Open("hello", 0.01f);
+        fx.Host.StepSeconds(0.5);
+        var shop = (uiDiamondShop)Main.inst!.GetUI("DiamondShop")!;
+        shop.Open();
+        fx.Host.StepSeconds(0.5);
+        Assert.True(bubble.IsOpen && shop.isVisible());
+
+        var frame = new DrawList();
+        CanvasRenderer.Emit(frame);
+        int First(Transform part)
+        {
+            var own = new DrawList();
+            CanvasRenderer.Emit(part, own);
+            var first = own.Items[0];
+            var all = frame.Items;
+            for (int i = 0; i < all.Length; i++)
+                if (all[i].Texture == first.Texture && all[i].P0 == first.P0 && all[i].P2 == first.P2) return i;
+            return -1;
+        }
+        int bubbleAt = First(bubble.transform), veilAt = First(shop.transform);
+        Assert.InRange(bubbleAt, 0, veilAt - 1);
     }
 }

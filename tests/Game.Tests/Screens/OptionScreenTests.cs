@@ -36,6 +36,38 @@ public sealed class OptionScreenTests : IDisposable
         Assert.False(Option.MusicOffImage.activeSelf);
     }
 
+    private static readonly string[] GridButtons =
+    [
+        "LanguageButton", "ShareButton", "CloudButton", "CSButton", "HelpButton", "ItemsButton", "ReviewButton", "BookButton",
+        "RankingButton", "GDPRButton",
+    ];
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("GDPRButton")]
+    [InlineData("CSButton,RankingButton")]
+    [InlineData("CSButton,RankingButton,GDPRButton")]
+    public void The_buttons_shown_make_an_even_grid_with_no_hole(string hidden)
+    {
+        OpenOptions();
+        foreach (var name in GridButtons)
+            _fx.Host.FindAny("PopupCanvas/Option/Box/" + name)!.SetActive(!hidden.Split(',').Contains(name));
+        _fx.Host.StepFrame();
+        var box = _fx.Host.FindAny("PopupCanvas/Option/Box")!.rectTransform!.GetWorldRect();
+        var rects = GridButtons.Select(n => _fx.Host.FindAny("PopupCanvas/Option/Box/" + n)!)
+            .Where(b => b.activeSelf).Select(b => b.rectTransform!.GetWorldRect()).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++) Assert.False(rects[i].Overlaps(rects[j]));
+        // One size for all; the rows, one under the other with one gap, are full but the last, and each is centred.
+        Assert.Single(rects.Select(r => (MathF.Round(r.width), MathF.Round(r.height))).Distinct());
+        var rows = rects.GroupBy(r => MathF.Round(r.yMin)).OrderByDescending(g => g.Key).ToList();
+        Assert.Single(rows.SkipLast(1).Select(g => g.Count()).Append(rows[0].Count()).Distinct());
+        Assert.True(rows[^1].Count() <= rows[0].Count());
+        Assert.Single(rows.Zip(rows.Skip(1), (a, b) => MathF.Round(a.Key - b.Key)).Append(MathF.Round(rows[0].Key - rows[1].Key)).Distinct());
+        foreach (var row in rows)
+            Assert.Equal(box.center.X, (row.Min(r => r.xMin) + row.Max(r => r.xMax)) / 2, 0.5);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 1)]

@@ -87,6 +87,18 @@ public class SoundTests : IDisposable
         finally { Resources.Unregister("Sounds/coin"); }
     }
 
+    [Theory]
+    [InlineData("lobby.mp3", "lobby")]
+    [InlineData("dance_party.mp3", "dance_party")]
+    public void Music_asked_for_as_mp3_plays_the_packaged_wav_of_the_same_name_without_a_warning(string asked, string clip)
+    {
+        using var log = Log.Capture();
+        GameSnd.PlayMusic(asked);
+        _fx.Host.StepFrames(2);
+        Assert.Equal(clip, _fx.Sound.CurrentMusic?.Name);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("could not be loaded", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Music_off_from_the_start_remembers_the_name_and_starts_it_looped_when_turned_on()
     {
@@ -128,7 +140,16 @@ public class SoundTests : IDisposable
     [Theory]
     [InlineData("click", 0.03, 0.3)]
     [InlineData("gold", 0.2, 1.0)]
+    [InlineData("coin_get", 0.2, 1.0)]
+    [InlineData("merge", 0.05, 0.5)]
+    [InlineData("Explosion", 0.2, 1.0)]
+    [InlineData("event_levelup", 0.5, 2.0)]
+    [InlineData("cheer", 0.5, 2.0)]
+    [InlineData("m_combo12", 0.1, 1.0)]
     [InlineData("Music", 4, 12)]
+    [InlineData("lobby", 4, 12)]
+    [InlineData("dance_free", 4, 12)]
+    [InlineData("dance_party", 4, 12)]
     public void The_packaged_sounds_are_short_soft_and_never_clip(string name, double minSeconds, double maxSeconds)
     {
         string path = qbSoundMng.ResourcePath("Sounds", name);
@@ -149,7 +170,7 @@ public class SoundTests : IDisposable
         // A soft attack: the first millisecond stays quiet.
         int attack = samples.Take(rate / 1000).Max(s => Math.Abs((int)s));
         Assert.True(attack < peak * 0.3, $"attack {attack} of peak {peak}");
-        if (name == "Music")
+        if (minSeconds >= 4)
         {
             // A seamless loop: the end runs into the start without a jump.
             Assert.True(Math.Abs(samples[^1] - samples[0]) < peak * 0.1);

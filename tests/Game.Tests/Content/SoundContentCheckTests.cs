@@ -1,0 +1,79 @@
+using System.Text.RegularExpressions;
+using Brightvale;
+using Engine;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// Every sound the game can ask for is in the package: the names the tables give (dance music, dance-floor
+/// "SND:" cues, story sounds) and the names written in the game's code, each resolved as the player resolves it
+/// (".wav" added to a bare name, the WAV standing in for a missing ".mp3").
+/// </summary>
+[Collection("Global")]
+public partial class SoundContentCheckTests
+{
+    private static readonly Lazy<PackagedContent> s_content = new(PackagedContent.Load);
+    private static PackagedContent C => s_content.Value;
+
+    private static string SoundsDir => Path.Combine(AppContext.BaseDirectory, "package", "Resources", "Sounds");
+
+    private static bool Packaged(string name) =>
+        File.Exists(qbSoundMng.PackageFile(Path.Combine(SoundsDir, zSoundMng.WithExtension(name))));
+
+    private static void AssertPackaged(IEnumerable<(string Where, string Name)> sounds)
+    {
+        var missing = sounds.Where(s => !Packaged(s.Name)).Select(s => s.Where + ": " + s.Name).Distinct().ToList();
+        Assert.True(missing.Count == 0, "sounds not in the package:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Every_sound_the_tables_name_is_in_the_package()
+    {
+        var sounds = new List<(string, string)> { ("lobby music", Main.CvString("lobbyMusic", "lobby") + ".mp3") };
+        foreach (var row in C.Rows("dance_party"))
+            sounds.Add(("dance_party " + row["id"].AsString, row["music"].AsString + ".mp3"));
+        foreach (var row in C.Rows("dance_timeline"))
+            if (row["event"].AsString is var ev && ev.StartsWith("SND:", StringComparison.Ordinal))
+                sounds.Add(("dance_timeline " + row["id"].AsString, ev[4..].Trim()));
+        foreach (var table in new[] { "story", "story_dialogue" })
+            foreach (var row in C.Rows(table))
+                if (row["sound"].AsString is { Length: > 1 } sound)
+                    sounds.Add((table + " " + row["id"].AsString, sound.Split(':')[0]));
+        Assert.Contains(sounds, s => s.Item1.StartsWith("dance_timeline", StringComparison.Ordinal));
+        AssertPackaged(sounds);
+    }
+
+    // GameSnd.Play("x" / PlayMusic("x" (not a name built with +), a sound property => "x", a "SND_x" moment, a board effect's own sound.
+    [GeneratedRegex("""GameSnd\.Play(?:Music)?\("([^"]+)"(?!\s*\+)|Sound\s*=>\s*"([^"]+)"|"SND_([^"]+)"|\.Effect\("([^"]+)",[^;]*?,\s*"([^"]*)"\)""")]
+    private static partial Regex SoundInCode();
+
+    [Fact]
+    public void Every_sound_named_in_the_game_code_is_in_the_package()
+    {
+        string root = SourceRoot();
+        var sounds = new List<(string, string)>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string text = File.ReadAllText(file), where = Path.GetRelativePath(root, file);
+            foreach (Match m in SoundInCode().Matches(text))
+            {
+                string name = m.Groups[1].Success ? m.Groups[1].Value
+                    : m.Groups[2].Success ? m.Groups[2].Value
+                    : m.Groups[3].Success ? m.Groups[3].Value
+                    : m.Groups[5].Value.Length == 0 ? m.Groups[4].Value : m.Groups[5].Value;
+                sounds.Add((where, name));
+            }
+        }
+        for (int n = 1; n <= 12; n++) sounds.Add(("merge combos", "m_combo" + n));
+        sounds.Add(("opening", "Music"));
+        Assert.True(sounds.Count > 50, "the code scan found only " + sounds.Count + " sounds");
+        AssertPackaged(sounds);
+    }
+
+    private static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return Path.Combine(dir.FullName, "src", "Game");
+        throw new InvalidOperationException("no source tree above " + AppContext.BaseDirectory);
+    }
+}
