@@ -39,6 +39,14 @@ public class LobbyFlowTests
         fx.Buy(fx.Deco("f1_chair@5"));
         var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
         Assert.True(complete.isVisible());
+        // Each reward cell shows the floor's reward count from the table.
+        var table = qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"]["reward"];
+        for (int i = 0; i < table.Count; i++)
+        {
+            var cell = complete.RewardGroup!.GetChild(i).gameObject.GetComponent<slotCompleteItem>()!;
+            Assert.True(cell.NumGroup!.activeSelf);
+            Assert.Equal(table[i][1].AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.NumText!.text);
+        }
         Assert.Equal(0, p.GetLevel());
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(4);
