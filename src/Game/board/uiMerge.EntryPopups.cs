@@ -66,11 +66,14 @@ public partial class uiMerge
 
     /// <summary>
     /// The weekly check-in opens by itself while its button shows the badge (today's reward not taken). It needs the
-    /// network; offline the board does not open it, so no entry is greeted by the no-network notice.
+    /// network; offline the board does not open it, so no entry is greeted by the no-network notice. A new player
+    /// sees the board and its first guidance first: it waits until the first order has been served (the calendar
+    /// button opens it at any time).
     /// </summary>
     public void CheckCheckIn2PopUp()
     {
         if (CheckIn2Button is not { activeSelf: true } || CheckIn2New is not { activeSelf: true }) return;
+        if ((Player.inst?.Quest_GetClearCnt() ?? 0) < 1) return;
         if (!NoPopupOpen() || !qbNetwork.IsAvailable()) return;
         Main.inst?.OpenUI("CheckIn2", true);
     }

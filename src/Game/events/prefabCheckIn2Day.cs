@@ -34,7 +34,7 @@ public class prefabCheckIn2Day : Behaviour
         Refresh();
     }
 
-    /// <summary>Shows a day's rewards in its slots: the seventh day's list, else the single reward (counts above 1 shown).</summary>
+    /// <summary>Shows a day's rewards in its slots: the seventh day's list, else the single reward (every count shown, a single one included).</summary>
     public static void FillSlots(ChkInSlotItem[] slots, qbItem? xItem, qbItem[]? xItem7)
     {
         var items = xItem7 ?? (xItem != null ? new[] { xItem } : Array.Empty<qbItem>());
@@ -49,7 +49,7 @@ public class prefabCheckIn2Day : Behaviour
             if (slot.ItemImage != null) slot.ItemImage.sprite = Main.inst?.GetSprite(items[i].xID?.AsString);
             if (slot.ItemNumText != null)
             {
-                slot.ItemNumText.gameObject.SetActive(num > 1);
+                slot.ItemNumText.gameObject.SetActive(num > 0);
                 slot.ItemNumText.text = num.ToString(CultureInfo.InvariantCulture);
             }
         }

@@ -23,7 +23,7 @@ public class uiCheckInReward : Behaviour
         if (CharImage != null) CharImage.sprite = spr;
         if (DiamondText != null)
         {
-            DiamondText.gameObject.SetActive(nNum > 1);
+            DiamondText.gameObject.SetActive(nNum > 0);
             DiamondText.text = nNum.ToString(CultureInfo.InvariantCulture);
         }
     }

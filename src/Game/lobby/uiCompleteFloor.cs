@@ -31,7 +31,7 @@ public class uiCompleteFloor : zBehaviour, IBackKeyReceiver
             if (cell == null) continue;
             string id = m_jsonReward != null && i < m_jsonReward.Count ? m_jsonReward[i][0].Value : "";
             if (id.Length == 0) cell.Hide();
-            else cell.SetItem(id, 1);
+            else cell.SetItem(id, Math.Max(1, m_jsonReward![i][1].AsInt));
         }
     }
 

@@ -19,8 +19,9 @@ public class slotCompleteItem : Behaviour
         if (!string.IsNullOrEmpty(id) && ItemImage != null) ItemImage.sprite = UiRoutes.ItemSprite(id);
         m_sID = id;
         m_nNum = number;
-        NumGroup?.SetActive(number > 1);
-        if (number > 1 && NumText != null) NumText.text = number.ToString(CultureInfo.InvariantCulture);
+        // Every reward shows its amount, a single one included, as the other reward cells do.
+        NumGroup?.SetActive(number > 0);
+        if (number > 0 && NumText != null) NumText.text = number.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Hide() => gameObject.SetActive(false);

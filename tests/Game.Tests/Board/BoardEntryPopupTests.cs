@@ -54,16 +54,41 @@ public class BoardEntryPopupTests
     }
 
     [Theory]
-    // the day's reward taken, online, the check-in opens by itself (the badge shows while the reward waits)
-    [InlineData(false, true, true)]
-    [InlineData(true, true, false)]
-    [InlineData(false, false, false)]
-    public void The_weekly_check_in_opens_by_itself_while_its_badge_shows(bool taken, bool online, bool opens)
+    // the day's reward taken, online, orders served, the check-in opens by itself (the badge shows while the reward waits)
+    [InlineData(false, true, 1, true)]
+    [InlineData(true, true, 1, false)]
+    [InlineData(false, false, 1, false)]
+    [InlineData(false, true, 0, false)]   // a new player who has served no order yet sees the board first
+    public void The_weekly_check_in_opens_by_itself_while_its_badge_shows(bool taken, bool online, int served, bool opens)
     {
-        using var b = new EntryBoard(() => RootFixture.MainStore.SetString("ChkIn2_Reward", taken ? qbDateTime.Today() : ""),
-            online: online);
+        using var b = new EntryBoard(() =>
+        {
+            RootFixture.MainStore.SetString("ChkIn2_Reward", taken ? qbDateTime.Today() : "");
+            RootFixture.MainStore.SetInt("Quest_ClearCnt", served);
+        }, online: online);
         Assert.Equal(!taken, b.Fx.Board.CheckIn2New!.activeSelf);
         Assert.Equal(opens, b.Shown("CheckIn2"));
+        if (opens)
+        {
+            // Every day cell shows its reward's count from the week's row, a single one included.
+            var week = Main.inst!.GetUI<uiCheckIn2>("CheckIn2")!;
+            var cells = new List<(prefabCheckIn2Day Cell, qbItem[] Items)>();
+            for (int i = 0; i < week.m_listDay6.Length; i++) cells.Add((week.m_listDay6[i], new[] { week.m_cWeek!.xDay6[i] }));
+            cells.Add((week.Day7!, week.m_cWeek!.xDay7));
+            foreach (var (cell, items) in cells)
+                for (int i = 0; i < items.Length; i++)
+                {
+                    var num = cell.SlotList[i].ItemNumText!;
+                    Assert.True(num.gameObject.activeInHierarchy);
+                    Assert.Equal(items[i].xNum!.AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture), num.text);
+                }
+        }
+        if (served == 0)
+        {
+            // Held only from opening by itself: the calendar button still opens it.
+            b.Fx.Press(b.Fx.Board.CheckIn2Button);
+            Assert.True(b.Shown("CheckIn2"));
+        }
         // Offline the board does not greet the player with the no-network notice.
         Assert.False(Dialogs.mAlertUI?.isVisible() ?? false);
     }

@@ -39,6 +39,14 @@ public class LobbyFlowTests
         fx.Buy(fx.Deco("f1_chair@5"));
         var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
         Assert.True(complete.isVisible());
+        // Each reward cell shows the floor's reward count from the table.
+        var table = qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"]["reward"];
+        for (int i = 0; i < table.Count; i++)
+        {
+            var cell = complete.RewardGroup!.GetChild(i).gameObject.GetComponent<slotCompleteItem>()!;
+            Assert.True(cell.NumGroup!.activeSelf);
+            Assert.Equal(table[i][1].AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.NumText!.text);
+        }
         Assert.Equal(0, p.GetLevel());
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(4);
@@ -70,5 +78,43 @@ public class LobbyFlowTests
         fx.Press(fx.Lobby.MergeButton.gameObject);
         fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
         Assert.Equal(LobbyMode.None, fx.Lobby.m_enumMode);
+    }
+
+    /// <summary>A node's box on the screen (left, top, right, bottom).</summary>
+    private static (float L, float T, float R, float B) Box(GameObject go)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        go.rectTransform!.GetWorldCorners(c);
+        float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+        foreach (var v in c) { l = Math.Min(l, v.X); r = Math.Max(r, v.X); t = Math.Min(t, v.Y); b = Math.Max(b, v.Y); }
+        return (l, t, r, b);
+    }
+
+    [Fact]
+    public void The_second_floors_price_bubbles_cover_neither_the_hire_button_nor_the_energy_bubble()
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            RootFixture.MainStore.SetInt("ShopLv_floor", 2);
+            RootFixture.MainStore.SetInt("ShopLv_step", 1);
+        });
+        Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
+        var floor = fx.Lobby.GetShopNo("f2")!.transform;
+        var controls = new[] { "ShopManager", "ManagerOverlay/EmployButton", "ManagerOverlay/RewardGold", "ShopRewardEnergy", "ShopRewardEnergy/Upgrade", "Plate" }
+            .Select(path => floor.Find(path)!.gameObject).ToList();
+        Assert.True(floor.Find("ManagerOverlay/EmployButton")!.gameObject.activeInHierarchy);
+        var bubbles = fx.Lobby.m_listMake.Where(m => m.BuyButton is { activeInHierarchy: true } && m.transform.IsChildOf(floor)).ToList();
+        Assert.NotEmpty(bubbles);
+        foreach (var make in bubbles)
+        {
+            var a = Box(make.BuyButton!);
+            foreach (var control in controls.Skip(1))
+            {
+                if (!control.activeInHierarchy) continue;
+                var c = Box(control);
+                bool overlap = a.L < c.R && a.R > c.L && a.T < c.B && a.B > c.T;
+                Assert.False(overlap, $"{make.gameObject.name}'s price bubble covers {control.name}");
+            }
+        }
     }
 }

@@ -95,9 +95,11 @@ public class PlayThroughTests(ITestOutputHelper output)
         var before = Kept();
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
-        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         var after = Kept();
         Assert.Equal(before, after);
+        // Orders served, the weekly check-in now opens by itself at the board's entry (its reward is taken).
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        Assert.True(bot.Popups.ContainsKey("CheckIn2"), "the weekly check-in opened by itself after the first orders");
         p = Player.inst!;
 
         // Playing on after the restart.
