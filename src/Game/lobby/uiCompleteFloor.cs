@@ -67,7 +67,9 @@ public class uiCompleteFloor : zBehaviour, IBackKeyReceiver
             var cell = RewardGroup.GetChild(i).gameObject.GetComponent<slotCompleteItem>();
             string id = m_jsonReward != null && i < m_jsonReward.Count ? m_jsonReward[i][0].Value : "";
             if (id.Length == 0) { cell?.Hide(); continue; }
-            player?.xQInven.Push(id, 0, true);
+            // The cell shows the table's count: queue that many, one entry each, as the board places them.
+            int count = Math.Max(1, m_jsonReward![i][1].AsInt);
+            for (int n = 0; n < count; n++) player?.xQInven.Push(id, 0, true);
         }
         lobby.CompleteFloorRewardBonus(RewardGroup, IsRewardReverse);
     }

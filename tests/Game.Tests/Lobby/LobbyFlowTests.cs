@@ -36,11 +36,14 @@ public class LobbyFlowTests
         Assert.Equal(gold - 2 * 60, p.Gold);
         Assert.Equal("f1_table@5,f1_sign@5,", p.xShopLvDeco.AsString);
         Assert.Equal(14, p.GetExp());
+        // A reward of two: the popup shows two and two are queued.
+        var table = qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"]["reward"];
+        table[0][1] = 2;
+        string doubled = table[0][0].Value;
         fx.Buy(fx.Deco("f1_chair@5"));
         var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
         Assert.True(complete.isVisible());
         // Each reward cell shows the floor's reward count from the table.
-        var table = qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"]["reward"];
         for (int i = 0; i < table.Count; i++)
         {
             var cell = complete.RewardGroup!.GetChild(i).gameObject.GetComponent<slotCompleteItem>()!;
@@ -57,6 +60,8 @@ public class LobbyFlowTests
         Assert.True(fx.Lobby.GetShopNo("f2")!.gameObject.activeSelf);
         Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
         Assert.Contains(p.xQInven, e => e.xID?.AsString == "gold_03");
+        Assert.Equal(2, p.xQInven.Count(e => e.xID?.AsString == doubled));
+        table[0][1] = 1;
         fx.Press(fx.Lobby.MergeButton!.gameObject);
         fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);
         Assert.False(fx.Lobby.isVisible());
