@@ -19,16 +19,22 @@ public sealed class GiftOfferTests
 
     private static void Reset() => uiGetAllCat.RunAutoCat = null;
 
+    /// <summary>Records the cat's runs into <paramref name="runs"/> and opens the auto-cat screen.</summary>
+    private static uiGetAllCat OpenAutoCat(ShopFixture fx, List<bool> runs)
+    {
+        RecordRuns(runs);
+        fx.Root.Root.OpenUI("GetAllCat", false);
+        return fx.Screen<uiGetAllCat>("GetAllCat");
+    }
+
     [Fact]
     public void The_auto_cat_purchase_delivers_every_item_of_its_row_saves_at_once_and_starts_the_run_on_closing()
     {
         using var fx = new ShopFixture();
         var runs = new List<bool>();
-        RecordRuns(runs);
         try
         {
-            fx.Root.Root.OpenUI("GetAllCat", false);
-            var ui = fx.Screen<uiGetAllCat>("GetAllCat");
+            var ui = OpenAutoCat(fx, runs);
             Assert.True(ui.isVisible());
             Assert.Equal("300", ui.DiamondNum!.text);
             int diamonds = fx.Player.Diamond, energy = fx.Player.xEnergy.AsInt;
@@ -58,11 +64,9 @@ public sealed class GiftOfferTests
     {
         using var fx = new ShopFixture();
         var runs = new List<bool>();
-        RecordRuns(runs);
         try
         {
-            fx.Root.Root.OpenUI("GetAllCat", false);
-            var ui = fx.Screen<uiGetAllCat>("GetAllCat");
+            var ui = OpenAutoCat(fx, runs);
             Assert.True(ui.FreeButton!.activeSelf);
             fx.Tap(ui.FreeButton);
             Assert.False(ui.isVisible());
