@@ -8,8 +8,10 @@ namespace Server;
 /// The operator's verbs, run on the same records as the server (the SQLite file of --data, or --postgres):
 /// <c>admin add-code CODE --items JSON</c> makes a support code (redeemed once in all) and
 /// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player).
-/// JSON is the list of [item id, count, rate, attribute] rows granted, e.g. <c>[[1001,5],[2001,1]]</c>. The game id
-/// is the content's ("backend.appId"); the other options are the server's (--data, --postgres, --content).
+/// JSON is the list of [item id, count] rows granted, with the game's own item ids (see <see cref="GameItems"/>), e.g.
+/// <c>[["diamond",50],["gold",300],["bread_03",2]]</c>; each id is checked against the content and an unknown one is
+/// refused with one line. The game id is the content's ("backend.appId"); the other options are the server's
+/// (--data, --postgres, --content).
 /// </summary>
 public static class AdminCommand
 {
@@ -29,7 +31,15 @@ public static class AdminCommand
         }
         try
         {
-            var content = BackendContent.Load(BackendServer.FindContentDir(options));
+            var contentDir = BackendServer.FindContentDir(options);
+            var content = BackendContent.Load(contentDir);
+            var unknown = UnknownItem(code.Items, GameItems.Load(contentDir));
+            if (unknown != null)
+            {
+                error.WriteLine($"server: \"{unknown}\" is not an item id of this game (the currencies {string.Join(", ", GameItems.Currencies)}, " +
+                    "an item of the book such as bread_03, or iap_ and a product id); nothing changed");
+                return 1;
+            }
             code = code with { Gid = content.AppId, UTime = options.Clock.GetUtcNow().ToUnixTimeSeconds() };
             await using IRecordStore store = BackendServer.OpenStore(options);
             await store.InitializeAsync();
@@ -73,18 +83,29 @@ public static class AdminCommand
         return (new RewardCode("", coupon ? RewardCode.CouponKind : RewardCode.SupportKind, category ?? "", value, CheckedItems(items), 0), options);
     }
 
-    /// <summary>The items as compact JSON: a list of rows of one to four whole numbers, a positive item id first.</summary>
+    /// <summary>
+    /// The items as compact JSON: a list of 1 to 100 rows [item id, count] (optionally with a whole-number rate and
+    /// an attribute text or number, as the game's item rows have), the id a text, the count 1 to 1,000,000.
+    /// </summary>
     private static string CheckedItems(string? text)
     {
         if (text == null) throw new ArgumentException($"--items is missing\n{Usage}");
         JsonNode? node;
         try { node = JsonNode.Parse(text); }
         catch (JsonException) { node = null; }
-        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100
-            || !rows.All(r => r is JsonArray row && row.Count is >= 1 and <= 4
-                              && row.All(v => v is JsonValue n && n.TryGetValue(out long _))
-                              && row[0]!.GetValue<long>() > 0))
-            throw new ArgumentException($"--items must be a JSON list of [item id, count, rate, attribute] rows, such as [[1001,5],[2001,1]]\n{Usage}");
+        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
+            throw new ArgumentException($"--items must be a JSON list of [item id, count] rows, such as [[\"diamond\",50],[\"bread_03\",2]]\n{Usage}");
         return rows.ToJsonString();
     }
+
+    private static bool IsItemRow(JsonNode? node) =>
+        node is JsonArray { Count: >= 2 and <= 4 } row
+        && row[0] is JsonValue id && id.TryGetValue(out string? name) && name.Length is > 0 and <= 64
+        && row[1] is JsonValue count && count.TryGetValue(out long n) && n is >= 1 and <= 1_000_000
+        && (row.Count < 3 || (row[2] is JsonValue rate && rate.TryGetValue(out long _)))
+        && (row.Count < 4 || (row[3] is JsonValue attr && (attr.TryGetValue(out long _) || (attr.TryGetValue(out string? a) && a.Length <= 16))));
+
+    /// <summary>The first id of the rows the game does not know, or null.</summary>
+    private static string? UnknownItem(string items, GameItems known) =>
+        ((JsonArray)JsonNode.Parse(items)!).Select(r => r![0]!.GetValue<string>()).FirstOrDefault(id => !known.Contains(id));
 }

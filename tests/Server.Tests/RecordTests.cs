@@ -179,8 +179,10 @@ public class RecordTests
         public Task<bool> AddRewardCodeAsync(RewardCode code, CancellationToken ct = default) => _inner.AddRewardCodeAsync(code, ct);
         public Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default) =>
             _inner.GetRewardCodeAsync(gid, kind, category, code, ct);
-        public Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        public Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
             CancellationToken ct = default) => _inner.RedeemRewardCodeAsync(gid, kind, category, code, redeemer, uid, time, ct);
+        public Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
+            CancellationToken ct = default) => _inner.ConfirmRewardCodeAsync(gid, kind, category, code, redeemer, uid, ct);
         public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
             CancellationToken ct = default) => _inner.SaveSharedRowsAsync(gid, bid, rows, secretHash, time, ct);
         public Task<IReadOnlyList<SharedRow>> LoadSharedRowsAsync(string gid, string bid, string id, byte[] secretHash, int limit,

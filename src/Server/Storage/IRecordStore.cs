@@ -45,10 +45,15 @@ public interface IRecordStore : IAsyncDisposable
     Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default);
 
     /// <summary>
-    /// Marks a code redeemed by a redeemer (the empty text: once for everyone); true only for the first redemption
-    /// of that redeemer, also when several come at once.
+    /// Marks a code redeemed by a redeemer (the empty text: once for everyone) for a player. First only for the
+    /// first redemption of that redeemer, also when several come at once; Again for a later request of the same
+    /// player while the game has not confirmed the grant (its answer may have been lost); Used otherwise.
     /// </summary>
-    Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+    Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        CancellationToken ct = default);
+
+    /// <summary>Records that the player's game granted a redemption's items; false when there is no such unconfirmed redemption.</summary>
+    Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
         CancellationToken ct = default);
 
     /// <summary>

@@ -89,6 +89,10 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
             state INTEGER NOT NULL, ctime {long} NOT NULL, utime {long} NOT NULL);
         CREATE INDEX webstore_purchase_account ON webstore_purchase (gid, xid, state, idx);
         """,
+        // 5: a redemption stays answerable to its own player until the game confirms it granted the items.
+        """
+        ALTER TABLE reward_code_use ADD COLUMN confirmed INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     protected SqlRecordStore(SqlDialect dialect) => Dialect = dialect;
@@ -222,11 +226,30 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         return await reader.ReadAsync(ct) ? new RewardCode(gid, kind, category, code, reader.GetString(0), reader.GetInt64(1)) : null;
     }
 
-    public async Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+    public Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
         CancellationToken ct = default) =>
-        await ExecuteAsync("INSERT INTO reward_code_use (gid, kind, cg, code, redeemer, uid, ctime) " +
-            "VALUES (@gid, @kind, @cg, @code, @redeemer, @uid, @ctime) ON CONFLICT DO NOTHING",
-            ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid), ("ctime", time)) == 1;
+        WriteAsync(async connection =>
+        {
+            // The key lets one insert in; every other request, from any instance, then reads the row it made.
+            await using (var insert = Command(connection, null,
+                "INSERT INTO reward_code_use (gid, kind, cg, code, redeemer, uid, ctime) " +
+                "VALUES (@gid, @kind, @cg, @code, @redeemer, @uid, @ctime) ON CONFLICT DO NOTHING",
+                ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid), ("ctime", time)))
+                if (await insert.ExecuteNonQueryAsync(ct) == 1) return RedeemOutcome.First;
+            await using var read = Command(connection, null,
+                "SELECT uid, confirmed FROM reward_code_use WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code AND redeemer = @redeemer",
+                ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer));
+            await using var reader = await read.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct)) return RedeemOutcome.Used;
+            bool mine = reader.GetString(0) == uid, confirmed = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture) != 0;
+            return mine && !confirmed ? RedeemOutcome.Again : RedeemOutcome.Used;
+        }, ct);
+
+    public async Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
+        CancellationToken ct = default) =>
+        await ExecuteAsync("UPDATE reward_code_use SET confirmed = 1 WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code " +
+            "AND redeemer = @redeemer AND uid = @uid AND confirmed = 0",
+            ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid)) == 1;
 
     public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
         CancellationToken ct = default) =>
