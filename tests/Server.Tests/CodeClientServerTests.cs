@@ -281,4 +281,15 @@ public sealed class CodeClientServerTests : ClientAgainstServer
         else Assert.Equal((null, CSResult.Success), SupportCode(c, "LOST-0001"));
         Assert.Equal((200, "success", ""), await RawRequestAsync(coupon, "LOST-0001", Secret));
     }
+    [Fact]
+    public async Task A_support_code_raced_for_by_forty_players_at_once_pays_one_of_them()
+    {
+        await AdminAsync("add-code", "RACE-0001", "--items", "[[\"diamond\",5]]");
+        var answers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            RawRequestAsync(false, "RACE-0001", $"secret-of-racer-{i:00}-0123456789", "racer" + i)));
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.Single(answers, a => a.Result == "response");
+        Assert.Equal(39, answers.Count(a => a.Result == "success"));
+        Assert.Equal(1, Server.Count("reward_code_use", "code = 'RACE-0001'"));
+    }
 }

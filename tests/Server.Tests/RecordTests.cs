@@ -216,6 +216,38 @@ public class RecordTests
         Assert.Equal(2, s.Count("datalog", "uid = 'big'"));
     }
 
+    /// <summary>A body of unknown length: sent in chunks, so only reading it tells how long it is.</summary>
+    private sealed class UnsizedContent(byte[] bytes) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => stream.WriteAsync(bytes).AsTask();
+        protected override bool TryComputeLength(out long length) { length = -1; return false; }
+    }
+
+    [Theory]
+    [InlineData("log.php", true)]
+    [InlineData("log.php", false)]
+    [InlineData("tidewell/", true)]
+    [InlineData("tidewell/", false)]
+    public async Task A_form_body_past_its_verbs_bound_is_refused_with_413(string path, bool sized)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var form = Encoding.ASCII.GetBytes($"gid={Ids.Gid}&code=Exception&log=" + new string('L', 5 * 1024 * 1024));
+        HttpContent content = sized ? new ByteArrayContent(form) : new UnsizedContent(form);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        try
+        {
+            using var response = await s.Client.PostAsync(new Uri(s.Server.BaseAddress + path), content);
+            Assert.Equal(413, (int)response.StatusCode);
+        }
+        catch (HttpRequestException e) when (!sized && e.InnerException is IOException)
+        {
+            // A body of unknown length is cut off at the bound: the server may close the connection before the
+            // sender is done with it, and the answer is lost with it.
+        }
+        Assert.Equal(0, s.Count("log"));
+        Assert.Equal(200, (await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "after"), ("log", "small"))).Status);
+    }
+
     [Fact]
     public async Task Delete_is_refused_unless_the_server_allows_it()
     {
