@@ -7,7 +7,9 @@ namespace Server;
 /// <summary>
 /// The operator's verbs, run on the same records as the server (the SQLite file of --data, or --postgres):
 /// <c>admin add-code CODE --items JSON</c> makes a support code (redeemed once in all) and
-/// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player).
+/// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player);
+/// <c>admin rebind PLAYER-ID</c> releases the install secret bound to a player (one whose installation lost its
+/// preferences but kept its player id), so that the next request of the player's installation binds its own.
 /// JSON is the list of [item id, count] rows granted, with the game's own item ids (see <see cref="GameItems"/>), e.g.
 /// <c>[["diamond",50],["gold",300],["bread_03",2]]</c>; each id is checked against the content and an unknown one is
 /// refused with one line. The game id is the content's ("backend.appId"); the other options are the server's
@@ -17,10 +19,15 @@ public static class AdminCommand
 {
     public const string Usage =
         "usage: Server admin add-code CODE --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]\n" +
-        "       Server admin add-coupon CODE --category CG --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]";
+        "       Server admin add-coupon CODE --category CG --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]\n" +
+        "       Server admin rebind PLAYER-ID [--data DIR | --postgres CONNECTION] [--content DIR]";
+
+    /// <summary>A player id as the game makes them: 1 to 128 letters, digits, "-", "_" and ".".</summary>
+    private static bool IsPlayerId(string s) => s.Length is > 0 and <= 128 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (args.Count > 0 && args[0] == "rebind") return await RebindAsync(args, output, error);
         RewardCode code;
         ServerOptions options;
         try { (code, options) = Parse(args); }
@@ -50,6 +57,48 @@ public static class AdminCommand
                 return 1;
             }
             output.WriteLine($"added the {what} (records in {options.RecordsLocation()})");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or Pack.ContentError or IOException)
+        {
+            error.WriteLine($"server: {e.Message}");
+            return 1;
+        }
+    }
+
+    // The binding is per game id, and the services keep theirs apart (saves and codes, member, ranking, web store):
+    // all of them are released.
+    private static async Task<int> RebindAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ServerOptions options;
+        try
+        {
+            if (args.Count < 2 || !IsPlayerId(args[1])) throw new ArgumentException($"rebind needs a player id: 1 to 128 letters, digits, \"-\", \"_\" and \".\"\n{Usage}");
+            options = ServerOptions.Parse(args.Skip(2).ToList());
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        var uid = args[1];
+        try
+        {
+            var settings = BackendContent.Load(BackendServer.FindContentDir(options)).Settings;
+            var gids = new[] { ("backend", "appId"), ("member", "appId"), ("ranking", "appId"), ("tidewell", "appId") }
+                .Where(k => settings.Has(k.Item1, k.Item2)).Select(k => settings.GetString(k.Item1, k.Item2)).Where(g => g.Length > 0).Distinct().ToList();
+            await using IRecordStore store = BackendServer.OpenStore(options);
+            await store.InitializeAsync();
+            int released = 0;
+            foreach (var gid in gids)
+                if (await store.UnbindSecretAsync(gid, uid)) released++;
+            if (released == 0)
+            {
+                error.WriteLine($"server: player {uid} has no install secret bound; nothing changed");
+                return 1;
+            }
+            output.WriteLine($"released the install secret of player {uid} ({released} of the game's services); " +
+                $"the next request of the player's installation binds its own (records in {options.RecordsLocation()})");
             return 0;
         }
         catch (Exception e) when (e is InvalidDataException or Pack.ContentError or IOException)

@@ -292,4 +292,26 @@ public sealed class CodeClientServerTests : ClientAgainstServer
         Assert.Equal(39, answers.Count(a => a.Result == "success"));
         Assert.Equal(1, Server.Count("reward_code_use", "code = 'RACE-0001'"));
     }
+    [Fact]
+    public async Task The_operators_rebind_lets_the_players_new_installation_in_and_keeps_the_old_one_out()
+    {
+        const string newSecret = "secret-of-the-new-installation-01";
+        await AdminAsync("add-coupon", "BACK-0001", "--category", "prereg", "--items", "[[\"diamond\",5]]");
+        Assert.Equal((200, "none", ""), await RawRequestAsync(true, "NO-SUCH-1", Secret));      // binds p1 to its first secret
+        Assert.Equal(403, (await RawRequestAsync(true, "BACK-0001", newSecret)).Status);
+
+        async Task<(int Code, string Error)> Admin(params string[] args)
+        {
+            var error = new StringWriter();
+            int rc = await AdminCommand.RunAsync([.. args, "--data", Server.DataDir, "--content", RunningServer.ContentDir], new StringWriter(), error);
+            return (rc, error.ToString());
+        }
+        Assert.Equal(2, (await Admin("rebind")).Code);
+        Assert.Equal(2, (await Admin("rebind", "p1' OR '1'='1")).Code);
+        Assert.Contains("nothing changed", (await Admin("rebind", "nobody-1")).Error);
+        Assert.Equal(0, (await Admin("rebind", "p1")).Code);
+
+        Assert.Equal("response", (await RawRequestAsync(true, "BACK-0001", newSecret)).Result);
+        Assert.Equal(403, (await RawRequestAsync(true, "BACK-0001", Secret)).Status);
+    }
 }

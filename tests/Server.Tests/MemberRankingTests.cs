@@ -97,14 +97,27 @@ public sealed class MemberRankingTests : ClientAgainstServer
         var invited = Invites("Invited");
         member.Set(invited, new qbString("invited-1"));
         var update = AwaitText(done => member.Update2("update", "invited-1",
-            [new("nickname", "Tom & Jerry;=x&uid=inviter-1"), new("lv", "6"), new("lang", "en")], done));
+            [new("nickname", "Tom & Jerry;=x&uid=inviter-1"), new("ulv", "6"), new("lang", "en")], done));
         Assert.Equal(0, (int)Unscramble(update!)["invite"]!);
         Assert.Equal("6", Server.Scalar("SELECT ulv FROM member WHERE uid = 'invited-1'"));
         var fields = Server.Scalar("SELECT fields FROM member WHERE uid = 'invited-1'")!;
         Assert.Contains("nickname=" + Uri.EscapeDataString("Tom & Jerry;=x&uid=inviter-1"), fields);
         Assert.Equal("", Server.Scalar("SELECT fields FROM member WHERE uid = 'inviter-1'"));
 
+        // a made-up player, recorded at level 1, claims level 99 in its report: the service goes by what it
+        // recorded and the inviter earns nothing
+        var madeUp = Invites("MadeUp");
+        member.Set(madeUp, new qbString("made-up-1"));
+        AwaitText(done => member.Update2("update", "made-up-1", [new("ulv", "1")], done));
+        madeUp.Update("invite", idx);
+        Assert.Equal("level", AwaitText(done => member.Query("inviteFinish", "made-up-1",
+            [new("action", "invite_finish"), new("lv", "99"), new("invite", idx.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+             new("test", "0"), new("pkey", qbMemberMng.Sign(GameSettings.Current, false, "made-up-1", "99",
+                 idx.ToString(System.Globalization.CultureInfo.InvariantCulture), "0"))], done)));
+        Assert.Equal("0", Server.Scalar("SELECT finished FROM member WHERE uid = 'made-up-1'"));
+
         // it reaches the level: the report is accepted once and marked done
+        member.Set(invited, new qbString("invited-1"));
         invited.Update("invite", idx);
         member.Invite_Finish(6, 0);
         Assert.True(Run.PumpUntil(() => invited.GetInt("finish") == 1, 10));
@@ -123,7 +136,7 @@ public sealed class MemberRankingTests : ClientAgainstServer
 
         // the start-up answer of the invited player names the same inviter: the stored one stays
         member.Set(invited, new qbString("invited-1"));
-        member.Invite_Check(AwaitText(done => member.Update2("update", "invited-1", [new("lv", "7")], done)));
+        member.Invite_Check(AwaitText(done => member.Update2("update", "invited-1", [new("ulv", "7")], done)));
         Assert.Equal(idx, invited.GetLong("invite"));
     }
 

@@ -171,6 +171,7 @@ public class RecordTests
         public Task AddGameLogAsync(GameLogEntry entry, CancellationToken ct = default) => _inner.AddGameLogAsync(entry, ct);
         public Task AddReviewAsync(ReviewEntry entry, CancellationToken ct = default) => _inner.AddReviewAsync(entry, ct);
         public Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default) => _inner.GetSecretHashAsync(gid, uid, ct);
+        public Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default) => _inner.UnbindSecretAsync(gid, uid, ct);
         public Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.LoadLatestDataAsync(gid, uid, ct);
         public Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) => _inner.LoadDataAsync(gid, idx, ct);
         public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>

@@ -182,7 +182,7 @@ public sealed class RootServiceTests : ClientAgainstServer
     public async Task The_readmes_admin_commands_make_a_support_code_and_a_coupon_that_pay_in_the_game()
     {
         await StartAsync(_ => { });
-        var commands = ReadmeAdminCommands();
+        var commands = ReadmeAdminCommands().Where(c => c[0] is "add-code" or "add-coupon").ToList();
         Assert.Equal(["add-code", "add-coupon"], commands.Select(c => c[0]));
         foreach (var command in commands)
         {
@@ -226,5 +226,43 @@ public sealed class RootServiceTests : ClientAgainstServer
         Send<uiCS>("CS", "HELP-2026");
         Assert.Equal(diamonds + 75, player.Diamond);
         Assert.Equal(1, Server.Count("reward_code_use", "code = 'HELP-2026' AND confirmed = 1"));
+    }
+    [Fact]
+    public async Task An_invited_player_reaching_the_share_level_in_the_lobby_completes_the_invite_once_on_the_service()
+    {
+        await StartAsync(_ => { });
+        var gid = GameSettings.Current.GetString("member", "appId");
+        var social = Server.Server.Context.Social;
+        // The inviter is a member with its invite code; the invited player installed through its link.
+        long code = (await social.EnsureMemberAsync(gid, "inviter-of-the-test", 1)).Idx;
+        Prefs.SetString("Invite", qbBaseRnd62.ToString((int)code));
+        var root = StartScene();
+        var player = Player.inst!;
+        string uid = player.GetID();
+        Assert.True(Run.PumpUntil(() => Server.Count("member", $"uid = '{uid}'") == 1, 10));
+        Assert.Equal(code, player.xInvite.GetLong("invite"));
+
+        Assert.Contains(EngineObject.FindObjectsOfType<mgLevel>(includeInactive: true), b => b.IsLevelUpEvent);
+        root.OpenUI("Lobby", false);
+        void LevelTo(int level)
+        {
+            while (player.GetLevel() < level) player.xShopLvExp.AsInt += 1;
+            player.ExpUpdate();
+            Run.Host.StepSeconds(2);
+        }
+        LevelTo(4);
+        Assert.Equal(0, await social.CountInviteRewardsAsync(gid, code));
+
+        LevelTo(5);
+        Assert.True(Run.PumpUntil(() => player.xInvite.GetInt("finish") == 1, 10), "the invite was not reported finished");
+        Assert.Equal(1, await social.CountInviteRewardsAsync(gid, code));
+        Assert.Equal(1, qbMemberMng.inst!.Invite_Recv_GetRewardableNum());
+        Assert.Equal("5", Server.Scalar($"SELECT ulv FROM member WHERE uid = '{uid}'"));
+
+        // Later levels report nothing more and owe nothing more.
+        LevelTo(6);
+        Run.Host.StepSeconds(1);
+        Assert.Equal(1, await social.CountInviteRewardsAsync(gid, code));
+        Assert.Equal(1, qbMemberMng.inst.Invite_Recv_GetRewardableNum());
     }
 }

@@ -39,7 +39,9 @@ public static class MemberEndpoints
                 var packed = RequestFields.DecodeBase64(f.Optional("fields", FieldLimits.Fields * 2), "fields");
                 if (packed.Length > FieldLimits.Fields) throw RequestError.Bad("field \"fields\" is too long");
                 var figures = RequestFields.FromEscapedPayload(packed);
-                var member = await store.UpdateMemberAsync(gid, uid, packed, figures.Int("lv", 0, int.MaxValue, 0), now, ct);
+                // The game reports its level as "ulv" (older builds as "lv").
+                int ulv = figures.Int("ulv", 0, int.MaxValue, -1) is int reported and >= 0 ? reported : figures.Int("lv", 0, int.MaxValue, 0);
+                var member = await store.UpdateMemberAsync(gid, uid, packed, ulv, now, ct);
                 return Answers.Scrambled(new JsonObject { ["result"] = "ok", ["invite"] = member.Inviter });
             }
             case "invite":
@@ -65,14 +67,14 @@ public static class MemberEndpoints
                 var test = f.Optional("test", FieldLimits.Short);
                 if (!SignatureMatches(f, qbMemberMng.Sign(settings, false, uid, lv, invite, test))) return Word("pkey");
                 long inviter = f.Number("invite", 1, long.MaxValue, 0);
-                int level = f.Int("lv", 0, int.MaxValue, 0);
                 var member = await store.GetMemberAsync(gid, uid, ct);
                 if (member == null) return Word("nomem");
                 var by = inviter > 0 ? await store.GetMemberByIdxAsync(gid, inviter, ct) : null;
                 if (by == null) return Word("nomem_iv");
                 if (by.Uid == uid) return Word("my");
                 if (member.Finished) return Word(member.Inviter == inviter ? "already" : "nomatch");
-                if (level < FinishLevel) return Word("level");
+                // The level that counts is the one this installation's updates recorded, not the one the report claims.
+                if (member.Ulv < FinishLevel) return Word("level");
                 return Word(await store.FinishInviteAsync(gid, uid, inviter, now, ct) ? "finish" : "already");
             }
             default:

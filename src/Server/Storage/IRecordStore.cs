@@ -26,6 +26,12 @@ public interface IRecordStore : IAsyncDisposable
     /// <summary>The hash of the install secret bound to a player, or null when the player has none.</summary>
     Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default);
 
+    /// <summary>
+    /// Removes the install secret bound to a player under a game id (the operator's re-bind: the next request
+    /// of the player's installation binds its own); true when there was one.
+    /// </summary>
+    Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default);
+
     /// <summary>The newest record of a player, or null.</summary>
     Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default);
 

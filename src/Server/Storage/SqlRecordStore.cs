@@ -196,6 +196,9 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         return await command.ExecuteScalarAsync(ct) as byte[];
     }
 
+    public async Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default) =>
+        await ExecuteAsync("DELETE FROM install WHERE gid = @gid AND uid = @uid", ct, ("gid", gid), ("uid", uid)) > 0;
+
     public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
         (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = @gid AND uid = @uid ORDER BY idx DESC LIMIT 1",
             ct, ("gid", gid), ("uid", uid))).FirstOrDefault();
