@@ -84,6 +84,7 @@ public sealed class BackendServer : IAsyncDisposable
         MemberEndpoints.Map(app, context);
         RankingEndpoints.Map(app, context);
         WebStoreEndpoints.Map(app, context);
+        StageLogEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 

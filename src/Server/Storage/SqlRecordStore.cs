@@ -10,7 +10,7 @@ namespace Server;
 /// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
 /// parameter.
 /// </summary>
-public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore
+public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore, IStageLogStore
 {
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
@@ -92,6 +92,12 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         // 5: a redemption stays answerable to its own player until the game confirms it granted the items.
         """
         ALTER TABLE reward_code_use ADD COLUMN confirmed INTEGER NOT NULL DEFAULT 0;
+        """,
+        // 6: the stage log's totals.
+        """
+        CREATE TABLE stage_count (
+            gid TEXT NOT NULL, kind TEXT NOT NULL, skey TEXT NOT NULL, name TEXT NOT NULL, cnt {long} NOT NULL,
+            utime {long} NOT NULL, PRIMARY KEY (gid, kind, skey, name));
         """,
     ];
 
@@ -253,6 +259,31 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         await ExecuteAsync("UPDATE reward_code_use SET confirmed = 1 WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code " +
             "AND redeemer = @redeemer AND uid = @uid AND confirmed = 0",
             ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid)) == 1;
+
+    public Task AddStageCountsAsync(string gid, IReadOnlyList<StageCount> counts, long now, CancellationToken ct = default) =>
+        WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            foreach (var c in counts)
+            {
+                await using var upsert = Command(connection, transaction,
+                    "INSERT INTO stage_count (gid, kind, skey, name, cnt, utime) VALUES (@gid, @kind, @skey, @name, @cnt, @utime) " +
+                    "ON CONFLICT (gid, kind, skey, name) DO UPDATE SET cnt = stage_count.cnt + excluded.cnt, utime = excluded.utime",
+                    ("gid", gid), ("kind", c.Kind), ("skey", c.Key), ("name", c.Name), ("cnt", c.Count), ("utime", now));
+                await upsert.ExecuteNonQueryAsync(ct);
+            }
+            await transaction.CommitAsync(ct);
+            return true;
+        }, ct);
+
+    public async Task<long> GetStageCountAsync(string gid, string kind, string key, string name, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null,
+            "SELECT cnt FROM stage_count WHERE gid = @gid AND kind = @kind AND skey = @skey AND name = @name",
+            ("gid", gid), ("kind", kind), ("skey", key), ("name", name));
+        return await command.ExecuteScalarAsync(ct) is { } v and not DBNull ? Convert.ToInt64(v, CultureInfo.InvariantCulture) : 0;
+    }
 
     public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
         CancellationToken ct = default) =>
