@@ -297,4 +297,55 @@ public sealed class MemberRankingTests : ClientAgainstServer
         Assert.Equal(1, (int)Unscramble((await s.GetTextAsync(Nick("p1", "Same"), Secret)).Body)["rcode"]!);
         Assert.Equal(-1, (int)Unscramble((await s.GetTextAsync(Nick("p2", "Same"), Secret)).Body)["rcode"]!);
     }
+    [Theory]
+    [InlineData("same", -1)]
+    [InlineData("SAME", -1)]
+    [InlineData("Same\u200B", -1)]        // a zero-width space
+    [InlineData("Sa\u202Eme", -1)]        // a direction override
+    [InlineData("\uFF33\uFF41\uFF4D\uFF45", -1)]   // full-width letters
+    [InlineData("Sa\nme", 0)]             // a line break
+    [InlineData("Sa\tme", 0)]
+    [InlineData("\u200B\u200B", 0)]       // nothing visible
+    [InlineData("Other", 1)]
+    public async Task A_nickname_that_only_looks_different_from_a_taken_one_is_taken_and_control_characters_are_refused(string name, int rcode)
+    {
+        await using var s = await RunningServer.StartAsync();
+        using var settings = new SettingsScope();
+        string Nick(string uid, string nickname) => "rank.php" + PlayerQuery("ranking", uid, ("act", "uProfile"), ("nickname", nickname));
+        Assert.Equal(1, (int)Unscramble((await s.GetTextAsync(Nick("p1", "Same"), Secret)).Body)["rcode"]!);
+        var answer = Unscramble((await s.GetTextAsync(Nick("p2", name), Secret)).Body);
+        Assert.Equal(rcode, (int)answer["rcode"]!);
+        Assert.Equal(rcode == 1 ? 2 : 1, s.Count("rank_profile", "nickname <> ''"));
+    }
+
+    [Fact]
+    public async Task A_list_shows_a_score_of_the_same_second_and_a_new_name_of_a_player_on_it()
+    {
+        var clock = new FixedClock(ServerNow);
+        await using var s = await RunningServer.StartAsync(configure: o => o.Clock = clock);
+        using var settings = new SettingsScope();
+        string Score(string uid, long val) =>
+            "rank.php" + PlayerQuery("ranking", uid, ("act", "uRank"), ("cg", "gold"), ("ulv", "3"), ("rank_val", val.ToString()), ("cc", "kr"));
+        async Task<Stj.JsonObject> List(long utime) => Unscramble((await s.GetTextAsync("rank.php" + PlayerQuery("ranking", "p1",
+            ("act", "uList"), ("cc_", "w_"), ("cg", "gold"), ("grp", "0"), ("utime", utime.ToString())), Secret)).Body);
+
+        await s.GetTextAsync(Score("p1", 100), Secret);
+        var first = await List(0);
+        Assert.Single((Stj.JsonArray)first["list"]!);
+        await s.GetTextAsync(Score("p2", 500), Secret);          // the same second as that list
+        var second = await List((long)first["utime"]!);
+        Assert.Equal("ok", (string)second["result"]!);
+        Assert.Equal(2, ((Stj.JsonArray)second["list"]!).Count);
+
+        // A second on, nothing changed: "noupt"; then p2 takes a name, and the list brings it.
+        clock.Now = ServerNow.AddSeconds(5);
+        var third = await List((long)second["utime"]!);
+        Assert.Equal("ok", (string)third["result"]!);                   // the mark of a list of its own second is early
+        Assert.Equal("noupt", (string)(await List((long)third["utime"]!))["result"]!);
+        clock.Now = ServerNow.AddSeconds(10);
+        await s.GetTextAsync("rank.php" + PlayerQuery("ranking", "p2", ("act", "uProfile"), ("nickname", "Renamed")), Secret);
+        var renamed = await List((long)third["utime"]!);
+        Assert.Equal("ok", (string)renamed["result"]!);
+        Assert.Equal("Renamed", (string)renamed["list"]![0]![2]!);
+    }
 }

@@ -99,6 +99,11 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
             gid TEXT NOT NULL, kind TEXT NOT NULL, skey TEXT NOT NULL, name TEXT NOT NULL, cnt {long} NOT NULL,
             utime {long} NOT NULL, PRIMARY KEY (gid, kind, skey, name));
         """,
+        // 7: ranking nicknames are unique in their folded form (case and compatibility forms aside).
+        """
+        ALTER TABLE rank_profile ADD COLUMN fold TEXT NOT NULL DEFAULT '';
+        CREATE UNIQUE INDEX rank_nickname_fold ON rank_profile (gid, fold) WHERE fold <> '';
+        """,
     ];
 
     protected SqlRecordStore(SqlDialect dialect) => Dialect = dialect;
