@@ -55,7 +55,18 @@ public sealed class ShopInAuthManager : Behaviour
     protected override void Start()
     {
         if (!IsOfferWallActive()) gameObject.SetActive(false);
+        else if (!IsConfigured())
+        {
+            // A build that names no partner has no web shop to offer: the entry stays hidden.
+            Log.Info("web shop: the build names no partner; its entry is hidden");
+            gameObject.SetActive(false);
+        }
     }
+
+    /// <summary>The build names the partner: client id, token and every address of the shop.</summary>
+    public bool IsConfigured() =>
+        clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0 && webRequestUrl.Length > 0
+        && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
 
     /// <summary>Whether the web shop is offered here: the device's region is Korea.</summary>
     public bool IsOfferWallActive()
@@ -74,9 +85,7 @@ public sealed class ShopInAuthManager : Behaviour
 
     public void CheckInit() => Init(Main.IsTestMode() ? testUserID : Player.inst?.GetID() ?? "");
 
-    public bool CheckSettingValidate() =>
-        isInit && xUserId.AsString.Length > 0 && clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0
-        && webRequestUrl.Length > 0 && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
+    public bool CheckSettingValidate() => isInit && xUserId.AsString.Length > 0 && IsConfigured();
 
     public void SetPending(bool active)
     {
