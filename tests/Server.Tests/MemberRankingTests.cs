@@ -116,6 +116,18 @@ public sealed class MemberRankingTests : ClientAgainstServer
                  idx.ToString(System.Globalization.CultureInfo.InvariantCulture), "0"))], done)));
         Assert.Equal("0", Server.Scalar("SELECT finished FROM member WHERE uid = 'made-up-1'"));
 
+        // a new player recorded with its inviter (the install link's "iv") cannot report another one
+        var named = Invites("Named");
+        member.Set(named, new qbString("named-1"));
+        AwaitText(done => member.Update2("update", "named-1", [new("ulv", "1"), new("iv", idx.ToString(System.Globalization.CultureInfo.InvariantCulture))], done));
+        AwaitText(done => member.Update2("update", "named-1", [new("ulv", "6")], done));
+        Assert.Equal(idx.ToString(System.Globalization.CultureInfo.InvariantCulture), Server.Scalar("SELECT inviter FROM member WHERE uid = 'named-1'"));
+        long other = (long)Unscramble(AwaitText(done => member.Query("invite", "made-up-1", null, done))!)["invite"]!;
+        string Other = other.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("nomatch", AwaitText(done => member.Query("inviteFinish", "named-1",
+            [new("action", "invite_finish"), new("lv", "6"), new("invite", Other), new("test", "0"),
+             new("pkey", qbMemberMng.Sign(GameSettings.Current, false, "named-1", "6", Other, "0"))], done)));
+
         // it reaches the level: the report is accepted once and marked done
         member.Set(invited, new qbString("invited-1"));
         invited.Update("invite", idx);

@@ -241,6 +241,8 @@ public sealed class RootServiceTests : ClientAgainstServer
         string uid = player.GetID();
         Assert.True(Run.PumpUntil(() => Server.Count("member", $"uid = '{uid}'") == 1, 10));
         Assert.Equal(code, player.xInvite.GetLong("invite"));
+        Assert.True(Run.PumpUntil(() => Server.Scalar($"SELECT inviter FROM member WHERE uid = '{uid}'") == code.ToString(System.Globalization.CultureInfo.InvariantCulture), 10),
+            "the start update did not record the inviter");
 
         Assert.Contains(EngineObject.FindObjectsOfType<mgLevel>(includeInactive: true), b => b.IsLevelUpEvent);
         root.OpenUI("Lobby", false);

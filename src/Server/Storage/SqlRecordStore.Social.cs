@@ -44,6 +44,10 @@ public abstract partial class SqlRecordStore
     public async Task<MemberEntry?> GetMemberByIdxAsync(string gid, long idx, CancellationToken ct = default) =>
         (await QueryAsync($"SELECT {MemberColumns} FROM member WHERE gid = @gid AND idx = @idx", ReadMember, ct, ("gid", gid), ("idx", idx))).FirstOrDefault();
 
+    public async Task<bool> SetInviterAsync(string gid, string uid, long inviter, CancellationToken ct = default) =>
+        await ExecuteAsync("UPDATE member SET inviter = @inviter WHERE gid = @gid AND uid = @uid AND inviter = 0 AND finished = 0 AND ulv <= 2",
+            ct, ("gid", gid), ("uid", uid), ("inviter", inviter)) > 0;
+
     public async Task<bool> FinishInviteAsync(string gid, string uid, long inviter, long now, CancellationToken ct = default) =>
         await ExecuteAsync("UPDATE member SET inviter = @inviter, finished = 1, utime = @utime WHERE gid = @gid AND uid = @uid AND finished = 0",
             ct, ("gid", gid), ("uid", uid), ("inviter", inviter), ("utime", now)) > 0;
