@@ -45,7 +45,8 @@ public class mgDanceTimeEvent : Behaviour
         int s = DanceTime.State;
         long now = CollectEventCycle.Now();
         string today = DanceTime.Today();
-        if (rec.GetString("Date", "") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
+        qbWait.KeepEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L, now);
+        if (qbWait.KeepDay(rec, "Date") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
         {
             if (s == (int)EventState.Play) Main.inst?.OpenUI("DanceTimeEventEnd", false);
             rec.RemoveAll(false);
