@@ -272,7 +272,7 @@ public class ItemEnergy : Behaviour
     {
         long r = 0;
         if (m_nEnergyTime > 0)
-            r = (long)qbWait.Remain(m_dtEnergy, m_nEnergyTime, qbDateTime.GetTime());
+            r = Math.Clamp(m_nEnergyTime - (long)(qbDateTime.GetTime() - m_dtEnergy).TotalSeconds, 0, m_nEnergyTime);
         // Under an hour the shared countdown texts read the same and cost nothing each second.
         if (r < 3600) return CountdownText.Get((int)r);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", r / 60, r % 60);
