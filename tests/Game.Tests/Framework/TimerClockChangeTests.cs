@@ -97,6 +97,9 @@ public class TimerClockChangeTests
             p.xParade.Update("ID", parade.Key);
             p.xParade.Update("Timer", Now() + (long)(parade.Value.xBuyTime.AsFloat * 3600));
             p.xPigBank.Update("Timer", Now() + 48 * 3600L);
+            p.xPigBank.Update("NTimer", Now() + 24 * 3600L);
+            var dance = GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!;
+            DanceTime.Record!.Update("Timer", Now() + dance.xHour.AsInt * 3600L);
             p.xPigBank.Update("ETimer", Now() + mgBankCard.WindowSeconds);
             // Today's check-in and roulette spins taken.
             Player.DB2.SetString("ChkIn_Date", qbDateTime.Today());
@@ -150,6 +153,7 @@ public class TimerClockChangeTests
             new("collect event 2", () => kind2.EDate.AsLong - stamp, kind2.MaxLength),
             new("level-up event", () => p2.xLvUpEvtEDate.AsLong - stamp, LevelUpEvent.Length),
             new("parade", () => p2.xParade.GetLong("Timer") - stamp, (long)(GameDataManager.inst!.ParadeManager!.GetParade(p2.xParade.GetString("ID", ""))!.xBuyTime.AsFloat * 3600)),
+            new("dance time", () => DanceTime.Timer - stamp, GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!.xHour.AsInt * 3600L),
             new("energy recharge", () => p2.Energy.IsFullEnergy() ? 0 : ChargeLeft(p2), p2.Energy.GetEnergyTime()),
         };
         if (bubble is { m_bBubble: true })
@@ -159,8 +163,9 @@ public class TimerClockChangeTests
             long wait = k.StoredWait();
             Assert.True(wait <= k.Length, $"{change}: the {k.Name} waits {wait} s, longer than its {k.Length} s");
         }
-        if (p2.xPigBank.GetLong("ETimer") != 0)
-            Assert.True(p2.xPigBank.GetLong("ETimer") - stamp <= mgBankCard.WindowSeconds, change + ": the bank's window");
+        // The bank's window and deadlines (a step is bought within two days and the next comes at most three days later).
+        foreach (var (key, most) in new[] { ("ETimer", mgBankCard.WindowSeconds), ("Timer", 48 * 3600L), ("NTimer", 72 * 3600L) })
+            Assert.True(p2.xPigBank.GetLong(key) - stamp <= most, $"{change}: the bank's {key} is {p2.xPigBank.GetLong(key) - stamp} s ahead");
 
         // Nothing already paid is paid again: the day's check-in and spins stay taken unless the local date moved on.
         bool newDay = string.CompareOrdinal(qbDateTime.Today(), firstDay) > 0 && change != "stored times 400 days ahead";
