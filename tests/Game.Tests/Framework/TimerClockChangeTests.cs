@@ -92,15 +92,16 @@ public class TimerClockChangeTests
 
             // Energy spent: the recharge clock runs.
             p.Energy.UseEnergy(5);
-            // A daily parade set up, the piggy bank open, as their checks set them.
+            // A daily parade set up and the piggy bank open, as their checks set them.
             var parade = GameDataManager.inst!.ParadeManager!.GetParadeList().First(e => e.Key.StartsWith("parade", StringComparison.Ordinal));
             p.xParade.Update("ID", parade.Key);
             p.xParade.Update("Timer", Now() + (long)(parade.Value.xBuyTime.AsFloat * 3600));
             p.xPigBank.Update("Timer", Now() + 48 * 3600L);
             p.xPigBank.Update("NTimer", Now() + 24 * 3600L);
+            p.xPigBank.Update("ETimer", Now() + mgBankCard.WindowSeconds);
+            // Today's dance running.
             var dance = GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!;
             DanceTime.Record!.Update("Timer", Now() + dance.xHour.AsInt * 3600L);
-            p.xPigBank.Update("ETimer", Now() + mgBankCard.WindowSeconds);
             // Today's check-in and roulette spins taken.
             Player.DB2.SetString("ChkIn_Date", qbDateTime.Today());
             uiRoulette.checkDateRoulette();
