@@ -78,37 +78,39 @@ public partial class Main
             return;
         }
 
+        // A transaction new to the player state is counted, however it reached the game (in this run, or handed
+        // over again by the store in a later run after a crash); one the ledger already holds never is.
+        bool counted = tx.Length > 0 ? !PurchaseLedger.ContainsKey(tx) : !bRestore;
         KeepTransaction(tx);
-        if (sProductID.StartsWith("g_point", StringComparison.Ordinal))
+        bool repair = false;
+        if (sProductID.StartsWith("g_point", StringComparison.Ordinal) || !record.xIsMain.AsBool)
         {
             player.InAppBuy_Push(sProductID);
+            repair = true;
+        }
+        else player.InApp_onceBuy(sProductID);
+        if (counted)
+        {
+            if (record.EventLog.Length > 0) EventLog(record.EventLog);
+            StageLog(record.StageLog, 1);
+            int count = Player.DB2.AddInt("InApp_buy", Num1);
+            // The sum is kept in whole price units: a price of 0.99 counts 1, not 0.
+            int sum = Player.DB2.AddInt("InApp_sum", (int)Math.Round(record.xPrice.AsDouble, MidpointRounding.AwayFromZero));
+            Log.Info($"root: member update iap={count.ToString(PurchaseInv)} iapSum={sum.ToString(PurchaseInv)}");
+            if (Player.DB2.GetInt("paying_user", 0) <= 0)
+            {
+                EventLog("af_paying_user");
+                Player.DB2.SetInt("paying_user", 1);
+            }
+        }
+        // The ledger entry, the product owed (or granted) and the counts are saved together.
+        player.Save(counted);
+        if (repair)
+        {
             SetRepairInApp(true);
-            OpenRepairInApp("main");
+            if (sProductID.StartsWith("g_point", StringComparison.Ordinal)) OpenRepairInApp("main");
         }
-        else if (record.xIsMain.AsBool)
-        {
-            player.InApp_onceBuy(sProductID);
-            player.Save(false);
-        }
-        else
-        {
-            player.InAppBuy_Push(sProductID);
-            SetRepairInApp(true);
-        }
-        if (bRestore) return;
-
-        if (record.EventLog.Length > 0) EventLog(record.EventLog);
-        StageLog(record.StageLog, 1);
-        int count = Player.DB2.AddInt("InApp_buy", Num1);
-        // The sum is kept in whole price units: a price of 0.99 counts 1, not 0.
-        int sum = Player.DB2.AddInt("InApp_sum", (int)Math.Round(record.xPrice.AsDouble, MidpointRounding.AwayFromZero));
-        Log.Info($"root: member update iap={count.ToString(PurchaseInv)} iapSum={sum.ToString(PurchaseInv)}");
-        if (Player.DB2.GetInt("paying_user", 0) <= 0)
-        {
-            EventLog("af_paying_user");
-            Player.DB2.SetInt("paying_user", 1);
-        }
-        player.Save(true);
+        if (!counted) return;
         qbCorvaneMng.inst?.GameLog("inapp", player.GetID(), player.GetLevel(), new Dictionary<string, string>
         {
             ["price"] = record.xPrice.AsString,
