@@ -28,15 +28,18 @@ public static partial class AtomicFile
     /// Replaces the file's content atomically. With <paramref name="backupPath"/>, the backup is then replaced
     /// the same way by an independent copy of the new content: until the target's rename the target holds the
     /// old content and the backup the old one too (or an earlier one); from the rename to the backup's rename the
-    /// target holds the new content and the backup the old one; after it both hold the new one. Syncs: each new
-    /// file once before its rename, then the folder once. The folder must exist. Errors go to the caller.
+    /// target holds the new content and the backup the old one; after it both hold the new one. Two syncs, as
+    /// without a backup: the target's new file before its rename, then the folder after both renames. The
+    /// backup's copy is not synced on its own: a killed process leaves it whole in the system's cache, and the
+    /// folder's sync commits it with its rename on journalled file systems; until then the synced target holds
+    /// the same content. The folder must exist. Errors go to the caller.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         lock (WriteGate)
         {
-            if (!Replace(path, path, bytes, WriteStep.Target)) return;
-            if (backupPath != null && !Replace(path, backupPath, bytes, WriteStep.Backup)) return;
+            if (!Replace(path, path, bytes, WriteStep.TargetFirstHalf)) return;
+            if (backupPath != null && !Replace(path, backupPath, bytes, WriteStep.BackupFirstHalf, sync: false)) return;
             if (Stop(path, WriteStep.FolderSync)) return;
             SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
@@ -44,7 +47,7 @@ public static partial class AtomicFile
 
     // Writes the content to the file's temporary file, syncs it and renames it over the file. False when a
     // test stopped the write at one of its steps (leaving the disk as a kill there would).
-    private static bool Replace(string target, string path, ReadOnlySpan<byte> bytes, WriteStep first)
+    private static bool Replace(string target, string path, ReadOnlySpan<byte> bytes, WriteStep first, bool sync = true)
     {
         var temp = TempPathFor(path);
         try
@@ -58,7 +61,7 @@ public static partial class AtomicFile
                 fs.Write(bytes[half..]);
                 fs.Flush();
                 if (Stop(target, first + 2)) return false;
-                SyncFile(fs);
+                if (sync) SyncFile(fs);
             }
             if (Stop(target, first + 3)) return false;
             File.Move(temp, path, overwrite: true);
@@ -74,8 +77,8 @@ public static partial class AtomicFile
     /// <summary>The steps of a write with a backup, in order: a write can be stopped before any of them.</summary>
     internal enum WriteStep
     {
-        Target, TargetHalfWritten, TargetWritten, TargetSynced,
-        Backup, BackupHalfWritten, BackupWritten, BackupSynced,
+        TargetFirstHalf, TargetSecondHalf, TargetSync, TargetRename,
+        BackupFirstHalf, BackupSecondHalf, BackupFlushed, BackupRename,
         FolderSync,
     }
 

@@ -22,7 +22,7 @@ public class AtomicFileTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryWriteSyncsEachNewFileOnceAndItsFolderOnceAfterTheRenames(bool withBackup)
+    public void EveryWriteSyncsItsContentOnceAndItsFolderOnceAfterTheRenames(bool withBackup)
     {
         var path = _dir.File("synced.txt");
         var temp = Path.GetFullPath(AtomicFile.TempPathFor(path));
@@ -48,7 +48,7 @@ public class AtomicFileTests : IDisposable
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
         // Other tests write at the same time: count this file's syncs only.
         Assert.Single(files, f => f == temp);
-        Assert.Equal(withBackup ? 1 : 0, files.Count(f => f == Path.GetFullPath(AtomicFile.TempPathFor(path + ".bak"))));
+        Assert.DoesNotContain(files, f => f == Path.GetFullPath(AtomicFile.TempPathFor(path + ".bak")));
         Assert.Single(folders, s => s.Folder == folder);
         Assert.True(folders.Single(s => s.Folder == folder).Renamed);
         if (withBackup) Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path + ".bak"));

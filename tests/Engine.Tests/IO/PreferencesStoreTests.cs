@@ -218,7 +218,7 @@ public class PreferencesStoreTests : IDisposable
             try { s.Save(); }
             finally { AtomicFile.StopBefore = null; }
 
-            bool newInPlace = step > AtomicFile.WriteStep.TargetSynced;
+            bool newInPlace = step > AtomicFile.WriteStep.TargetRename;
             switch (damage)
             {
                 case "main damaged": File.WriteAllText(PrefsPath, "{\"format\":1,\"val"); break;

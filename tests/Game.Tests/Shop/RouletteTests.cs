@@ -285,7 +285,7 @@ public class GoldRouletteTests
             // The process dies after the first write of the stored game that follows the wheel's stop.
             string target = Path.GetFullPath(prefs);
             int writes = 0;
-            AtomicFile.StopBefore = (path, step) => path == target && step == AtomicFile.WriteStep.Target && writes++ >= 1;
+            AtomicFile.StopBefore = (path, step) => path == target && step == AtomicFile.WriteStep.TargetFirstHalf && writes++ >= 1;
             try
             {
                 Assert.True(fx.Host.RunUntil(() => !r.m_bRoll, 10));
