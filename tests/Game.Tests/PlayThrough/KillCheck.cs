@@ -55,10 +55,11 @@ public static class KillCheck
                     {
                         // The card the bot serves, if it serves one: reported with the last flush before the press.
                         var ready = bot.Board.isVisible() ? bot.Orders.FirstOrDefault(q => q.ClearButton != null && q.ClearButton.activeInHierarchy) : null;
-                        string? id = ready?.GetQuestID();
+                        // Order ids are per board: an event board's table has ids of its own.
+                        string? id = ready?.GetQuestID() is { } q ? bot.Board.m_sBoardID + ":" + q : null;
                         int before = gen;
                         bool moved = bot.Step();
-                        if (id != null && (!ready!.IsActive() || ready.GetQuestID() != id || ready.m_bBooked)) report("serve " + id + " " + before);
+                        if (id != null && (!ready!.IsActive() || bot.Board.m_sBoardID + ":" + ready.GetQuestID() != id || ready.m_bBooked)) report("serve " + id + " " + before);
                         if (!moved) { bot.GoLobby(); bot.GoBoard(); }
                     }
                 }
