@@ -80,7 +80,7 @@ public static class KillCheck
         var known = Main.PurchaseLedger.Keys.ToHashSet(StringComparer.Ordinal);
         bot.BuyDiamonds();
         foreach (var tx in Main.PurchaseLedger.Keys)
-            if (!known.Contains(tx)) report("bought " + tx);
+            if (!known.Contains(tx)) report("bought " + tx + " " + Player.DB2.GetInt("InApp_buy", 0) + "/" + Main.PurchaseLedger.Count);
         bot.GoBoard();
     }
 

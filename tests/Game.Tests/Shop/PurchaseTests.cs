@@ -129,6 +129,28 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void A_crash_at_the_first_write_after_a_payment_keeps_the_count_with_the_ledger()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        string target = Path.GetFullPath(fx.PrefsPath);
+        int writes = 0;
+        // The process dies once the first write after the payment has reached the disk.
+        AtomicFile.StopBefore = (path, step) => path == target && step == AtomicFile.WriteStep.TargetFirstHalf && writes++ >= 1;
+        try { iap.ProcessPurchase(new StoreTransaction("T-7", "O-7", Pack, 1.99m, "USD")); }
+        finally { AtomicFile.StopBefore = null; }
+        var live = Prefs.Store;
+        Prefs.Store = PreferencesStore.Open(fx.PrefsPath);
+        try
+        {
+            var stored = Game.Tests.Board.BoardSaveTests.Persisted("Main");
+            Assert.True(stored.GetNewDictionary("InAppTx").ContainsKey("T-7"));
+            Assert.Equal((1, 1), (stored.GetInt("InApp_buy", 0), stored.GetNewDictionary("InAppBuy").GetInt(Pack)));
+        }
+        finally { Prefs.Store = live; }
+    }
+
+    [Fact]
     public void A_bought_product_the_root_cannot_record_stays_unfinished_with_the_store()
     {
         using var fx = new ShopFixture();
