@@ -99,7 +99,11 @@ public static class KillCheck
             db.GetInt("Quest_lv", 1) + "-" + db.GetInt("Quest_step", 1) + db.GetString("Quest_clear", ","),
             db.GetInt("Quest_ClearCnt", 0).ToString(CultureInfo.InvariantCulture),
             db.GetInt("InApp_buy", 0) + "/" + db.GetNewDictionary("InAppTx").Count,
-            mainBoard);
+            WaitingClocks.Replace(mainBoard, "[true,_,0,$1]"));
+
+    // A clock that has not started (a chest's lock before it is unlocked) writes the time of the writing as its
+    // start: not part of the state.
+    private static readonly System.Text.RegularExpressions.Regex WaitingClocks = new(@"\[true,\d+,0,(\d+)\]");
 
     /// <summary>
     /// What the killed runs told so far, and the checks of each restart against it: <see cref="AfterKill"/>
