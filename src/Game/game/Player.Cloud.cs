@@ -180,14 +180,37 @@ public partial class Player
         MemSvr_UpdateState("R");
         Prefs.SetInt(PrefAutoSave, -1);
         // The restored record takes the store's place and the store writes nothing more in this run: no save
-        // point (nor any other writer of the store) can put the old state back before the restart.
-        DB2.RestoreData(data);
+        // point (nor any other writer of the store) can put the old state back before the restart. What this
+        // device was paid for and has not delivered yet, and its purchase ledger, go into the restored record.
+        DB2.RestoreData(WithLocalPurchases(data));
         m_bRestorePending = true;
         Prefs.Save();
         Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);
     }
 
     public void OnConfirmRestart(string sResult) => Main.Restart();
+
+    /// <summary>
+    /// The backup's record with this device's purchases carried in: every product paid for and still waiting for
+    /// delivery ("InAppBuy", at least as many as here), every transaction of the ledger ("InAppTx"), and the
+    /// purchase count, sum and payer mark (the larger of the two). A paid purchase is never dropped by a restore.
+    /// </summary>
+    public string WithLocalPurchases(string sData)
+    {
+        var restored = new qbEncryptDB("Main");
+        restored.ChangeData(sData);
+        var pending = restored.GetNewDictionary("InAppBuy");
+        foreach (var (id, _) in xInAppBuy)
+            if (pending.GetInt(id) < xInAppBuy.GetInt(id)) pending.Update(id, xInAppBuy.GetInt(id));
+        var ledger = restored.GetNewDictionary("InAppTx");
+        foreach (var (tx, _) in Main.PurchaseLedger)
+            if (!ledger.ContainsKey(tx)) ledger.Update(tx, 1);
+        foreach (var key in new[] { "InApp_buy", "InApp_sum", "paying_user" })
+            if (restored.GetInt(key, 0) < DB2.GetInt(key, 0)) restored.SetInt(key, DB2.GetInt(key, 0));
+        pending.Save();
+        ledger.Save();
+        return restored.GetData();
+    }
 
     // ---- uploads -------------------------------------------------------------------------------------
 
