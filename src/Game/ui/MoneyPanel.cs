@@ -6,7 +6,7 @@ namespace Brightvale;
 
 /// <summary>
 /// The single entry point of a granted reward on a screen: by its id it goes to the event-energy counter, the
-/// inventory (any id with "_", board items included), the diamond, gold or energy counter — tested in that
+/// inventory (any id with "_", board items included), the diamond, gold, energy or star counter — tested in that
 /// order, so "goldenergy" is gold — or is ignored ("getall", "booster7", "booster30"); anything else is logged
 /// as "NoItem". A record with the attribute "S" goes to the event-merge store instead. The screen wires every
 /// destination its rewards can reach.
@@ -18,6 +18,8 @@ public sealed class MoneyPanel : Behaviour
     public MoneyGold? Gold;
     public MoneyDiamond? Diamond;
     public btnInventory? Inventory;
+    /// <summary>The star counter: the pass and check-in tables pay plain "star".</summary>
+    public MoneyStar? Star;
 
     private Func<int, bool>? m_onItem;
 
@@ -45,6 +47,10 @@ public sealed class MoneyPanel : Behaviour
         else if (sItem.Contains("energy", StringComparison.Ordinal))
         {
             if (nNum >= 1) Wired(Energy, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
+        }
+        else if (sItem.Contains("star", StringComparison.Ordinal))
+        {
+            if (nNum >= 1) Wired(Star, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
         }
         else if (sItem.Contains("getall", StringComparison.Ordinal) || sItem.Contains("booster7", StringComparison.Ordinal)
                  || sItem.Contains("booster30", StringComparison.Ordinal))
