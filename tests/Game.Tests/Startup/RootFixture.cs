@@ -65,6 +65,20 @@ public sealed class RootFixture : IDisposable
     {
         foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
             _fx.WritePackage(name, ReadPackaged(name));
+        HoldOpeningStories();
+    }
+
+    /// <summary>
+    /// The default content's board opening (its first dialogue and the first order's) and each floor's opening
+    /// story, which opens the hire popup, would stand over the screens under test: the game starts with them seen,
+    /// as for a player past them, unless the test stored its own "Tut_Story".
+    /// </summary>
+    public static void HoldOpeningStories()
+    {
+        if (MainStore.HasKey("Tut_Story")) return;
+        var seen = new List<string> { "merge0-x", "merge0", "quest_make1-1-2", "deco_ok1-14" };
+        for (int f = 2; f <= 30; f++) seen.Add("deco_ok" + f + "-0");
+        MainStore.SetString("Tut_Story", string.Concat(seen.Select(s => s + "=0;")));
     }
 
     /// <summary>Replaces one package document (before <see cref="Start"/>).</summary>
