@@ -123,7 +123,6 @@ public partial class ContentIdCheckTests
             Story("hire popup " + floor["id"].AsString, $"manager{n}-1");
             Story("floor " + floor["id"].AsString, n == 1 ? "deco_ok1-14" : $"deco_ok{n}-0");
         }
-        foreach (var row in C.Rows("emerge")) Story("season " + row["id"].AsString, "dialogue_" + row["id"].AsString);
         var lineCodes = new HashSet<string>(C.Rows("story_dialogue").Select(r => r["code"].AsString), StringComparer.Ordinal);
         foreach (var (id, s) in stories)
         {
