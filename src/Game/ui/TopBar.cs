@@ -48,7 +48,7 @@ public sealed class TopBar
             Counter("Star", Place.Box(40 + 3 * w, 10, 40 + 4 * w, 80), "icon_star", out var starNum, out var starIcon).Out(out var starGo),
             new GameObject("Inventory", ui: true)
             {
-                Place.Box(10, 96, 100, 186),
+                Place.Box(10, 118, 100, 208),
                 new GameObject("Group", ui: true)
                 {
                     Place.Centre(90, 90),
@@ -147,9 +147,10 @@ public sealed class TopBar
         var spine = new GameObject("Charging", ui: true) { Place.Box(-14, -10, 84, 88), Image("glow") };
         var time = new GameObject("Time", ui: true)
         {
-            Place.Box(30, 70, 150, 104),
+            // Right of the gauge and above the inventory chest below the counter, so it covers neither.
+            Place.Box(64, 70, 164, 100),
             Image("panel_dark", sliced: true),
-            Label(null, "00:00", Place.Box(0, 0, 120, 34), 22, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
+            Label(null, "00:00", Place.Box(0, 0, 100, 30), 22, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
         };
         go.Add(gauge);
         go.Add(spine);

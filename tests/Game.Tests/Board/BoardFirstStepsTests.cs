@@ -38,6 +38,30 @@ public class BoardFirstStepsTests
     }
 
     [Fact]
+    public void The_help_bubble_and_its_close_button_cover_neither_the_orders_it_asks_for_nor_the_top_bar()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        fx.Drag(22, 26);
+        var (code, text) = Help(fx);
+        Assert.Contains("Serve", text);
+        var root = fx.Root.Root;
+        var covers = new[]
+        {
+            root.TutorialGroup!.Find(code + "/Help")!.gameObject.rectTransform!.GetWorldRect(),
+            root.TutorialUI!.transform.Find("HideTutorial")!.gameObject.rectTransform!.GetWorldRect(),
+        };
+        var merge = fx.Host.Require("ScreenCanvas/Merge");
+        var shown = merge.GetComponentsInChildren<mgQuest>(false).Select(q => q.gameObject)
+            .Concat(merge.GetComponentsInChildren<MoneyCounter>(false).Select(c => c.gameObject))
+            .Where(g => g.activeInHierarchy && g.rectTransform != null).ToList();
+        Assert.Contains(shown, g => g.GetComponent<mgQuest>() != null);
+        foreach (var cover in covers)
+            foreach (var g in shown)
+                Assert.False(cover.Overlaps(g.rectTransform!.GetWorldRect()), $"the help covers {g.GetPath()}");
+    }
+
+    [Fact]
     public void A_help_step_once_shown_is_not_shown_again_when_an_order_is_served_or_at_the_next_run()
     {
         using var fx = new BoardFixture();

@@ -217,6 +217,17 @@ public sealed class CounterTests : IDisposable
         Assert.True(e.IsCharging);
     }
 
+    [Fact]
+    public void The_energy_countdown_covers_neither_the_gauge_nor_the_inventory_chest_and_its_badge()
+    {
+        var e = Bar.Energy;
+        Assert.True(e.TimeGroup!.activeInHierarchy);
+        var time = e.TimeGroup.rectTransform!.GetWorldRect();
+        var chest = _hud.Host.Require("Canvas/TopBar/Inventory/Group");
+        foreach (var part in new[] { chest, chest.transform.Find("Badge")!.gameObject, e.FillEnergyImage!.gameObject })
+            Assert.False(time.Overlaps(part.rectTransform!.GetWorldRect()), $"the countdown covers {part.name}");
+    }
+
     [Theory]
     [InlineData(0, true, false, false)]            // never chosen: the badge is left as it was
     [InlineData(1, false, true, false)]
