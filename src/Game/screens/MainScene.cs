@@ -212,7 +212,7 @@ public static partial class MainScene
                 TutorialPictures.Select(TutorialPicture),
             }.Out(out var pictures),
             // In the help bubble's lower right corner: clear of the top bar and of the order strip.
-            Button("HideTutorial", Place.Box(540, 408, 670, 462), "Close", key: "CLOSE", sprite: "button_grey", size: 26,
+            Button("HideTutorial", Place.Box(530, 362, 660, 406), "Close", key: "CLOSE", sprite: "button_grey", size: 24,
                 onClick: tutorial.OnClickHideTutorial),
             tutorial,
         };
@@ -231,10 +231,10 @@ public static partial class MainScene
             // top rows (locked on a first board).
             new GameObject("Help", ui: true)
             {
-                Place.Box(40, 236, 680, 476),
+                Place.Box(40, 234, 680, 414),
                 Image("panel", sliced: true),
-                Label(null, "", Place.Box(150, 16, 620, 166), 28, Ui.Palette.Ink, TextAnchor.MiddleLeft, name: "HelpText").Out(out Text helpText),
-                new GameObject("Guide", ui: true) { Place.Box(10, 20, 140, 180), Image("mira", preserveAspect: true) },
+                Label(null, "", Place.Box(150, 10, 610, 124), 27, Ui.Palette.Ink, TextAnchor.MiddleLeft, name: "HelpText").Out(out Text helpText),
+                new GameObject("Guide", ui: true) { Place.Box(10, 10, 140, 170), Image("mira", preserveAspect: true) },
                 help,
             },
             new GameObject("Hand", ui: true) { Place.Box(320, 600, 400, 680), Image("icon_heart", preserveAspect: true) }.Out(out var hand),
