@@ -191,7 +191,10 @@ public sealed class DesktopHost : IDisposable
         var input = _loop.Input;
         input.PointerX = (m.X - offset.X) / scale;
         input.PointerY = (m.Y - offset.Y) / scale;
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadPointerButton(input);
+        // One wheel notch moves a scroll view as far as the engine's wheel step; turning it towards the user
+        // (negative) moves the list's later rows into view, as dragging it upwards does.
+        input.ScrollDelta += Raylib.GetMouseWheelMove();
         input.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         // The key queue keeps a press that was released before this frame (a quick tap); the key state alone loses it.
         bool back = false, enter = false, erase = false, delete = false;
@@ -215,6 +218,18 @@ public sealed class DesktopHost : IDisposable
         if (erase || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Type('\b');
         if (delete || Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.Type('\u007f');
         if (enter) input.Type('\n');
+    }
+
+    // The button's edges go to the engine's queue, so a press and a release are both delivered in order even when
+    // they are seen in the same frame.
+    private static void ReadPointerButton(InputState input)
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (pressed) input.QueuePointer(true);
+        if (released) input.QueuePointer(false);
+        if (pressed && released && down) input.QueuePointer(true);
+        input.PointerDown = down;
     }
 
     private bool _focused = true, _minimised;
