@@ -375,6 +375,18 @@ public partial class ContentCheckTests
         Assert.Equal(["ad", "diamond", "energybox"], C.Rows("energy_charge").Select(r => Category(r["id"].AsString)).Distinct().Order());
     }
 
+    /// <summary>The store's confirmation window names the product by its "IAP_" text; without one it shows the raw id.</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void Every_store_product_has_a_name_in_each_language(string language)
+    {
+        var texts = PackagedContent.SourceTexts(language);
+        var missing = C.Rows("inapp").Select(r => r["id"].AsString)
+            .Where(id => !texts.TryGetValue("IAP_" + id, out var name) || name.Trim().Length == 0).ToList();
+        Assert.True(missing.Count == 0, $"{language}: no name for {string.Join(", ", missing)}");
+    }
+
     [Fact]
     public void Every_item_the_data_names_has_an_art_recipe()
     {

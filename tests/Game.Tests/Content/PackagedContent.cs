@@ -95,6 +95,18 @@ internal sealed partial class PackagedContent
         }
     }
 
+    /// <summary>The key=text lines of a language file as written in content/language (the later of two keys wins).</summary>
+    public static Dictionary<string, string> SourceTexts(string language)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in File.ReadAllLines(SourceFile(Path.Combine("content", "language", language + ".txt"))))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0 && !line.StartsWith('#')) texts[line[..eq]] = line[(eq + 1)..];
+        }
+        return texts;
+    }
+
     private static string SourceFile(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -8,10 +8,17 @@ namespace Game.Tests.Lobby;
 [Collection("Global")]
 public class LobbySideMenuTests
 {
+    /// <summary>
+    /// Floors 9 and up open more events, passes and offers than seven rows hold: the menu shrinks to keep one column
+    /// at the screen's edge instead of growing a second one over the shop.
+    /// </summary>
     [Theory]
     [InlineData(3)]
     [InlineData(6)]
-    public void The_buttons_that_show_stack_without_gaps_or_overlaps(int floor)
+    [InlineData(9)]
+    [InlineData(14)]
+    [InlineData(21)]
+    public void The_buttons_that_show_stack_at_the_edge_without_gaps_or_overlaps(int floor)
     {
         using var fx = new LobbyFixture(_ =>
         {
@@ -20,21 +27,27 @@ public class LobbySideMenuTests
         });
         fx.Lobby.OnShow();
         fx.Host.StepFrame();
-        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+        foreach (var (menu, edgeLeft, edgeRight) in new[] { ("LeftMenu", 8f, LobbyFloors.MenuClearLeft), ("RightMenu", LobbyFloors.MenuClearRight, 712f) })
         {
-            var shown = fx.Lobby.transform.Find(menu)!.Cast<Transform>().Where(t => t.gameObject.activeSelf)
-                .Select(t => HeadlessHost.ScreenPointOf(t.gameObject)).ToList();
-            Assert.True(shown.Count >= 2, menu + " shows its buttons");
-            // Top down, one button height and its spacing apart, a new column after seven; none on another.
+            var buttons = fx.Lobby.transform.Find(menu)!.Cast<Transform>().Where(t => t.gameObject.activeSelf).ToList();
+            Assert.True(buttons.Count >= 2, menu + " shows its buttons");
+            var shown = buttons.Select(t => HeadlessHost.ScreenPointOf(t.gameObject)).ToList();
+            float size = ((RectTransform)buttons[0]).rect.width * buttons[0].lossyScale.X;
+            Assert.InRange(size, 59.5f, LobbySideMenu.Cell + 0.5f);
+            if (buttons.Count <= LobbySideMenu.Rows) Assert.InRange(size, LobbySideMenu.Cell - 0.5f, LobbySideMenu.Cell + 0.5f);
+            // Top down, one button height and its spacing apart; none on another.
             for (int i = 1; i < shown.Count; i++)
-                if (i % LobbySideMenu.Rows != 0) Assert.InRange(shown[i].Y - shown[i - 1].Y, 103.5f, 104.5f);
+                if (shown[i].X == shown[i - 1].X) Assert.InRange(shown[i].Y - shown[i - 1].Y, size * 1.04f - 0.5f, size * 1.04f + 0.5f);
             for (int i = 0; i < shown.Count; i++)
                 for (int j = i + 1; j < shown.Count; j++)
-                    Assert.True(Math.Abs(shown[i].X - shown[j].X) >= 100 || Math.Abs(shown[i].Y - shown[j].Y) >= 100, menu + " buttons overlap");
-            // Clear of the menus below (the party button at the lower left).
-            Assert.All(shown, p => Assert.True(p.Y + 50 <= 992, menu + " runs into the menus below"));
+                    Assert.True(Math.Abs(shown[i].X - shown[j].X) >= size || Math.Abs(shown[i].Y - shown[j].Y) >= size, menu + " buttons overlap");
+            // In the band at the screen's edge the floors keep clear, below the top bar and clear of the menus below.
+            Assert.All(shown, p => Assert.True(p.X - size / 2 >= edgeLeft - 0.5f && p.X + size / 2 <= edgeRight + 0.5f,
+                $"{menu} on floor {floor}: a button at x {p.X} covers the shop"));
+            Assert.All(shown, p => Assert.True(p.Y - size / 2 >= 197.5f && p.Y + size / 2 <= 992.5f, $"{menu}: a button at y {p.Y} leaves its column"));
         }
     }
+
     [Theory]
     [InlineData("lampL")]
     [InlineData("lampR")]
