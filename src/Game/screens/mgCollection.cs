@@ -58,7 +58,7 @@ public sealed class mgCollection : Behaviour
     private bool m_bBound;
 
     /// <summary>Connects the reward and sale buttons once (copies of the cell template carry no handlers).</summary>
-    private void Bind()
+    public void Bind()
     {
         if (m_bBound) return;
         m_bBound = true;
