@@ -57,6 +57,7 @@ public static partial class MainScene
     public static readonly (string Id, string Caption)[] DormantScreens =
     [
         ("Share3", "초대 (선택형)"), ("Share2", "초대 (게이지형)"), ("Like", "좋아요"),
+        ("AllCollection", "도감 (구형)"),
     ];
 
     /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>

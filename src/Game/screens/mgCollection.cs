@@ -112,6 +112,8 @@ public sealed class mgCollection : Behaviour
             Main.SendLog("$도감리워드", string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sName, m_nNo));
             return;
         }
+        // The older book's tab mark follows its rows' claims.
+        if (Main.inst?.GetUI("AllCollection") is uiAllCollection book && book.isVisible()) book.CheckNewRewardTab(m_sTab);
         PayDiamonds(Money, transform.position, Main.Num1);
         player.ChangeRewardItem();
         RefreshLimitedSale();
