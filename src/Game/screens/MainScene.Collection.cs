@@ -425,7 +425,7 @@ public static partial class MainScene
         {
             new Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400)),
             Image("list_row", sliced: true),
-            Label(null, "???", Place.Box(20, 8, 620, 60), 28, Palette.Title, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "NameText")
+            Label(null, "???", Place.Box(20, 8, 620, 60), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "NameText")
                 .Out(out Text name),
             new GameObject("CollectionList", ui: true)
             {

@@ -164,7 +164,11 @@ public static partial class MainScene
             {
                 Place.Box(320, top, 560, top + 90),
                 Button("RewardButton", Place.Box(0, 0, 240, 90), "Rewards", key: "SHARE4_REWARD", onClick: onReward),
-                new GameObject("DisableRewardButton", ui: true) { Place.Box(0, 0, 240, 90), Plain(new Color(1, 1, 1, 0.55f)) },
+                new GameObject("DisableRewardButton", ui: true)
+                {
+                    Place.Box(0, 0, 240, 90), Image("button_grey", sliced: true, raycast: true),
+                    Label("SHARE4_REWARD", "Rewards", Place.Box(0, 0, 240, 84), 30, Color.White, bold: true, oneLine: true),
+                },
                 new GameObject("RewardableGroup", ui: true)
                 {
                     Place.Box(196, -14, 246, 36), Image("badge_red"),
