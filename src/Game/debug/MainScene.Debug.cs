@@ -252,7 +252,7 @@ public static partial class MainScene
         content.Add(SmallButton("IAPTest", "결제", 450, iapTop, p.OnClickIAPTest, "button_red", 190));
         content.Add(Caption("도구", Next(44)));
         content.Add(ButtonRow("Tools", Next(84),
-            ("아이템", () => { p.Close(); palette.Open(); }), ("구 패널", () => { p.Close(); old.show(); })));
+            ("아이템", () => { p.Close(); palette.Open(); }), ("구 패널", () => { p.Close(); old.show(); }), ("일일 주문", p.OnClickDailyOrder)));
         // Screens nothing in the default game opens, one button each.
         content.Add(Caption("화면", Next(44)));
         for (int i = 0; i < DormantScreens.Length; i += 3)
