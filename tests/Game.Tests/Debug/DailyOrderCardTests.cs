@@ -16,7 +16,7 @@ public sealed class DailyOrderCardTests
         Player.inst.xShopLvExp.AsInt = 7;
         Assert.True(Player.inst.GetLevel() >= 1);
         var panel = fx.OpenPanel();
-        var start = panel.transform.Find("Box/Scroll/Content").GetComponentsInChildren<Button>(true)
+        var start = panel.transform.Find("Box/Scroll/Content")!.GetComponentsInChildren<Button>(true)
             .Single(b => b.GetComponentInChildren<Text>()?.text == "일일 주문").gameObject;
         fx.ScrollTo(start);
         fx.Game.Press(start);

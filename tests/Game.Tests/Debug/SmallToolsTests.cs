@@ -79,7 +79,7 @@ public sealed class OldPanelAndScreenListTests
         foreach (var (id, caption) in MainScene.DormantScreens)
         {
             var panel = fx.OpenPanel();
-            var button = panel.transform.Find("Box/Scroll/Content").GetComponentsInChildren<Button>(true)
+            var button = panel.transform.Find("Box/Scroll/Content")!.GetComponentsInChildren<Button>(true)
                 .Single(b => b.GetComponentInChildren<Text>()?.text == caption).gameObject;
             fx.ScrollTo(button);
             fx.Game.Press(button);
