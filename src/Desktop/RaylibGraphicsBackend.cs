@@ -31,7 +31,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private int _curShader = -1;
     private BlendMode _curBlend;
     private Vector4 _curParam;
-    private int _curUseMask, _curMaskWrite;
+    private int _curUseMask, _curMaskWrite, _curUseMaskSet;
     private uint _curTex;
     private bool _inBegin;
 
@@ -290,7 +290,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         }
         int effect = _shadersOk ? ShaderFor(Math.Clamp((int)q.Effect, 0, _shaders.Length - 1)) : 0;
         bool paramMatters = effect is 3 or 4;
-        if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
+        // Inside a mask, a quad drawn outside it tests the mask the other way round.
+        int useMaskNow = _curUseMask == 1 && q.OutsideMask ? 2 : _curUseMask;
+        if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam) || useMaskNow != _curUseMaskSet)
         {
             Flush();
             LastStateChanges++;
@@ -302,7 +304,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 var p = q.EffectParam;
                 int mult = q.Blend == BlendMode.Multiply ? 1 : 0;
                 Raylib.SetShaderValue(s, _locParam[effect], &p, ShaderUniformDataType.Vec4);
-                int useMask = _curUseMask, write = _curMaskWrite;
+                int useMask = useMaskNow, write = _curMaskWrite;
                 Raylib.SetShaderValue(s, _locUseMask[effect], &useMask, ShaderUniformDataType.Int);
                 Raylib.SetShaderValue(s, _locMaskWrite[effect], &write, ShaderUniformDataType.Int);
                 Raylib.SetShaderValue(s, _locMultiply[effect], &mult, ShaderUniformDataType.Int);
@@ -317,6 +319,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             _curShader = effect;
             _curBlend = q.Blend;
             _curParam = q.EffectParam;
+            _curUseMaskSet = useMaskNow;
         }
         if (tex != _curTex)
         {

@@ -76,6 +76,7 @@ internal static class RaylibShaders
         #endif
             if (maskWrite == 1) c = vec4(1.0, 1.0, 1.0, t.a);
             if (useMask == 1) c.a *= texture(maskTex, gl_FragCoord.xy / maskSize).a;
+            else if (useMask == 2) c.a *= 1.0 - texture(maskTex, gl_FragCoord.xy / maskSize).a;
             if (multiplyMode == 1) c = vec4(mix(vec3(1.0), c.rgb, c.a), c.a);
             finalColor = c;
         }

@@ -123,7 +123,10 @@ public static partial class MainScene
         new GameObject("Backdrops", ui: true)
         {
             Place.Fill,
-            Backdrops.Select(b => new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
+            Backdrops.Select(b => b.Code == "start1"
+                // The first backdrop sharpens from a blur as the story begins.
+                ? new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite), new UIToneEffect { effectFactor = 0 }, new uiStory_start1() }
+                : new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
         },
         story,
     };

@@ -53,6 +53,27 @@ public class LobbyScreenTests
         Assert.Equal(1f, right.alpha);
     }
 
+    [Fact]
+    public void Both_background_layers_follow_a_drag_of_the_floors_each_more_slowly_than_the_floors()
+    {
+        using var fx = OnFloor(3);
+        var drag = fx.Lobby.GetComponentInChildren<BldgDragHandler>(true)!;
+        var near = drag.ScrollBackground!;
+        var far = drag.ScrollBackground2!;
+        Assert.NotNull(far.transform.Find("default"));
+        Assert.True(far.transform.Find("default")!.gameObject.activeSelf, "the theme shows the far layer's default look");
+        fx.DragScreen(new Vector2(360, 500), new Vector2(360, 900));
+        Assert.True(fx.Host.RunUntil(() => !fx.Lobby.m_bScroll, 5));
+        fx.Host.StepFrames(2);
+        float y = fx.Stack.anchoredPosition.Y;
+        Assert.True(Math.Abs(y) > 100, "the floors moved");
+        // (read a frame behind the stack, which may still settle by a fraction)
+        Assert.InRange(near.anchoredPosition.Y, y / drag.m_fScrollY - 1, y / drag.m_fScrollY + 1);
+        Assert.InRange(far.anchoredPosition.Y, y / drag.m_fScroll2Y - 1, y / drag.m_fScroll2Y + 1);
+        Assert.True(drag.m_fScrollY > 1 && drag.m_fScroll2Y > 1);
+        Assert.NotEqual(drag.m_fScrollY, drag.m_fScroll2Y);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(1, true)]
