@@ -43,6 +43,8 @@ public static class ArtPacker
             var recipe = book.FindRecipe(name);
             if (recipe != null) drawn.Add((name, recipe));
         }
+        // A missing font or picture is a content error with its recipe's name, not a fault deep in a worker.
+        foreach (var (_, recipe) in drawn) ArtPainter.CheckPictures(recipe);
         var images = new RgbaImage[drawn.Count];
         Parallel.For(0, drawn.Count, i => images[i] = Bleed(ArtPainter.Paint(drawn[i].Recipe)));
 
