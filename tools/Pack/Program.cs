@@ -39,8 +39,10 @@ public static class Program
             GameSettings.Current = GameSettings.Load(ContentSources.SettingsPath(content));
             var documents = ContentSources.Load(content);
             int written = PackageWriter.Write(documents, output);
-            int sounds = SoundWriter.Write(output);
-            Console.WriteLine($"pack: {sounds} sound(s) written to {Path.Combine(output, "Resources", "Sounds")}");
+            var sounds = SoundWriter.Write(output);
+            Console.WriteLine($"pack: {sounds.Count} sound(s) written to {Path.Combine(output, "Resources", "Sounds")}; " +
+                $"peaks {sounds.Min(m => m.PeakDb):0.0} to {sounds.Max(m => m.PeakDb):0.0} dBFS, loudest 400 ms {sounds.Min(m => m.LoudestDb):0.0} to {sounds.Max(m => m.LoudestDb):0.0} dBFS " +
+                $"(every sound in {Path.Combine(output, "sheets", "sounds.txt")})");
             Console.WriteLine($"pack: {documents.Tables.Count} tables, {documents.Draws.Count} draw tables, {written} file(s) written to {Path.Combine(output, "Corvane")}");
             int languages = LanguagePacker.Write(content, output);
             Console.WriteLine($"pack: {languages} language file(s) written to {Path.Combine(output, "Language")}");
