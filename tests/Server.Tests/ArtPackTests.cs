@@ -286,7 +286,7 @@ public class ArtPackTests : IDisposable
         var levels = Enumerable.Range(1, 6).Select(l => ArtPainter.Paint(book.FindRecipe($"snack_{l:00}")!)).ToArray();
         // The emoji itself is drawn, in its own colours: the bread's crust is a warm brown, not a flat shape.
         var (l1, t1, r1, b1) = OpaqueBounds(levels[0]);
-        Assert.InRange((r1 - l1 + 1) / 96f, 0.55f, 0.75f);
+        Assert.InRange((r1 - l1 + 1) / 96f, 0.62f, 0.8f);
         var crust = levels[0].GetPixel((l1 + r1) / 2, t1 + 4);
         Assert.True(crust.a > 0.9f && crust.r > crust.b + 0.2f, crust.ToString());
         // Every level covers more of the sprite than the one before it (picture, glow, rays, sparkles).
@@ -333,5 +333,22 @@ public class ArtPackTests : IDisposable
         for (int y = 20; y < 100 && !warm; y++)
         for (int x = 170; x < 260 && !warm; x++) { var c = sheet.GetPixel(x, y); warm = c.Red > 150 && c.Blue < 80; }
         Assert.True(warm, "the first picture is missing from the sheet");
+    }
+
+    [Fact]
+    public void A_figure_with_a_face_wears_one_composed_person_in_its_skin_tone()
+    {
+        // A person with a skin tone and a trade is several characters joined into one picture by the font.
+        float Brightness(string face)
+        {
+            var img = ArtPainter.Paint(ArtGenerators.Figure(new ArtFigureStyle("guest") { Face = face }));
+            float sum = 0; int n = 0;
+            for (int y = 0; y < img.Height * 0.44f; y++)
+            for (int x = 0; x < img.Width; x++) { var c = img.GetPixel(x, y); if (c.a > 0.9f) { sum += (c.r + c.g + c.b) / 3f; n++; } }
+            Assert.True(n > img.Width * img.Height * 0.1f, face + " left the head empty");
+            return sum / n;
+        }
+        float light = Brightness("\U0001F469\U0001F3FB\u200D\U0001F373"), dark = Brightness("\U0001F469\U0001F3FF\u200D\U0001F373");
+        Assert.True(light > dark + 0.12f, $"light {light} vs dark {dark}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Pack;
 
@@ -124,30 +125,44 @@ public static class ArtPainter
     public static SKTypeface EmojiFace() => Emoji.Value ?? throw new ContentError("art",
         "no colour emoji font found (looked for " + string.Join(", ", EmojiFontFiles) + "): install Debian's fonts-noto-color-emoji");
 
-    /// <summary>Checks that the font draws every picture character of the recipe; the message names the recipe.</summary>
+    private static readonly Lazy<SKShaper> Shaper = new(() => new SKShaper(EmojiFace()));
+    private static readonly Lock ShaperLock = new();
+
+    /// <summary>Checks that the font draws every picture of the recipe; the message names the recipe.</summary>
     public static void CheckPictures(ArtRecipe recipe)
     {
         foreach (var layer in recipe.Layers)
         {
             if (layer.Shape != ArtShape.Picture) continue;
             using var font = new SKFont(EmojiFace(), 109f);
-            if (string.IsNullOrEmpty(layer.Text) || !PictureBounds(font, layer.Text, out _))
+            if (string.IsNullOrEmpty(layer.Text) || Shape(font, layer.Text) is not { } shaped || shaped.Bounds.IsEmpty)
                 throw new ContentError("art", $"{recipe.Name}: the emoji font has no picture for \"{layer.Text}\"");
         }
     }
 
-    /// <summary>The drawn bounds of a picture's characters, variation selectors left out; false when any is missing.</summary>
-    private static bool PictureBounds(SKFont font, string text, out SKRect bounds)
+    /// <summary>
+    /// A picture's glyphs as the font composes them (HarfBuzz shaping: a person with a skin tone or a trade, joined
+    /// by zero-width joiners, is one picture), with their places and drawn bounds; null when a character is missing.
+    /// </summary>
+    private static (ushort[] Glyphs, SKPoint[] Points, SKRect Bounds)? Shape(SKFont font, string text)
     {
-        bounds = SKRect.Empty;
-        string shown = Shown(text);
-        var glyphs = font.GetGlyphs(shown);
-        if (glyphs.Length == 0 || glyphs.Any(g => g == 0)) return false;
-        font.MeasureText(shown, out bounds);
-        return bounds.Width > 0 && bounds.Height > 0;
+        SKShaper.Result result;
+        lock (ShaperLock) result = Shaper.Value.Shape(text, font);
+        var glyphs = result.Codepoints.Select(c => (ushort)c).ToArray();
+        if (glyphs.Length == 0 || glyphs.Any(g => g == 0)) return null;
+        var widths = new float[glyphs.Length];
+        var bounds = new SKRect[glyphs.Length];
+        font.GetGlyphWidths(glyphs, widths, bounds);
+        var all = SKRect.Empty;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            if (bounds[i].IsEmpty) continue;
+            var b = bounds[i];
+            b.Offset(result.Points[i]);
+            all = all.IsEmpty ? b : SKRect.Union(all, b);
+        }
+        return (glyphs, result.Points, all);
     }
-
-    private static string Shown(string text) => text.Replace("\uFE0F", "", StringComparison.Ordinal).Replace("\uFE0E", "", StringComparison.Ordinal);
 
     /// <summary>
     /// A picture layer: its emoji fitted into the box (the drawn bounds, not the advance, so every picture fills its
@@ -156,8 +171,14 @@ public static class ArtPainter
     private static void PaintPicture(SKCanvas canvas, ArtLayer layer)
     {
         using var font = new SKFont(EmojiFace(), 109f) { Subpixel = true };
-        if (string.IsNullOrEmpty(layer.Text) || !PictureBounds(font, layer.Text, out var bounds)) return;
-        string shown = Shown(layer.Text);
+        if (string.IsNullOrEmpty(layer.Text) || Shape(font, layer.Text) is not { } shaped || shaped.Bounds.IsEmpty) return;
+        var bounds = shaped.Bounds;
+        using var builder = new SKTextBlobBuilder();
+        var run = builder.AllocatePositionedRun(font, shaped.Glyphs.Length);
+        shaped.Glyphs.CopyTo(run.Glyphs);
+        shaped.Points.CopyTo(run.Positions);
+        using var blob = builder.Build();
+        if (blob == null) return;
         float k = Math.Min(layer.Width / bounds.Width, layer.Height / bounds.Height);
         int saved = canvas.Save();
         canvas.Translate(layer.Center.X, layer.Center.Y);
@@ -169,17 +190,18 @@ public static class ArtPainter
         if (layer.ShadowColor.a > 0)
         {
             var offset = Unrotate(layer.ShadowOffset, layer.Rotation) / k;
+            float blur = Math.Max(0.5f, layer.ShadowBlur) * 0.6f / k;
             using var shadow = new SKPaint
             {
                 IsAntialias = true,
                 ColorFilter = SKColorFilter.CreateBlendMode(ToSk(layer.ShadowColor), SKBlendMode.SrcIn),
-                ImageFilter = SKImageFilter.CreateBlur(Math.Max(0.5f, layer.ShadowBlur) * 0.6f / k, Math.Max(0.5f, layer.ShadowBlur) * 0.6f / k),
+                ImageFilter = SKImageFilter.CreateBlur(blur, blur),
             };
             canvas.SaveLayer(shadow);
-            canvas.DrawText(shown, ox + offset.X, oy + offset.Y, SKTextAlign.Left, font, paint);
+            canvas.DrawText(blob, ox + offset.X, oy + offset.Y, paint);
             canvas.Restore();
         }
-        canvas.DrawText(shown, ox, oy, SKTextAlign.Left, font, paint);
+        canvas.DrawText(blob, ox, oy, paint);
         canvas.RestoreToCount(saved);
     }
 

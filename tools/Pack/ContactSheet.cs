@@ -5,14 +5,15 @@ namespace Pack;
 
 /// <summary>
 /// Writes the item contact sheet: one row per item chain, its levels left to right, each picture on a board-cell
-/// tile with its English name under it, and the chain's book name at the row's start. It is for looking at the
+/// tile with its English name under it, and the chain's book name at the row's start; the figures (guests,
+/// managers, story characters) follow, twelve a row. It is for looking at the
 /// art, not for the game: it lands beside the package's art, outside what the build copies into the game.
 /// </summary>
 public static class ContactSheet
 {
     /// <summary>Where the pack writes it, under the package folder.</summary>
     public const string DefaultFile = "sheets/items.png";
-    private const int Cell = 116, Picture = 92, Label = 150, RowHeight = 142, Margin = 12;
+    private const int Cell = 116, Picture = 92, Label = 150, RowHeight = 142, Margin = 12, FiguresPerRow = 12, FigureRowHeight = 186;
     private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string BoldFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
@@ -20,8 +21,10 @@ public static class ContactSheet
     public static int Write(ArtRecipeBook recipes, IReadOnlyDictionary<string, string> english, string path)
     {
         var chains = recipes.Chains.ToList();
-        int columns = chains.Count == 0 ? 1 : chains.Max(c => c.Levels);
-        int width = Margin * 2 + Label + columns * Cell, height = Margin * 2 + Math.Max(1, chains.Count) * RowHeight;
+        var figures = recipes.FigureNames.ToList();
+        int columns = Math.Max(FiguresPerRow, chains.Count == 0 ? 1 : chains.Max(c => c.Levels));
+        int figureRows = (figures.Count + FiguresPerRow - 1) / FiguresPerRow;
+        int width = Margin * 2 + Label + columns * Cell, height = Margin * 2 + Math.Max(1, chains.Count) * RowHeight + figureRows * FigureRowHeight;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no surface for the contact sheet");
         var canvas = surface.Canvas;
@@ -38,7 +41,7 @@ public static class ContactSheet
         using var smooth = new SKPaint { IsAntialias = true };
 
         // Painted in parallel, laid out in order.
-        var cells = chains.SelectMany(c => Enumerable.Range(1, c.Levels).Select(l => ArtRecipeBook.ChainSpriteName(c.Name, l))).ToArray();
+        var cells = chains.SelectMany(c => Enumerable.Range(1, c.Levels).Select(l => ArtRecipeBook.ChainSpriteName(c.Name, l))).Concat(figures).ToArray();
         var images = new RgbaImage?[cells.Length];
         Parallel.For(0, cells.Length, i => images[i] = recipes.FindRecipe(cells[i]) is { } r ? ArtPainter.Paint(r) : null);
 
@@ -64,6 +67,20 @@ public static class ContactSheet
                 string name = english.TryGetValue(cells[k], out var n) ? n : "(" + cells[k] + ")";
                 DrawLines(canvas, level + ". " + name, mid, top + Picture + 30, Cell - 6, nameFont, ink, centred: true);
             }
+        }
+        for (int i = 0; i < figures.Count; i++, k++)
+        {
+            float top = Margin + chains.Count * RowHeight + i / FiguresPerRow * FigureRowHeight;
+            float mid = Margin + Label + i % FiguresPerRow * Cell + Cell / 2f;
+            if (i % FiguresPerRow == 0) DrawLines(canvas, i == 0 ? "Figures" : "", Margin, top + 40, Label - 14, labelFont, ink, centred: false);
+            if (images[k] is { } img)
+            {
+                using var bitmap = ToBitmap(img);
+                float h = 144f, w = h * img.Width / img.Height;
+                canvas.DrawBitmap(bitmap, new SKRect(mid - w / 2f, top + 4, mid + w / 2f, top + 4 + h), smooth);
+            }
+            string name = english.TryGetValue(figures[i], out var n) ? n + " (" + figures[i] + ")" : figures[i];
+            DrawLines(canvas, name, mid, top + 162, Cell - 6, idFont, ink, centred: true);
         }
         canvas.Flush();
         using var image = surface.Snapshot();

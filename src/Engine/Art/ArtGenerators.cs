@@ -106,7 +106,7 @@ public static class ArtGenerators
 
     /// <summary>
     /// A level of a pictured chain: the level's pictures over a glow in the chain's colour. Each level shows its own
-    /// object, and grows from the one before: the picture fills more of the sprite (64 % at the first level, 92 % at
+    /// object, and grows from the one before: the picture fills more of the sprite (72 % at the first level, 94 % at
     /// the last), the glow behind it brightens from the second level, rays turn behind it from two thirds of the
     /// way, sparkles gather at the top levels, and the last level wears a gold star.
     /// </summary>
@@ -139,7 +139,7 @@ public static class ArtGenerators
                 Fill = ArtFill.Radial(new Vector2(0.5f, 0.5f), 1f, new Color(1f, 0.97f, 0.75f, 0.15f + 0.55f * f), new Color(1f, 0.85f, 0.4f, 0f)),
             });
         }
-        float pic = size * (0.64f + 0.28f * f);
+        float pic = size * (0.72f + 0.22f * f);
         var parts = chain.Pictures[Math.Min(level, chain.Pictures.Count) - 1];
         foreach (var part in parts)
         {
@@ -197,6 +197,26 @@ public static class ArtGenerators
         float hx = (w - head) * 0.5f, hy = h * (f.HairStyle == "bun" ? 0.09f : 0.06f);
         // Ground shadow, body, then head and face.
         r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.2f, Y = h * 0.92f, Width = w * 0.6f, Height = h * 0.07f, Fill = ArtFill.Solid(new Color(0, 0, 0, 0.22f)) });
+        if (f.Face != null)
+        {
+            // The person's picture stands on the body: the body a little lower and narrower, the face above it.
+            float pb = w * 0.56f, pby = h * 0.44f, pbh = h * 0.95f - pby;
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = ArtShape.RoundRect, X = (w - pb) * 0.5f, Y = pby, Width = pb, Height = pbh, Radius = pb * 0.34f,
+                Fill = ArtFill.Linear(90, Tint(f.Body, 0.15f), Shade(f.Body, 0.8f)), OutlineWidth = 2.5f, OutlineColor = Shade(f.Body, 0.5f),
+                Highlight = 0.3f,
+            });
+            if (f.Accent.a > 0)
+                r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = w * 0.37f, Y = pby + pbh * 0.24f, Width = w * 0.26f, Height = pbh * 0.6f, Radius = w * 0.06f, Fill = ArtFill.Solid(f.Accent), OutlineWidth = 1.5f, OutlineColor = Shade(f.Accent, 0.6f) });
+            float face = w * 0.8f;
+            r.Layers.Add(new ArtLayer
+            {
+                Shape = ArtShape.Picture, Text = f.Face, X = (w - face) * 0.5f, Y = h * 0.02f, Width = face, Height = h * 0.46f,
+                ShadowColor = new Color(0, 0, 0, 0.25f), ShadowOffset = new Vector2(0, 3), ShadowBlur = 3,
+            });
+            return r;
+        }
         if (f.HairStyle == "long")
             r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = hx - w * 0.03f, Y = hy + head * 0.2f, Width = head + w * 0.06f, Height = head * 1.05f, Radius = head * 0.3f, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
         float bw = w * 0.6f, by = hy + head * 0.85f, bh = h * 0.95f - by;

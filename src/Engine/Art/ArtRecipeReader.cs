@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// Reads art recipe files: JSON objects with "sprites" (name → size, border, pivot, layers), "chains"
 /// (name → levels, size, shape, inner, points, palette, outline, accent, pictures), "figures" (name → skin, body,
-/// hair, hairStyle, accent, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
+/// hair, hairStyle, accent, face, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
 /// </summary>
 public static class ArtRecipeReader
 {
@@ -194,6 +194,7 @@ public static class ArtRecipeReader
         f.Hair = ColorOf(e, "hair", f.Hair);
         f.Accent = ColorOf(e, "accent", f.Accent);
         f.HairStyle = Str(e, "hairStyle") ?? f.HairStyle;
+        f.Face = Str(e, "face") is { Length: > 0 } face ? face : null;
         return f;
     }
 
