@@ -200,15 +200,7 @@ public static class ArtGenerators
         if (f.Face != null)
         {
             // The person's picture stands on the body: the body a little lower and narrower, the face above it.
-            float pb = w * 0.56f, pby = h * 0.44f, pbh = h * 0.95f - pby;
-            r.Layers.Add(new ArtLayer
-            {
-                Shape = ArtShape.RoundRect, X = (w - pb) * 0.5f, Y = pby, Width = pb, Height = pbh, Radius = pb * 0.34f,
-                Fill = ArtFill.Linear(90, Tint(f.Body, 0.15f), Shade(f.Body, 0.8f)), OutlineWidth = 2.5f, OutlineColor = Shade(f.Body, 0.5f),
-                Highlight = 0.3f,
-            });
-            if (f.Accent.a > 0)
-                r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = w * 0.37f, Y = pby + pbh * 0.24f, Width = w * 0.26f, Height = pbh * 0.6f, Radius = w * 0.06f, Fill = ArtFill.Solid(f.Accent), OutlineWidth = 1.5f, OutlineColor = Shade(f.Accent, 0.6f) });
+            Body(r, f, w * 0.56f, h * 0.44f, h * 0.95f - h * 0.44f);
             float face = w * 0.8f;
             r.Layers.Add(new ArtLayer
             {
@@ -219,15 +211,8 @@ public static class ArtGenerators
         }
         if (f.HairStyle == "long")
             r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = hx - w * 0.03f, Y = hy + head * 0.2f, Width = head + w * 0.06f, Height = head * 1.05f, Radius = head * 0.3f, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
-        float bw = w * 0.6f, by = hy + head * 0.85f, bh = h * 0.95f - by;
-        r.Layers.Add(new ArtLayer
-        {
-            Shape = ArtShape.RoundRect, X = (w - bw) * 0.5f, Y = by, Width = bw, Height = bh, Radius = bw * 0.32f,
-            Fill = ArtFill.Linear(90, Tint(f.Body, 0.15f), Shade(f.Body, 0.8f)), OutlineWidth = 2.5f, OutlineColor = Shade(f.Body, 0.5f),
-            Highlight = 0.3f,
-        });
-        if (f.Accent.a > 0)
-            r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = w * 0.36f, Y = by + bh * 0.22f, Width = w * 0.28f, Height = bh * 0.62f, Radius = w * 0.06f, Fill = ArtFill.Solid(f.Accent), OutlineWidth = 1.5f, OutlineColor = Shade(f.Accent, 0.6f) });
+        float by = hy + head * 0.85f;
+        Body(r, f, w * 0.6f, by, h * 0.95f - by);
         if (f.HairStyle != "none")
             r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = hx - 3, Y = hy - 5, Width = head + 6, Height = head + 6, Fill = ArtFill.Solid(f.Hair), OutlineWidth = 2, OutlineColor = Shade(f.Hair, 0.6f) });
         if (f.HairStyle == "bun")
@@ -247,6 +232,20 @@ public static class ArtGenerators
         r.Layers.Add(new ArtLayer { Shape = ArtShape.Circle, X = w * 0.5f + head * 0.36f - eye * 1.5f, Y = ey + eye * 1.4f, Width = eye * 1.5f, Height = eye * 1.5f, Fill = ArtFill.Solid(new Color(1f, 0.45f, 0.5f, 0.45f)) });
         r.Layers.Add(new ArtLayer { Shape = ArtShape.Ellipse, X = w * 0.5f - head * 0.1f, Y = ey + eye * 2.1f, Width = head * 0.2f, Height = head * 0.09f, Fill = ArtFill.Solid(Color.FromBytes(190, 70, 80)) });
         return r;
+    }
+
+    /// <summary>A figure's body (a rounded block in its colour) and, when it has one, the accent panel down its front.</summary>
+    private static void Body(ArtRecipe r, ArtFigureStyle f, float width, float top, float height)
+    {
+        float w = r.Width;
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = ArtShape.RoundRect, X = (w - width) * 0.5f, Y = top, Width = width, Height = height, Radius = width * 0.32f,
+            Fill = ArtFill.Linear(90, Tint(f.Body, 0.15f), Shade(f.Body, 0.8f)), OutlineWidth = 2.5f, OutlineColor = Shade(f.Body, 0.5f),
+            Highlight = 0.3f,
+        });
+        if (f.Accent.a > 0)
+            r.Layers.Add(new ArtLayer { Shape = ArtShape.RoundRect, X = w * 0.36f, Y = top + height * 0.22f, Width = w * 0.28f, Height = height * 0.62f, Radius = w * 0.06f, Fill = ArtFill.Solid(f.Accent), OutlineWidth = 1.5f, OutlineColor = Shade(f.Accent, 0.6f) });
     }
 
     /// <summary>The visible stand-in for a sprite with no recipe: a magenta and black checker with a cross.</summary>
