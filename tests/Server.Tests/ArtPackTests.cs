@@ -351,4 +351,22 @@ public class ArtPackTests : IDisposable
         float light = Brightness("\U0001F469\U0001F3FB\u200D\U0001F373"), dark = Brightness("\U0001F469\U0001F3FF\u200D\U0001F373");
         Assert.True(light > dark + 0.12f, $"light {light} vs dark {dark}");
     }
+
+    [Theory]
+    [InlineData("{ \"pageSizes\": { \"test\": 1024 } }", 1024, 1)]
+    [InlineData("{ \"pageSizes\": { \"test\": 128 } }", 128, 10)]
+    [InlineData("{ \"pageSizes\": { \"test\": \"big\" } }", ArtPacker.PageSize, 2)]
+    [InlineData("{ }", ArtPacker.PageSize, 2)]
+    public void A_recipe_files_pages_take_the_side_the_page_layout_names(string layout, int side, int berryPages)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, ArtPacker.PagesFile);
+        File.WriteAllText(file, layout);
+        string art = Path.Combine(_dir, "art");
+        ArtPacker.Write(Book(), art, ArtPacker.ReadPageSizes(file));
+        var lib = ArtLibrary.LoadFolder(art);
+        var berries = Enumerable.Range(1, 10).Select(l => lib.GetSprite($"berry_{l:00}").Texture).Distinct().ToList();
+        Assert.Equal(berryPages, berries.Count);
+        Assert.All(berries, t => Assert.True(t.Width <= side && t.Height <= side, $"{t.Width} x {t.Height} on pages of {side}"));
+    }
 }
