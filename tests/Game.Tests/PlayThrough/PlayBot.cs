@@ -12,6 +12,7 @@ namespace Game.Tests.PlayThrough;
 internal sealed class PlayBot(StartupFixture fx, Action<string> log)
 {
     public HeadlessHost Host => fx.Host;
+    public void Log(string line) => log(line);
     public Main Root => Main.inst!;
     public uiMerge Board => Root.MergeUI!;
     public int Steps { get; private set; }

@@ -35,6 +35,14 @@ public class PlayThroughTests(ITestOutputHelper output)
         return kept;
     }
 
+    /// <summary>Fails naming the kept values that differ.</summary>
+    private static void SameAs(SortedDictionary<string, string> before, SortedDictionary<string, string> after, string when)
+    {
+        var differ = before.Keys.Union(after.Keys).Where(k => before.GetValueOrDefault(k) != after.GetValueOrDefault(k))
+            .Select(k => $"{k}: {before.GetValueOrDefault(k)} -> {after.GetValueOrDefault(k)}").ToList();
+        Assert.True(differ.Count == 0, when + ":\n" + string.Join("\n", differ));
+    }
+
     /// <summary>
     /// A loopback address where nothing listens: the device has a network, so the store window and the adverts
     /// work, but the game's own service is out of reach, as for a player the service never answers.
@@ -60,6 +68,42 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Host.StepSeconds(2);
     }
 
+    /// <summary>
+    /// Plays a few moves, then the process dies as a flush starts: that flush and everything after it never reach
+    /// the data folder. The game starts again on the folder; what the last whole flush held is returned.
+    /// </summary>
+    private static SortedDictionary<string, string> Kill(StartupFixture fx, PlayBot bot, string prefsPath, string lang, string noService)
+    {
+        string folder = Path.GetFullPath(Path.GetDirectoryName(prefsPath)!);
+        SortedDictionary<string, string>? saved = null;
+        int flushes = 0;
+        bool frozen = false;
+        // Runs after the game's own save hooks: what the live game holds as the flush starts is what it writes.
+        void OnSaving()
+        {
+            if (frozen) return;
+            if (++flushes == 4) { frozen = true; bot.Log("killed as flush 4 starts"); return; }
+            saved = Kept();
+        }
+        Prefs.Saving += OnSaving;
+        AtomicFile.StopBefore = (path, _) => frozen && Path.GetFullPath(path).StartsWith(folder, StringComparison.Ordinal);
+        try
+        {
+            for (int i = 0; i < 200 && !frozen; i++) bot.Step();
+            Assert.True(frozen, "the game flushed four times in 200 moves");
+            for (int i = 0; i < 3; i++) bot.Step();
+        }
+        finally { Prefs.Saving -= OnSaving; }
+        fx.Kill();
+        AtomicFile.StopBefore = null;
+        RootFixture.ResetForRestart();
+        Prefs.Store = PreferencesStore.Open(prefsPath);
+        fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
+        fx.PlayToMain(30);
+        fx.Host.StepSeconds(2);
+        return saved!;
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
@@ -68,6 +112,10 @@ public class PlayThroughTests(ITestOutputHelper output)
         using var log = Log.Capture();
         using var fx = new StartupFixture();
         string noService = NoServiceAddress();
+        // The preferences in a file of the data folder, as on a device.
+        string prefsPath = Path.Combine(fx.Options(lang).DataDir!, "prefs.json");
+        Prefs.Store = PreferencesStore.Open(prefsPath);
+        (int From, int To) killWindow = (0, 0);
         fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, output.WriteLine);
@@ -110,6 +158,23 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.True(bot.PlayUntil(() => store.GetInt("Quest_ClearCnt", 0) >= served + 6 && p.GetFloorLevelReward() >= 3, 900),
             $"six more orders and level 3 after the restart; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
 
+        // Killed in the middle of play: from a flush on, nothing more reaches the data folder (what a killed
+        // process leaves on the disk), the bot plays on for a few moves that are lost, and the next run on the
+        // folder finds the game as its last whole save left it.
+        int errorsBefore = log.Lines.Count;
+        var lastSaved = Kill(fx, bot, prefsPath, lang, noService);
+        bot = new PlayBot(fx, output.WriteLine);
+        // The board's timed producers may have dropped what they made while the game was down, into empty cells.
+        var afterKill = Kept();
+        Assert.Empty(lastSaved["board"].Split(' ').Except(afterKill["board"].Split(' ')));
+        lastSaved.Remove("board");
+        afterKill.Remove("board");
+        SameAs(lastSaved, afterKill, "after the kill");
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        // The writes the kill stopped are not faults of the game.
+        killWindow = (errorsBefore, log.Lines.Count);
+        p = Player.inst!;
+
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
         // jumps the building level (the panel's restart question answered yes); the next run finds the season.
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
@@ -143,7 +208,8 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(p.GetLevel(), p.GetFloorLevelReward());
 
         // Nothing went wrong on the way, and every currency balance is what its counters say was earned and spent.
-        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines.Where((_, i) => i < killWindow.From || i >= killWindow.To),
+            l => l.Level == LogLevel.Error || l.Message.Contains("Exception", StringComparison.Ordinal));
         Assert.Equal(startGold + p.xGoldGet.AsInt - p.xGoldUse.AsInt, p.Gold);
         Assert.Equal(startDiamond + p.xDiamondGet.AsInt - p.xDiamondUse.AsInt, p.Diamond);
         Assert.Equal(startEnergy + p.xEnergyGet.AsInt - p.xEnergyUse.AsInt, p.Energy.Energy);

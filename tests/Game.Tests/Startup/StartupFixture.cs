@@ -57,6 +57,18 @@ public sealed class StartupFixture : IDisposable
     }
 
     /// <summary>
+    /// The running game killed (nothing saved at the end, as after a SIGKILL) and a new process-like run started;
+    /// the caller opens the stored preferences again, as the new process would.
+    /// </summary>
+    public void Kill()
+    {
+        _run?.Dispose();
+        _run = new HeadlessHost();
+        ResetStatics();
+        Scenes.Clear();
+    }
+
+    /// <summary>
     /// The launch options of a headless run: the device fixture's data folder and in-memory preferences, offline
     /// (every request fails at once) unless told otherwise, in the given language.
     /// </summary>
