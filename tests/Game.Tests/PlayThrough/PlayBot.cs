@@ -565,6 +565,72 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return Season.GetInt("Reward");
     }
 
+    /// <summary>
+    /// A code typed into a redemption screen's field and sent with its button; true once the service answered
+    /// (the screen shows its answer or closed itself). The screen is left open.
+    /// </summary>
+    public bool SendCode(CodeRedeemScreen screen, string code)
+    {
+        Host.RunUntil(() => screen.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        Press(screen.CodeText!.gameObject);
+        Host.Type(code);
+        Host.StepSeconds(0.3);
+        log($"{screen.gameObject.name}: typed {screen.CodeText.text}");
+        Press(screen.OKButton!.gameObject);
+        bool answered = Host.RunUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10);
+        Host.StepSeconds(3);
+        log($"  answer: {screen.ContentText!.text}");
+        return answered;
+    }
+
+    /// <summary>A support code from the board's options screen: its support button, the code typed and sent.</summary>
+    public uiCS SendSupportCode(string code)
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        if (!Board.isVisible()) GoBoard();
+        Press(Board.transform.Find("OptionButton")!.gameObject);
+        var options = Root.GetUI<uiOption>("Option")!;
+        Host.RunUntil(() => options.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        Press(options.CSButton!);
+        var cs = Root.GetUI<uiCS>("CS")!;
+        SendCode(cs, code);
+        return cs;
+    }
+
+    /// <summary>A coupon from its card in the diamond shop, opened from the top bar's diamond counter.</summary>
+    public uiPreRegCoupon SendCoupon(string code)
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
+        Press(top.transform.Find("ShopButton")!.gameObject);
+        var shop = Root.GetUI<uiDiamondShop>("DiamondShop")!;
+        Host.RunUntil(() => shop.isVisible(), 3);
+        Host.StepSeconds(1);
+        var card = shop.transform.Find("Box/View/Content/PreRegCouponButton/OpenButton")!.gameObject;
+        // The card is low in the shop's list: the wheel scrolls it into the view.
+        var view = shop.transform.Find("Box/View")!.gameObject;
+        var middle = HeadlessHost.ScreenPointOf(view);
+        for (int i = 0; i < 40 && !Hits(card, HeadlessHost.ScreenPointOf(card)); i++)
+        {
+            Host.Wheel(middle.X, middle.Y, HeadlessHost.ScreenPointOf(card).Y > middle.Y ? -2 : 2);
+            Host.StepSeconds(0.3);
+        }
+        log($"coupon card active {card.activeInHierarchy}; a press at {HeadlessHost.ScreenPointOf(card)} hits {PathAt(HeadlessHost.ScreenPointOf(card))}");
+        Press(card);
+        var coupon = Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
+        SendCode(coupon, code);
+        return coupon;
+    }
+
+    /// <summary>Closes a popup with its own close button.</summary>
+    public void Close(zBehaviour ui)
+    {
+        if (ui.isVisible() && CloseButtonOf(ui) is { } close) Press(close);
+        Host.StepSeconds(0.5);
+    }
+
     /// <summary>Whether a press at the point reaches the control (or something inside it) first.</summary>
     static bool Hits(GameObject control, Vector2 screenPoint)
     {

@@ -107,7 +107,7 @@ public class PlayThroughTests(ITestOutputHelper output)
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
-    public void A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
+    public async Task A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
@@ -206,6 +206,28 @@ public class PlayThroughTests(ITestOutputHelper output)
         bot.GoLobby();
         bot.Decorate();
         Assert.Equal(p.GetLevel(), p.GetFloorLevelReward());
+
+        // The player comes online: our service runs on a loopback port, its operator makes the README's support
+        // code and coupon with the admin verbs, and the player redeems both through their screens, each once.
+        await using (var service = await LoopbackService.StartAsync())
+        {
+            Restart(fx, fx.Options(lang, serverUrl: service.Address, offline: false));
+            bot = new PlayBot(fx, output.WriteLine);
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            p = Player.inst!;
+            int diamonds = p.Diamond, gold = p.Gold;
+            var cs = bot.SendSupportCode("HELP-2026");
+            Assert.True(p.Diamond == diamonds + 50 && p.Gold == gold + 300, $"the support code paid {p.Diamond - diamonds} diamonds and {p.Gold - gold} gold");
+            bot.Close(cs);
+            var coupon = bot.SendCoupon("SPRING-7");
+            Assert.Equal(diamonds + 75, p.Diamond);
+            Assert.Equal(1, p.InAppBuy_Cnt("bv_diamond_1"));
+            bot.Close(coupon);
+            // Sent again: already used, nothing more.
+            bot.Close(bot.SendSupportCode("HELP-2026"));
+            Assert.Equal(diamonds + 75, p.Diamond);
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        }
 
         // Nothing went wrong on the way, and every currency balance is what its counters say was earned and spent.
         Assert.DoesNotContain(log.Lines.Where((_, i) => i < killWindow.From || i >= killWindow.To),
