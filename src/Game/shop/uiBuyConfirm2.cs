@@ -46,6 +46,8 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
         x_RepairInApp = row;
         if (isVisible()) return;
         m_sLocation = "";
+        // Above whatever popup handed the purchase in (the diamond shop, a coupon screen opened from it).
+        transform.SetAsLastSibling();
         show();
         checkRepairInApp();
     }

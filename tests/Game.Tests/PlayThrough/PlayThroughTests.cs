@@ -223,9 +223,15 @@ public class PlayThroughTests(ITestOutputHelper output)
             Assert.Equal(diamonds + 75, p.Diamond);
             Assert.Equal(1, p.InAppBuy_Cnt("bv_diamond_1"));
             bot.Close(coupon);
+            // The coupon's diamond pack arrives as a purchase, received with its dialog's button.
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            Assert.Equal("GetButton", bot.Popups.GetValueOrDefault("BuyConfirm2"));
+            Assert.Equal(0, p.InAppBuy_Cnt("bv_diamond_1"));
+            Assert.True(p.Diamond > diamonds + 75, "the coupon's diamond pack was received");
             // Sent again: already used, nothing more.
+            diamonds = p.Diamond;
             bot.Close(bot.SendSupportCode("HELP-2026"));
-            Assert.Equal(diamonds + 75, p.Diamond);
+            Assert.Equal(diamonds, p.Diamond);
             for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         }
 

@@ -34,6 +34,24 @@ public sealed class RecoveryTests
     }
 
     [Fact]
+    public void A_purchase_arriving_while_the_diamond_shop_is_open_shows_its_dialog_above_the_shop()
+    {
+        // A coupon redeemed from its card in the shop hands a store product to the game this way.
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Host.StepSeconds(1);
+        fx.Player.InAppBuy_Push("bv_diamond_1");
+        int before = fx.Player.Diamond;
+        fx.Root.Root.SetRepairInApp(true);
+        fx.Root.Root.OpenRepairInApp("");
+        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
+        fx.Host.StepSeconds(2.5);
+        Assert.Equal(before + 40, fx.Player.Diamond);
+        Assert.False(dialog.isVisible());
+    }
+
+    [Fact]
     public void A_recovered_booster_runs_a_week_longer_than_the_running_one()
     {
         using var fx = new ShopFixture();
