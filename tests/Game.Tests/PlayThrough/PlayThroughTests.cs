@@ -9,8 +9,10 @@ namespace Game.Tests.PlayThrough;
 /// A fresh player on the default content, with no game service answering, plays the game's first hours through its
 /// screens and input only: the opening, the first levels' orders, the first floor decorated and completed, level
 /// rewards, the first collect event started, a check-in, an advert, a purchase through the store window, energy
-/// bought with diamonds when it runs out, a restart in the middle that keeps everything, and (after a tester's
-/// level jump) the first mission of the event-merge season, kept across one more restart.
+/// bought with diamonds when it runs out, a restart in the middle that keeps everything, a kill in the middle of
+/// play that leaves the last whole save, (after a tester's level jump) the first mission of the event-merge season,
+/// kept across one more restart, the check-in through its seventh day, and, once online, a support code and a
+/// coupon redeemed against our service on a loopback port.
 /// </summary>
 [Collection("Global")]
 public class PlayThroughTests(ITestOutputHelper output)
@@ -103,6 +105,8 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Host.StepSeconds(2);
         return saved!;
     }
+
+    private static qbEncryptDB db2() => qbEncryptDBMng.GetDB("Main");
 
     [Theory]
     [InlineData("English")]
@@ -206,6 +210,19 @@ public class PlayThroughTests(ITestOutputHelper output)
         bot.GoLobby();
         bot.Decorate();
         Assert.Equal(p.GetLevel(), p.GetFloorLevelReward());
+
+        // The daily check-in through its seventh day: a week of play would take a week, so the clock is moved a day
+        // at a time (one long frame, as a device left asleep overnight) and each day is taken from the town's button.
+        for (int day = db2().GetInt("ChkIn_Cnt", 0); day < 7; day++)
+        {
+            fx.Host.StepFrame(TimeSpan.FromDays(1).TotalSeconds);
+            fx.Host.StepSeconds(2);
+            var today = bot.CheckIn();
+            Assert.True(db2().GetInt("ChkIn_Cnt", 0) == day + 1, $"check-in day {day + 1}: paid {string.Join(",", today)}");
+            if (day == 6) Assert.Equal(["diamond_02", "energy_04", "gold_04"], today.Order(StringComparer.Ordinal));
+        }
+        bot.GoBoard();
+        for (int i = 0; i < 40 && bot.Board.QuestReward is { } box && box.m_nItemNum > 0 && bot.FreeCells() > 2; i++) bot.Step();
 
         // The player comes online: our service runs on a loopback port, its operator makes the README's support
         // code and coupon with the admin verbs, and the player redeems both through their screens, each once.
