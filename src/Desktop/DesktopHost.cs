@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
         int frame = 0;
+        var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
         {
             ReadInput();
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IDisposable
                 LogInteractive(frame);
                 break;
             }
+            if (figures != null && figures.AfterFrame(_graphics!)) break;
             if (_options.Frames > 0 && frame >= _options.Frames)
             {
                 if (_options.ScreenshotPath != null)

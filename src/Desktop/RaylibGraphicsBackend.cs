@@ -34,6 +34,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private int _curUseMask, _curMaskWrite;
     private uint _curTex;
     private bool _inBegin;
+    private int _pending;
 
     public RaylibGraphicsBackend()
     {
@@ -43,6 +44,11 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// <summary>Quads drawn and batches flushed by the last draw (for tests and the debug overlay).</summary>
     public int LastQuadCount { get; private set; }
     public int LastStateChanges { get; private set; }
+
+    /// <summary>Since the back-end was made: quads drawn, batches flushed with something in them, textures bound for a run of quads.</summary>
+    public long TotalQuads { get; private set; }
+    public long TotalFlushes { get; private set; }
+    public long TotalTextureSwitches { get; private set; }
 
     /// <summary>
     /// Compiles the plain shader, which tells whether shaders work here at all; each effect's shader is compiled
@@ -323,6 +329,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             if (_inBegin) { Rlgl.End(); _inBegin = false; }
             Rlgl.SetTexture(tex);
             _curTex = tex;
+            TotalTextureSwitches++;
         }
         if (!_inBegin) { Rlgl.Begin((int)DrawMode.Quads); _inBegin = true; }
         Vertex(q.P0, q.UV0, q.C0, 0, 0, flipV);
@@ -330,6 +337,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Vertex(q.P2, q.UV2, q.C2, 1, 1, flipV);
         Vertex(q.P1, q.UV1, q.C1, 1, 0, flipV);
         LastQuadCount++;
+        TotalQuads++;
+        _pending++;
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, Color c, float lx, float ly, bool flipV)
@@ -343,6 +352,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private void Flush()
     {
         if (_inBegin) { Rlgl.End(); _inBegin = false; }
+        if (_pending > 0) TotalFlushes++;
+        _pending = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         _curTex = uint.MaxValue;
