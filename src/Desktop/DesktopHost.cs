@@ -85,7 +85,11 @@ public sealed class DesktopHost : IDisposable
                 LogInteractive(frame);
                 break;
             }
-            if (figures != null && figures.AfterFrame(_graphics!)) break;
+            if (figures != null && figures.AfterFrame(_graphics!))
+            {
+                if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                break;
+            }
             if (_options.Frames > 0 && frame >= _options.Frames)
             {
                 if (_options.ScreenshotPath != null)

@@ -35,12 +35,24 @@ internal sealed class FrameFigures
         {
             case 0:
                 var board = Main.inst?.MergeUI;
+                if (_screen == "town")
+                {
+                    // A returning player's board may open an event's window first: the town opens over it all the same.
+                    if (Main.inst?.IsLobby() == true) { _phase = 1; _counter = 0; }
+                    else if (board?.isVisible() == true && ++_counter == 120) board.GoLobby();
+                    return false;
+                }
                 if (board?.IsInteractive() != true) return false;
-                if (_screen == "town") board.OnClickLobby();
-                else FillBoard(board);
+                FillBoard(board);
                 _phase = 1;
                 return false;
             case 1:
+                // Windows that opened by themselves (an event's start, a parade) are closed as the back key would.
+                if (_screen == "town" && _counter % 30 == 0 && qbBackKey.GetCount() > 1 && qbBackKey.m_listWindow![^1] is { } top)
+                {
+                    qbBackKey.DeliverTo(top);
+                    _counter = 0;
+                }
                 if (++_counter < SettleFrames) return false;
                 _phase = 2;
                 _counter = 0;

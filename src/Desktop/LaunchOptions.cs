@@ -62,7 +62,7 @@ public sealed class LaunchOptions
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }
-        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        if (o.ScreenshotPath != null && o.Frames == 0 && o.FrameFiguresScreen == null) o.Frames = 60;
         return o;
     }
 

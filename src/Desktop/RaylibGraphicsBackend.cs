@@ -17,9 +17,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 {
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
 
-    private readonly Shader[] _shaders = new Shader[5];
-    private readonly bool[] _shaderLoaded = new bool[5], _shaderFailed = new bool[5];
-    private readonly int[] _locParam = new int[5], _locUseMask = new int[5], _locMaskWrite = new int[5], _locMultiply = new int[5], _locMaskSize = new int[5], _locMaskTex = new int[5];
+    private const int Variants = RaylibShaders.VariantCount;
+    private readonly Shader[] _shaders = new Shader[Variants];
+    private readonly bool[] _shaderLoaded = new bool[Variants], _shaderFailed = new bool[Variants];
+    private readonly int[] _locParam = new int[Variants], _locMaskSize = new int[Variants];
     private readonly List<RenderTexture2D> _masks = new();
     private readonly Vector4[] _clipStack = new Vector4[32];
     private bool _shadersOk;
@@ -51,7 +52,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public long TotalTextureSwitches { get; private set; }
 
     /// <summary>
-    /// Compiles the plain shader, which tells whether shaders work here at all; each effect's shader is compiled
+    /// Compiles the plain shader, which tells whether shaders work here at all; every other variant is compiled
     /// the first time a quad asks for it (compiling all of them at start costs time most screens never use).
     /// </summary>
     private void LoadShaders()
@@ -60,31 +61,38 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (!_shadersOk) Log.Warning("renderer: the effect shaders did not compile; drawing without effects and masks");
     }
 
-    private bool LoadShader(int e)
+    private bool LoadShader(int v)
     {
-        var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(e));
+        var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(v));
         if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) return false;
-        _shaders[e] = s;
-        _shaderLoaded[e] = true;
-        _locParam[e] = Raylib.GetShaderLocation(s, "effectParam");
-        _locUseMask[e] = Raylib.GetShaderLocation(s, "useMask");
-        _locMaskWrite[e] = Raylib.GetShaderLocation(s, "maskWrite");
-        _locMultiply[e] = Raylib.GetShaderLocation(s, "multiplyMode");
-        _locMaskSize[e] = Raylib.GetShaderLocation(s, "maskSize");
-        _locMaskTex[e] = Raylib.GetShaderLocation(s, "maskTex");
+        _shaders[v] = s;
+        _shaderLoaded[v] = true;
+        _locParam[v] = Raylib.GetShaderLocation(s, "effectParam");
+        _locMaskSize[v] = Raylib.GetShaderLocation(s, "maskSize");
+        int maskTex = Raylib.GetShaderLocation(s, "maskTex");
         int one = 1;
-        Raylib.SetShaderValue(s, _locMaskTex[e], &one, ShaderUniformDataType.Sampler2D);
+        if (maskTex >= 0) Raylib.SetShaderValue(s, maskTex, &one, ShaderUniformDataType.Sampler2D);
         return true;
     }
 
-    /// <summary>The effect's shader, compiled now if this is its first use; the plain one when it does not compile.</summary>
-    private int ShaderFor(int effect)
+    /// <summary>
+    /// The variant's shader, compiled now if this is its first use; when it does not compile, the same mask state
+    /// without the effect, and at last the plain one.
+    /// </summary>
+    private int ShaderFor(int variant)
     {
-        if (_shaderLoaded[effect] || _shaderFailed[effect]) return _shaderLoaded[effect] ? effect : 0;
-        if (LoadShader(effect)) return effect;
-        _shaderFailed[effect] = true;
-        Log.Warning($"renderer: the shader of effect {effect} did not compile; drawn plain");
-        return 0;
+        while (true)
+        {
+            if (_shaderLoaded[variant]) return variant;
+            if (!_shaderFailed[variant])
+            {
+                if (LoadShader(variant)) return variant;
+                _shaderFailed[variant] = true;
+                Log.Warning($"renderer: the shader variant {variant} did not compile; drawn with less");
+            }
+            int effect = variant % RaylibShaders.EffectCount;
+            variant = effect != 0 ? variant - effect : 0;
+        }
     }
 
     // ---- textures ----
@@ -294,33 +302,32 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             tex = h.Texture.Id;
             flipV = h.IsTarget; // frame buffers hold their bottom row first
         }
-        int effect = _shadersOk ? ShaderFor(Math.Clamp((int)q.Effect, 0, _shaders.Length - 1)) : 0;
-        bool paramMatters = effect is 3 or 4;
-        if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
+        int effect = Math.Clamp((int)q.Effect, 0, RaylibShaders.EffectCount - 1);
+        int variant = _shadersOk ? ShaderFor(RaylibShaders.Variant(effect, _curUseMask == 1, _curMaskWrite == 1, q.Blend == BlendMode.Multiply)) : 0;
+        bool paramMatters = variant % RaylibShaders.EffectCount is 3 or 4;
+        if (variant != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
         {
             Flush();
             LastStateChanges++;
             if (q.Blend != _curBlend) SetBlend(q.Blend);
             if (_shadersOk)
             {
-                var s = _shaders[effect];
+                var s = _shaders[variant];
                 Rlgl.SetShader(s.Id, s.Locs);
                 var p = q.EffectParam;
-                int mult = q.Blend == BlendMode.Multiply ? 1 : 0;
-                Raylib.SetShaderValue(s, _locParam[effect], &p, ShaderUniformDataType.Vec4);
-                int useMask = _curUseMask, write = _curMaskWrite;
-                Raylib.SetShaderValue(s, _locUseMask[effect], &useMask, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(s, _locMaskWrite[effect], &write, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(s, _locMultiply[effect], &mult, ShaderUniformDataType.Int);
-                var size = new Vector2(_targetW, _targetH);
-                Raylib.SetShaderValue(s, _locMaskSize[effect], &size, ShaderUniformDataType.Vec2);
+                if (paramMatters) Raylib.SetShaderValue(s, _locParam[variant], &p, ShaderUniformDataType.Vec4);
+                if (_curUseMask == 1)
+                {
+                    var size = new Vector2(_targetW, _targetH);
+                    Raylib.SetShaderValue(s, _locMaskSize[variant], &size, ShaderUniformDataType.Vec2);
+                }
             }
             else if (q.Effect != ShaderEffect.None && !_warnedShaders)
             {
                 _warnedShaders = true;
                 Log.Warning("renderer: shader effects are unavailable; drawn plain");
             }
-            _curShader = effect;
+            _curShader = variant;
             _curBlend = q.Blend;
             _curParam = q.EffectParam;
         }
