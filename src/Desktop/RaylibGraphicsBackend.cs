@@ -28,6 +28,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // Per-draw state.
     private int _targetW, _targetH;
+    // The size the list's coordinates are in; the target may hold more or fewer pixels (the window's scale).
+    private float _logicalW, _logicalH;
+    // The clip the next quad is drawn under (its rectangle in list coordinates, depth 0 for none), and the scissor
+    // last given to GL: a clip is only applied when a quad inside it is drawn, so empty or repeated clips cost no flush.
+    private int _clipDepth;
+    private (int X, int Y, int W, int H) _scissor;
+    private bool _scissorKnown;
     private RenderTexture2D _target;
     private int _curShader = -1;
     private BlendMode _curBlend;
@@ -184,16 +191,27 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     // ---- drawing ----
 
     /// <summary>Draws the list into a render target, cleared to <paramref name="clear"/> first (null keeps what is there).</summary>
-    public void Draw(DrawList list, RenderTexture2D target, Color? clear)
+    public void Draw(DrawList list, RenderTexture2D target, Color? clear) => Draw(list, target, clear, target.Texture.Width, target.Texture.Height);
+
+    /// <summary>
+    /// Draws a list laid out in a <paramref name="width"/> × <paramref name="height"/> area scaled to fill the
+    /// target, so the window's frame is drawn at the window's own size (no pixels shaded that the screen never shows).
+    /// </summary>
+    public void Draw(DrawList list, RenderTexture2D target, Color? clear, float width, float height)
     {
         // Atlas pages and other deferred textures upload here, on their first draw, before the target is bound.
         list.LoadPendingTextures();
+        EnsureBatch(list.Count);
         _target = target;
         _targetW = target.Texture.Width;
         _targetH = target.Texture.Height;
-        Raylib.BeginTextureMode(target);
+        _logicalW = width;
+        _logicalH = height;
+        BeginTarget(target);
         if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
         ResetState();
+        _clipDepth = 0;
+        _scissorKnown = false;
         // Mirrored transforms turn quads over: draw both faces.
         Rlgl.DisableBackfaceCulling();
         int clipDepth = 0, maskDepth = 0;
@@ -220,21 +238,20 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                     }
                     if (clipDepth < _clipStack.Length) _clipStack[clipDepth] = r;
                     clipDepth++;
-                    ApplyClip(clipDepth);
+                    _clipDepth = clipDepth;
                     break;
                 }
                 case DrawOp.PopClip:
                     if (clipDepth > 0) clipDepth--;
-                    ApplyClip(clipDepth);
+                    _clipDepth = clipDepth;
                     break;
                 case DrawOp.PushMask:
                     if (!_shadersOk) { maskDepth++; break; }
                     Flush();
                     maskDepth++;
                     var mask = MaskTarget(maskDepth - 1);
-                    Raylib.BeginTextureMode(mask);
+                    BeginTarget(mask);
                     Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                    ApplyClip(clipDepth);
                     ResetState();
                     _curMaskWrite = 1;
                     _curUseMask = maskDepth > 1 ? 1 : 0;
@@ -245,8 +262,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 case DrawOp.BeginMasked:
                     if (!_shadersOk || maskDepth == 0) break;
                     Flush();
-                    Raylib.BeginTextureMode(_target);
-                    ApplyClip(clipDepth);
+                    BeginTarget(_target);
                     ResetState();
                     // The mask's own picture is drawn under the outer masks, then the contents under this one.
                     _curMaskWrite = 0;
@@ -273,6 +289,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         }
         Flush();
         Rlgl.DisableScissorTest();
+        _scissorKnown = false;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         if (_shadersOk) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
@@ -295,6 +312,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawQuad(in DrawItem q)
     {
+        if (!Visible(q)) return;
+        ApplyClip(_clipDepth);
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;
         if (q.Texture?.BackendHandle is RaylibTextureHandle h)
@@ -377,15 +396,85 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
+    /// <summary>Gives GL the scissor of that clip depth, flushing first, unless it already has it.</summary>
     private void ApplyClip(int depth)
     {
+        var want = (X: 0, Y: 0, W: -1, H: -1);   // no clip
+        if (depth > 0)
+        {
+            var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
+            float sx = _targetW / _logicalW, sy = _targetH / _logicalH;
+            int x0 = (int)MathF.Floor(Math.Clamp(r.X * sx, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y * sy, 0, _targetH));
+            int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z * sx, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W * sy, 0, _targetH));
+            want = (x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        if (_scissorKnown && want == _scissor) return;
         Flush();
-        if (depth == 0) { Rlgl.DisableScissorTest(); return; }
-        var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
-        int x0 = (int)MathF.Floor(Math.Clamp(r.X, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y, 0, _targetH));
-        int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W, 0, _targetH));
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (want.W < 0) Rlgl.DisableScissorTest();
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(want.X, want.Y, want.W, want.H);
+        }
+        _scissor = want;
+        _scissorKnown = true;
+    }
+
+    /// <summary>
+    /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
+    /// picture's own alpha), or wholly outside the target or the clip it is drawn under.
+    /// </summary>
+    private bool Visible(in DrawItem q)
+    {
+        if (_curMaskWrite == 0 && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
+        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        float x0 = 0, y0 = 0, x1 = _logicalW, y1 = _logicalH;
+        if (_clipDepth > 0)
+        {
+            var r = _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1];
+            x0 = MathF.Max(x0, r.X); y0 = MathF.Max(y0, r.Y); x1 = MathF.Min(x1, r.Z); y1 = MathF.Min(y1, r.W);
+        }
+        return maxX > x0 && minX < x1 && maxY > y0 && minY < y1;
+    }
+
+    /// <summary>Binds a target with the list's coordinates mapped onto all of it.</summary>
+    private void BeginTarget(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        if (_logicalW != target.Texture.Width || _logicalH != target.Texture.Height)
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, _logicalW, _logicalH, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        _scissorKnown = false;
+    }
+
+    // Raylib's own batch holds 8192 quads and sends all of its buffers to the driver at every flush, whatever is in
+    // them; a frame here draws far fewer between flushes, so the batch is sized to the frames drawn (a power of two,
+    // grown when a list holds more quads than it, never shrunk).
+    private const int MinBatchQuads = 512, MaxBatchQuads = 8192;
+    // Raylib keeps the pointer to the active batch: it lives in native memory, where the collector cannot move it.
+    private RenderBatch* _batch;
+    private int _batchQuads;
+
+    private void EnsureBatch(int quads)
+    {
+        int want = Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(quads, 1)), MinBatchQuads, MaxBatchQuads);
+        if (want <= _batchQuads) return;
+        var next = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *next = Rlgl.LoadRenderBatch(1, want);
+        Rlgl.SetRenderBatchActive(next);
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        }
+        _batch = next;
+        _batchQuads = want;
     }
 
     private RenderTexture2D MaskTarget(int index)
@@ -416,6 +505,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+            _batchQuads = 0;
+        }
         foreach (var m in _masks) if (m.Id != 0) Raylib.UnloadRenderTexture(m);
         _masks.Clear();
         for (int e = 0; e < _shaders.Length; e++)
