@@ -54,8 +54,8 @@ public sealed class LaunchOptions
                 case "--exit-when-interactive": o.ExitWhenInteractive = true; break;
                 case "--log-times": o.LogTimes = true; break;
                 case "--frame-figures":
-                    string? screen = Next();
-                    if (screen is "board" or "town" && int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
+                    string? screen = Next(), frames = Next();
+                    if (screen is "board" or "town" && int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
                         (o.FrameFiguresScreen, o.FrameFiguresCount) = (screen, count);
                     else errors?.WriteLine("--frame-figures needs board or town and a positive number of frames");
                     break;

@@ -420,22 +420,28 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         _scissorKnown = true;
     }
 
-    /// <summary>
-    /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
-    /// picture's own alpha), or wholly outside the target or the clip it is drawn under.
-    /// </summary>
     private bool Visible(in DrawItem q)
     {
-        if (_curMaskWrite == 0 && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
-        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
-        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
-        float x0 = 0, y0 = 0, x1 = _logicalW, y1 = _logicalH;
+        var area = new Vector4(0, 0, _logicalW, _logicalH);
         if (_clipDepth > 0)
         {
             var r = _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1];
-            x0 = MathF.Max(x0, r.X); y0 = MathF.Max(y0, r.Y); x1 = MathF.Min(x1, r.Z); y1 = MathF.Min(y1, r.W);
+            area = new Vector4(MathF.Max(area.X, r.X), MathF.Max(area.Y, r.Y), MathF.Min(area.Z, r.Z), MathF.Min(area.W, r.W));
         }
-        return maxX > x0 && minX < x1 && maxY > y0 && minY < y1;
+        return CanChangePixels(q, area, _curMaskWrite == 1);
+    }
+
+    /// <summary>
+    /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
+    /// picture's own alpha), or wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
+    /// cut by the clip the quad is drawn under.
+    /// </summary>
+    internal static bool CanChangePixels(in DrawItem q, Vector4 area, bool shapesMask)
+    {
+        if (!shapesMask && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
+        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        return maxX > area.X && minX < area.Z && maxY > area.Y && minY < area.W;
     }
 
     /// <summary>Binds a target with the list's coordinates mapped onto all of it.</summary>
