@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameSettings();
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Log.Timing("window: open");
         InstallBackends();
         Log.Timing("window: open, back-ends installed");
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
@@ -247,6 +248,7 @@ public sealed class DesktopHost : IDisposable
         ArtLibrary.Default.ClearCache();
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
+        Log.Timing("window: renderer and fonts installed");
         _audio = new RaylibAudioBackend();
         Audio.Backend = _audio;
         FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
