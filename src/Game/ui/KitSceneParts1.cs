@@ -15,7 +15,7 @@ public static partial class KitScene
     /// </summary>
     public static TopBar AddDialogsAndCounters(Transform parent)
     {
-        if (Dialogs.mAlertUI == null) CommonDialogs.Build();
+        if (Dialogs.mAlertUI == null || Dialogs.mAlertUI.gameObject.IsDestroyed) CommonDialogs.Build();
         using var scope = BuildScope.Begin();
         var area = new GameObject("DialogsAndCounters", ui: true) { Place.Box(0, 0, 720, 640) };
         area.transform.SetParent(parent, false);

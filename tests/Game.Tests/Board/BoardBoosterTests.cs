@@ -103,7 +103,7 @@ public class BoardBoosterTests
     [InlineData("copy_01", "bread_03")]
     public void A_booster_pays_the_collect_token_of_its_target_exactly_once(string booster, string result)
     {
-        using var fx = CollectEventCardTests.Playing();
+        using var fx = CollectEventPlay.Start();
         var k = CollectEventKind.First;
         fx.Board.Lay((38, booster), (40, "bread_03"));
         fx.Merge.SetToken(fx.Board.Cell(40).m_mgItem!, k, true);

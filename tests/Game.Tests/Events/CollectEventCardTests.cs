@@ -9,14 +9,7 @@ public class CollectEventCardTests
 {
     private static CollectEventKind K => CollectEventKind.First;
 
-    /// <summary>Collect event 1 in Play (its start screen pressed).</summary>
-    public static EventFixture Playing()
-    {
-        var fx = new EventFixture(1);
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
-        Assert.Equal((int)EventState.Play, K.CurrentState);
-        return fx;
-    }
+    public static EventFixture Playing() => CollectEventPlay.Start();
 
     [Theory]
     [InlineData(false, false, 0)]
