@@ -56,7 +56,7 @@ public class mgDailyQuest : Behaviour
         string today = qbDateTime.GetDate();
         int plays = dic.GetInt("PlayCnt");
         m_cDailyQuestList = null;
-        if (dic.GetString("Date", "") == today)
+        if (qbWait.KeepDay(dic, "Date") == today)
         {
             int reward = dic.GetInt("Reward");
             if (reward == 2) return false;

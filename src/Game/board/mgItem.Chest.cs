@@ -30,8 +30,17 @@ public partial class mgItem
         m_bTimerRun = bRun;
     }
 
-    /// <summary>Seconds left on the clock (negative once over).</summary>
-    public int GetRemainTime(DateTime dtNow) => (int)(m_fTimer - Math.Floor((dtNow - m_dtStart).TotalSeconds));
+    /// <summary>
+    /// Seconds left on the clock, within [0, its length]: a start in the future (the clock went back, the time
+    /// zone moved west) counts as now.
+    /// </summary>
+    public int GetRemainTime(DateTime dtNow) => (int)Math.Ceiling(qbWait.Remain(m_dtStart, m_fTimer, dtNow) - 1e-9);
+
+    /// <summary>A running clock whose start lies in the future restarts now, so it runs down from its length.</summary>
+    public void KeepClock(DateTime dtNow)
+    {
+        if (m_bTimer && m_dtStart != DateTime.MinValue && m_dtStart > dtNow) m_dtStart = dtNow;
+    }
 
     /// <summary>Fetches the chest's contents from the board; false when it has none.</summary>
     public bool SetBoxPopItem()
@@ -99,7 +108,7 @@ public partial class mgItem
     /// <summary>A bubble whose time is over expires (not while an advert for it runs).</summary>
     public void TickBubble(DateTime dtNow)
     {
-        if (!m_bBubble || !m_bTimerRun || m_bAdLock || GetRemainTime(dtNow) >= 0) return;
+        if (!m_bBubble || !m_bTimerRun || m_bAdLock || GetRemainTime(dtNow) > 0) return;
         m_mgSlot?.BubblePang(false);
     }
 }

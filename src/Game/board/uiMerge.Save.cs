@@ -124,7 +124,7 @@ public partial class uiMerge
             item.SetMakeHP(r.MakeHP, true);
         }
         if (r.Timer && r.TimerMinutes != 0)
-            item.StartTimer(r.TimerMinutes * 60f, qbDateTime.FromUnixTime(r.TimerStart), r.TimerType);
+            item.StartTimer(r.TimerMinutes * 60f, qbWait.Start(qbDateTime.FromUnixTime(r.TimerStart), qbDateTime.Now()), r.TimerType);
         if (r.Bubble) item.SetBubble(true);
         if (r.Chest)
         {

@@ -507,12 +507,18 @@ public sealed partial class uiMergeMini
     public bool CheckBubbles()
     {
         bool any = false;
+        long now = qbDateTime.GetUnixTimeStamp(0);
         for (int i = m_slots.Length - 1; i >= 0; i--)
-            if (m_slots[i] is { Bubble: true, Timer: true } r && qbDateTime.IsExpired(r.TimerStart + (long)(r.TimerMinutes * 60)))
+        {
+            if (m_slots[i] is not { Bubble: true, Timer: true } r) continue;
+            // A bubble's start in the future (the clock went back) counts from now, so it never outlives its length.
+            r.TimerStart = qbWait.Start(r.TimerStart, now);
+            if (qbWait.IsOver(r.TimerStart + (long)(r.TimerMinutes * 60), (long)(r.TimerMinutes * 60), now))
             {
                 BubblePang(i, false);
                 any = true;
             }
+        }
         return any;
     }
 }

@@ -16,6 +16,7 @@ public static class CollectEventCycle
     {
         var player = Player.inst;
         if (player == null) return;
+        kind.KeepDates(Now());
         if (kind.CurrentState == (int)EventState.None)
         {
             if (!SetUpNewEvent(kind, player)) return;

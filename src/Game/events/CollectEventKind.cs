@@ -86,6 +86,8 @@ public abstract class CollectEventKind
     public abstract int WhereLv(string? sID);
     public abstract float WhereRate(string? sID);
     public abstract int MaxCollectNum(string? sID);
+    /// <summary>The event's length in days; for an id not in the tables, the longest event of the table.</summary>
+    public abstract int Days(string? sID);
     public abstract CCollectEventItemLvList? ItemLvList { get; }
     /// <summary>A second-kind fever-time event: no tokens on the board.</summary>
     public virtual bool IsEnergy(string? sID) => false;
@@ -93,6 +95,21 @@ public abstract class CollectEventKind
     public string CurrentID => ID.AsString;
     public int CurrentState => State.AsInt;
     public bool IsBuyPass() => Player.inst != null && InApp(CurrentID) is { Length: > 0 } p && P.InApp_isBuy(p);
+
+    /// <summary>The longest the current event can run: its days and one pass extension.</summary>
+    public long MaxLength => Math.Max(1, Days(CurrentID)) * 86_400L + PassExtension;
+
+    /// <summary>
+    /// Keeps the stored dates within one event's length of now: an end further ahead (dates set up with a clock
+    /// that was fast) ends one length from now, and a start in the future starts now. So a wrong date never
+    /// blocks the next event for longer than one event.
+    /// </summary>
+    public void KeepDates(long lNow)
+    {
+        if (qbWait.KeepEnd(EDate, MaxLength, lNow))
+            Engine.Log.Info("collect event " + Number + ": the end date lay further ahead than one event; it ends at " + EDate.AsLong);
+        if (SDate.AsLong > lNow) SDate.AsLong = lNow;
+    }
 
     /// <summary>Clears the four claim sets of a new event.</summary>
     public void ClearClaims()
@@ -177,6 +194,8 @@ public sealed class FirstCollectEvent : CollectEventKind
     public override int WhereLv(string? sID) => Get(sID)?.xWhereLv.AsInt ?? 0;
     public override float WhereRate(string? sID) => Get(sID)?.xWhereRate.AsFloat ?? 0f;
     public override int MaxCollectNum(string? sID) => Get(sID)?.m_nMaxCollectNum ?? 0;
+    public override int Days(string? sID) =>
+        Get(sID)?.xDay.AsInt ?? (D?.CollectEventList?.Values.Select(e => e.xDay.AsInt).DefaultIfEmpty(7).Max() ?? 7);
 
     public override List<CollectPassRow>? PassRows(string? sID)
     {
@@ -217,6 +236,8 @@ public sealed class SecondCollectEvent : CollectEventKind
     public override float WhereRate(string? sID) => Get(sID)?.xWhereRate.AsFloat ?? 0f;
     public override int MaxCollectNum(string? sID) => Get(sID)?.m_nMaxCollectNum ?? 0;
     public override bool IsEnergy(string? sID) => Get(sID)?.IsEnergy ?? false;
+    public override int Days(string? sID) =>
+        Get(sID)?.xDay.AsInt ?? (D?.CollectEvent2List?.Values.Select(e => e.xDay.AsInt).DefaultIfEmpty(7).Max() ?? 7);
 
     public override List<CollectPassRow>? PassRows(string? sID)
     {

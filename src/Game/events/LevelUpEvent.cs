@@ -57,6 +57,9 @@ public static class LevelUpEvent
         var p = P;
         if (p == null) return;
         int s = State;
+        // An end further ahead than one event (dates set with a fast clock) ends one event from now.
+        qbWait.KeepEnd(p.xLvUpEvtEDate, Length, CollectEventCycle.Now());
+        if (p.xLvUpEvtSDate.AsLong > CollectEventCycle.Now()) p.xLvUpEvtSDate.AsLong = CollectEventCycle.Now();
         if (s >= (int)EventState.Start && s <= (int)EventState.Play && CollectEventCycle.Now() >= p.xLvUpEvtEDate.AsLong)
             p.xLvUpEvtState.AsInt = s = (int)EventState.End;
         if (board.IsMainBoard())

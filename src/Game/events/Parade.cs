@@ -28,6 +28,9 @@ public static class Parade
         var table = GameDataManager.inst?.ParadeManager;
         if (d == null || p == null || table == null) return null;
         long now = qbDateTime.GetUnixTimeStamp(0);
+        // A deadline further ahead than the parade's own length (a clock that was fast) is one length from now.
+        if (table.GetParade(d.GetString("ID", "")) is { } running)
+            qbWait.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), now);
         long timer = d.GetLong("Timer");
         if (timer > 0 && now < timer)
             return d.GetInt("Clear") == 1 ? null : table.GetParade(d.GetString("ID", ""));

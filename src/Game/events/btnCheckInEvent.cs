@@ -36,7 +36,7 @@ public class btnCheckInEvent : btnLobbyOpen
     /// <summary>The badge shows unless today's day is taken; once it goes off the screen may open by itself again later.</summary>
     public void CheckCheckInNew()
     {
-        bool show = !qbDateTime.IsToday(uiCheckInEvent.Dict?.GetString("CI_Reward", ""));
+        bool show = !qbWait.IsDayTaken(uiCheckInEvent.Dict, "CI_Reward");
         CheckInEventNew?.SetActive(show);
         if (!show) m_bCheckInEventPopup = false;
     }

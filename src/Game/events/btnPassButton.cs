@@ -65,6 +65,11 @@ public abstract class btnPassButton : btnLobbyOpen
         m_cPass = GameDataManager.inst?.PassManager?.GetPass(PassCode);
         if (m_cPass == null || p == null || d == null) return -1;
         if (p.GetLevel() < m_cPass.xLimitLv.AsInt) return -1;
+        // Deadlines later than a pass taken now could have (set with a clock that was fast) are brought back to those.
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        long latest = qbDateTime.GetExpiredTimestamp(m_cPass.xEventDate.AsString, 0) + ClaimPeriod;
+        qbWait.KeepEnd(d, "Timer", latest - now, now);
+        qbWait.KeepEnd(d, "ETimer", latest + WipeDelay - now, now);
         long wipe = d.GetLong("ETimer");
         if (wipe != 0 && qbDateTime.IsExpired(wipe))
         {

@@ -88,6 +88,7 @@ public abstract class mgBankCard : Behaviour
         m_bActive = false;
         if (d == null || p == null) return;
         long now = Now;
+        KeepClock(d, now);
         long eTimer = d.GetLong("ETimer");
         if (eTimer > 0 && now >= eTimer) { d.RemoveAll(true); eTimer = 0; }
         int n = d.GetInt("Step") + 1;
@@ -130,6 +131,23 @@ public abstract class mgBankCard : Behaviour
             qbCorvaneMng.inst?.SendLog("!" + LogCode + "3", (timer - now).ToString(CultureInfo.InvariantCulture), "", 0);
             d.RemoveAll(true);
         }
+    }
+
+    /// <summary>
+    /// Deadlines further ahead than the longest wait of their kind (set with a clock that was fast) are one such
+    /// wait from now, so a wrong date never keeps the bank shut or open past its window.
+    /// </summary>
+    private void KeepClock(qbEncryptDictionary d, long lNow)
+    {
+        long buy = 0, next = 0;
+        for (int i = 1; i <= 100 && Row(i) is { } r; i++)
+        {
+            buy = Math.Max(buy, (long)(r.xBuyTime.AsFloat * 3600));
+            next = Math.Max(next, (long)(r.xIAPNextTime.AsFloat * 3600));
+        }
+        qbWait.KeepEnd(d, "ETimer", WindowSeconds, lNow);
+        qbWait.KeepEnd(d, "Timer", buy, lNow);
+        qbWait.KeepEnd(d, "NTimer", next, lNow);
     }
 
     public int Saved() => Dict?.GetInt(SavedKey) ?? 0;

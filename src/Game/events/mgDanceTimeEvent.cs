@@ -40,12 +40,14 @@ public class mgDanceTimeEvent : Behaviour
         var p = Player.inst;
         var rec = DanceTime.Record;
         if (m_cDanceTime == null || p == null || rec == null) return;
+        // An end further ahead than one dance (set with a clock that was fast) ends one dance from now.
+        qbWait.KeepEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L, CollectEventCycle.Now());
         if (p.GetLevel() < m_cDanceTime.xLv.AsInt) return;
         bool wasShown = gameObject.activeSelf;
         int s = DanceTime.State;
         long now = CollectEventCycle.Now();
         string today = DanceTime.Today();
-        if (rec.GetString("Date", "") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
+        if (qbWait.KeepDay(rec, "Date") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
         {
             if (s == (int)EventState.Play) Main.inst?.OpenUI("DanceTimeEventEnd", false);
             rec.RemoveAll(false);

@@ -77,7 +77,8 @@ public class uiCheckInEvent : zBehaviour, IBackKeyReceiver
         var d = Dict;
         if (d == null || m_cWeek == null) return;
         string today = qbDateTime.Today();
-        if (d.GetString("CI_Date", "") != today)
+        qbWait.KeepDay(d, "CI_Reward");
+        if (qbWait.KeepDay(d, "CI_Date") != today)
         {
             d.Update("CI_Date", today);
             d.Update("CI_Reward", "");

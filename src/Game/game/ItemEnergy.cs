@@ -62,6 +62,7 @@ public class ItemEnergy : Behaviour
     {
         Main.OnForeGroundMode += OnForeGroundMode;
         OnBoosterEnergy += OnChangeTimer;
+        Main.OnTimer += OnSecond;
         m_bStarted = true;
         UpdateEnergy(false);
     }
@@ -78,14 +79,33 @@ public class ItemEnergy : Behaviour
     {
         Main.OnForeGroundMode -= OnForeGroundMode;
         OnBoosterEnergy -= OnChangeTimer;
+        Main.OnTimer -= OnSecond;
         m_corEnergy = null;
+    }
+
+    /// <summary>
+    /// The root's second: once a booster has run out, the normal cap and period are read again (and the
+    /// counters told), so energy no longer refills at the booster's pace or up to its cap.
+    /// </summary>
+    private void OnSecond(DateTime _) => CheckBoosterEnd();
+
+    public void CheckBoosterEnd()
+    {
+        if (!IsBound || m_bBoosterLimits == IsBooster()) return;
+        Log.Info("energy: the booster " + (m_bBoosterLimits ? "ended" : "is running") + "; the cap and period are read again");
+        OnChangeTimer();
+        OnChangeEnergy?.Invoke();
     }
 
     private bool IsBound => xEnergy is not null && xEnergyTimer is not null;
 
+    /// <summary>Whether the cap and period in force are the booster's.</summary>
+    private bool m_bBoosterLimits;
+
     private void ReadLimits()
     {
         bool booster = IsBooster();
+        m_bBoosterLimits = booster;
         m_nEnergyLimit = Main.CvIntCfg(booster ? "BoosterEnergyLimit" : "EnergyLimit", 0);
         m_nEnergyTime = Main.CvIntCfg(booster ? "BoosterEnergyTime" : "EnergyTime", 0);
     }
@@ -164,6 +184,7 @@ public class ItemEnergy : Behaviour
     /// </summary>
     public void UpdateEnergy(bool bUpdate)
     {
+        if (IsBound && m_bBoosterLimits != IsBooster()) ReadLimits();
         if (!isActiveAndEnabled || !IsBound || Energy >= m_nEnergyLimit || m_nEnergyTime <= 0) return;
         var now = qbDateTime.GetTime();
         double elapsed = (now - m_dtEnergy).TotalSeconds;
@@ -236,7 +257,7 @@ public class ItemEnergy : Behaviour
     public float GetEnergyFillAmount()
     {
         if (m_nEnergyTime <= 0) return 0f;
-        return (float)((qbDateTime.GetTime() - m_dtEnergy).TotalMilliseconds / 1000.0 / m_nEnergyTime);
+        return Math.Clamp((float)((qbDateTime.GetTime() - m_dtEnergy).TotalMilliseconds / 1000.0 / m_nEnergyTime), 0f, 1f);
     }
 
     /// <summary>Seconds until full: a whole period per missing point (0 when full or when nothing recharges).</summary>
@@ -251,7 +272,7 @@ public class ItemEnergy : Behaviour
     {
         long r = 0;
         if (m_nEnergyTime > 0)
-            r = Math.Max(0, m_nEnergyTime - (long)(qbDateTime.GetTime() - m_dtEnergy).TotalSeconds);
+            r = Math.Clamp(m_nEnergyTime - (long)(qbDateTime.GetTime() - m_dtEnergy).TotalSeconds, 0, m_nEnergyTime);
         // Under an hour the shared countdown texts read the same and cost nothing each second.
         if (r < 3600) return CountdownText.Get((int)r);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", r / 60, r % 60);

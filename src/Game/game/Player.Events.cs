@@ -79,6 +79,7 @@ public partial class Player
                 if (d.Add("Energy", -nEnergy) < 0) SupriseCapsule_SetState(EventState.Prepare);
                 break;
             case EventState.Play:
+                qbWait.KeepEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L, qbDateTime.GetUnixTimestampUtc(0));
                 if (qbDateTime.IsEndTimeUtc(d.GetLong("Timer"))) SupriseCapsule_SetState(EventState.Ready);
                 break;
         }
@@ -90,7 +91,7 @@ public partial class Player
         var row = m_cSupriseCapsule;
         if (row == null || row.ResetType != (int)qbDateType.Daily) return;
         string today = qbDateTime.Today();
-        if (xSupriseCapsule.GetString("Date", "") == today) return;
+        if (qbWait.KeepDay(xSupriseCapsule, "Date") == today) return;
         xSupriseCapsule.Update("Date", today);
         xSupriseCapsule.Update("Energy", row.xEnergy.AsInt);
     }
@@ -107,6 +108,9 @@ public partial class Player
         if (state is 1 or 2 or 5 or 9)
         {
             m_cEventMerge ??= manager?.GetEvent(xEMergeID.AsString);
+            // A record end further ahead than the season itself can run (a clock that was fast) ends with it.
+            if (m_cEventMerge != null && EventMerge_GetEndTimer() is > 0 and var end)
+                qbWait.KeepEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0), qbDateTime.GetUnixTimeStamp(0));
             if (qbDateTime.IsEndTime(d.GetLong("ETimer")))
             {
                 d.RemoveAll(false);

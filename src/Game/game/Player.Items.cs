@@ -139,7 +139,7 @@ public partial class Player
             DB2.SetInt("ChkInPass_Cnt", xChkInCnt.AsInt);
             DB2.SetString("ChkInPass_Date", DB2.GetString("ChkIn_Date", ""));
         }
-        m_sCheckInDate ??= DB2.GetString("ChkInPass_Date", "");
+        m_sCheckInDate ??= qbWait.KeepDay(DB2, "ChkInPass_Date");
         if (!qbDateTime.IsToday(m_sCheckInDate))
         {
             m_sCheckInDate = qbDateTime.Today();
@@ -154,7 +154,7 @@ public partial class Player
     public int GetCheckInSeasonPassCnt(string sSeason, bool bForceUp)
     {
         var pass = DB2.GetNewDictionary("SPass_" + sSeason);
-        if (!qbDateTime.IsToday(pass.GetString("ChkIn_Date", "")) || bForceUp)
+        if (!qbWait.IsDayTaken(pass, "ChkIn_Date") || bForceUp)
         {
             pass.Add("ChkIn_Cnt", Num1);
             pass.Update("ChkIn_Date", qbDateTime.Today());
@@ -244,7 +244,7 @@ public partial class Player
                 xAD.Update("Class", 1);
             }
         }
-        if (!qbDateTime.IsToday(xAD.GetString("Date", "")))
+        if (!qbWait.IsDayTaken(xAD, "Date"))
         {
             xAD.Update("Date", qbDateTime.Today());
             xAD.Update("Cnt", 0);

@@ -61,7 +61,10 @@ public partial class Player
     private IEnumerator LimitedSaleTimer(GameDataManager data, bool bRefresh)
     {
         long period = GetLimitedSalePeriod();
-        long remain = xLimitedSaleEDate.AsLong - qbDateTime.GetUnixTimestamp();
+        // A stored refresh time further ahead than one period (a clock that was fast) waits one period at most.
+        long now = qbDateTime.GetUnixTimestamp();
+        if (xLimitedSaleEDate.AsLong > now + period) xLimitedSaleEDate.AsLong = qbWait.End(xLimitedSaleEDate.AsLong, period, now);
+        long remain = qbWait.Remain(xLimitedSaleEDate.AsLong, period, now);
         if (remain > 0)
         {
             if (bRefresh) RefreshLimitedSales(data);

@@ -123,6 +123,7 @@ public partial class Player
     {
         if (!rule.Gate(this)) return OfferNone;
         var d = rule.Dic(this);
+        KeepOfferClock(rule, d);
         if (rule.Resets)
         {
             long eTimer = d.GetLong("ETimer");
@@ -164,6 +165,19 @@ public partial class Player
         d.Update("Date", today);
         d.Update("State", next);
         return next;
+    }
+
+    /// <summary>
+    /// An offer's deadlines are never later than those a start now would get: a date set with a clock that was
+    /// fast neither keeps an offer running nor holds back its reset. (The weekend offer's weekday period is
+    /// "now", which says nothing about a running one, so it is left alone.)
+    /// </summary>
+    private static void KeepOfferClock(OfferRule rule, qbEncryptDictionary d)
+    {
+        long now = Now();
+        var (timer, eTimer) = rule.Periods(now);
+        if (timer > now) qbWait.KeepEnd(d, "Timer", timer - now, now);
+        if (eTimer > now) qbWait.KeepEnd(d, "ETimer", eTimer - now, now);
     }
 
     private void SetOffer(OfferRule rule, int nState)

@@ -42,7 +42,7 @@ public class ShopEnergyReward : ShopRewardClock
             Log.Warning($"lobby: floor {sFloor} has no shop or upgrade rows; its timed energy stays off");
             return;
         }
-        m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(StartKey(sFloor), 0));
+        m_dtStartTime = ReadStart(StartKey(sFloor));
         if (EnergyImage != null) EnergyImage.fillAmount = 1;
         gameObject.SetActive(true);
         OnUpdateEnergy();

@@ -46,7 +46,7 @@ public class ShopGoldReward : ShopRewardClock
 
     public void OnUpdateGold()
     {
-        m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(StartKey(m_sFloor), 0));
+        m_dtStartTime = ReadStart(StartKey(m_sFloor));
         m_dtEndTime = m_dtStartTime.AddSeconds(GetTime());
         Check();
     }

@@ -14,7 +14,7 @@ public class btnDanceTime : Behaviour
         var xDance = Player.inst?.xDance;
         if (xDance == null || !gameObject.activeInHierarchy) return;
         string today = DanceTime.Today();
-        if (xDance.GetString("Date", "") != today)
+        if (qbWait.KeepDay(xDance, "Date") != today)
         {
             xDance.Update("Date", today);
             xDance.Update("Step", 0);

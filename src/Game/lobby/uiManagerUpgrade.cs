@@ -31,7 +31,7 @@ public class uiManagerUpgrade : UpgradePopup
         if (ManagerImage != null) ManagerImage.sprite = UiRoutes.ItemSprite(id);
         TimeUpgrade?.Set(sFloor, AddEffect);
         GoldUpgrade?.Set(sFloor, AddEffect);
-        m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(ShopGoldReward.StartKey(sFloor), 0));
+        m_dtStartTime = ShopRewardClock.ReadStart(ShopGoldReward.StartKey(sFloor));
         m_dtEndTime = m_dtStartTime.AddSeconds(TimeUpgrade?.GetTime() ?? 0);
         UpdateGold("manager_time");
         UpdateGold("manager_gold");

@@ -29,7 +29,7 @@ public class uiShopUpgrade : UpgradePopup
         if (ShopDescriptionText != null) ShopDescriptionText.text = qbLangMng.inst?.GetText("SDESC_" + sFloor, "") ?? "";
         TimeUpgrade?.Set(sFloor, AddEffect);
         EnergyUpgrade?.Set(sFloor, AddEffect);
-        m_dtStartTime = qbDateTime.FromUnixTime(Player.DB2.GetLong(ShopEnergyReward.StartKey(sFloor), 0));
+        m_dtStartTime = ShopRewardClock.ReadStart(ShopEnergyReward.StartKey(sFloor));
         UpdateShopEnergy("time");
         UpdateShopEnergy("energy");
         Subscribe();

@@ -33,12 +33,14 @@ public sealed class BoardFixture : IDisposable
 
     /// <summary>
     /// Board tests run without the default content's collect events (which would start at level 1 and put their
-    /// start screen over the board); the event tests release them in their set-up.
+    /// start screen over the board); the event tests release them in their set-up. (The second kind waits in a
+    /// state of its own: an end date far ahead would only hold it for one event's length.)
     /// </summary>
     public static void HoldTimedEvents()
     {
         RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 147);
         RootFixture.MainStore.SetLong("CEvt2_edate", 4_102_444_800L);
+        RootFixture.MainStore.SetInt("CEvt2_state", (int)EventState.Wait);
     }
 
     /// <summary>The level-up event waits (it would start from level 4 and put its start screen over the board).</summary>
@@ -48,6 +50,7 @@ public sealed class BoardFixture : IDisposable
     {
         RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", 0);
         RootFixture.MainStore.SetLong("CEvt2_edate", 0);
+        RootFixture.MainStore.SetInt("CEvt2_state", (int)EventState.None);
     }
 
     /// <summary>Gives the language manager the game's packaged English texts (the fixture starts without any).</summary>

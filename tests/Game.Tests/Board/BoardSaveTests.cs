@@ -37,6 +37,7 @@ public class BoardSaveTests
     public void The_board_loads_back_every_field_it_saved()
     {
         string text;
+        DateTime left;
         using (var fx = new BoardFixture())
         {
             fx.Lay((10, "bread_03"), (11, "chest_01_open"), (12, "coffee_02"), (31, "basket_01"));
@@ -50,9 +51,12 @@ public class BoardSaveTests
             fx.Board.OnChangeBoardSlot(true);
             text = Stored;
             Assert.StartsWith("[[31,", text);
+            left = fx.Host.Clock!.UtcNow;
         }
-        using var fx2 = new BoardFixture(() =>
+        // The next run starts when this one was left (a clock that reads before the stored clocks restarts them).
+        using var fx2 = new BoardFixture(r =>
         {
+            r.Host.Clock!.UtcNow = left;
             RootFixture.MainStore.SetString("BoardMain", text);
             RootFixture.MainStore.SetString("UnSealArea", ",Lv0,");
         });

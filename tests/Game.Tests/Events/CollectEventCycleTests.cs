@@ -62,6 +62,28 @@ public class CollectEventCycleTests
     }
 
     [Fact]
+    public void An_end_date_stored_400_days_ahead_holds_back_the_next_second_event_for_one_event_at_most()
+    {
+        // As if the last event had been set up on a device clock 400 days fast, now put right.
+        using var fx = new EventFixture(2, _ =>
+        {
+            Startup.RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", CCollectEventList.PLAY_MARK);
+            Startup.RootFixture.MainStore.SetLong("CEvt2_edate", qbDateTime.ToUnixTime(WallClock.Now) + 400 * 86_400L);
+        });
+        var kind = CollectEventKind.Second;
+        Assert.InRange(kind.EDate.AsLong - CollectEventCycle.Now(), 0, kind.MaxLength);
+        int days = 0;
+        while (kind.CurrentState == (int)EventState.None && days++ < 8)
+        {
+            foreach (var (id, ui) in fx.Root.UIList)
+                if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            fx.Advance(TimeSpan.FromDays(1));
+            fx.ReenterBoard();
+        }
+        Assert.NotEqual((int)EventState.None, kind.CurrentState);
+    }
+
+    [Fact]
     public void Past_its_end_the_end_screen_closes_the_event_and_the_same_event_is_never_offered_again()
     {
         using var fx = new EventFixture(1);

@@ -17,6 +17,7 @@ public class DanceTimeTests
             var store = Startup.RootFixture.MainStore;
             store.SetInt("CEvt_cevt_bakery_play", CCollectEventList.PLAY_MARK);
             store.SetLong("CEvt2_edate", 4_000_000_000L);
+            store.SetInt("CEvt2_state", (int)EventState.Wait);
             store.SetInt(LevelUpEvent.PlayMark + "lvup_bakery", 1);
             store.SetInt("ShopLv_floor", nFloor);
             store.SetInt("ShopLv_exp", 5 * nLevel + 27 - 15 * nFloor);

@@ -18,6 +18,7 @@ public class LevelUpEventTests
         {
             Startup.RootFixture.MainStore.SetInt("CEvt_cevt_bakery_play", CCollectEventList.PLAY_MARK);
             Startup.RootFixture.MainStore.SetLong("CEvt2_edate", 4_000_000_000L);
+            Startup.RootFixture.MainStore.SetInt("CEvt2_state", (int)EventState.Wait);
             PackedTables.Use(root, ("dancetime", "dancetime", "lv", 99));
         });
         Assert.Equal((int)EventState.Ready, LevelUpEvent.State);

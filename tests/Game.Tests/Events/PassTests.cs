@@ -282,6 +282,26 @@ public class SeasonPassTests
         Assert.True(rec.GetLong("Timer") > timer);
     }
 
+    [Fact]
+    public void A_pass_whose_dates_were_stored_with_a_fast_clock_ends_within_its_claim_period()
+    {
+        using var fx = new EventFixture(4, root => PackedTables.Use(root, ("pass", "season1", "event_date", JsonValue.Create(""))), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var rec = Record("season1");
+        Assert.Equal(1, rec.GetInt("State"));
+        // As if the pass had started on a device clock 400 days fast, now put right.
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        rec.Update("Timer", now + 400 * 86_400L);
+        rec.Update("ETimer", now + 401 * 86_400L);
+        rec.Update("Date", "");
+        lobby.CheckSideButtons();
+        Assert.InRange(rec.GetLong("Timer") - now, 0, btnPassButton.ClaimPeriod);
+        Assert.InRange(rec.GetLong("ETimer") - now, 0, btnPassButton.ClaimPeriod + btnPassButton.WipeDelay);
+        fx.Advance(TimeSpan.FromDays(31) + TimeSpan.FromHours(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(3, rec.GetInt("State"));
+    }
+
     [Theory]
     // an advert-paid pass stays open while its advert rewards remain; a sold pass not bought ends with its free rewards
     [InlineData(true, 1)]

@@ -21,18 +21,25 @@ public sealed class LobbyFixture : IDisposable
     public LobbyFixture(Action<RootFixture>? beforeStart = null)
     {
         Game = new BoardFixture(r => beforeStart?.Invoke(r));
+        GoToTown(Game);
+    }
+
+    /// <summary>From the open board to the town through its door, with the popups either opens by itself set aside.</summary>
+    public static void GoToTown(BoardFixture game)
+    {
+        var root = game.Root.Root;
         // Popups the board opens on entry (event starts and the like) are set aside: the way to the town is the door.
-        foreach (var (id, ui) in Game.Root.Root.UIList)
+        foreach (var (id, ui) in root.UIList)
             if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
-        Press(Host.Require("LobbyButton"));
-        Host.RunUntil(() => Lobby.isVisible(), 5);
-        Host.StepSeconds(1.5);
+        Press(game.Host, game.Host.Require("LobbyButton"));
+        game.Host.RunUntil(() => root.GetUI<uiLobby>("Lobby")!.isVisible(), 5);
+        game.Host.StepSeconds(1.5);
         // So are the parade notices and ladders the town announces by itself (a completed floor's parade and the like),
         // and the offers it opens by itself (a level package, a timed package).
         foreach (var id in Announced)
-            if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
+            if (root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
         foreach (var id in Offers)
-            if (Game.Root.Root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
+            if (root.GetUI(id) is { } ui && ui.isVisible()) ui.hide();
     }
 
     /// <summary>The screens the town opens by itself for its parades.</summary>
@@ -43,13 +50,15 @@ public sealed class LobbyFixture : IDisposable
         ["PackageShop", "PackageVip", "PackageOnePlusOne", "PackageAnniversary01", "PackageAnniversary02", "PackageFesta"];
 
     /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>
-    public void Press(GameObject target)
+    public void Press(GameObject target) => Press(Host, target);
+
+    public static void Press(HeadlessHost host, GameObject target)
     {
         var p = HeadlessHost.ScreenPointOf(target);
-        Host.Press(p.X, p.Y);
-        Host.StepFrames(3);
-        Host.Release();
-        Host.StepSeconds(0.2);
+        host.Press(p.X, p.Y);
+        host.StepFrames(3);
+        host.Release();
+        host.StepSeconds(0.2);
     }
 
     /// <summary>A drag on the floors from one screen point to another, a frame per step, like a finger.</summary>

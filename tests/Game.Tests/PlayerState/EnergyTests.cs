@@ -173,6 +173,26 @@ public class EnergyTests
     }
 
     [Fact]
+    public void When_a_booster_runs_out_the_normal_cap_and_period_come_back()
+    {
+        using var fx = new PlayerFixture(uconfig: Config, start: false);
+        var db = qbEncryptDBMng.GetDB("Main");
+        db.SetInt("M_Energy", 5);
+        db.SetString("M_EnergyTimer", DeviceNow().ToString(CultureInfo.InvariantCulture));
+        db.SetLong("Booster", DeviceNow() + 120);
+        fx.Start();
+        var e = fx.Player.Energy;
+        Assert.Equal((30, 60), (e.m_nEnergyLimit, e.GetEnergyTime()));
+        fx.Host.StepSeconds(200, 0.5);
+        Assert.False(e.IsBooster());
+        Assert.Equal((20, 300), (e.m_nEnergyLimit, e.GetEnergyTime()));
+        // From here one point per five minutes: ten minutes give two, not ten.
+        int before = e.Energy;
+        fx.Host.StepSeconds(600, 0.5);
+        Assert.InRange(e.Energy - before, 1, 2);
+    }
+
+    [Fact]
     public void The_recharge_base_survives_a_restart()
     {
         using var fx = Run(5, 0);

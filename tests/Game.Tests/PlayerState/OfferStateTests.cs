@@ -42,6 +42,9 @@ public sealed class OfferStateTests
     [InlineData("weekend", "lv=7 +5d check=-1")]
     // started on Sunday at 15:00, it ends at midnight
     [InlineData("weekend", "lv=10 +6d +6h check=0 set=1 ends=00:00 +8h check=1 +2h check=-1")]
+    // a restart on a clock set a day back: the running offer and its reset wait no longer than their periods
+    [InlineData("opo", "lv=10 check=0 set=1 back=1d check=1 left=48h +49h check=3")]
+    [InlineData("vip", "lv=30 check=0 set=1 back=3d check=1 left=48h +2d +1h check=3")]
     public void Each_offer_follows_its_state_path(string offer, string script)
     {
         using var fx = new PlayerFixture(Config, UConfig);
@@ -58,6 +61,16 @@ public sealed class OfferStateTests
                     fx.Away(arg[^1] == 'd' ? TimeSpan.FromDays(n) : TimeSpan.FromHours(n));
                     break;
                 case "set": set(int.Parse(arg, CultureInfo.InvariantCulture)); break;
+                case "back":
+                    fx.Player.Save(false);
+                    fx.Host.Clock!.Advance(-TimeSpan.FromDays(int.Parse(arg[..^1], CultureInfo.InvariantCulture)));
+                    p = fx.Restart();
+                    (check, set, dic) = Offer(p, offer);
+                    break;
+                case "left":
+                    long left = dic().GetLong("Timer") - qbDateTime.GetUnixTimestamp();
+                    Assert.True(left <= int.Parse(arg[..^1], CultureInfo.InvariantCulture) * 3600L, $"{step} in \"{script}\": {left} s left");
+                    break;
                 case "check": Assert.True(int.Parse(arg, CultureInfo.InvariantCulture) == check(), $"{step} in \"{script}\" gave {check()}"); break;
                 case "dated": Assert.True((arg == "1") == (dic().GetString("Date", "") == qbDateTime.Today()), step); break;
                 case "code": dic().Update("Code", arg); break;
