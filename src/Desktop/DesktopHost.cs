@@ -94,6 +94,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        _xEdges?.Dispose();
         _loop.Quit();
         return 0;
     }
@@ -220,16 +221,43 @@ public sealed class DesktopHost : IDisposable
         if (enter) input.Type('\n');
     }
 
+    // The X server's reports of the left button, where they can be read: they keep a click whose press and release
+    // fall inside one frame, which the window library's once-a-frame state loses.
+    private X11PointerEdges? _xEdges;
+    private bool _xStarted, _xHeld;
+
     // The button's edges go to the engine's queue, so a press and a release are both delivered in order even when
     // they are seen in the same frame.
-    private static void ReadPointerButton(InputState input)
+    private void ReadPointerButton(InputState input)
     {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (pressed) input.QueuePointer(true);
-        if (released) input.QueuePointer(false);
-        if (pressed && released && down) input.QueuePointer(true);
-        input.PointerDown = down;
+        if (!_xStarted)
+        {
+            _xStarted = true;
+            _xEdges = X11PointerEdges.TryStart();
+        }
+        if (_xEdges == null)
+        {
+            if (pressed) input.QueuePointer(true);
+            if (released) input.QueuePointer(false);
+            if (pressed && released && down) input.QueuePointer(true);
+            input.PointerDown = down;
+            return;
+        }
+        bool sawPress = false, sawRelease = false;
+        while (_xEdges.TryTake(out bool edge))
+        {
+            if (edge == _xHeld || (edge && !Raylib.IsCursorOnScreen())) continue;
+            _xHeld = edge;
+            input.QueuePointer(edge);
+            if (edge) sawPress = true;
+            else sawRelease = true;
+        }
+        // An edge the window library saw before the X reader passed it on is taken from the library; the reader's
+        // copy of it is then skipped as a repeat of the state.
+        if (released && _xHeld && !sawRelease) { _xHeld = false; input.QueuePointer(false); }
+        else if (pressed && !_xHeld && !sawPress) { _xHeld = true; input.QueuePointer(true); }
     }
 
     private bool _focused = true, _minimised;
