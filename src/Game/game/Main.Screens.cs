@@ -162,6 +162,9 @@ public partial class Main
         {
             case "tutorial":
                 ShowTutorial(story);
+                // A help step is shown once: replayed later (at the next run's first entry, or when an order is
+                // served) it would ask for a step the player has already taken.
+                SetCloseStory(sStory);
                 break;
             case "dialogue":
                 var player = m_uiStory ?? GetUI<uiStory>("Story");

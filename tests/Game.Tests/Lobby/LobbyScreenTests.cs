@@ -21,6 +21,21 @@ public class LobbyScreenTests
         Math.Max(target, -(fx.Stack.sizeDelta.Y - fx.Lobby.ShopScrollRect!.viewRect.rect.height));
 
     [Fact]
+    public void The_white_countdowns_of_a_floor_stand_on_a_dark_pill_not_on_the_managers_apron()
+    {
+        using var fx = OnFloor(2);
+        var floor = fx.Lobby.GetShopNo("f1")!;
+        var timers = floor.gameObject.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Time").ToList();
+        Assert.NotEmpty(timers);
+        foreach (var time in timers)
+        {
+            Assert.True(time.color.r > 0.9f && time.color.g > 0.9f && time.color.b > 0.9f, "a countdown that is not white");
+            var pill = time.transform.parent!.gameObject.GetComponent<Image>();
+            Assert.True(pill != null && pill.sprite?.Name == "panel_dark", $"{time.transform.parent!.gameObject.GetPath()} has no dark backdrop");
+        }
+    }
+
+    [Fact]
     public void Dragging_the_floors_fades_the_side_menus_out_until_the_stack_rests_and_a_tap_leaves_them()
     {
         using var fx = OnFloor(3);

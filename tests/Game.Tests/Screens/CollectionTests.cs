@@ -24,16 +24,22 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1000, "0.3%", "0,3%")]
-    [InlineData(997, 1000, "99.7%", "99,7%")]
-    [InlineData(1, 100000, "0.001%", "0,001%")]
-    [InlineData(1, 3, "33.33%", "33,33%")]
-    [InlineData(1, 1, "100%", "100%")]
-    public void Draw_rates_show_two_decimals_and_up_to_four_below_a_hundredth(int percent, int sum, string invariant, string comma)
+    [InlineData(3, 1000, "0.3%")]
+    [InlineData(997, 1000, "99.7%")]
+    [InlineData(1, 100000, "0.001%")]
+    [InlineData(1, 3, "33.33%")]
+    [InlineData(1, 1, "100%")]
+    public void Draw_rates_show_two_decimals_and_up_to_four_below_a_hundredth_with_a_point_whatever_the_desktop_format(int percent, int sum, string text)
     {
         float rate = (float)percent / sum * 100f;
-        Assert.Equal(invariant, uiCollection.FormatRate(rate, CultureInfo.InvariantCulture));
-        Assert.Equal(comma, uiCollection.FormatRate(rate, CommaCulture()));
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            Assert.Equal(text, uiCollection.FormatRate(rate));
+            CultureInfo.CurrentCulture = CommaCulture();     // a desktop set to a comma-decimal format
+            Assert.Equal(text, uiCollection.FormatRate(rate));
+        }
+        finally { CultureInfo.CurrentCulture = before; }
     }
 
     [Theory]
