@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameSettings();
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Log.Timing("window: open");
         InstallBackends();
         Log.Timing("window: open, back-ends installed");
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
@@ -62,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
         int frame = 0;
+        var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
         {
             ReadInput();
@@ -84,6 +86,11 @@ public sealed class DesktopHost : IDisposable
                 LogInteractive(frame);
                 break;
             }
+            if (figures != null && figures.AfterFrame(_graphics!))
+            {
+                if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                break;
+            }
             if (_options.Frames > 0 && frame >= _options.Frames)
             {
                 if (_options.ScreenshotPath != null)
@@ -94,6 +101,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        _xEdges?.Dispose();
         _loop.Quit();
         return 0;
     }
@@ -220,16 +228,43 @@ public sealed class DesktopHost : IDisposable
         if (enter) input.Type('\n');
     }
 
+    // The X server's reports of the left button, where they can be read: they keep a click whose press and release
+    // fall inside one frame, which the window library's once-a-frame state loses.
+    private X11PointerEdges? _xEdges;
+    private bool _xStarted, _xHeld;
+
     // The button's edges go to the engine's queue, so a press and a release are both delivered in order even when
     // they are seen in the same frame.
-    private static void ReadPointerButton(InputState input)
+    private void ReadPointerButton(InputState input)
     {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (pressed) input.QueuePointer(true);
-        if (released) input.QueuePointer(false);
-        if (pressed && released && down) input.QueuePointer(true);
-        input.PointerDown = down;
+        if (!_xStarted)
+        {
+            _xStarted = true;
+            _xEdges = X11PointerEdges.TryStart();
+        }
+        if (_xEdges == null)
+        {
+            if (pressed) input.QueuePointer(true);
+            if (released) input.QueuePointer(false);
+            if (pressed && released && down) input.QueuePointer(true);
+            input.PointerDown = down;
+            return;
+        }
+        bool sawPress = false, sawRelease = false;
+        while (_xEdges.TryTake(out bool edge))
+        {
+            if (edge == _xHeld || (edge && !Raylib.IsCursorOnScreen())) continue;
+            _xHeld = edge;
+            input.QueuePointer(edge);
+            if (edge) sawPress = true;
+            else sawRelease = true;
+        }
+        // An edge the window library saw before the X reader passed it on is taken from the library; the reader's
+        // copy of it is then skipped as a repeat of the state.
+        if (released && _xHeld && !sawRelease) { _xHeld = false; input.QueuePointer(false); }
+        else if (pressed && !_xHeld && !sawPress) { _xHeld = true; input.QueuePointer(true); }
     }
 
     private bool _focused = true, _minimised;
@@ -256,6 +291,7 @@ public sealed class DesktopHost : IDisposable
         ArtLibrary.Default.ClearCache();
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
+        Log.Timing("window: renderer and fonts installed");
         _audio = new RaylibAudioBackend();
         Audio.Backend = _audio;
         FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
@@ -264,14 +300,23 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         FrameRenderer.Build(_frame);
-        _graphics!.Draw(_frame, _target, Backdrop);
-
+        // The frame is drawn at the size it takes in the window, not at the base size and scaled after: a smaller
+        // window shades fewer pixels, and the copy to the window is one to one.
         var (scale, offset) = Viewport();
+        int w = Math.Max(1, (int)MathF.Round(BaseWidth * scale)), h = Math.Max(1, (int)MathF.Round(BaseHeight * scale));
+        if (_target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        _graphics!.Draw(_frame, _target, Backdrop, BaseWidth, BaseHeight);
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 20, 28, 255));
         // Render textures are stored upside down: a negative source height flips them.
-        var src = new Rectangle(0, 0, BaseWidth, -BaseHeight);
-        var dst = new Rectangle(offset.X, offset.Y, BaseWidth * scale, BaseHeight * scale);
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(MathF.Round(offset.X), MathF.Round(offset.Y), w, h);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
@@ -281,7 +326,11 @@ public sealed class DesktopHost : IDisposable
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Image img = Raylib.LoadImageFromTexture(_target.Texture);
+        // The last frame drawn again at the base size.
+        var shot = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+        _graphics!.Draw(_frame, shot, Backdrop);
+        Image img = Raylib.LoadImageFromTexture(shot.Texture);
+        Raylib.UnloadRenderTexture(shot);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

@@ -34,18 +34,21 @@ public class SoundPackTests : IDisposable
         Assert.Equal(4, music.Select(m => m.Seconds).Distinct().Count());
     }
 
-    public static TheoryData<string, float[], bool, string> Faults => new()
-    {
-        { "clip", Tone(1f, 0.2f), false, "clips" },
-        { "hush", Tone(0.001f, 0.2f), false, "silent" },
-        { "brief", Tone(0.5f, 2f), true, "shorter than" },
-        { "step", Ramp(61f), true, "jumps" },
-    };
-
     [Theory]
-    [MemberData(nameof(Faults))]
-    public void A_sound_that_clips_is_silent_or_a_loop_that_is_short_or_jumps_is_refused(string name, float[] samples, bool loop, string expected)
+    [InlineData("clip", false, "clips")]
+    [InlineData("hush", false, "silent")]
+    [InlineData("brief", true, "shorter than")]
+    [InlineData("step", true, "jumps")]
+    public void A_sound_that_clips_is_silent_or_a_loop_that_is_short_or_jumps_is_refused(string name, bool loop, string expected)
     {
+        // The samples are made here, not in the case table: a table row of a million samples is no test name.
+        float[] samples = name switch
+        {
+            "clip" => Tone(1f, 0.2f),
+            "hush" => Tone(0.001f, 0.2f),
+            "brief" => Tone(0.5f, 2f),
+            _ => Ramp(61f),
+        };
         var e = Assert.Throws<ContentError>(() => SoundWriter.Check(name, samples, loop));
         Assert.Contains(name, e.Message);
         Assert.Contains(expected, e.Message);

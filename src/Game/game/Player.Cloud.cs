@@ -33,9 +33,17 @@ public partial class Player
 
     // ---- the backup record ---------------------------------------------------------------------------
 
-    /// <summary>The backup record: level, balances, version, time and the "Main" store's sealed record.</summary>
+    /// <summary>The stores a backup carries beside "Main", restored together with it.</summary>
+    public static readonly string[] BackupStores = ["Item", "EventItem"];
+
+    /// <summary>
+    /// The backup record: level, balances, version, time, the "Main" store's sealed record and, under "stores",
+    /// the sealed records of the other stores of the game (older backups have none; they restore "Main" alone).
+    /// </summary>
     public string GetSaveData()
     {
+        var stores = new JsonObject();
+        foreach (var name in BackupStores) stores[name] = qbBase64.Encode(qbEncryptDBMng.GetDB(name).GetData());
         var json = new JsonObject
         {
             ["lv"] = GetLevel(),
@@ -44,6 +52,7 @@ public partial class Player
             ["ver"] = 1,
             ["utime"] = qbDateTime.GetUnixTimeStamp(0),
             ["data"] = qbBase64.Encode(DB2.GetData()),
+            ["stores"] = stores,
         };
         return json.ToJson(false);
     }
@@ -183,6 +192,13 @@ public partial class Player
         // point (nor any other writer of the store) can put the old state back before the restart. What this
         // device was paid for and has not delivered yet, and its purchase ledger, go into the restored record.
         DB2.RestoreData(WithLocalPurchases(data));
+        // The other stores of the backup are restored with it, so the restored game is one game, not two mixed.
+        if (m_jsonAutoSave["stores"] is { IsObject: true } stores)
+        {
+            foreach (var name in BackupStores)
+                if (stores.HasKey(name)) qbEncryptDBMng.GetDB(name).RestoreData(qbBase64.Decode(stores[name].Value));
+        }
+        else Log.Info("player: the backup carries the \"Main\" store only; the other stores stay as they are");
         m_bRestorePending = true;
         Prefs.Save();
         Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);

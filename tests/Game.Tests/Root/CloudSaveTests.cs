@@ -152,6 +152,33 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
+    public void A_restore_takes_the_backups_other_stores_too_and_an_upload_carries_them()
+    {
+        var item = new qbEncryptDB("Backup");
+        item.SetInt("Money", 3);
+        string file = "{\"lv\":12,\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + qbBase64.Encode(Record(72, 900))
+            + "\",\"stores\":{\"Item\":\"" + qbBase64.Encode(item.GetData()) + "\"}}";
+        using (var fx = Run(file))
+        {
+            Assert.True(Offered);
+            qbEncryptDBMng.GetDB("Item").SetInt("Money", 9);   // this device's own, older game
+            Player.inst!.Save(false);
+            fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+            fx.Host.StepFrames(2);
+            Player.inst.Save(false);                            // frozen until the restart, like "Main"
+            fx.Host.Quit();
+        }
+        using (Run())
+        {
+            Assert.Equal(900, Player.inst!.Gold);
+            Assert.Equal(3, qbEncryptDBMng.GetDB("Item").GetInt("Money", 0));
+            // The next upload carries the other stores, so a later restore takes them as well.
+            var upload = JsonNode.Parse(Player.inst.GetSaveData());
+            Assert.True(upload["stores"].HasKey("Item") && upload["stores"].HasKey("EventItem"));
+        }
+    }
+
+    [Fact]
     public void Tapping_OK_on_the_restored_alert_restarts_the_game()
     {
         using var fx = Run(Backup(12, qbBase64.Encode(Record(72, 900))));

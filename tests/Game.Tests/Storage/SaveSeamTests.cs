@@ -62,17 +62,31 @@ public class SaveSeamTests : StorageState
         finally { SaveHooks.Unregister(part); }
     }
 
+    private static int s_goneWrites;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RegisterTemporary()
+    {
+        var part = new Part();
+        SaveHooks.Register(part, _ => s_goneWrites++);
+        return new WeakReference(part);
+    }
+
     [Fact]
     public void A_part_that_is_gone_stops_writing()
     {
-        int before = SaveHooks.Count;
-        static void RegisterTemporary() => SaveHooks.Register(new Part(), p => p.Write(qbEncryptDBMng.GetDB("Main")));
-        RegisterTemporary();
-        Assert.Equal(before + 1, SaveHooks.Count);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        var gone = RegisterTemporary();
         Prefs.Save();
-        Assert.Equal(before, SaveHooks.Count);
+        int writes = s_goneWrites;
+        Assert.True(writes >= 1);
+        for (int i = 0; i < 5 && gone.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(gone.IsAlive);
+        Prefs.Save();
+        Assert.Equal(writes, s_goneWrites);
     }
 
     // ---- the order book -----------------------------------------------------------------------------
