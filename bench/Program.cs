@@ -7,6 +7,7 @@ public static class Program
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- --kill-check 300   (save durability under SIGKILL)
     // xvfb-run -a dotnet run -c Release --project bench -- --start-figures [10] [--before EXE]   (start-up and peak memory vs a bare window, and an earlier build)
+    // xvfb-run -a dotnet run -c Release --project bench -- --frame-figures [5] [--frames 300] [--before EXE]   (a frame of the full board and the town vs a bare loop of as many quads)
     // dotnet run -c Release --project bench -- --board-profile DIR [FLOOR [ORDER_LEVEL]]   (a profile past the opening, for timing starts by hand)
     // dotnet run -c Release --project bench -- --load [--seconds 60] [--clients 50] [--postgres]   (back-end under load)
     public static int Main(string[] args)
@@ -14,6 +15,7 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--save-child") return SaveKillCheck.Child(args[1]);
         if (args.Length >= 1 && args[0] == "--load") return BackendLoad.Run(args[1..]).GetAwaiter().GetResult();
         if (args.Length >= 1 && args[0] == "--start-figures") return RunStartFigures(args[1..]);
+        if (args.Length >= 1 && args[0] == "--frame-figures") return RunFrameFigures(args[1..]);
         if (args.Length >= 2 && args[0] == "--board-profile")
         {
             StartFigures.MakeProfile(args[1], args.Length > 2 ? int.Parse(args[2]) : 0, args.Length > 3 ? int.Parse(args[3]) : 0);
@@ -36,5 +38,20 @@ public static class Program
             else { Console.Error.WriteLine("usage: --start-figures [RUNS] [--before EXE]"); return 2; }
         }
         return StartFigures.Run(runs, before);
+    }
+
+    /// <summary><c>--frame-figures [ROUNDS] [--frames N] [--before EXE]</c>.</summary>
+    private static int RunFrameFigures(string[] args)
+    {
+        int rounds = 5, frames = 300;
+        string? before = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--before" && i + 1 < args.Length) before = args[++i];
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0) { frames = f; i++; }
+            else if (int.TryParse(args[i], out int n) && n > 0) rounds = n;
+            else { Console.Error.WriteLine("usage: --frame-figures [ROUNDS] [--frames N] [--before EXE]"); return 2; }
+        }
+        return FrameFigures.Run(rounds, frames, before);
     }
 }

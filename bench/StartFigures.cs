@@ -71,9 +71,9 @@ public static class StartFigures
     /// <summary>
     /// A player who has seen the opening story and the opening dialogues, as on every run after the first; with a
     /// town floor, every floor below it finished and managed (their guests walking), and with an order level, the
-    /// board's orders at that level (more cards on the strip).
+    /// board's orders at that level (more cards on the strip); with a full board, every row of the board open.
     /// </summary>
-    public static void MakeProfile(string dir, int townFloor = 0, int orderLevel = 0)
+    public static void MakeProfile(string dir, int townFloor = 0, int orderLevel = 0, bool fullBoard = false)
     {
         Directory.CreateDirectory(dir);
         GameSettings.Current = GameSettings.Load(StoreBenchmarks.FindSettings());
@@ -91,6 +91,7 @@ public static class StartFigures
             for (int f = 1; f < townFloor; f++) Player.DB2.SetInt("ShopMng_f" + f, 1);
         }
         if (orderLevel > 1) Player.DB2.SetInt("Quest_lv", orderLevel);
+        if (fullBoard) Player.DB2.SetInt("Board_7expand", 7);
         player.Save(false);
         Prefs.SetInt("Opening", 1);
         Prefs.Save();
@@ -164,13 +165,13 @@ public static class StartFigures
         return string.Create(CultureInfo.InvariantCulture, $"{name,-32} {median,8:F2} ({sorted[0]:F2} .. {sorted[^1]:F2})");
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return dir.FullName;

@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameSettings();
         _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Log.Timing("window: open");
         InstallBackends();
         Log.Timing("window: open, back-ends installed");
         if (_options.TestScene != null) TestScenes.Build(_options.TestScene);
@@ -62,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
         int frame = 0;
+        var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
         {
             ReadInput();
@@ -82,6 +84,11 @@ public sealed class DesktopHost : IDisposable
             if (_options.ExitWhenInteractive && Brightvale.Main.inst?.MergeUI?.IsInteractive() == true)
             {
                 LogInteractive(frame);
+                break;
+            }
+            if (figures != null && figures.AfterFrame(_graphics!))
+            {
+                if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
                 break;
             }
             if (_options.Frames > 0 && frame >= _options.Frames)
@@ -241,6 +248,7 @@ public sealed class DesktopHost : IDisposable
         ArtLibrary.Default.ClearCache();
         _fonts = new RaylibFontBackend();
         Fonts.Backend = _fonts;
+        Log.Timing("window: renderer and fonts installed");
         _audio = new RaylibAudioBackend();
         Audio.Backend = _audio;
         FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
@@ -249,14 +257,23 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         FrameRenderer.Build(_frame);
-        _graphics!.Draw(_frame, _target, Backdrop);
-
+        // The frame is drawn at the size it takes in the window, not at the base size and scaled after: a smaller
+        // window shades fewer pixels, and the copy to the window is one to one.
         var (scale, offset) = Viewport();
+        int w = Math.Max(1, (int)MathF.Round(BaseWidth * scale)), h = Math.Max(1, (int)MathF.Round(BaseHeight * scale));
+        if (_target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        _graphics!.Draw(_frame, _target, Backdrop, BaseWidth, BaseHeight);
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 20, 28, 255));
         // Render textures are stored upside down: a negative source height flips them.
-        var src = new Rectangle(0, 0, BaseWidth, -BaseHeight);
-        var dst = new Rectangle(offset.X, offset.Y, BaseWidth * scale, BaseHeight * scale);
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(MathF.Round(offset.X), MathF.Round(offset.Y), w, h);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
     }
@@ -266,7 +283,11 @@ public sealed class DesktopHost : IDisposable
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Image img = Raylib.LoadImageFromTexture(_target.Texture);
+        // The last frame drawn again at the base size.
+        var shot = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+        _graphics!.Draw(_frame, shot, Backdrop);
+        Image img = Raylib.LoadImageFromTexture(shot.Texture);
+        Raylib.UnloadRenderTexture(shot);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     public bool ExitWhenInteractive { get; private set; }
     /// <summary>Writes the seconds since the process started before each log line, and the start's timeline.</summary>
     public bool LogTimes { get; private set; }
+    /// <summary>Measures frames of the full board or of the town once the board is interactive (<c>--frame-figures board|town N</c>).</summary>
+    public string? FrameFiguresScreen { get; private set; }
+    public int FrameFiguresCount { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -50,10 +53,16 @@ public sealed class LaunchOptions
                 case "--test-scene": o.TestScene = Next(); break;
                 case "--exit-when-interactive": o.ExitWhenInteractive = true; break;
                 case "--log-times": o.LogTimes = true; break;
+                case "--frame-figures":
+                    string? screen = Next(), frames = Next();
+                    if (screen is "board" or "town" && int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
+                        (o.FrameFiguresScreen, o.FrameFiguresCount) = (screen, count);
+                    else errors?.WriteLine("--frame-figures needs board or town and a positive number of frames");
+                    break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }
-        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        if (o.ScreenshotPath != null && o.Frames == 0 && o.FrameFiguresScreen == null) o.Frames = 60;
         return o;
     }
 

@@ -17,9 +17,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 {
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
 
-    private readonly Shader[] _shaders = new Shader[5];
-    private readonly bool[] _shaderLoaded = new bool[5], _shaderFailed = new bool[5];
-    private readonly int[] _locParam = new int[5], _locUseMask = new int[5], _locMaskWrite = new int[5], _locMultiply = new int[5], _locMaskSize = new int[5], _locMaskTex = new int[5];
+    private const int Variants = RaylibShaders.VariantCount;
+    private readonly Shader[] _shaders = new Shader[Variants];
+    private readonly bool[] _shaderLoaded = new bool[Variants], _shaderFailed = new bool[Variants];
+    private readonly int[] _locParam = new int[Variants], _locMaskSize = new int[Variants];
     private readonly List<RenderTexture2D> _masks = new();
     private readonly Vector4[] _clipStack = new Vector4[32];
     private bool _shadersOk;
@@ -27,6 +28,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     // Per-draw state.
     private int _targetW, _targetH;
+    // The size the list's coordinates are in; the target may hold more or fewer pixels (the window's scale).
+    private float _logicalW, _logicalH;
+    // The clip the next quad is drawn under (its rectangle in list coordinates, depth 0 for none), and the scissor
+    // last given to GL: a clip is only applied when a quad inside it is drawn, so empty or repeated clips cost no flush.
+    private int _clipDepth;
+    private (int X, int Y, int W, int H) _scissor;
+    private bool _scissorKnown;
     private RenderTexture2D _target;
     private int _curShader = -1;
     private BlendMode _curBlend;
@@ -34,6 +42,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private int _curUseMask, _curMaskWrite;
     private uint _curTex;
     private bool _inBegin;
+    private int _pending;
 
     public RaylibGraphicsBackend()
     {
@@ -44,8 +53,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public int LastQuadCount { get; private set; }
     public int LastStateChanges { get; private set; }
 
+    /// <summary>Since the back-end was made: quads drawn, batches flushed with something in them, textures bound for a run of quads.</summary>
+    public long TotalQuads { get; private set; }
+    public long TotalFlushes { get; private set; }
+    public long TotalTextureSwitches { get; private set; }
+
     /// <summary>
-    /// Compiles the plain shader, which tells whether shaders work here at all; each effect's shader is compiled
+    /// Compiles the plain shader, which tells whether shaders work here at all; every other variant is compiled
     /// the first time a quad asks for it (compiling all of them at start costs time most screens never use).
     /// </summary>
     private void LoadShaders()
@@ -54,31 +68,38 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (!_shadersOk) Log.Warning("renderer: the effect shaders did not compile; drawing without effects and masks");
     }
 
-    private bool LoadShader(int e)
+    private bool LoadShader(int v)
     {
-        var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(e));
+        var s = Raylib.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment(v));
         if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) return false;
-        _shaders[e] = s;
-        _shaderLoaded[e] = true;
-        _locParam[e] = Raylib.GetShaderLocation(s, "effectParam");
-        _locUseMask[e] = Raylib.GetShaderLocation(s, "useMask");
-        _locMaskWrite[e] = Raylib.GetShaderLocation(s, "maskWrite");
-        _locMultiply[e] = Raylib.GetShaderLocation(s, "multiplyMode");
-        _locMaskSize[e] = Raylib.GetShaderLocation(s, "maskSize");
-        _locMaskTex[e] = Raylib.GetShaderLocation(s, "maskTex");
+        _shaders[v] = s;
+        _shaderLoaded[v] = true;
+        _locParam[v] = Raylib.GetShaderLocation(s, "effectParam");
+        _locMaskSize[v] = Raylib.GetShaderLocation(s, "maskSize");
+        int maskTex = Raylib.GetShaderLocation(s, "maskTex");
         int one = 1;
-        Raylib.SetShaderValue(s, _locMaskTex[e], &one, ShaderUniformDataType.Sampler2D);
+        if (maskTex >= 0) Raylib.SetShaderValue(s, maskTex, &one, ShaderUniformDataType.Sampler2D);
         return true;
     }
 
-    /// <summary>The effect's shader, compiled now if this is its first use; the plain one when it does not compile.</summary>
-    private int ShaderFor(int effect)
+    /// <summary>
+    /// The variant's shader, compiled now if this is its first use; when it does not compile, the same mask state
+    /// without the effect, and at last the plain one.
+    /// </summary>
+    private int ShaderFor(int variant)
     {
-        if (_shaderLoaded[effect] || _shaderFailed[effect]) return _shaderLoaded[effect] ? effect : 0;
-        if (LoadShader(effect)) return effect;
-        _shaderFailed[effect] = true;
-        Log.Warning($"renderer: the shader of effect {effect} did not compile; drawn plain");
-        return 0;
+        while (true)
+        {
+            if (_shaderLoaded[variant]) return variant;
+            if (!_shaderFailed[variant])
+            {
+                if (LoadShader(variant)) return variant;
+                _shaderFailed[variant] = true;
+                Log.Warning($"renderer: the shader variant {variant} did not compile; drawn with less");
+            }
+            int effect = variant % RaylibShaders.EffectCount;
+            variant = effect != 0 ? variant - effect : 0;
+        }
     }
 
     // ---- textures ----
@@ -170,16 +191,27 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     // ---- drawing ----
 
     /// <summary>Draws the list into a render target, cleared to <paramref name="clear"/> first (null keeps what is there).</summary>
-    public void Draw(DrawList list, RenderTexture2D target, Color? clear)
+    public void Draw(DrawList list, RenderTexture2D target, Color? clear) => Draw(list, target, clear, target.Texture.Width, target.Texture.Height);
+
+    /// <summary>
+    /// Draws a list laid out in a <paramref name="width"/> × <paramref name="height"/> area scaled to fill the
+    /// target, so the window's frame is drawn at the window's own size (no pixels shaded that the screen never shows).
+    /// </summary>
+    public void Draw(DrawList list, RenderTexture2D target, Color? clear, float width, float height)
     {
         // Atlas pages and other deferred textures upload here, on their first draw, before the target is bound.
         list.LoadPendingTextures();
+        EnsureBatch(list.Count);
         _target = target;
         _targetW = target.Texture.Width;
         _targetH = target.Texture.Height;
-        Raylib.BeginTextureMode(target);
+        _logicalW = width;
+        _logicalH = height;
+        BeginTarget(target);
         if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
         ResetState();
+        _clipDepth = 0;
+        _scissorKnown = false;
         // Mirrored transforms turn quads over: draw both faces.
         Rlgl.DisableBackfaceCulling();
         int clipDepth = 0, maskDepth = 0;
@@ -206,21 +238,20 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                     }
                     if (clipDepth < _clipStack.Length) _clipStack[clipDepth] = r;
                     clipDepth++;
-                    ApplyClip(clipDepth);
+                    _clipDepth = clipDepth;
                     break;
                 }
                 case DrawOp.PopClip:
                     if (clipDepth > 0) clipDepth--;
-                    ApplyClip(clipDepth);
+                    _clipDepth = clipDepth;
                     break;
                 case DrawOp.PushMask:
                     if (!_shadersOk) { maskDepth++; break; }
                     Flush();
                     maskDepth++;
                     var mask = MaskTarget(maskDepth - 1);
-                    Raylib.BeginTextureMode(mask);
+                    BeginTarget(mask);
                     Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                    ApplyClip(clipDepth);
                     ResetState();
                     _curMaskWrite = 1;
                     _curUseMask = maskDepth > 1 ? 1 : 0;
@@ -231,8 +262,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 case DrawOp.BeginMasked:
                     if (!_shadersOk || maskDepth == 0) break;
                     Flush();
-                    Raylib.BeginTextureMode(_target);
-                    ApplyClip(clipDepth);
+                    BeginTarget(_target);
                     ResetState();
                     // The mask's own picture is drawn under the outer masks, then the contents under this one.
                     _curMaskWrite = 0;
@@ -259,6 +289,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         }
         Flush();
         Rlgl.DisableScissorTest();
+        _scissorKnown = false;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         if (_shadersOk) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
@@ -281,6 +312,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawQuad(in DrawItem q)
     {
+        if (!Visible(q)) return;
+        ApplyClip(_clipDepth);
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;
         if (q.Texture?.BackendHandle is RaylibTextureHandle h)
@@ -288,33 +321,32 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             tex = h.Texture.Id;
             flipV = h.IsTarget; // frame buffers hold their bottom row first
         }
-        int effect = _shadersOk ? ShaderFor(Math.Clamp((int)q.Effect, 0, _shaders.Length - 1)) : 0;
-        bool paramMatters = effect is 3 or 4;
-        if (effect != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
+        int effect = Math.Clamp((int)q.Effect, 0, RaylibShaders.EffectCount - 1);
+        int variant = _shadersOk ? ShaderFor(RaylibShaders.Variant(effect, _curUseMask == 1, _curMaskWrite == 1, q.Blend == BlendMode.Multiply)) : 0;
+        bool paramMatters = variant % RaylibShaders.EffectCount is 3 or 4;
+        if (variant != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
         {
             Flush();
             LastStateChanges++;
             if (q.Blend != _curBlend) SetBlend(q.Blend);
             if (_shadersOk)
             {
-                var s = _shaders[effect];
+                var s = _shaders[variant];
                 Rlgl.SetShader(s.Id, s.Locs);
                 var p = q.EffectParam;
-                int mult = q.Blend == BlendMode.Multiply ? 1 : 0;
-                Raylib.SetShaderValue(s, _locParam[effect], &p, ShaderUniformDataType.Vec4);
-                int useMask = _curUseMask, write = _curMaskWrite;
-                Raylib.SetShaderValue(s, _locUseMask[effect], &useMask, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(s, _locMaskWrite[effect], &write, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(s, _locMultiply[effect], &mult, ShaderUniformDataType.Int);
-                var size = new Vector2(_targetW, _targetH);
-                Raylib.SetShaderValue(s, _locMaskSize[effect], &size, ShaderUniformDataType.Vec2);
+                if (paramMatters) Raylib.SetShaderValue(s, _locParam[variant], &p, ShaderUniformDataType.Vec4);
+                if (_curUseMask == 1)
+                {
+                    var size = new Vector2(_targetW, _targetH);
+                    Raylib.SetShaderValue(s, _locMaskSize[variant], &size, ShaderUniformDataType.Vec2);
+                }
             }
             else if (q.Effect != ShaderEffect.None && !_warnedShaders)
             {
                 _warnedShaders = true;
                 Log.Warning("renderer: shader effects are unavailable; drawn plain");
             }
-            _curShader = effect;
+            _curShader = variant;
             _curBlend = q.Blend;
             _curParam = q.EffectParam;
         }
@@ -323,6 +355,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             if (_inBegin) { Rlgl.End(); _inBegin = false; }
             Rlgl.SetTexture(tex);
             _curTex = tex;
+            TotalTextureSwitches++;
         }
         if (!_inBegin) { Rlgl.Begin((int)DrawMode.Quads); _inBegin = true; }
         Vertex(q.P0, q.UV0, q.C0, 0, 0, flipV);
@@ -330,6 +363,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Vertex(q.P2, q.UV2, q.C2, 1, 1, flipV);
         Vertex(q.P1, q.UV1, q.C1, 1, 0, flipV);
         LastQuadCount++;
+        TotalQuads++;
+        _pending++;
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, Color c, float lx, float ly, bool flipV)
@@ -343,6 +378,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private void Flush()
     {
         if (_inBegin) { Rlgl.End(); _inBegin = false; }
+        if (_pending > 0) TotalFlushes++;
+        _pending = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         _curTex = uint.MaxValue;
@@ -359,15 +396,91 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
+    /// <summary>Gives GL the scissor of that clip depth, flushing first, unless it already has it.</summary>
     private void ApplyClip(int depth)
     {
+        var want = (X: 0, Y: 0, W: -1, H: -1);   // no clip
+        if (depth > 0)
+        {
+            var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
+            float sx = _targetW / _logicalW, sy = _targetH / _logicalH;
+            int x0 = (int)MathF.Floor(Math.Clamp(r.X * sx, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y * sy, 0, _targetH));
+            int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z * sx, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W * sy, 0, _targetH));
+            want = (x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        if (_scissorKnown && want == _scissor) return;
         Flush();
-        if (depth == 0) { Rlgl.DisableScissorTest(); return; }
-        var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
-        int x0 = (int)MathF.Floor(Math.Clamp(r.X, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y, 0, _targetH));
-        int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W, 0, _targetH));
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (want.W < 0) Rlgl.DisableScissorTest();
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(want.X, want.Y, want.W, want.H);
+        }
+        _scissor = want;
+        _scissorKnown = true;
+    }
+
+    private bool Visible(in DrawItem q)
+    {
+        var area = new Vector4(0, 0, _logicalW, _logicalH);
+        if (_clipDepth > 0)
+        {
+            var r = _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1];
+            area = new Vector4(MathF.Max(area.X, r.X), MathF.Max(area.Y, r.Y), MathF.Min(area.Z, r.Z), MathF.Min(area.W, r.W));
+        }
+        return CanChangePixels(q, area, _curMaskWrite == 1);
+    }
+
+    /// <summary>
+    /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
+    /// picture's own alpha), or wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
+    /// cut by the clip the quad is drawn under.
+    /// </summary>
+    internal static bool CanChangePixels(in DrawItem q, Vector4 area, bool shapesMask)
+    {
+        if (!shapesMask && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
+        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        return maxX > area.X && minX < area.Z && maxY > area.Y && minY < area.W;
+    }
+
+    /// <summary>Binds a target with the list's coordinates mapped onto all of it.</summary>
+    private void BeginTarget(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        if (_logicalW != target.Texture.Width || _logicalH != target.Texture.Height)
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, _logicalW, _logicalH, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        _scissorKnown = false;
+    }
+
+    // Raylib's own batch holds 8192 quads and sends all of its buffers to the driver at every flush, whatever is in
+    // them; a frame here draws far fewer between flushes, so the batch is sized to the frames drawn (a power of two,
+    // grown when a list holds more quads than it, never shrunk).
+    private const int MinBatchQuads = 512, MaxBatchQuads = 8192;
+    // Raylib keeps the pointer to the active batch: it lives in native memory, where the collector cannot move it.
+    private RenderBatch* _batch;
+    private int _batchQuads;
+
+    private void EnsureBatch(int quads)
+    {
+        int want = Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(quads, 1)), MinBatchQuads, MaxBatchQuads);
+        if (want <= _batchQuads) return;
+        var next = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *next = Rlgl.LoadRenderBatch(1, want);
+        Rlgl.SetRenderBatchActive(next);
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        }
+        _batch = next;
+        _batchQuads = want;
     }
 
     private RenderTexture2D MaskTarget(int index)
@@ -398,6 +511,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+            _batchQuads = 0;
+        }
         foreach (var m in _masks) if (m.Id != 0) Raylib.UnloadRenderTexture(m);
         _masks.Clear();
         for (int e = 0; e < _shaders.Length; e++)

@@ -1,6 +1,10 @@
 namespace Desktop;
 
-/// <summary>GLSL 330 sources of the quad shaders: one per shader effect, all able to sample a mask and to multiply.</summary>
+/// <summary>
+/// GLSL 330 sources of the quad shaders: one per shader effect and per mask and multiply state, each compiled
+/// with only what it does (a software renderer runs every branch of a shader, so a plain quad must not pay for
+/// the mask's texture read).
+/// </summary>
 internal static class RaylibShaders
 {
     public const string Vertex = """
@@ -30,9 +34,6 @@ internal static class RaylibShaders
         uniform sampler2D texture0;
         uniform sampler2D maskTex;
         uniform vec2 maskSize;
-        uniform int useMask;
-        uniform int maskWrite;
-        uniform int multiplyMode;
         uniform vec4 effectParam;
         out vec4 finalColor;
 
@@ -74,12 +75,30 @@ internal static class RaylibShaders
             float band = 1.0 - smoothstep(0.0, halfWidth, abs(s - effectParam.x));
             c.rgb = min(c.rgb + vec3(band * effectParam.w), vec3(1.0));
         #endif
-            if (maskWrite == 1) c = vec4(1.0, 1.0, 1.0, t.a);
-            if (useMask == 1) c.a *= texture(maskTex, gl_FragCoord.xy / maskSize).a;
-            if (multiplyMode == 1) c = vec4(mix(vec3(1.0), c.rgb, c.a), c.a);
+        #if MASK_WRITE
+            c = vec4(1.0, 1.0, 1.0, t.a);
+        #endif
+        #if USE_MASK
+            c.a *= texture(maskTex, gl_FragCoord.xy / maskSize).a;
+        #endif
+        #if MULTIPLY
+            c = vec4(mix(vec3(1.0), c.rgb, c.a), c.a);
+        #endif
             finalColor = c;
         }
         """;
 
-    public static string Fragment(int effect) => FragmentTemplate.Replace("#version 330", "#version 330\n#define EFFECT " + effect);
+    /// <summary>The effects the shaders know (<see cref="Engine.ShaderEffect"/> 0 to 4).</summary>
+    public const int EffectCount = 5;
+    /// <summary>Variants: an effect, and whether the quad reads the mask, writes it, or multiplies.</summary>
+    public const int VariantCount = EffectCount * 8;
+
+    public static int Variant(int effect, bool useMask, bool maskWrite, bool multiply) =>
+        effect + EffectCount * ((useMask ? 1 : 0) | (maskWrite ? 2 : 0) | (multiply ? 4 : 0));
+
+    public static string Fragment(int variant)
+    {
+        int effect = variant % EffectCount, flags = variant / EffectCount;
+        return FragmentTemplate.Replace("#version 330", $"#version 330\n#define EFFECT {effect}\n#define USE_MASK {flags & 1}\n#define MASK_WRITE {(flags >> 1) & 1}\n#define MULTIPLY {(flags >> 2) & 1}");
+    }
 }

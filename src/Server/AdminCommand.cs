@@ -7,18 +7,27 @@ namespace Server;
 /// <summary>
 /// The operator's verbs, run on the same records as the server (the SQLite file of --data, or --postgres):
 /// <c>admin add-code CODE --items JSON</c> makes a support code (redeemed once in all) and
-/// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player).
-/// JSON is the list of [item id, count, rate, attribute] rows granted, e.g. <c>[[1001,5],[2001,1]]</c>. The game id
-/// is the content's ("backend.appId"); the other options are the server's (--data, --postgres, --content).
+/// <c>admin add-coupon CODE --category CG --items JSON</c> a coupon of a category (redeemed once by each player);
+/// <c>admin rebind PLAYER-ID</c> releases the install secret bound to a player (one whose installation lost its
+/// preferences but kept its player id), so that the next request of the player's installation binds its own.
+/// JSON is the list of [item id, count] rows granted, with the game's own item ids (see <see cref="GameItems"/>), e.g.
+/// <c>[["diamond",50],["gold",300],["bread_03",2]]</c>; each id is checked against the content and an unknown one is
+/// refused with one line. The game id is the content's ("backend.appId"); the other options are the server's
+/// (--data, --postgres, --content).
 /// </summary>
 public static class AdminCommand
 {
     public const string Usage =
         "usage: Server admin add-code CODE --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]\n" +
-        "       Server admin add-coupon CODE --category CG --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]";
+        "       Server admin add-coupon CODE --category CG --items JSON [--data DIR | --postgres CONNECTION] [--content DIR]\n" +
+        "       Server admin rebind PLAYER-ID [--data DIR | --postgres CONNECTION] [--content DIR]";
+
+    /// <summary>A player id as the game makes them: 1 to 128 letters, digits, "-", "_" and ".".</summary>
+    private static bool IsPlayerId(string s) => s.Length is > 0 and <= 128 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (args.Count > 0 && args[0] == "rebind") return await RebindAsync(args, output, error);
         RewardCode code;
         ServerOptions options;
         try { (code, options) = Parse(args); }
@@ -29,7 +38,15 @@ public static class AdminCommand
         }
         try
         {
-            var content = BackendContent.Load(BackendServer.FindContentDir(options));
+            var contentDir = BackendServer.FindContentDir(options);
+            var content = BackendContent.Load(contentDir);
+            var unknown = UnknownItem(code.Items, GameItems.Load(contentDir));
+            if (unknown != null)
+            {
+                error.WriteLine($"server: \"{unknown}\" is not an item id of this game (the currencies {string.Join(", ", GameItems.Currencies)}, " +
+                    "an item of the book such as bread_03, or iap_ and a product id); nothing changed");
+                return 1;
+            }
             code = code with { Gid = content.AppId, UTime = options.Clock.GetUtcNow().ToUnixTimeSeconds() };
             await using IRecordStore store = BackendServer.OpenStore(options);
             await store.InitializeAsync();
@@ -40,6 +57,48 @@ public static class AdminCommand
                 return 1;
             }
             output.WriteLine($"added the {what} (records in {options.RecordsLocation()})");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or Pack.ContentError or IOException)
+        {
+            error.WriteLine($"server: {e.Message}");
+            return 1;
+        }
+    }
+
+    // The binding is per game id, and the services keep theirs apart (saves and codes, member, ranking, web store):
+    // all of them are released.
+    private static async Task<int> RebindAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ServerOptions options;
+        try
+        {
+            if (args.Count < 2 || !IsPlayerId(args[1])) throw new ArgumentException($"rebind needs a player id: 1 to 128 letters, digits, \"-\", \"_\" and \".\"\n{Usage}");
+            options = ServerOptions.Parse(args.Skip(2).ToList());
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        var uid = args[1];
+        try
+        {
+            var settings = BackendContent.Load(BackendServer.FindContentDir(options)).Settings;
+            var gids = new[] { ("backend", "appId"), ("member", "appId"), ("ranking", "appId"), ("tidewell", "appId") }
+                .Where(k => settings.Has(k.Item1, k.Item2)).Select(k => settings.GetString(k.Item1, k.Item2)).Where(g => g.Length > 0).Distinct().ToList();
+            await using IRecordStore store = BackendServer.OpenStore(options);
+            await store.InitializeAsync();
+            int released = 0;
+            foreach (var gid in gids)
+                if (await store.UnbindSecretAsync(gid, uid)) released++;
+            if (released == 0)
+            {
+                error.WriteLine($"server: player {uid} has no install secret bound; nothing changed");
+                return 1;
+            }
+            output.WriteLine($"released the install secret of player {uid} ({released} of the game's services); " +
+                $"the next request of the player's installation binds its own (records in {options.RecordsLocation()})");
             return 0;
         }
         catch (Exception e) when (e is InvalidDataException or Pack.ContentError or IOException)
@@ -73,18 +132,29 @@ public static class AdminCommand
         return (new RewardCode("", coupon ? RewardCode.CouponKind : RewardCode.SupportKind, category ?? "", value, CheckedItems(items), 0), options);
     }
 
-    /// <summary>The items as compact JSON: a list of rows of one to four whole numbers, a positive item id first.</summary>
+    /// <summary>
+    /// The items as compact JSON: a list of 1 to 100 rows [item id, count] (optionally with a whole-number rate and
+    /// an attribute text or number, as the game's item rows have), the id a text, the count 1 to 1,000,000.
+    /// </summary>
     private static string CheckedItems(string? text)
     {
         if (text == null) throw new ArgumentException($"--items is missing\n{Usage}");
         JsonNode? node;
         try { node = JsonNode.Parse(text); }
         catch (JsonException) { node = null; }
-        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100
-            || !rows.All(r => r is JsonArray row && row.Count is >= 1 and <= 4
-                              && row.All(v => v is JsonValue n && n.TryGetValue(out long _))
-                              && row[0]!.GetValue<long>() > 0))
-            throw new ArgumentException($"--items must be a JSON list of [item id, count, rate, attribute] rows, such as [[1001,5],[2001,1]]\n{Usage}");
+        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
+            throw new ArgumentException($"--items must be a JSON list of [item id, count] rows, such as [[\"diamond\",50],[\"bread_03\",2]]\n{Usage}");
         return rows.ToJsonString();
     }
+
+    private static bool IsItemRow(JsonNode? node) =>
+        node is JsonArray { Count: >= 2 and <= 4 } row
+        && row[0] is JsonValue id && id.TryGetValue(out string? name) && name.Length is > 0 and <= 64
+        && row[1] is JsonValue count && count.TryGetValue(out long n) && n is >= 1 and <= 1_000_000
+        && (row.Count < 3 || (row[2] is JsonValue rate && rate.TryGetValue(out long _)))
+        && (row.Count < 4 || (row[3] is JsonValue attr && (attr.TryGetValue(out long _) || (attr.TryGetValue(out string? a) && a.Length <= 16))));
+
+    /// <summary>The first id of the rows the game does not know, or null.</summary>
+    private static string? UnknownItem(string items, GameItems known) =>
+        ((JsonArray)JsonNode.Parse(items)!).Select(r => r![0]!.GetValue<string>()).FirstOrDefault(id => !known.Contains(id));
 }

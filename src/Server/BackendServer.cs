@@ -49,6 +49,9 @@ public sealed class BackendServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.SetMinimumLevel(options.Quiet ? LogLevel.Warning : LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (a taken port) is rethrown to the caller, which says it in one line: the host's own
+        // report of it would add the whole stack.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -81,6 +84,7 @@ public sealed class BackendServer : IAsyncDisposable
         MemberEndpoints.Map(app, context);
         RankingEndpoints.Map(app, context);
         WebStoreEndpoints.Map(app, context);
+        StageLogEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 

@@ -13,6 +13,7 @@ public static class FieldLimits
     public const int Data = 4 * 1024 * 1024; // the saved player data
     public const int Payload = 256 * 1024;   // a "q" payload before decoding
     public const long Body = 16 * 1024 * 1024; // a form body (escaped saves grow up to three times)
+    public const long SmallBody = 256 * 1024; // the body of a log line or a web-store request (values escaped up to three times)
     public const long LargeBody = 256 * 1024; // a body above this waits for one of the few large-request turns
     public const int ListLimit = 50;   // records in one save list
     public const int Nickname = 64;    // a ranking nickname, as sent

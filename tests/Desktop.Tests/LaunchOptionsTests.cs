@@ -61,6 +61,29 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--frame-figures", "board", "300" }, "board", 300, "")]
+    [InlineData(new[] { "--frame-figures", "town", "20" }, "town", 20, "")]
+    [InlineData(new[] { "--frame-figures", "shop", "20" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
+    [InlineData(new[] { "--frame-figures", "board", "0" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
+    [InlineData(new[] { "--frame-figures", "board" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
+    public void Frame_figures_name_a_screen_and_a_count(string[] args, string? screen, int frames, string error)
+    {
+        var errors = new StringWriter();
+
+        var o = LaunchOptions.Parse(args, errors);
+
+        Assert.Equal((screen, frames), (o.FrameFiguresScreen, o.FrameFiguresCount));
+        Assert.Equal(error, errors.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_screenshot_with_frame_figures_waits_for_the_counted_frames()
+    {
+        Assert.Equal(60, LaunchOptions.Parse(["--screenshot", "a.png"]).Frames);
+        Assert.Equal(0, LaunchOptions.Parse(["--screenshot", "a.png", "--frame-figures", "board", "10"]).Frames);
+    }
+
+    [Theory]
     [InlineData(1280, 1024)]
     [InlineData(1920, 1080)]
     [InlineData(3840, 2160)]

@@ -71,6 +71,37 @@ public class WindowSmokeTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void Frame_figures_fill_the_board_count_its_frames_and_leave_a_base_area_screenshot_of_it()
+    {
+        string dir = Directory.CreateTempSubdirectory("bv-figures").FullName;
+        string shot = Path.Combine(dir, "board.png");
+        try
+        {
+            WriteReturningProfile(Path.Combine(dir, "preferences.json"));
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120),
+                "--offline", "--data-dir", dir, "--lang", "English", "--frame-figures", "board", "20", "--screenshot", shot);
+
+            Assert.True(code == 0, "exit code " + code + "\n" + output);
+            var m = Regex.Match(output, @"frame figures board: 20 frames, cpu [\d.]+ ms/frame, wall [\d.]+ ms/frame \(\d+ fps\), quads (\d+), flushes ([\d.]+), texture switches ([\d.]+) per frame");
+            Assert.True(m.Success, "no frame figures\n" + output);
+            double quads = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), flushes = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+            // Every open cell holds an item: well over a hundred quads, drawn in a few batches.
+            Assert.InRange(quads, 150, 5000);
+            Assert.InRange(flushes, 1, 20);
+            // The window is smaller than the base area and draws at its own size; the screenshot is the base area.
+            var png = PngImage.Load(shot);
+            Assert.Equal((720, 1280), (png.Width, png.Height));
+            // The items' warm browns cover much of the open rows (an empty board there is pale cream).
+            int warm = 0, samples = 0;
+            for (int y = 440; y < 810; y += 10)
+                for (int x = 30; x < 690; x += 10, samples++)
+                    if (png[x, y] is var p && p.A == 255 && p.R > p.B + 60) warm++;
+            Assert.True(warm > samples / 5, $"the board's items are not drawn: {warm} of {samples} samples warm");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Preferences of a player who has seen the opening story and the opening dialogues.</summary>
     private static void WriteReturningProfile(string file)
     {

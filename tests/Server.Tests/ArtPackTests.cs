@@ -233,4 +233,140 @@ public class ArtPackTests : IDisposable
             Assert.True(any, n + " is blank");
         });
     }
+
+    private const string PictureRecipes = """
+    {
+      "chains": {
+        "snack": { "size": 96, "palette": ["#ffcc80", "#ff7043"], "pictures": [
+          "🍞",
+          ["🥐", ["🍪", 0.8, 0.8, 0.4]],
+          { "emoji": "🍩", "hue": 120, "saturation": 0.5 },
+          [["🎂", 0.5, 0.6, 0.8], { "emoji": "🍒", "at": [0.5, 0.2], "scale": 0.4 }],
+          "🍰", "🧁" ] },
+        "short": { "levels": 3, "pictures": ["🍞", "🥐"] },
+        "broken": { "pictures": ["🍞", 5] }
+      }
+    }
+    """;
+
+    private static ArtRecipeBook PictureBook()
+    {
+        var book = new ArtRecipeBook();
+        book.AddRecipes(PictureRecipes, "pictures");
+        return book;
+    }
+
+    private static int Coverage(RgbaImage i, int least = 128)
+    {
+        int n = 0;
+        for (int k = 3; k < i.Pixels.Length; k += 4) if (i.Pixels[k] > least) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Picture_chains_read_every_level_form_and_skip_entries_whose_levels_do_not_add_up()
+    {
+        var book = PictureBook();
+        var snack = book.Chains.Single(c => c.Name == "snack");
+        Assert.Equal(6, snack.Levels);   // the levels follow the pictures when not given
+        Assert.Equal(new ArtPicturePart("🍞"), snack.Pictures[0].Single());
+        Assert.Equal([new ArtPicturePart("🥐"), new ArtPicturePart("🍪", 0.8f, 0.8f, 0.4f)], snack.Pictures[1]);
+        Assert.Equal(new ArtPicturePart("🍩", Hue: 120, Saturation: 0.5f), snack.Pictures[2].Single());
+        Assert.Equal(new ArtPicturePart("🍒", 0.5f, 0.2f, 0.4f), snack.Pictures[3][1]);
+        // Three levels with two pictures, or a number for a picture: logged and left out, the rest still read.
+        Assert.DoesNotContain(book.Chains, c => c.Name is "short" or "broken");
+        Assert.NotNull(book.FindRecipe("snack_06"));
+        Assert.Null(book.FindRecipe("snack_07"));
+    }
+
+    [Fact]
+    public void Picture_levels_draw_their_object_and_grow_from_the_one_before()
+    {
+        var book = PictureBook();
+        var levels = Enumerable.Range(1, 6).Select(l => ArtPainter.Paint(book.FindRecipe($"snack_{l:00}")!)).ToArray();
+        // The emoji itself is drawn, in its own colours: the bread's crust is a warm brown, not a flat shape.
+        var (l1, t1, r1, b1) = OpaqueBounds(levels[0]);
+        Assert.InRange((r1 - l1 + 1) / 96f, 0.62f, 0.8f);
+        var crust = levels[0].GetPixel((l1 + r1) / 2, t1 + 4);
+        Assert.True(crust.a > 0.9f && crust.r > crust.b + 0.2f, crust.ToString());
+        // Every level covers more of the sprite than the one before it (picture, glow, rays, sparkles).
+        for (int l = 1; l < levels.Length; l++)
+            Assert.True(Coverage(levels[l], 8) > Coverage(levels[l - 1], 8), $"level {l + 1} is not larger than level {l}");
+        // The last level wears the gold badge in its top-right corner.
+        var badge = levels[5].GetPixel(96 - 14, 14);
+        Assert.True(badge.a > 0.9f && badge.r > 0.9f && badge.g > 0.5f, badge.ToString());
+    }
+
+    [Fact]
+    public void A_colour_turn_changes_a_pictures_hue_and_a_missing_picture_is_a_content_error()
+    {
+        var plain = new ArtRecipe("plain", 64, 64) { Layers = { new ArtLayer { Shape = ArtShape.Picture, Text = "💎", Width = 64, Height = 64 } } };
+        var green = new ArtRecipe("green", 64, 64) { Layers = { new ArtLayer { Shape = ArtShape.Picture, Text = "💎", Width = 64, Height = 64, Hue = -100 } } };
+        Color Mean(RgbaImage img)
+        {
+            float r = 0, g = 0, b = 0; int n = 0;
+            for (int y = 0; y < 64; y++) for (int x = 0; x < 64; x++) { var c = img.GetPixel(x, y); if (c.a > 0.9f) { r += c.r; g += c.g; b += c.b; n++; } }
+            return new Color(r / n, g / n, b / n, 1);
+        }
+        Color a = Mean(ArtPainter.Paint(plain)), t = Mean(ArtPainter.Paint(green));
+        Assert.True(a.b > a.g && t.g > t.b, $"{a} turned into {t}");
+
+        var missing = new ArtRecipe("odd", 32, 32) { Layers = { new ArtLayer { Shape = ArtShape.Picture, Text = "\uE000", Width = 32, Height = 32 } } };
+        var e = Assert.Throws<ContentError>(() => ArtPainter.CheckPictures(missing));
+        Assert.Contains("odd", e.Message);
+        ArtPainter.CheckPictures(plain);
+    }
+
+    [Fact]
+    public void The_contact_sheet_shows_every_chain_in_a_row_level_by_level()
+    {
+        var book = PictureBook();
+        book.AddRecipes(Recipes, "test");
+        string file = Path.Combine(_dir, "sheet", "items.png");
+        int rows = ContactSheet.Write(book, new Dictionary<string, string> { ["snack_01"] = "Bread" }, file);
+        Assert.Equal(2, rows);
+        using var sheet = SkiaSharp.SKBitmap.Decode(file);
+        // Ten columns (the berry chain's levels) after the name column, two rows.
+        Assert.True(sheet.Width > 10 * 100 && sheet.Height is > 2 * 120 and < 3 * 150, $"{sheet.Width} x {sheet.Height}");
+        // The bread of the first row's first cell is drawn there.
+        bool warm = false;
+        for (int y = 20; y < 100 && !warm; y++)
+        for (int x = 170; x < 260 && !warm; x++) { var c = sheet.GetPixel(x, y); warm = c.Red > 150 && c.Blue < 80; }
+        Assert.True(warm, "the first picture is missing from the sheet");
+    }
+
+    [Fact]
+    public void A_figure_with_a_face_wears_one_composed_person_in_its_skin_tone()
+    {
+        // A person with a skin tone and a trade is several characters joined into one picture by the font.
+        float Brightness(string face)
+        {
+            var img = ArtPainter.Paint(ArtGenerators.Figure(new ArtFigureStyle("guest") { Face = face }));
+            float sum = 0; int n = 0;
+            for (int y = 0; y < img.Height * 0.44f; y++)
+            for (int x = 0; x < img.Width; x++) { var c = img.GetPixel(x, y); if (c.a > 0.9f) { sum += (c.r + c.g + c.b) / 3f; n++; } }
+            Assert.True(n > img.Width * img.Height * 0.1f, face + " left the head empty");
+            return sum / n;
+        }
+        float light = Brightness("\U0001F469\U0001F3FB\u200D\U0001F373"), dark = Brightness("\U0001F469\U0001F3FF\u200D\U0001F373");
+        Assert.True(light > dark + 0.12f, $"light {light} vs dark {dark}");
+    }
+
+    [Theory]
+    [InlineData("{ \"pageSizes\": { \"test\": 1024 } }", 1024, 1)]
+    [InlineData("{ \"pageSizes\": { \"test\": 128 } }", 128, 10)]
+    [InlineData("{ \"pageSizes\": { \"test\": \"big\" } }", ArtPacker.PageSize, 2)]
+    [InlineData("{ }", ArtPacker.PageSize, 2)]
+    public void A_recipe_files_pages_take_the_side_the_page_layout_names(string layout, int side, int berryPages)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, ArtPacker.PagesFile);
+        File.WriteAllText(file, layout);
+        string art = Path.Combine(_dir, "art");
+        ArtPacker.Write(Book(), art, ArtPacker.ReadPageSizes(file));
+        var lib = ArtLibrary.LoadFolder(art);
+        var berries = Enumerable.Range(1, 10).Select(l => lib.GetSprite($"berry_{l:00}").Texture).Distinct().ToList();
+        Assert.Equal(berryPages, berries.Count);
+        Assert.All(berries, t => Assert.True(t.Width <= side && t.Height <= side, $"{t.Width} x {t.Height} on pages of {side}"));
+    }
 }

@@ -60,7 +60,7 @@ public sealed class ClientServerTests : ClientAgainstServer
         Assert.False(c.GetNode("cfgver")!.IsEncrypt());
         Assert.Null(c.GetNode("__encrypts"));
         Assert.Equal(Sources.ConfigVersion, c.GetInt("cfgver"));
-        Assert.False(c.GetBool("stagelog", true));
+        Assert.True(c.GetBool("stagelog", false));
         Assert.Equal("20230303.1", c.GetString("stagelog_ver"));
         foreach (var (name, value) in Sources.Config)
             if (value is Stj.JsonValue v && v.TryGetValue(out double number))

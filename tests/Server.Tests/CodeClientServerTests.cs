@@ -37,19 +37,19 @@ public sealed class CodeClientServerTests : ClientAgainstServer
         return got!.Value;
     }
 
-    private static (int Id, int Num)[] Rows(qbItem[]? items) => items!.Select(i => (i.xID!.AsInt, i.xNum!.AsInt)).ToArray();
+    private static (string Id, int Num)[] Rows(qbItem[]? items) => items!.Select(i => (i.xID!.AsString, i.xNum!.AsInt)).ToArray();
 
     [Fact]
     public async Task A_support_code_is_granted_once_and_then_answers_already_used()
     {
-        await AdminAsync("add-code", "HELP-2026", "--items", "[[1001,5],[2002,0]]");
+        await AdminAsync("add-code", "HELP-2026", "--items", "[[\"gold\",5],[\"bread_03\",1]]");
         var c = Run.Start();
         var db = new qbEncryptDB("CS-" + Guid.NewGuid().ToString("N"));
         c.CS_Set(db);
 
         var (items, result) = SupportCode(c, "HELP-2026");
         Assert.Equal(CSResult.Response, result);
-        Assert.Equal([(1001, 5), (2002, 1)], Rows(items));
+        Assert.Equal([("gold", 5), ("bread_03", 1)], Rows(items));
         Assert.Equal(1, c.x_dicCS!.GetInt("HELP-2026"));
         Assert.Equal("", c.CS_GetCode());
         Assert.True(Run.PumpUntil(() => Server.Count("log", "code = 'cs_success'") == 1));
@@ -71,13 +71,13 @@ public sealed class CodeClientServerTests : ClientAgainstServer
     [Fact]
     public async Task A_coupon_is_granted_once_per_player_with_its_extra_fields()
     {
-        await AdminAsync("add-coupon", "BRAND-77", "--category", "brand", "--items", "[[3003,2]]");
+        await AdminAsync("add-coupon", "BRAND-77", "--category", "brand", "--items", "[[\"diamond\",2]]");
         var c = Run.Start();
         c.Coupon_Set(new qbEncryptDB("CPN-" + Guid.NewGuid().ToString("N")));
 
         var (items, result) = Coupon(c, "brand", "BRAND-77", info: [new("store", "north"), new("ad", "spring")]);
         Assert.Equal(CouponResult.Response, result);
-        Assert.Equal([(3003, 2)], Rows(items));
+        Assert.Equal([("diamond", 2)], Rows(items));
         var mark = Assert.Single(c.x_dicCoupon!.Keys, k => k.StartsWith("brand_BRAND-77_", StringComparison.Ordinal));
         Assert.Equal(934, c.x_dicCoupon.GetInt(mark));
         Assert.True(qbBase64.TryDecodeCrypt(Proxy.To("/coupon.php")[0].RawQuery["q=".Length..], out var sent));
@@ -101,7 +101,7 @@ public sealed class CodeClientServerTests : ClientAgainstServer
     [InlineData("한글")]
     public async Task A_code_that_would_change_the_request_or_the_stored_state_is_refused_unsent(string code)
     {
-        await AdminAsync("add-code", "GOOD-1", "--items", "[[1001,1]]");
+        await AdminAsync("add-code", "GOOD-1", "--items", "[[\"gold\",1]]");
         var c = Run.Start();
         var db = new qbEncryptDB("CS-" + Guid.NewGuid().ToString("N"));
         c.CS_Set(db);
@@ -164,16 +164,16 @@ public sealed class CodeClientServerTests : ClientAgainstServer
     [Fact]
     public async Task The_service_grants_nothing_for_a_request_with_a_wrong_signature()
     {
-        await AdminAsync("add-code", "SIGNED-1", "--items", "[[1001,1]]");
+        await AdminAsync("add-code", "SIGNED-1", "--items", "[[\"gold\",1]]");
         string Query(string pkey) => "cs2.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid=p1&ulv=1&code=SIGNED-1&time=100&pkey={pkey}");
 
-        var (status, body) = await Server.GetTextAsync(Query("0123456789abcdef0123456789abcdef"));
+        var (status, body) = await Server.GetTextAsync(Query("0123456789abcdef0123456789abcdef"), Secret);
         Assert.Equal(200, status);
         Assert.True(qbBase64.TryDecodeCrypt(body, out var answer));
         Assert.Equal("error", JsonNode.Parse(answer)!["result"].Value);
         Assert.Equal(0, Server.Count("reward_code_use", "code = 'SIGNED-1'"));
 
-        (status, body) = await Server.GetTextAsync(Query(qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, "p1", "SIGNED-1", "100")));
+        (status, body) = await Server.GetTextAsync(Query(qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, "p1", "SIGNED-1", "100")), Secret);
         Assert.True(qbBase64.TryDecodeCrypt(body, out answer));
         var json = JsonNode.Parse(answer)!;
         Assert.Equal("response", json["result"].Value);
@@ -182,14 +182,16 @@ public sealed class CodeClientServerTests : ClientAgainstServer
 
     [Theory]
     [InlineData("add-code")]
-    [InlineData("add-code", "BAD;CODE", "--items", "[[1,1]]")]
-    [InlineData("add-code", "cnt", "--items", "[[1,1]]")]
+    [InlineData("add-code", "BAD;CODE", "--items", "[[\"gold\",1]]")]
+    [InlineData("add-code", "cnt", "--items", "[[\"gold\",1]]")]
     [InlineData("add-code", "OK-1")]
     [InlineData("add-code", "OK-1", "--items", "[]")]
-    [InlineData("add-code", "OK-1", "--items", "[[\"x\",1]]")]
+    [InlineData("add-code", "OK-1", "--items", "[[1001,5]]")]                 // numeric ids: the game grants by its text ids
+    [InlineData("add-code", "OK-1", "--items", "[[\"gold\",0]]")]
+    [InlineData("add-code", "OK-1", "--items", "[[\"gold\"]]")]
     [InlineData("add-code", "OK-1", "--items", "not json")]
-    [InlineData("add-coupon", "OK-1", "--items", "[[1,1]]")]
-    [InlineData("add-coupon", "OK-1", "--category", "a&b", "--items", "[[1,1]]")]
+    [InlineData("add-coupon", "OK-1", "--items", "[[\"gold\",1]]")]
+    [InlineData("add-coupon", "OK-1", "--category", "a&b", "--items", "[[\"gold\",1]]")]
     [InlineData("remove-code", "OK-1")]
     public async Task The_admin_command_refuses_bad_arguments_and_stores_nothing(params string[] args)
     {
@@ -203,11 +205,113 @@ public sealed class CodeClientServerTests : ClientAgainstServer
     [Fact]
     public async Task The_admin_command_refuses_a_code_that_exists()
     {
-        await AdminAsync("add-code", "ONCE-1", "--items", "[[1001,1]]");
+        await AdminAsync("add-code", "ONCE-1", "--items", "[[\"gold\",1]]");
         var error = new StringWriter();
-        Assert.Equal(1, await AdminCommand.RunAsync(["add-code", "ONCE-1", "--items", "[[9,9]]", "--data", Server.DataDir,
+        Assert.Equal(1, await AdminCommand.RunAsync(["add-code", "ONCE-1", "--items", "[[\"diamond\",9]]", "--data", Server.DataDir,
             "--content", RunningServer.ContentDir], new StringWriter(), error));
         Assert.Contains("exists already", error.ToString());
-        Assert.Equal("[[1001,1]]", Server.Scalar("SELECT items FROM reward_code WHERE code = 'ONCE-1'"));
+        Assert.Equal("[[\"gold\",1]]", Server.Scalar("SELECT items FROM reward_code WHERE code = 'ONCE-1'"));
+    }
+
+    [Theory]
+    [InlineData("add-code", "GEMS-1", "[[\"diamond\",5],[\"nosuch_03\",1]]", "nosuch_03")]
+    [InlineData("add-code", "GEMS-1", "[[\"bread_11\",1]]", "bread_11")]               // past the family's last level
+    [InlineData("add-coupon", "GEMS-1", "[[\"iap_no_such_pack\",1]]", "iap_no_such_pack")]
+    [InlineData("add-coupon", "GEMS-1", "[[\"Diamond\",1]]", "Diamond")]
+    public async Task The_admin_command_refuses_an_item_id_the_game_does_not_know_in_one_line(string verb, string code, string items, string unknown)
+    {
+        var error = new StringWriter();
+        string[] args = verb == "add-coupon" ? [verb, code, "--category", "prereg", "--items", items] : [verb, code, "--items", items];
+        Assert.Equal(1, await AdminCommand.RunAsync([.. args, "--data", Server.DataDir, "--content", RunningServer.ContentDir], new StringWriter(), error));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"\"{unknown}\" is not an item id", line);
+        Assert.Equal(0, Server.Count("reward_code", "1 = 1"));
+    }
+
+    /// <summary>An install secret the tests give the game's player before its first request.</summary>
+    private const string Secret = "secret-of-player-one-0123456789";
+
+    /// <summary>A signed redemption request for p1 as the game sends it, straight to the service with the given secret.</summary>
+    private async Task<(int Status, string Result, string Items)> RawRequestAsync(bool coupon, string code, string? secret, string uid = "p1")
+    {
+        const string time = "100";
+        var query = coupon
+            ? $"coupon.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid={uid}&ulv=1&cg=prereg&code={code}&time={time}&pkey=" +
+                qbCodeSignature.Sign(qbCodeSignature.COUPON_REQUEST, Ids.Gid, uid, "prereg", code, time))
+            : $"cs2.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid={uid}&ulv=1&code={code}&time={time}&pkey=" +
+                qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, uid, code, time));
+        var (status, body) = await Server.GetTextAsync(query, secret);
+        if (status != 200) return (status, "", "");
+        Assert.True(qbBase64.TryDecodeCrypt(body, out var answer));
+        var json = JsonNode.Parse(answer)!;
+        return (status, json["result"].Value, qbBase64.Decode(json["items"].Value));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_redemption_whose_answer_was_lost_is_answered_again_to_its_own_player_only_and_paid_once(bool coupon)
+    {
+        if (coupon) await AdminAsync("add-coupon", "LOST-0001", "--category", "prereg", "--items", "[[\"diamond\",25],[\"gold\",300]]");
+        else await AdminAsync("add-code", "LOST-0001", "--items", "[[\"diamond\",25],[\"gold\",300]]");
+        Prefs.SetString(qbCorvaneMng.INSTALL_SECRET_KEY, Secret);
+        const string items = "[[\"diamond\",25],[\"gold\",300]]";
+
+        // The game sent the code and died before the answer came: the service has the redemption on record.
+        Assert.Equal((200, "response", items), await RawRequestAsync(coupon, "LOST-0001", Secret));
+        Assert.Equal(1, Server.Count("reward_code_use", "code = 'LOST-0001'"));
+
+        // Without the player's secret nobody learns or takes anything, and nothing changes.
+        Assert.Equal(403, (await RawRequestAsync(coupon, "LOST-0001", null)).Status);
+        Assert.Equal(403, (await RawRequestAsync(coupon, "LOST-0001", "secret-of-somebody-else-0123456")).Status);
+        var confirm = (coupon ? "coupon.php?q=" : "cs2.php?q=") +
+            qbBase64.EncodeCrypt($"action=success&gid={Ids.Gid}&uid=p1&cg=prereg&code=LOST-0001");
+        Assert.Equal(403, (await Server.GetTextAsync(confirm, "secret-of-somebody-else-0123456")).Status);
+        Assert.Equal(0, Server.Count("reward_code_use", "confirmed = 1"));
+
+        // The next run of the game asks again: the same items, paid once, then confirmed; after that "already used".
+        var c = Run.Start();
+        var db = new qbEncryptDB("CODES-" + Guid.NewGuid().ToString("N"));
+        c.CS_Set(db);
+        c.Coupon_Set(db);
+        (string, int)[] granted = coupon ? Rows(Coupon(c, "prereg", "LOST-0001").Items) : Rows(SupportCode(c, "LOST-0001").Items);
+        Assert.Equal([("diamond", 25), ("gold", 300)], granted);
+        Assert.True(Run.PumpUntil(() => Server.Count("reward_code_use", "code = 'LOST-0001' AND confirmed = 1") == 1));
+        if (coupon) Assert.Equal((null, CouponResult.Success), Coupon(c, "prereg", "LOST-0001"));
+        else Assert.Equal((null, CSResult.Success), SupportCode(c, "LOST-0001"));
+        Assert.Equal((200, "success", ""), await RawRequestAsync(coupon, "LOST-0001", Secret));
+    }
+    [Fact]
+    public async Task A_support_code_raced_for_by_forty_players_at_once_pays_one_of_them()
+    {
+        await AdminAsync("add-code", "RACE-0001", "--items", "[[\"diamond\",5]]");
+        var answers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            RawRequestAsync(false, "RACE-0001", $"secret-of-racer-{i:00}-0123456789", "racer" + i)));
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.Single(answers, a => a.Result == "response");
+        Assert.Equal(39, answers.Count(a => a.Result == "success"));
+        Assert.Equal(1, Server.Count("reward_code_use", "code = 'RACE-0001'"));
+    }
+    [Fact]
+    public async Task The_operators_rebind_lets_the_players_new_installation_in_and_keeps_the_old_one_out()
+    {
+        const string newSecret = "secret-of-the-new-installation-01";
+        await AdminAsync("add-coupon", "BACK-0001", "--category", "prereg", "--items", "[[\"diamond\",5]]");
+        Assert.Equal((200, "none", ""), await RawRequestAsync(true, "NO-SUCH-1", Secret));      // binds p1 to its first secret
+        Assert.Equal(403, (await RawRequestAsync(true, "BACK-0001", newSecret)).Status);
+
+        async Task<(int Code, string Error)> Admin(params string[] args)
+        {
+            var error = new StringWriter();
+            int rc = await AdminCommand.RunAsync([.. args, "--data", Server.DataDir, "--content", RunningServer.ContentDir], new StringWriter(), error);
+            return (rc, error.ToString());
+        }
+        Assert.Equal(2, (await Admin("rebind")).Code);
+        Assert.Equal(2, (await Admin("rebind", "p1' OR '1'='1")).Code);
+        Assert.Contains("nothing changed", (await Admin("rebind", "nobody-1")).Error);
+        Assert.Equal(0, (await Admin("rebind", "p1")).Code);
+
+        Assert.Equal("response", (await RawRequestAsync(true, "BACK-0001", newSecret)).Result);
+        Assert.Equal(403, (await RawRequestAsync(true, "BACK-0001", Secret)).Status);
     }
 }

@@ -97,14 +97,39 @@ public sealed class MemberRankingTests : ClientAgainstServer
         var invited = Invites("Invited");
         member.Set(invited, new qbString("invited-1"));
         var update = AwaitText(done => member.Update2("update", "invited-1",
-            [new("nickname", "Tom & Jerry;=x&uid=inviter-1"), new("lv", "6"), new("lang", "en")], done));
+            [new("nickname", "Tom & Jerry;=x&uid=inviter-1"), new("ulv", "6"), new("lang", "en")], done));
         Assert.Equal(0, (int)Unscramble(update!)["invite"]!);
         Assert.Equal("6", Server.Scalar("SELECT ulv FROM member WHERE uid = 'invited-1'"));
         var fields = Server.Scalar("SELECT fields FROM member WHERE uid = 'invited-1'")!;
         Assert.Contains("nickname=" + Uri.EscapeDataString("Tom & Jerry;=x&uid=inviter-1"), fields);
         Assert.Equal("", Server.Scalar("SELECT fields FROM member WHERE uid = 'inviter-1'"));
 
+        // a made-up player, recorded at level 1, claims level 99 in its report: the service goes by what it
+        // recorded and the inviter earns nothing
+        var madeUp = Invites("MadeUp");
+        member.Set(madeUp, new qbString("made-up-1"));
+        AwaitText(done => member.Update2("update", "made-up-1", [new("ulv", "1")], done));
+        madeUp.Update("invite", idx);
+        Assert.Equal("level", AwaitText(done => member.Query("inviteFinish", "made-up-1",
+            [new("action", "invite_finish"), new("lv", "99"), new("invite", idx.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+             new("test", "0"), new("pkey", qbMemberMng.Sign(GameSettings.Current, false, "made-up-1", "99",
+                 idx.ToString(System.Globalization.CultureInfo.InvariantCulture), "0"))], done)));
+        Assert.Equal("0", Server.Scalar("SELECT finished FROM member WHERE uid = 'made-up-1'"));
+
+        // a new player recorded with its inviter (the install link's "iv") cannot report another one
+        var named = Invites("Named");
+        member.Set(named, new qbString("named-1"));
+        AwaitText(done => member.Update2("update", "named-1", [new("ulv", "1"), new("iv", idx.ToString(System.Globalization.CultureInfo.InvariantCulture))], done));
+        AwaitText(done => member.Update2("update", "named-1", [new("ulv", "6")], done));
+        Assert.Equal(idx.ToString(System.Globalization.CultureInfo.InvariantCulture), Server.Scalar("SELECT inviter FROM member WHERE uid = 'named-1'"));
+        long other = (long)Unscramble(AwaitText(done => member.Query("invite", "made-up-1", null, done))!)["invite"]!;
+        string Other = other.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("nomatch", AwaitText(done => member.Query("inviteFinish", "named-1",
+            [new("action", "invite_finish"), new("lv", "6"), new("invite", Other), new("test", "0"),
+             new("pkey", qbMemberMng.Sign(GameSettings.Current, false, "named-1", "6", Other, "0"))], done)));
+
         // it reaches the level: the report is accepted once and marked done
+        member.Set(invited, new qbString("invited-1"));
         invited.Update("invite", idx);
         member.Invite_Finish(6, 0);
         Assert.True(Run.PumpUntil(() => invited.GetInt("finish") == 1, 10));
@@ -123,7 +148,7 @@ public sealed class MemberRankingTests : ClientAgainstServer
 
         // the start-up answer of the invited player names the same inviter: the stored one stays
         member.Set(invited, new qbString("invited-1"));
-        member.Invite_Check(AwaitText(done => member.Update2("update", "invited-1", [new("lv", "7")], done)));
+        member.Invite_Check(AwaitText(done => member.Update2("update", "invited-1", [new("ulv", "7")], done)));
         Assert.Equal(idx, invited.GetLong("invite"));
     }
 
@@ -283,5 +308,56 @@ public sealed class MemberRankingTests : ClientAgainstServer
         string Nick(string uid, string name) => "rank.php" + PlayerQuery("ranking", uid, ("act", "uProfile"), ("nickname", name));
         Assert.Equal(1, (int)Unscramble((await s.GetTextAsync(Nick("p1", "Same"), Secret)).Body)["rcode"]!);
         Assert.Equal(-1, (int)Unscramble((await s.GetTextAsync(Nick("p2", "Same"), Secret)).Body)["rcode"]!);
+    }
+    [Theory]
+    [InlineData("same", -1)]
+    [InlineData("SAME", -1)]
+    [InlineData("Same\u200B", -1)]        // a zero-width space
+    [InlineData("Sa\u202Eme", -1)]        // a direction override
+    [InlineData("\uFF33\uFF41\uFF4D\uFF45", -1)]   // full-width letters
+    [InlineData("Sa\nme", 0)]             // a line break
+    [InlineData("Sa\tme", 0)]
+    [InlineData("\u200B\u200B", 0)]       // nothing visible
+    [InlineData("Other", 1)]
+    public async Task A_nickname_that_only_looks_different_from_a_taken_one_is_taken_and_control_characters_are_refused(string name, int rcode)
+    {
+        await using var s = await RunningServer.StartAsync();
+        using var settings = new SettingsScope();
+        string Nick(string uid, string nickname) => "rank.php" + PlayerQuery("ranking", uid, ("act", "uProfile"), ("nickname", nickname));
+        Assert.Equal(1, (int)Unscramble((await s.GetTextAsync(Nick("p1", "Same"), Secret)).Body)["rcode"]!);
+        var answer = Unscramble((await s.GetTextAsync(Nick("p2", name), Secret)).Body);
+        Assert.Equal(rcode, (int)answer["rcode"]!);
+        Assert.Equal(rcode == 1 ? 2 : 1, s.Count("rank_profile", "nickname <> ''"));
+    }
+
+    [Fact]
+    public async Task A_list_shows_a_score_of_the_same_second_and_a_new_name_of_a_player_on_it()
+    {
+        var clock = new FixedClock(ServerNow);
+        await using var s = await RunningServer.StartAsync(configure: o => o.Clock = clock);
+        using var settings = new SettingsScope();
+        string Score(string uid, long val) =>
+            "rank.php" + PlayerQuery("ranking", uid, ("act", "uRank"), ("cg", "gold"), ("ulv", "3"), ("rank_val", val.ToString()), ("cc", "kr"));
+        async Task<Stj.JsonObject> List(long utime) => Unscramble((await s.GetTextAsync("rank.php" + PlayerQuery("ranking", "p1",
+            ("act", "uList"), ("cc_", "w_"), ("cg", "gold"), ("grp", "0"), ("utime", utime.ToString())), Secret)).Body);
+
+        await s.GetTextAsync(Score("p1", 100), Secret);
+        var first = await List(0);
+        Assert.Single((Stj.JsonArray)first["list"]!);
+        await s.GetTextAsync(Score("p2", 500), Secret);          // the same second as that list
+        var second = await List((long)first["utime"]!);
+        Assert.Equal("ok", (string)second["result"]!);
+        Assert.Equal(2, ((Stj.JsonArray)second["list"]!).Count);
+
+        // A second on, nothing changed: "noupt"; then p2 takes a name, and the list brings it.
+        clock.Now = ServerNow.AddSeconds(5);
+        var third = await List((long)second["utime"]!);
+        Assert.Equal("ok", (string)third["result"]!);                   // the mark of a list of its own second is early
+        Assert.Equal("noupt", (string)(await List((long)third["utime"]!))["result"]!);
+        clock.Now = ServerNow.AddSeconds(10);
+        await s.GetTextAsync("rank.php" + PlayerQuery("ranking", "p2", ("act", "uProfile"), ("nickname", "Renamed")), Secret);
+        var renamed = await List((long)third["utime"]!);
+        Assert.Equal("ok", (string)renamed["result"]!);
+        Assert.Equal("Renamed", (string)renamed["list"]![0]![2]!);
     }
 }

@@ -79,7 +79,7 @@ public class PackTests : IDisposable
         Assert.True((int)documents.Config["limitedsale_time"]! > 0);
         Assert.True((int)uconfig["EnergyLimit"]! > 0 && (int)uconfig["EnergyTime"]! > 0);
         Assert.Equal(1, (int)uconfig["num1"]!);
-        Assert.False((bool)documents.Config["stagelog"]!);
+        Assert.True((bool)documents.Config["stagelog"]!);
         Assert.Equal("", (string)documents.Config["rank_server"]!);
     }
 

@@ -146,11 +146,24 @@ public sealed class RecordStoreContractTests
         Assert.Null(await b.GetRewardCodeAsync("g", RewardCode.CouponKind, "other", "SPRING-1"));
         Assert.Null(await b.GetRewardCodeAsync("g", RewardCode.SupportKind, "brand", "SPRING-1"));
 
-        // Ten redemptions by one player race in through two instances: exactly one is the first.
-        var firsts = await Task.WhenAll(Enumerable.Range(0, 10).Select(i =>
+        // Forty redemptions by one player race in through two instances: exactly one is the first, the others are
+        // its repeats (answered again until the player's game confirms the grant).
+        var firsts = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
             (i % 2 == 0 ? a : b).RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u1", 60)));
-        Assert.Single(firsts, f => f);
-        Assert.True(await a.RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u2", "u2", 61));
+        Assert.Single(firsts, f => f == RedeemOutcome.First);
+        Assert.Equal(39, firsts.Count(f => f == RedeemOutcome.Again));
+        Assert.Equal(RedeemOutcome.First, await a.RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u2", "u2", 61));
+        Assert.False(await b.ConfirmRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u2"));   // not u2's redemption
+        Assert.True(await b.ConfirmRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u1"));
+        Assert.False(await a.ConfirmRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u1"));
+        Assert.Equal(RedeemOutcome.Used, await a.RedeemRewardCodeAsync("g", RewardCode.CouponKind, "brand", "SPRING-1", "u1", "u1", 62));
+
+        // A support code (one redeemer for everyone) raced for by forty players: one gets it, the rest find it used.
+        Assert.True(await a.AddRewardCodeAsync(new RewardCode("g", RewardCode.SupportKind, "", "HELP-1", "[[\"gold\",5]]", 50)));
+        var racers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            (i % 2 == 0 ? a : b).RedeemRewardCodeAsync("g", RewardCode.SupportKind, "", "HELP-1", "", "p" + i, 70)));
+        Assert.Single(racers, f => f == RedeemOutcome.First);
+        Assert.Equal(39, racers.Count(f => f == RedeemOutcome.Used));
     }
 
     [Theory, Backends, PostgresBackend]
@@ -252,11 +265,14 @@ public sealed class PostgresStoreTests
         Assert.Null(await store.RedeemWebStorePurchaseAsync("g", "x-b", idx, "O-1", "pack", 2));            // another account
         Assert.Null(await store.RedeemWebStorePurchaseAsync("g", "x-a", idx, "O-2", "pack", 2));            // another order
 
+        // Redeemed, not finished: listed and answered again (the game's ledger pays it once), until it is finished.
         var tries = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => store.RedeemWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 3)));
-        Assert.Equal("gold:100", Assert.Single(tries, t => t != null)!.Items);
-        Assert.Empty(await store.ListWebStorePurchasesAsync("g", "x-a", 10));
+        Assert.All(tries, t => Assert.Equal("gold:100", t!.Items));
+        Assert.Equal(idx, Assert.Single(await store.ListWebStorePurchasesAsync("g", "x-a", 10)).Idx);
         Assert.True(await store.FinishWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 4));
         Assert.False(await store.FinishWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 5));
+        Assert.Empty(await store.ListWebStorePurchasesAsync("g", "x-a", 10));
+        Assert.Null(await store.RedeemWebStorePurchaseAsync("g", "x-a", idx, "O-1", "pack", 6));
     }
 
     [Theory, PostgresBackend]

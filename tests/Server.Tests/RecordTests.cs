@@ -171,6 +171,7 @@ public class RecordTests
         public Task AddGameLogAsync(GameLogEntry entry, CancellationToken ct = default) => _inner.AddGameLogAsync(entry, ct);
         public Task AddReviewAsync(ReviewEntry entry, CancellationToken ct = default) => _inner.AddReviewAsync(entry, ct);
         public Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default) => _inner.GetSecretHashAsync(gid, uid, ct);
+        public Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default) => _inner.UnbindSecretAsync(gid, uid, ct);
         public Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) => _inner.LoadLatestDataAsync(gid, uid, ct);
         public Task<DataEntry?> LoadDataAsync(string gid, long idx, CancellationToken ct = default) => _inner.LoadDataAsync(gid, idx, ct);
         public Task<IReadOnlyList<DataEntry>> ListDataAsync(string gid, string uid, long sinceUTime, int limit, CancellationToken ct = default) =>
@@ -179,8 +180,10 @@ public class RecordTests
         public Task<bool> AddRewardCodeAsync(RewardCode code, CancellationToken ct = default) => _inner.AddRewardCodeAsync(code, ct);
         public Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default) =>
             _inner.GetRewardCodeAsync(gid, kind, category, code, ct);
-        public Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        public Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
             CancellationToken ct = default) => _inner.RedeemRewardCodeAsync(gid, kind, category, code, redeemer, uid, time, ct);
+        public Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
+            CancellationToken ct = default) => _inner.ConfirmRewardCodeAsync(gid, kind, category, code, redeemer, uid, ct);
         public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
             CancellationToken ct = default) => _inner.SaveSharedRowsAsync(gid, bid, rows, secretHash, time, ct);
         public Task<IReadOnlyList<SharedRow>> LoadSharedRowsAsync(string gid, string bid, string id, byte[] secretHash, int limit,
@@ -212,6 +215,38 @@ public class RecordTests
         Assert.Equal(new[] { "1", "3" }, new[] { s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx LIMIT 1"),
             s.Scalar("SELECT substr(data, -1) FROM datalog WHERE uid = 'big' ORDER BY idx DESC LIMIT 1") });
         Assert.Equal(2, s.Count("datalog", "uid = 'big'"));
+    }
+
+    /// <summary>A body of unknown length: sent in chunks, so only reading it tells how long it is.</summary>
+    private sealed class UnsizedContent(byte[] bytes) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => stream.WriteAsync(bytes).AsTask();
+        protected override bool TryComputeLength(out long length) { length = -1; return false; }
+    }
+
+    [Theory]
+    [InlineData("log.php", true)]
+    [InlineData("log.php", false)]
+    [InlineData("tidewell/", true)]
+    [InlineData("tidewell/", false)]
+    public async Task A_form_body_past_its_verbs_bound_is_refused_with_413(string path, bool sized)
+    {
+        await using var s = await RunningServer.StartAsync();
+        var form = Encoding.ASCII.GetBytes($"gid={Ids.Gid}&code=Exception&log=" + new string('L', 5 * 1024 * 1024));
+        HttpContent content = sized ? new ByteArrayContent(form) : new UnsizedContent(form);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        try
+        {
+            using var response = await s.Client.PostAsync(new Uri(s.Server.BaseAddress + path), content);
+            Assert.Equal(413, (int)response.StatusCode);
+        }
+        catch (HttpRequestException e) when (!sized && e.InnerException is IOException)
+        {
+            // A body of unknown length is cut off at the bound: the server may close the connection before the
+            // sender is done with it, and the answer is lost with it.
+        }
+        Assert.Equal(0, s.Count("log"));
+        Assert.Equal(200, (await s.PostFormAsync("log.php", ("gid", Ids.Gid), ("code", "after"), ("log", "small"))).Status);
     }
 
     [Fact]

@@ -167,4 +167,104 @@ public sealed class RootServiceTests : ClientAgainstServer
         foreach (var f in new[] { "price=8", "item=bloom_04", "buyNum=2", "buySum=20", "pdiamond=", "cdate=", "quest=" })
             Assert.Contains(f, data);
     }
+    /// <summary>The admin commands of the README's code block, as the shell would split them.</summary>
+    private static List<string[]> ReadmeAdminCommands()
+    {
+        var readme = Path.Combine(RunningServer.ContentDir, "..", "README.md");
+        const string prefix = "dotnet run --project src/Server -- admin ";
+        return File.ReadLines(readme).Where(l => l.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Matches(l[prefix.Length..], "'([^']*)'|\"([^\"]*)\"|(\\S+)")
+                .Select(m => m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value).ToArray())
+            .ToList();
+    }
+
+    [Fact]
+    public async Task The_readmes_admin_commands_make_a_support_code_and_a_coupon_that_pay_in_the_game()
+    {
+        await StartAsync(_ => { });
+        var commands = ReadmeAdminCommands().Where(c => c[0] is "add-code" or "add-coupon").ToList();
+        Assert.Equal(["add-code", "add-coupon"], commands.Select(c => c[0]));
+        foreach (var command in commands)
+        {
+            // The README's records folder is the test server's.
+            var args = command.ToList();
+            args[args.IndexOf("--data") + 1] = Server.DataDir;
+            var error = new StringWriter();
+            Assert.True(await AdminCommand.RunAsync([.. args, "--content", RunningServer.ContentDir], new StringWriter(), error) == 0, error.ToString());
+        }
+        var root = StartScene();
+        var player = Player.inst!;
+
+        T Send<T>(string id, string code) where T : CodeRedeemScreen
+        {
+            root.OpenUI(id, false);
+            Run.Host.StepSeconds(0.3);
+            var screen = root.GetUI<T>(id)!;
+            Assert.True(screen.isVisible());
+            screen.CodeText!.text = code;
+            screen.OnChangeCode();
+            screen.OnClickSendCode();
+            Assert.True(Run.PumpUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10), "no answer to " + code);
+            Run.Host.StepSeconds(3);
+            return screen;
+        }
+
+        int diamonds = player.Diamond, gold = player.Gold, stacked = player.xQInven.Count(i => i.xID?.AsString == "bread_03");
+        var cs = Send<uiCS>("CS", "HELP-2026");
+        Assert.True(cs.isVisible());
+        Assert.Equal(diamonds + 50, player.Diamond);
+        Assert.Equal(gold + 300, player.Gold);
+        Assert.Equal(stacked + 2, player.xQInven.Count(i => i.xID?.AsString == "bread_03"));
+        cs.OnClose();
+
+        var coupon = Send<uiPreRegCoupon>("PreRegCoupon", "SPRING-7");
+        Assert.Equal(diamonds + 75, player.Diamond);
+        Assert.Equal(1, player.InAppBuy_Cnt("bv_diamond_1"));
+        coupon.OnClose();
+
+        // Sent again: already used, nothing more.
+        Send<uiCS>("CS", "HELP-2026");
+        Assert.Equal(diamonds + 75, player.Diamond);
+        Assert.Equal(1, Server.Count("reward_code_use", "code = 'HELP-2026' AND confirmed = 1"));
+    }
+    [Fact]
+    public async Task An_invited_player_reaching_the_share_level_in_the_lobby_completes_the_invite_once_on_the_service()
+    {
+        await StartAsync(_ => { });
+        var gid = GameSettings.Current.GetString("member", "appId");
+        var social = Server.Server.Context.Social;
+        // The inviter is a member with its invite code; the invited player installed through its link.
+        long code = (await social.EnsureMemberAsync(gid, "inviter-of-the-test", 1)).Idx;
+        Prefs.SetString("Invite", qbBaseRnd62.ToString((int)code));
+        var root = StartScene();
+        var player = Player.inst!;
+        string uid = player.GetID();
+        Assert.True(Run.PumpUntil(() => Server.Count("member", $"uid = '{uid}'") == 1, 10));
+        Assert.Equal(code, player.xInvite.GetLong("invite"));
+        Assert.True(Run.PumpUntil(() => Server.Scalar($"SELECT inviter FROM member WHERE uid = '{uid}'") == code.ToString(System.Globalization.CultureInfo.InvariantCulture), 10),
+            "the start update did not record the inviter");
+
+        Assert.Contains(EngineObject.FindObjectsOfType<mgLevel>(includeInactive: true), b => b.IsLevelUpEvent);
+        root.OpenUI("Lobby", false);
+        void LevelTo(int level)
+        {
+            while (player.GetLevel() < level) player.xShopLvExp.AsInt += 1;
+            player.ExpUpdate();
+            Run.Host.StepSeconds(2);
+        }
+        LevelTo(4);
+        Assert.Equal(0, await social.CountInviteRewardsAsync(gid, code));
+
+        LevelTo(5);
+        Assert.True(Run.PumpUntil(() => player.xInvite.GetInt("finish") == 1, 10), "the invite was not reported finished");
+        Assert.Equal(1, await social.CountInviteRewardsAsync(gid, code));
+        Assert.Equal(1, qbMemberMng.inst!.Invite_Recv_GetRewardableNum());
+        Assert.Equal("5", Server.Scalar($"SELECT ulv FROM member WHERE uid = '{uid}'"));
+
+        // Later levels report nothing more and owe nothing more.
+        LevelTo(6);
+        Run.Host.StepSeconds(1);
+        Assert.Equal(1, await social.CountInviteRewardsAsync(gid, code));
+        Assert.Equal(1, qbMemberMng.inst.Invite_Recv_GetRewardableNum());
+    }
 }

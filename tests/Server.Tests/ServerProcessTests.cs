@@ -12,12 +12,18 @@ public class ServerProcessTests
     /// <summary>Runs the server with the arguments until it exits (killed after 60 s); its exit code and error lines.</summary>
     private static async Task<(int Code, string[] Errors)> RunAsync(params string[] args)
     {
+        var (code, errors, _) = await RunLoudAsync([.. args, "--quiet"]);
+        return (code, errors);
+    }
+
+    /// <summary>Runs the server as an operator does, with its log on: the exit code, the error lines and the output lines.</summary>
+    private static async Task<(int Code, string[] Errors, string[] Output)> RunLoudAsync(params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(ServerDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--content");
         start.ArgumentList.Add(RunningServer.ContentDir);
-        start.ArgumentList.Add("--quiet");
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
@@ -29,7 +35,7 @@ public class ServerProcessTests
             Assert.Fail("the server did not exit; it printed: " + await output);
         }
         var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return (process.ExitCode, lines);
+        return (process.ExitCode, lines, (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -41,8 +47,10 @@ public class ServerProcessTests
         var data = Path.Combine(Path.GetTempPath(), "bv-server-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, errors) = await RunAsync("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data);
+            // With the log on, as the README starts it: the host's own report of the failed start (with its stack) stays out.
+            var (code, errors, output) = await RunLoudAsync("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data);
             Assert.Equal(1, code);
+            Assert.Empty(output);
             var line = Assert.Single(errors);
             Assert.StartsWith("server: cannot start: ", line);
             Assert.Contains("address already in use", line, StringComparison.OrdinalIgnoreCase);

@@ -6,7 +6,9 @@ namespace Server.Tests;
 /// <summary>A clock that always tells the same time, for a server whose answers carry its time.</summary>
 public sealed class FixedClock(DateTimeOffset now) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => now;
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
 }
 
 /// <summary>Content copies and scrambled answers, as the client-and-server tests use them.</summary>

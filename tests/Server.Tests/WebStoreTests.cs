@@ -68,15 +68,22 @@ public sealed class WebStoreTests : ClientAgainstServer
         Assert.Equal(["diamond:10", "energy2:5"], items!.Select(i => i.Item + ":" + i.Num));
         Assert.Equal("1", Server.Scalar($"SELECT state FROM webstore_purchase WHERE idx = {idx}"));
 
-        // the same purchase cannot be redeemed twice, even by a copy of the request
-        client.m_listSKU.Add(sku);
-        Assert.Equal(qbTidewellConsumeState.ResultError,
-            Await<qbTidewellConsumeState>(done => client.Consume(sku, null, (s, _) => done(s))));
+        // Redeemed but not finished (the answer may never have reached the game): listed again and answered again,
+        // the game's own ledger paying it once; once finished, neither listed nor redeemed, even by a copy of the request.
+        Assert.Equal(qbTidewellPurchasedState.PurchasedOK, Await<qbTidewellPurchasedState>(done => client.Init("player-1", 7, xid, done)));
+        var again = Assert.Single(client.GetSKUList());
+        Assert.Equal(sku.Idx, again.Idx);
+        var (stateAgain, itemsAgain) = Await<(qbTidewellConsumeState, List<qbTidewellItem>?)>(done => client.Consume(again, null, (s, i) => done((s, i))));
+        Assert.Equal(qbTidewellConsumeState.ConsumeOK, stateAgain);
+        Assert.Equal(["diamond:10", "energy2:5"], itemsAgain!.Select(i => i.Item + ":" + i.Num));
 
         client.Finish(sku);
         Assert.True(Run.PumpUntil(() => Server.Scalar($"SELECT state FROM webstore_purchase WHERE idx = {idx}") == "2", 10));
         Assert.Equal(qbTidewellPurchasedState.NoPayment, Await<qbTidewellPurchasedState>(done => client.Init("player-1", 7, xid, done)));
         Assert.Empty(client.GetSKUList());
+        client.m_listSKU.Add(sku);
+        Assert.Equal(qbTidewellConsumeState.ResultError,
+            Await<qbTidewellConsumeState>(done => client.Consume(sku, null, (s, _) => done(s))));
     }
 
     [Fact]

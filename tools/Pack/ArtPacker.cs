@@ -28,10 +28,33 @@ public static class ArtPacker
     public static int Write(string contentDir, string packageDir)
     {
         var book = ArtRecipeBook.LoadFolder(Path.Combine(contentDir, "art"));
-        return Write(book, Path.Combine(packageDir, "art"));
+        return Write(book, Path.Combine(packageDir, "art"), ReadPageSizes(Path.Combine(contentDir, "art", PagesFile)));
     }
 
-    public static int Write(ArtRecipeBook book, string artDir)
+    /// <summary>
+    /// The page layout of content/art: "pageSizes" maps a recipe file's name (without ".json") to the largest side of
+    /// its pages; files not named keep <see cref="PageSize"/>. Larger pages put more of a screen's pictures on one
+    /// texture (fewer switches while drawing) at the cost of decoding more at once.
+    /// </summary>
+    public const string PagesFile = "pages.json";
+
+    public static Dictionary<string, int> ReadPageSizes(string file)
+    {
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(file)) return sizes;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.TryGetProperty("pageSizes", out var map) && map.ValueKind == JsonValueKind.Object)
+                foreach (var p in map.EnumerateObject())
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n) && n is >= 64 and <= 4096) sizes[p.Name] = n;
+                    else Log.Warning($"art: {file}: page size of \"{p.Name}\" is not a number from 64 to 4096; {PageSize} kept");
+        }
+        catch (JsonException e) { throw new ContentError(file, "not readable JSON: " + e.Message); }
+        return sizes;
+    }
+
+    public static int Write(ArtRecipeBook book, string artDir, IReadOnlyDictionary<string, int>? pageSizes = null)
     {
         Directory.CreateDirectory(artDir);
         var drawn = new List<(string Name, ArtRecipe Recipe)>();
@@ -43,6 +66,8 @@ public static class ArtPacker
             var recipe = book.FindRecipe(name);
             if (recipe != null) drawn.Add((name, recipe));
         }
+        // A missing font or picture is a content error with its recipe's name, not a fault deep in a worker.
+        foreach (var (_, recipe) in drawn) ArtPainter.CheckPictures(recipe);
         var images = new RgbaImage[drawn.Count];
         Parallel.For(0, drawn.Count, i => images[i] = Bleed(ArtPainter.Paint(drawn[i].Recipe)));
 
@@ -52,7 +77,8 @@ public static class ArtPacker
         foreach (var group in Enumerable.Range(0, drawn.Count).GroupBy(i => book.GroupOf(drawn[i].Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var members = group.ToList();
-            var (groupPlaced, groupPages) = Layout(members.Select(i => drawn[i]).ToList(), members.Select(i => images[i]).ToArray());
+            int side = pageSizes != null && pageSizes.TryGetValue(group.Key, out int n) ? n : PageSize;
+            var (groupPlaced, groupPages) = Layout(members.Select(i => drawn[i]).ToList(), members.Select(i => images[i]).ToArray(), side);
             placed.AddRange(groupPlaced.Select(p => p with { Page = p.Page + pages.Count }));
             pages.AddRange(groupPages);
         }
@@ -81,10 +107,10 @@ public static class ArtPacker
     }
 
     /// <summary>
-    /// Shelf packing, tallest first, into pages of at most <see cref="PageSize"/> square, each cut to what it holds;
-    /// pictures wider or taller than that get a page of their own.
+    /// Shelf packing, tallest first, into pages of at most <paramref name="pageSize"/> square, each cut to what it
+    /// holds; pictures wider or taller than that get a page of their own.
     /// </summary>
-    public static (List<Placed> Placed, List<(int Width, int Height)> Pages) Layout(List<(string Name, ArtRecipe Recipe)> drawn, RgbaImage[] images)
+    public static (List<Placed> Placed, List<(int Width, int Height)> Pages) Layout(List<(string Name, ArtRecipe Recipe)> drawn, RgbaImage[] images, int pageSize = PageSize)
     {
         var placed = new List<Placed>();
         var pages = new List<(int, int)>();
@@ -93,14 +119,14 @@ public static class ArtPacker
         foreach (int i in order)
         {
             var img = images[i];
-            if (img.Width + 2 * Pad > PageSize || img.Height + 2 * Pad > PageSize)
+            if (img.Width + 2 * Pad > pageSize || img.Height + 2 * Pad > pageSize)
             {
                 pages.Add((img.Width + 2 * Pad, img.Height + 2 * Pad));
                 placed.Add(new Placed(drawn[i].Name, pages.Count - 1, Pad, Pad, img.Width, img.Height, drawn[i].Recipe));
                 continue;
             }
-            if (cur >= 0 && x + img.Width + Pad > PageSize) { x = Pad; y += shelf + 2 * Pad; shelf = 0; }
-            if (cur < 0 || y + img.Height + Pad > PageSize)
+            if (cur >= 0 && x + img.Width + Pad > pageSize) { x = Pad; y += shelf + 2 * Pad; shelf = 0; }
+            if (cur < 0 || y + img.Height + Pad > pageSize)
             {
                 pages.Add((0, 0));
                 cur = pages.Count - 1;

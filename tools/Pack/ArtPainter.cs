@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Pack;
 
@@ -32,6 +33,7 @@ public static class ArtPainter
     private static void PaintLayer(SKCanvas canvas, ArtLayer layer)
     {
         if (layer.Width <= 0 || layer.Height <= 0 || layer.Opacity <= 0) return;
+        if (layer.Shape == ArtShape.Picture) { PaintPicture(canvas, layer); return; }
         float w = layer.Width, h = layer.Height;
         using var shape = ShapePath(layer);
 
@@ -98,6 +100,123 @@ public static class ArtPainter
         }
 
         canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>
+    /// Where the colour emoji font is looked for: Debian's fonts-noto-color-emoji first (the build installs it), then
+    /// whatever the system's font matching offers for an emoji character.
+    /// </summary>
+    public static readonly string[] EmojiFontFiles =
+    [
+        "/usr/share/fonts/truetype/noto/NotoColorEmoji.ttf",
+        "/usr/share/fonts/noto/NotoColorEmoji.ttf",
+        "/usr/share/fonts/google-noto-emoji/NotoColorEmoji.ttf",
+    ];
+
+    private static readonly Lazy<SKTypeface?> Emoji = new(() =>
+    {
+        foreach (var file in EmojiFontFiles)
+            if (File.Exists(file) && SKTypeface.FromFile(file) is { } face) return face;
+        var matched = SKFontManager.Default.MatchCharacter(0x1F353);
+        return matched != null && matched.FamilyName.Contains("Emoji", StringComparison.OrdinalIgnoreCase) ? matched : null;
+    });
+
+    /// <summary>The colour emoji font, or a clear error naming the package that brings it.</summary>
+    public static SKTypeface EmojiFace() => Emoji.Value ?? throw new ContentError("art",
+        "no colour emoji font found (looked for " + string.Join(", ", EmojiFontFiles) + "): install Debian's fonts-noto-color-emoji");
+
+    private static readonly Lazy<SKShaper> Shaper = new(() => new SKShaper(EmojiFace()));
+    private static readonly Lock ShaperLock = new();
+
+    /// <summary>Checks that the font draws every picture of the recipe; the message names the recipe.</summary>
+    public static void CheckPictures(ArtRecipe recipe)
+    {
+        foreach (var layer in recipe.Layers)
+        {
+            if (layer.Shape != ArtShape.Picture) continue;
+            using var font = new SKFont(EmojiFace(), 109f);
+            if (string.IsNullOrEmpty(layer.Text) || Shape(font, layer.Text) is not { } shaped || shaped.Bounds.IsEmpty)
+                throw new ContentError("art", $"{recipe.Name}: the emoji font has no picture for \"{layer.Text}\"");
+        }
+    }
+
+    /// <summary>
+    /// A picture's glyphs as the font composes them (HarfBuzz shaping: a person with a skin tone or a trade, joined
+    /// by zero-width joiners, is one picture), with their places and drawn bounds; null when a character is missing.
+    /// </summary>
+    private static (ushort[] Glyphs, SKPoint[] Points, SKRect Bounds)? Shape(SKFont font, string text)
+    {
+        SKShaper.Result result;
+        lock (ShaperLock) result = Shaper.Value.Shape(text, font);
+        var glyphs = result.Codepoints.Select(c => (ushort)c).ToArray();
+        if (glyphs.Length == 0 || glyphs.Any(g => g == 0)) return null;
+        var widths = new float[glyphs.Length];
+        var bounds = new SKRect[glyphs.Length];
+        font.GetGlyphWidths(glyphs, widths, bounds);
+        var all = SKRect.Empty;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            if (bounds[i].IsEmpty) continue;
+            var b = bounds[i];
+            b.Offset(result.Points[i]);
+            all = all.IsEmpty ? b : SKRect.Union(all, b);
+        }
+        return (glyphs, result.Points, all);
+    }
+
+    /// <summary>
+    /// A picture layer: its emoji fitted into the box (the drawn bounds, not the advance, so every picture fills its
+    /// box alike), centred, rotated about the box centre, over a soft drop shadow of its own silhouette.
+    /// </summary>
+    private static void PaintPicture(SKCanvas canvas, ArtLayer layer)
+    {
+        using var font = new SKFont(EmojiFace(), 109f) { Subpixel = true };
+        if (string.IsNullOrEmpty(layer.Text) || Shape(font, layer.Text) is not { } shaped || shaped.Bounds.IsEmpty) return;
+        var bounds = shaped.Bounds;
+        using var builder = new SKTextBlobBuilder();
+        var run = builder.AllocatePositionedRun(font, shaped.Glyphs.Length);
+        shaped.Glyphs.CopyTo(run.Glyphs);
+        shaped.Points.CopyTo(run.Positions);
+        using var blob = builder.Build();
+        if (blob == null) return;
+        float k = Math.Min(layer.Width / bounds.Width, layer.Height / bounds.Height);
+        int saved = canvas.Save();
+        canvas.Translate(layer.Center.X, layer.Center.Y);
+        canvas.RotateDegrees(layer.Rotation);
+        canvas.Scale(k);
+        float ox = -bounds.MidX, oy = -bounds.MidY;
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(ToByte(layer.Opacity)) };
+        if (layer.Hue != 0 || layer.Saturation != 1) paint.ColorFilter = SKColorFilter.CreateColorMatrix(ColourTurn(layer.Hue, layer.Saturation));
+        if (layer.ShadowColor.a > 0)
+        {
+            var offset = Unrotate(layer.ShadowOffset, layer.Rotation) / k;
+            float blur = Math.Max(0.5f, layer.ShadowBlur) * 0.6f / k;
+            using var shadow = new SKPaint
+            {
+                IsAntialias = true,
+                ColorFilter = SKColorFilter.CreateBlendMode(ToSk(layer.ShadowColor), SKBlendMode.SrcIn),
+                ImageFilter = SKImageFilter.CreateBlur(blur, blur),
+            };
+            canvas.SaveLayer(shadow);
+            canvas.DrawText(blob, ox + offset.X, oy + offset.Y, paint);
+            canvas.Restore();
+        }
+        canvas.DrawText(blob, ox, oy, paint);
+        canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>A colour matrix turning hues by degrees about the grey axis and scaling saturation (luma kept).</summary>
+    private static float[] ColourTurn(float degrees, float saturation)
+    {
+        const float lr = 0.213f, lg = 0.715f, lb = 0.072f;
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a) * saturation, s = MathF.Sin(a) * saturation;
+        return
+        [
+            lr + c * (1 - lr) + s * -lr, lg + c * -lg + s * -lg, lb + c * -lb + s * (1 - lb), 0, 0,
+            lr + c * -lr + s * 0.143f, lg + c * (1 - lg) + s * 0.140f, lb + c * -lb + s * -0.283f, 0, 0,
+            lr + c * -lr + s * -(1 - lr), lg + c * -lg + s * lg, lb + c * (1 - lb) + s * lb, 0, 0,
+            0, 0, 0, 1, 0,
+        ];
     }
 
     /// <summary>The shape shrunk by a distance: the shape less the band of that width inside its edge.</summary>

@@ -5,8 +5,8 @@ namespace Pack;
 /// <summary>
 /// Synthesises every sound the game plays into 16-bit mono WAV files of the package (Resources/Sounds/&lt;name&gt;.wav),
 /// each shaped for its use: soft taps for buttons, rising bell chimes for currencies and rewards, fanfares for
-/// level-ups, pops for bubbles and merges, filtered noise for bursts, shakes and claps, and seamless loops for the
-/// opening, lobby and dance music (the game asks for the music as "&lt;name&gt;.mp3" and falls back to the WAV of
+/// level-ups, pops for bubbles and merges, filtered noise for bursts, shakes and claps, and the composed loops of
+/// <see cref="MusicComposer"/> for the opening and board, the lobby and the dances (the game asks for the music as "&lt;name&gt;.mp3" and falls back to the WAV of
 /// the same name). Every sound has a soft attack and decay and is normalised below full scale, so nothing clips.
 /// The output is the same on every run.
 /// </summary>
@@ -108,11 +108,11 @@ public static class SoundWriter
             ("SOUND_BOW", () => Whoosh(0.35f, 0.5f), fx),
             ("SOUND_BIKE", () => Chime(0.12f, 0.25f, E6, E6), fx),
             ("SOUND_MU", () => Moo(), fx),
-            // Music: seamless loops.
-            ("Music", Music, music),
-            ("lobby", () => Loop(96f, 4, [[196.00f, 246.94f, 293.66f], [164.81f, 196.00f, 246.94f], [130.81f, 164.81f, 196.00f], [146.83f, 185.00f, 220.00f]], [0, 1, 2, 1, 0, 2, 1, 2]), music),
-            ("dance_free", () => Loop(112f, 4, [[220.00f, 277.18f, 329.63f], [146.83f, 185.00f, 220.00f], [164.81f, 207.65f, 246.94f], [220.00f, 277.18f, 329.63f]], [0, 2, 1, 2, 0, 2, 1, 2]), music),
-            ("dance_party", () => Loop(124f, 4, [[261.63f, 329.63f, 392.00f], [174.61f, 220.00f, 261.63f], [196.00f, 246.94f, 293.66f], [174.61f, 220.00f, 261.63f]], [0, 1, 2, 1, 2, 1, 0, 2]), music),
+            // Music: composed loops of a minute or more, one for each place.
+            ("Music", () => MusicComposer.Compose(MusicComposer.Board), music),
+            ("lobby", () => MusicComposer.Compose(MusicComposer.Lobby), music),
+            ("dance_free", () => MusicComposer.Compose(MusicComposer.DanceFree), music),
+            ("dance_party", () => MusicComposer.Compose(MusicComposer.DanceParty), music),
         };
         // Merge combos climb a note per step.
         for (int n = 1; n <= 12; n++)
@@ -123,12 +123,62 @@ public static class SoundWriter
         return list.ToArray();
     }
 
-    public static int Write(string packageDir)
+    /// <summary>The names of the music loops (each at least <see cref="MinimumLoopSeconds"/> long).</summary>
+    public static IReadOnlyList<string> MusicNames { get; } = MusicComposer.Pieces.Select(p => p.Name).ToArray();
+    public const float MinimumLoopSeconds = 60f;
+
+    /// <summary>One sound's measures: length, peak and loudness (RMS over the whole, and the loudest 400 ms), in dBFS.</summary>
+    public sealed record Measure(string Name, float Seconds, float PeakDb, float RmsDb, float LoudestDb, float SeamJump);
+
+    /// <summary>Synthesises every sound, checks it and writes it; returns the measures (also written to
+    /// sheets/sounds.txt under the package). A sound that clips, is silent, or a loop that is short or jumps at its
+    /// seam is a content error.</summary>
+    public static IReadOnlyList<Measure> Write(string packageDir)
     {
         string dir = Path.Combine(packageDir, "Resources", "Sounds");
         Directory.CreateDirectory(dir);
-        foreach (var (name, make, level) in Recipes) WriteWav(Path.Combine(dir, name + ".wav"), Normalise(make(), level));
-        return Recipes.Length;
+        var made = new float[Recipes.Length][];
+        Parallel.For(0, Recipes.Length, i => made[i] = Normalise(Recipes[i].Make(), Recipes[i].Level));
+        var measures = new List<Measure>();
+        for (int i = 0; i < Recipes.Length; i++)
+        {
+            var m = Check(Recipes[i].Name, made[i], MusicNames.Contains(Recipes[i].Name));
+            measures.Add(m);
+            WriteWav(Path.Combine(dir, Recipes[i].Name + ".wav"), made[i]);
+        }
+        string report = Path.Combine(packageDir, "sheets", "sounds.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(report)!);
+        File.WriteAllLines(report, new[] { "sound\tseconds\tpeak dBFS\tRMS dBFS\tloudest 400 ms dBFS\tseam jump" }.Concat(measures.Select(m =>
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\t{1:0.00}\t{2:0.0}\t{3:0.0}\t{4:0.0}\t{5:0.0000}",
+                m.Name, m.Seconds, m.PeakDb, m.RmsDb, m.LoudestDb, m.SeamJump))));
+        return measures;
+    }
+
+    /// <summary>Measures a sound as written (16-bit full scale = 0 dBFS) and rejects clipping, silence, short loops
+    /// and loops whose end does not meet their start.</summary>
+    public static Measure Check(string name, float[] s, bool loop)
+    {
+        if (s.Length == 0) throw new ContentError("sounds", $"{name}: no samples");
+        float peak = 0; double sum = 0;
+        foreach (float v in s) { peak = Math.Max(peak, Math.Abs(v)); sum += v * (double)v; }
+        int window = SampleRate * 2 / 5;
+        double loudest = 0, acc = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            acc += s[i] * (double)s[i];
+            if (i >= window) acc -= s[i - window] * (double)s[i - window];
+            loudest = Math.Max(loudest, acc / Math.Min(i + 1, window));
+        }
+        static float Db(double x) => x <= 1e-12 ? -120f : (float)(20 * Math.Log10(x));
+        float seconds = s.Length / (float)SampleRate;
+        // A loop replays its first sample after its last: the step there should be no larger than a step inside.
+        float seam = loop ? Math.Abs(s[0] - s[^1]) : 0f;
+        var m = new Measure(name, seconds, Db(peak), Db(Math.Sqrt(sum / s.Length)), Db(Math.Sqrt(loudest)), seam);
+        if (peak >= 0.999f) throw new ContentError("sounds", $"{name}: clips (peak {m.PeakDb:0.0} dBFS)");
+        if (m.RmsDb < -50f) throw new ContentError("sounds", $"{name}: nearly silent ({m.RmsDb:0.0} dBFS RMS)");
+        if (loop && seconds < MinimumLoopSeconds) throw new ContentError("sounds", $"{name}: a music loop of {seconds:0.0} s, shorter than {MinimumLoopSeconds} s");
+        if (loop && seam > 0.05f) throw new ContentError("sounds", $"{name}: the loop jumps by {seam:0.000} where it joins");
+        return m;
     }
 
     /// <summary>A short wooden tap: two soft partials with a 4 ms attack and a quick exponential decay.</summary>
@@ -313,40 +363,6 @@ public static class SoundWriter
             s[from + i] += level * env * (0.65f * Sin(freq, t) + 0.25f * Sin(freq * 2f, t) * MathF.Exp(-t * 12f)
                                           + 0.1f * Sin(freq * 3.01f, t) * MathF.Exp(-t * 20f));
         }
-    }
-
-    /// <summary>
-    /// Eight seconds at 90 beats a minute over C – A minor – F – G: a soft pad and a music-box arpeggio.
-    /// </summary>
-    public static float[] Music() => Loop(90f, 3,
-    [
-        [261.63f, 329.63f, 392.00f],   // C
-        [220.00f, 261.63f, 329.63f],   // A minor
-        [174.61f, 220.00f, 261.63f],   // F
-        [196.00f, 246.94f, 293.66f],   // G
-    ], [0, 1, 2, 1, 2, 1]);
-
-    /// <summary>
-    /// One bar per chord at <paramref name="bpm"/>: a soft pad with its root an octave down and a music-box
-    /// arpeggio in eighths an octave up, in the given order of chord notes. Note tails that run past the end wrap
-    /// to the start, so the file loops without a seam.
-    /// </summary>
-    private static float[] Loop(float bpm, int beatsPerBar, float[][] chords, int[] order)
-    {
-        float beat = 60f / bpm;
-        int bars = chords.Length;
-        var s = new float[Samples(bars * beatsPerBar * beat)];
-        int eighths = beatsPerBar * 2;
-        for (int bar = 0; bar < bars; bar++)
-        {
-            float barStart = bar * beatsPerBar * beat;
-            var chord = chords[bar];
-            foreach (float f in chord) Note(s, barStart, beatsPerBar * beat * 1.15f, f, 0.18f, pad: true);
-            Note(s, barStart, beatsPerBar * beat, chord[0] / 2f, 0.22f, pad: true);
-            for (int k = 0; k < eighths; k++)
-                Note(s, barStart + k * beat / 2f, beat * 1.6f, chord[order[k % order.Length]] * 2f, k == 0 ? 0.3f : 0.22f, pad: false);
-        }
-        return s;
     }
 
     private static void Note(float[] s, float start, float length, float freq, float level, bool pad)

@@ -15,4 +15,9 @@ public sealed class ArtFigureStyle
     public string HairStyle { get; set; } = "short";
     /// <summary>A second colour on the body (apron, tie); transparent for none.</summary>
     public Color Accent { get; set; } = Color.Clear;
+    /// <summary>
+    /// A colour-emoji person drawn as the head (hair, face and skin tone in one picture, e.g. "👩🏽‍🍳"); none draws
+    /// the plain painted head with <see cref="HairStyle"/>.
+    /// </summary>
+    public string? Face { get; set; }
 }

@@ -27,6 +27,15 @@ public sealed class ArtLayer
     /// <summary>Corners of a free polygon, relative to the box (0..1 across and down); used with <see cref="ArtShape.Polygon"/>.</summary>
     public Vector2[]? Path { get; set; }
 
+    /// <summary>
+    /// The characters of a picture layer (<see cref="ArtShape.Picture"/>): one colour-emoji character drawn by the
+    /// pack from the system's colour emoji font, fitted into the box and centred in it.
+    /// </summary>
+    public string? Text { get; set; }
+    /// <summary>A picture's colour turn: its hue rotated by degrees, its saturation scaled (1 as drawn, 0 grey).</summary>
+    public float Hue { get; set; }
+    public float Saturation { get; set; } = 1f;
+
     public ArtFill Fill { get; set; } = ArtFill.Solid(Color.White);
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;

@@ -47,6 +47,12 @@ public sealed class ArtRecipeBook
         }
     }
 
+    /// <summary>The item chains, in the order their files and entries were read.</summary>
+    public IEnumerable<ArtChainStyle> Chains => _recipes.Chains.Values;
+
+    /// <summary>The names of the standing figures (guests, managers, story characters).</summary>
+    public IEnumerable<string> FigureNames => _recipes.Figures.Keys;
+
     public static string ChainSpriteName(string chain, int level) => chain + "_" + level.ToString("00", CultureInfo.InvariantCulture);
 
     public bool HasRecipe(string name) => FindRecipe(name) != null;

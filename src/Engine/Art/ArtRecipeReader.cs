@@ -6,8 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// Reads art recipe files: JSON objects with "sprites" (name → size, border, pivot, layers), "chains"
-/// (name → levels, size, shape, inner, points, palette, outline, accent), "figures" (name → skin, body,
-/// hair, hairStyle, accent, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
+/// (name → levels, size, shape, inner, points, palette, outline, accent, pictures), "figures" (name → skin, body,
+/// hair, hairStyle, accent, face, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
 /// </summary>
 public static class ArtRecipeReader
 {
@@ -92,6 +92,11 @@ public static class ArtRecipeReader
         l.Thickness = Num(e, "thickness", 8);
         l.Highlight = Num(e, "highlight", 0);
         l.Opacity = Num(e, "opacity", 1);
+        if (Str(e, "emoji") is { Length: > 0 } emoji)
+        {
+            l.Shape = ArtShape.Picture; l.Text = emoji;
+            l.Hue = Num(e, "hue", 0); l.Saturation = Num(e, "saturation", 1);
+        }
         if (e.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.Array)
         {
             l.Shape = ArtShape.Polygon;
@@ -135,7 +140,48 @@ public static class ArtRecipeReader
         if (e.TryGetProperty("palette", out var p)) c.Palette = ReadColors(p);
         if (e.TryGetProperty("outline", out _)) c.Outline = ColorOf(e, "outline", Color.Black);
         if (e.TryGetProperty("accent", out _)) c.Accent = ColorOf(e, "accent", c.Accent);
+        if (e.TryGetProperty("pictures", out var pictures))
+        {
+            if (pictures.ValueKind != JsonValueKind.Array) throw new FormatException("\"pictures\" is a list with one entry per level");
+            foreach (var level in pictures.EnumerateArray()) c.Pictures.Add(ReadPictureLevel(level));
+            if (!e.TryGetProperty("levels", out _)) c.Levels = Math.Clamp(c.Pictures.Count, 1, 99);
+            if (c.Pictures.Count != c.Levels)
+                throw new FormatException($"{c.Pictures.Count} pictures for {c.Levels} levels");
+        }
         return c;
+    }
+
+    /// <summary>
+    /// One level's pictures: "🍞" (one picture, centred), one part object, or a list of parts. A part is "🍞",
+    /// ["🍪", x, y, scale] / ["🍪", x, y, scale, rotation] (centre 0..1 in the level's picture area, size relative to
+    /// it), or {"emoji": "💎", "at": [x, y], "scale": s, "rotation": r, "hue": degrees, "saturation": 0..1}.
+    /// </summary>
+    private static ArtPicturePart[] ReadPictureLevel(JsonElement e)
+    {
+        if (e.ValueKind is JsonValueKind.String or JsonValueKind.Object) return [ReadPart(e)];
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() == 0) throw new FormatException("a level's pictures are a string or a list of parts");
+        return e.EnumerateArray().Select(ReadPart).ToArray();
+    }
+
+    private static ArtPicturePart ReadPart(JsonElement p)
+    {
+        static string Text(JsonElement s) => s.ValueKind == JsonValueKind.String && s.GetString() is { Length: > 0 } t ? t : throw new FormatException("an empty picture");
+        switch (p.ValueKind)
+        {
+            case JsonValueKind.String: return new ArtPicturePart(Text(p));
+            case JsonValueKind.Object:
+            {
+                var at = p.TryGetProperty("at", out var a) ? ReadVec2(a) : new Vector2(0.5f);
+                return new ArtPicturePart(Text(p.GetProperty("emoji")), at.X, at.Y, Num(p, "scale", 1), Num(p, "rotation", 0),
+                    Num(p, "hue", 0), Num(p, "saturation", 1));
+            }
+            case JsonValueKind.Array when p.GetArrayLength() is >= 4 and <= 5:
+            {
+                float N(int i) => i < p.GetArrayLength() ? (float)p[i].GetDouble() : 0f;
+                return new ArtPicturePart(Text(p[0]), N(1), N(2), N(3), N(4));
+            }
+            default: throw new FormatException("a picture part is \"text\", [\"text\", x, y, scale(, rotation)] or an object with \"emoji\"");
+        }
     }
 
     private static ArtFigureStyle ReadFigure(string name, JsonElement e)
@@ -148,6 +194,7 @@ public static class ArtRecipeReader
         f.Hair = ColorOf(e, "hair", f.Hair);
         f.Accent = ColorOf(e, "accent", f.Accent);
         f.HairStyle = Str(e, "hairStyle") ?? f.HairStyle;
+        f.Face = Str(e, "face") is { Length: > 0 } face ? face : null;
         return f;
     }
 

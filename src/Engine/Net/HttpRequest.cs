@@ -113,6 +113,15 @@ public sealed class HttpRequest : CustomYieldInstruction
         return this;
     }
 
+    /// <summary>The longest body taken (0: no bound); a longer one ends the request as a connection error, its body dropped.</summary>
+    public long MaxResponseBytes { get; set; }
+
+    public HttpRequest WithMaxResponseBytes(long bytes)
+    {
+        MaxResponseBytes = bytes;
+        return this;
+    }
+
     public HttpRequest WithTimeout(double seconds)
     {
         TimeoutSeconds = seconds;
@@ -233,6 +242,22 @@ public sealed class HttpRequest : CustomYieldInstruction
         return uri;
     }
 
+    // Stops reading past the bound, whatever length the answer claims.
+    private static async Task<byte[]> ReadBoundedAsync(HttpContent content, long max, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > max) throw new InvalidDataException($"the answer is longer than {max} bytes");
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > max) throw new InvalidDataException($"the answer is longer than {max} bytes");
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
+    }
+
     private async Task RunAsync(HttpRequestMessage message, CancellationTokenSource abortSource)
     {
         using var owned = abortSource;
@@ -256,7 +281,9 @@ public sealed class HttpRequest : CustomYieldInstruction
                 CopyHeaders(response.Headers, headers);
                 CopyHeaders(response.Content.Headers, headers);
                 charset = response.Content.Headers.ContentType?.CharSet;
-                body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                body = MaxResponseBytes > 0
+                    ? await ReadBoundedAsync(response.Content, MaxResponseBytes, token).ConfigureAwait(false)
+                    : await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
                 kind = status >= 400 ? HttpResultKind.HttpError : HttpResultKind.Success;
                 if (kind == HttpResultKind.HttpError) error = $"HTTP {status} {response.ReasonPhrase}";
             }
@@ -270,6 +297,12 @@ public sealed class HttpRequest : CustomYieldInstruction
         {
             kind = HttpResultKind.TimeOut;
             error = $"timed out after {TimeoutSeconds:0.###} s";
+        }
+        catch (InvalidDataException e)
+        {
+            kind = HttpResultKind.ConnectionError;
+            error = e.Message;
+            body = Array.Empty<byte>();
         }
         catch (Exception e)
         {

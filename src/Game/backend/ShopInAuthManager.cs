@@ -55,7 +55,18 @@ public sealed class ShopInAuthManager : Behaviour
     protected override void Start()
     {
         if (!IsOfferWallActive()) gameObject.SetActive(false);
+        else if (!IsConfigured())
+        {
+            // A build that names no partner has no web shop to offer: the entry stays hidden.
+            Log.Info("web shop: the build names no partner; its entry is hidden");
+            gameObject.SetActive(false);
+        }
     }
+
+    /// <summary>The build names the partner: client id, token and every address of the shop.</summary>
+    public bool IsConfigured() =>
+        clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0 && webRequestUrl.Length > 0
+        && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
 
     /// <summary>Whether the web shop is offered here: the device's region is Korea.</summary>
     public bool IsOfferWallActive()
@@ -74,9 +85,7 @@ public sealed class ShopInAuthManager : Behaviour
 
     public void CheckInit() => Init(Main.IsTestMode() ? testUserID : Player.inst?.GetID() ?? "");
 
-    public bool CheckSettingValidate() =>
-        isInit && xUserId.AsString.Length > 0 && clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0
-        && webRequestUrl.Length > 0 && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
+    public bool CheckSettingValidate() => isInit && xUserId.AsString.Length > 0 && IsConfigured();
 
     public void SetPending(bool active)
     {
@@ -140,7 +149,8 @@ public sealed class ShopInAuthManager : Behaviour
 
     private IEnumerator FetchDynamicSecret()
     {
-        var request = HttpRequest.Get(signatureUrl + Uri.EscapeDataString(xUserId.AsString) + "&ts=" + GetTimestampUTC());
+        // Every request of the shop has a time-out: a partner that never answers must not leave the pending objects up.
+        var request = HttpRequest.Get(signatureUrl + Uri.EscapeDataString(xUserId.AsString) + "&ts=" + GetTimestampUTC()).WithTimeout(timeoutSeconds);
         request.SetHeader("x-client-token", signatureToken);
         yield return Wait(request);
         string? secret = null;
@@ -179,7 +189,7 @@ public sealed class ShopInAuthManager : Behaviour
             body.Add("clientUserId", new JsonString(xUserId.AsString));
             body.Add("gender", new JsonString(""));
             body.Add("birthYear", new JsonNumber(0));
-            var request = HttpRequest.PostJson(webAuthCodeUrl, body);
+            var request = HttpRequest.PostJson(webAuthCodeUrl, body).WithTimeout(timeoutSeconds);
             yield return Wait(request);
             if (!request.IsSuccess || !JsonNode.TryParse(request.Text, out var answer, out _))
             {
@@ -318,6 +328,11 @@ public sealed class ShopInAuthManager : Behaviour
         foreach (var order in answer["data"].Children)
         {
             var id = order["order_id"].Value;
+            if (!IsUsableOrder(order, id, out var why))
+            {
+                SendLog("[Shopin] Refused order " + (IsOrderId(id) ? id : "(unreadable id)") + ": " + why);
+                continue;
+            }
             switch (order["order_status"].Value)
             {
                 case "paid":
@@ -331,6 +346,27 @@ public sealed class ShopInAuthManager : Behaviour
                     break;
             }
         }
+    }
+
+    /// <summary>The most diamonds one order may grant; an answer above it is not believed.</summary>
+    public const int MaxOrderReward = 100_000;
+
+    /// <summary>An order id the lists can hold: 1 to 64 letters, digits, "-", "_", "." and ":" (no ",", the lists' separator).</summary>
+    public static bool IsOrderId(string? sId) =>
+        sId is { Length: > 0 and <= 64 } && sId.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ':');
+
+    /// <summary>
+    /// Whether an order of an answer can be counted: a usable id, a reward of 1 to <see cref="MaxOrderReward"/>
+    /// diamonds, and payment and commission amounts that are not negative.
+    /// </summary>
+    public static bool IsUsableOrder(JsonNode order, string? id, out string why)
+    {
+        why = "";
+        if (!IsOrderId(id)) why = "its id is not 1 to 64 letters, digits and -_.:";
+        else if (Parse(order["reward_amount"].Value) is < 1 or > MaxOrderReward) why = "its reward is not 1 to " + MaxOrderReward;
+        else if (qbInteger.Parse(order["total_payment_amount"].Value) < 0 || qbInteger.Parse(order["total_client_commission"].Value) < 0)
+            why = "a negative amount";
+        return why.Length == 0;
     }
 
     /// <summary>Whether the id is absent from a list of ids each followed by ","; ids are compared whole, never as parts of others.</summary>

@@ -58,7 +58,7 @@ public sealed partial class qbCorvaneMng
             F("action", "request"), F("gid", AppID), F("uid", sUID ?? ""), F("ulv", Dec(nLv)), F("code", sCode), F("time", time),
             F("pkey", pkey), F("ver", AppVersion), F("os", m_sOS), F("geo", m_sGEO), F("uinfo", qbBase64.Encode(sInfo ?? "")),
         };
-        GetHTTP(ServerUrl + "cs2.php?q=" + DictionaryToBase64Encrypt(fields, "&"), OnRecvCS, 20, false);
+        SendCodeRequest("cs2.php", fields, OnRecvCS);
     }
 
     private void OnRecvCS(string? sText)
@@ -186,7 +186,7 @@ public sealed partial class qbCorvaneMng
             F("time", time), F("pkey", pkey), F("ver", AppVersion), F("os", m_sOS), F("geo", m_sGEO),
         };
         foreach (var (key, value) in info) fields.Add(F(key, value));
-        GetHTTP(ServerUrl + "coupon.php?q=" + DictionaryToBase64Encrypt(fields, "&"), OnRecvCoupon, 20, false);
+        SendCodeRequest("coupon.php", fields, OnRecvCoupon);
     }
 
     private void OnRecvCoupon(string? sText)
@@ -356,8 +356,15 @@ public sealed partial class qbCorvaneMng
         return (int)Math.Min(int.MaxValue, (c * c + 1) / 2 * 10);
     }
 
-    private void SendCodeReport(string sPage, IEnumerable<KeyValuePair<string, string>> fields) =>
-        GetHTTP(ServerUrl + sPage + "?q=" + DictionaryToBase64Encrypt(fields, "&"), null, 20, false);
+    private void SendCodeReport(string sPage, IEnumerable<KeyValuePair<string, string>> fields) => SendCodeRequest(sPage, fields, null);
+
+    // Codes and coupons belong to the installation that redeems them: every request carries its install secret,
+    // made here when the player has none yet (the service refuses a request without the player's own).
+    private void SendCodeRequest(string sPage, IEnumerable<KeyValuePair<string, string>> fields, Action<string?>? onRecv)
+    {
+        var request = HttpRequest.Get(ServerUrl + sPage + "?q=" + DictionaryToBase64Encrypt(fields, "&")).WithTimeout(20);
+        SendWithSecret(request, GetInstallSecret(true), onRecv);
+    }
 
     /// <summary>None (answer unusable, logged when present), else Empty with the parsed answer for the caller to judge.</summary>
     private static CSResult ReadCodeAnswer(string? sText, out JsonObject answer)

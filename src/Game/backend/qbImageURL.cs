@@ -11,12 +11,17 @@ namespace Brightvale;
 /// memory and across runs in the folder "__ImageCache" of the persistent-data folder, and revalidated with a
 /// conditional GET ("If-Modified-Since"), so an unchanged picture is not downloaded again and a cached one
 /// still shows offline. A cache file is named by a hash of its address, so no address can reach outside the
-/// folder; file reads and writes run off the main thread.
+/// folder; file reads and writes run off the main thread. A picture is kept only once it decodes (a damaged one
+/// is dropped, its cache file too, so the next check downloads it again), a body past <see cref="MAX_BYTES"/> is
+/// not taken, and an unchanged picture reuses the sprite of the run instead of decoding it again.
 /// </summary>
 public sealed class qbImageURL : Behaviour
 {
     public const string CACHE_FOLDER = "__ImageCache";
     public const int TIME_OUT = 10;
+
+    /// <summary>The largest picture taken, in bytes.</summary>
+    public const int MAX_BYTES = 4 * 1024 * 1024;
 
     /// <summary>Pictures by cache-file path, shared by every instance for the run.</summary>
     public static Dictionary<string, Sprite>? m_dicCache;
@@ -43,7 +48,7 @@ public sealed class qbImageURL : Behaviour
         var path = getCacheFile(sURL);
         if (m_dicCache.TryGetValue(path, out var known)) Show(known);
 
-        var request = HttpRequest.Get(sURL).WithTimeout(TIME_OUT);
+        var request = HttpRequest.Get(sURL).WithTimeout(TIME_OUT).WithMaxResponseBytes(MAX_BYTES);
         request.SetHeader("If-Modified-Since", ModifiedTime(path).ToString("r", CultureInfo.GetCultureInfo("en-US")));
         request.Send(r =>
         {
@@ -60,8 +65,7 @@ public sealed class qbImageURL : Behaviour
             // A fresh picture without a date is kept with the time it came, so the next check asks from then on.
             var stamp = lastModified != null && DateTime.TryParse(lastModified, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : WallClock.UtcNow;
-            WriteInBackground(path, bytes, stamp);
-            Deliver(path, bytes, cb, obj);
+            if (Deliver(path, bytes, cb, obj)) WriteInBackground(path, bytes, stamp);
             return;
         }
         if (lastModified != null)
@@ -69,28 +73,44 @@ public sealed class qbImageURL : Behaviour
             Call(cb, obj, null);
             return;
         }
+        // Unchanged (or unreachable): the sprite of the run when there is one, else the cache file.
+        if (m_dicCache != null && m_dicCache.TryGetValue(path, out var known))
+        {
+            if (!IsDestroyed) Show(known);
+            Call(cb, obj, known);
+            return;
+        }
         Task.Run(() => ReadFile(path)).ContinueWith(read => MainThreadQueue.Post(() => Deliver(path, read.Result, cb, obj)), TaskScheduler.Default);
     }
 
-    private void Deliver(string path, byte[]? bytes, Action<object?, Sprite?>? cb, object? obj)
+    /// <summary>Decodes and shows a picture; false (and its cache file removed) when it does not decode.</summary>
+    private bool Deliver(string path, byte[]? bytes, Action<object?, Sprite?>? cb, object? obj)
     {
         if (bytes == null || bytes.Length == 0)
         {
             Call(cb, obj, null);
-            return;
+            return false;
         }
-        var texture = GraphicsDevice.Backend.LoadTexture(Path.GetFileName(path), bytes);
+        var texture = bytes.Length <= MAX_BYTES ? GraphicsDevice.Backend.LoadTexture(Path.GetFileName(path), bytes) : null;
         if (texture == null)
         {
-            Log.Warning("image cache: a downloaded picture could not be decoded; nothing is shown");
+            Log.Warning("image cache: a picture could not be decoded; nothing is shown and it is not kept");
+            DeleteInBackground(path);
             Call(cb, obj, null);
-            return;
+            return false;
         }
         var sprite = Sprite.Create(texture.Name, texture, Vector2.Zero, default, 100f);
         if (!IsDestroyed) Show(sprite);
         (m_dicCache ??= new Dictionary<string, Sprite>(StringComparer.Ordinal))[path] = sprite;
         Call(cb, obj, sprite);
+        return true;
     }
+
+    private static void DeleteInBackground(string path) => Task.Run(() =>
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("image cache: a damaged picture could not be removed: " + e.Message); }
+    });
 
     private void Show(Sprite sprite)
     {

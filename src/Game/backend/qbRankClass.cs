@@ -18,6 +18,9 @@ public sealed class qbRankClass
     public const int PAGE_PACE = 30;
     public const int PAGE_PACE_UNKNOWN = 300;
 
+    /// <summary>The most rows a list keeps, whatever count the service gives.</summary>
+    public const int MAX_ROWS = 1000;
+
     public qbRankingMng Parent;
     public string Class;
     public int Level;
@@ -153,6 +156,8 @@ public sealed class qbRankClass
         string cc = answer["cc"].Value;
         int num = answer["num"].AsInt, grp = answer["grp"].AsInt, gnum = answer["gnum"].AsInt;
         long utime = answer["utime"].AsLong;
+        // A board of millions would make as many rows at once: the list shows the top rows only.
+        num = Math.Clamp(num, 0, MAX_ROWS);
         string result = answer["result"].Value;
         var entry = Pacing(cc, grp);
         if (result == "noupt") { entry.NextUpdateTime = Now() + utime; return; }

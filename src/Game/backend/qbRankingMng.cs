@@ -112,6 +112,40 @@ public sealed class qbRankingMng : Singleton<qbRankingMng>
         GetHTTP(m_sServerUrl + "?q=" + qbBase64.EncodeCrypt(qbMemberMng.QueryText(dicField)), onLocalRecv, onRecv, obj, TIME_OUT);
     }
 
+    // ---- test tools ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A request of the test tools to the local test server: the caller's fields, then "action", "appid", "os",
+    /// "cc" and "geo", as plain Base64 after <see cref="TestServerUrl"/> + "admin/" (30 s); onRecv gets the answer
+    /// text or null. Without a test server address nothing is sent.
+    /// </summary>
+    public void SendTestServer(string sAction, Dictionary<string, string>? dicField, Action<string?>? onRecv)
+    {
+        if (string.IsNullOrEmpty(TestServerUrl))
+        {
+            Log.Info("ranking: no test server address; " + sAction + " was not sent");
+            return;
+        }
+        var fields = dicField ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        fields["action"] = sAction;
+        fields["appid"] = AppID;
+        fields["os"] = m_sOS;
+        fields["cc"] = m_sCC;
+        fields["geo"] = m_sGEO;
+        HttpRequest.Get(TestServerUrl + "admin/" + qbBase64.Encode(qbMemberMng.QueryText(fields))).WithTimeout(30)
+            .Send(r => onRecv?.Invoke(r.IsSuccess ? r.Text : null));
+    }
+
+    /// <summary>The test tools' look at the test server's ranking configuration, written to the developer console.</summary>
+    public void listConfig() => TestTool("listConfig");
+
+    /// <summary>The test tools' request to apply the test server's ranking configuration; the answer goes to the developer console.</summary>
+    public void applyConfig() => TestTool("applyConfig");
+
+    private void TestTool(string sAction) =>
+        SendTestServer(sAction, new Dictionary<string, string>(StringComparer.Ordinal) { ["xx"] = "xx", ["xx2"] = "xx" },
+            sText => Log.Info($"ranking test server {sAction}: {sText ?? "(no answer)"}"));
+
     /// <summary>GET of any address; onLocalRecv gets the argument pair, the answer text (null on failure) and onRecv.</summary>
     public Routine GetHTTP(string sUrl, Action<qbRankArgv?, string?, Delegate?>? onLocalRecv, Delegate? onRecv, qbRankArgv? obj, int nTimeOut)
     {

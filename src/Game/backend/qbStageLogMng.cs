@@ -6,8 +6,10 @@ namespace Brightvale;
 /// <summary>
 /// Counts what players do at each stage (normally the player's level) and per day, and sends the counts in
 /// batches to the stage-log service: a form POST of both batches whenever the game saves, goes to the
-/// background or loses focus. A batch is dropped as soon as its request starts; the answer is never read and
-/// nothing is retried. Counts live only in memory. The root's stage-log counts (<see cref="Main.StageLogged"/>)
+/// background or loses focus. One batch is out at a time; a batch the service did not accept (no answer, an
+/// error status, or an answer other than "OK") is added back to the counts and goes with the next send, so
+/// nothing counted is lost while the game runs (each list holds at most <see cref="qbStageList.MaxKeys"/> keys).
+/// Counts live only in memory. The root's stage-log counts (<see cref="Main.StageLogged"/>)
 /// come here while the client lives. The id, version and address are build settings (section "stagelog").
 /// </summary>
 public sealed class qbStageLogMng : Singleton<qbStageLogMng>
@@ -160,8 +162,12 @@ public sealed class qbStageLogMng : Singleton<qbStageLogMng>
         SendServer();
     }
 
+    /// <summary>The batch out now, kept until the service accepts it.</summary>
+    private (qbStageList Stage, qbStageList Daily)? m_sending;
+
     private void Send()
     {
+        if (m_sending != null) return;   // the batch out now ends with the quit callback
         if (!IsLog())
         {
             RunQuit();
@@ -175,9 +181,23 @@ public sealed class qbStageLogMng : Singleton<qbStageLogMng>
             new("dailylog", qbBase64.Encode(m_dailyLog.ToData())),
             new("sdate", Today()),
         };
-        m_stageLog.Clear();
-        m_dailyLog.Clear();
-        PostHTTP(ServerUrl + "stagelog?t=1", form, _ => RunQuit());
+        m_sending = (m_stageLog, m_dailyLog);
+        m_stageLog = new qbStageList();
+        m_dailyLog = new qbStageList();
+        PostHTTP(ServerUrl + "stagelog?t=1", form, answer =>
+        {
+            var sent = m_sending;
+            m_sending = null;
+            if (answer?.Trim() != "OK" && sent is { } batch)
+            {
+                Log.Warning("stage log: the service did not accept a batch; it goes with the next one");
+                batch.Stage.Merge(m_stageLog);
+                batch.Daily.Merge(m_dailyLog);
+                m_stageLog = batch.Stage;
+                m_dailyLog = batch.Daily;
+            }
+            RunQuit();
+        });
     }
 
     /// <summary>A form POST of the fields in order with the client's time-out; onRecv gets the answer text or null.</summary>

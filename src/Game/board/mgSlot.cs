@@ -205,28 +205,14 @@ public partial class mgSlot : Behaviour, IMergeCell
         // Power mode doubles what a recharging producer spends and draws ten levels higher.
         bool power = board.IsPowerMode() && item.IsMakeRefill();
         int cost = power ? Main.Num1 * 2 : Main.Num1;
-        if (item.IsEnergyMake())
-        {
-            if (energy == null || !energy.UseEnergy(cost)) return false;
-            board.OnMakeEnergy(this, power);
-            Player.inst?.SupriseCapsule_UseEnergy(cost);
-            Player.inst?.DailyQuest("uenergy", new qbInt(cost));
-        }
-        else if (item.m_nMakeHP <= 0) return false;
 
+        // The item is drawn before anything is spent: a draw that gives nothing costs neither energy nor charge.
         string? sMake = null;
+        int extraCharge = 0;
         var tutorial = board.GetTutorialMakeItem();
-        if (tutorial != null)
-        {
-            sMake = tutorial.ToString();
-            // The tutorial's fixed cell is used only when it is free and on the board.
-            var fixedCell = board.GetSlot(tutorial.xNum?.AsInt ?? -1);
-            if (fixedCell != null && fixedCell.IsVoid() && !fixedCell.IsClose() && !fixedCell.IsNoExtend()) target = fixedCell;
-            item.UpdateMakeGauge(-cost);
-        }
+        if (tutorial != null) sMake = tutorial.ToString();
         else
         {
-            item.UpdateMakeGauge(-cost);
             int lv2 = power ? item.Level + 10 : item.Level;
             int lv1 = item.IsMakeRefill() ? (Player.inst?.GetLevel() ?? 0) : lv2;
             var draw = Main.GetRand(item.Name, lv1, lv2);
@@ -236,8 +222,35 @@ public partial class mgSlot : Behaviour, IMergeCell
                 string fam = ItemID.Family(sMake);
                 int max = board.GetMaxLevel(fam);
                 if (max > 0 && ItemID.Level(sMake) > max) sMake = ItemID.Make(fam, max);
-                if (draw.nNum > 1) item.UpdateMakeGauge(draw.nNum - 1);
+                if (draw.nNum > 1) extraCharge = draw.nNum - 1;
             }
+        }
+        if (sMake == null)
+        {
+            Main.SendLog("Make", item.Name + "_" + item.Level);
+            return false;
+        }
+
+        if (item.IsEnergyMake())
+        {
+            if (energy == null || !energy.UseEnergy(cost)) return false;
+            board.OnMakeEnergy(this, power);
+            Player.inst?.SupriseCapsule_UseEnergy(cost);
+            Player.inst?.DailyQuest("uenergy", new qbInt(cost));
+        }
+        else if (item.m_nMakeHP <= 0) return false;
+
+        if (tutorial != null)
+        {
+            // The tutorial's fixed cell is used only when it is free and on the board.
+            var fixedCell = board.GetSlot(tutorial.xNum?.AsInt ?? -1);
+            if (fixedCell != null && fixedCell.IsVoid() && !fixedCell.IsClose() && !fixedCell.IsNoExtend()) target = fixedCell;
+            item.UpdateMakeGauge(-cost);
+        }
+        else
+        {
+            item.UpdateMakeGauge(-cost);
+            if (extraCharge > 0) item.UpdateMakeGauge(extraCharge);
             if (item.IsMakeAllConsume())
             {
                 var down = board.GetMakeLevel(item.Level, item.ID)?.m_eitemDownItem;
@@ -246,12 +259,6 @@ public partial class mgSlot : Behaviour, IMergeCell
             }
         }
         board.OnChangeBoardSlot(false);
-        if (sMake == null)
-        {
-            // A draw that gives nothing: the charge and energy already spent are kept spent, and the fault is logged.
-            Main.SendLog("Make", item.Name + "_" + item.Level);
-            return false;
-        }
         target.SetItem(sMake, true);
         target.CheckChest();
         target.Charge(BoardPoint, 0.6f);

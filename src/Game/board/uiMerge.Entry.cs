@@ -155,11 +155,11 @@ public partial class uiMerge
         Main.inst?.OpenUI("Lobby", false);
     }
 
-    /// <summary>Closes the board and opens the season pass.</summary>
+    /// <summary>Closes the board and opens the pass centre, where the passes are.</summary>
     public void OnClickPass()
     {
         Close();
-        Main.inst?.OpenUI("FreePass", true);
+        Main.inst?.OpenUI("PassCenter", true);
     }
 
     public void onClickButton(string sID) => Main.inst?.OpenUI(sID, true);

@@ -413,6 +413,10 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
     }
 
     public virtual bool IsBuyPass() => Kind.IsBuyPass();
+    /// <summary>Whether a row shows its paid slots locked: without the pass, on a screen that sells it.</summary>
+    public virtual bool LocksPaidSlots => !IsBuyPass();
+    /// <summary>Whether a slot's tap may claim at all (the ladder's event is still running).</summary>
+    public virtual bool TakesClaims => true;
     public bool IsMaxLevel() => m_nTotalNum > 0 && x_nPrevNum.AsInt >= m_nTotalNum;
     public bool IsPremiumComplete() => IsTopLevel() && IsBuyPass();
     public int GetClearLevel() => DisplayedLevel;
@@ -497,8 +501,9 @@ public class uiCollectEvent2Pass : EventPassScreen
 }
 
 /// <summary>
-/// The level-up event's ladder over collect event 1's values: no pass to sell (the paid rewards are open),
-/// a bought level jumps to the start of the next level, and the level text counts from 1.
+/// The level-up event's ladder over collect event 1's values: no pass to sell and no slot drawn locked, but a
+/// paid slot pays only to a buyer of collect event 1's own pass, and nothing is claimed once that event is no
+/// longer being played; a bought level jumps to the start of the next level, and the level text counts from 1.
 /// </summary>
 public class uiLevelUpEventPass : EventPassScreen
 {
@@ -509,7 +514,8 @@ public class uiLevelUpEventPass : EventPassScreen
     protected override string Breadcrumb => "uiShare::Open";
     protected override bool RebuildsOnReset => false;
     public override bool OpensCollection => false;
-    public override bool IsBuyPass() => true;
+    public override bool LocksPaidSlots => false;
+    public override bool TakesClaims => Kind.CurrentState == (int)EventState.Play;
     protected override int ShownLevel(int n) => n + 1;
     protected override int GaugeValue(CCollectEventLv lv, int nShown) => nShown + lv.xNum.AsInt - lv.xLvNum.AsInt;
     public override void OnRewardComplete(qbItem xItem, Vector3 vec3Pos) => EventScreens.Money()?.Add(xItem, vec3Pos);

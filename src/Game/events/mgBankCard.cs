@@ -8,7 +8,7 @@ namespace Brightvale;
 /// <summary>
 /// A bank's card on the board's order strip (the piggy bank saves diamonds, the copy bank copy items). It opens
 /// on its row's weekday for five days, fills from cleared orders up to its second mark, and can be bought from its
-/// first mark. The state is one dictionary of the "Main" store: "Step" (banks bought), "PStep" (the row whose screen
+/// first mark; a purchase moves the chain to the next row, which opens on its own weekday after the pause. The state is one dictionary of the "Main" store: "Step" (banks bought), "PStep" (the row whose screen
 /// was last opened), the saved amount, "Timer" (buy deadline), "ETimer" (end of the window), "NTimer" (earliest
 /// next bank after a purchase) and "PopUp" (1 = just filled, screen due; 2 = shown).
 /// </summary>
@@ -76,6 +76,24 @@ public abstract class mgBankCard : Behaviour
 
     protected static long Now => qbDateTime.GetUnixTimeStamp(0);
 
+    /// <summary>
+    /// The five-day window is over. A bank not bought in it starts the chain again at row 1. A bank bought in it
+    /// keeps its place in the chain, its pause and its shown row: the next row opens on its own weekday once the
+    /// pause is over (the rows' pause is longer than their buy time, so it never opens inside the same window).
+    /// </summary>
+    private static void EndWindow(qbEncryptDictionary d, long eTimer)
+    {
+        long nTimer = d.GetLong("NTimer");
+        bool boughtInWindow = d.GetInt("Step") > 0 && nTimer > eTimer - WindowSeconds;
+        if (!boughtInWindow) { d.RemoveAll(true); return; }
+        int step = d.GetInt("Step"), shown = d.GetInt("PStep");
+        d.RemoveAll(false);
+        d.Update("Step", step);
+        d.Update("NTimer", nTimer);
+        if (shown > 0) d.Update("PStep", shown);
+        d.Save();
+    }
+
     /// <summary>Whether the bank is open: shows or hides the card (the board asks on every entry).</summary>
     public void Check()
     {
@@ -90,7 +108,7 @@ public abstract class mgBankCard : Behaviour
         long now = Now;
         KeepClock(d, now);
         long eTimer = d.GetLong("ETimer");
-        if (eTimer > 0 && now >= eTimer) { d.RemoveAll(true); eTimer = 0; }
+        if (eTimer > 0 && now >= eTimer) { EndWindow(d, eTimer); eTimer = 0; }
         int n = d.GetInt("Step") + 1;
         var row = Row(n);
         m_cRow = row;

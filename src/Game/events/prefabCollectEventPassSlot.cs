@@ -56,6 +56,7 @@ public class prefabCollectEventPassSlot : Behaviour
             return;
         }
         if (!m_bCompleteItem && owner.GetClearLevel() < m_nNo) return;
+        if (!owner.TakesClaims) return;
         GameSnd.Play("click");
         if (IsLocked() || (m_bCashPass && !owner.IsBuyPass()))
         {

@@ -38,7 +38,7 @@ public class prefabEventPass : Behaviour
             if (m_colLv == Color.White) m_colLv = LvText.color;
         }
         var kind = parent.Kind;
-        bool lockCash = !parent.IsBuyPass();
+        bool lockCash = parent.LocksPaidSlots;
         if (pass.Free != null) FreeSlot?.Set(parent, kind.Free, nNo, pass.Free, false, false, false);
         else FreeSlot?.gameObject.SetActive(false);
         if (pass.Cash.Length >= 1) CashSlot1?.Set(parent, kind.Cash1, nNo, pass.Cash[0], lockCash, true, false);

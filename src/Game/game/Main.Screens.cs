@@ -108,7 +108,7 @@ public partial class Main
             if (bSound) GameSnd.Play("click");
             OpenUI("Share4", false);
         }
-        else OpenUI("Share3", bSound);
+        else OpenUI("Share", bSound);
     }
 
     // ---- the shared veils, lock and transition (without their screens each call just runs its action) ----

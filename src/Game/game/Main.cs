@@ -182,6 +182,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
 
         m_bStageLogEnable = CvBool("stagelog", true);
         m_sStageLogUrl = CvString("stagelog_url", StageLogDefaultUrl);
+        // Without an address of its own the log goes to our back-end, which serves "stagelog".
+        if (string.IsNullOrWhiteSpace(m_sStageLogUrl) && corvane?.ServerUrl is { Length: > 0 } backend) m_sStageLogUrl = backend;
         m_sStageLogVersion = IsTestModeObjectActive() ? "20230303.0" : CvString("stagelog_ver", "20230303.1");
         qbStageLogMng.Configure(m_bStageLogEnable, m_sStageLogUrl, m_sStageLogVersion);
 

@@ -50,7 +50,7 @@ public static class PlayerRoutes
     internal static void RouteOpenGoldShop()
     {
         if (OpenGoldShop is { } open) open();
-        else RouteOpenUI("GoldShop", true);
+        else RouteOpenUI("GoldPlay", true);
     }
 
     internal static void RouteStageLog(string sCode)

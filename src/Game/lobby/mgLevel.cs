@@ -118,6 +118,30 @@ public class mgLevel : Behaviour
             ["gold"] = p.xGoldUse.AsInt.ToString(CultureInfo.InvariantCulture),
             ["energy"] = p.xEnergyUse.AsInt.ToString(CultureInfo.InvariantCulture),
         });
+        Main.inst?.CheckInstallInvite();
+        if (m_nLevel < Main.CvIntCfg("Share2Lv", 5)) return;
+        InviteRecieve_GetRewardableNum();
+        Main.StageLog("etc2", 1);
+        // The service judges the report by the level it has on record, so an unfinished invite reports the new
+        // level first and then the finish.
+        int level = m_nLevel;
+        if (p.xInvite.GetInt("invite") > 0 && p.xInvite.GetInt("finish") <= 0)
+            p.MemSvr_Update(null, _ => qbMemberMng.inst?.Invite_Finish(level, 0));
+        else qbMemberMng.inst?.Invite_Finish(level, 0);
+    }
+
+    /// <summary>
+    /// An invited player reaching the share level is owed the invitee reward (the share screens pay it), saved at
+    /// once with the player's store.
+    /// </summary>
+    public void InviteRecieve_GetRewardableNum()
+    {
+        var p = m_stPlayer ?? Player.inst;
+        if (!GameBoot.IsBrightvail || p == null || p.xInvite.GetInt("invite") <= 0) return;
+        if (m_nLevel != Main.CvIntCfg("Share2Lv", 5)) return;
+        p.xInvite.Update("invite_reciever_reward", Main.Num1);
+        p.xInvite.Save();
+        p.Save(false);
     }
 
     /// <summary>The badge's tap: the level reward screen.</summary>

@@ -155,6 +155,7 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
         if (tf == null || string.IsNullOrEmpty(HeadText)) return;
         foreach (var label in tf.gameObject.GetComponentsInChildren<Text>(bHiddenFind))
         {
+            if (label.GetComponent<qbLangKey>() is { } named) { label.text = GetText(named.Key, ""); continue; }
             var sName = label.gameObject.name;
             if (!sName.StartsWith(HeadText, StringComparison.Ordinal)) continue;
             var sKey = HeadStrip ? sName.Substring(HeadText.Length) : sName;

@@ -49,19 +49,32 @@ public static partial class MainScene
             WallButton("wall_a", "icon_offerwall", wall.OnClickFirstOfferWall, out var titleA),
             WallButton("wall_b", "icon_diamond", second.OnClickButton, out var titleB),
         };
+        // The partner web shop's entry: shown only where it is offered (Korea) and when the build names its partner.
+        var webView = new WebViewManager();
+        var shop = new ShopInAuthManager { webView = webView };
+        var webShop = new GameObject("WebShop", ui: true)
+        {
+            Place.Box(40, 420, 560, 530), shop,
+            WallButton("webshop", "icon_diamond", shop.OnClickWebView, out _, "SHOPIN_TITLE", "Partner Web Shop"),
+        };
         var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 360, 650, 900), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
             Label("OFFERWALL_HELP", "Complete offers on a wall, come back, and your diamonds arrive.", Place.Box(30, 56, 550, 160), 26, Ink),
             buttons,
+            webShop,
             new GameObject("Pending", ui: true) { Place.Box(250, 440, 330, 520), Image("spinner") }.Out(out var pending),
-            new GameObject("Wall2", ui: true) { Place.Fill, second });
+            new GameObject("Wall2", ui: true) { Place.Fill, second },
+            new GameObject("WebView", ui: true) { Place.Fill, webView });
         screen.transform.SetParent(canvas, false);
         wall._offerWallButtonObjList.AddRange([buttons.transform.GetChild(0).gameObject, buttons.transform.GetChild(1).gameObject]);
         wall._offerWallButtonNameList.AddRange(["wall_a", "wall_b"]);
         wall._offerWallTitleList.AddRange([titleA, titleB]);
         wall._buttonParent = buttons.transform;
         wall._pendingObjList.Add(pending);
+        shop._pendingObjList.Add(pending);
+        wall.ShopInAuthManager = shop;
         wall.OfferWallManager2 = second;
         wall.Money = TopBar.Build(screen.transform).Panel;
+        shop.Money = wall.Money;
         second.c_OfferWallManager = wall;
         var window = new OfferWallWindow();
         var windowGo = OfferWallWindowScreen(window);
@@ -72,7 +85,7 @@ public static partial class MainScene
         return screen;
     }
 
-    private static GameObject WallButton(string name, string icon, Action onClick, out Text title)
+    private static GameObject WallButton(string name, string icon, Action onClick, out Text title, string? titleKey = null, string titleText = "")
     {
         var go = new GameObject(name, ui: true)
         {
@@ -80,7 +93,7 @@ public static partial class MainScene
             new LayoutElement { preferredWidth = 520, preferredHeight = 110 },
             Image("list_row", sliced: true, raycast: true).Out(out var face),
             new GameObject("Icon", ui: true) { Place.Box(16, 10, 106, 100), Image(icon, preserveAspect: true) },
-            Label(null, "", Place.Box(120, 0, 380, 110), 28, Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Title").Out(out Text t),
+            Label(titleKey, titleText, Place.Box(120, 0, 380, 110), 28, Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "Title").Out(out Text t),
             Button("Go", Place.Box(390, 22, 506, 88), "Go", key: "OFFERWALL_GO", sprite: "button_blue", size: 26, onClick: onClick),
             TapArea(face, onClick),
         };

@@ -103,7 +103,7 @@ public sealed class OfferWallManager : zBehaviour, IBackKeyReceiver
     public bool IsAnyOfferWallActive()
     {
         if (isConnectSuccess) return true;
-        if (ShopInAuthManager?.IsOfferWallActive() == true) return true;
+        if (ShopInAuthManager is { } shop && shop.IsConfigured() && shop.IsOfferWallActive()) return true;
         if (OfferWallManager2 == null) return false;
         OfferWallManager2.InitSDK();
         return OfferWallManager2.IsOfferWallActive();

@@ -9,6 +9,9 @@ namespace Brightvale;
 /// cells, adds the purchase to the player's web-store totals ("Tidewave" "Cnt" and "Sum"), confirms the grant to
 /// the service and shows the next one 2.2 s later. An answer listing more items than the purchase has cells pays
 /// the extra ones from the screen. The back key does nothing here.
+/// The service lists and answers a purchase again until its finish report arrives (an answer lost on the way
+/// costs the player nothing), so the orders paid are kept in the totals ("Tidewave" "Paid", the newest
+/// <see cref="PaidKept"/>), saved with the payment: a purchase paid already is finished again and never paid twice.
 /// </summary>
 public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
 {
@@ -29,8 +32,12 @@ public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
 
     public override void onOpen() => Open();
 
+    /// <summary>How many paid orders the totals remember.</summary>
+    public const int PaidKept = 100;
+
     public void Open()
     {
+        FinishPaid();
         if (qbTidewellMng.inst?.GetSKU() == null || isVisible()) return;
         show();
         checkRepairTidewell();
@@ -39,6 +46,7 @@ public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
     public void checkRepairTidewell()
     {
         DisableLoadingImage?.SetActive(false);
+        FinishPaid();
         m_cSKU = qbTidewellMng.inst?.GetSKU();
         if (m_cSKU == null)
         {
@@ -101,6 +109,13 @@ public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
         {
             case qbTidewellConsumeState.ConsumeOK:
                 var player = m_stPlayer ?? Player.inst;
+                if (player != null && IsPaid(player, sku))
+                {
+                    Log.Info("web store: an order paid before was answered again; finished without paying");
+                    qbTidewellMng.inst?.Finish(sku);
+                    checkRepairTidewell();
+                    break;
+                }
                 for (int i = 0; items != null && i < items.Count; i++)
                 {
                     var item = new qbItem { xID = new qbString(items[i].Item), xNum = new qbInt(items[i].Num * sku.Quantity) };
@@ -112,6 +127,8 @@ public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
                     var totals = player.xTidewave;
                     totals.Add("Cnt", sku.Quantity);
                     totals.Add("Sum", sku.Amount);
+                    var paid = totals.GetString("Paid", "").Split('.', StringSplitOptions.RemoveEmptyEntries).Append(OrderKey(sku)).TakeLast(PaidKept);
+                    totals.Update("Paid", string.Join(".", paid));
                     totals.Save();
                     player.Save(false);
                 }
@@ -124,6 +141,25 @@ public sealed class uiTidewellPurchasedList : zBehaviour, IBackKeyReceiver
             default:
                 Main.Alert("#TIDEWAVE_RESULT_ERROR", checkRepairTidewell);
                 break;
+        }
+    }
+
+    /// <summary>The mark of an order among the paid ones: its index, order number and sku, hashed.</summary>
+    private static string OrderKey(qbTidewellSKU sku) => qbBase64.MD5(sku.Idx + "\n" + sku.OrderNo + "\n" + sku.SKU)[..16];
+
+    private static bool IsPaid(Player player, qbTidewellSKU sku) =>
+        player.xTidewave.GetString("Paid", "").Split('.').Contains(OrderKey(sku));
+
+    /// <summary>Takes the purchases paid already off the head of the list and tells the service again that they were granted.</summary>
+    private void FinishPaid()
+    {
+        var client = qbTidewellMng.inst;
+        var player = m_stPlayer ?? Player.inst;
+        if (client == null || player == null) return;
+        while (client.GetSKU() is { } sku && IsPaid(player, sku))
+        {
+            client.m_listSKU.Remove(sku);
+            client.Finish(sku);
         }
     }
 

@@ -44,7 +44,7 @@ public sealed class MoneyGold : MoneyCounter
     public void OnClickGoldShop()
     {
         GameSnd.Play("click");
-        PlayerRoutes.RouteOpenUI("GoldShop", true);
+        PlayerRoutes.RouteOpenUI("GoldPlay", true);   // the game sells no gold: the popup sends the player to earn it
     }
 
     public void OnClickEvent() => PlayerRoutes.RouteOpenUI("Event", true);

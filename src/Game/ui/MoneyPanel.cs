@@ -6,7 +6,7 @@ namespace Brightvale;
 
 /// <summary>
 /// The single entry point of a granted reward on a screen: by its id it goes to the event-energy counter, the
-/// inventory (any id with "_", board items included), the diamond, gold or energy counter — tested in that
+/// inventory (any id with "_", board items included), the diamond, gold, energy or star counter — tested in that
 /// order, so "goldenergy" is gold — or is ignored ("getall", "booster7", "booster30"); anything else is logged
 /// as "NoItem". A record with the attribute "S" goes to the event-merge store instead. The screen wires every
 /// destination its rewards can reach.
@@ -18,43 +18,59 @@ public sealed class MoneyPanel : Behaviour
     public MoneyGold? Gold;
     public MoneyDiamond? Diamond;
     public btnInventory? Inventory;
+    /// <summary>The star counter: the pass and check-in tables pay plain "star".</summary>
+    public MoneyStar? Star;
 
     private Func<int, bool>? m_onItem;
+
+    /// <summary>Where a reward id goes, by the rule above; null for an id with no destination.</summary>
+    public static RewardDestination? DestinationOf(string? sItem)
+    {
+        sItem ??= "";
+        if (sItem.Contains("event_energy", StringComparison.Ordinal)) return RewardDestination.EventEnergy;
+        if (sItem.Contains('_', StringComparison.Ordinal)) return RewardDestination.Inventory;
+        if (sItem.Contains("diamond", StringComparison.Ordinal)) return RewardDestination.Diamond;
+        if (sItem.Contains("gold", StringComparison.Ordinal)) return RewardDestination.Gold;
+        if (sItem.Contains("energy", StringComparison.Ordinal)) return RewardDestination.Energy;
+        if (sItem.Contains("star", StringComparison.Ordinal)) return RewardDestination.Star;
+        if (sItem.Contains("getall", StringComparison.Ordinal) || sItem.Contains("booster7", StringComparison.Ordinal)
+            || sItem.Contains("booster30", StringComparison.Ordinal))
+            return RewardDestination.Elsewhere;
+        return null;
+    }
 
     /// <summary>Grants <paramref name="nNum"/> of <paramref name="sItem"/>, flying from <paramref name="vec3Pos"/>.</summary>
     public void Add(string sItem, int nNum, Vector3 vec3Pos)
     {
         sItem ??= "";
-        if (sItem.Contains("event_energy", StringComparison.Ordinal))
+        switch (DestinationOf(sItem))
         {
-            if (nNum >= 1) Wired(EventEnergy, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
-        }
-        else if (sItem.Contains('_', StringComparison.Ordinal))
-        {
-            m_onItem ??= OnCallBackItem;
-            Wired(Inventory, sItem)?.AddItem(vec3Pos, ItemText(sItem, nNum), m_onItem, 1, 0.1f);
-        }
-        else if (sItem.Contains("diamond", StringComparison.Ordinal))
-        {
-            if (nNum >= 1) Wired(Diamond, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
-        }
-        else if (sItem.Contains("gold", StringComparison.Ordinal))
-        {
-            if (nNum >= 1) Wired(Gold, sItem)?.Add(vec3Pos, nNum, null, 1, 0f, 1f);
-        }
-        else if (sItem.Contains("energy", StringComparison.Ordinal))
-        {
-            if (nNum >= 1) Wired(Energy, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
-        }
-        else if (sItem.Contains("getall", StringComparison.Ordinal) || sItem.Contains("booster7", StringComparison.Ordinal)
-                 || sItem.Contains("booster30", StringComparison.Ordinal))
-        {
-            // Granted elsewhere: the panel has nothing to show for these.
-        }
-        else
-        {
-            qbCorvaneMng.inst?.SendLog("NoItem", ItemText(sItem, nNum), "", 0);
-            Log.Warning("reward panel: NoItem " + ItemText(sItem, nNum) + " (no destination for this id)");
+            case RewardDestination.EventEnergy:
+                if (nNum >= 1) Wired(EventEnergy, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
+                break;
+            case RewardDestination.Inventory:
+                m_onItem ??= OnCallBackItem;
+                Wired(Inventory, sItem)?.AddItem(vec3Pos, ItemText(sItem, nNum), m_onItem, 1, 0.1f);
+                break;
+            case RewardDestination.Diamond:
+                if (nNum >= 1) Wired(Diamond, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
+                break;
+            case RewardDestination.Gold:
+                if (nNum >= 1) Wired(Gold, sItem)?.Add(vec3Pos, nNum, null, 1, 0f, 1f);
+                break;
+            case RewardDestination.Energy:
+                if (nNum >= 1) Wired(Energy, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
+                break;
+            case RewardDestination.Star:
+                if (nNum >= 1) Wired(Star, sItem)?.Add(vec3Pos, nNum, null, 1, 0f);
+                break;
+            case RewardDestination.Elsewhere:
+                // Granted elsewhere: the panel has nothing to show for these.
+                break;
+            default:
+                qbCorvaneMng.inst?.SendLog("NoItem", ItemText(sItem, nNum), "", 0);
+                Log.Warning("reward panel: NoItem " + ItemText(sItem, nNum) + " (no destination for this id)");
+                break;
         }
     }
 

@@ -84,6 +84,6 @@ public sealed class MoneyStar : MoneyCounter
     public void OnClickStarShop()
     {
         GameSnd.Play("click");
-        PlayerRoutes.RouteOpenUI("StarShop", true);
+        PlayerRoutes.RouteOpenUI("StarPlay", true);   // the game sells no stars: the popup sends the player to earn them
     }
 }

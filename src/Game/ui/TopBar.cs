@@ -32,7 +32,7 @@ public sealed class TopBar
         var energy = new MoneyEnergy();
         var eventEnergy = new MoneyEventEnergy();
         var inventory = new btnInventory();
-        var panel = new MoneyPanel { Diamond = diamond, Gold = gold, Energy = energy, EventEnergy = eventEnergy, Inventory = inventory };
+        var panel = new MoneyPanel { Diamond = diamond, Gold = gold, Energy = energy, EventEnergy = eventEnergy, Inventory = inventory, Star = star };
         float w = (width - 50f) / 4f;
 
         var root = new GameObject("TopBar", ui: true)

@@ -44,9 +44,11 @@ public static class Ui
     /// <summary>
     /// A text label that wraps inside its box and lets taps through. With <paramref name="oneLine"/> the text stays
     /// on one line and shrinks (down to 18) to fit the box, for titles that run longer in some languages.
+    /// The object is named "#KEY" for a keyed label, "label" otherwise; a given <paramref name="name"/> always stands,
+    /// and a keyed label then keeps its key in a <see cref="qbLangKey"/> so it is still relabelled.
     /// </summary>
     public static GameObject Label(string? key, string text, Place place, int size, Color color,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool oneLine = false, bool raycast = false, string name = "label")
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool oneLine = false, bool raycast = false, string? name = null)
     {
         var label = new Text
         {
@@ -66,7 +68,9 @@ public static class Ui
             label.resizeTextMaxSize = size;
             label.resizeTextForBestFit = true;
         }
-        return new GameObject(key != null ? "#" + key : name, ui: true) { place, label };
+        var obj = new GameObject(name ?? (key != null ? "#" + key : "label"), ui: true) { place, label };
+        if (key != null && name != null && name != "#" + key) obj.AddComponent<qbLangKey>().Key = key;
+        return obj;
     }
 
     /// <summary>A button: a sliced face that tints when pressed and a bold white caption centred a little above the face's shadow.</summary>

@@ -8,9 +8,12 @@ namespace Server;
 /// <summary>
 /// "cs2.php" (support codes) and "coupon.php" (coupons): GET with a scrambled "q" payload. "action=request" checks
 /// the request's signature and answers, scrambled and signed: "response" with the items the first time a code is
-/// redeemed (a support code once in all, a coupon once per player), "success" when it was already redeemed,
-/// "none" for an unknown code and "error" for a bad signature. "action=success" and "action=ecode" are the
-/// client's reports: kept in the log table, answered "OK". Codes and categories are letters, digits and "-".
+/// redeemed (a support code once in all, a coupon once per player), and again to the same player until its game
+/// confirms the grant with "action=success" (so an answer lost on the way costs nothing); "success" once it was
+/// redeemed and confirmed, or redeemed by another player; "none" for an unknown code and "error" for a bad
+/// signature. "action=success" (the confirmation) and "action=ecode" are kept in the log table and answered "OK".
+/// A request and a confirmation need the player's install secret (<see cref="InstallSecret"/>), else 403 and
+/// nothing changes. Codes and categories are letters, digits and "-".
 /// </summary>
 public static class CodeEndpoints
 {
@@ -32,8 +35,13 @@ public static class CodeEndpoints
         switch (action)
         {
             case "request":
-                return await RequestAsync(f, context, coupon, gid, uid, cg, code, ct);
+                return await RequestAsync(request, f, context, coupon, gid, uid, cg, code, ct);
             case "success":
+                if (!await OwnerAsync(request, context, gid, uid, ct)) return Answers.Denied();
+                if (qbCodeSignature.IsValidCode(code) && (!coupon || qbCodeSignature.IsToken(cg, 32)))
+                    await context.Store.ConfirmRewardCodeAsync(gid, coupon ? RewardCode.CouponKind : RewardCode.SupportKind, cg, code,
+                        coupon ? uid : "", uid, ct);
+                goto case "ecode";
             case "ecode":
                 var word = action == "ecode" ? f.Optional("log", FieldLimits.Id) : "granted";
                 await context.Store.AddLogAsync(new LogEntry(gid, uid, 0, (coupon ? "coupon_" : "cs_") + action,
@@ -44,7 +52,11 @@ public static class CodeEndpoints
         }
     }
 
-    private static async Task<IResult> RequestAsync(RequestFields f, BackendContext context, bool coupon, string gid, string uid, string cg,
+    /// <summary>Whether the request carries the install secret bound to the player (binding it when the player has none yet).</summary>
+    private static async Task<bool> OwnerAsync(HttpRequest request, BackendContext context, string gid, string uid, CancellationToken ct) =>
+        uid.Length > 0 && InstallSecret.HashOf(request) is { } secret && await context.Social.BindSecretAsync(gid, uid, secret, context.Now(), ct);
+
+    private static async Task<IResult> RequestAsync(HttpRequest request, RequestFields f, BackendContext context, bool coupon, string gid, string uid, string cg,
         string code, CancellationToken ct)
     {
         var time = f.Text("time", FieldLimits.Short);
@@ -65,13 +77,14 @@ public static class CodeEndpoints
 
         if (!string.Equals(signed, pkey, StringComparison.Ordinal)) return Reply("error");
         if (!qbCodeSignature.IsValidCode(code) || (coupon && !qbCodeSignature.IsToken(cg, 32)) || uid.Length == 0) return Reply("none");
+        if (!await OwnerAsync(request, context, gid, uid, ct)) return Answers.Denied();
         var kind = coupon ? RewardCode.CouponKind : RewardCode.SupportKind;
         var entry = await context.Store.GetRewardCodeAsync(gid, kind, cg, code, ct);
         if (entry == null) return Reply("none");
         var utime = entry.UTime.ToString(CultureInfo.InvariantCulture);
         // A support code is given to one player and redeemed once in all; a coupon once by each player.
-        bool first = await context.Store.RedeemRewardCodeAsync(gid, kind, cg, code, coupon ? uid : "", uid, context.Now(), ct);
-        if (!first) return Reply("success", "", utime);
+        var outcome = await context.Store.RedeemRewardCodeAsync(gid, kind, cg, code, coupon ? uid : "", uid, context.Now(), ct);
+        if (outcome == RedeemOutcome.Used) return Reply("success", "", utime);
         return Reply("response", Convert.ToBase64String(Encoding.UTF8.GetBytes(entry.Items)), utime);
     }
 }

@@ -28,7 +28,7 @@ public static class DataLogEndpoints
         // Checked before the body is read: a save without a secret is refused at no cost.
         var secret = InstallSecret.HashOf(request);
         if (secret == null) return Answers.Denied();
-        var f = await Forms.ReadAsync(request, ct);
+        var f = await Forms.ReadAsync(request, FieldLimits.Body, ct);
         var entry = new DataEntry(
             Idx: 0,
             Gid: f.Text("gid", FieldLimits.Id),

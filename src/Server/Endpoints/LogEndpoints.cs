@@ -17,7 +17,7 @@ public static class LogEndpoints
 
     private static async Task<IResult> Log(HttpRequest request, BackendContext context, CancellationToken ct)
     {
-        var f = await Forms.ReadAsync(request, ct);
+        var f = await Forms.ReadAsync(request, FieldLimits.SmallBody, ct);
         var entry = new LogEntry(
             Gid: f.Text("gid", FieldLimits.Id),
             Uid: f.Optional("uid", FieldLimits.User),

@@ -39,7 +39,16 @@ public static class MemberEndpoints
                 var packed = RequestFields.DecodeBase64(f.Optional("fields", FieldLimits.Fields * 2), "fields");
                 if (packed.Length > FieldLimits.Fields) throw RequestError.Bad("field \"fields\" is too long");
                 var figures = RequestFields.FromEscapedPayload(packed);
-                var member = await store.UpdateMemberAsync(gid, uid, packed, figures.Int("lv", 0, int.MaxValue, 0), now, ct);
+                // The game reports its level as "ulv" (older builds as "lv").
+                int ulv = figures.Int("ulv", 0, int.MaxValue, -1) is int reported and >= 0 ? reported : figures.Int("lv", 0, int.MaxValue, 0);
+                var member = await store.UpdateMemberAsync(gid, uid, packed, ulv, now, ct);
+                // A new player names its inviter ("iv", from the install link) in its first updates: the invite that
+                // can finish later is the one recorded then.
+                long iv;
+                try { iv = figures.Number("iv", long.MinValue, long.MaxValue, 0); }
+                catch (RequestError) { iv = 0; }   // a damaged install link names nobody; the update itself stands
+                if (iv > 0 && member.Inviter == 0 && iv != member.Idx && await store.SetInviterAsync(gid, uid, iv, ct))
+                    member = member with { Inviter = iv };
                 return Answers.Scrambled(new JsonObject { ["result"] = "ok", ["invite"] = member.Inviter });
             }
             case "invite":
@@ -65,14 +74,15 @@ public static class MemberEndpoints
                 var test = f.Optional("test", FieldLimits.Short);
                 if (!SignatureMatches(f, qbMemberMng.Sign(settings, false, uid, lv, invite, test))) return Word("pkey");
                 long inviter = f.Number("invite", 1, long.MaxValue, 0);
-                int level = f.Int("lv", 0, int.MaxValue, 0);
                 var member = await store.GetMemberAsync(gid, uid, ct);
                 if (member == null) return Word("nomem");
                 var by = inviter > 0 ? await store.GetMemberByIdxAsync(gid, inviter, ct) : null;
                 if (by == null) return Word("nomem_iv");
                 if (by.Uid == uid) return Word("my");
                 if (member.Finished) return Word(member.Inviter == inviter ? "already" : "nomatch");
-                if (level < FinishLevel) return Word("level");
+                if (member.Inviter != 0 && member.Inviter != inviter) return Word("nomatch");
+                // The level that counts is the one this installation's updates recorded, not the one the report claims.
+                if (member.Ulv < FinishLevel) return Word("level");
                 return Word(await store.FinishInviteAsync(gid, uid, inviter, now, ct) ? "finish" : "already");
             }
             default:

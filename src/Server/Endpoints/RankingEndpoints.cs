@@ -59,7 +59,8 @@ public static class RankingEndpoints
             }
             case "uProfile" when f.Has("nickname"):
             {
-                var nickname = WebUtility.HtmlEncode(f.Text("nickname", FieldLimits.Nickname).Trim());
+                var clean = Nicknames.Clean(f.Text("nickname", FieldLimits.Nickname));
+                var nickname = clean == null ? "" : WebUtility.HtmlEncode(clean);
                 if (nickname.Length == 0 || nickname.Length > FieldLimits.Nickname * 6) return Answers.Scrambled(new JsonObject { ["rcode"] = 0, ["nickname"] = "" });
                 bool set = await store.SetNicknameAsync(gid, uid, nickname, now, ct);
                 return Answers.Scrambled(new JsonObject { ["rcode"] = set ? 1 : -1, ["nickname"] = set ? nickname : "" });
@@ -89,7 +90,9 @@ public static class RankingEndpoints
                 int offset = grp * PageRows, rank = offset;
                 foreach (var row in await store.ListScoresAsync(gid, cg, country, offset, PageRows, ct))
                     rows.Add(new JsonArray(++rank, row.Ulv, row.Nickname, row.Cc, row.Val, row.Avata, "", ""));
-                answer["utime"] = changed;
+                // Changes are marked in whole seconds: a list of this very second may miss a change later in it,
+                // so its mark is a second early and the next ask gets the list again.
+                answer["utime"] = changed >= now ? changed - 1 : changed;
                 answer["result"] = "ok";
                 answer["list"] = rows;
                 return Answers.Scrambled(answer);

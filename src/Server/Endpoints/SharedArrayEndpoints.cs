@@ -46,6 +46,7 @@ public static class SharedArrayEndpoints
         var secret = InstallSecret.HashOf(request);
         if (secret == null) return Answers.Denied();
         if (!request.HasFormContentType) throw RequestError.Bad("the body must be a form");
+        Forms.LimitBody(request, FieldLimits.Body);
         IFormCollection form;
         try { form = await request.ReadFormAsync(ct); }
         catch (InvalidDataException e) { throw RequestError.Bad($"the form is malformed or too large ({e.Message})"); }

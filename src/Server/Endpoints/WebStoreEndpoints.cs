@@ -11,8 +11,9 @@ namespace Server;
 /// answer is "q=" the scrambled, percent-escaped answer fields and "hkey=" their signature. Every request carries
 /// the install secret (<see cref="InstallSecret"/>) bound to the player; an account id works only for the player it
 /// is linked to. Actions: "CheckID" (links a new account id, answered "NewID", or confirms the linked one,
-/// "CheckID"), "PurchasedList" (the waiting purchases, or "NoPayment"), "Consume" (redeems one: "ConsumeOK" with
-/// its items, else "NotFound") and "Finish" (the game's report that the items were granted).
+/// "CheckID"), "PurchasedList" (the purchases not finished yet, or "NoPayment"), "Consume" (redeems one: "ConsumeOK"
+/// with its items, answered again until the purchase is finished, else "NotFound") and "Finish" (the game's report
+/// that the items were granted, after which the purchase is neither listed nor redeemed again).
 /// </summary>
 public static class WebStoreEndpoints
 {
@@ -25,7 +26,7 @@ public static class WebStoreEndpoints
 
     private static async Task<IResult> Handle(HttpRequest request, BackendContext context, CancellationToken ct)
     {
-        var form = await Forms.ReadAsync(request, ct);
+        var form = await Forms.ReadAsync(request, FieldLimits.SmallBody, ct);
         var plain = qbTidewellMng.crypt64decode(form.Text("q", FieldLimits.Fields * 4));
         var hkey = RequestFields.FromQuery(request).Optional("hkey", FieldLimits.Id);
         if (plain.Length == 0 || !qbTidewellMng.SignatureMatches(hkey, qbTidewellMng.RequestSignature(plain)))

@@ -26,6 +26,12 @@ public interface IRecordStore : IAsyncDisposable
     /// <summary>The hash of the install secret bound to a player, or null when the player has none.</summary>
     Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default);
 
+    /// <summary>
+    /// Removes the install secret bound to a player under a game id (the operator's re-bind: the next request
+    /// of the player's installation binds its own); true when there was one.
+    /// </summary>
+    Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default);
+
     /// <summary>The newest record of a player, or null.</summary>
     Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default);
 
@@ -45,10 +51,15 @@ public interface IRecordStore : IAsyncDisposable
     Task<RewardCode?> GetRewardCodeAsync(string gid, string kind, string category, string code, CancellationToken ct = default);
 
     /// <summary>
-    /// Marks a code redeemed by a redeemer (the empty text: once for everyone); true only for the first redemption
-    /// of that redeemer, also when several come at once.
+    /// Marks a code redeemed by a redeemer (the empty text: once for everyone) for a player. First only for the
+    /// first redemption of that redeemer, also when several come at once; Again for a later request of the same
+    /// player while the game has not confirmed the grant (its answer may have been lost); Used otherwise.
     /// </summary>
-    Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+    Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+        CancellationToken ct = default);
+
+    /// <summary>Records that the player's game granted a redemption's items; false when there is no such unconfirmed redemption.</summary>
+    Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
         CancellationToken ct = default);
 
     /// <summary>

@@ -25,6 +25,12 @@ public interface ISocialStore
 
     Task<MemberEntry?> GetMemberByIdxAsync(string gid, long idx, CancellationToken ct = default);
 
+    /// <summary>
+    /// Records who invited a new player (level 2 or less, no inviter yet, invite not finished); false when the
+    /// record already had one or the player is past that.
+    /// </summary>
+    Task<bool> SetInviterAsync(string gid, string uid, long inviter, CancellationToken ct = default);
+
     /// <summary>Marks the player's invite by the inviter finished; false when it already was.</summary>
     Task<bool> FinishInviteAsync(string gid, string uid, long inviter, long now, CancellationToken ct = default);
 

@@ -21,12 +21,16 @@ public interface IWebStoreStore
     /// <summary>Records a paid purchase as waiting; returns its index.</summary>
     Task<long> AddWebStorePurchaseAsync(string gid, string xid, WebStorePurchase purchase, long now, CancellationToken ct = default);
 
-    /// <summary>The purchases of an account waiting to be redeemed, oldest first, at most limit of them.</summary>
+    /// <summary>
+    /// The purchases of an account not finished yet (waiting, or redeemed without the game's confirmation), oldest
+    /// first, at most limit of them.
+    /// </summary>
     Task<IReadOnlyList<WebStorePurchase>> ListWebStorePurchasesAsync(string gid, string xid, int limit, CancellationToken ct = default);
 
     /// <summary>
-    /// Redeems a waiting purchase of the account (matched by index, order number and sku): the purchase, once,
-    /// also when several requests come at once; null when there is no such waiting purchase.
+    /// Redeems an unfinished purchase of the account (matched by index, order number and sku): the purchase, for
+    /// every request until it is finished, so that a lost answer can be asked again; null when there is no such
+    /// unfinished purchase.
     /// </summary>
     Task<WebStorePurchase?> RedeemWebStorePurchaseAsync(string gid, string xid, long idx, string orderNo, string sku, long now,
         CancellationToken ct = default);

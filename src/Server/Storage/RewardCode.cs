@@ -10,3 +10,6 @@ public sealed record RewardCode(string Gid, string Kind, string Category, string
     public const string SupportKind = "cs";
     public const string CouponKind = "coupon";
 }
+
+/// <summary>What a redemption request found: the first redemption, a repeat of the player's own unconfirmed one, or a code used up.</summary>
+public enum RedeemOutcome { First, Again, Used }

@@ -44,6 +44,10 @@ public abstract partial class SqlRecordStore
     public async Task<MemberEntry?> GetMemberByIdxAsync(string gid, long idx, CancellationToken ct = default) =>
         (await QueryAsync($"SELECT {MemberColumns} FROM member WHERE gid = @gid AND idx = @idx", ReadMember, ct, ("gid", gid), ("idx", idx))).FirstOrDefault();
 
+    public async Task<bool> SetInviterAsync(string gid, string uid, long inviter, CancellationToken ct = default) =>
+        await ExecuteAsync("UPDATE member SET inviter = @inviter WHERE gid = @gid AND uid = @uid AND inviter = 0 AND finished = 0 AND ulv <= 2",
+            ct, ("gid", gid), ("uid", uid), ("inviter", inviter)) > 0;
+
     public async Task<bool> FinishInviteAsync(string gid, string uid, long inviter, long now, CancellationToken ct = default) =>
         await ExecuteAsync("UPDATE member SET inviter = @inviter, finished = 1, utime = @utime WHERE gid = @gid AND uid = @uid AND finished = 0",
             ct, ("gid", gid), ("uid", uid), ("inviter", inviter), ("utime", now)) > 0;
@@ -57,13 +61,15 @@ public abstract partial class SqlRecordStore
         {
             return await WriteAsync(async connection =>
             {
-                await using (var taken = Command(connection, null, "SELECT COUNT(*) FROM rank_profile WHERE gid = @gid AND nickname = @nickname AND nickname <> '' AND uid <> @uid",
-                    ("gid", gid), ("nickname", nickname), ("uid", uid)))
+                var fold = nickname.Length == 0 ? "" : Nicknames.Fold(nickname);
+                await using (var taken = Command(connection, null, "SELECT COUNT(*) FROM rank_profile WHERE gid = @gid AND uid <> @uid " +
+                    "AND ((nickname = @nickname AND nickname <> '') OR (fold = @fold AND fold <> ''))",
+                    ("gid", gid), ("nickname", nickname), ("uid", uid), ("fold", fold)))
                     if (Convert.ToInt64(await taken.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) > 0) return false;
                 await using var upsert = Command(connection, null,
-                    "INSERT INTO rank_profile (gid, uid, nickname, avata, utime) VALUES (@gid, @uid, @nickname, '', @utime) " +
-                    "ON CONFLICT (gid, uid) DO UPDATE SET nickname = excluded.nickname, utime = excluded.utime",
-                    ("gid", gid), ("uid", uid), ("nickname", nickname), ("utime", now));
+                    "INSERT INTO rank_profile (gid, uid, nickname, avata, utime, fold) VALUES (@gid, @uid, @nickname, '', @utime, @fold) " +
+                    "ON CONFLICT (gid, uid) DO UPDATE SET nickname = excluded.nickname, fold = excluded.fold, utime = excluded.utime",
+                    ("gid", gid), ("uid", uid), ("nickname", nickname), ("utime", now), ("fold", fold));
                 await upsert.ExecuteNonQueryAsync(ct);
                 return true;
             }, ct);
@@ -105,11 +111,13 @@ public abstract partial class SqlRecordStore
     {
         await using var connection = await OpenAsync(ct);
         await using var command = Command(connection, null,
-            "SELECT COUNT(*), COALESCE(MAX(utime), 0) FROM rank_score WHERE gid = @gid AND cg = @cg" + (cc == null ? "" : " AND cc = @cc"),
+            // The board changes with its scores and with the names and avatars of the players on it.
+            "SELECT COUNT(*), COALESCE(MAX(s.utime), 0), COALESCE(MAX(p.utime), 0) FROM rank_score s " +
+            "LEFT JOIN rank_profile p ON p.gid = s.gid AND p.uid = s.uid WHERE s.gid = @gid AND s.cg = @cg" + (cc == null ? "" : " AND s.cc = @cc"),
             cc == null ? [("gid", gid), ("cg", cg)] : [("gid", gid), ("cg", cg), ("cc", cc)]);
         await using var reader = await command.ExecuteReaderAsync(ct);
         if (!await reader.ReadAsync(ct)) return (0, 0);
-        return ((int)reader.GetInt64(0), reader.GetInt64(1));
+        return ((int)reader.GetInt64(0), Math.Max(reader.GetInt64(1), reader.GetInt64(2)));
     }
 
     public Task<IReadOnlyList<RankRow>> ListScoresAsync(string gid, string cg, string? cc, int offset, int limit, CancellationToken ct = default) =>

@@ -34,17 +34,18 @@ public abstract partial class SqlRecordStore
         }, ct);
 
     public Task<IReadOnlyList<WebStorePurchase>> ListWebStorePurchasesAsync(string gid, string xid, int limit, CancellationToken ct = default) =>
-        QueryAsync($"SELECT {PurchaseColumns} FROM webstore_purchase WHERE gid = @gid AND xid = @xid AND state = 0 ORDER BY idx LIMIT @limit",
+        QueryAsync($"SELECT {PurchaseColumns} FROM webstore_purchase WHERE gid = @gid AND xid = @xid AND state < 2 ORDER BY idx LIMIT @limit",
             ReadPurchase, ct, ("gid", gid), ("xid", xid), ("limit", limit));
 
     public Task<WebStorePurchase?> RedeemWebStorePurchaseAsync(string gid, string xid, long idx, string orderNo, string sku, long now,
         CancellationToken ct = default) =>
         WriteAsync<WebStorePurchase?>(async connection =>
         {
-            // One statement: of two redemptions at once only one finds the purchase still waiting.
+            // A purchase redeemed but not finished answers again: the game that lost the first answer pays it then,
+            // and the game that paid it (its own ledger knows the order) pays nothing and finishes it.
             await using var command = Command(connection, null,
                 "UPDATE webstore_purchase SET state = 1, utime = @now WHERE gid = @gid AND xid = @xid AND idx = @idx " +
-                $"AND orderno = @orderno AND sku = @sku AND state = 0 RETURNING {PurchaseColumns}",
+                $"AND orderno = @orderno AND sku = @sku AND state < 2 RETURNING {PurchaseColumns}",
                 ("gid", gid), ("xid", xid), ("idx", idx), ("orderno", orderNo), ("sku", sku), ("now", now));
             await using var reader = await command.ExecuteReaderAsync(ct);
             return await reader.ReadAsync(ct) ? ReadPurchase(reader) : null;

@@ -10,7 +10,7 @@ namespace Server;
 /// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
 /// parameter.
 /// </summary>
-public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore
+public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore, IStageLogStore
 {
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
@@ -88,6 +88,21 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
             price INTEGER NOT NULL, quantity INTEGER NOT NULL, title TEXT NOT NULL, items TEXT NOT NULL,
             state INTEGER NOT NULL, ctime {long} NOT NULL, utime {long} NOT NULL);
         CREATE INDEX webstore_purchase_account ON webstore_purchase (gid, xid, state, idx);
+        """,
+        // 5: a redemption stays answerable to its own player until the game confirms it granted the items.
+        """
+        ALTER TABLE reward_code_use ADD COLUMN confirmed INTEGER NOT NULL DEFAULT 0;
+        """,
+        // 6: the stage log's totals.
+        """
+        CREATE TABLE stage_count (
+            gid TEXT NOT NULL, kind TEXT NOT NULL, skey TEXT NOT NULL, name TEXT NOT NULL, cnt {long} NOT NULL,
+            utime {long} NOT NULL, PRIMARY KEY (gid, kind, skey, name));
+        """,
+        // 7: ranking nicknames are unique in their folded form (case and compatibility forms aside).
+        """
+        ALTER TABLE rank_profile ADD COLUMN fold TEXT NOT NULL DEFAULT '';
+        CREATE UNIQUE INDEX rank_nickname_fold ON rank_profile (gid, fold) WHERE fold <> '';
         """,
     ];
 
@@ -192,6 +207,9 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         return await command.ExecuteScalarAsync(ct) as byte[];
     }
 
+    public async Task<bool> UnbindSecretAsync(string gid, string uid, CancellationToken ct = default) =>
+        await ExecuteAsync("DELETE FROM install WHERE gid = @gid AND uid = @uid", ct, ("gid", gid), ("uid", uid)) > 0;
+
     public async Task<DataEntry?> LoadLatestDataAsync(string gid, string uid, CancellationToken ct = default) =>
         (await QueryDataAsync($"SELECT {DataColumns} FROM datalog WHERE gid = @gid AND uid = @uid ORDER BY idx DESC LIMIT 1",
             ct, ("gid", gid), ("uid", uid))).FirstOrDefault();
@@ -222,11 +240,55 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         return await reader.ReadAsync(ct) ? new RewardCode(gid, kind, category, code, reader.GetString(0), reader.GetInt64(1)) : null;
     }
 
-    public async Task<bool> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
+    public Task<RedeemOutcome> RedeemRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid, long time,
         CancellationToken ct = default) =>
-        await ExecuteAsync("INSERT INTO reward_code_use (gid, kind, cg, code, redeemer, uid, ctime) " +
-            "VALUES (@gid, @kind, @cg, @code, @redeemer, @uid, @ctime) ON CONFLICT DO NOTHING",
-            ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid), ("ctime", time)) == 1;
+        WriteAsync(async connection =>
+        {
+            // The key lets one insert in; every other request, from any instance, then reads the row it made.
+            await using (var insert = Command(connection, null,
+                "INSERT INTO reward_code_use (gid, kind, cg, code, redeemer, uid, ctime) " +
+                "VALUES (@gid, @kind, @cg, @code, @redeemer, @uid, @ctime) ON CONFLICT DO NOTHING",
+                ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid), ("ctime", time)))
+                if (await insert.ExecuteNonQueryAsync(ct) == 1) return RedeemOutcome.First;
+            await using var read = Command(connection, null,
+                "SELECT uid, confirmed FROM reward_code_use WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code AND redeemer = @redeemer",
+                ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer));
+            await using var reader = await read.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct)) return RedeemOutcome.Used;
+            bool mine = reader.GetString(0) == uid, confirmed = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture) != 0;
+            return mine && !confirmed ? RedeemOutcome.Again : RedeemOutcome.Used;
+        }, ct);
+
+    public async Task<bool> ConfirmRewardCodeAsync(string gid, string kind, string category, string code, string redeemer, string uid,
+        CancellationToken ct = default) =>
+        await ExecuteAsync("UPDATE reward_code_use SET confirmed = 1 WHERE gid = @gid AND kind = @kind AND cg = @cg AND code = @code " +
+            "AND redeemer = @redeemer AND uid = @uid AND confirmed = 0",
+            ct, ("gid", gid), ("kind", kind), ("cg", category), ("code", code), ("redeemer", redeemer), ("uid", uid)) == 1;
+
+    public Task AddStageCountsAsync(string gid, IReadOnlyList<StageCount> counts, long now, CancellationToken ct = default) =>
+        WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            foreach (var c in counts)
+            {
+                await using var upsert = Command(connection, transaction,
+                    "INSERT INTO stage_count (gid, kind, skey, name, cnt, utime) VALUES (@gid, @kind, @skey, @name, @cnt, @utime) " +
+                    "ON CONFLICT (gid, kind, skey, name) DO UPDATE SET cnt = stage_count.cnt + excluded.cnt, utime = excluded.utime",
+                    ("gid", gid), ("kind", c.Kind), ("skey", c.Key), ("name", c.Name), ("cnt", c.Count), ("utime", now));
+                await upsert.ExecuteNonQueryAsync(ct);
+            }
+            await transaction.CommitAsync(ct);
+            return true;
+        }, ct);
+
+    public async Task<long> GetStageCountAsync(string gid, string kind, string key, string name, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null,
+            "SELECT cnt FROM stage_count WHERE gid = @gid AND kind = @kind AND skey = @skey AND name = @name",
+            ("gid", gid), ("kind", kind), ("skey", key), ("name", name));
+        return await command.ExecuteScalarAsync(ct) is { } v and not DBNull ? Convert.ToInt64(v, CultureInfo.InvariantCulture) : 0;
+    }
 
     public Task<bool> SaveSharedRowsAsync(string gid, string bid, IReadOnlyList<SharedRow> rows, byte[] secretHash, long time,
         CancellationToken ct = default) =>

@@ -39,7 +39,11 @@ public sealed class FakeTidewellService
         server.Handle(Path, Serve);
     }
 
-    public IEnumerable<string> Actions => Received.Select(f => f.First(p => p.Key == "act").Value);
+    // A copy taken under the lock the answering thread holds while it adds a request.
+    public IEnumerable<string> Actions
+    {
+        get { lock (Received) return Received.Select(f => f.First(p => p.Key == "act").Value).ToList(); }
+    }
 
     public string Scramble(string text)
     {

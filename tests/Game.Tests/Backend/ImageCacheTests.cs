@@ -101,4 +101,42 @@ public class ImageCacheTests : LoopbackBackendTest
         Assert.Null(sprite);
         Assert.Empty(qbImageURL.m_dicCache!);
     }
+    [Fact]
+    public void A_damaged_picture_is_not_kept_and_the_next_fetch_downloads_it_whole_again()
+    {
+        _server.Answer("/bad.png", LoopbackResponse.Bytes("not a picture"u8.ToArray(), "image/png").WithHeader("Last-Modified", Modified));
+        var url = _server.Url("bad.png");
+        Assert.Equal((true, (Sprite?)null), Fetch(NewImage(), url));
+        _fx.Frames(5);
+        Assert.False(File.Exists(qbImageURL.getCacheFile(url)));
+
+        // Mended on the server: asked for whole (from 1601, not from the damaged copy's date) and shown.
+        _server.Answer("/bad.png", LoopbackResponse.Bytes(Picture, "image/png").WithHeader("Last-Modified", Modified));
+        var (_, mended) = Fetch(NewImage(), url);
+        Assert.NotNull(mended);
+        Assert.Equal("Mon, 01 Jan 1601 00:00:00 GMT", _server.Requests.Last().Header("If-Modified-Since"));
+    }
+
+    [Fact]
+    public void An_unchanged_picture_reuses_the_sprite_of_the_run()
+    {
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(Picture, "image/png").WithHeader("Last-Modified", Modified));
+        var url = _server.Url("pic.png");
+        var (_, first) = Fetch(NewImage(), url);
+        _server.Answer("/pic.png", LoopbackResponse.Empty(304));
+        var (_, second) = Fetch(NewImage(), url);
+        var (_, third) = Fetch(NewImage(), url);
+        Assert.Same(first, second);
+        Assert.Same(first, third);
+    }
+
+    [Fact]
+    public void A_picture_past_the_size_bound_is_not_taken()
+    {
+        _server.Answer("/huge.png", LoopbackResponse.Bytes(new byte[qbImageURL.MAX_BYTES + 1], "image/png"));
+        var url = _server.Url("huge.png");
+        Assert.Equal((true, (Sprite?)null), Fetch(NewImage(), url));
+        _fx.Frames(5);
+        Assert.False(File.Exists(qbImageURL.getCacheFile(url)));
+    }
 }

@@ -43,6 +43,7 @@ public sealed class RankingListTests : IDisposable
     [InlineData(0, 50, 0)]
     [InlineData(3, 0, 1)]     // no page size: one page, no division by zero
     [InlineData(3, -5, 1)]
+    [InlineData(2_000_000, 50, qbRankClass.MAX_ROWS / 50)]     // a huge board keeps its top rows only
     public void The_page_count_is_the_rows_over_the_page_size_rounded_up(int num, int gnum, int groupMax)
     {
         using var log = Log.Capture();
@@ -50,6 +51,7 @@ public sealed class RankingListTests : IDisposable
         Assert.Equal(groupMax, _board.GroupMax);
         Assert.Equal(gnum <= 0, log.Contains("page size"));
         if (num > 0) Assert.Equal("a", _board.GetRankList(true).RankList[0].Nickname);
+        Assert.Equal(Math.Min(num, qbRankClass.MAX_ROWS), _board.GetRankList(true).RankList.Count);
     }
 
     [Fact]

@@ -217,4 +217,36 @@ public sealed class ShopInTests : IDisposable
         Assert.True(log.Contains("Failed to parse response json"));
         Assert.Equal("", DB.GetString(ShopInAuthManager.KEY_REWARD_IDS, ""));
     }
+    [Theory]
+    [InlineData("A,1", "100")]           // a "," would hide the id from the paid list: paid at every check
+    [InlineData("N-1", "-500")]          // a negative reward would take diamonds away
+    [InlineData("N-2", "0")]
+    [InlineData("N-3", "999999999")]
+    [InlineData("", "100")]
+    public void An_order_with_an_unusable_id_or_reward_is_refused_at_every_check(string id, string reward)
+    {
+        int before = _player.Player.Diamond;
+        using var log = Log.Capture();
+        for (int check = 0; check < 3; check++) _shop.OnOrderCheckSuccess(Orders((id, "paid", reward), ("OK-1", "paid", "10")));
+        Assert.Equal(before + 10, _player.Player.Diamond);
+        Assert.Equal("OK-1,", DB.GetString(ShopInAuthManager.KEY_REWARD_IDS, ""));
+        Assert.Equal(10, ShopInAuthManager.Total(ShopInAuthManager.KEY_REWARD_TOTAL));
+        Assert.True(log.Contains("[Shopin] Refused order"));
+    }
+
+    [Fact]
+    public void A_signature_server_that_never_answers_times_out_and_takes_the_pending_objects_down()
+    {
+        _server.Handle("/get-signature", _ => { Thread.Sleep(6000); return LoopbackResponse.Json("{}"); });
+        var pending = new GameObject("Pending");
+        _shop._pendingObjList.Add(pending);
+        _shop.timeoutSeconds = 1;
+        using var log = Log.Capture();
+        _shop.OnClickWebView();
+        Assert.True(pending.activeSelf);
+        Assert.True(Pump(() => !pending.activeSelf, 4), "the pending objects stayed up");
+        Assert.True(log.Contains("DynamicSecret"));
+        Assert.Empty(_opened);
+        EngineObject.DestroyImmediate(pending);
+    }
 }

@@ -75,7 +75,7 @@ public class StageLogTests : LoopbackBackendTest
     [Fact]
     public void SendServer_posts_both_batches_in_order_clears_them_and_runs_the_quit_callback_once()
     {
-        _server.Answer("/stagelog", LoopbackResponse.Text("ignored"));
+        _server.Answer("/stagelog", LoopbackResponse.Text("OK"));
         var m = Start();
         m.Stage(12, "a", 1);
         m.Daily("d", 2);

@@ -21,12 +21,12 @@ public class BoardFirstStepsTests
     {
         using var fx = new BoardFixture();
         fx.WithEnglish();
-        // The first board: a Bun, two Flour Sacks; the first orders want Buns.
+        // The first board: a Bagel, two Wheat Sheaves; the first orders want Bagels.
         fx.Drag(22, 26);
         Assert.Equal("bread_02", fx.Id(26));
         var first = Help(fx);
         Assert.Equal("merge1", first.Code);
-        Assert.DoesNotContain("Flour Sack", first.Text);
+        Assert.DoesNotContain("Wheat Sheaf", first.Text);
         Assert.Contains("Serve", first.Text);
 
         fx.Root.Root.TutorialUI!.OnClickHideTutorial();
@@ -34,7 +34,7 @@ public class BoardFirstStepsTests
         Assert.Equal("bread_03", fx.Id(26));
         var second = Help(fx);
         Assert.Equal("merge2", second.Code);
-        Assert.DoesNotContain("two <color=#ff9800>Buns", second.Text);
+        Assert.DoesNotContain("two <color=#ff9800>Bagels", second.Text);
     }
 
     [Fact]

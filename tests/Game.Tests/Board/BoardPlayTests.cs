@@ -259,6 +259,18 @@ public class ProduceTests
     }
 
     [Fact]
+    public void A_draw_that_gives_nothing_spends_neither_energy_nor_charge()
+    {
+        // No draw tables: the producer's draw finds nothing to give.
+        using var fx = new BoardFixture(root => root.WritePackage("CorvaneProbability", "{}"));
+        fx.Root.Board.m_nTutorialMake = 99;
+        var basket = fx.Cell(31).m_mgItem!;
+        int energy = Player.inst!.Energy.Energy, hp = basket.m_nMakeHP, items = fx.CountsFromCells().Values.Sum();
+        Assert.False(fx.Cell(31).MakeItem());
+        Assert.Equal((energy, hp, items), (Player.inst.Energy.Energy, basket.m_nMakeHP, fx.CountsFromCells().Values.Sum()));
+    }
+
+    [Fact]
     public void Without_energy_an_energy_producer_makes_nothing_and_keeps_its_charge()
     {
         using var fx = new BoardFixture();

@@ -114,6 +114,10 @@ public sealed class EventContentCheckTests : IDisposable
         for (int week = 0; week < 7; week++)
             Assert.Contains(d.CollectEvent2List!.Values, e => (e.xWeek.AsInt == week || e.xWeek2.AsInt == week)
                 && qbDateTime.IsCheckIn(today, e.StartDate!, e.EndDate!) && d.CollectEvent2PassList!.GetPassList(e.xRewardPass.AsString) != null);
+        // Each second-generation row is the one a weekday starts (the first in table order), the fever-time event included.
+        var met = Enumerable.Range(0, 7).Select(week => d.CollectEvent2List!.Values.First(e => e.xWeek.AsInt == week || e.xWeek2.AsInt == week).xEventID.AsString);
+        Assert.Equal(d.CollectEvent2List!.Values.Select(e => e.xEventID.AsString).Order(), met.Distinct().Order());
+        Assert.Contains(CCollectEvent2.ENERGY_EVENT, met);
         // Daily parades for every weekday, banks in series, a season today with its parade, and the dance time.
         for (int week = 0; week < 7; week++)
             Assert.Contains(d.ParadeManager!.GetParadeList().Values, p => p.ID.StartsWith("parade", StringComparison.Ordinal)

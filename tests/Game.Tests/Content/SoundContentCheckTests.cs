@@ -20,14 +20,26 @@ public partial class SoundContentCheckTests
     private static bool Packaged(string name) =>
         File.Exists(qbSoundMng.PackageFile(Path.Combine(SoundsDir, zSoundMng.WithExtension(name))));
 
+    /// <summary>The sounds of the list that are not in the package, as "where: sound not in the package: name".</summary>
+    internal static IEnumerable<string> Missing(IEnumerable<(string Where, string Name)> sounds) =>
+        sounds.Where(s => !Packaged(s.Name)).Select(s => s.Where + ": sound not in the package: " + s.Name).Distinct();
+
     private static void AssertPackaged(IEnumerable<(string Where, string Name)> sounds)
     {
-        var missing = sounds.Where(s => !Packaged(s.Name)).Select(s => s.Where + ": " + s.Name).Distinct().ToList();
-        Assert.True(missing.Count == 0, "sounds not in the package:\n" + string.Join("\n", missing));
+        var missing = Missing(sounds).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     [Fact]
     public void Every_sound_the_tables_name_is_in_the_package()
+    {
+        var sounds = TableSounds();
+        Assert.Contains(sounds, s => s.Item1.StartsWith("dance_timeline", StringComparison.Ordinal));
+        AssertPackaged(sounds);
+    }
+
+    /// <summary>The sounds the tables name: the lobby music, the dance music and cues, the story sounds.</summary>
+    internal static List<(string, string)> TableSounds()
     {
         var sounds = new List<(string, string)> { ("lobby music", Main.CvString("lobbyMusic", "lobby") + ".mp3") };
         foreach (var row in C.Rows("dance_party"))
@@ -39,8 +51,7 @@ public partial class SoundContentCheckTests
             foreach (var row in C.Rows(table))
                 if (row["sound"].AsString is { Length: > 1 } sound)
                     sounds.Add((table + " " + row["id"].AsString, sound.Split(':')[0]));
-        Assert.Contains(sounds, s => s.Item1.StartsWith("dance_timeline", StringComparison.Ordinal));
-        AssertPackaged(sounds);
+        return sounds;
     }
 
     // GameSnd.Play("x" / PlayMusic("x" (not a name built with +), a sound property => "x", a "SND_x" moment, a board effect's own sound.
@@ -49,6 +60,14 @@ public partial class SoundContentCheckTests
 
     [Fact]
     public void Every_sound_named_in_the_game_code_is_in_the_package()
+    {
+        var sounds = CodeSounds();
+        Assert.True(sounds.Count > 50, "the code scan found only " + sounds.Count + " sounds");
+        AssertPackaged(sounds);
+    }
+
+    /// <summary>The sounds the game's code names, with the combo sounds and the opening music it builds by name.</summary>
+    internal static List<(string, string)> CodeSounds()
     {
         string root = SourceRoot();
         var sounds = new List<(string, string)>();
@@ -66,11 +85,10 @@ public partial class SoundContentCheckTests
         }
         for (int n = 1; n <= 12; n++) sounds.Add(("merge combos", "m_combo" + n));
         sounds.Add(("opening", "Music"));
-        Assert.True(sounds.Count > 50, "the code scan found only " + sounds.Count + " sounds");
-        AssertPackaged(sounds);
+        return sounds;
     }
 
-    private static string SourceRoot()
+    internal static string SourceRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return Path.Combine(dir.FullName, "src", "Game");

@@ -117,6 +117,58 @@ public class BankTests
         Assert.True(Card(fx).IsActive());
     }
 
+    [Theory]
+    // the chain's rows as the tables have them: id, weekday, second mark (copy points are reward units × the rate),
+    // what a full bank pays beside its bonus energy
+    [InlineData("pigbank", "bank1:1:180:diamond=180,gold_03=1", "bank2:3:320:diamond=320,gold_04=1",
+        "bank3:5:520:diamond=520,gold_05=1", "bank4:0:800:diamond=800,gold_05=1")]
+    [InlineData("copybank", "copy1:2:100:copy_02=10", "copy2:4:160:copy_02=16", "copy3:6:240:copy_02=24")]
+    public void A_bought_bank_opens_the_next_row_on_its_weekday_and_the_chain_runs_through_every_row(string sTable, params string[] rows)
+    {
+        bool pig = sTable == "pigbank";
+        var edits = rows.SelectMany(r => new[] { "limitLv", "IAPlimitLv" }.Select(c => (sTable, r.Split(':')[0], c, (System.Text.Json.Nodes.JsonNode?)JsonValue.Create(3)))).ToArray();
+        using var fx = new EventFixture(3, root => PackedTables.Use(root, edits), bOnline: true);
+        var d = pig ? EventFixture.P.xPigBank : EventFixture.P.xCopyBank;
+        mgBankCard card = pig ? fx.Merge.m_mgPigBank! : fx.Merge.m_mgCopyBank!;
+        var screen = fx.Screen<uiBankScreen>(pig ? "PigBank" : "CopyBank");
+        int Has(string id) => id == "diamond" ? EventFixture.P.Diamond : EventFixture.P.xQInven.Count(i => i.xID?.AsString == id);
+        void OpenOn(int nStep)
+        {
+            for (int day = 0; day < 15 && !(card.IsActive() && d.GetInt("Step") == nStep); day++)
+            {
+                fx.Advance(TimeSpan.FromDays(1));
+                foreach (var (id, ui) in fx.Root.UIList)
+                    if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+                fx.ReenterBoard();
+            }
+            Assert.True(card.IsActive() && d.GetInt("Step") == nStep, "the bank after " + nStep + " purchases never opened");
+        }
+
+        for (int n = 0; n < rows.Length; n++)
+        {
+            var parts = rows[n].Split(':');
+            OpenOn(n);
+            Assert.Equal(parts[0], card.m_cRow!.ID);
+            Assert.Equal(int.Parse(parts[1]), (int)qbDateTime.Now().DayOfWeek);
+            d.Update(pig ? "Diamond" : "Copy", int.Parse(parts[2]));
+            d.Save();
+            screen.Close();
+            screen.Open();
+            var pays = parts[3].Split(',').Select(G.ParseItem).Append(new ItemNum("energy_03", 1)).ToArray();
+            var before = pays.Select(x => Has(x.sName)).ToArray();
+            screen.OnClickBuy();
+            Assert.Equal(card.m_cRow.xInApp.AsString, PurchaseStore.Request?.Id);
+            PurchaseStore.Confirm();
+            fx.Host.StepSeconds(3);
+            Assert.Equal(n + 1, d.GetInt("Step"));
+            Assert.Equal(pays.Select((x, k) => before[k] + x.nNum), pays.Select(x => Has(x.sName)));
+            Assert.False(card.IsActive());
+        }
+        // Past the last row the chain starts again at row 1, on its weekday.
+        OpenOn(0);
+        Assert.Equal(rows[0].Split(':')[0], card.m_cRow!.ID);
+    }
+
     [Fact]
     public void Buying_a_full_bank_pays_the_mark_once_and_moves_the_chain_on_and_another_products_answer_pays_nothing()
     {

@@ -88,6 +88,27 @@ public class CheckInTests
     }
 
     [Fact]
+    public void The_seventh_day_pays_its_three_rewards_once()
+    {
+        using var fx = new EventFixture(Level, root =>
+        {
+            RootFixture.MainStore.SetInt("ChkIn_Cnt", 6);
+            RootFixture.MainStore.SetString("ChkIn_Date", "2020-01-01");
+        }, bOnline: true);
+        var s = Open(fx);
+        Assert.True(Claimable(s, 6));
+        var day7 = new[] { "gold_04", "diamond_02", "energy_04" };
+        var before = day7.Select(Queued).ToArray();
+        Tap(fx, s.DayBonus[6]);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(7, Player.DB2.GetInt("ChkIn_Cnt", 0));
+        Assert.Equal(before.Select(n => n + 1), day7.Select(Queued));
+        Assert.True(s.DayBonus[6].transform.Find("txtPlus")!.gameObject.activeSelf);
+        Tap(fx, s.DayBonus[6]);
+        Assert.Equal(before.Select(n => n + 1), day7.Select(Queued));
+    }
+
+    [Fact]
     public void A_player_with_the_shared_keys_of_earlier_versions_keeps_both_counts()
     {
         using var fx = new EventFixture(Level, root =>

@@ -90,7 +90,13 @@ public class CollectEventPayTests
         var fx = new EventFixture(2, root =>
         {
             var edits = new List<(string, string, string, JsonNode?)> { ("book", "basket", "tier", JsonValue.Create("1st")) };
-            if (bFever) edits.Add(("collect_event2", "cevt2_market", "id", JsonValue.Create(CCollectEvent2.ENERGY_EVENT)));
+            if (bFever)
+            {
+                // Today is the fever-time event's day, ahead of the row that would start on it.
+                int today = (int)qbDateTime.Now().DayOfWeek;
+                edits.Add(("collect_event2", CCollectEvent2.ENERGY_EVENT, "week", JsonValue.Create(today)));
+                edits.Add(("collect_event2", "cevt2_market", "lv", JsonValue.Create(99)));
+            }
             PackedTables.Use(root, edits.ToArray());
         });
         fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");

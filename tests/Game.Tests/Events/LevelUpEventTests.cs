@@ -182,21 +182,32 @@ public class LevelUpEventTests
         Assert.Equal((int)EventState.None, LevelUpEvent.State);
     }
 
-    [Fact]
-    public void The_level_up_ladder_refuses_rewards_of_levels_not_yet_reached()
+    [Theory]
+    // collect event 1 state, its pass bought → free row 1 paid, paid row 1 paid
+    [InlineData(EventState.Play, false, true, false)]
+    [InlineData(EventState.Play, true, true, true)]
+    [InlineData(EventState.None, true, false, false)]
+    public void The_level_up_ladder_pays_reached_levels_its_paid_slots_only_to_a_buyer_and_nothing_after_the_event(
+        EventState state, bool bBought, bool bFree, bool bPaid)
     {
         using var fx = OnEventBoard();
         var ce = CollectEventKind.First;
         ce.ID.AsString = "cevt_bakery";
+        ce.State.AsInt = (int)state;
         ce.Num.AsInt = ce.PrevNum.AsInt = 12;   // level 1
+        if (bBought) EventFixture.P.InApp_onceBuy(ce.InApp("cevt_bakery"));
         fx.Press(fx.Merge.m_mgQuestLvUpEvent!.gameObject);
         var pass = fx.Screen<uiLevelUpEventPass>("LevelUpEventPass");
         Assert.True(pass.isVisible());
         Assert.Equal("2", pass.LvText!.text);   // counted from 1
+        // The paid slots are drawn open on this ladder, whoever looks at it.
+        Assert.False(pass.m_listRow[0].CashSlot1!.IsLocked());
         fx.Press(pass.m_listRow[2].FreeSlot!.gameObject);
+        fx.Press(pass.m_listRow[0].FreeSlot!.gameObject);
+        fx.Host.StepSeconds(0.5);
         fx.Press(pass.m_listRow[0].CashSlot1!.gameObject);
         fx.Host.StepSeconds(1);
         Assert.False(ce.Free.IsSet(3));
-        Assert.True(ce.Cash1.IsSet(1));   // the paid rewards are open on this ladder
+        Assert.Equal((bFree, bPaid), (ce.Free.IsSet(1), ce.Cash1.IsSet(1)));
     }
 }

@@ -507,6 +507,66 @@ public class SeasonPassTests
     }
 }
 
+/// <summary>The star rows of every pass: the reward panel routes plain "star" to the star counter.</summary>
+[Collection("Global")]
+public class PassStarRewardTests
+{
+    [Theory]
+    [InlineData("checkin", 6, 5)]
+    [InlineData("season1", 4, 3)]
+    [InlineData("checkin30", 6, 3)]
+    public void A_star_row_pays_its_stars_once(string sCode, int nRow, int nStars)
+    {
+        using var fx = new EventFixture(6, _ => Game.Tests.Board.BoardFixture.HoldLevelUpEvent(), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var checkIn30 = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        // Reach the row: the check-in pass counts its days, the dated passes their own.
+        if (sCode == "checkin") Player.DB2.SetInt("ChkInPass_Cnt", nRow);
+        else
+        {
+            var rec = Player.DB2.GetNewDictionary("SPass_" + sCode);
+            rec.Update("ChkIn_Cnt", nRow);
+            rec.Update("ChkIn_Date", qbDateTime.Today());
+        }
+        int stars = EventFixture.P.Star;
+        void Claim()
+        {
+            switch (sCode)
+            {
+                case "checkin":
+                    checkIn30.hide();
+                    var centre = fx.Screen<uiPassCenter>("PassCenter");
+                    if (!centre.isVisible()) PassCentreTests.Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
+                    fx.Host.StepSeconds(1);
+                    PassCentreTests.Tap(fx, centre.TopMenuList!.Find("checkin")!.gameObject);
+                    Tap(PassCentreTests.Row(centre.CheckInPass!, nRow).EnableFree!);
+                    break;
+                case "season1":
+                    checkIn30.hide();
+                    var season = fx.Screen<ui_SeasonPass>("SeasonPass_season1");
+                    if (!season.isVisible()) PassCentreTests.Tap(fx, lobby.transform.Find("RightMenu/SeasonPass_season1")!.gameObject);
+                    Tap(PassCentreTests.Row(season.Pass!, nRow).EnableFree!);
+                    break;
+                default:
+                    if (!checkIn30.isVisible()) PassCentreTests.Tap(fx, lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject);
+                    checkIn30.m_uiPage!.Refresh();
+                    Tap(checkIn30.m_uiPage.m_listDay[nRow - 1].gameObject);
+                    break;
+            }
+        }
+        void Tap(GameObject target)
+        {
+            PassCentreTests.Tap(fx, target);
+            fx.Host.StepSeconds(3);
+        }
+        Claim();
+        Assert.True(EventFixture.P.PassReward_IsSet(sCode, nRow));
+        Assert.Equal(stars + nStars, EventFixture.P.Star);
+        Claim();
+        Assert.Equal(stars + nStars, EventFixture.P.Star);
+    }
+}
+
 /// <summary>The check-in of the running event-merge season, reached from its lobby button.</summary>
 [Collection("Global")]
 public class EventCheckInTests

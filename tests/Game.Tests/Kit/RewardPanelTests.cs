@@ -34,11 +34,11 @@ public sealed class RewardPanelTests : IDisposable
     [InlineData("booster7", 1, "", false)]
     [InlineData("pack_getall", 1, "queue:pack_getall", false)]    // an id with "_" goes to the inventory first
     [InlineData("getall", 1, "", false)]
-    [InlineData("star", 5, "", true)]
+    [InlineData("star", 5, "star+5", false)]
     [InlineData("ruby", 0, "", true)]
     public void Add_routes_by_the_first_matching_test_on_the_id(string id, int n, string expected, bool logged)
     {
-        int d = P.Diamond, g = P.Gold, e = P.Energy.Energy, ev = P.EventEnergy.Energy;
+        int d = P.Diamond, g = P.Gold, e = P.Energy.Energy, ev = P.EventEnergy.Energy, s = P.Star;
         using var log = Log.Capture();
 
         Bar.Panel.Add(id, n, _hud.From);
@@ -48,6 +48,7 @@ public sealed class RewardPanelTests : IDisposable
         if (P.Diamond != d) changes.Add("diamond+" + (P.Diamond - d));
         if (P.Gold != g) changes.Add("gold+" + (P.Gold - g));
         if (P.Energy.Energy != e) changes.Add("energy+" + (P.Energy.Energy - e));
+        if (P.Star != s) changes.Add("star+" + (P.Star - s));
         if (P.xQInven.Count > 0) changes.Add("queue:" + Queue());
         Assert.Equal(expected, string.Join(";", changes));
         Assert.Equal(logged, log.Contains("NoItem"));

@@ -68,6 +68,25 @@ public class LabelTests : IDisposable
     }
 
     [Fact]
+    public void A_keyed_label_given_its_own_name_keeps_it_and_still_follows_the_language()
+    {
+        var mng = StartTwoLanguages();
+        GameObject screen;
+        using (BuildScope.Begin())
+        {
+            screen = Brightvale.Ui.Canvas(
+                Brightvale.Ui.Label("TITLE", "", Place.Box(0, 0, 200, 40), 24, Color.White, name: "txtTitle"),
+                Brightvale.Ui.Label("OK", "", Place.Box(0, 40, 200, 80), 24, Color.White),
+                Brightvale.Ui.Label(null, "plain", Place.Box(0, 80, 200, 120), 24, Color.White));
+        }
+        _fx.Host.StepFrames(2);
+        string Shown(string path) => screen.transform.Find(path)!.GetComponent<Text>()!.text;
+        Assert.Equal(("Welcome", "OK", "plain"), (Shown("txtTitle"), Shown("#OK"), Shown("label")));
+        mng.SetLanguage("Korean");
+        Assert.Equal(("환영합니다", "확인", "plain"), (Shown("txtTitle"), Shown("#OK"), Shown("label")));
+    }
+
+    [Fact]
     public void A_destroyed_binder_stops_listening_and_the_rich_text_list_uses_names_or_ids()
     {
         var mng = StartTwoLanguages();

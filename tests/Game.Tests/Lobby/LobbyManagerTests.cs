@@ -31,6 +31,33 @@ public class LobbyManagerTests
         Assert.Equal((free ? 0 : 1, cost), (RootFixture.MainStore.GetInt("Manager_add", 0), RootFixture.MainStore.GetInt("Manager_sum", 0)));
     }
 
+    [Theory]
+    // floor, decorations bought on it, its step: floor 1 offers its manager once the hire button shows, later floors on arrival
+    [InlineData(1, 14, 5)]
+    [InlineData(3, 0, 1)]
+    public void A_floors_opening_story_opens_the_hire_popup_by_itself(int nFloor, int nExp, int nStep)
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            RootFixture.MainStore.SetInt("ShopLv_floor", nFloor);
+            RootFixture.MainStore.SetInt("ShopLv_exp", nExp);
+            RootFixture.MainStore.SetInt("ShopLv_step", nStep);
+            RootFixture.MainStore.SetString("Tut_Story", "merge0-x=0;merge0=0;quest_make1-1-2=0;");
+        });
+        var story = fx.Game.Root.Root.GetUI<uiStory>("Story")!;
+        // The town lays the floor out (the fixture set aside what opened on the way in).
+        Assert.False(fx.Game.Root.Root.IsCloseStory($"deco_ok{nFloor}-{nExp}"));
+        fx.Lobby.CheckReadyBuy();
+        Assert.True(fx.Host.RunUntil(() => story.isVisible(), 5));
+        Assert.Equal($"deco_ok{nFloor}-{nExp}", story.m_sStory);
+        fx.Game.Root.TapThroughStories();
+        var popup = Employ(fx);
+        Assert.True(popup.isVisible());
+        Assert.Equal("f" + nFloor, popup.m_sFloor);
+        // The manager has greeted the player over the popup.
+        Assert.True(fx.Game.Root.Root.IsCloseStory($"manager{nFloor}-1"));
+    }
+
     [Fact]
     public void A_hired_manager_is_not_hired_again_and_an_unopened_floor_cannot_hire()
     {

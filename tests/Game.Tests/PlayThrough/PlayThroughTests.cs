@@ -72,6 +72,8 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
+        // The opening and the board's first entry find every story they ask for.
+        Assert.False(log.Contains("is not in the story table"), string.Join("\n", log.Lines.Select(l => l.Message).Where(m => m.Contains("story", StringComparison.Ordinal))));
         var p = Player.inst!;
         int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0), startEnergy = Main.CvIntCfg("StartEnergy", 0);
 

@@ -85,14 +85,14 @@ public sealed class OptionScreenTests : IDisposable
     public void Picking_korean_relabels_the_open_options_screen_and_checks_that_button()
     {
         OpenOptions();
-        Assert.Equal("Options", _fx.LabelText("PopupCanvas/Option/Box/Title/#OPTION_TITLE"));
+        Assert.Equal("Options", _fx.LabelText("PopupCanvas/Option/Box/Title/TitleText"));
         _fx.Tap("PopupCanvas/Option/Box/LanguageButton");
         var picker = _fx.Screen<uiLanguage>("Language");
         Assert.True(picker.isVisible());
 
         _fx.Tap("PopupCanvas/Language/Box/LanguageList/Korean");
         Assert.Equal("Korean", qbLangMng.inst!.GetCurrentLanguage());
-        Assert.Equal("설정", _fx.LabelText("PopupCanvas/Option/Box/Title/#OPTION_TITLE"));
+        Assert.Equal("설정", _fx.LabelText("PopupCanvas/Option/Box/Title/TitleText"));
         Assert.True(_fx.Host.FindAny("PopupCanvas/Language/Box/LanguageList/Korean/imgCheck")!.activeSelf);
         Assert.False(_fx.Host.FindAny("PopupCanvas/Language/Box/LanguageList/English/imgCheck")!.activeSelf);
         Assert.False(picker.arrBtnLanguage["Korean"].GetComponent<Button>()!.interactable);

@@ -1,6 +1,7 @@
 using Brightvale;
 using Engine;
 using Game.Tests.Startup;
+using TestSupport;
 
 namespace Game.Tests.Shop;
 
@@ -153,6 +154,46 @@ public class OfferWallTests
         again.Host.StepSeconds(2);
         Assert.Equal(diamonds + 30, again.Player.Diamond);
     }
+
+    [Fact]
+    public void The_partner_web_shop_is_reached_from_its_button_on_the_free_charge_screen_where_it_is_offered()
+    {
+        var savedRegion = ShopInAuthManager.DeviceRegion;
+        var opened = new List<string>();
+        using var server = new TestSupport.LoopbackHttpServer();
+        server.Handle("/get-signature", _ => TestSupport.LoopbackResponse.Json("""{"ts":"1","msg":"ok","dynamicSecret":"SECRET-1"}"""));
+        long expires = new DateTimeOffset(WallClock.UtcNow.AddHours(2)).ToUnixTimeMilliseconds();
+        server.Handle("/auth/code/web", _ => TestSupport.LoopbackResponse.Json(
+            "{\"responseType\":\"SUCCESS\",\"data\":{\"webAuthCode\":\"WAC-9\",\"expiresAt\":" + expires + "}}"));
+        try
+        {
+            ShopInAuthManager.DeviceRegion = () => "KR";
+            using var fx = new ShopFixture();
+            UrlOpener.Launcher = psi => { opened.Add(psi.ArgumentList[0]); return true; };
+            var w = Open(fx);
+            var shop = w.ShopInAuthManager!;
+            // This build names no partner: no entry, and the diamond shop counts no web shop.
+            Assert.False(shop.gameObject.activeSelf);
+
+            shop.clientId = "bv-client";
+            shop.signatureUrl = server.Url("get-signature?userId=");
+            shop.webAuthCodeUrl = server.Url("auth/code/web");
+            shop.webRequestUrl = shop.testBuyUrl = "https://shop.example/auth?wac=";
+            shop.checkOrderUrl = server.Url("orders");
+            shop.gameObject.SetActive(true);
+            fx.Host.StepFrame();
+            Assert.True(shop.gameObject.activeInHierarchy);
+            fx.Tap(fx.Find(shop.gameObject, "webshop/Go"));
+            Assert.True(fx.Host.PumpUntil(() => opened.Count > 0, 5), string.Join(",", server.Requests.Select(r => r.Path)));
+            Assert.Equal("https://shop.example/auth?wac=WAC-9", opened[0]);
+        }
+        finally
+        {
+            ShopInAuthManager.DeviceRegion = savedRegion;
+            UrlOpener.Reset();
+        }
+    }
+
 }
 
 /// <summary>The free-charge screen's wall names in the player's language.</summary>

@@ -127,6 +127,34 @@ public sealed class WebStoreScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_paid_before_and_listed_again_is_finished_again_and_never_paid_twice()
+    {
+        var packA = _fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A");
+        var s = List(packA + "||");
+        int diamonds = _fx.Player.Diamond;
+        _fake.Answers["Consume"] = "result=ConsumeOK&items=" + Uri.EscapeDataString(_fake.Scramble("diamond:10"));
+        s.OnClickTidewellItem();
+        Assert.True(Pump(() => _fake.Actions.Contains("Finish")));
+        _fx.Host.StepSeconds(2.5);
+        Assert.Equal(diamonds + 10, _fx.Player.Diamond);
+        Assert.False(s.isVisible());
+
+        // The finish report was lost: the service lists the purchase again, beside a new one. The paid one is
+        // finished again unseen, the new one is shown, and a repeated answer for the paid one pays nothing either.
+        _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(packA + "||"
+            + _fake.Record("12", "ord-2", "pack_b", "990", "gold:100", "1", "Pack B") + "||");
+        qbTidewellPurchasedState? state = null;
+        _client.Init("u1", 7, "XID1", st => state = st);
+        Assert.True(Pump(() => state != null));
+        _fx.Root.Root.OpenUI("TidewellPurchasedList", false);
+        Assert.True(s.isVisible());
+        Assert.Equal("Pack B", s.SKUText!.text);
+        Assert.True(Pump(() => _fake.Actions.Count(a => a == "Finish") == 2));
+        Assert.Equal(diamonds + 10, _fx.Player.Diamond);
+        Assert.Equal(1, _fx.Player.xTidewave.GetInt("Cnt"));
+    }
+
+    [Fact]
     public void The_back_key_leaves_the_screen_open()
     {
         var s = List(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A") + "||");

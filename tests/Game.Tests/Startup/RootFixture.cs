@@ -65,6 +65,28 @@ public sealed class RootFixture : IDisposable
     {
         foreach (var name in new[] { "CorvaneArray", "CorvaneProbability", "Corvane", "CorvaneUConfig" })
             _fx.WritePackage(name, ReadPackaged(name));
+        m_bDefaultContent = true;
+    }
+
+    private bool m_bDefaultContent;
+
+    /// <summary>
+    /// The default content's opening dialogues on the board (its first entry, the lead-ins of the first tutorial
+    /// steps, the first order's, the storage's) and each floor's opening story, which opens the hire
+    /// popup, would stand over the screens under test: the game starts with them seen, as for a player past them,
+    /// unless the test stored its own "Tut_Story".
+    /// </summary>
+    private static void HoldOpeningStories()
+    {
+        if (MainStore.HasKey("Tut_Story")) return;
+        var seen = new List<string>
+        {
+            "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x", "quest_make1-1-2", "quest_ok1-1-2-x", "quest_ok1-1-2",
+            "tutorial_donut", "dialogue_inventory", "deco_ok1-14", "manager1-1",
+        };
+        for (int f = 2; f <= 30; f++) seen.Add("deco_ok" + f + "-0");
+        for (int f = 9; f <= 30; f++) seen.Add("manager" + f + "-1");
+        MainStore.SetString("Tut_Story", string.Concat(seen.Select(s => s + "=0;")));
     }
 
     /// <summary>Replaces one package document (before <see cref="Start"/>).</summary>
@@ -87,6 +109,7 @@ public sealed class RootFixture : IDisposable
     public Main Start()
     {
         HoldWeeklyCheckIn();
+        if (m_bDefaultContent) HoldOpeningStories();
         _fx.Start();
         Lang = new GameObject("LangMng").AddComponent<qbLangMng>();
         foreach (var (k, v) in _texts) Lang.m_dicEnglish[k] = v;

@@ -146,10 +146,10 @@ public class SoundTests : IDisposable
     [InlineData("event_levelup", 0.5, 2.0)]
     [InlineData("cheer", 0.5, 2.0)]
     [InlineData("m_combo12", 0.1, 1.0)]
-    [InlineData("Music", 4, 12)]
-    [InlineData("lobby", 4, 12)]
-    [InlineData("dance_free", 4, 12)]
-    [InlineData("dance_party", 4, 12)]
+    [InlineData("Music", 60, 120)]
+    [InlineData("lobby", 60, 120)]
+    [InlineData("dance_free", 60, 120)]
+    [InlineData("dance_party", 60, 120)]
     public void The_packaged_sounds_are_short_soft_and_never_clip(string name, double minSeconds, double maxSeconds)
     {
         string path = qbSoundMng.ResourcePath("Sounds", name);
