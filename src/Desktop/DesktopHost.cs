@@ -101,6 +101,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        _xEdges?.Dispose();
         _loop.Quit();
         return 0;
     }
@@ -198,7 +199,10 @@ public sealed class DesktopHost : IDisposable
         var input = _loop.Input;
         input.PointerX = (m.X - offset.X) / scale;
         input.PointerY = (m.Y - offset.Y) / scale;
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadPointerButton(input);
+        // One wheel notch moves a scroll view as far as the engine's wheel step; turning it towards the user
+        // (negative) moves the list's later rows into view, as dragging it upwards does.
+        input.ScrollDelta += Raylib.GetMouseWheelMove();
         input.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         // The key queue keeps a press that was released before this frame (a quick tap); the key state alone loses it.
         bool back = false, enter = false, erase = false, delete = false;
@@ -222,6 +226,45 @@ public sealed class DesktopHost : IDisposable
         if (erase || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Type('\b');
         if (delete || Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.Type('\u007f');
         if (enter) input.Type('\n');
+    }
+
+    // The X server's reports of the left button, where they can be read: they keep a click whose press and release
+    // fall inside one frame, which the window library's once-a-frame state loses.
+    private X11PointerEdges? _xEdges;
+    private bool _xStarted, _xHeld;
+
+    // The button's edges go to the engine's queue, so a press and a release are both delivered in order even when
+    // they are seen in the same frame.
+    private void ReadPointerButton(InputState input)
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_xStarted)
+        {
+            _xStarted = true;
+            _xEdges = X11PointerEdges.TryStart();
+        }
+        if (_xEdges == null)
+        {
+            if (pressed) input.QueuePointer(true);
+            if (released) input.QueuePointer(false);
+            if (pressed && released && down) input.QueuePointer(true);
+            input.PointerDown = down;
+            return;
+        }
+        bool sawPress = false, sawRelease = false;
+        while (_xEdges.TryTake(out bool edge))
+        {
+            if (edge == _xHeld || (edge && !Raylib.IsCursorOnScreen())) continue;
+            _xHeld = edge;
+            input.QueuePointer(edge);
+            if (edge) sawPress = true;
+            else sawRelease = true;
+        }
+        // An edge the window library saw before the X reader passed it on is taken from the library; the reader's
+        // copy of it is then skipped as a repeat of the state.
+        if (released && _xHeld && !sawRelease) { _xHeld = false; input.QueuePointer(false); }
+        else if (pressed && !_xHeld && !sawPress) { _xHeld = true; input.QueuePointer(true); }
     }
 
     private bool _focused = true, _minimised;

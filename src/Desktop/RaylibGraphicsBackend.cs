@@ -322,7 +322,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             flipV = h.IsTarget; // frame buffers hold their bottom row first
         }
         int effect = Math.Clamp((int)q.Effect, 0, RaylibShaders.EffectCount - 1);
-        int variant = _shadersOk ? ShaderFor(RaylibShaders.Variant(effect, _curUseMask == 1, _curMaskWrite == 1, q.Blend == BlendMode.Multiply)) : 0;
+        // Inside a mask, a quad drawn outside it tests the mask the other way round.
+        int variant = _shadersOk ? ShaderFor(RaylibShaders.Variant(effect, _curUseMask == 1, _curMaskWrite == 1, q.Blend == BlendMode.Multiply,
+            _curUseMask == 1 && q.OutsideMask)) : 0;
         bool paramMatters = variant % RaylibShaders.EffectCount is 3 or 4;
         if (variant != _curShader || q.Blend != _curBlend || (paramMatters && q.EffectParam != _curParam))
         {

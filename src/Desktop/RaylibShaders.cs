@@ -78,7 +78,9 @@ internal static class RaylibShaders
         #if MASK_WRITE
             c = vec4(1.0, 1.0, 1.0, t.a);
         #endif
-        #if USE_MASK
+        #if USE_MASK && OUTSIDE_MASK
+            c.a *= 1.0 - texture(maskTex, gl_FragCoord.xy / maskSize).a;
+        #elif USE_MASK
             c.a *= texture(maskTex, gl_FragCoord.xy / maskSize).a;
         #endif
         #if MULTIPLY
@@ -90,15 +92,15 @@ internal static class RaylibShaders
 
     /// <summary>The effects the shaders know (<see cref="Engine.ShaderEffect"/> 0 to 4).</summary>
     public const int EffectCount = 5;
-    /// <summary>Variants: an effect, and whether the quad reads the mask, writes it, or multiplies.</summary>
-    public const int VariantCount = EffectCount * 8;
+    /// <summary>Variants: an effect, and whether the quad reads the mask, writes it, multiplies, or shows outside the mask.</summary>
+    public const int VariantCount = EffectCount * 16;
 
-    public static int Variant(int effect, bool useMask, bool maskWrite, bool multiply) =>
-        effect + EffectCount * ((useMask ? 1 : 0) | (maskWrite ? 2 : 0) | (multiply ? 4 : 0));
+    public static int Variant(int effect, bool useMask, bool maskWrite, bool multiply, bool outsideMask = false) =>
+        effect + EffectCount * ((useMask ? 1 : 0) | (maskWrite ? 2 : 0) | (multiply ? 4 : 0) | (outsideMask ? 8 : 0));
 
     public static string Fragment(int variant)
     {
         int effect = variant % EffectCount, flags = variant / EffectCount;
-        return FragmentTemplate.Replace("#version 330", $"#version 330\n#define EFFECT {effect}\n#define USE_MASK {flags & 1}\n#define MASK_WRITE {(flags >> 1) & 1}\n#define MULTIPLY {(flags >> 2) & 1}");
+        return FragmentTemplate.Replace("#version 330", $"#version 330\n#define EFFECT {effect}\n#define USE_MASK {flags & 1}\n#define MASK_WRITE {(flags >> 1) & 1}\n#define MULTIPLY {(flags >> 2) & 1}\n#define OUTSIDE_MASK {(flags >> 3) & 1}");
     }
 }

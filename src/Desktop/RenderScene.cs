@@ -19,6 +19,9 @@ public static class RenderScene
     public static readonly (float X0, float Y0, float X1, float Y1) Circle = (460, 620, 660, 820);
     public static readonly (float X0, float Y0, float X1, float Y1) Strip = (40, 920, 680, 1060);
     public static readonly (float X0, float Y0, float X1, float Y1) Capture = (500, 935, 660, 1045);
+    /// <summary>The colour of the image drawn only outside the nested mask.</summary>
+    public static readonly Color RingColor = Color.FromBytes(220, 60, 200);
+
     /// <summary>The nested mask, relative to <see cref="Circle"/>'s top-left: it reaches past the circle.</summary>
     public static readonly (float X0, float Y0, float X1, float Y1) NestedMask = (120, 120, 220, 220);
     public static readonly Color BadgeColor = Color.FromBytes(40, 170, 90);
@@ -94,6 +97,9 @@ public static class RenderScene
         var inner = Box(circle.transform, "badge", NestedMask);
         inner.AddComponent<Image>(i => i.color = Color.White);
         inner.AddComponent<Mask>(m => m.showMaskGraphic = false);
+        // An image drawn only outside the square: a corner of it peeks out at the square's top-left.
+        var ring = Box(inner.transform, "outside ring", (-15, -15, 50, 50));
+        ring.AddComponent<Brightvale.zOutSideMask>(i => i.color = RingColor);
         var badge = Box(inner.transform, "badge fill", (-20, -20, 120, 120));
         badge.AddComponent<Image>(i => i.color = BadgeColor);
 

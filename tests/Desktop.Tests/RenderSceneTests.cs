@@ -61,6 +61,11 @@ public class RenderSceneTests
         Assert.True(IsBadge(png[(int)c.X0 + 150, (int)c.Y0 + 150]), $"badge inside both {png[(int)c.X0 + 150, (int)c.Y0 + 150]}");
         Assert.True(IsBack(png[(int)c.X0 + 190, (int)c.Y0 + 190]), $"badge outside the circle {png[(int)c.X0 + 190, (int)c.Y0 + 190]}");
         Assert.False(IsBadge(png[(int)c.X0 + 110, (int)c.Y0 + 110]), "badge outside its square");
+        // An image drawn outside the square mask shows just outside it, and not inside it.
+        var rc = RenderScene.RingColor;
+        bool IsRing((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - rc.r * 255) < 8 && Math.Abs(p.G - rc.g * 255) < 8 && Math.Abs(p.B - rc.b * 255) < 8;
+        Assert.True(IsRing(png[(int)c.X0 + 110, (int)c.Y0 + 110]), $"outside image beside the square {png[(int)c.X0 + 110, (int)c.Y0 + 110]}");
+        Assert.False(IsRing(png[(int)c.X0 + 130, (int)c.Y0 + 130]), "outside image inside the square");
 
         // Additive glow: brighter than the same dark strip away from it.
         var s = RenderScene.Strip;

@@ -31,6 +31,8 @@ public struct DrawItem
     public ShaderEffect Effect;
     public Vector4 EffectParam;
     public bool ShowMaskGraphic;
+    /// <summary>Inside a mask, the quad shows only where the mask does not (outside the mask's shape).</summary>
+    public bool OutsideMask;
 }
 
 /// <summary>

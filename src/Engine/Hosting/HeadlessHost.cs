@@ -109,6 +109,23 @@ public sealed class HeadlessHost : IDisposable
 
     public void Tap(Vector2 screenPoint) => Tap(screenPoint.X, screenPoint.Y);
 
+    /// <summary>Presses and releases at a point inside one frame, as a quick click during a slow frame arrives.</summary>
+    public void TapWithinFrame(float x, float y)
+    {
+        Input.PointerX = x; Input.PointerY = y;
+        Input.QueuePointer(true);
+        Input.QueuePointer(false);
+        StepFrame();
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> over a point for one frame (positive: away from the user).</summary>
+    public void Wheel(float x, float y, float notches)
+    {
+        Input.PointerX = x; Input.PointerY = y;
+        Input.ScrollDelta += notches;
+        StepFrame();
+    }
+
     /// <summary>Clicks the secondary (right) button at a point: pressed for one frame, released the next.</summary>
     public void RightClick(float x, float y)
     {

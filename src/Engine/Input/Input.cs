@@ -41,10 +41,7 @@ public static class Input
     internal static void BeginFrame(InputState s)
     {
         pointerPosition = new Vector2(s.PointerX, s.PointerY);
-        pointerHeld = s.PointerDown;
-        pointerDown = pointerHeld && !_wasHeld;
-        pointerUp = !pointerHeld && _wasHeld;
-        _wasHeld = pointerHeld;
+        TakePointerEdges(s);
         secondaryDown = s.SecondaryDown && !secondaryHeld;
         secondaryHeld = s.SecondaryDown;
         backKeyDown = s.BackPressed;
@@ -53,6 +50,35 @@ public static class Input
         s.ScrollDelta = 0;
         inputString = s.Typed.Length == 0 ? "" : s.Typed.ToString();
         s.Typed.Clear();
+    }
+
+    // A frame takes at most one press and one release: a press together with the release queued right after it
+    // (the tap that fell inside one frame), or a lone edge. Later edges wait for the next frame, so two quick
+    // taps are two taps. With nothing queued the host's button state is compared with the last frame's.
+    private static void TakePointerEdges(InputState s)
+    {
+        var edges = s.PointerEdges;
+        while (edges.Count > 0 && edges.Peek() == _wasHeld) edges.Dequeue();
+        if (edges.Count == 0)
+        {
+            pointerHeld = s.PointerDown;
+            pointerDown = pointerHeld && !_wasHeld;
+            pointerUp = !pointerHeld && _wasHeld;
+        }
+        else if (edges.Dequeue())
+        {
+            pointerDown = true;
+            pointerUp = edges.Count > 0 && !edges.Peek();
+            if (pointerUp) edges.Dequeue();
+            pointerHeld = !pointerUp;
+        }
+        else
+        {
+            pointerDown = false;
+            pointerUp = true;
+            pointerHeld = false;
+        }
+        _wasHeld = pointerHeld;
     }
 
     internal static void Reset()

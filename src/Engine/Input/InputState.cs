@@ -20,6 +20,19 @@ public sealed class InputState
     public float ScrollDelta { get; set; }
 
     internal readonly StringBuilder Typed = new();
+    internal readonly Queue<bool> PointerEdges = new();
+
+    /// <summary>
+    /// Queues a press (true) or release (false) of the pointer button as the host saw it, oldest first, and keeps
+    /// <see cref="PointerDown"/> in step. Each frame takes the queued edges in order, a press with the release
+    /// right after it together, so a press and release that both fall inside one frame still reach the game as a
+    /// tap instead of being lost to a sample of the button state.
+    /// </summary>
+    public void QueuePointer(bool down)
+    {
+        PointerEdges.Enqueue(down);
+        PointerDown = down;
+    }
 
     /// <summary>Appends typed characters (Unicode) for the coming frame.</summary>
     public void Type(string text) => Typed.Append(text);

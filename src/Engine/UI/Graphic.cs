@@ -34,7 +34,7 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
 
     /// <summary>The material (blend and effect); null draws with <see cref="UIMaterial.Default"/>.</summary>
     public UIMaterial? material { get => _material; set => _material = value; }
-    public UIMaterial materialForRendering => _material ?? UIMaterial.Default;
+    public virtual UIMaterial materialForRendering => _material ?? UIMaterial.Default;
 
     public RectTransform rectTransform => gameObject.EnsureRectTransform();
 
@@ -169,6 +169,7 @@ public abstract class Graphic : Behaviour, IRaycastTarget, IColorTarget
             d.Effect = mat.effect;
             d.EffectParam = mat.effectParam;
             d.ShowMaskGraphic = asMask && showMask;
+            d.OutsideMask = mat.outsideMask;
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class UIMaterial
     public BlendMode blend { get; set; }
     public ShaderEffect effect { get; set; }
     public Vector4 effectParam { get; set; }
+    /// <summary>Drawn only where the enclosing mask does not cover (the stencil test "not equal").</summary>
+    public bool outsideMask { get; set; }
 
     /// <summary>Plain alpha blending.</summary>
     public static UIMaterial Default { get; } = new("Default");

@@ -43,6 +43,62 @@ public static partial class BoardScreen
         board.m_mgDailyQuest = card;
     }
 
+    /// <summary>
+    /// The older daily order card: the wanted item with its tick and hand-in button, the count and its gauge, the
+    /// time left today and the day's reward. Hidden until something starts it.
+    /// </summary>
+    private static void DailyOrderCard(uiMerge board)
+    {
+        var card = new mgQuestDaily { m_uiMerge = board };
+        var face = Image("order_card", sliced: true, raycast: true);
+        var go = new GameObject("QuestDaily", ui: true)
+        {
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128, 106)),
+            face,
+            Label(null, "", Place.Box(4, 2, 124, 20), 15, Palette.Soft, oneLine: true, name: "TimeText").Out(out Text time),
+            new GameObject("ItemImage", ui: true) { Place.Box(8, 20, 62, 74), Image("white", preserveAspect: true, raycast: true).Out(out var item) },
+            new GameObject("CheckImage", ui: true) { Place.Box(40, 52, 62, 74), Image("check_mark", preserveAspect: true) }.Out(out var check),
+            new GameObject("RewardGroup", ui: true)
+            {
+                Place.Box(70, 22, 120, 72), Image("list_row", sliced: true),
+                new GameObject("RewardItemImage", ui: true) { Place.Inset(4, 4, 4, 4), Image("white", preserveAspect: true).Out(out var reward) },
+            }.Out(out var rewardGroup),
+            new GameObject("RemainBack", ui: true)
+            {
+                Place.Box(8, 80, 63, 100), Image("gauge_frame", sliced: true),
+                new GameObject("RemainGauge", ui: true)
+                {
+                    new Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 20)), Image("gauge_fill", sliced: true),
+                }.Out(out var gauge),
+            },
+            Label(null, "0/5", Place.Box(64, 78, 124, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "RemainNumText").Out(out Text remain),
+            Button("CompleteButton", Place.Box(70, 20, 124, 74), "", sprite: "button", size: 18, onClick: card.OnClickCompleteItem).Out(out var complete),
+            new QuestSmoothMove(),
+            card,
+        };
+        TapArea(item, card.OnClickItemInfo).Out(out var info);
+        item.gameObject.AddComponent(info);
+        complete.Add(new GameObject("Icon", ui: true) { Place.Inset(8, 8, 8, 8), Image("check_mark", preserveAspect: true) });
+        card.ItemImage = item;
+        card.CheckImage = check;
+        card.TimeText = time;
+        card.RemainNumText = remain;
+        card.RemainGauge = gauge.rectTransform;
+        card.CompleteButton = complete;
+        card.RewardGroup = rewardGroup;
+        card.RewardItemImage = reward;
+        check.SetActive(false);
+        complete.SetActive(false);
+        go.transform.localScale = Vector3.Zero;
+        if (board.QuestList != null)
+        {
+            go.transform.SetParent(board.QuestList, false);
+            go.transform.SetSiblingIndex(Math.Min(1, board.QuestList.childCount - 1));
+        }
+        go.SetActive(false);
+        board.m_mgQuestDaily = card;
+    }
+
     /// <summary>The daily-challenge screen: title, claimed gauge with the set reward, the mission rows and close.</summary>
     public static GameObject DailyChallengeScreen(uiDailyChallenge screen)
     {

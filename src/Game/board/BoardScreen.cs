@@ -75,6 +75,7 @@ public static partial class BoardScreen
         BoardOrderStrip.Build(board, screen);
         TipParts(board, screen);
         DailyQuestCard(board);
+        DailyOrderCard(board);
         ContestCards(board);
         BoardActionReward.Build(board, screen);
         MaxLevelCard(board, screen);

@@ -45,7 +45,7 @@ public class mgQuestReward : Behaviour
     }
 
     /// <summary>The box is for the main board only, once the player is past the first tutorial step.</summary>
-    private bool IsShown()
+    public bool IsShown()
     {
         if (m_uiMerge == null || !m_uiMerge.IsMainBoard()) return false;
         return (Player.inst?.GetLevel() ?? 0) > 0 || Main.inst?.IsClearTutorialMask(TutorialMask.Collection) == true;
@@ -179,7 +179,8 @@ public class mgQuestReward : Behaviour
         {
             Log.Warning("reward box: dropped the queued entry \"" + top + "\", which is no item");
             queue.Pop();
-            if (queue.Count == 0) { RefreshItem(-1); Hide(); return false; }
+            Notify(queue);
+            if (queue.Count == 0) { Hide(); return false; }
             top = queue.GetItem();
         }
         var from = board.CanvasToBoard(new Vector2(transform.position.X, transform.position.Y));
@@ -198,7 +199,7 @@ public class mgQuestReward : Behaviour
         cell.SelectItem(false, false);
         // The item left the queue and stands on the board: both are written together.
         board.OnChangeBoardSlot(true);
-        RefreshItem(-1);
+        Notify(queue);
         if (queue.Count == 0) Hide();
         else
         {
@@ -207,6 +208,13 @@ public class mgQuestReward : Behaviour
                 .OnComplete(() => transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack, 3.5f));
         }
         return true;
+    }
+
+    // Every view of the queue (this box and the top bar's chest badge) follows the queue's change notice.
+    private void Notify(qbEncryptItemList queue)
+    {
+        if (m_cBound != queue) RefreshItem(-1);
+        queue.Invoke();
     }
 
     private void Hide()

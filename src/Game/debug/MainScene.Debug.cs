@@ -53,8 +53,15 @@ public static partial class MainScene
         parts.OnRoot.Add(root => root.TestModeObject = testObject);
     }
 
+    /// <summary>The screens that nothing in the default game opens: the test panel's screen list.</summary>
+    public static readonly (string Id, string Caption)[] DormantScreens =
+    [
+        ("Share3", "초대 (선택형)"), ("Share2", "초대 (게이지형)"), ("Like", "좋아요"),
+        ("AllCollection", "도감 (구형)"),
+    ];
+
     /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>
-    public static readonly Vector4 TestItemButtonBox = new(6, 186, 98, 228);
+    public static readonly Vector4 TestItemButtonBox = new(6, 198, 98, 238);
 
     private static readonly Color Cyan = new(0, 1, 1, 1);
 
@@ -86,6 +93,7 @@ public static partial class MainScene
                 }.Out(out var refresh),
             },
             new zFrameChecker { style = frameText },
+            new qbSwitchStore(),
             new SkeletonSkinFinder(),
             new uiFps { mFpsText = fpsText },
             button,
@@ -244,7 +252,12 @@ public static partial class MainScene
         content.Add(SmallButton("IAPTest", "결제", 450, iapTop, p.OnClickIAPTest, "button_red", 190));
         content.Add(Caption("도구", Next(44)));
         content.Add(ButtonRow("Tools", Next(84),
-            ("아이템", () => { p.Close(); palette.Open(); }), ("구 패널", () => { p.Close(); old.show(); })));
+            ("아이템", () => { p.Close(); palette.Open(); }), ("구 패널", () => { p.Close(); old.show(); }), ("일일 주문", p.OnClickDailyOrder)));
+        // Screens nothing in the default game opens, one button each.
+        content.Add(Caption("화면", Next(44)));
+        for (int i = 0; i < DormantScreens.Length; i += 3)
+            content.Add(ButtonRow("Screens" + i / 3, Next(84), DormantScreens.Skip(i).Take(3)
+                .Select(e => (e.Caption, (Action)(() => { p.Close(); p.OnClickOpenUI(e.Id); }))).ToArray()));
         // The save slots come last: their list grows with the slots, and the content with it.
         content.Add(Caption("테스트 저장", Next(44)));
         content.Add(ButtonRow("Saves", Next(84),
@@ -449,22 +462,40 @@ public static partial class MainScene
 
     private static GameObject OldTestScreen(uiTestMode old)
     {
-        float top = 90;
         var box = new GameObject("Box", ui: true)
         {
-            Place.Box(110, 360, 610, 960),
+            Place.Box(60, 330, 660, 990),
             Image("panel", sliced: true, raycast: true),
-            Label(null, "테스트 모드", Place.Box(20, 10, 480, 70), 32, Palette.Ink, bold: true),
+            Label(null, "테스트 모드", Place.Box(20, 10, 520, 70), 32, Palette.Ink, bold: true),
         };
-        foreach (var (caption, action) in new (string, Action)[]
+        var buttons = new (string, Action)[]
         {
             ("데이타 초기화", old.OnClickDataInit), ("광고 제거", old.OnClickNoAds), ("좋아요 초기화", old.OnClickLikeInit),
-            ("캐릭터 오픈", old.OnClickCharacterAllOpen), ("골드 리필", old.OnClickFreeRefill), ("닫기", old.OnClickTestModeOff),
-        })
+            ("캐릭터 오픈", old.OnClickCharacterAllOpen), ("골드 리필", old.OnClickFreeRefill), ("머니 리필", old.OnClickMoneyRefill),
+            ("코르바닉스 설정", old.OnClickCorvanix), ("언어 다운로드", old.OnClickDownloadLanguages), ("오프닝", old.OnClick),
+            ("닫기", old.OnClickTestModeOff),
+        };
+        for (int i = 0; i < buttons.Length; i++)
         {
-            box.Add(Button(caption, Place.Box(60, top, 440, top + 70), caption, sprite: "button_blue", size: 26, onClick: action));
-            top += 82;
+            var (caption, action) = buttons[i];
+            float left = 40 + i % 2 * 270, top = 90 + i / 2 * 82;
+            box.Add(Button(caption, Place.Box(left, top, left + 250, top + 70), caption, sprite: "button_blue", size: 24, onClick: action));
         }
+        // The place picker (its options are emptied at start) and the editor-only tools (hidden here).
+        var place = new Dropdown { itemHeight = 56, itemFontSize = 22 };
+        box.Add(new GameObject("PlaceSelectBox", ui: true)
+        {
+            Place.Box(40, 510, 560, 580),
+            Image("list_row", sliced: true, raycast: true).Out(out var placeBack),
+            Label(null, "", Place.Box(14, 0, 500, 70), 22, Palette.Ink, TextAnchor.MiddleLeft, name: "Caption").Out(out Text placeCaption),
+            place,
+        });
+        place.targetGraphic = placeBack;
+        place.captionText = placeCaption;
+        place.onValueChanged.AddListener(old.OnSelectPlace);
+        box.Add(new GameObject("DevelGroup", ui: true) { Place.Box(40, 590, 560, 640) }.Out(out var devel));
+        old.PlaceSelectBox = place;
+        old.mDevelGroup = devel;
         var lang = new uiLang();
         box.Add(new[]
         {

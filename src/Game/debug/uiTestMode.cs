@@ -10,7 +10,18 @@ public class uiTestMode : zBehaviour, IBackKeyReceiver
 {
     public const string LikeKey = "NormalLike";
 
+    /// <summary>Tools shown only inside the editor (never in this build).</summary>
+    public GameObject? mDevelGroup;
+    public GameObject? RefillGold, RefillMoney;
+    public Dropdown? PlaceSelectBox;
+
     public override void onCreate() { }
+
+    protected override void Start()
+    {
+        mDevelGroup?.SetActive(false);
+        PlaceSelectBox?.ClearOptions();
+    }
 
     public override void onOpen() => show();
 
@@ -39,6 +50,28 @@ public class uiTestMode : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         SendLog("100,000골드 리필");
     }
+
+    public void OnClickMoneyRefill()
+    {
+        GameSnd.Play("click");
+        SendLog("100,000머니 리필");
+    }
+
+    /// <summary>Asks whether to take the back end's settings as the defaults; either answer changes nothing.</summary>
+    public void OnClickCorvanix()
+    {
+        GameSnd.Play("click");
+        Dialogs.Confirm("기본 설정으로 사용할\n코르바닉스 설정을\n가져오시겠습니까?", OnCallBackCorvanix);
+    }
+
+    public void OnCallBackCorvanix(string action) { }
+
+    /// <summary>The language download of the old panel: it shows and changes nothing.</summary>
+    public void OnClickDownloadLanguages() { }
+
+    public void callbackDownloadLanguages(bool result) { }
+
+    public void OnSelectPlace(int nNo) { }
 
     public void OnClickCharacterAllOpen()
     {

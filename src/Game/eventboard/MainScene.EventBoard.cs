@@ -263,16 +263,27 @@ public static partial class MainScene
     /// <summary>One cell of the season's item chain: the level's picture, the arrow to the next and the frame of the focus.</summary>
     private static GameObject ChainCell(uiEventMerge s, int i)
     {
-        var cell = new mgCollection();
+        var cell = new mgCollection { IsEventItem = true };
         var go = new GameObject("Chain" + i, ui: true)
         {
             Place.Box(i * 60, 0, i * 60 + 48, 48),
-            Image("panel", sliced: true),
+            Image("panel", sliced: true, raycast: true).Out(out var face),
+            new Button { targetGraphic = face, transition = Selectable.Transition.None },
             new GameObject("ItemImage", ui: true) { Place.Inset(4, 4, 4, 4), Image("white", preserveAspect: true) }.Out(out Image item),
             new GameObject("CurrentImage", ui: true) { Place.Inset(-4, -4, -4, -4), Image("frame_select", sliced: true) }.Out(out var focus),
             new GameObject("ArrowImage", ui: true) { Place.Box(48, 16, 60, 32), Image("arrow_next") }.Out(out var arrow),
+            new GameObject("SaleTag", ui: true)
+            {
+                Place.Box(-2, 34, 50, 56), Image("badge_red", sliced: true, raycast: true).Out(out var saleFace),
+                new Button { targetGraphic = saleFace },
+                Label(null, "", Place.Box(0, 0, 52, 22), 16, Color.White, bold: true, oneLine: true, name: "SaleDiamond").Out(out Text saleDiamond),
+            }.Out(out var saleTag),
             cell,
         };
+        cell.SaleTag = saleTag;
+        cell.SaleDiamond = saleDiamond;
+        cell.Bind();
+        saleTag.SetActive(false);
         cell.ItemImage = item;
         cell.CurrentImage = focus;
         cell.ArrowImage = arrow;
@@ -310,9 +321,21 @@ public static partial class MainScene
         {
             Place.Box(i * 136, 0, i * 136 + 128, 136),
             face,
-            new GameObject("MissionImage", ui: true) { Place.Box(28, 6, 100, 78), Image("white", preserveAspect: true) }.Out(out Image mission),
+            new GameObject("MissionImage", ui: true)
+            {
+                Place.Box(28, 6, 100, 78), Image("white", preserveAspect: true, raycast: true).Out(out Image mission),
+                new Button { targetGraphic = mission, transition = Selectable.Transition.None }.Out(out var missionTap),
+            },
             Label(null, "0/1", Place.Box(0, 76, 128, 102), 22, Palette.Ink, bold: true, oneLine: true, name: "MissionNumText").Out(out Text num),
-            new GameObject("Reward", ui: true) { Place.Box(22, 100, 52, 130), Image("white", preserveAspect: true) }.Out(out Image rewardImage),
+            new GameObject("Reward", ui: true)
+            {
+                Place.Box(22, 100, 52, 130), Image("white", preserveAspect: true).Out(out Image rewardImage),
+                new GameObject("DetailInfo", ui: true)
+                {
+                    Place.Box(16, -6, 40, 18), Image("icon_info", preserveAspect: true, raycast: true).Out(out var infoFace),
+                    new Button { targetGraphic = infoFace }.Out(out var infoTap),
+                }.Out(out var detail),
+            },
             Label(null, "", Place.Box(54, 102, 110, 128), 18, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "ItemNumText").Out(out Text rewardNum),
             new GameObject("Check", ui: true) { Place.Box(70, 4, 124, 58), Image("check_mark", preserveAspect: true) }.Out(out var check),
             row,
@@ -323,7 +346,11 @@ public static partial class MainScene
         row.ItemImage = rewardImage;
         row.ItemNumText = rewardNum;
         row.CheckImage = check;
+        row.DetailInfo = detail;
+        missionTap.onClick.AddListener(row.OnClickOpenMissionCollection);
+        infoTap.onClick.AddListener(row.OnClickOpenCollection);
         check.SetActive(false);
+        detail.SetActive(false);
         s.m_listMission.Add(row);
         return go;
     }

@@ -13,6 +13,8 @@ public sealed class prefabEventMergeMission : Behaviour
     public Image? MissionImage;
     public Text? MissionNumText;
     public Image? Face;
+    /// <summary>Shown over the reward when it is a collection item; its tap opens that item's page.</summary>
+    public GameObject? DetailInfo;
     public qbItem? m_cMission;
     public int m_nNum;
     private bool m_bEnable = true;
@@ -24,7 +26,19 @@ public sealed class prefabEventMergeMission : Behaviour
         if (ItemImage != null) ItemImage.sprite = Main.inst?.GetSprite(cReward.xID?.AsString) ?? ArtLibrary.Default.GetSprite(cReward.xID?.AsString ?? "");
         if (ItemNumText != null) ItemNumText.text = "x" + CountText.Of(cReward.xNum?.AsInt ?? 0);
         if (MissionImage != null) MissionImage.sprite = Main.inst?.GetSprite(cMission.xID?.AsString) ?? ArtLibrary.Default.GetSprite(cMission.xID?.AsString ?? "");
+        DetailInfo?.SetActive(Main.IsBookItem(cReward.xID?.AsString));
         SetEnable(bEnable);
+    }
+
+    /// <summary>The reward's detail mark: the collection page of the reward the row shows.</summary>
+    public void OnClickOpenCollection() => Main.inst?.OnClickOpenCollection();
+
+    /// <summary>The wanted item's tap: its collection page.</summary>
+    public void OnClickOpenMissionCollection()
+    {
+        if (m_cMission?.xID?.AsString is not { Length: > 0 } id) return;
+        GameSnd.Play("click");
+        Main.inst?.OpenCollection(id, true);
     }
 
     private int Wanted => m_cMission?.xNum?.AsInt ?? 0;

@@ -126,7 +126,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
             cell.gameObject.SetActive(shown);
             if (!shown) continue;
             string id = ItemID.Make(family, n);
-            cell.Set("", family, n, Main.inst?.GetSprite(id) ?? ArtLibrary.Default.GetSprite(id), false, true, true, true, n < end, false, false);
+            cell.Money = Money;
+            cell.Set("", family, n, Main.inst?.GetSprite(id) ?? ArtLibrary.Default.GetSprite(id), false, true, true, true, n < end, false, true);
             m_dicCollection[id] = cell;
         }
         View.Board.BoundKey = uiMergeMini.StoreKey;

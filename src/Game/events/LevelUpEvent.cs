@@ -70,7 +70,7 @@ public static class LevelUpEvent
                 s = State;
             }
             if (board.IsOpenActiveUI()) return;
-            if (s == (int)EventState.Ready) Main.inst?.OpenUI("LevelUpEventStart", true);
+            if (s == (int)EventState.Ready) { if (uiLevelUpEventStart.MayOpenByItself()) Main.inst?.OpenUI("LevelUpEventStart", true); }
             else if (s == (int)EventState.End) Main.inst?.OpenUI("LevelUpEventEnd", true);
             return;
         }

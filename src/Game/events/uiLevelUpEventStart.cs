@@ -3,21 +3,31 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The level-up event's start popup ("LevelUpEventStart"). While the event is announced (Ready) only Start leaves
-/// it; Start moves the event to Start and opens its event board.
+/// The level-up event's start popup ("LevelUpEventStart"). It opens by itself when the event is announced, so it
+/// can always be closed (its close button and the back key): the event stays announced, the lobby's event
+/// button and the board's event card open the popup again, and it does not open by itself again this run.
+/// Start moves the event to Start and opens its event board.
 /// </summary>
 public class uiLevelUpEventStart : EventStartScreen
 {
+    /// <summary>The player closed the announced event's popup this run: it is not opened by itself again.</summary>
+    [NonSerialized] public bool m_bDismissed;
+
+    /// <summary>Whether the popup may open by itself now (the event announced and the popup not dismissed this run).</summary>
+    public static bool MayOpenByItself() =>
+        LevelUpEvent.State == (int)EventState.Ready && Main.inst?.GetUI<uiLevelUpEventStart>("LevelUpEventStart") is not { m_bDismissed: true };
+
     public override void Open()
     {
         Show(LevelUpEvent.ID, "CEVENT_", "HELP_EVENT_HOWTO", "CEVENTNAME_" + LevelUpEvent.ID, Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
-        ShowCloseButton(LevelUpEvent.State == (int)EventState.Ready);
+        ShowCloseButton(false);
     }
 
     public override void OnClickClose()
     {
-        if (LevelUpEvent.State == (int)EventState.Ready) return;
+        if (!isVisible()) return;
         GameSnd.Play("click");
+        if (LevelUpEvent.State == (int)EventState.Ready) m_bDismissed = true;
         Close();
     }
 

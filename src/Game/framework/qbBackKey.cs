@@ -35,6 +35,18 @@ public static class qbBackKey
         list.RemoveRange(idx, list.Count - idx);
     }
 
+    /// <summary>
+    /// Removes only the topmost entry of the window, leaving the windows above it on the stack. Blocking layers
+    /// (veils, the input lock, the transition) close this way, so a dialog opened over them keeps its entry.
+    /// </summary>
+    public static void Remove(GameObject gobj)
+    {
+        var list = m_listWindow;
+        if (list == null) return;
+        int idx = list.LastIndexOf(gobj);
+        if (idx >= 0) list.RemoveAt(idx);
+    }
+
     /// <summary>With false, forgets every window and stops the back key until the next <see cref="Init"/>; true does nothing.</summary>
     public static void SetEnable(bool bFlag)
     {

@@ -48,6 +48,18 @@ public class zBehaviour : Behaviour
         go.SetActive(false);
     }
 
+    /// <summary>
+    /// Hides a blocking layer: removes only its own entry from the back-key stack, so the windows opened above it
+    /// while it was shown stay reachable by the back key.
+    /// </summary>
+    public void hideLayer()
+    {
+        var go = gameObject;
+        if (!go.activeSelf) return;
+        qbBackKey.Remove(go);
+        go.SetActive(false);
+    }
+
     /// <summary>Whether the screen's own object is active (its parents are not looked at).</summary>
     public bool isVisible() => gameObject.activeSelf;
 

@@ -108,7 +108,7 @@ public partial class Main
             if (bSound) GameSnd.Play("click");
             OpenUI("Share4", false);
         }
-        else OpenUI("Share", bSound);
+        else OpenUI("Share3", bSound);
     }
 
     // ---- the shared veils, lock and transition (without their screens each call just runs its action) ----
@@ -162,6 +162,9 @@ public partial class Main
         {
             case "tutorial":
                 ShowTutorial(story);
+                // A help step is shown once: replayed later (at the next run's first entry, or when an order is
+                // served) it would ask for a step the player has already taken.
+                SetCloseStory(sStory);
                 break;
             case "dialogue":
                 var player = m_uiStory ?? GetUI<uiStory>("Story");

@@ -210,7 +210,9 @@ public partial class Player
         int n = Num1;
         xCShop.Add(id, n);
         xCShop.Add(id + "_t", n);
-        // The buys left as the period rules count them: a row without a period limit stays on sale.
+        // A 7- or 30-day booster answers its limit minus the buys (its check follows the booster's timer instead);
+        // the others answer the buys left as the period rules count them, and a row without a limit stays on sale.
+        if (cShop.BuyType is "d7" or "d30") return cShop.xBuyNum.AsInt - xCShop.GetInt(id);
         return CShop_checkNum(cShop);
     }
 

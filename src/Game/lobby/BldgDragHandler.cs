@@ -12,7 +12,7 @@ namespace Brightvale;
 public class BldgDragHandler : Behaviour
 {
     public RectTransform? BLDGGroup;
-    public RectTransform? ScrollBackground;
+    public RectTransform? ScrollBackground, ScrollBackground2;
     public ScrollRect? Scroll;
     public float CheckScrollY = 200;
 
@@ -22,19 +22,26 @@ public class BldgDragHandler : Behaviour
     [NonSerialized] public int m_nCheckCnt;
     [NonSerialized] public float m_checkPosy;
     [NonSerialized] public Routine? m_corCheckScroll;
-    [NonSerialized] public float m_fScrollY = 4;
+    [NonSerialized] public float m_fScrollY = 4, m_fScroll2Y = 4;
     [NonSerialized] public int m_nCheckScrollY = int.MinValue;
     private bool m_bWasDragging;
 
     protected override void Start()
     {
-        if (BLDGGroup != null && ScrollBackground != null && ScrollBackground.sizeDelta.Y > 0)
-            m_fScrollY = Math.Max(1f, (BLDGGroup.sizeDelta.Y + 2 * VisibleHeight) / ScrollBackground.sizeDelta.Y);
+        m_fScrollY = Divisor(ScrollBackground, m_fScrollY);
+        m_fScroll2Y = Divisor(ScrollBackground2, m_fScroll2Y);
         m_uiLobby ??= Main.inst?.LobbyUI as uiLobby;
         if (ScrollBackground != null) m_uiLobby?.SetTheme(ScrollBackground);
+        if (ScrollBackground2 != null) m_uiLobby?.SetTheme(ScrollBackground2);
     }
 
     private static float VisibleHeight => G.RH > 0 ? G.RH : 1280f;
+
+    /// <summary>How much slower a layer moves than the stack: the stack's run over the layer's height (at least 1).</summary>
+    private float Divisor(RectTransform? layer, float fallback) =>
+        BLDGGroup != null && layer != null && layer.sizeDelta.Y > 0
+            ? Math.Max(1f, (BLDGGroup.sizeDelta.Y + 2 * VisibleHeight) / layer.sizeDelta.Y)
+            : fallback;
 
     protected override void Update()
     {
@@ -43,6 +50,8 @@ public class BldgDragHandler : Behaviour
         float y = BLDGGroup.anchoredPosition.Y;
         if (ScrollBackground != null)
             ScrollBackground.anchoredPosition = new Vector2(ScrollBackground.anchoredPosition.X, y / m_fScrollY);
+        if (ScrollBackground2 != null)
+            ScrollBackground2.anchoredPosition = new Vector2(BLDGGroup.anchoredPosition.X / m_fScrollY, y / m_fScroll2Y);
         bool dragging = Scroll != null && Scroll.isDragging;
         if (dragging && !m_bWasDragging) m_fStartPosY = y;
         if (dragging && !m_bDragStart && Math.Abs(y - m_fStartPosY) > 48)

@@ -73,11 +73,33 @@ public class GuestAction : Behaviour
         if (m_bWired || (FigureButton == null && RewardButton == null)) return;
         m_bWired = true;
         FigureButton?.onClick.AddListener(OnClickOpenDescription);
-        RewardButton?.onClick.AddListener(OnClickReward);
+        if (RewardButton != null)
+        {
+            var touch = RewardButton.gameObject.GetComponent<GuestRewardTouch>() ?? RewardButton.gameObject.AddComponent<GuestRewardTouch>();
+            touch.OnPress = OnClickReward;
+        }
     }
 
-    protected override void OnEnable() => m_bShow = true;
-    protected override void OnDisable() => m_bShow = false;
+    private Action? m_onLanguage;
+
+    protected override void OnEnable()
+    {
+        m_bShow = true;
+        if (qbLangMng.inst is { } lang) lang.OnChangeLanguage += m_onLanguage ??= RelabelLine;
+    }
+
+    protected override void OnDisable()
+    {
+        m_bShow = false;
+        if (qbLangMng.inst is { } lang && m_onLanguage != null) lang.OnChangeLanguage -= m_onLanguage;
+    }
+
+    // A line open while the player switches the language is shown again in the new language.
+    private void RelabelLine()
+    {
+        if (DialogBox is not { IsOpen: true } box || box.DialogueText == null || m_cDialogue == null) return;
+        box.DialogueText.text = qbLangMng.inst?.GetText(GuestKey(m_cDialogue), "") ?? "";
+    }
 
     protected override void Update()
     {

@@ -159,7 +159,9 @@ public static class LobbyFloors
                 Glow().Out(out var goldReady),
                 new GameObject("Timer", ui: true)
                 {
+                    // White digits on a dark pill: they stand on the manager's light apron and the floor alike.
                     Place.Box(-20, 88, 110, 118),
+                    Image("panel_dark", sliced: true),
                     Label(null, "", Place.Box(0, 0, 130, 30), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text goldTime),
                 }.Out(out var goldTimer),
                 gold,
@@ -222,6 +224,7 @@ public static class LobbyFloors
             new GameObject("Timer", ui: true)
             {
                 Place.Box(-20, 88, 110, 118),
+                Image("panel_dark", sliced: true),
                 Label(null, "", Place.Box(0, 0, 130, 30), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text time),
             }.Out(out var timer),
             Button("Upgrade", Place.Box(92, 0, 142, 50), "+", sprite: "button_blue", size: 26, onClick: energy.OnClickShopUpgrade),

@@ -25,6 +25,10 @@ public static class LobbyScreen
             Place.Fill,
             Image("lobby_sky"),
             LobbyTheme.ThemeList().Out(out var themes),
+            new GameObject("Clouds", ui: true)
+            {
+                new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(0, 1800)),
+            }.Out(out var clouds),
             new GameObject("Hills", ui: true)
             {
                 new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(0, 900)),
@@ -93,7 +97,9 @@ public static class LobbyScreen
         scroll.viewport = scrollGo.rectTransform;
         drag.BLDGGroup = group.rectTransform;
         LobbyTheme.AddHills(hills);
+        LobbyTheme.AddClouds(clouds);
         drag.ScrollBackground = hills.rectTransform;
+        drag.ScrollBackground2 = clouds.rectTransform;
         drag.Scroll = scroll;
 
         var complete = CompleteFloorPopup(parts.PopupsCanvas);

@@ -26,6 +26,19 @@ public static class LobbyTheme
         hills.Add(new GameObject("default", ui: true) { Place.Fill, Image("lobby_hills") });
     }
 
+    /// <summary>The far layer: clouds over the hills that drift more slowly still as the floors scroll.</summary>
+    public static void AddClouds(GameObject clouds)
+    {
+        var layer = new GameObject("default", ui: true) { Place.Fill };
+        foreach (var (x, y, w) in new (float, float, float)[] { (40, 120, 200), (470, 330, 170), (190, 640, 230), (520, 900, 150), (60, 1180, 180), (400, 1450, 210) })
+        {
+            var cloud = Image("icon_cloud", preserveAspect: true);
+            cloud.color = new Color(1, 1, 1, 0.8f);
+            layer.Add(new GameObject("Cloud", ui: true) { Place.Box(x, y, x + w, y + w * 0.6f), cloud });
+        }
+        clouds.Add(layer);
+    }
+
     /// <summary>The weather list: snow flakes drifting down, rain streaks falling fast.</summary>
     public static GameObject WeatherList()
     {

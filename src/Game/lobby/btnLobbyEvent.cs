@@ -48,7 +48,7 @@ public sealed class btnLevelUpEventLobby : btnLobbyOffer
         Show(show, p.xLvUpEvtEDate.AsLong);
         if (!show) return;
         btnCollectEventLobby.SetPicture(EventImage, p.xLvUpEvtID.AsString, ref m_sShownID);
-        if (state == (int)EventState.Ready && IsLobbyIdle()) OnClick();
+        if (uiLevelUpEventStart.MayOpenByItself() && IsLobbyIdle()) OnClick();
     }
 
     public override void OnClick() => Main.inst?.OpenUI("LevelUpEventStart", true);

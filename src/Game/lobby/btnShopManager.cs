@@ -43,6 +43,12 @@ public class btnShopManager : Behaviour
         gameObject.SetActive(true);
         int L = Player.inst?.Manager_GetLevel(sFloor) ?? 0;
         m_nLv = L;
+        // The hire button follows the player's progress, not only the manager's level: floor 1's button appears
+        // once floor 1 is finished, though its manager level has not changed.
+        int n = qbInteger.Parse(sFloor);
+        var player = Player.inst;
+        bool hireShown = L <= 0 && (n > 1 || (player != null && (player.GetFloor() >= 2 || player.GetExp() > 13)));
+        EmployButton?.SetActive(hireShown);
         if (L == m_nChangeLv) return;
         m_listDialog ??= GameDataManager.inst?.DialogueManagerManager?.GetDiaLoalogueList(sFloor) ?? Array.Empty<CDialogue>();
         if (m_nChangeLv != -1 && bAuto && L == 1 && EmployParticle != null)
@@ -53,10 +59,6 @@ public class btnShopManager : Behaviour
             Destroy(fx, 0.9f);
         }
         m_sFloor = sFloor;
-        int n = qbInteger.Parse(sFloor);
-        var player = Player.inst;
-        bool hireShown = L <= 0 && (n > 1 || (player != null && (player.GetFloor() >= 2 || player.GetExp() > 13)));
-        EmployButton?.SetActive(hireShown);
         ManagerGroup?.SetActive(L > 0);
         if (ManagerImage != null) ManagerImage.color = L > 0 ? Color.White : Silhouette;
         if (LevelGroup != null)

@@ -107,8 +107,14 @@ public class mgLevel : Behaviour
         {
             ShineImage.gameObject.SetActive(true);
             ShineImage.color = new Color(1, 1, 1, 0.5f);
-            ShineImage.TweenColor(new Color(1, 1, 1, 0f), 0.5f).OnComplete(() => ShineImage.gameObject.SetActive(false));
+            // White, then black; the pass badges the new level earned light as the flash turns.
+            ShineImage.TweenColor(Color.White, 0.3f).OnComplete(() =>
+            {
+                ShineImage.TweenColor(Color.Black, 0.2f).OnComplete(() => ShineImage.gameObject.SetActive(false));
+                (Main.inst?.LobbyUI as uiLobby)?.CheckPassNew();
+            });
         }
+        else (Main.inst?.LobbyUI as uiLobby)?.CheckPassNew();
         if (!IsLevelUpEvent) return;
         p.LevelUp(m_nLevel);
         GameSnd.Play("level up_user");

@@ -19,6 +19,9 @@ public static partial class MainScene
         parts.Register("Collection", page);
         parts.Register("Book2", book);
         parts.Register("Book", book);
+        var older = new uiAllCollection();
+        parts.PopupsCanvas.gameObject.Add(OlderBookScreen(older));
+        parts.Register("AllCollection", older);
         parts.OnRoot.Add(root => root.m_sHelpItems = page.GetHelpList());
     }
 
@@ -209,6 +212,7 @@ public static partial class MainScene
                 .Out(out look.Acquire),
             new GameObject("Point", ui: true) { Place.Centre(10, 10) }.Out(out look.Point),
             reward,
+            new NewRedPoint(),
         }.Out(out look.Reward);
         yield return new GameObject("SaleTag", ui: true)
         {
@@ -315,7 +319,7 @@ public static partial class MainScene
             new GameObject("TabList", ui: true)
             {
                 Place.Box(20, 86, 680, 176),
-                BookTabs.Select((t, i) => BookTab(t.Tab, t.Caption, i * 110, group, b, marks)),
+                BookTabs.Select((t, i) => BookTab(t.Tab, t.Caption, i * 110, group, b.OnToggleSelectTab, marks)),
                 group,
             }.Out(out var tabs),
             new GameObject("Gauge", ui: true)
@@ -343,11 +347,108 @@ public static partial class MainScene
         return screen;
     }
 
-    private static GameObject BookTab(string tab, string caption, float left, ToggleGroup group, uiAllCollection2 b,
+    /// <summary>The older book: the tabs with their gauges, the total gauge, and a scrolling panel of family rows per tab.</summary>
+    private static GameObject OlderBookScreen(uiAllCollection b)
+    {
+        GameObject row;
+        using (Resources.BeginTemplate()) row = FamilyRowTemplate();
+        var group = new ToggleGroup();
+        var marks = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var panels = new GameObject("Panels", ui: true) { Place.Box(20, 234, 680, 1050) };
+        var screen = ScreenFrame.Popup("AllCollection", Place.Box(10, 196, 710, 1270), "BOOK_TITLE", "Collection", b.OnClose, b,
+            Label(null, "", Place.Box(30, 40, 670, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "TitleText").Out(out Text title),
+            new GameObject("TabList", ui: true)
+            {
+                Place.Box(20, 86, 680, 176),
+                uiAllCollection.Tabs.Select((tab, i) => BookTab(tab, BookTabs.First(t => t.Tab == tab).Caption, i * 130, group, () =>
+                {
+                    b.OnToggleSelectTab();
+                    ScreenFrame.ShowChildrenStartingWith(panels.transform, tab);
+                }, marks)),
+                group,
+            }.Out(out var tabs),
+            new GameObject("Gauge", ui: true)
+            {
+                Place.Box(40, 186, 660, 222),
+                Image("gauge_frame", sliced: true),
+                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 0)),
+                    Image("gauge_fill", sliced: true) }.Out(out var fill),
+                Label(null, "0%", Place.Box(0, 0, 620, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out Text gaugeText),
+                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
+            },
+            panels);
+        var bar = TopBar.Build(screen.transform);
+        foreach (var tab in uiAllCollection.Tabs) panels.Add(TabPanel(tab, row, bar.Panel));
+        ScreenFrame.ShowChildrenStartingWith(panels.transform, "item");
+        gauge.GaugeImage = fill.rectTransform;
+        b.TabGroup = group;
+        b.TabList = tabs.transform;
+        b.TitleText = title;
+        b.GaugeBar = gauge;
+        b.GaugeText = gaugeText;
+        b.NewImages = marks;
+        b.prefabCollectionPart = row;
+        b.Money = bar.Panel;
+        return screen;
+    }
+
+    /// <summary>One tab's panel: a vertical scroll view whose content the panel fills with family rows.</summary>
+    private static GameObject TabPanel(string tab, GameObject row, MoneyPanel money)
+    {
+        var panel = new uiCollectionTab { prefabCollectionPart = row, Money = money };
+        var scroll = new ScrollRect { horizontal = false, vertical = true };
+        var go = new GameObject(tab, ui: true)
+        {
+            Place.Fill,
+            Plain(new Color(1, 1, 1, 0), raycast: true),
+            new RectMask2D(),
+            scroll,
+            new GameObject("ContentList", ui: true)
+            {
+                new Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 100)),
+            }.Out(out var content),
+            panel,
+        };
+        scroll.content = content.rectTransform;
+        scroll.viewport = go.rectTransform;
+        panel.ContentList = content.rectTransform;
+        panel.Scroll = scroll;
+        return go;
+    }
+
+    /// <summary>A family row of the older book: the family's name over its level cells, four to a line.</summary>
+    private static GameObject FamilyRowTemplate()
+    {
+        var part = new mgCollectionPart();
+        var cell = LevelCellTemplate();
+        var go = new GameObject("CollectionPart", ui: true)
+        {
+            new Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 400)),
+            Image("list_row", sliced: true),
+            Label(null, "???", Place.Box(20, 8, 620, 60), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "NameText")
+                .Out(out Text name),
+            new GameObject("CollectionList", ui: true)
+            {
+                new Place(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(-20, 0)),
+                new GridLayoutGroup
+                {
+                    cellSize = new Vector2(LevelCell, LevelCell), spacing = new Vector2(12, 10),
+                    constraint = GridLayoutGroup.Constraint.FixedColumnCount, constraintCount = 4,
+                },
+            }.Out(out var list),
+            part,
+        };
+        part.CollectionList = list.transform;
+        part.prefabCollection = cell.gameObject;
+        part.NameText = name;
+        return go;
+    }
+
+    private static GameObject BookTab(string tab, string caption, float left, ToggleGroup group, Action onSelected,
         Dictionary<string, GameObject> marks)
     {
         var go = ScreenFrame.TabToggle(tab, Place.Box(left, 0, left + 106, 88), "BOOK_TAB_" + tab, caption, 22, group, tab == "item",
-            b.OnToggleSelectTab);
+            onSelected);
         go.Add(new GameObject("Gauge", ui: true)
         {
             Place.Box(10, 56, 96, 78),

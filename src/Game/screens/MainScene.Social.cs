@@ -55,6 +55,15 @@ public static partial class MainScene
         parts.PopupsCanvas.gameObject.Add(ReviewScreen(review));
         parts.PopupsCanvas.gameObject.Add(HelpScreen(help));
         parts.PopupsCanvas.gameObject.Add(InventoryScreen(inventory));
+        var invite3 = new uiShare3();
+        var invite2 = new uiShare2();
+        var like = new uiLike();
+        parts.PopupsCanvas.gameObject.Add(InvitePickScreen(invite3));
+        parts.PopupsCanvas.gameObject.Add(InviteGaugeScreen(invite2));
+        parts.PopupsCanvas.gameObject.Add(LikeScreen(like));
+        parts.Register("Share3", invite3);
+        parts.Register("Share2", invite2);
+        parts.Register("Like", like);
         parts.Register("Share4", invite);
         parts.Register("Share", share);
         parts.Register("Review", review);
@@ -140,6 +149,167 @@ public static partial class MainScene
         helpGroup.SetActive(false);
         return screen;
     }
+
+    /// <summary>The share and reward buttons, the pending badge, the busy mark and the help panel of an invite screen.</summary>
+    private const string InviteHelp = "No reward is waiting yet. Share your link: when a friend who joined through it reaches level 5, a reward arrives here.";
+
+    private static GameObject InviteControls(InviteScreenBase s, Action onReward, float top, string helpKey = "SHARE4_HELP", string help = InviteHelp)
+    {
+        var controls = new GameObject("Controls", ui: true)
+        {
+            Place.Fill,
+            Label(null, "", Place.Box(40, top - 54, 580, top - 20), 20, Palette.Link, name: "LinkText").Out(out Text link),
+            Button("ShareButton", Place.Box(60, top, 300, top + 90), "Share", key: "SHARE4_SHARE", sprite: "button_blue", onClick: s.OnClickShare),
+            new GameObject("Reward", ui: true)
+            {
+                Place.Box(320, top, 560, top + 90),
+                Button("RewardButton", Place.Box(0, 0, 240, 90), "Rewards", key: "SHARE4_REWARD", onClick: onReward),
+                new GameObject("DisableRewardButton", ui: true)
+                {
+                    Place.Box(0, 0, 240, 90), Image("button_grey", sliced: true, raycast: true),
+                    Label("SHARE4_REWARD", "Rewards", Place.Box(0, 0, 240, 84), 30, Color.White, bold: true, oneLine: true),
+                },
+                new GameObject("RewardableGroup", ui: true)
+                {
+                    Place.Box(196, -14, 246, 36), Image("badge_red"),
+                    Label(null, "0", Place.Box(0, 0, 50, 50), 24, Color.White, bold: true, oneLine: true, name: "RewardableNumText").Out(out Text num),
+                }.Out(out var badge),
+            },
+            new GameObject("Loading", ui: true) { Place.Box(286, top + 100, 334, top + 148), Image("spinner"), new zRotationLoop() }.Out(out var loading),
+            new GameObject("HelpRewardGroup", ui: true)
+            {
+                Place.Box(30, 120, 590, 520),
+                Image("panel", sliced: true, raycast: true),
+                Label(helpKey, help, Place.Box(30, 30, 530, 290), 26, Palette.Ink),
+                Button("CloseHelp", Place.Box(170, 300, 390, 380), "OK", key: "OK", onClick: s.OnClickCloseHelp),
+            }.Out(out var helpGroup),
+        };
+        s.RewardableGroup = badge;
+        s.RewardableNumText = num;
+        s.Loading = loading;
+        s.HelpRewardGroup = helpGroup;
+        s.LinkText = link;
+        loading.SetActive(false);
+        helpGroup.SetActive(false);
+        return controls;
+    }
+
+    /// <summary>A pickable reward cell: the item, its count, the detail mark, the tick and the cover at the limit.</summary>
+    private static GameObject InvitePickCell(int i)
+    {
+        var cell = new ShareRewardItem();
+        float left = i * 180;
+        var go = new GameObject("Cell" + i, ui: true)
+        {
+            Place.Box(left, 0, left + 160, 170),
+            Image("list_row", sliced: true, raycast: true).Out(out var face),
+            new Button { targetGraphic = face },
+            new GameObject("ItemImage", ui: true) { Place.Box(25, 15, 135, 125), Image("icon_diamond", preserveAspect: true).Out(out var icon) },
+            Label(null, "", Place.Box(10, 124, 150, 164), 26, Palette.Ink, bold: true, oneLine: true, name: "NumText").Out(out Text count),
+            new GameObject("DetailInfo", ui: true)
+            {
+                Place.Box(118, 6, 154, 42), Image("icon_info", preserveAspect: true, raycast: true).Out(out var infoFace),
+                new Button { targetGraphic = infoFace },
+            }.Out(out var info),
+            new GameObject("DisableImage", ui: true) { Place.Fill, Plain(new Color(0.2f, 0.2f, 0.25f, 0.55f)) }.Out(out var cover),
+            new GameObject("CheckImage", ui: true) { Place.Box(4, 4, 56, 56), Image("icon_check", preserveAspect: true) }.Out(out var check),
+            cell,
+        };
+        cell.ItemImage = icon.GetComponent<Image>();
+        cell.NumText = count;
+        cell.DetailInfo = info;
+        cell.DisableImage = cover;
+        cell.CheckImage = check;
+        cell.BindTaps();
+        return go;
+    }
+
+    private static GameObject InvitePickScreen(uiShare3 s)
+    {
+        var screen = ScreenFrame.Popup("Share3", Place.Box(50, 260, 670, 1040), "SHARE4_TITLE", "Invite friends", s.OnClose, s,
+            new GameObject("Picture", ui: true) { Place.Box(230, 50, 390, 210), Image("icon_share", preserveAspect: true) },
+            Label("SHARE3_TEXT", "Invite your friends! For each friend who reaches level 5, pick a reward.",
+                Place.Box(40, 210, 580, 300), 26, Palette.Ink),
+            new GameObject("RewardList", ui: true)
+            {
+                Place.Box(50, 310, 570, 480),
+                Enumerable.Range(0, 3).Select(InvitePickCell),
+            }.Out(out var list),
+            Label(null, "", Place.Box(40, 486, 580, 526), 26, Palette.Ink, bold: true, oneLine: true, name: "RewardNumText").Out(out Text picked),
+            InviteControls(s, s.OnClickReward, 590, "SHARE3_HELP",
+                "Pick your reward first, then take it. A reward waits for each friend who joined through your link and reached level 5."));
+        var bar = TopBar.Build(screen.transform);
+        bar.Root.SetActive(false);
+        s.Money = bar.Panel;
+        s.RewardList = list.transform;
+        s.RewardItemPrefab = list.transform.GetChild(0).gameObject;
+        s.RewardNumText = picked;
+        screen.transform.Find("Box/Controls/Reward/DisableRewardButton")!.gameObject.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject InviteGaugeScreen(uiShare2 s)
+    {
+        const int cells = 5;
+        const float gaugeWidth = 500, step = gaugeWidth / cells;
+        var screen = ScreenFrame.Popup("Share2", Place.Box(50, 260, 670, 1040), "SHARE4_TITLE", "Invite friends", s.OnClose, s,
+            new GameObject("Picture", ui: true) { Place.Box(230, 50, 390, 210), Image("icon_share", preserveAspect: true) },
+            Label("SHARE2_TEXT", "Invite your friends! Every friend who reaches level 5 fills the gauge by one reward.",
+                Place.Box(40, 210, 580, 300), 26, Palette.Ink),
+            new GameObject("Gauge", ui: true)
+            {
+                Place.Box(60, 320, 60 + gaugeWidth, 352),
+                Image("gauge_frame", sliced: true),
+                new RectMask2D(),
+                new GameObject("GaugeBar", ui: true)
+                {
+                    new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero),
+                    Image("gauge_fill", sliced: true),
+                }.Out(out var gaugeBar),
+            }.Out(out var gauge),
+            new GameObject("RewardList", ui: true)
+            {
+                Place.Box(60, 360, 60 + gaugeWidth, 470),
+                Enumerable.Range(0, cells).Select(i => new GameObject("Reward" + i, ui: true)
+                {
+                    Place.Box(i * step + 4, 0, (i + 1) * step - 4, 110),
+                    Image("list_row", sliced: true),
+                    new GameObject("ItemImage", ui: true) { Place.Box(16, 6, step - 24, step - 34), Image("icon_diamond", preserveAspect: true) },
+                    Label(null, "", Place.Box(0, 74, step - 8, 108), 24, Palette.Ink, bold: true, oneLine: true, name: "NumText"),
+                    new prefabShare2Reward(),
+                }),
+            }.Out(out var list),
+            new GameObject("Next", ui: true)
+            {
+                Place.Box(160, 480, 460, 530),
+                new GameObject("Icon", ui: true) { Place.Box(0, 2, 46, 48), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "0", Place.Box(52, 0, 300, 50), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "RewardableDiamondText").Out(out Text next),
+            },
+            new GameObject("AllRewardParticle", ui: true) { Place.Box(60, 300, 560, 480), Image("particle_dot", preserveAspect: true) }.Out(out var particle),
+            InviteControls(s, s.OnClickReward, 600));
+        foreach (var cell in list.GetComponentsInChildren<prefabShare2Reward>(true))
+        {
+            cell.ItemImage = cell.transform.Find("ItemImage")!.GetComponent<Image>();
+            cell.NumText = cell.transform.Find("NumText")!.GetComponent<Text>();
+        }
+        var bar = TopBar.Build(screen.transform);
+        bar.Root.SetActive(false);
+        s.Money = bar.Panel;
+        s.Gauge = gauge.rectTransform;
+        s.GaugeBar = gaugeBar.rectTransform;
+        s.RewardList = list.transform;
+        s.RewardableDiamondText = next;
+        s.AllRewardParticle = particle;
+        s.DisableRewardButton = screen.transform.Find("Box/Controls/Reward/DisableRewardButton")!.gameObject;
+        particle.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject LikeScreen(uiLike l) =>
+        ScreenFrame.Popup("Like", Place.Box(110, 440, 610, 840), "LIKE_TITLE", "Do you like Brightvale?", l.OnClose, l,
+            new GameObject("Heart", ui: true) { Place.Box(190, 70, 310, 190), Image("icon_heart", preserveAspect: true) },
+            Label("LIKE_TEXT", "Tell us with a like!", Place.Box(30, 190, 470, 250), 28, Palette.Ink),
+            Button("LikeButton", Place.Box(130, 270, 370, 360), "Like", key: "LIKE_BUTTON", sprite: "button_blue", onClick: l.OnClickLike));
 
     private static GameObject ShareScreen(uiShare s)
     {

@@ -123,7 +123,10 @@ public static partial class MainScene
         new GameObject("Backdrops", ui: true)
         {
             Place.Fill,
-            Backdrops.Select(b => new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
+            Backdrops.Select(b => b.Code == "start1"
+                // The first backdrop sharpens from a blur as the story begins.
+                ? new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite), new UIToneEffect { effectFactor = 0 }, new uiStory_start1() }
+                : new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
         },
         story,
     };
@@ -211,7 +214,8 @@ public static partial class MainScene
                 Place.Fill,
                 TutorialPictures.Select(TutorialPicture),
             }.Out(out var pictures),
-            Button("HideTutorial", Place.Box(560, 40, 700, 110), "Close", key: "CLOSE", sprite: "button_grey", size: 28,
+            // In the help bubble's lower right corner: clear of the top bar and of the order strip.
+            Button("HideTutorial", Place.Box(530, 362, 660, 406), "Close", key: "CLOSE", sprite: "button_grey", size: 24,
                 onClick: tutorial.OnClickHideTutorial),
             tutorial,
         };
@@ -226,12 +230,14 @@ public static partial class MainScene
         var picture = new GameObject(code, ui: true)
         {
             Place.Fill,
+            // Below the top bar and the order strip, which several steps ask the player to tap, over the board's
+            // top rows (locked on a first board).
             new GameObject("Help", ui: true)
             {
-                Place.Box(40, 130, 680, 330),
+                Place.Box(40, 234, 680, 414),
                 Image("panel", sliced: true),
-                Label(null, "", Place.Box(150, 20, 620, 180), 28, Ui.Palette.Ink, TextAnchor.MiddleLeft, name: "HelpText").Out(out Text helpText),
-                new GameObject("Guide", ui: true) { Place.Box(10, 20, 140, 180), Image("mira", preserveAspect: true) },
+                Label(null, "", Place.Box(150, 10, 610, 124), 27, Ui.Palette.Ink, TextAnchor.MiddleLeft, name: "HelpText").Out(out Text helpText),
+                new GameObject("Guide", ui: true) { Place.Box(10, 10, 140, 170), Image("mira", preserveAspect: true) },
                 help,
             },
             new GameObject("Hand", ui: true) { Place.Box(320, 600, 400, 680), Image("icon_heart", preserveAspect: true) }.Out(out var hand),

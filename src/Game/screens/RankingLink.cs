@@ -49,8 +49,15 @@ public static class RankingLink
     /// <summary>The player's avatar, or the default one.</summary>
     public static string Avatar => qbRankingMng.inst?.Avata is { } a && IsAvatar(a) ? a : DefaultAvatar;
 
-    /// <summary>Whether the ranking is open to the player (from the configured level on).</summary>
-    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.CvInt("rank_open_lv", 0);
+    /// <summary>
+    /// Whether the ranking is open to the player: from the configured level on, and only while a ranking service
+    /// can be reached (offline, or with no service address, there is no list to show and no nickname to keep).
+    /// </summary>
+    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.CvInt("rank_open_lv", 0) && IsServiceReachable;
+
+    /// <summary>Whether the network is up and a ranking service address is known.</summary>
+    public static bool IsServiceReachable =>
+        qbNetwork.IsAvailable() && ((qbRankingMng.inst?.m_sServerUrl.Length ?? 0) > 0 || ServerAddress().Length > 0);
 
     /// <summary>The local rank, the configured maximum followed by "+" beyond it, "0" when none is known.</summary>
     public static string LocalRank => RankText(Board?.Local ?? 0, Main.CvInt("rank_local_max", 1000));

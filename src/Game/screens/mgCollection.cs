@@ -58,7 +58,7 @@ public sealed class mgCollection : Behaviour
     private bool m_bBound;
 
     /// <summary>Connects the reward and sale buttons once (copies of the cell template carry no handlers).</summary>
-    private void Bind()
+    public void Bind()
     {
         if (m_bBound) return;
         m_bBound = true;
@@ -112,6 +112,8 @@ public sealed class mgCollection : Behaviour
             Main.SendLog("$도감리워드", string.Format(CultureInfo.InvariantCulture, "{0}_{1}", m_sName, m_nNo));
             return;
         }
+        // The older book's tab mark follows its rows' claims.
+        if (Main.inst?.GetUI("AllCollection") is uiAllCollection book && book.isVisible()) book.CheckNewRewardTab(m_sTab);
         PayDiamonds(Money, transform.position, Main.Num1);
         player.ChangeRewardItem();
         RefreshLimitedSale();

@@ -267,9 +267,12 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
 
     // ---- the chest block ---------------------------------------------------------------------------------
 
-    /// <summary>A draw rate as the page shows it: up to four decimals below one hundredth of a percent, else two.</summary>
-    public static string FormatRate(float rate, CultureInfo? culture = null) =>
-        rate.ToString(rate < 0.01f ? "0.####" : "0.##", culture ?? CultureInfo.CurrentCulture) + "%";
+    /// <summary>
+    /// A draw rate as the page shows it: up to four decimals below one hundredth of a percent, else two, always
+    /// with a point, as every other number of the game (the desktop's own number format is not the game's).
+    /// </summary>
+    public static string FormatRate(float rate) =>
+        rate.ToString(rate < 0.01f ? "0.####" : "0.##", CultureInfo.InvariantCulture) + "%";
 
     private void refreshChestBoxRateSlot()
     {

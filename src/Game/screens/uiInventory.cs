@@ -22,12 +22,25 @@ public sealed class uiInventory : zBehaviour, IBackKeyReceiver
             {
                 var row = ItemList.GetChild(i);
                 if (row.Find("&amount")?.gameObject.GetComponent<Text>() is { } amount)
-                    amount.text = (player?.GetItem(row.gameObject.name) ?? 0).ToString(CultureInfo.InvariantCulture);
+                    amount.text = (player == null ? 0 : CountOf(player, row.gameObject.name)).ToString(CultureInfo.InvariantCulture);
             }
         Prefs.SetInt("ItemNew", 0);
         player?.CheckItem();
         Main.StageLog("lb29", 1);
     }
+
+    /// <summary>
+    /// The count a row shows: the currencies the top bar shows are the player's balances (the "Item" store does not
+    /// hold them), anything else is the item's count in the "Item" store.
+    /// </summary>
+    public static int CountOf(Player player, string item) => item switch
+    {
+        "diamond" => player.Diamond,
+        "gold" => player.Gold,
+        "star" => player.Star,
+        "energy" => player.Energy.Energy,
+        _ => player.GetItem(item),
+    };
 
     public void Close()
     {

@@ -23,6 +23,9 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
     public long m_lNextTime;
     public CRankListEvent? m_cRankListEventArea, m_cRankListEventWorld, m_cRankListEvent;
     public qbVerticalqbRecycleScrollView? m_scrollRankView;
+    // Whether the lobby was up when the ranking opened: only then does closing bring it back (the options over
+    // the board open the ranking too, and the board must stay).
+    private bool m_bLobbyHidden;
 
     private bool World => m_sTab == "world";
 
@@ -81,7 +84,9 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         }
         counts.Update("List", counts.GetInt("List") + 1);
         counts.Update("TList", counts.GetInt("TList") + 1);
-        Main.inst?.LobbyUI?.gameObject.SetActive(false);
+        var lobby = Main.inst?.LobbyUI?.gameObject;
+        m_bLobbyHidden = lobby is { activeSelf: true };
+        if (m_bLobbyHidden) lobby!.SetActive(false);
     }
 
     public void Close()
@@ -89,7 +94,8 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         Main.ExceptionLog("uiRanking::Close");
         hide();
-        Main.inst?.LobbyUI?.gameObject.SetActive(true);
+        if (m_bLobbyHidden) Main.inst?.LobbyUI?.gameObject.SetActive(true);
+        m_bLobbyHidden = false;
     }
 
     public void OnClose()
@@ -173,13 +179,16 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         (world ? WorldRecycleScrollView : AreaRecycleScrollView)?.Refresh();
         var board = RankingLink.Board;
         long update = board?.NextUpdateTime ?? 0;
+        // An empty board reports no update time: there is nothing to count down to, and the list just read is
+        // not due again before the usual three minutes.
+        bool known = update > 0;
         if (RefreshTimer != null)
         {
-            RefreshTimer.gameObject.SetActive(true);
-            RefreshTimer.SetTimer(qbDateTime.GetUnixTimeStampFromUtc(update) + 180);
+            RefreshTimer.gameObject.SetActive(known);
+            if (known) RefreshTimer.SetTimer(qbDateTime.GetUnixTimeStampFromUtc(update) + 180);
         }
         m_lNextTime = update;
-        if (m_stPlayer != null) m_stPlayer.xRankNextTime.AsLong = update + 180;
+        if (m_stPlayer != null) m_stPlayer.xRankNextTime.AsLong = (known ? update : qbDateTime.GetUnixTimestampUtc(0)) + 180;
         setMyPosition();
     }
 

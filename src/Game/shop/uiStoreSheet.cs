@@ -5,9 +5,10 @@ namespace Brightvale;
 
 /// <summary>
 /// The desktop store's confirmation window: it shows the product the store asks about, with its name and
-/// price, above everything else, and answers the store with the player's choice (buy or cancel).
+/// price, above everything else, and answers the store with the player's choice (buy or cancel). While it is
+/// shown it sits on top of the back-key stack, and the back key cancels, as a phone's store sheet does.
 /// </summary>
-public sealed class uiStoreSheet : Behaviour
+public sealed class uiStoreSheet : Behaviour, IBackKeyReceiver
 {
     public GameObject? Window;
     public Text? ProductText, PriceText;
@@ -17,7 +18,7 @@ public sealed class uiStoreSheet : Behaviour
     protected override void Awake()
     {
         m_onShown = OnRequest;
-        m_onClosed = () => Window?.SetActive(false);
+        m_onClosed = CloseWindow;
         PurchaseStore.RequestShown += m_onShown;
         PurchaseStore.RequestClosed += m_onClosed;
         Window?.SetActive(PurchaseStore.Request != null);
@@ -36,8 +37,24 @@ public sealed class uiStoreSheet : Behaviour
         if (PriceText != null)
             PriceText.text = qbIAPBase.inst?.GetLocalizedPrice(item, true)
                 ?? product.Price.ToString(CultureInfo.InvariantCulture) + " " + product.Currency;
-        Window?.SetActive(true);
+        if (Window is { activeSelf: false } w)
+        {
+            w.SetActive(true);
+            qbBackKey.Push(gameObject);
+        }
         GameSnd.Play("alert");
+    }
+
+    private void CloseWindow()
+    {
+        if (Window is not { activeSelf: true } w) return;
+        w.SetActive(false);
+        qbBackKey.Remove(gameObject);
+    }
+
+    public void OnBackKeyClicked()
+    {
+        if (Window is { activeSelf: true }) OnClickCancel();
     }
 
     public void OnClickBuy()

@@ -20,6 +20,8 @@ public sealed class BurstGrant
     public bool Asked;
     public int InFlight;
     public int Amount;
+    /// <summary>The balance before the grant, and how many of its sprites have been counted in.</summary>
+    public int Start, Arrived;
     /// <summary>The item id of an inventory entry; none for currencies.</summary>
     public string? ItemId;
     /// <summary>The inventory grant this entry belongs to (the record that counts the whole grant's sprites).</summary>
@@ -50,6 +52,8 @@ public sealed class BurstGrant
         Asked = false;
         InFlight = 0;
         Amount = 0;
+        Start = 0;
+        Arrived = 0;
         ItemId = null;
         Parent = null;
     }

@@ -121,6 +121,7 @@ public abstract class MoneyCounter : Behaviour, IFlyOwner
         var g = (m_freeGrants.Count > 0 ? m_freeGrants.Pop() : new BurstGrant()).Begin(target, callback, speed, count, n / (float)count);
         g.Amount = n;
         g.Running = running;
+        g.Start = (int)running;
 
         for (int i = 0; i < count; i++)
         {
@@ -148,11 +149,22 @@ public abstract class MoneyCounter : Behaviour, IFlyOwner
             return;
         }
         g.Running += g.Step;
-        int shown = RoundShown ? (int)MathF.Round(g.Running, MidpointRounding.ToEven) : (int)g.Running;
-        SetText(shown);
+        SetText(ShownAfter(g, ++g.Arrived, RoundShown));
         if (StepsShown) m_nShown += (int)g.Step;
         GameSnd.Play(ArrivalSound);
         s.Flash();
+    }
+
+    /// <summary>
+    /// The number shown after <paramref name="arrived"/> of a grant's sprites have landed, worked in whole numbers
+    /// from the balance before the grant, so the last arrival shows the exact balance whatever the step.
+    /// </summary>
+    public static int ShownAfter(BurstGrant g, int arrived, bool round)
+    {
+        if (g.N <= 0) return g.Start + g.Amount;
+        long part = (long)g.Amount * Math.Min(arrived, g.N);
+        long step = round ? (long)Math.Round(part / (double)g.N, MidpointRounding.ToEven) : part / g.N;
+        return (int)(g.Start + step);
     }
 
     public void OnFlyDone(FlySprite s)

@@ -48,7 +48,8 @@ public sealed class TopBar
             Counter("Star", Place.Box(40 + 3 * w, 10, 40 + 4 * w, 80), "icon_star", out var starNum, out var starIcon).Out(out var starGo),
             new GameObject("Inventory", ui: true)
             {
-                Place.Box(10, 96, 100, 186),
+                // Below the energy countdown and above the lobby's side menu (from y 198).
+                Place.Box(10, 106, 100, 196),
                 new GameObject("Group", ui: true)
                 {
                     Place.Centre(90, 90),
@@ -56,7 +57,7 @@ public sealed class TopBar
                     new GameObject("Next", ui: true) { Place.Centre(44, 44, 0, -4), Image("icon_no", preserveAspect: true) }.Out(out Image next),
                     new GameObject("Badge", ui: true)
                     {
-                        Place.Box(58, -6, 96, 32),
+                        Place.Box(58, 0, 96, 38),
                         Image("badge_red"),
                         Label(null, "0", Place.Box(0, 0, 38, 38), 22, Color.White, bold: true, oneLine: true, name: "Num").Out(out Text invNum),
                     },
@@ -147,9 +148,10 @@ public sealed class TopBar
         var spine = new GameObject("Charging", ui: true) { Place.Box(-14, -10, 84, 88), Image("glow") };
         var time = new GameObject("Time", ui: true)
         {
-            Place.Box(30, 70, 150, 104),
+            // Right of the gauge and above the inventory chest below the counter, so it covers neither.
+            Place.Box(64, 66, 164, 96),
             Image("panel_dark", sliced: true),
-            Label(null, "00:00", Place.Box(0, 0, 120, 34), 22, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
+            Label(null, "00:00", Place.Box(0, 0, 100, 30), 22, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
         };
         go.Add(gauge);
         go.Add(spine);

@@ -50,6 +50,9 @@ public static class Ui
     public static GameObject Label(string? key, string text, Place place, int size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool oneLine = false, bool raycast = false, string? name = null)
     {
+        // A label made while the game runs (a list row built on demand) shows the current language at once; the
+        // screen's language binder only relabels at a language change or when the screen is shown.
+        if (key != null && qbLangMng.inst?.GetText(key, "") is { Length: > 0 } current) text = current;
         var label = new Text
         {
             text = text,

@@ -196,8 +196,31 @@ public sealed class btnInventory : Behaviour, IFlyOwner
         if (count > 0 && queue!.GetItem() is { } id) ItemImage.sprite = ArtLibrary.Default.GetSprite(id);
     }
 
-    /// <summary>The button's tap: only the click sound (the queue is emptied from the board's reward box).</summary>
-    public void OnClickInventory() => GameSnd.Play("click");
+    /// <summary>
+    /// The button's tap. The queue is emptied from the main board's reward box: while that box is out, the tap
+    /// places the next item as the box does; otherwise it says where the waiting rewards go and when.
+    /// </summary>
+    public void OnClickInventory()
+    {
+        GameSnd.Play("click");
+        int count = (m_stPlayer ?? Player.inst)?.xQInven.Count ?? 0;
+        var board = Main.inst?.MergeUI;
+        var box = board?.QuestReward;
+        if (count > 0 && board != null && board.isVisible() && board.IsMainBoard() && box != null && box.gameObject.activeInHierarchy)
+        {
+            box.OnClickRewardItem();
+            return;
+        }
+        string key = count == 0 ? "INVEN_QUEUE_EMPTY" : box != null && box.IsShown() ? "INVEN_QUEUE_HELP" : "INVEN_QUEUE_LOCKED";
+        string text = qbLangMng.inst?.GetText(key, "") ?? "";
+        if (text.Length == 0) text = key switch
+        {
+            "INVEN_QUEUE_EMPTY" => "Rewards you are given wait here until you place them on the board.",
+            "INVEN_QUEUE_HELP" => "{0} rewards are waiting. Tap the reward box beside the orders on the board to place them.",
+            _ => "{0} rewards are waiting. From level 1 the reward box beside the orders on the board places them.",
+        };
+        Dialogs.Alert(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, count));
+    }
 
     private void StopSlide()
     {

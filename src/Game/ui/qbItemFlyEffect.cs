@@ -104,12 +104,10 @@ public sealed class qbItemFlyEffect : Behaviour, IFlyOwner
             return;
         }
         if (!string.IsNullOrEmpty(Sound)) GameSnd.Play(Sound);
-        if (OnComplete is { } done)
-        {
-            float step = g.Step;
-            bool last = CountOut(s);
-            done(step, last);
-        }
+        // Every arrival counts out, heard or not, so a later burst's last sprite is still reported as the last.
+        float step = g.Step;
+        bool isLast = CountOut(s);
+        OnComplete?.Invoke(step, isLast);
         s.Flash();
     }
 

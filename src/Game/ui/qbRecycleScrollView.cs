@@ -114,6 +114,8 @@ public abstract class qbRecycleScrollView : Behaviour
     public virtual void Clear()
     {
         Initialize();
+        // A running snap would carry the emptied list on to its old target.
+        StopSnapping();
         scrollRect?.StopMovement();
         if (Content != null) Content.anchoredPosition = Vector2.Zero;
         for (int i = 0; i < cellList.Count; i++) RecycleCell(i);
@@ -126,6 +128,7 @@ public abstract class qbRecycleScrollView : Behaviour
     public virtual void Refresh()
     {
         Initialize();
+        StopSnapping();
         if (scrollRect == null) return;
         if (ViewExtent() <= 0 && gameObject.activeInHierarchy)
         {

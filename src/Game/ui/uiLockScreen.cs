@@ -53,7 +53,7 @@ public sealed class uiLockScreen : zBehaviour, IBackKeyReceiver
         CancelUnlock();
         m_closeCall?.Cancel();
         m_closeCall = null;
-        hide();
+        hideLayer();
     }
 
     public void OnBackKeyClicked() { }

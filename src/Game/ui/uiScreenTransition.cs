@@ -54,7 +54,7 @@ public sealed class uiScreenTransition : zBehaviour, IBackKeyReceiver
     /// <summary>Hides the transition when shown.</summary>
     public void Close()
     {
-        if (isVisible()) hide();
+        if (isVisible()) hideLayer();
     }
 
     public void OnBackKeyClicked() { }

@@ -65,7 +65,7 @@ public abstract class uiVeil : zBehaviour, IBackKeyReceiver
         m_closeCall?.Cancel();
         m_closeCall = null;
         // The background's fade is left to finish: a caller may be waiting for its end.
-        hide();
+        hideLayer();
     }
 
     /// <summary>A wait cannot be cancelled with the back key.</summary>

@@ -82,6 +82,42 @@ public class EventTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_are_a_tap_and_two_such_taps_are_two()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>();
+        var canvas = NewCanvas();
+        Box("store", canvas, new Vector2(500, 1180), new Vector2(100, 100)).AddComponent(new Pad { journal = j });
+        host.StepFrame();
+
+        host.TapWithinFrame(500, 100);
+        Assert.Equal(new[] { "store:down", "store:up", "store:click" }, j);
+        Assert.False(Engine.Input.pointerHeld);
+
+        // Two quick taps seen in one frame: the first now, the second the frame after.
+        j.Clear();
+        host.Input.QueuePointer(true);
+        host.Input.QueuePointer(false);
+        host.Input.QueuePointer(true);
+        host.Input.QueuePointer(false);
+        host.StepFrame();
+        Assert.Equal(new[] { "store:down", "store:up", "store:click" }, j);
+        host.StepFrame();
+        Assert.Equal(6, j.Count);
+
+        // A press left held at the end of the frame is a press; its release comes later.
+        j.Clear();
+        host.Input.QueuePointer(true);
+        host.StepFrame();
+        Assert.True(Engine.Input.pointerHeld);
+        host.StepFrame();
+        Assert.Equal(new[] { "store:down" }, j);
+        host.Input.QueuePointer(false);
+        host.StepFrame();
+        Assert.Equal(new[] { "store:down", "store:up", "store:click" }, j);
+    }
+
+    [Fact]
     public void Topmost_target_wins_and_handlers_bubble_to_the_nearest_parent_that_has_one()
     {
         using var host = new HeadlessHost();

@@ -70,6 +70,24 @@ public class BoardDailyChallengeTests
         Assert.False(screen.isVisible());
     }
 
+    [Fact]
+    public void The_screens_mission_rows_made_on_its_first_opening_show_the_language_in_use()
+    {
+        using var online = new OnlineBoard();
+        var fx = online.Fx;
+        // The language in use has its own word for the button (as the Korean texts do).
+        fx.Root.Lang.m_dicEnglish["DAILY_CLAIM"] = "받기";
+        Main.inst!.SetClearTutorialMask(TutorialMask.QuestDaily);
+        fx.Press(Card(fx).gameObject);
+        var screen = Main.inst.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        Assert.True(screen.isVisible());
+        string claim = qbLangMng.inst!.GetText("DAILY_CLAIM", "");
+        Assert.Equal("받기", claim);
+        Assert.NotEmpty(screen.m_listRow);
+        foreach (var row in screen.m_listRow)
+            Assert.Equal(claim, row.transform.Find("RewardGetButton/#DAILY_CLAIM")!.gameObject.GetComponent<Text>()!.text);
+    }
+
     [Theory]
     // another day: a new set, the day's plays start again
     [InlineData(false, 2, 1, 1, true, 0, 0, 0)]

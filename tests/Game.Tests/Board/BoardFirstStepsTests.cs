@@ -38,6 +38,49 @@ public class BoardFirstStepsTests
     }
 
     [Fact]
+    public void The_help_bubble_and_its_close_button_cover_neither_the_orders_it_asks_for_nor_the_top_bar()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        fx.Drag(22, 26);
+        var (code, text) = Help(fx);
+        Assert.Contains("Serve", text);
+        var root = fx.Root.Root;
+        var covers = new[]
+        {
+            root.TutorialGroup!.Find(code + "/Help")!.gameObject.rectTransform!.GetWorldRect(),
+            root.TutorialUI!.transform.Find("HideTutorial")!.gameObject.rectTransform!.GetWorldRect(),
+        };
+        var merge = fx.Host.Require("ScreenCanvas/Merge");
+        var shown = merge.GetComponentsInChildren<mgQuest>(false).Select(q => q.gameObject)
+            .Concat(merge.GetComponentsInChildren<MoneyCounter>(false).Select(c => c.gameObject))
+            .Where(g => g.activeInHierarchy && g.rectTransform != null).ToList();
+        Assert.Contains(shown, g => g.GetComponent<mgQuest>() != null);
+        foreach (var cover in covers)
+            foreach (var g in shown)
+                Assert.False(cover.Overlaps(g.rectTransform!.GetWorldRect()), $"the help covers {g.GetPath()}");
+    }
+
+    [Fact]
+    public void A_help_step_once_shown_is_not_shown_again_when_an_order_is_served_or_at_the_next_run()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        var root = fx.Root.Root;
+        fx.Drag(22, 26);
+        Assert.Equal("merge1", Help(fx).Code);
+        Assert.True(root.IsCloseStory("merge1"), "the shown step is recorded as seen");
+        root.TutorialUI!.OnClickHideTutorial();
+
+        // Serving an order and the next run's first entry both ask for the current step again.
+        fx.Board.CheckTutorial(TutorialType.Check);
+        Assert.False(root.TutorialUI.isVisible(), $"'{root.m_sTutorial}' shown again");
+        fx.Board.m_bCheckTutorial = false;
+        fx.Board.EntrySequence();
+        Assert.False(root.TutorialUI.isVisible(), $"'{root.m_sTutorial}' shown again");
+    }
+
+    [Fact]
     public void After_each_of_the_first_makes_the_help_asks_for_what_comes_next()
     {
         using var fx = new BoardFixture();

@@ -63,6 +63,42 @@ public class BoardRewardTests
     }
 
     [Fact]
+    public void The_top_bar_chest_counts_the_waiting_rewards_true_and_its_tap_places_one_or_says_when_they_can_be_placed()
+    {
+        using var fx = AtLevel(0, () => RootFixture.MainStore.SetString("QInven", "tea_01=0;bread_01=0;coffee_01=0;"));
+        var b = fx.Board;
+        var chest = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<btnInventory>(true)[0];
+        Assert.False(b.QuestReward!.gameObject.activeSelf);   // below level 1 the box stays in
+        Assert.Equal("3", chest.NumText!.text);
+
+        // Below level 1 the tap explains where the three rewards go.
+        fx.Host.Tap(chest.ItemGroup!.gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.True(Dialogs.mAlertUI!.isVisible());
+        Assert.Contains("3", Dialogs.mAlertUI.ContentText!.text);
+        Assert.Contains("level 1", Dialogs.mAlertUI.ContentText.text);
+        Dialogs.mAlertUI.OnClickOK();
+        Assert.Equal(3, Queue.Count);
+
+        // From level 1 the box is out: the box and the chest both place the next item, and the badge follows.
+        Player.inst!.xShopLvExp.AsInt = 12 + 5;
+        Assert.Equal(1, Player.inst.GetLevel());
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        Assert.True(b.QuestReward.gameObject.activeSelf);
+        Assert.True(b.QuestReward.OnClickRewardItem());
+        Assert.Equal("2", chest.NumText.text);
+        fx.Host.Tap(chest.ItemGroup.gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.False(Dialogs.mAlertUI.isVisible());
+        Assert.Single(Queue);
+        Assert.Equal("1", chest.NumText.text);
+        Assert.Equal("1", b.QuestReward.RewardNumText!.text);
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
     public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
     {
         using var fx = AtLevel(1);

@@ -292,6 +292,26 @@ public class EventMergeScreenTests
         Assert.False(Focused("bloom_03"));
     }
 
+    [Fact]
+    public void A_chain_cell_and_a_missions_wanted_item_open_their_collection_pages()
+    {
+        using var fx = Season12();
+        var screen = OpenFromCard(fx);
+        var page = fx.Screen<uiCollection>("Collection");
+        fx.Press(screen.m_dicCollection["bloom_02"].gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.True(page.isVisible());
+        Assert.Equal("bloom", page.m_sName);
+        page.hide();
+        fx.Host.StepFrame();
+
+        var row = screen.m_listMission.First(r => r.gameObject.activeInHierarchy);
+        fx.Press(row.MissionImage!.gameObject);
+        fx.Host.StepSeconds(0.3);
+        Assert.True(page.isVisible());
+        Assert.Equal(ItemID.Family(row.m_cMission!.xID!.AsString), page.m_sName);
+    }
+
     private static string? CutIn(uiMergeMiniView view)
     {
         var ui = view.ActionRewardUI!;

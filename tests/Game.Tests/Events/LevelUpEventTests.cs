@@ -31,14 +31,20 @@ public class LevelUpEventTests
         var fx = Announced();
         var start = fx.Screen<uiLevelUpEventStart>("LevelUpEventStart");
         Assert.True(start.isVisible());
+        // The popup opened by itself, so the player can always leave it: the event stays announced.
+        Assert.True(start.CloseButton!.activeInHierarchy);
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
+        Assert.False(start.isVisible());
+        Assert.Equal((int)EventState.Ready, LevelUpEvent.State);
+        // Not by itself again at the next board entry; the event's way in still opens it.
+        LevelUpEvent.CheckBoard(fx.Merge);
+        Assert.False(start.isVisible());
+        fx.Root.OpenUI("LevelUpEventStart", true);
         Assert.True(start.isVisible());
-        // Only Start leaves the announced event's popup: it shows no close button that would do nothing.
-        Assert.NotNull(start.CloseButton);
-        Assert.False(start.CloseButton!.activeInHierarchy);
-        start.OnClickClose();
-        Assert.True(start.isVisible());
+        fx.Press(start.gameObject, "CloseButton");
+        Assert.False(start.isVisible());
+        fx.Root.OpenUI("LevelUpEventStart", true);
         fx.Press(start.gameObject, "StartButton");
         fx.Host.StepSeconds(1);
         Assert.True(fx.Merge.IsEventBoard());

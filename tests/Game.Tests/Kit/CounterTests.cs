@@ -156,6 +156,26 @@ public sealed class CounterTests : IDisposable
         Assert.Equal("3", Bar.Star.StarText!.text);
     }
 
+    [Theory]
+    [InlineData("star", 63)]
+    [InlineData("star", 99)]
+    [InlineData("event_energy", 77)]
+    [InlineData("event_energy", 99)]
+    [InlineData("event_energy", 63)]
+    public void Counters_without_a_closing_notice_step_in_whole_numbers_and_end_on_the_exact_balance(string id, int n)
+    {
+        var text = id == "star" ? Bar.Star.StarText! : Bar.EventEnergy.EnergyText!;
+        if (id == "star") Bar.Star.Add(_hud.From, n);
+        else
+        {
+            Bar.EventEnergy.gameObject.SetActive(true);
+            Bar.Panel.Add(id, n, _hud.From);
+        }
+        int balance = id == "star" ? P.Star : P.EventEnergy.Energy;
+        _hud.Settle();
+        Assert.Equal(balance.ToString("n0", CultureInfo.InvariantCulture), text.text);
+    }
+
     [Fact]
     public void Ten_energy_notify_at_the_first_arrival_step_from_the_old_total_and_end_exact_after_the_last()
     {
@@ -195,6 +215,17 @@ public sealed class CounterTests : IDisposable
         P.Energy.UseEnergy(1);
         Assert.True(e.TimeGroup.activeSelf);
         Assert.True(e.IsCharging);
+    }
+
+    [Fact]
+    public void The_energy_countdown_covers_neither_the_gauge_nor_the_inventory_chest_and_its_badge()
+    {
+        var e = Bar.Energy;
+        Assert.True(e.TimeGroup!.activeInHierarchy);
+        var time = e.TimeGroup.rectTransform!.GetWorldRect();
+        var chest = _hud.Host.Require("Canvas/TopBar/Inventory/Group");
+        foreach (var part in new[] { chest, chest.transform.Find("Badge")!.gameObject, e.FillEnergyImage!.gameObject })
+            Assert.False(time.Overlaps(part.rectTransform!.GetWorldRect()), $"the countdown covers {part.name}");
     }
 
     [Theory]

@@ -221,6 +221,35 @@ public sealed class DialogTests : IDisposable
         Assert.False(lockUI.isVisible());
     }
 
+    public static TheoryData<string> BlockingLayers => new() { "lock", "lock after a delay", "black veil", "veil time-out", "white veil", "transition" };
+
+    [Theory]
+    [MemberData(nameof(BlockingLayers))]
+    public void A_blocking_layer_that_closes_under_an_alert_leaves_the_alert_on_the_back_key_stack(string layer)
+    {
+        Action close;
+        switch (layer)
+        {
+            case "lock": Dialogs.LockScreen(); close = () => Dialogs.UnLockScreen(0f); break;
+            case "lock after a delay": Dialogs.LockScreen(); close = () => { Dialogs.UnLockScreen(0.3f); Host.StepSeconds(0.5); }; break;
+            case "black veil": Dialogs.StartLoading(1f, 5f); close = Dialogs.StopLoading; break;
+            case "veil time-out": Dialogs.StartLoading(1f, 2f); close = () => Host.StepSeconds(2.2); break;
+            case "white veil": Dialogs.StartLoading2(1f, null); close = Dialogs.StopLoading2; break;
+            default: Dialogs.ScreenTransitionIn(null); close = () => Host.StepSeconds(0.7); break;
+        }
+        Host.StepSeconds(0.1);
+        Dialogs.Alert("level up", Answer);
+        close();
+        Assert.True(AlertUI.isVisible());
+        Assert.Equal(1, qbBackKey.GetCount());
+
+        Host.PressBack();                      // closes the alert, does not quit
+        Host.StepFrame();
+        Assert.False(AlertUI.isVisible());
+        Assert.False(Application.quitRequested);
+        Assert.Equal(0, qbBackKey.GetCount());
+    }
+
     [Fact]
     public void The_transition_runs_its_action_exactly_once_when_the_mask_has_grown_and_ignores_the_back_key()
     {

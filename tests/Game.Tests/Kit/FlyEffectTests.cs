@@ -80,6 +80,19 @@ public sealed class FlyEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_nobody_listens_to_counts_out_so_the_next_one_reports_its_last()
+    {
+        var (fx, _) = Card();
+        fx.Add(new Vector3(100, 100, 0), 3);
+        Assert.True(Host.RunUntil(() => fx.m_nRefCnt == 0, 5));
+        int lasts = 0;
+        fx.OnComplete += (_, last) => { if (last) lasts++; };
+        fx.Add(new Vector3(100, 100, 0), 2);
+        Assert.True(Host.RunUntil(() => lasts == 1, 5));
+        Assert.Equal(0, fx.m_nRefCnt);
+    }
+
+    [Fact]
     public void A_locked_card_hands_the_landed_sprites_over_where_they_arrived()
     {
         var (fx, target) = Card();

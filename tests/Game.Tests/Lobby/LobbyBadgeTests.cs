@@ -44,6 +44,25 @@ public class LobbyBadgeTests
         Assert.Equal(4, RootFixture.MainStore.GetInt("ChkIn_Cnt", 0));
     }
 
+    [Fact]
+    public void A_level_up_lights_the_pass_badge_it_earned_at_the_end_of_the_flash()
+    {
+        using var fx = new LobbyFixture();
+        var p = fx.Player;
+        foreach (var id in new[] { "mission", "checkin", "merge", "season1", "checkin30" })
+            for (int i = 1; i <= 30; i++) { p.PassReward_Set(id, i); p.PassReward_Set(id + "_ad", i); }
+        for (int i = 1; i <= p.GetLevel(); i++) { p.PassReward_Set("level", i); p.PassReward_Set("level_ad", i); }
+        fx.Lobby.CheckPassNew();
+        Assert.False(fx.Lobby.PassNew!.activeSelf || fx.Lobby.PassAdNew!.activeSelf);
+
+        int level = p.GetLevel();
+        p.xShopLvFloor.AsInt = 2;
+        p.xShopLvExp.AsInt = 7;
+        p.ExpUpdate();
+        Assert.True(p.GetLevel() > level);
+        Assert.True(fx.Host.RunUntil(() => fx.Lobby.PassNew!.activeSelf || fx.Lobby.PassAdNew!.activeSelf, 5));
+    }
+
     [Theory]
     [InlineData(1, false, 0, false)]
     [InlineData(2, false, 0, false)]

@@ -59,4 +59,33 @@ public sealed class LobbyEventButtonTests
         Assert.Equal("lvup_bakery", board.m_sBoardEventID);
         Assert.True(LevelUpEvent.State >= (int)EventState.Start);
     }
+
+    [Fact]
+    public void The_level_up_events_start_popup_that_opened_by_itself_closes_with_the_back_key_and_stays_closed_until_asked_for()
+    {
+        using var fx = new ShopFixture();
+        Assert.True(LevelUpEvent.Start("lvup_bakery"));
+        var lobby = LobbyOfferTests.GoToLobby(fx);
+        var start = fx.Root.Root.GetUI("LevelUpEventStart")!;
+        for (int n = 0; n < 16 && !start.isVisible(); n++)
+        {
+            LobbyOfferTests.HideOthers(fx);
+            lobby.CheckOfferButtons();
+        }
+        Assert.True(start.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.3);
+        Assert.False(start.isVisible());
+        Assert.True(lobby.isVisible());
+        for (int n = 0; n < 16; n++)
+        {
+            LobbyOfferTests.HideOthers(fx);
+            lobby.CheckOfferButtons();
+        }
+        Assert.False(start.isVisible());
+        Assert.Equal((int)EventState.Ready, LevelUpEvent.State);
+
+        fx.Tap(Button(lobby, "LevelUpEvent").gameObject);
+        Assert.True(start.isVisible());
+    }
 }

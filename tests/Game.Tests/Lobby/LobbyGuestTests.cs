@@ -110,6 +110,26 @@ public class LobbyGuestTests
     }
 
     [Fact]
+    public void An_open_guest_line_is_shown_again_in_the_language_the_player_switches_to()
+    {
+        using var fx = Town(3, ("f1", 1));
+        var guests = Area(fx, "f1").gameObject.GetComponentsInChildren<GuestAction>(true).Where(g => g.gameObject.activeSelf).ToArray();
+        GuestAction? talking = null;
+        for (int i = 0; i < 3000 && talking == null; i++)
+        {
+            fx.Host.StepSeconds(0.1);
+            talking = guests.FirstOrDefault(g => g.gameObject.activeInHierarchy && g.DialogBox!.IsOpen);
+        }
+        Assert.NotNull(talking);
+        string key = GuestAction.GuestKey(talking.m_cDialogue!);
+        fx.Game.Root.Lang.m_dicEnglish[key] = "Words of the new language";
+        qbLangMng.inst!.SetLanguage("Korean", true);
+        fx.Host.StepFrame();
+        Assert.True(talking.DialogBox!.IsOpen);
+        Assert.Equal("Words of the new language", talking.DialogBox.DialogueText!.text);
+    }
+
+    [Fact]
     public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_and_still_say_their_lines()
     {
         using var fx = Town(4, ("f1", 1), ("f2", 1), ("f3", 1));
@@ -203,6 +223,24 @@ public class LobbyGuestTests
         guest.Set("f1", Flat(area.LeftImage!), Flat(area.RightImage!), 0, false);
         Assert.Contains(guest.m_sGuest, new[] { "guest_s_01", "1" });
         Assert.Equal(guest.m_sGuest, guest.gameObject.name);
+    }
+
+    [Fact]
+    public void A_walking_guests_reward_bubble_is_taken_at_the_press_though_the_guest_has_moved_on_by_the_release()
+    {
+        using var fx = Town(2);
+        fx.Player.CheckMergeFlag("make", Player.RegularCustomer, 1);
+        var items = fx.Player.GetRCItems(1);
+        items.Push("gold", 25);
+        var guest = RegularCustomer(fx, "f1");
+        Assert.True(fx.Host.RunUntil(() => guest.RewardGroup!.activeInHierarchy, 10));
+        int gold = fx.Player.Gold;
+        var at = HeadlessHost.ScreenPointOf(guest.RewardButton!.gameObject);
+        fx.Host.Press(at.X, at.Y);
+        fx.Host.Move(at.X + 120, at.Y);          // the guest walked on: the release is over the floor
+        fx.Host.Release();
+        Assert.Empty(items);
+        Assert.True(fx.Host.RunUntil(() => fx.Player.Gold == gold + 25, 5));
     }
 
     [Fact]

@@ -191,6 +191,22 @@ public class LobbyManagerTests
         Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
     }
 
+    [Fact]
+    public void Floor_ones_hire_button_appears_once_floor_one_is_finished()
+    {
+        using var fx = new LobbyFixture();
+        var hire = fx.Lobby.GetShopNo("f1")!.Find("ManagerOverlay/EmployButton")!.gameObject;
+        Assert.False(hire.activeInHierarchy);
+        fx.Player.AddGold(1000, true);
+        foreach (var id in new[] { "f1_table@5", "f1_sign@5", "f1_chair@5" }) fx.Buy(fx.Deco(id));
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
+        fx.Host.StepSeconds(4);
+        Assert.Equal(2, fx.Player.GetFloor());
+        Assert.True(hire.activeInHierarchy);
+        Assert.True(fx.Lobby.GetShopNo("f2")!.Find("ManagerOverlay/EmployButton")!.gameObject.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData("f1", 1, 5)]
     [InlineData("f1", 4, 30)]

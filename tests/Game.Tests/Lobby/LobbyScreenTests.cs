@@ -21,6 +21,21 @@ public class LobbyScreenTests
         Math.Max(target, -(fx.Stack.sizeDelta.Y - fx.Lobby.ShopScrollRect!.viewRect.rect.height));
 
     [Fact]
+    public void The_white_countdowns_of_a_floor_stand_on_a_dark_pill_not_on_the_managers_apron()
+    {
+        using var fx = OnFloor(2);
+        var floor = fx.Lobby.GetShopNo("f1")!;
+        var timers = floor.gameObject.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Time").ToList();
+        Assert.NotEmpty(timers);
+        foreach (var time in timers)
+        {
+            Assert.True(time.color.r > 0.9f && time.color.g > 0.9f && time.color.b > 0.9f, "a countdown that is not white");
+            var pill = time.transform.parent!.gameObject.GetComponent<Image>();
+            Assert.True(pill != null && pill.sprite?.Name == "panel_dark", $"{time.transform.parent!.gameObject.GetPath()} has no dark backdrop");
+        }
+    }
+
+    [Fact]
     public void Dragging_the_floors_fades_the_side_menus_out_until_the_stack_rests_and_a_tap_leaves_them()
     {
         using var fx = OnFloor(3);
@@ -36,6 +51,27 @@ public class LobbyScreenTests
         Assert.True(fx.Host.RunUntil(() => !fx.Lobby.m_bScroll, 5));
         fx.Host.StepSeconds(3);
         Assert.Equal(1f, right.alpha);
+    }
+
+    [Fact]
+    public void Both_background_layers_follow_a_drag_of_the_floors_each_more_slowly_than_the_floors()
+    {
+        using var fx = OnFloor(3);
+        var drag = fx.Lobby.GetComponentInChildren<BldgDragHandler>(true)!;
+        var near = drag.ScrollBackground!;
+        var far = drag.ScrollBackground2!;
+        Assert.NotNull(far.transform.Find("default"));
+        Assert.True(far.transform.Find("default")!.gameObject.activeSelf, "the theme shows the far layer's default look");
+        fx.DragScreen(new Vector2(360, 500), new Vector2(360, 900));
+        Assert.True(fx.Host.RunUntil(() => !fx.Lobby.m_bScroll, 5));
+        fx.Host.StepFrames(2);
+        float y = fx.Stack.anchoredPosition.Y;
+        Assert.True(Math.Abs(y) > 100, "the floors moved");
+        // (read a frame behind the stack, which may still settle by a fraction)
+        Assert.InRange(near.anchoredPosition.Y, y / drag.m_fScrollY - 1, y / drag.m_fScrollY + 1);
+        Assert.InRange(far.anchoredPosition.Y, y / drag.m_fScroll2Y - 1, y / drag.m_fScroll2Y + 1);
+        Assert.True(drag.m_fScrollY > 1 && drag.m_fScroll2Y > 1);
+        Assert.NotEqual(drag.m_fScrollY, drag.m_fScroll2Y);
     }
 
     [Theory]

@@ -53,6 +53,18 @@ public class ItemsTests
         Assert.Equal(0, p.CShop_checkNum(d7));
     }
 
+    [Theory]
+    [InlineData("d7")]
+    [InlineData("d30")]
+    public void A_booster_item_answers_its_limit_minus_the_buys(string buyType)
+    {
+        using var fx = new PlayerFixture();
+        var p = fx.Player;
+        var booster = Shop("boost_" + buyType, buyType, 3);
+        Assert.Equal((2, 1), (p.CShop_buy(booster), p.CShop_buy(booster)));
+        Assert.Equal(1, p.CShop_checkNum(booster));               // the check still follows the booster's timer
+    }
+
     [Fact]
     public void A_check_in_counts_each_day_once()
     {

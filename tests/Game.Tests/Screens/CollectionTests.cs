@@ -24,16 +24,22 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1000, "0.3%", "0,3%")]
-    [InlineData(997, 1000, "99.7%", "99,7%")]
-    [InlineData(1, 100000, "0.001%", "0,001%")]
-    [InlineData(1, 3, "33.33%", "33,33%")]
-    [InlineData(1, 1, "100%", "100%")]
-    public void Draw_rates_show_two_decimals_and_up_to_four_below_a_hundredth(int percent, int sum, string invariant, string comma)
+    [InlineData(3, 1000, "0.3%")]
+    [InlineData(997, 1000, "99.7%")]
+    [InlineData(1, 100000, "0.001%")]
+    [InlineData(1, 3, "33.33%")]
+    [InlineData(1, 1, "100%")]
+    public void Draw_rates_show_two_decimals_and_up_to_four_below_a_hundredth_with_a_point_whatever_the_desktop_format(int percent, int sum, string text)
     {
         float rate = (float)percent / sum * 100f;
-        Assert.Equal(invariant, uiCollection.FormatRate(rate, CultureInfo.InvariantCulture));
-        Assert.Equal(comma, uiCollection.FormatRate(rate, CommaCulture()));
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            Assert.Equal(text, uiCollection.FormatRate(rate));
+            CultureInfo.CurrentCulture = CommaCulture();     // a desktop set to a comma-decimal format
+            Assert.Equal(text, uiCollection.FormatRate(rate));
+        }
+        finally { CultureInfo.CurrentCulture = before; }
     }
 
     [Theory]
@@ -264,4 +270,60 @@ public sealed class SeasonCollectionTests
         Assert.False(fx.Root.GetUI("EventMerge")!.isVisible());
     }
 
+}
+
+/// <summary>The older form of the book: tab panels of family rows, opened by id as the test tools do.</summary>
+[Collection("Global")]
+public sealed class OlderBookTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+    private uiAllCollection Book => _fx.Screen<uiAllCollection>("AllCollection");
+
+    public void Dispose() => _fx.Dispose();
+
+    private uiCollectionTab Panel(string tab) => Book.transform.Find("Box/Panels/" + tab)!.GetComponent<uiCollectionTab>()!;
+
+    private static mgCollectionPart Row(uiCollectionTab panel, string family) =>
+        panel.ContentList!.GetChild(panel.m_listName.IndexOf(family)).GetComponent<mgCollectionPart>()!;
+
+    [Fact]
+    public void Each_tab_lists_its_families_with_their_flags_and_a_claim_pays_once_and_clears_the_tab_mark()
+    {
+        var p = _fx.Player;
+        var books = GameDataManager.inst!.BookManager!;
+        string family = books.First(b => b.Value.IsBook && b.Value.Category == "item").Key;
+        foreach (var (name, book) in books)
+            if (book.IsBook && book.Category == "item" && name != family)      // nothing else of the tab waits
+                for (int lv = 1; lv <= book.xMaxLv.AsInt; lv++) p.CheckMergeFlag("reward", name, lv);
+        foreach (var kind in new[] { "find", "make" }) { p.CheckMergeFlag(kind, family, 1); p.CheckMergeFlag(kind, family, 2); }
+        p.CheckMergeFlag("find", family, 3);
+
+        _fx.Root.OpenUI("AllCollection", true);
+        _fx.Host.StepSeconds(0.5);
+        Assert.True(Book.isVisible());
+        var panel = Panel("item");
+        Assert.Equal(books.Count(b => b.Value.IsBook && b.Value.Category == "item"), panel.m_listName.Count);
+        var row = Row(panel, family);
+        var cells = row.CollectionList!.GetComponentsInChildren<mgCollection>(false);
+        Assert.Equal(books.GetMaxLevel(family), cells.Length);
+        Assert.Equal([true, true, false], cells.Take(3).Select(c => c.RewardButton!.activeSelf));
+        Assert.Equal([false, false, true], cells.Take(3).Select(c => c.BlankImage!.activeSelf));
+        Assert.True(cells[2].ItemImage!.gameObject.activeSelf);                 // found, not made: faded
+        Assert.False(cells[3].ItemImage!.gameObject.activeSelf);
+        Assert.True(Book.NewImages["item"].activeSelf);
+
+        int diamonds = p.Diamond;
+        _fx.Host.Tap(cells[0].RewardButton!);
+        _fx.Host.StepSeconds(2);
+        _fx.Host.Tap(cells[1].RewardButton!);
+        _fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds + 2 * Main.Num1, p.Diamond);
+        Assert.True(p.IsMergeFlag("reward", family, 2));
+        Assert.False(Book.NewImages["item"].activeSelf);
+
+        _fx.Game.Press(Book.transform.Find("Box/TabList/make")!.gameObject);
+        Assert.True(Panel("make").gameObject.activeInHierarchy);
+        Assert.False(panel.gameObject.activeInHierarchy);
+        Assert.Contains(qbLangMng.GetKeyText("#BOOK_TAB_make"), Book.TitleText!.text);
+    }
 }

@@ -48,6 +48,7 @@ public sealed class RankingScreenTests : IDisposable
     private readonly LoopbackHttpServer _server = new();
     private readonly List<Dictionary<string, string>> _queries = new();
     private int _rcode = 1;
+    private long _utime = 1_800_000_000L;
     private readonly qbRankingMng _client;
 
     public RankingScreenTests()
@@ -87,14 +88,14 @@ public sealed class RankingScreenTests : IDisposable
         return LoopbackResponse.Text(qbBase64.EncodeCrypt(answer.ToJsonString()));
     }
 
-    private static Stj.JsonObject ListAnswer(string cc)
+    private Stj.JsonObject ListAnswer(string cc)
     {
         var list = new Stj.JsonArray();
         for (int rank = 1; rank <= 12; rank++)
             list.Add(new Stj.JsonArray(rank, 20 - rank, rank == 3 ? "Mira" : "player" + rank, "kr", 100000L - rank * 1000, "night|002|gold|wink", "", ""));
         return new Stj.JsonObject
         {
-            ["cc"] = cc, ["num"] = 12, ["grp"] = 0, ["gnum"] = 50, ["utime"] = 1_800_000_000L, ["result"] = "ok", ["list"] = list,
+            ["cc"] = cc, ["num"] = 12, ["grp"] = 0, ["gnum"] = 50, ["utime"] = _utime, ["result"] = "ok", ["list"] = list,
         };
     }
 
@@ -144,6 +145,28 @@ public sealed class RankingScreenTests : IDisposable
         Assert.Equal("3", Ranking.MyAreaRank!.RankText!.text);
         Assert.Equal("Mira", Ranking.MyAreaRank.NickNameText!.text);
         Assert.True(Ranking.m_cRankListEventArea!.IsFindMyPos);
+    }
+
+    [Fact]
+    public void Closed_over_the_board_the_ranking_leaves_the_board_up_and_an_empty_board_shows_no_countdown()
+    {
+        _utime = 0;                            // a new service: nobody has a score yet
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        _fx.Tap("PopupCanvas/Option/Box/RankingButton");
+        if (_fx.Screen<uiStoryDialogue>("StoryDialogue").isVisible()) _fx.Game.Root.TapThroughStories();
+        Assert.True(Ranking.isVisible());
+        _fx.Host.PressBack();                  // the nickname prompt
+        _fx.Host.StepSeconds(0.2);
+        Assert.True(_fx.Host.PumpUntil(() => Ranking.AreaRecycleScrollView!.dataList.Count == 12, 5));
+
+        Assert.False(Ranking.RefreshTimer!.gameObject.activeInHierarchy);
+        Assert.True(_fx.Player.xRankNextTime.AsLong > qbDateTime.GetUnixTimestampUtc(0), "the badge would be due at once again");
+
+        _fx.Host.PressBack();                  // the ranking
+        _fx.Host.StepSeconds(0.2);
+        Assert.False(Ranking.isVisible());
+        Assert.False(_fx.Root.IsLobby());
+        Assert.True(_fx.Root.MergeUI!.gameObject.activeInHierarchy);
     }
 
     [Fact]
@@ -233,6 +256,14 @@ public sealed class RankingWithoutServiceTests : IDisposable
     private readonly ScreensFixture _fx = new();
 
     public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void With_no_ranking_service_the_options_show_no_ranking_button()
+    {
+        _fx.Tap("ScreenCanvas/Merge/OptionButton");
+        Assert.True(_fx.Host.FindAny("PopupCanvas/Option")!.activeInHierarchy);
+        Assert.False(_fx.Host.FindAny("PopupCanvas/Option/Box/RankingButton")!.activeSelf);
+    }
 
     [Fact]
     public void An_unknown_rank_shows_no_number_and_no_update_caption()

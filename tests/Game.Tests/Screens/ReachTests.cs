@@ -20,6 +20,8 @@ public class ReachTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<string, string> WithoutWayIn = new(StringComparer.Ordinal)
     {
+        ["Like"] = "no code path of the game opens the like dialog; the test tools' screen list does",
+        ["Share2"] = "the earliest invite screen opens only by its id; the test tools' screen list does",
     };
 
     /// <summary>

@@ -186,6 +186,22 @@ public sealed class SocialScreenTests : IDisposable
         Assert.Equal("0", _fx.LabelText("PopupCanvas/Inventory/Box/ItemList/star/&amount"));
         Assert.Equal(0, Prefs.GetInt("ItemNew", 1));
     }
+
+    [Fact]
+    public void The_item_list_shows_the_balances_the_top_bar_shows()
+    {
+        var p = _fx.Player;
+        p.AddDiamond(7, false);
+        p.AddGold(120, false);
+        p.AddStar(4, false);
+        FromOptions("ItemsButton");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var (row, balance) in new[] { ("diamond", p.Diamond), ("gold", p.Gold), ("star", p.Star), ("energy", p.Energy.Energy) })
+        {
+            Assert.True(balance > 0, row);
+            Assert.Equal(balance.ToString(inv), _fx.LabelText($"PopupCanvas/Inventory/Box/ItemList/{row}/&amount"));
+        }
+    }
 }
 
 /// <summary>The invitation banner of the shared alert.</summary>

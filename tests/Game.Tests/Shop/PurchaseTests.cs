@@ -94,6 +94,33 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void The_back_key_over_the_store_window_cancels_it_and_leaves_the_shop_open_also_after_the_veil_timed_out()
+    {
+        using var fx = new ShopFixture();
+        var topDiamond = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyDiamond>(true)[0].gameObject;
+        fx.Tap(fx.Find(topDiamond, "ShopButton"));
+        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_1");
+        int before = fx.Player.Diamond;
+
+        fx.Tap(fx.Find(card, "BuyButton"));
+        fx.Host.StepSeconds(11);               // the loading veil has closed itself
+        Assert.True(fx.StoreButton("BuyButton").activeInHierarchy);
+        fx.Host.PressBack();
+        fx.Host.StepFrame();
+        Assert.True(shop.isVisible());
+        Assert.Null(PurchaseStore.Request);     // the store window was cancelled and has closed
+
+        // Bought the second time: the shop is still there to deliver it at once.
+        fx.Tap(fx.Find(card, "BuyButton"));
+        fx.Host.StepSeconds(11);
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(3);
+        Assert.Equal(before + 40, fx.Player.Diamond);
+        Assert.True(shop.isVisible());
+    }
+
+    [Fact]
     public void A_purchase_paid_just_before_the_game_dies_is_delivered_at_the_next_start()
     {
         int before = 0;

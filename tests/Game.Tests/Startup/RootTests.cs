@@ -65,6 +65,22 @@ public class RootTests
     }
 
     [Fact]
+    public void The_first_opening_backdrop_sharpens_from_a_full_blur_as_its_story_begins()
+    {
+        using var fx = new RootFixture();
+        fx.StartAndOpen();
+        var backdrop = fx.Root.GetUI<uiStory>("Story")!.Backdrops!.Find("start1")!.gameObject;
+        Assert.True(backdrop.activeInHierarchy, "the first opening story shows its backdrop");
+        var tone = backdrop.GetComponent<UIToneEffect>()!;
+        var blur = new List<float> { tone.blurFactor };
+        for (int i = 0; i < 4; i++) { fx.Host.StepSeconds(uiStory_start1.Duration / 4); blur.Add(tone.blurFactor); }
+        Assert.True(blur[0] > 0.9f, $"starts blurred: {blur[0]}");
+        Assert.True(blur.Zip(blur.Skip(1)).All(p => p.Second <= p.First), string.Join(" ", blur));
+        Assert.Equal(0f, blur[^1], 3);
+        Assert.True(blur[1] > 0.5f, "an ease-in: most of the blur is gone only late");
+    }
+
+    [Fact]
     public void The_data_tables_are_built_before_the_players_own_start_step()
     {
         using var fx = new RootFixture();

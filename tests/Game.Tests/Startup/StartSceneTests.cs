@@ -28,6 +28,24 @@ public class StartSceneTests : IDisposable
         return start;
     }
 
+    [Theory]
+    [InlineData(false)]   // the animation's end (or a tap)
+    [InlineData(true)]    // the back key
+    public void The_older_opening_hands_over_to_the_main_scene_once_and_records_nothing(bool backKey)
+    {
+        Prefs.DeleteKey("Opening");
+        var go = new GameObject("Opening") { new ScenePreLoad() };
+        var opening = go.AddComponent<OpeningHelperScript>();
+        _fx.Host.StepSeconds(0.5);
+        Assert.DoesNotContain("Main", _built);                  // loaded behind, held back
+        if (backKey) _fx.Host.PressBack(); else opening.OnClickOpeningEnd();
+        opening.OnEventOpeningEnd();                             // a second end changes nothing
+        _fx.Host.StepSeconds(0.5);
+        Assert.Equal(1, _built.Count(n => n == "Main"));
+        Assert.True(opening.m_bOpening);
+        Assert.False(Prefs.HasKey("Opening"));
+    }
+
     [Fact]
     public void The_start_scene_runs_at_60_frames_a_second_without_vertical_sync()
     {

@@ -225,6 +225,32 @@ public class RecycleScrollViewTests
         Assert.Equal(0f, shortList.Content!.anchoredPosition.Y);
     }
 
+    [Theory]
+    [InlineData(true)]     // cleared during a snap
+    [InlineData(false)]    // rebuilt (refreshed) during a snap
+    public void Clearing_or_refreshing_stops_a_running_snap(bool clear)
+    {
+        using var host = new HeadlessHost();
+        var list = Make<qbVerticalqbRecycleScrollView>(50, new Vector2(400, 100));
+        host.StepFrame();
+        list.Snap(30, 0.5f);
+        host.StepSeconds(0.1);
+        if (clear)
+        {
+            list.Clear();
+            for (int i = 0; i < 50; i++) list.Add(new qbRecycleCellData(new Vector2(400, 100), i));
+            list.Refresh();
+        }
+        else
+        {
+            list.SetAnchoredPosition(Vector2.Zero);
+            list.Refresh();
+        }
+        host.StepSeconds(0.6);
+        Assert.Equal(0f, list.Content!.anchoredPosition.Y, 1);
+        Assert.Contains(0, Placed(list));
+    }
+
     [Fact]
     public void A_cell_that_places_itself_keeps_its_own_y_once()
     {

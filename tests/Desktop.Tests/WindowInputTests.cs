@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brightvale;
+
+namespace Desktop.Tests;
+
+/// <summary>The real window on a display of its own, clicked and turned with the mouse wheel as a desktop player would.</summary>
+public class WindowInputTests
+{
+    public sealed class WheelFactAttribute : FactAttribute
+    {
+        public WheelFactAttribute()
+        {
+            var missing = new[] { "Xvfb", "xdotool", "import" }.Where(t => !WindowManagerFactAttribute.OnPath(t)).ToArray();
+            if (missing.Length > 0) Skip = "needs " + string.Join(", ", missing) + " to turn the wheel over a real window";
+        }
+    }
+
+    private static Process Start(string file, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        return Process.Start(psi)!;
+    }
+
+    private static string Tool(string display, string file, params string[] args)
+    {
+        using var p = Start(file, display, args);
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text.Trim();
+    }
+
+    private static void Stop(Process? p)
+    {
+        if (p == null) return;
+        try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    /// <summary>The kit scene in a real window on a display of its own, with its base-area mapping and screenshots.</summary>
+    private sealed class KitWindow : IDisposable
+    {
+        public readonly string Display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
+        public readonly string Dir = Directory.CreateTempSubdirectory("bv-input").FullName;
+        private readonly Process _xvfb, _game;
+        public readonly string Window = "";
+        private readonly float _scale, _ox, _oy;
+        private readonly int _wx, _wy;
+
+        public KitWindow()
+        {
+            _xvfb = Start("Xvfb", Display, Display, "-screen", "0", "1280x1400x24");
+            Thread.Sleep(1000);
+            _game = Start("dotnet", Display, GameProcess.GameDll, "--offline", "--data-dir", Dir, "--test-scene", "kit");
+            for (int i = 0; i < 100 && Window.Length == 0; i++)
+            {
+                Thread.Sleep(200);
+                Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
+            }
+            Assert.NotEqual("", Window);
+            Thread.Sleep(3000);
+            var g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
+                .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+            _scale = Math.Min(g["WIDTH"] / 720f, g["HEIGHT"] / 1280f);
+            _ox = (g["WIDTH"] - 720 * _scale) / 2;
+            _oy = (g["HEIGHT"] - 1280 * _scale) / 2;
+            (_wx, _wy) = (g["X"], g["Y"]);
+        }
+
+        /// <summary>A base-area point in the window's own pixels (as its screenshots are).</summary>
+        public (int X, int Y) Screen(float x, float y) => ((int)(_ox + x * _scale), (int)(_oy + y * _scale));
+
+        /// <summary>A base-area point on the display, where the mouse is moved to.</summary>
+        public (int X, int Y) Root(float x, float y) => ((int)(_wx + _ox + x * _scale), (int)(_wy + _oy + y * _scale));
+
+        public PngImage Shot(string name)
+        {
+            string path = Path.Combine(Dir, name + ".png");
+            Tool(Display, "import", "-window", Window, path);
+            return PngImage.Load(path);
+        }
+
+        public void Xdo(params string[] args) => Tool(Display, "xdotool", args);
+
+        public void Dispose()
+        {
+            Stop(_game);
+            Stop(_xvfb);
+            Directory.Delete(Dir, true);
+        }
+    }
+
+    [WheelFact]
+    public void A_click_whose_press_and_release_come_together_still_switches_the_kit_tab()
+    {
+        using var w = new KitWindow();
+        Thread.Sleep(2000);
+        var t = KitScene.Tabs;
+        float third = (t.X1 - t.X0) / 3;
+        var (x, y) = w.Root(t.X0 + third * 1.5f, (t.Y0 + t.Y1) / 2);
+        // xdotool's click sends the press and the release back to back: both reach the game in one frame.
+        w.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        Thread.Sleep(1500);
+        var png = w.Shot("click");
+        var (px, py) = w.Screen(t.X0 + third + 40, (t.Y0 + t.Y1) / 2 + 18);
+        var on = png[px, py];
+        Assert.True(on.B > on.R + 60, $"the second tab is not on after a quick click: {on}");
+    }
+
+    [WheelFact]
+    public void The_wheel_scrolls_the_kit_list_down_and_back_up_and_leaves_the_rest_of_the_screen_alone()
+    {
+        using var w = new KitWindow();
+        var l = KitScene.List;
+        var t = KitScene.Tabs;
+        int Differences(PngImage a, PngImage b, (float X0, float Y0, float X1, float Y1) r)
+        {
+            int n = 0;
+            for (float y = r.Y0 + 20; y < r.Y1 - 20; y += 4)
+                for (float x = r.X0 + 20; x < r.X1 - 20; x += 4)
+                {
+                    var (sx, sy) = w.Screen(x, y);
+                    var p = a[sx, sy];
+                    var q = b[sx, sy];
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+                }
+            return n;
+        }
+        void Wheel(int button, int notches)
+        {
+            var (x, y) = w.Root((l.X0 + l.X1) / 2, (l.Y0 + l.Y1) / 2);
+            w.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            for (int i = 0; i < notches; i++)
+            {
+                w.Xdo("click", button.ToString(CultureInfo.InvariantCulture));
+                Thread.Sleep(50);
+            }
+            Thread.Sleep(1500);
+        }
+
+        var top = w.Shot("top");
+        Wheel(5, 10);                            // towards the player: later rows come into view
+        var down = w.Shot("down");
+        Wheel(4, 10);                            // away: back to the first rows
+        var back = w.Shot("back");
+
+        Assert.True(Differences(top, down, l) > 500, $"the list did not move: {Differences(top, down, l)} points changed");
+        Assert.True(Differences(top, back, l) < 40, $"the list did not come back: {Differences(top, back, l)} points differ");
+        Assert.True(Differences(top, down, t) < 20, "the tabs moved with the wheel");
+    }
+}
