@@ -61,10 +61,14 @@ public class mgQuest : Behaviour
         button.onClick.AddListener(action);
     }
 
-    /// <summary>A tap on a ready card serves it, like its clear button.</summary>
+    /// <summary>
+    /// A tap on a ready card serves it, like its clear button; on one still waiting, the info panel tells what the
+    /// guest wants and where it comes from.
+    /// </summary>
     public void OnClickCard()
     {
         if (ClearButton is { activeSelf: true }) OnClickClearQuest();
+        else if (m_cQuest != null) m_uiMerge?.SetInfoOrder(this);
     }
 
     public bool IsActive() => gameObject.activeSelf && m_cQuest != null;

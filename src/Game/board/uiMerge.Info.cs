@@ -92,6 +92,46 @@ public partial class uiMerge
     /// Rebuilds the panel for the cell's item (null clears it). With drag the refresh is silent: no floating text
     /// and no sound. Any undo of a sale ends here.
     /// </summary>
+    /// <summary>
+    /// The info panel for a waiting order card: each item the guest still wants with its count, and the producer
+    /// it comes from ("QUEST_WANT": "{0} ×{1}, from the {2}"; "QUEST_WANT_MERGE" when no producer makes it itself).
+    /// </summary>
+    public void SetInfoOrder(mgQuest card)
+    {
+        SetInfoItem(null, false);
+        var sb = m_sbInfo.Clear();
+        foreach (var cell in card.m_mgQuestItem)
+        {
+            if (!cell.IsQuest() || cell.m_sID is not { } id) continue;
+            string name = Main.GetItemName(ItemID.Closed(id));
+            string count = cell.GetQuestNum().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string? maker = MakerOf(id);
+            if (sb.Length > 0) sb.Append('\n');
+            sb.Append(maker != null ? FormatInfo(T("QUEST_WANT"), name, count, Main.GetItemName(maker))
+                : FormatInfo(T("QUEST_WANT_MERGE"), name, count));
+        }
+        if (sb.Length == 0) return;
+        SetInfoMargins(20, 10);
+        if (InfoText != null) InfoText.text = sb.ToString();
+    }
+
+    /// <summary>The lowest producer whose makes include the item's family (the item is merged up from what it makes).</summary>
+    public static string? MakerOf(string sItem)
+    {
+        var makers = GameDataManager.inst?.MakeLevelManager;
+        if (makers == null) return null;
+        string family = ItemID.Family(sItem);
+        string? best = null;
+        foreach (var id in makers.Keys)
+        {
+            if (makers.GetMakeLevel(id)?.Items is not { } items || ItemID.Family(id) == family) continue;
+            bool makes = false;
+            foreach (var made in items) if (ItemID.Family(made) == family) { makes = true; break; }
+            if (makes && (best == null || ItemID.Level(id) < ItemID.Level(best))) best = id;
+        }
+        return best;
+    }
+
     public void SetInfoItem(mgSlot? cell, bool bDrag)
     {
         bool shown = bDrag;

@@ -5,7 +5,8 @@ namespace Brightvale;
 /// <summary>
 /// A lobby side button of a time-limited pass (season or check-in pass) and the pass's stored record "SPass_" +
 /// code: "Pass" (bought), "State" (0 new, 1 or 2 running, 3 ended), "Date" (the day of the last evaluation),
-/// "Timer" (end of the claim period: the last second of the event dates plus 31 days), "ETimer" (a day later the
+/// "Timer" (end of the claim period: 31 days from the pass's start, or from the last second of the event dates when
+/// they end sooner), "ETimer" (a day later the
 /// whole record is wiped), "Open" (times opened) and the pass's own check-in days. The button shows while the pass
 /// runs, with its countdown and a badge while a reached reward waits.
 /// </summary>
@@ -68,8 +69,9 @@ public abstract class btnPassButton : btnLobbyOpen
         // Deadlines later than a pass taken now could have (set with a clock that was fast) are brought back to those.
         long now = qbDateTime.GetUnixTimeStamp(0);
         long latest = qbDateTime.GetExpiredTimestamp(m_cPass.xEventDate.AsString, 0) + ClaimPeriod;
-        qbWait.KeepEnd(d, "Timer", latest - now, now);
-        qbWait.KeepEnd(d, "ETimer", latest + WipeDelay - now, now);
+        long length = Math.Min(latest - now, ClaimPeriod);
+        qbWait.KeepEnd(d, "Timer", length, now);
+        qbWait.KeepEnd(d, "ETimer", length + WipeDelay, now);
         long wipe = d.GetLong("ETimer");
         if (wipe != 0 && qbDateTime.IsExpired(wipe))
         {
@@ -117,7 +119,9 @@ public abstract class btnPassButton : btnLobbyOpen
         if (nState == 1)
         {
             string range = m_cPass?.xEventDate.AsString ?? "";
-            long timer = qbDateTime.GetExpiredTimestamp(range, 0) + ClaimPeriod;
+            // A pass runs its claim period from the day it starts, and no further than that period past its dates:
+            // dates that span years give seasons of a month one after another, never a countdown of years.
+            long timer = Math.Min(qbDateTime.GetExpiredTimestamp(range, 0), qbDateTime.GetUnixTimeStamp(0)) + ClaimPeriod;
             d.Update("Timer", timer);
             d.Update("ETimer", timer + WipeDelay);
         }

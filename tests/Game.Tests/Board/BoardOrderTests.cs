@@ -25,6 +25,26 @@ public class BoardOrderTests
         }
     }
 
+    /// <summary>A tap on a waiting card tells, in the info panel, each wanted item by name and the producer it comes from.</summary>
+    [Fact]
+    public void A_tap_on_a_waiting_order_card_names_what_the_guest_wants_and_where_it_comes_from()
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        var card = fx.Board.m_mgQuest.First(q => q.IsActive() && q.ClearButton is not { activeSelf: true });
+        fx.Press(card.gameObject);
+        string info = fx.Board.InfoText!.text;
+        foreach (var cell in card.m_mgQuestItem.Where(c => c.IsQuest() && c.m_sID != null))
+        {
+            string name = Main.GetItemName(ItemID.Closed(cell.m_sID!));
+            Assert.False(string.IsNullOrEmpty(name), cell.m_sID + " has a name");
+            Assert.Contains(name + " ×" + cell.GetQuestNum(), info);
+            string? maker = uiMerge.MakerOf(cell.m_sID!);
+            Assert.NotNull(maker);
+            Assert.Contains(", from the " + Main.GetItemName(maker!), info);
+            Assert.Contains(GameDataManager.inst!.MakeLevelManager!.GetMakeLevel(maker)!.Items!, i => ItemID.Family(i) == ItemID.Family(cell.m_sID));
+        }
+    }
+
     [Fact]
     public void Serving_the_first_orders_walks_the_steps_into_the_next_level_and_pays_each_order()
     {

@@ -282,6 +282,22 @@ public class SeasonPassTests
         Assert.True(rec.GetLong("Timer") > timer);
     }
 
+    /// <summary>The default passes are dated over years; a player's pass still runs a month, and its button says so.</summary>
+    [Theory]
+    [InlineData("season1", "RightMenu/SeasonPass_season1", 4)]
+    [InlineData("checkin30", "RightMenu/CheckIn30Pass_checkin30", 6)]
+    public void A_pass_dated_over_years_counts_down_one_claim_period(string code, string button, int level)
+    {
+        using var fx = new EventFixture(level, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var go = lobby.transform.Find(button)!.gameObject;
+        Assert.True(go.activeSelf, code + " shows in the default content");
+        long left = Record(code).GetLong("Timer") - qbDateTime.GetUnixTimeStamp(0);
+        Assert.InRange(left, btnPassButton.ClaimPeriod - 86_400, btnPassButton.ClaimPeriod);
+        var shown = go.GetComponent<btnPassButton>()!.EventTimer!.TimeText!.text;
+        Assert.Matches(@"^(30|31)D \d\d:\d\d$", shown);
+    }
+
     [Fact]
     public void A_pass_whose_dates_were_stored_with_a_fast_clock_ends_within_its_claim_period()
     {

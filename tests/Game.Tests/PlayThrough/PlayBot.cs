@@ -325,6 +325,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     }
 
     public int Adverts { get; private set; }
+    /// <summary>The energy the adverts watched when the energy ran out gave.</summary>
+    public int AdvertEnergy { get; private set; }
     public int Purchases { get; private set; }
 
     /// <summary>
@@ -344,6 +346,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
                 Host.StepSeconds(1.5);
                 Adverts++;
+                AdvertEnergy += Player.inst.Energy.Energy - energy;
             }
             log($"energy by advert: {energy} -> {Player.inst.Energy.Energy}");
         }

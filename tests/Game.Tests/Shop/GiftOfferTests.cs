@@ -202,12 +202,14 @@ public sealed class GiftOfferTests
         using var fx = new ShopFixture();
         var gift = fx.Screen<uiLumieBonus>("LumieSpecialGift");
         Assert.True(gift.Open());
-        Assert.Equal("300", gift.DiamondText!.text);
+        int given = Main.CvIntCfg("lgiftDiamond", 0);
+        Assert.True(given > 0, "the default content gives the gift");
+        Assert.Equal(given.ToString(), gift.DiamondText!.text);
         int diamonds = fx.Player.Diamond;
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.3);
         Assert.False(gift.isVisible());
-        Assert.Equal(diamonds + 300, fx.Player.Diamond);
+        Assert.Equal(diamonds + given, fx.Player.Diamond);
         Assert.Equal(202, Player.DB2.GetInt("sgift_first_gift", 0));
         Assert.False(gift.Open());
 
@@ -215,6 +217,6 @@ public sealed class GiftOfferTests
         fx.Root.Board.Close();
         Assert.True(gift.Open());
         gift.OnClickReward();
-        Assert.Equal(diamonds + 600, fx.Player.Diamond);
+        Assert.Equal(diamonds + 2 * given, fx.Player.Diamond);
     }
 }
