@@ -383,7 +383,7 @@ public sealed class ClientServerTests : ClientAgainstServer
         Assert.Contains($"Corvanix Save!!!  {Unscramble(full.Answer).Count}개", c.LogBox);
 
         // Downloads take effect at the next start, even offline.
-        Assert.Equal(100, c.GetIntCfg("uconfig", "EnergyLimit"));
+        Assert.Equal(50, c.GetIntCfg("uconfig", "EnergyLimit"));
         Run.Stop();
         Engine.Network.Offline = true;
         var next = Run.Start();
@@ -428,7 +428,7 @@ public sealed class ClientServerTests : ClientAgainstServer
         Assert.Equal(240, c.GetInt("limitedsale_time"));
         Assert.True(c.GetNode("limitedsale_time")!.IsEncrypt());
         Assert.Equal(Sources.ConfigVersion, c.GetInt("cfgver"));
-        Assert.Equal(100, c.GetIntCfg("uconfig", "EnergyLimit"));
+        Assert.Equal(50, c.GetIntCfg("uconfig", "EnergyLimit"));
         Assert.Equal(2, c.GetObjectArray("fixture").Count);
         Assert.NotNull(c.GetProbability("fixture"));
         if (online)

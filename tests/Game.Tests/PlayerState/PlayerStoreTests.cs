@@ -14,7 +14,7 @@ public class PlayerStoreTests
         using var fx = new PlayerFixture(config, uconfig);
         var p = fx.Player;
         Assert.Equal((50, 200, 0), (p.Diamond, p.Gold, p.Star));
-        Assert.Equal((100, 100), (p.Energy.Energy, p.EventEnergy.Energy));
+        Assert.Equal((50, 50), (p.Energy.Energy, p.EventEnergy.Energy));
         Assert.Equal((1, 5, 12, 0), (p.GetFloor(), p.GetFloorStep(), p.GetExp(), p.GetLevel()));
         Assert.Matches(new Regex("^[0-9]{6}-[0-9A-F]{9}$"), p.GetID());
         Assert.Equal(qbDateTime.Today(), p.xCDate.AsString);
@@ -39,7 +39,7 @@ public class PlayerStoreTests
         var q = fx.Restart();
         Assert.Equal(saved, Snapshot());
         Assert.Equal(uid, q.GetID());
-        Assert.Equal((30, 275, 93), (q.Diamond, q.Gold, q.Energy.Energy));
+        Assert.Equal((30, 275, 43), (q.Diamond, q.Gold, q.Energy.Energy));
         Assert.Equal(2, q.xCShop.GetInt("pack_a"));
         Assert.Equal("bread_02", q.xQInven.GetItem());
         Assert.True(q.IsMergeFlag("find", "bread", 4));
