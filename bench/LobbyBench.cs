@@ -20,6 +20,7 @@ internal static class LobbyBench
         GameBoot.CreateServices();
         var db = qbEncryptDBMng.GetDB("Main");
         db.SetInt("Tut_Start", 3);
+        db.SetString("Tut_Story", Game.Tests.Startup.RootFixture.SeenFirstStepsStories);
         bool last = floor >= 21;
         db.SetInt("ShopLv_floor", floor);
         db.SetInt("ShopLv_step", last ? 5 : 3);

@@ -6,6 +6,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- --kill-check 300   (save durability under SIGKILL)
+    // dotnet run -c Release --project bench -- --kill-check 300 --play   (the game played and killed anywhere)
     // xvfb-run -a dotnet run -c Release --project bench -- --start-figures [10] [--before EXE]   (start-up and peak memory vs a bare window, and an earlier build)
     // xvfb-run -a dotnet run -c Release --project bench -- --frame-figures [5] [--frames 300] [--before EXE]   (a frame of the full board and the town vs a bare loop of as many quads)
     // dotnet run -c Release --project bench -- --board-profile DIR [FLOOR [ORDER_LEVEL]]   (a profile past the opening, for timing starts by hand)
@@ -13,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--save-child") return SaveKillCheck.Child(args[1]);
+        if (args.Length >= 3 && args[0] == "--play-child") return PlayKillCheck.Child(args[1], int.Parse(args[2]));
         if (args.Length >= 1 && args[0] == "--load") return BackendLoad.Run(args[1..]).GetAwaiter().GetResult();
         if (args.Length >= 1 && args[0] == "--start-figures") return RunStartFigures(args[1..]);
         if (args.Length >= 1 && args[0] == "--frame-figures") return RunFrameFigures(args[1..]);
@@ -21,7 +23,11 @@ public static class Program
             StartFigures.MakeProfile(args[1], args.Length > 2 ? int.Parse(args[2]) : 0, args.Length > 3 ? int.Parse(args[3]) : 0);
             return 0;
         }
-        if (args.Length >= 1 && args[0] == "--kill-check") return SaveKillCheck.Parent(args.Length > 1 ? int.Parse(args[1]) : 300);
+        if (args.Length >= 1 && args[0] == "--kill-check")
+        {
+            int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 300;
+            return args.Contains("--play") ? PlayKillCheck.Parent(runs) : SaveKillCheck.Parent(runs);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -83,6 +83,7 @@ public static class StartFigures
         var go = new GameObject("Player");
         var player = go.AddComponent<Player>();
         Player.DB2.SetInt("Tut_Start", 3);
+        Player.DB2.SetString("Tut_Story", Game.Tests.Startup.RootFixture.SeenFirstStepsStories);
         if (townFloor > 1)
         {
             Player.DB2.SetInt("ShopLv_floor", townFloor);

@@ -8,8 +8,8 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// A file-backed store (<see cref="Open"/>) keeps everything in one JSON file, written by <see cref="Save"/>
-/// atomically (temporary file, one flush, rename), the previous good file becoming <c>path + ".bak"</c> in the
-/// same move.
+/// atomically (temporary file, one flush, rename), then copied the same way to <c>path + ".bak"</c>: an
+/// independent second copy, so a damaged file after any crash still leaves the last finished save.
 /// Opening falls back to the backup when the file is damaged, and keeps damaged files aside under a
 /// timestamped name instead of overwriting them. Main thread only.
 /// </remarks>
@@ -23,8 +23,6 @@ public sealed partial class PreferencesStore
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _dirty;
-    // Whether the file at FilePath holds a good copy that may become the backup on the next save.
-    private bool _fileIsGood;
 
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -106,8 +104,7 @@ public sealed partial class PreferencesStore
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(FilePath, Serialize(), _fileIsGood ? BackupPath : null);
-            _fileIsGood = true;
+            AtomicFile.WriteAllText(FilePath, Serialize(), BackupPath);
             _dirty = false;
             return true;
         }
@@ -179,7 +176,7 @@ public sealed partial class PreferencesStore
         if (mainExists)
         {
             map = TryRead(path, out var reason);
-            if (map != null) { Adopt(map, fileIsGood: true); return; }
+            if (map != null) { Adopt(map); return; }
             Log.Error($"preferences: {path} is damaged ({reason}); trying the backup");
             KeepAside(path);
         }
@@ -191,7 +188,7 @@ public sealed partial class PreferencesStore
             {
                 if (mainExists) Log.Error($"preferences: restored {path} from the backup {backup}");
                 else Log.Warning($"preferences: {path} is missing; restored from the backup {backup}");
-                Adopt(map, fileIsGood: false);
+                Adopt(map);
                 // Put the good copy back in place so the next start reads it even if this run never saves.
                 _dirty = true;
                 Save();
@@ -205,14 +202,13 @@ public sealed partial class PreferencesStore
             Log.Error($"preferences: no backup of {path}; starting with empty preferences");
         }
 
-        Adopt(new Dictionary<string, Entry>(StringComparer.Ordinal), fileIsGood: false);
+        Adopt(new Dictionary<string, Entry>(StringComparer.Ordinal));
     }
 
-    private void Adopt(Dictionary<string, Entry> map, bool fileIsGood)
+    private void Adopt(Dictionary<string, Entry> map)
     {
         _values.Clear();
         foreach (var kv in map) _values[kv.Key] = kv.Value;
-        _fileIsGood = fileIsGood;
         _dirty = false;
     }
 

@@ -17,6 +17,24 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    /// <summary>Flushes the store to its file (no-op for an in-memory store).</summary>
-    public static void Save() => Store.Save();
+    /// <summary>
+    /// Called at the start of every <see cref="Save"/>, before the store is flushed: the game writes everything
+    /// it holds unsaved into the store here, so that no flush leaves part of it behind. Not called again for a
+    /// save made from inside a handler.
+    /// </summary>
+    public static event Action? Saving;
+
+    private static bool s_saving;
+
+    /// <summary>Lets the <see cref="Saving"/> handlers write, then flushes the store to its file (no-op for an in-memory store).</summary>
+    public static bool Save()
+    {
+        if (!s_saving && Saving is { } handlers)
+        {
+            s_saving = true;
+            try { handlers(); }
+            finally { s_saving = false; }
+        }
+        return Store.Save();
+    }
 }

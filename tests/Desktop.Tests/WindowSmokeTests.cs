@@ -111,6 +111,9 @@ public class WindowSmokeTests
             Engine.Prefs.Store = Engine.PreferencesStore.Open(file);
             var main = new Brightvale.qbEncryptDB("Main");
             main.SetInt("Tut_Start", 3);
+            // Past the board's first steps too: their stories would stand over the board.
+            main.SetString("Tut_Story", string.Concat(new[] { "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x",
+                "quest_make1-1-2", "quest_ok1-1-2-x", "quest_ok1-1-2", "tutorial_donut", "dialogue_inventory" }.Select(s => s + "=0;")));
             main.Save(false);
             Engine.Prefs.SetInt("Opening", 1);
             Assert.True(Engine.Prefs.Store.Save());

@@ -5,11 +5,13 @@ namespace Engine;
 
 /// <summary>
 /// Whole-file reads and writes. A write goes to a temporary file in the same folder, which is flushed to disk
-/// once and then renamed over the target (with a backup, the target's previous file becomes the backup in the
-/// same move, by rename rather than by a copy); on Unix the folder is then synced so that the rename survives a
-/// power cut. A reader, or the next start after a crash at any step, sees either the old or the new content
-/// under the target's name, never a torn mix, and never no file where there was one. Text is written as UTF-8
-/// without a byte-order mark and read with byte-order-mark detection (UTF-8 when there is none).
+/// and then renamed over the target; on Unix the folder is then synced so that the rename survives a power cut.
+/// A reader, or the next start after a crash at any step, sees either the old or the new content under the
+/// target's name, never a torn mix. With a backup, the backup is a second, independent file (never another name
+/// of the target) that ends each write holding the same content: at every instant of a write at least one
+/// whole, good copy of the last finished content is on disk beside the target, so a target damaged after any
+/// kill loses nothing that was written. Text is written as UTF-8 without a byte-order mark and read with
+/// byte-order-mark detection (UTF-8 when there is none).
 /// </summary>
 public static partial class AtomicFile
 {
@@ -23,36 +25,70 @@ public static partial class AtomicFile
         WriteAllBytes(path, Utf8NoBom.GetBytes(text ?? ""), backupPath);
 
     /// <summary>
-    /// Replaces the file's content atomically. With <paramref name="backupPath"/>, the file's current content
-    /// (when there is a file) becomes the backup: the old file itself takes the backup's name while the new one
-    /// takes its place. Two syncs in all: the new content once, then the folder. The folder must exist.
-    /// Errors go to the caller.
+    /// Replaces the file's content atomically. With <paramref name="backupPath"/>, the backup is then replaced
+    /// the same way by an independent copy of the new content: until the target's rename the target holds the
+    /// old content and the backup the old one too (or an earlier one); from the rename to the backup's rename the
+    /// target holds the new content and the backup the old one; after it both hold the new one. Two syncs, as
+    /// without a backup: the target's new file before its rename, then the folder after both renames. The
+    /// backup's copy is not synced on its own: a killed process leaves it whole in the system's cache, and the
+    /// folder's sync commits it with its rename on journalled file systems; until then the synced target holds
+    /// the same content. The folder must exist. Errors go to the caller.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         lock (WriteGate)
         {
-            var temp = TempPathFor(path);
-            try
-            {
-                using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-                {
-                    fs.Write(bytes);
-                    SyncFile(fs);
-                }
-                // The target keeps its name throughout: on Unix the backup is a second name of the old file,
-                // made before the new file is renamed over the target.
-                if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-                else File.Move(temp, path, overwrite: true);
-            }
-            catch
-            {
-                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-                throw;
-            }
+            if (!Replace(path, path, bytes, WriteStep.TargetFirstHalf)) return;
+            if (backupPath != null && !Replace(path, backupPath, bytes, WriteStep.BackupFirstHalf, sync: false)) return;
+            if (Stop(path, WriteStep.FolderSync)) return;
             SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         }
     }
+
+    // Writes the content to the file's temporary file, syncs it and renames it over the file. False when a
+    // test stopped the write at one of its steps (leaving the disk as a kill there would).
+    private static bool Replace(string target, string path, ReadOnlySpan<byte> bytes, WriteStep first, bool sync = true)
+    {
+        var temp = TempPathFor(path);
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                if (Stop(target, first)) return false;
+                int half = bytes.Length / 2;
+                fs.Write(bytes[..half]);
+                if (Stop(target, first + 1)) { fs.Flush(); return false; }
+                fs.Write(bytes[half..]);
+                fs.Flush();
+                if (Stop(target, first + 2)) return false;
+                if (sync) SyncFile(fs);
+            }
+            if (Stop(target, first + 3)) return false;
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>The steps of a write with a backup, in order: a write can be stopped before any of them.</summary>
+    internal enum WriteStep
+    {
+        TargetFirstHalf, TargetSecondHalf, TargetSync, TargetRename,
+        BackupFirstHalf, BackupSecondHalf, BackupFlushed, BackupRename,
+        FolderSync,
+    }
+
+    /// <summary>
+    /// Tests only: asked before each step of a write (with the target's path); true abandons the write there,
+    /// leaving the files exactly as a process killed at that moment would.
+    /// </summary>
+    internal static Func<string, WriteStep, bool>? StopBefore;
+
+    private static bool Stop(string target, WriteStep step) => StopBefore?.Invoke(target, step) == true;
 
     /// <summary>
     /// Flushes a written file to disk. Replaceable so that tests can count the calls; the real one is a flush

@@ -88,6 +88,7 @@ public class mgQuest : Behaviour
         m_cQuest = quest;
         gameObject.SetActive(true);
         m_bRewardOk = false;
+        m_bBooked = false;
         m_sGuest = board.GetGuest(quest);
         if (GuestSpine != null)
         {
@@ -272,9 +273,23 @@ public class mgQuest : Behaviour
             }
         }
         m_listClaim.Clear();
+        // Commit before showing: the units are off the board, the order is paid and booked, and all of it is
+        // saved now, before anything lands; the flights and the card's shrink only show it.
+        Pay();
+        m_bAllCards = board.BookServedOrder(this);
+        if (!IsSubQuest) board.PayOrderToBank(m_cQuest!, transform.position);
+        if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
+        if (Player.inst is { } player) player.Save(false);
+        else board.OnChangeBoardSlot(true);
         // An order that asks for nothing (a damaged row) has no arrival to wait for.
-        if (m_nRefClearQeust == 0) Pay(true);
+        if (m_nRefClearQeust == 0) Shrink();
     }
+
+    /// <summary>The order is booked (at its claim); the card still shows it until it has shrunk.</summary>
+    public bool m_bBooked;
+    // Whether every card fills anew after this one (the step moved on), and how long the rewards' flights wait.
+    private bool m_bAllCards;
+    private float m_fShrinkDelay;
 
     /// <summary>A board cell with the id not yet picked for this claim.</summary>
     private mgSlot? FindUnit(uiMerge board, string sID)
@@ -289,26 +304,25 @@ public class mgQuest : Behaviour
         return null;
     }
 
-    /// <summary>One unit arrived; the last one pays.</summary>
+    /// <summary>One unit arrived; after the last one the card shrinks away.</summary>
     public void OnCallClearQuest()
     {
         if (m_nRefClearQeust-- > 1) return;
-        Pay(true);
+        Shrink();
     }
 
-    private void Pay(bool bFirst)
+    private void Shrink() =>
+        transform.TweenScale(0f, 0.5f).SetDelay(m_fShrinkDelay).SetEase(Ease.InBack).OnComplete(Finish);
+
+    // The order's rewards, granted at the claim (their sprites fly from the card as they are granted).
+    private void Pay()
     {
         var board = m_uiMerge;
         var quest = m_cQuest;
         if (board == null || quest == null) return;
         var rewards = quest.xRewardItems;
         bool hasBoxItem = IsSubQuest ? rewards.Count > 1 : rewards.Count > 0;
-        if (bFirst && hasBoxItem && board.QuestReward != null && board.QuestReward.SetActive())
-        {
-            board.AutoAlignQuest(true);
-            Delay.Call(this, 0.4f, () => Pay(false));
-            return;
-        }
+        if (hasBoxItem && board.QuestReward != null && board.QuestReward.SetActive()) board.AutoAlignQuest(true);
         float d = 0;
         qbItem? boxItem = null;
         var from = RewardGoldGroup != null ? RewardGoldGroup.transform.position : transform.position;
@@ -341,26 +355,22 @@ public class mgQuest : Behaviour
             d = 0.8f;
         }
         QuestBonus1?.RewardItem();
-        // The units left the board and the rewards are granted: both are written together.
-        board.OnChangeBoardSlot(true);
-        transform.TweenScale(0f, 0.5f).SetDelay(d).SetEase(Ease.InBack).OnComplete(Finish);
+        m_fShrinkDelay = d;
     }
 
-    /// <summary>The card has shrunk: it empties and the board books the order.</summary>
+    /// <summary>The card has shrunk: it empties and the next orders show (the order was booked at its claim).</summary>
     private void Finish()
     {
         var board = m_uiMerge;
         var quest = m_cQuest;
         gameObject.SetActive(false);
         if (board == null || quest == null) return;
-        if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
         m_cQuest = null;
         m_bRewardOk = false;
+        m_bBooked = false;
         board.LockAutoAlignQuest = false;
         string id = quest.ID ?? "";
-        if (!IsSubQuest) board.PayOrderToBank(quest, transform.position);
-        if (IsSubQuest) board.RemoveSubQuest(id);
-        else board.ClearQuest(id);
+        board.ShowAfterServed(IsSubQuest, m_bAllCards);
         board.CheckAllQuest();
         if (Main.inst is { } root && !root.StartStory("quest_ok" + id + "-x", null)) root.StartStory("quest_ok" + id, null);
     }
@@ -372,6 +382,7 @@ public class mgQuest : Behaviour
         for (int i = 0; i < m_mgQuestItem.Length; i++) m_mgQuestItem[i].InitQuest(holds);
         m_cQuest = null;
         m_bRewardOk = false;
+        m_bBooked = false;
         gameObject.SetActive(false);
     }
 }

@@ -152,11 +152,14 @@ public class mgQuestEvent : Behaviour, IQuestEventCard
         }
         if (cell.m_sID != ItemOf(m_cQuestEvent) || !gameObject.activeSelf || m_nQuestNum >= Target(m_cQuestEvent)) return false;
         GameSnd.Play("click");
-        cell.ClearQuest(transform, OnClearQuest);
+        cell.ClearQuest(transform, Bump);
+        // The unit is counted as it leaves the board, in the same save: a crash during its flight loses neither.
+        OnClearQuest();
+        Player.inst?.Save(false);
         return true;
     }
 
-    /// <summary>One unit arrived: it is counted and stored at once; a reached stage moves on; the last unit ends the deliveries.</summary>
+    /// <summary>One unit handed in: it is counted and stored at once; a reached stage moves on; the last unit ends the deliveries.</summary>
     public void OnClearQuest()
     {
         m_nQuestNum++;
@@ -170,6 +173,11 @@ public class mgQuestEvent : Behaviour, IQuestEventCard
         }
         CheckGetReward();
         refreshNum();
+    }
+
+    // A unit landed in the card.
+    private void Bump()
+    {
         var t = transform;
         Tweens.Kill(t);
         t.localScale = new Vector3(1.05f);

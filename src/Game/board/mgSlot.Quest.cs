@@ -6,8 +6,9 @@ namespace Brightvale;
 public partial class mgSlot
 {
     /// <summary>
-    /// Hands this cell's item to an order: the board and wanted counts fall at once and the cell is empty; the
-    /// view flies into the order's cell and goes back to the pool on arrival, which calls back.
+    /// Hands this cell's item to an order: the board and wanted counts fall at once, the cell is empty and the
+    /// item's tokens are paid; the view flies into the order's cell and goes back to the pool on arrival, which
+    /// calls back.
     /// </summary>
     public void ClearQuest(Transform target, Action onArrive)
     {
@@ -25,16 +26,15 @@ public partial class mgSlot
         if (board.m_nSelectNo == m_nNo) board.UnSelectItem();
         board.SubCntBoardItem(id);
         board.SubCntQuestItem(id);
-        bool tokens = view.m_bCEvt || view.m_bCEvt2;
         board.OnChangeBoardSlot(false);
         view.SetTopMost();
         var t = view.transform;
+        // Tokens are paid as the item leaves its cell (with the delivery multiplier), in the claim's save.
+        if (view.m_bCEvt || view.m_bCEvt2) board.CashTokens(view, t.position, ItemID.Family(id), ItemID.Level(id), TokenPay.Quest);
         Tweens.Kill(t);
         t.TweenMove(target.position, 0.55f).SetEase(Ease.InBack, 1.2f);
         t.TweenScale(0.45f, 0.55f).SetEase(Ease.InSine).OnComplete(() =>
         {
-            // Tokens are paid where the item arrives, with the delivery multiplier.
-            if (tokens) board.CashTokens(view, t.position, ItemID.Family(id), ItemID.Level(id), TokenPay.Quest);
             view.Remove();
             GameSnd.Play("quest_item");
             onArrive();

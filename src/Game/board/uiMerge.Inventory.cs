@@ -73,7 +73,7 @@ public partial class uiMerge
         }
         string id = cell.m_sID;
         int before = player.xInven.Count;
-        player.xInven.Push(id, cell.m_mgItem?.GetMakeHP() ?? 0, true);
+        player.xInven.Push(id, StoredNum(cell.m_mgItem), true);
         if (player.xInven.Count == before) return false;   // refused by the list: the item stays on the board
         SubCntBoardItem(id);
         player.Inven_SetChanged();
@@ -88,6 +88,18 @@ public partial class uiMerge
                 .OnComplete(() => InventoryImage.TweenScale(1f, 0.15f).SetEase(Ease.OutBack, 2.5f));
         }
         return true;
+    }
+
+    /// <summary>A storage entry's number for a chest left unlocked, and one unlocked with diamonds (0: as it comes).</summary>
+    public const int ChestUnlocked = 1, ChestUnlockedByDiamonds = 2;
+
+    // The number a storage entry keeps: a producer's charge, or for a chest whether the player unlocked it.
+    private static int StoredNum(mgItem? item)
+    {
+        if (item == null) return 0;
+        if (item.IsActiveMake()) return item.GetMakeHP();
+        if (item.IsUnlockedChestBox()) return item.m_bIsUnLockChestDiamond ? ChestUnlockedByDiamonds : ChestUnlocked;
+        return item.GetMakeHP();
     }
 
     /// <summary>A chest being unlocked or an opened item cannot be stored.</summary>
@@ -118,10 +130,18 @@ public partial class uiMerge
         StopAutoHint(true);
         InitAutoHint();
         if (!cell.SetItem(id, true)) return false;
-        cell.CheckChest();
+        int num = entry.xNum?.AsInt ?? 0;
+        var chest = cell.m_mgItem;
+        // A chest the player unlocked (its clock run down, or paid for with diamonds) comes back unlocked.
+        if (chest != null && chest.IsChestBox() && !chest.IsActiveMake() && num is ChestUnlocked or ChestUnlockedByDiamonds)
+        {
+            chest.SetLock(false);
+            chest.m_bIsUnLockChestDiamond = num == ChestUnlockedByDiamonds;
+        }
+        else cell.CheckChest();
         if (cell.m_mgItem is { } item)
         {
-            if (item.IsActiveMake()) item.SetMakeHP(entry.xNum?.AsInt ?? 0, true);
+            if (item.IsActiveMake()) item.SetMakeHP(num, true);
             item.transform.position = BoardToWorld(InventoryBoardPoint());
             item.transform.localScale = Vector3.Zero;
         }

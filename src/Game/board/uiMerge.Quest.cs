@@ -45,9 +45,12 @@ public partial class uiMerge
 
     // ---- progression values (their keys carry the event id on an event board) -------------------------
 
-    public int x_nQuestLevel { get => Player.DB2.GetInt(m_sBoardEventStrID + "Quest_lv", 1); set => Player.DB2.SetInt(m_sBoardEventStrID + "Quest_lv", value); }
-    public int x_nQuestStep { get => Player.DB2.GetInt(m_sBoardEventStrID + "Quest_step", 1); set => Player.DB2.SetInt(m_sBoardEventStrID + "Quest_step", value); }
-    public string x_sQuestClear { get => Player.DB2.GetString(m_sBoardEventStrID + "Quest_clear", ","); set => Player.DB2.SetString(m_sBoardEventStrID + "Quest_clear", value); }
+    /// <summary>This board's order progression in the player's store.</summary>
+    public OrderBook OrderBook => new(Player.DB2, m_sBoardEventStrID, (lv, step) => GetQuestManager()?.IsCheckQuest(lv, step) ?? false);
+
+    public int x_nQuestLevel { get => OrderBook.Level; set => OrderBook.Level = value; }
+    public int x_nQuestStep { get => OrderBook.Step; set => OrderBook.Step = value; }
+    public string x_sQuestClear { get => OrderBook.Cleared; set => OrderBook.Cleared = value; }
 
     /// <summary>
     /// The side-order list of this board: "mgSubQuest" on the main board, the event id + "_mgSubQuest" on an event
@@ -132,21 +135,14 @@ public partial class uiMerge
     /// </summary>
     public void checkQuestStep()
     {
-        var table = GetQuestManager();
-        int lv = x_nQuestLevel, step = x_nQuestStep;
-        if (table == null || table.IsCheckQuest(lv, step)) return;
-        for (int l = Math.Max(1, Math.Min(lv, 10000)); l >= 1; l--)
-        {
-            if (!table.IsCheckQuest(l, 1)) continue;
+        if (GetQuestManager() == null) return;
+        var book = OrderBook;
+        int lv = book.Level, step = book.Step;
+        if (book.Repair() is int l)
             Log.Warning("orders: no orders for level " + lv + " step " + step + "; going on at level " + l + " step 1");
-            x_nQuestLevel = l;
-            x_nQuestStep = 1;
-            x_sQuestClear = ",";
-            return;
-        }
     }
 
-    public bool IsClearQuest(string? sID) => sID != null && x_sQuestClear.Contains("," + sID + ",", StringComparison.Ordinal);
+    public bool IsClearQuest(string? sID) => OrderBook.IsCleared(sID);
 
     public void checkQuestList()
     {
@@ -195,7 +191,7 @@ public partial class uiMerge
                 card.SetQuest(quest);
                 break;
             }
-            x_sQuestClear += quest.ID + ",";
+            OrderBook.MarkCleared(quest.ID!);
             AddSubQuest(quest.ID!);
             handed = true;
         }
@@ -219,42 +215,45 @@ public partial class uiMerge
         }
     }
 
+    /// <summary>No main card holds an order still open (a served one still on its card is booked already).</summary>
     public bool IsAllClearQuest()
     {
         for (int i = 0; i < m_mgQuest.Length; i++)
-            if (!m_mgQuest[i].IsSubQuest && m_mgQuest[i].IsActive()) return false;
+            if (!m_mgQuest[i].IsSubQuest && m_mgQuest[i].IsActive() && !m_mgQuest[i].m_bBooked) return false;
         return true;
     }
 
-    /// <summary>Books a completed main order; the step (or the level) advances once no main card is active.</summary>
-    public void ClearQuest(string sID)
+    /// <summary>Books a completed main order and fills the cards; the step (or the level) advances once no main card is open.</summary>
+    public void ClearQuest(string sID) => ShowAfterServed(false, BookMainOrder(sID));
+
+    /// <summary>
+    /// Books the order of a card being served, at the claim, while the card still shows it: a side order leaves
+    /// its list, a main order joins the clear list (or moves the step on), and the served counts rise. The
+    /// caller saves it with the payment. True when every card fills anew once the card has gone.
+    /// </summary>
+    public bool BookServedOrder(mgQuest card)
     {
-        if (IsAllClearQuest())
+        string id = card.m_cQuest?.ID ?? "";
+        card.m_bBooked = true;
+        if (!card.IsSubQuest) return BookMainOrder(id);
+        int i = m_listSubQuest.LastIndexOf(id);
+        if (i >= 0)
         {
-            var table = GetQuestManager();
-            int lv = x_nQuestLevel, step = x_nQuestStep;
-            if (table != null && table.IsCheckQuest(lv, step + 1))
-            {
-                x_sQuestClear = ",";
-                x_nQuestStep = step + 1;
-            }
-            else if (table != null && table.IsCheckQuest(lv + 1, 1))
-            {
-                x_sQuestClear = ",";
-                x_nQuestLevel = lv + 1;
-                x_nQuestStep = 1;
-            }
-            for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
+            m_listSubQuest.RemoveAt(i);
+            m_bSubQuestChanged = true;
         }
-        else
-        {
-            x_sQuestClear += sID + ",";
-            NewQuest();
-        }
-        ClearQuestOk();
-        if (!sID.Contains('-')) return;
+        SaveSubQuest();
+        CountServed();
+        return false;
+    }
+
+    private bool BookMainOrder(string sID)
+    {
+        bool all = OrderBook.BookMain(sID, IsAllClearQuest());
+        CountServed();
+        if (!sID.Contains('-')) return all;
         var player = Player.inst;
-        if (player == null) return;
+        if (player == null) return all;
         if (player.xQuestID.AsString == sID)
         {
             player.xQuestCnt.AsInt += 1;
@@ -265,12 +264,27 @@ public partial class uiMerge
             player.xQuestCnt.AsInt = 0;
             player.xQuestID.AsString = sID;
         }
+        return all;
+    }
+
+    /// <summary>A served card has gone: the next orders take the free cards (all of them when the step moved on).</summary>
+    public void ShowAfterServed(bool bSub, bool bAllCards)
+    {
+        if (bSub) CheckSubQuest();
+        else if (bAllCards) for (int i = 0; i < m_nMaxQuest; i++) NewQuest();
+        else NewQuest();
+        AutoAlignQuest(false);
+    }
+
+    private void CountServed()
+    {
+        m_nQuestOKCnt++;
+        OrderBook.ServedCount = m_nQuestOKCnt;
     }
 
     public void ClearQuestOk()
     {
-        m_nQuestOKCnt++;
-        Player.DB2.SetInt("Quest_ClearCnt", m_nQuestOKCnt);
+        CountServed();
         AutoAlignQuest(false);
     }
 

@@ -7,8 +7,19 @@ public partial class uiMerge
     /// <summary>The store key a record that could not be read is kept under, so nothing the player had is lost.</summary>
     public const string BadRecordSuffix = "_unread";
 
-    /// <summary>Writes the board under its key when it changed, with the tutorial counters.</summary>
+    /// <summary>Saves the player when the board changed (the board's record goes with it, by its save hook).</summary>
     public void SaveBoardItem()
+    {
+        if (!m_bChanged || m_listSlot.Count == 0) return;
+        WriteBoardRecord();
+        Player.inst?.Save(false);
+    }
+
+    /// <summary>
+    /// The board's save hook, run before every flush of the player's stores: the record under its key, when it
+    /// changed, with the tutorial counters.
+    /// </summary>
+    private void WriteBoardRecord()
     {
         if (!m_bChanged || m_listSlot.Count == 0) return;
         var db = Player.DB2;
@@ -16,7 +27,6 @@ public partial class uiMerge
         db.SetInt("Tut_Type", (int)m_enumTutorialType);
         db.SetInt("Tut_Merge", m_nTutorialMerge);
         db.SetInt("Tut_Make", m_nTutorialMake);
-        Player.inst?.Save(false);
         m_bChanged = false;
     }
 

@@ -91,6 +91,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         RegisterBoardScreens();
         CreateQuests();
         WatchLanguage();
+        SaveHooks.Register(this, static b => b.WriteBoardRecord());
     }
 
     public override void onOpen()
@@ -106,6 +107,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     {
         if (isVisible()) return;
         m_bBoardTypeChange = type != m_enumBoardType || !string.Equals(sEventID, m_sBoardEventID, StringComparison.Ordinal);
+        // Cells still unsaved go under the key of the board they belong to, before the key moves on.
+        if (m_bBoardTypeChange) WriteBoardRecord();
         m_enumBoardType = type;
         m_sBoardEventID = sEventID;
         m_sBoardEventStrID = sEventID != null ? sEventID + "_" : "";
@@ -201,6 +204,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     /// <summary>The root's events are static: a destroyed screen leaves them.</summary>
     protected override void OnDestroy()
     {
+        SaveHooks.Unregister(this);
         UnwatchLanguage();
         if (!m_bSubscribed) return;
         Main.OnBackGroundMode -= OnBackGroundMode;

@@ -34,7 +34,8 @@ public class uiTestMode : zBehaviour, IBackKeyReceiver
         bool had = Prefs.HasKey(LikeKey);
         Prefs.DeleteAll();
         if (had) Prefs.SetString(LikeKey, likes);
-        Prefs.Save();
+        // Flushed as it is: no part of the running game is written back over the wipe.
+        Prefs.Store.Save();
     }
 
     public void OnClickDataInit()

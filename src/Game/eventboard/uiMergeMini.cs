@@ -30,6 +30,8 @@ public sealed partial class uiMergeMini
         m_slots = new BoardSlotRecord?[nCol * nRow];
         m_cells = new mgSlotMini[nCol * nRow];
         for (int i = 0; i < m_cells.Length; i++) m_cells[i] = new mgSlotMini(this, i);
+        // Every save of the player carries the board's unsaved cells.
+        SaveHooks.Register(this, static b => { if (b.m_bChanged) b.SaveData(); });
     }
 
     public int SlotCount => m_slots.Length;

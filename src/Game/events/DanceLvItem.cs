@@ -42,8 +42,8 @@ public class DanceLvItem : Behaviour
     }
 
     /// <summary>
-    /// Claims the mission: the claim is stored first, the check mark pops, then the mission's dance party runs
-    /// (drawing its rewards) and the popup closes.
+    /// Claims the mission: the claim is stored and the mission's dance party runs (drawing its rewards) at the
+    /// tap, and both are saved together; the check mark's pop only shows it. The popup closes when the party ends.
     /// </summary>
     public void OnClickReward()
     {
@@ -53,28 +53,26 @@ public class DanceLvItem : Behaviour
         GameSnd.Play("click");
         RewardGetButton?.SetActive(false);
         RewardedOkButton?.SetActive(true);
-        Main.LockScreen();
         screen.SetReward(mission.Lv);
         Main.StageLog("dc:dc" + EventScreens.Num(mission.Lv + 1), 1);
-        var pos = transform.position;
-        void Done()
+        if (CheckImage != null)
         {
-            Main.UnLockScreen();
-            void Finish()
-            {
-                screen.Close();
-                Main.inst?.MergeUI?.m_mgDanceTimeEvent?.RefreshHasPendingReward();
-            }
-            if (DanceTime.OpenDanceParty != null) DanceTime.OpenDanceParty(mission.Lv, Finish);
-            else
-            {
-                DanceTime.PayMission(mission.Lv, pos);
-                Finish();
-            }
+            Tweens.Kill(CheckImage);
+            CheckImage.localScale = m_vec3CheckScale * 2f;
+            CheckImage.TweenScale(m_vec3CheckScale, 0.35f).SetEase(Ease.OutBack, 0.5f);
         }
-        if (CheckImage == null) { Done(); return; }
-        Tweens.Kill(CheckImage);
-        CheckImage.localScale = m_vec3CheckScale * 2f;
-        CheckImage.TweenScale(m_vec3CheckScale, 0.35f).SetEase(Ease.OutBack, 0.5f).OnComplete(Done);
+        void Finish()
+        {
+            screen.Close();
+            Main.inst?.MergeUI?.m_mgDanceTimeEvent?.RefreshHasPendingReward();
+        }
+        if (DanceTime.OpenDanceParty != null) DanceTime.OpenDanceParty(mission.Lv, Finish);
+        else
+        {
+            DanceTime.PayMission(mission.Lv, transform.position);
+            Player.inst?.Save(false);
+            Finish();
+        }
+        Player.inst?.Save(false);
     }
 }

@@ -64,21 +64,18 @@ public class prefabCollectEventPassSlot : Behaviour
             return;
         }
         if (m_bitCheck.IsSet(m_nNo)) return;
-        // The claim is stored before anything is paid: a crash in between never pays twice.
+        // The claim mark and the reward are made and saved together at the tap: a crash anywhere after it
+        // neither pays twice nor loses the reward; the check mark's pop only shows it.
         m_bitCheck.Set(m_nNo);
         m_bitCheck.Save();
+        owner.OnRewardComplete(m_item, transform.position);
+        Player.inst?.Save(false);
         GameSnd.Play("check");
         CheckGroup?.SetActive(true);
-        var item = m_item;
-        var pos = transform.position;
-        if (CheckImage == null)
-        {
-            owner.OnRewardComplete(item, pos);
-            return;
-        }
+        if (CheckImage == null) return;
         Tweens.Kill(CheckImage);
         CheckImage.localScale = new Vector3(3f);
-        CheckImage.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).OnComplete(() => owner.OnRewardComplete(item, pos));
+        CheckImage.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void UnLock() => LockImage?.SetActive(false);

@@ -275,8 +275,8 @@ public class qbEncryptDB
         if (!m_bChanged || IsFrozen) return false;
         KeepUnreadableAside();
         Prefs.SetString(PrefKey, Encode(m_dicData));
-        if (bSave) Prefs.Save();
         m_bChanged = false;
+        if (bSave) Prefs.Save();
         return true;
     }
 

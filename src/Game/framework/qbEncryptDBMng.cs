@@ -18,6 +18,7 @@ public static class qbEncryptDBMng
     public static qbEncryptDB GetDB(string sDB)
     {
         if (m_dicDB.TryGetValue(sDB, out var db)) return db;
+        SaveHooks.Install();
         db = new qbEncryptDB(sDB);
         m_dicDB.Add(sDB, db);
         return db;

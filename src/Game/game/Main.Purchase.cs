@@ -71,34 +71,52 @@ public partial class Main
             return;
         }
         string tx = qbIAPBase.inst?.CurrentReceipt?.TransactionID ?? "";
+        // A transaction new to the player state is counted, however it reached the game (in this run, or handed
+        // over again by the store in a later run after a crash); one the ledger already holds never is.
+        bool counted = tx.Length > 0 ? !PurchaseLedger.ContainsKey(tx) : !bRestore;
         if (sProductID == "pack_getall" && (IsClearTutorialMask(TutorialMask.AllGet_Cat_Buy) || player.InAppBuy_IsRepair(sProductID)))
         {
+            // Owned (or owed) already: nothing more is granted, but the payment is kept and counted like any.
             KeepTransaction(tx);
+            if (counted) CountPurchase(record);
             player.Save(false);
             return;
         }
-
         KeepTransaction(tx);
-        if (sProductID.StartsWith("g_point", StringComparison.Ordinal))
+        // Counted before the product is queued: the queue saves at once, and every save holds the ledger entry
+        // and the count together.
+        if (counted)
+        {
+            if (record.EventLog.Length > 0) EventLog(record.EventLog);
+            StageLog(record.StageLog, 1);
+            CountPurchase(record);
+        }
+        bool repair = false;
+        if (sProductID.StartsWith("g_point", StringComparison.Ordinal) || !record.xIsMain.AsBool)
         {
             player.InAppBuy_Push(sProductID);
-            SetRepairInApp(true);
-            OpenRepairInApp("main");
+            repair = true;
         }
-        else if (record.xIsMain.AsBool)
+        else player.InApp_onceBuy(sProductID);
+        // The ledger entry, the product owed (or granted) and the counts are saved together.
+        player.Save(counted);
+        if (repair)
         {
-            player.InApp_onceBuy(sProductID);
-            player.Save(false);
-        }
-        else
-        {
-            player.InAppBuy_Push(sProductID);
             SetRepairInApp(true);
+            if (sProductID.StartsWith("g_point", StringComparison.Ordinal)) OpenRepairInApp("main");
         }
-        if (bRestore) return;
+        if (!counted) return;
+        qbCorvaneMng.inst?.GameLog("inapp", player.GetID(), player.GetLevel(), new Dictionary<string, string>
+        {
+            ["price"] = record.xPrice.AsString,
+            ["productID"] = sProductID,
+            ["shopVisit"] = Player.DB2.GetInt("Shop_visit", 0).ToString(PurchaseInv),
+        }, null);
+    }
 
-        if (record.EventLog.Length > 0) EventLog(record.EventLog);
-        StageLog(record.StageLog, 1);
+    // The purchase count, the sum of the prices and the payer mark (saved by the caller with the ledger).
+    private void CountPurchase(CInAppItem record)
+    {
         int count = Player.DB2.AddInt("InApp_buy", Num1);
         // The sum is kept in whole price units: a price of 0.99 counts 1, not 0.
         int sum = Player.DB2.AddInt("InApp_sum", (int)Math.Round(record.xPrice.AsDouble, MidpointRounding.AwayFromZero));
@@ -108,13 +126,6 @@ public partial class Main
             EventLog("af_paying_user");
             Player.DB2.SetInt("paying_user", 1);
         }
-        player.Save(true);
-        qbCorvaneMng.inst?.GameLog("inapp", player.GetID(), player.GetLevel(), new Dictionary<string, string>
-        {
-            ["price"] = record.xPrice.AsString,
-            ["productID"] = sProductID,
-            ["shopVisit"] = Player.DB2.GetInt("Shop_visit", 0).ToString(PurchaseInv),
-        }, null);
     }
 
     private static void KeepTransaction(string sTransactionID)

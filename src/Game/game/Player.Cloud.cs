@@ -33,9 +33,17 @@ public partial class Player
 
     // ---- the backup record ---------------------------------------------------------------------------
 
-    /// <summary>The backup record: level, balances, version, time and the "Main" store's sealed record.</summary>
+    /// <summary>The stores a backup carries beside "Main", restored together with it.</summary>
+    public static readonly string[] BackupStores = ["Item", "EventItem"];
+
+    /// <summary>
+    /// The backup record: level, balances, version, time, the "Main" store's sealed record and, under "stores",
+    /// the sealed records of the other stores of the game (older backups have none; they restore "Main" alone).
+    /// </summary>
     public string GetSaveData()
     {
+        var stores = new JsonObject();
+        foreach (var name in BackupStores) stores[name] = qbBase64.Encode(qbEncryptDBMng.GetDB(name).GetData());
         var json = new JsonObject
         {
             ["lv"] = GetLevel(),
@@ -44,6 +52,7 @@ public partial class Player
             ["ver"] = 1,
             ["utime"] = qbDateTime.GetUnixTimeStamp(0),
             ["data"] = qbBase64.Encode(DB2.GetData()),
+            ["stores"] = stores,
         };
         return json.ToJson(false);
     }
@@ -180,14 +189,44 @@ public partial class Player
         MemSvr_UpdateState("R");
         Prefs.SetInt(PrefAutoSave, -1);
         // The restored record takes the store's place and the store writes nothing more in this run: no save
-        // point (nor any other writer of the store) can put the old state back before the restart.
-        DB2.RestoreData(data);
+        // point (nor any other writer of the store) can put the old state back before the restart. What this
+        // device was paid for and has not delivered yet, and its purchase ledger, go into the restored record.
+        DB2.RestoreData(WithLocalPurchases(data));
+        // The other stores of the backup are restored with it, so the restored game is one game, not two mixed.
+        if (m_jsonAutoSave["stores"] is { IsObject: true } stores)
+        {
+            foreach (var name in BackupStores)
+                if (stores.HasKey(name)) qbEncryptDBMng.GetDB(name).RestoreData(qbBase64.Decode(stores[name].Value));
+        }
+        else Log.Info("player: the backup carries the \"Main\" store only; the other stores stay as they are");
         m_bRestorePending = true;
         Prefs.Save();
         Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);
     }
 
     public void OnConfirmRestart(string sResult) => Main.Restart();
+
+    /// <summary>
+    /// The backup's record with this device's purchases carried in: every product paid for and still waiting for
+    /// delivery ("InAppBuy", at least as many as here), every transaction of the ledger ("InAppTx"), and the
+    /// purchase count, sum and payer mark (the larger of the two). A paid purchase is never dropped by a restore.
+    /// </summary>
+    public string WithLocalPurchases(string sData)
+    {
+        var restored = new qbEncryptDB("Main");
+        restored.ChangeData(sData);
+        var pending = restored.GetNewDictionary("InAppBuy");
+        foreach (var (id, _) in xInAppBuy)
+            if (pending.GetInt(id) < xInAppBuy.GetInt(id)) pending.Update(id, xInAppBuy.GetInt(id));
+        var ledger = restored.GetNewDictionary("InAppTx");
+        foreach (var (tx, _) in Main.PurchaseLedger)
+            if (!ledger.ContainsKey(tx)) ledger.Update(tx, 1);
+        foreach (var key in new[] { "InApp_buy", "InApp_sum", "paying_user" })
+            if (restored.GetInt(key, 0) < DB2.GetInt(key, 0)) restored.SetInt(key, DB2.GetInt(key, 0));
+        pending.Save();
+        ledger.Save();
+        return restored.GetData();
+    }
 
     // ---- uploads -------------------------------------------------------------------------------------
 

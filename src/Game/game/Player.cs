@@ -218,8 +218,8 @@ public partial class Player : Singleton<Player>
     // ---- saving ------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Writes every store to the preferences and flushes them once. With bCloud, and when the "Main" store had
-    /// changes to write, starts a cloud auto-save and returns whether it started; otherwise false.
+    /// Writes the whole game (every part's save hook, then every store) to the preferences and flushes them
+    /// once. With bCloud, and when the "Main" store had changes to write, starts a cloud auto-save and returns whether it started; otherwise false.
     /// </summary>
     public bool Save(bool bCloud)
     {
@@ -230,8 +230,8 @@ public partial class Player : Singleton<Player>
         }
         bool changed = HasUnsavedChanges(DB2);
         if (m_bCheckWelcomeReward) xWelcomeRewardTime.AsLong = qbDateTime.GetUnixTimestamp();
-        qbEncryptDBMng.Save(null, false);
-        if (!Prefs.Store.Save()) Log.Error("player: the save did not reach the disk; it is kept for the next save point");
+        // The save hooks write every part (boards, order book, claims) and then every store before the flush.
+        if (!Prefs.Save()) Log.Error("player: the save did not reach the disk; it is kept for the next save point");
         return bCloud && (changed || IsCloudDirty) && CloudAutoSave();
     }
 

@@ -60,6 +60,12 @@ public class uiCompleteFloor : zBehaviour, IBackKeyReceiver
         Close();
         var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
         if (RewardGroup == null || lobby == null) return;
+        // Paid once, for a complete floor only, whoever opened the popup: the payment moves the floor on.
+        if (!lobby.IsFloorComplete())
+        {
+            Log.Warning("lobby: the floor-complete reward was asked for a floor that is not complete; nothing is paid");
+            return;
+        }
         GameSnd.Play("levelup_reward_b");
         var player = Player.inst;
         for (int i = 0; i < RewardGroup.childCount; i++)

@@ -63,6 +63,10 @@ public partial class uiLobby
         Main.inst?.GetUI<uiManagerEmploy>("ManagerEmploy")?.Open(FloorID(m_nFloor), false);
     }
 
+    /// <summary>Whether the shown floor has all its decorations (floor 23 counts complete without its last tree).</summary>
+    public bool IsFloorComplete() =>
+        m_nExp > CompleteExp || (m_nFloor == 23 && m_nExp == CompleteExp && !btnMake.IsInList(m_sBuyDeco, "pm_treeR@1"));
+
     /// <summary>
     /// Completes the floor when enough decorations are bought (popup, cloud save; false). Otherwise advances the
     /// step and reports true, so the caller lays the floor out again.

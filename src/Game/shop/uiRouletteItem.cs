@@ -167,9 +167,6 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
     {
         SetAngle(RouletteWheel.Nudged(m_fAngle, PinDiv));
         int gold = PrizeAt(m_fAngle);
-        Prefs.SetFloat(KeyRotate, m_fAngle);
-        Prefs.DeleteKey(KeySpin);
-        Prefs.Save();
         if (RewardGoldText != null)
         {
             RewardGoldText.gameObject.SetActive(true);
@@ -179,7 +176,11 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
         if (Gold != null) Gold.Add(at, gold, null, 3, 0f, 1f);
         else Player.inst?.AddGold(gold, true);
         Main.StageLog("lb13", gold);
-        Player.inst?.Save(false);
+        // The stored spin is cleared only in the save that holds its gold: a crash before it replays the spin.
+        Prefs.SetFloat(KeyRotate, m_fAngle);
+        Prefs.DeleteKey(KeySpin);
+        if (Player.inst is { } player) player.Save(false);
+        else Prefs.Save();
     }
 
     /// <summary>A spin stored as turning: the wheel goes to where it stops and the spin is paid. True when there was one.</summary>

@@ -22,7 +22,7 @@ public class AtomicFileTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryWriteSyncsItsContentOnceAndItsFolderOnceAfterTheRename(bool withBackup)
+    public void EveryWriteSyncsItsContentOnceAndItsFolderOnceAfterTheRenames(bool withBackup)
     {
         var path = _dir.File("synced.txt");
         var temp = Path.GetFullPath(AtomicFile.TempPathFor(path));
@@ -48,10 +48,10 @@ public class AtomicFileTests : IDisposable
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
         // Other tests write at the same time: count this file's syncs only.
         Assert.Single(files, f => f == temp);
-        Assert.DoesNotContain(files, f => f.StartsWith(Path.GetFullPath(path + ".bak"), StringComparison.Ordinal));
+        Assert.DoesNotContain(files, f => f == Path.GetFullPath(AtomicFile.TempPathFor(path + ".bak")));
         Assert.Single(folders, s => s.Folder == folder);
         Assert.True(folders.Single(s => s.Folder == folder).Renamed);
-        if (withBackup) Assert.Equal("one", File.ReadAllText(path + ".bak"));
+        if (withBackup) Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path + ".bak"));
         else Assert.False(File.Exists(path + ".bak"));
     }
 
@@ -63,14 +63,18 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteWithBackupKeepsThePreviousContent()
+    public void WriteWithBackupLeavesAnIndependentCopyOfTheNewContent()
     {
         var path = _dir.File("a.bin");
         AtomicFile.WriteAllBytes(path, new byte[] { 1 }, path + ".bak");
-        Assert.False(File.Exists(path + ".bak"));
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path + ".bak"));
         AtomicFile.WriteAllBytes(path, new byte[] { 2 }, path + ".bak");
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
-        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path + ".bak"));
+        // Damaging one in place leaves the other whole: two files, not two names of one.
+        File.WriteAllBytes(path, new byte[] { 9, 9 });
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path + ".bak"));
+        Assert.DoesNotContain(_dir.Names(), n => n.EndsWith(".tmp"));
     }
 
     [Fact]

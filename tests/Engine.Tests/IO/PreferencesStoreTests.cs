@@ -75,19 +75,18 @@ public class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void BackupHoldsThePreviousSave()
+    public void BackupHoldsAnIndependentCopyOfTheLastSave()
     {
         var s = PreferencesStore.Open(PrefsPath);
         s.SetInt("v", 1);
         s.Save();
-        Assert.False(File.Exists(s.BackupPath)); // nothing earlier to keep
         s.SetInt("v", 2);
         s.Save();
         s.SetInt("v", 3);
         s.Save();
         Assert.Equal(3, PreferencesStore.Open(PrefsPath).GetInt("v"));
         File.Copy(s.BackupPath!, _dir.File("check.json"));
-        Assert.Equal(2, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
+        Assert.Equal(3, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
         Assert.DoesNotContain(_dir.Names(), n => n.EndsWith(".tmp"));
     }
 
@@ -103,18 +102,18 @@ public class PreferencesStoreTests : IDisposable
         s.SetInt("v", 1);
         s.Save();
         s.SetInt("v", 2);
-        s.Save(); // backup now holds v = 1
+        s.Save(); // the backup holds v = 2 as well
         File.WriteAllText(PrefsPath, damaged);
 
         using var log = Log.Capture();
         var reopened = PreferencesStore.Open(PrefsPath);
-        Assert.Equal(1, reopened.GetInt("v"));
+        Assert.Equal(2, reopened.GetInt("v"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("damaged") && l.Message.Contains(PrefsPath));
 
         // The damaged file is kept aside, and the good copy is back in place for the next start.
         var aside = _dir.Names().Single(n => n.StartsWith("prefs.json.damaged-"));
         Assert.Equal(damaged, File.ReadAllText(_dir.File(aside)));
-        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        Assert.Equal(2, PreferencesStore.Open(PrefsPath).GetInt("v"));
     }
 
     [Fact]
@@ -153,15 +152,15 @@ public class PreferencesStoreTests : IDisposable
     }
 
     /// <summary>
-    /// The files a save of v = 3 leaves when the process dies at each of its steps, over a store that saved
-    /// v = 1 and then v = 2: "tmp", "main" and "bak" hold the value written there, "torn" a cut-off file, "-" none.
+    /// Files a save of v = 3 may find after earlier saves of v = 1 and v = 2 (by this or an older build):
+    /// "tmp", "main" and "bak" hold the value written there, "torn" a cut-off file, "-" none.
     /// </summary>
     [Theory]
     [InlineData("torn", "2", "1", 2)] // killed while writing the temporary file
     [InlineData("3", "2", "1", 2)]    // the temporary file synced, nothing renamed yet
-    [InlineData("3", "2", "-", 2)]    // the old backup removed, its new name not made yet
-    [InlineData("3", "2", "2", 2)]    // the backup made from the old file, the new file not moved in yet
-    [InlineData("-", "3", "2", 3)]    // the new file in place
+    [InlineData("3", "2", "-", 2)]    // no backup beside the file
+    [InlineData("3", "2", "2", 2)]    // the new file not moved in yet
+    [InlineData("-", "3", "2", 3)]    // the new file in place, the backup not yet copied
     public void ASaveCutOffAtAnyStepOpensWithTheLastWholeSaveAndSavesOn(string tmp, string main, string bak, int opens)
     {
         string Content(int v)
@@ -190,7 +189,52 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(4, PreferencesStore.Open(PrefsPath).GetInt("v"));
         Assert.False(File.Exists(AtomicFile.TempPathFor(PrefsPath)));
         File.Copy(s.BackupPath!, _dir.File("check.json"));
-        Assert.Equal(opens, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
+        Assert.Equal(4, PreferencesStore.Open(_dir.File("check.json")).GetInt("v"));
+    }
+
+    public static TheoryData<int> WriteSteps => new(Enum.GetValues<AtomicFile.WriteStep>().Select(s => (int)s));
+
+    /// <summary>
+    /// A save of v = 2 over a finished save of v = 1, killed before each step of the write: the store opens with
+    /// one of the two whatever else happens to the files afterwards (the main file damaged in place, deleted, or
+    /// the backup damaged), never with less than the finished save, and a good independent copy is always on disk.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WriteSteps))]
+    public void ASaveKilledAtAnyStepLeavesAnIndependentGoodCopyOfTheLastFinishedSave(int stepIndex)
+    {
+        var step = (AtomicFile.WriteStep)stepIndex;
+        string[] damages = ["none", "main damaged", "main deleted", "backup damaged"];
+        foreach (var damage in damages)
+        {
+            foreach (var n in _dir.Names()) File.Delete(_dir.File(n));
+            var s = PreferencesStore.Open(PrefsPath);
+            s.SetInt("v", 1);
+            Assert.True(s.Save());
+            s.SetInt("v", 2);
+            s.SetString("pad", new string('x', 4000));
+            string target = Path.GetFullPath(PrefsPath);
+            AtomicFile.StopBefore = (path, at) => path == target && at == step;
+            try { s.Save(); }
+            finally { AtomicFile.StopBefore = null; }
+
+            bool newInPlace = step > AtomicFile.WriteStep.TargetRename;
+            switch (damage)
+            {
+                case "main damaged": File.WriteAllText(PrefsPath, "{\"format\":1,\"val"); break;
+                case "main deleted": File.Delete(PrefsPath); break;
+                case "backup damaged": File.WriteAllText(s.BackupPath!, "garbage"); break;
+            }
+            int v = PreferencesStore.Open(PrefsPath).GetInt("v");
+            if (damage is "none" or "backup damaged") Assert.Equal(newInPlace ? 2 : 1, v);
+            else Assert.True(v is 1 or 2, $"{step}, {damage}: opened v = {v}");
+        }
+        // The same save run to its end survives the main file's loss with the new value.
+        var done = PreferencesStore.Open(PrefsPath);
+        done.SetInt("v", 3);
+        Assert.True(done.Save());
+        File.WriteAllText(PrefsPath, "\0\0");
+        Assert.Equal(3, PreferencesStore.Open(PrefsPath).GetInt("v"));
     }
 
     [Fact]
@@ -202,7 +246,7 @@ public class PreferencesStoreTests : IDisposable
         s.SetInt("v", 2);
         s.Save();
         File.Delete(PrefsPath);
-        Assert.Equal(1, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        Assert.Equal(2, PreferencesStore.Open(PrefsPath).GetInt("v"));
         Assert.True(File.Exists(PrefsPath));
     }
 

@@ -443,4 +443,59 @@ public class QuestSmoothMoveTests
         if (move.IsMoving) move.Step(1f / 60);
         Assert.Equal(after, card.transform.localPosition.X, 0.01);
     }
+
+    /// <summary>
+    /// A crash (or the app sent to the background) at any moment after the Serve press: the stored game already
+    /// has the order paid and booked with its units off the board, so the next run neither offers it again nor
+    /// loses the units or the gold. Side orders and orders with a reward box go the same way.
+    /// </summary>
+    [Theory]
+    [InlineData("1-1-2", 0.0, false)]    // the first frame after the press, units still in the air
+    [InlineData("1-1-2", 0.2, true)]     // the app loses focus mid-flight
+    [InlineData("1-1-1", 0.6, false)]    // the step's last order: the step moved on before the card shrank
+    public void A_served_order_is_paid_and_booked_in_one_save_at_the_press(string serve, double after, bool focusLoss)
+    {
+        string board, clear;
+        int lv, step, gold, served;
+        using (var fx = new BoardFixture())
+        {
+            if (serve == "1-1-1")
+            {
+                var first = Orders.Card(fx, "1-1-2");
+                Orders.GiveWanted(fx, first);
+                Orders.Serve(fx, first);
+            }
+            var card = Orders.Card(fx, serve);
+            Orders.GiveWanted(fx, card);
+            fx.Host.StepSeconds(1.5);
+            int before = Player.inst!.Gold, reward = card.m_cQuest!.xRewardGold.AsInt;
+            Orders.Press(fx, card.ClearButton!.transform);
+            fx.Host.StepSeconds(after);
+            if (focusLoss) { fx.Host.SetFocused(false); fx.Host.StepFrame(); }
+            // What the next run reads: the last write of the stores, not the live game.
+            var stored = BoardSaveTests.Persisted("Main");
+            gold = stored.GetInt("M_Gold", -1);
+            Assert.Equal(before + reward, gold);
+            clear = stored.GetString("Quest_clear", ",");
+            lv = stored.GetInt("Quest_lv", 1);
+            step = stored.GetInt("Quest_step", 1);
+            served = stored.GetInt("Quest_ClearCnt", 0);
+            board = stored.GetString("BoardMain", "");
+        }
+        Assert.Equal(serve == "1-1-1" ? 2 : 1, served);
+        if (serve == "1-1-1") Assert.Equal(("1-2", ","), (lv + "-" + step, clear));
+        else Assert.Equal(("1-1", ",1-1-2,"), (lv + "-" + step, clear));
+        // The next run: the order is not offered again and the gold stays as paid.
+        using var next = new BoardFixture(() =>
+        {
+            RootFixture.MainStore.SetString("BoardMain", board);
+            RootFixture.MainStore.SetString("Quest_clear", clear);
+            RootFixture.MainStore.SetInt("Quest_lv", lv);
+            RootFixture.MainStore.SetInt("Quest_step", step);
+            RootFixture.MainStore.SetInt("M_Gold", gold);
+        });
+        Assert.DoesNotContain(serve, Orders.Shown(next).Split(','));
+        Assert.Equal(gold, Player.inst!.Gold);
+        next.AssertCountsMatchCells();
+    }
 }

@@ -172,4 +172,46 @@ public class BoardSaveTests
         Assert.Equal("basket_01", fx.Id(31));
         Assert.Equal(stored, RootFixture.MainStore.GetString("BoardMain" + uiMerge.BadRecordSuffix, ""));
     }
+
+    /// <summary>A store as the next run would read it from the preferences (what the last write put there).</summary>
+    internal static qbEncryptDB Persisted(string name)
+    {
+        var live = qbEncryptDBMng.m_dicDB;
+        qbEncryptDBMng.m_dicDB = new(StringComparer.Ordinal);
+        try { return new qbEncryptDB(name); }
+        finally { qbEncryptDBMng.m_dicDB = live; }
+    }
+
+    [Theory]
+    [InlineData("made", "player save")]
+    [InlineData("made", "flush")]
+    [InlineData("sold", "player save")]
+    [InlineData("sold", "flush")]
+    public void Any_save_of_the_player_carries_the_board_with_the_energy_or_gold_it_cost(string action, string save)
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        fx.Board.Close();
+        fx.Board.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(0.7);
+        if (action == "made")
+        {
+            for (int i = 0; i < 4; i++) fx.Tap(31);
+        }
+        else
+        {
+            fx.Lay((24, "bread_03"));
+            fx.Board.OnChangeBoardSlot(true);
+            fx.Tap(24);
+            fx.Press(fx.Board.ItemSellButton);
+            Assert.Null(fx.Id(24));
+        }
+        Assert.True(fx.Board.m_bChanged);
+        // Another part saves the player (the energy shop's purchase, a quit dialog): the board goes with it.
+        if (save == "player save") Player.inst!.Save(false);
+        else Prefs.Save();
+        var stored = Persisted("Main");
+        Assert.Equal(fx.Board.BuildBoardText(), stored.GetString("BoardMain", ""));
+        Assert.Equal(Player.inst!.Gold, stored.GetInt("M_Gold", -1));
+        Assert.Equal(Player.inst.Energy!.Energy, stored.GetInt("M_Energy", -1));
+    }
 }

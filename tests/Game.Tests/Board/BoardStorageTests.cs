@@ -149,4 +149,38 @@ public class BoardStorageTests
         Assert.Equal(4, fx.CountsFromCells().Values.Sum());
         _ = inven;
     }
+
+    [Theory]
+    [InlineData(false)]   // a locked chest is refused and stays locked on its cell
+    [InlineData(true)]    // one the player paid diamonds for comes back unlocked, with its diamond bonus
+    public void An_unlocked_chest_comes_back_from_the_storage_unlocked(bool unlockWithDiamonds)
+    {
+        using var fx = Open();
+        var player = Player.inst!;
+        fx.Lay((38, "chest_01"), (40, "chest_01"));
+        fx.Drag(38, 40);
+        Assert.True(fx.Cell(40).m_mgItem!.IsLock());
+        if (unlockWithDiamonds)
+        {
+            player.xDiamond.AsInt = fx.Board.GetChestItem("chest_02")!.xDiamond.AsInt;
+            fx.Tap(40);
+            fx.Board.OnClickUnLock();
+            Assert.False(fx.Cell(40).m_mgItem!.IsLock());
+            Assert.Equal(0, player.Diamond);
+        }
+        else fx.Board.UnSelectItem();
+        player.xInven.Push("bread_03", 0);   // so the storage stays open after one is sent back
+        DragToStorage(fx, 40);
+        if (!unlockWithDiamonds)
+        {
+            Assert.True(fx.Cell(40).m_mgItem!.IsLock());
+            return;
+        }
+        Assert.Null(fx.Id(40));
+        fx.Board.OnClickMergeInventory();
+        TapStorageSlot(fx, 0);
+        var back = fx.Board.m_listSlot.Single(c => c.m_sID == "chest_02").m_mgItem!;
+        Assert.Equal((false, true), (back.IsLock(), back.m_bIsUnLockChestDiamond));
+        fx.AssertCountsMatchCells();
+    }
 }

@@ -50,7 +50,7 @@ public class EventPassTests
     }
 
     [Fact]
-    public void A_claim_is_stored_at_the_tap_paid_after_the_check_mark_and_a_second_tap_does_nothing()
+    public void A_claim_is_stored_and_paid_in_one_save_at_the_tap_and_a_second_tap_does_nothing()
     {
         using var fx = CollectEventCardTests.Playing();
         K.PrevNum.AsInt = K.Num.AsInt = 12;
@@ -60,6 +60,11 @@ public class EventPassTests
         fx.Press(slot.gameObject);
         Assert.True(K.Free.IsSet(1));
         Assert.True(Player.DB2.HasKey("CEvt_free0"));
+        // Before the check mark's pop has ended, the stored game holds the claim and the reward together.
+        Assert.Equal(before + 1, Queued());
+        var stored = Game.Tests.Board.BoardSaveTests.Persisted("Main");
+        Assert.True(stored.HasKey("CEvt_free0"));
+        Assert.Equal(before + 1, stored.GetNewItemList("QInven").Count);
         fx.Press(slot.gameObject);
         fx.Host.StepSeconds(1.5);
         Assert.Equal(before + 1, Queued());

@@ -61,6 +61,13 @@ public class LobbyFlowTests
         Assert.Equal(new[] { "f2_awning@1", "f2_lampL@1", "f2_lampR@1" }, fx.Offered);
         Assert.Contains(p.xQInven, e => e.xID?.AsString == "gold_03");
         Assert.Equal(2, p.xQInven.Count(e => e.xID?.AsString == doubled));
+        // The popup opened again by its id (a notice, a tool) on the new, unfinished floor pays nothing.
+        int queued = p.xQInven.Count;
+        fx.Game.Root.Root.OpenUI("CompleteFloor", false);
+        fx.Host.StepSeconds(1);
+        fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
+        fx.Host.StepSeconds(4);
+        Assert.Equal((queued, 2, 1), (p.xQInven.Count, p.GetFloor(), p.GetFloorStep()));
         table[0][1] = 1;
         fx.Press(fx.Lobby.MergeButton!.gameObject);
         fx.Host.RunUntil(() => fx.Game.Board.isVisible(), 5);

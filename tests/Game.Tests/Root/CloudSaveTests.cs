@@ -107,6 +107,7 @@ public sealed class CloudSaveTests
             fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
             fx.Host.StepFrames(2);
             Assert.True(Dialogs.mAlertUI.isVisible());          // "restart to load" waits for its OK
+            string restored = _prefs.GetString(RootFixture.MainStore.PrefKey, "");
 
             Player.inst!.AddGold(1000, false);                  // play goes on before the restart...
             fx.Host.SetPaused(true);                             // ...and the app goes away
@@ -115,7 +116,7 @@ public sealed class CloudSaveTests
             Player.DB2.Save(true);                               // a writer of the store itself
             fx.Host.Quit();
 
-            Assert.Equal(record, _prefs.GetString(RootFixture.MainStore.PrefKey, ""));
+            Assert.Equal(restored, _prefs.GetString(RootFixture.MainStore.PrefKey, ""));
             Assert.Equal(-1, _prefs.GetInt(Player.PrefAutoSave, 0));
         }
         using (Run())
@@ -123,6 +124,57 @@ public sealed class CloudSaveTests
             Assert.Equal(900, Player.inst!.Gold);
             Assert.Equal("backup-player", Player.inst.GetID());
             Assert.False(Offered);
+        }
+    }
+
+    [Fact]
+    public void A_restore_keeps_a_purchase_paid_here_and_not_yet_delivered_with_the_ledger_and_counts()
+    {
+        using (var fx = Run(Backup(12, qbBase64.Encode(Record(72, 900)))))
+        {
+            Assert.True(Offered);
+            // Paid on this device, its delivery interrupted: owed, in the ledger and counted.
+            Player.inst!.InAppBuy_Push("pack_paid");
+            Main.PurchaseLedger.Update("TX-9", 1);
+            Player.DB2.SetInt("InApp_buy", 1);
+            Player.inst.Save(false);
+            fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+            fx.Host.StepFrames(2);
+            fx.Host.Quit();
+        }
+        using (Run())
+        {
+            Assert.Equal(900, Player.inst!.Gold);                // the backup's game...
+            Assert.Equal(1, Player.inst.InAppBuy_Cnt("pack_paid")); // ...still owes what was paid here
+            Assert.True(Main.PurchaseLedger.ContainsKey("TX-9"));
+            Assert.Equal(1, Player.DB2.GetInt("InApp_buy", 0));
+        }
+    }
+
+    [Fact]
+    public void A_restore_takes_the_backups_other_stores_too_and_an_upload_carries_them()
+    {
+        var item = new qbEncryptDB("Backup");
+        item.SetInt("Money", 3);
+        string file = "{\"lv\":12,\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + qbBase64.Encode(Record(72, 900))
+            + "\",\"stores\":{\"Item\":\"" + qbBase64.Encode(item.GetData()) + "\"}}";
+        using (var fx = Run(file))
+        {
+            Assert.True(Offered);
+            qbEncryptDBMng.GetDB("Item").SetInt("Money", 9);   // this device's own, older game
+            Player.inst!.Save(false);
+            fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+            fx.Host.StepFrames(2);
+            Player.inst.Save(false);                            // frozen until the restart, like "Main"
+            fx.Host.Quit();
+        }
+        using (Run())
+        {
+            Assert.Equal(900, Player.inst!.Gold);
+            Assert.Equal(3, qbEncryptDBMng.GetDB("Item").GetInt("Money", 0));
+            // The next upload carries the other stores, so a later restore takes them as well.
+            var upload = JsonNode.Parse(Player.inst.GetSaveData());
+            Assert.True(upload["stores"].HasKey("Item") && upload["stores"].HasKey("EventItem"));
         }
     }
 

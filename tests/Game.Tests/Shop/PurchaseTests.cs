@@ -136,17 +136,45 @@ public sealed class PurchaseTests
     }
 
     [Fact]
-    public void A_second_answer_for_the_same_transaction_grants_nothing_and_a_restored_one_counts_nothing()
+    public void A_second_answer_for_the_same_transaction_grants_nothing_and_one_handed_over_unasked_counts_once()
     {
         using var fx = new ShopFixture();
         var iap = (qbIAPCommon)qbIAPBase.inst!;
         var events = Record(iap);
+        // A transaction the game did not ask for in this run (paid before a crash, handed over again by the
+        // store): new to the ledger, so it is the player's payment and counts once, with the payer mark.
         var tx = new StoreTransaction("T-1", "O-1", Pack, 1.99m, "USD");
         Assert.Equal(StoreProcessResult.Complete, iap.ProcessPurchase(tx));
         Assert.Equal(StoreProcessResult.Complete, iap.ProcessPurchase(tx));
         Assert.Equal("main OK bv_diamond_1 restored", string.Join("|", events));
         Assert.Equal(1, fx.Player.InAppBuy_Cnt(Pack));
-        Assert.Equal(0, Player.DB2.GetInt("InApp_buy", 0));
+        Assert.Equal((1, 2, 1), (Player.DB2.GetInt("InApp_buy", 0), Player.DB2.GetInt("InApp_sum", 0), Player.DB2.GetInt("paying_user", 0)));
+        // The count, the sum and the ledger reach the stored game in one save.
+        var stored = Game.Tests.Board.BoardSaveTests.Persisted("Main");
+        Assert.Equal(1, stored.GetInt("InApp_buy", 0));
+        Assert.Contains("T-1", stored.GetNewDictionary("InAppTx").Keys);
+    }
+
+    [Fact]
+    public void A_crash_at_the_first_write_after_a_payment_keeps_the_count_with_the_ledger()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        string target = Path.GetFullPath(fx.PrefsPath);
+        int writes = 0;
+        // The process dies once the first write after the payment has reached the disk.
+        AtomicFile.StopBefore = (path, step) => path == target && step == AtomicFile.WriteStep.TargetFirstHalf && writes++ >= 1;
+        try { iap.ProcessPurchase(new StoreTransaction("T-7", "O-7", Pack, 1.99m, "USD")); }
+        finally { AtomicFile.StopBefore = null; }
+        var live = Prefs.Store;
+        Prefs.Store = PreferencesStore.Open(fx.PrefsPath);
+        try
+        {
+            var stored = Game.Tests.Board.BoardSaveTests.Persisted("Main");
+            Assert.True(stored.GetNewDictionary("InAppTx").ContainsKey("T-7"));
+            Assert.Equal((1, 1), (stored.GetInt("InApp_buy", 0), stored.GetNewDictionary("InAppBuy").GetInt(Pack)));
+        }
+        finally { Prefs.Store = live; }
     }
 
     [Fact]

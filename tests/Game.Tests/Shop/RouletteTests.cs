@@ -271,6 +271,36 @@ public class GoldRouletteTests
     }
 
     [Fact]
+    public void A_crash_right_after_the_wheel_stops_never_loses_the_prize()
+    {
+        string prefs;
+        int gold, prize;
+        {
+            using var fx = new ShopFixture();
+            prefs = fx.PrefsPath;
+            var r = Open(fx);
+            gold = fx.Player.Gold;
+            fx.Tap(r.SpinButton!);
+            Assert.True(r.m_bRoll);
+            // The process dies after the first write of the stored game that follows the wheel's stop.
+            string target = Path.GetFullPath(prefs);
+            int writes = 0;
+            AtomicFile.StopBefore = (path, step) => path == target && step == AtomicFile.WriteStep.TargetFirstHalf && writes++ >= 1;
+            try
+            {
+                Assert.True(fx.Host.RunUntil(() => !r.m_bRoll, 10));
+                prize = uiRouletteItem.PrizeAt(r.RouletteImage!.localAngle);
+            }
+            finally { AtomicFile.StopBefore = null; }
+            Assert.Equal(1, writes);
+        }
+        using var again = new ShopFixture(prefs);
+        Open(again);
+        again.Host.StepSeconds(3);
+        Assert.Equal(gold + prize, again.Player.Gold);
+    }
+
+    [Fact]
     public void A_spin_survives_a_quit_mid_spin_and_pays_once_without_a_free_retry()
     {
         string prefs;

@@ -78,15 +78,26 @@ public sealed class RootFixture : IDisposable
     /// </summary>
     private static void HoldOpeningStories()
     {
-        if (MainStore.HasKey("Tut_Story")) return;
-        var seen = new List<string>
+        if (!MainStore.HasKey("Tut_Story")) MainStore.SetString("Tut_Story", SeenFirstStepsStories);
+    }
+
+    /// <summary>
+    /// The "Tut_Story" record of a player past the board's first steps: the first steps' and the first order's
+    /// stories, the storage's, and every floor's opening story and manager greeting marked seen.
+    /// </summary>
+    public static string SeenFirstStepsStories
+    {
+        get
         {
-            "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x", "quest_make1-1-2", "quest_ok1-1-2-x", "quest_ok1-1-2",
-            "tutorial_donut", "dialogue_inventory", "deco_ok1-14", "manager1-1",
-        };
-        for (int f = 2; f <= 30; f++) seen.Add("deco_ok" + f + "-0");
-        for (int f = 9; f <= 30; f++) seen.Add("manager" + f + "-1");
-        MainStore.SetString("Tut_Story", string.Concat(seen.Select(s => s + "=0;")));
+            var seen = new List<string>
+            {
+                "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x", "quest_make1-1-2", "quest_ok1-1-2-x", "quest_ok1-1-2",
+                "tutorial_donut", "dialogue_inventory", "deco_ok1-14", "manager1-1",
+            };
+            for (int f = 2; f <= 30; f++) seen.Add("deco_ok" + f + "-0");
+            for (int f = 9; f <= 30; f++) seen.Add("manager" + f + "-1");
+            return string.Concat(seen.Select(s => s + "=0;"));
+        }
     }
 
     /// <summary>Replaces one package document (before <see cref="Start"/>).</summary>

@@ -1,0 +1,84 @@
+namespace Brightvale;
+
+/// <summary>
+/// The order progression of one board, kept in the player's "Main" store: the level and step of the order table
+/// the strip walks, the list of the step's orders already served (",id,id,"), and the served count. A served
+/// order is booked here at the claim, in the same save as its payment; the cards only show the result. The keys
+/// carry the event id on an event board ("ev1_Quest_lv"); the served count is one for the whole game.
+/// </summary>
+public sealed class OrderBook
+{
+    private readonly qbEncryptDB m_db;
+    private readonly string m_sPrefix;
+    private readonly Func<int, int, bool> m_hasStep;
+
+    /// <param name="db">The store ("Main").</param>
+    /// <param name="sPrefix">"" on the main board, the event id + "_" on an event board.</param>
+    /// <param name="hasStep">Whether the board's order table has orders for a level and step.</param>
+    public OrderBook(qbEncryptDB db, string sPrefix, Func<int, int, bool> hasStep)
+    {
+        m_db = db;
+        m_sPrefix = sPrefix;
+        m_hasStep = hasStep;
+    }
+
+    public int Level { get => m_db.GetInt(m_sPrefix + "Quest_lv", 1); set => m_db.SetInt(m_sPrefix + "Quest_lv", value); }
+    public int Step { get => m_db.GetInt(m_sPrefix + "Quest_step", 1); set => m_db.SetInt(m_sPrefix + "Quest_step", value); }
+    public string Cleared { get => m_db.GetString(m_sPrefix + "Quest_clear", ","); set => m_db.SetString(m_sPrefix + "Quest_clear", value); }
+
+    /// <summary>Orders served in the whole game ("Quest_ClearCnt").</summary>
+    public int ServedCount { get => m_db.GetInt("Quest_ClearCnt", 0); set => m_db.SetInt("Quest_ClearCnt", value); }
+
+    public bool IsCleared(string? sID) => sID != null && Cleared.Contains("," + sID + ",", StringComparison.Ordinal);
+
+    /// <summary>Marks an order of the step as handed on (a side order moved to its list) without serving it.</summary>
+    public void MarkCleared(string sID) => Cleared += sID + ",";
+
+    /// <summary>
+    /// Books a served main order. When it was the step's last open order (<paramref name="bLastOpen"/>) the
+    /// step moves on (or the level, when the step was the level's last), with an empty clear list, and true is
+    /// returned: every card fills anew. With no later step or level the progression stays where it is. Otherwise
+    /// the order joins the clear list.
+    /// </summary>
+    public bool BookMain(string sID, bool bLastOpen)
+    {
+        if (bLastOpen)
+        {
+            int lv = Level, step = Step;
+            if (m_hasStep(lv, step + 1))
+            {
+                Cleared = ",";
+                Step = step + 1;
+            }
+            else if (m_hasStep(lv + 1, 1))
+            {
+                Cleared = ",";
+                Level = lv + 1;
+                Step = 1;
+            }
+            return true;
+        }
+        Cleared += sID + ",";
+        return false;
+    }
+
+    /// <summary>
+    /// A stored level and step the table has no orders for (a damaged store, or a table without that level) would
+    /// leave every card empty for good: the progression goes back to step 1 of the highest level at or below it
+    /// that has orders. The level it went on at, or null when the stored step is fine (or no level has orders).
+    /// </summary>
+    public int? Repair()
+    {
+        int lv = Level, step = Step;
+        if (m_hasStep(lv, step)) return null;
+        for (int l = Math.Max(1, Math.Min(lv, 10000)); l >= 1; l--)
+        {
+            if (!m_hasStep(l, 1)) continue;
+            Level = l;
+            Step = 1;
+            Cleared = ",";
+            return l;
+        }
+        return null;
+    }
+}
