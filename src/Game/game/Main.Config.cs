@@ -42,6 +42,20 @@ public partial class Main
 
     public static string GetStringCfg(string sName, string sDef) => CvStringCfg(sName, sDef);
 
+    // ---- typed keys (one default each, see ConfigKeys) -------------------------------------------------
+
+    public static int Cv(ConfigKey<int> key) => key.InUConfig ? CvIntCfg(key.Name, key.Default) : CvInt(key.Name, key.Default);
+    public static bool Cv(ConfigKey<bool> key) => key.InUConfig ? CvBoolCfg(key.Name, key.Default) : CvBool(key.Name, key.Default);
+    public static float Cv(ConfigKey<float> key) => key.InUConfig ? CvFloatCfg(key.Name, key.Default) : CvFloat(key.Name, key.Default);
+    public static string Cv(ConfigKey<string> key) => key.InUConfig ? CvStringCfg(key.Name, key.Default) : CvString(key.Name, key.Default);
+
+    /// <summary>A number key's value as the configuration writes it (the default's digits when absent), for labels.</summary>
+    public static string CvText(ConfigKey<int> key)
+    {
+        string sDef = key.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key.InUConfig ? CvStringCfg(key.Name, sDef) : CvString(key.Name, sDef);
+    }
+
     // ---- derived values ----------------------------------------------------------------------------
 
     /// <summary>The unit step of the game's counters ("num1", 1 by default).</summary>
