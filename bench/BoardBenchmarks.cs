@@ -21,7 +21,7 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
     public void Setup()
     {
         BenchSettings.Ensure();
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         Prefs.Store = PreferencesStore.InMemory();
         qbEncryptDBMng.m_dicDB.Clear();
         Log.WriteToConsole = false;
@@ -36,7 +36,7 @@ public class BoardBenchmarks : HeadlessFrameBenchmark
         using (BuildScope.Begin())
         {
             new GameObject("Main Camera") { new Camera() };
-            new GameObject("Canvas", ui: true) { new Canvas(), BoardScreen.Build(_board) };
+            new GameObject("Canvas", ui: true) { new Canvas(), uiMergeView.Build(_board) };
         }
         _board.gameObject.SetActive(false);
         _host!.StepFrame();

@@ -23,7 +23,7 @@ public class GameDataInitBenchmarks
     public void Setup()
     {
         BenchSettings.Ensure();
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         Prefs.Store = PreferencesStore.InMemory();
         Log.WriteToConsole = false;
         string packed = Path.Combine(AppContext.BaseDirectory, "package", "Corvane", "CorvaneArray.txt");

@@ -21,7 +21,7 @@ public class TableConversionBenchmarks
     public void Setup()
     {
         BenchSettings.Ensure();
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         var doc = JsonNode.Parse(TableDocument.Build())!;
         var only = new JsonObject();
         only.Add(TableDocument.LargestTable, doc[TableDocument.LargestTable]);

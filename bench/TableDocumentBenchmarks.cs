@@ -15,7 +15,7 @@ public class TableDocumentBenchmarks
     public void Setup()
     {
         BenchSettings.Ensure();
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         _scrambled = qbBase64.EncodeCrypt(TableDocument.Build());
     }
 

@@ -125,8 +125,8 @@ public static class AdminCommand
                 default: rest.Add(args[i]); break;
             }
         }
-        if (!qbCodeSignature.IsValidCode(value)) throw new ArgumentException($"a code is 1 to 64 letters, digits and \"-\"\n{Usage}");
-        if (coupon && !qbCodeSignature.IsToken(category, 32)) throw new ArgumentException($"add-coupon needs --category: 1 to 32 letters, digits and \"-\"\n{Usage}");
+        if (!CodeSignature.IsValidCode(value)) throw new ArgumentException($"a code is 1 to 64 letters, digits and \"-\"\n{Usage}");
+        if (coupon && !CodeSignature.IsToken(category, 32)) throw new ArgumentException($"add-coupon needs --category: 1 to 32 letters, digits and \"-\"\n{Usage}");
         if (!coupon && value is "code" or "cnt" or "dtimer") throw new ArgumentException($"\"{value}\" cannot be a support code\n{Usage}");
         var options = ServerOptions.Parse(rest);
         return (new RewardCode("", coupon ? RewardCode.CouponKind : RewardCode.SupportKind, category ?? "", value, CheckedItems(items), 0), options);

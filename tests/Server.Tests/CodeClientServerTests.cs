@@ -173,11 +173,11 @@ public sealed class CodeClientServerTests : ClientAgainstServer
         Assert.Equal("error", JsonNode.Parse(answer)!["result"].Value);
         Assert.Equal(0, Server.Count("reward_code_use", "code = 'SIGNED-1'"));
 
-        (status, body) = await Server.GetTextAsync(Query(qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, "p1", "SIGNED-1", "100")), Secret);
+        (status, body) = await Server.GetTextAsync(Query(CodeSignature.Sign(CodeSignature.CS_REQUEST, Ids.Gid, "p1", "SIGNED-1", "100")), Secret);
         Assert.True(qbBase64.TryDecodeCrypt(body, out answer));
         var json = JsonNode.Parse(answer)!;
         Assert.Equal("response", json["result"].Value);
-        Assert.Equal(qbCodeSignature.Sign(qbCodeSignature.CS_ANSWER, Ids.Gid, "p1", "SIGNED-1", "100", json["items"].Value), json["pkey"].Value);
+        Assert.Equal(CodeSignature.Sign(CodeSignature.CS_ANSWER, Ids.Gid, "p1", "SIGNED-1", "100", json["items"].Value), json["pkey"].Value);
     }
 
     [Theory]
@@ -237,9 +237,9 @@ public sealed class CodeClientServerTests : ClientAgainstServer
         const string time = "100";
         var query = coupon
             ? $"coupon.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid={uid}&ulv=1&cg=prereg&code={code}&time={time}&pkey=" +
-                qbCodeSignature.Sign(qbCodeSignature.COUPON_REQUEST, Ids.Gid, uid, "prereg", code, time))
+                CodeSignature.Sign(CodeSignature.COUPON_REQUEST, Ids.Gid, uid, "prereg", code, time))
             : $"cs2.php?q=" + qbBase64.EncodeCrypt($"action=request&gid={Ids.Gid}&uid={uid}&ulv=1&code={code}&time={time}&pkey=" +
-                qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, Ids.Gid, uid, code, time));
+                CodeSignature.Sign(CodeSignature.CS_REQUEST, Ids.Gid, uid, code, time));
         var (status, body) = await Server.GetTextAsync(query, secret);
         if (status != 200) return (status, "", "");
         Assert.True(qbBase64.TryDecodeCrypt(body, out var answer));

@@ -236,9 +236,9 @@ public static partial class ContentSources
     /// <summary>The list text of the names, checked against the game's own reading of it.</summary>
     private static string CommaText(List<string> names, string file, Action<string> warn)
     {
-        string list = qbEncryptFields.Write(names);
+        string list = EncryptedFieldList.Write(names);
         foreach (var name in names)
-            if (!qbEncryptFields.Lists(list, name)) warn($"{file}: the encrypted name \"{name}\" cannot be listed; the game marks nothing for it");
+            if (!EncryptedFieldList.Lists(list, name)) warn($"{file}: the encrypted name \"{name}\" cannot be listed; the game marks nothing for it");
         return list;
     }
 

@@ -32,7 +32,7 @@ public static partial class LanguagePacker
             if (!NamePattern().IsMatch(name)) throw new ContentError(file, "a language file is named after its language (letters and \"_\")");
             var text = Normalise(File.ReadAllText(file, Encoding.UTF8), name);
             Check(text, file);
-            var packed = plain.Contains(name) ? text : qbLangCipher.Encrypt(text);
+            var packed = plain.Contains(name) ? text : LanguageCipher.Encrypt(text);
             if (PackageWriter.WriteIfChanged(Path.Combine(dir, name + ".txt"), packed)) written++;
             names.Add(name);
         }

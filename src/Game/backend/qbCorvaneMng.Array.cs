@@ -158,7 +158,7 @@ public sealed partial class qbCorvaneMng
             for (int i = 0; i < n; i++)
             {
                 _names[i] = keys[i].Value;
-                _encrypted[i] = qbEncryptFields.Lists(encrypts, _names[i]);
+                _encrypted[i] = EncryptedFieldList.Lists(encrypts, _names[i]);
             }
         }
 

@@ -40,7 +40,7 @@ public sealed partial class qbCorvaneMng
     public void CS_Request(string sCode, Action<qbItem[]?, CSResult> actResult, string sUID, int nLv, string sInfo)
     {
         if (x_dicCS == null || m_dicCS == null) { CallResult(actResult, null, CSResult.None); return; }
-        if (!qbCodeSignature.IsValidCode(sCode) || CS_RESERVED.Contains(sCode) || !qbCodeSignature.IsPayloadSafe(sUID))
+        if (!CodeSignature.IsValidCode(sCode) || CS_RESERVED.Contains(sCode) || !CodeSignature.IsPayloadSafe(sUID))
         {
             Engine.Log.Warning("back-end: a support code with characters other than letters, digits and \"-\" was not sent");
             CallResult(actResult, null, CSResult.Empty);
@@ -48,7 +48,7 @@ public sealed partial class qbCorvaneMng
         }
         m_actCSResult = actResult;
         var time = Dec(GetUnixTimeStamp(0));
-        var pkey = qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, AppID, sUID, sCode, time);
+        var pkey = CodeSignature.Sign(CodeSignature.CS_REQUEST, AppID, sUID, sCode, time);
         m_dicCS.Clear();
         m_dicCS["uid"] = sUID ?? "";
         m_dicCS["time"] = time;
@@ -69,7 +69,7 @@ public sealed partial class qbCorvaneMng
         if (result == CSResult.None) { CallResult(cb, null, CSResult.None); return; }
         string code = m_dicCS.GetValueOrDefault("code", ""), uid = m_dicCS.GetValueOrDefault("uid", "");
         var items = answer["items"].Value;
-        var expected = qbCodeSignature.Sign(qbCodeSignature.CS_ANSWER, AppID, uid, code, m_dicCS.GetValueOrDefault("time", ""), items);
+        var expected = CodeSignature.Sign(CodeSignature.CS_ANSWER, AppID, uid, code, m_dicCS.GetValueOrDefault("time", ""), items);
         if (expected != answer["pkey"].Value)
         {
             CS_Log("pkey_neq");
@@ -165,8 +165,8 @@ public sealed partial class qbCorvaneMng
     {
         if (x_dicCoupon == null || m_dicCoupon == null) { CallResult(actResult, null, CouponResult.None); return; }
         var info = dicInfo?.ToArray() ?? [];
-        if (!qbCodeSignature.IsValidCode(sCode) || !qbCodeSignature.IsToken(sCategory, 32) || !qbCodeSignature.IsPayloadSafe(sUID)
-            || !info.All(p => qbCodeSignature.IsPayloadName(p.Key) && qbCodeSignature.IsPayloadSafe(p.Value)))
+        if (!CodeSignature.IsValidCode(sCode) || !CodeSignature.IsToken(sCategory, 32) || !CodeSignature.IsPayloadSafe(sUID)
+            || !info.All(p => CodeSignature.IsPayloadName(p.Key) && CodeSignature.IsPayloadSafe(p.Value)))
         {
             Engine.Log.Warning("back-end: a coupon request with characters that would change its fields was not sent");
             CallResult(actResult, null, CouponResult.Empty);
@@ -174,7 +174,7 @@ public sealed partial class qbCorvaneMng
         }
         m_actCouponResult = actResult;
         var time = Dec(GetUnixTimeStamp(0));
-        var pkey = qbCodeSignature.Sign(qbCodeSignature.COUPON_REQUEST, AppID, sUID, sCategory, sCode, time);
+        var pkey = CodeSignature.Sign(CodeSignature.COUPON_REQUEST, AppID, sUID, sCategory, sCode, time);
         m_dicCoupon.Clear();
         m_dicCoupon["uid"] = sUID ?? "";
         m_dicCoupon["time"] = time;
@@ -197,7 +197,7 @@ public sealed partial class qbCorvaneMng
         string code = m_dicCoupon.GetValueOrDefault("code", ""), uid = m_dicCoupon.GetValueOrDefault("uid", "");
         string cg = m_dicCoupon.GetValueOrDefault("cg", "");
         string items = answer["items"].Value, utime = answer["utime"].Value;
-        var expected = qbCodeSignature.Sign(qbCodeSignature.COUPON_ANSWER, AppID, uid, code, m_dicCoupon.GetValueOrDefault("time", ""), items, utime);
+        var expected = CodeSignature.Sign(CodeSignature.COUPON_ANSWER, AppID, uid, code, m_dicCoupon.GetValueOrDefault("time", ""), items, utime);
         if (expected != answer["pkey"].Value)
         {
             Coupon_Log("pkey_neq");
@@ -214,7 +214,7 @@ public sealed partial class qbCorvaneMng
             case "response":
                 x_dicCoupon.Update(cg + "_code", "");
                 // The answer's time is part of a stored key: anything but letters and digits would break the state.
-                if (!qbCodeSignature.IsToken(utime, 32))
+                if (!CodeSignature.IsToken(utime, 32))
                 {
                     Engine.Log.Warning("back-end: a coupon answer carried an unusable \"utime\"; nothing was granted");
                     Coupon_Log("bad_utime");

@@ -102,7 +102,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
 
     protected override void OnSingletonAwake()
     {
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         m_bConfigOk = false;
         m_bConfigFailed = false;
         m_lServerTime = m_lServerTimeDiff = 0;

@@ -3,10 +3,10 @@ namespace Brightvale;
 public static partial class MainScene
 {
     /// <summary>The board's own popups that open through the root: the daily-challenge screen.</summary>
-    static partial void BuildBoardPopups(ScenePart parts)
+    static void BuildBoardPopups(ScenePart parts)
     {
         var daily = new uiDailyChallenge { m_uiMerge = parts.Board };
-        BoardScreen.DailyChallengeScreen(daily).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("DailyChallenge", daily);
+        uiMergeView.DailyChallengeScreen(daily).transform.SetParent(parts.PopupsCanvas, false);
+        parts.Register(ScreenId.DailyChallenge, daily);
     }
 }

@@ -67,7 +67,7 @@ public abstract class SpinPopup : zBehaviour, IBackKeyReceiver
     public void OnBackKeyClicked() => OnClickSpin();
 }
 
-public static partial class BoardScreen
+public static partial class uiMergeView
 {
     /// <summary>
     /// The frame of a spin popup: the dim, the panel with its title and line, the spin button, the close button

@@ -21,9 +21,9 @@ public sealed class btnBoardSort : Behaviour
     {
         if (m_bCreate) return;
         m_bCreate = true;
-        m_nLimitLv = Main.GetIntCfg("sortLv", 20);
-        m_nMaxSortMerge = Main.GetIntCfg("sortMerge", 10);
-        if (DiamondText != null) DiamondText.text = Main.GetStringCfg("sortDiamond", "");
+        m_nLimitLv = Main.Cv(ConfigKeys.sortLv);
+        m_nMaxSortMerge = Main.Cv(ConfigKeys.sortMerge);
+        if (DiamondText != null) DiamondText.text = Main.Cv(ConfigKeys.sortDiamond);
     }
 
     /// <summary>Shows the button when the player may sort now.</summary>

@@ -56,7 +56,7 @@ public class mgDailyQuest : Behaviour
         string today = qbDateTime.GetDate();
         int plays = dic.GetInt("PlayCnt");
         m_cDailyQuestList = null;
-        if (qbWait.KeepDay(dic, "Date") == today)
+        if (WaitRule.KeepDay(dic, "Date") == today)
         {
             int reward = dic.GetInt("Reward");
             if (reward == 2) return false;
@@ -122,7 +122,7 @@ public class mgDailyQuest : Behaviour
         if (root == null || board.IsOpenActiveUI() || root.IsTutorialingOrOpenActiveUI()
             || !root.IsClearTutorialMask(TutorialMask.Play) || root.IsClearTutorialMask(TutorialMask.DailyChallenge)) return;
         root.SetClearTutorialMask(TutorialMask.DailyChallenge);
-        root.OpenUI("DailyChallenge", true);
+        root.OpenUI(ScreenId.DailyChallenge, true);
     }
 
     private void SetShown(bool bShow)
@@ -218,5 +218,5 @@ public class mgDailyQuest : Behaviour
         Player.inst?.Save(true);
     }
 
-    public void OnClickOpenDailyChallenge() => Main.inst?.OpenUI("DailyChallenge", true);
+    public void OnClickOpenDailyChallenge() => Main.inst?.OpenUI(ScreenId.DailyChallenge, true);
 }

@@ -34,7 +34,7 @@ public partial class mgItem
     /// Seconds left on the clock, within [0, its length]: a start in the future (the clock went back, the time
     /// zone moved west) counts as now.
     /// </summary>
-    public int GetRemainTime(DateTime dtNow) => (int)Math.Ceiling(qbWait.Remain(m_dtStart, m_fTimer, dtNow) - 1e-9);
+    public int GetRemainTime(DateTime dtNow) => (int)Math.Ceiling(WaitRule.Remain(m_dtStart, m_fTimer, dtNow) - 1e-9);
 
     /// <summary>A running clock whose start lies in the future restarts now, so it runs down from its length.</summary>
     public void KeepClock(DateTime dtNow)

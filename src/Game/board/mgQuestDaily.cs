@@ -35,8 +35,8 @@ public sealed class mgQuestDaily : Behaviour
     public void Load()
     {
         gameObject.SetActive(false);
-        m_nDayQuestLevel = Main.CvIntCfg("dayQuestLevel", 1);
-        m_nDayQuestnPercent = Main.CvIntCfg("dayQuestPercent", 30);
+        m_nDayQuestLevel = Main.Cv(ConfigKeys.dayQuestLevel);
+        m_nDayQuestnPercent = Main.Cv(ConfigKeys.dayQuestPercent);
         CheckImage?.SetActive(false);
         CompleteButton?.SetActive(false);
         m_bReadyShown = false;

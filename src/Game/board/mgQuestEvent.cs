@@ -234,5 +234,5 @@ public class mgQuestEvent : Behaviour, IQuestEventCard
     public void OnCallRefreshResult() => CheckGetReward();
 
     /// <summary>The contest popup (the root's "Event" screen) for this card; nothing while no such screen is registered.</summary>
-    public void OpenPopup(bool bCeremony) => Main.inst?.GetUI<uiEvent>("Event")?.OpenEvent(this, bCeremony);
+    public void OpenPopup(bool bCeremony) => Main.inst?.GetUI<uiEvent>(ScreenId.Event)?.OpenEvent(this, bCeremony);
 }

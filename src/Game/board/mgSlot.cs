@@ -78,7 +78,7 @@ public partial class mgSlot : Behaviour, IMergeCell
     {
         if (SlotImage == null) return;
         SlotImage.enabled = !IsNoExtend() && (m_bClose || m_nNo % 2 == 0);
-        SlotImage.color = m_bClose ? ClosedColor : BoardScreen.SlotColor;
+        SlotImage.color = m_bClose ? ClosedColor : uiMergeView.SlotColor;
     }
 
     private static readonly Color ClosedColor = Color.FromBytes(214, 196, 170);
@@ -486,7 +486,7 @@ public partial class mgSlot : Behaviour, IMergeCell
             return;
         }
         if (board.IsMake(GetName()) && !board.IsSellableMakeItem(this)
-            && (Player.inst?.GetLevel() ?? 0) < Main.GetIntCfg("InvenMakeLv", 0))
+            && (Player.inst?.GetLevel() ?? 0) < Main.Cv(ConfigKeys.InvenMakeLv))
         {
             MoveItem();
             board.RejectMakeInventory();

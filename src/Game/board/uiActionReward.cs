@@ -80,7 +80,7 @@ public class uiActionReward : zBehaviour, IBackKeyReceiver
 }
 
 /// <summary>An animal cut-in: the item hops to the middle, the animal comes for it, catches it and leaves.</summary>
-public abstract class uiActionFood : Behaviour
+public abstract class AnimalCutIn : Behaviour
 {
     public Image? ItemImage;
     public GameObject? ItemEffect;
@@ -128,7 +128,7 @@ public abstract class uiActionFood : Behaviour
     protected void End() => uiActionReward.Finish(gameObject, m_uiActionReward, Bit, Story, true);
 }
 
-public class uiActionCatfood : uiActionFood
+public class uiActionCatfood : AnimalCutIn
 {
     protected override TutorialMask Bit => TutorialMask.CatFood5;
     protected override string Story => "event_catfood";
@@ -165,7 +165,7 @@ public class uiActionCatfood : uiActionFood
     }
 }
 
-public class uiActionDogfood : uiActionFood
+public class uiActionDogfood : AnimalCutIn
 {
     protected override TutorialMask Bit => TutorialMask.DogFood5;
     protected override string Story => "event_dogfood";

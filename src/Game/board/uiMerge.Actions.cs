@@ -90,7 +90,7 @@ public partial class uiMerge
         {
             SetText(DetailCancelGoldText, qbInteger.ToComma(price));
             DetailCancelPanel.SetActive(true);
-            SetInfoMargins(20, 10 + BoardInfoPanel.GroupWidth + 6);
+            SetInfoMargins(20, 10 + uiMergeInfoView.GroupWidth + 6);
         }
         OnChangeBoardSlot(false);
     }
@@ -223,20 +223,20 @@ public partial class uiMerge
     public void OnClickEraseBubble()
     {
         if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble()) return;
-        Main.inst?.BuyConfirm("#MG_BUBBLE_ERASE", Main.CvInt("bubbleEraseDiamond", 0), OnResultBubbleErase, BuyPay.Use);
+        Main.inst?.BuyConfirm("#MG_BUBBLE_ERASE", Main.Cv(ConfigKeys.bubbleEraseDiamond), OnResultBubbleErase, BuyPay.Use);
     }
 
     /// <summary>A bubble on the selected cell popped or expired while its erase question is open: the question closes.</summary>
     public void CloseBubbleEraseUI(mgSlot cell)
     {
-        if (cell.m_nNo != m_nSelectNo || Main.inst?.GetUI<uiBuyConfirm>("BuyConfirm") is not { } dialog) return;
+        if (cell.m_nNo != m_nSelectNo || Main.inst?.GetUI<uiBuyConfirm>(ScreenId.BuyConfirm) is not { } dialog) return;
         if (dialog.isVisible() && dialog.m_onBuyOk == (Action)OnResultBubbleErase) dialog.Close();
     }
 
     public void OnResultBubbleErase()
     {
         if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble()) return;
-        int price = Main.CvInt("bubbleEraseDiamond", 0);
+        int price = Main.Cv(ConfigKeys.bubbleEraseDiamond);
         if (Player.inst?.UseDiamond(price) != true) return;
         Main.BuyItemLog("bubble_erase", price);
         int level = cell.GetLevel();
@@ -263,7 +263,7 @@ public partial class uiMerge
         if (main == null || main.IsClearTutorialMakeHP())
         {
             int free = Player.DB2.AddInt("MakeFree", 1);
-            if (free >= Main.CvIntCfg("makeFree", 0))
+            if (free >= Main.Cv(ConfigKeys.makeFree))
             {
                 int price = record.xDiamond.AsInt;
                 if (price <= 0 || Player.inst?.UseDiamond(price) != true) return;

@@ -48,9 +48,9 @@ public partial class uiMerge
     /// <summary>The opening's part: the settings and whether this player gets the help hand.</summary>
     private void openAssists()
     {
-        m_fAutoMakeDelay = Main.CvFloatCfg("autoMakeDelay", 0);
-        m_fAutoMakeTime = Main.CvFloatCfg("autoMakeTime", 0);
-        m_nAutoMakeActiveLv = Main.CvIntCfg("autoMakeActiveLv", 1);
+        m_fAutoMakeDelay = Main.Cv(ConfigKeys.autoMakeDelay);
+        m_fAutoMakeTime = Main.Cv(ConfigKeys.autoMakeTime);
+        m_nAutoMakeActiveLv = Main.Cv(ConfigKeys.autoMakeActiveLv);
         m_bHelpMakeHand = m_nQuestOKCnt > 0 && (Player.inst?.GetCacheLevel() ?? 0) <= 0;
         m_nHelpMakeHandState = 0;
         InitAutoHint();

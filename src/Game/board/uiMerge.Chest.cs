@@ -80,7 +80,7 @@ public partial class uiMerge
         if (main == null || main.IsClearTutorialBubble())
         {
             int free = Player.DB2.AddInt("BubbleFree", 1);
-            if (free >= Main.CvIntCfg("bubbleFree", 0))
+            if (free >= Main.Cv(ConfigKeys.bubbleFree))
             {
                 var price = Main.GetItemBubblePrice(cell.m_sID, cell.GetLevel());
                 if (price.AsInt > 0 && Player.inst?.UseDiamond(price) != true) return;

@@ -29,7 +29,7 @@ public partial class uiMerge
             int a = G.Rand(0, wanted.Count - 1), b = G.Rand(0, wanted.Count - 1);
             (wanted[a], wanted[b]) = (wanted[b], wanted[a]);
         }
-        float factor = 1f - Main.CvIntCfg("dailyQuestDown", 30) / 100f;
+        float factor = 1f - Main.Cv(ConfigKeys.dailyQuestDown) / 100f;
         foreach (var id in wanted.Take(nCount))
         {
             int level = Math.Max(1, (int)MathF.Round(ItemID.Level(id) * factor, MidpointRounding.ToEven));

@@ -46,7 +46,7 @@ public partial class uiMerge
     public void onOnceOpen()
     {
         checkCloseSlot();
-        if (LobbyButton != null) LobbyButton.SetActive(IsMainBoard() && Main.inst?.GetUI("Lobby") != null);
+        if (LobbyButton != null) LobbyButton.SetActive(IsMainBoard() && Main.inst?.GetUI(ScreenId.Lobby) != null);
         LoadMaxLevelReward();
         OnOnceOpenOrders();
         openTips();
@@ -60,7 +60,7 @@ public partial class uiMerge
     {
         if (m_bCheckWelComeReward) return;
         m_bCheckWelComeReward = true;
-        if (!qbNetwork.IsAvailable() || Main.inst?.GetUI("WelcomeReward") is not { } screen) return;
+        if (!qbNetwork.IsAvailable() || Main.inst?.GetUI(ScreenId.WelcomeReward) is not { } screen) return;
         bool due = false;
         IsWelcomeRewardDue(ref due);
         if (due) screen.onOpen();
@@ -103,7 +103,7 @@ public partial class uiMerge
         if (m_bEventMergePopup)
         {
             m_bEventMergePopup = false;
-            Main.inst?.OpenUI("EventMerge", true);
+            Main.inst?.OpenUI(ScreenId.EventMerge, true);
         }
         Player.inst?.OnePlusOne_CheckState(false);
         CheckLimitedOfferPopUp();
@@ -138,7 +138,7 @@ public partial class uiMerge
     /// </summary>
     public void OnClickLobby()
     {
-        if (Main.inst?.GetUI("Lobby") == null)
+        if (Main.inst?.GetUI(ScreenId.Lobby) == null)
         {
             if (QuitUI != null) QuitUI.onOpen();
             else Application.Quit();
@@ -152,14 +152,14 @@ public partial class uiMerge
     public void GoLobby()
     {
         Close();
-        Main.inst?.OpenUI("Lobby", false);
+        Main.inst?.OpenUI(ScreenId.Lobby, false);
     }
 
     /// <summary>Closes the board and opens the pass centre, where the passes are.</summary>
     public void OnClickPass()
     {
         Close();
-        Main.inst?.OpenUI("PassCenter", true);
+        Main.inst?.OpenUI(ScreenId.PassCenter, true);
     }
 
     public void onClickButton(string sID) => Main.inst?.OpenUI(sID, true);

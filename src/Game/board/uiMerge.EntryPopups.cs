@@ -61,7 +61,7 @@ public partial class uiMerge
         if (player.BlackFriday_CheckState(false) != Player.OfferRun) return;
         GameSnd.Play("click");
         root.OpenPackageEtc("pack_musthave");
-        if (root.GetUI("PackageEtc")?.isVisible() == true) m_bBlackFridayEventPopup = true;
+        if (root.GetUI(ScreenId.PackageEtc)?.isVisible() == true) m_bBlackFridayEventPopup = true;
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public partial class uiMerge
         if (CheckIn2Button is not { activeSelf: true } || CheckIn2New is not { activeSelf: true }) return;
         if ((Player.inst?.Quest_GetClearCnt() ?? 0) < 1) return;
         if (!NoPopupOpen() || !qbNetwork.IsAvailable()) return;
-        Main.inst?.OpenUI("CheckIn2", true);
+        Main.inst?.OpenUI(ScreenId.CheckIn2, true);
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public partial class uiMerge
     }
 
     /// <summary>Opens the board-expansion popup.</summary>
-    public void OnClickBoardExpand() => Main.inst?.OpenUI("BoardExpand", true);
+    public void OnClickBoardExpand() => Main.inst?.OpenUI(ScreenId.BoardExpand, true);
 
     // ---- badges --------------------------------------------------------------------------------------
 
@@ -151,7 +151,7 @@ public partial class uiMerge
         if (!NoPopupOpen() || invite.GetInt("PopUp") != 0 || !qbNetwork.IsAvailable()) return;
         Main.inst?.OpenShareUI(true);
         invite.Update("PopUp", 1);
-        int days = Main.CvInt("invitePopupDay", 0);
+        int days = Main.Cv(ConfigKeys.invitePopupDay);
         if (days > 0) invite.Update("PopUpTimer", qbDateTime.GetUnixTimeStamp(0) + days * 86400L);
     }
 

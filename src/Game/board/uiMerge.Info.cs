@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public partial class uiMerge
 {
-    // scene parts of the panel (set by BoardInfoPanel)
+    // scene parts of the panel (set by uiMergeInfoView)
     public RectTransform? InfoTextRectTransform;
     public GameObject? ItemInfoButton, HelpItemTag, DetailCancelPanel, PowerModeButton;
     public GameObject? ItemSellButton, ItemSellPrice;
@@ -338,7 +338,7 @@ public partial class uiMerge
         Show(HelpItemTag, helpItem && Player.inst?.HelpItem_isRead(family) == false);
 
         LayoutPowerModeButton(cell);
-        float right = (AnyActionGroupShown() ? 10 + BoardInfoPanel.GroupWidth + 6 : 10) + PowerModeMargin();
+        float right = (AnyActionGroupShown() ? 10 + uiMergeInfoView.GroupWidth + 6 : 10) + PowerModeMargin();
         if (Shown(InfoBubbleGroup) && (Shown(BubblePangADButton) || Shown(BubblePangEraseButton))) right += 62;
         SetInfoMargins(60, right);
         if (InfoText != null) InfoText.text = sb.ToString();
@@ -367,11 +367,11 @@ public partial class uiMerge
 
     /// <summary>A bubble pop costs diamonds once the bubble tutorial is done and the free pops are used up.</summary>
     public bool IsBubblePangPaid() =>
-        (Main.inst?.IsClearTutorialBubble() ?? true) && Player.DB2.GetInt("BubbleFree", 0) >= Main.CvIntCfg("bubbleFree", 0) - Main.Num1;
+        (Main.inst?.IsClearTutorialBubble() ?? true) && Player.DB2.GetInt("BubbleFree", 0) >= Main.Cv(ConfigKeys.bubbleFree) - Main.Num1;
 
     /// <summary>A producer refill costs diamonds once the producer tutorial is done and the free refills are used up.</summary>
     public bool IsMakeUnLockPaid() =>
-        (Main.inst?.IsClearTutorialMakeHP() ?? true) && Player.DB2.GetInt("MakeFree", 0) >= Main.CvIntCfg("makeFree", 0) - Main.Num1;
+        (Main.inst?.IsClearTutorialMakeHP() ?? true) && Player.DB2.GetInt("MakeFree", 0) >= Main.Cv(ConfigKeys.makeFree) - Main.Num1;
 
     /// <summary>The diamonds that free the fixed start item of a cell (the start layout's price; 0 without one).</summary>
     public int GetUnSealDiamond(int nNo) => m_cLayout != null && m_cLayout.UnSealDiamond.TryGetValue(nNo, out int n) ? n : 0;

@@ -106,7 +106,7 @@ public partial class uiMerge
     public void RejectInventory() => ShakeInventory("#inventory_reject");
 
     /// <summary>The last free producer of a chain is stored only from the configured player level.</summary>
-    public void RejectMakeInventory() => ShakeInventory("#inventory_make_lv::" + Main.GetIntCfg("InvenMakeLv", 0));
+    public void RejectMakeInventory() => ShakeInventory("#inventory_make_lv::" + Main.Cv(ConfigKeys.InvenMakeLv));
 
     private void ShakeInventory(string sText)
     {

@@ -24,11 +24,11 @@ public partial class uiMerge
     public void CheckPowerMode()
     {
         if (qbBackKey.GetCount() > 1) return;
-        if ((Player.inst?.GetCacheLevel() ?? 0) < Main.CvIntCfg("PowerModeLv", 14)) return;
+        if ((Player.inst?.GetCacheLevel() ?? 0) < Main.Cv(ConfigKeys.PowerModeLv)) return;
         var root = Main.inst;
         if (root == null) return;
         PowerModeNew?.SetActive(!root.IsClearTutorialMask(TutorialMask.PowerMode2X_Clear));
-        if (!root.IsClearTutorialMask(TutorialMask.PowerMode2X)) root.OpenUI("PowerMode", false);
+        if (!root.IsClearTutorialMask(TutorialMask.PowerMode2X)) root.OpenUI(ScreenId.PowerMode, false);
     }
 
     /// <summary>The switch changed: store the mode, flash it and let the energy counters and producers redraw.</summary>

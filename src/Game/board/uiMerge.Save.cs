@@ -134,7 +134,7 @@ public partial class uiMerge
             item.SetMakeHP(r.MakeHP, true);
         }
         if (r.Timer && r.TimerMinutes != 0)
-            item.StartTimer(r.TimerMinutes * 60f, qbWait.Start(qbDateTime.FromUnixTime(r.TimerStart), qbDateTime.Now()), r.TimerType);
+            item.StartTimer(r.TimerMinutes * 60f, WaitRule.Start(qbDateTime.FromUnixTime(r.TimerStart), qbDateTime.Now()), r.TimerType);
         if (r.Bubble) item.SetBubble(true);
         if (r.Chest)
         {
@@ -227,7 +227,7 @@ public partial class uiMerge
         }
     }
 
-    public BoardLayout? Layout => m_cLayout;
+    public BoardPlan? Layout => m_cLayout;
 
     /// <summary>The view of each lock area, by area id (made by the layout).</summary>
     public readonly Dictionary<string, mgSealArea> m_dicAreaView = new(StringComparer.Ordinal);

@@ -20,7 +20,7 @@ public partial class uiMerge
     /// <summary>The one-time share reward: the configured diamonds fly from the position into the counter; the badge goes.</summary>
     public void ShareReward(Vector3 vec3Pos)
     {
-        AddQuestDiamond(vec3Pos, Main.CvIntCfg("ShareReward", 0));
+        AddQuestDiamond(vec3Pos, Main.Cv(ConfigKeys.ShareReward));
         CheckShareReward();
     }
 }

@@ -29,8 +29,8 @@ public partial class uiMerge
     /// <summary>The opening's part of these services: decoration price, gold watch, tips and the storage gauge.</summary>
     private void openTips()
     {
-        m_nBuildGuideLevel = Main.CvIntCfg("buildGuideLevel", 5);
-        m_nBuildGuideGold = Main.CvIntCfg("buildGuideGold", 2600);
+        m_nBuildGuideLevel = Main.Cv(ConfigKeys.buildGuideLevel);
+        m_nBuildGuideGold = Main.Cv(ConfigKeys.buildGuideGold);
         refreshDecoPrice();
         if (!m_bGoldSubscribed && Player.inst is { } p)
         {
@@ -147,7 +147,7 @@ public partial class uiMerge
     public void OnClickBuildDeco()
     {
         BuildHandGuide?.SetActive(false);
-        if (Main.inst?.GetUI<uiLobby>("Lobby") != null) GoLobby(LobbyMode.Build);
+        if (Main.inst?.GetUI<uiLobby>(ScreenId.Lobby) != null) GoLobby(LobbyMode.Build);
         else OnClickLobby();
     }
 

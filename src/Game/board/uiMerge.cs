@@ -5,7 +5,7 @@ namespace Brightvale;
 
 /// <summary>
 /// The board screen: the 63 cells, the pooled item views, the per-id board counts, the selection, the floating
-/// texts and the board's save record. The layout is built by <see cref="BoardScreen"/>; this controller only
+/// texts and the board's save record. The layout is built by <see cref="uiMergeView"/>; this controller only
 /// holds references and reacts. The back key on it asks whether to quit.
 /// </summary>
 public partial class uiMerge : zBehaviour, IBackKeyReceiver
@@ -55,7 +55,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     public int m_nTestMode = 10;
 
     private bool m_bSubscribed;
-    private BoardLayout? m_cLayout;
+    private BoardPlan? m_cLayout;
 
     public override void onCreate()
     {
@@ -68,8 +68,8 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
             var make = c.GetObjectArray("make_start")["tutorialMake"]["items"];
             TutorialMakeItems = c.JSONToItemArray(make, true);
         }
-        m_cLayout = BoardLayout.Load(qbCorvaneMng.inst);
-        if (LockAreaGroup != null) BoardScreen.AreaViews(this, LockAreaGroup, m_cLayout);
+        m_cLayout = BoardPlan.Load(qbCorvaneMng.inst);
+        if (LockAreaGroup != null) uiMergeView.AreaViews(this, LockAreaGroup, m_cLayout);
         if (ContentItems != null)
         {
             m_listSlot.Clear();

@@ -234,14 +234,14 @@ public class uiMergeInventory : Behaviour, IBackKeyReceiver
     // ---- slots ---------------------------------------------------------------------------------------
 
     /// <summary>The price of the next slot: "InvenStartDiamond" + extensions bought × "InvenExtendDiamond".</summary>
-    public static int GetAddPrice(int nExtend) => Main.CvIntCfg("InvenStartDiamond", 10) + nExtend * Main.CvIntCfg("InvenExtendDiamond", 3);
+    public static int GetAddPrice(int nExtend) => Main.Cv(ConfigKeys.InvenStartDiamond) + nExtend * Main.Cv(ConfigKeys.InvenExtendDiamond);
 
     public void OnClickAddSlot()
     {
         var player = Player.inst;
         if (player == null) return;
         int price = GetAddPrice(player.xInvenExtend.AsInt);
-        if (player.xInvenMax.AsInt >= Main.CvIntCfg("InvenMaxNum", 100) || !player.UseDiamond(price))
+        if (player.xInvenMax.AsInt >= Main.Cv(ConfigKeys.InvenMaxNum) || !player.UseDiamond(price))
         {
             GameSnd.Play("click");
             return;
@@ -268,7 +268,7 @@ public class uiMergeInventory : Behaviour, IBackKeyReceiver
         var player = Player.inst;
         if (player == null) return;
         if (AddPriceText != null) AddPriceText.text = GetAddPrice(player.xInvenExtend.AsInt).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        AddSlotButton?.SetActive(player.xInvenMax.AsInt < Main.CvIntCfg("InvenMaxNum", 100));
+        AddSlotButton?.SetActive(player.xInvenMax.AsInt < Main.Cv(ConfigKeys.InvenMaxNum));
     }
 
     private void refreshGauge(bool bFast)

@@ -58,7 +58,7 @@ public sealed class ui_SupriseCapsuleM : SpinPopup
     }
 }
 
-public static partial class BoardScreen
+public static partial class uiMergeView
 {
     /// <summary>The capsule machine popup: the machine with its mouth, a spin button and a close button.</summary>
     private static GameObject CapsuleMachineScreen(uiMerge board)

@@ -182,7 +182,7 @@ public sealed class ui_SupriseGift : SpinPopup
     }
 }
 
-public static partial class BoardScreen
+public static partial class uiMergeView
 {
     /// <summary>The gift box popup: the box with its lid, the row the gifts spread into, an open and a close button.</summary>
     public static GameObject SupriseGiftScreen(ui_SupriseGift gift)
@@ -221,7 +221,7 @@ public partial class uiMerge
         if (Main.inst is not { } root) return;
         // Owed until the box hands its gifts over, so a quit before that opens it again at the next entry.
         Player.DB2.SetInt(GiftOwedKey, 1);
-        root.CheckTutorialMask(TutorialMask.SupriseGift, "dialogue_sgift", _ => OnClickOpenUI("SupriseGift"));
+        root.CheckTutorialMask(TutorialMask.SupriseGift, "dialogue_sgift", _ => OnClickOpenUI(ScreenId.SupriseGift));
     }
 
     /// <summary>"Main" store key: 1 while a gift box was opened and has not yet handed its gifts over.</summary>
@@ -231,7 +231,7 @@ public partial class uiMerge
     public void CheckSupriseGiftOnEntry()
     {
         if (!IsMainBoard() || Player.DB2.GetInt(GiftOwedKey, 0) <= 0 || qbBackKey.GetCount() > 1) return;
-        if (Main.inst?.GetUI("SupriseGift") is { } box && box.isVisible()) return;
+        if (Main.inst?.GetUI(ScreenId.SupriseGift) is { } box && box.isVisible()) return;
         OpenSupriseGift();
     }
 }

@@ -37,26 +37,26 @@ public class CBook
 
     public CBook(JsonNode row, int nSortNo)
     {
-        MakeGetList = CTableCell.FirstTexts(row, "make_get");
-        RewardSortNo = CTableCell.Int(row, "rsortNo", "book");
+        MakeGetList = TableCell.FirstTexts(row, "make_get");
+        RewardSortNo = TableCell.Int(row, "rsortNo", "book");
         SortNo = nSortNo;
-        Category = CTableCell.ValueText(row, "category");
+        Category = TableCell.ValueText(row, "category");
         SortTab = Category switch { "item" => 0, "make" => 1, "box" => 2, "point" => 3, _ => -1 };
         SortMakeTab = Category switch { "make" => 0, "box" => 1, "point" => 2, "item" => 3, _ => -1 };
-        IsBook = CTableCell.Bool(row, "isBook");
-        xSellPrice = CTableCell.ValueText(row, "sell").Length == 0 ? new qbInt(-9999).Freeze() : CTableCell.Obf(row, "sell");
-        xMakeLv = CTableCell.Obf(row, "makeLv");
-        xActiveLv = CTableCell.Obf(row, "activeLv");
-        xMaxLv = CTableCell.Obf(row, "maxLv");
-        xOpenLv = CTableCell.Obf(row, "openLv");
-        xSelfLvUp = CTableCell.Obf(row, "selfLvUp");
-        xIsEnergy = CTableCell.Obf(row, "isEnergy");
-        xIsPower = CTableCell.Obf(row, "isPower");
-        xIsPoint = CTableCell.Obf(row, "isPoint");
-        xIsEvent = CTableCell.Obf(row, "isEvent");
-        xIsSeason = CTableCell.Obf(row, "isSeason");
+        IsBook = TableCell.Bool(row, "isBook");
+        xSellPrice = TableCell.ValueText(row, "sell").Length == 0 ? new qbInt(-9999).Freeze() : TableCell.Obf(row, "sell");
+        xMakeLv = TableCell.Obf(row, "makeLv");
+        xActiveLv = TableCell.Obf(row, "activeLv");
+        xMaxLv = TableCell.Obf(row, "maxLv");
+        xOpenLv = TableCell.Obf(row, "openLv");
+        xSelfLvUp = TableCell.Obf(row, "selfLvUp");
+        xIsEnergy = TableCell.Obf(row, "isEnergy");
+        xIsPower = TableCell.Obf(row, "isPower");
+        xIsPoint = TableCell.Obf(row, "isPoint");
+        xIsEvent = TableCell.Obf(row, "isEvent");
+        xIsSeason = TableCell.Obf(row, "isSeason");
         IsNormalItem = "item|special".Contains(Category, StringComparison.Ordinal);
         IsMakeItem = Category == "make";
-        xTier = CTableCell.Obf(row, "tier");
+        xTier = TableCell.Obf(row, "tier");
     }
 }

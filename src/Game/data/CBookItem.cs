@@ -13,8 +13,8 @@ public class CBookItem
 
     public CBookItem(JsonNode row)
     {
-        xCost = CTableCell.NumObf(row, "cost");
-        xBubble = CTableCell.NumObf(row, "bubble");
-        xDiamond = CTableCell.NumObf(row, "diamond");
+        xCost = TableCell.NumObf(row, "cost");
+        xBubble = TableCell.NumObf(row, "bubble");
+        xDiamond = TableCell.NumObf(row, "diamond");
     }
 }

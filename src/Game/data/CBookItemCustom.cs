@@ -12,9 +12,9 @@ public class CBookItemCustom
 
     public CBookItemCustom(JsonNode row)
     {
-        Width = CTableCell.Int(row, "width", "bookitem_custom");
-        Height = CTableCell.Int(row, "height", "bookitem_custom");
-        PivotX = CTableCell.Float(row, "xPivot", "bookitem_custom");
-        PivotY = CTableCell.Float(row, "yPivot", "bookitem_custom");
+        Width = TableCell.Int(row, "width", "bookitem_custom");
+        Height = TableCell.Int(row, "height", "bookitem_custom");
+        PivotX = TableCell.Float(row, "xPivot", "bookitem_custom");
+        PivotY = TableCell.Float(row, "yPivot", "bookitem_custom");
     }
 }

@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-public class CBookItemCustomManager : CTableManager<string, CBookItemCustom>
+public class CBookItemCustomManager : TableManager<string, CBookItemCustom>
 {
     public CBookItemCustomManager(qbCorvaneMng client, string sTable = "bookitem_custom")
     {

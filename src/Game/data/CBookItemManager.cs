@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The per-item prices by item id. The table stays in the client's cache for the item-info panel.</summary>
-public class CBookItemManager : CTableManager<string, CBookItem>
+public class CBookItemManager : TableManager<string, CBookItem>
 {
     public CBookItemManager(qbCorvaneMng client, string sTable = "bookitem")
     {

@@ -22,11 +22,11 @@ public class CBookItemReward
     public CBookItemReward(qbCorvaneMng client, string sKey, JsonNode row)
     {
         m_stCorvaneMng = client;
-        var rewards = CTableCell.Items(client, row, "actionReward");
+        var rewards = TableCell.Items(client, row, "actionReward");
         if (rewards.Length == 0)
         {
             Reward = GetRewardType(sKey);
-            xPoint = CTableCell.Obf(row, "point");
+            xPoint = TableCell.Obf(row, "point");
         }
         else
         {
@@ -34,12 +34,12 @@ public class CBookItemReward
             xPoint = new qbInt(0).Freeze();
             SetLottery();
         }
-        ActionMerge = CTableCell.Text(row, "actionMerge");
-        ActionTabTab = CTableCell.Text(row, "actionTabTab");
+        ActionMerge = TableCell.Text(row, "actionMerge");
+        ActionTabTab = TableCell.Text(row, "actionTabTab");
         if ((ActionMerge?.Length ?? 0) > 1 && (ActionTabTab?.Length ?? 0) <= 1) ActionTabTab = ActionMerge;
-        StageLog = CTableCell.Text(row, "slog");
-        IsMaxLv = CTableCell.Bool(row, "isMaxLv");
-        IsQDaily = CTableCell.Bool(row, "isQDaily");
+        StageLog = TableCell.Text(row, "slog");
+        IsMaxLv = TableCell.Bool(row, "isMaxLv");
+        IsQDaily = TableCell.Bool(row, "isQDaily");
     }
 
     /// <summary>Draws the reward kind and count from the candidates (when the row has any).</summary>

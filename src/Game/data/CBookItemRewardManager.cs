@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The merge and tap rewards by item id; every lookup draws the reward of a row with candidates again.</summary>
-public class CBookItemRewardManager : CTableManager<string, CBookItemReward>
+public class CBookItemRewardManager : TableManager<string, CBookItemReward>
 {
     public qbCorvaneMng m_stCorvaneMng { get; }
 

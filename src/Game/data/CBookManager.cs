@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The item families by name, in table order; with sell prices and book counts.</summary>
-public class CBookManager : CTableManager<string, CBook>
+public class CBookManager : TableManager<string, CBook>
 {
     public const int NOT_SELLABLE = -99999;
 

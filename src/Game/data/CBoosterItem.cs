@@ -10,7 +10,7 @@ public class CBoosterItem
 
     public CBoosterItem(JsonNode row)
     {
-        xUseLevel = CTableCell.Obf(row, "useLv");
-        xSafeLevel = CTableCell.Obf(row, "safeLv");
+        xUseLevel = TableCell.Obf(row, "useLv");
+        xSafeLevel = TableCell.Obf(row, "safeLv");
     }
 }

@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-public class CBoosterItemManager : CTableManager<string, CBoosterItem>
+public class CBoosterItemManager : TableManager<string, CBoosterItem>
 {
     public CBoosterItemManager(qbCorvaneMng client, string sTable = "booster_item")
     {

@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The check-ins ("checkin"): the weekly rows of one generation, numbered 0, 1, ... in table order, and the
 /// dated check-ins under their ids.
 /// </summary>
-public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
+public class CCheckIn2Manager : TableManager<string, CCheckIn2>
 {
     /// <summary>The first-run date from which the Brightvale edition uses the new weekly rows.</summary>
     public const string NEW_WEEK_DATE = "2025-02-15";
@@ -35,13 +35,13 @@ public class CCheckIn2Manager : CTableManager<string, CCheckIn2>
             var rec = new CCheckIn2
             {
                 ID = id,
-                xDay6 = CTableCell.Items(cCorvaneMng, row, "day1_6"),
-                xDay7 = CTableCell.Items(cCorvaneMng, row, "day7"),
-                BGColor = CTableCell.ValueText(row, "bgcol"),
-                EventLog = CTableCell.ValueText(row, "eventlog"),
+                xDay6 = TableCell.Items(cCorvaneMng, row, "day1_6"),
+                xDay7 = TableCell.Items(cCorvaneMng, row, "day7"),
+                BGColor = TableCell.ValueText(row, "bgcol"),
+                EventLog = TableCell.ValueText(row, "eventlog"),
             };
-            if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out rec.EventStartDate, out rec.EventEndDate))
-                rec.EventDay = CTableCell.Int(row, "event_day");
+            if (EventCell.DateRange(TableCell.ValueText(row, "event_date"), out rec.EventStartDate, out rec.EventEndDate))
+                rec.EventDay = TableCell.Int(row, "event_day");
             rows[id] = rec;
         }, bKeep: true);
         foreach (var (id, rec) in rows) AddRecord(id, rec);

@@ -19,15 +19,15 @@ public class CChestItem
     public CChestItem(qbCorvaneMng client, string sKey, JsonNode row)
     {
         RateName = CBookManager.Family(sKey);
-        xType = CTableCell.Obf(row, "type");
-        xPoint = CTableCell.Obf(row, "point");
-        xNum = CTableCell.Obf(row, "num");
-        xNumBonus = CTableCell.Obf(row, "numBonus");
-        xLockTimer = CTableCell.Obf(row, "lockTimer");
-        xDiamond = CTableCell.Obf(row, "diamond");
-        xItems = CTableCell.Items(client, row, "items");
-        xLinkRate = CTableCell.Obf(row, "linkRate");
-        xLinkRateLv = CTableCell.Obf(row, "linkRateLv");
+        xType = TableCell.Obf(row, "type");
+        xPoint = TableCell.Obf(row, "point");
+        xNum = TableCell.Obf(row, "num");
+        xNumBonus = TableCell.Obf(row, "numBonus");
+        xLockTimer = TableCell.Obf(row, "lockTimer");
+        xDiamond = TableCell.Obf(row, "diamond");
+        xItems = TableCell.Items(client, row, "items");
+        xLinkRate = TableCell.Obf(row, "linkRate");
+        xLinkRateLv = TableCell.Obf(row, "linkRateLv");
     }
 
     /// <summary>The draw table of the chest's contents: "linkRate" when it has 2 or more characters, else the chest name.</summary>

@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-public class CChestItemManager : CTableManager<string, CChestItem>
+public class CChestItemManager : TableManager<string, CChestItem>
 {
     public CChestItemManager(qbCorvaneMng client, string sTable = "chest")
     {

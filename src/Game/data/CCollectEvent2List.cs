@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The second-generation collect events by id, in table order ("collect_event2").</summary>
-public class CCollectEvent2List : CTableManager<string, CCollectEvent2>
+public class CCollectEvent2List : TableManager<string, CCollectEvent2>
 {
     public CCollectEvent2List(qbCorvaneMng cCorvaneMng, CCollectEvent2LvList cLvList) : base(StringComparer.Ordinal)
     {
@@ -12,26 +12,26 @@ public class CCollectEvent2List : CTableManager<string, CCollectEvent2>
             {
                 No = ++no,
                 xEventID = new qbString(key),
-                xLv = CTableCell.Obf(row, "lv"),
-                xWeek = CTableCell.Obf(row, "week"),
-                xWeek2 = CTableCell.Obf(row, "week2"),
-                xDay = CTableCell.Obf(row, "day"),
-                xWhereLv = CTableCell.Obf(row, "wlv"),
-                xLv1Up = CTableCell.Obf(row, "lv1up"),
-                xItems = CTableCell.Items(cCorvaneMng, row, "reward"),
-                FreeColor = CEventCell.Color(row, "t1col"),
-                CashColor = CEventCell.Color(row, "t2col"),
-                OddColor = CEventCell.Color(row, "ocol"),
-                EvenColor = CEventCell.Color(row, "ecol"),
-                xRewardPass = CTableCell.Obf(row, "rewardPass"),
-                xInApp = CTableCell.Obf(row, "inapp"),
+                xLv = TableCell.Obf(row, "lv"),
+                xWeek = TableCell.Obf(row, "week"),
+                xWeek2 = TableCell.Obf(row, "week2"),
+                xDay = TableCell.Obf(row, "day"),
+                xWhereLv = TableCell.Obf(row, "wlv"),
+                xLv1Up = TableCell.Obf(row, "lv1up"),
+                xItems = TableCell.Items(cCorvaneMng, row, "reward"),
+                FreeColor = EventCell.Color(row, "t1col"),
+                CashColor = EventCell.Color(row, "t2col"),
+                OddColor = EventCell.Color(row, "ocol"),
+                EvenColor = EventCell.Color(row, "ecol"),
+                xRewardPass = TableCell.Obf(row, "rewardPass"),
+                xInApp = TableCell.Obf(row, "inapp"),
                 m_nMaxCollectNum = cLvList.GetTotalNum(),
                 IsEnergy = key == CCollectEvent2.ENERGY_EVENT,
             };
-            if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out ev.StartDate, out ev.EndDate))
-                ev.EventDay = CTableCell.Int(row, "day");
-            if (CEventCell.ColorPair(row, "tcol", out var t1, out var t2)) { ev.TitleColorStart = t1; ev.TitleColorEnd = t2; }
-            if (CEventCell.ColorPair(row, "bcol", out var b1, out var b2)) { ev.BackColorStart = b1; ev.BackColorEnd = b2; }
+            if (EventCell.DateRange(TableCell.ValueText(row, "event_date"), out ev.StartDate, out ev.EndDate))
+                ev.EventDay = TableCell.Int(row, "day");
+            if (EventCell.ColorPair(row, "tcol", out var t1, out var t2)) { ev.TitleColorStart = t1; ev.TitleColorEnd = t2; }
+            if (EventCell.ColorPair(row, "bcol", out var b1, out var b2)) { ev.BackColorStart = b1; ev.BackColorEnd = b2; }
             AddRecord(key, ev);
         });
     }

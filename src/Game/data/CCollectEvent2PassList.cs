@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The second-generation pass steps by pass name ("collect_event2_pass", keys "name-step"); asking for a
 /// pass rewrites the ladder with its counts.
 /// </summary>
-public class CCollectEvent2PassList : CTableManager<string, List<CCollectEvent2Pass>>
+public class CCollectEvent2PassList : TableManager<string, List<CCollectEvent2Pass>>
 {
     public CCollectEvent2LvList m_cCollectEvent2LvList;
 
@@ -19,10 +19,10 @@ public class CCollectEvent2PassList : CTableManager<string, List<CCollectEvent2P
             if (list == null) AddRecord(parts[0], list = new List<CCollectEvent2Pass>());
             list.Add(new CCollectEvent2Pass
             {
-                xNum = CTableCell.Obf(row, "num"),
-                xLv1Up = CTableCell.Obf(row, "lv1up"),
-                xItemFree = CTableCell.Item(cCorvaneMng, row, "free"),
-                xItemCash = CTableCell.Items(cCorvaneMng, row, "cash"),
+                xNum = TableCell.Obf(row, "num"),
+                xLv1Up = TableCell.Obf(row, "lv1up"),
+                xItemFree = TableCell.Item(cCorvaneMng, row, "free"),
+                xItemCash = TableCell.Items(cCorvaneMng, row, "cash"),
             });
         });
     }

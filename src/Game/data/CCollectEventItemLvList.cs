@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>Token settings by board-item level ("collect_event_itemlv", keys read leniently as numbers).</summary>
-public class CCollectEventItemLvList : CTableManager<int, CCollectEventItemLv>
+public class CCollectEventItemLvList : TableManager<int, CCollectEventItemLv>
 {
     public CCollectEventItemLvList(qbCorvaneMng cCorvaneMng) : this(cCorvaneMng, "collect_event_itemlv") { }
 
@@ -10,10 +10,10 @@ public class CCollectEventItemLvList : CTableManager<int, CCollectEventItemLv>
         ReadRows(cCorvaneMng, sTable, (key, row) =>
         {
             var rec = NewRecord();
-            rec.xWRate = CTableCell.Obf(row, "wrate");
-            rec.x1st = CTableCell.Obf(row, "1st");
-            rec.x2nd = CTableCell.Obf(row, "2nd");
-            rec.x3rd = CTableCell.Obf(row, "3rd");
+            rec.xWRate = TableCell.Obf(row, "wrate");
+            rec.x1st = TableCell.Obf(row, "1st");
+            rec.x2nd = TableCell.Obf(row, "2nd");
+            rec.x3rd = TableCell.Obf(row, "3rd");
             AddRecord(qbInteger.Parse(key), rec);
         });
     }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The first-generation collect events by id, in table order ("collect_event", kept for later lookups).</summary>
-public class CCollectEventList : CTableManager<string, CCollectEvent>
+public class CCollectEventList : TableManager<string, CCollectEvent>
 {
     /// <summary>The store mark of an event that was started: "CEvt_" + id + "_play" holds this value.</summary>
     public const int PLAY_MARK = 147;
@@ -21,11 +21,11 @@ public class CCollectEventList : CTableManager<string, CCollectEvent>
             {
                 No = ++no,
                 xEventID = new qbString(key),
-                xLv = CTableCell.Obf(row, "lv"),
-                xDay = CTableCell.Obf(row, "day"),
-                xWhereLv = CTableCell.Obf(row, "wlv"),
-                xWhereRate = CTableCell.Obf(row, "wrate"),
-                xLv1Up = CTableCell.Obf(row, "lv1up"),
+                xLv = TableCell.Obf(row, "lv"),
+                xDay = TableCell.Obf(row, "day"),
+                xWhereLv = TableCell.Obf(row, "wlv"),
+                xWhereRate = TableCell.Obf(row, "wrate"),
+                xLv1Up = TableCell.Obf(row, "lv1up"),
                 m_nMaxCollectNum = cLvList.GetTotalNum(),
             });
         }, bKeep: true);
@@ -43,8 +43,8 @@ public class CCollectEventList : CTableManager<string, CCollectEvent>
         if (ev.xItems != null) return ev;
         var table = m_stCorvaneMng.GetObjectArray(bNewTable ? "collect_event" : "collect_event9");
         if (!table.TryGetValue(sEvent, out var row)) return null;
-        ev.xItems = CTableCell.Items(m_stCorvaneMng, row, "reward");
-        ev.xInApp = CTableCell.Obf(row, "inapp");
+        ev.xItems = TableCell.Items(m_stCorvaneMng, row, "reward");
+        ev.xInApp = TableCell.Obf(row, "inapp");
         return ev;
     }
 

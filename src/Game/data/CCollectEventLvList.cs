@@ -7,7 +7,7 @@ namespace Brightvale;
 /// rung 0 first. Every rung holds the price of the climb to the next; the top rung keeps its own row's count.
 /// The rungs' values are not frozen: the second generation rewrites them in place from its pass steps.
 /// </summary>
-public class CCollectEventLvList : CTableManager<string, CCollectEventLv>
+public class CCollectEventLvList : TableManager<string, CCollectEventLv>
 {
     /// <summary>The tokens needed to reach the top level.</summary>
     public int m_nTotanNum;

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The pass steps of the first-generation events by event id, read on first use from "collect_event_pass"
 /// or "collect_event_pass9" (neither is freed).
 /// </summary>
-public class CCollectEventPassList : CTableManager<string, List<CCollectEventPass>>
+public class CCollectEventPassList : TableManager<string, List<CCollectEventPass>>
 {
     private readonly qbCorvaneMng m_stCorvaneMng;
 
@@ -25,8 +25,8 @@ public class CCollectEventPassList : CTableManager<string, List<CCollectEventPas
             if (!key.StartsWith(sEvent, StringComparison.Ordinal)) return;
             list.Add(new CCollectEventPass
             {
-                m__itemFree = CTableCell.Item(m_stCorvaneMng, row, "free"),
-                m__itemCash = CTableCell.Items(m_stCorvaneMng, row, "cash"),
+                m__itemFree = TableCell.Item(m_stCorvaneMng, row, "free"),
+                m__itemCash = TableCell.Items(m_stCorvaneMng, row, "cash"),
             });
         }, bKeep: true);
         if (list.Count == 0) return null;

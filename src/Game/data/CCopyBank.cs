@@ -6,7 +6,7 @@ namespace Brightvale;
 /// One copy-bank step: banks points that pay out as a reward item, one unit of which is worth
 /// <see cref="xLvRate"/> points. The thresholds are kept in points.
 /// </summary>
-public class CCopyBank : CBankStep
+public class CCopyBank : BankStep
 {
     /// <summary>The point item: its id names the points' icon, its count the points per cleared order.</summary>
     public qbItem xNum = new();
@@ -25,12 +25,12 @@ public class CCopyBank : CBankStep
     public CCopyBank(qbCorvaneMng cCorvaneMng, string sID, JsonNode row)
     {
         ReadStep(cCorvaneMng, sID, row);
-        int rate = CTableCell.Int(row, "lvRate");
-        xNum = CTableCell.Item(cCorvaneMng, row, "num");
-        xLvRate = CTableCell.Obf(row, "lvRate");
-        xStep1 = new qbInt(unchecked(CTableCell.Int(row, "step1") * rate));
-        xStep2 = new qbInt(unchecked(CTableCell.Int(row, "step2") * rate));
-        xReward = CTableCell.Item(cCorvaneMng, row, "reward");
+        int rate = TableCell.Int(row, "lvRate");
+        xNum = TableCell.Item(cCorvaneMng, row, "num");
+        xLvRate = TableCell.Obf(row, "lvRate");
+        xStep1 = new qbInt(unchecked(TableCell.Int(row, "step1") * rate));
+        xStep2 = new qbInt(unchecked(TableCell.Int(row, "step2") * rate));
+        xReward = TableCell.Item(cCorvaneMng, row, "reward");
         if (!HasRate())
             Log.Warning("data table copybank: the row \"" + ID + "\" has \"lvRate\" " + xLvRate.AsString + "; it needs a positive rate, so it pays 0 units");
     }

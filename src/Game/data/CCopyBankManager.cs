@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The copy-bank steps by id, in table order ("copybank", rows "copy1", "copy2", ...).</summary>
-public class CCopyBankManager : CBankManager<CCopyBank>
+public class CCopyBankManager : BankStepTable<CCopyBank>
 {
     public CCopyBankManager(qbCorvaneMng cCorvaneMng) : base(cCorvaneMng, "copybank", (c, id, row) => new CCopyBank(c, id, row)) { }
 

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The daily-challenge sets ("qdaily", with their missions from "qdaily_list", keys "set-n"), in the order
 /// in which the sets first appear among the missions.
 /// </summary>
-public class CDailyQuestManager : CTableManager<string, CDailyQuestList>
+public class CDailyQuestManager : TableManager<string, CDailyQuestList>
 {
     public qbCorvaneMng m_stCorvaneMng;
     private readonly Func<int>? m_funcLevel;
@@ -26,16 +26,16 @@ public class CDailyQuestManager : CTableManager<string, CDailyQuestList>
                 set = new CDailyQuestList
                 {
                     QuestID = parts[0],
-                    RangeLvChecker = new qbRangeChecker(CTableCell.Obf(setRow, "limitLv").AsString),
-                    xRate = CTableCell.Obf(setRow, "probability"),
-                    xRewardItem = CTableCell.Item(cCorvaneMng, setRow, "reward"),
+                    RangeLvChecker = new qbRangeChecker(TableCell.Obf(setRow, "limitLv").AsString),
+                    xRate = TableCell.Obf(setRow, "probability"),
+                    xRewardItem = TableCell.Item(cCorvaneMng, setRow, "reward"),
                 };
                 AddRecord(parts[0], set);
             }
             set.Add(new CDailyQuest
             {
-                xMission = CTableCell.Item(cCorvaneMng, row, "mission"),
-                xReward = CTableCell.Item(cCorvaneMng, row, "reward"),
+                xMission = TableCell.Item(cCorvaneMng, row, "mission"),
+                xReward = TableCell.Item(cCorvaneMng, row, "reward"),
             });
         });
         cCorvaneMng.RemoveObjectArray("qdaily");

@@ -1,20 +1,20 @@
 namespace Brightvale;
 
 /// <summary>The dance-party kinds by id ("dance_party"; the lobby plays "free" when given no other).</summary>
-public class CDancePartyManager : CTableManager<string, CDanceParty>
+public class CDancePartyManager : TableManager<string, CDanceParty>
 {
     public CDancePartyManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         ReadRows(cCorvaneMng, "dance_party", (key, row) => AddRecord(key, new CDanceParty
         {
-            Music = CTableCell.ValueText(row, "music"),
-            DanceSpine = CTableCell.ValueText(row, "danceSpine"),
-            DanceTime = CTableCell.Int(row, "danceTime"),
-            SkipTime = CTableCell.Int(row, "skipTime"),
-            xLinkRate = CTableCell.Obf(row, "linkRate"),
-            xLinkRateLv = CTableCell.Obf(row, "linkRateLv"),
-            xStepDiamond = CTableCell.Obf(row, "stepDiamond"),
-            xMaxNum = CTableCell.Obf(row, "maxNum"),
+            Music = TableCell.ValueText(row, "music"),
+            DanceSpine = TableCell.ValueText(row, "danceSpine"),
+            DanceTime = TableCell.Int(row, "danceTime"),
+            SkipTime = TableCell.Int(row, "skipTime"),
+            xLinkRate = TableCell.Obf(row, "linkRate"),
+            xLinkRateLv = TableCell.Obf(row, "linkRateLv"),
+            xStepDiamond = TableCell.Obf(row, "stepDiamond"),
+            xMaxNum = TableCell.Obf(row, "maxNum"),
         }));
     }
 

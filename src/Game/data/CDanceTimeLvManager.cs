@@ -1,14 +1,14 @@
 namespace Brightvale;
 
 /// <summary>Dance points by merged item level ("dancetime_lv"; rows of 0 points or less are left out).</summary>
-public class CDanceTimeLvManager : CTableManager<int, CDanceTimeLv>
+public class CDanceTimeLvManager : TableManager<int, CDanceTimeLv>
 {
     public CDanceTimeLvManager(qbCorvaneMng cCorvaneMng)
     {
         ReadRows(cCorvaneMng, "dancetime_lv", (key, row) =>
         {
-            if (CTableCell.Int(row, "num") <= 0) return;
-            AddRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = CTableCell.Obf(row, "num"), xProb = CTableCell.Obf(row, "prob") });
+            if (TableCell.Int(row, "num") <= 0) return;
+            AddRecord(qbInteger.Parse(key), new CDanceTimeLv { xNum = TableCell.Obf(row, "num"), xProb = TableCell.Obf(row, "prob") });
         });
     }
 

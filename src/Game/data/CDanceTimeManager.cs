@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The dance-time events by id ("dancetime").</summary>
-public class CDanceTimeManager : CTableManager<string, CDanceTime>
+public class CDanceTimeManager : TableManager<string, CDanceTime>
 {
     public CDanceTimeManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
@@ -10,12 +10,12 @@ public class CDanceTimeManager : CTableManager<string, CDanceTime>
             var ev = new CDanceTime
             {
                 ID = key,
-                xLv = CTableCell.Obf(row, "lv"),
-                xHour = CTableCell.Obf(row, "hour"),
-                xPerFloor = CTableCell.Obf(row, "perFloor"),
-                xWeight = CTableCell.Obf(row, "weight"),
+                xLv = TableCell.Obf(row, "lv"),
+                xHour = TableCell.Obf(row, "hour"),
+                xPerFloor = TableCell.Obf(row, "perFloor"),
+                xWeight = TableCell.Obf(row, "weight"),
             };
-            ev.SetMissions(CTableCell.ValueText(row, "mission"));
+            ev.SetMissions(TableCell.ValueText(row, "mission"));
             AddRecord(key, ev);
         });
     }

@@ -17,11 +17,11 @@ public class CDialogue
 
     public CDialogue(JsonNode row, string sTable)
     {
-        ID = CTableCell.Text(row, "id");
-        WaitTime = CTableCell.Int(row, "waitTime", sTable);
-        ShowTime = CTableCell.Int(row, "showTime", sTable);
-        StartCeremony = CTableCell.Int(row, "startCere", sTable) > 0;
-        EndCeremony = CTableCell.Int(row, "endCere", sTable) > 0;
+        ID = TableCell.Text(row, "id");
+        WaitTime = TableCell.Int(row, "waitTime", sTable);
+        ShowTime = TableCell.Int(row, "showTime", sTable);
+        StartCeremony = TableCell.Int(row, "startCere", sTable) > 0;
+        EndCeremony = TableCell.Int(row, "endCere", sTable) > 0;
         ManagerKey = "DM_" + ID;
     }
 }

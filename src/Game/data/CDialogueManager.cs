@@ -1,14 +1,14 @@
 namespace Brightvale;
 
 /// <summary>Chatter lines grouped by the part of their id before the first "-".</summary>
-public class CDialogueManager : CTableManager<string, IReadOnlyList<CDialogue>>
+public class CDialogueManager : TableManager<string, IReadOnlyList<CDialogue>>
 {
     public CDialogueManager(qbCorvaneMng client, string sCode)
     {
         var groups = new Dictionary<string, List<CDialogue>>(StringComparer.Ordinal);
         ReadRows(client, sCode, (key, row) =>
         {
-            var parts = (CTableCell.Text(row, "id") ?? key).Split('-');
+            var parts = (TableCell.Text(row, "id") ?? key).Split('-');
             if (parts.Length < 2) return;
             if (!groups.TryGetValue(parts[0], out var list))
             {

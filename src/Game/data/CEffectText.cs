@@ -15,12 +15,12 @@ public class CEffectText
 
     public CEffectText(JsonNode row)
     {
-        ID = CTableCell.FirstText(row, "id", null);
-        Style = CTableCell.Text(row, "style");
-        Size = CTableCell.Int(row, "fsize", "effect_text");
-        LimitLevel = CTableCell.Int(row, "lv", "effect_text");
-        IsApply = CTableCell.Bool(row, "apply");
-        string s = CTableCell.ValueText(row, "scol"), e = CTableCell.ValueText(row, "ecol");
+        ID = TableCell.FirstText(row, "id", null);
+        Style = TableCell.Text(row, "style");
+        Size = TableCell.Int(row, "fsize", "effect_text");
+        LimitLevel = TableCell.Int(row, "lv", "effect_text");
+        IsApply = TableCell.Bool(row, "apply");
+        string s = TableCell.ValueText(row, "scol"), e = TableCell.ValueText(row, "ecol");
         StartColor = s.Length > 1 ? s : e;
         EndColor = e.Length > 1 ? e : s;
     }

@@ -12,9 +12,9 @@ public class CEnergyCharge
 
     public CEnergyCharge(qbCorvaneMng client, JsonNode row)
     {
-        xItem = CTableCell.Item(client, row, "item");
-        xEnergy = CTableCell.Obf(row, "energy");
-        xDiamond = CTableCell.Obf(row, "diamond");
-        StageLog = CTableCell.Text(row, "slog");
+        xItem = TableCell.Item(client, row, "item");
+        xEnergy = TableCell.Obf(row, "energy");
+        xDiamond = TableCell.Obf(row, "diamond");
+        StageLog = TableCell.Text(row, "slog");
     }
 }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The energy offers by category ("ad", "diamond", "energybox"), each in table order.</summary>
-public class CEnergyChargeManager : CTableManager<string, IReadOnlyList<CEnergyCharge>>
+public class CEnergyChargeManager : TableManager<string, IReadOnlyList<CEnergyCharge>>
 {
     public CEnergyChargeManager(qbCorvaneMng client, string sTable = "energy_charge")
     {

@@ -1,19 +1,19 @@
 namespace Brightvale;
 
 /// <summary>The energy events by id ("energy_event").</summary>
-public class CEnergyEventManager : CTableManager<string, CEnergyEvent>
+public class CEnergyEventManager : TableManager<string, CEnergyEvent>
 {
     public CEnergyEventManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         ReadRows(cCorvaneMng, "energy_event", (key, row) => AddRecord(key, new CEnergyEvent
         {
             xID = new qbString(key),
-            xLv = CTableCell.Obf(row, "lv"),
-            xEnergy = CTableCell.Obf(row, "energy"),
-            xNextEnergy = CTableCell.Obf(row, "nextEnergy"),
-            xMin = CTableCell.Obf(row, "min"),
-            xReset = CTableCell.Obf(row, "reset"),
-            ResetType = (int)qbType.GetDateType(CTableCell.ValueText(row, "resetType")),
+            xLv = TableCell.Obf(row, "lv"),
+            xEnergy = TableCell.Obf(row, "energy"),
+            xNextEnergy = TableCell.Obf(row, "nextEnergy"),
+            xMin = TableCell.Obf(row, "min"),
+            xReset = TableCell.Obf(row, "reset"),
+            ResetType = (int)qbType.GetDateType(TableCell.ValueText(row, "resetType")),
         }));
     }
 

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The event-merge schedules by id, in table order ("emerge_schedule"), the surprise gifts ("emerge_suprise")
 /// and the seasons, built on first use from the column-packed "emerge" and kept per schedule id.
 /// </summary>
-public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
+public class CEventMergeManager : TableManager<string, CEventMergeSchedule>
 {
     public const string DEFAULT_GIFT = "default";
 
@@ -17,11 +17,11 @@ public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
         m_stCorvaneMng = cCorvaneMng;
         ReadRows(cCorvaneMng, "emerge_schedule", (key, row) =>
         {
-            var ev = CTableCell.Obf(row, "event");
+            var ev = TableCell.Obf(row, "event");
             if (ev.AsString.Length < 3) return;
-            var s = new CEventMergeSchedule { ID = key, xEvent = ev, xRate = CTableCell.Obf(row, "nrate") };
-            if (CEventCell.DateRange(CTableCell.ValueText(row, "event_date"), out s.StartDate, out s.EndDate))
-                s.EventDay = CTableCell.Int(row, "event_day");
+            var s = new CEventMergeSchedule { ID = key, xEvent = ev, xRate = TableCell.Obf(row, "nrate") };
+            if (EventCell.DateRange(TableCell.ValueText(row, "event_date"), out s.StartDate, out s.EndDate))
+                s.EventDay = TableCell.Int(row, "event_day");
             AddRecord(key, s);
         });
         ReadRows(cCorvaneMng, "emerge_suprise", (key, row) =>
@@ -29,11 +29,11 @@ public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
             var gift = new CEventMergeSupriseGift
             {
                 ID = key,
-                xRewardNo = CTableCell.Obf(row, "rewardno"),
-                xMin = CTableCell.Obf(row, "min"),
-                xItems = CTableCell.Items(cCorvaneMng, row, "items"),
+                xRewardNo = TableCell.Obf(row, "rewardno"),
+                xMin = TableCell.Obf(row, "min"),
+                xItems = TableCell.Items(cCorvaneMng, row, "items"),
             };
-            foreach (var part in CTableCell.ValueText(row, "rewardno").Split(',')) gift.RewardNo.Add(qbInteger.Parse(part));
+            foreach (var part in TableCell.ValueText(row, "rewardno").Split(',')) gift.RewardNo.Add(qbInteger.Parse(part));
             m_dicSupriseGift.TryAdd(key, gift);
         });
     }
@@ -65,24 +65,24 @@ public class CEventMergeManager : CTableManager<string, CEventMergeSchedule>
         {
             SID = schedule.ID,
             ID = schedule.xEvent.AsString,
-            xStartNum = CTableCell.Obf(row, "snum"),
-            EventColor = CEventCell.Color(row, "mrcol"),
-            BackColor = CEventCell.Color(row, "bcol"),
-            OddSlotColor = CEventCell.Color(row, "ocol"),
-            EvenSlotColor = CEventCell.Color(row, "ecol"),
-            xItem = CTableCell.Item(c, row, "item"),
-            xMission = CTableCell.Item(c, row, "mission"),
-            xMissions = CTableCell.Items(c, row, "listMission"),
-            xRewardMissions = CTableCell.Items(c, row, "rewardMission"),
-            xRewardItem = CTableCell.Item(c, row, "reward"),
-            xParade = CTableCell.Obf(row, "parade"),
-            xCheckIn = CTableCell.Obf(row, "checkin"),
+            xStartNum = TableCell.Obf(row, "snum"),
+            EventColor = EventCell.Color(row, "mrcol"),
+            BackColor = EventCell.Color(row, "bcol"),
+            OddSlotColor = EventCell.Color(row, "ocol"),
+            EvenSlotColor = EventCell.Color(row, "ecol"),
+            xItem = TableCell.Item(c, row, "item"),
+            xMission = TableCell.Item(c, row, "mission"),
+            xMissions = TableCell.Items(c, row, "listMission"),
+            xRewardMissions = TableCell.Items(c, row, "rewardMission"),
+            xRewardItem = TableCell.Item(c, row, "reward"),
+            xParade = TableCell.Obf(row, "parade"),
+            xCheckIn = TableCell.Obf(row, "checkin"),
             StartDate = schedule.StartDate,
             EndDate = schedule.EndDate,
             EventDay = schedule.EventDay,
-            EventLog = CTableCell.ValueText(row, "eventlog"),
+            EventLog = TableCell.ValueText(row, "eventlog"),
         };
-        var rand = CTableCell.ValueText(row, "mrate").Split('~');
+        var rand = TableCell.ValueText(row, "mrate").Split('~');
         if (rand.Length >= 2)
         {
             ev.StartRand = qbInteger.Parse(rand[0]);

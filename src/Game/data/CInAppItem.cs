@@ -15,10 +15,10 @@ public class CInAppItem
     public CInAppItem(string sID, JsonNode row)
     {
         ID = sID;
-        xPrice = CTableCell.Obf(row, "price");
-        xIsConsumable = CTableCell.Obf(row, "consumable");
-        xIsMain = CTableCell.Obf(row, "main");
-        StageLog = CTableCell.ValueText(row, "stagelog");
-        EventLog = CTableCell.ValueText(row, "eventlog");
+        xPrice = TableCell.Obf(row, "price");
+        xIsConsumable = TableCell.Obf(row, "consumable");
+        xIsMain = TableCell.Obf(row, "main");
+        StageLog = TableCell.ValueText(row, "stagelog");
+        EventLog = TableCell.ValueText(row, "eventlog");
     }
 }

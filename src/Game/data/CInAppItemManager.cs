@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The store products by product id. The table stays in the client's cache for the purchase client.</summary>
-public class CInAppItemManager : CTableManager<string, CInAppItem>
+public class CInAppItemManager : TableManager<string, CInAppItem>
 {
     public CInAppItemManager(qbCorvaneMng client, string sTable = "inapp")
     {

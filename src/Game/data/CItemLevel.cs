@@ -23,17 +23,17 @@ public class CItemLevel
 
     public CItemLevel(JsonNode row)
     {
-        xSellPrice = CTableCell.Obf(row, "sell");
-        xBubble = CTableCell.Obf(row, "bubble");
-        xBubbleTime = CTableCell.Obf(row, "bubble_time");
-        xBubbleADRate = Frozen(new qbInt((int)(CTableCell.Float(row, "bubble_adRatio", "item_level") * 100f)));
-        xIsBubbleAD = Frozen(new qbBool(CTableCell.Bool(row, "bubble_ad") && xBubbleADRate.AsInt != 0));
-        xBubbleADRateNewItem = Frozen(new qbInt((int)(CTableCell.Float(row, "bubble_adRatioNewItem", "item_level") * 100f)));
-        xIsBubbleADNewItem = Frozen(new qbBool(CTableCell.Bool(row, "bubble_adNewItem") && xBubbleADRateNewItem.AsInt != 0));
-        xMakePrice = CTableCell.Obf(row, "bubble_make");
-        x1stPrice = CTableCell.Obf(row, "bubble");
-        x2ndPrice = CTableCell.Obf(row, "bubble2");
-        x3rdPrice = CTableCell.Obf(row, "bubble3");
+        xSellPrice = TableCell.Obf(row, "sell");
+        xBubble = TableCell.Obf(row, "bubble");
+        xBubbleTime = TableCell.Obf(row, "bubble_time");
+        xBubbleADRate = Frozen(new qbInt((int)(TableCell.Float(row, "bubble_adRatio", "item_level") * 100f)));
+        xIsBubbleAD = Frozen(new qbBool(TableCell.Bool(row, "bubble_ad") && xBubbleADRate.AsInt != 0));
+        xBubbleADRateNewItem = Frozen(new qbInt((int)(TableCell.Float(row, "bubble_adRatioNewItem", "item_level") * 100f)));
+        xIsBubbleADNewItem = Frozen(new qbBool(TableCell.Bool(row, "bubble_adNewItem") && xBubbleADRateNewItem.AsInt != 0));
+        xMakePrice = TableCell.Obf(row, "bubble_make");
+        x1stPrice = TableCell.Obf(row, "bubble");
+        x2ndPrice = TableCell.Obf(row, "bubble2");
+        x3rdPrice = TableCell.Obf(row, "bubble3");
     }
 
     public bool IsAD() => xIsBubbleAD.AsBool && s_funcADDraw() < xBubbleADRate.AsInt;

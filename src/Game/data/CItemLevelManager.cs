@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The item levels by number. The table stays in the client's cache.</summary>
-public class CItemLevelManager : CTableManager<int, CItemLevel>
+public class CItemLevelManager : TableManager<int, CItemLevel>
 {
     public CItemLevelManager(qbCorvaneMng client, string sTable = "item_level")
     {

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The local notifications' icons in table order ("localpush").</summary>
-public class CLocalPushManager : CRecordList<CLocalPush>
+public class CLocalPushManager : RecordList<CLocalPush>
 {
     public CLocalPushManager(qbCorvaneMng cCorvaneMng)
     {

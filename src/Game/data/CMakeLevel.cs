@@ -19,15 +19,15 @@ public class CMakeLevel
 
     public CMakeLevel(qbCorvaneMng client, JsonNode row, string sDiamondColumn)
     {
-        xBonusHP = CTableCell.Obf(row, "bonus_hp");
-        xMaxHP = CTableCell.Obf(row, "max_hp");
-        xMinHP = CTableCell.Obf(row, "min_hp");
-        xUseHP = CTableCell.Obf(row, "use_hp");
-        xUseRatio = CTableCell.Obf(row, "use_ratio");
-        xCTime = CTableCell.Obf(row, "ctime");
-        xDiamond = CTableCell.Obf(row, sDiamondColumn);
-        Items = CTableCell.FirstTexts(row, "level");
+        xBonusHP = TableCell.Obf(row, "bonus_hp");
+        xMaxHP = TableCell.Obf(row, "max_hp");
+        xMinHP = TableCell.Obf(row, "min_hp");
+        xUseHP = TableCell.Obf(row, "use_hp");
+        xUseRatio = TableCell.Obf(row, "use_ratio");
+        xCTime = TableCell.Obf(row, "ctime");
+        xDiamond = TableCell.Obf(row, sDiamondColumn);
+        Items = TableCell.FirstTexts(row, "level");
         var down = row["downItem"];
-        m_eitemDownItem = down.IsArray && down.Count > 0 ? CTableCell.Item(client, row, "downItem") : null;
+        m_eitemDownItem = down.IsArray && down.Count > 0 ? TableCell.Item(client, row, "downItem") : null;
     }
 }

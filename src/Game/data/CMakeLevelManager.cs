@@ -5,7 +5,7 @@ namespace Brightvale;
 /// with "ncauldron", stored under the old ids) and the draw table "cauldron2" under the name "cauldron" too;
 /// from 2023-12-13 prices come from "diamond2".
 /// </summary>
-public class CMakeLevelManager : CTableManager<string, CMakeLevel>
+public class CMakeLevelManager : TableManager<string, CMakeLevel>
 {
     public CMakeLevelManager(qbCorvaneMng client, TablePlayerFacts facts, string sTable = "make_lv")
     {
@@ -14,7 +14,7 @@ public class CMakeLevelManager : CTableManager<string, CMakeLevel>
         if (newCauldron) client.ChangeProbabilityID("cauldron2", "cauldron");
         ReadRows(client, sTable, (_, row) =>
         {
-            string id = CTableCell.ValueText(row, "id");
+            string id = TableCell.ValueText(row, "id");
             if (newCauldron ? id.StartsWith("cauldron", StringComparison.Ordinal) : id.StartsWith("ncauldron", StringComparison.Ordinal))
                 return;
             if (id.StartsWith("ncauldron", StringComparison.Ordinal)) id = id[1..];

@@ -13,10 +13,10 @@ public class CManagerLevel
 
     public CManagerLevel(JsonNode row)
     {
-        ID = CTableCell.Text(row, "id");
-        Cost = CTableCell.Int(row, "cost", "manager_level");
-        Bonus = CTableCell.Float(row, "bonus", "manager_level");
-        CereTime = CTableCell.Float(row, "cereTime", "manager_level");
-        Guest = CTableCell.Int(row, "guest", "manager_level");
+        ID = TableCell.Text(row, "id");
+        Cost = TableCell.Int(row, "cost", "manager_level");
+        Bonus = TableCell.Float(row, "bonus", "manager_level");
+        CereTime = TableCell.Float(row, "cereTime", "manager_level");
+        Guest = TableCell.Int(row, "guest", "manager_level");
     }
 }

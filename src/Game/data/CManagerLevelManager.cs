@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-public class CManagerLevelManager : CTableManager<string, CManagerLevel>
+public class CManagerLevelManager : TableManager<string, CManagerLevel>
 {
     public CManagerLevelManager(qbCorvaneMng client, string sTable = "manager_level")
     {

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The level packages by id, in table order ("inapp_package").</summary>
-public class CPackageShopList : CTableManager<string, CPackageShop>
+public class CPackageShopList : TableManager<string, CPackageShop>
 {
     private readonly Func<int>? m_funcLevel;
 
@@ -12,14 +12,14 @@ public class CPackageShopList : CTableManager<string, CPackageShop>
         ReadRows(cCorvaneMng, "inapp_package", (key, row) => AddRecord(key, new CPackageShop
         {
             xPackageID = new qbString(key),
-            xLv = CTableCell.Obf(row, "lv"),
-            xBuyTime = CTableCell.Obf(row, "buyTime"),
-            xBuyNum = CTableCell.Obf(row, "buyNum"),
-            BGColor = CTableCell.ValueText(row, "bgcol"),
-            TitleColor = CTableCell.ValueText(row, "fcol"),
-            Bonus = CTableCell.ValueText(row, "bonus"),
-            xInApp = CTableCell.Obf(row, "inapp"),
-            xItems = CTableCell.Items(cCorvaneMng, row, "items"),
+            xLv = TableCell.Obf(row, "lv"),
+            xBuyTime = TableCell.Obf(row, "buyTime"),
+            xBuyNum = TableCell.Obf(row, "buyNum"),
+            BGColor = TableCell.ValueText(row, "bgcol"),
+            TitleColor = TableCell.ValueText(row, "fcol"),
+            Bonus = TableCell.ValueText(row, "bonus"),
+            xInApp = TableCell.Obf(row, "inapp"),
+            xItems = TableCell.Items(cCorvaneMng, row, "items"),
         }));
     }
 

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The parade steps by parade id, in table order ("parade_list", keys "parade-step"), and the parade seasons
 /// ("parade") in <see cref="m_dicParade"/>; the two are filled independently.
 /// </summary>
-public class CParadeManager : CTableManager<string, List<CParadeItem>>
+public class CParadeManager : TableManager<string, List<CParadeItem>>
 {
     public OrderedDictionary<string, CParade> m_dicParade = new(StringComparer.Ordinal);
 
@@ -13,13 +13,13 @@ public class CParadeManager : CTableManager<string, List<CParadeItem>>
         ReadRows(cCorvaneMng, "parade", (key, row) => m_dicParade.TryAdd(key, new CParade
         {
             ID = key,
-            xWeek = CTableCell.Obf(row, "week"),
-            xWeek2 = CTableCell.Obf(row, "week2"),
-            xLimitLv = CTableCell.Obf(row, "limitLv"),
-            xIAPLimitLv = CTableCell.Obf(row, "IAPlimitLv"),
-            xBuyTime = CTableCell.Obf(row, "buyTime"),
-            BgColor = CEventCell.Color(row, "bcol"),
-            ItemBgColor = CEventCell.Color(row, "icol"),
+            xWeek = TableCell.Obf(row, "week"),
+            xWeek2 = TableCell.Obf(row, "week2"),
+            xLimitLv = TableCell.Obf(row, "limitLv"),
+            xIAPLimitLv = TableCell.Obf(row, "IAPlimitLv"),
+            xBuyTime = TableCell.Obf(row, "buyTime"),
+            BgColor = EventCell.Color(row, "bcol"),
+            ItemBgColor = EventCell.Color(row, "icol"),
         }));
         ReadRows(cCorvaneMng, "parade_list", (key, row) =>
         {
@@ -30,8 +30,8 @@ public class CParadeManager : CTableManager<string, List<CParadeItem>>
             list.Add(new CParadeItem
             {
                 xNo = new qbInt(qbInteger.Parse(parts[1])),
-                xInApp = CTableCell.Obf(row, "inapp"),
-                xItems = CTableCell.Items(cCorvaneMng, row, "items"),
+                xInApp = TableCell.Obf(row, "inapp"),
+                xItems = TableCell.Items(cCorvaneMng, row, "items"),
             });
         });
     }

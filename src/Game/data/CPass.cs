@@ -16,13 +16,13 @@ public class CPass
 
     public CPass(JsonNode row)
     {
-        xEventDate = CTableCell.Obf(row, "event_date");
-        xLimitLv = CTableCell.Obf(row, "limitLv");
-        Bonus = CTableCell.ValueText(row, "bonus");
-        xStep = CTableCell.Obf(row, "step");
-        xNum = CTableCell.Obf(row, "num");
-        xIsAd = CTableCell.Obf(row, "ad");
-        xIsPass = CTableCell.Obf(row, "pass");
-        xInApp = CTableCell.Obf(row, "inapp");
+        xEventDate = TableCell.Obf(row, "event_date");
+        xLimitLv = TableCell.Obf(row, "limitLv");
+        Bonus = TableCell.ValueText(row, "bonus");
+        xStep = TableCell.Obf(row, "step");
+        xNum = TableCell.Obf(row, "num");
+        xIsAd = TableCell.Obf(row, "ad");
+        xIsPass = TableCell.Obf(row, "pass");
+        xInApp = TableCell.Obf(row, "inapp");
     }
 }

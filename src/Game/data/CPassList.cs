@@ -17,19 +17,19 @@ public class CPassList
 
     public CPassList(JsonNode row, string sPass)
     {
-        No = qbInteger.Parse(CTableCell.Text(row, "id"));
+        No = qbInteger.Parse(TableCell.Text(row, "id"));
         if (sPass is "level_pass" or "mission_pass")
         {
-            RewardItem = CTableCell.FirstText(row, "reward", null);
-            RewardItemAD = CTableCell.FirstText(row, "rewardAD", null);
+            RewardItem = TableCell.FirstText(row, "reward", null);
+            RewardItemAD = TableCell.FirstText(row, "rewardAD", null);
             RewardItemNum = FirstCount(row, "reward");
             RewardItemADNum = FirstCount(row, "rewardAD");
         }
         else
         {
-            Item = CTableCell.FirstText(row, "item", null);
-            Reward = CTableCell.Int(row, "reward", sPass);
-            RewardAD = CTableCell.Int(row, "rewardAD", sPass);
+            Item = TableCell.FirstText(row, "item", null);
+            Reward = TableCell.Int(row, "reward", sPass);
+            RewardAD = TableCell.Int(row, "rewardAD", sPass);
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The steps of one pass code, from the table of that name.</summary>
-public class CPassListManager : CTableManager<int, CPassList>
+public class CPassListManager : TableManager<int, CPassList>
 {
     public string PassCode { get; }
 

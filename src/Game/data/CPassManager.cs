@@ -1,10 +1,10 @@
 namespace Brightvale;
 
-public class CPassManager : CTableManager<string, CPass>
+public class CPassManager : TableManager<string, CPass>
 {
     public CPassManager(qbCorvaneMng client, string sTable = "pass")
     {
-        ReadRows(client, sTable, (key, row) => AddRecord(CTableCell.Text(row, "id") ?? key, new CPass(row)));
+        ReadRows(client, sTable, (key, row) => AddRecord(TableCell.Text(row, "id") ?? key, new CPass(row)));
     }
 
     public CPass? GetPass(string? sPass) => Find(sPass);

@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>One piggy-bank step: banks diamonds while the player clears orders, bought for real money.</summary>
-public class CPigBank : CBankStep
+public class CPigBank : BankStep
 {
     /// <summary>Display rate of the diamonds per cleared order.</summary>
     public qbEncrypt xNum = new qbInt(0);
@@ -19,9 +19,9 @@ public class CPigBank : CBankStep
     public CPigBank(qbCorvaneMng cCorvaneMng, string sID, JsonNode row)
     {
         ReadStep(cCorvaneMng, sID, row);
-        xNum = CTableCell.Obf(row, "num");
-        xDiamond = CTableCell.Obf(row, "diamond");
-        xStep1 = CTableCell.Obf(row, "step1");
-        xStep2 = CTableCell.Obf(row, "step2");
+        xNum = TableCell.Obf(row, "num");
+        xDiamond = TableCell.Obf(row, "diamond");
+        xStep1 = TableCell.Obf(row, "step1");
+        xStep2 = TableCell.Obf(row, "step2");
     }
 }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The piggy-bank steps by id, in table order ("pigbank", rows "bank1", "bank2", ...).</summary>
-public class CPigBankManager : CBankManager<CPigBank>
+public class CPigBankManager : BankStepTable<CPigBank>
 {
     public CPigBankManager(qbCorvaneMng cCorvaneMng) : base(cCorvaneMng, "pigbank", (c, id, row) => new CPigBank(c, id, row)) { }
 

@@ -35,17 +35,17 @@ public class CQuest
         var client = Parent.m_stCorvaneMng;
         var row = Parent.GetQuestJSON(RowNo);
         RowNo = -1;
-        ID = CTableCell.Text(row, "id");
+        ID = TableCell.Text(row, "id");
         if (ID != null && CQuestManager.SplitEventRowId(ID, out _, out string order)) ID = order;
-        Guest = CTableCell.FirstText(row, "guest", null);
+        Guest = TableCell.FirstText(row, "guest", null);
         if (Guest == "rand") Guest = null;
-        xOrderItems = CTableCell.Items(client, row, "orderItem");
+        xOrderItems = TableCell.Items(client, row, "orderItem");
         if (xOrderItems.Count == 0) Log.Error("0");
-        xRewardGold = CTableCell.Obf(row, "gold");
-        RewardGold1st = CTableCell.Int(row, "gold_1st", "quest");
-        RewardGold2nd = CTableCell.Int(row, "gold_2nd", "quest");
-        xRewardItems = CTableCell.Items(client, row, "reward");
-        IsSub = CTableCell.Bool(row, "isSub");
-        SubLv = CTableCell.Int(row, "subLv", "quest");
+        xRewardGold = TableCell.Obf(row, "gold");
+        RewardGold1st = TableCell.Int(row, "gold_1st", "quest");
+        RewardGold2nd = TableCell.Int(row, "gold_2nd", "quest");
+        xRewardItems = TableCell.Items(client, row, "reward");
+        IsSub = TableCell.Bool(row, "isSub");
+        SubLv = TableCell.Int(row, "subLv", "quest");
     }
 }

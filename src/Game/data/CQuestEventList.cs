@@ -23,11 +23,11 @@ public class CQuestEventList
     public CQuestEventList(qbCorvaneMng client, string sKey, Engine.JsonNode row, string sRemoveLvColumn)
     {
         ID = sKey;
-        Judge = CTableCell.FirstText(row, "judge", null);
-        Index = CTableCell.Int(row, "index", "quest_special");
-        MissionList = CTableCell.Items(client, row, "mission");
-        MissionRewardList = CTableCell.Items(client, row, "missionReward");
-        RewardItems = CTableCell.Items(client, row, "reward");
+        Judge = TableCell.FirstText(row, "judge", null);
+        Index = TableCell.Int(row, "index", "quest_special");
+        MissionList = TableCell.Items(client, row, "mission");
+        MissionRewardList = TableCell.Items(client, row, "missionReward");
+        RewardItems = TableCell.Items(client, row, "reward");
         var events = new List<CQuestEvent>(MissionList.Count);
         for (int i = 0; i < MissionList.Count; i++)
         {
@@ -39,7 +39,7 @@ public class CQuestEventList
             if (num > MaxNum) MaxNum = num;
         }
         EventList = events;
-        RemoveRate = CTableCell.ValueText(row, "removeRate");
-        RemoveLv = CTableCell.Int(row, sRemoveLvColumn, "quest_special");
+        RemoveRate = TableCell.ValueText(row, "removeRate");
+        RemoveLv = TableCell.Int(row, sRemoveLvColumn, "quest_special");
     }
 }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The order events by id. The level column depends on the player's first-run date.</summary>
-public class CQuestEventManager : CTableManager<string, CQuestEventList>
+public class CQuestEventManager : TableManager<string, CQuestEventList>
 {
     public CQuestEventManager(qbCorvaneMng client, TablePlayerFacts facts, string sTable = "quest_special")
     {

@@ -8,7 +8,7 @@ namespace Brightvale;
 /// rows in "mgevent_quest". The table stays column-packed; an order is read from its row when first asked for.
 /// Order ids are level, step and number joined by "-".
 /// </summary>
-public class CQuestManager : CTableManager<string, CQuest>
+public class CQuestManager : TableManager<string, CQuest>
 {
     private readonly Dictionary<string, List<CQuest>> m_dicQuest = new(StringComparer.Ordinal);
 

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The ranking-profile parts by id, in table order ("rank_item").</summary>
-public class CRankItemManager : CTableManager<string, CRankItem>
+public class CRankItemManager : TableManager<string, CRankItem>
 {
     public qbCorvaneMng m_stCorvaneMng;
 
@@ -11,8 +11,8 @@ public class CRankItemManager : CTableManager<string, CRankItem>
         ReadRows(cCorvaneMng, "rank_item", (key, row) => AddRecord(key, new CRankItem
         {
             xID = new qbString(key),
-            xLockLv = CTableCell.Obf(row, "lockLv"),
-            xPayunit = CTableCell.Items(cCorvaneMng, row, "payunit"),
+            xLockLv = TableCell.Obf(row, "lockLv"),
+            xPayunit = TableCell.Items(cCorvaneMng, row, "payunit"),
         }));
     }
 

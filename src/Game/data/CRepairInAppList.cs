@@ -5,7 +5,7 @@ namespace Brightvale;
 /// level packages, the parade steps, the piggy banks, the copy banks and the collect-event passes, in that order.
 /// The first source that names a product wins; a product already indexed is never replaced.
 /// </summary>
-public class CRepairInAppList : CTableManager<string, CRepairInApp>
+public class CRepairInAppList : TableManager<string, CRepairInApp>
 {
     public CRepairInAppList() : base(StringComparer.Ordinal) { }
 
@@ -37,7 +37,7 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
     {
         string inapp = xInApp?.AsString ?? "";
         if (inapp.Length < 3 || ContainsKey(inapp)) return;
-        var ticket = CTableCell.Freeze(new qbItem { xID = new qbString(sEventID), xNum = new qbInt(1) });
+        var ticket = TableCell.Freeze(new qbItem { xID = new qbString(sEventID), xNum = new qbInt(1) });
         Add(xInApp!, [ticket]);
         m_setPass.Add(inapp);
     }
@@ -65,7 +65,7 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         for (int i = 0; i < xItems.Count; i++)
         {
             long count = (long)Math.Max(xItems[i].xNum?.AsInt ?? 0, 1) * limit;
-            copies[i] = CTableCell.Freeze(new qbItem
+            copies[i] = TableCell.Freeze(new qbItem
             {
                 xID = new qbString(xItems[i].ToString()),
                 xNum = new qbInt((int)Math.Min(count, int.MaxValue)),
@@ -85,7 +85,7 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         if (single == null) return;
         var doubled = new qbItem[single.xItems.Count];
         for (int i = 0; i < doubled.Length; i++)
-            doubled[i] = CTableCell.Freeze(new qbItem
+            doubled[i] = TableCell.Freeze(new qbItem
             {
                 xID = new qbString(single.xItems[i].ToString()),
                 xNum = new qbInt(2 * (single.xItems[i].xNum?.AsInt ?? 0)),
@@ -117,7 +117,7 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         foreach (var bank in cBanks.Values)
         {
             if (bank.xInApp.AsString.Length < 5) continue;
-            var head = CTableCell.Freeze(new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) });
+            var head = TableCell.Freeze(new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) });
             Add(bank.xInApp, [head, .. bank.xItems]);
         }
     }
@@ -129,7 +129,7 @@ public class CRepairInAppList : CTableManager<string, CRepairInApp>
         foreach (var bank in cBanks.Values)
         {
             if (bank.xInApp.AsString.Length < 5) continue;
-            var head = CTableCell.Freeze(new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) });
+            var head = TableCell.Freeze(new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) });
             Add(bank.xInApp, [head, .. bank.xItems]);
         }
     }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The repair rules in table order ("repair", keys "family_level").</summary>
-public class CRepairItemList : CRecordList<CRepairItem>
+public class CRepairItemList : RecordList<CRepairItem>
 {
     public CRepairItemList(qbCorvaneMng cCorvaneMng)
     {
@@ -15,10 +15,10 @@ public class CRepairItemList : CRecordList<CRepairItem>
                 ID = key,
                 Name = parts[0],
                 Level = level,
-                RepairLevel = CTableCell.Int(row, "level"),
+                RepairLevel = TableCell.Int(row, "level"),
                 RepiarPowLevel = PowLevel(level),
-                LvUP = CTableCell.Int(row, "lvup"),
-                Code = CTableCell.ValueText(row, "code"),
+                LvUP = TableCell.Int(row, "lvup"),
+                Code = TableCell.ValueText(row, "code"),
             });
         });
     }

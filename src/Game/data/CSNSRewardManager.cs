@@ -7,19 +7,19 @@ namespace Brightvale;
 /// address with a host, longer than 9 characters, without blanks, quotes or control characters; the link
 /// buttons open it as one address and nothing else.
 /// </summary>
-public class CSNSRewardManager : CTableManager<string, CSNSReward>
+public class CSNSRewardManager : TableManager<string, CSNSReward>
 {
     public CSNSRewardManager(qbCorvaneMng cCorvaneMng) : base(StringComparer.Ordinal)
     {
         ReadRows(cCorvaneMng, "sns_reward", (key, row) =>
         {
-            string link = CTableCell.ValueText(row, "link").Trim();
+            string link = TableCell.ValueText(row, "link").Trim();
             if (!IsSafeLink(link))
             {
                 if (link.Length > 0) Log.Warning("data table sns_reward: the row \"" + key + "\" has a link that is not an https address; dropped");
                 return;
             }
-            AddRecord(key, new CSNSReward { Link = link, xDiamond = CTableCell.Obf(row, "diamond") });
+            AddRecord(key, new CSNSReward { Link = link, xDiamond = TableCell.Obf(row, "diamond") });
         });
     }
 

@@ -16,13 +16,13 @@ public class CShop
 
     public CShop(qbCorvaneMng client, JsonNode row)
     {
-        xDecoPrice = CTableCell.Obf(row, "decoPrice");
-        ManagerItem = CTableCell.FirstText(row, "managerItem", null);
-        ManagerCostWeight = CTableCell.Float(row, "managerCostWeight", "shop_reward");
-        Guest = CTableCell.FirstText(row, "guest", null);
-        xManagerEmploy = CTableCell.Obf(row, "managerEmploy");
-        xParade = CTableCell.Obf(row, "parade");
-        xDanceDiamond = CTableCell.Obf(row, "danceDiamond");
-        xRewardItems = CTableCell.Items(client, row, "reward");
+        xDecoPrice = TableCell.Obf(row, "decoPrice");
+        ManagerItem = TableCell.FirstText(row, "managerItem", null);
+        ManagerCostWeight = TableCell.Float(row, "managerCostWeight", "shop_reward");
+        Guest = TableCell.FirstText(row, "guest", null);
+        xManagerEmploy = TableCell.Obf(row, "managerEmploy");
+        xParade = TableCell.Obf(row, "parade");
+        xDanceDiamond = TableCell.Obf(row, "danceDiamond");
+        xRewardItems = TableCell.Items(client, row, "reward");
     }
 }

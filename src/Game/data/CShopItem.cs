@@ -27,19 +27,19 @@ public class CShopItem
     {
         xShopID = new qbString(sShopID);
         xShopID.Freeze();
-        xDiamond = CTableCell.Obf(row, "diamond");
-        Bonus = CTableCell.ValueText(row, "bonus");
-        xItems = CTableCell.Items(client, row, "items");
-        xBuyNum = CTableCell.Obf(row, "buyNum");
-        xLv = CTableCell.Obf(row, "limitLv");
-        xEventDate = CTableCell.Obf(row, "event_date");
-        xEventDay = CTableCell.Obf(row, "event_day");
-        xEventRCode = CTableCell.Obf(row, "event_rcode");
-        xInApp = CTableCell.Obf(row, "inapp");
-        xInAppBundle = CTableCell.Obf(row, "inapp_bundle");
-        BuyType = CTableCell.ValueText(row, "buyType");
-        StageLog = CTableCell.ValueText(row, "slog");
-        EventLog = CTableCell.ValueText(row, "eventlog");
+        xDiamond = TableCell.Obf(row, "diamond");
+        Bonus = TableCell.ValueText(row, "bonus");
+        xItems = TableCell.Items(client, row, "items");
+        xBuyNum = TableCell.Obf(row, "buyNum");
+        xLv = TableCell.Obf(row, "limitLv");
+        xEventDate = TableCell.Obf(row, "event_date");
+        xEventDay = TableCell.Obf(row, "event_day");
+        xEventRCode = TableCell.Obf(row, "event_rcode");
+        xInApp = TableCell.Obf(row, "inapp");
+        xInAppBundle = TableCell.Obf(row, "inapp_bundle");
+        BuyType = TableCell.ValueText(row, "buyType");
+        StageLog = TableCell.ValueText(row, "slog");
+        EventLog = TableCell.ValueText(row, "eventlog");
 
         // A window whose end does not read as a date counts as over, never as "no end".
         long expired = qbDateTime.GetRangeEndTimestamp(xEventDate.AsString);

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The in-game shop products by shop id, in table order.</summary>
-public class CShopItemManager : CTableManager<string, CShopItem>
+public class CShopItemManager : TableManager<string, CShopItem>
 {
     public CShopItemManager(qbCorvaneMng client, string sTable = "shop_inapp")
     {

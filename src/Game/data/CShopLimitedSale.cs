@@ -18,11 +18,11 @@ public class CShopLimitedSale
 
     public CShopLimitedSale(qbCorvaneMng client, JsonNode row, string sTable)
     {
-        xItems = CTableCell.Items(client, row, "saleItems");
-        xLimitLv = CTableCell.Obf(row, "limitLv");
-        xSale = CTableCell.Obf(row, "sale");
+        xItems = TableCell.Items(client, row, "saleItems");
+        xLimitLv = TableCell.Obf(row, "limitLv");
+        xSale = TableCell.Obf(row, "sale");
         RangeChecker = new qbRangeChecker(xLimitLv.AsString);
         SaleChecker = new qbSaleChecker(xSale.AsString);
-        Probability = CTableCell.Int(row, "probability", sTable);
+        Probability = TableCell.Int(row, "probability", sTable);
     }
 }

@@ -9,7 +9,7 @@ namespace Brightvale;
 /// slots. <see cref="Refresh"/> draws a new set and stores it as text in the player's "Main" store under
 /// <see cref="m_sField"/>; <see cref="Load"/> restores it after a restart within the sale period.
 /// </summary>
-public class CShopLimitedSaleManager : CRecordList<CShopLimitedSale>
+public class CShopLimitedSaleManager : RecordList<CShopLimitedSale>
 {
     /// <summary>Families that are never offered as the producer of a wanted item (a substring test).</summary>
     public const string NO_MAKE_FAMILIES = "camera|wool|sweater|photo";

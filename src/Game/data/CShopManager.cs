@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The shop floors by floor code. The table stays in the client's cache for the lobby views.</summary>
-public class CShopManager : CTableManager<string, CShop>
+public class CShopManager : TableManager<string, CShop>
 {
     public CShopManager(qbCorvaneMng client, string sTable = "shop_reward")
     {

@@ -13,11 +13,11 @@ public class CShopUpgrade
 
     public CShopUpgrade(JsonNode row)
     {
-        xStart = CTableCell.Obf(row, "start");
-        xStep = CTableCell.Obf(row, "step");
-        xCost = CTableCell.Obf(row, "cost");
-        xCostStep = CTableCell.Obf(row, "cost_step");
-        xMaxStep = CTableCell.Obf(row, "max_step");
+        xStart = TableCell.Obf(row, "start");
+        xStep = TableCell.Obf(row, "step");
+        xCost = TableCell.Obf(row, "cost");
+        xCostStep = TableCell.Obf(row, "cost_step");
+        xMaxStep = TableCell.Obf(row, "max_step");
     }
 
     /// <summary>The amount at upgrade level nLv.</summary>

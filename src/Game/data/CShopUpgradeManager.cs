@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>The floor upgrades by code; the table depends on the player's first-run date.</summary>
-public class CShopUpgradeManager : CTableManager<string, CShopUpgrade>
+public class CShopUpgradeManager : TableManager<string, CShopUpgrade>
 {
     /// <summary>The table that was read: "shop_upgrade2" or "shop_upgrade".</summary>
     public string TableName { get; }

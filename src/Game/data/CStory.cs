@@ -19,19 +19,19 @@ public class CStory
 
     public CStory(string sCode, JsonNode row)
     {
-        ID = CTableCell.Text(row, "id");
+        ID = TableCell.Text(row, "id");
         Code = sCode;
-        Type = CTableCell.FirstText(row, "tutorialType", null);
-        Emotion = CTableCell.Text(row, "charEmotion");
-        TutorialCode = CTableCell.Text(row, "tutorialCode");
-        DialogueCode = CTableCell.Text(row, "dialogueCode");
-        Sound = CTableCell.Text(row, "sound");
-        CallBack = CTableCell.Text(row, "callback");
-        IsTarget = CTableCell.Bool(row, "isTarget");
-        EventLog = CTableCell.ValueText(row, "eventlog");
-        StageLog = CTableCell.ValueText(row, "slog");
+        Type = TableCell.FirstText(row, "tutorialType", null);
+        Emotion = TableCell.Text(row, "charEmotion");
+        TutorialCode = TableCell.Text(row, "tutorialCode");
+        DialogueCode = TableCell.Text(row, "dialogueCode");
+        Sound = TableCell.Text(row, "sound");
+        CallBack = TableCell.Text(row, "callback");
+        IsTarget = TableCell.Bool(row, "isTarget");
+        EventLog = TableCell.ValueText(row, "eventlog");
+        StageLog = TableCell.ValueText(row, "slog");
     }
 
     /// <summary>The key of a story row: its "eventType" text followed by its "eventNo" text.</summary>
-    public static string KeyOf(JsonNode row) => (CTableCell.Text(row, "eventType") ?? "") + (CTableCell.Text(row, "eventNo") ?? "");
+    public static string KeyOf(JsonNode row) => (TableCell.Text(row, "eventType") ?? "") + (TableCell.Text(row, "eventNo") ?? "");
 }

@@ -19,15 +19,15 @@ public class CStoryDialogue
 
     public CStoryDialogue(JsonNode row)
     {
-        ID = CTableCell.Text(row, "id");
-        Code = CTableCell.Text(row, "code");
-        MainChar = CTableCell.FirstText(row, "mainChar", "none");
-        SubChar = CTableCell.FirstText(row, "subChar", "none");
-        MainEmotion = CTableCell.Text(row, "mainEmotion");
-        SubEmotion = CTableCell.Text(row, "subEmotion");
-        Effect = CTableCell.Text(row, "effect");
-        BackAlpha = 1f - Math.Abs(CTableCell.Int(row, "bgAlpha", "story_dialogue") / 100f);
-        IsSubCharSelect = CTableCell.Bool(row, "subCharSelect") && SubChar != "none";
-        Sound = CTableCell.Text(row, "sound");
+        ID = TableCell.Text(row, "id");
+        Code = TableCell.Text(row, "code");
+        MainChar = TableCell.FirstText(row, "mainChar", "none");
+        SubChar = TableCell.FirstText(row, "subChar", "none");
+        MainEmotion = TableCell.Text(row, "mainEmotion");
+        SubEmotion = TableCell.Text(row, "subEmotion");
+        Effect = TableCell.Text(row, "effect");
+        BackAlpha = 1f - Math.Abs(TableCell.Int(row, "bgAlpha", "story_dialogue") / 100f);
+        IsSubCharSelect = TableCell.Bool(row, "subCharSelect") && SubChar != "none";
+        Sound = TableCell.Text(row, "sound");
     }
 }

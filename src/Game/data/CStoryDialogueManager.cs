@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>The story dialogues: each code with its lines in table order.</summary>
-public class CStoryDialogueManager : CTableManager<string, IReadOnlyList<CStoryDialogue>>
+public class CStoryDialogueManager : TableManager<string, IReadOnlyList<CStoryDialogue>>
 {
     public CStoryDialogueManager(qbCorvaneMng client, string sTable = "story_dialogue")
     {
@@ -11,7 +11,7 @@ public class CStoryDialogueManager : CTableManager<string, IReadOnlyList<CStoryD
         List<CStoryDialogue>? current = null;
         ReadRows(client, sTable, (_, row) =>
         {
-            string rowCode = CTableCell.Text(row, "code") ?? "";
+            string rowCode = TableCell.Text(row, "code") ?? "";
             if (rowCode.Length > 1 && rowCode != code)
             {
                 current = new List<CStoryDialogue>();

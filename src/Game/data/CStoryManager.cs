@@ -1,6 +1,6 @@
 namespace Brightvale;
 
-public class CStoryManager : CTableManager<string, CStory>
+public class CStoryManager : TableManager<string, CStory>
 {
     public CStoryManager(qbCorvaneMng client, string sTable = "story")
     {

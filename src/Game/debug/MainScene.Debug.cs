@@ -11,7 +11,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildDebug(ScenePart parts)
+    static void BuildDebug(ScenePart parts)
     {
         if (!GameBoot.TestMode) return;
         // Deleting test slots on the service is a test-tools action only.
@@ -27,9 +27,9 @@ public static partial class MainScene
         popups.Add(OldTestScreen(old));
         var testObject = TestModeObject(button);
         popups.Add(testObject);
-        parts.Register("TestModeSetting", panel);
-        parts.Register("TestItem", palette);
-        parts.Register("TestMode", old);
+        parts.Register(ScreenId.TestModeSetting, panel);
+        parts.Register(ScreenId.TestItem, palette);
+        parts.Register(ScreenId.TestMode, old);
 
         // The board's test button (shown by the hidden control) opens the palette; it sits under the reward box,
         // left of the order strip and above the board, clear of the cards, the event buttons and the cells.
@@ -349,7 +349,7 @@ public static partial class MainScene
     }
 
     /// <summary>An event row template (kept off the scene): its icon over its name; the whole row is its tap.</summary>
-    private static T EventRow<T>(T row) where T : testEventRow
+    private static T EventRow<T>(T row) where T : TestEventRow
     {
         var go = new GameObject(row.GetType().Name, ui: true)
         {

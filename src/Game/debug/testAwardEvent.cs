@@ -6,7 +6,7 @@ namespace Brightvale;
 /// A contest quest event's row: moves the player's merge quests to the quest that rewards the event, then opens the
 /// board. An event that no quest rewards changes nothing.
 /// </summary>
-public class testAwardEvent : testEventRow
+public class testAwardEvent : TestEventRow
 {
     public string m_sEventID = "";
     public CQuestEventList? m_awardEvent;

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>A level-up event's row: starts the event for three days, with its board laid out, and opens the lobby.</summary>
-public class testBoardEvent : testEventRow
+public class testBoardEvent : TestEventRow
 {
     public string m_sEventID = "";
     public CBoardEvent? m_boardEvent;
@@ -28,6 +28,6 @@ public class testBoardEvent : testEventRow
         db.SetLong("LvUpEvt_edate", now + 259_200);
         // The event board starts from the event's own layout, as a real start lays it out.
         db.SetString("Board" + m_sEventID, m_boardEvent.GetBoardData().ToString());
-        Main.inst?.OpenUI("Lobby", false);
+        Main.inst?.OpenUI(ScreenId.Lobby, false);
     }
 }

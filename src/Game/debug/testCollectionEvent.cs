@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>A collect event's row: starts the event from its announcement, with a fresh pass and its offer buyable again.</summary>
-public class testCollectionEvent : testEventRow
+public class testCollectionEvent : TestEventRow
 {
     public string m_sEventID = "";
     public CCollectEvent? m_collectEvent;

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>A second collect event's row: starts it from its announcement, its offer buyable again.</summary>
-public class testCollectionEvent2 : testEventRow
+public class testCollectionEvent2 : TestEventRow
 {
     public string m_sEventID = "";
     public CCollectEvent2? m_collectEvent2;

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>An event-merge season's row: starts the season for seven days and opens the board.</summary>
-public class testEventMerge : testEventRow
+public class testEventMerge : TestEventRow
 {
     public CEventMerge? m_eventMerge;
 

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
 /// <summary>A package offer's row: gives the offer a full period with no purchase used and opens it over the panel.</summary>
-public class testPackageShop : testEventRow
+public class testPackageShop : TestEventRow
 {
     public string m_sPackageID = "";
     public CPackageShop? m_packageShop;
@@ -19,6 +19,6 @@ public class testPackageShop : testEventRow
         GameSnd.Play("click");
         Player.DB2.SetLong("PShop_edate", Now + m_packageShop.xBuyTime.AsLong * 3_600);
         Player.DB2.SetInt("PShop_buyNum", 0);
-        Main.inst?.GetUI<uiPackageShop>("PackageShop")?.Open(m_sPackageID);
+        Main.inst?.GetUI<uiPackageShop>(ScreenId.PackageShop)?.Open(m_sPackageID);
     }
 }

@@ -38,7 +38,7 @@ public partial class uiTestModeSetting
     public void OnClickEvent(string sEvent)
     {
         GameSnd.Play("click");
-        if (Main.inst?.GetUI<uiEvent>("Event") is not { } popup) return;
+        if (Main.inst?.GetUI<uiEvent>(ScreenId.Event) is not { } popup) return;
         // The popup and its final reward sit below the panel: the panel makes way.
         Close();
         popup.OpenEvent(sEvent, false);

@@ -15,7 +15,7 @@ public partial class uiTestModeSetting
     public testPackageShop? PackageShopPrefab;
 
     /// <summary>Every row of the lists (shown or not), for the layout and the tests.</summary>
-    public readonly List<testEventRow> EventRows = [];
+    public readonly List<TestEventRow> EventRows = [];
 
     private void FillEventRows()
     {
@@ -41,7 +41,7 @@ public partial class uiTestModeSetting
 
     /// <summary>The n-th record takes the group's n-th child, or a row made from the template; rows stack left to right in lines.</summary>
     private void Fill<TRecord, TRow>(IEnumerable<KeyValuePair<string, TRecord>>? records, Transform? group, TRow? template,
-        Action<TRow, string, TRecord> set) where TRow : testEventRow
+        Action<TRow, string, TRecord> set) where TRow : TestEventRow
     {
         if (group == null || template == null) return;
         int n = 0;

@@ -114,7 +114,7 @@ public partial class uiTestModeSetting
         for (int i = 1; i <= 3; i++) Player.inst?.CShop_Reset(prefix + i.ToString(CultureInfo.InvariantCulture));
         Close();
         Main.inst?.MergeUI?.Close();
-        Main.inst?.OpenUI("Lobby", false);
+        Main.inst?.OpenUI(ScreenId.Lobby, false);
     }
 
     // ---- purchase test -------------------------------------------------------------------------------

@@ -12,18 +12,18 @@ public static partial class MainScene
 {
     private const float MiniTop = 378, MiniLeft = 115;
 
-    static partial void BuildEventBoard(ScenePart parts)
+    static void BuildEventBoard(ScenePart parts)
     {
         var screen = new uiEventMerge();
         var go = EventMergeScreen(screen);
         go.transform.SetParent(parts.PopupsCanvas, false);
         go.SetActive(false);
-        parts.Register("EventMerge", screen);
+        parts.Register(ScreenId.EventMerge, screen);
         var pot = new uiMerge3();
         var potGo = PotScreen(pot);
         potGo.transform.SetParent(parts.PopupsCanvas, false);
         potGo.SetActive(false);
-        parts.Register("MergeMini3", pot);
+        parts.Register(ScreenId.MergeMini3, pot);
         var popups = parts.PopupsCanvas;
         parts.OnRoot.Add(_ => SeasonNoticePage(popups));
     }
@@ -72,7 +72,7 @@ public static partial class MainScene
         go.SetActive(false);
     }
 
-    static partial void BuildEventMerge(ScenePart parts)
+    static void BuildEventMerge(ScenePart parts)
     {
         var board = parts.Board;
         var card = new mgEventMerge { m_uiMerge = board };
@@ -376,7 +376,7 @@ public static partial class MainScene
         };
         s.BtnPos = add.rectTransform;
         view.ActionRewardUI = BoardActionReward.Build(go);
-        view.SetSlotColor(BoardScreen.SlotColor, Color.FromBytes(236, 214, 178));
+        view.SetSlotColor(uiMergeView.SlotColor, Color.FromBytes(236, 214, 178));
         return go;
     }
 }

@@ -166,6 +166,6 @@ public sealed class mgEventMerge : Behaviour
     public void OnClickOpenEventMerge()
     {
         if (isAllClearQuest()) return;
-        Main.inst?.OpenUI("EventMerge", true);
+        Main.inst?.OpenUI(ScreenId.EventMerge, true);
     }
 }

@@ -449,7 +449,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     }
 
     /// <summary>Opens the pot board.</summary>
-    public void OnClickEvent() => Main.inst?.OpenUI("MergeMini3", true);
+    public void OnClickEvent() => Main.inst?.OpenUI(ScreenId.MergeMini3, true);
 
     public void OnClose()
     {

@@ -131,7 +131,7 @@ public sealed partial class uiMergeMini
             if (m_slots[i] is not { Make: true, MakeLock: true, Timer: true } r) continue;
             var row = uiMerge.MakeRow(ItemID.Level(r.ID), r.ID);
             if (row == null || row.xCTime.AsInt <= 0) continue;
-            r.TimerStart = qbWait.Start(r.TimerStart, now);
+            r.TimerStart = WaitRule.Start(r.TimerStart, now);
             int full = row.xMaxHP.AsInt;
             int n = (int)Math.Min(full - r.MakeHP, Math.Round((now - r.TimerStart) / (double)row.xCTime.AsInt, MidpointRounding.ToEven));
             if (n < Math.Max(1, row.xMinHP.AsInt)) continue;

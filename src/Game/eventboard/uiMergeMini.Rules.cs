@@ -512,8 +512,8 @@ public sealed partial class uiMergeMini
         {
             if (m_slots[i] is not { Bubble: true, Timer: true } r) continue;
             // A bubble's start in the future (the clock went back) counts from now, so it never outlives its length.
-            r.TimerStart = qbWait.Start(r.TimerStart, now);
-            if (qbWait.IsOver(r.TimerStart + (long)(r.TimerMinutes * 60), (long)(r.TimerMinutes * 60), now))
+            r.TimerStart = WaitRule.Start(r.TimerStart, now);
+            if (WaitRule.IsOver(r.TimerStart + (long)(r.TimerMinutes * 60), (long)(r.TimerMinutes * 60), now))
             {
                 BubblePang(i, false);
                 any = true;

@@ -46,8 +46,8 @@ public sealed class uiMergeMiniView : Behaviour
         Board.Shook = OnShake;
         if (ActionRewardUI != null) Board.PlayAction = PlayRewardAction;
         if (MergeGroup != null) m_vRest = MergeGroup.anchoredPosition;
-        m_fAutoMakeDelay = Main.GetFloatCfg("autoMakeDelay", 0f);
-        m_fAutoMakeTime = Main.GetFloatCfg("autoMakeTime", 0f);
+        m_fAutoMakeDelay = Main.Cv(ConfigKeys.autoMakeDelay);
+        m_fAutoMakeTime = Main.Cv(ConfigKeys.autoMakeTime);
     }
 
     public void SetSlotColor(Color odd, Color even)

@@ -106,7 +106,7 @@ public abstract class CollectEventKind
     /// </summary>
     public void KeepDates(long lNow)
     {
-        if (qbWait.KeepEnd(EDate, MaxLength, lNow))
+        if (WaitRule.KeepEnd(EDate, MaxLength, lNow))
             Engine.Log.Info("collect event " + Number + ": the end date lay further ahead than one event; it ends at " + EDate.AsLong);
         if (SDate.AsLong > lNow) SDate.AsLong = lNow;
     }

@@ -58,20 +58,20 @@ public static class LevelUpEvent
         if (p == null) return;
         int s = State;
         // An end further ahead than one event (dates set with a fast clock) ends one event from now.
-        qbWait.KeepEnd(p.xLvUpEvtEDate, Length, CollectEventCycle.Now());
+        WaitRule.KeepEnd(p.xLvUpEvtEDate, Length, CollectEventCycle.Now());
         if (p.xLvUpEvtSDate.AsLong > CollectEventCycle.Now()) p.xLvUpEvtSDate.AsLong = CollectEventCycle.Now();
         if (s >= (int)EventState.Start && s <= (int)EventState.Play && CollectEventCycle.Now() >= p.xLvUpEvtEDate.AsLong)
             p.xLvUpEvtState.AsInt = s = (int)EventState.End;
         if (board.IsMainBoard())
         {
-            if (s == (int)EventState.None && p.GetLevel() >= Main.CvIntCfg("lvUpEvtLv", 4) && NextEvent() is { } next)
+            if (s == (int)EventState.None && p.GetLevel() >= Main.Cv(ConfigKeys.lvUpEvtLv) && NextEvent() is { } next)
             {
                 Start(next.EventID);
                 s = State;
             }
             if (board.IsOpenActiveUI()) return;
-            if (s == (int)EventState.Ready) { if (uiLevelUpEventStart.MayOpenByItself()) Main.inst?.OpenUI("LevelUpEventStart", true); }
-            else if (s == (int)EventState.End) Main.inst?.OpenUI("LevelUpEventEnd", true);
+            if (s == (int)EventState.Ready) { if (uiLevelUpEventStart.MayOpenByItself()) Main.inst?.OpenUI(ScreenId.LevelUpEventStart, true); }
+            else if (s == (int)EventState.End) Main.inst?.OpenUI(ScreenId.LevelUpEventEnd, true);
             return;
         }
         if (!string.Equals(board.m_sBoardEventID, ID, StringComparison.Ordinal)) return;

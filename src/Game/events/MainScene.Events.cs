@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildEvents(ScenePart parts)
+    static void BuildEvents(ScenePart parts)
     {
         var ce1Start = new uiEventStart();
         var ce2Start = new uiCollectEvent2Start();
@@ -581,7 +581,7 @@ public static partial class MainScene
     private static void OnClickLevelUpButton(uiMerge board)
     {
         GameSnd.Play("click");
-        if (LevelUpEvent.State == (int)EventState.Ready) Main.inst?.OpenUI("LevelUpEventStart", false);
+        if (LevelUpEvent.State == (int)EventState.Ready) Main.inst?.OpenUI(ScreenId.LevelUpEventStart, false);
         else LevelUpEvent.GoEventBoard(board);
     }
 }

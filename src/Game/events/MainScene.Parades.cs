@@ -9,7 +9,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildEventParades(ScenePart parts)
+    static void BuildEventParades(ScenePart parts)
     {
         var shop = new uiParadeShop();
         var season = new uiParadeSeason();
@@ -27,8 +27,8 @@ public static partial class MainScene
         ShopParadeNoticePage(parts.PopupsCanvas);
         foreach (var ladder in new uiParade?[] { parts.PopupsCanvas.Find("Parade")?.gameObject.GetComponent<uiParade>(), shop, season })
             if (ladder != null) UnLockMarkers(ladder);
-        LobbyParadeButton(parts.ScreensCanvas, "ShopParadeButton", "icon_parade_shop", new btnShopParade { ScreenID = "ParadeShop" });
-        var seasonButton = new btnEventMergeParade { ScreenID = "ParadeSeason" };
+        LobbyParadeButton(parts.ScreensCanvas, "ShopParadeButton", "icon_parade_shop", new btnShopParade { ScreenID = ScreenId.ParadeShop });
+        var seasonButton = new btnEventMergeParade { ScreenID = ScreenId.ParadeSeason };
         LobbyParadeButton(parts.ScreensCanvas, "SeasonParadeButton", "icon_parade_season", seasonButton);
         SeasonParadeFaces(seasonButton, ("emerge_garden", "icon_parade_season_garden"));
     }
@@ -51,7 +51,7 @@ public static partial class MainScene
     }
 
     /// <summary>A parade button under the lobby's left-hand side buttons, with its new badge and countdown.</summary>
-    private static void LobbyParadeButton(Transform screens, string name, string icon, btnLobbyOpen open)
+    private static void LobbyParadeButton(Transform screens, string name, string icon, LobbyOpenButton open)
     {
         if (LobbySideButton(screens, "LeftMenu", name, icon, open) is not { } go) return;
         go.Add(new[]

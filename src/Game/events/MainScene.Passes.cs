@@ -12,21 +12,21 @@ public static partial class MainScene
 {
     private const float PassRowWidth = 600f, PassRowHeight = 132f;
 
-    static partial void BuildEventPasses(ScenePart parts)
+    static void BuildEventPasses(ScenePart parts)
     {
         var centre = PassCentre();
         centre.gameObject.transform.SetParent(parts.PopupsCanvas, false);
         centre.gameObject.SetActive(false);
-        parts.Register("PassCenter", centre);
+        parts.Register(ScreenId.PassCenter, centre);
 
         foreach (var code in SeasonPasses)
         {
             var season = SeasonPassPopup(code);
             season.gameObject.transform.SetParent(parts.PopupsCanvas, false);
-            parts.Register("SeasonPass_" + code, season);
+            parts.Register(ScreenId.SeasonPassPrefix + code, season);
             var button = new btnSeasonPass { m_cButtonPass = new CButtonSeasonPass { ID = code } };
             button.m_cButtonPass.Pass = button;
-            PassButton(parts.ScreensCanvas, "SeasonPass_" + code, "icon_season_pass", button);
+            PassButton(parts.ScreensCanvas, ScreenId.SeasonPassPrefix + code, "icon_season_pass", button);
         }
         foreach (var (code, screenId) in CheckInPasses)
         {
@@ -35,12 +35,12 @@ public static partial class MainScene
             parts.Register(screenId, popup);
             var button = new btnCheckIn30Pass { m_cButtonPass = new CButtonCheckIn30Pass { ID = code, UI = screenId } };
             button.m_cButtonPass.Pass = button;
-            PassButton(parts.ScreensCanvas, "CheckIn30Pass_" + code, "icon_checkin_pass", button);
+            PassButton(parts.ScreensCanvas, ScreenId.CheckIn30PassPrefix + code, "icon_checkin_pass", button);
         }
 
         var checkIn = EventCheckInScreen();
         checkIn.gameObject.transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register(btnCheckInEvent.Screen, checkIn);
+        parts.Register(SeasonCheckInButton.Screen, checkIn);
         EventCheckInButton(parts.ScreensCanvas);
     }
 
@@ -48,7 +48,7 @@ public static partial class MainScene
 
     private static void EventCheckInButton(Transform screens)
     {
-        var open = new btnCheckInEvent { ScreenID = btnCheckInEvent.Screen };
+        var open = new SeasonCheckInButton { ScreenID = SeasonCheckInButton.Screen };
         if (LobbySideButton(screens, "LeftMenu", "CheckInEvent", "icon_calendar", open) is not { } go) return;
         var list = new GameObject("CheckInEventList", ui: true) { Place.Box(56, 52, 100, 96) };
         foreach (var id in EventCheckIns)
@@ -79,7 +79,7 @@ public static partial class MainScene
             page.Add(EventDay(new prefabCheckInDayEvent(), 3, Place.Box(30, 440, 610, 650)));
             events.Add(page);
         }
-        var go = ScreenFrame.Popup(btnCheckInEvent.Screen, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
+        var go = ScreenFrame.Popup(SeasonCheckInButton.Screen, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
             new GameObject("Banner", ui: true)
             {
                 Place.Box(30, 56, 610, 140),
@@ -126,7 +126,7 @@ public static partial class MainScene
     private static readonly (string Code, string Screen)[] CheckInPasses = { ("checkin30", "CheckIn30Event") };
 
     /// <summary>A pass's lobby button under the right-hand side buttons, with its badge and countdown.</summary>
-    private static void PassButton(Transform screens, string name, string icon, btnPassButton button)
+    private static void PassButton(Transform screens, string name, string icon, PassLobbyButton button)
     {
         if (LobbySideButton(screens, "RightMenu", name, icon, button) is not { } go) return;
         go.Add(new[]
@@ -146,7 +146,7 @@ public static partial class MainScene
     {
         var s = new ui_SeasonPass();
         var pageGo = PassPage(code, "PASS_ROW_DAY", "PASS_HELP_SEASON", Place.Box(20, 230, 660, 1090), out var page);
-        var go = ScreenFrame.Popup("SeasonPass_" + code, Place.Box(20, 90, 700, 1190), "SPASS_TITLE", "Season Pass", s.OnClose, s,
+        var go = ScreenFrame.Popup(ScreenId.SeasonPassPrefix + code, Place.Box(20, 90, 700, 1190), "SPASS_TITLE", "Season Pass", s.OnClose, s,
             new GameObject("EventList", ui: true)
             {
                 Place.Box(30, 60, 650, 216),

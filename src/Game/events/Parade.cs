@@ -30,7 +30,7 @@ public static class Parade
         long now = qbDateTime.GetUnixTimeStamp(0);
         // A deadline further ahead than the parade's own length (a clock that was fast) is one length from now.
         if (table.GetParade(d.GetString("ID", "")) is { } running)
-            qbWait.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), now);
+            WaitRule.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), now);
         long timer = d.GetLong("Timer");
         if (timer > 0 && now < timer)
             return d.GetInt("Clear") == 1 ? null : table.GetParade(d.GetString("ID", ""));

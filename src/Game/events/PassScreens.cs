@@ -9,11 +9,11 @@ public static class PassScreens
     public static MoneyPanel? Money() =>
         Main.inst?.LobbyUI is uiLobby { Money: { } money } lobby && lobby.isVisible() ? money : EventScreens.Money();
 
-    public static uiPassCenter? Centre() => Main.inst?.GetUI<uiPassCenter>("PassCenter");
+    public static uiPassCenter? Centre() => Main.inst?.GetUI<uiPassCenter>(ScreenId.PassCenter);
 
     /// <summary>The lobby button of a season pass, when its popup was opened from one.</summary>
-    public static btnPassButton? SeasonPassButton(string sCode) =>
-        Main.inst?.GetUI<ui_SeasonPass>("SeasonPass_" + sCode)?.m_cButtonSeasonPass;
+    public static PassLobbyButton? SeasonPassButton(string sCode) =>
+        Main.inst?.GetUI<ui_SeasonPass>(ScreenId.SeasonPassPrefix + sCode)?.m_cButtonSeasonPass;
 
     /// <summary>Closes a pass popup that came from the lobby: save without upload, then the lobby shows again.</summary>
     public static void BackToLobby()

@@ -23,7 +23,7 @@ public class QuestEventOwedCheck : Behaviour
         yield return null;
         while (QuestEvent.FirstOwed() is { } ev)
         {
-            if (qbBackKey.GetCount() <= 1 && Main.inst?.GetUI<uiEventClearReward>("EventClearReward") is { } popup)
+            if (qbBackKey.GetCount() <= 1 && Main.inst?.GetUI<uiEventClearReward>(ScreenId.EventClearReward) is { } popup)
             {
                 popup.Open(ev);
                 break;

@@ -30,7 +30,7 @@ public static class ShopParade
         var table = data?.ParadeManager;
         if (d == null || p == null || table == null) return null;
         if (table.GetParade(d.GetString("ID", "")) is { } running)
-            qbWait.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), qbDateTime.GetUnixTimeStamp(0));
+            WaitRule.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), qbDateTime.GetUnixTimeStamp(0));
         if (IsRunning(d)) return table.GetParade(d.GetString("ID", ""));
         int floor = p.GetFloor();
         for (int n = d.GetInt("floorP") + 1; n < floor; n++)

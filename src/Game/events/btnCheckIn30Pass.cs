@@ -4,7 +4,7 @@ namespace Brightvale;
 /// The lobby button of a check-in pass: a new pass starts only while the lobby is idle, and then opens its popup
 /// by itself (the screen named by the entry).
 /// </summary>
-public class btnCheckIn30Pass : btnPassButton
+public class btnCheckIn30Pass : PassLobbyButton
 {
     public CButtonCheckIn30Pass? m_cButtonPass;
 

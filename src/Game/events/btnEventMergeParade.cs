@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The lobby's season parade button: shown while the event-merge season is on (Ready, Start or End) with a parade
 /// of the table, before the season's deadline and until its last step; the ladder opens by itself once a season.
 /// </summary>
-public class btnEventMergeParade : btnLobbyOpen
+public class btnEventMergeParade : LobbyOpenButton
 {
     public qbHourTimer? EventTimer;
     public GameObject? NewImage;
@@ -26,11 +26,11 @@ public class btnEventMergeParade : btnLobbyOpen
         if (p == null || !IsRunning(p)) return;
         var d = p.xEMerge;
         if (Main.inst?.LobbyUI is uiLobby lobby && !lobby.IsOpenActiveUI() && d.GetInt("ParadePopUp") == 0
-            && Main.inst.GetUI("ParadeSeason") != null)
+            && Main.inst.GetUI(ScreenId.ParadeSeason) != null)
         {
             d.Update("ParadePopUp", 1);
             d.Save();
-            Main.inst.OpenUI("ParadeSeason", false);
+            Main.inst.OpenUI(ScreenId.ParadeSeason, false);
         }
         gameObject.SetActive(true);
         EventScreens.ShowNamed(EventList, d.GetString("Event", ""));
@@ -41,7 +41,7 @@ public class btnEventMergeParade : btnLobbyOpen
 
     public void OnTimerEndParade() => gameObject.SetActive(false);
 
-    public void OnClickParade() => Main.inst?.OpenUI("ParadeSeason", true);
+    public void OnClickParade() => Main.inst?.OpenUI(ScreenId.ParadeSeason, true);
 
     public override void OnClick() => OnClickParade();
 }

@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The lobby's daily parade button: picks or continues the parade each time the lobby is shown, opens its notice
 /// once while the lobby is idle, and shows itself once the notice was shown.
 /// </summary>
-public class btnParade : btnLobbyOpen
+public class btnParade : LobbyOpenButton
 {
     public qbHourTimer? EventTimer;
     public GameObject? NewImage;
@@ -32,5 +32,5 @@ public class btnParade : btnLobbyOpen
 
     public void OnTimerEndParade() => gameObject.SetActive(false);
 
-    public override void OnClick() => Main.inst?.OpenUI("Parade", true);
+    public override void OnClick() => Main.inst?.OpenUI(ScreenId.Parade, true);
 }

@@ -7,7 +7,7 @@ namespace Brightvale;
 /// once (only at the first check of a run that finds it running, and only in the idle lobby), and shows itself
 /// while the parade runs.
 /// </summary>
-public class btnShopParade : btnLobbyOpen
+public class btnShopParade : LobbyOpenButton
 {
     public qbHourTimer? EventTimer;
     public GameObject? NewImage;
@@ -39,7 +39,7 @@ public class btnShopParade : btnLobbyOpen
 
     public void OnTimerEndParade() => gameObject.SetActive(false);
 
-    public void OnClickShopParade() => Main.inst?.OpenUI("ParadeShop", true);
+    public void OnClickShopParade() => Main.inst?.OpenUI(ScreenId.ParadeShop, true);
 
     public override void OnClick() => OnClickShopParade();
 }

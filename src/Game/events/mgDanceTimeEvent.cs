@@ -41,15 +41,15 @@ public class mgDanceTimeEvent : Behaviour
         var rec = DanceTime.Record;
         if (m_cDanceTime == null || p == null || rec == null) return;
         // An end further ahead than one dance (set with a clock that was fast) ends one dance from now.
-        qbWait.KeepEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L, CollectEventCycle.Now());
+        WaitRule.KeepEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L, CollectEventCycle.Now());
         if (p.GetLevel() < m_cDanceTime.xLv.AsInt) return;
         bool wasShown = gameObject.activeSelf;
         int s = DanceTime.State;
         long now = CollectEventCycle.Now();
         string today = DanceTime.Today();
-        if (qbWait.KeepDay(rec, "Date") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
+        if (WaitRule.KeepDay(rec, "Date") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
         {
-            if (s == (int)EventState.Play) Main.inst?.OpenUI("DanceTimeEventEnd", false);
+            if (s == (int)EventState.Play) Main.inst?.OpenUI(ScreenId.DanceTimeEventEnd, false);
             rec.RemoveAll(false);
             rec.Update("Date", today);
             DanceTime.State = s = 0;
@@ -86,7 +86,7 @@ public class mgDanceTimeEvent : Behaviour
                     m_uiMerge?.AlignEventCards();
                 });
                 DanceTime.State = (int)EventState.Wait;
-                Main.inst?.OpenUI("DanceTimeEventEnd", false);
+                Main.inst?.OpenUI(ScreenId.DanceTimeEventEnd, false);
                 return;
             case EventState.Start:
                 DanceTime.State = (int)EventState.Play;
@@ -116,7 +116,7 @@ public class mgDanceTimeEvent : Behaviour
         m_uiMerge?.AlignEventCards();
     }
 
-    private void OpenStartPopup() => Main.inst?.GetUI<uiCollectEvent2Start>("CollectEvent2Start")?.OpenDanceEvent(EventID);
+    private void OpenStartPopup() => Main.inst?.GetUI<uiCollectEvent2Start>(ScreenId.CollectEvent2Start)?.OpenDanceEvent(EventID);
 
     public bool IsActiveEvent() => gameObject.activeSelf;
     public bool IsMaxLevel() => DanceTime.Num >= m_xMaxNum;
@@ -183,5 +183,5 @@ public class mgDanceTimeEvent : Behaviour
         for (int i = 0; i < n; i++) board.FlyIcon("item_dance", from, transform, 0.6f, i * 0.05f, AddDanceTimeEventItem);
     }
 
-    public void OnClickDanceTimeEvent() => Main.inst?.OpenUI("DanceTimeEvent", true);
+    public void OnClickDanceTimeEvent() => Main.inst?.OpenUI(ScreenId.DanceTimeEvent, true);
 }

@@ -32,5 +32,5 @@ public class mgQuestLvUpEvent : Behaviour
     }
 
     /// <summary>A tap opens the event's ladder.</summary>
-    public void OnClick() => Main.inst?.OpenUI("LevelUpEventPass", true);
+    public void OnClick() => Main.inst?.OpenUI(ScreenId.LevelUpEventPass, true);
 }

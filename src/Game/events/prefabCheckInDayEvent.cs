@@ -20,7 +20,7 @@ public class prefabCheckInDayEvent : Behaviour
     public int x_nRewardDay;
 
     private static int Days() => Math.Max(0, uiCheckInEvent.Dict?.GetInt("CI_Day") ?? 0);
-    private static bool TakenToday() => qbWait.IsDayTaken(uiCheckInEvent.Dict, "CI_Reward");
+    private static bool TakenToday() => WaitRule.IsDayTaken(uiCheckInEvent.Dict, "CI_Reward");
 
     public void Set(uiCheckInEvent p, int nDay, qbItem? xItem, qbItem[]? xItem7)
     {

@@ -99,7 +99,7 @@ public class uiCheckIn : zBehaviour, IBackKeyReceiver
     }
 
     /// <summary>Whether today's day can be claimed: once per calendar day, any number of times in test mode.</summary>
-    public static bool CanClaimToday() => Main.IsTestMode() || !qbWait.IsDayTaken(Player.DB2, "ChkIn_Date");
+    public static bool CanClaimToday() => Main.IsTestMode() || !WaitRule.IsDayTaken(Player.DB2, "ChkIn_Date");
 
     public void setEnableButton()
     {

@@ -19,7 +19,7 @@ public class uiCheckIn2 : zBehaviour, IBackKeyReceiver
     public bool m_bChangeRewarded;
 
     public static int Days() => Math.Max(0, Player.DB2.GetInt("ChkIn2_Day", 0));
-    public static bool TakenToday() => qbWait.IsDayTaken(Player.DB2, "ChkIn2_Reward");
+    public static bool TakenToday() => WaitRule.IsDayTaken(Player.DB2, "ChkIn2_Reward");
 
     private static CCheckIn2Manager? Table => GameDataManager.inst?.CheckIn2Manager;
 
@@ -41,8 +41,8 @@ public class uiCheckIn2 : zBehaviour, IBackKeyReceiver
         if (table == null || table.GetWeekNum() == 0) { Log.Warning("weekly check-in: no weekly rows"); Close(); return; }
         string today = qbDateTime.Today();
         // Marks after today (the clock went back) read as today, so the day already taken is not offered again.
-        qbWait.KeepDay(Player.DB2, "ChkIn2_Reward");
-        if (qbWait.KeepDay(Player.DB2, "ChkIn2_Date") != today)
+        WaitRule.KeepDay(Player.DB2, "ChkIn2_Reward");
+        if (WaitRule.KeepDay(Player.DB2, "ChkIn2_Date") != today)
         {
             Player.DB2.SetString("ChkIn2_Date", today);
             Player.DB2.SetString("ChkIn2_Reward", "");

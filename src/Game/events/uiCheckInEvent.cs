@@ -77,8 +77,8 @@ public class uiCheckInEvent : zBehaviour, IBackKeyReceiver
         var d = Dict;
         if (d == null || m_cWeek == null) return;
         string today = qbDateTime.Today();
-        qbWait.KeepDay(d, "CI_Reward");
-        if (qbWait.KeepDay(d, "CI_Date") != today)
+        WaitRule.KeepDay(d, "CI_Reward");
+        if (WaitRule.KeepDay(d, "CI_Date") != today)
         {
             d.Update("CI_Date", today);
             d.Update("CI_Reward", "");
@@ -115,7 +115,7 @@ public class uiCheckInEvent : zBehaviour, IBackKeyReceiver
         Main.inst?.HideBanner(false);
         Player.inst?.Save(false);
         if (m_bChangeRewarded && Main.inst?.LobbyUI is uiLobby lobby)
-            lobby.GetComponentInChildren<btnCheckInEvent>(true)?.CheckCheckInNew();
+            lobby.GetComponentInChildren<SeasonCheckInButton>(true)?.CheckCheckInNew();
     }
 
     public void OnClose()

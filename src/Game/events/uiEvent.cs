@@ -140,7 +140,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         bool last = QuestEvent.TakeStage(m_sEvent, sID);
         Player.inst?.Save(false);
         if (last || m_mgQuestEvent?.IsAllGetReward() == true && QuestEvent.IsFinalOwed(m_sEvent))
-            Main.inst?.GetUI<uiEventClearReward>("EventClearReward")?.Open(m_sEvent);
+            Main.inst?.GetUI<uiEventClearReward>(ScreenId.EventClearReward)?.Open(m_sEvent);
     }
 
     public void Pay(qbItem item, Vector3 from)

@@ -60,7 +60,7 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         Close();
         // The ladder opens first, so the lobby's buttons find it busy and open nothing else over it.
-        Main.inst?.OpenUI("Parade", false);
+        Main.inst?.OpenUI(ScreenId.Parade, false);
         if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
     }
 
@@ -69,7 +69,7 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         Close();
-        Main.inst?.OpenUI("ParadeShop", true);
+        Main.inst?.OpenUI(ScreenId.ParadeShop, true);
         if (Main.inst?.LobbyUI is uiLobby lobby && lobby.isVisible()) lobby.CheckSideButtons();
     }
 
@@ -85,7 +85,7 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         if (root == null) return;
         if (!root.IsLobby())
         {
-            root.OpenUI("EventMerge", true);
+            root.OpenUI(ScreenId.EventMerge, true);
             return;
         }
         if (root.MergeUI != null) root.MergeUI.m_bEventMergePopup = true;

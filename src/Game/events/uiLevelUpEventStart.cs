@@ -15,7 +15,7 @@ public class uiLevelUpEventStart : EventStartScreen
 
     /// <summary>Whether the popup may open by itself now (the event announced and the popup not dismissed this run).</summary>
     public static bool MayOpenByItself() =>
-        LevelUpEvent.State == (int)EventState.Ready && Main.inst?.GetUI<uiLevelUpEventStart>("LevelUpEventStart") is not { m_bDismissed: true };
+        LevelUpEvent.State == (int)EventState.Ready && Main.inst?.GetUI<uiLevelUpEventStart>(ScreenId.LevelUpEventStart) is not { m_bDismissed: true };
 
     public override void Open()
     {

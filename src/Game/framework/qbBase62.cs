@@ -6,7 +6,7 @@ public static class qbBase62
     public const string validCharacters = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
 
     /// <summary>The number in this alphabet; 0 or a negative number gives the empty text.</summary>
-    public static string ToString(int number) => qbBaseN.ToString(validCharacters, number);
+    public static string ToString(int number) => BaseNCodec.ToString(validCharacters, number);
 
     /// <summary>
     /// The number a code spells; the empty text gives 0. A character outside the alphabet makes this return

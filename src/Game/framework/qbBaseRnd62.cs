@@ -30,7 +30,7 @@ public static class qbBaseRnd62
         }
     }
 
-    public static string ToString(int number) => qbBaseN.ToString(validCharacters, number);
+    public static string ToString(int number) => BaseNCodec.ToString(validCharacters, number);
 
     /// <summary>The number a code spells, or <see cref="Invalid"/> when it holds a foreign character.</summary>
     public static int ToInt(string alphabet) => TryToInt(alphabet, out int n) ? n : Invalid;
@@ -40,7 +40,7 @@ public static class qbBaseRnd62
 
     internal static bool TryRead(string validChars, string? code, out int number)
     {
-        if (qbBaseN.TryToInt(validChars, code, out number, out char bad)) return true;
+        if (BaseNCodec.TryToInt(validChars, code, out number, out char bad)) return true;
         // The code itself may come from a link: log only the offending character's code point.
         Engine.Log.Warning($"code rejected: Not Character: U+{(int)bad:X4}");
         return false;

@@ -27,7 +27,7 @@ public class qbEncrypt
             if (key >= EncryptSalt.Min && key < EncryptSalt.MaxExclusive)
                 throw new InvalidDataException("setting storage.encryptSentinel must lie outside the salt range");
             s_nEncryptKey = key;
-            qbJSONNodeEncrypt.Init();
+            JsonNodeEncryption.Init();
             return key;
         }
     }

@@ -113,7 +113,7 @@ public partial class Main
     public bool ShowInterstitial(bool bAlways, bool bNoAds)
     {
         if (IsNoAds()) return false;
-        if (Prefs.GetInt("defaultTheme", 0) <= CvInt("adFullStart", 15)) return false;
+        if (Prefs.GetInt("defaultTheme", 0) <= Cv(ConfigKeys.adFullStart)) return false;
         if (!bAlways)
         {
             m_refInterstitialAd--;
@@ -124,7 +124,7 @@ public partial class Main
         ads.OnInterstitialAd += OnInterstitialAd;
         if (ads.ShowInterstitial())
         {
-            m_refInterstitialAd = CvInt("adFullRestart", 3);
+            m_refInterstitialAd = Cv(ConfigKeys.adFullRestart);
             return true;
         }
         ads.OnInterstitialAd -= OnInterstitialAd;

@@ -127,7 +127,7 @@ public partial class Main
     // ---- member service ------------------------------------------------------------------------------
 
     public void setUpdateMemberTimer() =>
-        Player.DB2.SetLong("MUTimer", qbDateTime.GetUnixTimestamp() + CvInt("memberServerHour", 1) * 3600L);
+        Player.DB2.SetLong("MUTimer", qbDateTime.GetUnixTimestamp() + Cv(ConfigKeys.memberServerHour) * 3600L);
 
     /// <summary>When the member data is due, refreshes the advert count and arms the timer again.</summary>
     public void CheckUpdateMemberInfo()
@@ -153,7 +153,7 @@ public partial class Main
     public void CheckInstallInvite()
     {
         var p = Player.inst;
-        if (p == null || p.GetLevel() >= CvIntCfg("Share2Lv", 5)) return;
+        if (p == null || p.GetLevel() >= Cv(ConfigKeys.Share2Lv)) return;
         string text = Prefs.GetString("Invite", "");
         if (text.Length == 0) return;
         int n = qbBaseRnd62.ToInt(text);
@@ -178,7 +178,7 @@ public partial class Main
     /// </summary>
     public void SetLocalPush()
     {
-        if (!CvBool("localpush", true)) return;
+        if (!Cv(ConfigKeys.localpush)) return;
         var p = Player.inst;
         if (p != null && p.xOptPush.AsInt == 0) return;
         try { checkLocalPush(); }
@@ -189,7 +189,7 @@ public partial class Main
             .Where(n => (lang?.GetText("LPUSH_BODY" + n.ToString(Inv), "") ?? "").Length > 1).ToList();
         if (m_listDays.Count == 0) return;
         string title = lang?.GetText("GAME_MISSION", "") ?? "";
-        m_listLocalPush ??= ParseDayOffsets(CvString("localpush_days", ""));
+        m_listLocalPush ??= ParseDayOffsets(Cv(ConfigKeys.localpush_days));
         var noti = qbLocalNotiMng.inst;
         var now = DateTime.Now;
         for (int i = 0; i < m_listLocalPush.Count; i++)

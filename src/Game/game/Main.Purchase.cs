@@ -154,7 +154,7 @@ public partial class Main
     public void OpenRepairInApp(string sLocation)
     {
         if (!m_bRepairInApp) return;
-        var dialog = GetUI<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = GetUI<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         if (dialog == null) return;
         dialog.Open();
         dialog.SetLocation(sLocation);
@@ -169,14 +169,14 @@ public partial class Main
 {
     /// <summary>Opens the general package popup for a package id (its cards name the id).</summary>
     public void OpenPackageEtc(string sID, Action<string>? actResult = null) =>
-        GetUI<uiPackageEtc>("PackageEtc")?.Open(sID, 0, actResult, null);
+        GetUI<uiPackageEtc>(ScreenId.PackageEtc)?.Open(sID, 0, actResult, null);
 }
 
 public partial class Main
 {
     /// <summary>Asks the player to confirm a purchase in game currency; the action runs only when confirmed with enough of it.</summary>
     public void BuyConfirm(string sMsg, int nPrice, Action? onCallBack, BuyPay pay) =>
-        GetUI<uiBuyConfirm>("BuyConfirm")?.Open(sMsg, onCallBack, nPrice, pay);
+        GetUI<uiBuyConfirm>(ScreenId.BuyConfirm)?.Open(sMsg, onCallBack, nPrice, pay);
 }
 
 public partial class Main
@@ -192,6 +192,6 @@ public partial class Main
         if (bMerge) m_nRefCheckTidewellPurchasedListA++;
         else m_nRefCheckTidewellPurchasedListB++;
         if (m_nRefCheckTidewellPurchasedListB > 0 && (qbTidewellMng.inst?.IsPurchasedList() ?? false))
-            OpenUI("TidewellPurchasedList", true);
+            OpenUI(ScreenId.TidewellPurchasedList, true);
     }
 }

@@ -49,12 +49,12 @@ public partial class Main
         TestModeObject?.SetActive(bShow);
     }
 
-    public void OpenGoldShop() => OpenUI("GoldPlay", true);
-    public void OpenDiamondShop(bool bScroll) => OpenUI("DiamondShop", false);
+    public void OpenGoldShop() => OpenUI(ScreenId.GoldPlay, true);
+    public void OpenDiamondShop(bool bScroll) => OpenUI(ScreenId.DiamondShop, false);
     public void OpenLimitedSaleShop()
     {
-        if (GetUI<uiDiamondShop>("DiamondShop") is { } shop) shop.OpenLimitedSaleShop();
-        else OpenUI("DiamondShop", false);
+        if (GetUI<uiDiamondShop>(ScreenId.DiamondShop) is { } shop) shop.OpenLimitedSaleShop();
+        else OpenUI(ScreenId.DiamondShop, false);
     }
 
     /// <summary>Guests and managers open their detail page; every other id the collection page.</summary>
@@ -90,25 +90,25 @@ public partial class Main
     /// <summary>The character card of a guest or manager (by skin id); the plain screen when the card is not part of the game.</summary>
     public void OpenRegularCustomerDetail(string sGuest)
     {
-        if (GetUI("ItemDetail") is ui_ItemDetail card) card.Open(sGuest);
-        else OpenUI("ItemDetail", false);
+        if (GetUI(ScreenId.ItemDetail) is ui_ItemDetail card) card.Open(sGuest);
+        else OpenUI(ScreenId.ItemDetail, false);
     }
 
     public void OpenEventNotice(string sEvent, long lTimer)
     {
         GameSnd.Play("click");
-        if (GetUI("EventNotice") is uiEventNotice notice) notice.Open(sEvent, lTimer);
-        else OpenUI("EventNotice", false);
+        if (GetUI(ScreenId.EventNotice) is uiEventNotice notice) notice.Open(sEvent, lTimer);
+        else OpenUI(ScreenId.EventNotice, false);
     }
 
     public void OpenShareUI(bool bSound)
     {
-        if (GetUI("Share4") != null)
+        if (GetUI(ScreenId.Share4) != null)
         {
             if (bSound) GameSnd.Play("click");
-            OpenUI("Share4", false);
+            OpenUI(ScreenId.Share4, false);
         }
-        else OpenUI("Share3", bSound);
+        else OpenUI(ScreenId.Share3, bSound);
     }
 
     // ---- the shared veils, lock and transition (without their screens each call just runs its action) ----
@@ -167,7 +167,7 @@ public partial class Main
                 SetCloseStory(sStory);
                 break;
             case "dialogue":
-                var player = m_uiStory ?? GetUI<uiStory>("Story");
+                var player = m_uiStory ?? GetUI<uiStory>(ScreenId.Story);
                 if (player == null)
                 {
                     Log.Warning($"root: no story screen for the dialogue \"{sStory}\"; it counts as seen");

@@ -121,8 +121,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
             cam.transform.position = new Vector3(G._CX, G._CY, 0);
         }
         TutorialUI?.Close();
-        MergeUI = GetUI<uiMerge>("Merge");
-        LobbyUI = GetUI("Lobby");
+        MergeUI = GetUI<uiMerge>(ScreenId.Merge);
+        LobbyUI = GetUI(ScreenId.Lobby);
         StartRoutine(OneSecondTimer());
 
         m_atlasItem = GetComponent<qbSpriteAtlasMng>();
@@ -180,11 +180,11 @@ public partial class Main : zBehaviour, IPointerDownHandler
 
         ExceptionLog("Start");
 
-        m_bStageLogEnable = CvBool("stagelog", true);
+        m_bStageLogEnable = Cv(ConfigKeys.stagelog);
         m_sStageLogUrl = CvString("stagelog_url", StageLogDefaultUrl);
         // Without an address of its own the log goes to our back-end, which serves "stagelog".
         if (string.IsNullOrWhiteSpace(m_sStageLogUrl) && corvane?.ServerUrl is { Length: > 0 } backend) m_sStageLogUrl = backend;
-        m_sStageLogVersion = IsTestModeObjectActive() ? "20230303.0" : CvString("stagelog_ver", "20230303.1");
+        m_sStageLogVersion = IsTestModeObjectActive() ? "20230303.0" : Cv(ConfigKeys.stagelog_ver);
         qbStageLogMng.Configure(m_bStageLogEnable, m_sStageLogUrl, m_sStageLogVersion);
 
         m_refInterstitialAd = 2;
@@ -211,7 +211,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         for (int i = CanvasList.Count - 1; i >= 0; i--) HideChildren(CanvasList[i]);
 
         m_cStoryManager = GameDataManager.inst?.StoryManager;
-        m_uiStory = GetUI<uiStory>("Story");
+        m_uiStory = GetUI<uiStory>(ScreenId.Story);
 
         CheckReInstall();
 
@@ -345,7 +345,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
             uint n = unchecked((uint)db.GetInt("Tut_Start", 0));
             if (n > 2)
             {
-                OpenUI("Merge", false);
+                OpenUI(ScreenId.Merge, false);
                 break;
             }
             if (StartStory("start" + (n + 1), onCloseStartStory)) break;

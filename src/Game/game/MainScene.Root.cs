@@ -5,7 +5,7 @@ namespace Brightvale;
 /// <summary>The root's own parts of the main scene: the cloud account, the member, ranking and web-store clients and the local notifications.</summary>
 public static partial class MainScene
 {
-    static partial void BuildRootParts(ScenePart parts)
+    static void BuildRootParts(ScenePart parts)
     {
         if (qbCloud.inst == null) _ = new GameObject("Cloud") { new qbCloudAndroid() };
         if (qbMemberMng.inst == null) _ = new GameObject("MemberMng") { new qbMemberMng() };

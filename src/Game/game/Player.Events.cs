@@ -79,7 +79,7 @@ public partial class Player
                 if (d.Add("Energy", -nEnergy) < 0) SupriseCapsule_SetState(EventState.Prepare);
                 break;
             case EventState.Play:
-                qbWait.KeepEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L, qbDateTime.GetUnixTimestampUtc(0));
+                WaitRule.KeepEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L, qbDateTime.GetUnixTimestampUtc(0));
                 if (qbDateTime.IsEndTimeUtc(d.GetLong("Timer"))) SupriseCapsule_SetState(EventState.Ready);
                 break;
         }
@@ -91,7 +91,7 @@ public partial class Player
         var row = m_cSupriseCapsule;
         if (row == null || row.ResetType != (int)qbDateType.Daily) return;
         string today = qbDateTime.Today();
-        if (qbWait.KeepDay(xSupriseCapsule, "Date") == today) return;
+        if (WaitRule.KeepDay(xSupriseCapsule, "Date") == today) return;
         xSupriseCapsule.Update("Date", today);
         xSupriseCapsule.Update("Energy", row.xEnergy.AsInt);
     }
@@ -110,7 +110,7 @@ public partial class Player
             m_cEventMerge ??= manager?.GetEvent(xEMergeID.AsString);
             // A record end further ahead than the season itself can run (a clock that was fast) ends with it.
             if (m_cEventMerge != null && EventMerge_GetEndTimer() is > 0 and var end)
-                qbWait.KeepEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0), qbDateTime.GetUnixTimeStamp(0));
+                WaitRule.KeepEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0), qbDateTime.GetUnixTimeStamp(0));
             if (qbDateTime.IsEndTime(d.GetLong("ETimer")))
             {
                 d.RemoveAll(false);
@@ -257,7 +257,7 @@ public partial class Player
     }
 
     // The bank advances only for the product of its next step, once the saved amount reached the step's goal.
-    private static bool BankNextStep(qbEncryptDictionary d, string sSaved, CBankStep row, int nGoal)
+    private static bool BankNextStep(qbEncryptDictionary d, string sSaved, BankStep row, int nGoal)
     {
         if (qbInteger.Parse(row.ID) != d.GetInt("Step") + 1 || d.GetInt(sSaved) < nGoal) return false;
         long now = qbDateTime.GetUnixTimeStamp(0);
@@ -293,8 +293,8 @@ public partial class Player
     {
         if (m_bCheckWelcomeReward) return false;
         m_bCheckWelcomeReward = true;
-        int level = Main.CvInt("wrewardLv", 0);
-        int days = Main.CvInt("wrewardDay", 0);
+        int level = Main.Cv(ConfigKeys.wrewardLv);
+        int days = Main.Cv(ConfigKeys.wrewardDay);
         if (level == 0 || GetLevel() < level || days <= 4) return false;
         long last = xWelcomeRewardTime.AsLong;
         if (last == 0) last = qbDateTime.GetUnixTimestamp(DB2.GetString("ChkIn2_Date", ""), true);

@@ -139,7 +139,7 @@ public partial class Player
             DB2.SetInt("ChkInPass_Cnt", xChkInCnt.AsInt);
             DB2.SetString("ChkInPass_Date", DB2.GetString("ChkIn_Date", ""));
         }
-        m_sCheckInDate ??= qbWait.KeepDay(DB2, "ChkInPass_Date");
+        m_sCheckInDate ??= WaitRule.KeepDay(DB2, "ChkInPass_Date");
         if (!qbDateTime.IsToday(m_sCheckInDate))
         {
             m_sCheckInDate = qbDateTime.Today();
@@ -154,7 +154,7 @@ public partial class Player
     public int GetCheckInSeasonPassCnt(string sSeason, bool bForceUp)
     {
         var pass = DB2.GetNewDictionary("SPass_" + sSeason);
-        if (!qbWait.IsDayTaken(pass, "ChkIn_Date") || bForceUp)
+        if (!WaitRule.IsDayTaken(pass, "ChkIn_Date") || bForceUp)
         {
             pass.Add("ChkIn_Cnt", Num1);
             pass.Update("ChkIn_Date", qbDateTime.Today());
@@ -246,7 +246,7 @@ public partial class Player
                 xAD.Update("Class", 1);
             }
         }
-        if (!qbWait.IsDayTaken(xAD, "Date"))
+        if (!WaitRule.IsDayTaken(xAD, "Date"))
         {
             xAD.Update("Date", qbDateTime.Today());
             xAD.Update("Cnt", 0);

@@ -63,8 +63,8 @@ public partial class Player
         long period = GetLimitedSalePeriod();
         // A stored refresh time further ahead than one period (a clock that was fast) waits one period at most.
         long now = qbDateTime.GetUnixTimestamp();
-        if (xLimitedSaleEDate.AsLong > now + period) xLimitedSaleEDate.AsLong = qbWait.End(xLimitedSaleEDate.AsLong, period, now);
-        long remain = qbWait.Remain(xLimitedSaleEDate.AsLong, period, now);
+        if (xLimitedSaleEDate.AsLong > now + period) xLimitedSaleEDate.AsLong = WaitRule.End(xLimitedSaleEDate.AsLong, period, now);
+        long remain = WaitRule.Remain(xLimitedSaleEDate.AsLong, period, now);
         if (remain > 0)
         {
             if (bRefresh) RefreshLimitedSales(data);

@@ -31,7 +31,7 @@ public partial class Player
         if (qbRankingMng.inst is { } ranking)
         {
             ranking.Init(GetID(), DB2);
-            string server = Main.CvString("rank_server", "");
+            string server = Main.Cv(ConfigKeys.rank_server);
             if (server.Length == 0 && ranking.ServerUrl.Length > 0) server = ranking.ServerUrl;
             if (server.Length == 0 && backend.Length > 0) server = backend + RankingPage;
             if (server.Length > 0 && qbNetwork.IsAvailable())
@@ -78,8 +78,8 @@ public partial class Player
         if (ranking == null) return;
         m_cRankClass = ranking.GetClass(Main.GetRankClass());
         m_xDicRank = ranking.m_xDicRank;
-        m_nLocalRankMax = Main.CvInt("rank_local_max", 0);
-        m_nWorldRankMax = Main.CvInt("rank_max", 0);
+        m_nLocalRankMax = Main.Cv(ConfigKeys.rank_local_max);
+        m_nWorldRankMax = Main.Cv(ConfigKeys.rank_max);
         NicknameGift();
     }
 
@@ -135,10 +135,10 @@ public partial class Player
     {
         if (m_cRankClass == null) return false;
         if (!Main.CvBool("rank_" + (qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android"), false)) return false;
-        if (GetLevel() < Main.CvInt("rank_local_lv", 0)) return false;
+        if (GetLevel() < Main.Cv(ConfigKeys.rank_local_lv)) return false;
         if (!IsIAPUser() && Diamond > 5000) return false;
         if (Gold < 0) return false;
-        float f = Main.CvFloat("rank_offgold", 0f);
+        float f = Main.Cv(ConfigKeys.rank_offgold);
         if (f == 0f) return true;
         double ratio = (double)xGoldRevenueOffline.AsLong / xGoldRevenue.AsLong;
         return double.IsNaN(ratio) || (float)ratio < f;

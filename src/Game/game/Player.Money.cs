@@ -86,7 +86,7 @@ public partial class Player
             else
             {
                 PlayerRoutes.RouteStageLog("da20");
-                PlayerRoutes.RouteOpenUI("LumieSpecialGift", true);
+                PlayerRoutes.RouteOpenUI(ScreenId.LumieSpecialGift, true);
             }
             return false;
         }
@@ -126,7 +126,7 @@ public partial class Player
             GameSnd.Play("diamond");
             return true;
         }
-        if (bPopup) PlayerRoutes.RouteOpenUI("StarPlay", true);
+        if (bPopup) PlayerRoutes.RouteOpenUI(ScreenId.StarPlay, true);
         return false;
     }
 
@@ -177,8 +177,8 @@ public partial class Player
 
     // ---- gifts and daily quests ----------------------------------------------------------------------
 
-    public bool IsRewardedLumieSpecialItem() => DB2.GetInt("sgift_" + Main.CvStringCfg("lgiftCode", ""), 0) == 202;
-    public bool IsRewardedSpecialItem() => DB2.GetInt("sgift_" + Main.CvString("sgiftCode", ""), 0) == 202;
+    public bool IsRewardedLumieSpecialItem() => DB2.GetInt("sgift_" + Main.Cv(ConfigKeys.lgiftCode), 0) == 202;
+    public bool IsRewardedSpecialItem() => DB2.GetInt("sgift_" + Main.Cv(ConfigKeys.sgiftCode), 0) == 202;
 
     public void DailyQuest(string sQuest, qbEncrypt xNum) => OnDailyQuest?.Invoke(sQuest, xNum);
 

@@ -52,48 +52,48 @@ public partial class Player
     private static readonly OfferRule s_onePlusOne = new()
     {
         Dic = p => p.xOnePlusOne,
-        Gate = p => Main.CvBool("opo", false) && p.GetLevel() >= Main.CvInt("opoLv", 0) && InRange(Main.CvString("opoDate", "")),
+        Gate = p => Main.Cv(ConfigKeys.opo) && p.GetLevel() >= Main.Cv(ConfigKeys.opoLv) && InRange(Main.Cv(ConfigKeys.opoDate)),
         LateGate = (_, d) => d.GetInt("BuyNum") != 6,
         Resets = true,
-        Campaign = () => Main.CvString("opoCode", ""),
-        Periods = now => (now + Main.CvInt("opoHour", 0) * Hour, now + Main.CvInt("opoResetDay", 30) * Day),
+        Campaign = () => Main.Cv(ConfigKeys.opoCode),
+        Periods = now => (now + Main.Cv(ConfigKeys.opoHour) * Hour, now + Main.Cv(ConfigKeys.opoResetDay) * Day),
     };
 
     private static readonly OfferRule s_onePlusOnePkg = new()
     {
         Dic = p => p.xOnePlusOnePkg,
-        Gate = p => Main.CvBool("opoPkg", false) && p.GetLevel() >= Main.CvInt("opoPkgLv", 0) && InRange(Main.CvString("opoPkgDate", "")),
+        Gate = p => Main.Cv(ConfigKeys.opoPkg) && p.GetLevel() >= Main.Cv(ConfigKeys.opoPkgLv) && InRange(Main.Cv(ConfigKeys.opoPkgDate)),
         Resets = true,
         ResetShop = "pack_opo",
-        Campaign = () => Main.CvString("opoPkgCode", ""),
+        Campaign = () => Main.Cv(ConfigKeys.opoPkgCode),
         NewDay = (p, _) => { p.CShop_Reset("pack_opo"); return OfferReady; },
-        Periods = now => (now + Main.CvInt("opoPkgHour", 0) * Hour, now + Main.CvInt("opoPkgResetDay", 15) * Day),
+        Periods = now => (now + Main.Cv(ConfigKeys.opoPkgHour) * Hour, now + Main.Cv(ConfigKeys.opoPkgResetDay) * Day),
     };
 
     private static readonly OfferRule s_blackFriday = new()
     {
         Dic = p => p.xBlackFriday,
-        Gate = p => p.GetLevel() >= Main.CvIntCfg("BlackFriday_LimitLv", 0) && InRange(Main.CvStringCfg("BlackFriday_Date", "")),
+        Gate = p => p.GetLevel() >= Main.Cv(ConfigKeys.BlackFriday_LimitLv) && InRange(Main.Cv(ConfigKeys.BlackFriday_Date)),
         Resets = true,
         SoldOutShop = "pack_musthave",
-        Periods = now => (now + Main.CvIntCfg("BlackFriday_Day", 0) * Day, now + 7 * Day),
+        Periods = now => (now + Main.Cv(ConfigKeys.BlackFriday_Day) * Day, now + 7 * Day),
     };
 
     private static readonly OfferRule s_musthave = new()
     {
         Dic = p => p.xMusthavePkg,
-        Gate = p => p.GetLevel() >= Main.CvIntCfg("MusthavePkg_LimitLv", 0) && InRange(Main.CvStringCfg("MusthavePkg_Date", "")),
+        Gate = p => p.GetLevel() >= Main.Cv(ConfigKeys.MusthavePkg_LimitLv) && InRange(Main.Cv(ConfigKeys.MusthavePkg_Date)),
         Resets = true,
         SoldOutShop = "pack_musthave02",
         NewDay = (p, _) => p.GetLevel() % 10 == 0 ? OfferReady : null,
-        Periods = now => (now + Main.CvIntCfg("MusthavePkg_Day", 0) * Day, now + 3 * Day),
+        Periods = now => (now + Main.Cv(ConfigKeys.MusthavePkg_Day) * Day, now + 3 * Day),
     };
 
     private static readonly OfferRule s_vip = new()
     {
         Dic = p => p.xVipPkg,
-        Gate = p => p.GetLevel() >= Main.CvIntCfg("VipPkg_LimitLv", 0) && p.xInAppSum.AsInt >= Main.CvIntCfg("VipPkg_Amount", 0)
-            && InRange(Main.CvStringCfg("VipPkg_Date", "")),
+        Gate = p => p.GetLevel() >= Main.Cv(ConfigKeys.VipPkg_LimitLv) && p.xInAppSum.AsInt >= Main.Cv(ConfigKeys.VipPkg_Amount)
+            && InRange(Main.Cv(ConfigKeys.VipPkg_Date)),
         Resets = true,
         ResetShop = "pack_vip01",
         SoldOutShop = "pack_vip01",
@@ -106,7 +106,7 @@ public partial class Player
             }
             return p.GetLevel() % 10 == 0 ? OfferReady : null;
         },
-        Periods = now => (now + Main.CvIntCfg("VipPkg_Day", 0) * Day, now + Main.CvIntCfg("VipPkg_ResetDay", 0) * Day),
+        Periods = now => (now + Main.Cv(ConfigKeys.VipPkg_Day) * Day, now + Main.Cv(ConfigKeys.VipPkg_ResetDay) * Day),
     };
 
     private static readonly OfferRule s_cauldron = new()
@@ -114,8 +114,8 @@ public partial class Player
         Dic = p => p.xCauldronPkg,
         Resets = true,
         ResetShop = "pack_opo",
-        Campaign = () => Main.CvString("opoPkgCode", ""),
-        Periods = now => (now + Main.CvInt("opoPkgHour", 0) * Hour, now + Main.CvInt("opoPkgResetDay", 15) * Day),
+        Campaign = () => Main.Cv(ConfigKeys.opoPkgCode),
+        Periods = now => (now + Main.Cv(ConfigKeys.opoPkgHour) * Hour, now + Main.Cv(ConfigKeys.opoPkgResetDay) * Day),
     };
 
     /// <summary>The shared state rule (see the class summary); steps an offer lacks are skipped.</summary>
@@ -176,8 +176,8 @@ public partial class Player
     {
         long now = Now();
         var (timer, eTimer) = rule.Periods(now);
-        if (timer > now) qbWait.KeepEnd(d, "Timer", timer - now, now);
-        if (eTimer > now) qbWait.KeepEnd(d, "ETimer", eTimer - now, now);
+        if (timer > now) WaitRule.KeepEnd(d, "Timer", timer - now, now);
+        if (eTimer > now) WaitRule.KeepEnd(d, "ETimer", eTimer - now, now);
     }
 
     private void SetOffer(OfferRule rule, int nState)

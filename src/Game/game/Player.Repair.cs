@@ -26,13 +26,13 @@ public partial class Player
         int exp = xShopLvExp.AsInt, step = xShopLvStep.AsInt;
         if (sum == exp && expected == step) return;
 
-        if (Main.CvBool("bldgR_Log", false))
+        if (Main.Cv(ConfigKeys.bldgR_Log))
         {
             xShopLvError.AsInt += 1;
             PlayerRoutes.RouteSendLog("$BLDGDeco2", string.Format(CultureInfo.InvariantCulture,
                 "[{0}] 🎪{1}: {2}/{3}/{4} ({5}/{6}) 🎄{7}", xShopLvError.AsInt, floor, sum, commas, expected, exp, step, deco));
         }
-        if (!Main.CvBool("bldgR_Repair", false)) return;
+        if (!Main.Cv(ConfigKeys.bldgR_Repair)) return;
 
         if (commas != sum)
         {

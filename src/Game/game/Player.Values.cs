@@ -250,7 +250,7 @@ public partial class Player
         xEMergeID = db.GetNewEncrypt("EMergeID", "");
 
         xInvenNum = db.GetNewEncrypt("Inven_num", 0);
-        xInvenMax = db.GetNewEncrypt("Inven_max", Main.CvIntCfg("InvenStartNum", 0));
+        xInvenMax = db.GetNewEncrypt("Inven_max", Main.Cv(ConfigKeys.InvenStartNum));
         xInvenExtend = db.GetNewEncrypt("Inven_extend", 0);
         xInvenSort = db.GetNewEncrypt("Inven_sort", "");
         xInvenSize = db.GetNewEncrypt("Inven_size", 4);
@@ -270,7 +270,7 @@ public partial class Player
         xCauldronPopUpTime = db.GetNewEncrypt("CauldronPopUpTIme", Long);
         xSortFree = db.GetNewEncrypt("Sort_free", 0);
         xSortDia = db.GetNewEncrypt("Sort_dia", 0);
-        xSortNum = db.GetNewEncrypt("Sort_num", Main.CvIntCfg("sortFree", 30));
+        xSortNum = db.GetNewEncrypt("Sort_num", Main.Cv(ConfigKeys.sortFree));
         xQuestID = db.GetNewEncrypt("Quest_id", "");
         xQuestCnt = db.GetNewEncrypt("Quest_cnt", 0);
         xInAppBuyNum = db.GetNewEncrypt("InApp_buy", 0);

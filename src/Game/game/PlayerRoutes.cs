@@ -44,13 +44,13 @@ public static class PlayerRoutes
     internal static void RouteOpenDiamondShop(bool bSound)
     {
         if (OpenDiamondShop is { } open) open(bSound);
-        else RouteOpenUI("DiamondShop", bSound);
+        else RouteOpenUI(ScreenId.DiamondShop, bSound);
     }
 
     internal static void RouteOpenGoldShop()
     {
         if (OpenGoldShop is { } open) open();
-        else RouteOpenUI("GoldPlay", true);
+        else RouteOpenUI(ScreenId.GoldPlay, true);
     }
 
     internal static void RouteStageLog(string sCode)

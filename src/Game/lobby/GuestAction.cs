@@ -282,7 +282,7 @@ public class GuestAction : Behaviour
         {
             // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble is
             // left unsaid this stop, as on a quiet stop.
-            if (m_rtBubbleStand != null) guestBubbleLayer.Follow(transform, m_rtBubbleStand);
+            if (m_rtBubbleStand != null) GuestBubbleLayer.Follow(transform, m_rtBubbleStand);
             DialogBox!.KeepWithin(LobbyFloors.MenuClearLeft, LobbyFloors.MenuClearRight);
             talk = !CoversOpenBubble(DialogBox);
         }
@@ -432,7 +432,7 @@ public class GuestAction : Behaviour
         GameSnd.Play("click");
         RewardGroup?.SetActive(false);
         var from = RewardItem.transform.position;
-        var money = Main.inst?.GetUI<uiLobby>("Lobby")?.Money;
+        var money = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.Money;
         var items = RCItems();
         if (items != null && items.Count > 0)
         {

@@ -12,11 +12,11 @@ namespace Brightvale;
 /// </summary>
 public static class LobbyFloors
 {
-    public static GameObject Floor(string sFloor, int n, LobbyLayout layout)
+    public static GameObject Floor(string sFloor, int n, LobbyPlan layout)
     {
         var floor = new GameObject(sFloor, ui: true)
         {
-            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight)),
+            new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(LobbyPlan.FloorWidth, LobbyPlan.FloorHeight)),
             Image("floor_" + sFloor),
             new GameObject("Plate", ui: true)
             {
@@ -41,14 +41,14 @@ public static class LobbyFloors
         return floor;
     }
 
-    private static GameObject Deco(string sFloor, LobbyLayout.Deco d)
+    private static GameObject Deco(string sFloor, LobbyPlan.Deco d)
     {
         var make = new btnMake();
         float w = d.W, h = d.H;
-        var go = new GameObject(LobbyLayout.DecoID(sFloor, d), ui: true)
+        var go = new GameObject(LobbyPlan.DecoID(sFloor, d), ui: true)
         {
             Place.Box(d.X, d.Y, d.X + w, d.Y + h),
-            new GameObject("Item", ui: true) { Place.Fill, Image(LobbyLayout.DecoSprite(sFloor, d)) }.Out(out var item),
+            new GameObject("Item", ui: true) { Place.Fill, Image(LobbyPlan.DecoSprite(sFloor, d)) }.Out(out var item),
             new GameObject("BuyButton", ui: true)
             {
                 Place.Centre(BubbleSize, BubbleSize, BubbleShift(d.X + w / 2), BubbleDrop(d.X + w / 2 + BubbleShift(d.X + w / 2), d.Y + h / 2)),
@@ -69,7 +69,7 @@ public static class LobbyFloors
 
     /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus (a menu column is
     /// <see cref="LobbySideMenu.Cell"/> wide, 8 pixels in from the screen's edge, and keeps 8 pixels clear).</summary>
-    public const float BubbleSize = 104, MenuClearLeft = 8 + LobbySideMenu.Cell + 8, MenuClearRight = LobbyLayout.FloorWidth - MenuClearLeft;
+    public const float BubbleSize = 104, MenuClearLeft = 8 + LobbySideMenu.Cell + 8, MenuClearRight = LobbyPlan.FloorWidth - MenuClearLeft;
 
     /// <summary>
     /// How far a buy bubble moves off its decoration's centre so that it lies between the side menus: a bubble
@@ -108,7 +108,7 @@ public static class LobbyFloors
         foreach (var c in FloorControls)
             foreach (float top in new[] { c.Y0 - gap - BubbleSize, c.Y1 + gap })
             {
-                if (top < 0 || top + BubbleSize > LobbyLayout.FloorHeight || !Clear(cx, top)) continue;
+                if (top < 0 || top + BubbleSize > LobbyPlan.FloorHeight || !Clear(cx, top)) continue;
                 float move = top - (cy - half);
                 if (float.IsNaN(best) || Math.Abs(move) < Math.Abs(best)) best = move;
             }

@@ -43,13 +43,13 @@ public static class LobbyGuestsLayout
     }
 
     /// <summary>A floor's layer for its guests' speech bubbles: the guest area's rect, the floor's last child.</summary>
-    public static guestBubbleLayer BubbleLayer(RectTransform area, Transform floor)
+    public static GuestBubbleLayer BubbleLayer(RectTransform area, Transform floor)
     {
-        var layer = new guestBubbleLayer();
-        var go = new GameObject(guestBubbleLayer.LayerName, ui: true) { layer };
+        var layer = new GuestBubbleLayer();
+        var go = new GameObject(GuestBubbleLayer.LayerName, ui: true) { layer };
         var rt = go.rectTransform!;
         rt.SetParent(floor, false);
-        guestBubbleLayer.MatchRect(rt, area);
+        GuestBubbleLayer.MatchRect(rt, area);
         rt.anchoredPosition = area.anchoredPosition;
         return layer;
     }
@@ -196,7 +196,7 @@ public static class LobbyGuestsLayout
 
         var cat = new GameObject("AutoCatAnim", ui: true)
         {
-            Stand(0, LobbyLayout.GroundHeight, 110, 110),
+            Stand(0, LobbyPlan.GroundHeight, 110, 110),
             new GameObject("cat_jump", ui: true) { Place.Fill, Image("cat_jump", preserveAspect: true) },
             new GameObject("cat_down", ui: true) { Place.Fill, Image("cat_down", preserveAspect: true) },
             new GameObject("cat_sit", ui: true) { Place.Fill, Image("cat_sit", preserveAspect: true) },

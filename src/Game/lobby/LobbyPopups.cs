@@ -232,11 +232,11 @@ public static class LobbyPopups
         // The copy is a picture of the floor: it takes no taps, so nothing in it can be bought or collected here.
         var list = new GameObject("DecoList", ui: true)
         {
-            Place.Centre(LobbyLayout.FloorWidth, LobbyLayout.FloorHeight),
+            Place.Centre(LobbyPlan.FloorWidth, LobbyPlan.FloorHeight),
             Image("floor_f1").Out(out Image floor),
             new CanvasGroup { blocksRaycasts = false, interactable = false },
         };
-        float k = 480f / LobbyLayout.FloorWidth;
+        float k = 480f / LobbyPlan.FloorWidth;
         list.transform.localScale = new System.Numerics.Vector3(k, k, 1);
         box.Add(new GameObject("Frame", ui: true)
         {

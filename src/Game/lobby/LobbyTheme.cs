@@ -68,7 +68,7 @@ public static class LobbyTheme
     {
         var go = new GameObject(name, ui: true) { Place.Fill };
         go.AddComponent<ParticleEmitter>(e => { e.looping = true; e.prewarm = true; e.duration = 12; setup(e); });
-        go.Add(new uiWeatherFall { sprite = ArtLibrary.Default.GetSprite(sprite), aspect = aspect });
+        go.Add(new WeatherFall { sprite = ArtLibrary.Default.GetSprite(sprite), aspect = aspect });
         go.SetActive(false);
         return go;
     }

@@ -11,7 +11,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildLobbyDance(ScenePart parts)
+    static void BuildLobbyDance(ScenePart parts)
     {
         var lobbyGo = parts.ScreensCanvas.Find("Lobby");
         var lobby = lobbyGo?.gameObject.GetComponent<uiLobby>();

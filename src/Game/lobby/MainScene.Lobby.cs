@@ -2,5 +2,5 @@ namespace Brightvale;
 
 public static partial class MainScene
 {
-    static partial void BuildLobby(ScenePart parts) => LobbyScreen.Build(parts);
+    static void BuildLobby(ScenePart parts) => uiLobbyView.Build(parts);
 }

@@ -9,26 +9,26 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildLobbyEvents(ScenePart parts)
+    static void BuildLobbyEvents(ScenePart parts)
     {
         var lobby = Registered<uiLobby>(parts, "Lobby");
         if (lobby == null) return;
 
-        var collect = new btnCollectEventLobby();
+        var collect = new CollectEventLobbyButton();
         var collectGo = OfferButton("CollectEvent", collect, "cevt_bakery", "LOBBY_CEVENT", "Event");
         collect.EventImage = collectGo.transform.Find("Icon")!.gameObject.GetComponent<Image>();
-        var level = new btnLevelUpEventLobby();
+        var level = new LevelUpEventLobbyButton();
         var levelGo = OfferButton("LevelUpEvent", level, "lvup_bakery", "LOBBY_LVUP_EVENT", "Event");
         level.EventImage = levelGo.transform.Find("Icon")!.gameObject.GetComponent<Image>();
 
-        var weekend = new btnPackageEvent();
+        var weekend = new WeekendPackButton();
         var weekendGo = OfferButton("PackageEvent", weekend, "icon_weekend_pack", "OFFER_WEEKEND", "Weekend");
         var weekendIcon = weekendGo.transform.Find("Icon")!.gameObject;
         weekendIcon.GetComponent<Image>()!.enabled = false;
-        weekendIcon.Add(new GameObject(btnPackageEvent.FirstPack, ui: true) { Place.Fill, Image("icon_weekend_pack", preserveAspect: true) });
-        weekendIcon.Add(new GameObject(btnPackageEvent.SecondPack, ui: true) { Place.Fill, Image("icon_weekend_pack2", preserveAspect: true) });
+        weekendIcon.Add(new GameObject(WeekendPackButton.FirstPack, ui: true) { Place.Fill, Image("icon_weekend_pack", preserveAspect: true) });
+        weekendIcon.Add(new GameObject(WeekendPackButton.SecondPack, ui: true) { Place.Fill, Image("icon_weekend_pack2", preserveAspect: true) });
         weekend.PackageEventGroup = weekendIcon.transform;
-        var limited = new btnBlackFridayEvent();
+        var limited = new BlackFridayEventButton();
         var limitedGo = OfferButton("BlackFridayEvent", limited, "icon_limited_offer", "OFFER_LIMITED", "Limited");
 
         // The events are checked first (the level-up event's announcement comes before any offer); the packs are
@@ -36,26 +36,26 @@ public static partial class MainScene
         var offers = lobby.OfferButtons;
         offers.Insert(0, level);
         offers.Insert(0, collect);
-        offers.Insert(OfferIndex<btnOnePlusOneEvent>(offers), weekend);
-        offers.Insert(OfferIndex<btnPackageMusthave>(offers), limited);
+        offers.Insert(OfferIndex<OnePlusOneEventButton>(offers), weekend);
+        offers.Insert(OfferIndex<MustHavePackageButton>(offers), limited);
         parts.OnRoot.Add(_ =>
         {
             if (lobby.RightMenuCanvasGroup?.transform is not { } rightMenu) return;
             PutInMenu(collectGo, rightMenu, 0);
             PutInMenu(levelGo, rightMenu, 1);
-            PutInMenu(weekendGo, rightMenu, SiblingOf<btnOnePlusOneEvent>(offers, rightMenu));
-            PutInMenu(limitedGo, rightMenu, SiblingOf<btnPackageMusthave>(offers, rightMenu));
+            PutInMenu(weekendGo, rightMenu, SiblingOf<OnePlusOneEventButton>(offers, rightMenu));
+            PutInMenu(limitedGo, rightMenu, SiblingOf<MustHavePackageButton>(offers, rightMenu));
         });
     }
 
-    private static int OfferIndex<T>(List<btnLobbyOffer> offers) where T : btnLobbyOffer
+    private static int OfferIndex<T>(List<LobbyOfferButton> offers) where T : LobbyOfferButton
     {
         int i = offers.FindIndex(b => b is T);
         return i < 0 ? offers.Count : i;
     }
 
     /// <summary>The place in the menu of the given offer's button, or the end when it is not there.</summary>
-    private static int SiblingOf<T>(List<btnLobbyOffer> offers, Transform menu) where T : btnLobbyOffer
+    private static int SiblingOf<T>(List<LobbyOfferButton> offers, Transform menu) where T : LobbyOfferButton
     {
         var t = offers.Find(b => b is T)?.transform;
         return t != null && t.parent == menu ? t.GetSiblingIndex() : menu.childCount;

@@ -9,9 +9,9 @@ public static partial class MainScene
     /// The lobby's guests (a guest area on every floor, the ground's guests with the dance floor), the clouds of its
     /// sky and the character card.
     /// </summary>
-    static partial void BuildLobbyGuests(ScenePart parts)
+    static void BuildLobbyGuests(ScenePart parts)
     {
-        parts.Register("ItemDetail", LobbyGuestsLayout.ItemDetail(parts.PopupsCanvas));
+        parts.Register(ScreenId.ItemDetail, LobbyGuestsLayout.ItemDetail(parts.PopupsCanvas));
         uiLobby? lobby = null;
         foreach (var (id, screen) in parts.Screens)
             if (id == "Lobby" && screen is uiLobby l) lobby = l;
@@ -38,7 +38,7 @@ public static partial class MainScene
             var front = new GameObject("GroundFront", ui: true)
             {
                 new Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(0.5f, 0), System.Numerics.Vector2.Zero,
-                    new System.Numerics.Vector2(0, LobbyLayout.GroundHeight)),
+                    new System.Numerics.Vector2(0, LobbyPlan.GroundHeight)),
             };
             front.transform.SetParent(lobby.ShopGroup, false);
             guests.transform.SetParent(front.transform, false);

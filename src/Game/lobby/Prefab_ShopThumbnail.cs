@@ -14,7 +14,7 @@ public class Prefab_ShopThumbnail : Behaviour
     public void LoadShop(string sFloor)
     {
         for (int i = transform.childCount - 1; i >= 0; i--) DestroyImmediate(transform.GetChild(i).gameObject);
-        var floor = Main.inst?.GetUI<uiLobby>("Lobby")?.GetShopNo(sFloor);
+        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.GetShopNo(sFloor);
         if (floor == null) return;
         var clone = Instantiate(floor.gameObject, transform);
         clone.name = sFloor;
@@ -30,7 +30,7 @@ public class Prefab_ShopThumbnail : Behaviour
         {
             var child = t.GetChild(i).gameObject;
             if (child.name.Contains("Group_Theme", StringComparison.Ordinal) || child.name.Contains("truck", StringComparison.Ordinal)
-                || child.name == "ManagerOverlay" || child.name == guestBubbleLayer.LayerName || child.GetComponent<btnShopManager>() != null || child.GetComponent<ShopEnergyReward>() != null)
+                || child.name == "ManagerOverlay" || child.name == GuestBubbleLayer.LayerName || child.GetComponent<btnShopManager>() != null || child.GetComponent<ShopEnergyReward>() != null)
                 DestroyImmediate(child);
         }
         m_listMake.Clear();

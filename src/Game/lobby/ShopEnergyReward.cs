@@ -88,7 +88,7 @@ public class ShopEnergyReward : ShopRewardClock
         if ((GetButton != null && !GetButton.enabled) || !IsRewardable()) return;
         GameSnd.Play("click");
         setEnableReward(false);
-        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        var lobby = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby);
         lobby?.OnManagerReward();
         int num = GetNum();
         if (lobby?.Money?.Energy is { } counter) counter.Add(transform.position, num, null, 1, 0f);
@@ -104,6 +104,6 @@ public class ShopEnergyReward : ShopRewardClock
     public void OnClickShopUpgrade()
     {
         GameSnd.Play("click");
-        Main.inst?.GetUI<uiShopUpgrade>("ShopUpgrade")?.Open(m_sFloor, OnUpdateEnergy);
+        Main.inst?.GetUI<uiShopUpgrade>(ScreenId.ShopUpgrade)?.Open(m_sFloor, OnUpdateEnergy);
     }
 }

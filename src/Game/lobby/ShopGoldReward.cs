@@ -76,14 +76,14 @@ public class ShopGoldReward : ShopRewardClock
     {
         GameSnd.Play("click");
         if (TimerGroup == null || !TimerGroup.activeSelf) OnRewardGold();
-        else Main.inst?.GetUI<uiManagerUpgrade>("ManagerUpgrade")?.Open(m_sFloor, OnUpdateGold);
+        else Main.inst?.GetUI<uiManagerUpgrade>(ScreenId.ManagerUpgrade)?.Open(m_sFloor, OnUpdateGold);
     }
 
     public void OnRewardGold()
     {
         if (!IsRewardable()) return;
         setEnableReward(false);
-        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        var lobby = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby);
         lobby?.OnManagerReward();
         int num = GetNum();
         if (lobby?.Money?.Gold is { } counter) counter.Add(transform.position, num, null, 1, 0f, 1f);

@@ -28,14 +28,14 @@ public abstract class ShopRewardClock : Behaviour
     public bool IsRewardable()
     {
         if (m_nFloor <= 0 || !m_bCreate) return false;
-        return qbDateTime.IsEndTime(qbWait.StoredStart(Player.DB2, StoreKey) + GetTime());
+        return qbDateTime.IsEndTime(WaitRule.StoredStart(Player.DB2, StoreKey) + GetTime());
     }
 
     /// <summary>
     /// The stored start of a floor's wait. A start in the future (the clock went back or the zone moved west
     /// since the last collection) is stored again as now, so the wait is never longer than its countdown.
     /// </summary>
-    public static DateTime ReadStart(string sKey) => qbDateTime.FromUnixTime(qbWait.StoredStart(Player.DB2, sKey));
+    public static DateTime ReadStart(string sKey) => qbDateTime.FromUnixTime(WaitRule.StoredStart(Player.DB2, sKey));
 
     protected override void OnEnable()
     {

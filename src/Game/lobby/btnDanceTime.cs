@@ -14,7 +14,7 @@ public class btnDanceTime : Behaviour
         var xDance = Player.inst?.xDance;
         if (xDance == null || !gameObject.activeInHierarchy) return;
         string today = DanceTime.Today();
-        if (qbWait.KeepDay(xDance, "Date") != today)
+        if (WaitRule.KeepDay(xDance, "Date") != today)
         {
             xDance.Update("Date", today);
             xDance.Update("Step", 0);

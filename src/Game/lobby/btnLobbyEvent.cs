@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The collect event's lobby button: shown once the event has started (and until it is cleared), with the
 /// event's picture and its countdown; it opens the event's start screen.
 /// </summary>
-public sealed class btnCollectEventLobby : btnLobbyOffer
+public sealed class CollectEventLobbyButton : LobbyOfferButton
 {
     public Image? EventImage;
     private string m_sShownID = "";
@@ -19,7 +19,7 @@ public sealed class btnCollectEventLobby : btnLobbyOffer
         if (show) SetPicture(EventImage, p.xCEvtID.AsString, ref m_sShownID);
     }
 
-    public override void OnClick() => Main.inst?.OpenUI("CollectEventStart", true);
+    public override void OnClick() => Main.inst?.OpenUI(ScreenId.CollectEventStart, true);
 
     /// <summary>The event's item picture, looked up again only when the event changed.</summary>
     internal static void SetPicture(Image? image, string sID, ref string sShown)
@@ -35,7 +35,7 @@ public sealed class btnCollectEventLobby : btnLobbyOffer
 /// picture and its countdown; it opens the start popup, which also opens by itself once while the event is
 /// announced and the lobby is idle. The popup's Start leaves the lobby for the event board.
 /// </summary>
-public sealed class btnLevelUpEventLobby : btnLobbyOffer
+public sealed class LevelUpEventLobbyButton : LobbyOfferButton
 {
     public Image? EventImage;
     private string m_sShownID = "";
@@ -47,9 +47,9 @@ public sealed class btnLevelUpEventLobby : btnLobbyOffer
         bool show = state >= (int)EventState.Ready;
         Show(show, p.xLvUpEvtEDate.AsLong);
         if (!show) return;
-        btnCollectEventLobby.SetPicture(EventImage, p.xLvUpEvtID.AsString, ref m_sShownID);
+        CollectEventLobbyButton.SetPicture(EventImage, p.xLvUpEvtID.AsString, ref m_sShownID);
         if (uiLevelUpEventStart.MayOpenByItself() && IsLobbyIdle()) OnClick();
     }
 
-    public override void OnClick() => Main.inst?.OpenUI("LevelUpEventStart", true);
+    public override void OnClick() => Main.inst?.OpenUI(ScreenId.LevelUpEventStart, true);
 }

@@ -114,7 +114,7 @@ public class btnMake : Behaviour
     public void OnClickBuyDeco()
     {
         var player = Player.inst;
-        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        var lobby = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby);
         if (player == null || lobby == null || !IsBuyDeco()) return;
         if (!TryReadPrice(PriceText?.text, out int price))
         {
@@ -123,7 +123,7 @@ public class btnMake : Behaviour
         }
         if (player.Gold < price)
         {
-            Main.inst?.OpenUI("GoldPlay", true);
+            Main.inst?.OpenUI(ScreenId.GoldPlay, true);
             return;
         }
         GameSnd.Play("create");

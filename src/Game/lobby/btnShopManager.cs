@@ -174,8 +174,8 @@ public class btnShopManager : Behaviour
     {
         GameSnd.Play("click");
         if (!m_bAuto) { OpenDialogue(-1); return; }
-        if (m_nLv <= 0) Main.inst?.GetUI<uiManagerEmploy>("ManagerEmploy")?.Open(m_sFloor, true);
-        else Main.inst?.GetUI<uiManagerUpgrade>("ManagerUpgrade")?.Open(m_sFloor, OnUpdateGold);
+        if (m_nLv <= 0) Main.inst?.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy)?.Open(m_sFloor, true);
+        else Main.inst?.GetUI<uiManagerUpgrade>(ScreenId.ManagerUpgrade)?.Open(m_sFloor, OnUpdateGold);
     }
 
     public void OnUpdateGold() => RewardGold?.OnUpdateGold();

@@ -20,7 +20,7 @@ public class guestMoveArea : Behaviour
     /// <summary>The area's own backdrop (a guide in the layout), hidden at creation.</summary>
     public Image? AreaImage;
     /// <summary>An upper floor's layer that draws the guests' speech bubbles above the floor's props, or none.</summary>
-    public guestBubbleLayer? BubbleLayer;
+    public GuestBubbleLayer? BubbleLayer;
 
     [NonSerialized] public int m_nNum;
     [NonSerialized] public string m_sFloor = "";

@@ -125,7 +125,7 @@ public class mgLevel : Behaviour
             ["energy"] = p.xEnergyUse.AsInt.ToString(CultureInfo.InvariantCulture),
         });
         Main.inst?.CheckInstallInvite();
-        if (m_nLevel < Main.CvIntCfg("Share2Lv", 5)) return;
+        if (m_nLevel < Main.Cv(ConfigKeys.Share2Lv)) return;
         InviteRecieve_GetRewardableNum();
         Main.StageLog("etc2", 1);
         // The service judges the report by the level it has on record, so an unfinished invite reports the new
@@ -144,7 +144,7 @@ public class mgLevel : Behaviour
     {
         var p = m_stPlayer ?? Player.inst;
         if (!GameBoot.IsBrightvail || p == null || p.xInvite.GetInt("invite") <= 0) return;
-        if (m_nLevel != Main.CvIntCfg("Share2Lv", 5)) return;
+        if (m_nLevel != Main.Cv(ConfigKeys.Share2Lv)) return;
         p.xInvite.Update("invite_reciever_reward", Main.Num1);
         p.xInvite.Save();
         p.Save(false);
@@ -155,7 +155,7 @@ public class mgLevel : Behaviour
     {
         if (!IsOpenReward) return;
         transform.KillTweens();
-        Main.inst?.OpenUI("LevelUp", true);
+        Main.inst?.OpenUI(ScreenId.LevelUp, true);
     }
 
     public bool IsEffecting() => m_nRefEffect > 0;

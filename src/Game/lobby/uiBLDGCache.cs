@@ -37,7 +37,7 @@ public class uiBLDGCache : Behaviour
     [NonSerialized] public readonly List<string> m_listLoaded = new(), m_listCaptured = new();
 
     private const string HashMember = "png";
-    private static readonly string[] s_arrLeftOut = { "ManagerOverlay", "Plate", LobbyGuestsLayout.AreaName, guestBubbleLayer.LayerName };
+    private static readonly string[] s_arrLeftOut = { "ManagerOverlay", "Plate", LobbyGuestsLayout.AreaName, GuestBubbleLayer.LayerName };
 
     public string getPath(string sName) => CacheDir + "/" + sName;
 
@@ -60,11 +60,11 @@ public class uiBLDGCache : Behaviour
     {
         if (m_bCreate) return;
         m_bCreate = true;
-        m_bBLDGCache = Main.CvBool("bldg_cache", false) && IsSafeDir();
+        m_bBLDGCache = Main.Cv(ConfigKeys.bldg_cache) && IsSafeDir();
         if (!m_bBLDGCache) return;
         qbStorage.MakeDir(CacheDir);
         ReadIndex(qbStorage.LoadFile(getPath(CacheFile)));
-        string code = Main.CvString("bldg_code", "");
+        string code = Main.Cv(ConfigKeys.bldg_code);
         if (code != m_sCode)
         {
             m_dicEntry.Clear();

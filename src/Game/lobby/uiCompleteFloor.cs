@@ -58,7 +58,7 @@ public class uiCompleteFloor : zBehaviour, IBackKeyReceiver
     public void OnClickReward()
     {
         Close();
-        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        var lobby = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby);
         if (RewardGroup == null || lobby == null) return;
         // Paid once, for a complete floor only, whoever opened the popup: the payment moves the floor on.
         if (!lobby.IsFloorComplete())

@@ -25,7 +25,7 @@ public class uiLevelUp : zBehaviour, IBackKeyReceiver
     {
         m_nFloorLevelReward = Player.inst?.GetFloorLevelReward() ?? 0;
         m_nRefreshFloorLevel = -1;
-        Money ??= Main.inst?.GetUI<uiLobby>("Lobby")?.Money;
+        Money ??= Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.Money;
     }
 
     public override void onOpen() => Open();

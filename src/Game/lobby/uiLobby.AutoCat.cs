@@ -41,7 +41,7 @@ public partial class uiLobby
     {
         Main.inst?.SetClearTutorialMask(TutorialMask.AllGet_Cat);
         CheckAutoCat();
-        if (Main.inst?.GetUI("GetAllCat") != null) Main.inst.OpenUI("GetAllCat", false);
+        if (Main.inst?.GetUI(ScreenId.GetAllCat) != null) Main.inst.OpenUI(ScreenId.GetAllCat, false);
     }
 
     public void OnClickAutoCat()
@@ -52,7 +52,7 @@ public partial class uiLobby
         if (!root.IsClearTutorialMask(TutorialMask.AllGet_Cat_Buy))
         {
             // Without the purchase the cat's shop offers the run; a game without that shop offers its one free run.
-            if (root.GetUI("GetAllCat") != null) { GameSnd.Play("click"); root.OpenUI("GetAllCat", false); }
+            if (root.GetUI(ScreenId.GetAllCat) != null) { GameSnd.Play("click"); root.OpenUI(ScreenId.GetAllCat, false); }
             else OnClickFree1AutoCat();
             return;
         }

@@ -36,7 +36,7 @@ public partial class uiLobby
             DanceParty?.SetActive(true);
             DanceFloor?.Play(cDance);
             Floor0GuestArea?.PlayDance(cDance);
-            var countdown = Main.inst?.GetUI<uiPlayingDanceTime>("PlayingDanceParty");
+            var countdown = Main.inst?.GetUI<uiPlayingDanceTime>(ScreenId.PlayingDanceParty);
             if (countdown != null) countdown.Open(cDance, () => GameSnd.PlayMusic(cDance.Music + ".mp3", true));
             else GameSnd.PlayMusic(cDance.Music + ".mp3", true);
         });
@@ -67,8 +67,8 @@ public partial class uiLobby
         }
         ShowFastTopMenu();
         if (bReward) Floor0GuestArea?.DanceReward();
-        GameSnd.PlayMusic(Main.CvString("lobbyMusic", "lobby") + ".mp3", true);
-        Main.inst?.OpenUI("DanceTimeEvent", true);
+        GameSnd.PlayMusic(Main.Cv(ConfigKeys.lobbyMusic) + ".mp3", true);
+        Main.inst?.OpenUI(ScreenId.DanceTimeEvent, true);
     }
 
     /// <summary>A step script from the dance floor: "RC" scripts are danced by every dancer; "R" and "M" only parsed.</summary>
@@ -83,7 +83,7 @@ public partial class uiLobby
     private void CheckDanceOnShow()
     {
         // A party cut short by leaving the lobby is over.
-        if (IsDanceParty() && Main.inst?.GetUI("PlayingDanceParty")?.isVisible() != true && Main.inst?.GetUI("EndDanceParty")?.isVisible() != true)
+        if (IsDanceParty() && Main.inst?.GetUI(ScreenId.PlayingDanceParty)?.isVisible() != true && Main.inst?.GetUI(ScreenId.EndDanceParty)?.isVisible() != true)
             m_cDanceParty = null;
         if (DanceTimeButton == null) return;
         if (!IsDanceParty()) DanceParty?.SetActive(false);

@@ -60,7 +60,7 @@ public partial class uiLobby
     public void onCloseDialogueShopStart(string sCode)
     {
         if (sCode == "deco_ok1-13" || sCode == "deco_ok2-12") return;
-        Main.inst?.GetUI<uiManagerEmploy>("ManagerEmploy")?.Open(FloorID(m_nFloor), false);
+        Main.inst?.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy)?.Open(FloorID(m_nFloor), false);
     }
 
     /// <summary>Whether the shown floor has all its decorations (floor 23 counts complete without its last tree).</summary>
@@ -265,7 +265,7 @@ public partial class uiLobby
         floor.TweenScaleY(1f, 0.85f).SetEase(Ease.OutBack, 3f).OnComplete(() =>
         {
             floor.localScale = new Vector3(s.X, 1, 1);
-            if (n == 3 && qbNetwork.IsAvailable() && Main.inst?.GetUI("Review") != null) Main.inst.OpenUI("Review", true);
+            if (n == 3 && qbNetwork.IsAvailable() && Main.inst?.GetUI(ScreenId.Review) != null) Main.inst.OpenUI(ScreenId.Review, true);
             else CheckReadyBuy();
             Main.UnLockScreen(0);
         });

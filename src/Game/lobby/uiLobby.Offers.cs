@@ -10,7 +10,7 @@ namespace Brightvale;
 public partial class uiLobby
 {
     /// <summary>The offer buttons in the order of their checks.</summary>
-    public List<btnLobbyOffer> OfferButtons = new();
+    public List<LobbyOfferButton> OfferButtons = new();
     /// <summary>The timed shop packages and their buttons.</summary>
     public List<CButtonShopPackage> ShopPackageList = new();
     /// <summary>The brand collaborations and their buttons.</summary>
@@ -26,9 +26,9 @@ public partial class uiLobby
     /// </summary>
     public void CheckOfferButtonsOnShow()
     {
-        btnLobbyOffer.HoldAutoOpen = true;
+        LobbyOfferButton.HoldAutoOpen = true;
         CheckOfferButtons();
-        btnLobbyOffer.HoldAutoOpen = false;
+        LobbyOfferButton.HoldAutoOpen = false;
         m_delayOfferOpen?.Cancel();
         m_delayOfferOpen = Delay.Call(this, OfferOpenDelay, CheckOfferButtons);
     }
@@ -46,7 +46,7 @@ public partial class uiLobby
             if (EventBrandList[i].Brand is { } brand) brand.Check(EventBrandList[i]);
     }
 
-    private T? Offer<T>() where T : btnLobbyOffer
+    private T? Offer<T>() where T : LobbyOfferButton
     {
         for (int i = 0; i < OfferButtons.Count; i++) if (OfferButtons[i] is T t) return t;
         return null;
@@ -58,8 +58,8 @@ public partial class uiLobby
         Offer<btnCauldronPackage>()?.Check();
     }
 
-    public void CheckOnePlusOneEvent() => Offer<btnOnePlusOneEvent>()?.Check();
-    public void CheckPackageMusthave() => Offer<btnPackageMusthave>()?.Check();
+    public void CheckOnePlusOneEvent() => Offer<OnePlusOneEventButton>()?.Check();
+    public void CheckPackageMusthave() => Offer<MustHavePackageButton>()?.Check();
     public void CheckOnePlusOnePkg() => Offer<btnOnePlusOnePackage>()?.Check();
     public void CheckAnniversaryPkg1() => CheckAnniversary("pack_1anniv01");
     public void CheckAnniversaryPkg2() => CheckAnniversary("pack_1anniv02");
@@ -73,21 +73,21 @@ public partial class uiLobby
     /// <summary>The gift buttons follow a grant.</summary>
     public void CheckSpecialGift()
     {
-        Offer<btnSpecialGift>()?.Check();
-        Offer<btnLumieGift>()?.Check();
+        Offer<SpecialGiftButton>()?.Check();
+        Offer<LumieGiftButton>()?.Check();
     }
 
     /// <summary>The level-up package's offer ends (its time ran out or its buys are used up): its button goes.</summary>
     public void OnEndTimerPackShop()
     {
         if (Player.inst is { } p) p.xPShopState.AsInt = 0;
-        Offer<btnPackageShop>()?.gameObject.SetActive(false);
+        Offer<LevelUpPackageButton>()?.gameObject.SetActive(false);
     }
 
     /// <summary>A decoration was bought: a box may fly and a new level may start the level-up package.</summary>
     public void OnDecoBought()
     {
         FlyingDiamond?.Check();
-        Offer<btnPackageShop>()?.Check();
+        Offer<LevelUpPackageButton>()?.Check();
     }
 }

@@ -57,7 +57,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public event Action<int>? OnChangeManagerReward;
 
     private readonly List<btnMake> m_listWalk = new();
-    private readonly List<btnLobbyOpen> m_listSideButtons = new();
+    private readonly List<LobbyOpenButton> m_listSideButtons = new();
 
     // ---- creation ------------------------------------------------------------------------------------
 
@@ -114,7 +114,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     private void BuildFloors()
     {
         if (ShopGroup == null || FloorBuilder == null || ShopGroup.Find("f1") != null) return;
-        var layout = LobbyLayout.Load(qbCorvaneMng.inst);
+        var layout = LobbyPlan.Load(qbCorvaneMng.inst);
         for (int i = layout.Floors.Count - 1; i >= 0; i--)
         {
             var floor = FloorBuilder(layout.Floors[i], i + 1);
@@ -128,7 +128,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     private void StackFloors()
     {
         var group = (RectTransform)ShopGroup!;
-        float y = LobbyLayout.GroundHeight;
+        float y = LobbyPlan.GroundHeight;
         m_nMaxFloor = 0;
         for (int i = group.childCount - 1; i >= 0; i--)
         {
@@ -149,7 +149,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     private void FitStack()
     {
         var group = (RectTransform)ShopGroup!;
-        float top = LobbyLayout.GroundHeight;
+        float top = LobbyPlan.GroundHeight;
         var floor = GetShopNo(m_sFloor);
         if (floor is RectTransform rt) top = rt.anchoredPosition.Y + rt.sizeDelta.Y * (1 - rt.pivot.Y);
         if (Roof?.transform is RectTransform roof)
@@ -157,7 +157,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             roof.anchoredPosition = new Vector2(group.rect.width * 0.5f, top + roof.sizeDelta.Y * roof.pivot.Y);
             top += roof.sizeDelta.Y;
         }
-        group.sizeDelta = new Vector2(group.sizeDelta.X, top + LobbyLayout.SkyHeight);
+        group.sizeDelta = new Vector2(group.sizeDelta.X, top + LobbyPlan.SkyHeight);
     }
 
     private static bool IsFloorName(string s) => s.Length > 1 && s[0] == 'f' && char.IsDigit(s[1]);
@@ -187,7 +187,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public void OnShow()
     {
         show();
-        GameSnd.PlayMusic(Main.CvString("lobbyMusic", "lobby") + ".mp3", true);
+        GameSnd.PlayMusic(Main.Cv(ConfigKeys.lobbyMusic) + ".mp3", true);
         ShopParticle?.SetActive(false);
         CheckRouletteNew();
         CheckBookNew();
@@ -232,8 +232,8 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public void Close()
     {
         if (!isVisible()) return;
-        Main.inst?.GetUI<uiShopUpgrade>("ShopUpgrade")?.Close();
-        Main.inst?.GetUI<uiManagerUpgrade>("ManagerUpgrade")?.Close();
+        Main.inst?.GetUI<uiShopUpgrade>(ScreenId.ShopUpgrade)?.Close();
+        Main.inst?.GetUI<uiManagerUpgrade>(ScreenId.ManagerUpgrade)?.Close();
         SetMode(LobbyMode.None);
         hide();
         Player.inst?.Save(false);
@@ -249,7 +249,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     {
         Close();
         GameSnd.StopMusic();
-        Main.inst?.OpenUI("Merge", false);
+        Main.inst?.OpenUI(ScreenId.Merge, false);
     }
 
     public void OnClickMerge()
@@ -271,7 +271,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
             SetEyeToggle(false);
             return;
         }
-        Main.inst?.OpenUI("Quit", true);
+        Main.inst?.OpenUI(ScreenId.Quit, true);
     }
 
     // ---- small services ------------------------------------------------------------------------------

@@ -18,7 +18,7 @@ public class uiManager : zBehaviour, IBackKeyReceiver
     {
         if (ManagerGroup == null || ManagerItemPrefab == null) return;
         ManagerItemPrefab.gameObject.SetActive(false);
-        var lobby = Main.inst?.GetUI<uiLobby>("Lobby");
+        var lobby = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby);
         var group = lobby?.GetShopGroup();
         if (group == null) return;
         int row = 0;
@@ -53,7 +53,7 @@ public class uiManager : zBehaviour, IBackKeyReceiver
     public void close()
     {
         if (!isVisible()) return;
-        if (m_bChangeUpgrade) Main.inst?.GetUI<uiLobby>("Lobby")?.CheckManagerEmployLevel();
+        if (m_bChangeUpgrade) Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.CheckManagerEmployLevel();
         hide();
         Player.inst?.Save(false);
     }

@@ -22,7 +22,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
     public override void onOpen() => Open(m_sFloor.Length > 0 ? m_sFloor : "f1", false);
 
     public static string ManagerID(int nFloor) => string.Format(CultureInfo.InvariantCulture, "manager_{0:00}", nFloor);
-    public static int FreeLimit => Main.CvIntCfg("managerFree", 0);
+    public static int FreeLimit => Main.Cv(ConfigKeys.managerFree);
 
     public void Open(string sFloor, bool bUpgrade)
     {
@@ -81,7 +81,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
             Main.SendLog("manager", ManagerID(n) + "," + price.ToString(CultureInfo.InvariantCulture));
         }
         player.Manager_SetLevel(sFloor, 1);
-        Main.inst?.GetUI<uiLobby>("Lobby")?.CheckManagerEmployLevel();
+        Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.CheckManagerEmployLevel();
         Main.StageLog(n, "rs" + n.ToString(CultureInfo.InvariantCulture), 1);
         Main.EventLog("hire_manager", n.ToString(CultureInfo.InvariantCulture) + "f");
         player.CheckMergeFlag("make", ManagerID(n));

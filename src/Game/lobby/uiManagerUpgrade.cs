@@ -91,7 +91,7 @@ public class uiManagerUpgrade : UpgradePopup
         m_dtEndTime = m_dtStartTime.AddSeconds(TimeUpgrade?.GetTime() ?? 0);
         Player.DB2.SetLong(ShopGoldReward.StartKey(m_sFloor), qbDateTime.GetUnixTimestamp());
         int gold = GoldUpgrade?.GetNum() ?? 0;
-        var money = Main.inst?.GetUI<uiLobby>("Lobby")?.Money?.Gold;
+        var money = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.Money?.Gold;
         if (money != null) money.Add(GoldFillImage?.transform.position ?? transform.position, gold, null, 1, 0f, 1f);
         else Player.inst?.AddGold(gold, true);
         Subscribe();

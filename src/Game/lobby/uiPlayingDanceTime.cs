@@ -92,7 +92,7 @@ public class uiPlayingDanceTime : zBehaviour, IBackKeyReceiver
         m_corPlayDance = null;
         OnClose();
         (Main.inst?.LobbyUI as uiLobby)?.StopDanceTime();
-        Main.inst?.GetUI<ui_DanceEnd>("EndDanceParty")?.Open();
+        Main.inst?.GetUI<ui_DanceEnd>(ScreenId.EndDanceParty)?.Open();
     }
 
     public bool IsLocked() => LockLoading != null && LockLoading.IsShow();

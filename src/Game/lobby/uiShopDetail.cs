@@ -20,7 +20,7 @@ public class uiShopDetail : zBehaviour, IBackKeyReceiver
     [NonSerialized] public bool m_bUpgrade;
 
     /// <summary>The floor parts that are left out of the copy: they live and act on the floor itself.</summary>
-    private static readonly string[] s_arrLeftOut = { "ShopManager", "ManagerOverlay", "GuestMoveArea", guestBubbleLayer.LayerName, "bottom", "ShopRewardEnergy" };
+    private static readonly string[] s_arrLeftOut = { "ShopManager", "ManagerOverlay", "GuestMoveArea", GuestBubbleLayer.LayerName, "bottom", "ShopRewardEnergy" };
 
     public override void onCreate() { }
 
@@ -39,7 +39,7 @@ public class uiShopDetail : zBehaviour, IBackKeyReceiver
         if (FloorImage != null) FloorImage.sprite = ArtLibrary.Default.GetSprite("floor_" + sFloor);
         if (DecoList == null) return;
         for (int i = DecoList.childCount - 1; i >= 0; i--) DestroyImmediate(DecoList.GetChild(i).gameObject);
-        var floor = Main.inst?.GetUI<uiLobby>("Lobby")?.GetShopNo(sFloor);
+        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.GetShopNo(sFloor);
         if (floor == null) return;
         for (int i = 0; i < floor.childCount; i++)
         {
@@ -72,7 +72,7 @@ public class uiShopDetail : zBehaviour, IBackKeyReceiver
     /// <summary>A floor's name plate: opens this popup on that floor.</summary>
     public static void OpenFloor(string sFloor)
     {
-        var ui = Main.inst?.GetUI<uiShopDetail>("ShopDetail");
+        var ui = Main.inst?.GetUI<uiShopDetail>(ScreenId.ShopDetail);
         if (ui == null) return;
         GameSnd.Play("click");
         ui.Open(sFloor);

@@ -16,12 +16,12 @@ public static partial class MainScene
         var book = new uiAllCollection2();
         parts.PopupsCanvas.gameObject.Add(BookScreen(book));
         parts.PopupsCanvas.gameObject.Add(CollectionScreen(page));
-        parts.Register("Collection", page);
-        parts.Register("Book2", book);
-        parts.Register("Book", book);
+        parts.Register(ScreenId.Collection, page);
+        parts.Register(ScreenId.Book2, book);
+        parts.Register(ScreenId.Book, book);
         var older = new uiAllCollection();
         parts.PopupsCanvas.gameObject.Add(OlderBookScreen(older));
-        parts.Register("AllCollection", older);
+        parts.Register(ScreenId.AllCollection, older);
         parts.OnRoot.Add(root => root.m_sHelpItems = page.GetHelpList());
     }
 

@@ -24,8 +24,8 @@ public static partial class MainScene
         var profile = new uiRankingProfile();
         parts.PopupsCanvas.gameObject.Add(RankingScreen(ranking));
         parts.PopupsCanvas.gameObject.Add(ProfileScreen(profile));
-        parts.Register("Ranking", ranking);
-        parts.Register("RankingProfile", profile);
+        parts.Register(ScreenId.Ranking, ranking);
+        parts.Register(ScreenId.RankingProfile, profile);
     }
 
     /// <summary>An avatar view of the given size: the four holders, each with one child per part.</summary>

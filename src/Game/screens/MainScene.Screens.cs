@@ -16,16 +16,16 @@ public static partial class MainScene
     private static readonly (string Name, string Key, string Caption)[] SocialPages =
         [("news", "OPTION_SNS_NEWS", "News"), ("community", "OPTION_SNS_COMMUNITY", "Community"), ("video", "OPTION_SNS_VIDEO", "Videos")];
 
-    static partial void BuildScreens(ScenePart parts)
+    static void BuildScreens(ScenePart parts)
     {
         var option = new uiOption();
         var language = new uiLanguage();
         parts.PopupsCanvas.gameObject.Add(OptionScreen(option));
         parts.PopupsCanvas.gameObject.Add(LanguageScreen(language));
-        parts.Register("Option", option);
+        parts.Register(ScreenId.Option, option);
         // The quit dialog of the main scene, which the lobby opens by id.
-        if (parts.Board.QuitUI is { } quit) parts.Register("Quit", quit);
-        parts.Register("Language", language);
+        if (parts.Board.QuitUI is { } quit) parts.Register(ScreenId.Quit, quit);
+        parts.Register(ScreenId.Language, language);
         BuildCollection(parts);
         BuildRanking(parts);
         BuildSocial(parts);
@@ -61,7 +61,7 @@ public static partial class MainScene
     {
         var gear = Image("icon_option", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = gear };
-        button.onClick.AddListener(() => Main.inst?.OpenUI("Option", true));
+        button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.Option, true));
         parts.Board.gameObject.Add(new GameObject("OptionButton", ui: true) { BoardOrderStrip.SideButton(0), gear, button });
     }
 
@@ -80,14 +80,14 @@ public static partial class MainScene
             SwitchRow("Vibration", 250, "OPTION_VIBRATION", "Vibration", o.OnClickVibration, out var vibrationOff),
             SwitchRow("Push", 340, "OPTION_PUSH", "Notifications", o.OnClickPushNotification, out var pushOff),
             // The screen's buttons, laid out in an even grid below, whichever of them this edition and player are shown.
-            GridButton("LanguageButton", "Language", "OPTION_LANGUAGE", "button", () => o.onClickOpenUI("Language")).Out(out var language),
+            GridButton("LanguageButton", "Language", "OPTION_LANGUAGE", "button", () => o.onClickOpenUI(ScreenId.Language)).Out(out var language),
             GridButton("ShareButton", "Invite friends", "OPTION_SHARE", "button_blue", o.OnClickShare).Out(out var share),
             cloud,
             GridButton("CSButton", "Support", "OPTION_CS", "button_grey", o.OnClickCS).Out(out var csButton),
-            GridButton("HelpButton", "Help", "OPTION_HELP", "button_blue", () => o.onClickOpenUI("Help")).Out(out var help),
-            GridButton("ItemsButton", "My items", "OPTION_ITEMS", "button_blue", () => o.onClickOpenUI("Inventory")).Out(out var items),
-            GridButton("ReviewButton", "Rate us", "OPTION_REVIEW", "button_blue", () => o.onClickOpenUI("Review")).Out(out var review),
-            GridButton("BookButton", "Book", "BOOK_BUTTON", "button", () => o.onClickOpenUI("Book2")).Out(out var book),
+            GridButton("HelpButton", "Help", "OPTION_HELP", "button_blue", () => o.onClickOpenUI(ScreenId.Help)).Out(out var help),
+            GridButton("ItemsButton", "My items", "OPTION_ITEMS", "button_blue", () => o.onClickOpenUI(ScreenId.Inventory)).Out(out var items),
+            GridButton("ReviewButton", "Rate us", "OPTION_REVIEW", "button_blue", () => o.onClickOpenUI(ScreenId.Review)).Out(out var review),
+            GridButton("BookButton", "Book", "BOOK_BUTTON", "button", () => o.onClickOpenUI(ScreenId.Book2)).Out(out var book),
             RankingButton().Out(out var ranking),
             GridButton("GDPRButton", "Consent", "OPTION_GDPR", "button_grey", o.OnClickGDPRReset).Out(out var gdpr),
             Label(null, "", Place.Box(40, 792, 580, 826), 20, Palette.Soft, name: "CloudInfoText").Out(out Text cloudInfo),

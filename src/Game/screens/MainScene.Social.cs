@@ -35,7 +35,7 @@ public static partial class MainScene
     {
         var face = Image("icon_share", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
-        button.onClick.AddListener(() => Main.inst?.OpenUI("Share", true));
+        button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.Share, true));
         var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
         var go = new GameObject("ShareRewardButton", ui: true) { BoardOrderStrip.SideButton(2), face, button, badge };
         board.gameObject.Add(go);
@@ -61,14 +61,14 @@ public static partial class MainScene
         parts.PopupsCanvas.gameObject.Add(InvitePickScreen(invite3));
         parts.PopupsCanvas.gameObject.Add(InviteGaugeScreen(invite2));
         parts.PopupsCanvas.gameObject.Add(LikeScreen(like));
-        parts.Register("Share3", invite3);
-        parts.Register("Share2", invite2);
-        parts.Register("Like", like);
-        parts.Register("Share4", invite);
-        parts.Register("Share", share);
-        parts.Register("Review", review);
-        parts.Register("Help", help);
-        parts.Register("Inventory", inventory);
+        parts.Register(ScreenId.Share3, invite3);
+        parts.Register(ScreenId.Share2, invite2);
+        parts.Register(ScreenId.Like, like);
+        parts.Register(ScreenId.Share4, invite);
+        parts.Register(ScreenId.Share, share);
+        parts.Register(ScreenId.Review, review);
+        parts.Register(ScreenId.Help, help);
+        parts.Register(ScreenId.Inventory, inventory);
         parts.OnRoot.Add(_ => AddInviteBanner());
         ShareRewardButton(parts.Board);
     }

@@ -32,7 +32,7 @@ public static partial class MainScene
         var att = new uiATTAlert();
 
         Canvas(new GameObject("Background", ui: true) { Place.Fill, Image("main_bg") });
-        var screens = Canvas("ScreenCanvas", 10, BoardScreen.Build(board).Out(out var boardScreen));
+        var screens = Canvas("ScreenCanvas", 10, uiMergeView.Build(board).Out(out var boardScreen));
         TopBar.Build(boardScreen.transform);
         var popups = Canvas("PopupCanvas", 20,
             StoryScreen(story).Out(out var storyScreen),
@@ -40,18 +40,18 @@ public static partial class MainScene
             TutorialOverlay(tutorial, out var tutorialGroup),
             ServiceAlert(alert),
             TrackingPrompt(att));
-        board.QuitUI = QuitDialog.Build();
-        // Each area of the game adds its own screens (each in its own MainScene.<area>.cs).
+        board.QuitUI = uiQuitView.Build();
+        // Each area of the game adds its own screens (MainScene.<what it builds>.cs in the area's folder).
         var parts = new ScenePart(screens.transform, popups.transform, board);
         BuildBoardPopups(parts);
         BuildLobby(parts);
         BuildShop(parts);
         BuildEvents(parts);
-        BuildEvents2(parts);
+        BuildCheckInsAndBanks(parts);
         BuildEventBoard(parts);
         BuildScreens(parts);
         BuildRootParts(parts);
-        BuildBoard3(parts);
+        BuildBoardGiftPopups(parts);
         BuildLobbyGuests(parts);
         BuildLobbyDance(parts);
         BuildShopOffers(parts);
@@ -78,12 +78,12 @@ public static partial class MainScene
             CanvasList = { screens.transform, popups.transform },
             UIList =
             {
-                ["Merge"] = board,
-                ["Story"] = story,
-                ["StoryDialogue"] = dialogue,
-                ["Tutorial"] = tutorial,
-                ["ServiceAlert"] = alert,
-                ["ATTAlert"] = att,
+                [ScreenId.Merge] = board,
+                [ScreenId.Story] = story,
+                [ScreenId.StoryDialogue] = dialogue,
+                [ScreenId.Tutorial] = tutorial,
+                [ScreenId.ServiceAlert] = alert,
+                [ScreenId.ATTAlert] = att,
             },
         };
         foreach (var (id, ui) in parts.Screens) root.UIList[id] = ui;
@@ -94,26 +94,6 @@ public static partial class MainScene
         return root;
     }
 
-    // ---- the areas' hooks (an area without its file adds nothing) ---------------------------------------
-
-    static partial void BuildBoardPopups(ScenePart parts);
-    static partial void BuildLobby(ScenePart parts);
-    static partial void BuildShop(ScenePart parts);
-    static partial void BuildEvents(ScenePart parts);
-    static partial void BuildEvents2(ScenePart parts);
-    static partial void BuildEventBoard(ScenePart parts);
-    static partial void BuildScreens(ScenePart parts);
-    static partial void BuildRootParts(ScenePart parts);
-    static partial void BuildBoard3(ScenePart parts);
-    static partial void BuildLobbyGuests(ScenePart parts);
-    static partial void BuildLobbyDance(ScenePart parts);
-    static partial void BuildShopOffers(ScenePart parts);
-    static partial void BuildLobbyEvents(ScenePart parts);
-    static partial void BuildShopCodes(ScenePart parts);
-    static partial void BuildEventPasses(ScenePart parts);
-    static partial void BuildEventParades(ScenePart parts);
-    static partial void BuildEventMerge(ScenePart parts);
-    static partial void BuildDebug(ScenePart parts);
 
     // ---- the story player ----------------------------------------------------------------------------
 

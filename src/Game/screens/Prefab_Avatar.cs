@@ -63,5 +63,5 @@ public sealed class Prefab_Avatar : Behaviour
         }
     }
 
-    public void OnClickEditProfile() => Main.inst?.OpenUI("RankingProfile", true);
+    public void OnClickEditProfile() => Main.inst?.OpenUI(ScreenId.RankingProfile, true);
 }

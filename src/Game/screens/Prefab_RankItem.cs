@@ -91,7 +91,7 @@ public sealed class Prefab_RankItem : Behaviour
             return;
         }
         GameSnd.Play("click");
-        m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>("RankingProfile");
+        m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>(ScreenId.RankingProfile);
         m_cRankingProfile?.SelectItem(ItemName, true);
     }
 
@@ -137,7 +137,7 @@ public sealed class Prefab_RankItem : Behaviour
             };
             if (unit == "ad")
             {
-                m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>("RankingProfile");
+                m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>(ScreenId.RankingProfile);
                 m_cRankingProfile?.OnAdBuyItem(OnBuyRankItemOk);
                 return;
             }
@@ -150,7 +150,7 @@ public sealed class Prefab_RankItem : Behaviour
         if (m_cRankItem == null) return;
         SetBought(m_cRankItem);
         CheckLock();
-        m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>("RankingProfile");
+        m_cRankingProfile ??= Main.inst?.GetUI<uiRankingProfile>(ScreenId.RankingProfile);
         m_cRankingProfile?.SelectItem(ItemName, true);
     }
 }

@@ -32,7 +32,7 @@ public static class RankingLink
     /// <summary>The ranking service: the configured address, else the back-end's own "rank.php".</summary>
     public static string ServerAddress()
     {
-        string configured = Main.CvString("rank_server", "");
+        string configured = Main.Cv(ConfigKeys.rank_server);
         if (configured.Length > 0) return configured;
         string root = qbCorvaneMng.DefaultServerUrl;
         return root.Length == 0 ? "" : root.TrimEnd('/') + "/rank.php";
@@ -53,17 +53,17 @@ public static class RankingLink
     /// Whether the ranking is open to the player: from the configured level on, and only while a ranking service
     /// can be reached (offline, or with no service address, there is no list to show and no nickname to keep).
     /// </summary>
-    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.CvInt("rank_open_lv", 0) && IsServiceReachable;
+    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.Cv(ConfigKeys.rank_open_lv) && IsServiceReachable;
 
     /// <summary>Whether the network is up and a ranking service address is known.</summary>
     public static bool IsServiceReachable =>
         qbNetwork.IsAvailable() && ((qbRankingMng.inst?.m_sServerUrl.Length ?? 0) > 0 || ServerAddress().Length > 0);
 
     /// <summary>The local rank, the configured maximum followed by "+" beyond it, "0" when none is known.</summary>
-    public static string LocalRank => RankText(Board?.Local ?? 0, Main.CvInt("rank_local_max", 1000));
+    public static string LocalRank => RankText(Board?.Local ?? 0, Main.Cv(ConfigKeys.rank_local_max));
 
     /// <summary>The world rank; "?" while the player has no nickname.</summary>
-    public static string WorldRank => !HasNickname ? "?" : RankText(Board?.World ?? 0, Main.CvInt("rank_max", 10000));
+    public static string WorldRank => !HasNickname ? "?" : RankText(Board?.World ?? 0, Main.Cv(ConfigKeys.rank_max));
 
     public static string RankText(int rank, int max) =>
         rank <= 0 ? "0" : max > 0 && rank > max ? max.ToString(CultureInfo.InvariantCulture) + "+" : rank.ToString(CultureInfo.InvariantCulture);

@@ -60,7 +60,7 @@ public sealed class btnRanking : Behaviour
         main.CheckTutorialMask(TutorialMask.Ranking, "dialogue_ranking", _ =>
         {
             NewImage?.SetActive(false);
-            main.OpenUI("Ranking", true);
+            main.OpenUI(ScreenId.Ranking, true);
         });
     }
 }

@@ -38,7 +38,7 @@ public sealed class mgAcquireSlot : Behaviour
         if (main == null || m_sID.Length == 0 || m_sID == "icon_no") return;
         if (m_bInven && main.MergeUI is { } board && board.isVisible())
         {
-            main.GetUI<uiCollection>("Collection")?.Close(false);
+            main.GetUI<uiCollection>(ScreenId.Collection)?.Close(false);
             board.OnClickMergeInventory();
             return;
         }

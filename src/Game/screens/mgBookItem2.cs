@@ -31,7 +31,7 @@ public sealed class mgBookItem2 : qbRecycleCell
     {
         if (m_bCreate) return;
         m_bCreate = true;
-        m_cAllCollection2 ??= Main.inst?.GetUI<uiAllCollection2>("Book2");
+        m_cAllCollection2 ??= Main.inst?.GetUI<uiAllCollection2>(ScreenId.Book2);
         m_btnItem = ItemGroup?.GetComponent<Button>();
         m_btnItem?.onClick.AddListener(OnClickOpenCollection);
         RewardButton?.GetComponent<Button>()?.onClick.AddListener(OnClickReward);
@@ -126,7 +126,7 @@ public sealed class mgBookItem2 : qbRecycleCell
         if (player.CheckMergeFlag("reward", rec.Name, rec.LevelNo))
         {
             var from = (RewardDiamondPosition ?? transform).position;
-            var page = Main.inst?.GetUI<uiCollection>("Collection");
+            var page = Main.inst?.GetUI<uiCollection>(ScreenId.Collection);
             mgCollection.PayDiamonds(page != null && page.isVisible() ? page.Money : m_cAllCollection2?.Money, from, Main.Num1);
         }
         rec.IsRewarded = true;

@@ -113,7 +113,7 @@ public sealed class mgCollection : Behaviour
             return;
         }
         // The older book's tab mark follows its rows' claims.
-        if (Main.inst?.GetUI("AllCollection") is uiAllCollection book && book.isVisible()) book.CheckNewRewardTab(m_sTab);
+        if (Main.inst?.GetUI(ScreenId.AllCollection) is uiAllCollection book && book.isVisible()) book.CheckNewRewardTab(m_sTab);
         PayDiamonds(Money, transform.position, Main.Num1);
         player.ChangeRewardItem();
         RefreshLimitedSale();

@@ -101,7 +101,7 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
         var player = m_stPlayer ??= Player.inst;
         if (player == null) return;
         foreach (var cell in m_listCollection) cell.gameObject.SetActive(false);
-        ShopButton?.SetActive(player.GetLevel() >= 3 && m_stMain?.GetUI("DiamondShop")?.isVisible() != true);
+        ShopButton?.SetActive(player.GetLevel() >= 3 && m_stMain?.GetUI(ScreenId.DiamondShop)?.isVisible() != true);
         CauldronButton?.SetActive(false);
         m_sName = parts[0];
         m_nLevel = qbInteger.Parse(parts[1]);
@@ -328,7 +328,7 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
         if (m_stPlayer != null) m_stPlayer.OnChangeLimitedSale -= OnRefreshLimitedSale;
         // Leaving a cauldron's page offers the cauldron package.
         if (m_sID?.StartsWith("cauldron", StringComparison.Ordinal) == true) m_stMain?.OpenPackageCauldron(false);
-        m_stMain?.GetUI<uiAllCollection2>("Book2")?.RefreshItems();
+        m_stMain?.GetUI<uiAllCollection2>(ScreenId.Book2)?.RefreshItems();
         m_sID = null;
     }
 
@@ -360,7 +360,7 @@ public sealed class uiCollection : zBehaviour, IBackKeyReceiver
     {
         GameSnd.Play("click");
         Close(false);
-        if (m_stPlayer?.EventMerge_IsPeriod() == true) m_stMain?.OpenUI("EventMerge", true);
+        if (m_stPlayer?.EventMerge_IsPeriod() == true) m_stMain?.OpenUI(ScreenId.EventMerge, true);
         else Dialogs.Alert(qbLangMng.inst?.GetText("COLLECTION_SEASON_OFF", "The season event is not on now.") ?? "The season event is not on now.");
     }
 

@@ -162,7 +162,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
     public void OnClickCS()
     {
         OnClose();
-        Main.inst?.OpenUI("CS", true);
+        Main.inst?.OpenUI(ScreenId.CS, true);
     }
 
     public void onClickOpenUI(string name) => Main.inst?.OpenUI(name, true);
@@ -186,7 +186,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
                 }
                 ShowXID();
             });
-        Main.OpenURL(Main.CvString("HomePage", "https://brightvale.example"));
+        Main.OpenURL(Main.Cv(ConfigKeys.HomePage));
     }
 
     public void ShowXID()

@@ -74,7 +74,7 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         SelectTab(m_sTab);
         updateRanking();
         if (GoldRevenueText != null) GoldRevenueText.text = RankingLink.FormatGold(player.xGoldRevenue.AsLong);
-        if (!RankingLink.HasNickname) Main.inst?.OpenUI("RankingProfile", false);
+        if (!RankingLink.HasNickname) Main.inst?.OpenUI(ScreenId.RankingProfile, false);
         var counts = Player.DB2.GetNewDictionary("Rank");
         string today = qbDateTime.GetDate();
         if (counts.GetString("LDate", "") != today)
@@ -106,7 +106,7 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
 
     public void OnBackKeyClicked() => OnClose();
 
-    public void OnClickProfile() => Main.inst?.OpenUI("RankingProfile", true);
+    public void OnClickProfile() => Main.inst?.OpenUI(ScreenId.RankingProfile, true);
 
     public void updateRanking()
     {
@@ -123,7 +123,7 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         GameSnd.Play("click");
         var on = TabGroup?.ActiveToggles().FirstOrDefault();
         if (on == null) return;
-        int need = Main.CvInt("rank_lv", 0);
+        int need = Main.Cv(ConfigKeys.rank_lv);
         if ((m_stPlayer?.GetLevel() ?? 0) >= need || on.gameObject.name != "world") SelectTab(on.gameObject.name);
         else
         {

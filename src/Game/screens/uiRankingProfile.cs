@@ -31,12 +31,12 @@ public sealed class uiRankingProfile : zBehaviour, IBackKeyReceiver
     public bool m_bRewardedAdClose;
     public string m_sBlockChrs = "";
 
-    public override void onCreate() => m_sBlockChrs = Main.CvString("rank_blockchrs", "");
+    public override void onCreate() => m_sBlockChrs = Main.Cv(ConfigKeys.rank_blockchrs);
 
     public override void onOpen() => Open();
 
     /// <summary>What a nickname change costs; the label shows this same price.</summary>
-    public static int NicknamePrice() => Main.CvInt("rank_nickchg_diamond", 300);
+    public static int NicknamePrice() => Main.Cv(ConfigKeys.rank_nickchg_diamond);
 
     private static qbEncryptDictionary Seen => Player.DB2.GetNewDictionary("Rank");
 

@@ -21,13 +21,13 @@ public sealed class uiShare : zBehaviour, IBackKeyReceiver
         show();
         bool reward = (Player.inst?.xShareReward.AsInt ?? 1) <= 0;
         RewardDiamond?.SetActive(reward);
-        if (reward && DiamondText != null) DiamondText.text = Main.CvIntCfg("ShareReward", 0).ToString(CultureInfo.InvariantCulture);
+        if (reward && DiamondText != null) DiamondText.text = Main.Cv(ConfigKeys.ShareReward).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnClickShare()
     {
         ScreenFrame.LeaveForPage();
-        ShareSheet.Share(qbLangMng.GetKeyText("#SHARE_CONTENT"), Main.CvStringCfg("ShareLink", "https://brightvale.example/play"));
+        ShareSheet.Share(qbLangMng.GetKeyText("#SHARE_CONTENT"), Main.Cv(ConfigKeys.ShareLink));
         Main.EventLog("Share");
         var from = (RewardDiamond != null ? RewardDiamond.transform : transform).position;
         OnClose();

@@ -73,7 +73,7 @@ public sealed class uiShare2 : InviteScreenBase
     public override void OnBackKeyClicked() => OnClose();
 
     public override string InviteLink() =>
-        Main.CvStringCfg("ShareLink", "https://brightvale.example/play") + "?c=" + qbAttributionMng.InviteCampaignHead + qbBaseRnd62.ToString(m_nIntiveIdx);
+        Main.Cv(ConfigKeys.ShareLink) + "?c=" + qbAttributionMng.InviteCampaignHead + qbBaseRnd62.ToString(m_nIntiveIdx);
 
     // ---- rewards -------------------------------------------------------------------------------------
 

@@ -56,7 +56,7 @@ public sealed class uiShare3 : InviteScreenBase
     public void RefreshCheckNum() => m_nCheckNum = ShareRewardItem.RefreshCheckNum(m_listRewardItem, xMaxReward, RewardNumText);
 
     public override string InviteLink() =>
-        Main.CvStringCfg("InviteLink", "https://brightvale.example/invite?c=") + qbBaseRnd62.ToString(m_nIntiveIdx);
+        Main.Cv(ConfigKeys.InviteLink) + qbBaseRnd62.ToString(m_nIntiveIdx);
 
     // ---- rewards -------------------------------------------------------------------------------------
 

@@ -46,7 +46,7 @@ public sealed partial class uiShare4 : InviteScreenBase
     protected override int PendingCount => SendPending + RecvPending;
 
     /// <summary>The invite link: the configured address followed by the invite number's code.</summary>
-    public override string InviteLink() => Main.CvStringCfg("InviteLink", "https://brightvale.example/invite?c=") + qbBaseRnd62.ToString(m_nIntiveIdx);
+    public override string InviteLink() => Main.Cv(ConfigKeys.InviteLink) + qbBaseRnd62.ToString(m_nIntiveIdx);
 
     // ---- rewards -------------------------------------------------------------------------------------
 

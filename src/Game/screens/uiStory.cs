@@ -29,7 +29,7 @@ public sealed class uiStory : zBehaviour, IBackKeyReceiver
         m_cStory = cStory;
         m_sStory = cStory.Code;
         m_actOnClose = actOnClose;
-        var dialogue = m_uiStoryDialogue ?? Main.inst?.GetUI<uiStoryDialogue>("StoryDialogue");
+        var dialogue = m_uiStoryDialogue ?? Main.inst?.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue);
         if (dialogue == null)
         {
             Log.Warning($"story: no dialogue screen; \"{m_sStory}\" counts as seen");

@@ -348,9 +348,9 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
         {
             Close();
             var root = Main.inst;
-            var story = root?.m_uiStory ?? root?.GetUI<uiStory>("Story");
+            var story = root?.m_uiStory ?? root?.GetUI<uiStory>(ScreenId.Story);
             if (story != null && story.isVisible()) story.hide();
-            if (root != null && !root.IsLobby() && root.MergeUI?.isVisible() != true) root.OpenUI("Merge", false);
+            if (root != null && !root.IsLobby() && root.MergeUI?.isVisible() != true) root.OpenUI(ScreenId.Merge, false);
             closeDialogue();
         });
     }

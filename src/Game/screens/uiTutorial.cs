@@ -39,7 +39,7 @@ public sealed class uiTutorial : zBehaviour, IBackKeyReceiver
         if (root == null) return;
         root.SetClearTutorialMask(TutorialMask.Collection);
         root.HideTutorial();
-        root.GetUI("Collection")?.hide();
+        root.GetUI(ScreenId.Collection)?.hide();
     }
 
     public void OnBackKeyClicked()

@@ -79,7 +79,7 @@ public static class StartScenes
         new GameObject(scene) { new qbScenePreLoad(), agreement };
         agreement.TermsToggle = terms;
         agreement.PrivacyToggle = privacy;
-        agreement.QuitUI = QuitDialog.Build();
+        agreement.QuitUI = uiQuitView.Build();
     }
 
     /// <summary>One consent of the terms page: a box with its icon and its toggle.</summary>
@@ -170,7 +170,7 @@ public static class StartScenes
         gdpr.AcceptToggle = accept;
         gdpr.OkButton = ok;
         gdpr.DisableImage = disable;
-        gdpr.QuitUI = QuitDialog.Build();
+        gdpr.QuitUI = uiQuitView.Build();
     }
 
     // ---- opening ---------------------------------------------------------------------------------

@@ -36,7 +36,7 @@ public sealed class qbFontAssetMng : Singleton<qbFontAssetMng>
     {
         if (!m_bCreate) return;
         if (m_langMng != null && m_onChange != null) m_langMng.OnChangeLanguage -= m_onChange;
-        if (!string.IsNullOrEmpty(MainFont) && Fonts.Backend is qbLanguageFontBackend backend)
+        if (!string.IsNullOrEmpty(MainFont) && Fonts.Backend is LanguageFontBackend backend)
         {
             backend.SetAlias(MainFont, null);
             Text.RefreshFonts();
@@ -53,10 +53,10 @@ public sealed class qbFontAssetMng : Singleton<qbFontAssetMng>
         if (string.IsNullOrEmpty(MainFont) || m_langMng == null) return;
         var sFont = getFont(m_langMng.m_sLanguage);
         if (string.IsNullOrEmpty(sFont)) return;
-        var backend = qbLanguageFontBackend.Install();
+        var backend = LanguageFontBackend.Install();
         var face = backend.Inner.GetFace(sFont);
-        if (backend.GetAlias(MainFont) is qbLanguageFontFace current && ReferenceEquals(current.Source, face)) return;
-        backend.SetAlias(MainFont, new qbLanguageFontFace(MainFont, face));
+        if (backend.GetAlias(MainFont) is LanguageFontFace current && ReferenceEquals(current.Source, face)) return;
+        backend.SetAlias(MainFont, new LanguageFontFace(MainFont, face));
         Text.RefreshFonts();
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class qbLangMng
     public List<qbFontLocalization> FontLocalization = DefaultFontLocalization();
 
     public Dictionary<string, qbFontLocalization> m_dicFontLocalization = new(StringComparer.Ordinal);
-    [NonSerialized] public qbFontLoadHandle? m_fontHandle;
+    [NonSerialized] public FontLoadHandle? m_fontHandle;
     /// <summary>The language whose font is applied (empty at first, so the first load always switches).</summary>
     public string m_sLastLanguage = "";
 
@@ -58,22 +58,22 @@ public sealed partial class qbLangMng
         if (entry == null) return;
         if (!string.IsNullOrEmpty(entry.FontAsset))
         {
-            changeFont(qbLanguageFontBackend.Install().Inner.GetFace(entry.FontAsset));
+            changeFont(LanguageFontBackend.Install().Inner.GetFace(entry.FontAsset));
         }
         else if (entry.IsAddressable && !string.IsNullOrEmpty(entry.Addressable))
         {
             if (m_fontHandle is { IsValid: true }) m_fontHandle.Release();
-            m_fontHandle = new qbFontLoadHandle(entry.Addressable);
+            m_fontHandle = new FontLoadHandle(entry.Addressable);
             StartRoutine(loadFont(m_fontHandle));
         }
     }
 
-    private IEnumerator loadFont(qbFontLoadHandle handle)
+    private IEnumerator loadFont(FontLoadHandle handle)
     {
         yield return null;
         if (!handle.IsValid) yield break;
         FontFace? face = null;
-        try { face = qbLanguageFontBackend.Install().Inner.GetFace(handle.FontName); }
+        try { face = LanguageFontBackend.Install().Inner.GetFace(handle.FontName); }
         catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
         {
             Engine.Log.Warning($"language: the font \"{handle.FontName}\" could not be loaded: {e.Message}");
@@ -83,7 +83,7 @@ public sealed partial class qbLangMng
     }
 
     /// <summary>Completion of an on-demand load: the loaded font is applied; a failed load keeps the font and relabels only.</summary>
-    public void OnFontAssetLoaded(qbFontLoadHandle handle)
+    public void OnFontAssetLoaded(FontLoadHandle handle)
     {
         if (handle != m_fontHandle || !handle.IsValid) return;
         if (handle.Succeeded && handle.Result != null) changeFont(handle.Result);
@@ -95,7 +95,7 @@ public sealed partial class qbLangMng
     {
         if (string.IsNullOrEmpty(BaseFont)) return;
         float fLineHeight = LineHeight > 50 ? LineHeight / 100f * cFont.BaseSize : 0;
-        qbLanguageFontBackend.Install().SetAlias(BaseFont, new qbLanguageFontFace(BaseFont, cFont, fLineHeight));
+        LanguageFontBackend.Install().SetAlias(BaseFont, new LanguageFontFace(BaseFont, cFont, fLineHeight));
         Text.RefreshFonts();
         raiseChangeLanguage();
     }
@@ -105,7 +105,7 @@ public sealed partial class qbLangMng
     {
         if (m_fontHandle is { IsValid: true }) m_fontHandle.Release();
         m_fontHandle = null;
-        if (!string.IsNullOrEmpty(BaseFont) && Fonts.Backend is qbLanguageFontBackend backend)
+        if (!string.IsNullOrEmpty(BaseFont) && Fonts.Backend is LanguageFontBackend backend)
         {
             backend.SetAlias(BaseFont, null);
             Text.RefreshFonts();

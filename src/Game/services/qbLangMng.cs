@@ -10,7 +10,7 @@ namespace Brightvale;
 /// language files of the package (and, in test mode, from downloaded copies in the persistent-data folder),
 /// answers <see cref="GetText"/> with the fallback current language → English → the caller's default, switches
 /// the language and its font, and raises <see cref="OnChangeLanguage"/> whenever texts or the font changed.
-/// Language files are plain when they start with "#", else the Base64 of their encryption (<see cref="qbLangCipher"/>).
+/// Language files are plain when they start with "#", else the Base64 of their encryption (<see cref="LanguageCipher"/>).
 /// </summary>
 public sealed partial class qbLangMng : Singleton<qbLangMng>
 {
@@ -46,10 +46,10 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
 
     /// <summary>The back-end's base address for language files: the run's one back-end address.</summary>
     public string ServerUrl = qbCorvaneMng.DefaultServerUrl;
-    public string AppID = qbLangSettings.Text("backend", "appId", "");
+    public string AppID = LanguageSettings.Text("backend", "appId", "");
     public string TestVer = "20230330";
     /// <summary>Use and refresh downloaded copies of the language files (a build setting: language.testMode).</summary>
-    public bool TestMode = qbLangSettings.Int("language", "testMode", 0) != 0;
+    public bool TestMode = LanguageSettings.Int("language", "testMode", 0) != 0;
     public string SaveFolder = "Language/";
     public string PrefsValue = "_Language";
     public string HeadText = "#";
@@ -155,7 +155,7 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
         if (tf == null || string.IsNullOrEmpty(HeadText)) return;
         foreach (var label in tf.gameObject.GetComponentsInChildren<Text>(bHiddenFind))
         {
-            if (label.GetComponent<qbLangKey>() is { } named) { label.text = GetText(named.Key, ""); continue; }
+            if (label.GetComponent<LanguageKey>() is { } named) { label.text = GetText(named.Key, ""); continue; }
             var sName = label.gameObject.name;
             if (!sName.StartsWith(HeadText, StringComparison.Ordinal)) continue;
             var sKey = HeadStrip ? sName.Substring(HeadText.Length) : sName;
@@ -316,7 +316,7 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
     private void parseLanguage(string sLanguage, string? sData)
     {
         if (string.IsNullOrEmpty(sData)) return;
-        if (sData[0] != '#') sData = qbLangCipher.Decrypt(sData);
+        if (sData[0] != '#') sData = LanguageCipher.Decrypt(sData);
         var table = sLanguage == "English" ? m_dicEnglish : m_dicLanguage;
         table.Clear();
         ParseInto(table, sData);

@@ -5,7 +5,7 @@ namespace Brightvale;
 /// manager's mark and a key ("#KEY") shows that key's text, inactive labels included, and again after each
 /// language change. A binder that is hidden during a change refreshes when it is shown again.
 /// </summary>
-public sealed class qbLanguage : qbLanguageBinder
+public sealed class qbLanguage : LanguageBinder
 {
     public bool IsText;
     public bool IsRichText = true;

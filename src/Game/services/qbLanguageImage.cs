@@ -4,7 +4,7 @@ namespace Brightvale;
 /// Shows the child made for the current language: each child is active exactly when its object name contains
 /// the language's name; when none does, the first child is shown.
 /// </summary>
-public sealed class qbLanguageImage : qbLanguageBinder
+public sealed class qbLanguageImage : LanguageBinder
 {
     protected override void refresh(qbLangMng mng)
     {

@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The terms consent scene: the start scene loads behind it and takes over once both the terms and the privacy
 /// toggles are on. The back key opens the quit dialog instead of skipping the consent.
 /// </summary>
-public sealed class uiAgreement : uiConsentScene
+public sealed class uiAgreement : ConsentScene
 {
     public Toggle? TermsToggle;
     public Toggle? PrivacyToggle;

@@ -7,7 +7,7 @@ namespace Brightvale;
 /// with the back-end client for this run and the next ones and goes back to the start scene. The words
 /// "privacy" and "policy" of the consent text open the privacy-policy page.
 /// </summary>
-public sealed class uiGDPR : uiConsentScene, IPointerClickHandler
+public sealed class uiGDPR : ConsentScene, IPointerClickHandler
 {
     public Toggle? AcceptToggle;
     public Button? OkButton;

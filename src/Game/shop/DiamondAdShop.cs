@@ -39,8 +39,8 @@ public sealed class DiamondAdShop : Behaviour
         if (m_bCreate) return;
         m_bCreate = true;
         if (NumText != null && NumText.text.Contains("{0}", StringComparison.Ordinal)) m_sNumFormat = NumText.text;
-        if (DiamondText != null) DiamondText.text = Main.CvString("ShopAd_Diamond", "");
-        x_nMaxNum = Main.CvInt("ShopAd_MaxNum", 0);
+        if (DiamondText != null) DiamondText.text = Main.CvText(ConfigKeys.ShopAd_Diamond);
+        x_nMaxNum = Main.Cv(ConfigKeys.ShopAd_MaxNum);
     }
 
     /// <summary>Whether the wait after the last view still runs.</summary>
@@ -56,7 +56,7 @@ public sealed class DiamondAdShop : Behaviour
         WaitTimer?.SetActive(false);
         m_bRewardedAdOk = m_bRewardedAdClose = false;
         if (player == null || xShopAD == null) return;
-        if (player.GetLevel() < Main.CvInt("ShopAd_LimitLv", 16)) return;
+        if (player.GetLevel() < Main.Cv(ConfigKeys.ShopAd_LimitLv)) return;
         onCreate();
         if (!player.IsAdDiamond(xShopAD, "ShopAd")) return;
         if (NumText != null) NumText.text = string.Format(CultureInfo.InvariantCulture, m_sNumFormat, xShopAD.GetInt("Cnt"), x_nMaxNum);
@@ -88,17 +88,17 @@ public sealed class DiamondAdShop : Behaviour
             Loading?.SetActive(false);
             Main.StopLoading();
             m_bRewardedAdOk = false;
-            int n = Main.CvInt("ShopAd_Diamond", 0);
+            int n = Main.Cv(ConfigKeys.ShopAd_Diamond);
             var from = DiamondPos != null ? DiamondPos.position : transform.position;
             m_cDiamondShop?.Money?.Add("diamond", n, from);
             if (xShopAD != null)
             {
-                xShopAD.Update("Timer", qbDateTime.GetUnixTimestamp() + Main.CvInt("ShopAd_Time", 0) * 60L);
+                xShopAD.Update("Timer", qbDateTime.GetUnixTimestamp() + Main.Cv(ConfigKeys.ShopAd_Time) * 60L);
                 xShopAD.Add("Cnt", 1);
             }
             Player.inst?.Save(false);
             Refresh(null);
-            string code = Main.CvString("ShopAd_EventLog", "");
+            string code = Main.Cv(ConfigKeys.ShopAd_EventLog);
             if (code.Length > 0) Main.EventLog(code);
         }
         else if (action == qbAdsBase.ActionClose && m_bRewardedAdClose)

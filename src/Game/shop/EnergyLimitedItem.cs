@@ -18,7 +18,7 @@ public class EnergyLimitedItem : ShopLimitedItem
     public static int EnergyPrice(int nSale, float fRate) => (int)(nSale * fRate);
 
     protected override void OnBind() =>
-        x_nEnergyPrice.AsInt = EnergyPrice(m_cItem?.xSale.AsInt ?? 0, Main.CvFloatCfg("limitedsale_energyRate", 5.0f));
+        x_nEnergyPrice.AsInt = EnergyPrice(m_cItem?.xSale.AsInt ?? 0, Main.Cv(ConfigKeys.limitedsale_energyRate));
 
     public override void OnClickBuyItem()
     {

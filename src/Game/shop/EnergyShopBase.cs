@@ -91,7 +91,7 @@ public abstract class EnergyShopBase : zBehaviour, IBackKeyReceiver
     /// <summary>Starts today's counts again on a new day, then shows the tiers of today's counts.</summary>
     public virtual void updateAdEnergy()
     {
-        if (!qbWait.IsDayTaken(Store, DateKey))
+        if (!WaitRule.IsDayTaken(Store, DateKey))
         {
             Store.SetString(DateKey, qbDateTime.GetDate());
             ResetCounts(all: true);
@@ -128,7 +128,7 @@ public abstract class EnergyShopBase : zBehaviour, IBackKeyReceiver
     /// <summary>Counts one tier of a ladder; a grant on a new day (the shop stayed open over midnight) starts the day again.</summary>
     protected void CountTier(string sKey, bool bResetAll)
     {
-        if (!qbWait.IsDayTaken(Store, DateKey))
+        if (!WaitRule.IsDayTaken(Store, DateKey))
         {
             Store.SetString(DateKey, qbDateTime.GetDate());
             ResetCounts(bResetAll);

@@ -30,12 +30,12 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
     {
         if (!Main.CheckNetwork(null) || isVisible() || (Player.inst?.GetLevel() ?? 0) <= 0 || IsTaken()) return false;
         show();
-        int diamonds = Main.CvInt("sgiftDiamond", 0), energy = Main.CvInt("sgiftEnergy", 0);
+        int diamonds = Main.Cv(ConfigKeys.sgiftDiamond), energy = Main.Cv(ConfigKeys.sgiftEnergy);
         DiamondGroup?.SetActive(diamonds > 0);
         if (DiamondText != null) DiamondText.text = diamonds.ToString(CultureInfo.InvariantCulture);
         EnergyGroup?.SetActive(energy > 0);
         if (EnergyText != null) EnergyText.text = energy.ToString(CultureInfo.InvariantCulture);
-        bool ad = Main.CvBool("sgiftAD", false);
+        bool ad = Main.Cv(ConfigKeys.sgiftAD);
         FreeButton?.SetActive(!ad);
         AdButton?.SetActive(ad);
         m_bRewarded = false;
@@ -45,7 +45,7 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
     public void OnClickRewardItems()
     {
         GameSnd.Play("click");
-        if (!Main.CvBool("sgiftAD", false)) rewardItemsOK();
+        if (!Main.Cv(ConfigKeys.sgiftAD)) rewardItemsOK();
         else Main.inst?.ShowRewardedAdvert(rewardItemsOK, null);
     }
 
@@ -62,8 +62,8 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
     {
         var player = Player.inst;
         if (player == null || IsTaken() || !isVisible()) return;
-        string code = Main.CvString("sgiftCode", "");
-        int diamonds = Main.CvInt("sgiftDiamond", 0), energy = Main.CvInt("sgiftEnergy", 0);
+        string code = Main.Cv(ConfigKeys.sgiftCode);
+        int diamonds = Main.Cv(ConfigKeys.sgiftDiamond), energy = Main.Cv(ConfigKeys.sgiftEnergy);
         player.GameLog("specialitem", new Dictionary<string, string> { ["code"] = code, ["item"] = ItemLog(diamonds, energy) }, null);
         // The mark first: whatever happens while the rewards fly, the gift is taken once.
         Player.DB2.SetInt("sgift_" + code, TakenMark);
@@ -78,7 +78,7 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
     {
         if (!isVisible()) return;
         hide();
-        if (m_bRewarded) Main.inst?.GetUI<uiLobby>("Lobby")?.CheckSpecialGift();
+        if (m_bRewarded) Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.CheckSpecialGift();
         Main.inst?.HideBanner(false);
     }
 
@@ -92,12 +92,12 @@ public sealed class uiSpecialGift : zBehaviour, IBackKeyReceiver
 }
 
 /// <summary>The lobby's gift box: shown online, from the configured level, while the back-end's gift is on and not taken.</summary>
-public sealed class btnSpecialGift : btnLobbyOffer
+public sealed class SpecialGiftButton : LobbyOfferButton
 {
     public static bool IsOffered()
     {
         var p = Player.inst;
-        return p != null && qbNetwork.IsAvailable() && p.GetLevel() >= Main.CvInt("sgiftLv", 2) && Main.CvBool("sgift", false)
+        return p != null && qbNetwork.IsAvailable() && p.GetLevel() >= Main.Cv(ConfigKeys.sgiftLv) && Main.Cv(ConfigKeys.sgift)
             && !uiSpecialGift.IsTaken();
     }
 
@@ -106,6 +106,6 @@ public sealed class btnSpecialGift : btnLobbyOffer
     public override void OnClick()
     {
         GameSnd.Play("click");
-        Main.inst?.GetUI<uiSpecialGift>("SpecialGift")?.Open();
+        Main.inst?.GetUI<uiSpecialGift>(ScreenId.SpecialGift)?.Open();
     }
 }

@@ -11,10 +11,10 @@ public static partial class MainScene
     private static void BuildGoldRoulette(ScenePart parts)
     {
         var r = new uiRouletteItem();
-        parts.Register("RouletteGold", r);
+        parts.Register(ScreenId.RouletteGold, r);
         GoldRouletteScreen(parts.PopupsCanvas, r);
         if (Registered<uiLobby>(parts, "Lobby") != null)
-            LobbySideButton(parts.ScreensCanvas, "LeftMenu", "RouletteGold", "icon_roulette_gold", new btnLobbyOpen { ScreenID = "RouletteGold" });
+            LobbySideButton(parts.ScreensCanvas, "LeftMenu", "RouletteGold", "icon_roulette_gold", new LobbyOpenButton { ScreenID = ScreenId.RouletteGold });
     }
 
     private static GameObject GoldRouletteScreen(Transform canvas, uiRouletteItem r)

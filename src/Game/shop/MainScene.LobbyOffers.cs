@@ -33,14 +33,14 @@ public static partial class MainScene
         var anniv2 = OfferButton("Anniversary02", new btnPackage { PackageID = "pack_1anniv02" }, "icon_anniv", "OFFER_ANNIV", "Party");
         var festa = OfferButton("ShopPackage_pack_festa", new btnShopPackage(), "icon_chest", "OFFER_FESTA", "Festival");
         var step = OfferButton("ShopPackage_pack_step1", new btnShopPackage(), "icon_step", "OFFER_STEP", "Steps");
-        var packShop = OfferButton("PackageShop", new btnPackageShop(), "icon_package", "OFFER_PACKAGE", "Level pack");
-        var opoEvent = OfferButton("OnePlusOneEvent", new btnOnePlusOneEvent(), "icon_opo_diamond", "OFFER_OPO_DIAMOND", "1+1");
-        var musthave = OfferButton("PackageMusthave", new btnPackageMusthave(), "icon_musthave", "OFFER_MUSTHAVE", "Must-have");
+        var packShop = OfferButton("PackageShop", new LevelUpPackageButton(), "icon_package", "OFFER_PACKAGE", "Level pack");
+        var opoEvent = OfferButton("OnePlusOneEvent", new OnePlusOneEventButton(), "icon_opo_diamond", "OFFER_OPO_DIAMOND", "1+1");
+        var musthave = OfferButton("PackageMusthave", new MustHavePackageButton(), "icon_musthave", "OFFER_MUSTHAVE", "Must-have");
         var brand = OfferButton("EventBrand_brand_bakery", new btnEventBrand(), "icon_brand", "OFFER_BRAND", "Together", timer: false);
         // The gifts and the auto-cat package, which have no countdown, follow in the same column.
-        var gift = OfferButton("SpecialGift", new btnSpecialGift(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
-        var lumie = OfferButton("LumieGift", new btnLumieGift(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
-        var cat = OfferButton("GetAllCat", new btnGetAllCat(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
+        var gift = OfferButton("SpecialGift", new SpecialGiftButton(), "icon_gift", "OFFER_GIFT", "Gift", timer: false);
+        var lumie = OfferButton("LumieGift", new LumieGiftButton(), "icon_heroine_gift", "OFFER_LUMIE", "For you", timer: false);
+        var cat = OfferButton("GetAllCat", new GetAllCatButton(), "icon_autocat", "OFFER_AUTOCAT", "Auto-cat", timer: false);
         // The buttons go last into the right menu, which stacks the shown ones, once every area has added its own.
         var buttons = new[] { season, seasonPack, vip, cauldron, opo, anniv1, anniv2, festa, step, brand, packShop, opoEvent, musthave, gift, lumie, cat };
         parts.OnRoot.Add(_ =>
@@ -53,10 +53,10 @@ public static partial class MainScene
             }
         });
 
-        var packTimer = packShop.GetComponent<btnPackageShop>()!.EventTimer;
-        packTimer?.OnEndTimer.AddListener(packShop.GetComponent<btnPackageShop>()!.OnEndTimer);
+        var packTimer = packShop.GetComponent<LevelUpPackageButton>()!.EventTimer;
+        packTimer?.OnEndTimer.AddListener(packShop.GetComponent<LevelUpPackageButton>()!.OnEndTimer);
         foreach (var go in new[] { season, seasonPack, vip, cauldron, opo, anniv1, anniv2, packShop, opoEvent, musthave, gift, lumie, cat })
-            lobby.OfferButtons.Add(go.GetComponent<btnLobbyOffer>()!);
+            lobby.OfferButtons.Add(go.GetComponent<LobbyOfferButton>()!);
         // The timed shop packages: the festival (Saturdays) and the step package, each opening its own popup.
         foreach (var (go, id, ui) in new[] { (festa, "pack_festa", "PackageFesta"), (step, "pack_step1", "PackageStep") })
         {
@@ -122,7 +122,7 @@ public static partial class MainScene
     }
 
     /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark; a tap runs the offer's own handler unless another is given.</summary>
-    private static GameObject OfferButton(string name, btnLobbyOffer offer, string icon, string key, string caption, bool timer = true,
+    private static GameObject OfferButton(string name, LobbyOfferButton offer, string icon, string key, string caption, bool timer = true,
         Action? onTap = null)
     {
         var face = Image("panel", sliced: true, raycast: true);

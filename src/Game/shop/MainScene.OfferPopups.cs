@@ -88,7 +88,7 @@ public static partial class MainScene
     /// <summary>The expansion button over the board's closed last row.</summary>
     private static void BoardExpandButton(uiMerge board)
     {
-        var button = new btnBoardExpand { Board = board };
+        var button = new BoardExpandOfferButton { Board = board };
         var holder = new GameObject("BoardExpand", ui: true)
         {
             Place.Box(520, 1064, 714, 1114),

@@ -11,7 +11,7 @@ public static partial class MainScene
 {
     private static readonly string[] DiamondPacks = ["diamond_1", "diamond_2", "diamond_3", "diamond_4", "diamond_5", "diamond_6"];
 
-    static partial void BuildShop(ScenePart parts)
+    static void BuildShop(ScenePart parts)
     {
         new GameObject("IAPMng") { new qbIAPMng() };
         new GameObject("AdsMng") { new qbAdsMng() };
@@ -20,20 +20,20 @@ public static partial class MainScene
 
         var repair = new uiBuyConfirm2();
         RepairDialog(repair).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("BuyConfirm2", repair);
+        parts.Register(ScreenId.BuyConfirm2, repair);
 
         var shop = new uiDiamondShop();
         DiamondShopScreen(shop).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("DiamondShop", shop);
+        parts.Register(ScreenId.DiamondShop, shop);
 
         BuildEnergyShops(parts);
 
         var confirm = new uiBuyConfirm();
         BuyConfirmDialog(confirm).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("BuyConfirm", confirm);
+        parts.Register(ScreenId.BuyConfirm, confirm);
         var goldPlay = new uiGoldPlay();
         GoldPlayPopup(goldPlay).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("GoldPlay", goldPlay);
+        parts.Register(ScreenId.GoldPlay, goldPlay);
     }
 
     // ---- the buy confirmation and the gold popup ---------------------------------------------------------
@@ -114,7 +114,7 @@ public static partial class MainScene
 
     private static void StoreWindow()
     {
-        var sheet = new uiStoreSheet();
+        var sheet = new StoreSheet();
         Canvas("StoreCanvas", 500,
             new GameObject("StoreSheet", ui: true)
             {
@@ -148,7 +148,7 @@ public static partial class MainScene
 
     private static void AdvertOverlay()
     {
-        var overlay = new uiAdvertOverlay();
+        var overlay = new AdvertWindow();
         Canvas("AdvertCanvas", 510,
             new GameObject("AdvertOverlay", ui: true)
             {

@@ -10,12 +10,12 @@ public static partial class MainScene
     // The support-code and coupon screens, the daily roulette, the external-purchase redemption and the
     // free-charge screen, with the buttons that reach them: the options screen's support button (already there),
     // the diamond shop's coupon and free-diamond cards and the lobby's roulette button.
-    static partial void BuildShopCodes(ScenePart parts)
+    static void BuildShopCodes(ScenePart parts)
     {
         var cs = new uiCS();
-        parts.Register("CS", cs);
+        parts.Register(ScreenId.CS, cs);
         CodeScreen(parts.PopupsCanvas, "CS", cs, "CS_TITLE", "Support Code", "CS_HINT", "Enter your support code", logo: true);
-        foreach (var (coupon, title, caption) in new (uiCoupon, string, string)[]
+        foreach (var (coupon, title, caption) in new (CouponScreen, string, string)[]
         {
             (new uiPreRegCoupon(), "COUPON_TITLE_PREREG", "Pre-registration Coupon"),
             (new uiBrelanCoupon(), "COUPON_TITLE_BRELAN", "Partner Coupon"),
@@ -27,15 +27,15 @@ public static partial class MainScene
         }
         ShopCodeCards(parts);
         var roulette = new uiRoulette();
-        parts.Register("Roulette", roulette);
+        parts.Register(ScreenId.Roulette, roulette);
         RouletteScreen(parts.PopupsCanvas, roulette);
         LobbyRouletteButton(parts);
         BuildGoldRoulette(parts);
         var webStore = new uiTidewellPurchasedList();
-        parts.Register("TidewellPurchasedList", webStore);
+        parts.Register(ScreenId.TidewellPurchasedList, webStore);
         WebStoreScreen(parts.PopupsCanvas, webStore);
         var wall = new OfferWallManager { _SDKKey_AOS = "bv-sunny-offers" };
-        parts.Register("OfferWall", wall);
+        parts.Register(ScreenId.OfferWall, wall);
         OfferWallScreen(parts.PopupsCanvas, wall);
     }
 
@@ -246,12 +246,12 @@ public static partial class MainScene
         var content = shop?.transform.Find("Box/View/Content") as RectTransform;
         if (shop == null || content == null) return;
         var cards = new ShopCodeCards { Content = content, BaseHeight = content.sizeDelta.Y };
-        foreach (var (kind, key, caption, icon) in new (uiCoupon.Promotion?, string, string, string)[]
+        foreach (var (kind, key, caption, icon) in new (CouponScreen.Promotion?, string, string, string)[]
         {
             (null, "SHOP_FREE_CHARGE", "Free Diamonds", "icon_offerwall"),
-            (uiCoupon.PreReg, "COUPON_TITLE_PREREG", "Pre-registration Coupon", "icon_coupon"),
-            (uiCoupon.Brelan, "COUPON_TITLE_BRELAN", "Partner Coupon", "icon_coupon"),
-            (uiCoupon.OneStore, "COUPON_TITLE_ONESTORE", "Store Coupon", "icon_coupon"),
+            (CouponScreen.PreReg, "COUPON_TITLE_PREREG", "Pre-registration Coupon", "icon_coupon"),
+            (CouponScreen.Brelan, "COUPON_TITLE_BRELAN", "Partner Coupon", "icon_coupon"),
+            (CouponScreen.OneStore, "COUPON_TITLE_ONESTORE", "Store Coupon", "icon_coupon"),
         })
         {
             string screenId = kind?.ScreenID ?? "OfferWall";
@@ -364,7 +364,7 @@ public static partial class MainScene
     private static void LobbyRouletteButton(ScenePart parts)
     {
         var lobby = parts.Screens.Find(p => p.Id == "Lobby").Screen as uiLobby;
-        var open = new btnLobbyOpen { ScreenID = "Roulette" };
+        var open = new LobbyOpenButton { ScreenID = ScreenId.Roulette };
         if (lobby == null || LobbySideButton(parts.ScreensCanvas, "LeftMenu", "Roulette", "icon_roulette", open) is not { } button) return;
         var badge = new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") };
         button.Add(badge);

@@ -10,23 +10,23 @@ public static partial class MainScene
     {
         var energy = new uiEnergyShop();
         EnergyShopScreen("EnergyShop", "SHOP_ENERGY_TITLE", "Energy Shop", energy, main: true).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("EnergyShop", energy);
+        parts.Register(ScreenId.EnergyShop, energy);
 
         var eventEnergy = new uiEventEnergyShop();
         EnergyShopScreen("EventEnergyShop", "SHOP_EVENT_ENERGY_TITLE", "Event Energy", eventEnergy, main: false).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("EventEnergyShop", eventEnergy);
+        parts.Register(ScreenId.EventEnergyShop, eventEnergy);
 
         var package = new uiPackageEtc();
         PackageScreen(package).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("PackageEtc", package);
+        parts.Register(ScreenId.PackageEtc, package);
 
         var steps = new uiPackageBiggerPrize();
         StepPackageScreen(steps).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("PackageStep", steps);
+        parts.Register(ScreenId.PackageStep, steps);
 
         var welcome = new ui_WelcomeReward();
         WelcomeScreen(welcome).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("WelcomeReward", welcome);
+        parts.Register(ScreenId.WelcomeReward, welcome);
 
         BuildOfferPackages(parts);
     }

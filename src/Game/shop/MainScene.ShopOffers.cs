@@ -11,7 +11,7 @@ namespace Brightvale;
 /// </summary>
 public static partial class MainScene
 {
-    static partial void BuildShopOffers(ScenePart parts)
+    static void BuildShopOffers(ScenePart parts)
     {
         if (Registered<uiDiamondShop>(parts, "DiamondShop") is { } shop) AddLimitedSale(shop);
         BuildOfferPopups(parts);

@@ -17,7 +17,7 @@ public static partial class MainScene
         var festa = new ui_Package_FESTA();
         var cards = new GameObject("Cards", ui: true) { Place.Fill, PackageGroup("pack_festa", "Festival Package") };
         PackagePopup("PackageFesta", festa, Place.Box(60, 380, 660, 940), cards).transform.SetParent(parts.PopupsCanvas, false);
-        parts.Register("PackageFesta", festa);
+        parts.Register(ScreenId.PackageFesta, festa);
         // The weekend pack's second popup, due after the first was bought, opens in the general package popup.
         parts.OnRoot.Add(root => Player.OpenPackagePopup = id => root.OpenPackageEtc(id));
     }

@@ -127,7 +127,7 @@ public sealed class PackageEtcShop : Behaviour
             case "pack_vip01": player.VipPkg_SetState(Player.OfferEnd); break;
         }
         // The lobby's offer buttons follow the new state (a sold-out offer's button goes).
-        if (bLobby) Main.inst?.GetUI<uiLobby>("Lobby")?.CheckOfferButtons();
+        if (bLobby) Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.CheckOfferButtons();
     }
 
     public void SetStepMarks(bool bLock, bool bBought)
@@ -192,7 +192,7 @@ public sealed class PackageEtcShop : Behaviour
                 m_actResult?.Invoke("SoldOut");
             }
             if (m_uiPackageEtc != null && m_uiPackageEtc.CanClose()) m_uiPackageEtc.Close();
-            if (IsSeason()) Main.inst?.OpenUI("EventMerge", true);
+            if (IsSeason()) Main.inst?.OpenUI(ScreenId.EventMerge, true);
         });
     }
 }

@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public sealed class ShopCodeCards : Behaviour
 {
-    public readonly List<(GameObject Card, uiCoupon.Promotion? Kind)> Cards = new();
+    public readonly List<(GameObject Card, CouponScreen.Promotion? Kind)> Cards = new();
     /// <summary>The shop's grid and its height without these cards (each shown pair adds a row).</summary>
     public RectTransform? Content;
     public float BaseHeight;
@@ -19,14 +19,14 @@ public sealed class ShopCodeCards : Behaviour
     /// <summary>Whether this build sells through the store whose coupons the store-coupon screen redeems.</summary>
     public static bool IsStoreCouponBuild => false;
 
-    public void Add(GameObject card, uiCoupon.Promotion? kind) => Cards.Add((card, kind));
+    public void Add(GameObject card, CouponScreen.Promotion? kind) => Cards.Add((card, kind));
 
     protected override void OnEnable() => Check();
 
     public void Check()
     {
         // The shop's first showing connects the first offer wall.
-        if (!m_bConnected && Main.inst?.GetUI<OfferWallManager>("OfferWall") is { } wall)
+        if (!m_bConnected && Main.inst?.GetUI<OfferWallManager>(ScreenId.OfferWall) is { } wall)
         {
             m_bConnected = true;
             wall.SetConnectDelegate();
@@ -42,18 +42,18 @@ public sealed class ShopCodeCards : Behaviour
         if (Content != null) Content.sizeDelta = new System.Numerics.Vector2(Content.sizeDelta.X, BaseHeight + (shown + 1) / 2 * 196);
     }
 
-    public static bool IsShown(uiCoupon.Promotion? kind)
+    public static bool IsShown(CouponScreen.Promotion? kind)
     {
         var main = Main.inst;
         if (main == null) return false;
         if (kind == null)
         {
-            var wall = main.GetUI<OfferWallManager>("OfferWall");
+            var wall = main.GetUI<OfferWallManager>(ScreenId.OfferWall);
             return wall != null && (Main.IsTestMode() || wall.IsAnyOfferWallActive());
         }
         if (main.GetUI(kind.ScreenID) == null) return false;
-        bool condition = kind == uiCoupon.OneStore ? IsStoreCouponBuild
-            : kind != uiCoupon.Brelan || qbCorvaneMng.inst?.GetCountryCode() == "KR";
-        return condition && Main.CvStringCfg(kind.CategoryConfig, "").Length > 2 && !uiCoupon.IsUsed(kind);
+        bool condition = kind == CouponScreen.OneStore ? IsStoreCouponBuild
+            : kind != CouponScreen.Brelan || qbCorvaneMng.inst?.GetCountryCode() == "KR";
+        return condition && Main.CvStringCfg(kind.CategoryConfig, "").Length > 2 && !CouponScreen.IsUsed(kind);
     }
 }

@@ -71,7 +71,7 @@ public class ShopLimitedItem : Behaviour
             Main.Alert("#SHOP_DIAMOND_CHARGE", OnChargeDiamond);
             return;
         }
-        if (price < Main.CvIntCfg("limitedsale_diamond_confirm", 100)) buyItemOK();
+        if (price < Main.Cv(ConfigKeys.limitedsale_diamond_confirm)) buyItemOK();
         else Main.inst?.BuyConfirm("#SHOP_BUY_DIAMOND_CONFIRM", price, buyItemOK, BuyPay.Use);
     }
 

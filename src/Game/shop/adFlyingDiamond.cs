@@ -27,7 +27,7 @@ public sealed class adFlyingDiamond : Behaviour
     {
         var player = Player.inst;
         if (player == null || gameObject.activeSelf || !Main.IsRewardAdLoaded()) return false;
-        if (player.GetLevel() < Main.CvInt("FlyBox_LimitLv", 16)) return false;
+        if (player.GetLevel() < Main.Cv(ConfigKeys.FlyBox_LimitLv)) return false;
         if (!qbDateTime.IsEndTime(Dic.GetLong("Timer"))) return false;
         return player.IsAdDiamond(Dic, "FlyBox");
     }
@@ -36,7 +36,7 @@ public sealed class adFlyingDiamond : Behaviour
     public void Check()
     {
         if (!CanFly()) return;
-        int d = Main.CvInt("FlyBox_Dir", 0);
+        int d = Main.Cv(ConfigKeys.FlyBox_Dir);
         if (d == 2) d = qbRandom.Rand(0, 1);
         float x = d == 0 ? 1f : -1f;
         float w = G.RCX > 0 ? G.RCX : 360f;
@@ -50,7 +50,7 @@ public sealed class adFlyingDiamond : Behaviour
     {
         GameSnd.Play("click");
         m_onResult ??= OnCallResult;
-        Main.inst?.GetUI<uiAdDiamond>("AdDiamond")?.Open(m_onResult);
+        Main.inst?.GetUI<uiAdDiamond>(ScreenId.AdDiamond)?.Open(m_onResult);
         Pause();
     }
 
@@ -64,9 +64,9 @@ public sealed class adFlyingDiamond : Behaviour
             case FlyingDiamondResult.Rewarded:
                 var dic = Dic;
                 dic.Update("Cnt", dic.GetInt("Cnt") + Main.Num1);
-                dic.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + Main.CvInt("FlyBox_Time", 5) * 60L);
-                Money?.Add("diamond", Main.CvInt("FlyBox_Diamond", 15), transform.position);
-                if (Main.CvString("FlyBox_EventLog", "") is { Length: > 0 } log) Main.EventLog(log);
+                dic.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + Main.Cv(ConfigKeys.FlyBox_Time) * 60L);
+                Money?.Add("diamond", Main.Cv(ConfigKeys.FlyBox_Diamond), transform.position);
+                if (Main.Cv(ConfigKeys.FlyBox_EventLog) is { Length: > 0 } log) Main.EventLog(log);
                 Player.inst?.Save(false);
                 Hide();
                 break;

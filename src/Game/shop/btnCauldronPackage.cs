@@ -7,7 +7,7 @@ namespace Brightvale;
 /// its tap opens the VIP popup. A ready VIP offer it meets is started and opened once, like the other offers,
 /// only while the lobby is idle, so it never opens over another popup or a build or party mode.
 /// </summary>
-public sealed class btnCauldronPackage : btnLobbyOffer
+public sealed class btnCauldronPackage : LobbyOfferButton
 {
     public override void Check()
     {

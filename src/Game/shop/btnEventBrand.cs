@@ -8,7 +8,7 @@ namespace Brightvale;
 /// 1 detail page shown, 2 closed after the first showing). A brand found on while the lobby is idle opens its
 /// detail page once by itself; the new mark stays until that first page is closed.
 /// </summary>
-public sealed class btnEventBrand : btnLobbyOffer
+public sealed class btnEventBrand : LobbyOfferButton
 {
     public const string ConfigNode = "brandEvent";
     public const string StoreName = "EventBrand";

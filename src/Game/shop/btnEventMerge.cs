@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The lobby's event-merge season button: shown while the season is ready or running, with the season's art, a
 /// countdown to its end and a new mark while season items wait off the board. Pressing it shows the season notice.
 /// </summary>
-public sealed class btnEventMerge : btnLobbyOffer
+public sealed class btnEventMerge : LobbyOfferButton
 {
     /// <summary>The art per season event id; only the running season's shows.</summary>
     public Transform? EventList;

@@ -7,7 +7,7 @@ namespace Brightvale;
 /// package is not over ("Package2" 9), with a new mark until the player opened the package from the lobby. The
 /// first time it is found while the lobby is idle, it opens the package by itself once.
 /// </summary>
-public sealed class btnEventMergePackage : btnLobbyOffer
+public sealed class btnEventMergePackage : LobbyOfferButton
 {
     public Transform? EventList;
 

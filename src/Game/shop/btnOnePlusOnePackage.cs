@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>The 1+1 package's lobby button: shown while the offer runs, counting down to its end.</summary>
-public sealed class btnOnePlusOnePackage : btnLobbyOffer
+public sealed class btnOnePlusOnePackage : LobbyOfferButton
 {
     public override void Check()
     {

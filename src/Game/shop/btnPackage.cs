@@ -7,7 +7,7 @@ namespace Brightvale;
 /// offer starts on a day within the row's date range, runs the row's number of days, and its dictionary is
 /// cleared one day after it ended; a run whose repeat code was offered already never returns.
 /// </summary>
-public sealed class btnPackage : btnLobbyOffer
+public sealed class btnPackage : LobbyOfferButton
 {
     public const long Day = 86_400;
 

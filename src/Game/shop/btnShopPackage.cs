@@ -7,7 +7,7 @@ namespace Brightvale;
 /// day) and weekday rule allow, it runs for the row's days (or to the range's end) and counts how often the
 /// player opened it; the new mark stays until the player opens it once more after the automatic first opening.
 /// </summary>
-public sealed class btnShopPackage : btnLobbyOffer
+public sealed class btnShopPackage : LobbyOfferButton
 {
     [NonSerialized] public CButtonShopPackage? m_cPackage;
     [NonSerialized] public qbEncryptDictionary? xDBPkg;

@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>The VIP package's lobby button: shown while the offer runs, counting down to its end.</summary>
-public sealed class btnVipPackage : btnLobbyOffer
+public sealed class btnVipPackage : LobbyOfferButton
 {
     public override void Check()
     {

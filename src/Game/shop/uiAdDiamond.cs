@@ -12,7 +12,7 @@ public sealed class uiAdDiamond : zBehaviour, IBackKeyReceiver
 
     public override void onCreate()
     {
-        if (DiamondText != null) DiamondText.text = Main.CvString("FlyBox_Diamond", "15");
+        if (DiamondText != null) DiamondText.text = Main.CvText(ConfigKeys.FlyBox_Diamond);
     }
 
     public override void onOpen() => Open(null);

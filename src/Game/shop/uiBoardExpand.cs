@@ -6,7 +6,7 @@ namespace Brightvale;
 /// The board-expansion popup: sells the board's last row for real money. The expansion is a product owned once:
 /// the root marks it bought when the store reports success, and the board opens the row from that mark.
 /// </summary>
-public sealed class uiBoardExpand : uiPurchasePopup
+public sealed class uiBoardExpand : PurchasePopup
 {
     public string ShopID = "board_7extend";
     public Text? BuyText;

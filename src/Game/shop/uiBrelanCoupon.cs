@@ -1,7 +1,7 @@
 namespace Brightvale;
 
-/// <summary>The coupon screen of the Brelan promotion (see <see cref="uiCoupon"/>).</summary>
-public sealed class uiBrelanCoupon : uiCoupon
+/// <summary>The coupon screen of the Brelan promotion (see <see cref="CouponScreen"/>).</summary>
+public sealed class uiBrelanCoupon : CouponScreen
 {
     public uiBrelanCoupon() => Kind = Brelan;
 }

@@ -74,8 +74,8 @@ public sealed class uiBuyConfirm : zBehaviour, IBackKeyReceiver
         }
         switch (m_buyPay)
         {
-            case BuyPay.Gold: Main.inst?.GetUI<uiGoldPlay>("GoldPlay")?.Open(false); break;
-            case BuyPay.Star: Main.inst?.OpenUI("StarPlay", false); break;
+            case BuyPay.Gold: Main.inst?.GetUI<uiGoldPlay>(ScreenId.GoldPlay)?.Open(false); break;
+            case BuyPay.Star: Main.inst?.OpenUI(ScreenId.StarPlay, false); break;
             default: Main.inst?.OpenDiamondShop(true); break;
         }
     }

@@ -29,7 +29,7 @@ public sealed class uiCS : CodeRedeemScreen
     }
 
     /// <summary>The configured service code, or the empty text (no service mode).</summary>
-    public static string ServiceCode => Main.CvStringCfg("CSServiceCode", "");
+    public static string ServiceCode => Main.Cv(ConfigKeys.CSServiceCode);
 
     protected override bool SendsInstead(string sCode, Player player)
     {

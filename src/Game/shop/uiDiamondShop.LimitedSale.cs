@@ -31,7 +31,7 @@ public sealed partial class uiDiamondShop
     private void OpenOffers()
     {
         if (LimitedSaleRefreshDiamond != null)
-            LimitedSaleRefreshDiamond.text = Main.CvStringCfg("limitedsale_diamond", "");
+            LimitedSaleRefreshDiamond.text = Main.CvText(ConfigKeys.limitedsale_diamond);
         if (Player.inst is { } player)
         {
             m_onChangeLimitedSale ??= RefreshLimitedShopItem;
@@ -96,7 +96,7 @@ public sealed partial class uiDiamondShop
     {
         GameSnd.Play("click");
         if (m_nRefLimitedSaleRefresh > 0) return;
-        int price = Main.CvIntCfg("limitedsale_diamond", 0);
+        int price = Main.Cv(ConfigKeys.limitedsale_diamond);
         if (Player.inst is not { } player || !player.UseDiamond(price)) return;
         Main.BuyItemLog("limitedsale", price);
         m_listLimitedCells.Clear();
@@ -133,7 +133,7 @@ public sealed partial class uiDiamondShop
     private int IndexInList(int k) => k < ShopLimitedItemList.Count ? k : k - ShopLimitedItemList.Count;
 
     /// <summary>The ad-removal card: opens the ad-removal popup.</summary>
-    public void OnClickNoAds() => Main.inst?.OpenUI("NoAds", true);
+    public void OnClickNoAds() => Main.inst?.OpenUI(ScreenId.NoAds, true);
 
     /// <summary>Hides the ad-removal card once adverts are removed.</summary>
     public void onBuyOkAdsFree(bool bFree)

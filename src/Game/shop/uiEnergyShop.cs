@@ -77,8 +77,8 @@ public sealed class uiEnergyShop : EnergyShopBase
     /// <summary>Leaving without energy gained here offers the energy package (when the configuration allows it).</summary>
     private void OfferEnergyPackage()
     {
-        if (m_bBuyEnergy || !Main.CvBool("energyPackage", false)) return;
-        if ((Player.inst?.GetLevel() ?? 0) < Main.CvInt("energyPackageLv", 0)) return;
+        if (m_bBuyEnergy || !Main.Cv(ConfigKeys.energyPackage)) return;
+        if ((Player.inst?.GetLevel() ?? 0) < Main.Cv(ConfigKeys.energyPackageLv)) return;
         Main.inst?.OpenPackageEtc(Player.inst!.CShop_isBuyItem("pack_energy") ? "pack_energy" : "energy_pop");
     }
 

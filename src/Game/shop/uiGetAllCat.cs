@@ -7,7 +7,7 @@ namespace Brightvale;
 /// or offers one free run. A purchase delivers every item of the package's row, marks the auto-cat bought for
 /// good, takes the purchase off the pending list and saves at once; the first run starts when the screen closes.
 /// </summary>
-public sealed class uiGetAllCat : uiPurchasePopup
+public sealed class uiGetAllCat : PurchasePopup
 {
     /// <summary>
     /// Starts one auto-cat run in the lobby (true: the free run, which the lobby marks as taken); the lobby's

@@ -20,7 +20,7 @@ public sealed class uiLumieBonus : zBehaviour, IBackKeyReceiver
     {
         if (IsTaken() || isVisible()) return false;
         show();
-        if (DiamondText != null) DiamondText.text = Main.CvStringCfg("lgiftDiamond", "");
+        if (DiamondText != null) DiamondText.text = Main.CvText(ConfigKeys.lgiftDiamond);
         return true;
     }
 
@@ -28,11 +28,11 @@ public sealed class uiLumieBonus : zBehaviour, IBackKeyReceiver
     {
         var player = Player.inst;
         if (player == null || IsTaken()) return;
-        int n = Main.CvIntCfg("lgiftDiamond", 0);
-        Player.DB2.SetInt("sgift_" + Main.CvStringCfg("lgiftCode", ""), uiSpecialGift.TakenMark);
+        int n = Main.Cv(ConfigKeys.lgiftDiamond);
+        Player.DB2.SetInt("sgift_" + Main.Cv(ConfigKeys.lgiftCode), uiSpecialGift.TakenMark);
         var from = (DiamondText?.transform ?? transform).position;
         var root = Main.inst;
-        if (root?.GetUI<uiLobby>("Lobby") is { } lobby && lobby.isVisible() && lobby.Money != null) lobby.Money.Add("diamond", n, from);
+        if (root?.GetUI<uiLobby>(ScreenId.Lobby) is { } lobby && lobby.isVisible() && lobby.Money != null) lobby.Money.Add("diamond", n, from);
         else if (root?.MergeUI is { } board && board.isVisible() && board.GetComponentInChildren<MoneyPanel>(true) is { } panel) panel.Add("diamond", n, from);
         else player.AddDiamond(n, true);
         player.Save(false);
@@ -43,7 +43,7 @@ public sealed class uiLumieBonus : zBehaviour, IBackKeyReceiver
     public void Close()
     {
         if (!isVisible()) return;
-        if (Main.inst?.GetUI<uiLobby>("Lobby") is { } lobby && lobby.isVisible()) lobby.CheckSpecialGift();
+        if (Main.inst?.GetUI<uiLobby>(ScreenId.Lobby) is { } lobby && lobby.isVisible()) lobby.CheckSpecialGift();
         hide();
     }
 

@@ -9,7 +9,7 @@ namespace Brightvale;
 /// cleared enough missions (the gauge shows how far). Either way the ad-free mark is recorded, the advert adapter
 /// turns ad-free at once, a pending purchase of the product is taken off the list and the state is saved.
 /// </summary>
-public sealed class uiNoAds : uiPurchasePopup
+public sealed class uiNoAds : PurchasePopup
 {
     public const string DefaultProduct = "noad";
     public const float GaugeWidth = 436;
@@ -95,7 +95,7 @@ public sealed class uiNoAds : uiPurchasePopup
             for (int i = 0; i < row.xItems.Count; i++) Money?.Add(row.xItems[i], from);
         }
         RecordNoAds(bFree ? null : NoAdsID);
-        Main.inst?.GetUI<uiDiamondShop>("DiamondShop")?.onBuyOkAdsFree(bFree);
+        Main.inst?.GetUI<uiDiamondShop>(ScreenId.DiamondShop)?.onBuyOkAdsFree(bFree);
         Close();
         Main.EventLog(bFree ? "Ads_Free100" : "Ads_Free");
     }

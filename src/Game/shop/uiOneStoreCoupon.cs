@@ -1,7 +1,7 @@
 namespace Brightvale;
 
-/// <summary>The coupon screen of the OneStore promotion (see <see cref="uiCoupon"/>).</summary>
-public sealed class uiOneStoreCoupon : uiCoupon
+/// <summary>The coupon screen of the OneStore promotion (see <see cref="CouponScreen"/>).</summary>
+public sealed class uiOneStoreCoupon : CouponScreen
 {
     public uiOneStoreCoupon() => Kind = OneStore;
 }

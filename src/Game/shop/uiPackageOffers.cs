@@ -48,7 +48,7 @@ public partial class Main
         if (type == 0 || Player.inst is not { } player) return false;
         player.xCauldronPopUpTime.AsLong = qbDateTime.GetUnixTimestamp(0) + 604800;
         GameSnd.Play("click");
-        return GetUI<uiPackageCauldron>("PackageCauldron")?.Open("pack_cauldron0" + type, 0, actResult, null) == true;
+        return GetUI<uiPackageCauldron>(ScreenId.PackageCauldron)?.Open("pack_cauldron0" + type, 0, actResult, null) == true;
     }
 
     public void OpenPackageAnniversary(string sID, Action<string>? actResult = null)
@@ -58,11 +58,11 @@ public partial class Main
     }
 
     public void OpenPackageMusthave(string sID, Action<string>? actResult = null) =>
-        GetUI<uiPackageMusthave>("PackageMusthave")?.Open(sID, 0, actResult, null);
+        GetUI<uiPackageMusthave>(ScreenId.PackageMusthave)?.Open(sID, 0, actResult, null);
 
     public void OpenPackageVip(string sID, Action<string>? actResult = null) =>
-        GetUI<uiPackageVip>("PackageVip")?.Open(sID, 0, actResult, null);
+        GetUI<uiPackageVip>(ScreenId.PackageVip)?.Open(sID, 0, actResult, null);
 
     public void OpenPackageOnePlusOne(string sID, Action<string>? actResult = null) =>
-        GetUI<uiPackageOnePlusOne>("PackageOnePlusOne")?.Open(sID, 0, actResult, null);
+        GetUI<uiPackageOnePlusOne>(ScreenId.PackageOnePlusOne)?.Open(sID, 0, actResult, null);
 }

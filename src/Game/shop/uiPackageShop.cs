@@ -8,7 +8,7 @@ namespace Brightvale;
 /// with a limited number of buys per offer. It shows the package's title, colours, items, price and the buys
 /// left, and delivers every item on purchase; the lobby ends the offer once its buys are used up.
 /// </summary>
-public sealed class uiPackageShop : uiPurchasePopup
+public sealed class uiPackageShop : PurchasePopup
 {
     public Text? TitleText, LimitedSaleText, BuyText, SaleTagText;
     public GameObject? DisableImage;
@@ -138,7 +138,7 @@ public sealed class uiPackageShop : uiPurchasePopup
         if (isBuyItem()) Delay.Call(this, 3f, checkBuyNum);
         else
         {
-            if (Main.inst?.GetUI<uiLobby>("Lobby") is { } lobby && lobby.isVisible()) lobby.OnEndTimerPackShop();
+            if (Main.inst?.GetUI<uiLobby>(ScreenId.Lobby) is { } lobby && lobby.isVisible()) lobby.OnEndTimerPackShop();
             Delay.Call(this, 3f, Close);
         }
     }

@@ -1,7 +1,7 @@
 namespace Brightvale;
 
-/// <summary>The coupon screen of the PreReg promotion (see <see cref="uiCoupon"/>).</summary>
-public sealed class uiPreRegCoupon : uiCoupon
+/// <summary>The coupon screen of the PreReg promotion (see <see cref="CouponScreen"/>).</summary>
+public sealed class uiPreRegCoupon : CouponScreen
 {
     public uiPreRegCoupon() => Kind = PreReg;
 }

@@ -114,7 +114,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     public static void checkDateRoulette()
     {
         var db = Player.DB2;
-        if (qbWait.IsDayTaken(db, KeyDate)) return;
+        if (WaitRule.IsDayTaken(db, KeyDate)) return;
         // A spin still turning at a quit is paid before the day's count starts again.
         db.SetInt(KeyCnt, 0);
         db.SetInt(KeyDay, db.GetInt(KeyDay, 0) + Main.Num1);
@@ -395,7 +395,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
         if (!isVisible()) return;
         Main.ExceptionLog("uiRoulette::Close");
         hide();
-        Main.inst?.GetUI<uiLobby>("Lobby")?.CheckRouletteNew();
+        Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.CheckRouletteNew();
     }
 
     public void OnBackKeyClicked() => OnClose();

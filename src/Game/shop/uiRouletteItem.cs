@@ -64,7 +64,7 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
 
     public static void checkDateRoulette()
     {
-        if (qbDateTime.IsToday(qbWait.KeepDay(Prefs.GetString(KeyDate, ""), v => { Prefs.SetString(KeyDate, v); Prefs.Save(); }))) return;
+        if (qbDateTime.IsToday(WaitRule.KeepDay(Prefs.GetString(KeyDate, ""), v => { Prefs.SetString(KeyDate, v); Prefs.Save(); }))) return;
         Prefs.SetInt(KeyCnt, 0);
         Prefs.SetInt(KeyDay, Prefs.GetInt(KeyDay, 0) + 1);
         Prefs.SetString(KeyDate, qbDateTime.GetDate());

@@ -118,7 +118,7 @@ public static class CommonDialogs
         return transition;
     }
 
-    private static T Veil<T>(string name, int order, bool spinner) where T : uiVeil, new()
+    private static T Veil<T>(string name, int order, bool spinner) where T : Veil, new()
     {
         var veil = new T();
         Canvas(name + "Canvas", order,

@@ -43,10 +43,10 @@ public static partial class KitScene
     {
         var art = ArtLibrary.Default;
         var parts = new Parts();
-        Prefab_KitRow rowTemplate;
+        KitRow rowTemplate;
         using (Resources.BeginTemplate())
         {
-            rowTemplate = new Prefab_KitRow { GoldIcon = art.GetSprite("icon_gold"), DiamondIcon = art.GetSprite("icon_diamond") };
+            rowTemplate = new KitRow { GoldIcon = art.GetSprite("icon_gold"), DiamondIcon = art.GetSprite("icon_diamond") };
             _ = new GameObject("KitRow", ui: true)
             {
                 new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(List.X1 - List.X0 - 20, RowHeight)),
@@ -163,7 +163,7 @@ public static partial class KitScene
         string format = qbLangMng.inst?.GetText("KIT_ROW", "Row {0}") ?? "Row {0}";
         var size = new Vector2(List.X1 - List.X0 - 20, RowHeight);
         for (int i = 0; i < Rows; i++)
-            parts.List.Add(new qbRecycleCellData(size, new Prefab_KitRow.Row(string.Format(CultureInfo.InvariantCulture, format, i + 1), i % 2 == 0)));
+            parts.List.Add(new qbRecycleCellData(size, new KitRow.Row(string.Format(CultureInfo.InvariantCulture, format, i + 1), i % 2 == 0)));
         parts.List.Refresh();
     }
 

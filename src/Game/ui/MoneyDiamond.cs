@@ -29,6 +29,6 @@ public sealed class MoneyDiamond : MoneyCounter
     public void OnClickDiamondShop()
     {
         GameSnd.Play("click");
-        PlayerRoutes.RouteOpenUI("DiamondShop", true);
+        PlayerRoutes.RouteOpenUI(ScreenId.DiamondShop, true);
     }
 }

@@ -44,8 +44,8 @@ public sealed class MoneyGold : MoneyCounter
     public void OnClickGoldShop()
     {
         GameSnd.Play("click");
-        PlayerRoutes.RouteOpenUI("GoldPlay", true);   // the game sells no gold: the popup sends the player to earn it
+        PlayerRoutes.RouteOpenUI(ScreenId.GoldPlay, true);   // the game sells no gold: the popup sends the player to earn it
     }
 
-    public void OnClickEvent() => PlayerRoutes.RouteOpenUI("Event", true);
+    public void OnClickEvent() => PlayerRoutes.RouteOpenUI(ScreenId.Event, true);
 }

@@ -84,6 +84,6 @@ public sealed class MoneyStar : MoneyCounter
     public void OnClickStarShop()
     {
         GameSnd.Play("click");
-        PlayerRoutes.RouteOpenUI("StarPlay", true);   // the game sells no stars: the popup sends the player to earn them
+        PlayerRoutes.RouteOpenUI(ScreenId.StarPlay, true);   // the game sells no stars: the popup sends the player to earn them
     }
 }

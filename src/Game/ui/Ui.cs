@@ -45,7 +45,7 @@ public static class Ui
     /// A text label that wraps inside its box and lets taps through. With <paramref name="oneLine"/> the text stays
     /// on one line and shrinks (down to 18) to fit the box, for titles that run longer in some languages.
     /// The object is named "#KEY" for a keyed label, "label" otherwise; a given <paramref name="name"/> always stands,
-    /// and a keyed label then keeps its key in a <see cref="qbLangKey"/> so it is still relabelled.
+    /// and a keyed label then keeps its key in a <see cref="LanguageKey"/> so it is still relabelled.
     /// </summary>
     public static GameObject Label(string? key, string text, Place place, int size, Color color,
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool oneLine = false, bool raycast = false, string? name = null)
@@ -72,7 +72,7 @@ public static class Ui
             label.resizeTextForBestFit = true;
         }
         var obj = new GameObject(name ?? (key != null ? "#" + key : "label"), ui: true) { place, label };
-        if (key != null && name != null && name != "#" + key) obj.AddComponent<qbLangKey>().Key = key;
+        if (key != null && name != null && name != "#" + key) obj.AddComponent<LanguageKey>().Key = key;
         return obj;
     }
 

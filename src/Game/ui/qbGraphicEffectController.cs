@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>Animates the effect, colour or blur strength of the tone effect on the same object while it is shown.</summary>
-public class qbGraphicEffectController : qbEffectController<UIToneEffect>
+public class qbGraphicEffectController : EffectController<UIToneEffect>
 {
     public GraphicEffectType Effect = GraphicEffectType.Effect;
 

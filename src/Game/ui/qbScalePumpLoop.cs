@@ -9,7 +9,7 @@ namespace Brightvale;
 /// is shown, optionally after a ready pop, endlessly or in groups of LoopCnt pumps with a pause between groups.
 /// The wish to pump (m_bPlay) survives hides; the pump itself stops with the object and restarts at the next show.
 /// </summary>
-public class qbScalePumpLoop : qbScalePumpBase
+public class qbScalePumpLoop : ScalePumpBase
 {
     /// <summary>False: a single pump out that stays.</summary>
     public bool IsLoop = true;

@@ -8,7 +8,7 @@ namespace Brightvale;
 /// alpha from StartAlpha to EndAlpha (the shadow stays black), both with the same timing. The shared timing runs
 /// a factor from 0 to 1; both values follow it.
 /// </summary>
-public class qbShadowEffectController : qbEffectController<Shadow>
+public class qbShadowEffectController : EffectController<Shadow>
 {
     public Vector2 StartDistance = Vector2.Zero;
     public Vector2 EndDistance = new(10, 10);

@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>Animates one parameter of the shine on the same object while it is shown.</summary>
-public class qbShineEffectController : qbEffectController<UIShiny>
+public class qbShineEffectController : EffectController<UIShiny>
 {
     public ShineEffectType Effect = ShineEffectType.Brightness;
 

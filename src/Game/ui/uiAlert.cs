@@ -9,7 +9,7 @@ namespace Brightvale;
 /// taps; the image variants grow the box for a reward row, a gold grant or a character skin. One object serves
 /// every alert: a new open replaces the text and the answer callback.
 /// </summary>
-public sealed class uiAlert : uiAnswerDialog
+public sealed class uiAlert : AnswerDialog
 {
     /// <summary>The text the OK button answers with.</summary>
     public const string OkAnswer = "OK";

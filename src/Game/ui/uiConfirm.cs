@@ -7,7 +7,7 @@ namespace Brightvale;
 /// an answer button closes it and hands the callback that button's answer; the close button and the back key
 /// close it without one. A new open replaces the text and the callback.
 /// </summary>
-public sealed class uiConfirm : uiAnswerDialog
+public sealed class uiConfirm : AnswerDialog
 {
     public const string YesAnswer = "Yes";
     public const string NoAnswer = "No";

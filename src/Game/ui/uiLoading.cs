@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>The black veil of purchases and network waits; it closes itself after the caller's time-out.</summary>
-public sealed class uiLoading : uiVeil
+public sealed class uiLoading : Veil
 {
     protected override Color VeilColor => Color.Black;
 

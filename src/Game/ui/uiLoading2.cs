@@ -3,7 +3,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>The white veil of advert waits; it closes itself after 10 s.</summary>
-public class uiLoading2 : uiVeil
+public class uiLoading2 : Veil
 {
     /// <summary>How long the veil stays at most.</summary>
     public const float SelfCloseTime = 10f;

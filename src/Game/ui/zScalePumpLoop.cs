@@ -8,7 +8,7 @@ namespace Brightvale;
 /// The older attention pump: after an optional ready pop at each show, an endless swing between StartScale and
 /// EndScale. SetEnable(false) skips the pump of the next show only.
 /// </summary>
-public class zScalePumpLoop : qbScalePumpBase
+public class zScalePumpLoop : ScalePumpBase
 {
     /// <summary>Pump after the next show or ready pop.</summary>
     public bool bPlay = true;

@@ -38,7 +38,7 @@ public static class CodeEndpoints
                 return await RequestAsync(request, f, context, coupon, gid, uid, cg, code, ct);
             case "success":
                 if (!await OwnerAsync(request, context, gid, uid, ct)) return Answers.Denied();
-                if (qbCodeSignature.IsValidCode(code) && (!coupon || qbCodeSignature.IsToken(cg, 32)))
+                if (CodeSignature.IsValidCode(code) && (!coupon || CodeSignature.IsToken(cg, 32)))
                     await context.Store.ConfirmRewardCodeAsync(gid, coupon ? RewardCode.CouponKind : RewardCode.SupportKind, cg, code,
                         coupon ? uid : "", uid, ct);
                 goto case "ecode";
@@ -62,11 +62,11 @@ public static class CodeEndpoints
         var time = f.Text("time", FieldLimits.Short);
         var pkey = f.Optional("pkey", FieldLimits.Id);
         var signed = coupon
-            ? qbCodeSignature.Sign(qbCodeSignature.COUPON_REQUEST, gid, uid, cg, code, time)
-            : qbCodeSignature.Sign(qbCodeSignature.CS_REQUEST, gid, uid, code, time);
+            ? CodeSignature.Sign(CodeSignature.COUPON_REQUEST, gid, uid, cg, code, time)
+            : CodeSignature.Sign(CodeSignature.CS_REQUEST, gid, uid, code, time);
         string AnswerKey(string items, string utime) => coupon
-            ? qbCodeSignature.Sign(qbCodeSignature.COUPON_ANSWER, gid, uid, code, time, items, utime)
-            : qbCodeSignature.Sign(qbCodeSignature.CS_ANSWER, gid, uid, code, time, items);
+            ? CodeSignature.Sign(CodeSignature.COUPON_ANSWER, gid, uid, code, time, items, utime)
+            : CodeSignature.Sign(CodeSignature.CS_ANSWER, gid, uid, code, time, items);
         IResult Reply(string result, string items = "", string utime = "")
         {
             var answer = new JsonObject { ["result"] = result, ["items"] = items };
@@ -76,7 +76,7 @@ public static class CodeEndpoints
         }
 
         if (!string.Equals(signed, pkey, StringComparison.Ordinal)) return Reply("error");
-        if (!qbCodeSignature.IsValidCode(code) || (coupon && !qbCodeSignature.IsToken(cg, 32)) || uid.Length == 0) return Reply("none");
+        if (!CodeSignature.IsValidCode(code) || (coupon && !CodeSignature.IsToken(cg, 32)) || uid.Length == 0) return Reply("none");
         if (!await OwnerAsync(request, context, gid, uid, ct)) return Answers.Denied();
         var kind = coupon ? RewardCode.CouponKind : RewardCode.SupportKind;
         var entry = await context.Store.GetRewardCodeAsync(gid, kind, cg, code, ct);

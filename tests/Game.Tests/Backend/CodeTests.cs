@@ -34,8 +34,8 @@ public class CodeTests : LoopbackBackendTest
         var result = _results.Count > 0 ? _results.Dequeue() : "response";
         var items = result == "response" ? qbBase64.Encode("[[1001,3],[2002,0]]") : "";
         var pkey = coupon
-            ? qbCodeSignature.Sign(qbCodeSignature.COUPON_ANSWER, f["gid"], f["uid"], f["code"], f["time"], items, _utime)
-            : qbCodeSignature.Sign(qbCodeSignature.CS_ANSWER, f["gid"], f["uid"], f["code"], f["time"], items);
+            ? CodeSignature.Sign(CodeSignature.COUPON_ANSWER, f["gid"], f["uid"], f["code"], f["time"], items, _utime)
+            : CodeSignature.Sign(CodeSignature.CS_ANSWER, f["gid"], f["uid"], f["code"], f["time"], items);
         if (_badKey) pkey = "0" + pkey[1..];
         var answer = new JsonObject { ["result"] = result, ["items"] = items, ["pkey"] = pkey };
         if (coupon) answer["utime"] = _utime;

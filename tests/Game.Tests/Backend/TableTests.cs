@@ -69,7 +69,7 @@ public class TableTests : IDisposable
         foreach (var name in new[] { "a", "b", "ab" })
         {
             bool listed = expected.Contains(name);
-            Assert.Equal(listed, qbEncryptFields.Lists(list, name));
+            Assert.Equal(listed, EncryptedFieldList.Lists(list, name));
             Assert.Equal(listed, row[name].IsEncrypt());
             Assert.Equal(listed, config[name].IsEncrypt());
         }

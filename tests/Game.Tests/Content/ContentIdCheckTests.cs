@@ -62,7 +62,7 @@ public partial class ContentIdCheckTests
             // As the game reads a packaged language file: plain after a "#" head, else scrambled with the settings' key.
             GameSettings.Current = GameSettings.Load(GameSettings.DefaultPath);
             string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "package", "Language", name + ".txt"));
-            qbLangMng.ParseInto(table, text.StartsWith('#') ? text : qbLangCipher.Decrypt(text));
+            qbLangMng.ParseInto(table, text.StartsWith('#') ? text : LanguageCipher.Decrypt(text));
         }
         finally { GameSettings.Current = saved; }
         return table;

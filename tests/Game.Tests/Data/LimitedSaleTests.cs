@@ -115,7 +115,7 @@ public class LimitedSaleTests
         using var fx = new DataFixture(Doc(MakeBook()));
         var m = fx.Data.ShopLimitedSaleManager!;
         int max = 1;
-        var offer = CTableCell.Freeze(new qbItem { xID = new qbString("mmake"), xNum = new qbInt(1), xRate = new qbInt(rate), xAttr = new qbInt(0) });
+        var offer = TableCell.Freeze(new qbItem { xID = new qbString("mmake"), xNum = new qbInt(1), xRate = new qbInt(rate), xAttr = new qbInt(0) });
         Assert.Equal(expected, m.ResolveItem(offer, missions, ref k, ref max));
         Assert.Equal(kAfter, k);
         // With every candidate used, the placeholder leaves its slot empty.

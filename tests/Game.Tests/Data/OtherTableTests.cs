@@ -47,7 +47,7 @@ public class OtherTableTests
     public void First_entry_cells_give_the_default_only_when_absent(string? cell, string expected)
     {
         var row = Engine.JsonNode.Parse(cell == null ? """{"subCharSelect":true}""" : "{\"subChar\":" + cell + ",\"subCharSelect\":true}")!;
-        Assert.Equal(expected, CTableCell.FirstText(row, "subChar", "none"));
+        Assert.Equal(expected, TableCell.FirstText(row, "subChar", "none"));
         // A line whose character list is empty has a character (the empty one), so it can be selected.
         var line = new CStoryDialogue(row);
         Assert.Equal((expected, expected != "none"), (line.SubChar, line.IsSubCharSelect));

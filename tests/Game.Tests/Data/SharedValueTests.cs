@@ -10,7 +10,7 @@ public class SharedValueTests
     [Fact]
     public void Every_setter_of_a_frozen_value_is_refused_with_a_log_line()
     {
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
         var v = new qbInt(30);
         string text = v.Stringify();
         v.Freeze();

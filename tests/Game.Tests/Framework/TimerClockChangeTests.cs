@@ -30,21 +30,21 @@ public class TimerClockChangeTests
             (1_000, 0, 0, 0, 0),                  // no length: nothing to wait
         })
         {
-            Assert.Equal(remain, qbWait.Remain(end, length, now));
-            Assert.Equal(kept, qbWait.End(end, length, now));
+            Assert.Equal(remain, WaitRule.Remain(end, length, now));
+            Assert.Equal(kept, WaitRule.End(end, length, now));
         }
         var start = new DateTime(2026, 1, 5, 9, 0, 0);
-        Assert.Equal(60, qbWait.Remain(start.AddDays(1), 60, start));     // a start in the future: starts now
-        Assert.Equal(0, qbWait.Remain(start.AddDays(-1), 60, start));
+        Assert.Equal(60, WaitRule.Remain(start.AddDays(1), 60, start));     // a start in the future: starts now
+        Assert.Equal(0, WaitRule.Remain(start.AddDays(-1), 60, start));
 
         using var clock = new ClockFixture(T0);
         clock.StartOffline();
         string? written = null;
-        Assert.Equal("2026-01-05", qbWait.KeepDay("2026-01-06", v => written = v));
+        Assert.Equal("2026-01-05", WaitRule.KeepDay("2026-01-06", v => written = v));
         Assert.Equal("2026-01-05", written);
         written = null;
-        Assert.Equal("2026-01-04", qbWait.KeepDay("2026-01-04", v => written = v));
-        Assert.Equal("", qbWait.KeepDay("", v => written = v));
+        Assert.Equal("2026-01-04", WaitRule.KeepDay("2026-01-04", v => written = v));
+        Assert.Equal("", WaitRule.KeepDay("", v => written = v));
         Assert.Null(written);
     }
 
@@ -98,7 +98,7 @@ public class TimerClockChangeTests
             p.xParade.Update("Timer", Now() + (long)(parade.Value.xBuyTime.AsFloat * 3600));
             p.xPigBank.Update("Timer", Now() + 48 * 3600L);
             p.xPigBank.Update("NTimer", Now() + 24 * 3600L);
-            p.xPigBank.Update("ETimer", Now() + mgBankCard.WindowSeconds);
+            p.xPigBank.Update("ETimer", Now() + BankStripCard.WindowSeconds);
             // Today's dance running.
             var dance = GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!;
             DanceTime.Record!.Update("Timer", Now() + dance.xHour.AsInt * 3600L);
@@ -165,7 +165,7 @@ public class TimerClockChangeTests
             Assert.True(wait <= k.Length, $"{change}: the {k.Name} waits {wait} s, longer than its {k.Length} s");
         }
         // The bank's window and deadlines (a step is bought within two days and the next comes at most three days later).
-        foreach (var (key, most) in new[] { ("ETimer", mgBankCard.WindowSeconds), ("Timer", 48 * 3600L), ("NTimer", 72 * 3600L) })
+        foreach (var (key, most) in new[] { ("ETimer", BankStripCard.WindowSeconds), ("Timer", 48 * 3600L), ("NTimer", 72 * 3600L) })
             Assert.True(p2.xPigBank.GetLong(key) - stamp <= most, $"{change}: the bank's {key} is {p2.xPigBank.GetLong(key) - stamp} s ahead");
 
         // Nothing already paid is paid again: the day's check-in and spins stay taken unless the local date moved on.

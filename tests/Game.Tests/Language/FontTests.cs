@@ -31,7 +31,7 @@ public class FontTests : IDisposable
 
         _fx.Host.StepFrames(2);
         Assert.Equal(1, raised);
-        Assert.Equal("Loma", Assert.IsType<qbLanguageFontFace>(Fonts.GetFace("default")).Source.Name);
+        Assert.Equal("Loma", Assert.IsType<LanguageFontFace>(Fonts.GetFace("default")).Source.Name);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class FontTests : IDisposable
         _fx.Host.StepFrames(3);
 
         Assert.False(mng.IsFontLoading);
-        Assert.Equal("NanumGothic", Assert.IsType<qbLanguageFontFace>(Fonts.GetFace("default")).Source.Name);
+        Assert.Equal("NanumGothic", Assert.IsType<LanguageFontFace>(Fonts.GetFace("default")).Source.Name);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class FontTests : IDisposable
     public void The_end_of_the_manager_gives_the_base_font_back_to_the_platform()
     {
         var mng = _fx.Start();
-        Assert.IsType<qbLanguageFontFace>(Fonts.GetFace("default"));
+        Assert.IsType<LanguageFontFace>(Fonts.GetFace("default"));
 
         EngineObject.DestroyImmediate(mng.gameObject);
 
@@ -104,11 +104,11 @@ public class FontTests : IDisposable
             f.FontList["Default"] = "DejaVu Sans";
             f.FontList["Korean"] = "NanumSquare";
         });
-        Assert.Equal("DejaVu Sans", ((qbLanguageFontFace)Fonts.GetFace("title")).Source.Name);
+        Assert.Equal("DejaVu Sans", ((LanguageFontFace)Fonts.GetFace("title")).Source.Name);
 
         mng.SetLanguage("Korean");
 
-        Assert.Equal("NanumSquare", ((qbLanguageFontFace)Fonts.GetFace("title")).Source.Name);
-        Assert.Equal("NanumGothic", ((qbLanguageFontFace)Fonts.GetFace("default")).Source.Name);
+        Assert.Equal("NanumSquare", ((LanguageFontFace)Fonts.GetFace("title")).Source.Name);
+        Assert.Equal("NanumGothic", ((LanguageFontFace)Fonts.GetFace("default")).Source.Name);
     }
 }

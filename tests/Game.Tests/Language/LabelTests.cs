@@ -46,7 +46,7 @@ public class LabelTests : IDisposable
         sleepingBinder.gameObject.SetActive(false);
         _fx.Host.StepFrames(2);
         Assert.Equal("Welcome", title.text);
-        Assert.Equal("DejaVu Sans", ((qbLanguageFontFace)title.font).Source.Name);
+        Assert.Equal("DejaVu Sans", ((LanguageFontFace)title.font).Source.Name);
         int raised = 0;
         mng.OnChangeLanguage += () => raised++;
         int nanumLoads = _fx.Platform.Requests.Count(r => r == "NanumGothic");
@@ -57,14 +57,14 @@ public class LabelTests : IDisposable
         Assert.Equal("Korean", Prefs.GetString("_Language"));
         Assert.Equal(new[] { "환영합니다", "숨은 글", "unset", "Only English", "" }, labels.Select(l => l.text));
         Assert.Equal(nanumLoads + 1, _fx.Platform.Requests.Count(r => r == "NanumGothic"));
-        var face = Assert.IsType<qbLanguageFontFace>(title.font);
+        var face = Assert.IsType<LanguageFontFace>(title.font);
         Assert.Equal("NanumGothic", face.Source.Name);
 
         var ok = sleepingBinder.GetComponentInChildren<Text>(true)!;
         Assert.Equal("OK", ok.text);
         sleepingBinder.gameObject.SetActive(true);
         Assert.Equal("확인", ok.text);
-        Assert.IsType<qbLanguageFontFace>(ok.font);
+        Assert.IsType<LanguageFontFace>(ok.font);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class PackedLanguageTests : IDisposable
     {
         Assert.StartsWith("#", Packed("English"));
         Assert.False(Packed("Korean").StartsWith('#'));
-        Assert.StartsWith("#", qbLangCipher.Decrypt(Packed("Korean")));
+        Assert.StartsWith("#", LanguageCipher.Decrypt(Packed("Korean")));
         Assert.True(qbLangMng.IsText("English") && qbLangMng.IsText("Korean"));
     }
 

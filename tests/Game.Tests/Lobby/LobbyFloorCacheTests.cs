@@ -97,7 +97,7 @@ public sealed class LobbyFloorCacheTests : IDisposable
             Assert.Equal(6, e.Length);
             var png = File.ReadAllBytes(Bldg(id + ".png"));
             Assert.Equal((e[2], e[3]), Png.ReadSize(png));
-            Assert.Equal(((int)LobbyLayout.FloorWidth, (int)LobbyLayout.FloorHeight), (e[4], e[5]));
+            Assert.Equal(((int)LobbyPlan.FloorWidth, (int)LobbyPlan.FloorHeight), (e[4], e[5]));
             Assert.Equal(uiBLDGCache.Hash(png), root.GetProperty("png").GetProperty(id).GetString());
             // The floor shows its picture; its decorations are gone, its live widgets stay.
             var floor = floors[id];
@@ -110,7 +110,7 @@ public sealed class LobbyFloorCacheTests : IDisposable
         Assert.NotNull(floors["f1"].Find("Group_Theme_snow"));
         var f1 = root.GetProperty("f1").EnumerateArray().Select(v => v.GetInt32()).ToArray();
         // The theme part 300 above the floor's top did not stretch its picture up to it.
-        Assert.True(f1[1] + f1[3] < LobbyLayout.FloorHeight + 300, "the theme part was captured");
+        Assert.True(f1[1] + f1[3] < LobbyPlan.FloorHeight + 300, "the theme part was captured");
 
         var second = NewStart(fx, out var again);
         Run(fx, second, "f1", "f2", "f3");

@@ -15,7 +15,7 @@ public abstract class StorageState : IDisposable
     {
         Prefs.Store = PreferencesStore.InMemory();
         qbEncryptDBMng.Reset();
-        qbJSONNodeEncrypt.Init();
+        JsonNodeEncryption.Init();
     }
 
     /// <summary>Forgets every opened store, so the next lookups load from the preferences again.</summary>

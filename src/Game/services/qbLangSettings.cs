@@ -1,9 +1,0 @@
-namespace Brightvale;
-
-/// <summary>Reads of the build settings for the language services, with a default when a setting is absent.</summary>
-internal static class qbLangSettings
-{
-    public static string Text(string section, string name, string def) => BuildSettings.Text(section, name, def);
-
-    public static int Int(string section, string name, int def) => BuildSettings.Int(section, name, def);
-}
