@@ -86,20 +86,7 @@ public static class ArtGenerators
         }
         if (level >= 9)
         {
-            float b = size * 0.3f;
-            float bx = size - b - size * 0.02f, by = size * 0.02f;
-            r.Layers.Add(new ArtLayer
-            {
-                Shape = ArtShape.Circle, X = bx, Y = by, Width = b, Height = b,
-                Fill = ArtFill.Linear(90, Color.FromBytes(255, 224, 102), Color.FromBytes(240, 150, 30)),
-                OutlineWidth = Math.Max(2, size / 48f), OutlineColor = Color.FromBytes(150, 80, 10),
-                ShadowColor = new Color(0, 0, 0, 0.3f), ShadowOffset = new Vector2(0, 2), ShadowBlur = 2,
-            });
-            r.Layers.Add(new ArtLayer
-            {
-                Shape = ArtShape.Star, X = bx + b * 0.22f, Y = by + b * 0.2f, Width = b * 0.56f, Height = b * 0.56f,
-                Fill = ArtFill.Solid(Color.White),
-            });
+            StarBadge(r, size, size * 0.3f);
         }
         return r;
     }
@@ -169,22 +156,27 @@ public static class ArtGenerators
         }
         if (level == n && n >= 4)
         {
-            float b = size * 0.26f;
-            float bx = size - b - size * 0.02f, by = size * 0.02f;
-            r.Layers.Add(new ArtLayer
-            {
-                Shape = ArtShape.Circle, X = bx, Y = by, Width = b, Height = b,
-                Fill = ArtFill.Linear(90, Color.FromBytes(255, 224, 102), Color.FromBytes(240, 150, 30)),
-                OutlineWidth = Math.Max(2, size / 48f), OutlineColor = Color.FromBytes(150, 80, 10),
-                ShadowColor = new Color(0, 0, 0, 0.3f), ShadowOffset = new Vector2(0, 2), ShadowBlur = 2,
-            });
-            r.Layers.Add(new ArtLayer
-            {
-                Shape = ArtShape.Star, X = bx + b * 0.22f, Y = by + b * 0.2f, Width = b * 0.56f, Height = b * 0.56f,
-                Fill = ArtFill.Solid(Color.White),
-            });
+            StarBadge(r, size, size * 0.26f);
         }
         return r;
+    }
+
+    /// <summary>The gold star badge in the top-right corner of a chain's last level, <paramref name="b"/> across.</summary>
+    private static void StarBadge(ArtRecipe r, float size, float b)
+    {
+        float bx = size - b - size * 0.02f, by = size * 0.02f;
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = ArtShape.Circle, X = bx, Y = by, Width = b, Height = b,
+            Fill = ArtFill.Linear(90, Color.FromBytes(255, 224, 102), Color.FromBytes(240, 150, 30)),
+            OutlineWidth = Math.Max(2, size / 48f), OutlineColor = Color.FromBytes(150, 80, 10),
+            ShadowColor = new Color(0, 0, 0, 0.3f), ShadowOffset = new Vector2(0, 2), ShadowBlur = 2,
+        });
+        r.Layers.Add(new ArtLayer
+        {
+            Shape = ArtShape.Star, X = bx + b * 0.22f, Y = by + b * 0.2f, Width = b * 0.56f, Height = b * 0.56f,
+            Fill = ArtFill.Solid(Color.White),
+        });
     }
 
     /// <summary>The recipe of a standing figure (pivot at the feet).</summary>

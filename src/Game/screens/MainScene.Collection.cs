@@ -322,15 +322,7 @@ public static partial class MainScene
                 BookTabs.Select((t, i) => BookTab(t.Tab, t.Caption, i * 110, group, b.OnToggleSelectTab, marks)),
                 group,
             }.Out(out var tabs),
-            new GameObject("Gauge", ui: true)
-            {
-                Place.Box(40, 186, 660, 222),
-                Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 0)),
-                    Image("gauge_fill", sliced: true) }.Out(out var fill),
-                Label(null, "0%", Place.Box(0, 0, 620, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out Text gaugeText),
-                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
-            },
+            BookGauge(out var fill, out var gaugeText, out var gauge),
             RecycleList("Grid", Place.Box(20, 234, 680, 1050), list, cell).Out(out var grid));
         TopBar.Build(screen.transform).Out(out var bar);
         gauge.GaugeImage = fill.rectTransform;
@@ -367,15 +359,7 @@ public static partial class MainScene
                 }, marks)),
                 group,
             }.Out(out var tabs),
-            new GameObject("Gauge", ui: true)
-            {
-                Place.Box(40, 186, 660, 222),
-                Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 0)),
-                    Image("gauge_fill", sliced: true) }.Out(out var fill),
-                Label(null, "0%", Place.Box(0, 0, 620, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out Text gaugeText),
-                new qbGauge { GaugeTime = 0 }.Out(out var gauge),
-            },
+            BookGauge(out var fill, out var gaugeText, out var gauge),
             panels);
         var bar = TopBar.Build(screen.transform);
         foreach (var tab in uiAllCollection.Tabs) panels.Add(TabPanel(tab, row, bar.Panel));
@@ -502,4 +486,15 @@ public static partial class MainScene
         cell.SaleDiamond = look.SaleText;
         return cell;
     }
+
+    /// <summary>The book's completion gauge under its tabs: the bar, its fill and the percentage.</summary>
+    private static GameObject BookGauge(out GameObject fill, out Text gaugeText, out qbGauge gauge) => new GameObject("Gauge", ui: true)
+    {
+        Place.Box(40, 186, 660, 222),
+        Image("gauge_frame", sliced: true),
+        new GameObject("Fill", ui: true) { new Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 0)),
+            Image("gauge_fill", sliced: true) }.Out(out fill),
+        Label(null, "0%", Place.Box(0, 0, 620, 36), 22, Color.White, bold: true, oneLine: true, name: "GaugeText").Out(out gaugeText),
+        new qbGauge { GaugeTime = 0 }.Out(out gauge),
+    };
 }
