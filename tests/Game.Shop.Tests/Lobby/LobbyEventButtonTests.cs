@@ -40,15 +40,7 @@ public sealed class LobbyEventButtonTests
     public void An_announced_level_up_event_opens_its_start_popup_in_the_idle_lobby_and_start_leads_to_its_board()
     {
         using var fx = new ShopFixture();
-        Assert.True(LevelUpEvent.Start("lvup_bakery"));
-        var lobby = LobbyOfferTests.GoToLobby(fx);
-        var start = fx.Root.Root.GetUI("LevelUpEventStart")!;
-        for (int n = 0; n < 16 && !start.isVisible(); n++)
-        {
-            LobbyOfferTests.HideOthers(fx);
-            lobby.CheckOfferButtons();
-        }
-        Assert.True(start.isVisible());
+        var (lobby, start) = LevelUpStartOpenedByItself(fx);
         var button = (LevelUpEventLobbyButton)Button(lobby, "LevelUpEvent");
         Assert.True(button.gameObject.activeSelf);
         Assert.Same(Main.inst!.GetSprite("lvup_bakery"), button.EventImage!.sprite);
@@ -64,15 +56,7 @@ public sealed class LobbyEventButtonTests
     public void The_level_up_events_start_popup_that_opened_by_itself_closes_with_the_back_key_and_stays_closed_until_asked_for()
     {
         using var fx = new ShopFixture();
-        Assert.True(LevelUpEvent.Start("lvup_bakery"));
-        var lobby = LobbyOfferTests.GoToLobby(fx);
-        var start = fx.Root.Root.GetUI("LevelUpEventStart")!;
-        for (int n = 0; n < 16 && !start.isVisible(); n++)
-        {
-            LobbyOfferTests.HideOthers(fx);
-            lobby.CheckOfferButtons();
-        }
-        Assert.True(start.isVisible());
+        var (lobby, start) = LevelUpStartOpenedByItself(fx);
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.3);
         Assert.False(start.isVisible());
@@ -87,5 +71,20 @@ public sealed class LobbyEventButtonTests
 
         fx.Tap(Button(lobby, "LevelUpEvent").gameObject);
         Assert.True(start.isVisible());
+    }
+
+    /// <summary>The level-up event announced and the lobby idle until its start popup opens by itself.</summary>
+    private static (uiLobby Lobby, zBehaviour Start) LevelUpStartOpenedByItself(ShopFixture fx)
+    {
+        Assert.True(LevelUpEvent.Start("lvup_bakery"));
+        var lobby = LobbyOfferTests.GoToLobby(fx);
+        var start = fx.Root.Root.GetUI("LevelUpEventStart")!;
+        for (int n = 0; n < 16 && !start.isVisible(); n++)
+        {
+            LobbyOfferTests.HideOthers(fx);
+            lobby.CheckOfferButtons();
+        }
+        Assert.True(start.isVisible());
+        return (lobby, start);
     }
 }
