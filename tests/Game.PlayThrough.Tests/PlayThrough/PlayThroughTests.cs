@@ -106,6 +106,33 @@ public class PlayThroughTests(ITestOutputHelper output)
         return saved!;
     }
 
+    /// <summary>
+    /// The game quits as a player quits it; a child process boots the game on the same data folder, plays it with
+    /// the bot and is killed with SIGKILL after its fifth flush; the folder is checked as the next run reads it
+    /// (the stored game is one the child held at a flush, purchases and served orders counted once) and the game
+    /// starts again on it, holding that flush's balances, orders and purchases.
+    /// </summary>
+    private static KillCheck.Audit KillForReal(StartupFixture fx, string prefsPath, string lang, string noService)
+    {
+        string folder = Path.GetDirectoryName(prefsPath)!;
+        fx.Host.Quit();
+        fx.Host.StepFrames(5);
+        fx.NewRun();
+        var audit = new KillCheck.Audit();
+        var (reports, faults) = ChildRun.PlayAndKill(folder, 47, lang, 5);
+        audit.Faults.AddRange(faults);
+        audit.AfterKill(folder, reports);
+        if (audit.Stored == null) audit.Faults.Add("no flush of the child reached the folder");
+        RootFixture.ResetForRestart();
+        Prefs.Store = PreferencesStore.Open(prefsPath);
+        fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
+        fx.PlayToMain(30);
+        fx.Host.StepSeconds(2);
+        if (audit.Stored != null && KillCheck.WithoutBoard(audit.Stored) != KillCheck.WithoutBoard(KillCheck.Live()))
+            audit.Faults.Add($"after the SIGKILL the game holds\n  {KillCheck.WithoutBoard(KillCheck.Live())}\nbut its last flush held\n  {KillCheck.WithoutBoard(audit.Stored)}");
+        return audit;
+    }
+
     private static qbEncryptDB db2() => qbEncryptDBMng.GetDB("Main");
 
     [Theory]
@@ -178,6 +205,14 @@ public class PlayThroughTests(ITestOutputHelper output)
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         // The writes the kill stopped are not faults of the game.
         killWindow = (errorsBefore, log.Lines.Count);
+        p = Player.inst!;
+
+        // Killed for real: the game quits, a child process plays on from the same folder and is killed with
+        // SIGKILL in the middle of its play; the next run finds what the child's last whole flush held.
+        var realKill = KillForReal(fx, prefsPath, lang, noService);
+        Assert.True(realKill.Faults.Count == 0, string.Join("\n", realKill.Faults));
+        bot = new PlayBot(fx, output.WriteLine);
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         p = Player.inst!;
 
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
