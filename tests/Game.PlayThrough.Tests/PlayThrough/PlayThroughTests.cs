@@ -46,6 +46,16 @@ public class PlayThroughTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// As <see cref="SameAs"/>, but the board may hold more: its timed producers drop what they made while the game
+    /// was down into empty cells.
+    /// </summary>
+    private static void SameWithDrops(SortedDictionary<string, string> before, SortedDictionary<string, string> after, string when)
+    {
+        Assert.True(!before["board"].Split(' ').Except(after["board"].Split(' ')).Any(), $"{when}: the board lost items\n  {before["board"]}\n  {after["board"]}");
+        SameAs(new(before.Where(kv => kv.Key != "board").ToDictionary()), new(after.Where(kv => kv.Key != "board").ToDictionary()), when);
+    }
+
+    /// <summary>
     /// A loopback address where nothing listens: the device has a network, so the store window and the adverts
     /// work, but the game's own service is out of reach, as for a player the service never answers.
     /// </summary>
@@ -221,6 +231,37 @@ public class PlayThroughTests(ITestOutputHelper output)
         bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        p = Player.inst!;
+
+        // The next two floors want more gold than the orders of an hour pay: the tester's gold button of the same
+        // build gives it, and the town is decorated through its buy bubbles until the third floor is done, each
+        // floor's reward taken from its popup, each manager hired from its popup or its floor's hire button.
+        Assert.Equal(10000, bot.TesterGold());
+        bot.GoLobby();
+        int floorAtStart = p.GetFloor();
+        for (int round = 0; round < 4 && p.GetFloor() < 4; round++) bot.Decorate(claimLevels: false, untilFloor: 4);
+        Assert.True(p.GetFloor() >= 4, $"floor {p.GetFloor()}/{p.GetFloorStep()} after decorating with {p.Gold} gold left");
+        // A floor moves on only once its reward is taken with the popup's button.
+        Assert.True(bot.FloorRewards >= 4 - floorAtStart, $"{bot.FloorRewards} floor rewards taken from floor {floorAtStart} on");
+        bot.HireManagers();
+        Assert.All(new[] { "f1", "f2", "f3" }, f => Assert.True(p.Manager_GetLevel(f) >= 1, $"the manager of {f} hired"));
+
+        // A level reward on its own: the badge's popup pays the table's row for the next level once, and the
+        // claim is kept by a restart.
+        int claimed = p.GetFloorLevelReward();
+        Assert.True(p.GetLevel() > claimed, $"a level reward waits (level {p.GetLevel()}, claimed {claimed})");
+        int goldWas = p.Gold, diamondWas = p.Diamond, energyWas = p.Energy.Energy;
+        var items = bot.ClaimOneLevel();
+        Assert.Equal(claimed + 1, p.GetFloorLevelReward());
+        int Paid(string id) => items.Where(i => i.ID == id).Sum(i => i.Count);
+        Assert.True(p.Gold == goldWas + Paid("gold") && p.Diamond == diamondWas + Paid("diamond") && p.Energy.Energy == energyWas + Paid("energy"),
+            $"level {claimed + 1} paid {p.Gold - goldWas} gold, {p.Diamond - diamondWas} diamonds, {p.Energy.Energy - energyWas} energy for {string.Join(",", items)}");
+        before = Kept();
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
+        bot = new PlayBot(fx, output.WriteLine);
+        SameWithDrops(before, Kept(), "after the level reward");
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        p = Player.inst!;
         bot.SetBuildingLevel(15);
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
