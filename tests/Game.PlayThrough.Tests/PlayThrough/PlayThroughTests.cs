@@ -283,6 +283,17 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(before, Kept());
         p = Player.inst!;
 
+        // The piggy bank opens on its weekday from level 8 and fills from the orders served; bought from its card
+        // once past its first mark, it pays what it saved and the chain moves to its second row.
+        var pig = Main.inst!.MergeUI!.m_mgPigBank!;
+        int Step1() => ((CPigBank)pig.m_cRow!).xStep1.AsInt;
+        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 300), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+        int saved = pig.Saved();
+        Assert.Equal(saved, bot.BuyPigBank());
+        Assert.Equal(1, p.xPigBank.GetInt("Step"));
+        Assert.Equal(0, p.xPigBank.GetInt("Diamond"));
+        Assert.False(pig.IsActive(), "the bought bank's card left the strip");
+
         // In the town, every level reward the jump left waiting is claimed from the level badge.
         bot.GoLobby();
         bot.Decorate();
@@ -300,6 +311,22 @@ public class PlayThroughTests(ITestOutputHelper output)
         }
         bot.GoBoard();
         for (int i = 0; i < 40 && bot.Board.QuestReward is { } box && box.m_nItemNum > 0 && bot.FreeCells() > 2; i++) bot.Step();
+
+        // The bank's second row opens on its own weekday once the first's window and pause are over: the days
+        // pass, and the board's entry shows its card and opens its screen by itself.
+        for (int day = 0; day < 10 && !(pig.IsActive() && pig.m_cRow?.ID == "bank2"); day++)
+        {
+            fx.Host.StepFrame(TimeSpan.FromDays(1).TotalSeconds);
+            fx.Host.StepSeconds(2);
+            bot.GoLobby();
+            bot.GoBoard();
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        }
+        Assert.True(pig.IsActive() && pig.m_cRow?.ID == "bank2", $"the second bank: open {pig.IsActive()}, row {pig.m_cRow?.ID}, {string.Join(";", p.xPigBank.Select(kv => kv.Key + "=" + kv.Value.xValue?.AsString))}");
+        var bank2 = bot.OpenPigBank();
+        Assert.True(bank2.isVisible() && bank2.m_cRow?.ID == "bank2" && !bank2.m_bBuyBank, $"the second bank's screen: shown {bank2.isVisible()}, row {bank2.m_cRow?.ID}, buy form {bank2.m_bBuyBank}");
+        Assert.Equal(2, p.xPigBank.GetInt("PStep"));
+        bot.Close(bank2);
 
         // The player comes online: our service runs on a loopback port, its operator makes the README's support
         // code and coupon with the admin verbs, and the player redeems both through their screens, each once.

@@ -144,11 +144,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
+        // Never items an order wants, nor the lower levels it is made from.
+        bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
-            // Never items an order wants, nor the lower levels it is made from.
-            bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
             var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && !Keep(s.m_sID))
                 .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
             if (pair != null)
@@ -163,7 +163,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (FreeCells() < 3)
         {
             var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
-                    && !wanted.Any(w => w.Id == s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
+                    && !Keep(s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
                 .OrderBy(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
             if (junk != null)
             {
@@ -458,6 +458,39 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
         if (shop.isVisible()) shop.hide();
         Host.StepSeconds(0.5);
+        return Player.inst.Diamond - before;
+    }
+
+    /// <summary>The piggy bank's screen from its card on the order strip.</summary>
+    public uiPigBank OpenPigBank()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        if (!Board.isVisible()) GoBoard();
+        var card = Board.m_mgPigBank!;
+        var at = ShowOnStrip(card.gameObject);
+        log($"piggy bank card at {at}, a press hits {PathAt(at)}");
+        Press(card.gameObject);
+        var screen = Root.GetUI<uiPigBank>("PigBank")!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        return screen;
+    }
+
+    /// <summary>
+    /// The piggy bank from its card on the order strip: the screen's buy button, the confirmation's Yes while the
+    /// bank is not full, the store window's buy button; the screen closes itself. The diamonds it paid.
+    /// </summary>
+    public int BuyPigBank()
+    {
+        var screen = OpenPigBank();
+        int before = Player.inst!.Diamond;
+        Press(Descendant(screen.gameObject, "BuyButton")!);
+        if (Dialogs.mConfirmUI is { } confirm && confirm.isVisible()) Press(confirm.transform.Find("Box/Yes")!.gameObject);
+        Press(Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        Host.StepSeconds(3.5);
+        Purchases++;
+        log($"bought the piggy bank: diamonds {before} -> {Player.inst.Diamond}; shown {Shown()}");
+        if (screen.isVisible()) Close(screen);
         return Player.inst.Diamond - before;
     }
 
