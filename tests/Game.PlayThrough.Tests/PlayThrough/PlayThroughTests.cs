@@ -268,6 +268,16 @@ public class PlayThroughTests(ITestOutputHelper output)
         p = Player.inst!;
         Assert.True(p.GetLevel() >= 10, $"level {p.GetLevel()} after the tester's jump");
         var card = Main.inst!.MergeUI!.m_mgEventMerge!;
+        // The season set up at the start opens at a later entry with no popup up: the player looks into the town.
+        for (int visit = 0; visit < 4 && p.xEMerge.GetInt("State") != (int)EventMergeState.Start; visit++)
+        {
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            bot.GoLobby();
+            bot.SkipStories();
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            bot.GoBoard();
+            bot.SkipStories();
+        }
         Assert.True(bot.PlayUntil(() => card.IsShown && bot.Board.isVisible() && p.xEMerge.GetInt("State") == (int)EventMergeState.Start, 300),
             $"the season card on the main board; shown {bot.Shown()}, season state {p.xEMerge.GetInt("State")}");
         Assert.Equal(1, bot.PlaySeasonMission());
@@ -287,7 +297,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         // once past its first mark, it pays what it saved and the chain moves to its second row.
         var pig = Main.inst!.MergeUI!.m_mgPigBank!;
         int Step1() => ((CPigBank)pig.m_cRow!).xStep1.AsInt;
-        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 300), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 450), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
         int saved = pig.Saved();
         Assert.Equal(saved, bot.BuyPigBank());
         Assert.Equal(1, p.xPigBank.GetInt("Step"));

@@ -164,7 +164,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         {
             var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
                     && !Keep(s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
-                .OrderBy(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
+                .OrderByDescending(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
             if (junk != null)
             {
                 string id = junk.m_sID!;
@@ -228,6 +228,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Through the lobby's merge button back to the board.</summary>
     public void GoBoard()
     {
+        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var at = HeadlessHost.ScreenPointOf(Lobby.MergeButton!.gameObject);
         Press(Lobby.MergeButton!.gameObject);
