@@ -32,7 +32,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         kept["board"] = string.Join(" ", board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
         kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive()).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
         var db = qbEncryptDBMng.GetDB("Main");
-        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date", "EMerge", "EMergeID", "EMergeBoard" })
+        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt_num", "CEvt_free", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date", "EMerge", "EMergeID", "EMergeBoard" })
             kept[key] = db.GetString(key, "") + "|" + db.GetLong(key, 0);
         return kept;
     }
@@ -199,6 +199,22 @@ public class PlayThroughTests(ITestOutputHelper output)
         int served = store.GetInt("Quest_ClearCnt", 0);
         Assert.True(bot.PlayUntil(() => store.GetInt("Quest_ClearCnt", 0) >= served + 6 && p.GetFloorLevelReward() >= 3, 900),
             $"six more orders and level 3 after the restart; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+
+        // The collect event the first floor started fills from the tokens merged on the way: its ladder's free
+        // rewards of the levels reached are taken from its card, each once, into the reward box; a restart keeps
+        // the claims.
+        var cevt = CollectEventKind.First;
+        Assert.True(bot.PlayUntil(() => cevt.Num.AsInt >= 10, 300), $"the collect event's first level: {cevt.Num.AsInt} points");
+        int inBox = p.xQInven.Count();
+        var rows = bot.ClaimCollectPass();
+        Assert.NotEmpty(rows);
+        Assert.Equal(inBox + rows.Count, p.xQInven.Count());
+        before = Kept();
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        bot = new PlayBot(fx, output.WriteLine);
+        SameWithDrops(before, Kept(), "after the collect event's claims");
+        Assert.Empty(bot.ClaimCollectPass());
+        p = Player.inst!;
 
         // Killed in the middle of play: from a flush on, nothing more reaches the data folder (what a killed
         // process leaves on the disk), the bot plays on for a few moves that are lost, and the next run on the

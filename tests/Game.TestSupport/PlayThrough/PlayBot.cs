@@ -462,6 +462,47 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return Player.inst.Diamond - before;
     }
 
+    /// <summary>
+    /// The first collect event's ladder from its card on the order strip: each free reward of a level reached and
+    /// not yet taken claimed with a tap, the screen closed with its own button; the rewards claimed.
+    /// </summary>
+    public List<string> ClaimCollectPass()
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        if (!Board.isVisible()) GoBoard();
+        var card = Board.m_mgQuestCollectEvent!;
+        var at = ShowOnStrip(card.gameObject);
+        log($"collect event card at {at}, a press hits {PathAt(at)}");
+        Press(card.gameObject);
+        var screen = (EventPassScreen)Root.GetUI(card.Kind.PassScreen)!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        // New levels since the ladder was last seen are announced first; its OK walks the ladder down to them.
+        Host.StepSeconds(1.5);
+        if (screen.NewLvGroup is { activeInHierarchy: true } news && Descendant(news, "OkButton") is { } ok)
+        {
+            log($"  new level {screen.NewLvText?.text}");
+            Press(ok);
+            Host.StepSeconds(3);
+        }
+        var claimed = new List<string>();
+        log($"  ladder shown {screen.isVisible()}, level {screen.GetClearLevel()}, {screen.m_listRow.Count} rows: "
+            + string.Join(" ", screen.m_listRow.Select(r => $"{r.FreeSlot?.m_nNo}:{r.FreeSlot?.gameObject.activeInHierarchy}/{r.FreeSlot?.IsClaimed()}")));
+        foreach (var row in screen.m_listRow.ToList())
+        {
+            var slot = row.FreeSlot;
+            if (slot == null || !slot.gameObject.activeInHierarchy || slot.IsClaimed() || slot.m_nNo > screen.GetClearLevel()) continue;
+            var point = HeadlessHost.ScreenPointOf(slot.gameObject);
+            if (!Hits(slot.gameObject, point)) { log($"  the free reward of level {slot.m_nNo} is out of reach: {PathAt(point)}"); continue; }
+            Press(slot.gameObject);
+            Host.StepSeconds(0.5);
+            log($"  level {slot.m_nNo}: {slot.m_item} claimed {slot.IsClaimed()}");
+            if (slot.IsClaimed()) claimed.Add(slot.m_item!.ToString());
+        }
+        Host.StepSeconds(1.5);
+        Close(screen);
+        return claimed;
+    }
+
     /// <summary>The piggy bank's screen from its card on the order strip.</summary>
     public uiPigBank OpenPigBank()
     {
