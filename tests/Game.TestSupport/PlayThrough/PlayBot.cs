@@ -468,14 +468,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public List<string> ClaimCollectPass()
     {
-        for (int i = 0; i < 5 && HandlePopup(); i++) { }
-        if (!Board.isVisible()) GoBoard();
         var card = Board.m_mgQuestCollectEvent!;
-        var at = ShowOnStrip(card.gameObject);
-        log($"collect event card at {at}, a press hits {PathAt(at)}");
-        Press(card.gameObject);
-        var screen = (EventPassScreen)Root.GetUI(card.Kind.PassScreen)!;
-        Host.RunUntil(() => screen.isVisible(), 3);
+        var screen = OpenFromStrip<EventPassScreen>(card.gameObject, card.Kind.PassScreen);
         // New levels since the ladder was last seen are announced first; its OK walks the ladder down to them.
         Host.StepSeconds(1.5);
         if (screen.NewLvGroup is { activeInHierarchy: true } news && Descendant(news, "OkButton") is { } ok)
@@ -506,15 +500,21 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>The piggy bank's screen from its card on the order strip.</summary>
     public uiPigBank OpenPigBank()
     {
+        var screen = OpenFromStrip<uiPigBank>(Board.m_mgPigBank!.gameObject, "PigBank");
+        Host.StepSeconds(0.5);
+        return screen;
+    }
+
+    /// <summary>The screen a card of the board's order strip opens, the card swiped into view and pressed.</summary>
+    T OpenFromStrip<T>(GameObject card, string screenId) where T : zBehaviour
+    {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
-        var card = Board.m_mgPigBank!;
-        var at = ShowOnStrip(card.gameObject);
-        log($"piggy bank card at {at}, a press hits {PathAt(at)}");
-        Press(card.gameObject);
-        var screen = Root.GetUI<uiPigBank>("PigBank")!;
+        var at = ShowOnStrip(card);
+        log($"{card.name} at {at}, a press hits {PathAt(at)}");
+        Press(card);
+        var screen = (T)Root.GetUI(screenId)!;
         Host.RunUntil(() => screen.isVisible(), 3);
-        Host.StepSeconds(0.5);
         return screen;
     }
 
