@@ -112,6 +112,19 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public Engine.Texture? LoadTexture(string name, byte[] encoded)
     {
+        // The header first: a small file may declare a picture far too large to decode.
+        if (GraphicsDevice.CheckedSize(name, encoded) is null) return null;
+        if (!Png.IsPng(encoded))
+        {
+            // Raylib reads PNG files only; other formats (JPEG) are decoded by the engine's reader.
+            var decoded = Png.Decode(encoded);
+            if (decoded == null)
+            {
+                Log.Warning($"renderer: the picture {name} could not be decoded");
+                return null;
+            }
+            return CreateTexture(name, decoded.Width, decoded.Height, decoded.Pixels);
+        }
         // Raylib decodes the file in native code; the pixels go straight to the GPU.
         Raylib_cs.Image img = Raylib.LoadImageFromMemory(".png", encoded);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0)
@@ -312,7 +325,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawQuad(in DrawItem q)
     {
-        if (!Visible(q)) return;
+        // A released texture draws nothing (not the blank default texture).
+        if (!Visible(q) || q.Texture is { IsDestroyed: true }) return;
         ApplyClip(_clipDepth);
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;
