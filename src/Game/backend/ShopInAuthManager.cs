@@ -420,7 +420,7 @@ public sealed class ShopInAuthManager : Behaviour
         if (Player.inst is { } player) player.Shopin_Reward_Log(id, reward, payment, commission);
         else RecordPaid(id, reward, payment, commission);
         DB.Save(true);
-        SendLog($"reward order {id} diamond {reward}");
+        SendLog($"reward order {id} diamond {reward}", warning: false);
     }
 
     /// <summary>A paid order's id in the paid list and its amounts in the totals (the player's economy record does the same).</summary>
@@ -463,9 +463,10 @@ public sealed class ShopInAuthManager : Behaviour
         else yield return request;
     }
 
-    private static void SendLog(string text)
+    private static void SendLog(string text, bool warning = true)
     {
-        Log.Warning("web shop: " + text);
+        if (warning) Log.Warning("web shop: " + text);
+        else Log.Info("web shop: " + text);
         Main.SendLog(TAG, text);
     }
 }

@@ -57,7 +57,7 @@ public static partial class MainScene
             Place.Box(40, 420, 560, 530), shop,
             WallButton("webshop", "icon_diamond", shop.OnClickWebView, out _, "SHOPIN_TITLE", "Partner Web Shop"),
         };
-        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 360, 650, 900), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
+        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 340, 650, 920), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
             Label("OFFERWALL_HELP", "Complete offers on a wall, come back, and your diamonds arrive.", Place.Box(30, 56, 550, 160), 26, Ink),
             buttons,
             webShop,
