@@ -325,8 +325,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawQuad(in DrawItem q)
     {
-        // A released texture draws nothing (not the blank default texture).
-        if (!Visible(q) || q.Texture is { IsDestroyed: true }) return;
+        if (!Visible(q)) return;
         ApplyClip(_clipDepth);
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;
@@ -449,11 +448,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     /// <summary>
     /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
-    /// picture's own alpha), or wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
-    /// cut by the clip the quad is drawn under.
+    /// picture's own alpha), wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
+    /// cut by the clip the quad is drawn under, or a picture whose texture was released (which would otherwise
+    /// draw as a blank block).
     /// </summary>
     internal static bool CanChangePixels(in DrawItem q, Vector4 area, bool shapesMask)
     {
+        if (q.Texture is { IsDestroyed: true }) return false;
         if (!shapesMask && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
         float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
         float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
