@@ -115,6 +115,7 @@ public static class uiLobbyView
         lobby.ShopParticle = particle;
         lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
         lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
+        screen.Add(new DecoBubbleLayout { Lobby = lobby, LeftMenu = left.transform, RightMenu = right.transform });
         lobby.Roof = roof;
         lobby.ThemeList = themes.transform;
         lobby.WeatherList = weathers.transform;
