@@ -105,10 +105,18 @@ public class DecoBubbleLayout : Behaviour
         for (int i = 0; i < menu.childCount; i++)
         {
             if (menu.GetChild(i) is not RectTransform b || !b.gameObject.activeSelf) continue;
-            var box = InFloor(floor, b, 1f);
-            edge = bRight ? Math.Min(edge, box.X0 - Gap) : Math.Max(edge, box.X1 + Gap);
+            edge = Inner(floor, b, edge, bRight);
+            // What a button carries beyond its own rect (a name pill under it, a badge on its corner) counts too.
+            for (int j = 0; j < b.childCount; j++)
+                if (b.GetChild(j) is RectTransform part && part.gameObject.activeSelf) edge = Inner(floor, part, edge, bRight);
         }
         return edge;
+    }
+
+    private static float Inner(RectTransform floor, RectTransform t, float edge, bool bRight)
+    {
+        var box = InFloor(floor, t, 1f);
+        return bRight ? Math.Min(edge, box.X0 - Gap) : Math.Max(edge, box.X1 + Gap);
     }
 
     /// <summary>

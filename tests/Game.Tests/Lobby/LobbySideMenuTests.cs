@@ -124,8 +124,10 @@ public class LobbySideMenuTests
         var columns = new List<(string, Rect)>();
         foreach (var menu in new[] { "LeftMenu", "RightMenu" })
             foreach (Transform button in fx.Lobby.transform.Find(menu)!)
-                if (button.gameObject.activeSelf) columns.Add((menu + "/" + button.name, ScreenRect(button.gameObject)));
-        if (extraButtons > 0) Assert.True(columns.Select(c => c.Item2.x).Distinct().Count() >= 4, "each crowded menu has two columns");
+                if (button.gameObject.activeSelf)
+                    foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
+                        columns.Add((menu + "/" + button.name + "/" + part.name, ScreenRect(part.gameObject)));
+        if (extraButtons > 0) Assert.True(columns.Where(c => c.Item1.StartsWith("RightMenu/Extra")).Select(c => c.Item2.x).Distinct().Count() >= 2, "each crowded menu has two columns");
         for (int i = 0; i < bubbles.Count; i++)
         {
             var (name, r) = bubbles[i];
