@@ -48,6 +48,45 @@ public class DecoBubbleLayout : Behaviour
 
     protected override void LateUpdate() => Arrange(false);
 
+    private int m_nBandFrame = -1;
+    private float m_fBandLeft, m_fBandRight;
+
+    /// <summary>
+    /// The band between the side menus' buttons as they stand (with what they carry beyond their rects, less the
+    /// gap), in canvas x; worked out once a frame. What rides on a guest keeps to it (<see cref="GuestAction"/>).
+    /// </summary>
+    public void MenuBand(out float fLeft, out float fRight)
+    {
+        if (m_nBandFrame != Time.frameCount)
+        {
+            m_nBandFrame = Time.frameCount;
+            m_fBandLeft = float.MinValue;
+            m_fBandRight = float.MaxValue;
+            CanvasEdge(LeftMenu, false, ref m_fBandLeft);
+            CanvasEdge(RightMenu, true, ref m_fBandRight);
+        }
+        fLeft = m_fBandLeft;
+        fRight = m_fBandRight;
+    }
+
+    private static void CanvasEdge(Transform? menu, bool bRight, ref float edge)
+    {
+        if (menu == null) return;
+        for (int i = 0; i < menu.childCount; i++)
+        {
+            if (menu.GetChild(i) is not RectTransform b || !b.gameObject.activeSelf) continue;
+            Widen(b, bRight, ref edge);
+            for (int j = 0; j < b.childCount; j++)
+                if (b.GetChild(j) is RectTransform part && part.gameObject.activeSelf) Widen(part, bRight, ref edge);
+        }
+
+        static void Widen(RectTransform t, bool bRight, ref float edge)
+        {
+            var r = t.GetWorldRect();
+            edge = bRight ? Math.Min(edge, r.xMin - Gap) : Math.Max(edge, r.xMax + Gap);
+        }
+    }
+
     /// <summary>Places the bubbles again when anything they depend on changed (or always, forced).</summary>
     public void Arrange(bool bForce)
     {

@@ -110,6 +110,31 @@ public class GuestAction : Behaviour
         playAction();
     }
 
+    private DecoBubbleLayout? m_layout;
+    private float m_fRewardHomeX = float.NaN;
+
+    // The reward bubble rides over the guest's head, moved sideways just so far that it stays between the side
+    // menus while the guest walks under them, so it can always be seen and tapped.
+    protected override void LateUpdate()
+    {
+        if (RewardGroup is not { activeSelf: true } || RewardGroup.transform is not RectTransform rt || rt.parent is not { } parent) return;
+        m_layout ??= Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.BubbleLayout;
+        if (m_layout == null) return;
+        if (float.IsNaN(m_fRewardHomeX)) m_fRewardHomeX = rt.anchoredPosition.X;
+        m_layout.MenuBand(out float left, out float right);
+        float y = rt.anchoredPosition.Y;
+        rt.anchoredPosition = new Vector2(m_fRewardHomeX, y);
+        var r = rt.GetWorldRect();
+        // Measured at its full size, so the pop-in and a flipped guest move it alike.
+        float s = Math.Abs(rt.localScale.X);
+        float grow = s > 0.01f ? (r.width / s - r.width) / 2 : 0;
+        float x0 = r.xMin - grow, x1 = r.xMax + grow;
+        float shift = x0 < left ? left - x0 : x1 > right ? right - x1 : 0f;
+        if (shift == 0f) return;
+        float unit = parent.TransformPoint(1f, 0f).X - parent.TransformPoint(0f, 0f).X;
+        if (unit != 0f) rt.anchoredPosition = new Vector2(m_fRewardHomeX + shift / unit, y);
+    }
+
     /// <summary>Runs the step after <paramref name="fSeconds"/> (0: on the next frame), replacing any pending one.</summary>
     private void Next(float fSeconds) => m_fStepWait = Math.Max(0f, fSeconds);
 

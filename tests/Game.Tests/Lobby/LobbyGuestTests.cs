@@ -243,6 +243,40 @@ public class LobbyGuestTests
         Assert.True(fx.Host.RunUntil(() => fx.Player.Gold == gold + 25, 5));
     }
 
+    /// <summary>
+    /// The ground's walking line runs under both side menus: a regular customer's reward bubble stays between
+    /// their buttons (and what hangs off them) all the way, so it is never hidden under one.
+    /// </summary>
+    [Fact]
+    public void A_walking_regular_customers_reward_bubble_stays_clear_of_the_side_menus_all_along_its_walk()
+    {
+        using var fx = Town(2);
+        fx.Player.CheckMergeFlag("make", Player.RegularCustomer, 1);
+        fx.Player.GetRCItems(1).Push("gold", 25);
+        var guest = RegularCustomer(fx, "f1");
+        Assert.True(fx.Host.RunUntil(() => guest.RewardGroup!.activeInHierarchy, 10));
+        fx.Host.StepSeconds(1.5);
+        var columns = new List<(string Name, Rect Rect)>();
+        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+            foreach (Transform button in fx.Lobby.transform.Find(menu)!)
+                if (button.gameObject.activeSelf)
+                    foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
+                        columns.Add((menu + "/" + button.name + "/" + part.name, ((RectTransform)part).GetWorldRect()));
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 300 && guest.RewardGroup!.activeInHierarchy; i++)
+        {
+            fx.Host.StepSeconds(0.1);
+            if (guest.RewardGroup.transform.lossyScale.Y < 0.99f) continue;
+            var r = ((RectTransform)guest.RewardGroup.transform).GetWorldRect();
+            min = Math.Min(min, guest.transform.position.X);
+            max = Math.Max(max, guest.transform.position.X);
+            foreach (var (name, c) in columns)
+                Assert.False(r.xMin < c.xMax && r.xMax > c.xMin, $"the reward bubble {r} lies under {name} {c}");
+        }
+        // The guest did walk under the menus on its way.
+        Assert.True(min < LobbyFloors.MenuClearLeft || max > LobbyFloors.MenuClearRight, $"the guest walked only from {min} to {max}");
+    }
+
     [Fact]
     public void A_regular_customer_hands_over_its_stored_items_first_then_its_first_diamonds_once()
     {
