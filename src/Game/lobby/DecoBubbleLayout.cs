@@ -20,13 +20,18 @@ public class DecoBubbleLayout : Behaviour
     /// <summary>Room kept between a bubble and whatever it keeps clear of, and the search grid's step, in floor pixels.</summary>
     public const float Gap = 6, Step = 4;
 
-    /// <summary>The floor's controls a bubble never covers, as paths under the floor.</summary>
+    /// <summary>
+    /// The floor's controls a bubble never covers, as paths under the floor. The manager's speech bubble (last)
+    /// opens now and then once he is hired, over what lies behind it, so it counts whenever his marks show.
+    /// </summary>
     public static readonly string[] ControlPaths =
     [
         "ShopManager", "ManagerOverlay/EmployButton", "ManagerOverlay/ManagerGroup", "ManagerOverlay/RewardGold",
         "ManagerOverlay/RewardGold/Timer", "ShopRewardEnergy", "ShopRewardEnergy/Timer", "ShopRewardEnergy/Upgrade",
-        "ShopRewardEnergy/Help", "Plate",
+        "ShopRewardEnergy/Help", "Plate", "ManagerOverlay/DialogBox",
     ];
+
+    private const int MarksPath = 2, SpeechPath = 10;
 
     private const int MaxBubbles = 16;
     private readonly btnMake?[] m_arrPlaced = new btnMake?[MaxBubbles];
@@ -124,7 +129,7 @@ public class DecoBubbleLayout : Behaviour
     {
         int mask = 0;
         for (int i = 0; i < m_arrControls.Length; i++)
-            if (m_arrControls[i] is { } c && ShownWithin(c, floor)) mask |= 1 << i;
+            if (m_arrControls[i] is { } c && ShownWithin(i == SpeechPath ? m_arrControls[MarksPath] ?? c : c, floor)) mask |= 1 << i;
         return mask;
     }
 

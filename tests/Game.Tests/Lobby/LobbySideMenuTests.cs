@@ -88,7 +88,8 @@ public class LobbySideMenuTests
     /// column (the floors scroll under the menus, so a bubble in a column is covered at some height), of the floor's
     /// own controls (the manager and his hire button, gold and timer, the energy bubble with its timer and "+", the
     /// name plate) and of the other bubbles, and inside its floor. Later floors add buttons; more than a shrunk
-    /// column holds (here extra buttons, as offers and events add them) start a second column inwards.
+    /// column holds (here extra buttons, as offers and events add them) start a second column inwards. A hired
+    /// manager shows his marks, gold and timer, and talks.
     /// </summary>
     [Theory]
     [InlineData(1, 5, 0)]
@@ -101,10 +102,14 @@ public class LobbySideMenuTests
     [InlineData(14, 3, 0)]
     [InlineData(21, 5, 0)]
     [InlineData(21, 5, 9)]
-    public void Every_price_bubble_lies_clear_of_the_menus_the_floors_controls_and_the_other_bubbles(int floor, int step, int extraButtons)
+    [InlineData(2, 3, 0, true)]
+    [InlineData(3, 2, 0, true)]
+    [InlineData(15, 1, 0, true)]
+    public void Every_price_bubble_lies_clear_of_the_menus_the_floors_controls_and_the_other_bubbles(int floor, int step, int extraButtons, bool hired = false)
     {
         using var fx = new LobbyFixture(_ =>
         {
+            if (hired) RootFixture.MainStore.SetInt("ShopMng_f" + floor, 1);
             RootFixture.MainStore.SetInt("ShopLv_floor", floor);
             RootFixture.MainStore.SetInt("ShopLv_step", step);
             RootFixture.MainStore.SetInt("ShopLv_exp", (step - 1) * 3);
@@ -139,6 +144,8 @@ public class LobbySideMenuTests
             foreach (var path in controls)
                 if (shop.Find(path) is { } t && t.gameObject.activeInHierarchy)
                     Assert.False(r.Overlaps(ScreenRect(t.gameObject)), where + " covers " + path + " " + ScreenRect(t.gameObject));
+            // A hired manager's chatter opens over the floor now and then: never over a price.
+            if (hired) Assert.False(r.Overlaps(ScreenRect(shop.Find("ManagerOverlay/DialogBox")!.gameObject)), where + " lies under the manager's speech bubble");
             for (int j = i + 1; j < bubbles.Count; j++)
                 Assert.False(r.Overlaps(bubbles[j].Rect), where + " covers " + bubbles[j].name + "'s " + bubbles[j].Rect);
         }
