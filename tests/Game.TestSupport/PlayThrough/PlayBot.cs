@@ -503,7 +503,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     static List<int> MiniCells(uiMergeMini board, string id)
     {
         var cells = new List<int>();
-        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) cells.Add(i);
+        // A merge can leave a bonus in a bubble: it neither merges nor hands in, so only free pieces count.
+        for (int i = 0; i < board.SlotCount; i++)
+            if (board.GetSlot(i) is { Bubble: false, Seal: false, Fixed: false } r && r.ID == id) cells.Add(i);
         return cells;
     }
 
