@@ -305,11 +305,11 @@ public class GuestAction : Behaviour
         bool talk = G.Rand(0, 99) > 24 && m_cDialogue != null && DialogBox != null;
         if (talk)
         {
-            // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble is
-            // left unsaid this stop, as on a quiet stop.
+            // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble or a
+            // floor's name plate (the ground's guests talk just under floor 1's) is left unsaid this stop, as on a quiet stop.
             if (m_rtBubbleStand != null) GuestBubbleLayer.Follow(transform, m_rtBubbleStand);
             DialogBox!.KeepWithin(LobbyFloors.MenuClearLeft, LobbyFloors.MenuClearRight);
-            talk = !CoversOpenBubble(DialogBox);
+            talk = !CoversOpenBubble(DialogBox) && !CoversNamePlate(DialogBox);
         }
         if (talk)
         {
@@ -330,6 +330,20 @@ public class GuestAction : Behaviour
             var other = parent.GetChild(i).GetComponent<GuestAction>();
             if (other == null || other == this || other.DialogBox is not { IsOpen: true } open || !other.gameObject.activeInHierarchy) continue;
             if (open.OpenRect().Overlaps(mine)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether this guest's bubble, opened where it stands, would cover the name plate of a floor in view.</summary>
+    private static bool CoversNamePlate(dialogueAutoResize bubble)
+    {
+        var floors = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.ShopGroup;
+        if (floors == null) return false;
+        var mine = bubble.OpenRect();
+        for (int i = 0; i < floors.childCount; i++)
+        {
+            var floor = floors.GetChild(i);
+            if (floor.gameObject.activeInHierarchy && floor.FindChild("Plate") is RectTransform plate && plate.GetWorldRect().Overlaps(mine)) return true;
         }
         return false;
     }

@@ -130,10 +130,12 @@ public class LobbyGuestTests
     }
 
     [Fact]
-    public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_and_still_say_their_lines()
+    public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_or_a_name_plate_and_still_say_their_lines()
     {
         using var fx = Town(4, ("f1", 1), ("f2", 1), ("f3", 1));
         var areas = new[] { Area(fx, "f1"), Area(fx, "f2"), Area(fx, "f3"), fx.Lobby.Floor0GuestArea! };
+        // The ground's guests talk just under floor 1's name plate: no open bubble covers a plate (it opens the floor's card).
+        var plates = new[] { "f1", "f2", "f3", "f4" }.Select(f => (RectTransform)fx.Lobby.GetShopNo(f)!.Find("Plate")!).ToArray();
         var open = new HashSet<dialogueAutoResize>();
         int said = 0, settled = 0;
         for (int i = 0; i < 600; i++)
@@ -154,6 +156,8 @@ public class LobbyGuestTests
                     Assert.Equal(shown.yMax, rect.yMax, 0.01);
                     Assert.InRange(rect.xMin, LobbyFloors.MenuClearLeft - 0.01f, rect.xMax);
                     Assert.InRange(rect.xMax, rect.xMin, LobbyFloors.MenuClearRight + 0.01f);
+                    foreach (var plate in plates)
+                        Assert.False(rect.Overlaps(plate.GetWorldRect()), $"an open bubble {rect} covers {plate.parent!.name}'s name plate");
                     settled++;
                 }
                 for (int m = 0; m < bubbles.Count; m++)
