@@ -85,6 +85,20 @@ public class WindowInputTests
 
         public void Xdo(params string[] args) => Tool(Display, "xdotool", args);
 
+        /// <summary>Whether kit tab n (from 0) shows as the one switched on.</summary>
+        public bool TabOn(int n, out (byte R, byte G, byte B, byte A) c)
+        {
+            var t = KitScene.Tabs;
+            float third = (t.X1 - t.X0) / 3;
+            var png = Shot("tab" + n.ToString(CultureInfo.InvariantCulture));
+            var (px, py) = Screen(t.X0 + third * n + 40, (t.Y0 + t.Y1) / 2 + 18);
+            c = png[px, py];
+            return c.B > c.R + 60;
+        }
+
+        /// <summary>The game takes its input once it draws the kit with its first tab on (a loaded machine starts slowly).</summary>
+        public bool Ready() => Within(() => TabOn(0, out _), 60);
+
         /// <summary>Whether a condition read off the window comes true within some tries half a second apart.</summary>
         public bool Within(Func<bool> condition, int tries = 30)
         {
@@ -110,20 +124,12 @@ public class WindowInputTests
         using var w = new KitWindow();
         var t = KitScene.Tabs;
         float third = (t.X1 - t.X0) / 3;
-        bool TabOn(int n, out (byte R, byte G, byte B, byte A) c)
-        {
-            var png = w.Shot("tab" + n.ToString(CultureInfo.InvariantCulture));
-            var (px, py) = w.Screen(t.X0 + third * n + 40, (t.Y0 + t.Y1) / 2 + 18);
-            c = png[px, py];
-            return c.B > c.R + 60;
-        }
-        // The game takes its input once it draws the kit with its first tab on (a loaded machine starts slowly).
-        Assert.True(w.Within(() => TabOn(0, out _)), "the kit never showed its first tab on");
+        Assert.True(w.Ready(), "the kit never showed its first tab on");
         var (x, y) = w.Root(t.X0 + third * 1.5f, (t.Y0 + t.Y1) / 2);
         // xdotool's click sends the press and the release back to back: both reach the game in one frame.
         w.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
         (byte R, byte G, byte B, byte A) on = default;
-        Assert.True(w.Within(() => TabOn(1, out on)), $"the second tab is not on after a quick click: {on}");
+        Assert.True(w.Within(() => w.TabOn(1, out on)), $"the second tab is not on after a quick click: {on}");
     }
 
     [WheelFact]
@@ -157,14 +163,14 @@ public class WindowInputTests
             Thread.Sleep(1500);
         }
 
+        Assert.True(w.Ready(), "the kit never showed its first tab on");
         var top = w.Shot("top");
         Wheel(5, 10);                            // towards the player: later rows come into view
-        var down = w.Shot("down");
-        Wheel(4, 10);                            // away: back to the first rows
-        var back = w.Shot("back");
-
-        Assert.True(Differences(top, down, l) > 500, $"the list did not move: {Differences(top, down, l)} points changed");
-        Assert.True(Differences(top, back, l) < 40, $"the list did not come back: {Differences(top, back, l)} points differ");
+        var down = top;
+        Assert.True(w.Within(() => Differences(top, down = w.Shot("down"), l) > 500), $"the list did not move: {Differences(top, down, l)} points changed");
         Assert.True(Differences(top, down, t) < 20, "the tabs moved with the wheel");
+        Wheel(4, 10);                            // away: back to the first rows
+        var back = down;
+        Assert.True(w.Within(() => Differences(top, back = w.Shot("back"), l) < 40), $"the list did not come back: {Differences(top, back, l)} points differ");
     }
 }
