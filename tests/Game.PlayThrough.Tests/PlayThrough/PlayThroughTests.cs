@@ -28,6 +28,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         kept["gold"] = p.Gold.ToString();
         kept["diamond"] = p.Diamond.ToString();
         kept["energy"] = p.Energy.Energy.ToString();
+        kept["star"] = p.Star.ToString();
         kept["level"] = p.GetLevel().ToString();
         kept["town"] = $"{p.GetFloor()}/{p.GetFloorStep()}/{p.GetExp()}/{p.GetFloorLevelReward()}/{p.xShopLvDeco.AsString}";
         kept["queue"] = string.Join(",", p.xQInven.Select(e => e.xID?.AsString));
@@ -168,6 +169,9 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.False(log.Contains("is not in the story table"), string.Join("\n", log.Lines.Select(l => l.Message).Where(m => m.Contains("story", StringComparison.Ordinal))));
         var p = Player.inst!;
         int startGold = Main.CvIntCfg("StartGold", 0), startDiamond = Main.CvIntCfg("StartDiamond", 0), startEnergy = Main.CvIntCfg("StartEnergy", 0);
+        // Stars keep no earned and spent counters: what the play pays in stars is added up here.
+        int startStar = Main.CvIntCfg("StartStar", 0), starsEarned = 0;
+        Assert.Equal(startStar, p.Star);
 
         // The board's first orders and the town until the first floor is done, level 2 is claimed and the first
         // collect event has started (its start screen answered with its Start button).
@@ -205,19 +209,34 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The collect event the first floor started fills from the tokens merged on the way: its ladder's free
         // rewards of the levels reached are taken from its card, each once, into the reward box; a restart keeps
-        // the claims.
+        // the claims. The second level pays a star item: out of the box onto the board and tapped, its stars
+        // reach the star counter once, and a restart keeps them.
         var cevt = CollectEventKind.First;
-        Assert.True(bot.PlayUntil(() => cevt.Num.AsInt >= 10, 300), $"the collect event's first level: {cevt.Num.AsInt} points");
-        int inBox = p.xQInven.Count();
+        string starItem = GameDataManager.inst!.CollectEventPassList!.GetPassList("cevt_bakery", true)![1].m__itemFree.xID!.AsString;
+        Assert.StartsWith("star_", starItem);
+        int starsOfRow = bot.Board.GetItemReward(starItem)!.xPoint.AsInt;
+        Assert.True(starsOfRow > 0, $"{starItem} pays stars");
+        Assert.True(bot.PlayUntil(() => cevt.Num.AsInt >= 25, 400), $"the collect event's second level: {cevt.Num.AsInt} points");
+        int inBox = p.xQInven.Count(), starsWere = p.Star;
         var rows = bot.ClaimCollectPass();
-        Assert.NotEmpty(rows);
+        Assert.Contains(starItem, rows);
         Assert.Equal(inBox + rows.Count, p.xQInven.Count());
+        Assert.Equal(starsWere, p.Star);
         before = Kept();
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         SameWithDrops(before, Kept(), "after the collect event's claims");
         Assert.Empty(bot.ClaimCollectPass());
         p = Player.inst!;
+        Assert.Equal(starsOfRow, bot.TakeStarsFromBox(starItem));
+        starsEarned += starsOfRow;
+        Assert.Equal(starsWere + starsOfRow, p.Star);
+        before = Kept();
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        bot = new PlayBot(fx, output.WriteLine);
+        SameWithDrops(before, Kept(), "after the ladder's stars");
+        p = Player.inst!;
+        Assert.Equal(starsWere + starsOfRow, p.Star);
 
         // Killed in the middle of play: from a flush on, nothing more reaches the data folder (what a killed
         // process leaves on the disk), the bot plays on for a few moves that are lost, and the next run on the
@@ -391,5 +410,6 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(startGold + p.xGoldGet.AsInt - p.xGoldUse.AsInt, p.Gold);
         Assert.Equal(startDiamond + p.xDiamondGet.AsInt - p.xDiamondUse.AsInt, p.Diamond);
         Assert.Equal(startEnergy + p.xEnergyGet.AsInt - p.xEnergyUse.AsInt, p.Energy.Energy);
+        Assert.Equal(startStar + starsEarned, p.Star);
     }
 }

@@ -497,6 +497,34 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return claimed;
     }
 
+    /// <summary>
+    /// A star item claimed into the reward box taken as a player takes it: the box pressed until the item stands
+    /// on the board (what comes before it lands too), then the item tapped so its stars fly to the star counter.
+    /// The stars the tap paid, or -1 when the item never reached the board.
+    /// </summary>
+    public int TakeStarsFromBox(string id)
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        if (!Board.isVisible()) GoBoard();
+        var box = Board.QuestReward;
+        var before = Board.m_listSlot.Where(s => s.m_sID == id).Select(s => s.m_nNo).ToHashSet();
+        mgSlot? Landed() => Board.m_listSlot.FirstOrDefault(s => s.m_sID == id && !before.Contains(s.m_nNo) && !s.IsClose());
+        for (int i = 0; i < 20 && Landed() == null && box != null && box.m_nItemNum > 0 && FreeCells() > 0; i++)
+        {
+            log("reward box " + Player.inst!.xQInven.GetItem());
+            ShowOnStrip(box.gameObject);
+            Press(box.gameObject);
+            Host.StepSeconds(1);
+        }
+        if (Landed() is not { } cell) { log($"  {id} never reached the board; box {box?.m_nItemNum}, free {FreeCells()}"); return -1; }
+        int stars = Player.inst!.Star;
+        TapCell(cell.m_nNo);
+        if (cell.m_sID == id) TapCell(cell.m_nNo);
+        Host.StepSeconds(2);
+        log($"  {id} at {cell.m_nNo} tapped: stars {stars} -> {Player.inst!.Star}, shown {Board.GetComponentInChildren<MoneyStar>(true)?.m_nStar}");
+        return Player.inst!.Star - stars;
+    }
+
     /// <summary>The piggy bank's screen from its card on the order strip.</summary>
     public uiPigBank OpenPigBank()
     {
