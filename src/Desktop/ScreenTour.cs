@@ -35,6 +35,13 @@ internal sealed class ScreenTour
         ScreenId.AllCollection, ScreenId.Book2, ScreenId.Collection, ScreenId.ItemDetail,
     };
 
+    /// <summary>
+    /// The player level the tour is taken at: high enough that the town's floors, the passes, the check-ins and the
+    /// events are open. A younger player is raised to it (as the test tools' level row does) and the run ends, so
+    /// the next run starts with the town that level builds.
+    /// </summary>
+    public const int TourLevel = 20;
+
     private readonly string _dir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private List<string>? _ids;
@@ -63,7 +70,13 @@ internal sealed class ScreenTour
         switch (_phase)
         {
             case Phase.Start:
-                // A first start goes through the opening and its story as their skip buttons would.
+                // A first start goes through the consent, the opening and its story as their skip buttons would.
+                if (EngineObject.FindObjectOfType<uiAgreement>() is { TermsToggle: { } terms, PrivacyToggle: { } privacy, m_scenePreLoad.m_asyncOperation: not null } consent
+                    && !terms.isOn)
+                {
+                    terms.isOn = privacy.isOn = true;
+                    consent.OnToggleOK();
+                }
                 if (EngineObject.FindObjectOfType<cOpening>() is { m_bSkip: false } opening) opening.OnClickGoMain();
                 if (root?.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } story && story.isVisible())
                 {
@@ -76,7 +89,16 @@ internal sealed class ScreenTour
                     // A first start may keep an opening window over the board: after a while it is closed like the rest.
                     if (Now < 30 || root?.MergeUI?.isVisible() != true) return null;
                 }
-                _ids = root.UIList.Keys.Where(id => root.GetUI(id) != null).Order(StringComparer.Ordinal).ToList();
+                if (Player.inst is { } player && player.GetLevel() < TourLevel)
+                {
+                    uiTestModeSetting.ApplyPlayerLevel(player, TourLevel);
+                    Log.Info($"screen tour: the player is raised to level {TourLevel}; run the tour again");
+                    done = true;
+                    return null;
+                }
+                // The board's screens first, then the town's, so the scene changes once.
+                _ids = root.UIList.Keys.Where(id => root.GetUI(id) != null)
+                    .OrderBy(id => TownScreens.Contains(id)).ThenBy(id => id, StringComparer.Ordinal).ToList();
                 Directory.CreateDirectory(_dir);
                 Log.Info($"screen tour: {_ids.Count} screens, into {_dir}");
                 NextScreen();

@@ -206,14 +206,35 @@ public static partial class MainScene
             new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
             Label(key, "Watch", Place.Box(72, 0, place.Width - 8, place.Height - 6), 32, Color.White, bold: true, oneLine: true),
             button,
-            new GameObject("Cover", ui: true)
-            {
-                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var spin),
-                new LoadingRewardAd().Out(out var waiting),
-            },
+            AdvertCover(place.Height, new LoadingRewardAd().Out(out var waiting), out var spin),
         };
         waiting.LoadingImage = spin;
         return go;
+    }
+
+    /// <summary>
+    /// The cover of an advert button while no advert is ready: a grey button face of the button's own rounded
+    /// shape over it (the caption shows through, dimmed) and the spinner at its left end, where the advert icon
+    /// is, so it turns beside the caption rather than over it.
+    /// </summary>
+    internal static GameObject AdvertCover(float buttonHeight, Behaviour? loading, out GameObject spinner)
+    {
+        float size = Math.Min(44, buttonHeight - 16), top = (buttonHeight - size) / 2;
+        var cover = new GameObject("Cover", ui: true)
+        {
+            Place.Fill,
+            AdvertCoverFace(),
+            new GameObject("Spinner", ui: true) { Place.Box(14, top, 14 + size, top + size), Image("spinner") }.Out(out spinner),
+        };
+        if (loading != null) cover.Add(loading);
+        return cover;
+    }
+
+    /// <summary>The dimmed face of a disabled advert button: the grey button, sliced, a little see-through.</summary>
+    internal static Image AdvertCoverFace()
+    {
+        var face = Image("button_grey", sliced: true);
+        face.color = new Color(1, 1, 1, 0.82f);
+        return face;
     }
 }
