@@ -42,6 +42,8 @@ internal sealed class ScreenTour
     /// </summary>
     public const int TourLevel = 20;
 
+    private static readonly HashSet<string> ToolScreens = new(StringComparer.Ordinal) { ScreenId.TestModeSetting, ScreenId.TestItem, ScreenId.TestMode };
+
     private readonly string _dir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private List<string>? _ids;
@@ -96,9 +98,10 @@ internal sealed class ScreenTour
                     done = true;
                     return null;
                 }
-                // The board's screens first, then the town's, so the scene changes once.
+                // The board's screens first, then the town's, so the scene changes once; the test tools' own panels last,
+                // since the settings panel switches test mode on and its button and frame figures would cover the rest.
                 _ids = root.UIList.Keys.Where(id => root.GetUI(id) != null)
-                    .OrderBy(id => TownScreens.Contains(id)).ThenBy(id => id, StringComparer.Ordinal).ToList();
+                    .OrderBy(id => ToolScreens.Contains(id)).ThenBy(id => TownScreens.Contains(id)).ThenBy(id => id, StringComparer.Ordinal).ToList();
                 Directory.CreateDirectory(_dir);
                 Log.Info($"screen tour: {_ids.Count} screens, into {_dir}");
                 NextScreen();
@@ -120,7 +123,7 @@ internal sealed class ScreenTour
             case Phase.Open:
                 if (_current is not (ScreenId.Merge or ScreenId.Lobby))
                 {
-                    try { root!.OpenUI(_current!, false); }
+                    try { Open(root!, _current!); }
                     catch (Exception e) { Log.Error($"screen tour: {_current} did not open: {e}"); }
                 }
                 _until = Now + OpenSeconds;
@@ -150,7 +153,38 @@ internal sealed class ScreenTour
         }
     }
 
-    private bool WantTown => _current != null && TownScreens.Contains(_current);
+    private bool WantTown => _current != null
+        && (TownScreens.Contains(_current) || _current.StartsWith(ScreenId.SeasonPassPrefix, StringComparison.Ordinal)
+            || _current.StartsWith(ScreenId.CheckIn30PassPrefix, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Opens a screen the way the game does where the bare id would open it empty: through its town button when
+    /// one is shown (the button hands over its event or pass), with a sample item or text for the few screens
+    /// that show one; else by its id.
+    /// </summary>
+    private static void Open(Main root, string id)
+    {
+        if (root.IsLobby() && root.LobbyUI != null)
+        {
+            foreach (var button in root.LobbyUI.gameObject.GetComponentsInChildren<LobbyOpenButton>(false))
+            {
+                bool match = button.ScreenID == id || button is btnSeasonPass pass && ScreenId.SeasonPassPrefix + pass.PassCode == id;
+                if (!match) continue;
+                Log.Info($"screen tour: {id} through its town button {button.gameObject.name}");
+                button.OnClick();
+                return;
+            }
+        }
+        switch (id)
+        {
+            case ScreenId.Collection: root.OpenCollection("bread_01", false); return;
+            case ScreenId.ItemDetail: root.OpenRegularCustomerDetail("guest_01"); return;
+            case ScreenId.BuyConfirm:
+                root.BuyConfirm(qbLangMng.inst?.GetText("ITEM_BUY_CONFIRM", "") ?? "", 50, null, BuyPay.Diamond);
+                return;
+        }
+        root.OpenUI(id, false);
+    }
 
     private void NextScreen()
     {

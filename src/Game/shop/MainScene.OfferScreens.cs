@@ -219,12 +219,12 @@ public static partial class MainScene
     /// </summary>
     internal static GameObject AdvertCover(float buttonHeight, Behaviour? loading, out GameObject spinner)
     {
-        float size = Math.Min(44, buttonHeight - 16), top = (buttonHeight - size) / 2;
+        float size = Math.Min(32, buttonHeight - 24), top = (buttonHeight - size) / 2;
         var cover = new GameObject("Cover", ui: true)
         {
             Place.Fill,
             AdvertCoverFace(),
-            new GameObject("Spinner", ui: true) { Place.Box(14, top, 14 + size, top + size), Image("spinner") }.Out(out spinner),
+            new GameObject("Spinner", ui: true) { Place.Box(8, top, 8 + size, top + size), Image("spinner") }.Out(out spinner),
         };
         if (loading != null) cover.Add(loading);
         return cover;
