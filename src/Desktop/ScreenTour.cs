@@ -178,7 +178,18 @@ internal sealed class ScreenTour
         switch (id)
         {
             case ScreenId.Collection: root.OpenCollection("bread_01", false); return;
-            case ScreenId.ItemDetail: root.OpenRegularCustomerDetail("guest_01"); return;
+            case ScreenId.ItemDetail: root.OpenRegularCustomerDetail("1"); return;
+            case ScreenId.Event:
+                // The contest popup with the table's first contest, as the test tools' contest button opens it.
+                foreach (var (contest, _) in GameDataManager.inst?.QuestEventManager ?? (IEnumerable<KeyValuePair<string, CQuestEventList>>)[])
+                {
+                    root.GetUI<uiEvent>(ScreenId.Event)?.OpenEvent(contest, false);
+                    return;
+                }
+                break;
+            case ScreenId.EventNotice:
+                if (Player.inst is { } player) root.OpenEventNotice("merge", player.EventMerge_GetTimer());
+                return;
             case ScreenId.BuyConfirm:
                 root.BuyConfirm(qbLangMng.inst?.GetText("ITEM_BUY_CONFIRM", "") ?? "", 50, null, BuyPay.Diamond);
                 return;
