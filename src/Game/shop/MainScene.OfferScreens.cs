@@ -219,22 +219,30 @@ public static partial class MainScene
     /// </summary>
     internal static GameObject AdvertCover(float buttonHeight, Behaviour? loading, out GameObject spinner)
     {
-        float size = Math.Min(32, buttonHeight - 24), top = (buttonHeight - size) / 2;
+        float size = Math.Min(32, buttonHeight - 24);
         var cover = new GameObject("Cover", ui: true)
         {
             Place.Fill,
             AdvertCoverFace(),
-            new GameObject("Spinner", ui: true) { Place.Box(8, top, 8 + size, top + size), Image("spinner") }.Out(out spinner),
+            new GameObject("Spinner", ui: true) { LeftEnd(8 + size / 2, size), Image("spinner") }.Out(out spinner),
         };
         if (loading != null) cover.Add(loading);
         return cover;
     }
 
-    /// <summary>The dimmed face of a disabled advert button: the grey button, sliced, a little see-through.</summary>
+    /// <summary>The dimmed face of a disabled advert button: the grey button, sliced, darkened and a little see-through.</summary>
     internal static Image AdvertCoverFace()
     {
         var face = Image("button_grey", sliced: true);
-        face.color = new Color(1, 1, 1, 0.82f);
+        face.color = new Color(0.55f, 0.55f, 0.55f, 0.88f);
         return face;
     }
+
+    /// <summary>
+    /// A square on the parent's left end, its centre <paramref name="centreX"/> pixels in and level with the parent's
+    /// middle; the pivot is its centre, so a spinner placed this way turns on the spot.
+    /// </summary>
+    internal static Place LeftEnd(float centreX, float size) =>
+        new(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
+            new System.Numerics.Vector2(centreX, 0), new System.Numerics.Vector2(size, size));
 }

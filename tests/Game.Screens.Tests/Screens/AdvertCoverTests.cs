@@ -6,7 +6,7 @@ namespace Game.Tests.Screens;
 
 /// <summary>
 /// Every rewarded-advert button of the built scene, as it looks while no advert is ready: the waiting spinner turns
-/// clear of the button's caption, and the dimming cover is a button face of the button's own shape, not a plain
+/// on the spot and clear of the button's caption, and the dimming cover is a button face of the button's own shape, not a plain
 /// rectangle whose corners stick out of the rounded button.
 /// </summary>
 [Collection("Global")]
@@ -43,6 +43,7 @@ public sealed class AdvertCoverTests
         {
             if (cover.GetComponent<Image>() is not { sprite: not null, type: ImageType.Sliced })
                 faults.Add($"{name}: the cover is a plain rectangle");
+            if (spinner.rectTransform!.pivot != new Vector2(0.5f, 0.5f)) faults.Add($"{name}: the spinner turns about a corner, not on the spot");
             var spin = spinner.rectTransform!.GetWorldRect();
             foreach (var caption in button.gameObject.GetComponentsInChildren<Text>(true))
             {
