@@ -159,8 +159,8 @@ internal sealed class ScreenTour
 
     /// <summary>
     /// Opens a screen the way the game does where the bare id would open it empty: through its town button when
-    /// one is shown (the button hands over its event or pass), with a sample item or text for the few screens
-    /// that show one; else by its id.
+    /// one is shown (the button hands over its event or pass), with a sample item, text, floor or package of the
+    /// shipped tables for the screens that show one; else by its id.
     /// </summary>
     private static void Open(Main root, string id)
     {
@@ -190,6 +190,18 @@ internal sealed class ScreenTour
             case ScreenId.EventNotice:
                 if (Player.inst is { } player) root.OpenEventNotice("merge", player.EventMerge_GetTimer());
                 return;
+            case ScreenId.PackageEtc: root.OpenPackageEtc("pack_musthave"); return;
+            case ScreenId.PackageShop: root.GetUI<uiPackageShop>(ScreenId.PackageShop)?.Open("pkg_generator_1"); return;
+            case ScreenId.PackageMusthave: root.OpenPackageMusthave("pack_musthave02"); return;
+            case ScreenId.PackageVip: root.OpenPackageVip("pack_vip01"); return;
+            case ScreenId.PackageOnePlusOne: root.OpenPackageOnePlusOne("pack_opo"); return;
+            case ScreenId.PackageAnniversary01: root.OpenPackageAnniversary("pack_1anniv01"); return;
+            case ScreenId.PackageAnniversary02: root.OpenPackageAnniversary("pack_1anniv02"); return;
+            case ScreenId.PackageCauldron:
+                root.GetUI<uiPackageCauldron>(ScreenId.PackageCauldron)?.Open("pack_cauldron01", 0, null, null);
+                return;
+            case ScreenId.PackageStep: root.GetUI<uiPackageBiggerPrize>(ScreenId.PackageStep)?.Open("pack_step1", 0, null, null); return;
+            case ScreenId.ShopDetail: root.GetUI<uiShopDetail>(ScreenId.ShopDetail)?.Open("f1"); return;
             case ScreenId.BuyConfirm:
                 root.BuyConfirm(qbLangMng.inst?.GetText("ITEM_BUY_CONFIRM", "") ?? "", 50, null, BuyPay.Diamond);
                 return;
