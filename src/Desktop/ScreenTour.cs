@@ -202,6 +202,10 @@ internal sealed class ScreenTour
                 return;
             case ScreenId.PackageStep: root.GetUI<uiPackageBiggerPrize>(ScreenId.PackageStep)?.Open("pack_step1", 0, null, null); return;
             case ScreenId.ShopDetail: root.GetUI<uiShopDetail>(ScreenId.ShopDetail)?.Open("f1"); return;
+            case ScreenId.EventClearReward or ScreenId.SelectBox:
+                // No opening by id: one opens only for an owed contest reward, the other from a choice box on the board.
+                Log.Info($"screen tour: {id} opens only in play");
+                return;
             case ScreenId.BuyConfirm:
                 root.BuyConfirm(qbLangMng.inst?.GetText("ITEM_BUY_CONFIRM", "") ?? "", 50, null, BuyPay.Diamond);
                 return;
