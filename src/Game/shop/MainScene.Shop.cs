@@ -277,12 +277,7 @@ public static partial class MainScene
                             Place.Box(130, 110, 310, 176),
                             Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
                             Label("SHOP_AD_WATCH", "Watch", Place.Box(0, 0, 180, 60), 26, Color.White, bold: true, oneLine: true),
-                            new GameObject("Cover", ui: true)
-                            {
-                                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var adSpin),
-                                new LoadingRewardAd().Out(out var adLoading),
-                            },
+                            AdvertCover(66, new LoadingRewardAd().Out(out var adLoading), out var adSpin),
                         }.Out(out var adButtonGo),
                         new GameObject("Wait", ui: true)
                         {

@@ -451,7 +451,17 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var hit = EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(buy)));
         log($"diamond shop shown {shop.isVisible()}, card press hits {hit?.name} under {hit?.transform.parent?.name}; shown {Shown()}");
         Press(buy);
-        Press(Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        // Offline the store cannot be reached: the game says so, and the player waits for energy instead.
+        if (Host.Find("StoreCanvas/StoreSheet/Window/Sheet/BuyButton") is not { } sheetBuy)
+        {
+            log($"no store window (network or store not available); shown {Shown()}");
+            CloseAlert();
+            if (shop.isVisible() && CloseButtonOf(shop) is { } shut) Press(shut);
+            if (shop.isVisible()) shop.hide();
+            Host.StepSeconds(0.5);
+            return 0;
+        }
+        Press(sheetBuy);
         Host.StepSeconds(3);
         Purchases++;
         log($"bought diamonds: {before} -> {Player.inst.Diamond}");
