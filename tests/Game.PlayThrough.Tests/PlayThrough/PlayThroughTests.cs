@@ -10,7 +10,7 @@ namespace Game.Tests.PlayThrough;
 /// screens and input only: the opening, the first levels' orders, the first floor decorated and completed, level
 /// rewards, the first collect event started, a check-in, an advert, a purchase through the store window, energy
 /// bought with diamonds when it runs out, a restart in the middle that keeps everything, the collect event's ladder
-/// rewards taken, a kill in the middle of play that leaves the last whole save, a child process on the same data
+/// rewards taken (its star row's stars brought from the reward box to the star counter), a kill in the middle of play that leaves the last whole save, a child process on the same data
 /// killed with SIGKILL, (with a tester's gold) the next floors decorated up to the fourth with their managers hired
 /// and their rewards taken, a level reward on its own, (after a tester's level jump) the first mission of the
 /// event-merge season, kept across one more restart, the piggy bank filled and bought and its second row opened,
