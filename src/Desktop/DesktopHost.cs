@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
+        SceneManager.sceneLoaded += OnSceneBuilt;
         int frame = 0;
         var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
@@ -73,7 +74,12 @@ public sealed class DesktopHost : IDisposable
             _loop.Frame(dt);
             _fonts!.Update();
             _audio!.Update(dt);
-            Draw();
+            // A scene built at the end of this frame has not taken its first step yet (its screens not yet hidden or
+            // placed, its fades not yet set): it is first drawn on the next frame, after that step, and this frame
+            // shows the last one again.
+            if (_sceneBuilt) Present();
+            else Draw();
+            _sceneBuilt = false;
             frame++;
             if (frame == 1)
             {
@@ -101,10 +107,15 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        SceneManager.sceneLoaded -= OnSceneBuilt;
         _xEdges?.Dispose();
         _loop.Quit();
         return 0;
     }
+
+    private bool _sceneBuilt, _drawn;
+
+    private void OnSceneBuilt(string name) => _sceneBuilt = true;
 
     private volatile bool _stopSignalled;
 
@@ -311,13 +322,24 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         _graphics!.Draw(_frame, _target, Backdrop, BaseWidth, BaseHeight);
+        _drawn = true;
+        Present();
+    }
 
+    /// <summary>Copies the last frame drawn into the window, one to one, at the letterbox's place.</summary>
+    private void Present()
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 20, 28, 255));
-        // Render textures are stored upside down: a negative source height flips them.
-        var src = new Rectangle(0, 0, w, -h);
-        var dst = new Rectangle(MathF.Round(offset.X), MathF.Round(offset.Y), w, h);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        if (_drawn)
+        {
+            var (_, offset) = Viewport();
+            int w = _target.Texture.Width, h = _target.Texture.Height;
+            // Render textures are stored upside down: a negative source height flips them.
+            var src = new Rectangle(0, 0, w, -h);
+            var dst = new Rectangle(MathF.Round(offset.X), MathF.Round(offset.Y), w, h);
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        }
         Raylib.EndDrawing();
     }
 
