@@ -81,27 +81,17 @@ public class GuestAction : Behaviour
     }
 
     private Action? m_onLanguage;
-    private qbLangMng? m_langHeard;
 
-    // The language is heard from the first time the guest shows until it is destroyed: guests switch on and off
-    // as their floor scrolls in and out of view, and joining and leaving the language's listeners each time would
-    // make a new list of them every time.
     protected override void OnEnable()
     {
         m_bShow = true;
-        if (m_langHeard == null && qbLangMng.inst is { } lang)
-        {
-            m_langHeard = lang;
-            lang.OnChangeLanguage += m_onLanguage ??= RelabelLine;
-        }
+        if (qbLangMng.inst is { } lang) lang.OnChangeLanguage += m_onLanguage ??= RelabelLine;
     }
 
-    protected override void OnDisable() => m_bShow = false;
-
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
-        if (m_langHeard != null && m_onLanguage != null) m_langHeard.OnChangeLanguage -= m_onLanguage;
-        m_langHeard = null;
+        m_bShow = false;
+        if (qbLangMng.inst is { } lang && m_onLanguage != null) lang.OnChangeLanguage -= m_onLanguage;
     }
 
     // A line open while the player switches the language is shown again in the new language.
