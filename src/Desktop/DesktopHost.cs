@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         SceneManager.sceneLoaded += OnSceneBuilt;
         int frame = 0;
         var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
+        var tour = _options.ScreenTourDir is { } tourDir ? new ScreenTour(tourDir) : null;
         while (!Raylib.WindowShouldClose() && !Application.quitRequested && !_stopSignalled)
         {
             ReadInput();
@@ -93,6 +94,11 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
                 break;
+            }
+            if (tour != null)
+            {
+                if (tour.AfterFrame(out bool toured) is { } shotPath) SaveScreenshot(shotPath);
+                if (toured) break;
             }
             if (_options.Frames > 0 && frame >= _options.Frames)
             {

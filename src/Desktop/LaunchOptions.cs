@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     /// <summary>Measures frames of the full board or of the town once the board is interactive (<c>--frame-figures board|town N</c>).</summary>
     public string? FrameFiguresScreen { get; private set; }
     public int FrameFiguresCount { get; private set; }
+    /// <summary>With the test tools: opens every registered screen in turn and writes each to this folder (<c>--screen-tour DIR</c>).</summary>
+    public string? ScreenTourDir { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -59,8 +61,14 @@ public sealed class LaunchOptions
                         (o.FrameFiguresScreen, o.FrameFiguresCount) = (screen, count);
                     else errors?.WriteLine("--frame-figures needs board or town and a positive number of frames");
                     break;
+                case "--screen-tour": o.ScreenTourDir = Next(); break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
+        }
+        if (o.ScreenTourDir != null && !o.TestTools)
+        {
+            errors?.WriteLine("--screen-tour needs --test-tools");
+            o.ScreenTourDir = null;
         }
         if (o.ScreenshotPath != null && o.Frames == 0 && o.FrameFiguresScreen == null) o.Frames = 60;
         return o;

@@ -61,6 +61,17 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--screen-tour", "shots", "--test-tools" }, "shots", "")]
+    [InlineData(new[] { "--screen-tour", "shots" }, null, "--screen-tour needs --test-tools")]
+    public void The_screen_tour_is_a_test_tools_option(string[] args, string? dir, string error)
+    {
+        var errors = new StringWriter();
+        var o = LaunchOptions.Parse(args, errors);
+        Assert.Equal(dir, o.ScreenTourDir);
+        Assert.Equal(error, errors.ToString().Trim());
+    }
+
+    [Theory]
     [InlineData(new[] { "--frame-figures", "board", "300" }, "board", 300, "")]
     [InlineData(new[] { "--frame-figures", "town", "20" }, "town", 20, "")]
     [InlineData(new[] { "--frame-figures", "shop", "20" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]

@@ -224,7 +224,7 @@ public static class LobbyGuestsLayout
     {
         var ui = new ui_ItemDetail();
         var root = LobbyPopups.Popup("ItemDetail", "ITEMDETAIL_TITLE", "Guest", 300, out var box, 620);
-        box.Add(Label(null, "", Place.Box(30, 60, 510, 110), 34, Palette.Title, bold: true, oneLine: true, name: "Name").Out(out Text name));
+        box.Add(Label(null, "", Place.Box(30, 60, 510, 110), 34, Palette.Ink, bold: true, oneLine: true, name: "Name").Out(out Text name));
         var figure = Figure(GuestSkeletons.OrdinarySkins[0]);
         box.Add(new GameObject("Stage", ui: true)
         {

@@ -71,8 +71,8 @@ public static partial class MainScene
             Image("button_blue", sliced: true, raycast: true).Out(out var face),
             new GameObject("Icon", ui: true) { Place.Box(14, 20, 70, 76), Image("icon_ad", preserveAspect: true) },
             Label("ROULETTE_AD", "Watch", Place.Box(70, 0, 240, 94), 30, Color.White, bold: true, oneLine: true),
-            new GameObject("Disable", ui: true) { Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)) }.Out(out disable),
-            new GameObject("Loading", ui: true) { Place.Centre(50, 50), Image("spinner") }.Out(out loading),
+            new GameObject("Disable", ui: true) { Place.Fill, AdvertCoverFace() }.Out(out disable),
+            new GameObject("Loading", ui: true) { LeftEnd(42, 52), Image("spinner") }.Out(out loading),
         };
         button = new Button { targetGraphic = face };
         button.onClick.AddListener(onClick);

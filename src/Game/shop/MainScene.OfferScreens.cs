@@ -206,14 +206,43 @@ public static partial class MainScene
             new GameObject("Icon", ui: true) { Place.Box(18, 20, 72, 74), Image("icon_ad", preserveAspect: true) },
             Label(key, "Watch", Place.Box(72, 0, place.Width - 8, place.Height - 6), 32, Color.White, bold: true, oneLine: true),
             button,
-            new GameObject("Cover", ui: true)
-            {
-                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var spin),
-                new LoadingRewardAd().Out(out var waiting),
-            },
+            AdvertCover(place.Height, new LoadingRewardAd().Out(out var waiting), out var spin),
         };
         waiting.LoadingImage = spin;
         return go;
     }
+
+    /// <summary>
+    /// The cover of an advert button while no advert is ready: a grey button face of the button's own rounded
+    /// shape over it (the caption shows through, dimmed) and the spinner at its left end, where the advert icon
+    /// is, so it turns beside the caption rather than over it.
+    /// </summary>
+    internal static GameObject AdvertCover(float buttonHeight, Behaviour? loading, out GameObject spinner)
+    {
+        float size = Math.Min(32, buttonHeight - 24);
+        var cover = new GameObject("Cover", ui: true)
+        {
+            Place.Fill,
+            AdvertCoverFace(),
+            new GameObject("Spinner", ui: true) { LeftEnd(8 + size / 2, size), Image("spinner") }.Out(out spinner),
+        };
+        if (loading != null) cover.Add(loading);
+        return cover;
+    }
+
+    /// <summary>The dimmed face of a disabled advert button: the grey button, sliced, darkened and a little see-through.</summary>
+    internal static Image AdvertCoverFace()
+    {
+        var face = Image("button_grey", sliced: true);
+        face.color = new Color(0.55f, 0.55f, 0.55f, 0.88f);
+        return face;
+    }
+
+    /// <summary>
+    /// A square on the parent's left end, its centre <paramref name="centreX"/> pixels in and level with the parent's
+    /// middle; the pivot is its centre, so a spinner placed this way turns on the spot.
+    /// </summary>
+    internal static Place LeftEnd(float centreX, float size) =>
+        new(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
+            new System.Numerics.Vector2(centreX, 0), new System.Numerics.Vector2(size, size));
 }

@@ -128,7 +128,7 @@ public static partial class MainScene
                         Place.Box(40, 760, 680, 1240),
                         Image("panel", sliced: true, raycast: true),
                         Label("STORE_TITLE", "Desktop Store", Place.Box(30, 24, 610, 84), 34, Palette.Ink, bold: true, oneLine: true),
-                        new GameObject("Product", ui: true) { Place.Box(40, 110, 140, 210), Image("icon_store", preserveAspect: true) },
+                        new GameObject("Product", ui: true) { Place.Box(40, 110, 140, 210), Image(StoreSheet.FallbackIcon, preserveAspect: true).Out(out var picture) },
                         Label(null, "", Place.Box(160, 100, 610, 170), 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "ProductText")
                             .Out(out Text product),
                         Label(null, "", Place.Box(160, 170, 610, 220), 30, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "PriceText")
@@ -144,6 +144,7 @@ public static partial class MainScene
         sheet.Window = window;
         sheet.ProductText = product;
         sheet.PriceText = price;
+        sheet.ProductImage = picture;
     }
 
     private static void AdvertOverlay()
@@ -276,12 +277,7 @@ public static partial class MainScene
                             Place.Box(130, 110, 310, 176),
                             Image("button_blue", sliced: true, raycast: true).Out(out var adFace),
                             Label("SHOP_AD_WATCH", "Watch", Place.Box(0, 0, 180, 60), 26, Color.White, bold: true, oneLine: true),
-                            new GameObject("Cover", ui: true)
-                            {
-                                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                                new GameObject("Spinner", ui: true) { Place.Centre(44, 44), Image("spinner") }.Out(out var adSpin),
-                                new LoadingRewardAd().Out(out var adLoading),
-                            },
+                            AdvertCover(66, new LoadingRewardAd().Out(out var adLoading), out var adSpin),
                         }.Out(out var adButtonGo),
                         new GameObject("Wait", ui: true)
                         {

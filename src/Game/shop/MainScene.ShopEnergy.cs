@@ -293,12 +293,7 @@ public static partial class MainScene
         if (withSpinner)
         {
             var loading = new LoadingRewardAd();
-            b.Add(new GameObject("Cover", ui: true)
-            {
-                Place.Fill, Plain(new Color(0.2f, 0.2f, 0.2f, 0.55f)),
-                new GameObject("Spinner", ui: true) { Place.Centre(40, 40), Image("spinner") }.Out(out var spin),
-                loading,
-            });
+            b.Add(AdvertCover(64, loading, out var spin));
             loading.LoadingImage = spin;
             spinner = loading;
         }
