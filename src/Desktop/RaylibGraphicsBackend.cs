@@ -112,6 +112,19 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public Engine.Texture? LoadTexture(string name, byte[] encoded)
     {
+        // The header first: a small file may declare a picture far too large to decode.
+        if (GraphicsDevice.CheckedSize(name, encoded) is null) return null;
+        if (!Png.IsPng(encoded))
+        {
+            // Raylib reads PNG files only; other formats (JPEG) are decoded by the engine's reader.
+            var decoded = Png.Decode(encoded);
+            if (decoded == null)
+            {
+                Log.Warning($"renderer: the picture {name} could not be decoded");
+                return null;
+            }
+            return CreateTexture(name, decoded.Width, decoded.Height, decoded.Pixels);
+        }
         // Raylib decodes the file in native code; the pixels go straight to the GPU.
         Raylib_cs.Image img = Raylib.LoadImageFromMemory(".png", encoded);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0)
@@ -435,11 +448,13 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     /// <summary>
     /// False for a quad that cannot change a pixel: wholly transparent (unless it shapes a mask, which reads the
-    /// picture's own alpha), or wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
-    /// cut by the clip the quad is drawn under.
+    /// picture's own alpha), wholly outside <paramref name="area"/> (min x, min y, max x, max y), the target
+    /// cut by the clip the quad is drawn under, or a picture whose texture was released (which would otherwise
+    /// draw as a blank block).
     /// </summary>
     internal static bool CanChangePixels(in DrawItem q, Vector4 area, bool shapesMask)
     {
+        if (q.Texture is { IsDestroyed: true }) return false;
         if (!shapesMask && ToByte(q.C0.a) == 0 && ToByte(q.C1.a) == 0 && ToByte(q.C2.a) == 0 && ToByte(q.C3.a) == 0) return false;
         float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
         float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));

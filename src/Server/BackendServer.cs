@@ -85,6 +85,7 @@ public sealed class BackendServer : IAsyncDisposable
         RankingEndpoints.Map(app, context);
         WebStoreEndpoints.Map(app, context);
         StageLogEndpoints.Map(app, context);
+        WebShopEndpoints.Map(app, context);
         return new BackendServer(app, context);
     }
 

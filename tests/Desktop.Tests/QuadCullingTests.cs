@@ -34,7 +34,18 @@ public class QuadCullingTests
         { "outside the clip it is drawn under", Quad(100, 700, 200, 800), new Vector4(60, 600, 400, 680), false, false },
         { "a clipped list row reaching into the clip", Quad(70, 650, 390, 720), new Vector4(60, 600, 400, 680), false, true },
         { "turned so a corner reaches the screen", Quad(-90, 100, -10, 180, turn: MathF.PI / 4), Screen, false, true },
+        { "a picture still loaded", Pictured(released: false), Screen, false, true },
+        { "a picture whose texture was released", Pictured(released: true), Screen, false, false },
     };
+
+    private static DrawItem Pictured(bool released)
+    {
+        var texture = new Texture("picture", 4, 4);
+        if (released) texture.MarkDestroyed();
+        var quad = Quad(100, 100, 200, 200);
+        quad.Texture = texture;
+        return quad;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -38,6 +38,9 @@ public static class Png
     /// <summary>Bytes at the start of a PNG file that hold its size: the signature and the header chunk's start.</summary>
     public const int HeaderLength = 24;
 
+    /// <summary>Whether the bytes start as a PNG file does.</summary>
+    public static bool IsPng(ReadOnlySpan<byte> bytes) => bytes.Length >= 8 && bytes[..8].SequenceEqual(Signature);
+
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>

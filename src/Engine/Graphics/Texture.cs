@@ -7,11 +7,12 @@ namespace Engine;
 /// </summary>
 public sealed class Texture
 {
-    private static int s_nextId;
+    private static int s_nextId, s_live;
 
     public Texture(string name, int width, int height)
     {
         Id = Interlocked.Increment(ref s_nextId);
+        Interlocked.Increment(ref s_live);
         Name = name;
         Width = width;
         Height = height;
@@ -48,6 +49,15 @@ public sealed class Texture
     public object? BackendHandle { get; set; }
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Textures made and not released yet, in this process (see <see cref="GraphicsDevice.LiveTextureCount"/>).</summary>
+    internal static int LiveCount => Volatile.Read(ref s_live);
+
     /// <summary>Back-ends call this once they released the texture.</summary>
-    public void MarkDestroyed() { IsDestroyed = true; BackendHandle = null; _pendingLoad = null; }
+    public void MarkDestroyed()
+    {
+        if (!IsDestroyed) Interlocked.Decrement(ref s_live);
+        IsDestroyed = true;
+        BackendHandle = null;
+        _pendingLoad = null;
+    }
 }

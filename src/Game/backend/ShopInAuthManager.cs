@@ -23,12 +23,15 @@ public sealed class ShopInAuthManager : Behaviour
     public const string KEY_REWARD_TOTAL = "shopin_reward_total", KEY_PAYMENT_TOTAL = "shopin_payment_total";
     public const string KEY_COMMISSION_TOTAL = "shopin_commission_total", KEY_REFUND_TOTAL = "shopin_refund_total";
 
-    /// <summary>The device's current region name; tests replace it.</summary>
-    public static Func<string> DeviceRegion = () =>
-    {
-        try { return RegionInfo.CurrentRegion.Name; }
-        catch (ArgumentException) { return ""; }
-    };
+    /// <summary>
+    /// The device's current region as a two-letter code (from the system's locale: the game pins its own culture
+    /// to the invariant one, which names no region); tests replace it.
+    /// </summary>
+    public static Func<string> DeviceRegion = qbCorvaneMng.DeviceRegion;
+
+    /// <summary>The partner's pages under its base address (our service's "shopin/" when the build names none).</summary>
+    public const string ServicePage = "shopin/", SignaturePath = "get-signature?userId=",
+        WebAuthCodePath = "account/api/v1/partners/auth/code/web", WebRequestPath = "auth?wac=", CheckOrderPath = "shopin/api/v0/orders";
 
     public WebViewManager? webView;
     public List<GameObject> _pendingObjList = new();
@@ -57,16 +60,43 @@ public sealed class ShopInAuthManager : Behaviour
         if (!IsOfferWallActive()) gameObject.SetActive(false);
         else if (!IsConfigured())
         {
-            // A build that names no partner has no web shop to offer: the entry stays hidden.
-            Log.Info("web shop: the build names no partner; its entry is hidden");
+            // Switched off by the configuration, or no partner to reach: the entry stays hidden.
+            Log.Info("web shop: switched off, or no partner address; its entry is hidden");
             gameObject.SetActive(false);
         }
     }
 
-    /// <summary>The build names the partner: client id, token and every address of the shop.</summary>
-    public bool IsConfigured() =>
-        clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0 && webRequestUrl.Length > 0
-        && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
+    /// <summary>
+    /// The shop can be offered: the remote configuration switches it on ("shopin") and the partner is named:
+    /// client id, token and every address of the shop. An address the build leaves empty comes from the
+    /// configuration's "shopin_url" (the partner's base address), else from our own service, which serves the shop.
+    /// </summary>
+    public bool IsConfigured()
+    {
+        if (!Main.Cv(ConfigKeys.shopin)) return false;
+        FillAddresses(PartnerBase());
+        return clientId.Length > 0 && signatureUrl.Length > 0 && webAuthCodeUrl.Length > 0 && webRequestUrl.Length > 0
+            && checkOrderUrl.Length > 0 && signatureToken.Length > 0;
+    }
+
+    /// <summary>The partner's base address, ending with "/": the configuration's, else our service's page; empty when neither is known.</summary>
+    public static string PartnerBase()
+    {
+        var configured = Main.CvString("shopin_url", "").Trim();
+        if (configured.Length == 0 && qbCorvaneMng.inst?.ServerUrl is { Length: > 0 } backend) configured = backend + ServicePage;
+        return configured.Length == 0 || configured.EndsWith('/') ? configured : configured + "/";
+    }
+
+    /// <summary>Every address left empty becomes the partner's page under <paramref name="sBase"/>.</summary>
+    public void FillAddresses(string sBase)
+    {
+        if (sBase.Length == 0) return;
+        if (signatureUrl.Length == 0) signatureUrl = sBase + SignaturePath;
+        if (webAuthCodeUrl.Length == 0) webAuthCodeUrl = sBase + WebAuthCodePath;
+        if (webRequestUrl.Length == 0) webRequestUrl = sBase + WebRequestPath;
+        if (testBuyUrl.Length == 0) testBuyUrl = sBase + WebRequestPath;
+        if (checkOrderUrl.Length == 0) checkOrderUrl = sBase + CheckOrderPath;
+    }
 
     /// <summary>Whether the web shop is offered here: the device's region is Korea.</summary>
     public bool IsOfferWallActive()
@@ -390,7 +420,7 @@ public sealed class ShopInAuthManager : Behaviour
         if (Player.inst is { } player) player.Shopin_Reward_Log(id, reward, payment, commission);
         else RecordPaid(id, reward, payment, commission);
         DB.Save(true);
-        SendLog($"reward order {id} diamond {reward}");
+        SendLog($"reward order {id} diamond {reward}", warning: false);
     }
 
     /// <summary>A paid order's id in the paid list and its amounts in the totals (the player's economy record does the same).</summary>
@@ -433,9 +463,10 @@ public sealed class ShopInAuthManager : Behaviour
         else yield return request;
     }
 
-    private static void SendLog(string text)
+    private static void SendLog(string text, bool warning = true)
     {
-        Log.Warning("web shop: " + text);
+        if (warning) Log.Warning("web shop: " + text);
+        else Log.Info("web shop: " + text);
         Main.SendLog(TAG, text);
     }
 }

@@ -73,6 +73,7 @@ public sealed class WebViewManager : zBehaviour, IBackKeyReceiver
         endBackKey();
         if (webViewGO != null) DestroyImmediate(webViewGO);
         webViewGO = null;
+        gameObject.SetActive(false);
     }
 
     public void OnBackKeyClicked() => CloseWebview();

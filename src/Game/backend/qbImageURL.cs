@@ -13,7 +13,11 @@ namespace Brightvale;
 /// still shows offline. A cache file is named by a hash of its address, so no address can reach outside the
 /// folder; file reads and writes run off the main thread. A picture is kept only once it decodes (a damaged one
 /// is dropped, its cache file too, so the next check downloads it again), a body past <see cref="MAX_BYTES"/> is
-/// not taken, and an unchanged picture reuses the sprite of the run instead of decoding it again.
+/// not taken, nor one whose header declares more than <see cref="MAX_SIDE"/> pixels on a side (it is never
+/// decoded, and the copy kept before stays). The cache owns its textures: an unchanged picture (answered 304, or
+/// the same bytes again) reuses the sprite of the run, and a changed one replaces it on every image of this
+/// component that shows it, the old texture then released. A sprite handed to a receiver lives until the picture
+/// of its address changes or <see cref="ClearCache"/> runs.
 /// </summary>
 public sealed class qbImageURL : Behaviour
 {
@@ -23,10 +27,30 @@ public sealed class qbImageURL : Behaviour
     /// <summary>The largest picture taken, in bytes.</summary>
     public const int MAX_BYTES = 4 * 1024 * 1024;
 
+    /// <summary>The longest side of a picture taken, in pixels, as its header declares it.</summary>
+    public const int MAX_SIDE = 4096;
+
     /// <summary>Pictures by cache-file path, shared by every instance for the run.</summary>
     public static Dictionary<string, Sprite>? m_dicCache;
 
+    /// <summary>A digest of the bytes each cached picture was made from, by cache-file path.</summary>
+    private static readonly Dictionary<string, byte[]> s_digests = new(StringComparer.Ordinal);
+
+    /// <summary>The instances alive, so a changed picture reaches every image that shows the old one.</summary>
+    private static readonly HashSet<qbImageURL> s_instances = new();
+
     public Image? m_image;
+
+    /// <summary>Releases every picture of the memory cache (their textures too); the disk copies stay.</summary>
+    public static void ClearCache()
+    {
+        if (m_dicCache != null)
+            foreach (var sprite in m_dicCache.Values) GraphicsDevice.DestroyTexture(sprite.Texture);
+        m_dicCache = null;
+        s_digests.Clear();
+    }
+
+    protected override void OnDestroy() => s_instances.Remove(this);
 
     private static readonly DateTime Earliest = DateTime.FromFileTimeUtc(0);
 
@@ -40,6 +64,7 @@ public sealed class qbImageURL : Behaviour
         if (m_dicCache == null)
         {
             m_dicCache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            s_digests.Clear();
             try { Directory.CreateDirectory(getStoragePath("")); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("image cache: the cache folder cannot be made: " + e.Message); }
         }
@@ -65,7 +90,7 @@ public sealed class qbImageURL : Behaviour
             // A fresh picture without a date is kept with the time it came, so the next check asks from then on.
             var stamp = lastModified != null && DateTime.TryParse(lastModified, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : WallClock.UtcNow;
-            if (Deliver(path, bytes, cb, obj)) WriteInBackground(path, bytes, stamp);
+            if (Deliver(path, bytes, cb, obj, fromDisk: false)) WriteInBackground(path, bytes, stamp);
             return;
         }
         if (lastModified != null)
@@ -80,30 +105,66 @@ public sealed class qbImageURL : Behaviour
             Call(cb, obj, known);
             return;
         }
-        Task.Run(() => ReadFile(path)).ContinueWith(read => MainThreadQueue.Post(() => Deliver(path, read.Result, cb, obj)), TaskScheduler.Default);
+        Task.Run(() => ReadFile(path)).ContinueWith(read => MainThreadQueue.Post(() => Deliver(path, read.Result, cb, obj, fromDisk: true)), TaskScheduler.Default);
     }
 
-    /// <summary>Decodes and shows a picture; false (and its cache file removed) when it does not decode.</summary>
-    private bool Deliver(string path, byte[]? bytes, Action<object?, Sprite?>? cb, object? obj)
+    /// <summary>
+    /// Decodes and shows a picture; false when it is not taken: one that does not decode or is past the size
+    /// limits. Read from the cache file, that file is removed; downloaded, the copy kept before stays as it is
+    /// (on disk and on screen, and the receiver gets it).
+    /// </summary>
+    private bool Deliver(string path, byte[]? bytes, Action<object?, Sprite?>? cb, object? obj, bool fromDisk)
     {
         if (bytes == null || bytes.Length == 0)
         {
             Call(cb, obj, null);
             return false;
         }
-        var texture = bytes.Length <= MAX_BYTES ? GraphicsDevice.Backend.LoadTexture(Path.GetFileName(path), bytes) : null;
+        var cache = m_dicCache ??= new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        cache.TryGetValue(path, out var known);
+        if (known != null && known.Texture.IsDestroyed) known = null;
+        var digest = SHA256.HashData(bytes);
+        if (known != null && s_digests.TryGetValue(path, out var knownDigest) && knownDigest.AsSpan().SequenceEqual(digest))
+        {
+            // The same picture again: the sprite of the run, not a second texture.
+            if (!IsDestroyed) Show(known);
+            Call(cb, obj, known);
+            return true;
+        }
+        var size = bytes.Length > MAX_BYTES ? null : Png.IsPng(bytes) ? Png.ReadHeaderSize(bytes) : Png.ReadSize(bytes);
+        if (size is var (w, h) && (w > MAX_SIDE || h > MAX_SIDE))
+        {
+            Log.Warning($"image cache: a picture declares {w} x {h} pixels, past the {MAX_SIDE} x {MAX_SIDE} limit; it is not decoded"
+                + (fromDisk ? " and its cache file is removed" : known != null ? " and the picture shown before stays" : ""));
+            if (fromDisk) DeleteInBackground(path);
+            Call(cb, obj, known);
+            return false;
+        }
+        var texture = size != null ? GraphicsDevice.Backend.LoadTexture(Path.GetFileName(path), bytes) : null;
         if (texture == null)
         {
-            Log.Warning("image cache: a picture could not be decoded; nothing is shown and it is not kept");
-            DeleteInBackground(path);
-            Call(cb, obj, null);
+            // A damaged cache file is removed, so the next check downloads the picture whole; a damaged download
+            // leaves the copy kept before as it is.
+            Log.Warning("image cache: a picture could not be decoded; it is not kept" + (fromDisk ? " and its cache file is removed" : ""));
+            if (fromDisk) DeleteInBackground(path);
+            Call(cb, obj, known);
             return false;
         }
         var sprite = Sprite.Create(texture.Name, texture, Vector2.Zero, default, 100f);
         if (!IsDestroyed) Show(sprite);
-        (m_dicCache ??= new Dictionary<string, Sprite>(StringComparer.Ordinal))[path] = sprite;
+        cache[path] = sprite;
+        s_digests[path] = digest;
+        if (known != null) Replace(known, sprite);
         Call(cb, obj, sprite);
         return true;
+    }
+
+    /// <summary>Every image of this component showing the old picture shows the new one; the old texture is released.</summary>
+    private static void Replace(Sprite old, Sprite sprite)
+    {
+        foreach (var c in s_instances)
+            if (c.m_image is { IsDestroyed: false } image && ReferenceEquals(image.sprite, old)) image.sprite = sprite;
+        GraphicsDevice.DestroyTexture(old.Texture);
     }
 
     private static void DeleteInBackground(string path) => Task.Run(() =>
@@ -114,6 +175,7 @@ public sealed class qbImageURL : Behaviour
 
     private void Show(Sprite sprite)
     {
+        s_instances.Add(this);
         m_image ??= GetComponent<Image>();
         if (m_image != null && !m_image.IsDestroyed) m_image.sprite = sprite;
     }

@@ -24,13 +24,20 @@ public partial class mgItem
         {
             // Two corners at the item's bottom: event 1 on the right, event 2 on the left.
             float left = nSlot == 0 ? 52 : 0;
-            var go = new GameObject(sName, ui: true) { Place.Box(left, 52, left + 40, 92), new Image { preserveAspect = true, raycastTarget = false } };
+            // The first event's token is its character figure, the second's the event's item picture.
+            var go = new GameObject(sName, ui: true) { Place.Box(left, 52, left + 40, 92) };
+            if (nSlot == 0) go.Add(new SkeletonGraphic { raycastTarget = false });
+            else go.Add(new Image { preserveAspect = true, raycastTarget = false });
             go.transform.SetParent(transform, false);
             token = go.AddComponent<prefabCEvtItem>();
             token.ItemImage = go.GetComponent<Image>();
             token.Init();
         }
-        if (token.ItemImage != null && sEvent != null) token.ItemImage.sprite = m_uiMerge?.GetSprite(sEvent);
+        if (sEvent != null)
+        {
+            if (token.GetSpine() is { } figure) Main.inst?.CEvtChangeSpine(figure, sEvent);
+            else if (token.ItemImage != null) token.ItemImage.sprite = m_uiMerge?.GetSprite(sEvent);
+        }
         token.transform.SetAsLastSibling();
         token.SetAction("idle");
     }

@@ -26,6 +26,7 @@ public partial class uiMerge
     public string? m_sCEvtRecord, m_sCEvt2Record;
 
     private readonly Stack<GameObject> m_poolFly = new();
+    private readonly Stack<GameObject> m_poolFlyFigure = new();
     private const float CardHeightHalf = 53;
 
     /// <summary>The board's event checks early in every entry: both collect-event cycles, the level-up event, their cards.</summary>
@@ -221,18 +222,37 @@ public partial class uiMerge
     {
         var card = GetCollectCard(kind);
         if (card == null || n <= 0) return;
-        string sprite = kind.CurrentID;
+        string id = kind.CurrentID;
         for (int i = 0; i < n; i++)
-            FlyIcon(sprite, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
+        {
+            if (kind.Number == 1) FlyFigure(id, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
+            else FlyIcon(id, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
+        }
     }
 
     /// <summary>One pooled icon: a burst around the start, then a flight to the target, then the arrival call.</summary>
     public void FlyIcon(string sSprite, Vector3 vFrom, Transform target, float fScale, float fDelay, Action onArrive)
     {
         var go = m_poolFly.Count > 0 ? m_poolFly.Pop() : new GameObject("FlyIcon", ui: true) { Place.Centre(80, 80), new Image { preserveAspect = true } };
+        go.GetComponent<Image>()!.sprite = GetSprite(sSprite);
+        Launch(go, m_poolFly, vFrom, target, fScale, fDelay, onArrive, null);
+    }
+
+    /// <summary>One pooled character token of the first event: it flaps at a random pace in the burst, faster on its way.</summary>
+    public void FlyFigure(string sEvent, Vector3 vFrom, Transform target, float fScale, float fDelay, Action onArrive)
+    {
+        var go = m_poolFlyFigure.Count > 0 ? m_poolFlyFigure.Pop()
+            : new GameObject("FlyToken", ui: true) { Place.Centre(80, 80), new SkeletonGraphic { raycastTarget = false }, new prefabCEvtItem() };
+        var token = go.GetComponent<prefabCEvtItem>()!;
+        token.m_spineItem ??= go.GetComponent<SkeletonGraphic>();
+        Main.inst?.CEvtChangeSpine(token.m_spineItem, sEvent);
+        Launch(go, m_poolFlyFigure, vFrom, target, fScale, fDelay, onArrive, token);
+        token.SetFly(G.Rand(0.5f, 0.9f));
+    }
+
+    private void Launch(GameObject go, Stack<GameObject> pool, Vector3 vFrom, Transform target, float fScale, float fDelay, Action onArrive, prefabCEvtItem? token)
+    {
         if (go.transform.parent != (EventFlyGroup ?? transform)) go.transform.SetParent(EventFlyGroup ?? transform, false);
-        var img = go.GetComponent<Image>()!;
-        img.sprite = GetSprite(sSprite);
         go.SetActive(true);
         var t = go.transform;
         Tweens.Kill(t);
@@ -241,12 +261,15 @@ public partial class uiMerge
         float angle = G.Rand(0f, MathF.Tau), radius = G.Rand(30f, 80f);
         var burst = vFrom + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0);
         t.TweenMove(burst, G.Rand(0.2f, 0.35f)).SetEase(Ease.OutCubic).SetDelay(fDelay).OnComplete(() =>
+        {
+            token?.SetFly(1.2f);
             t.TweenMove(target.position, 0.55f).SetEase(Ease.InCubic).OnComplete(() =>
             {
                 go.SetActive(false);
-                m_poolFly.Push(go);
+                pool.Push(go);
                 onArrive();
-            }));
+            });
+        });
     }
 
     // ---- the level-up event board ------------------------------------------------------------------

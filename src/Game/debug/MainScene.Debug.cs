@@ -230,11 +230,11 @@ public static partial class MainScene
         p.PackageShopGroup = RowList("패키지", "PackageShopGroup");
 
         content.Add(Caption("진동 (Test 패턴)", Next(44)));
-        content.Add(SliderRow("VibrationTime", Next(64), 1000,
+        content.Add(SliderRow("VibrationTime", Next(80), 1000,
             () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Time), out var vTime, out var vTimeText));
-        content.Add(SliderRow("VibrationPower", Next(64), 255,
+        content.Add(SliderRow("VibrationPower", Next(80), 255,
             () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Power), out var vPower, out var vPowerText));
-        content.Add(SliderRow("VibrationSharpness", Next(64), 255,
+        content.Add(SliderRow("VibrationSharpness", Next(80), 255,
             () => p.OnChangeVibrationSlider(uiTestModeSetting.VibrationEditType.Sharpness), out var vSharp, out var vSharpText));
         content.Add(ButtonRow("Vibration", Next(84), ("진동 테스트", p.TestVibration)));
         content.Add(Caption("결제 테스트", Next(44)));

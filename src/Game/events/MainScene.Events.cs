@@ -515,6 +515,14 @@ public static partial class MainScene
             var token = pic.gameObject.AddComponent<prefabCEvtItem>();
             token.ItemImage = pic;
             token.IsIdleAction = false;
+            if (c.Kind.Number == 1)
+            {
+                // The first event's card shows its character figure in place of the picture.
+                pic.enabled = false;
+                pic.gameObject.Add(new[] { new GameObject("CEvtFigure", ui: true) { Place.Centre(54, 54), new SkeletonGraphic { raycastTarget = false }.Out(out var figure) } });
+                token.m_spineItem = figure;
+                token.ItemImage = null;
+            }
             c.CEvtItem = token;
             c.CEvtItemReward = token;
             c.LvText = lv;

@@ -7,11 +7,15 @@ namespace Brightvale;
 /// <summary>The quest-event popup with its stage rows, and the final reward popup.</summary>
 public static partial class MainScene
 {
-    /// <summary>The judges' corner: one judge for every event without art of its own.</summary>
+    /// <summary>The judges' corner: one judge for every event without art of its own, a figure that idles.</summary>
     private static GameObject Judges(Place place) => new("JudgeList", ui: true)
     {
         place,
-        new GameObject("default", ui: true) { Place.Fill, Image("judge_default", preserveAspect: true) },
+        new GameObject("default", ui: true)
+        {
+            Place.Fill,
+            new SkeletonGraphic { skeletonDataAsset = uiEvent.JudgeSkeleton, startingAnimation = uiEvent.JudgeIdle, raycastTarget = false },
+        },
     };
 
     private static GameObject QuestEventScreen(uiEvent s)

@@ -74,7 +74,8 @@ public class mgQuestCollectEvent : Behaviour
             foreach (var t in new[] { CEvtItem, CEvtItemReward })
             {
                 if (t == null) continue;
-                if (t.ItemImage != null) t.ItemImage.sprite = sprite;
+                if (t.GetSpine() is { } figure) Main.inst?.CEvtChangeSpine(figure, id);
+                else if (t.ItemImage != null) t.ItemImage.sprite = sprite;
                 t.SetAction("idle");
             }
             m_listPass = Kind.PassRows(id);

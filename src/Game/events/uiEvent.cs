@@ -32,6 +32,14 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         public void CheckGetReward() { }
     }
 
+    public const string JudgePopUp = "pop_up", JudgeIdle = "idle";
+
+    /// <summary>The judges' figure: it jumps up once when the popup opens, then breathes.</summary>
+    public static SkeletonData JudgeSkeleton { get; } = new SkeletonData("judge")
+        .AddSkin("judge_default", "judge_default")
+        .AddAnimation(new SkeletonClip(JudgePopUp, 0.7f, SkeletonMotion.Bounce) { Amplitude = 2.5f })
+        .AddAnimation(new SkeletonClip(JudgeIdle, 1.8f, SkeletonMotion.Bob) { Amplitude = 0.5f });
+
     public override void onCreate() { }
     public override void onOpen() => Open();
 
@@ -57,7 +65,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         m_cQuestEventList = record;
         if (!isVisible()) show();
         Money = EventScreens.Money();
-        ShowJudge(JudgeList, ev);
+        PlayJudge(ShowJudge(JudgeList, ev));
         CeremonyPaticle?.SetActive(bCeremony);
         if (bCeremony) GameSnd.Play("cheer");
         if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, EventScreens.Text("QS_TITLE", "Contest"));
@@ -77,19 +85,31 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         }
     }
 
-    /// <summary>The judges whose names hold the event's id; the "default" judge when none does.</summary>
-    public static void ShowJudge(Transform? judges, string sEvent)
+    /// <summary>The judges whose names hold the event's id; the "default" judge when none does. Returns the first shown.</summary>
+    public static GameObject? ShowJudge(Transform? judges, string sEvent)
     {
-        if (judges == null) return;
-        bool any = false;
+        if (judges == null) return null;
+        GameObject? first = null;
         for (int i = 0; i < judges.childCount; i++)
         {
             var c = judges.GetChild(i).gameObject;
             bool own = c.name.Contains(sEvent, StringComparison.Ordinal);
             c.SetActive(own);
-            any |= own;
+            if (own) first ??= c;
         }
-        if (!any) judges.Find("default")?.gameObject.SetActive(true);
+        if (first != null) return first;
+        first = judges.Find("default")?.gameObject;
+        first?.SetActive(true);
+        return first;
+    }
+
+    /// <summary>A judge drawn as a figure jumps up once, then idles; a judge without the animation stays as it is.</summary>
+    public static void PlayJudge(GameObject? judge)
+    {
+        var figure = judge?.GetComponentInChildren<SkeletonGraphic>(true);
+        if (figure == null || !figure.Initialize(false) || figure.AnimationState is not { } state) return;
+        if (state.SetAnimation(0, JudgePopUp, false) == null) return;
+        state.AddAnimation(0, JudgeIdle, true, 0);
     }
 
     /// <summary>Reward cell i shows reward i; the cells beyond the rewards hide.</summary>

@@ -100,6 +100,7 @@ public static class ConfigKeys
     public static readonly ConfigKey<int> sortFree = new("sortFree", 30, true);
     public static readonly ConfigKey<int> sortLv = new("sortLv", 20, true);
     public static readonly ConfigKey<int> sortMerge = new("sortMerge", 10, true);
+    public static readonly ConfigKey<bool> shopin = new("shopin", true, false);
     public static readonly ConfigKey<bool> stagelog = new("stagelog", true, false);
     public static readonly ConfigKey<string> stagelog_ver = new("stagelog_ver", "20230303.1", false);
     public static readonly ConfigKey<int> VipPkg_Amount = new("VipPkg_Amount", 0, true);

@@ -138,10 +138,15 @@ public partial class Main
         SetAnimation(character, "idle");
     }
 
-    public void CEvtChangeSpine(SkeletonAnimation? character, string sSkin)
+    /// <summary>Dresses a token figure as the first collect event's character (built once per event from its token picture).</summary>
+    public void CEvtChangeSpine(SkeletonGraphic? character, string sSkin)
     {
-        if (character == null || !CollectEventSpineList.TryGetValue(sSkin, out var data)) return;
+        if (character == null || string.IsNullOrEmpty(sSkin)) return;
+        if (!CollectEventSpineList.TryGetValue(sSkin, out var data))
+            CollectEventSpineList[sSkin] = data = prefabCEvtItem.TokenSkeleton(sSkin);
+        if (character.skeletonDataAsset == data && character.valid) return;
         character.skeletonDataAsset = data;
+        character.initialSkinName = sSkin;
         character.Initialize(true);
     }
 

@@ -28,7 +28,7 @@ public partial class Player
 
     public bool CEvt2_isBuyPass() => Data?.CollectEvent2List?.GetEvent(xCEvt2ID.AsString) is { } ev && ev.xInApp is { } p && InApp_isBuy(p.AsString);
 
-    public void CEvtChangeSpine(SkeletonAnimation? skeleton) => Main.inst?.CEvtChangeSpine(skeleton, xCEvtID.AsString);
+    public void CEvtChangeSpine(SkeletonGraphic? skeleton) => Main.inst?.CEvtChangeSpine(skeleton, xCEvtID.AsString);
 
     public void CEvt2ChangeImage(Image? image)
     {

@@ -201,7 +201,7 @@ public static partial class MainScene
         yield return new GameObject("BlankImage", ui: true) { Place.Inset(6, 6, 6, 6), Image("cell_blank", sliced: true) }.Out(out look.Blank);
         yield return new GameObject("ItemImage", ui: true) { Place.Inset(16, 16, 16, 16), Image("icon_no", preserveAspect: true) }.Out(out look.Item);
         yield return new GameObject("CurrentImage", ui: true) { Place.Fill, Image("frame_select", sliced: true) }.Out(out look.Current);
-        yield return Label(null, "1", Place.Box(8, 4, 50, 36), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out look.Level);
+        yield return Label(null, "1", Place.Box(16, 12, 58, 44), 22, Palette.Ink, TextAnchor.UpperLeft, bold: true, name: "LevelText").Out(out look.Level);
         yield return new GameObject("ArrowImage", ui: true) { Place.Box(LevelCell - 8, height / 2 - 15, LevelCell + 16, height / 2 + 15), Image("arrow_next") }
             .Out(out look.Arrow);
         yield return new GameObject("RewardButton", ui: true)

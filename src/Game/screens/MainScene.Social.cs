@@ -281,9 +281,10 @@ public static partial class MainScene
             }.Out(out var list),
             new GameObject("Next", ui: true)
             {
-                Place.Box(160, 480, 460, 530),
-                new GameObject("Icon", ui: true) { Place.Box(0, 2, 46, 48), Image("icon_diamond", preserveAspect: true) },
-                Label(null, "0", Place.Box(52, 0, 300, 50), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "RewardableDiamondText").Out(out Text next),
+                Place.Box(60, 480, 560, 530),
+                Label("SHARE2_NEXT", "Next reward", Place.Box(0, 0, 290, 50), 24, Palette.Soft, TextAnchor.MiddleRight, oneLine: true),
+                new GameObject("Icon", ui: true) { Place.Box(302, 2, 348, 48), Image("icon_diamond", preserveAspect: true) },
+                Label(null, "0", Place.Box(354, 0, 500, 50), 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true, name: "RewardableDiamondText").Out(out Text next),
             },
             new GameObject("AllRewardParticle", ui: true) { Place.Box(60, 300, 560, 480), Image("particle_dot", preserveAspect: true) }.Out(out var particle),
             InviteControls(s, s.OnClickReward, 600));

@@ -57,14 +57,14 @@ public static partial class MainScene
             Place.Box(40, 420, 560, 530), shop,
             WallButton("webshop", "icon_diamond", shop.OnClickWebView, out _, "SHOPIN_TITLE", "Partner Web Shop"),
         };
-        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 360, 650, 900), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
+        var screen = ScreenFrame.Popup("OfferWall", Place.Box(70, 340, 650, 920), "SHOP_FREE_CHARGE", "Free Diamonds", wall.OnClose, wall,
             Label("OFFERWALL_HELP", "Complete offers on a wall, come back, and your diamonds arrive.", Place.Box(30, 56, 550, 160), 26, Ink),
             buttons,
             webShop,
             new GameObject("Pending", ui: true) { Place.Box(250, 440, 330, 520), Image("spinner") }.Out(out var pending),
-            new GameObject("Wall2", ui: true) { Place.Fill, second },
-            new GameObject("WebView", ui: true) { Place.Fill, webView });
+            new GameObject("Wall2", ui: true) { Place.Fill, second });
         screen.transform.SetParent(canvas, false);
+        WebShopOpenScreen(webView).transform.SetParent(canvas, false);
         wall._offerWallButtonObjList.AddRange([buttons.transform.GetChild(0).gameObject, buttons.transform.GetChild(1).gameObject]);
         wall._offerWallButtonNameList.AddRange(["wall_a", "wall_b"]);
         wall._offerWallTitleList.AddRange([titleA, titleB]);
@@ -84,6 +84,17 @@ public static partial class MainScene
         pending.SetActive(false);
         return screen;
     }
+
+    /// <summary>
+    /// While the partner's shop page is open in the browser: what to do there, and the button that brings the
+    /// player back (the order check then pays what was bought).
+    /// </summary>
+    private static GameObject WebShopOpenScreen(WebViewManager view) =>
+        ScreenFrame.Popup("WebShopOpen", Place.Box(80, 440, 640, 840), "SHOPIN_TITLE", "Partner Web Shop", view.CloseWebview, view,
+            new GameObject("Icon", ui: true) { Place.Box(230, 56, 330, 156), Image("icon_diamond", preserveAspect: true) },
+            Label("SHOPIN_OPEN", "The shop opened in your browser. Buy there, then come back and tap Done: your diamonds arrive here.",
+                Place.Box(30, 166, 530, 286), 26, Ink, name: "Help"),
+            Button("DoneButton", Place.Box(150, 296, 410, 380), "Done", key: "SHOPIN_DONE", onClick: view.CloseWebview));
 
     private static GameObject WallButton(string name, string icon, Action onClick, out Text title, string? titleKey = null, string titleText = "")
     {

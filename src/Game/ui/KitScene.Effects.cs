@@ -99,6 +99,16 @@ public static partial class KitScene
             new GameObject("Polygon", ui: true) { Place.Box(40, 580, 360, 860), poly },
             Label(null, "Move the pointer: the rope follows.", Place.Box(380, 600, 700, 700), 26, Palette.Soft),
             rewardRow,
+            // A picture seen through a hole: the frame around it is drawn only outside the hole's mask.
+            new GameObject("Hole", ui: true)
+            {
+                Place.Box(460, 910, 600, 1040),
+                Plain(Color.White),
+                new Mask { showMaskGraphic = false },
+                new GameObject("OutsideFrame", ui: true) { Place.Inset(-22, -22, -22, -22), new zOutSideMask { color = Color.FromBytes(120, 80, 50) } },
+                new GameObject("Photo", ui: true) { Place.Inset(-10, -10, -10, -10), Image("icon_chest") },
+            },
+            Label(null, "Outside mask", Place.Box(240, 950, 430, 1000), 24, Palette.Soft),
             new GameObject("Rope", ui: true) { Place.Fill, rope },
             popup,
         };

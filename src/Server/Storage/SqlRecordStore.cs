@@ -10,7 +10,7 @@ namespace Server;
 /// writes. A new record kind is a new migration step and a few methods here. Every value reaches SQL as a
 /// parameter.
 /// </summary>
-public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore, IStageLogStore
+public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebStoreStore, IStageLogStore, IWebShopStore
 {
     private const string DataColumns = "idx, gid, code, uid, uname, ulv, name, title, data, os, osver, geo, utime";
 
@@ -103,6 +103,19 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         """
         ALTER TABLE rank_profile ADD COLUMN fold TEXT NOT NULL DEFAULT '';
         CREATE UNIQUE INDEX rank_nickname_fold ON rank_profile (gid, fold) WHERE fold <> '';
+        """,
+        // 8: the partner web shop: its short-lived credentials (kept as hashes) and the orders paid there.
+        """
+        CREATE TABLE webshop_credential (
+            kind TEXT NOT NULL, token {blob} NOT NULL, cid TEXT NOT NULL, uid TEXT NOT NULL, expires {long} NOT NULL,
+            PRIMARY KEY (kind, token));
+        CREATE INDEX webshop_credential_expiry ON webshop_credential (expires);
+        CREATE TABLE webshop_order (
+            idx {id}, cid TEXT NOT NULL, uid TEXT NOT NULL, order_id TEXT NOT NULL, pack TEXT NOT NULL,
+            payment {long} NOT NULL, commission {long} NOT NULL, reward {long} NOT NULL, status TEXT NOT NULL,
+            ctime {long} NOT NULL);
+        CREATE UNIQUE INDEX webshop_order_id ON webshop_order (cid, order_id);
+        CREATE INDEX webshop_order_player ON webshop_order (cid, uid, idx);
         """,
     ];
 

@@ -80,4 +80,25 @@ public class PngTests
         s.Write(data);
         s.Write([0, 0, 0, 0]); // the reader does not check CRCs
     }
+
+    [Fact]
+    public void A_released_texture_leaves_the_live_count_once_and_a_picture_past_the_side_limit_is_not_loaded()
+    {
+        int live = GraphicsDevice.LiveTextureCount;
+        var texture = GraphicsDevice.Backend.LoadTexture("pic", Png.Encode(new byte[4 * 4 * 4], 4, 4))!;
+        Assert.Equal(live + 1, GraphicsDevice.LiveTextureCount);
+        GraphicsDevice.DestroyTexture(texture);
+        GraphicsDevice.DestroyTexture(texture);
+        GraphicsDevice.DestroyTexture(null);
+        Assert.True(texture.IsDestroyed);
+        Assert.Equal(live, GraphicsDevice.LiveTextureCount);
+
+        // Only the header is read: a PNG declaring 9000 x 2 is refused before anything decodes.
+        var head = Png.Encode(new byte[4 * 4 * 4], 4, 4);
+        BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(16), GraphicsDevice.MaxTextureSide + 1);
+        using var log = Log.Capture();
+        Assert.Null(GraphicsDevice.Backend.LoadTexture("wide", head));
+        Assert.True(log.Contains("past the 8192 x 8192 limit"));
+        Assert.Equal(live, GraphicsDevice.LiveTextureCount);
+    }
 }

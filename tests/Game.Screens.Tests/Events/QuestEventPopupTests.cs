@@ -64,6 +64,25 @@ public class QuestEventPopupTests
     }
 
     [Fact]
+    public void The_judge_jumps_up_once_when_the_popup_opens_and_then_idles()
+    {
+        using var fx = Contest(1);
+        Popup(fx).OpenEvent(new Card(), false);
+        var judge = Popup(fx).JudgeList!.gameObject.GetComponentsInChildren<SkeletonGraphic>(false).Single();
+        Assert.Equal("judge_default", judge.Skeleton!.Skin!.Name);
+        Assert.Equal(uiEvent.JudgePopUp, judge.AnimationState!.GetCurrent(0)!.Animation.Name);
+        fx.Host.StepSeconds(1.5);
+        var idle = judge.AnimationState.GetCurrent(0)!;
+        Assert.Equal(uiEvent.JudgeIdle, idle.Animation.Name);
+        Assert.True(idle.Loop);
+
+        // Opened again: it jumps again.
+        Popup(fx).OnClose();
+        Popup(fx).OpenEvent(new Card(), false);
+        Assert.Equal(uiEvent.JudgePopUp, judge.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
     public void A_stage_is_claimed_once_its_mark_survives_and_closing_after_a_claim_makes_the_card_check_again()
     {
         using var fx = Contest(2);

@@ -172,7 +172,7 @@ public class OfferWallTests
             UrlOpener.Launcher = psi => { opened.Add(psi.ArgumentList[0]); return true; };
             var w = Open(fx);
             var shop = w.ShopInAuthManager!;
-            // This build names no partner: no entry, and the diamond shop counts no web shop.
+            // No back-end and no partner address: no entry, and the diamond shop counts no web shop.
             Assert.False(shop.gameObject.activeSelf);
 
             shop.clientId = "bv-client";

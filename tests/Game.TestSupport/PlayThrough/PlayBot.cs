@@ -503,7 +503,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     static List<int> MiniCells(uiMergeMini board, string id)
     {
         var cells = new List<int>();
-        for (int i = 0; i < board.SlotCount; i++) if (board.GetSlot(i)?.ID == id) cells.Add(i);
+        // A merge can leave a bonus in a bubble: it neither merges nor hands in, so only free pieces count.
+        for (int i = 0; i < board.SlotCount; i++)
+            if (board.GetSlot(i) is { Bubble: false, Seal: false, Fixed: false } r && r.ID == id) cells.Add(i);
         return cells;
     }
 
@@ -605,13 +607,32 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>A coupon from its card in the diamond shop, opened from the top bar's diamond counter.</summary>
     public uiPreRegCoupon SendCoupon(string code)
     {
+        PressShopCard("PreRegCouponButton");
+        var coupon = Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
+        SendCode(coupon, code);
+        return coupon;
+    }
+
+    /// <summary>The free-charge screen, from its card in the diamond shop.</summary>
+    public OfferWallManager OpenFreeCharge()
+    {
+        PressShopCard("OfferWallButton");
+        var wall = Root.GetUI<OfferWallManager>("OfferWall")!;
+        Host.RunUntil(() => wall.isVisible(), 3);
+        Host.StepSeconds(0.5);
+        return wall;
+    }
+
+    /// <summary>Opens the diamond shop from the top bar's diamond counter and presses the open button of one of its cards.</summary>
+    void PressShopCard(string name)
+    {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
         Press(top.transform.Find("ShopButton")!.gameObject);
         var shop = Root.GetUI<uiDiamondShop>("DiamondShop")!;
         Host.RunUntil(() => shop.isVisible(), 3);
         Host.StepSeconds(1);
-        var card = shop.transform.Find("Box/View/Content/PreRegCouponButton/OpenButton")!.gameObject;
+        var card = shop.transform.Find("Box/View/Content/" + name + "/OpenButton")!.gameObject;
         // The card is low in the shop's list: the wheel scrolls it into the view.
         var view = shop.transform.Find("Box/View")!.gameObject;
         var middle = HeadlessHost.ScreenPointOf(view);
@@ -620,11 +641,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Host.Wheel(middle.X, middle.Y, HeadlessHost.ScreenPointOf(card).Y > middle.Y ? -2 : 2);
             Host.StepSeconds(0.3);
         }
-        log($"coupon card active {card.activeInHierarchy}; a press at {HeadlessHost.ScreenPointOf(card)} hits {PathAt(HeadlessHost.ScreenPointOf(card))}");
+        log($"{name} active {card.activeInHierarchy}; a press at {HeadlessHost.ScreenPointOf(card)} hits {PathAt(HeadlessHost.ScreenPointOf(card))}");
         Press(card);
-        var coupon = Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
-        SendCode(coupon, code);
-        return coupon;
     }
 
     /// <summary>Closes a popup with its own close button.</summary>

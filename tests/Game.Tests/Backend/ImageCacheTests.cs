@@ -10,9 +10,13 @@ public class ImageCacheTests : LoopbackBackendTest
     private static readonly byte[] Picture = Png.Encode(new byte[2 * 3 * 4], 2, 3);
     private const string Modified = "Tue, 06 Jan 2026 10:00:00 GMT";
 
-    public ImageCacheTests() => qbImageURL.m_dicCache = null;
+    public ImageCacheTests() => qbImageURL.ClearCache();
 
-    protected override void BeforeDispose() => qbImageURL.m_dicCache = null;
+    protected override void BeforeDispose() => qbImageURL.ClearCache();
+
+    private static byte[] Solid(byte shade) => Png.Encode(Enumerable.Repeat(shade, 2 * 3 * 4).ToArray(), 2, 3);
+
+    private static string Date(int day) => new DateTime(2026, 1, day, 10, 0, 0, DateTimeKind.Utc).ToString("r");
 
     private static qbImageURL NewImage(bool active = true)
     {
@@ -138,5 +142,92 @@ public class ImageCacheTests : LoopbackBackendTest
         Assert.Equal((true, (Sprite?)null), Fetch(NewImage(), url));
         _fx.Frames(5);
         Assert.False(File.Exists(qbImageURL.getCacheFile(url)));
+    }
+
+    [Fact]
+    public void Repeated_gets_reuse_one_texture_and_a_changed_picture_releases_the_old_one_on_every_image_showing_it()
+    {
+        var url = _server.Url("pic.png");
+        var a = NewImage();
+        var b = NewImage();
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(Solid(1), "image/png").WithHeader("Last-Modified", Date(1)));
+        var (_, first) = Fetch(a, url);
+        Fetch(b, url);
+        int live = GraphicsDevice.LiveTextureCount;
+
+        // Unchanged, whether the server answers 304 or sends the same bytes again: the sprite of the run.
+        for (int i = 0; i < 5; i++)
+        {
+            _server.Answer("/pic.png", i % 2 == 0 ? LoopbackResponse.Empty(304)
+                : LoopbackResponse.Bytes(Solid(1), "image/png").WithHeader("Last-Modified", Date(1)));
+            Assert.Same(first, Fetch(a, url).Sprite);
+        }
+        Assert.Equal(live, GraphicsDevice.LiveTextureCount);
+
+        // Changed five times: each new picture replaces the old one on both images, and the old texture goes.
+        var previous = first!;
+        for (int i = 0; i < 5; i++)
+        {
+            _server.Answer("/pic.png", LoopbackResponse.Bytes(Solid((byte)(10 + i)), "image/png").WithHeader("Last-Modified", Date(2 + i)));
+            var (_, changed) = Fetch(a, url);
+            Assert.NotSame(previous, changed);
+            Assert.True(previous.Texture.IsDestroyed);
+            Assert.Same(changed, a.GetComponent<Image>()!.sprite);
+            Assert.Same(changed, b.GetComponent<Image>()!.sprite);
+            previous = changed!;
+        }
+        Assert.Equal(live, GraphicsDevice.LiveTextureCount);
+
+        qbImageURL.ClearCache();
+        Assert.True(previous.Texture.IsDestroyed);
+        Assert.Equal(live - 1, GraphicsDevice.LiveTextureCount);
+    }
+
+    /// <summary>A PNG signature and header chunk declaring a size, with nothing after it.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8;
+        bytes[25] = 6;
+        return bytes;
+    }
+
+    /// <summary>A JPEG start and frame header declaring a size, with nothing after it.</summary>
+    private static byte[] JpegHeader(int width, int height) =>
+    [
+        0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 0x03,
+        0x01, 0x22, 0x00, 0x02, 0x11, 0x01, 0x03, 0x11, 0x01, 0xFF, 0xD9,
+    ];
+
+    [Theory]
+    [InlineData("png", 100_000, 100_000)]
+    [InlineData("png", 5000, 16)]
+    [InlineData("jpeg", 60_000, 60_000)]
+    public void A_small_file_declaring_a_huge_picture_is_not_decoded_and_the_copy_kept_before_stays(string format, int width, int height)
+    {
+        using var log = Log.Capture();
+        var url = _server.Url("pic.png");
+        var c = NewImage();
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(Picture, "image/png").WithHeader("Last-Modified", Modified));
+        var (_, kept) = Fetch(c, url);
+        var file = qbImageURL.getCacheFile(url);
+        Assert.True(_fx.PumpUntil(() => File.Exists(file) && File.GetLastWriteTimeUtc(file) == new DateTime(2026, 1, 6, 10, 0, 0, DateTimeKind.Utc)));
+        int live = GraphicsDevice.LiveTextureCount;
+
+        var huge = format == "png" ? PngHeader(width, height) : JpegHeader(width, height);
+        _server.Answer("/pic.png", LoopbackResponse.Bytes(huge, "image/" + format).WithHeader("Last-Modified", Date(20)));
+        var (done, sprite) = Fetch(c, url);
+
+        Assert.True(done);
+        Assert.Same(kept, sprite);
+        Assert.Same(kept, c.GetComponent<Image>()!.sprite);
+        Assert.False(kept!.Texture.IsDestroyed);
+        Assert.Equal(live, GraphicsDevice.LiveTextureCount);
+        Assert.True(log.Contains($"declares {width} x {height} pixels, past the 4096 x 4096 limit"), string.Join("\n", log.Lines.Select(l => l.Message)));
+        _fx.Frames(5);
+        Assert.Equal(Picture, File.ReadAllBytes(file));
     }
 }
