@@ -44,7 +44,9 @@ public sealed class EngineLoop
         Lifecycle.RunPendingDestroys();
         // Objects switched off and on leave holes in the enabled list; squeezed here, it stays as long as what is on.
         Runtime.Enabled.Compact();
-        SceneManager.Process();
+        // A scene built at the end of this frame takes its start steps now, before the frame is drawn: no picture
+        // ever shows a scene as its builder left it (every screen as built, before its root has sorted them out).
+        if (SceneManager.Process()) Lifecycle.RunStarts();
     }
 
     private static void RunList(BehaviourList list, int step)

@@ -85,6 +85,31 @@ public class WindowInputTests
 
         public void Xdo(params string[] args) => Tool(Display, "xdotool", args);
 
+        /// <summary>Whether kit tab n (from 0) shows as the one switched on.</summary>
+        public bool TabOn(int n, out (byte R, byte G, byte B, byte A) c)
+        {
+            var t = KitScene.Tabs;
+            float third = (t.X1 - t.X0) / 3;
+            var png = Shot("tab" + n.ToString(CultureInfo.InvariantCulture));
+            var (px, py) = Screen(t.X0 + third * n + 40, (t.Y0 + t.Y1) / 2 + 18);
+            c = png[px, py];
+            return c.B > c.R + 60;
+        }
+
+        /// <summary>The game takes its input once it draws the kit with its first tab on (a loaded machine starts slowly).</summary>
+        public bool Ready() => Within(() => TabOn(0, out _), 60);
+
+        /// <summary>Whether a condition read off the window comes true within some tries half a second apart.</summary>
+        public bool Within(Func<bool> condition, int tries = 30)
+        {
+            for (int i = 0; i < tries; i++)
+            {
+                if (condition()) return true;
+                Thread.Sleep(500);
+            }
+            return false;
+        }
+
         public void Dispose()
         {
             Stop(_game);
@@ -97,17 +122,14 @@ public class WindowInputTests
     public void A_click_whose_press_and_release_come_together_still_switches_the_kit_tab()
     {
         using var w = new KitWindow();
-        Thread.Sleep(2000);
         var t = KitScene.Tabs;
         float third = (t.X1 - t.X0) / 3;
+        Assert.True(w.Ready(), "the kit never showed its first tab on");
         var (x, y) = w.Root(t.X0 + third * 1.5f, (t.Y0 + t.Y1) / 2);
         // xdotool's click sends the press and the release back to back: both reach the game in one frame.
         w.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-        Thread.Sleep(1500);
-        var png = w.Shot("click");
-        var (px, py) = w.Screen(t.X0 + third + 40, (t.Y0 + t.Y1) / 2 + 18);
-        var on = png[px, py];
-        Assert.True(on.B > on.R + 60, $"the second tab is not on after a quick click: {on}");
+        (byte R, byte G, byte B, byte A) on = default;
+        Assert.True(w.Within(() => w.TabOn(1, out on)), $"the second tab is not on after a quick click: {on}");
     }
 
     [WheelFact]
@@ -141,14 +163,14 @@ public class WindowInputTests
             Thread.Sleep(1500);
         }
 
+        Assert.True(w.Ready(), "the kit never showed its first tab on");
         var top = w.Shot("top");
         Wheel(5, 10);                            // towards the player: later rows come into view
-        var down = w.Shot("down");
-        Wheel(4, 10);                            // away: back to the first rows
-        var back = w.Shot("back");
-
-        Assert.True(Differences(top, down, l) > 500, $"the list did not move: {Differences(top, down, l)} points changed");
-        Assert.True(Differences(top, back, l) < 40, $"the list did not come back: {Differences(top, back, l)} points differ");
+        var down = top;
+        Assert.True(w.Within(() => Differences(top, down = w.Shot("down"), l) > 500), $"the list did not move: {Differences(top, down, l)} points changed");
         Assert.True(Differences(top, down, t) < 20, "the tabs moved with the wheel");
+        Wheel(4, 10);                            // away: back to the first rows
+        var back = down;
+        Assert.True(w.Within(() => Differences(top, back = w.Shot("back"), l) < 40), $"the list did not come back: {Differences(top, back, l)} points differ");
     }
 }

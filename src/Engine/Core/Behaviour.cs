@@ -10,7 +10,8 @@ namespace Engine;
 /// or when the surrounding <see cref="BuildScope"/> closes). Runs even when the behaviour is disabled.</item>
 /// <item><see cref="OnEnable"/>: each time the behaviour becomes enabled while its object is active; right after Awake.</item>
 /// <item><see cref="Start"/>: once, in the start phase of the next frame (before its first Update), and only
-/// while enabled (a behaviour disabled before its start gets it when enabled again).</item>
+/// while enabled (a behaviour disabled before its start gets it when enabled again). A loaded scene's objects take
+/// it at the end of the frame that builds the scene, so the scene is never drawn before its starts.</item>
 /// <item><see cref="FixedUpdate"/>, <see cref="Update"/>, <see cref="LateUpdate"/>: every frame while enabled, after Start.</item>
 /// <item><see cref="OnDisable"/>: when disabled, when the object (or an ancestor) is deactivated, and before destruction.
 /// Every routine of the behaviour is stopped at this point.</item>

@@ -44,15 +44,17 @@ public static class SceneManager
     }
 
     /// <summary>The safe point at the end of a frame: advances pending loads and activates the first released one.</summary>
-    internal static void Process()
+    /// <summary>Moves the pending load on; true when a scene was built.</summary>
+    internal static bool Process()
     {
-        if (Pending.Count == 0) return;
+        if (Pending.Count == 0) return false;
         var op = Pending[0];
-        if (op.progress < 0.9f && !op._immediate) { op.progress = 0.9f; return; }
+        if (op.progress < 0.9f && !op._immediate) { op.progress = 0.9f; return false; }
         op.progress = Math.Max(op.progress, 0.9f);
-        if (!op.allowSceneActivation) return;
+        if (!op.allowSceneActivation) return false;
         Pending.RemoveAt(0);
         Activate(op);
+        return true;
     }
 
     private static void Activate(SceneLoadOperation op)

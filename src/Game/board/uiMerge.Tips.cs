@@ -94,10 +94,14 @@ public partial class uiMerge
         m_corGameTip = StartRoutine(GameTipCoroutine());
     }
 
-    /// <summary>Each tip in turn for its show time, then a second of empty line, round and round.</summary>
+    /// <summary>
+    /// Each tip in turn for its show time, then a second of empty line, round and round. The line's panel is drawn
+    /// only while it holds a text: an empty dark bar would look like a tip that failed to load.
+    /// </summary>
     public IEnumerator GameTipCoroutine()
     {
         var tips = m_listGameTip.ToArray();
+        var panel = GameTipGroup?.GetComponent<Image>();
         for (int i = 0; ; i = (i + 1) % tips.Length)
         {
             var tip = tips[i];
@@ -106,8 +110,10 @@ public partial class uiMerge
                 GameTipText.color = new Color(tip.TipColor.X, tip.TipColor.Y, tip.TipColor.Z, tip.TipColor.W);
                 GameTipText.text = qbLangMng.inst?.GetText(tip.LangID, "") ?? "";
             }
+            if (panel != null) panel.enabled = GameTipText is not { text.Length: 0 };
             yield return new WaitForSeconds(tip.ShowTime);
             if (GameTipText != null) GameTipText.text = "";
+            if (panel != null) panel.enabled = false;
             yield return new WaitForSeconds(1f);
         }
     }

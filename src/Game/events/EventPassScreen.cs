@@ -48,6 +48,8 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
     public List<CollectPassRow>? m_listPass;
     public int m_nTotalNum;
     public bool m_bChanged;
+    private float m_fScrollTarget;
+    private bool m_bScrolledInOpen;
     public bool m_bNumChanged;
     public int m_nResetNum;
     public bool m_bStartPurchase;
@@ -76,6 +78,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
     {
         if (isVisible()) return;
         m_bNumChanged = false;
+        m_bScrolledInOpen = false;
         Main.ExceptionLog(Breadcrumb);
         show();
         m_cLvList ??= Kind.LvList;
@@ -95,6 +98,31 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
             Lv1UpButton?.gameObject.SetActive(!IsTopLevel());
             DeliverPending();
         }
+        if (NewLvGroup is not { activeSelf: true }) ShowFirstWaiting();
+    }
+
+    /// <summary>The first reached row with a reward the player can take now, or -1.</summary>
+    public int FirstWaitingRow()
+    {
+        if (!TakesClaims) return -1;
+        int reached = Math.Min(GetClearLevel(), m_listRow.Count);
+        for (int i = 0; i < reached; i++)
+            if (m_listRow[i] is { } row && (Waiting(row.FreeSlot) || Waiting(row.CashSlot1) || Waiting(row.CashSlot2))) return i;
+        return -1;
+    }
+
+    private bool Waiting(prefabCollectEventPassSlot? slot) =>
+        slot is { gameObject.activeSelf: true } s && !s.IsClaimed() && !s.IsLocked() && (!s.m_bCashPass || IsBuyPass());
+
+    /// <summary>The screen opens with the first waiting reward in view (one row above it shown too).</summary>
+    private void ShowFirstWaiting()
+    {
+        int i = FirstWaitingRow();
+        if (i < 0 || PassGroup == null || m_listRow[i].gameObject.rectTransform is not { } rt) return;
+        float at = m_bScrolledInOpen ? m_fScrollTarget : PassGroup.anchoredPosition.Y;
+        float top = -rt.anchoredPosition.Y, bottom = top + rt.rect.height;
+        if (top >= at - 1 && bottom <= at + m_fContentHeight + 1) return;
+        ScrollTo(top - m_fPassHeight, 0.5f);
     }
 
     /// <summary>A pass bought but not yet delivered (confirmed while the screen was closed) is delivered now, once.</summary>
@@ -293,6 +321,8 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         if (PassGroup == null) return;
         float max = Math.Max(0, ContentHeight - m_fContentHeight);
         float target = Math.Clamp(y, 0, max);
+        m_fScrollTarget = target;
+        m_bScrolledInOpen = true;
         Tweens.Kill(PassGroup);
         PassGroup.TweenAnchorPosY(target, fTime).SetEase(Ease.OutCubic);
     }

@@ -397,7 +397,10 @@ public static partial class MainScene
             go.Add(new[]
             {
                 new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
-                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText").Out(out Text num),
+                // A light edge keeps the count readable where it lies over a dark reward picture (a chest).
+                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
+                    .With(new Outline { effectColor = Color.White, effectDistance = new System.Numerics.Vector2(1.5f, -1.5f) })
+                    .Out(out Text num),
             });
             slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };
         }

@@ -164,7 +164,7 @@ public class uiPass : zBehaviour
         FitHelp();
         setRewardLoading(!Main.IsRewardAdLoaded());
         m_bGetFreeMoney = false;
-        CheckNewPoint(0.75f);
+        CheckNewPoint(0.75f, true);
         if (!m_bBuyPass)
         {
             EventStore.OnIAPPurchase -= OnIAPPurchase;
@@ -228,24 +228,46 @@ public class uiPass : zBehaviour
         return n;
     }
 
-    /// <summary>Scrolls to the first row not fully taken, one row above it in view, unless a rewardable row is shown.</summary>
-    public void CheckNewPoint(float fDuration)
+    /// <summary>
+    /// Scrolls to the first row with a reward waiting (one row above it stays in view), unless a rewardable row is in
+    /// view already; with none waiting, to the first row not fully taken. On opening the first waiting row itself
+    /// must be in view: the list opens at it.
+    /// </summary>
+    public void CheckNewPoint(float fDuration) => CheckNewPoint(fDuration, false);
+
+    private void CheckNewPoint(float fDuration, bool bOpening)
     {
         var list = RecycleScrollView;
         if (list == null) return;
-        if (getRewardableNum() > 0)
-            foreach (var cell in list.cellList)
-                if (cell is LevelPassItem { gameObject.activeSelf: true } row && row.m_cPassItem?.IsRewardable() == true) return;
-        for (int i = 0; i < m_listPassItem.Count; i++)
+        // The page is switched on before its list, and a list first shown lays its rows out at the frame's end:
+        // the scroll waits for both.
+        if (!ListReady(list))
         {
-            var item = m_listPassItem[i];
-            if (item.IsFreeGet || (item.IsAdGet && (m_bBuyPass || PassCode == "checkin")))
-            {
-                if (i - 1 >= 0) list.Snap(i - 1, fDuration);
-                else list.SetAnchoredPosition(Vector2.Zero);
-                return;
-            }
+            StartRoutine(CheckNewPointAfterLayout(fDuration, bOpening));
+            return;
         }
+        int first = m_listPassItem.FindIndex(item => item.IsRewardable());
+        if (first >= 0 && (bOpening ? list.IsItemInView(first) : AnyRewardableInView(list))) return;
+        int target = first >= 0 ? first
+            : m_listPassItem.FindIndex(item => item.IsFreeGet || (item.IsAdGet && (m_bBuyPass || PassCode == "checkin")));
+        if (target < 0) return;
+        if (target - 1 >= 0) list.Snap(target - 1, fDuration);
+        else list.SetAnchoredPosition(Vector2.Zero);
+    }
+
+    private static bool ListReady(qbRecycleScrollView list) => !list.IsRefreshPending && list.gameObject.activeInHierarchy;
+
+    private System.Collections.IEnumerator CheckNewPointAfterLayout(float fDuration, bool bOpening)
+    {
+        for (int frame = 0; frame < 10 && RecycleScrollView is { } list && !ListReady(list); frame++) yield return null;
+        if (RecycleScrollView is { } shown && ListReady(shown)) CheckNewPoint(fDuration, bOpening);
+    }
+
+    private bool AnyRewardableInView(qbRecycleScrollView list)
+    {
+        for (int i = 0; i < m_listPassItem.Count; i++)
+            if (m_listPassItem[i].IsRewardable() && list.IsItemInView(i)) return true;
+        return false;
     }
 
     // ---- claims ------------------------------------------------------------------------------------------

@@ -110,6 +110,31 @@ public class GuestAction : Behaviour
         playAction();
     }
 
+    private DecoBubbleLayout? m_layout;
+    private float m_fRewardHomeX = float.NaN;
+
+    // The reward bubble rides over the guest's head, moved sideways just so far that it stays between the side
+    // menus while the guest walks under them, so it can always be seen and tapped.
+    protected override void LateUpdate()
+    {
+        if (RewardGroup is not { activeSelf: true } || RewardGroup.transform is not RectTransform rt || rt.parent is not { } parent) return;
+        m_layout ??= Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.BubbleLayout;
+        if (m_layout == null) return;
+        if (float.IsNaN(m_fRewardHomeX)) m_fRewardHomeX = rt.anchoredPosition.X;
+        m_layout.MenuBand(out float left, out float right);
+        float y = rt.anchoredPosition.Y;
+        rt.anchoredPosition = new Vector2(m_fRewardHomeX, y);
+        var r = rt.GetWorldRect();
+        // Measured at its full size, so the pop-in and a flipped guest move it alike.
+        float s = Math.Abs(rt.localScale.X);
+        float grow = s > 0.01f ? (r.width / s - r.width) / 2 : 0;
+        float x0 = r.xMin - grow, x1 = r.xMax + grow;
+        float shift = x0 < left ? left - x0 : x1 > right ? right - x1 : 0f;
+        if (shift == 0f) return;
+        float unit = parent.TransformPoint(1f, 0f).X - parent.TransformPoint(0f, 0f).X;
+        if (unit != 0f) rt.anchoredPosition = new Vector2(m_fRewardHomeX + shift / unit, y);
+    }
+
     /// <summary>Runs the step after <paramref name="fSeconds"/> (0: on the next frame), replacing any pending one.</summary>
     private void Next(float fSeconds) => m_fStepWait = Math.Max(0f, fSeconds);
 
@@ -280,11 +305,11 @@ public class GuestAction : Behaviour
         bool talk = G.Rand(0, 99) > 24 && m_cDialogue != null && DialogBox != null;
         if (talk)
         {
-            // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble is
-            // left unsaid this stop, as on a quiet stop.
+            // The bubble stays clear of the side menus; a line that would then cover a neighbour's open bubble or a
+            // floor's name plate (the ground's guests talk just under floor 1's) is left unsaid this stop, as on a quiet stop.
             if (m_rtBubbleStand != null) GuestBubbleLayer.Follow(transform, m_rtBubbleStand);
             DialogBox!.KeepWithin(LobbyFloors.MenuClearLeft, LobbyFloors.MenuClearRight);
-            talk = !CoversOpenBubble(DialogBox);
+            talk = !CoversOpenBubble(DialogBox) && !CoversNamePlate(DialogBox);
         }
         if (talk)
         {
@@ -305,6 +330,20 @@ public class GuestAction : Behaviour
             var other = parent.GetChild(i).GetComponent<GuestAction>();
             if (other == null || other == this || other.DialogBox is not { IsOpen: true } open || !other.gameObject.activeInHierarchy) continue;
             if (open.OpenRect().Overlaps(mine)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether this guest's bubble, opened where it stands, would cover the name plate of a floor in view.</summary>
+    private static bool CoversNamePlate(dialogueAutoResize bubble)
+    {
+        var floors = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.ShopGroup;
+        if (floors == null) return false;
+        var mine = bubble.OpenRect();
+        for (int i = 0; i < floors.childCount; i++)
+        {
+            var floor = floors.GetChild(i);
+            if (floor.gameObject.activeInHierarchy && floor.FindChild("Plate") is RectTransform plate && plate.GetWorldRect().Overlaps(mine)) return true;
         }
         return false;
     }

@@ -51,7 +51,8 @@ public static class LobbyFloors
             new GameObject("Item", ui: true) { Place.Fill, Image(LobbyPlan.DecoSprite(sFloor, d)) }.Out(out var item),
             new GameObject("BuyButton", ui: true)
             {
-                Place.Centre(BubbleSize, BubbleSize, BubbleShift(d.X + w / 2), BubbleDrop(d.X + w / 2 + BubbleShift(d.X + w / 2), d.Y + h / 2)),
+                // Centred on the decoration; the lobby moves it clear of the menus and controls (DecoBubbleLayout).
+                Place.Centre(BubbleSize, BubbleSize),
                 Image("deco_bubble", raycast: true).Out(out var face),
                 new GameObject("Coin", ui: true) { Place.Box(30, 12, 74, 56), Image("icon_gold", preserveAspect: true) },
                 Label(null, "0", Place.Box(4, 54, 100, 90), 26, Palette.Ink, bold: true, oneLine: true, name: "Price").Out(out Text price),
@@ -82,61 +83,9 @@ public static class LobbyFloors
         return label;
     }
 
-    /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus (a menu column is
-    /// <see cref="LobbySideMenu.Cell"/> wide, 8 pixels in from the screen's edge, and keeps 8 pixels clear).</summary>
+    /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus at full size (a menu column
+    /// is <see cref="LobbySideMenu.Cell"/> wide, 8 pixels in from the screen's edge, and keeps 8 pixels clear).</summary>
     public const float BubbleSize = 104, MenuClearLeft = 8 + LobbySideMenu.Cell + 8, MenuClearRight = LobbyPlan.FloorWidth - MenuClearLeft;
-
-    /// <summary>
-    /// How far a buy bubble moves off its decoration's centre so that it lies between the side menus: a bubble
-    /// of a decoration at the floor's left or right edge would sit under the menu buttons and could not be tapped.
-    /// </summary>
-    public static float BubbleShift(float centreX)
-    {
-        float half = BubbleSize / 2;
-        if (centreX - half < MenuClearLeft) return MenuClearLeft - (centreX - half);
-        if (centreX + half > MenuClearRight) return MenuClearRight - (centreX + half);
-        return 0;
-    }
-
-    /// <summary>
-    /// The floor's own controls, in floor pixels, that a price bubble keeps clear of: the manager's hire button and
-    /// gold bubble, the energy bubble with its upgrade button and timer, and the name plate.
-    /// </summary>
-    public static readonly (float X0, float Y0, float X1, float Y1)[] FloorControls =
-    {
-        (430, 170, 550, 230),   // hire button (the manager's box at 420,190)
-        (440, 250, 530, 340),   // manager's gold bubble
-        (120, 120, 282, 238),   // energy bubble, its "+" and its timer
-        (250, 470, 470, 530),   // name plate
-    };
-
-    /// <summary>
-    /// How far a price bubble centred at (<paramref name="cx"/>, <paramref name="cy"/>) moves up or down so that it
-    /// covers none of the floor's controls: the nearest clear place just above or below one of them, within the floor.
-    /// </summary>
-    public static float BubbleDrop(float cx, float cy)
-    {
-        const float gap = 4;
-        float half = BubbleSize / 2;
-        if (Clear(cx, cy - half)) return 0;
-        float best = float.NaN;
-        foreach (var c in FloorControls)
-            foreach (float top in new[] { c.Y0 - gap - BubbleSize, c.Y1 + gap })
-            {
-                if (top < 0 || top + BubbleSize > LobbyPlan.FloorHeight || !Clear(cx, top)) continue;
-                float move = top - (cy - half);
-                if (float.IsNaN(best) || Math.Abs(move) < Math.Abs(best)) best = move;
-            }
-        return float.IsNaN(best) ? 0 : best;
-
-        static bool Clear(float cx, float top)
-        {
-            float half = BubbleSize / 2;
-            foreach (var c in FloorControls)
-                if (cx - half < c.X1 && cx + half > c.X0 && top < c.Y1 && top + BubbleSize > c.Y0) return false;
-            return true;
-        }
-    }
 
     private static Place ManagerBox => Place.Box(420, 190, 560, 400);
 

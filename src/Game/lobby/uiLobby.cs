@@ -24,6 +24,8 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public GameObject? EyeButton;
     public GameObject? ShopParticle;
     public CanvasGroup? LeftMenuCanvasGroup, RightMenuCanvasGroup;
+    /// <summary>Places the price bubbles and knows the band between the side menus.</summary>
+    public DecoBubbleLayout? BubbleLayout;
     public float LeftRightMenuDelayShowTime = 2f;
     public GameObject? Roof;
     public MoneyPanel? Money;

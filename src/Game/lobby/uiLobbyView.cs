@@ -115,6 +115,8 @@ public static class uiLobbyView
         lobby.ShopParticle = particle;
         lobby.LeftMenuCanvasGroup = left.GetComponent<CanvasGroup>();
         lobby.RightMenuCanvasGroup = right.GetComponent<CanvasGroup>();
+        lobby.BubbleLayout = new DecoBubbleLayout { Lobby = lobby, LeftMenu = left.transform, RightMenu = right.transform };
+        screen.Add(lobby.BubbleLayout);
         lobby.Roof = roof;
         lobby.ThemeList = themes.transform;
         lobby.WeatherList = weathers.transform;

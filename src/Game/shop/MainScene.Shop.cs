@@ -128,7 +128,7 @@ public static partial class MainScene
                         Place.Box(40, 760, 680, 1240),
                         Image("panel", sliced: true, raycast: true),
                         Label("STORE_TITLE", "Desktop Store", Place.Box(30, 24, 610, 84), 34, Palette.Ink, bold: true, oneLine: true),
-                        new GameObject("Product", ui: true) { Place.Box(40, 110, 140, 210), Image("icon_store", preserveAspect: true) },
+                        new GameObject("Product", ui: true) { Place.Box(40, 110, 140, 210), Image(StoreSheet.FallbackIcon, preserveAspect: true).Out(out var picture) },
                         Label(null, "", Place.Box(160, 100, 610, 170), 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "ProductText")
                             .Out(out Text product),
                         Label(null, "", Place.Box(160, 170, 610, 220), 30, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true, name: "PriceText")
@@ -144,6 +144,7 @@ public static partial class MainScene
         sheet.Window = window;
         sheet.ProductText = product;
         sheet.PriceText = price;
+        sheet.ProductImage = picture;
     }
 
     private static void AdvertOverlay()

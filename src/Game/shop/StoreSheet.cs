@@ -4,14 +4,21 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The desktop store's confirmation window: it shows the product the store asks about, with its name and
-/// price, above everything else, and answers the store with the player's choice (buy or cancel). While it is
+/// The desktop store's confirmation window: it shows the product the store asks about, with its picture, name
+/// and price, above everything else, and answers the store with the player's choice (buy or cancel). While it is
 /// shown it sits on top of the back-key stack, and the back key cancels, as a phone's store sheet does.
 /// </summary>
 public sealed class StoreSheet : Behaviour, IBackKeyReceiver
 {
     public GameObject? Window;
     public Text? ProductText, PriceText;
+    public Image? ProductImage;
+
+    /// <summary>The store's own icon, shown for a product the art gives no picture.</summary>
+    public const string FallbackIcon = "icon_store";
+
+    /// <summary>The picture of a product: the art's "iap_" + product name (what it grants), else the store's icon.</summary>
+    public static string IconOf(string item) => ArtLibrary.Default.Contains("iap_" + item) ? "iap_" + item : FallbackIcon;
     private Action<StoreProduct>? m_onShown;
     private Action? m_onClosed;
 
@@ -34,6 +41,7 @@ public sealed class StoreSheet : Behaviour, IBackKeyReceiver
     {
         string item = qbIAPBase.inst?.GetItemFromProduct(product.Id) ?? product.Id;
         if (ProductText != null) ProductText.text = qbLangMng.inst?.GetText("IAP_" + item, item) ?? item;
+        if (ProductImage != null) ProductImage.sprite = ArtLibrary.Default.GetSprite(IconOf(item));
         if (PriceText != null)
             PriceText.text = qbIAPBase.inst?.GetLocalizedPrice(item, true)
                 ?? product.Price.ToString(CultureInfo.InvariantCulture) + " " + product.Currency;

@@ -238,6 +238,17 @@ public abstract class qbRecycleScrollView : Behaviour
         cell.onSelected -= m_actCellSelected;
     }
 
+    /// <summary>The items are laid out at the end of the frame (the viewport had no size yet when they were refreshed).</summary>
+    public bool IsRefreshPending => m_bRefreshPending;
+
+    /// <summary>Item <paramref name="index"/> lies whole inside the viewport at the content's place now.</summary>
+    public bool IsItemInView(int index)
+    {
+        if ((uint)index >= (uint)Math.Min(dataList.Count, m_listStart.Count)) return false;
+        float offset = Offset(), view = ViewExtent(), s = m_listStart[index];
+        return view > 0 && s >= offset - 1 && s + m_listSize[index] <= offset + view + 1;
+    }
+
     /// <summary>Glides the content so that item <paramref name="index"/> starts the viewport.</summary>
     public virtual void Snap(int index, float duration)
     {

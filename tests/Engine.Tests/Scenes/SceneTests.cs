@@ -27,6 +27,24 @@ public class SceneTests
         new GameObject("MainOnly");
     }
 
+    public sealed class HidesOnStart : Behaviour
+    {
+        protected override void Start() => transform.GetChild(0).gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_scene_takes_its_start_steps_in_the_frame_that_builds_it_before_that_frame_is_drawn()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.ClearRegistry();
+        SceneManager.Register("Built", () => new GameObject("Root") { new HidesOnStart(), new GameObject("Popup") });
+        SceneManager.LoadScene("Built");
+        host.StepFrame();   // the load happens at the end of this frame; the window draws what the frame left
+        Assert.Equal("Built", SceneManager.activeSceneName);
+        Assert.False(host.Find("Root")!.transform.GetChild(0).gameObject.activeSelf, "the first picture shows the scene as built");
+        SceneManager.ClearRegistry();
+    }
+
     [Fact]
     public void Singleton_keeps_first_instance_across_loads_and_destroys_later_copies()
     {

@@ -42,13 +42,17 @@ public class BoardTipsTests
         TipsAt(fx, 50);
         TipsAt(fx, 0);
         var text = fx.Board.GameTipText!;
+        var panel = fx.Board.GameTipGroup!.GetComponent<Image>()!;
         Assert.Equal("merge", text.text);
         fx.Host.StepSeconds(5.8);
         Assert.Equal("merge", text.text);
+        Assert.True(panel.enabled);
         fx.Host.StepSeconds(0.4);
         Assert.Equal("", text.text);
+        Assert.False(panel.enabled, "no empty dark bar between two tips");
         fx.Host.StepSeconds(0.9);
         Assert.Equal("energy", text.text);
+        Assert.True(panel.enabled);
         // Closing stops the loop: the line stays as it was.
         fx.Board.Close();
         fx.Host.StepSeconds(10);

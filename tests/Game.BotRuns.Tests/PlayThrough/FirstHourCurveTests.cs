@@ -47,7 +47,8 @@ public class FirstHourCurveTests(ITestOutputHelper output)
             bool isOut = p.Energy.Energy <= 0;
             if (isOut && !wasOut) outs++;
             wasOut = isOut;
-            if ((!moved || i % 150 == 149) && bot.Board.isVisible() && bot.Board.IsMainBoard())
+            // The town about every five minutes, as a player looks in to spend the gold.
+            if ((!moved || i % 75 == 74) && bot.Board.isVisible() && bot.Board.IsMainBoard())
             {
                 bot.GoLobby();
                 bot.Decorate();
@@ -72,5 +73,7 @@ public class FirstHourCurveTests(ITestOutputHelper output)
         Assert.True(p.GetLevel() > startLevel, "the hour gains levels");
         Assert.True(p.GetFloor() >= 2, "the hour completes the first floor");
         Assert.All(rows, r => Assert.True(r[1] >= 0 && r[2] >= 0 && r[3] >= 0, "no balance below zero"));
+        // The first hour asks for choices: energy runs out at least twice (content/README.md, "The first hour").
+        Assert.True(outs >= 2, $"energy ran out {outs} times in the first hour");
     }
 }

@@ -9,10 +9,13 @@ namespace Game.Tests.PlayThrough;
 /// A fresh player on the default content, with no game service answering, plays the game's first hours through its
 /// screens and input only: the opening, the first levels' orders, the first floor decorated and completed, level
 /// rewards, the first collect event started, a check-in, an advert, a purchase through the store window, energy
-/// bought with diamonds when it runs out, a restart in the middle that keeps everything, a kill in the middle of
-/// play that leaves the last whole save, (after a tester's level jump) the first mission of the event-merge season,
-/// kept across one more restart, the check-in through its seventh day, and, once online, a support code and a
-/// coupon redeemed against our service on a loopback port.
+/// bought with diamonds when it runs out, a restart in the middle that keeps everything, the collect event's ladder
+/// rewards taken, a kill in the middle of play that leaves the last whole save, a child process on the same data
+/// killed with SIGKILL, (with a tester's gold) the next floors decorated up to the fourth with their managers hired
+/// and their rewards taken, a level reward on its own, (after a tester's level jump) the first mission of the
+/// event-merge season, kept across one more restart, the piggy bank filled and bought and its second row opened,
+/// the check-in through its seventh day, and, once online, a support code and a coupon redeemed against our
+/// service on a loopback port.
 /// </summary>
 [Collection("Global")]
 public class PlayThroughTests(ITestOutputHelper output)
@@ -32,7 +35,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         kept["board"] = string.Join(" ", board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
         kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive()).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
         var db = qbEncryptDBMng.GetDB("Main");
-        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date", "EMerge", "EMergeID", "EMergeBoard" })
+        foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt_num", "CEvt_free", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date", "EMerge", "EMergeID", "EMergeBoard" })
             kept[key] = db.GetString(key, "") + "|" + db.GetLong(key, 0);
         return kept;
     }
@@ -43,6 +46,16 @@ public class PlayThroughTests(ITestOutputHelper output)
         var differ = before.Keys.Union(after.Keys).Where(k => before.GetValueOrDefault(k) != after.GetValueOrDefault(k))
             .Select(k => $"{k}: {before.GetValueOrDefault(k)} -> {after.GetValueOrDefault(k)}").ToList();
         Assert.True(differ.Count == 0, when + ":\n" + string.Join("\n", differ));
+    }
+
+    /// <summary>
+    /// As <see cref="SameAs"/>, but the board may hold more: its timed producers drop what they made while the game
+    /// was down into empty cells.
+    /// </summary>
+    private static void SameWithDrops(SortedDictionary<string, string> before, SortedDictionary<string, string> after, string when)
+    {
+        Assert.True(!before["board"].Split(' ').Except(after["board"].Split(' ')).Any(), $"{when}: the board lost items\n  {before["board"]}\n  {after["board"]}");
+        SameAs(new(before.Where(kv => kv.Key != "board").ToDictionary()), new(after.Where(kv => kv.Key != "board").ToDictionary()), when);
     }
 
     /// <summary>
@@ -106,6 +119,33 @@ public class PlayThroughTests(ITestOutputHelper output)
         return saved!;
     }
 
+    /// <summary>
+    /// The game quits as a player quits it; a child process boots the game on the same data folder, plays it with
+    /// the bot and is killed with SIGKILL after its fifth flush; the folder is checked as the next run reads it
+    /// (the stored game is one the child held at a flush, purchases and served orders counted once) and the game
+    /// starts again on it, holding that flush's balances, orders and purchases.
+    /// </summary>
+    private static KillCheck.Audit KillForReal(StartupFixture fx, string prefsPath, string lang, string noService)
+    {
+        string folder = Path.GetDirectoryName(prefsPath)!;
+        fx.Host.Quit();
+        fx.Host.StepFrames(5);
+        fx.NewRun();
+        var audit = new KillCheck.Audit();
+        var (reports, faults) = ChildRun.PlayAndKill(folder, 47, lang, 5);
+        audit.Faults.AddRange(faults);
+        audit.AfterKill(folder, reports);
+        if (audit.Stored == null) audit.Faults.Add("no flush of the child reached the folder");
+        RootFixture.ResetForRestart();
+        Prefs.Store = PreferencesStore.Open(prefsPath);
+        fx.Boot(fx.Options(lang, serverUrl: noService, offline: false));
+        fx.PlayToMain(30);
+        fx.Host.StepSeconds(2);
+        if (audit.Stored != null && KillCheck.WithoutBoard(audit.Stored) != KillCheck.WithoutBoard(KillCheck.Live()))
+            audit.Faults.Add($"after the SIGKILL the game holds\n  {KillCheck.WithoutBoard(KillCheck.Live())}\nbut its last flush held\n  {KillCheck.WithoutBoard(audit.Stored)}");
+        return audit;
+    }
+
     private static qbEncryptDB db2() => qbEncryptDBMng.GetDB("Main");
 
     [Theory]
@@ -163,6 +203,22 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.True(bot.PlayUntil(() => store.GetInt("Quest_ClearCnt", 0) >= served + 6 && p.GetFloorLevelReward() >= 3, 900),
             $"six more orders and level 3 after the restart; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
 
+        // The collect event the first floor started fills from the tokens merged on the way: its ladder's free
+        // rewards of the levels reached are taken from its card, each once, into the reward box; a restart keeps
+        // the claims.
+        var cevt = CollectEventKind.First;
+        Assert.True(bot.PlayUntil(() => cevt.Num.AsInt >= 10, 300), $"the collect event's first level: {cevt.Num.AsInt} points");
+        int inBox = p.xQInven.Count();
+        var rows = bot.ClaimCollectPass();
+        Assert.NotEmpty(rows);
+        Assert.Equal(inBox + rows.Count, p.xQInven.Count());
+        before = Kept();
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        bot = new PlayBot(fx, output.WriteLine);
+        SameWithDrops(before, Kept(), "after the collect event's claims");
+        Assert.Empty(bot.ClaimCollectPass());
+        p = Player.inst!;
+
         // Killed in the middle of play: from a flush on, nothing more reaches the data folder (what a killed
         // process leaves on the disk), the bot plays on for a few moves that are lost, and the next run on the
         // folder finds the game as its last whole save left it.
@@ -180,18 +236,67 @@ public class PlayThroughTests(ITestOutputHelper output)
         killWindow = (errorsBefore, log.Lines.Count);
         p = Player.inst!;
 
+        // Killed for real: the game quits, a child process plays on from the same folder and is killed with
+        // SIGKILL in the middle of its play; the next run finds what the child's last whole flush held.
+        var realKill = KillForReal(fx, prefsPath, lang, noService);
+        Assert.True(realKill.Faults.Count == 0, string.Join("\n", realKill.Faults));
+        bot = new PlayBot(fx, output.WriteLine);
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        p = Player.inst!;
+
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
         // jumps the building level (the panel's restart question answered yes); the next run finds the season.
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        p = Player.inst!;
+
+        // The next two floors want more gold than the orders of an hour pay: the tester's gold button of the same
+        // build gives it, and the town is decorated through its buy bubbles until the third floor is done, each
+        // floor's reward taken from its popup, each manager hired from its popup or its floor's hire button.
+        Assert.Equal(10000, bot.TesterGold());
+        bot.GoLobby();
+        int floorAtStart = p.GetFloor();
+        for (int round = 0; round < 4 && p.GetFloor() < 4; round++) bot.Decorate(claimLevels: false, untilFloor: 4);
+        Assert.True(p.GetFloor() >= 4, $"floor {p.GetFloor()}/{p.GetFloorStep()} after decorating with {p.Gold} gold left");
+        // A floor moves on only once its reward is taken with the popup's button.
+        Assert.True(bot.FloorRewards >= 4 - floorAtStart, $"{bot.FloorRewards} floor rewards taken from floor {floorAtStart} on");
+        bot.HireManagers();
+        Assert.All(new[] { "f1", "f2", "f3" }, f => Assert.True(p.Manager_GetLevel(f) >= 1, $"the manager of {f} hired"));
+
+        // A level reward on its own: the badge's popup pays the table's row for the next level once, and the
+        // claim is kept by a restart.
+        int claimed = p.GetFloorLevelReward();
+        Assert.True(p.GetLevel() > claimed, $"a level reward waits (level {p.GetLevel()}, claimed {claimed})");
+        int goldWas = p.Gold, diamondWas = p.Diamond, energyWas = p.Energy.Energy;
+        var items = bot.ClaimOneLevel();
+        Assert.Equal(claimed + 1, p.GetFloorLevelReward());
+        int Paid(string id) => items.Where(i => i.ID == id).Sum(i => i.Count);
+        Assert.True(p.Gold == goldWas + Paid("gold") && p.Diamond == diamondWas + Paid("diamond") && p.Energy.Energy == energyWas + Paid("energy"),
+            $"level {claimed + 1} paid {p.Gold - goldWas} gold, {p.Diamond - diamondWas} diamonds, {p.Energy.Energy - energyWas} energy for {string.Join(",", items)}");
+        before = Kept();
+        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
+        bot = new PlayBot(fx, output.WriteLine);
+        SameWithDrops(before, Kept(), "after the level reward");
+        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        p = Player.inst!;
         bot.SetBuildingLevel(15);
         Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         p = Player.inst!;
         Assert.True(p.GetLevel() >= 10, $"level {p.GetLevel()} after the tester's jump");
         var card = Main.inst!.MergeUI!.m_mgEventMerge!;
+        // The season set up at the start opens at a later entry with no popup up: the player looks into the town.
+        for (int visit = 0; visit < 4 && p.xEMerge.GetInt("State") != (int)EventMergeState.Start; visit++)
+        {
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            bot.GoLobby();
+            bot.SkipStories();
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            bot.GoBoard();
+            bot.SkipStories();
+        }
         Assert.True(bot.PlayUntil(() => card.IsShown && bot.Board.isVisible() && p.xEMerge.GetInt("State") == (int)EventMergeState.Start, 300),
             $"the season card on the main board; shown {bot.Shown()}, season state {p.xEMerge.GetInt("State")}");
         Assert.Equal(1, bot.PlaySeasonMission());
@@ -206,6 +311,17 @@ public class PlayThroughTests(ITestOutputHelper output)
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         Assert.Equal(before, Kept());
         p = Player.inst!;
+
+        // The piggy bank opens on its weekday from level 8 and fills from the orders served; bought from its card
+        // once past its first mark, it pays what it saved and the chain moves to its second row.
+        var pig = Main.inst!.MergeUI!.m_mgPigBank!;
+        int Step1() => ((CPigBank)pig.m_cRow!).xStep1.AsInt;
+        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 450), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+        int saved = pig.Saved();
+        Assert.Equal(saved, bot.BuyPigBank());
+        Assert.Equal(1, p.xPigBank.GetInt("Step"));
+        Assert.Equal(0, p.xPigBank.GetInt("Diamond"));
+        Assert.False(pig.IsActive(), "the bought bank's card left the strip");
 
         // In the town, every level reward the jump left waiting is claimed from the level badge.
         bot.GoLobby();
@@ -224,6 +340,22 @@ public class PlayThroughTests(ITestOutputHelper output)
         }
         bot.GoBoard();
         for (int i = 0; i < 40 && bot.Board.QuestReward is { } box && box.m_nItemNum > 0 && bot.FreeCells() > 2; i++) bot.Step();
+
+        // The bank's second row opens on its own weekday once the first's window and pause are over: the days
+        // pass, and the board's entry shows its card and opens its screen by itself.
+        for (int day = 0; day < 10 && !(pig.IsActive() && pig.m_cRow?.ID == "bank2"); day++)
+        {
+            fx.Host.StepFrame(TimeSpan.FromDays(1).TotalSeconds);
+            fx.Host.StepSeconds(2);
+            bot.GoLobby();
+            bot.GoBoard();
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        }
+        Assert.True(pig.IsActive() && pig.m_cRow?.ID == "bank2", $"the second bank: open {pig.IsActive()}, row {pig.m_cRow?.ID}, {string.Join(";", p.xPigBank.Select(kv => kv.Key + "=" + kv.Value.xValue?.AsString))}");
+        var bank2 = bot.OpenPigBank();
+        Assert.True(bank2.isVisible() && bank2.m_cRow?.ID == "bank2" && !bank2.m_bBuyBank, $"the second bank's screen: shown {bank2.isVisible()}, row {bank2.m_cRow?.ID}, buy form {bank2.m_bBuyBank}");
+        Assert.Equal(2, p.xPigBank.GetInt("PStep"));
+        bot.Close(bank2);
 
         // The player comes online: our service runs on a loopback port, its operator makes the README's support
         // code and coupon with the admin verbs, and the player redeems both through their screens, each once.

@@ -49,6 +49,25 @@ public class EventPassTests
         Assert.False(pass.NewLvGroup!.activeSelf);
     }
 
+    [Theory]
+    // free rewards taken: the first waiting row comes after them
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_screen_opens_with_its_first_waiting_reward_in_view(int taken)
+    {
+        using var fx = CollectEventCardTests.Playing();
+        K.PrevNum.AsInt = K.Num.AsInt = K.LvList!.GetTotalNum();
+        for (int i = 1; i <= taken; i++) K.Free.Set(i);
+        var pass = Open(fx);
+        fx.Host.StepSeconds(1);
+        Assert.Equal(taken, pass.FirstWaitingRow());
+        var view = pass.EventPassRectTransform!.GetWorldRect();
+        var slot = pass.m_listRow[taken].FreeSlot!.gameObject.rectTransform!.GetWorldRect();
+        Assert.True(slot.yMin >= view.yMin - 1 && slot.yMax <= view.yMax + 1,
+            $"row {taken + 1}'s reward at {slot.yMin:0}..{slot.yMax:0}, the window shows {view.yMin:0}..{view.yMax:0}");
+    }
+
     [Fact]
     public void A_claim_is_stored_and_paid_in_one_save_at_the_tap_and_a_second_tap_does_nothing()
     {

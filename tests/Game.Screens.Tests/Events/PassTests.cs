@@ -112,6 +112,54 @@ public class PassCentreTests
         Assert.True(EventFixture.P.PassReward_IsSet("checkin", 2));
     }
 
+    /// <summary>Whether row <paramref name="nNo"/> of a page lies whole inside the page's list window, as drawn.</summary>
+    internal static bool RowInView(uiPass page, int nNo)
+    {
+        var view = page.RecycleScrollView!.scrollRect!.viewRect.GetWorldRect();
+        foreach (var cell in page.RecycleScrollView.cellList)
+            if (cell is LevelPassItem { gameObject.activeInHierarchy: true } row && row.m_cPassItem?.No == nNo)
+            {
+                var r = row.RectTransform().GetWorldRect();
+                return r.yMin >= view.yMin - 1 && r.yMax <= view.yMax + 1;
+            }
+        return false;
+    }
+
+    /// <summary>The rows of a page as the player sees them, for a failure message.</summary>
+    internal static string Shown(uiPass page) => string.Join(" ", page.m_listPassItem
+        .Where(item => RowInView(page, item.No)).Select(item => item.No + (item.IsRewardable() ? "*" : "")));
+
+    [Theory]
+    // pass, progress key and value, rows fully taken (the first waiting row is the next one)
+    [InlineData("level", "", 12, 8)]
+    [InlineData("level", "", 20, 15)]
+    [InlineData("checkin", "ChkInPass_Cnt", 7, 5)]
+    [InlineData("merge", "Tut_Merge", 500, 7)]
+    [InlineData("mission", "Quest_ClearCnt", 150, 12)]
+    public void A_centre_page_opens_with_its_first_waiting_reward_in_view(string code, string key, int progress, int taken)
+    {
+        using var fx = new EventFixture(code == "level" ? progress : Level, root =>
+        {
+            Game.Tests.Board.BoardFixture.HoldLevelUpEvent();
+            if (key.Length > 0) RootFixture.MainStore.SetInt(key, progress);
+            RootFixture.MainStore.SetString("ChkInPass_Date", qbDateTime.Today());
+        }, bOnline: true);
+        for (int i = 1; i <= taken; i++)
+        {
+            EventFixture.P.PassReward_Set(code, i);
+            EventFixture.P.PassReward_Set(code + "_ad", i);
+        }
+        // Past the first levels the town opens popups of its own: the centre is opened by its id, its tab by a tap.
+        fx.Root.OpenUI("PassCenter", false);
+        fx.Host.StepSeconds(1);
+        var centre = fx.Screen<uiPassCenter>("PassCenter");
+        Tap(fx, centre.TopMenuList!.Find(code)!.gameObject);
+        fx.Host.StepSeconds(1.5);
+        var page = centre.GetPass(code)!;
+        Assert.True(page.m_listPassItem[taken].IsRewardable(), "row " + (taken + 1) + " waits");
+        Assert.True(RowInView(page, taken + 1), $"row {taken + 1} waits but the list shows {Shown(page)}");
+    }
+
     [Fact]
     public void Without_a_price_button_the_pages_help_takes_the_headers_width()
     {
@@ -342,6 +390,22 @@ public class SeasonPassTests
         Assert.False(popup.isVisible());
         Assert.Equal(nState, Record("season1").GetInt("State"));
         Assert.Equal(nState == 1, button.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_season_pass_popup_opens_with_its_first_waiting_reward_in_view()
+    {
+        using var fx = new EventFixture(4, _ => Game.Tests.Board.BoardFixture.HoldLevelUpEvent(), bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var record = Record("season1");
+        record.Update("ChkIn_Cnt", 14);
+        record.Update("ChkIn_Date", qbDateTime.Today());
+        for (int i = 1; i <= 10; i++) EventFixture.P.PassReward_Set("season1", i);
+        PassCentreTests.Tap(fx, Button(lobby).gameObject);
+        fx.Host.StepSeconds(1.5);
+        var page = fx.Screen<ui_SeasonPass>("SeasonPass_season1").Pass!;
+        Assert.Equal(14, page.getLevel());
+        Assert.True(PassCentreTests.RowInView(page, 11), "row 11 waits but the list shows " + PassCentreTests.Shown(page));
     }
 
     [Fact]

@@ -42,6 +42,43 @@ public sealed class PurchaseTests
         Assert.Empty(PurchaseStore.Unfinished);
     }
 
+    /// <summary>
+    /// Every product the store can be asked about shows its own picture (what it grants, not the store's
+    /// icon or the missing-art checker), its name in the player's language and a price.
+    /// </summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void The_store_window_shows_every_products_picture_and_name(string language)
+    {
+        using var fx = new ShopFixture(languages: true);
+        qbLangMng.inst!.SetLanguage(language);
+        try
+        {
+            var iap = qbIAPBase.inst!;
+            var sheet = fx.Host.Require("StoreCanvas/StoreSheet").GetComponent<StoreSheet>()!;
+            var products = iap.m_dicItem!.Keys.Order(StringComparer.Ordinal).ToList();
+            Assert.True(products.Count > 50, $"only {products.Count} products in the catalogue");
+            var faults = new List<string>();
+            foreach (var id in products)
+            {
+                iap.Purchase(id);
+                fx.Host.StepSeconds(0.1);
+                if (PurchaseStore.Request == null) { faults.Add(id + ": no store window"); continue; }
+                var sprite = sheet.ProductImage!.sprite;
+                if (sprite == null || ArtLibrary.Default.IsPlaceholder(sprite) || sprite == ArtLibrary.Default.GetSprite(StoreSheet.FallbackIcon))
+                    faults.Add(id + ": no picture of its own");
+                string name = sheet.ProductText!.text;
+                if (name.Length == 0 || name == id || (language == "Korean" && !name.Any(c => c is >= '\uAC00' and <= '\uD7A3')))
+                    faults.Add(id + ": named \"" + name + "\"");
+                if (string.IsNullOrWhiteSpace(sheet.PriceText!.text)) faults.Add(id + ": no price");
+                fx.Tap(fx.StoreButton("CancelButton"));
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { qbLangMng.inst!.SetLanguage("English"); }
+    }
+
     [Fact]
     public void A_refused_purchase_says_Failed_once_and_touches_nothing()
     {

@@ -21,7 +21,7 @@ public static class KillCheck
     private const string GenKey = "KillCheck_gen";
 
     /// <summary>One run on the folder: boots, plays until <paramref name="keepGoing"/> says no (or for ever).</summary>
-    public static void Run(string dataDir, int seed, Action<string> report, Func<bool>? keepGoing = null)
+    public static void Run(string dataDir, int seed, Action<string> report, Func<bool>? keepGoing = null, string language = "English")
     {
         using var fx = new StartupFixture();
         var prefs = PreferencesStore.Open(Path.Combine(dataDir, PrefsName));
@@ -37,7 +37,7 @@ public static class KillCheck
         Prefs.Saving += OnSaving;
         try
         {
-            fx.Boot(new GameBootOptions { DataDir = dataDir, Preferences = prefs, Offline = false, Language = "English", ServerUrl = "http://127.0.0.1:9/" });
+            fx.Boot(new GameBootOptions { DataDir = dataDir, Preferences = prefs, Offline = false, Language = language, ServerUrl = "http://127.0.0.1:9/" });
             fx.PlayToMain(30);
             var rnd = new Random(seed);
             var bot = new PlayBot(fx, _ => { });
@@ -84,6 +84,12 @@ public static class KillCheck
         bot.GoBoard();
     }
 
+    /// <summary>What the running game holds now, as a flush reports it.</summary>
+    public static string Live() => Live(Main.inst!.MergeUI!);
+
+    /// <summary>A reported state without its main board (whose timed producers may drop items while the game is down).</summary>
+    public static string WithoutBoard(string state) => string.Join("|", state.Split('|', 7).Take(6));
+
     // The values a restart must find together, as one text.
     private static string Live(uiMerge board)
     {
@@ -119,6 +125,8 @@ public static class KillCheck
         public int Served => m_booked.Count;
         public int Bought => m_bought.Count;
         public int Flushes { get; private set; }
+        /// <summary>The reported state the folder held after the last kill (null before any flush).</summary>
+        public string? Stored { get; private set; }
 
         /// <summary>Checks the folder after a run that reported the given lines was killed.</summary>
         public void AfterKill(string dataDir, IReadOnlyList<string> reports)
@@ -151,6 +159,7 @@ public static class KillCheck
                 foreach (var (id, at) in presses) if (gen > at) m_booked.Add(id);
                 string stored = State(db.GetInt("M_Gold", 0), db.GetInt("M_Diamond", 0), db.GetInt("M_Energy", 0), db.GetString("BoardMain", ""), db);
                 string? had = null;
+                Stored = gen > 0 ? m_flushes.GetValueOrDefault(gen) : null;
                 if (gen > 0 && !m_flushes.TryGetValue(gen, out had)) Faults.Add($"kill {Kills}: stored flush {gen} was never reported");
                 else if (gen > 0 && had != stored) Faults.Add($"kill {Kills}: the stored game is not the game of its flush {gen}:\n  game   {had}\n  stored {stored}");
                 var ledger = db.GetNewDictionary("InAppTx");

@@ -144,11 +144,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
+        // Never items an order wants, nor the lower levels it is made from.
+        bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
-            // Never items an order wants, nor the lower levels it is made from.
-            bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
             var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && !Keep(s.m_sID))
                 .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
             if (pair != null)
@@ -163,8 +163,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (FreeCells() < 3)
         {
             var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
-                    && !wanted.Any(w => w.Id == s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
-                .OrderBy(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
+                    && !Keep(s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
+                .OrderByDescending(s => ItemID.Level(s.m_sID!)).FirstOrDefault();
             if (junk != null)
             {
                 string id = junk.m_sID!;
@@ -228,6 +228,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Through the lobby's merge button back to the board.</summary>
     public void GoBoard()
     {
+        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var at = HeadlessHost.ScreenPointOf(Lobby.MergeButton!.gameObject);
         Press(Lobby.MergeButton!.gameObject);
@@ -239,10 +240,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     static int Price(btnMake b) => int.TryParse(b.PriceText?.text?.Replace(",", ""), out int n) ? n : int.MaxValue;
 
     /// <summary>
-    /// Spends the gold on the offered decorations, cheapest first, taking the floor-complete and level rewards on the
-    /// way; the number of decorations bought.
+    /// Spends the gold on the offered decorations, cheapest first, taking the floor-complete and (unless told not to)
+    /// level rewards on the way, until the given floor is reached; the number of decorations bought.
     /// </summary>
-    public int Decorate()
+    public int Decorate(bool claimLevels = true, int untilFloor = int.MaxValue)
     {
         int bought = 0;
         var refused = new HashSet<btnMake>();
@@ -255,17 +256,19 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             if (complete != null && complete.isVisible())
             {
                 log("floor complete");
+                FloorRewards++;
                 Press(complete.transform.Find("Box/Reward")!.gameObject);
                 Host.StepSeconds(4);
                 continue;
             }
             if (HandlePopup()) continue;
             var badge = Lobby.Level;
-            if (badge?.RewardImage != null && badge.RewardImage.activeInHierarchy)
+            if (claimLevels && badge?.RewardImage != null && badge.RewardImage.activeInHierarchy)
             {
                 ClaimLevels(badge.gameObject);
                 continue;
             }
+            if (Player.inst!.GetFloor() >= untilFloor) break;
             var offer = Lobby.m_listMake.Where(b => b.IsBuyDeco() && !refused.Contains(b)).OrderBy(Price).FirstOrDefault();
             if (offer == null || Price(offer) > Player.inst!.Gold) break;
             var at = HeadlessHost.ScreenPointOf(offer.BuyButton!);
@@ -299,6 +302,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         var energyShop = Root.GetUI<uiEnergyShop>("EnergyShop");
         if (energyShop != null && energyShop.isVisible()) { BuyEnergy(energyShop); return true; }
+        var employ = Root.GetUI<uiManagerEmploy>("ManagerEmploy");
+        if (employ != null && employ.isVisible()) { Hire(employ); return true; }
         foreach (var (id, ui) in Root.UIList)
         {
             if (ui == null || !ui.isVisible() || Array.IndexOf(Screens, id) >= 0) continue;
@@ -322,6 +327,70 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             return true;
         }
         return false;
+    }
+
+    /// <summary>Floor-complete rewards taken with the popup's button, and managers hired, by this bot.</summary>
+    public int FloorRewards { get; private set; }
+    public int Hires { get; private set; }
+
+    /// <summary>The hire popup answered with its hire button (free on the first floors, else paid in diamonds).</summary>
+    void Hire(uiManagerEmploy popup)
+    {
+        string floor = popup.m_sFloor;
+        var button = Descendant(popup.gameObject, "Employ")!;
+        log($"hire the manager of {floor} for {popup.DiamondText?.text}; a press hits {PathAt(HeadlessHost.ScreenPointOf(button))}");
+        Press(button);
+        Host.StepSeconds(1);
+        if (Player.inst!.Manager_GetLevel(floor) > 0) Hires++;
+        else log($"  not hired; shown {Shown()}");
+        if (popup.isVisible()) { CloseAlert(); popup.Close(); }
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>
+    /// The managers of the open floors that are not hired yet, each from its floor's hire button in the town (the
+    /// floors moved until the button is in reach); the number hired.
+    /// </summary>
+    public int HireManagers()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        int hired = 0;
+        foreach (var manager in Lobby.m_listShopManager.ToList())
+        {
+            if (manager.isEmploy() || manager.EmployButton is not { } button || qbInteger.Parse(manager.m_sFloor) > Player.inst!.GetFloor()) continue;
+            if (!ScrollTo(button)) { log($"the hire button of {manager.m_sFloor} is out of reach"); continue; }
+            Press(button);
+            var popup = Root.GetUI<uiManagerEmploy>("ManagerEmploy")!;
+            Host.RunUntil(() => popup.isVisible(), 3);
+            for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+            int before = Hires;
+            if (popup.isVisible()) Hire(popup);
+            hired += Hires - before;
+        }
+        return hired;
+    }
+
+    /// <summary>Drags the town's floors until a press at the control reaches it; false when it never does.</summary>
+    public bool ScrollTo(GameObject control)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var at = HeadlessHost.ScreenPointOf(control);
+            if (control.activeInHierarchy && Hits(control, at)) return true;
+            float dy = at.Y < 640 ? 300 : -300;
+            Host.Drag(new Vector2(360, 640), new Vector2(360, 640 + dy), 12);
+            Host.StepSeconds(1);
+        }
+        return false;
+    }
+
+    /// <summary>The first object of the given name under the root (itself included), or null.</summary>
+    public static GameObject? Descendant(GameObject root, string name)
+    {
+        if (root.name == name) return root;
+        for (int i = 0; i < root.transform.childCount; i++)
+            if (Descendant(root.transform.GetChild(i).gameObject, name) is { } found) return found;
+        return null;
     }
 
     public int Adverts { get; private set; }
@@ -390,6 +459,80 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (shop.isVisible() && CloseButtonOf(shop) is { } close) Press(close);
         if (shop.isVisible()) shop.hide();
         Host.StepSeconds(0.5);
+        return Player.inst.Diamond - before;
+    }
+
+    /// <summary>
+    /// The first collect event's ladder from its card on the order strip: each free reward of a level reached and
+    /// not yet taken claimed with a tap, the screen closed with its own button; the rewards claimed.
+    /// </summary>
+    public List<string> ClaimCollectPass()
+    {
+        var card = Board.m_mgQuestCollectEvent!;
+        var screen = OpenFromStrip<EventPassScreen>(card.gameObject, card.Kind.PassScreen);
+        // New levels since the ladder was last seen are announced first; its OK walks the ladder down to them.
+        Host.StepSeconds(1.5);
+        if (screen.NewLvGroup is { activeInHierarchy: true } news && Descendant(news, "OkButton") is { } ok)
+        {
+            log($"  new level {screen.NewLvText?.text}");
+            Press(ok);
+            Host.StepSeconds(3);
+        }
+        var claimed = new List<string>();
+        log($"  ladder shown {screen.isVisible()}, level {screen.GetClearLevel()}, {screen.m_listRow.Count} rows: "
+            + string.Join(" ", screen.m_listRow.Select(r => $"{r.FreeSlot?.m_nNo}:{r.FreeSlot?.gameObject.activeInHierarchy}/{r.FreeSlot?.IsClaimed()}")));
+        foreach (var row in screen.m_listRow.ToList())
+        {
+            var slot = row.FreeSlot;
+            if (slot == null || !slot.gameObject.activeInHierarchy || slot.IsClaimed() || slot.m_nNo > screen.GetClearLevel()) continue;
+            var point = HeadlessHost.ScreenPointOf(slot.gameObject);
+            if (!Hits(slot.gameObject, point)) { log($"  the free reward of level {slot.m_nNo} is out of reach: {PathAt(point)}"); continue; }
+            Press(slot.gameObject);
+            Host.StepSeconds(0.5);
+            log($"  level {slot.m_nNo}: {slot.m_item} claimed {slot.IsClaimed()}");
+            if (slot.IsClaimed()) claimed.Add(slot.m_item!.ToString());
+        }
+        Host.StepSeconds(1.5);
+        Close(screen);
+        return claimed;
+    }
+
+    /// <summary>The piggy bank's screen from its card on the order strip.</summary>
+    public uiPigBank OpenPigBank()
+    {
+        var screen = OpenFromStrip<uiPigBank>(Board.m_mgPigBank!.gameObject, "PigBank");
+        Host.StepSeconds(0.5);
+        return screen;
+    }
+
+    /// <summary>The screen a card of the board's order strip opens, the card swiped into view and pressed.</summary>
+    T OpenFromStrip<T>(GameObject card, string screenId) where T : zBehaviour
+    {
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        if (!Board.isVisible()) GoBoard();
+        var at = ShowOnStrip(card);
+        log($"{card.name} at {at}, a press hits {PathAt(at)}");
+        Press(card);
+        var screen = (T)Root.GetUI(screenId)!;
+        Host.RunUntil(() => screen.isVisible(), 3);
+        return screen;
+    }
+
+    /// <summary>
+    /// The piggy bank from its card on the order strip: the screen's buy button, the confirmation's Yes while the
+    /// bank is not full, the store window's buy button; the screen closes itself. The diamonds it paid.
+    /// </summary>
+    public int BuyPigBank()
+    {
+        var screen = OpenPigBank();
+        int before = Player.inst!.Diamond;
+        Press(Descendant(screen.gameObject, "BuyButton")!);
+        if (Dialogs.mConfirmUI is { } confirm && confirm.isVisible()) Press(confirm.transform.Find("Box/Yes")!.gameObject);
+        Press(Host.Require("StoreCanvas/StoreSheet/Window/Sheet/BuyButton"));
+        Host.StepSeconds(3.5);
+        Purchases++;
+        log($"bought the piggy bank: diamonds {before} -> {Player.inst.Diamond}; shown {Shown()}");
+        if (screen.isVisible()) Close(screen);
         return Player.inst.Diamond - before;
     }
 
@@ -476,6 +619,18 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public void SetBuildingLevel(int level)
     {
+        var panel = OpenTestPanel();
+        panel.FloorSilder!.value = level;
+        log($"tester: building level {panel.FloorLvText?.text}");
+        Press(panel.transform.Find("Box/CloseButton")!.gameObject);
+        Press(Dialogs.mConfirmUI!.transform.Find("Box/Yes")!.gameObject);
+        Host.StepSeconds(0.5);
+    }
+
+    /// <summary>The test panel of a run started with the test tools: the board's hidden corner tapped eleven times, then the floating test button.</summary>
+    public uiTestModeSetting OpenTestPanel()
+    {
+        if (!Board.isVisible()) GoBoard();
         var corner = Board.transform.Find("TestMode")!.gameObject;
         for (int i = 0; i < 11; i++)
         {
@@ -485,11 +640,39 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(0.2);
         Press(Host.Require("PopupCanvas/TestModeButton/Button"));
         var panel = Root.GetUI<uiTestModeSetting>("TestModeSetting")!;
-        panel.FloorSilder!.value = level;
-        log($"tester: building level {panel.FloorLvText?.text}");
+        Host.RunUntil(() => panel.isVisible(), 3);
+        return panel;
+    }
+
+    /// <summary>A tester's 10,000 gold from the test panel's currency row; the panel closed again. The gold it gave.</summary>
+    public int TesterGold()
+    {
+        var panel = OpenTestPanel();
+        int gold = Player.inst!.Gold;
+        Press(Descendant(panel.gameObject, "Charge1")!);
+        log($"tester: gold {gold} -> {Player.inst.Gold}");
         Press(panel.transform.Find("Box/CloseButton")!.gameObject);
-        Press(Dialogs.mConfirmUI!.transform.Find("Box/Yes")!.gameObject);
         Host.StepSeconds(0.5);
+        return Player.inst.Gold - gold;
+    }
+
+    /// <summary>
+    /// One waiting level reward from the town's level badge: the badge pressed, the popup's claim button pressed
+    /// once, the popup closed; the items the level paid by the table.
+    /// </summary>
+    public List<(string ID, int Count)> ClaimOneLevel()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        var screen = Root.GetUI<uiLevelUp>("LevelUp")!;
+        Press(Lobby.Level!.gameObject);
+        Host.RunUntil(() => screen.isVisible(), 3);
+        var items = uiLevelUp.getRewardItems(screen.m_nFloorLevelReward);
+        log($"level reward {screen.m_nFloorLevelReward + 1}: {string.Join(",", items)}");
+        Press(screen.LongTouchDown!.gameObject);
+        Host.StepSeconds(3);
+        if (screen.isVisible() && CloseButtonOf(screen) is { } close) Press(close);
+        Host.StepSeconds(0.5);
+        return items;
     }
 
     static qbEncryptDictionary Season => Player.inst!.xEMerge;

@@ -20,19 +20,11 @@ public sealed class ScreensFixture : IDisposable
     {
         Game = new BoardFixture(root =>
         {
-            CopyLanguages();
+            RootFixture.CopyLanguages();
             GameServiceSignIn.Reset();
             CloudSaveFolder.Reset();
             beforeStart?.Invoke(root);
         });
-    }
-
-    private static void CopyLanguages()
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "package", "Language");
-        var to = Path.Combine(AppPaths.PackagePath, "Language");
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
     }
 
     public T Screen<T>(string id) where T : zBehaviour => Root.GetUI<T>(id)!;

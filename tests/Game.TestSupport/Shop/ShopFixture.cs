@@ -16,11 +16,13 @@ public sealed class ShopFixture : IDisposable
 
     /// <param name="prefsPath">The preferences file of an earlier run, or null for a fresh one.</param>
     /// <param name="storeFile">The store's unfinished transactions of an earlier run, or null.</param>
-    public ShopFixture(string? prefsPath = null, string? storeFile = null)
+    /// <param name="languages">Whether the screens show the packaged texts (else their built-in English).</param>
+    public ShopFixture(string? prefsPath = null, string? storeFile = null, bool languages = false)
     {
         PlatformStandIns.Reset();
         Root = new RootFixture();
         Root.UseDefaultContent();
+        if (languages) RootFixture.CopyLanguages();
         PrefsPath = prefsPath ?? Path.Combine(Path.GetTempPath(), "bv-shop-" + Guid.NewGuid().ToString("N") + ".prefs");
         Prefs.Store = PreferencesStore.Open(PrefsPath);
         if (storeFile != null) File.WriteAllText(PurchaseStore.FilePath, storeFile);

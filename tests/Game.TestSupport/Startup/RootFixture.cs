@@ -70,6 +70,15 @@ public sealed class RootFixture : IDisposable
 
     private bool m_bDefaultContent;
 
+    /// <summary>The packaged texts of every language, so that screens show them (without them a label keeps its built-in English).</summary>
+    public static void CopyLanguages()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "package", "Language");
+        var to = Path.Combine(AppPaths.PackagePath, "Language");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+    }
+
     /// <summary>
     /// The default content's opening dialogues on the board (its first entry, the lead-ins of the first tutorial
     /// steps, the first order's, the storage's) and each floor's opening story, which opens the hire

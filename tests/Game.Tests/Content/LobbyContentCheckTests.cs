@@ -118,7 +118,7 @@ public class LobbyContentCheckTests
         // Decorations are paid in gold (managers in diamonds, upgrades in stars); a new player starts with twelve of
         // the first floor's fifteen and the starting gold. Each floor names the order level by whose end it is meant
         // to be finished ("orderLv"): the gold of every order up to that level, with the starting gold, must cover
-        // every decoration up to that floor with 15 % to spare.
+        // every decoration up to that floor with 15 % to spare, and the orders of its own range about its price.
         var floors = C.Rows("shop_reward").ToList();
         var goldByLevel = new SortedDictionary<int, long>();
         foreach (var q in C.Rows("quest"))
@@ -132,15 +132,23 @@ public class LobbyContentCheckTests
         var faults = new List<string>();
         long cost = -12L * floors[0]["decoPrice"].AsInt;
         int lastDue = 0;
-        foreach (var row in floors)
+        for (int i = 0; i < floors.Count; i++)
         {
+            var row = floors[i];
             string f = row["id"].AsString;
             int due = row["orderLv"].AsInt;
-            cost += 15L * row["decoPrice"].AsInt;
+            long price = 15L * row["decoPrice"].AsInt;
+            cost += price;
             if (due < lastDue || due > goldByLevel.Keys.Last()) faults.Add($"{f} is due at order level {due}");
-            lastDue = due;
             long earned = startGold + goldByLevel.Where(g => g.Key <= due).Sum(g => g.Value);
             if (earned * 100 < cost * 115) faults.Add($"{f}: orders to level {due} pay {earned}, the floors to it cost {cost}");
+            // Each floor costs about what the orders of its own level range pay (0.9 to 1.45 times its price), so
+            // gold neither piles up nor runs dry floor after floor. The first floor is mostly done at the start
+            // and the last is paid by the level-60 orders, which start again.
+            long range = goldByLevel.Where(g => g.Key > lastDue && g.Key <= due).Sum(g => g.Value);
+            if (i > 0 && i < floors.Count - 1 && (range * 100 < price * 90 || range * 100 > price * 145))
+                faults.Add($"{f}: the orders of levels {lastDue + 1}-{due} pay {range}, the floor costs {price}");
+            lastDue = due;
         }
         Assert.Empty(faults);
     }

@@ -45,4 +45,22 @@ public class PackedLanguageTests : IDisposable
         Assert.Equal("Do you want to quit?", mng.GetText("QUIT_TEXT"));
         Assert.DoesNotContain(mng.m_dicEnglish.Keys, k => k.StartsWith('#'));
     }
+
+    /// <summary>
+    /// The lobby's offer and event buttons stand side by side with only their labels to tell them apart: two that
+    /// read differently in English read differently in Korean too.
+    /// </summary>
+    [Fact]
+    public void Side_button_labels_that_differ_in_English_differ_in_Korean()
+    {
+        _fx.DeviceCulture = "ko_KR.UTF-8";
+        var mng = _fx.Start();
+        var keys = mng.m_dicEnglish.Keys.Where(k => k.StartsWith("OFFER_", StringComparison.Ordinal) || k.StartsWith("LOBBY_", StringComparison.Ordinal) && k.EndsWith("EVENT", StringComparison.Ordinal))
+            .Where(mng.m_dicLanguage.ContainsKey).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        Assert.Contains("OFFER_LUMIE", keys);
+        foreach (var a in keys)
+            foreach (var b in keys)
+                if (string.CompareOrdinal(a, b) < 0 && mng.m_dicEnglish[a] != mng.m_dicEnglish[b])
+                    Assert.False(mng.m_dicLanguage[a] == mng.m_dicLanguage[b], $"{a} and {b} both read \"{mng.m_dicLanguage[a]}\" in Korean");
+    }
 }

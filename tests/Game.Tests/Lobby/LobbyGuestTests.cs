@@ -130,10 +130,12 @@ public class LobbyGuestTests
     }
 
     [Fact]
-    public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_and_still_say_their_lines()
+    public void Guests_open_their_speech_bubbles_between_the_side_menus_never_over_one_another_or_a_name_plate_and_still_say_their_lines()
     {
         using var fx = Town(4, ("f1", 1), ("f2", 1), ("f3", 1));
         var areas = new[] { Area(fx, "f1"), Area(fx, "f2"), Area(fx, "f3"), fx.Lobby.Floor0GuestArea! };
+        // The ground's guests talk just under floor 1's name plate: no open bubble covers a plate (it opens the floor's card).
+        var plates = new[] { "f1", "f2", "f3", "f4" }.Select(f => (RectTransform)fx.Lobby.GetShopNo(f)!.Find("Plate")!).ToArray();
         var open = new HashSet<dialogueAutoResize>();
         int said = 0, settled = 0;
         for (int i = 0; i < 600; i++)
@@ -154,6 +156,8 @@ public class LobbyGuestTests
                     Assert.Equal(shown.yMax, rect.yMax, 0.01);
                     Assert.InRange(rect.xMin, LobbyFloors.MenuClearLeft - 0.01f, rect.xMax);
                     Assert.InRange(rect.xMax, rect.xMin, LobbyFloors.MenuClearRight + 0.01f);
+                    foreach (var plate in plates)
+                        Assert.False(rect.Overlaps(plate.GetWorldRect()), $"an open bubble {rect} covers {plate.parent!.name}'s name plate");
                     settled++;
                 }
                 for (int m = 0; m < bubbles.Count; m++)
@@ -241,6 +245,40 @@ public class LobbyGuestTests
         fx.Host.Release();
         Assert.Empty(items);
         Assert.True(fx.Host.RunUntil(() => fx.Player.Gold == gold + 25, 5));
+    }
+
+    /// <summary>
+    /// The ground's walking line runs under both side menus: a regular customer's reward bubble stays between
+    /// their buttons (and what hangs off them) all the way, so it is never hidden under one.
+    /// </summary>
+    [Fact]
+    public void A_walking_regular_customers_reward_bubble_stays_clear_of_the_side_menus_all_along_its_walk()
+    {
+        using var fx = Town(2);
+        fx.Player.CheckMergeFlag("make", Player.RegularCustomer, 1);
+        fx.Player.GetRCItems(1).Push("gold", 25);
+        var guest = RegularCustomer(fx, "f1");
+        Assert.True(fx.Host.RunUntil(() => guest.RewardGroup!.activeInHierarchy, 10));
+        fx.Host.StepSeconds(1.5);
+        var columns = new List<(string Name, Rect Rect)>();
+        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+            foreach (Transform button in fx.Lobby.transform.Find(menu)!)
+                if (button.gameObject.activeSelf)
+                    foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
+                        columns.Add((menu + "/" + button.name + "/" + part.name, ((RectTransform)part).GetWorldRect()));
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 300 && guest.RewardGroup!.activeInHierarchy; i++)
+        {
+            fx.Host.StepSeconds(0.1);
+            if (guest.RewardGroup.transform.lossyScale.Y < 0.99f) continue;
+            var r = ((RectTransform)guest.RewardGroup.transform).GetWorldRect();
+            min = Math.Min(min, guest.transform.position.X);
+            max = Math.Max(max, guest.transform.position.X);
+            foreach (var (name, c) in columns)
+                Assert.False(r.xMin < c.xMax && r.xMax > c.xMin, $"the reward bubble {r} lies under {name} {c}");
+        }
+        // The guest did walk under the menus on its way.
+        Assert.True(min < LobbyFloors.MenuClearLeft || max > LobbyFloors.MenuClearRight, $"the guest walked only from {min} to {max}");
     }
 
     [Fact]

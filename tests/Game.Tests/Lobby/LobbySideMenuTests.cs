@@ -82,4 +82,74 @@ public class LobbySideMenuTests
         Assert.True(fx.Player.Gold < gold, "the press reached the bubble and bought the decoration");
         Assert.Contains(make.gameObject.name + ",", fx.Player.xShopLvDeco.AsString);
     }
+
+    /// <summary>
+    /// The price bubbles on offer, read through the lobby as it shows: each lies clear of every side-menu button's
+    /// column (the floors scroll under the menus, so a bubble in a column is covered at some height), of the floor's
+    /// own controls (the manager and his hire button, gold and timer, the energy bubble with its timer and "+", the
+    /// name plate) and of the other bubbles, and inside its floor. Later floors add buttons; more than a shrunk
+    /// column holds (here extra buttons, as offers and events add them) start a second column inwards. A hired
+    /// manager shows his marks, gold and timer, and talks.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5, 0)]
+    [InlineData(2, 3, 0)]
+    [InlineData(3, 2, 0)]
+    [InlineData(3, 2, 9)]
+    [InlineData(3, 4, 0)]
+    [InlineData(5, 1, 0)]
+    [InlineData(9, 2, 0)]
+    [InlineData(14, 3, 0)]
+    [InlineData(21, 5, 0)]
+    [InlineData(21, 5, 9)]
+    [InlineData(2, 3, 0, true)]
+    [InlineData(3, 2, 0, true)]
+    [InlineData(15, 1, 0, true)]
+    public void Every_price_bubble_lies_clear_of_the_menus_the_floors_controls_and_the_other_bubbles(int floor, int step, int extraButtons, bool hired = false)
+    {
+        using var fx = new LobbyFixture(_ =>
+        {
+            if (hired) RootFixture.MainStore.SetInt("ShopMng_f" + floor, 1);
+            RootFixture.MainStore.SetInt("ShopLv_floor", floor);
+            RootFixture.MainStore.SetInt("ShopLv_step", step);
+            RootFixture.MainStore.SetInt("ShopLv_exp", (step - 1) * 3);
+            RootFixture.MainStore.SetInt("Tut_Start", 3);
+        });
+        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+            for (int i = 0; i < extraButtons; i++)
+                new GameObject("Extra" + i, ui: true) { Place.Box(0, 0, 100, 100) }.transform.SetParent(fx.Lobby.transform.Find(menu)!, false);
+        fx.Lobby.QuickMove(false, null);
+        fx.Host.StepSeconds(2);
+        Assert.Equal(3, fx.Lobby.m_listMake.Count);
+        var bubbles = fx.Lobby.m_listMake.Select(b => (b.gameObject.name, Rect: ScreenRect(b.BuyButton!))).ToList();
+        var shop = fx.Lobby.GetShopNo("f" + floor)!;
+        var floorRect = ScreenRect(shop.gameObject);
+        string[] controls = ["ShopManager", "ManagerOverlay/EmployButton", "ManagerOverlay/RewardGold", "ManagerOverlay/RewardGold/Timer",
+            "ShopRewardEnergy", "ShopRewardEnergy/Timer", "ShopRewardEnergy/Upgrade", "Plate"];
+        var columns = new List<(string, Rect)>();
+        foreach (var menu in new[] { "LeftMenu", "RightMenu" })
+            foreach (Transform button in fx.Lobby.transform.Find(menu)!)
+                if (button.gameObject.activeSelf)
+                    foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
+                        columns.Add((menu + "/" + button.name + "/" + part.name, ScreenRect(part.gameObject)));
+        if (extraButtons > 0) Assert.True(columns.Where(c => c.Item1.StartsWith("RightMenu/Extra")).Select(c => c.Item2.x).Distinct().Count() >= 2, "each crowded menu has two columns");
+        for (int i = 0; i < bubbles.Count; i++)
+        {
+            var (name, r) = bubbles[i];
+            string where = $"floor {floor} step {step}: {name}'s bubble {r}";
+            Assert.True(r.xMin >= floorRect.xMin - 0.5f && r.xMax <= floorRect.xMax + 0.5f && r.yMin >= floorRect.yMin - 0.5f && r.yMax <= floorRect.yMax + 0.5f,
+                where + " leaves its floor " + floorRect);
+            foreach (var (button, c) in columns)
+                Assert.False(r.xMin < c.xMax && r.xMax > c.xMin, where + " lies in the column of " + button + " " + c);
+            foreach (var path in controls)
+                if (shop.Find(path) is { } t && t.gameObject.activeInHierarchy)
+                    Assert.False(r.Overlaps(ScreenRect(t.gameObject)), where + " covers " + path + " " + ScreenRect(t.gameObject));
+            // A hired manager's chatter opens over the floor now and then: never over a price.
+            if (hired) Assert.False(r.Overlaps(ScreenRect(shop.Find("ManagerOverlay/DialogBox")!.gameObject)), where + " lies under the manager's speech bubble");
+            for (int j = i + 1; j < bubbles.Count; j++)
+                Assert.False(r.Overlaps(bubbles[j].Rect), where + " covers " + bubbles[j].name + "'s " + bubbles[j].Rect);
+        }
+    }
+
+    private static Rect ScreenRect(GameObject go) => ((RectTransform)go.transform).GetWorldRect();
 }

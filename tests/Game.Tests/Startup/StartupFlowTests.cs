@@ -33,7 +33,8 @@ public class StartupFlowTests : IDisposable
         _fx.PlayToMain();
 
         Assert.Equal(expected, string.Join(",", _fx.Scenes));
-        if (_fx.Scenes.Contains("Agreement") || _fx.Scenes.Contains("Agreement_jp")) Assert.Equal(1, Prefs.GetInt("Agreement", 0));
+        // Accepted (1), then logged once by the main scene's start, which has run before its first frame is drawn (2).
+        if (_fx.Scenes.Contains("Agreement") || _fx.Scenes.Contains("Agreement_jp")) Assert.Equal(2, Prefs.GetInt("Agreement", 0));
         if (_fx.Scenes.Contains("Opening")) Assert.Equal(1, Prefs.GetInt("Opening", 0));
     }
 
@@ -162,6 +163,20 @@ public class StartupFlowTests : IDisposable
         Assert.True(opening.Loading.color.a >= alpha, "the fade restarted");
         Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Main", 3));
         Assert.Equal(1, _fx.Scenes.Count(s => s == "Main"));
+    }
+
+    [Fact]
+    public void The_first_frame_of_the_main_scene_shows_neither_its_board_nor_a_popup_as_built()
+    {
+        _fx.Boot("English");
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Opening", 5));
+        _fx.Host.StepFrames(2);
+        _fx.Host.Tap("GoMain");
+        // The window draws each frame as it ends: the first frame that ends on the main scene is its first picture.
+        Assert.True(_fx.Host.RunUntil(() => SceneManager.activeSceneName == "Main", 3));
+        var shown = Main.inst!.CanvasList.SelectMany(c => Enumerable.Range(0, c.childCount).Select(c.GetChild))
+            .Where(t => t.gameObject.activeSelf).Select(t => t.gameObject.name).ToList();
+        Assert.True(shown.Count == 0, "shown before the root sorted its screens out: " + string.Join(", ", shown));
     }
 
     [Fact]
