@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static partial class FrameFigures
 {
-    private sealed record Figures(double Cpu, double Wall, double Quads, double Flushes, double Switches, double PeakMb);
+    private sealed record Figures(double Cpu, double Wall, double Quads, double Flushes, double Switches, double Mpx, double PeakMb);
 
     public static int Run(int rounds, int frames, string? before)
     {
@@ -63,10 +63,10 @@ public static partial class FrameFigures
             }
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"{rounds} rounds of {frames} counted frames, median (min .. max)"));
-            Console.WriteLine(string.Create(inv, $"{"",-34} {"cpu ms",8} {"wall ms",8} {"fps",6} {"quads",6} {"flushes",8} {"switches",8} {"peak MB",8}"));
+            Console.WriteLine(string.Create(inv, $"{"",-34} {"cpu ms",8} {"wall ms",8} {"fps",6} {"quads",6} {"flushes",8} {"switches",8} {"Mpx",6} {"peak MB",8}"));
             foreach (var (name, list) in rows)
                 Console.WriteLine(string.Create(inv,
-                    $"{name,-34} {Median(list, f => f.Cpu),8:F2} {Median(list, f => f.Wall),8:F2} {1000 / Median(list, f => f.Wall),6:F0} {Median(list, f => f.Quads),6:F0} {Median(list, f => f.Flushes),8:F1} {Median(list, f => f.Switches),8:F1} {Median(list, f => f.PeakMb),8:F0}"));
+                    $"{name,-34} {Median(list, f => f.Cpu),8:F2} {Median(list, f => f.Wall),8:F2} {1000 / Median(list, f => f.Wall),6:F0} {Median(list, f => f.Quads),6:F0} {Median(list, f => f.Flushes),8:F1} {Median(list, f => f.Switches),8:F1} {Median(list, f => f.Mpx),6:F2} {Median(list, f => f.PeakMb),8:F0}"));
             foreach (var (name, list) in ratios)
                 Console.WriteLine(string.Create(inv, $"{name,-34} {Median(list, x => x),8:F2} ({list.Min():F2} .. {list.Max():F2})"));
             return 0;
@@ -104,10 +104,10 @@ public static partial class FrameFigures
         var m = FigureLine().Match(output);
         if (!m.Success) throw new InvalidOperationException("no frame figures in the output:\n" + output);
         double Get(string name) => m.Groups[name].Success && m.Groups[name].Length > 0 ? double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture) : 0;
-        return new Figures(Get("cpu"), Get("wall"), Get("quads"), Get("flushes"), Get("switches"), Get("peak"));
+        return new Figures(Get("cpu"), Get("wall"), Get("quads"), Get("flushes"), Get("switches"), Get("mpx"), Get("peak"));
     }
 
-    [GeneratedRegex(@"frame figures \w+: \d+ frames, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame \(\d+ fps\), quads (?<quads>[\d.]+)(, flushes (?<flushes>[\d.]+), texture switches (?<switches>[\d.]+) per frame)?; peak resident (?<peak>[\d.]+) MB")]
+    [GeneratedRegex(@"frame figures \w+: \d+ frames, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame \(\d+ fps\), quads (?<quads>[\d.]+)(, flushes (?<flushes>[\d.]+), texture switches (?<switches>[\d.]+) per frame)?(, (?<mpx>[\d.]+) Mpx)?; peak resident (?<peak>[\d.]+) MB")]
     private static partial Regex FigureLine();
 
     private static double Median(List<Figures> list, Func<Figures, double> pick) => Median(list.ConvertAll(f => pick(f)), x => x);

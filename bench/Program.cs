@@ -9,7 +9,7 @@ public static class Program
     // dotnet run -c Release --project bench -- --kill-check 300 --play   (the game played and killed anywhere)
     // xvfb-run -a dotnet run -c Release --project bench -- --start-figures [10] [--before EXE]   (start-up and peak memory vs a bare window, and an earlier build)
     // xvfb-run -a dotnet run -c Release --project bench -- --frame-figures [5] [--frames 300] [--before EXE]   (a frame of the full board and the town vs a bare loop of as many quads)
-    // dotnet run -c Release --project bench -- --board-profile DIR [FLOOR [ORDER_LEVEL]]   (a profile past the opening, for timing starts by hand)
+    // dotnet run -c Release --project bench -- --board-profile DIR [FLOOR [ORDER_LEVEL]] [--full-board]   (a profile past the opening, for timing starts by hand)
     // dotnet run -c Release --project bench -- --load [--seconds 60] [--clients 50] [--postgres]   (back-end under load)
     public static int Main(string[] args)
     {
@@ -20,7 +20,8 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--frame-figures") return RunFrameFigures(args[1..]);
         if (args.Length >= 2 && args[0] == "--board-profile")
         {
-            StartFigures.MakeProfile(args[1], args.Length > 2 ? int.Parse(args[2]) : 0, args.Length > 3 ? int.Parse(args[3]) : 0);
+            var numbers = args[2..].Where(a => a != "--full-board").ToArray();
+            StartFigures.MakeProfile(args[1], numbers.Length > 0 ? int.Parse(numbers[0]) : 0, numbers.Length > 1 ? int.Parse(numbers[1]) : 0, args.Contains("--full-board"));
             return 0;
         }
         if (args.Length >= 1 && args[0] == "--kill-check")

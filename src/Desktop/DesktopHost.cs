@@ -23,7 +23,6 @@ public sealed class DesktopHost : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly EngineLoop _loop;
-    private RenderTexture2D _target;
     private bool _open;
     private RaylibGraphicsBackend? _graphics;
     private RaylibFontBackend? _fonts;
@@ -49,8 +48,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameSettings();
-        _target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Log.Timing("window: open");
         InstallBackends();
         Log.Timing("window: open, back-ends installed");
@@ -62,6 +59,7 @@ public sealed class DesktopHost : IDisposable
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
+        SceneManager.sceneLoaded += OnSceneBuilt;
         int frame = 0;
         var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         var tour = _options.ScreenTourDir is { } tourDir ? new ScreenTour(tourDir) : null;
@@ -74,7 +72,12 @@ public sealed class DesktopHost : IDisposable
             _loop.Frame(dt);
             _fonts!.Update();
             _audio!.Update(dt);
-            Draw();
+            // A scene built at the end of this frame has not taken its first step yet (its screens not yet hidden or
+            // placed, its fades not yet set): it is first drawn on the next frame, after that step, and the window
+            // keeps showing the last frame meanwhile (nothing is swapped; only the window's events are read).
+            if (_sceneBuilt) Raylib.PollInputEvents();
+            else Draw();
+            _sceneBuilt = false;
             frame++;
             if (frame == 1)
             {
@@ -107,10 +110,15 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        SceneManager.sceneLoaded -= OnSceneBuilt;
         _xEdges?.Dispose();
         _loop.Quit();
         return 0;
     }
+
+    private bool _sceneBuilt;
+
+    private void OnSceneBuilt(string name) => _sceneBuilt = true;
 
     private volatile bool _stopSignalled;
 
@@ -306,24 +314,13 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         FrameRenderer.Build(_frame);
-        // The frame is drawn at the size it takes in the window, not at the base size and scaled after: a smaller
-        // window shades fewer pixels, and the copy to the window is one to one.
+        // The frame is drawn at the size it takes in the window, not at the base size and scaled after (a smaller
+        // window shades fewer pixels), and straight into the window, not into a frame of its own copied over after.
         var (scale, offset) = Viewport();
         int w = Math.Max(1, (int)MathF.Round(BaseWidth * scale)), h = Math.Max(1, (int)MathF.Round(BaseHeight * scale));
-        if (_target.Texture.Width != w || _target.Texture.Height != h)
-        {
-            Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        }
-        _graphics!.Draw(_frame, _target, Backdrop, BaseWidth, BaseHeight);
-
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 20, 28, 255));
-        // Render textures are stored upside down: a negative source height flips them.
-        var src = new Rectangle(0, 0, w, -h);
-        var dst = new Rectangle(MathF.Round(offset.X), MathF.Round(offset.Y), w, h);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        _graphics!.DrawToWindow(_frame, (int)MathF.Round(offset.X), (int)MathF.Round(offset.Y), w, h, Backdrop, BaseWidth, BaseHeight);
         Raylib.EndDrawing();
     }
 
@@ -332,7 +329,8 @@ public sealed class DesktopHost : IDisposable
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // The last frame drawn again at the base size.
+        // The frame drawn again at the base size.
+        FrameRenderer.Build(_frame);
         var shot = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
         _graphics!.Draw(_frame, shot, Backdrop);
         Image img = Raylib.LoadImageFromTexture(shot.Texture);
@@ -349,7 +347,6 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         _audio?.Dispose();
         _graphics?.Dispose();
-        Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         _open = false;
     }

@@ -9,7 +9,7 @@ namespace Desktop;
 /// <c>--frame-figures board|town N</c>: once the board is interactive, fills every open cell of the board (every
 /// item pulsing, a producer in every seventh cell) or goes to the town, lets it settle, then counts N frames and
 /// writes what one frame cost: the process's processor time (every thread, the GL driver's included) and the wall
-/// time per frame, and the quads, batch flushes and texture switches the renderer made per frame. Then the run ends.
+/// time per frame, and the quads, batch flushes, texture switches and pixels covered (overdraw included) the renderer made per frame. Then the run ends.
 /// The bench tool holds the line against the bare window's for the same number of quads.
 /// </summary>
 internal sealed class FrameFigures
@@ -21,6 +21,7 @@ internal sealed class FrameFigures
     private TimeSpan _cpu0;
     private long _wall0;
     private long _quads0, _flushes0, _switches0;
+    private double _pixels0;
 
     public FrameFigures(string screen, int frames)
     {
@@ -59,6 +60,7 @@ internal sealed class FrameFigures
                 _cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 _wall0 = Stopwatch.GetTimestamp();
                 (_quads0, _flushes0, _switches0) = (graphics.TotalQuads, graphics.TotalFlushes, graphics.TotalTextureSwitches);
+                _pixels0 = graphics.TotalPixels;
                 return false;
             default:
                 if (++_counter < _frames) return false;
@@ -67,7 +69,7 @@ internal sealed class FrameFigures
                 double wall = Stopwatch.GetElapsedTime(_wall0).TotalMilliseconds / _frames;
                 using (var self = Process.GetCurrentProcess())
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
-                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
+                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame, {(graphics.TotalPixels - _pixels0) / _frames / 1e6:F2} Mpx; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
                 return true;
         }
     }

@@ -57,6 +57,11 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public long TotalQuads { get; private set; }
     public long TotalFlushes { get; private set; }
     public long TotalTextureSwitches { get; private set; }
+    /// <summary>Since the back-end was made: the pixels the drawn quads' bounds cover in their targets (overdraw included).</summary>
+    public double TotalPixels { get; private set; }
+    /// <summary>Quads not drawn because an opaque quad drawn later in the same list hides them whole.</summary>
+    public int LastCoveredCount { get; private set; }
+    public long TotalCovered { get; private set; }
 
     /// <summary>
     /// Compiles the plain shader, which tells whether shaders work here at all; every other variant is compiled
@@ -106,7 +111,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public Engine.Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        var handle = new RaylibTextureHandle { Texture = Upload(width, height, rgba) };
+        var handle = new RaylibTextureHandle { Texture = Upload(width, height, rgba), Alpha = AlphaOf(width, height, rgba) };
         return new Engine.Texture(name, width, height) { BackendHandle = handle };
     }
 
@@ -135,8 +140,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
-            var tex = Upload(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
-            return new Engine.Texture(name, img.Width, img.Height) { BackendHandle = new RaylibTextureHandle { Texture = tex } };
+            var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            var tex = Upload(img.Width, img.Height, rgba);
+            return new Engine.Texture(name, img.Width, img.Height) { BackendHandle = new RaylibTextureHandle { Texture = tex, Alpha = AlphaOf(img.Width, img.Height, rgba) } };
         }
         finally { Raylib.UnloadImage(img); }
     }
@@ -159,6 +165,18 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (texture.BackendHandle is not RaylibTextureHandle h || h.IsTarget) return;
         if (rgba.Length < texture.Width * texture.Height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
         fixed (byte* p = rgba) Raylib.UpdateTexture(h.Texture, p);
+        // Pictures drawn anew (glyph pages) are not judged for hiding what lies under them.
+        h.Alpha = null;
+        ForgetOpacity(h.Texture.Id);
+    }
+
+    /// <summary>The alpha of a picture's pixels, kept for pictures up to 1024 × 1024 (larger ones are never judged opaque).</summary>
+    private static byte[]? AlphaOf(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if ((long)width * height > 1024 * 1024) return null;
+        var alpha = new byte[width * height];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+        return alpha;
     }
 
     public Engine.Texture CreateRenderTarget(string name, int width, int height)
@@ -195,6 +213,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         if (texture.BackendHandle is RaylibTextureHandle h)
         {
+            ForgetOpacity(h.Texture.Id);
             if (h.IsTarget) Raylib.UnloadRenderTexture(h.Target);
             else Raylib.UnloadTexture(h.Texture);
         }
@@ -212,16 +231,57 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// </summary>
     public void Draw(DrawList list, RenderTexture2D target, Color? clear, float width, float height)
     {
+        _onScreen = false;
+        _surfaceW = target.Texture.Width;
+        _surfaceH = target.Texture.Height;
+        (_viewX, _viewY) = (0, 0);
+        DrawList(list, target, clear, target.Texture.Width, target.Texture.Height, width, height);
+    }
+
+    /// <summary>
+    /// Draws a list laid out in a <paramref name="width"/> × <paramref name="height"/> area straight into the
+    /// window's frame buffer, onto its rectangle at (<paramref name="x"/>, <paramref name="y"/>) of
+    /// <paramref name="w"/> × <paramref name="h"/> pixels (y down), cleared to <paramref name="clear"/> first: no
+    /// frame of its own to clear and copy over. Between the window's BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawToWindow(DrawList list, int x, int y, int w, int h, Color clear, float width, float height)
+    {
+        _onScreen = true;
+        _surfaceW = Math.Max(1, Raylib.GetRenderWidth());
+        _surfaceH = Math.Max(1, Raylib.GetRenderHeight());
+        (_viewX, _viewY) = (x, _surfaceH - y - h);
+        DrawList(list, default, clear, Math.Max(1, w), Math.Max(1, h), width, height);
+    }
+
+    // Where the list is drawn: a render target, or the window's frame buffer with the list's area on a part of it
+    // (the viewport, its origin bottom-left as GL counts). Mask targets are the size of the whole surface, so a
+    // masked quad finds its mask pixel at its own window position.
+    private bool _onScreen;
+    private int _surfaceW, _surfaceH, _viewX, _viewY;
+
+    private void DrawList(DrawList list, RenderTexture2D target, Color? clear, int viewW, int viewH, float width, float height)
+    {
         // Atlas pages and other deferred textures upload here, on their first draw, before the target is bound.
         list.LoadPendingTextures();
         EnsureBatch(list.Count);
         _target = target;
-        _targetW = target.Texture.Width;
-        _targetH = target.Texture.Height;
+        _targetW = viewW;
+        _targetH = viewH;
         _logicalW = width;
         _logicalH = height;
-        BeginTarget(target);
-        if (clear is { } c) Raylib.ClearBackground(ToRaylib(c));
+        BeginMain();
+        if (clear is { } c)
+        {
+            if (!_onScreen) Raylib.ClearBackground(ToRaylib(c));
+            else
+            {
+                // Only the list's part of the window: the letterbox around it keeps the window's own colour.
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(_viewX, _viewY, _targetW, _targetH);
+                Raylib.ClearBackground(ToRaylib(c));
+                Rlgl.DisableScissorTest();
+            }
+        }
         ResetState();
         _clipDepth = 0;
         _scissorKnown = false;
@@ -232,13 +292,16 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         bool maskShowAll = false;
         LastQuadCount = 0;
         LastStateChanges = 0;
+        LastCoveredCount = 0;
         var items = list.Items;
+        FindCovers(items);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
             switch (it.Op)
             {
                 case DrawOp.Quad:
+                    if (maskDepth == 0 && Covered(it, i)) { LastCoveredCount++; TotalCovered++; break; }
                     DrawQuad(it);
                     break;
                 case DrawOp.PushClip:
@@ -275,7 +338,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 case DrawOp.BeginMasked:
                     if (!_shadersOk || maskDepth == 0) break;
                     Flush();
-                    BeginTarget(_target);
+                    BeginMain();
                     ResetState();
                     // The mask's own picture is drawn under the outer masks, then the contents under this one.
                     _curMaskWrite = 0;
@@ -352,7 +415,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                 if (paramMatters) Raylib.SetShaderValue(s, _locParam[variant], &p, ShaderUniformDataType.Vec4);
                 if (_curUseMask == 1)
                 {
-                    var size = new Vector2(_targetW, _targetH);
+                    var size = new Vector2(_surfaceW, _surfaceH);
                     Raylib.SetShaderValue(s, _locMaskSize[variant], &size, ShaderUniformDataType.Vec2);
                 }
             }
@@ -429,10 +492,43 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         else
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(want.X, want.Y, want.W, want.H);
+            Rlgl.Scissor(_viewX + want.X, _viewY + want.Y, want.W, want.H);
         }
         _scissor = want;
         _scissorKnown = true;
+    }
+
+    // ---- quads hidden under later ones ----
+
+    private readonly HiddenQuads _hidden = new();
+    private readonly Dictionary<(uint Tex, int X0, int Y0, int X1, int Y1), bool> _opaqueRegions = new();
+
+    private void FindCovers(ReadOnlySpan<DrawItem> items) => _hidden.Find(items, _logicalW, _logicalH, PictureOpaque);
+
+    private bool Covered(in DrawItem q, int index)
+    {
+        var clip = _clipDepth > 0 ? _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1] : new Vector4(0, 0, _logicalW, _logicalH);
+        return _hidden.IsHidden(q, index, clip);
+    }
+
+    /// <summary>True when every texel the quad reads from its picture (and the ring filtering blends in) is opaque; remembered per region.</summary>
+    private bool PictureOpaque(in DrawItem q)
+    {
+        if (q.Texture?.BackendHandle is not RaylibTextureHandle { IsTarget: false, Alpha: { } alpha } h) return false;
+        int w = h.Texture.Width, ht = h.Texture.Height;
+        if (!HiddenQuads.TexelsRead(q, w, ht, out var r)) return false;
+        var key = (h.Texture.Id, r.X0, r.Y0, r.X1, r.Y1);
+        if (_opaqueRegions.TryGetValue(key, out bool known)) return known;
+        bool opaque = HiddenQuads.AllOpaque(alpha, w, r);
+        _opaqueRegions[key] = opaque;
+        return opaque;
+    }
+
+    private void ForgetOpacity(uint texture)
+    {
+        if (_opaqueRegions.Count == 0) return;
+        foreach (var key in _opaqueRegions.Keys)
+            if (key.Tex == texture) _opaqueRegions.Remove(key);
     }
 
     private bool Visible(in DrawItem q)
@@ -443,7 +539,15 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             var r = _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1];
             area = new Vector4(MathF.Max(area.X, r.X), MathF.Max(area.Y, r.Y), MathF.Min(area.Z, r.Z), MathF.Min(area.W, r.W));
         }
-        return CanChangePixels(q, area, _curMaskWrite == 1);
+        if (!CanChangePixels(q, area, _curMaskWrite == 1)) return false;
+        // The pixels the quad's bounds cover inside the area, in target pixels (the frame figures' overdraw).
+        float minX = MathF.Max(area.X, MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)));
+        float maxX = MathF.Min(area.Z, MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)));
+        float minY = MathF.Max(area.Y, MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)));
+        float maxY = MathF.Min(area.W, MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y)));
+        double px = (double)(maxX - minX) * (maxY - minY) * (_targetW / _logicalW) * (_targetH / _logicalH);
+        TotalPixels += px;
+        return true;
     }
 
     /// <summary>
@@ -461,18 +565,34 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         return maxX > area.X && minX < area.Z && maxY > area.Y && minY < area.W;
     }
 
-    /// <summary>Binds a target with the list's coordinates mapped onto all of it.</summary>
+    /// <summary>Binds the surface the list is drawn on: the target, or the window's frame buffer.</summary>
+    private void BeginMain()
+    {
+        if (_onScreen)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            MapView();
+        }
+        else BeginTarget(_target);
+    }
+
+    /// <summary>Binds a target (the surface's own, or a mask target of the surface's size) with the list's coordinates mapped onto the viewport.</summary>
     private void BeginTarget(RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
-        if (_logicalW != target.Texture.Width || _logicalH != target.Texture.Height)
-        {
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
-            Rlgl.Ortho(0, _logicalW, _logicalH, 0, 0, 1);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-        }
+        if (_onScreen || _logicalW != target.Texture.Width || _logicalH != target.Texture.Height) MapView();
+        _scissorKnown = false;
+    }
+
+    private void MapView()
+    {
+        Rlgl.Viewport(_viewX, _viewY, _targetW, _targetH);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _logicalW, _logicalH, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         _scissorKnown = false;
     }
 
@@ -504,10 +624,10 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     {
         while (_masks.Count <= index) _masks.Add(default);
         var m = _masks[index];
-        if (m.Id == 0 || m.Texture.Width != _targetW || m.Texture.Height != _targetH)
+        if (m.Id == 0 || m.Texture.Width != _surfaceW || m.Texture.Height != _surfaceH)
         {
             if (m.Id != 0) Raylib.UnloadRenderTexture(m);
-            m = Raylib.LoadRenderTexture(_targetW, _targetH);
+            m = Raylib.LoadRenderTexture(_surfaceW, _surfaceH);
             _masks[index] = m;
         }
         return m;

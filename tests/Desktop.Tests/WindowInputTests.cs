@@ -43,7 +43,7 @@ public class WindowInputTests
     /// <summary>The kit scene in a real window on a display of its own, with its base-area mapping and screenshots.</summary>
     private sealed class KitWindow : IDisposable
     {
-        public readonly string Display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
+        public readonly string Display = "";
         public readonly string Dir = Directory.CreateTempSubdirectory("bv-input").FullName;
         private readonly Process _xvfb, _game;
         public readonly string Window = "";
@@ -52,10 +52,18 @@ public class WindowInputTests
 
         public KitWindow()
         {
-            _xvfb = Start("Xvfb", Display, Display, "-screen", "0", "1280x1400x24");
-            Thread.Sleep(1000);
+            // A display number another run holds makes Xvfb quit at once: try another.
+            for (int attempt = 0; ; attempt++)
+            {
+                Display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
+                _xvfb = Start("Xvfb", Display, Display, "-screen", "0", "1280x1400x24");
+                Thread.Sleep(1000);
+                if (!_xvfb.HasExited || attempt == 4) break;
+                _xvfb.Dispose();
+            }
             _game = Start("dotnet", Display, GameProcess.GameDll, "--offline", "--data-dir", Dir, "--test-scene", "kit");
-            for (int i = 0; i < 100 && Window.Length == 0; i++)
+            // A loaded machine can take a while to start the game and map its window.
+            for (int i = 0; i < 300 && Window.Length == 0; i++)
             {
                 Thread.Sleep(200);
                 Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];

@@ -84,7 +84,7 @@ public static class Program
         double wall = Stopwatch.GetElapsedTime(wall0).TotalMilliseconds / frames;
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame figures bare: {frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads}; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
+            $"frame figures bare: {frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads}, {quads * Size * Size / 1e6:F2} Mpx; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
         Raylib.UnloadTexture(tex);
     }
 }

@@ -7,7 +7,7 @@ namespace Pack;
 /// Turns the readable sources under content/ into the packaged files the game reads:
 /// <c>Pack [--content DIR] [--out PACKAGE_DIR] [--contact-sheet FILE]</c>. The scrambler key comes from the content's
 /// settings file. Besides the package it writes the item contact sheet (PACKAGE_DIR/sheets/items.png unless a file is
-/// named) and the sound check (PACKAGE_DIR/sheets/sounds.txt: peak and loudness of every sound).
+/// named), the floor sheet beside it (sheets/floors.png: every shop floor furnished) and the sound check (PACKAGE_DIR/sheets/sounds.txt: peak and loudness of every sound).
 /// </summary>
 public static class Program
 {
@@ -52,6 +52,10 @@ public static class Program
             int rows = ContactSheet.Write(ArtRecipeBook.LoadFolder(Path.Combine(content, "art")),
                 ContactSheet.ReadTexts(Path.Combine(content, "language", "English.txt")), sheet);
             Console.WriteLine($"pack: contact sheet of {rows} item chain(s) written to {sheet}");
+            string floorSheet = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheet))!, Path.GetFileName(FloorSheet.DefaultFile));
+            int floors = FloorSheet.Write(ArtRecipeBook.LoadFolder(Path.Combine(content, "art")), Path.Combine(content, "tables", "lobby_deco.json"),
+                ContactSheet.ReadTexts(Path.Combine(content, "language", "English.txt")), floorSheet);
+            Console.WriteLine($"pack: floor sheet of {floors} shop floor(s) written to {floorSheet}");
             return 0;
         }
         catch (ContentError e)

@@ -7,7 +7,9 @@ namespace Engine;
 /// <summary>
 /// Reads art recipe files: JSON objects with "sprites" (name → size, border, pivot, layers), "chains"
 /// (name → levels, size, shape, inner, points, palette, outline, accent, pictures), "figures" (name → skin, body,
-/// hair, hairStyle, accent, face, size) and "aliases" (name → another name). A malformed entry is logged and skipped.
+/// hair, hairStyle, accent, face, size), "shops" (name → a shop floor's colours, patterns and props, drawn by
+/// <see cref="ShopArt"/> at the sizes of "shopPlaces": place → [width, height], "floor" the room's) and "aliases"
+/// (name → another name). A malformed entry is logged and skipped.
 /// </summary>
 public static class ArtRecipeReader
 {
@@ -19,6 +21,8 @@ public static class ArtRecipeReader
         public Dictionary<string, ArtChainStyle> Chains { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, ArtFigureStyle> Figures { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, string> Aliases { get; } = new(StringComparer.Ordinal);
+        /// <summary>The shop floors read (their pictures are among the sprites).</summary>
+        public Dictionary<string, ArtShopStyle> Shops { get; } = new(StringComparer.Ordinal);
         /// <summary>The file each sprite, chain and figure came from (the source named when reading it).</summary>
         public Dictionary<string, string> Sources { get; } = new(StringComparer.Ordinal);
     }
@@ -43,6 +47,18 @@ public static class ArtRecipeReader
                 Guard(source, name, () => { result.Chains[name] = ReadChain(name, e); result.Sources[name] = source; });
             foreach (var (name, e) in Members(root, "figures"))
                 Guard(source, name, () => { result.Figures[name] = ReadFigure(name, e); result.Sources[name] = source; });
+            var places = new Dictionary<string, (int W, int H)>(StringComparer.Ordinal);
+            foreach (var (name, e) in Members(root, "shopPlaces"))
+                Guard(source, name, () => places[name] = ReadFloats(e, 2) is [> 0 and var w, > 0 and var h] ? ((int)w, (int)h) : throw new FormatException("a place is [width, height]"));
+            foreach (var (name, e) in Members(root, "shops"))
+                Guard(source, name, () =>
+                {
+                    if (!places.TryGetValue("floor", out var floorSize)) throw new FormatException("the file's \"shopPlaces\" has no \"floor\" size");
+                    var shop = ReadShop(name, e);
+                    var recipes = ShopArt.Build(shop, floorSize, places).ToList();
+                    result.Shops[name] = shop;
+                    foreach (var r in recipes) { result.Sprites[r.Name] = r; result.Sources[r.Name] = source; }
+                });
             foreach (var (name, e) in Members(root, "aliases"))
                 if (e.ValueKind == JsonValueKind.String) result.Aliases[name] = e.GetString()!;
         }
@@ -196,6 +212,29 @@ public static class ArtRecipeReader
         f.HairStyle = Str(e, "hairStyle") ?? f.HairStyle;
         f.Face = Str(e, "face") is { Length: > 0 } face ? face : null;
         return f;
+    }
+
+    private static ArtShopStyle ReadShop(string name, JsonElement e)
+    {
+        var s = new ArtShopStyle(name);
+        if (e.TryGetProperty("wall", out var wall)) { var c = ReadColors(wall); s.WallTop = c[0]; s.WallBottom = c[^1]; }
+        if (e.TryGetProperty("floor", out var floor)) { var c = ReadColors(floor); s.FloorTop = c[0]; s.FloorBottom = c[^1]; }
+        s.WallPattern = Str(e, "wallPattern") ?? s.WallPattern;
+        s.FloorPattern = Str(e, "floorPattern") ?? s.FloorPattern;
+        s.Wood = ColorOf(e, "wood", s.Wood);
+        s.Accent = ColorOf(e, "accent", s.Accent);
+        s.Accent2 = ColorOf(e, "accent2", s.Accent2);
+        s.Metal = ColorOf(e, "metal", s.Metal);
+        // "props": place → ["kind", goods...]
+        foreach (var (place, prop) in Members(e, "props"))
+        {
+            if (prop.ValueKind != JsonValueKind.Array || prop.GetArrayLength() == 0 || prop[0].ValueKind != JsonValueKind.String)
+                throw new FormatException($"prop \"{place}\" is [\"kind\", goods...]");
+            var items = prop.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+            if (items.Any(string.IsNullOrEmpty)) throw new FormatException($"prop \"{place}\" has an empty entry");
+            s.Props[place] = new ArtProp(items[0], items[1..]);
+        }
+        return s;
     }
 
     public static ArtShape ReadShape(string text) => text.ToLowerInvariant() switch

@@ -71,6 +71,7 @@ public static class SceneManager
         {
             try { Builders[op.sceneName](); }
             catch (Exception e) { Log.Error($"building scene '{op.sceneName}' failed: {e}"); }
+            Log.Timing($"scene '{op.sceneName}': objects made, waking");
         }
         op.progress = 1;
         Log.Timing($"scene '{op.sceneName}': built");

@@ -33,7 +33,11 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] private Rect _laidRect = new(0, 0, -1, -1);
     [NonSerialized] private bool _measureDirty = true;
     [NonSerialized] private float _measuredWidth = -1;
+    // Made with the label, not at its first showing: a label first shown in the middle of play (a town floor scrolled
+    // into view for the first time) then costs its frame nothing.
     [NonSerialized] private Action? _onGlyphs;
+
+    public Text() => _onGlyphs = OnGlyphsChanged;
     [NonSerialized] private Color _laidColor;
 
     public virtual string text
@@ -257,6 +261,6 @@ public class Text : Graphic, ILayoutElement
         _measure = new TextGenerator();
         _layoutDirty = _measureDirty = true;
         _subscribed = null;
-        _onGlyphs = null;
+        _onGlyphs = OnGlyphsChanged;
     }
 }

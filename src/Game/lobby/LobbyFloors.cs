@@ -59,6 +59,7 @@ public static class LobbyFloors
             }.Out(out var buy),
             make,
         };
+        if (d.Name == SignPlace) item.Add(SignName(sFloor, w, h));
         buy.Add(TapArea(face, make.OnClickBuyDeco));
         buy.Add(new zScalePumpLoop().Out(out var pump));
         make.ItemImage = item;
@@ -66,6 +67,20 @@ public static class LobbyFloors
         make.PriceText = price;
         make.BuyPump = pump;
         return go;
+    }
+
+    /// <summary>The decoration place of the shop's sign, which carries the shop's name in the player's language.</summary>
+    public const string SignPlace = "sign";
+
+    /// <summary>The shop's name written on the light face of its sign (the face's box in the sign's picture, scaled to the place).</summary>
+    private static GameObject SignName(string sFloor, float w, float h)
+    {
+        var face = ShopArt.SignFace;
+        float kx = w / 220f, ky = h / 62f;
+        var label = Label("SHOP_" + sFloor, sFloor, Place.Box(face.X0 * kx + 2, face.Y0 * ky, face.X1 * kx - 4, face.Y1 * ky), 24, Palette.Ink, bold: true, oneLine: true)
+            .Out(out Text text);
+        text.resizeTextMinSize = 12;
+        return label;
     }
 
     /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus at full size (a menu column

@@ -28,6 +28,8 @@ public class uiBLDGCache : Behaviour
     [NonSerialized] public readonly Dictionary<string, int[]> m_dicEntry = new(StringComparer.Ordinal);
     [NonSerialized] public readonly Dictionary<string, string> m_dicHash = new(StringComparer.Ordinal);
     [NonSerialized] public string m_sCode = "";
+    /// <summary>The language the pictures were captured in (the shop signs carry their names in it).</summary>
+    [NonSerialized] public string m_sLanguage = "";
     [NonSerialized] public readonly Queue<string> m_queueList = new();
     [NonSerialized] public Routine? m_corCacheBLDG;
     [NonSerialized] public bool m_bBLDGCache;
@@ -37,6 +39,7 @@ public class uiBLDGCache : Behaviour
     [NonSerialized] public readonly List<string> m_listLoaded = new(), m_listCaptured = new();
 
     private const string HashMember = "png";
+    private const string LanguageMember = "lang";
     private static readonly string[] s_arrLeftOut = { "ManagerOverlay", "Plate", LobbyGuestsLayout.AreaName, GuestBubbleLayer.LayerName };
 
     public string getPath(string sName) => CacheDir + "/" + sName;
@@ -65,11 +68,13 @@ public class uiBLDGCache : Behaviour
         qbStorage.MakeDir(CacheDir);
         ReadIndex(qbStorage.LoadFile(getPath(CacheFile)));
         string code = Main.Cv(ConfigKeys.bldg_code);
-        if (code != m_sCode)
+        string language = qbLangMng.inst?.GetCurrentLanguage() ?? "";
+        if (code != m_sCode || language != m_sLanguage)
         {
             m_dicEntry.Clear();
             m_dicHash.Clear();
             m_sCode = code;
+            m_sLanguage = language;
         }
     }
 
@@ -79,6 +84,7 @@ public class uiBLDGCache : Behaviour
         m_dicEntry.Clear();
         m_dicHash.Clear();
         m_sCode = "";
+        m_sLanguage = "";
         if (string.IsNullOrEmpty(sText)) return;
         try
         {
@@ -87,6 +93,7 @@ public class uiBLDGCache : Behaviour
             foreach (var m in doc.RootElement.EnumerateObject())
             {
                 if (m.Name == "bldg") { m_sCode = m.Value.ValueKind == JsonValueKind.String ? m.Value.GetString() ?? "" : m.Value.GetRawText(); continue; }
+                if (m.Name == LanguageMember) { m_sLanguage = m.Value.ValueKind == JsonValueKind.String ? m.Value.GetString() ?? "" : ""; continue; }
                 if (m.Name == HashMember && m.Value.ValueKind == JsonValueKind.Object)
                 {
                     foreach (var h in m.Value.EnumerateObject())
@@ -121,6 +128,7 @@ public class uiBLDGCache : Behaviour
         {
             w.WriteStartObject();
             w.WriteString("bldg", m_sCode);
+            w.WriteString(LanguageMember, m_sLanguage);
             foreach (var (id, v) in m_dicEntry)
             {
                 w.WriteStartArray(id);

@@ -67,7 +67,25 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
     public bool m_bCreate;
 
     /// <summary>Raised whenever the texts or the font of the language changed.</summary>
-    public event Action? OnChangeLanguage;
+    public event Action? OnChangeLanguage
+    {
+        add { if (value != null) { m_listLanguageListeners.Add(value); m_bLanguageListenersChanged = true; } }
+        remove
+        {
+            // The last one added goes first, as a delegate's removal takes it.
+            int at = value == null ? -1 : m_listLanguageListeners.LastIndexOf(value);
+            if (at < 0) return;
+            m_listLanguageListeners.RemoveAt(at);
+            m_bLanguageListenersChanged = true;
+        }
+    }
+
+    // Town guests and pooled rows join and leave as they show and hide (every few frames while the town scrolls), so
+    // the listeners are a plain list: joining and leaving allocate nothing, whatever their number. A raise calls a
+    // copy taken when the list last changed, in the order they joined.
+    [NonSerialized] private readonly List<Action> m_listLanguageListeners = new();
+    [NonSerialized] private Action[] m_arrLanguageListeners = [];
+    [NonSerialized] private bool m_bLanguageListenersChanged;
 
     [NonSerialized] private Action? m_onChangeFont;
     private int m_nChangeCount;
@@ -268,7 +286,12 @@ public sealed partial class qbLangMng : Singleton<qbLangMng>
     private void raiseChangeLanguage()
     {
         m_nChangeCount++;
-        OnChangeLanguage?.Invoke();
+        if (m_bLanguageListenersChanged)
+        {
+            m_arrLanguageListeners = m_listLanguageListeners.ToArray();
+            m_bLanguageListenersChanged = false;
+        }
+        foreach (var listener in m_arrLanguageListeners) listener();
     }
 
     private string packageFile(string sLanguage) => "/" + SaveFolder + sLanguage + ".txt";

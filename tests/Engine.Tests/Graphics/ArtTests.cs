@@ -65,6 +65,34 @@ public class ArtRecipeBookTests
     }
 
     [Fact]
+    public void A_shop_draws_its_room_and_each_prop_at_its_place_size_and_leaves_out_an_unknown_kind_or_place()
+    {
+        const string shops = """
+        {
+          "shopPlaces": { "floor": [720, 540], "shelf": [140, 200], "sign": [220, 62], "chair": [80, 108] },
+          "shops": {
+            "f1": { "wall": ["#ffe3b0", "#e3c79a"], "wallPattern": "bricks", "accent": "#e57373",
+                    "props": { "shelf": ["shelves", "🍞", "🥐"], "sign": ["board", "🍞"], "rug": ["runner"], "chair": ["spaceship"] } },
+            "f2": { "props": { "shelf": "shelves" } }
+          }
+        }
+        """;
+        using var log = Log.Capture();
+        var result = ArtRecipeReader.Read(shops, "shops.json");
+        Assert.Equal((720, 540), (result.Sprites["floor_f1"].Width, result.Sprites["floor_f1"].Height));
+        Assert.Equal((140, 200), (result.Sprites["deco_f1_shelf"].Width, result.Sprites["deco_f1_shelf"].Height));
+        Assert.Contains(result.Sprites["deco_f1_shelf"].Layers, l => l.Shape == ArtShape.Picture && l.Text == "🥐");
+        Assert.Equal("shops.json", result.Sources["deco_f1_sign"]);
+        Assert.False(result.Sprites.ContainsKey("deco_f1_rug"));
+        Assert.False(result.Sprites.ContainsKey("deco_f1_chair"));
+        Assert.True(log.Contains("no place \"rug\""));
+        Assert.True(log.Contains("unknown kind \"spaceship\""));
+        // A malformed shop is skipped whole, with its name.
+        Assert.False(result.Shops.ContainsKey("f2"));
+        Assert.True(log.Contains("'f2' skipped"));
+    }
+
+    [Fact]
     public void Every_shipped_recipe_loads_without_complaint()
     {
         string? dir = AppContext.BaseDirectory;

@@ -41,6 +41,52 @@ public class LobbyContentCheckTests
     }
 
     [Fact]
+    public void Every_floor_is_dressed_for_its_own_trade_and_no_two_floors_look_alike()
+    {
+        // Each floor's art comes from its shop style: a prop of a known kind at every decoration place (the showpiece
+        // is the floor's own item), and its own room. Two floors never share their colours, nor their set of props,
+        // and any two differ in at least a third of their places, so a bakery and a café are told apart at a glance.
+        var art = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "art"), "*.json")
+            .Aggregate(new ArtRecipeReader.Result(), (r, file) => ArtRecipeReader.Read(File.ReadAllText(file), file, r));
+        var places = C.Rows("lobby_deco").Select(r => r["id"].AsString).Select(d => d[..d.IndexOf('@')]).ToList();
+        var faults = new List<string>();
+        var palettes = new Dictionary<string, string>(StringComparer.Ordinal);
+        var propSets = new Dictionary<string, string>(StringComparer.Ordinal);
+        var props = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var floor in Floors)
+        {
+            if (!art.Shops.TryGetValue(floor, out var shop)) { faults.Add(floor + " has no shop style"); continue; }
+            var mine = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var place in places)
+            {
+                if (art.Aliases.ContainsKey(ShopArt.PropSprite(floor, place))) continue;
+                if (!shop.Props.TryGetValue(place, out var prop)) { faults.Add(floor + " has no prop at " + place); continue; }
+                if (!ShopArt.Kinds.Contains(prop.Kind)) faults.Add(floor + " " + place + ": unknown kind " + prop.Kind);
+                mine[place] = prop.Kind + " " + string.Join(" ", prop.Goods);
+            }
+            props[floor] = mine;
+            string palette = string.Join(",", new[] { shop.WallTop, shop.WallBottom, shop.FloorTop, shop.FloorBottom, shop.Wood, shop.Accent, shop.Accent2, shop.Metal }
+                .Select(c => c.ToString())) + "," + shop.WallPattern + "," + shop.FloorPattern;
+            if (palettes.TryGetValue(palette, out var twin)) faults.Add(floor + " has the colours of " + twin);
+            else palettes[palette] = floor;
+            if (art.Shops.Values.Any(o => o != shop && o.Accent.Equals(shop.Accent) && o.WallTop.Equals(shop.WallTop)))
+                faults.Add(floor + " shares its wall and trade colour with another floor");
+            string set = string.Join("|", mine.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value));
+            if (propSets.TryGetValue(set, out twin)) faults.Add(floor + " has the props of " + twin);
+            else propSets[set] = floor;
+        }
+        var floors = props.Keys.ToList();
+        for (int i = 0; i < floors.Count; i++)
+            for (int j = i + 1; j < floors.Count; j++)
+            {
+                var a = props[floors[i]];
+                int differ = a.Count(p => !props[floors[j]].TryGetValue(p.Key, out var other) || other != p.Value);
+                if (differ * 3 < a.Count) faults.Add($"{floors[i]} and {floors[j]} differ in only {differ} of {a.Count} props");
+            }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void Every_floor_has_a_price_item_rewards_a_manager_price_and_names_in_both_languages()
     {
         var korean = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt"))

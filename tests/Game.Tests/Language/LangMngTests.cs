@@ -139,6 +139,30 @@ public class LangMngTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_that_join_and_leave_over_and_over_are_heard_in_order_and_cost_nothing_once_warm()
+    {
+        _fx.WriteLanguage("English", false, "OK=OK");
+        _fx.WriteLanguage("Korean", false, "OK=확인");
+        var mng = _fx.Start();
+        var heard = new List<string>();
+        Action first = () => heard.Add("first"), second = () => heard.Add("second"), gone = () => heard.Add("gone");
+        mng.OnChangeLanguage += first;
+        mng.OnChangeLanguage += gone;
+        mng.OnChangeLanguage += second;
+        // A town guest's floor scrolling in and out of view: the same listener joins and leaves again and again.
+        for (int i = 0; i < 3; i++) { mng.OnChangeLanguage -= gone; mng.OnChangeLanguage += gone; }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { mng.OnChangeLanguage -= gone; mng.OnChangeLanguage += gone; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        mng.OnChangeLanguage -= gone;
+
+        mng.SetLanguage("Korean");
+
+        Assert.Equal(["first", "second"], heard.Where(h => h != "").Distinct());
+        Assert.DoesNotContain("gone", heard);
+    }
+
+    [Fact]
     public void A_second_manager_is_thrown_away_and_the_first_keeps_its_listeners()
     {
         _fx.WriteLanguage("English", false, "TITLE=Hello");

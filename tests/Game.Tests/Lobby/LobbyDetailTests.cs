@@ -44,6 +44,26 @@ public class LobbyDetailTests
         Assert.False(detail.isVisible());
     }
 
+    [Fact]
+    public void Every_floor_sign_names_its_own_shop_in_the_language_the_player_switches_to()
+    {
+        using var fx = new LobbyFixture();
+        var lang = qbLangMng.inst!;
+        Text SignName(int n) => fx.Lobby.GetShopNo("f" + n)!.Find("f" + n + "_" + LobbyFloors.SignPlace + "@5/Item/#SHOP_f" + n)!.gameObject.GetComponent<Text>()!;
+        var group = fx.Lobby.GetShopGroup()!;
+        int floors = Enumerable.Range(0, group.childCount).Count(i => group.GetChild(i).gameObject.name.StartsWith('f'));
+        Assert.True(floors >= 8);
+        // Each sign carries its own floor's name key (the label is found by it).
+        for (int n = 1; n <= floors; n++) Assert.Equal(lang.GetText("SHOP_f" + n, ""), SignName(n).text);
+        string before = SignName(3).text;
+        fx.Game.Root.Lang.m_dicEnglish["SHOP_f3"] = "Words of the new language";
+        lang.SetLanguage("Korean", true);
+        fx.Host.StepFrame();
+        Assert.NotEqual(before, SignName(3).text);
+        Assert.Equal(lang.GetText("SHOP_f3", ""), SignName(3).text);
+        lang.SetLanguage("English", true);
+    }
+
     [Theory]
     [InlineData(new string[0], new int[0], true)]
     [InlineData(new[] { "news", "community" }, new[] { 1, 1 }, true)]

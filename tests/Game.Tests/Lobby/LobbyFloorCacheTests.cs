@@ -133,10 +133,12 @@ public sealed class LobbyFloorCacheTests : IDisposable
     [InlineData("foreign")]
     [InlineData("resized")]
     [InlineData("code")]
+    [InlineData("language")]
     [InlineData("index")]
     public void A_picture_the_cache_cannot_trust_is_captured_again(string fault)
     {
         using var fx = Town(cache: true);
+        string language = qbLangMng.inst!.GetCurrentLanguage();
         Run(fx, NewStart(fx, out _), "f1", "f2");
         string png = Bldg("f1.png");
         var (w, h) = Png.ReadSize(File.ReadAllBytes(png))!.Value;
@@ -151,18 +153,22 @@ public sealed class LobbyFloorCacheTests : IDisposable
                 break;
             case "resized": File.WriteAllBytes(png, Png.Encode(new byte[4 * 4 * 4], 4, 4)); break;
             case "code": SetConfig(true, "v2"); break;
+            // The shop signs were captured with their names in the language of that start.
+            case "language": qbLangMng.inst!.SetLanguage("Korean", true); break;
             case "index": File.WriteAllText(Bldg("bldg.cache"), "{ not json"); break;
         }
         var next = NewStart(fx, out var floors);
         Run(fx, next, "f1", "f2");
         Assert.Contains("f1", next.m_listCaptured);
         Assert.DoesNotContain("f1", next.m_listLoaded);
-        if (fault is not ("code" or "index")) Assert.Equal(new[] { "f2" }, next.m_listLoaded);
+        if (fault is not ("code" or "language" or "index")) Assert.Equal(new[] { "f2" }, next.m_listLoaded);
         var bytes = File.ReadAllBytes(png);
         Assert.Equal((w, h), Png.ReadSize(bytes));
         using var doc = JsonDocument.Parse(File.ReadAllText(Bldg("bldg.cache")));
         Assert.Equal(uiBLDGCache.Hash(bytes), doc.RootElement.GetProperty("png").GetProperty("f1").GetString());
         Assert.Equal(fault == "code" ? "v2" : "v1", doc.RootElement.GetProperty("bldg").GetString());
+        Assert.Equal(fault == "language" ? "Korean" : language, doc.RootElement.GetProperty("lang").GetString());
+        if (fault == "language") qbLangMng.inst!.SetLanguage(language, true);
         fx.Host.StepFrame();
         Assert.NotNull(floors["f1"].Find("ThumbShop"));
     }
