@@ -216,8 +216,8 @@ public sealed class btnInventory : Behaviour, IFlyOwner
         if (text.Length == 0) text = key switch
         {
             "INVEN_QUEUE_EMPTY" => "Rewards you are given wait here until you place them on the board.",
-            "INVEN_QUEUE_HELP" => "{0} rewards are waiting. Tap the reward box beside the orders on the board to place them.",
-            _ => "{0} rewards are waiting. From level 1 the reward box beside the orders on the board places them.",
+            "INVEN_QUEUE_HELP" => "Rewards waiting: {0}. Tap the reward box beside the orders on the board to place them.",
+            _ => "Rewards waiting: {0}. From level 1 the reward box beside the orders on the board places them.",
         };
         Dialogs.Alert(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, count));
     }
