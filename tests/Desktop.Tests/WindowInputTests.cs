@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Brightvale;
 
+using static Desktop.Tests.DisplayProcess;
+
 namespace Desktop.Tests;
 
 /// <summary>The real window on a display of its own, clicked and turned with the mouse wheel as a desktop player would.</summary>
@@ -16,34 +18,10 @@ public class WindowInputTests
         }
     }
 
-    private static Process Start(string file, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        return Process.Start(psi)!;
-    }
-
-    private static string Tool(string display, string file, params string[] args)
-    {
-        using var p = Start(file, display, args);
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text.Trim();
-    }
-
-    private static void Stop(Process? p)
-    {
-        if (p == null) return;
-        try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
-        p.Dispose();
-    }
-
     /// <summary>The kit scene in a real window on a display of its own, with its base-area mapping and screenshots.</summary>
     private sealed class KitWindow : IDisposable
     {
-        public readonly string Display = "";
+        public readonly string Display;
         public readonly string Dir = Directory.CreateTempSubdirectory("bv-input").FullName;
         private readonly Process _xvfb, _game;
         public readonly string Window = "";
@@ -52,15 +30,7 @@ public class WindowInputTests
 
         public KitWindow()
         {
-            // A display number another run holds makes Xvfb quit at once: try another.
-            for (int attempt = 0; ; attempt++)
-            {
-                Display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
-                _xvfb = Start("Xvfb", Display, Display, "-screen", "0", "1280x1400x24");
-                Thread.Sleep(1000);
-                if (!_xvfb.HasExited || attempt == 4) break;
-                _xvfb.Dispose();
-            }
+            _xvfb = StartXvfb("1280x1400x24", out Display);
             _game = Start("dotnet", Display, GameProcess.GameDll, "--offline", "--data-dir", Dir, "--test-scene", "kit");
             // A loaded machine can take a while to start the game and map its window.
             for (int i = 0; i < 300 && Window.Length == 0; i++)

@@ -1,45 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 
+using static Desktop.Tests.DisplayProcess;
+
 namespace Desktop.Tests;
 
 /// <summary>The real window on a display of its own with a window manager, minimised and restored as a player would.</summary>
 public class WindowLifeCycleTests
 {
-    private static Process Start(string file, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        return Process.Start(psi)!;
-    }
-
-    private static string Tool(string display, params string[] args)
-    {
-        using var p = Start("xdotool", display, args);
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text.Trim();
-    }
-
-    private static void Stop(Process? p)
-    {
-        if (p == null) return;
-        try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
-        p.Dispose();
-    }
-
     [WindowManagerFact]
     public void Minimising_and_restoring_the_window_reach_the_game_as_a_trip_to_the_background()
     {
-        string display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
         string dir = Directory.CreateTempSubdirectory("bv-minimise").FullName;
+        string display = "";
         Process? xvfb = null, wm = null, game = null;
         try
         {
-            xvfb = Start("Xvfb", display, display, "-screen", "0", "1280x1400x24");
-            Thread.Sleep(1000);
+            xvfb = StartXvfb("1280x1400x24", out display);
             wm = Start("openbox", display);
             Thread.Sleep(1000);
             game = Start("dotnet", display, GameProcess.GameDll, "--offline", "--data-dir", dir, "--lang", "English");
@@ -66,7 +43,7 @@ public class WindowLifeCycleTests
             for (int i = 0; i < 100 && window.Length == 0; i++)
             {
                 Thread.Sleep(200);
-                window = Tool(display, "search", "--name", "Brightvale").Split('\n')[^1];
+                window = Tool(display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
             }
             Assert.NotEqual("", window);
             Thread.Sleep(3000);
@@ -75,7 +52,7 @@ public class WindowLifeCycleTests
             bool minimisedSeen = false;
             for (int attempt = 0; attempt < 6 && !minimisedSeen; attempt++)
             {
-                Tool(display, "windowminimize", window);
+                Tool(display, "xdotool", "windowminimize", window);
                 minimisedSeen = Seen("window: minimised", 0, 25);
             }
             Assert.True(minimisedSeen, "the game never saw the window minimised\n" + Log());
@@ -83,7 +60,7 @@ public class WindowLifeCycleTests
             bool restoredSeen = false;
             for (int attempt = 0; attempt < 6 && !restoredSeen; attempt++)
             {
-                Tool(display, "windowactivate", window);
+                Tool(display, "xdotool", "windowactivate", window);
                 restoredSeen = Seen("window: restored", minimised, 25);
             }
             Assert.True(restoredSeen, Log());

@@ -5,16 +5,24 @@ namespace Engine;
 /// <summary>Turns chain and figure descriptions into layered recipes.</summary>
 public static class ArtGenerators
 {
-    /// <summary>The recipe of one level (1-based) of a chain.</summary>
-    public static ArtRecipe ChainLevel(ArtChainStyle chain, int level, string name)
+    /// <summary>
+    /// What every level of a chain starts from: the chain's level count, the level (clamped to it) as a fraction of
+    /// the way up (0 at the first, 1 at the last), the sprite's side, an empty recipe and the level's palette colour.
+    /// </summary>
+    private static (int Levels, float Way, int Size, ArtRecipe Recipe, Color Base) LevelStart(ArtChainStyle chain, ref int level, string name)
     {
-        if (chain.Pictures.Count > 0) return PictureLevel(chain, level, name);
         int n = Math.Max(1, chain.Levels);
         level = Math.Clamp(level, 1, n);
         float f = n == 1 ? 1 : (level - 1) / (float)(n - 1);
         int size = Math.Clamp(chain.Size, 16, 1024);
-        var r = new ArtRecipe(name, size, size);
-        var baseColor = SamplePalette(chain.Palette, f);
+        return (n, f, size, new ArtRecipe(name, size, size), SamplePalette(chain.Palette, f));
+    }
+
+    /// <summary>The recipe of one level (1-based) of a chain.</summary>
+    public static ArtRecipe ChainLevel(ArtChainStyle chain, int level, string name)
+    {
+        if (chain.Pictures.Count > 0) return PictureLevel(chain, level, name);
+        var (n, f, size, r, baseColor) = LevelStart(chain, ref level, name);
         var outline = chain.Outline ?? Shade(baseColor, 0.45f);
         // The base shape fills most of the sprite from the first level (80 %) and grows to 95 % at the last, so
         // items read at board size; the spare room sits mostly below it, where the drop shadow falls.
@@ -99,12 +107,7 @@ public static class ArtGenerators
     /// </summary>
     private static ArtRecipe PictureLevel(ArtChainStyle chain, int level, string name)
     {
-        int n = Math.Max(1, chain.Levels);
-        level = Math.Clamp(level, 1, n);
-        float f = n == 1 ? 1 : (level - 1) / (float)(n - 1);
-        int size = Math.Clamp(chain.Size, 16, 1024);
-        var r = new ArtRecipe(name, size, size);
-        var baseColor = SamplePalette(chain.Palette, f);
+        var (n, f, size, r, baseColor) = LevelStart(chain, ref level, name);
         float mid = size * 0.5f;
         if (level >= 2)
         {

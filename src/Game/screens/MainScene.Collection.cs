@@ -325,17 +325,10 @@ public static partial class MainScene
             BookGauge(out var fill, out var gaugeText, out var gauge),
             RecycleList("Grid", Place.Box(20, 234, 680, 1050), list, cell).Out(out var grid));
         TopBar.Build(screen.transform).Out(out var bar);
-        gauge.GaugeImage = fill.rectTransform;
-        b.TabGroup = group;
-        b.TabList = tabs.transform;
-        b.TitleText = title;
-        b.GaugeBar = gauge;
-        b.GaugeText = gaugeText;
-        b.NewImages = marks;
+        BindBook(b, group, tabs, title, fill, gauge, gaugeText, marks, bar.Panel);
         b.recycleScrollView = list;
         b.ContentList = grid.transform.Find("Content")!.gameObject.rectTransform!;
         b.CellSize = new Vector2(LevelCell, 150);
-        b.Money = bar.Panel;
         return screen;
     }
 
@@ -364,15 +357,8 @@ public static partial class MainScene
         var bar = TopBar.Build(screen.transform);
         foreach (var tab in uiAllCollection.Tabs) panels.Add(TabPanel(tab, row, bar.Panel));
         ScreenFrame.ShowChildrenStartingWith(panels.transform, "item");
-        gauge.GaugeImage = fill.rectTransform;
-        b.TabGroup = group;
-        b.TabList = tabs.transform;
-        b.TitleText = title;
-        b.GaugeBar = gauge;
-        b.GaugeText = gaugeText;
-        b.NewImages = marks;
+        BindBook(b, group, tabs, title, fill, gauge, gaugeText, marks, bar.Panel);
         b.prefabCollectionPart = row;
-        b.Money = bar.Panel;
         return screen;
     }
 
@@ -488,6 +474,20 @@ public static partial class MainScene
     }
 
     /// <summary>The book's completion gauge under its tabs: the bar, its fill and the percentage.</summary>
+    /// <summary>Hands a book screen the parts both forms build: tabs, title, gauges, marks and money panel.</summary>
+    private static void BindBook(BookScreen b, ToggleGroup group, GameObject tabs, Text title, GameObject fill, qbGauge gauge,
+        Text gaugeText, Dictionary<string, GameObject> marks, MoneyPanel? money)
+    {
+        gauge.GaugeImage = fill.rectTransform;
+        b.TabGroup = group;
+        b.TabList = tabs.transform;
+        b.TitleText = title;
+        b.GaugeBar = gauge;
+        b.GaugeText = gaugeText;
+        b.NewImages = marks;
+        b.Money = money;
+    }
+
     private static GameObject BookGauge(out GameObject fill, out Text gaugeText, out qbGauge gauge) => new GameObject("Gauge", ui: true)
     {
         Place.Box(40, 186, 660, 222),

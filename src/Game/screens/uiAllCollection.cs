@@ -6,36 +6,18 @@ namespace Brightvale;
 /// The older form of the collection book: a tab panel per category (`uiCollectionTab`) with a row per family
 /// (`mgCollectionPart`), the found gauges per tab and in total, and the tab marks of unclaimed level rewards.
 /// </summary>
-public sealed class uiAllCollection : zBehaviour, IBackKeyReceiver
+public sealed class uiAllCollection : BookScreen, IBackKeyReceiver
 {
     /// <summary>The tabs of the older book, in toggle order.</summary>
     public static readonly string[] Tabs = ["item", "make", "box", "point", "guest"];
 
-    public ToggleGroup? TabGroup;
-    public Transform? TabList;
-    public Text? TitleText;
-    public Dictionary<string, GameObject> NewImages = new(StringComparer.Ordinal);
-    public qbGauge? GaugeBar;
-    public Text? GaugeText;
-    public MoneyPanel? Money;
-    public Dictionary<string, qbGauge> m_dicTabGame = new(StringComparer.Ordinal);
     public Transform? ContentList;
     public GameObject? prefabCollectionPart;
 
     public override void onCreate()
     {
-        Money ??= GetComponentInChildren<MoneyPanel>(true);
+        ReadTabGauges(keepTab: null);
         SetTitle("item");
-        var books = GameDataManager.inst?.BookManager;
-        if (TabList != null)
-            for (int i = 0; i < TabList.childCount; i++)
-            {
-                var toggle = TabList.GetChild(i).gameObject;
-                if (toggle.GetComponentInChildren<qbGauge>(true) is not { } gauge) continue;
-                gauge.GaugeMax = books?.GetTabItemNum(toggle.name) ?? 0;
-                m_dicTabGame[toggle.name] = gauge;
-            }
-        if (GaugeBar != null) GaugeBar.GaugeMax = books?.GetTotalItemNum() ?? 0;
     }
 
     public override void onOpen() => Open();

@@ -9,19 +9,11 @@ namespace Brightvale;
 /// by <see cref="mgBookItem2"/> from records built once per tab), the found gauges per tab and in total, the tab
 /// marks of unclaimed rewards, and a scroll to the first unclaimed reward when a tab is selected.
 /// </summary>
-public sealed class uiAllCollection2 : zBehaviour, IBackKeyReceiver
+public sealed class uiAllCollection2 : BookScreen, IBackKeyReceiver
 {
     /// <summary>The tabs of the book, in toggle order.</summary>
     public static readonly string[] Tabs = ["item", "make", "box", "point", "guest", "special"];
 
-    public ToggleGroup? TabGroup;
-    public Transform? TabList;
-    public Text? TitleText;
-    public Dictionary<string, GameObject> NewImages = new(StringComparer.Ordinal);
-    public qbGauge? GaugeBar;
-    public Text? GaugeText;
-    public MoneyPanel? Money;
-    public Dictionary<string, qbGauge> m_dicTabGame = new(StringComparer.Ordinal);
 
     public int ColumnNum = 4;
     public RectTransform? ContentList;
@@ -40,19 +32,8 @@ public sealed class uiAllCollection2 : zBehaviour, IBackKeyReceiver
         if (m_bCreate) return;
         m_bCreate = true;
         m_stPlayer = Player.inst;
-        Money ??= GetComponentInChildren<MoneyPanel>(true);
-        var books = GameDataManager.inst?.BookManager;
-        if (TabList != null)
-            for (int i = 0; i < TabList.childCount; i++)
-            {
-                var toggle = TabList.GetChild(i).gameObject;
-                if (toggle.GetComponentInChildren<qbGauge>(true) is not { } gauge) continue;
-                gauge.GaugeMax = books?.GetTabItemNum(toggle.name) ?? 0;
-                m_dicTabGame[toggle.name] = gauge;
-                // A tab without collectable families stays out of the row.
-                if (gauge.GaugeMax <= 0 && toggle.name != m_sTab) toggle.SetActive(false);
-            }
-        if (GaugeBar != null) GaugeBar.GaugeMax = books?.GetTotalItemNum() ?? 0;
+        // A tab without collectable families stays out of the row.
+        ReadTabGauges(keepTab: m_sTab);
     }
 
     public override void onOpen() => Open();
