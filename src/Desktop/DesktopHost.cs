@@ -299,7 +299,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Puts the raylib renderer, fonts and audio behind the engine's interfaces (needs the GL context).</summary>
     private void InstallBackends()
     {
-        _graphics = new RaylibGraphicsBackend();
+        _graphics = new RaylibGraphicsBackend { BatchOrder = !_options.DrawInListOrder };
         GraphicsDevice.Backend = _graphics;
         // Sprites made before the window existed belong to the headless back-end: their pages load again on first use.
         ArtLibrary.Default.ClearCache();
@@ -335,11 +335,39 @@ public sealed class DesktopHost : IDisposable
         _graphics!.Draw(_frame, shot, Backdrop);
         Image img = Raylib.LoadImageFromTexture(shot.Texture);
         Raylib.UnloadRenderTexture(shot);
+        if (_options.BatchCheck) CheckBatchOrder();
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info("screenshot written to " + full);
         else Log.Error("screenshot could not be written to " + full);
+    }
+
+    /// <summary>
+    /// Draws the frame twice more, with every quad in list order and batched, and writes how many pixels differ
+    /// (none, when grouping the batches changed nothing a player sees) and the texture switches of each.
+    /// </summary>
+    private unsafe void CheckBatchOrder()
+    {
+        (uint[] Pixels, long Switches) Drawn(bool batched)
+        {
+            var target = Raylib.LoadRenderTexture(BaseWidth, BaseHeight);
+            _graphics!.BatchOrder = batched;
+            long switches = _graphics.TotalTextureSwitches;
+            _graphics.Draw(_frame, target, Backdrop);
+            switches = _graphics.TotalTextureSwitches - switches;
+            Image img = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.UnloadRenderTexture(target);
+            var pixels = new ReadOnlySpan<uint>(img.Data, BaseWidth * BaseHeight).ToArray();
+            Raylib.UnloadImage(img);
+            return (pixels, switches);
+        }
+        var listed = Drawn(false);
+        var grouped = Drawn(true);
+        _graphics!.BatchOrder = !_options.DrawInListOrder;
+        int differ = 0;
+        for (int i = 0; i < listed.Pixels.Length; i++) if (listed.Pixels[i] != grouped.Pixels[i]) differ++;
+        Log.Info($"batch order check: {differ} of {listed.Pixels.Length} pixels differ from list order; texture switches {grouped.Switches} batched, {listed.Switches} in list order");
     }
 
     public void Dispose()

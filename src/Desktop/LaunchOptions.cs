@@ -26,6 +26,10 @@ public sealed class LaunchOptions
     public int FrameFiguresCount { get; private set; }
     /// <summary>With the test tools: opens every registered screen in turn and writes each to this folder (<c>--screen-tour DIR</c>).</summary>
     public string? ScreenTourDir { get; private set; }
+    /// <summary>Draws every quad in list order, with no batch grouping (to compare pictures and frame costs).</summary>
+    public bool DrawInListOrder { get; private set; }
+    /// <summary>With a screenshot: draws the frame again in list order and writes how many pixels differ.</summary>
+    public bool BatchCheck { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -62,6 +66,8 @@ public sealed class LaunchOptions
                     else errors?.WriteLine("--frame-figures needs board or town and a positive number of frames");
                     break;
                 case "--screen-tour": o.ScreenTourDir = Next(); break;
+                case "--draw-in-list-order": o.DrawInListOrder = true; break;
+                case "--batch-check": o.BatchCheck = true; break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }

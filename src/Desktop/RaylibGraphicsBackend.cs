@@ -301,9 +301,23 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
             switch (it.Op)
             {
                 case DrawOp.Quad:
-                    if (maskDepth == 0 && Covered(it, i)) { LastCoveredCount++; TotalCovered++; break; }
-                    DrawQuad(it);
+                {
+                    // The quads up to the next clip or mask change, in batch order when that is on.
+                    int end = i;
+                    if (BatchOrder) _batches.Clear(i);
+                    for (; end < items.Length && items[end].Op == DrawOp.Quad; end++)
+                    {
+                        ref readonly var q = ref items[end];
+                        if (maskDepth == 0 && Covered(q, end)) { LastCoveredCount++; TotalCovered++; continue; }
+                        if (!Visible(q)) continue;
+                        if (BatchOrder) _batches.Add(items, end);
+                        else DrawVisibleQuad(q);
+                    }
+                    if (BatchOrder)
+                        foreach (int k in _batches.Order) DrawVisibleQuad(items[k]);
+                    i = end - 1;
                     break;
+                }
                 case DrawOp.PushClip:
                 {
                     var r = new Vector4(it.P0.X, it.P0.Y, it.P2.X, it.P2.Y);
@@ -327,6 +341,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                     maskDepth++;
                     var mask = MaskTarget(maskDepth - 1);
                     BeginTarget(mask);
+                    // The whole mask is cleared: a clip's scissor left on would keep the last frame's shape outside it.
+                    Rlgl.DisableScissorTest();
                     Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                     ResetState();
                     _curMaskWrite = 1;
@@ -386,9 +402,21 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         _inBegin = false;
     }
 
+    /// <summary>
+    /// Quads that share no pixel may be drawn out of list order to group those of one texture and state (see
+    /// <see cref="QuadBatches"/>); off, every quad is drawn in list order (the figures' and tests' comparison).
+    /// </summary>
+    public bool BatchOrder { get; set; } = true;
+
+    private readonly QuadBatches _batches = new();
+
     private void DrawQuad(in DrawItem q)
     {
-        if (!Visible(q)) return;
+        if (Visible(q)) DrawVisibleQuad(q);
+    }
+
+    private void DrawVisibleQuad(in DrawItem q)
+    {
         ApplyClip(_clipDepth);
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;

@@ -41,15 +41,15 @@ public static class GameProcess
     /// must end cleanly and draw no placeholder sprite. The output is returned for further checks;
     /// <paramref name="inspectData"/> sees the run's data folder before it is removed.
     /// </summary>
-    public static (PngImage Png, string Output) Screenshot(string scene, int frames, Action<string, string>? inspectData = null)
+    public static (PngImage Png, string Output) Screenshot(string scene, int frames, Action<string, string>? inspectData = null, params string[] options)
     {
         string dir = Directory.CreateTempSubdirectory("bv-" + scene).FullName;
         try
         {
             string shot = Path.Combine(dir, scene + ".png");
-            var (code, output) = Run(TimeSpan.FromSeconds(60),
+            var (code, output) = Run(TimeSpan.FromSeconds(60), [
                 "--test-scene", scene, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--data-dir", Path.Combine(dir, "data"));
+                "--data-dir", Path.Combine(dir, "data"), .. options]);
             Assert.True(code == 0 && File.Exists(shot), "exit code " + code + "\n" + output);
             Assert.DoesNotContain("no recipe for sprite", output);
             inspectData?.Invoke(Path.Combine(dir, "data"), output);

@@ -95,3 +95,21 @@ public class RenderSceneTests
         Assert.True(Math.Abs(grey.R - grey.G) < 10 && Math.Abs(grey.G - grey.B) < 10 && grey.R > 60, $"grey icon {grey}");
     }
 }
+
+/// <summary>The renderer's batch order draws the same picture as drawing every quad in list order.</summary>
+public class BatchOrderPixelTests
+{
+    [DisplayFact]
+    public void The_check_scenes_draw_the_same_pixels_in_batch_order_as_in_list_order()
+    {
+        foreach (var (scene, frames) in new[] { ("render", 8), ("kit", 12) })
+        {
+            // The frame of the screenshot is drawn twice more in the window's renderer, in list order and batched:
+            // the same pixels both times (the check scene's masks under a clip once kept the last draw's shape).
+            var (_, output) = GameProcess.Screenshot(scene, frames, null, "--batch-check");
+            var line = output.Split('\n').FirstOrDefault(l => l.Contains("batch order check:", StringComparison.Ordinal));
+            Assert.True(line != null, $"{scene}: no batch order check in the output\n{output}");
+            Assert.Contains(": 0 of ", line);
+        }
+    }
+}

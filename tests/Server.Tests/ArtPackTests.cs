@@ -197,6 +197,28 @@ public class ArtPackTests : IDisposable
     }
 
     [Fact]
+    public void Each_shop_draws_its_floor_and_props_from_pages_of_its_own_at_its_files_page_size()
+    {
+        var book = Book();
+        book.AddRecipes("""
+            { "shopPlaces": { "floor": [96, 64], "lampL": [20, 30], "chair": [24, 28] },
+              "shops": { "s1": { "props": { "lampL": ["pendant"], "chair": ["stool"] } },
+                         "s2": { "props": { "lampL": ["pendant"], "chair": ["stool"] } } } }
+            """, "shops.json");
+        Assert.Equal("shops/s1", book.PageGroupOf("deco_s1_lampL"));
+        Assert.Equal("test", book.PageGroupOf("berry_04"));
+        ArtPacker.Write(book, _dir, new Dictionary<string, int> { ["shops"] = 512 });
+        var lib = ArtLibrary.LoadFolder(_dir);
+        foreach (var shop in new[] { "s1", "s2" })
+        {
+            var floor = lib.GetSprite("floor_" + shop).Texture;
+            Assert.All(new[] { "lampL", "chair" }, p => Assert.Same(floor, lib.GetSprite($"deco_{shop}_{p}").Texture));
+        }
+        Assert.NotSame(lib.GetSprite("floor_s1").Texture, lib.GetSprite("floor_s2").Texture);
+        Assert.NotSame(lib.GetSprite("floor_s1").Texture, lib.GetSprite("dot").Texture);
+    }
+
+    [Fact]
     public void Packing_again_leaves_unchanged_files_alone_and_removes_pages_no_longer_used()
     {
         ArtPacker.Write(Book(), _dir);

@@ -74,10 +74,11 @@ public static class ArtPacker
         // Each recipe file's sprites go on pages of their own, so a screen loads only the pages it shows.
         var placed = new List<Placed>();
         var pages = new List<(int Width, int Height)>();
-        foreach (var group in Enumerable.Range(0, drawn.Count).GroupBy(i => book.GroupOf(drawn[i].Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
+        // A set drawn together within a file (a shop's floor and props) has pages of its own, of its file's size.
+        foreach (var group in Enumerable.Range(0, drawn.Count).GroupBy(i => book.PageGroupOf(drawn[i].Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var members = group.ToList();
-            int side = pageSizes != null && pageSizes.TryGetValue(group.Key, out int n) ? n : PageSize;
+            int side = pageSizes != null && pageSizes.TryGetValue(ArtRecipeBook.FileOfPageGroup(group.Key), out int n) ? n : PageSize;
             var (groupPlaced, groupPages) = Layout(members.Select(i => drawn[i]).ToList(), members.Select(i => images[i]).ToArray(), side);
             placed.AddRange(groupPlaced.Select(p => p with { Page = p.Page + pages.Count }));
             pages.AddRange(groupPages);

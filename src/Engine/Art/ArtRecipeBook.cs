@@ -80,6 +80,20 @@ public sealed class ArtRecipeBook
         return Path.GetFileNameWithoutExtension(source);
     }
 
+    /// <summary>
+    /// The pages a sprite is packed on: its file's (<see cref="GroupOf"/>), or for a sprite of a set drawn together,
+    /// the set's within that file ("shops/f2" for the second shop's floor and props), so the town loads and draws
+    /// each shop it shows from a page of its own.
+    /// </summary>
+    public string PageGroupOf(string name)
+    {
+        string group = GroupOf(name);
+        return _recipes.Sets.TryGetValue(Resolve(name), out var set) ? group + "/" + set : group;
+    }
+
+    /// <summary>The file part of a page group ("shops" for "shops/f2").</summary>
+    public static string FileOfPageGroup(string pageGroup) => pageGroup.IndexOf('/') is int cut and >= 0 ? pageGroup[..cut] : pageGroup;
+
     /// <summary>The recipe behind a name (aliases followed, chain levels built), or null.</summary>
     public ArtRecipe? FindRecipe(string name)
     {

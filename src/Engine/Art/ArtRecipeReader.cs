@@ -25,6 +25,8 @@ public static class ArtRecipeReader
         public Dictionary<string, ArtShopStyle> Shops { get; } = new(StringComparer.Ordinal);
         /// <summary>The file each sprite, chain and figure came from (the source named when reading it).</summary>
         public Dictionary<string, string> Sources { get; } = new(StringComparer.Ordinal);
+        /// <summary>Sprites drawn together that share pages apart from the rest of their file: a shop's floor and props.</summary>
+        public Dictionary<string, string> Sets { get; } = new(StringComparer.Ordinal);
     }
 
     public static Result Read(string json, string source, Result? into = null)
@@ -57,7 +59,7 @@ public static class ArtRecipeReader
                     var shop = ReadShop(name, e);
                     var recipes = ShopArt.Build(shop, floorSize, places).ToList();
                     result.Shops[name] = shop;
-                    foreach (var r in recipes) { result.Sprites[r.Name] = r; result.Sources[r.Name] = source; }
+                    foreach (var r in recipes) { result.Sprites[r.Name] = r; result.Sources[r.Name] = source; result.Sets[r.Name] = name; }
                 });
             foreach (var (name, e) in Members(root, "aliases"))
                 if (e.ValueKind == JsonValueKind.String) result.Aliases[name] = e.GetString()!;

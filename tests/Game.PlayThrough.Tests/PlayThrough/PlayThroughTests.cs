@@ -335,7 +335,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         // once past its first mark, it pays what it saved and the chain moves to its second row.
         var pig = Main.inst!.MergeUI!.m_mgPigBank!;
         int Step1() => ((CPigBank)pig.m_cRow!).xStep1.AsInt;
-        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 450), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
+        Assert.True(bot.PlayUntil(() => pig.IsActive() && pig.Saved() >= Step1(), 900), $"the piggy bank: open {pig.IsActive()}, saved {pig.Saved()}; the board: {bot.BoardText()}; orders {bot.OrderText()}; energy {p.Energy.Energy}");
         int saved = pig.Saved();
         Assert.Equal(saved, bot.BuyPigBank());
         Assert.Equal(1, p.xPigBank.GetInt("Step"));

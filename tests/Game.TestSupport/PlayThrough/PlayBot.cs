@@ -192,6 +192,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             // The producer is out of charges: wait for it like a player would, a while at a time.
             if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
         }
+        log($"  no move: {FreeCells()} free; wanted {string.Join(",", wanted.Select(w => w.Id + "*" + w.Num))}; makers "
+            + string.Join(" ", makers.Select(s => $"{s.m_sID}@{s.m_nNo}:{s.m_mgItem!.m_nMakeHP}/{s.m_mgItem.m_nMakeMaxHP}{(s.m_mgItem.m_bMakeLock ? " locked" : "")}{(useful.Contains(s) ? " useful" : "")}"))
+            + $"; chose {maker?.m_sID}@{maker?.m_nNo}, selected {Board.m_nSelectNo}, waits {m_waits}");
         return false;
     }
 
