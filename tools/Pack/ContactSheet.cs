@@ -82,12 +82,18 @@ public static class ContactSheet
             string name = english.TryGetValue(figures[i], out var n) ? n + " (" + figures[i] + ")" : figures[i];
             DrawLines(canvas, name, mid, top + 162, Cell - 6, idFont, ink, centred: true);
         }
-        canvas.Flush();
+        WritePng(surface, path, "the contact sheet");
+        return chains.Count;
+    }
+
+    /// <summary>Writes what is drawn on a sheet's surface to a PNG file, making its folder.</summary>
+    public static void WritePng(SKSurface surface, string path, string what)
+    {
+        surface.Canvas.Flush();
         using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 90) ?? throw new InvalidOperationException("the contact sheet could not be encoded");
+        using var data = image.Encode(SKEncodedImageFormat.Png, 90) ?? throw new InvalidOperationException(what + " could not be encoded");
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllBytes(path, data.ToArray());
-        return chains.Count;
     }
 
     /// <summary>Text broken at spaces into at most two lines of the given width.</summary>

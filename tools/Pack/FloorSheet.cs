@@ -61,11 +61,7 @@ public static class FloorSheet
             string title = english.TryGetValue("SHOP_" + f, out var t) ? f + "  " + t : f;
             canvas.DrawText(title, left + 4, top + fh + 18, SKTextAlign.Left, captionFont, ink);
         }
-        canvas.Flush();
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 90) ?? throw new InvalidOperationException("the floor sheet could not be encoded");
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, data.ToArray());
+        ContactSheet.WritePng(surface, path, "the floor sheet");
         return floors.Count;
     }
 

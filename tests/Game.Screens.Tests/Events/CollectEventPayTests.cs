@@ -75,11 +75,7 @@ public class CollectEventPayTests
     public void An_item_without_a_token_pays_nothing_when_sold()
     {
         using var fx = CollectEventCardTests.Playing();
-        fx.Board.Lay((38, "bread_03"));
-        fx.Merge.SetToken(fx.Board.Cell(38).m_mgItem!, K, false);
-        int before = K.Num.AsInt;
-        fx.Board.Tap(38);
-        fx.Merge.OnClickSellItem();
+        int before = CollectEventPlay.SellWithToken(fx, 38, "bread_03", token: false);
         fx.Host.StepSeconds(2.5);
         Assert.Equal(before, K.Num.AsInt);
     }

@@ -46,11 +46,7 @@ public class CollectEventTokenTests
         var card = fx.Merge.m_mgQuestCollectEvent!;
         Assert.Equal(Id, card.CEvtItem!.GetSpine()!.Skeleton!.Skin!.Name);
 
-        fx.Board.Lay((38, "bread_03"));
-        fx.Merge.SetToken(fx.Board.Cell(38).m_mgItem!, K, true);
-        int before = K.Num.AsInt;
-        fx.Board.Tap(38);
-        fx.Merge.OnClickSellItem();
+        int before = CollectEventPlay.SellWithToken(fx, 38, "bread_03", token: true);
         fx.Host.StepSeconds(0.1);
         var flying = fx.Merge.EventFlyGroup!.gameObject.GetComponentsInChildren<prefabCEvtItem>(false);
         Assert.NotEmpty(flying);

@@ -13,4 +13,18 @@ internal static class CollectEventPlay
         Assert.Equal((int)EventState.Play, CollectEventKind.First.CurrentState);
         return fx;
     }
+
+    /// <summary>
+    /// Lays the item in the cell, with or without the event's token, and sells it from the info bar, as a player
+    /// would; the event's points before the sale.
+    /// </summary>
+    public static int SellWithToken(EventFixture fx, int cell, string item, bool token)
+    {
+        fx.Board.Lay((cell, item));
+        fx.Merge.SetToken(fx.Board.Cell(cell).m_mgItem!, CollectEventKind.First, token);
+        int before = CollectEventKind.First.Num.AsInt;
+        fx.Board.Tap(cell);
+        fx.Merge.OnClickSellItem();
+        return before;
+    }
 }
