@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brightvale;
 
@@ -139,10 +138,7 @@ public static class AdminCommand
     private static string CheckedItems(string? text)
     {
         if (text == null) throw new ArgumentException($"--items is missing\n{Usage}");
-        JsonNode? node;
-        try { node = JsonNode.Parse(text); }
-        catch (JsonException) { node = null; }
-        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
+        if (!JsonBodies.TryParse(text, out var node) || node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
             throw new ArgumentException($"--items must be a JSON list of [item id, count] rows, such as [[\"diamond\",50],[\"bread_03\",2]]\n{Usage}");
         return rows.ToJsonString();
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Server;
@@ -70,7 +69,7 @@ public static class WebShopEndpoints
 
     private static async Task<IResult> AuthCode(HttpRequest request, BackendContext context, CancellationToken ct)
     {
-        var body = await ReadJsonAsync(request, ct);
+        var body = await JsonBodies.ReadObjectAsync(request, FieldLimits.SmallBody, ct);
         var cid = Text(body, "clientId", FieldLimits.Id);
         var uid = Text(body, "clientUserId", FieldLimits.User);
         var secret = Text(body, "clientSecretDynamic", FieldLimits.Id * 2);
@@ -139,7 +138,7 @@ public static class WebShopEndpoints
 
     private static async Task<IResult> Orders(HttpRequest request, BackendContext context, CancellationToken ct)
     {
-        var body = await ReadJsonAsync(request, ct);
+        var body = await JsonBodies.ReadObjectAsync(request, FieldLimits.SmallBody, ct);
         var cid = Text(body, "clientId", FieldLimits.Id);
         var uid = Text(body, "clientUserId", FieldLimits.User);
         var token = request.Headers["X-Shopin-Dynamic-Token"];
@@ -166,20 +165,9 @@ public static class WebShopEndpoints
 
     // ---- reading -----------------------------------------------------------------------------------
 
-    private static async Task<JsonObject> ReadJsonAsync(HttpRequest request, CancellationToken ct)
-    {
-        Forms.LimitBody(request, FieldLimits.SmallBody);
-        try
-        {
-            return await JsonNode.ParseAsync(request.Body, cancellationToken: ct) as JsonObject
-                ?? throw RequestError.Bad("the body is not a JSON object");
-        }
-        catch (JsonException) { throw RequestError.Bad("the body is not JSON"); }
-    }
-
     private static string Text(JsonObject body, string name, int maxLength)
     {
-        if (body[name] is not JsonValue v || !v.TryGetValue(out string? text)) throw RequestError.Bad($"field \"{name}\" is missing");
+        if (body[name] is not JsonValue v || !v.TryGetValue(out string? text)) throw RequestError.Bad($"field \"{name}\" is missing or not a text");
         if (text.Length > maxLength) throw RequestError.Bad($"field \"{name}\" is longer than {maxLength} characters");
         return text;
     }
