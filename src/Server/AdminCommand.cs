@@ -65,8 +65,8 @@ public static class AdminCommand
         }
     }
 
-    // The binding is per game id, and the services keep theirs apart (saves and codes, member, ranking, web store):
-    // all of them are released.
+    // The player's binding is kept under each of the game's ids (saves and codes, member, ranking, web store): all
+    // of them are released.
     private static async Task<int> RebindAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ServerOptions options;
@@ -84,8 +84,7 @@ public static class AdminCommand
         try
         {
             var settings = BackendContent.Load(BackendServer.FindContentDir(options)).Settings;
-            var gids = new[] { ("backend", "appId"), ("member", "appId"), ("ranking", "appId"), ("tidewell", "appId") }
-                .Where(k => settings.Has(k.Item1, k.Item2)).Select(k => settings.GetString(k.Item1, k.Item2)).Where(g => g.Length > 0).Distinct().ToList();
+            var gids = BackendContent.PlayerGameIds(settings);
             await using IRecordStore store = BackendServer.OpenStore(options);
             await store.InitializeAsync();
             int released = 0;

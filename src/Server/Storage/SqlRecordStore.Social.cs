@@ -13,15 +13,7 @@ public abstract partial class SqlRecordStore
         "(s.val > m.val OR (s.val = m.val AND (s.utime < m.utime OR (s.utime = m.utime AND s.uid < m.uid))))";
 
     public Task<bool> BindSecretAsync(string gid, string uid, byte[] secretHash, long now, CancellationToken ct = default) =>
-        WriteAsync(async connection =>
-        {
-            await using (var bind = Command(connection, null,
-                "INSERT INTO install (gid, uid, secret, ctime) VALUES (@gid, @uid, @secret, @ctime) ON CONFLICT DO NOTHING",
-                ("gid", gid), ("uid", uid), ("secret", secretHash), ("ctime", now)))
-                await bind.ExecuteNonQueryAsync(ct);
-            await using var read = Command(connection, null, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid", ("gid", gid), ("uid", uid));
-            return InstallSecret.Matches(await read.ExecuteScalarAsync(ct) as byte[], secretHash);
-        }, ct);
+        WriteAsync(connection => BindInstallAsync(connection, null, gid, uid, secretHash, now, ct), ct);
 
     public async Task<MemberEntry> EnsureMemberAsync(string gid, string uid, long now, CancellationToken ct = default)
     {
