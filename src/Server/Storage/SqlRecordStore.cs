@@ -232,8 +232,16 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         long now, CancellationToken ct)
     {
         var games = PlayerGames;
-        bool doorIsMain = false;
-        if (games.Count > 1 && games.Contains(gid))
+        bool unified = games.Count > 1 && games.Contains(gid), doorIsMain = false;
+        var lockRow = transaction == null ? "" : Dialect.LockRow;
+        if (!unified || gid == games[0])
+        {
+            // A binding, once made, decides (most requests come from a player bound long ago).
+            await using var held = Command(connection, transaction, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + lockRow,
+                ("gid", gid), ("uid", uid));
+            if (await held.ExecuteScalarAsync(ct) is byte[] existing) return InstallSecret.Matches(existing, secretHash);
+        }
+        if (unified)
         {
             var main = games[0];
             var doors = games.Select((g, i) => ("g" + i.ToString(CultureInfo.InvariantCulture), (object)g)).ToList();
@@ -258,8 +266,8 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
                 ("gid", gid), ("uid", uid), ("secret", secretHash), ("ctime", now));
             await bind.ExecuteNonQueryAsync(ct);
         }
-        await using var read = Command(connection, transaction,
-            "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + (transaction == null ? "" : Dialect.LockRow), ("gid", gid), ("uid", uid));
+        await using var read = Command(connection, transaction, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + lockRow,
+            ("gid", gid), ("uid", uid));
         return InstallSecret.Matches(await read.ExecuteScalarAsync(ct) as byte[], secretHash);
     }
 
