@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brightvale;
 
@@ -66,8 +65,8 @@ public static class AdminCommand
         }
     }
 
-    // The binding is per game id, and the services keep theirs apart (saves and codes, member, ranking, web store):
-    // all of them are released.
+    // The player's binding is kept under each of the game's ids (saves and codes, member, ranking, web store): all
+    // of them are released.
     private static async Task<int> RebindAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ServerOptions options;
@@ -85,8 +84,7 @@ public static class AdminCommand
         try
         {
             var settings = BackendContent.Load(BackendServer.FindContentDir(options)).Settings;
-            var gids = new[] { ("backend", "appId"), ("member", "appId"), ("ranking", "appId"), ("tidewell", "appId") }
-                .Where(k => settings.Has(k.Item1, k.Item2)).Select(k => settings.GetString(k.Item1, k.Item2)).Where(g => g.Length > 0).Distinct().ToList();
+            var gids = BackendContent.PlayerGameIds(settings);
             await using IRecordStore store = BackendServer.OpenStore(options);
             await store.InitializeAsync();
             int released = 0;
@@ -139,10 +137,7 @@ public static class AdminCommand
     private static string CheckedItems(string? text)
     {
         if (text == null) throw new ArgumentException($"--items is missing\n{Usage}");
-        JsonNode? node;
-        try { node = JsonNode.Parse(text); }
-        catch (JsonException) { node = null; }
-        if (node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
+        if (!JsonBodies.TryParse(text, out var node) || node is not JsonArray rows || rows.Count == 0 || rows.Count > 100 || !rows.All(IsItemRow))
             throw new ArgumentException($"--items must be a JSON list of [item id, count] rows, such as [[\"diamond\",50],[\"bread_03\",2]]\n{Usage}");
         return rows.ToJsonString();
     }

@@ -18,6 +18,7 @@ public sealed class BackendContent
         Documents = documents;
         AppId = settings.GetString("backend", "appId");
         CfgId = settings.GetString("backend", "cfgId");
+        PlayerGames = PlayerGameIds(settings);
         SectionsText = PackageWriter.Compact(documents.Sections);
         TablesText = PackageWriter.Compact(documents.Tables);
         DrawsText = PackageWriter.Compact(documents.Draws);
@@ -28,6 +29,16 @@ public sealed class BackendContent
     public BackendDocuments Documents { get; }
     public string AppId { get; }
     public string CfgId { get; }
+
+    /// <summary>
+    /// The ids under which the game's services know its players, the game's own first (then the member, ranking
+    /// and web-store services'): one player id is one player at each of them, with one install secret.
+    /// </summary>
+    public IReadOnlyList<string> PlayerGames { get; }
+
+    public static IReadOnlyList<string> PlayerGameIds(GameSettings settings) =>
+        new[] { ("backend", "appId"), ("member", "appId"), ("ranking", "appId"), ("tidewell", "appId") }
+            .Where(k => settings.Has(k.Item1, k.Item2)).Select(k => settings.GetString(k.Item1, k.Item2)).Where(g => g.Length > 0).Distinct().ToList();
 
     /// <summary>Compact JSON of the sections, the table document and the draw-table document.</summary>
     public string SectionsText { get; }

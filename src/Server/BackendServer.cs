@@ -44,6 +44,7 @@ public sealed class BackendServer : IAsyncDisposable
         var content = BackendContent.Load(FindContentDir(options));
         GameSettings.Current = content.Settings;
         store ??= OpenStore(options);
+        if (store is SqlRecordStore sql) sql.PlayerGames = content.PlayerGames;
         var context = new BackendContext(options, content, store);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });

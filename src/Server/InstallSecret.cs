@@ -4,10 +4,12 @@ using System.Text;
 namespace Server;
 
 /// <summary>
-/// The install secret: a random text each installation of the game makes on its first save and sends with every
-/// "datalog.php" request in the header <see cref="Header"/>. The first save binds its SHA-256 hash to the player
-/// id; afterwards that player's records are written, read, listed and deleted only with the same secret. The
-/// secret itself is never stored or logged.
+/// The install secret: a random text each installation of the game makes on its first save and sends in the
+/// header <see cref="Header"/> with every request about the player's own records (saves, codes, member, ranking,
+/// web store, and the web shop's signature). The first such request, at any of those doors, binds its SHA-256
+/// hash to the player id for all of them; afterwards that player's records are written, read, listed and deleted
+/// only with the same secret. A shared array is bound to the secret that first saved it. The secret itself is
+/// never stored or logged.
 /// </summary>
 public static class InstallSecret
 {

@@ -10,7 +10,7 @@ namespace Brightvale;
 /// dynamic secret from the signature server (kept one hour) and a fresh web auth code from the partner; the
 /// shop page then opens through <see cref="WebViewManager"/>. When it closes, the partner is asked for this
 /// player's orders: every new paid order pays its diamonds once, every new refund is counted once; an order
-/// is known by its whole id. Credentials and bookkeeping live in the player's "Main" store under "shopin_";
+/// is known by its whole id. The secret's request carries this installation's install secret beside the token. Credentials and bookkeeping live in the player's "Main" store under "shopin_";
 /// the client id, token and addresses are build settings (section "shopin"). Failures go to the back-end log
 /// under "Shopin"; none is shown to the player.
 /// </summary>
@@ -182,6 +182,11 @@ public sealed class ShopInAuthManager : Behaviour
         // Every request of the shop has a time-out: a partner that never answers must not leave the pending objects up.
         var request = HttpRequest.Get(signatureUrl + Uri.EscapeDataString(xUserId.AsString) + "&ts=" + GetTimestampUTC()).WithTimeout(timeoutSeconds);
         request.SetHeader("x-client-token", signatureToken);
+        // Beside the client token, which every build carries, the signature server asks for this installation's
+        // secret (the one of saved data): a secret is given only to the player's own installation. It goes to the
+        // signature server only, never to the partner's pages.
+        var install = qbCorvaneMng.GetInstallSecret(true);
+        if (install != null) request.SetHeader(qbCorvaneMng.INSTALL_SECRET_HEADER, install);
         yield return Wait(request);
         string? secret = null;
         string error = request.Error ?? "";

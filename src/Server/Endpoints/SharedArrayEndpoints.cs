@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Server;
@@ -82,10 +81,7 @@ public static class SharedArrayEndpoints
     /// <summary>The rows of a save: a JSON object of row id to row object, each id within the id length.</summary>
     private static List<SharedRow> Rows(string json)
     {
-        JsonNode? node;
-        try { node = JsonNode.Parse(json); }
-        catch (JsonException) { throw RequestError.Bad("field \"json\" is not JSON"); }
-        if (node is not JsonObject obj) throw RequestError.Bad("field \"json\" is not an object of rows");
+        if (JsonBodies.Parse(json, "field \"json\"") is not JsonObject obj) throw RequestError.Bad("field \"json\" is not an object of rows");
         if (obj.Count > MaxRows) throw RequestError.Bad($"field \"json\" holds more than {MaxRows} rows");
         var rows = new List<SharedRow>(obj.Count);
         foreach (var (id, row) in obj)

@@ -12,16 +12,17 @@ public abstract partial class SqlRecordStore
     private const string Better =
         "(s.val > m.val OR (s.val = m.val AND (s.utime < m.utime OR (s.utime = m.utime AND s.uid < m.uid))))";
 
-    public Task<bool> BindSecretAsync(string gid, string uid, byte[] secretHash, long now, CancellationToken ct = default) =>
-        WriteAsync(async connection =>
-        {
-            await using (var bind = Command(connection, null,
-                "INSERT INTO install (gid, uid, secret, ctime) VALUES (@gid, @uid, @secret, @ctime) ON CONFLICT DO NOTHING",
-                ("gid", gid), ("uid", uid), ("secret", secretHash), ("ctime", now)))
-                await bind.ExecuteNonQueryAsync(ct);
-            await using var read = Command(connection, null, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid", ("gid", gid), ("uid", uid));
-            return InstallSecret.Matches(await read.ExecuteScalarAsync(ct) as byte[], secretHash);
-        }, ct);
+    public async Task<bool> BindSecretAsync(string gid, string uid, byte[] secretHash, long now, CancellationToken ct = default)
+    {
+        // A binding, once made, stays until an operator releases it: a player bound at the door (and at the game's
+        // own id) is answered by one read, and only a binding still to make takes a write.
+        var main = PlayerGames.Count > 1 && PlayerGames.Contains(gid) ? PlayerGames[0] : gid;
+        var bound = await QueryAsync("SELECT gid, secret FROM install WHERE uid = @uid AND gid IN (@gid, @main)",
+            r => (Gid: r.GetString(0), Secret: (byte[])r.GetValue(1)), ct, ("uid", uid), ("gid", gid), ("main", main));
+        if (bound.Any(b => !InstallSecret.Matches(b.Secret, secretHash))) return false;
+        if (bound.Any(b => b.Gid == gid) && bound.Any(b => b.Gid == main)) return true;
+        return await WriteAsync(connection => BindInstallAsync(connection, null, gid, uid, secretHash, now, ct), ct);
+    }
 
     public async Task<MemberEntry> EnsureMemberAsync(string gid, string uid, long now, CancellationToken ct = default)
     {

@@ -117,6 +117,14 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         CREATE UNIQUE INDEX webshop_order_id ON webshop_order (cid, order_id);
         CREATE INDEX webshop_order_player ON webshop_order (cid, uid, idx);
         """,
+        // 9: a buy form's one-time value, kept with the order it paid (one order per form and player), and the
+        // credentials numbered in the order each player was given them (a player keeps only the newest few).
+        """
+        ALTER TABLE webshop_order ADD COLUMN form TEXT NOT NULL DEFAULT '';
+        CREATE UNIQUE INDEX webshop_order_form ON webshop_order (cid, uid, form) WHERE form <> '';
+        ALTER TABLE webshop_credential ADD COLUMN seq {long} NOT NULL DEFAULT 0;
+        CREATE INDEX webshop_credential_player ON webshop_credential (kind, cid, uid, seq);
+        """,
     ];
 
     protected SqlRecordStore(SqlDialect dialect) => Dialect = dialect;
@@ -182,18 +190,10 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
         WriteAsync<long?>(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(ct);
-            // The first save binds the secret; of two first saves at once the key lets one in and the other waits for it.
-            await using (var bind = Command(connection, transaction,
-                "INSERT INTO install (gid, uid, secret, ctime) VALUES (@gid, @uid, @secret, @ctime) ON CONFLICT DO NOTHING",
-                ("gid", e.Gid), ("uid", e.Uid), ("secret", secretHash), ("ctime", e.UTime)))
-                await bind.ExecuteNonQueryAsync(ct);
-            // The binding's row stays locked to the end: saves of one player, from any instance, follow one another,
+            // The first save binds the secret (unless another door of the game already knows the player by another);
+            // the binding's row stays locked to the end: saves of one player, from any instance, follow one another,
             // so each prune sees every earlier save and the newest N really are the ones kept.
-            byte[]? bound;
-            await using (var read = Command(connection, transaction,
-                "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + Dialect.LockRow, ("gid", e.Gid), ("uid", e.Uid)))
-                bound = await read.ExecuteScalarAsync(ct) as byte[];
-            if (!InstallSecret.Matches(bound, secretHash)) return null;
+            if (!await BindInstallAsync(connection, transaction, e.Gid, e.Uid, secretHash, e.UTime, ct)) return null;
 
             long idx;
             await using (var insert = Command(connection, transaction,
@@ -212,6 +212,64 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
             await transaction.CommitAsync(ct);
             return idx;
         }, ct);
+
+    /// <summary>
+    /// The ids under which the game's services know one player by one player id, the game's own first (see
+    /// <see cref="BackendContent.PlayerGames"/>); set before the store serves. Empty (or one id): each id keeps its
+    /// bindings apart.
+    /// </summary>
+    public IReadOnlyList<string> PlayerGames { get; set; } = [];
+
+    /// <summary>
+    /// Binds the secret's hash to the player under the door's game id when none is bound yet, and says whether the
+    /// bound hash is this one. A player is one player at every door of the game (<see cref="PlayerGames"/>): the
+    /// first request of any door binds the player under the game's own id, and only a request carrying that
+    /// secret binds another door. A door that was bound before this rule with another secret keeps refusing
+    /// every other one. Of two first requests at once, from any instance, the key lets one in and the other
+    /// then reads it. In a transaction the door's row stays locked to its end.
+    /// </summary>
+    private async Task<bool> BindInstallAsync(DbConnection connection, DbTransaction? transaction, string gid, string uid, byte[] secretHash,
+        long now, CancellationToken ct)
+    {
+        var games = PlayerGames;
+        bool unified = games.Count > 1 && games.Contains(gid), doorIsMain = false;
+        var lockRow = transaction == null ? "" : Dialect.LockRow;
+        if (!unified || gid == games[0])
+        {
+            // A binding, once made, decides (most requests come from a player bound long ago).
+            await using var held = Command(connection, transaction, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + lockRow,
+                ("gid", gid), ("uid", uid));
+            if (await held.ExecuteScalarAsync(ct) is byte[] existing) return InstallSecret.Matches(existing, secretHash);
+        }
+        if (unified)
+        {
+            var main = games[0];
+            var doors = games.Select((g, i) => ("g" + i.ToString(CultureInfo.InvariantCulture), (object)g)).ToList();
+            await using (var bind = Command(connection, transaction,
+                "INSERT INTO install (gid, uid, secret, ctime) SELECT @main, @uid, @secret, @ctime WHERE NOT EXISTS " +
+                $"(SELECT 1 FROM install WHERE uid = @uid AND gid IN ({string.Join(", ", doors.Select(d => "@" + d.Item1))}) AND secret <> @secret) " +
+                "ON CONFLICT DO NOTHING",
+                [("main", main), ("uid", uid), ("secret", secretHash), ("ctime", now), .. doors]))
+                await bind.ExecuteNonQueryAsync(ct);
+            doorIsMain = gid == main;
+            if (!doorIsMain)
+            {
+                await using var player = Command(connection, transaction, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid",
+                    ("gid", main), ("uid", uid));
+                if (!InstallSecret.Matches(await player.ExecuteScalarAsync(ct) as byte[], secretHash)) return false;
+            }
+        }
+        if (!doorIsMain)
+        {
+            await using var bind = Command(connection, transaction,
+                "INSERT INTO install (gid, uid, secret, ctime) VALUES (@gid, @uid, @secret, @ctime) ON CONFLICT DO NOTHING",
+                ("gid", gid), ("uid", uid), ("secret", secretHash), ("ctime", now));
+            await bind.ExecuteNonQueryAsync(ct);
+        }
+        await using var read = Command(connection, transaction, "SELECT secret FROM install WHERE gid = @gid AND uid = @uid" + lockRow,
+            ("gid", gid), ("uid", uid));
+        return InstallSecret.Matches(await read.ExecuteScalarAsync(ct) as byte[], secretHash);
+    }
 
     public async Task<byte[]?> GetSecretHashAsync(string gid, string uid, CancellationToken ct = default)
     {
@@ -427,11 +485,16 @@ public abstract partial class SqlRecordStore : IRecordStore, ISocialStore, IWebS
 /// <param name="Long">A 64-bit integer column.</param>
 /// <param name="Blob">A byte-string column.</param>
 /// <param name="LockRow">Appended to a SELECT to hold its rows until the transaction ends ("" where a write transaction holds the whole database).</param>
-public sealed record SqlDialect(string AutoId, string Long, string Blob, string LockRow)
+/// <param name="LockKey">
+/// A statement that holds the text "@key" until the transaction ends, so that writers of one key from any instance
+/// follow one another ("" where writes already do).
+/// </param>
+public sealed record SqlDialect(string AutoId, string Long, string Blob, string LockRow, string LockKey)
 {
-    public static readonly SqlDialect Sqlite = new("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB", "");
+    public static readonly SqlDialect Sqlite = new("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB", "", "");
 
-    public static readonly SqlDialect Postgres = new("BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY", "BIGINT", "BYTEA", " FOR UPDATE");
+    public static readonly SqlDialect Postgres = new("BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY", "BIGINT", "BYTEA", " FOR UPDATE",
+        "SELECT pg_advisory_xact_lock(hashtext(@key))");
 
     /// <summary>A schema text with its {id}, {long} and {blob} types filled in.</summary>
     public string Render(string schema) => schema.Replace("{id}", AutoId).Replace("{long}", Long).Replace("{blob}", Blob);

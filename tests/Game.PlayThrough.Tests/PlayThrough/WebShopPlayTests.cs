@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.RegularExpressions;
 using Brightvale;
 using Engine;
@@ -10,8 +11,8 @@ namespace Game.Tests.PlayThrough;
 /// <summary>
 /// A player in Korea on the default build, online against our service on a loopback port: the free-charge screen
 /// offers the partner web shop, its button opens the shop page our service serves (the "browser" here is the
-/// test, reading the page and sending its buy form), and closing the shop pays the pack's diamonds once, also
-/// after a second visit and after a restart.
+/// test, reading the page, its payment step and sending the Pay form twice), and closing the shop pays the pack's
+/// diamonds once, also after a second visit and after a restart.
 /// </summary>
 [Collection("Global")]
 public class WebShopPlayTests(ITestOutputHelper output)
@@ -59,13 +60,20 @@ public class WebShopPlayTests(ITestOutputHelper output)
             Assert.True(view.gameObject.activeInHierarchy && view.curVisible, "the shop-open screen is up");
             Assert.False(wall._pendingObjList[0].activeSelf, "the pending mark is down once the page is open");
 
-            // In the browser: the page lists the packs; the smallest is bought with its form.
+            // In the browser: the page lists the packs; the smallest leads to its test-payment step, whose Pay
+            // form is posted, and posted again (a retry after an answer that did not arrive).
             var page = await browser.GetStringAsync(opened[0]);
-            var wac = Regex.Match(page, "name=\"wac\" value=\"([^\"]+)\"").Groups[1].Value;
-            Assert.NotEmpty(wac);
-            var bought = await browser.PostAsync(service.Address + "shopin/buy",
-                new FormUrlEncodedContent(new Dictionary<string, string> { ["wac"] = wac, ["pack"] = "dia_120" }));
-            Assert.Contains("120", await bought.Content.ReadAsStringAsync());
+            var pay = WebUtility.HtmlDecode(Regex.Match(page, "href=\"(pay\\?[^\"]+pack=dia_120)\"").Groups[1].Value);
+            Assert.NotEmpty(pay);
+            var step = await browser.GetStringAsync(service.Address + "shopin/" + pay);
+            Assert.Contains("₩1,200", step);
+            var form = new[] { "wac", "pack", "once" }.ToDictionary(n => n, n => WebUtility.HtmlDecode(Regex.Match(step, "name=\"" + n + "\" value=\"([^\"]+)\"").Groups[1].Value));
+            Assert.All(form.Values, Assert.NotEmpty);
+            for (int post = 0; post < 2; post++)
+            {
+                var bought = await browser.PostAsync(service.Address + "shopin/buy", new FormUrlEncodedContent(form));
+                Assert.Contains("Paid: 120 diamonds", await bought.Content.ReadAsStringAsync());
+            }
 
             // Back in the game, Done: the order check pays 120 diamonds, saved with the order's id.
             int diamonds = p.Diamond;

@@ -81,6 +81,10 @@ public sealed class ShopInTests : IDisposable
         Assert.Equal("https://shop.example/auth?wac=WAC-1", _opened.Single());
         var sig = _server.Requests.First(r => r.Path == "/get-signature");
         Assert.Equal(new string('a', 64), sig.Header("x-client-token"));
+        // The signature server is told which installation asks; the partner's pages never get its secret.
+        Assert.Equal(Prefs.GetString(qbCorvaneMng.INSTALL_SECRET_KEY, ""), sig.Header(qbCorvaneMng.INSTALL_SECRET_HEADER));
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", sig.Header(qbCorvaneMng.INSTALL_SECRET_HEADER));
+        Assert.Null(_server.Requests.First(r => r.Path == "/auth/code/web").Header(qbCorvaneMng.INSTALL_SECRET_HEADER));
         Assert.Equal("userId=" + Uri.EscapeDataString(_player.Player.GetID()) + "&ts=" + ShopInAuthManager.GetTimestampUTC(), sig.RawQuery);
         var auth = JsonDocument.Parse(_server.Requests.First(r => r.Path == "/auth/code/web").BodyText).RootElement;
         Assert.Equal("SECRET-1", auth.GetProperty("clientSecretDynamic").GetString());
