@@ -215,6 +215,54 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void A_purchase_whose_save_does_not_reach_the_disk_stays_unfinished_with_the_store()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        // The preferences file can no longer be replaced: every flush fails.
+        File.Delete(fx.PrefsPath);
+        Directory.CreateDirectory(fx.PrefsPath);
+        try
+        {
+            Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(new StoreTransaction("T-8", "O-8", Pack, 1.99m, "USD")));
+            Assert.Equal(1, fx.Player.InAppBuy_Cnt(Pack));      // owed in this run, and offered again by the store next time
+        }
+        finally { Directory.Delete(fx.PrefsPath, true); }
+    }
+
+    [Fact]
+    public void A_purchase_paid_while_a_restored_backup_waits_for_the_restart_is_owed_in_the_restored_game()
+    {
+        var record = new qbEncryptDB("Backup");
+        record.SetString("UID", "backup-player");
+        record.SetInt("ShopLv_exp", 72);
+        record.SetInt("M_Gold", 900);
+        record.SetInt("Tut_Start", 3);
+        string backup = "{\"lv\":12,\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + qbBase64.Encode(record.GetData()) + "\"}";
+        string prefs, store, tx;
+        using (var fx = new ShopFixture(beforeStart: () => CloudSaveFolder.Save("AutoSave", backup)))
+        {
+            var alert = Dialogs.mAlertUI!;
+            Assert.True(fx.Host.RunUntil(() => alert.isVisible(), 5));
+            fx.Tap(alert.mOKButton!.gameObject);                 // the restore accepted: the restart notice is up
+            Assert.True(alert.isVisible() && fx.Player.m_bRestorePending);
+            qbIAPBase.inst!.Purchase(Pack);
+            tx = PurchaseStore.Confirm()!.TransactionId;
+            fx.Host.StepSeconds(2);
+            // This run can save nothing more: the store keeps the payment for the next start.
+            Assert.Contains(PurchaseStore.Unfinished, t => t.TransactionId == tx);
+            prefs = fx.PrefsPath;
+            store = fx.StoreFileText()!;
+        }
+        using var next = new ShopFixture(prefs, store);
+        Assert.Equal(900, next.Player.Gold);                     // the restored game...
+        Assert.True(Main.PurchaseLedger.ContainsKey(tx));        // ...holds the payment, counted once and owed
+        Assert.Equal((1, 1), (Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
+        Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+        Assert.Empty(PurchaseStore.Unfinished);
+    }
+
+    [Fact]
     public void A_bought_product_the_root_cannot_record_stays_unfinished_with_the_store()
     {
         using var fx = new ShopFixture();
