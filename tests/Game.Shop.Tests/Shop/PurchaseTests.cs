@@ -214,6 +214,77 @@ public sealed class PurchaseTests
         finally { Prefs.Store = live; }
     }
 
+    /// <summary>A run on the preferences (fresh when null) that buys the pack and dies once the store took the payment.</summary>
+    private static (string Prefs, string Store) PaidAndKilled(string? prefs = null)
+    {
+        using var fx = new ShopFixture(prefs);
+        fx.Player.Save(false);
+        qbIAPBase.inst!.Purchase(Pack);
+        PurchaseStore.Confirm();
+        // The disk as the kill leaves it: the store holds the payment, the game has not heard of it.
+        string killed = fx.PrefsPath + ".killed";
+        File.Copy(fx.PrefsPath, killed, true);
+        return (killed, fx.StoreFileText()!);
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex SealField = new(",\"Seal\":(\"[^\"]*\"|null)");
+
+    public static TheoryData<string> ForgedStoreFiles => new() { "unsealed", "a seal that does not match", "another installation's", "its product changed" };
+
+    [Theory]
+    [MemberData(nameof(ForgedStoreFiles))]
+    public void A_paid_transaction_this_installation_did_not_seal_is_refused_with_a_log_line(string how)
+    {
+        var (prefs, store) = PaidAndKilled();
+        string tx = TransactionOf(store);
+        // Each forgery names a payment this game never heard of.
+        string file = how switch
+        {
+            "unsealed" => SealField.Replace(store, "").Replace(tx, "FORGED-1"),
+            "a seal that does not match" => SealField.Replace(store, ",\"Seal\":\"" + Convert.ToBase64String(new byte[32]) + "\"").Replace(tx, "FORGED-1"),
+            "another installation's" => PaidAndKilled().Store,
+            _ => store.Replace(Pack, "bv_diamond_6").Replace(tx, "FORGED-1"),
+        };
+        string forged = TransactionOf(file);
+        using var log = Log.Capture();
+        using var next = new ShopFixture(prefs, file);
+        next.Host.StepSeconds(1);
+
+        Assert.True(log.Contains("is not sealed for this installation"), how);
+        Assert.Equal((0, 0, 0, 0), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack), next.Player.InAppBuy_Cnt("bv_diamond_6")));
+        Assert.False(next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.DoesNotContain(PurchaseStore.Unfinished, t => t.TransactionId == forged);
+        Assert.Contains(forged, File.ReadAllText(PurchaseStore.RefusedPath));   // kept aside, not thrown away
+    }
+
+    private static string TransactionOf(string storeFile) =>
+        System.Text.Json.JsonDocument.Parse(storeFile).RootElement[0].GetProperty("TransactionId").GetString()!;
+
+    [Fact]
+    public void A_payment_left_in_a_file_of_an_earlier_version_is_delivered_once_and_sealed_from_then_on()
+    {
+        var (prefs, store) = PaidAndKilled();
+        // What a build before the seal left: an unsealed record, and preferences that never kept a sealed file.
+        string legacy = SealField.Replace(store, "");
+        var old = PreferencesStore.Open(prefs);
+        old.DeleteKey(PurchaseStore.SealedPref);
+        old.Save();
+        string sealedAgain;
+        using (var next = new ShopFixture(prefs, legacy))
+        {
+            Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+            Assert.Equal((1, 1, 1), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
+            sealedAgain = next.StoreFileText() ?? "[]";
+            next.Player.Save(false);
+        }
+        Assert.DoesNotContain("\"Seal\":null", sealedAgain);
+        // Once this installation keeps sealed files, the same unsealed record is refused.
+        using var log = Log.Capture();
+        using var third = new ShopFixture(prefs, legacy);
+        Assert.True(log.Contains("is not sealed for this installation"));
+        Assert.Equal(1, Main.PurchaseLedger.Count);
+    }
+
     [Fact]
     public void A_purchase_whose_save_does_not_reach_the_disk_stays_unfinished_with_the_store()
     {
