@@ -14,7 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--save-child") return SaveKillCheck.Child(args[1]);
-        if (args.Length >= 3 && args[0] == "--play-child") return PlayKillCheck.Child(args[1], int.Parse(args[2]));
+        if (args.Length >= 3 && args[0] == "--play-child") return PlayKillCheck.Child(args[1], int.Parse(args[2]), args.Length > 3 ? args[3] : null);
         if (args.Length >= 1 && args[0] == "--load") return BackendLoad.Run(args[1..]).GetAwaiter().GetResult();
         if (args.Length >= 1 && args[0] == "--start-figures") return RunStartFigures(args[1..]);
         if (args.Length >= 1 && args[0] == "--frame-figures") return RunFrameFigures(args[1..]);

@@ -23,6 +23,9 @@ public sealed partial class PreferencesStore
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    // Keys changed since the store was last loaded or saved (every key, after DeleteAll).
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private bool _allUnsaved;
 
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -66,7 +69,9 @@ public sealed partial class PreferencesStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        _unsaved.Add(key);
     }
 
     public void DeleteAll()
@@ -74,7 +79,14 @@ public sealed partial class PreferencesStore
         if (_values.Count == 0) return;
         _values.Clear();
         _dirty = true;
+        _allUnsaved = true;
     }
+
+    /// <summary>
+    /// Whether the key holds what the last load or save found or wrote (for a file-backed store: what its file
+    /// holds), i.e. it has not changed since.
+    /// </summary>
+    public bool IsSaved(string key) => !_allUnsaved && !_unsaved.Contains(key);
 
     public IEnumerable<string> Keys => _values.Keys;
 
@@ -89,6 +101,14 @@ public sealed partial class PreferencesStore
         if (_values.TryGetValue(key, out var old) && old.Equals(entry)) return;
         _values[key] = entry;
         _dirty = true;
+        _unsaved.Add(key);
+    }
+
+    private void MarkSaved()
+    {
+        _dirty = false;
+        _unsaved.Clear();
+        _allUnsaved = false;
     }
 
     // ---- file -----------------------------------------------------------------------------------
@@ -99,13 +119,17 @@ public sealed partial class PreferencesStore
     /// </summary>
     public bool Save()
     {
-        if (FilePath == null || !_dirty) return true;
+        if (FilePath == null || !_dirty)
+        {
+            MarkSaved();
+            return true;
+        }
         try
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             AtomicFile.WriteAllText(FilePath, Serialize(), BackupPath);
-            _dirty = false;
+            MarkSaved();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -209,7 +233,7 @@ public sealed partial class PreferencesStore
     {
         _values.Clear();
         foreach (var kv in map) _values[kv.Key] = kv.Value;
-        _dirty = false;
+        MarkSaved();
     }
 
     /// <summary>Renames a damaged file to name.damaged-yyyyMMddTHHmmssfffZ so it is neither read nor overwritten.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -11,6 +13,11 @@ namespace Engine;
 /// A confirmed purchase is written to <see cref="FilePath"/> (atomically) before it is reported, and leaves the
 /// file only when the game confirms the delivery, so a purchase paid just before the game dies is delivered at
 /// the next start. Answers reach the listener on the main thread at the start of the next frame.
+/// Each record of the file is sealed for the installation (<see cref="InstallKey"/>): a keyed hash (HMAC-SHA256)
+/// over its fields with the install's secret. A record whose seal does not match, or an unsealed one once the
+/// install keeps a sealed file, is not handed over: it is logged and kept aside in <see cref="RefusedPath"/>.
+/// Unsealed records of a file an earlier version wrote are taken once, at the first start that reads them, and
+/// sealed from then on.
 /// </summary>
 public static class PurchaseStore
 {
@@ -24,6 +31,19 @@ public static class PurchaseStore
 
     /// <summary>The file of paid transactions not yet confirmed as delivered.</summary>
     public static string FilePath => AppPaths.Persistent(FileName);
+
+    /// <summary>Where records that are not handed over (a seal that does not match) are kept, one JSON line each.</summary>
+    public static string RefusedPath => FilePath + ".refused";
+
+    /// <summary>
+    /// The installation's secret that seals the file's records: asked with true when a record is written (the
+    /// host makes and keeps one then, before the record reaches the disk), with false when the file is read. Null
+    /// (no key given) keeps the records unsealed, as a store without an installation does.
+    /// </summary>
+    public static Func<bool, string?>? InstallKey { get; set; }
+
+    /// <summary>The plain preference set once this installation keeps a sealed file: unsealed records are refused from then on.</summary>
+    public const string SealedPref = "StoreSealed";
 
     /// <summary>True once the store answered ready in this run.</summary>
     public static bool IsReady { get; private set; }
@@ -130,6 +150,7 @@ public static class PurchaseStore
         RefuseInitialize = null;
         RequestShown = null;
         RequestClosed = null;
+        InstallKey = null;
     }
 
     private static StoreProduct? TakeRequest(string verb)
@@ -159,19 +180,73 @@ public static class PurchaseStore
     {
         Open.Clear();
         string? text = AtomicFile.TryReadAllText(FilePath);
+        bool keyed = InstallKey != null;
+        // An installation that has kept a sealed file takes no unsealed record any more.
+        bool takeUnsealed = !keyed || Prefs.GetInt(SealedPref, 0) != 1;
+        if (keyed) Prefs.SetInt(SealedPref, 1);
         if (string.IsNullOrWhiteSpace(text)) return;
-        try
-        {
-            var list = JsonSerializer.Deserialize<List<StoreTransaction>>(text);
-            if (list != null) Open.AddRange(list.Where(t => t is { TransactionId.Length: > 0, ProductId.Length: > 0 }));
-        }
+        List<FileRecord>? list;
+        try { list = JsonSerializer.Deserialize<List<FileRecord>>(text); }
         catch (JsonException e)
         {
             // Keep the unreadable file beside the new one, so nothing paid is thrown away.
             string aside = FilePath + ".unreadable";
             Log.Warning($"store: the unfinished transactions could not be read ({e.Message}); kept as {aside}");
             try { File.Copy(FilePath, aside, true); } catch (IOException) { }
+            return;
         }
+        if (list == null) return;
+        string? key = keyed ? InstallKey!(false) : null;
+        bool rewrite = false;
+        foreach (var r in list)
+        {
+            if (r is not { TransactionId.Length: > 0, ProductId.Length: > 0 }) continue;
+            var tx = r.ToTransaction();
+            if (!keyed) Open.Add(tx);
+            else if (r.Seal == null && takeUnsealed)
+            {
+                Log.Info($"store: transaction {tx.TransactionId} of an earlier version's file is taken and sealed");
+                Open.Add(tx);
+                rewrite = true;
+            }
+            else if (r.Seal != null && key != null && CryptographicOperations.FixedTimeEquals(
+                Encoding.ASCII.GetBytes(r.Seal), Encoding.ASCII.GetBytes(Seal(tx, key))))
+                Open.Add(tx);
+            else
+            {
+                Log.Warning($"store: transaction {tx.TransactionId} ({tx.ProductId}) is not sealed for this installation; it is not handed over and is kept in {RefusedPath}");
+                KeepRefused(r);
+                rewrite = true;
+            }
+        }
+        if (rewrite) WriteUnfinished();
+    }
+
+    private static void KeepRefused(FileRecord r)
+    {
+        try { File.AppendAllText(RefusedPath, JsonSerializer.Serialize(r) + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"store: a refused transaction could not be kept aside: {e.Message}");
+        }
+    }
+
+    /// <summary>The record's seal: HMAC-SHA256 with the install's secret over its fields, in Base64.</summary>
+    internal static string Seal(StoreTransaction tx, string key)
+    {
+        string fields = string.Join("\n", tx.TransactionId, tx.OrderId, tx.ProductId,
+            tx.Price.ToString(CultureInfo.InvariantCulture), tx.Currency, ((int)tx.State).ToString(CultureInfo.InvariantCulture));
+        return Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(fields)));
+    }
+
+    // One record of the file: the transaction's fields and, where the install has a key, its seal.
+    private sealed record FileRecord(string TransactionId, string OrderId, string ProductId, decimal Price, string Currency,
+        StorePurchaseState State, string? Seal)
+    {
+        public StoreTransaction ToTransaction() => new(TransactionId, OrderId ?? "", ProductId, Price, Currency ?? "", State);
+
+        public static FileRecord Of(StoreTransaction tx, string? key) =>
+            new(tx.TransactionId, tx.OrderId, tx.ProductId, tx.Price, tx.Currency, tx.State, key == null ? null : PurchaseStore.Seal(tx, key));
     }
 
     private static void WriteUnfinished()
@@ -179,7 +254,13 @@ public static class PurchaseStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Open));
+            string? key = null;
+            if (InstallKey is { } source)
+            {
+                key = source(true);
+                if (key == null) Log.Error("store: no install secret to seal the unfinished transactions with; they are written unsealed");
+            }
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(Open.Select(t => FileRecord.Of(t, key)).ToList()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,6 +31,63 @@ public sealed class OrderBook
 
     public bool IsCleared(string? sID) => sID != null && Cleared.Contains("," + sID + ",", StringComparison.Ordinal);
 
+    /// <summary>The longest served list that reads: far more than any step's orders and side orders can write.</summary>
+    public const int MaxClearedLength = 64 * 1024;
+
+    /// <summary>
+    /// Whether a served list reads as the game writes it: "," and then order ids (letters, digits, "-" and "_"),
+    /// each followed by ",".
+    /// </summary>
+    public static bool IsClearedText(string? sText)
+    {
+        if (string.IsNullOrEmpty(sText) || sText.Length > MaxClearedLength || sText[0] != ',' || sText[^1] != ',') return false;
+        for (int i = 1; i < sText.Length; i++)
+        {
+            char c = sText[i];
+            if (c == ',' ? sText[i - 1] == ',' : !(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A served list that does not read (a damaged store, or a bug that wrote a bad value) cannot tell which of
+    /// the step's orders were served. Its text is kept aside under the key + "_unread" (its first
+    /// <see cref="MaxClearedLength"/> characters), and the step reads as
+    /// served whole: the progression goes on at the next step (or level) with an empty list, as after the step's
+    /// last order, but nothing is paid or counted. So no served order is offered again and the served count stays
+    /// as it is; what the step had not served yet is left behind. On the table's last step, which has no step to
+    /// go on to, every order of the step (<paramref name="stepOrders"/>) is listed as served. The damaged text, or
+    /// null when the list reads.
+    /// </summary>
+    public string? RepairCleared(IEnumerable<string> stepOrders)
+    {
+        string key = m_sPrefix + "Quest_clear";
+        if (!m_db.HasKey(key)) return null;
+        string text = m_db.GetString(key, ",");
+        if (IsClearedText(text)) return null;
+        // A text longer than any list can be is kept aside only as far as a list could reach, so it does not
+        // weigh on every later save.
+        m_db.SetString(key + uiMerge.BadRecordSuffix, text.Length <= MaxClearedLength ? text : text[..MaxClearedLength]);
+        if (!MoveOn()) Cleared = "," + string.Concat(stepOrders.Select(id => id + ","));
+        return text;
+    }
+
+    // The step is done: the next step, else the next level's first, with an empty list; false (nothing changed)
+    // when the table has neither.
+    private bool MoveOn()
+    {
+        int lv = Level, step = Step;
+        if (m_hasStep(lv, step + 1)) Step = step + 1;
+        else if (m_hasStep(lv + 1, 1))
+        {
+            Level = lv + 1;
+            Step = 1;
+        }
+        else return false;
+        Cleared = ",";
+        return true;
+    }
+
     /// <summary>Marks an order of the step as handed on (a side order moved to its list) without serving it.</summary>
     public void MarkCleared(string sID) => Cleared += sID + ",";
 
@@ -44,18 +101,7 @@ public sealed class OrderBook
     {
         if (bLastOpen)
         {
-            int lv = Level, step = Step;
-            if (m_hasStep(lv, step + 1))
-            {
-                Cleared = ",";
-                Step = step + 1;
-            }
-            else if (m_hasStep(lv + 1, 1))
-            {
-                Cleared = ",";
-                Level = lv + 1;
-                Step = 1;
-            }
+            MoveOn();
             return true;
         }
         Cleared += sID + ",";

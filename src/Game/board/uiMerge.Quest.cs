@@ -135,14 +135,25 @@ public partial class uiMerge
     /// </summary>
     public void checkQuestStep()
     {
-        if (GetQuestManager() == null) return;
+        if (GetQuestManager() is not { } quests) return;
         var book = OrderBook;
         int lv = book.Level, step = book.Step;
+        var stepOrders = quests.GetQuestList(lv, step)?.Select(q => q.ID ?? "").Where(id => id.Length > 0) ?? [];
+        if (book.RepairCleared(stepOrders) is { } damaged)
+        {
+            Log.Warning($"orders: the served list of level {lv} step {step} does not read; kept aside, the step counts as served and the orders go on at level {book.Level} step {book.Step}: {Shorten(damaged)}");
+            Main.SendLog("@QUEST", Shorten(damaged));
+            lv = book.Level;
+            step = book.Step;
+        }
         if (book.Repair() is int l)
             Log.Warning("orders: no orders for level " + lv + " step " + step + "; going on at level " + l + " step 1");
     }
 
     public bool IsClearQuest(string? sID) => OrderBook.IsCleared(sID);
+
+    // A damaged text in a log line: its start, with its length when it is longer.
+    private static string Shorten(string sText) => sText.Length <= 200 ? sText : sText[..200] + $"... ({sText.Length} characters)";
 
     public void checkQuestList()
     {

@@ -50,9 +50,26 @@ public partial class Main
             ["af_content_id"] = sProductID, ["af_currency"] = sCur, ["af_revenue"] = sPrice,
         });
 
-    /// <summary>Whether the player state holds the transaction (recorded and saved).</summary>
-    public static bool IsPurchaseRecorded(string sTransactionID) =>
-        Player.inst != null && !string.IsNullOrEmpty(sTransactionID) && PurchaseLedger.ContainsKey(sTransactionID);
+    /// <summary>
+    /// Whether the stored game holds the transaction: the ledger in the player's "Main" store as the last flush
+    /// wrote it to the preferences, not only in memory. Only then may the store forget the payment: a run that
+    /// cannot save (a restored backup waiting for the restart, a flush that failed) leaves it unfinished, and the
+    /// store hands it over again at the next start.
+    /// </summary>
+    public static bool IsPurchaseRecorded(string sTransactionID)
+    {
+        if (Player.inst == null || string.IsNullOrEmpty(sTransactionID) || !PurchaseLedger.ContainsKey(sTransactionID)) return false;
+        string key = Player.DB2.PrefKey;
+        if (!Prefs.Store.IsSaved(key)) return false;
+        // The store's entry as the preferences hold it, which the last flush wrote.
+        return new qbEncryptDB(Player.DB2.m_sDB).GetNewDictionary("InAppTx").ContainsKey(sTransactionID);
+    }
+
+    /// <summary>The value of a ledger entry of an earlier version, which names no product.</summary>
+    public const string LedgerMarkWithoutProduct = "1";
+
+    /// <summary>Whether a ledger entry's value names the product its payment bought.</summary>
+    public static bool IsLedgerProduct(string? sValue) => !string.IsNullOrEmpty(sValue) && sValue != LedgerMarkWithoutProduct;
 
     /// <summary>The purchase client's report of a bought product.</summary>
     public void OnIAPMainPurchase(string sResult, string sProductID, bool bRestore)
@@ -71,18 +88,24 @@ public partial class Main
             return;
         }
         string tx = qbIAPBase.inst?.CurrentReceipt?.TransactionID ?? "";
+        if (tx.Length > 0 && PurchaseLedger.ContainsKey(tx))
+        {
+            // Held by the player state already, only not yet on the disk: nothing is granted or counted again.
+            player.Save(false);
+            return;
+        }
         // A transaction new to the player state is counted, however it reached the game (in this run, or handed
         // over again by the store in a later run after a crash); one the ledger already holds never is.
-        bool counted = tx.Length > 0 ? !PurchaseLedger.ContainsKey(tx) : !bRestore;
+        bool counted = tx.Length > 0 || !bRestore;
         if (sProductID == "pack_getall" && (IsClearTutorialMask(TutorialMask.AllGet_Cat_Buy) || player.InAppBuy_IsRepair(sProductID)))
         {
             // Owned (or owed) already: nothing more is granted, but the payment is kept and counted like any.
-            KeepTransaction(tx);
+            KeepTransaction(tx, sProductID);
             if (counted) CountPurchase(record);
             player.Save(false);
             return;
         }
-        KeepTransaction(tx);
+        KeepTransaction(tx, sProductID);
         // Counted before the product is queued: the queue saves at once, and every save holds the ledger entry
         // and the count together.
         if (counted)
@@ -128,9 +151,10 @@ public partial class Main
         }
     }
 
-    private static void KeepTransaction(string sTransactionID)
+    // The ledger names the product each payment bought, so a restore can merge what is owed payment by payment.
+    private static void KeepTransaction(string sTransactionID, string sProductID)
     {
-        if (sTransactionID.Length > 0) PurchaseLedger.Update(sTransactionID, 1);
+        if (sTransactionID.Length > 0) PurchaseLedger.Update(sTransactionID, sProductID);
     }
 
     /// <summary>The store may consume the product now, unless one of it still waits for delivery.</summary>

@@ -188,12 +188,27 @@ public partial class Player
         }
         MemSvr_UpdateState("R");
         Prefs.SetInt(PrefAutoSave, -1);
-        // The restored record takes the store's place and the store writes nothing more in this run: no save
-        // point (nor any other writer of the store) can put the old state back before the restart. What this
-        // device was paid for and has not delivered yet, and its purchase ledger, go into the restored record.
-        DB2.RestoreData(WithLocalPurchases(data));
+        RestoreBackup(data, m_jsonAutoSave["stores"]);
+    }
+
+    /// <summary>
+    /// Puts a backup in place of the stores and ends the run in a restart (the automatic restore and the options
+    /// screen's load). The restored record takes the "Main" store's place and the stores write nothing more in
+    /// this run: no save point (nor any other writer of a store) can put the old state back before the restart.
+    /// What this device was paid for and has not delivered yet, and its purchase ledger, go into the restored
+    /// record. The notice that follows restarts however it is closed. False (nothing changed) when the record
+    /// does not open as a store.
+    /// </summary>
+    public bool RestoreBackup(string sData, JsonNode? stores)
+    {
+        if (!IsRestorableRecord(sData))
+        {
+            Log.Warning("player: the backup does not open as a store; nothing is restored");
+            return false;
+        }
+        DB2.RestoreData(WithLocalPurchases(sData));
         // The other stores of the backup are restored with it, so the restored game is one game, not two mixed.
-        if (m_jsonAutoSave["stores"] is { IsObject: true } stores)
+        if (stores is { IsObject: true })
         {
             foreach (var name in BackupStores)
                 if (stores.HasKey(name)) qbEncryptDBMng.GetDB(name).RestoreData(qbBase64.Decode(stores[name].Value));
@@ -201,28 +216,63 @@ public partial class Player
         else Log.Info("player: the backup carries the \"Main\" store only; the other stores stay as they are");
         m_bRestorePending = true;
         Prefs.Save();
-        Main.Alert("#CLOUD_LOAD_OK_RESTART", Main.Restart);
+        Dialogs.AlertThen("#CLOUD_LOAD_OK_RESTART", Main.Restart);
+        return true;
     }
 
     public void OnConfirmRestart(string sResult) => Main.Restart();
 
     /// <summary>
-    /// The backup's record with this device's purchases carried in: every product paid for and still waiting for
-    /// delivery ("InAppBuy", at least as many as here), every transaction of the ledger ("InAppTx"), and the
-    /// purchase count, sum and payer mark (the larger of the two). A paid purchase is never dropped by a restore.
+    /// The backup's record with this device's purchases carried in, merged by transaction: the payments of this
+    /// device's ledger ("InAppTx") that the backup's ledger does not hold are added to it, with what they still owe
+    /// ("InAppBuy": per product at most what those payments bought, and no more than is owed here) and their share
+    /// of the purchase count and sum; the payer mark is kept. A payment both ledgers hold is the backup's already
+    /// and adds nothing, so a restore neither drops a payment nor counts or delivers one twice.
     /// </summary>
     public string WithLocalPurchases(string sData)
     {
         var restored = new qbEncryptDB("Main");
         restored.ChangeData(sData);
-        var pending = restored.GetNewDictionary("InAppBuy");
-        foreach (var (id, _) in xInAppBuy)
-            if (pending.GetInt(id) < xInAppBuy.GetInt(id)) pending.Update(id, xInAppBuy.GetInt(id));
         var ledger = restored.GetNewDictionary("InAppTx");
-        foreach (var (tx, _) in Main.PurchaseLedger)
-            if (!ledger.ContainsKey(tx)) ledger.Update(tx, 1);
-        foreach (var key in new[] { "InApp_buy", "InApp_sum", "paying_user" })
-            if (restored.GetInt(key, 0) < DB2.GetInt(key, 0)) restored.SetInt(key, DB2.GetInt(key, 0));
+        var local = Main.PurchaseLedger;
+        var added = new List<string>();
+        foreach (var (tx, _) in local)
+            if (!ledger.ContainsKey(tx)) added.Add(tx);
+        if (added.Count == 0) return sData;
+        added.Sort(StringComparer.Ordinal);
+        // Payments of each product the backup never saw; an entry of an earlier version names no product.
+        var bought = new Dictionary<string, int>(StringComparer.Ordinal);
+        int unnamed = 0;
+        foreach (var tx in added)
+        {
+            string product = local.GetString(tx, "");
+            if (Main.IsLedgerProduct(product)) bought[product] = bought.GetValueOrDefault(product) + 1;
+            else unnamed++;
+            ledger.Update(tx, local.GetString(tx, "1"));
+        }
+        var pending = restored.GetNewDictionary("InAppBuy");
+        var owed = xInAppBuy.Keys.ToList();
+        owed.Sort(StringComparer.Ordinal);
+        int step = Math.Max(1, Num1);
+        foreach (var id in owed)
+        {
+            int here = xInAppBuy.GetInt(id);
+            int carried = Math.Min(here, step * bought.GetValueOrDefault(id));
+            // Payments that name no product stand for whatever is still owed here, one payment's worth each.
+            while (carried < here && unnamed > 0)
+            {
+                carried = Math.Min(here, carried + step);
+                unnamed--;
+            }
+            if (carried > 0) pending.Update(id, pending.GetInt(id) + carried);
+        }
+        // The count and the sum grow by the share of this device's payments that the backup did not hold.
+        foreach (var key in new[] { "InApp_buy", "InApp_sum" })
+        {
+            long share = (long)DB2.GetInt(key, 0) * added.Count / Math.Max(1, local.Count);
+            restored.SetInt(key, (int)Math.Min(int.MaxValue, restored.GetInt(key, 0) + share));
+        }
+        if (restored.GetInt("paying_user", 0) < DB2.GetInt("paying_user", 0)) restored.SetInt("paying_user", DB2.GetInt("paying_user", 0));
         pending.Save();
         ledger.Save();
         return restored.GetData();

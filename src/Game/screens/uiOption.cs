@@ -350,15 +350,9 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
         if (answer != uiConfirm.YesAnswer || m_sLoadData.Length == 0) return;
         Main.StageLog("dn4", 1);
         qbStageLogMng.inst?.SendServer();
-        if (!Player.DB2.RestoreData(m_sLoadData))
-        {
-            m_sLoadData = "";
-            Main.Alert("#CLOUD_SAVE_ERROR", null);
-            return;
-        }
-        Prefs.Save();
+        string data = m_sLoadData;
         m_sLoadData = "";
-        Main.Alert("#CLOUD_LOAD_OK_RESTART", () => qbAppUtil.Restart(null));
+        if (m_stPlayer is not { } player || !player.RestoreBackup(data, null)) Main.Alert("#CLOUD_SAVE_ERROR", null);
     }
 
     public void OnSaveResult(string sResult, string sFileName)

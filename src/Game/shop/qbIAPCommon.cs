@@ -52,6 +52,9 @@ public class qbIAPCommon : qbIAPBase, IPurchaseStoreListener
         var products = new List<StoreProduct>();
         foreach (var item in m_dicItem!.Values)
             products.Add(new StoreProduct(item.Product, item.IsConsumable, item.TablePrice, "USD"));
+        // The store's file of unfinished payments is sealed with this installation's secret: a record written
+        // into it by hand, or copied from another installation, is refused.
+        PurchaseStore.InstallKey = qbCorvaneMng.GetInstallSecret;
         PurchaseStore.Initialize(products, this);
     }
 

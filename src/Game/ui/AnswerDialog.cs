@@ -2,11 +2,18 @@ namespace Brightvale;
 
 /// <summary>
 /// A dialog answered with its buttons: an answer closes it with the click sound and then hands the callback the
-/// answer, at most once; the close button and the back key close it without one.
+/// answer, at most once; the close button and the back key close it without one, unless it was opened to be
+/// answered by every close (<see cref="m_bCloseAnswers"/>): then they answer <see cref="CloseAnswer"/>.
 /// </summary>
 public abstract class AnswerDialog : zBehaviour, IBackKeyReceiver
 {
     public Action<string>? m_onCallBack;
+
+    /// <summary>The answer of the close button, the back key and the tap beside a dialog that every close answers.</summary>
+    public const string CloseAnswer = "Close";
+
+    /// <summary>Every way of closing the dialog answers it (a notice whose action must follow however it is closed).</summary>
+    public bool m_bCloseAnswers;
 
     /// <summary>The breadcrumb name written when the dialog closes.</summary>
     protected abstract string LogName { get; }
@@ -23,9 +30,14 @@ public abstract class AnswerDialog : zBehaviour, IBackKeyReceiver
         call?.Invoke(result);
     }
 
-    /// <summary>The close button and the back key: the dialog closes without an answer.</summary>
+    /// <summary>The close button and the back key: the dialog closes without an answer (or answers, see the class summary).</summary>
     public void OnClose()
     {
+        if (m_bCloseAnswers)
+        {
+            OnClickButton(CloseAnswer);
+            return;
+        }
         GameSnd.Play("click");
         m_onCallBack = null;
         Close();
@@ -34,6 +46,11 @@ public abstract class AnswerDialog : zBehaviour, IBackKeyReceiver
     public void Close()
     {
         if (!isVisible()) return;
+        if (m_bCloseAnswers && m_onCallBack != null)
+        {
+            OnClickButton(CloseAnswer);
+            return;
+        }
         qbCorvaneMng.inst?.ExceptionLog(LogName + "::Close");
         OnClosing();
         hide();

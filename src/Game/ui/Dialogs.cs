@@ -58,6 +58,20 @@ public static class Dialogs
         else Log.Info($"dialogs: alert \"{sMsg}\" asked for before the dialogs were built");
     }
 
+    /// <summary>
+    /// A notice whose action follows however it is closed (OK, the close button, the back key, the tap beside), and
+    /// which no other alert replaces while it is up. Before the dialogs are built the action runs at once.
+    /// </summary>
+    public static void AlertThen(string sMsg, Action onClosed)
+    {
+        if (Live(mAlertUI) is { } alert) alert.Open(sMsg, _ => onClosed(), null, 0f, 0, false, bCloseAnswers: true);
+        else
+        {
+            Log.Info($"dialogs: alert \"{sMsg}\" asked for before the dialogs were built; its action runs now");
+            onClosed();
+        }
+    }
+
     /// <summary>A yes/no question; its text is shown as given.</summary>
     public static void Confirm(string sMsg, Action<string>? onCallBack)
     {

@@ -42,10 +42,21 @@ public sealed class uiAlert : AnswerDialog
         }
     }
 
-    /// <summary>Opens the alert (see the class summary); <paramref name="bConfirm"/> makes the dismiss tap do nothing.</summary>
-    public void Open(string? content, Action<string>? onCallBack, string? sImgName, float fDelay, int nNum, bool bConfirm)
+    /// <summary>
+    /// Opens the alert (see the class summary); <paramref name="bConfirm"/> makes the dismiss tap do nothing.
+    /// With <paramref name="bCloseAnswers"/> every close (OK, the close button, the back key, the tap beside) hands
+    /// the callback its answer, and the alert keeps its place until then: a later alert is logged and not shown.
+    /// </summary>
+    public void Open(string? content, Action<string>? onCallBack, string? sImgName, float fDelay, int nNum, bool bConfirm,
+        bool bCloseAnswers = false)
     {
         content ??= "";
+        if (isVisible() && m_bCloseAnswers && m_onCallBack != null)
+        {
+            Engine.Log.Warning("alert: \"" + content + "\" is not shown: the alert on screen waits for its answer");
+            return;
+        }
+        m_bCloseAnswers = bCloseAnswers;
         show();
         qbCorvaneMng.inst?.ExceptionLog("uiAlert::Open " + content);
 
@@ -141,7 +152,7 @@ public sealed class uiAlert : AnswerDialog
     /// <summary>The tap beside the box: closes the alert unless it was opened to be closed only by its buttons.</summary>
     public void OnConfirmClose()
     {
-        if (!m_bConfirm) OnClose();
+        if (!m_bConfirm || m_bCloseAnswers) OnClose();
     }
 
     protected override string LogName => "uiAlert";

@@ -59,6 +59,31 @@ public class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void AKeyCountsAsSavedOnlyOnceTheFileHoldsIt()
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        s.SetInt("a", 1);
+        s.SetInt("b", 1);
+        Assert.False(s.IsSaved("a"));
+        Assert.True(s.Save());
+        Assert.True(s.IsSaved("a") && s.IsSaved("b"));
+        s.SetInt("a", 1);                       // the same value: nothing changed
+        s.DeleteKey("b");
+        Assert.True(s.IsSaved("a"));
+        Assert.False(s.IsSaved("b"));
+        // A save that cannot reach the disk leaves the change unsaved.
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        using (Log.Capture()) Assert.False(s.Save());
+        Assert.False(s.IsSaved("b"));
+        Directory.Delete(PrefsPath);
+        Assert.True(s.Save());
+        Assert.True(s.IsSaved("b"));
+        s.DeleteAll();
+        Assert.False(s.IsSaved("a"));
+    }
+
+    [Fact]
     public void SaveWithoutChangesSkipsTheWrite()
     {
         var s = PreferencesStore.Open(PrefsPath);

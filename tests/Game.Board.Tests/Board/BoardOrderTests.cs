@@ -112,6 +112,90 @@ public class BoardOrderTests
         Assert.Equal(shown, Orders.Shown(fx));
     }
 
+    /// <summary>Served lists damaged as a disk fault or a bad write leaves them (the honest one: ",1-1-1,1-1-2,sub,").</summary>
+    public static TheoryData<string, string> DamagedServedLists => new()
+    {
+        { "emptied", "" },
+        { "only spaces", "   " },
+        { "cut before its last comma", ",1-1-1,1-1-2,su" },
+        { "cut inside an id", ",1-1-" },
+        { "cut before its first comma", "1-1-1,1-1-2,sub," },
+        { "an empty entry", ",1-1-1,,sub," },
+        { "commas only", ",,,," },
+        { "a JSON object", "{\"clear\":[\"1-1-1\"]}" },
+        { "a JSON array", "[\"1-1-1\",\"1-1-2\"]" },
+        { "JSON null", "null" },
+        { "JSON true", "true" },
+        { "a number", "0" },
+        { "a quoted id", "\"1-1-1\"" },
+        { "5,000 deep", new string('[', 5000) },
+        { "2 MB of one letter", new string('A', 2 * 1024 * 1024) },
+        { "a list longer than any step writes", "," + string.Concat(Enumerable.Repeat("1-1-1,", 12000)) },
+        { "random text", "x7#Q@!pz%~" },
+        { "control characters", "\u0001\u0002\u007f" },
+        { "a NUL", "\0" },
+        { "a NUL inside", ",1-1-1\0,1-1-2,sub," },
+        { "a lone high surrogate", "\ud800" },
+        { "a lone low surrogate inside", ",1-1-1,\udc00,sub," },
+        { "a space inside", ",1-1-1 ,1-1-2,sub," },
+        { "another separator", ",1-1-1;1-1-2;sub," },
+        { "a byte-order mark first", "\ufeff,1-1-1,1-1-2,sub," },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedServedLists))]
+    public void A_damaged_served_list_is_kept_aside_offers_no_order_again_and_leaves_the_served_count(string what, string damaged)
+    {
+        using var log = Log.Capture();
+        string read = "";
+        using var fx = Orders.WithQuests(_ =>
+            {
+                Orders.SetLevel(2);
+                // Two orders of the step served, one of them a side order handed over and served: three counted.
+                var db = RootFixture.MainStore;
+                db.SetString("Quest_clear", damaged);
+                db.SetInt("Quest_ClearCnt", 3);
+                // What a restart reads back from the preferences.
+                db.Save(false);
+                qbEncryptDBMng.m_dicDB.Clear();
+                Player.ResetDB2();
+                read = RootFixture.MainStore.GetString("Quest_clear", ",");
+            },
+            Orders.Row("1-1-1", "bread_01"),
+            Orders.Row("1-1-2", "coffee_01", sub: true, subLv: 2),
+            Orders.Row("1-1-3", "bread_01"),
+            Orders.Row("1-1-4", "coffee_01"),
+            Orders.Row("1-2-1", "bread_01"),
+            Orders.Row("1-2-2", "coffee_01"));
+        var db = Player.DB2;
+
+        // The step's served orders are unknown: the step counts as served, and the orders go on after it.
+        Assert.Equal(("1-2", "1-2-1,1-2-2", ","), (fx.Board.x_nQuestLevel + "-" + fx.Board.x_nQuestStep, Orders.Shown(fx), fx.Board.x_sQuestClear));
+        Assert.Equal(3, db.GetInt("Quest_ClearCnt", 0));
+        Assert.Equal("", Prefs.GetString("mgSubQuest", ""));
+        Assert.Equal(read.Length <= OrderBook.MaxClearedLength ? read : read[..OrderBook.MaxClearedLength], db.GetString("Quest_clear" + uiMerge.BadRecordSuffix, "(none)"));
+        Assert.True(log.Contains("served list"), what);
+    }
+
+    [Fact]
+    public void A_served_list_that_reads_is_left_as_it_is()
+    {
+        using var fx = Orders.WithQuests(_ =>
+            {
+                Orders.SetLevel(2);
+                RootFixture.MainStore.SetString("Quest_clear", ",1-1-1,1-1-2,sub,");
+                RootFixture.MainStore.SetInt("Quest_ClearCnt", 3);
+            },
+            Orders.Row("1-1-1", "bread_01"),
+            Orders.Row("1-1-2", "coffee_01", sub: true, subLv: 2),
+            Orders.Row("1-1-3", "bread_01"),
+            Orders.Row("1-1-4", "coffee_01"),
+            Orders.Row("1-2-1", "bread_01"));
+        Assert.Equal(("1-1", "1-1-3,1-1-4"), (fx.Board.x_nQuestLevel + "-" + fx.Board.x_nQuestStep, Orders.Shown(fx)));
+        Assert.Equal(3, Player.DB2.GetInt("Quest_ClearCnt", 0));
+        Assert.False(Player.DB2.HasKey("Quest_clear" + uiMerge.BadRecordSuffix));
+    }
+
     [Fact]
     public void A_stored_level_past_the_table_goes_on_at_its_last_level()
     {

@@ -139,8 +139,10 @@ public sealed class OptionScreenTests : IDisposable
             ["data"] = qbBase64.Encode(record),
         }.ToJson(false));
 
-    [Fact]
-    public void A_restored_save_survives_a_trip_to_the_background_before_the_relaunch()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the restart notice closed with the back key instead of its OK
+    public void A_restored_save_survives_a_trip_to_the_background_before_the_relaunch(bool closedByBack)
     {
         // The record of another player state: the same store with more diamonds.
         _fx.Player.xDiamond.AsInt = 4321;
@@ -165,7 +167,12 @@ public sealed class OptionScreenTests : IDisposable
         _fx.Player.Save(false);
         Assert.Equal(record, Prefs.GetString(Player.DB2.PrefKey, ""));
 
-        _fx.AnswerOk();
+        if (closedByBack)
+        {
+            _fx.Host.PressBack();
+            _fx.Host.StepFrames(2);
+        }
+        else _fx.AnswerOk();
         Assert.Equal(restarts + 1, AppRestart.RequestCount);
     }
 

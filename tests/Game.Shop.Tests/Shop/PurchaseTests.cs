@@ -214,6 +214,125 @@ public sealed class PurchaseTests
         finally { Prefs.Store = live; }
     }
 
+    /// <summary>A run on the preferences (fresh when null) that buys the pack and dies once the store took the payment.</summary>
+    private static (string Prefs, string Store) PaidAndKilled(string? prefs = null)
+    {
+        using var fx = new ShopFixture(prefs);
+        fx.Player.Save(false);
+        qbIAPBase.inst!.Purchase(Pack);
+        PurchaseStore.Confirm();
+        // The disk as the kill leaves it: the store holds the payment, the game has not heard of it.
+        string killed = fx.PrefsPath + ".killed";
+        File.Copy(fx.PrefsPath, killed, true);
+        return (killed, fx.StoreFileText()!);
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex SealField = new(",\"Seal\":(\"[^\"]*\"|null)");
+
+    public static TheoryData<string> ForgedStoreFiles => new() { "unsealed", "a seal that does not match", "another installation's", "its product changed" };
+
+    [Theory]
+    [MemberData(nameof(ForgedStoreFiles))]
+    public void A_paid_transaction_this_installation_did_not_seal_is_refused_with_a_log_line(string how)
+    {
+        var (prefs, store) = PaidAndKilled();
+        string tx = TransactionOf(store);
+        // Each forgery names a payment this game never heard of.
+        string file = how switch
+        {
+            "unsealed" => SealField.Replace(store, "").Replace(tx, "FORGED-1"),
+            "a seal that does not match" => SealField.Replace(store, ",\"Seal\":\"" + Convert.ToBase64String(new byte[32]) + "\"").Replace(tx, "FORGED-1"),
+            "another installation's" => PaidAndKilled().Store,
+            _ => store.Replace(Pack, "bv_diamond_6").Replace(tx, "FORGED-1"),
+        };
+        string forged = TransactionOf(file);
+        using var log = Log.Capture();
+        using var next = new ShopFixture(prefs, file);
+        next.Host.StepSeconds(1);
+
+        Assert.True(log.Contains("is not sealed for this installation"), how);
+        Assert.Equal((0, 0, 0, 0), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack), next.Player.InAppBuy_Cnt("bv_diamond_6")));
+        Assert.False(next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.DoesNotContain(PurchaseStore.Unfinished, t => t.TransactionId == forged);
+        Assert.Contains(forged, File.ReadAllText(PurchaseStore.RefusedPath));   // kept aside, not thrown away
+    }
+
+    private static string TransactionOf(string storeFile) =>
+        System.Text.Json.JsonDocument.Parse(storeFile).RootElement[0].GetProperty("TransactionId").GetString()!;
+
+    [Fact]
+    public void A_payment_left_in_a_file_of_an_earlier_version_is_delivered_once_and_sealed_from_then_on()
+    {
+        var (prefs, store) = PaidAndKilled();
+        // What a build before the seal left: an unsealed record, and preferences that never kept a sealed file.
+        string legacy = SealField.Replace(store, "");
+        var old = PreferencesStore.Open(prefs);
+        old.DeleteKey(PurchaseStore.SealedPref);
+        old.Save();
+        string sealedAgain;
+        using (var next = new ShopFixture(prefs, legacy))
+        {
+            Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+            Assert.Equal((1, 1, 1), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
+            sealedAgain = next.StoreFileText() ?? "[]";
+            next.Player.Save(false);
+        }
+        Assert.DoesNotContain("\"Seal\":null", sealedAgain);
+        // Once this installation keeps sealed files, the same unsealed record is refused.
+        using var log = Log.Capture();
+        using var third = new ShopFixture(prefs, legacy);
+        Assert.True(log.Contains("is not sealed for this installation"));
+        Assert.Equal(1, Main.PurchaseLedger.Count);
+    }
+
+    [Fact]
+    public void A_purchase_whose_save_does_not_reach_the_disk_stays_unfinished_with_the_store()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        // The preferences file can no longer be replaced: every flush fails.
+        File.Delete(fx.PrefsPath);
+        Directory.CreateDirectory(fx.PrefsPath);
+        try
+        {
+            Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(new StoreTransaction("T-8", "O-8", Pack, 1.99m, "USD")));
+            Assert.Equal(1, fx.Player.InAppBuy_Cnt(Pack));      // owed in this run, and offered again by the store next time
+        }
+        finally { Directory.Delete(fx.PrefsPath, true); }
+    }
+
+    [Fact]
+    public void A_purchase_paid_while_a_restored_backup_waits_for_the_restart_is_owed_in_the_restored_game()
+    {
+        var record = new qbEncryptDB("Backup");
+        record.SetString("UID", "backup-player");
+        record.SetInt("ShopLv_exp", 72);
+        record.SetInt("M_Gold", 900);
+        record.SetInt("Tut_Start", 3);
+        string backup = "{\"lv\":12,\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + qbBase64.Encode(record.GetData()) + "\"}";
+        string prefs, store, tx;
+        using (var fx = new ShopFixture(beforeStart: () => CloudSaveFolder.Save("AutoSave", backup)))
+        {
+            var alert = Dialogs.mAlertUI!;
+            Assert.True(fx.Host.RunUntil(() => alert.isVisible(), 5));
+            fx.Tap(alert.mOKButton!.gameObject);                 // the restore accepted: the restart notice is up
+            Assert.True(alert.isVisible() && fx.Player.m_bRestorePending);
+            qbIAPBase.inst!.Purchase(Pack);
+            tx = PurchaseStore.Confirm()!.TransactionId;
+            fx.Host.StepSeconds(2);
+            // This run can save nothing more: the store keeps the payment for the next start.
+            Assert.Contains(PurchaseStore.Unfinished, t => t.TransactionId == tx);
+            prefs = fx.PrefsPath;
+            store = fx.StoreFileText()!;
+        }
+        using var next = new ShopFixture(prefs, store);
+        Assert.Equal(900, next.Player.Gold);                     // the restored game...
+        Assert.True(Main.PurchaseLedger.ContainsKey(tx));        // ...holds the payment, counted once and owed
+        Assert.Equal((1, 1), (Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
+        Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+        Assert.Empty(PurchaseStore.Unfinished);
+    }
+
     [Fact]
     public void A_bought_product_the_root_cannot_record_stays_unfinished_with_the_store()
     {

@@ -816,6 +816,14 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>A support code from the board's options screen: its support button, the code typed and sent.</summary>
     public uiCS SendSupportCode(string code)
     {
+        var cs = OpenSupportCode();
+        SendCode(cs, code);
+        return cs;
+    }
+
+    /// <summary>The support-code screen from the board's options screen and its support button.</summary>
+    public uiCS OpenSupportCode()
+    {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
         Press(Board.transform.Find("OptionButton")!.gameObject);
@@ -823,18 +831,22 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.RunUntil(() => options.isVisible(), 3);
         Host.StepSeconds(0.5);
         Press(options.CSButton!);
-        var cs = Root.GetUI<uiCS>("CS")!;
-        SendCode(cs, code);
-        return cs;
+        return Root.GetUI<uiCS>("CS")!;
     }
 
     /// <summary>A coupon from its card in the diamond shop, opened from the top bar's diamond counter.</summary>
     public uiPreRegCoupon SendCoupon(string code)
     {
-        PressShopCard("PreRegCouponButton");
-        var coupon = Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
+        var coupon = OpenCoupon();
         SendCode(coupon, code);
         return coupon;
+    }
+
+    /// <summary>The coupon screen from its card in the diamond shop.</summary>
+    public uiPreRegCoupon OpenCoupon()
+    {
+        PressShopCard("PreRegCouponButton");
+        return Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
     }
 
     /// <summary>The free-charge screen, from its card in the diamond shop.</summary>
@@ -867,6 +879,75 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         }
         log($"{name} active {card.activeInHierarchy}; a press at {HeadlessHost.ScreenPointOf(card)} hits {PathAt(HeadlessHost.ScreenPointOf(card))}");
         Press(card);
+    }
+
+    /// <summary>
+    /// The check-in pass's page of the pass centre, from the town's trophy button; null when the button is not
+    /// offered or the centre does not open.
+    /// </summary>
+    public uiPass? OpenCheckInPass()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var button = Lobby.transform.Find("LeftMenu/PassCenter")?.gameObject;
+        if (button == null || !button.activeInHierarchy) return null;
+        Press(button);
+        var centre = Root.GetUI<uiPassCenter>("PassCenter")!;
+        Host.RunUntil(() => centre.isVisible(), 3);
+        Host.StepSeconds(1);
+        if (!centre.isVisible()) return null;
+        if (centre.TopMenuList?.Find("checkin") is { } tab) Press(tab.gameObject);
+        Host.StepSeconds(0.5);
+        return centre.CheckInPass is { } page && page.gameObject.activeInHierarchy ? page : null;
+    }
+
+    /// <summary>The rows of a pass page whose free reward takes a claim now, by number (the list walked into view row by row).</summary>
+    public List<int> ClaimableRows(uiPass page)
+    {
+        var rows = new List<int>();
+        var list = page.RecycleScrollView!;
+        for (int n = 0; n < list.dataList.Count && n < 60; n++)
+        {
+            if (FreeButtonOf(page, n + 1) is { } free && free.activeInHierarchy && free.GetComponent<Button>() is { interactable: true }) rows.Add(n + 1);
+        }
+        return rows;
+    }
+
+    /// <summary>Claims a row's free reward with a press on its button; false when the row is not in reach.</summary>
+    public bool ClaimRow(uiPass page, int no)
+    {
+        if (FreeButtonOf(page, no) is not { } free) return false;
+        Press(free);
+        Host.StepSeconds(3);
+        return true;
+    }
+
+    // The free reward's button of a row, the list snapped so the row is in view.
+    GameObject? FreeButtonOf(uiPass page, int no)
+    {
+        var list = page.RecycleScrollView!;
+        list.Snap(no - 1, 0);
+        Host.StepFrames(2);
+        foreach (var cell in list.cellList)
+            if (cell is LevelPassItem { gameObject.activeSelf: true } row && row.m_cPassItem?.No == no) return row.EnableFree;
+        return null;
+    }
+
+    /// <summary>The thirty-day check-in pass, from its town button; null when the button is not offered.</summary>
+    public ui_CheckIn30_Event? OpenCheckIn30()
+    {
+        if (!Lobby.isVisible()) GoLobby();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        var popup = Root.GetUI<ui_CheckIn30_Event>("CheckIn30Event")!;
+        if (!popup.isVisible())
+        {
+            var button = Lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")?.gameObject;
+            if (button == null || !button.activeInHierarchy) return null;
+            Press(button);
+            Host.RunUntil(() => popup.isVisible(), 3);
+            Host.StepSeconds(1);
+        }
+        return popup.isVisible() && popup.m_uiPage != null ? popup : null;
     }
 
     /// <summary>Closes a popup with its own close button.</summary>

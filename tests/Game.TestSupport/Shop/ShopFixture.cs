@@ -17,7 +17,8 @@ public sealed class ShopFixture : IDisposable
     /// <param name="prefsPath">The preferences file of an earlier run, or null for a fresh one.</param>
     /// <param name="storeFile">The store's unfinished transactions of an earlier run, or null.</param>
     /// <param name="languages">Whether the screens show the packaged texts (else their built-in English).</param>
-    public ShopFixture(string? prefsPath = null, string? storeFile = null, bool languages = false)
+    /// <param name="beforeStart">Runs on the preferences just before the game starts (a cloud backup put in place, say).</param>
+    public ShopFixture(string? prefsPath = null, string? storeFile = null, bool languages = false, Action? beforeStart = null)
     {
         PlatformStandIns.Reset();
         Root = new RootFixture();
@@ -28,6 +29,7 @@ public sealed class ShopFixture : IDisposable
         if (storeFile != null) File.WriteAllText(PurchaseStore.FilePath, storeFile);
         if (prefsPath == null) RootFixture.MainStore.SetInt("Tut_Start", 3);
         Network.Offline = false;
+        beforeStart?.Invoke();
         Root.StartAndOpen();
         Host.RunUntil(() => Root.Board.isVisible(), 5);
         Host.StepSeconds(1.5);

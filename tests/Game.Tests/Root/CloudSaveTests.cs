@@ -151,6 +151,64 @@ public sealed class CloudSaveTests
         }
     }
 
+    /// <summary>Purchases on one side of a restore: ledger entries (transaction, or transaction=product), what is owed, the count.</summary>
+    public sealed record Purchases(string Ledger, int Owed, int Count)
+    {
+        public void WriteTo(qbEncryptDB db)
+        {
+            var ledger = db.GetNewDictionary("InAppTx");
+            foreach (var entry in Ledger.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = entry.Split('=');
+                ledger.Update(parts[0], parts.Length > 1 ? parts[1] : "1");
+            }
+            if (Owed > 0) db.GetNewDictionary("InAppBuy").Update("pack_paid", Owed);
+            db.SetInt("InApp_buy", Count);
+            db.GetNewDictionary("InAppBuy").Save();
+            ledger.Save();
+        }
+    }
+
+    public static TheoryData<string, Purchases, Purchases, int, int> PurchasesOnBothSides => new()
+    {
+        // what, the backup's, this device's -> owed after the restore, purchase count
+        { "the backup owes a pack and this device paid for another", new("TX-A=pack_paid", 1, 1), new("TX-B=pack_paid", 1, 1), 2, 2 },
+        { "a payment both ledgers hold counts and owes once", new("TX-A=pack_paid", 1, 1), new("TX-A=pack_paid", 1, 1), 1, 1 },
+        { "the backup counted more and this device paid once more", new("TX-A=pack_paid TX-C=pack_paid", 0, 2), new("TX-B=pack_paid", 1, 1), 1, 3 },
+        { "a payment delivered here adds its count, not a pack", new("", 0, 0), new("TX-B=pack_paid", 0, 1), 0, 1 },
+        { "a ledger entry of an earlier version names no product", new("TX-A", 1, 1), new("TX-B", 1, 1), 2, 2 },
+        { "of two payments here the backup holds one", new("TX-A=pack_paid", 0, 1), new("TX-A=pack_paid TX-B=pack_paid", 2, 2), 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PurchasesOnBothSides))]
+    public void A_restore_merges_the_purchases_of_both_sides_by_transaction(string what, Purchases backup, Purchases here, int owed, int count)
+    {
+        var record = new qbEncryptDB("Backup");
+        record.SetString("UID", "backup-player");
+        record.SetInt("ShopLv_exp", 72);
+        record.SetInt("M_Gold", 900);
+        record.SetInt("Tut_Start", 3);
+        backup.WriteTo(record);
+        using (var fx = Run(Backup(12, qbBase64.Encode(record.GetData()))))
+        {
+            Assert.True(Offered, what);
+            here.WriteTo(Player.DB2);
+            Player.inst!.Save(false);
+            fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+            fx.Host.StepFrames(2);
+            fx.Host.Quit();
+        }
+        using (Run())
+        {
+            Assert.Equal(900, Player.inst!.Gold);
+            var ledger = Main.PurchaseLedger;
+            var both = (backup.Ledger + " " + here.Ledger).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(e => e.Split('=')[0]).ToHashSet();
+            Assert.Equal((owed, count, both.Count), (Player.inst.InAppBuy_Cnt("pack_paid"), Player.DB2.GetInt("InApp_buy", 0), ledger.Count));
+            Assert.All(both, tx => Assert.True(ledger.ContainsKey(tx), what + ": " + tx));
+        }
+    }
+
     [Fact]
     public void A_restore_takes_the_backups_other_stores_too_and_an_upload_carries_them()
     {
@@ -178,15 +236,40 @@ public sealed class CloudSaveTests
         }
     }
 
-    [Fact]
-    public void Tapping_OK_on_the_restored_alert_restarts_the_game()
+    [Theory]
+    [InlineData("OK")]
+    [InlineData("back key")]
+    [InlineData("tap beside")]
+    [InlineData("close button")]
+    [InlineData("another alert, then OK")]
+    public void The_restored_notice_ends_in_the_restart_however_it_is_closed(string how)
     {
         using var fx = Run(Backup(12, qbBase64.Encode(Record(72, 900))));
-        fx.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+        var alert = Dialogs.mAlertUI!;
+        AppRestart.Reset();
+        fx.Host.Tap(alert.mOKButton!.gameObject);
         fx.Host.StepFrames(2);
-        fx.Host.Tap(Dialogs.mAlertUI.mOKButton.gameObject);
+        Assert.True(alert.isVisible());
+        switch (how)
+        {
+            case "OK": fx.Host.Tap(alert.mOKButton.gameObject); break;
+            case "back key": fx.Host.PressBack(); break;
+            case "tap beside":
+                var middle = HeadlessHost.ScreenPointOf(fx.Host.Require("AlertCanvas/Alert"));
+                fx.Host.Tap(middle.X, middle.Y * 0.2f);      // on the dim, well clear of the box
+                break;
+            case "close button": fx.Host.Tap(fx.Host.Require("AlertCanvas/Alert/Box/Close")); break;
+            default:
+                // Something else asks for an alert while the notice is up: the notice keeps its place.
+                Main.Alert("#NETWORK_ERROR", null);
+                fx.Host.StepFrames(1);
+                Assert.Equal(0, AppRestart.RequestCount);
+                fx.Host.Tap(alert.mOKButton.gameObject);
+                break;
+        }
         fx.Host.StepFrames(2);
 
+        Assert.False(alert.isVisible());
         Assert.Equal(1, AppRestart.RequestCount);
     }
 
