@@ -11,7 +11,9 @@ namespace Engine;
 /// atomically (temporary file, one flush, rename), then copied the same way to <c>path + ".bak"</c>: an
 /// independent second copy, so a damaged file after any crash still leaves the last finished save.
 /// Opening falls back to the backup when the file is damaged, and keeps damaged files aside under a
-/// timestamped name instead of overwriting them. Main thread only.
+/// timestamped name instead of overwriting them. A file that opens whole beside a backup that is missing or
+/// differs (a save cut off between the two renames) has its backup rewritten from it before the store is used,
+/// so the backup never falls more than one save behind what a run read. Main thread only.
 /// </remarks>
 public sealed partial class PreferencesStore
 {
@@ -158,16 +160,19 @@ public sealed partial class PreferencesStore
     }
 
     /// <summary>Reads a preferences file into a map; null (with the reason) when it is damaged.</summary>
-    private static Dictionary<string, Entry>? TryRead(string path, out string reason)
+    private static Dictionary<string, Entry>? TryRead(string path, out string reason) => TryRead(path, out reason, out _);
+
+    /// <summary>The same, also giving the file's bytes as read (null when it could not be read).</summary>
+    private static Dictionary<string, Entry>? TryRead(string path, out string reason, out byte[]? bytes)
     {
-        string text;
-        try { text = AtomicFile.ReadAllText(path); }
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            bytes = null;
             reason = e.Message;
             return null;
         }
-        if (!JsonNode.TryParse(text, out var root, out var error)) { reason = error; return null; }
+        if (!JsonNode.TryParse(AtomicFile.DecodeText(bytes), out var root, out var error)) { reason = error; return null; }
         if (root["values"] is not JsonObject values || root["format"].AsInt != FormatVersion)
         {
             reason = "not a preferences file of format " + FormatVersion;
@@ -199,8 +204,13 @@ public sealed partial class PreferencesStore
 
         if (mainExists)
         {
-            map = TryRead(path, out var reason);
-            if (map != null) { Adopt(map); return; }
+            map = TryRead(path, out var reason, out var bytes);
+            if (map != null)
+            {
+                Adopt(map);
+                BringBackupUpToDate(bytes!);
+                return;
+            }
             Log.Error($"preferences: {path} is damaged ({reason}); trying the backup");
             KeepAside(path);
         }
@@ -227,6 +237,30 @@ public sealed partial class PreferencesStore
         }
 
         Adopt(new Dictionary<string, Entry>(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// After the file opened whole: a backup that is missing or differs from it (a save killed after the file's
+    /// rename and before the backup's) is rewritten from the file's bytes, atomically as a save writes it. Without
+    /// this, each run killed the same way in its first save would leave the backup one more save behind. A failed
+    /// rewrite is logged and leaves the files as they were (the file itself is whole).
+    /// </summary>
+    private void BringBackupUpToDate(byte[] mainBytes)
+    {
+        var backup = BackupPath!;
+        var old = AtomicFile.TryReadAllBytes(backup);
+        if (old != null && old.AsSpan().SequenceEqual(mainBytes)) return;
+        try
+        {
+            AtomicFile.WriteAllBytes(backup, mainBytes);
+            Log.Warning(old == null
+                ? $"preferences: {FilePath} had no backup beside it; wrote {backup} from it"
+                : $"preferences: the backup {backup} was behind {FilePath} (a save was cut off); rewrote it from the file");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences: could not bring the backup {backup} up to date: {e.Message}");
+        }
     }
 
     private void Adopt(Dictionary<string, Entry> map)

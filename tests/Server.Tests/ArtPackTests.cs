@@ -340,6 +340,34 @@ public class ArtPackTests : IDisposable
     }
 
     [Fact]
+    public void Flags_draw_each_codes_own_flag_beside_the_xx_flag_and_a_code_the_font_has_no_flag_for_is_a_content_error()
+    {
+        var book = new ArtRecipeBook();
+        book.AddRecipes("""{ "flags": { "size": [48, 38], "codes": ["kr", "jp", "K1", "kor", "jp"] } }""", "flags");
+        Assert.Equal(["jp", "kr", "xx"], book.FlagCodes);            // malformed codes skipped, "xx" always there
+        ArtPainter.CheckFlags(book);
+
+        // The shipped flags fill their sprites, each with its own picture.
+        var shipped = ArtRecipeBook.LoadFolder(Path.Combine(RunningServer.ContentDir, "art"));
+        Assert.Contains("kr", shipped.FlagCodes);
+        RgbaImage Flag(string code) => ArtPainter.Paint(shipped.FindRecipe(ArtRecipeBook.FlagSpriteName(code))!);
+        var jp = Flag("jp");
+        Assert.Equal((48, 38), (jp.Width, jp.Height));
+        var (l, t, r, b) = OpaqueBounds(jp);
+        Assert.True(r - l + 1 >= 40 && b - t + 1 >= 26, $"the flag fills its sprite: {l},{t} to {r},{b}");
+        var disc = jp.GetPixel(24, 19);                               // the red disc in the middle of a white field
+        var field = jp.GetPixel(l + 4, 19);
+        Assert.True(disc.r > 0.6f && disc.g < 0.35f && field.r > 0.8f && field.g > 0.8f && field.b > 0.8f, $"{disc} on {field}");
+        Assert.NotEqual(Flag("xx").Pixels, jp.Pixels);
+        Assert.NotEqual(Flag("kr").Pixels, jp.Pixels);
+
+        book.AddRecipes("""{ "flags": { "codes": ["kr", "qq"] } }""", "more");
+        var e = Assert.Throws<ContentError>(() => ArtPainter.CheckFlags(book));
+        Assert.Contains("qq", e.Message);
+        Assert.DoesNotContain("kr", e.Message);
+    }
+
+    [Fact]
     public void The_contact_sheet_shows_every_chain_in_a_row_level_by_level()
     {
         var book = PictureBook();

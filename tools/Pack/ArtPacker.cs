@@ -68,6 +68,7 @@ public static class ArtPacker
         }
         // A missing font or picture is a content error with its recipe's name, not a fault deep in a worker.
         foreach (var (_, recipe) in drawn) ArtPainter.CheckPictures(recipe);
+        ArtPainter.CheckFlags(book);
         var images = new RgbaImage[drawn.Count];
         Parallel.For(0, drawn.Count, i => images[i] = Bleed(ArtPainter.Paint(drawn[i].Recipe)));
 

@@ -141,6 +141,24 @@ public static class ArtPainter
     }
 
     /// <summary>
+    /// Checks that the emoji font draws every flag of the book as a flag of its own: the fallback "xx" as one
+    /// picture (the font's flag of an unknown region), every other code as one picture that is not that one. A code
+    /// the font does not know would otherwise be packed as a copy of the fallback, or as two letters.
+    /// </summary>
+    public static void CheckFlags(ArtRecipeBook book)
+    {
+        if (book.FlagCodes.Count == 0) return;
+        using var font = new SKFont(EmojiFace(), 109f);
+        ushort? Glyph(string code) => Shape(font, ArtRecipeBook.FlagEmoji(code)) is { Glyphs.Length: 1 } shaped ? shaped.Glyphs[0] : null;
+        var unknown = Glyph(ArtRecipeBook.EmptyFlag) ?? throw new ContentError("art",
+            $"the emoji font draws no single picture for the fallback flag \"{ArtRecipeBook.EmptyFlag}\"");
+        var missing = book.FlagCodes.Where(c => c != ArtRecipeBook.EmptyFlag && (Glyph(c) ?? unknown) == unknown).ToList();
+        if (missing.Count > 0)
+            throw new ContentError("art", "the emoji font has no flag for " + string.Join(", ", missing) +
+                ": take them out of the flag codes (a code without a flag shows the fallback)");
+    }
+
+    /// <summary>
     /// A picture's glyphs as the font composes them (HarfBuzz shaping: a person with a skin tone or a trade, joined
     /// by zero-width joiners, is one picture), with their places and drawn bounds; null when a character is missing.
     /// </summary>

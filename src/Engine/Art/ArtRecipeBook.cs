@@ -55,6 +55,20 @@ public sealed class ArtRecipeBook
 
     public static string ChainSpriteName(string chain, int level) => chain + "_" + level.ToString("00", CultureInfo.InvariantCulture);
 
+    /// <summary>Sprite names of the country flags start with this, followed by the lower-case two-letter code.</summary>
+    public const string FlagSpritePrefix = "flag_";
+    /// <summary>The flag shown for a code that has none of its own (no region, or one the art does not know).</summary>
+    public const string EmptyFlag = "xx";
+
+    public static string FlagSpriteName(string code) => FlagSpritePrefix + code;
+
+    /// <summary>The flag emoji of a two-letter code: its letters as regional-indicator symbols ("kr" → 🇰🇷).</summary>
+    public static string FlagEmoji(string code) =>
+        string.Concat(code.Select(ch => char.ConvertFromUtf32(0x1F1E6 + char.ToLowerInvariant(ch) - 'a')));
+
+    /// <summary>The country codes that have a flag sprite, "xx" among them.</summary>
+    public IReadOnlyCollection<string> FlagCodes => _recipes.FlagCodes;
+
     public bool HasRecipe(string name) => FindRecipe(name) != null;
 
     /// <summary>The name an alias finally stands for (the name itself when it is none).</summary>

@@ -8,8 +8,9 @@ namespace Engine;
 /// Reads art recipe files: JSON objects with "sprites" (name → size, border, pivot, layers), "chains"
 /// (name → levels, size, shape, inner, points, palette, outline, accent, pictures), "figures" (name → skin, body,
 /// hair, hairStyle, accent, face, size), "shops" (name → a shop floor's colours, patterns and props, drawn by
-/// <see cref="ShopArt"/> at the sizes of "shopPlaces": place → [width, height], "floor" the room's) and "aliases"
-/// (name → another name). A malformed entry is logged and skipped.
+/// <see cref="ShopArt"/> at the sizes of "shopPlaces": place → [width, height], "floor" the room's), "flags" (the
+/// country flags, see <see cref="ReadFlags"/>) and "aliases" (name → another name). A malformed entry is logged and
+/// skipped.
 /// </summary>
 public static class ArtRecipeReader
 {
@@ -27,6 +28,8 @@ public static class ArtRecipeReader
         public Dictionary<string, string> Sources { get; } = new(StringComparer.Ordinal);
         /// <summary>Sprites drawn together that share pages apart from the rest of their file: a shop's floor and props.</summary>
         public Dictionary<string, string> Sets { get; } = new(StringComparer.Ordinal);
+        /// <summary>The country codes that have a flag (<see cref="ArtRecipeBook.FlagSpriteName"/>), the fallback "xx" included.</summary>
+        public SortedSet<string> FlagCodes { get; } = new(StringComparer.Ordinal);
     }
 
     public static Result Read(string json, string source, Result? into = null)
@@ -60,6 +63,16 @@ public static class ArtRecipeReader
                     var recipes = ShopArt.Build(shop, floorSize, places).ToList();
                     result.Shops[name] = shop;
                     foreach (var r in recipes) { result.Sprites[r.Name] = r; result.Sources[r.Name] = source; result.Sets[r.Name] = name; }
+                });
+            if (root.TryGetProperty("flags", out var flags))
+                Guard(source, "flags", () =>
+                {
+                    foreach (var (code, recipe) in ReadFlags(flags, source))
+                    {
+                        result.Sprites[recipe.Name] = recipe;
+                        result.Sources[recipe.Name] = source;
+                        result.FlagCodes.Add(code);
+                    }
                 });
             foreach (var (name, e) in Members(root, "aliases"))
                 if (e.ValueKind == JsonValueKind.String) result.Aliases[name] = e.GetString()!;
@@ -237,6 +250,39 @@ public static class ArtRecipeReader
             s.Props[place] = new ArtProp(items[0], items[1..]);
         }
         return s;
+    }
+
+    /// <summary>
+    /// The country flags: {"size": [w, h], "layer": {a picture layer's box, shadow...}, "codes": ["ad", ...]}. Each
+    /// code (two letters a to z) is drawn as the colour-emoji flag its two regional-indicator letters make, under the
+    /// sprite name <see cref="ArtRecipeBook.FlagSpriteName"/>; the fallback <see cref="ArtRecipeBook.EmptyFlag"/>
+    /// ("xx", no region) is always drawn too, as the emoji font's flag of an unknown region. A malformed code is
+    /// logged and skipped.
+    /// </summary>
+    private static IEnumerable<(string Code, ArtRecipe Recipe)> ReadFlags(JsonElement e, string source)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("\"flags\" is an object with \"size\", \"layer\" and \"codes\"");
+        var (w, h) = ReadSize(e, 48, 36);
+        var template = e.TryGetProperty("layer", out var layer) ? layer : default;
+        if (!e.TryGetProperty("codes", out var codes) || codes.ValueKind != JsonValueKind.Array) throw new FormatException("\"flags\" has no list of \"codes\"");
+        var all = new List<string> { ArtRecipeBook.EmptyFlag };
+        foreach (var c in codes.EnumerateArray())
+        {
+            string code = c.ValueKind == JsonValueKind.String ? c.GetString() ?? "" : "";
+            if (code.Length == 2 && code.All(ch => ch is >= 'a' and <= 'z')) all.Add(code);
+            else Log.Warning($"art recipes {source}: flag code {c.GetRawText()} skipped: a code is two letters a to z");
+        }
+        var list = new List<(string, ArtRecipe)>();
+        foreach (var code in all.Distinct(StringComparer.Ordinal))
+        {
+            var recipe = new ArtRecipe(ArtRecipeBook.FlagSpriteName(code), w, h);
+            var l = template.ValueKind == JsonValueKind.Object ? ReadLayer(template, recipe.Width, recipe.Height) : new ArtLayer { Width = w, Height = h };
+            l.Shape = ArtShape.Picture;
+            l.Text = ArtRecipeBook.FlagEmoji(code);
+            recipe.Layers.Add(l);
+            list.Add((code, recipe));
+        }
+        return list;
     }
 
     public static ArtShape ReadShape(string text) => text.ToLowerInvariant() switch

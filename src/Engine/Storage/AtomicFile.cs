@@ -131,6 +131,13 @@ public static partial class AtomicFile
     /// <summary>The file's text, encoding detected by byte-order mark (UTF-8 without one). Errors go to the caller.</summary>
     public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
 
+    /// <summary>Bytes read from a file as <see cref="ReadAllText"/> reads them: byte-order mark detected, else UTF-8.</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     /// <summary>The file's text, or null when it is missing or cannot be read.</summary>
     public static string? TryReadAllText(string path)
     {

@@ -68,9 +68,13 @@ public static partial class MainScene
 
         var atlas = new qbSpriteAtlasMng();
         atlas.AddAtlas(IAtlas.From(ArtLibrary.Default, "items"));
+        // The country flags by their lower-case codes, "xx" for a code without a flag of its own.
+        var flags = new qbSpriteAtlasMng();
+        flags.AddAtlas(IAtlas.From(ArtLibrary.Default, "flags", ArtRecipeBook.FlagSpritePrefix));
         var root = new Main
         {
             AppName = GameBoot.AppName,
+            m_atlasFlag = flags,
             TutorialGroup = tutorialGroup,
             TutorialUI = tutorial,
             ServiceAlertUI = alert,
@@ -89,7 +93,7 @@ public static partial class MainScene
         foreach (var (id, ui) in parts.Screens) root.UIList[id] = ui;
         foreach (var wire in parts.OnRoot) wire(root);
         Main.TestMode = GameBoot.TestMode;
-        new GameObject("Main") { atlas, root };
+        new GameObject("Main") { atlas, root, new GameObject("FlagAtlas") { flags } };
         new GameObject("Player") { new Player() };
         return root;
     }

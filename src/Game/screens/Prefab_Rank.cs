@@ -56,11 +56,11 @@ public sealed class Prefab_Rank : qbRecycleCell
         ScreenFrame.ShowChildrenStartingWith(Rank123BGList, background);
     }
 
-    /// <summary>The country's flag; without a flag picture the flag stays hidden.</summary>
+    /// <summary>The country's flag, the "xx" flag for a code without one; hidden only when the root has no flags.</summary>
     private void ShowFlag(string? country)
     {
         if (FlagImage == null) return;
-        var flag = Main.inst?.GetFlagSprite(country, true);
+        var flag = Main.inst?.GetFlagSprite(country);
         FlagImage.gameObject.SetActive(flag != null);
         if (flag != null) FlagImage.sprite = flag;
     }

@@ -14,7 +14,10 @@ public interface IAtlas
     Sprite? GetSprite(string sName);
 
     public static IAtlas From(SpriteAtlas atlas) => new EngineAtlas(atlas);
-    public static IAtlas From(ArtLibrary library, string name = "art") => new LibraryAtlas(library, name);
+    public static IAtlas From(ArtLibrary library, string name = "art") => new LibraryAtlas(library, name, "");
+
+    /// <summary>The package's sprites whose names start with <paramref name="prefix"/>, asked for by the rest of the name.</summary>
+    public static IAtlas From(ArtLibrary library, string name, string prefix) => new LibraryAtlas(library, name, prefix);
 
     private sealed class EngineAtlas(SpriteAtlas atlas) : IAtlas
     {
@@ -22,10 +25,10 @@ public interface IAtlas
         public Sprite? GetSprite(string sName) => atlas.GetSprite(sName);
     }
 
-    /// <summary>Every sprite the package's art names (a name without art is not held, and logs nothing).</summary>
-    private sealed class LibraryAtlas(ArtLibrary library, string name) : IAtlas
+    /// <summary>Every sprite the package's art names, after a prefix (a name without art is not held, and logs nothing).</summary>
+    private sealed class LibraryAtlas(ArtLibrary library, string name, string prefix) : IAtlas
     {
         public string Name => name;
-        public Sprite? GetSprite(string sName) => library.TryGetSprite(sName);
+        public Sprite? GetSprite(string sName) => library.TryGetSprite(prefix.Length == 0 ? sName : prefix + sName);
     }
 }

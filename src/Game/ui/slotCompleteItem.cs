@@ -19,9 +19,9 @@ public class slotCompleteItem : Behaviour
         if (!string.IsNullOrEmpty(id) && ItemImage != null) ItemImage.sprite = UiRoutes.ItemSprite(id);
         m_sID = id;
         m_nNum = number;
-        // Every reward shows its amount, a single one included, as the other reward cells do.
-        NumGroup?.SetActive(number > 0);
-        if (number > 0 && NumText != null) NumText.text = number.ToString(CultureInfo.InvariantCulture);
+        // A single unit shows the icon alone; the badge is for more than one.
+        NumGroup?.SetActive(number > 1);
+        if (number > 1 && NumText != null) NumText.text = number.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Hide() => gameObject.SetActive(false);

@@ -262,6 +262,110 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(3, PreferencesStore.Open(PrefsPath).GetInt("v"));
     }
 
+    // One run of the game against the file: opens the store as a start does, adds 1 to "v" and saves, the save
+    // stopped before `killBefore` of the step list of `killedFile`'s write, as a kill there would leave it (null:
+    // the save runs to its end). Returns the value the run read at its start.
+    private int Run(AtomicFile.WriteStep? killBefore, string? killedFile = null)
+    {
+        var s = PreferencesStore.Open(PrefsPath);
+        int read = s.GetInt("v");
+        s.SetInt("v", read + 1);
+        string target = Path.GetFullPath(killedFile ?? PrefsPath);
+        AtomicFile.StopBefore = (path, at) => killBefore != null && path == target && at == killBefore;
+        try { s.Save(); }
+        finally { AtomicFile.StopBefore = null; }
+        return read;
+    }
+
+    // The value in one file alone, read from a copy so that nothing is written beside the file itself.
+    private int ReadAlone(string file)
+    {
+        var copy = _dir.File("alone-" + Path.GetFileName(file));
+        File.Copy(file, copy, overwrite: true);
+        return PreferencesStore.Open(copy).GetInt("v", -1);
+    }
+
+    public static TheoryData<int> BackupSteps => new(Enum.GetValues<AtomicFile.WriteStep>()
+        .Where(s => s is >= AtomicFile.WriteStep.BackupFirstHalf and <= AtomicFile.WriteStep.BackupRename).Select(s => (int)s));
+
+    /// <summary>
+    /// Two runs in a row killed between the file's rename and the backup's, the second inside its first save:
+    /// the second run's start brings the backup up to the file it read, so the backup is one save behind at most,
+    /// the next start makes it equal again, and a damaged file afterwards opens with what the last run read.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BackupSteps))]
+    public void RunsKilledBetweenTheRenamesNeverLeaveTheBackupMoreThanOneSaveBehind(int stepIndex)
+    {
+        var step = (AtomicFile.WriteStep)stepIndex;
+        Run(null);
+        Run(null);                                       // main 2, backup 2
+        Assert.Equal(2, Run(step));                      // run A: save 3 killed, main 3, backup 2
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(3, Run(step));                  // run B starts on 3; its first save, 4, killed
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PrefsPath + ".bak") && l.Message.Contains("behind"));
+        }
+        Assert.Equal(4, ReadAlone(PrefsPath));
+        // The save before the file's: the one run B read, which a file damaged now would open with.
+        Assert.Equal(3, ReadAlone(PrefsPath + ".bak"));
+
+        // The next start makes the backup the file's equal before the game goes on.
+        Assert.Equal(4, PreferencesStore.Open(PrefsPath).GetInt("v"));
+        Assert.Equal(File.ReadAllBytes(PrefsPath), File.ReadAllBytes(PrefsPath + ".bak"));
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"val");
+        Assert.Equal(4, PreferencesStore.Open(PrefsPath).GetInt("v"));
+    }
+
+    [Fact]
+    public void EachFurtherRunKilledTheSameWayKeepsTheBackupOneSaveBehind()
+    {
+        Run(null);
+        for (int k = 1; k <= 5; k++)
+        {
+            Assert.Equal(k, Run(AtomicFile.WriteStep.BackupFirstHalf));
+            Assert.Equal(k + 1, ReadAlone(PrefsPath));
+            Assert.Equal(k, ReadAlone(PrefsPath + ".bak"));
+        }
+    }
+
+    public static TheoryData<int> SingleFileSteps => new(Enum.GetValues<AtomicFile.WriteStep>()
+        .Where(s => s < AtomicFile.WriteStep.BackupFirstHalf || s == AtomicFile.WriteStep.FolderSync).Select(s => (int)s));
+
+    /// <summary>
+    /// A start killed while it rewrites a lagging backup (at any step of that write) leaves a whole copy in both
+    /// places: the file damaged afterwards still opens with a save, and the start after it finishes the rewrite.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SingleFileSteps))]
+    public void AStartKilledWhileItRewritesTheBackupLeavesBothCopiesWhole(int stepIndex)
+    {
+        var step = (AtomicFile.WriteStep)stepIndex;
+        foreach (bool damageAfter in new[] { false, true })
+        {
+            foreach (var n in _dir.Names()) File.Delete(_dir.File(n));
+            Run(null);
+            Run(AtomicFile.WriteStep.BackupRename);      // main 2, backup 1
+            string backup = Path.GetFullPath(PrefsPath + ".bak");
+            AtomicFile.StopBefore = (path, at) => path == backup && at == step;
+            try { PreferencesStore.Open(PrefsPath); }    // killed inside its repair: it never went on
+            finally { AtomicFile.StopBefore = null; }
+            Assert.Equal(2, ReadAlone(PrefsPath));
+            Assert.True(ReadAlone(PrefsPath + ".bak") is 1 or 2);
+
+            if (damageAfter)
+            {
+                File.WriteAllText(PrefsPath, "{\"format\":1,\"val");
+                Assert.True(PreferencesStore.Open(PrefsPath).GetInt("v") is 1 or 2);
+            }
+            else
+            {
+                Assert.Equal(2, PreferencesStore.Open(PrefsPath).GetInt("v"));
+                Assert.Equal(File.ReadAllBytes(PrefsPath), File.ReadAllBytes(PrefsPath + ".bak"));
+            }
+        }
+    }
+
     [Fact]
     public void MissingFileWithBackupRestoresTheBackup()
     {

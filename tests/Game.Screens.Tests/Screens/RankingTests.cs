@@ -88,11 +88,14 @@ public sealed class RankingScreenTests : IDisposable
         return LoopbackResponse.Text(qbBase64.EncodeCrypt(answer.ToJsonString()));
     }
 
+    /// <summary>The rows' countries: flags of their own, a code no flag has, and none.</summary>
+    private static readonly string[] Countries = ["kr", "us", "jp", "zz", "", "br"];
+
     private Stj.JsonObject ListAnswer(string cc)
     {
         var list = new Stj.JsonArray();
         for (int rank = 1; rank <= 12; rank++)
-            list.Add(new Stj.JsonArray(rank, 20 - rank, rank == 3 ? "Mira" : "player" + rank, "kr", 100000L - rank * 1000, "night|002|gold|wink", "", ""));
+            list.Add(new Stj.JsonArray(rank, 20 - rank, rank == 3 ? "Mira" : "player" + rank, Countries[rank % Countries.Length], 100000L - rank * 1000, "night|002|gold|wink", "", ""));
         return new Stj.JsonObject
         {
             ["cc"] = cc, ["num"] = 12, ["grp"] = 0, ["gnum"] = 50, ["utime"] = _utime, ["result"] = "ok", ["list"] = list,
@@ -145,6 +148,30 @@ public sealed class RankingScreenTests : IDisposable
         Assert.Equal("3", Ranking.MyAreaRank!.RankText!.text);
         Assert.Equal("Mira", Ranking.MyAreaRank.NickNameText!.text);
         Assert.True(Ranking.m_cRankListEventArea!.IsFindMyPos);
+    }
+
+    [Fact]
+    public void Every_row_shows_its_countrys_flag_and_a_row_without_one_the_xx_flag()
+    {
+        _fx.Root.OpenUI("Ranking", true);
+        _fx.Host.PressBack();                  // the nickname prompt
+        _fx.Host.StepSeconds(0.2);
+        Assert.True(_fx.Host.PumpUntil(() => Ranking.AreaRecycleScrollView!.dataList.Count == 12, 5));
+        _fx.Host.StepSeconds(0.5);
+
+        var rows = Ranking.AreaRecycleScrollView!.cellList.OfType<Prefab_Rank>().Where(r => r.gameObject.activeSelf).ToList();
+        Assert.True(rows.Count >= 6, $"{rows.Count} rows shown");
+        foreach (var row in rows)
+        {
+            int rank = int.Parse(row.RankText!.text, System.Globalization.CultureInfo.InvariantCulture);
+            string code = Countries[rank % Countries.Length];
+            Assert.True(row.FlagImage!.gameObject.activeSelf, $"rank {rank} ({code}) shows no flag");
+            Assert.Equal(code is "kr" or "us" or "jp" or "br" ? "flag_" + code : "flag_xx", row.FlagImage.sprite!.Name);
+        }
+        // The pinned row carries the flag of the player's own country code.
+        var pinned = Ranking.MyAreaRank!;
+        Assert.True(pinned.FlagImage!.gameObject.activeSelf);
+        Assert.Same(_fx.Root.GetFlagSprite(qbRankingMng.inst!.m_sCC), pinned.FlagImage.sprite);
     }
 
     [Fact]

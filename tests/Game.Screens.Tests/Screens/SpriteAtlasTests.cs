@@ -83,3 +83,32 @@ public class SpriteAtlasTests
         Assert.Null(mng.GetSprite("no_such_item", true));
     }
 }
+
+/// <summary>The root's flag sprites, which every ranking row shows.</summary>
+[Collection("Global")]
+public sealed class RootFlagSpriteTests : IDisposable
+{
+    private readonly ScreensFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void The_root_gives_each_countrys_flag_and_the_xx_flag_for_any_other_code()
+    {
+        var root = _fx.Root;
+        Assert.NotNull(root.m_atlasFlag);
+        Assert.Equal("flag_kr", root.GetFlagSprite("kr")!.Name);
+        var empty = root.GetFlagSprite("xx")!;
+        Assert.Equal("flag_xx", empty.Name);
+        Assert.False(ArtLibrary.Default.IsPlaceholder(empty));
+        foreach (var code in new[] { "zz", "", null, "eu", "k" }) Assert.Same(empty, root.GetFlagSprite(code));
+        Assert.Null(root.GetFlagSprite("zz", true));
+
+        // Every region the system's cultures name, as the ranking client reads the player's country, has a flag.
+        var codes = System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.SpecificCultures)
+            .Select(c => { try { return new System.Globalization.RegionInfo(c.Name).TwoLetterISORegionName.ToLowerInvariant(); } catch (ArgumentException) { return ""; } })
+            .Where(c => c.Length == 2).Distinct().ToList();
+        Assert.NotEmpty(codes);
+        Assert.All(codes, c => Assert.Equal("flag_" + c, root.GetFlagSprite(c, true)?.Name));
+    }
+}

@@ -43,13 +43,16 @@ public class LobbyFlowTests
         fx.Buy(fx.Deco("f1_chair@5"));
         var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
         Assert.True(complete.isVisible());
-        // Each reward cell shows the floor's reward count from the table.
+        // Each reward cell holds the floor's reward count from the table, with a badge when it is more than one.
         for (int i = 0; i < table.Count; i++)
         {
             var cell = complete.RewardGroup!.GetChild(i).gameObject.GetComponent<slotCompleteItem>()!;
-            Assert.True(cell.NumGroup!.activeSelf);
-            Assert.Equal(table[i][1].AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.NumText!.text);
+            int count = table[i][1].AsInt;
+            Assert.Equal(count, cell.GetItemNum());
+            Assert.Equal(count > 1, cell.NumGroup!.activeSelf);
+            if (count > 1) Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.NumText!.text);
         }
+        Assert.Contains(Enumerable.Range(0, table.Count), i => table[i][1].AsInt == 1);
         Assert.Equal(0, p.GetLevel());
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(4);
