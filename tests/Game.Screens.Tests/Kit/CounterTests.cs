@@ -186,18 +186,19 @@ public sealed class CounterTests : IDisposable
     public void Two_grants_in_flight_end_on_the_balance_of_both(string id, int first, int second)
     {
         if (id == "event_energy") Bar.EventEnergy.gameObject.SetActive(true);
-        var text = id switch
+        (Text Text, Func<int> Balance) counter = id switch
         {
-            "star" => Bar.Star.StarText!, "event_energy" => Bar.EventEnergy.EnergyText!, "diamond" => Bar.Diamond.DiamondText!,
-            "gold" => Bar.Gold.GoldText!, _ => Bar.Energy.EnergyText!,
+            "star" => (Bar.Star.StarText!, () => P.Star),
+            "event_energy" => (Bar.EventEnergy.EnergyText!, () => P.EventEnergy.Energy),
+            "diamond" => (Bar.Diamond.DiamondText!, () => P.Diamond),
+            "gold" => (Bar.Gold.GoldText!, () => P.Gold),
+            _ => (Bar.Energy.EnergyText!, () => P.Energy.Energy),
         };
         Bar.Panel.Add(id, first, _hud.From);
         _hud.Host.StepSeconds(0.1);
         Bar.Panel.Add(id, second, _hud.From);
-        int balance = id switch
-        {
-            "star" => P.Star, "event_energy" => P.EventEnergy.Energy, "diamond" => P.Diamond, "gold" => P.Gold, _ => P.Energy.Energy,
-        };
+        var text = counter.Text;
+        int balance = counter.Balance();
         _hud.Settle();
         Assert.Equal(balance.ToString("n0", CultureInfo.InvariantCulture), text.text);
     }
