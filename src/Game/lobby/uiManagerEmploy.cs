@@ -31,7 +31,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         if (Player.inst?.Manager_GetLevel(sFloor) > 0) return;
         show();
         if (ShopNameText != null)
-            ShopNameText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}F", qbLangMng.inst?.GetText("SHOP_" + sFloor, sFloor) ?? sFloor, m_nFloor);
+            ShopNameText.text = GameText.FloorName(m_nFloor);
         if (ManagerImage != null) ManagerImage.sprite = UiRoutes.ItemSprite(ManagerID(m_nFloor));
         if (DiamondText != null) DiamondText.text = qbInteger.ToComma(HirePrice(sFloor));
         float bonus = GameDataManager.inst?.ManagerLevelManager?.GetManagerLevel("lv1")?.Bonus ?? 0.2f;

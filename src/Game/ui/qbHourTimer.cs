@@ -78,7 +78,7 @@ public class qbHourTimer : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         if (left >= 86400 && dayEnable)
-            return string.Format(inv, "{0}D {1:D2}:{2:D2}", left / 86400, left % 86400 / 3600, left % 3600 / 60);
+            return GameText.Days(left / 86400, left % 86400 / 3600, left % 3600 / 60);
         if (left >= 3600) return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", left / 3600, left % 3600 / 60, left % 60);
         if (left >= 60) return string.Format(inv, "{0:D2}:{1:D2}", left / 60, left % 60);
         return string.Format(inv, "00:{0:D2}", left);
