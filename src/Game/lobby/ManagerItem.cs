@@ -72,6 +72,7 @@ public class ManagerItem : Behaviour
         if (!uiManagerEmploy.Hire(m_sFloor)) return;
         UpdateManager();
         m_uiManager?.OnChangeUpgrade();
+        Main.inst?.StartStory(uiManagerEmploy.WelcomeStory(m_nFloor), null);
     }
 
     public void OnClickUpgrade()

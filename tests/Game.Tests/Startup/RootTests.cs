@@ -384,4 +384,26 @@ public class RootTests
         fx.Host.StepFrame();
         Assert.Equal(1, d.m_nStep);
     }
+
+    [Fact]
+    public void A_tap_on_the_next_button_while_a_long_line_still_types_shows_the_rest_of_it_first()
+    {
+        string line = new string('x', 60) + " the end";
+        var texts = new Dictionary<string, string> { ["DIALOGUE_start1_1"] = line, ["DIALOGUE_start1_2"] = "Then" };
+        using var fx = new RootFixture(texts: texts);
+        fx.StartAndOpen();
+        var d = fx.Dialogue;
+        var label = d.Start1DialogueText!.GetComponent<Text>()!;
+        // The next button appears after 1.3 s; at 0.07 s a character the line types for over 4 s.
+        Assert.True(fx.Host.RunUntil(() => d.SkipButton!.interactable, 3));
+        Assert.True(d.Start1DialogueText.IsTyping);
+
+        fx.Host.Tap(d.SkipButton!.gameObject);
+        Assert.Equal(0, d.m_nStep);
+        Assert.Equal(line, label.text);
+
+        fx.Host.Tap(d.SkipButton.gameObject);
+        fx.Host.StepFrame();
+        Assert.Equal(1, d.m_nStep);
+    }
 }
