@@ -43,7 +43,7 @@ public static class CommonDialogs
                     }.Out(out var addressGroup),
                     Button("Copy", Place.Box(40, 350, 290, 440), "Copy", size: 30, onClick: dialog.OnClickCopy).Out(out var copy),
                     Button("Close", Place.Box(310, 350, 560, 440), "Close", key: "CLOSE", sprite: "button_grey", size: 30,
-                        onClick: dialog.OnClose),
+                        onClick: dialog.OnClose).Out(out var close),
                 },
                 dialog,
             }.Out(out var layer));
@@ -52,6 +52,8 @@ public static class CommonDialogs
         dialog.AddressGroup = addressGroup;
         dialog.CopyButton = copy;
         dialog.CopyText = copy.GetComponentInChildren<Text>();
+        dialog.CloseButton = close.rectTransform;
+        dialog.CloseAloneShift = -135;
         layer.SetActive(false);
         return dialog;
     }

@@ -15,6 +15,11 @@ public sealed class PageAddressDialog : zBehaviour, IBackKeyReceiver
     public GameObject? AddressGroup;
     public GameObject? CopyButton;
     public Text? CopyText;
+    /// <summary>The close button: beside the copy button, or alone in the middle for a page that is not available.</summary>
+    public RectTransform? CloseButton;
+    /// <summary>How far the close button moves to the middle when it stands alone.</summary>
+    public float CloseAloneShift;
+    private System.Numerics.Vector2? m_vCloseAt;
 
     /// <summary>The address shown (and copied), empty for a page that is not available.</summary>
     public string m_sAddress = "";
@@ -38,6 +43,11 @@ public sealed class PageAddressDialog : zBehaviour, IBackKeyReceiver
         if (AddressText != null) AddressText.text = m_sAddress;
         AddressGroup?.SetActive(!bRefused);
         CopyButton?.SetActive(!bRefused);
+        if (CloseButton != null)
+        {
+            m_vCloseAt ??= CloseButton.anchoredPosition;
+            CloseButton.anchoredPosition = m_vCloseAt.Value + new System.Numerics.Vector2(bRefused ? CloseAloneShift : 0, 0);
+        }
         SetCopyLabel("PAGE_COPY", "Copy");
         transform.SetAsLastSibling();
         if (!isVisible()) show();

@@ -139,16 +139,17 @@ public class RootTests
         var root = fx.StartAndOpen();
         var results = new List<string?>();
 
-        Assert.True(root.CheckTutorialMask(TutorialMask.Bubble, "merge1", results.Add));
+        // (A step whose subject needs no order on this bare board: "merge1" waits for a ready bagel order.)
+        Assert.True(root.CheckTutorialMask(TutorialMask.Bubble, "merge2", results.Add));
         Assert.True(root.IsClearTutorialMask(TutorialMask.Bubble));
         Assert.Empty(results);
-        Assert.Equal("merge1", root.m_sTutorial);
+        Assert.Equal("merge2", root.m_sTutorial);
         Assert.True(root.TutorialUI!.isVisible());
-        Assert.True(root.TutorialGroup!.Find("merge1")!.gameObject.activeSelf);
-        Assert.False(root.TutorialGroup!.Find("merge2")!.gameObject.activeSelf);
+        Assert.True(root.TutorialGroup!.Find("merge2")!.gameObject.activeSelf);
+        Assert.False(root.TutorialGroup!.Find("merge1")!.gameObject.activeSelf);
 
         // The bit is set: the action runs at once, nothing starts.
-        Assert.False(root.CheckTutorialMask(TutorialMask.Bubble, "merge1", results.Add));
+        Assert.False(root.CheckTutorialMask(TutorialMask.Bubble, "merge2", results.Add));
         Assert.Equal([null], results);
 
         // A story that is not in the table: the bit still counts as done.
@@ -165,7 +166,7 @@ public class RootTests
         using var fx = new RootFixture();
         RootFixture.MainStore.SetInt("Tut_Start", -1);
         var root = fx.StartAndOpen();
-        root.StartStory("merge1", null);
+        Assert.True(root.StartStory("merge2", null));
         root.m_sTutorial = "automake";
 
         root.HideTutorial();
