@@ -23,6 +23,8 @@ public class qbHourTimer : Behaviour
     // that would write the same text writes nothing.
     [NonSerialized] private string? m_sShown;
     [NonSerialized] private long m_lShownKey = long.MinValue;
+    // The language the day form was made in: its unit changes with the language.
+    [NonSerialized] private string? m_sShownLanguage;
 
     protected override void OnEnable()
     {
@@ -88,9 +90,11 @@ public class qbHourTimer : Behaviour
     {
         // The day form changes once a minute; the others every second.
         long key = DayEnable && left >= 86400 ? -1 - left / 60 : left;
-        if (key == m_lShownKey && ReferenceEquals(TimeText!.text, m_sShown)) return;
+        string? language = qbLangMng.inst?.m_sLanguage;
+        if (key == m_lShownKey && ReferenceEquals(TimeText!.text, m_sShown) && ReferenceEquals(language, m_sShownLanguage)) return;
         m_sShown = Text(left, DayEnable);
         m_lShownKey = key;
+        m_sShownLanguage = language;
         TimeText!.text = m_sShown;
     }
 

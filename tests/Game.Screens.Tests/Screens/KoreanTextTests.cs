@@ -46,4 +46,23 @@ public sealed class KoreanTextTests : IDisposable
         Assert.Equal(countdown, qbHourTimer.Text(6 * 86400 + 23 * 3600 + 59 * 60 + 30, true));
         Assert.Equal(floor, GameText.FloorName(2));
     }
+
+    [Fact]
+    public void A_running_countdown_takes_the_new_languages_day_unit_at_its_next_tick()
+    {
+        qbHourTimer label;
+        using (BuildScope.Begin())
+        {
+            var canvas = Brightvale.Ui.Canvas();
+            var text = Brightvale.Ui.Label(null, "", Place.Box(0, 0, 200, 40), 20, Color.White, name: "time");
+            canvas.Add(text);
+            label = new qbHourTimer { TimeText = text.GetComponent<Text>() };
+            canvas.Add(new GameObject("Timer", ui: true) { label });
+        }
+        label.SetTimer(qbDateTime.GetUnixTimestamp(0) + 6 * 86400 + 3630);
+        Assert.EndsWith("D 01:00", label.TimeText!.text);
+        Korean();
+        _fx.Host.StepSeconds(1.1);
+        Assert.EndsWith("일 01:00", label.TimeText.text);
+    }
 }
