@@ -128,6 +128,65 @@ public sealed class RootServiceTests : ClientAgainstServer
         Assert.Equal("1", p.GetWorldRank());
     }
 
+    /// <summary>Names the player through the profile the ranking opens with, as a player does.</summary>
+    private static void TakeNickname(GameClientRun run, Main root, string name)
+    {
+        var profile = root.GetUI<uiRankingProfile>("RankingProfile")!;
+        Assert.True(profile.isVisible(), "a player without a nickname is asked for one");
+        profile.NicknameInput!.text = name;
+        profile.OnChangeSubmitNickName();
+        Dialogs.mConfirmUI!.OnClickYes();
+        Assert.True(run.PumpUntil(() => RankingLink.Nickname == name, 10));
+        run.Host.StepSeconds(0.5);
+        if (Dialogs.mAlertUI!.isVisible()) Dialogs.mAlertUI.OnClickOK();
+        profile.Close();
+    }
+
+    [Fact]
+    public async Task A_new_player_named_on_the_ranking_is_listed_with_the_own_row_showing_rank_and_name()
+    {
+        await StartAsync(_ => { });
+        var root = StartScene();
+        var p = Player.inst!;
+        p.xGoldRevenue.AsLong = 500;
+        Assert.True(RankingLink.IsActiveRank(p), "the default configuration opens the ranking where a service answers");
+        root.OpenUI("Ranking", false);
+        Run.Host.StepSeconds(0.5);
+        TakeNickname(Run, root, "MinJi");
+
+        var ranking = root.GetUI<uiRanking>("Ranking")!;
+        Assert.True(Run.PumpUntil(() => ranking.AreaRecycleScrollView!.dataList.Count == 1, 10), "the country list holds the player");
+        Assert.True(Run.PumpUntil(() => ranking.MyAreaRank!.RankText!.text == "1", 10), "own rank: " + ranking.MyAreaRank!.RankText!.text);
+        Assert.Equal("MinJi", ranking.MyAreaRank.NickNameText!.text);
+        ranking.SelectTab("world");
+        Assert.True(Run.PumpUntil(() => ranking.WorldRecycleScrollView!.dataList.Count == 1, 10), "the world list holds the player");
+        Assert.Equal("1", ranking.MyWorldRank!.RankText!.text);
+    }
+
+    [Fact]
+    public async Task A_non_payer_holding_over_5000_diamonds_sees_no_ranking_and_sends_no_score()
+    {
+        await StartAsync(_ => { });
+        var root = StartScene();
+        var p = Player.inst!;
+        int code = 0;
+        RankingLink.UpdateNickName("Cheat", (c, _) => code = c);
+        Assert.True(Run.PumpUntil(() => code != 0, 10));
+        p.AddDiamond(6000, false);
+        p.xGoldRevenue.AsLong = 999_999;
+        Assert.False(p.IsIAPUser());
+
+        var buttons = EngineObject.FindObjectsOfType<btnRanking>(true);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            button.Check();
+            Assert.False(button.gameObject.activeSelf);
+        }
+        Run.Host.StepSeconds(2);
+        Assert.Equal(0, Server.Count("rank_score", $"uid = '{p.GetID()}'"));
+    }
+
     [Fact]
     public async Task Offline_the_ranking_is_off_and_nothing_is_sent()
     {

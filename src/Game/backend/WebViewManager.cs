@@ -34,7 +34,10 @@ public sealed class WebViewManager : zBehaviour, IBackKeyReceiver
                 Log.Info("web shop: the browser is switched off; the shop does not open");
                 return false;
             }
-            if (UrlOpener.Check(strUrl) == null || !UrlOpener.Open(strUrl))
+            // A page the browser does not take is offered to copy; closing that dialog checks the orders, so a
+            // purchase made in a browser of the player's own is paid as after the view.
+            var manager = shopInAuthManager;
+            if (!UrlOpener.Open(strUrl, (address, refused) => Dialogs.PageNotOpened(address, refused, manager == null ? null : manager.OnWebViewClose)))
             {
                 Log.Warning("WebView Error : the shop page could not be opened");
                 return false;

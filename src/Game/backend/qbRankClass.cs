@@ -205,6 +205,16 @@ public sealed class qbRankClass
         OnChangeRankList?.Invoke(cc == WORLD_CODE);
     }
 
+    /// <summary>
+    /// The first pages of both lists may be asked again at once: the player's own score or name has just changed,
+    /// so the pages read before it are out of date whatever their pace says.
+    /// </summary>
+    public void AllowListsNow()
+    {
+        foreach (var code in new[] { WORLD_CODE, Parent.m_sCC })
+            if (RankCache.TryGetValue(code + "_0", out var entry)) entry.NextUpdateTime = 0;
+    }
+
     /// <summary>The world list or the player's country list, created empty when absent.</summary>
     public qbRankClassRankList GetRankList(bool bWorld) => getRankList(bWorld ? WORLD_CODE : Parent.m_sCC, 0, 0);
 

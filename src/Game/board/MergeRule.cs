@@ -16,6 +16,8 @@ public interface IMergeCell
     bool CellLockedChest { get; }
     /// <summary>The dragged item is a booster at or above its active level.</summary>
     bool CellActiveBooster { get; }
+    /// <summary>The highest target level the booster on this cell acts on, by its board's rule.</summary>
+    int CellBoostReach { get; }
     /// <summary>The cell is a target of the booster being dragged.</summary>
     bool CellBoostTarget { get; }
     /// <summary>The cell holds a cauldron.</summary>
@@ -44,7 +46,7 @@ public static class MergeRule
         if (t.CellFixed) return DropAction.Home;
         if (family == "dart")
         {
-            bool active = d.CellActiveBooster && mgSlot.getBoostCheckLevel(d.CellID) >= t.CellLevel;
+            bool active = d.CellActiveBooster && d.CellBoostReach >= t.CellLevel;
             if (!t.CellBubble) return DropAction.Swap;
             if (!active) return DropAction.Home;
         }

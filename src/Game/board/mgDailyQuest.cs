@@ -169,9 +169,20 @@ public class mgDailyQuest : Behaviour
     /// <summary>After claims on the screen: the gauge, the glow, the set payout and the badge follow the claimed count.</summary>
     public void OnDailyQuestReward()
     {
+        if (!ShowClaimed()) return;
+        clearAllQuest();
+        ShowClaimed();
+    }
+
+    /// <summary>
+    /// The gauge, the glow and the badge show the claimed count as it stands, also while the screen is still open
+    /// (a claim there moves the card behind it at once; the set reward waits for the screen to close).
+    /// </summary>
+    public bool ShowClaimed()
+    {
         var set = m_cDailyQuestList;
         var dic = QDaily;
-        if (set == null || dic == null) return;
+        if (set == null || dic == null) return false;
         int claimed = 0;
         bool claimable = false;
         for (int k = 0; k < set.Count; k++)
@@ -182,8 +193,8 @@ public class mgDailyQuest : Behaviour
         }
         MoveGauge(claimed, set.Count);
         EffectGroup?.SetActive(claimed >= set.Count);
-        clearAllQuest();
         NewImage?.SetActive(claimable);
+        return true;
     }
 
     private void MoveGauge(int nClaimed, int nMax)

@@ -13,6 +13,7 @@ public partial class mgSlot
     bool IMergeCell.CellMaxLevel => IsMaxLevel();
     bool IMergeCell.CellLockedChest => IsLock() && m_mgItem!.IsChestBox();
     bool IMergeCell.CellActiveBooster => m_mgItem?.IsActiveBoostItem() == true;
+    int IMergeCell.CellBoostReach => getBoostCheckLevel(m_sID);
     bool IMergeCell.CellBoostTarget => IsBoostMerge();
     bool IMergeCell.CellCauldron => m_mgItem is { } item && item.IsMakeCauldron();
     bool IMergeCell.CauldronTakes(IMergeCell dragged) =>

@@ -122,6 +122,7 @@ public class uiDailyChallenge : zBehaviour, IBackKeyReceiver
     {
         m_nRewardedNum++;
         m_bRewardedChanged = true;
+        m_uiMerge?.m_mgDailyQuest?.ShowClaimed();
         if (GaugeBar != null) GaugeBar.SetGauge(m_nRewardedNum, false, FollowAllClaimed);
         else FollowAllClaimed();
     }

@@ -99,7 +99,7 @@ public partial class uiMerge
     /// Fills "{0}" of a language text with the argument. Texts come from translators, so stray or unmatched
     /// braces are left as they stand instead of failing.
     /// </summary>
-    public static string FormatText(string sFormat, string sArg) => sFormat.Replace("{0}", sArg, StringComparison.Ordinal);
+    public static string FormatText(string sFormat, string sArg) => GameText.Format(sFormat, sArg);
 
     // ---- hooks the root calls; the parts behind them arrive with their screens -------------------------
 

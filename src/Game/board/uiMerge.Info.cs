@@ -36,13 +36,7 @@ public partial class uiMerge
     private static string T(string sKey) => qbLangMng.inst?.GetText(sKey, "") ?? "";
 
     /// <summary>Fills "{0}", "{1}" and "{2}" of a language text; stray braces stay as they stand.</summary>
-    public static string FormatInfo(string sFormat, string a0, string? a1 = null, string? a2 = null)
-    {
-        string s = sFormat.Replace("{0}", a0, StringComparison.Ordinal);
-        if (a1 != null) s = s.Replace("{1}", a1, StringComparison.Ordinal);
-        if (a2 != null) s = s.Replace("{2}", a2, StringComparison.Ordinal);
-        return s;
-    }
+    public static string FormatInfo(string sFormat, string a0, string? a1 = null, string? a2 = null) => GameText.Format(sFormat, a0, a1, a2);
 
     private static void Show(GameObject? go, bool b)
     {

@@ -102,9 +102,19 @@ public partial class uiMerge
     {
         var tips = m_listGameTip.ToArray();
         var panel = GameTipGroup?.GetComponent<Image>();
+        int skipped = 0;
         for (int i = 0; ; i = (i + 1) % tips.Length)
         {
             var tip = tips[i];
+            if (!TipApplies(tip.LangID))
+            {
+                // A tip about something the board does not hold waits its turn; with none to show the line stays empty.
+                if (++skipped < tips.Length) continue;
+                skipped = 0;
+                yield return new WaitForSeconds(1f);
+                continue;
+            }
+            skipped = 0;
             if (GameTipText != null)
             {
                 GameTipText.color = new Color(tip.TipColor.X, tip.TipColor.Y, tip.TipColor.Z, tip.TipColor.W);
@@ -117,6 +127,14 @@ public partial class uiMerge
             yield return new WaitForSeconds(1f);
         }
     }
+
+    /// <summary>A tip about a thing of the board (its chests, its producers) shows only while the board holds one.</summary>
+    public bool TipApplies(string sLangID) => sLangID switch
+    {
+        "GAME_chest" => m_listSlot.Exists(s => !s.IsClose() && s.m_mgItem is { } item && s.m_sID != null && item.IsChestBox()),
+        "GAME_producer" => m_listSlot.Exists(s => !s.IsClose() && s.IsActiveMake()),
+        _ => true,
+    };
 
     // ---- decoration button ---------------------------------------------------------------------------
 

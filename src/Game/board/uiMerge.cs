@@ -218,8 +218,20 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     protected override void OnApplicationFocus(bool focused) { if (!focused) SaveBoardItem(); }
     protected override void OnApplicationQuit() => SaveBoardItem();
 
-    /// <summary>The back key leads to the lobby (or, without one, asks whether to quit).</summary>
-    public void OnBackKeyClicked() => OnClickLobby();
+    /// <summary>
+    /// The back key: from an event board back to the main board (as its home button does), from the main board to
+    /// the lobby (or, without one, it asks whether to quit).
+    /// </summary>
+    public void OnBackKeyClicked()
+    {
+        if (IsEventBoard())
+        {
+            GameSnd.Play("click");
+            LevelUpEvent.GoMainBoard(this);
+            return;
+        }
+        OnClickLobby();
+    }
 
     /// <summary>
     /// The hidden test-mode opener: counts taps only while the test tools are switched on (the command-line

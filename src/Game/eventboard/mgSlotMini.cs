@@ -42,6 +42,7 @@ public sealed class mgSlotMini : IMergeCell
     bool IMergeCell.CellMaxLevel => IsMaxLevel();
     bool IMergeCell.CellLockedChest => IsLock();
     bool IMergeCell.CellActiveBooster => m_uiMergeMini.IsActiveBooster(m_nNo);
+    int IMergeCell.CellBoostReach => uiMergeMini.BoostReach(GetID());
     bool IMergeCell.CellBoostTarget => m_bBoostMerge && m_uiMergeMini.GetBoostMode();
     bool IMergeCell.CellCauldron => m_uiMergeMini.IsCauldron(m_nNo);
     bool IMergeCell.CauldronTakes(IMergeCell dragged) => dragged is mgSlotMini d && m_uiMergeMini.IsCauldronTakes(m_nNo, d.m_nNo);

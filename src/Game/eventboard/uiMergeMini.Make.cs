@@ -299,6 +299,22 @@ public sealed partial class uiMergeMini
 
     // ---- boosters ----------------------------------------------------------------------------------
 
+    /// <summary>The joker's and the golden key's fixed reach: the highest target level they act on.</summary>
+    public const int FixedBoostReach = 12;
+
+    /// <summary>
+    /// How far a booster of this id reaches on this board: the "uconfig" value named by its family and level
+    /// ("copy3Lv" for copy_03), else its own level; the joker and the golden key reach 12 whatever it says.
+    /// </summary>
+    public static int BoostReach(string? sBooster)
+    {
+        string family = ItemID.Family(sBooster);
+        int level = ItemID.Level(sBooster);
+        if (family is "joker" or "goldenkey") return FixedBoostReach;
+        if (family == "mjoker") return level;
+        return Main.CvIntCfg(family + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Lv", level);
+    }
+
     /// <summary>A dragged booster's answer for a target cell: 0 nothing, 1 a plain partner (same id), 2 it acts there.</summary>
     public int BoostAnswer(int nBooster, int nTarget)
     {
@@ -308,21 +324,26 @@ public sealed partial class uiMergeMini
         if (b.ID == t.ID) return GetCell(nTarget)!.IsMaxLevel() ? 0 : 1;
         string family = ItemID.Family(b.ID);
         if (t.Fixed || (t.Bubble && family != "dart")) return 0;
-        var book = GetBook(ItemID.Family(t.ID));
+        string targetFamily = ItemID.Family(t.ID);
+        var book = GetBook(targetFamily);
         if (book == null) return 0;
-        int tl = ItemID.Level(t.ID);
-        int use = mgSlot.getBoostCheckLevel(b.ID) >= tl ? 2 : 0;
-        bool plain = book.Category == "item" || (book.IsMakeItem && !IsActiveMake(nTarget));
-        return family switch
+        int tl = ItemID.Level(t.ID), bl = ItemID.Level(b.ID);
+        bool within = tl <= BoostReach(b.ID);
+        // "Fits": a plain item, or a producer below the level from which its family produces.
+        bool fits = book.Category == "item" || (book.IsMakeItem && tl < book.xMakeLv.AsInt);
+        bool accepts = family switch
         {
-            "joker" => plain && !GetCell(nTarget)!.IsMaxLevel() ? use : 0,
-            "dart" => t.Bubble ? use : 0,
-            "goldenkey" => IsChest(nTarget) && t.ChestLock && tl <= 12 ? 2 : 0,
-            "copy" => plain ? use : 0,
-            "split" => plain && tl > 1 ? use : 0,
-            "time" => IsActiveMake(nTarget) && uiMerge.MakeRow(tl, t.ID)?.xMinHP.AsInt > 0 ? use : 0,
-            _ => 0,
+            "joker" => fits && !GetCell(nTarget)!.IsMaxLevel() && within,
+            "mjoker" => targetFamily != "mjoker" && book.xMakeLv.AsInt > 3 && book.xMaxLv.AsInt > 6 && tl <= bl,
+            "copy" => fits && within,
+            "split" => fits && tl >= 2 && within,
+            "dart" => t.Bubble && within,
+            "time" => book.IsMakeItem && IsActiveMake(nTarget) && uiMerge.MakeRow(tl, t.ID)?.xMinHP.AsInt > 0 && within,
+            "goldenkey" => targetFamily.Contains("chest", StringComparison.Ordinal) && t.ChestLock && within,
+            "marble" => false,
+            _ => tl <= bl,
         };
+        return accepts ? 2 : 0;
     }
 
     /// <summary>What a booster other than a joker does to its target (the booster has already left the board).</summary>

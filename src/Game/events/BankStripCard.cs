@@ -21,7 +21,10 @@ public abstract class BankStripCard : Behaviour
     public GameObject? TimerGroup;
     public qbHourTimer? Timer;
     public GameObject? OnBuy;
+    /// <summary>The saved amount of the second mark, over the gauge.</summary>
     public Text? MaxText;
+    /// <summary>The bank's name under the gauge, while it fills.</summary>
+    public GameObject? Caption;
     public bool m_bActive;
     private bool m_bCreate;
     private bool m_bFullShown;
@@ -48,7 +51,11 @@ public abstract class BankStripCard : Behaviour
     /// <summary>The amount an order with items of these levels saves.</summary>
     protected abstract int Saving(BankStep row, int nLv1, int nLv2);
     protected abstract void Subscribe(Player p);
-    protected virtual void ShowAmount(BankStep row, int nNum) { }
+    /// <summary>Shows the saved amount of the second mark ("12/60").</summary>
+    protected virtual void ShowAmount(BankStep row, int nNum)
+    {
+        if (MaxText != null) MaxText.text = nNum.ToString(CultureInfo.InvariantCulture) + "/" + Step2(row).ToString(CultureInfo.InvariantCulture);
+    }
 
     public BankStep? m_cRow;
 
@@ -190,6 +197,8 @@ public abstract class BankStripCard : Behaviour
         ShowAmount(row, num);
         bool full = isFull();
         GaugeGroup?.SetActive(!full);
+        MaxText?.gameObject.SetActive(!full);
+        Caption?.SetActive(!full);
         TimerGroup?.SetActive(full);
         if (full != m_bFullShown)
         {

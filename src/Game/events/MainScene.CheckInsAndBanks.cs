@@ -250,15 +250,21 @@ public static partial class MainScene
             f.Scale = 0.8f;
         });
         lvGroup.SetActive(false);
-        go.Add(new[] { Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max) });
+        // The saved amount over the gauge and the bank's name under it (the buy countdown takes its place once full).
+        go.Add(new[]
+        {
+            Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max),
+            Label(card is mgPigBank ? "PIGBANK_TITLE" : "COPYBANK_TITLE", card is mgPigBank ? "Piggy Bank" : "Copy Bank",
+                Place.Box(2, 78, 110, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "Caption").Out(out var caption),
+        });
         go.AddComponent(card);
         card.GaugeBar = gauge;
         card.GaugeGroup = go.transform.Find("Gauge")!.gameObject;
         card.Timer = timer;
         card.TimerGroup = timer.gameObject;
         card.OnBuy = buy;
-        card.MaxText = card is mgCopyBank ? max : null;
-        max.gameObject.SetActive(card is mgCopyBank);
+        card.MaxText = max;
+        card.Caption = caption;
         timer.gameObject.SetActive(false);
         return go;
     }

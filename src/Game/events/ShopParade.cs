@@ -62,15 +62,4 @@ public static class ShopParade
         thumbnail.LoadShop(FloorCode(nFloor));
         foreach (var g in thumbnail.gameObject.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
     }
-
-    /// <summary>The floor's name on the ladder: "{name} / F3".</summary>
-    public static string LadderName(int nFloor)
-    {
-        string code = FloorCode(nFloor);
-        return EventScreens.Text("SHOP_" + code, code) + " / " + code.ToUpperInvariant();
-    }
-
-    /// <summary>The floor's name on the notice: "{name} / 3F".</summary>
-    public static string NoticeName(int nFloor) => string.Format(CultureInfo.InvariantCulture, "{0} / {1}F",
-        EventScreens.Text("SHOP_" + FloorCode(nFloor), FloorCode(nFloor)), nFloor);
 }

@@ -34,7 +34,7 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         {
             int floor = ShopParade.Dict?.GetInt("floorP") ?? 0;
             ShopParade.ShowFloor(ShopThumbnail, floor);
-            if (ShopNameText != null) ShopNameText.text = ShopParade.NoticeName(floor);
+            if (ShopNameText != null) ShopNameText.text = GameText.FloorName(floor);
         }
         if (TitleText != null) TitleText.text = EventScreens.Text("PARADE_" + sEvent, EventScreens.Text("NOTICE_TITLE", "New Event"));
         if (sEvent is "merge" or "season") page.gameObject.GetComponentInChildren<eventNoticeMergeSeason>(true)?.Open();

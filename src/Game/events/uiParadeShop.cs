@@ -28,6 +28,6 @@ public class uiParadeShop : uiParade
     {
         int floor = d.GetInt("floorP");
         ShopParade.ShowFloor(ShopThumbnail, floor);
-        if (ShopNameText != null) ShopNameText.text = ShopParade.LadderName(floor);
+        if (ShopNameText != null) ShopNameText.text = GameText.FloorName(floor);
     }
 }

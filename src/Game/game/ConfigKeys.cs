@@ -80,7 +80,6 @@ public static class ConfigKeys
     public static readonly ConfigKey<int> rank_max = new("rank_max", 0, false);
     public static readonly ConfigKey<int> rank_nickchg_diamond = new("rank_nickchg_diamond", 300, false);
     public static readonly ConfigKey<float> rank_offgold = new("rank_offgold", 0f, false);
-    public static readonly ConfigKey<int> rank_open_lv = new("rank_open_lv", 0, false);
     public static readonly ConfigKey<string> rank_server = new("rank_server", "", false);
     public static readonly ConfigKey<bool> sgift = new("sgift", false, false);
     public static readonly ConfigKey<bool> sgiftAD = new("sgiftAD", false, false);

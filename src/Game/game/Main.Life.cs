@@ -30,8 +30,16 @@ public partial class Main
         onApplicationBackgroundMode(paused);
     }
 
+    /// <summary>The music was put in the background for a page of the game's own (a link, a store page).</summary>
+    public bool m_bLeftForPage;
+
     // A focus change alone (another window in front) is not a trip to the background: nothing is saved or shown.
-    protected override void OnApplicationFocus(bool focused) { }
+    // Coming back to the window from a page opened beside it (a desktop browser does not minimise the game)
+    // brings the music back.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused && !m_bMode) ReturnFromPage(false);
+    }
 
     /// <summary>The background/foreground switch; a notice that repeats the current mode does nothing.</summary>
     public void onApplicationBackgroundMode(bool bMode)
@@ -52,6 +60,7 @@ public partial class Main
         else
         {
             Log.Info("root: back in the foreground");
+            m_bLeftForPage = false;
             OnBackGroundAd();
             GameSnd.OnEnterForegroundMusic();
             RaiseForeGroundMode();
@@ -64,6 +73,19 @@ public partial class Main
     {
         GameSnd.OnEnterBackgroundMusic();
         m_bClickBackground = true;
+        m_bLeftForPage = true;
+    }
+
+    /// <summary>
+    /// The player is back from a page, or never left because it did not open (<paramref name="bNotOpened"/>,
+    /// when there is no return to the foreground to clear the mark either): the music plays again.
+    /// </summary>
+    public void ReturnFromPage(bool bNotOpened)
+    {
+        if (bNotOpened) m_bClickBackground = false;
+        if (!m_bLeftForPage) return;
+        m_bLeftForPage = false;
+        GameSnd.OnEnterForegroundMusic();
     }
 
     public bool IsBackground() => m_bClickBackground;

@@ -251,8 +251,16 @@ public partial class Main
     /// <summary>
     /// Opens a web address from configuration, tables or texts in the browser: only http and https addresses
     /// (a bare "www." address is taken as https), handed to the opener as one argument, never through a shell.
+    /// When no browser takes it the player is told, with the address to copy.
     /// </summary>
-    public static bool OpenURL(string? sUrl) => UrlOpener.Open(WebAddress(sUrl));
+    public static bool OpenURL(string? sUrl) => UrlOpener.Open(WebAddress(sUrl), PageNotOpened);
+
+    /// <summary>A page that did not open: the player never left, and is shown the address.</summary>
+    private static void PageNotOpened(string sAddress, bool bRefused)
+    {
+        inst?.ReturnFromPage(true);
+        Dialogs.PageNotOpened(sAddress, bRefused);
+    }
 
     /// <summary>The address as it is opened: trimmed, with "https://" put before a bare "www." address.</summary>
     public static string? WebAddress(string? sUrl)

@@ -155,6 +155,20 @@ public partial class Main
             return false;
         }
         if (IsCloseStory(sStory)) return false;
+        if (story.Type == "tutorial" && MergeUI != null)
+        {
+            // A board step shows only while what it points at is there, and is closed once the player has done it.
+            var target = m_vec3TutorialTarget;
+            switch (MergeUI.TutorialStep(story.TutorialCode, ref target))
+            {
+                case TutorialStepState.Done:
+                    SetCloseStory(sStory);
+                    return false;
+                case TutorialStepState.Waiting:
+                    return false;
+            }
+            m_vec3TutorialTarget = target;
+        }
         if (story.Sound is { Length: > 1 } sound) GameSnd.Play(sound, 1f, 0f);
         if (story.EventLog.Length > 3) EventLogOnce(story.EventLog);
         StageLog(story.StageLog, 1);

@@ -205,7 +205,7 @@ public static partial class MainScene
 
     private static GameObject DanceEndScreen(ui_DanceEnd s)
     {
-        var go = EventPopup("EndDanceParty", Place.Box(60, 280, 660, 1000), "DANCE_END_TITLE", "Party Rewards", out _, out var panel, s.OnClose);
+        var go = EventPopup("EndDanceParty", Place.Box(60, 280, 660, 1000), "DANCE_END_TITLE", "Party Rewards", out var title, out var panel, s.OnClose);
         var row = new Prefab_DanceRewardItem();
         var template = new GameObject("RewardItem", ui: true)
         {
@@ -227,7 +227,7 @@ public static partial class MainScene
         {
             Place.Box(40, 80, 560, 690),
             new VerticalLayoutGroup { spacing = 12, childControlHeight = false, childControlWidth = false, childForceExpandHeight = false, childAlignment = TextAnchor.UpperCenter },
-            Label("DANCE_END_EMPTY", "What a party! Regular customers you make on the board bring gifts when they dance.",
+            Label("DANCE_END_EMPTY", "No gifts this time: the guests danced just for fun. Regular customers you make on the board bring gifts to dance-time parties.",
                 Place.Box(0, 0, 520, 170), 28, Palette.Ink, name: "EmptyText").Out(out var empty),
             Button("RewardButton", Place.Box(130, 0, 390, 90), "OK", key: "OK", sprite: "button_blue", onClick: s.OnClickRewardOK).Out(out var ok),
         };
@@ -239,6 +239,7 @@ public static partial class MainScene
         s.RewardItemPrefab = template;
         s.RewardButton = ok.transform;
         s.EmptyText = empty;
+        s.TitleText = title;
         s.Panel = panel.rectTransform;
         return go;
     }

@@ -62,7 +62,7 @@ public class ManagerItem : Behaviour
         if (UpgradeDiamondText != null) UpgradeDiamondText.text = price >= 0 ? qbInteger.ToComma(price) : "-";
         if (SalesBonusText != null) SalesBonusText.text = "+" + (m_nLv * 20).ToString(CultureInfo.InvariantCulture) + "%";
         if (NameText != null)
-            NameText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}F", qbLangMng.inst?.GetText("SHOP_" + m_sFloor, m_sFloor) ?? m_sFloor, m_nFloor);
+            NameText.text = GameText.FloorName(m_nFloor);
         if (CharImage != null) CharImage.color = m_nLv > 0 ? Color.White : m_colNoEmpolyChar;
     }
 
@@ -72,6 +72,7 @@ public class ManagerItem : Behaviour
         if (!uiManagerEmploy.Hire(m_sFloor)) return;
         UpdateManager();
         m_uiManager?.OnChangeUpgrade();
+        Main.inst?.StartStory(uiManagerEmploy.WelcomeStory(m_nFloor), null);
     }
 
     public void OnClickUpgrade()

@@ -5,8 +5,10 @@ namespace Brightvale;
 
 /// <summary>
 /// The manager hire popup of a floor: the manager, its sales bonus and the diamond price (free up to the floor
-/// "managerFree" names, where the popup cannot be closed without hiring). Hiring, from here or from the manager
-/// list, goes through <see cref="Hire"/>: one rule for the price, the free floors, the logs and the floor lock.
+/// "managerFree" names). "Later" and the back key close it on every floor, free or not: the manager waits with its
+/// hire button on the floor. The manager introduces themself when the popup opens and is welcomed once hired.
+/// Hiring, from here or from the manager list, goes through <see cref="Hire"/>: one rule for the price, the free
+/// floors, the logs and the floor lock.
 /// </summary>
 public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
 {
@@ -31,7 +33,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         if (Player.inst?.Manager_GetLevel(sFloor) > 0) return;
         show();
         if (ShopNameText != null)
-            ShopNameText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}F", qbLangMng.inst?.GetText("SHOP_" + sFloor, sFloor) ?? sFloor, m_nFloor);
+            ShopNameText.text = GameText.FloorName(m_nFloor);
         if (ManagerImage != null) ManagerImage.sprite = UiRoutes.ItemSprite(ManagerID(m_nFloor));
         if (DiamondText != null) DiamondText.text = qbInteger.ToComma(HirePrice(sFloor));
         float bonus = GameDataManager.inst?.ManagerLevelManager?.GetManagerLevel("lv1")?.Bonus ?? 0.2f;
@@ -40,10 +42,14 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         bool free = FreeLimit >= m_nFloor;
         FreeText?.SetActive(free);
         PriceGroup?.SetActive(!free);
-        if (CloseButton != null) CloseButton.interactable = !free;
-        Main.inst?.StartStory("manager" + m_nFloor.ToString(CultureInfo.InvariantCulture) + "-1", null);
+        if (CloseButton != null) CloseButton.interactable = true;
+        Main.inst?.StartStory(IntroStory(m_nFloor), null);
         Player.inst?.CheckMergeFindFlag(ManagerID(m_nFloor));
     }
+
+    /// <summary>The dialogue in which the floor's manager introduces themself (at the popup), and the welcome once hired.</summary>
+    public static string IntroStory(int nFloor) => "manager" + nFloor.ToString(CultureInfo.InvariantCulture) + "-1";
+    public static string WelcomeStory(int nFloor) => "manager" + nFloor.ToString(CultureInfo.InvariantCulture) + "-2";
 
     /// <summary>The floor's hire price in diamonds, from its shop record (0 when the record is missing or bad).</summary>
     public static int HirePrice(string sFloor)
@@ -96,6 +102,7 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         if (Player.inst?.Manager_GetLevel(floor) > 0) { Close(); return; }
         if (!Hire(floor)) return;
         Close();
+        Main.inst?.StartStory(WelcomeStory(m_nFloor), null);
     }
 
     public void Close()
@@ -105,17 +112,12 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         hide();
     }
 
+    /// <summary>"Later": the popup closes and the manager stays to be hired from the floor.</summary>
     public void OnClose()
     {
-        if (CloseButton != null && !CloseButton.interactable) return;
         GameSnd.Play("click");
         Close();
     }
 
-    /// <summary>The back key closes the popup, except on the first floor and while the hire is free.</summary>
-    public void OnBackKeyClicked()
-    {
-        if (m_sFloor == "f1" || (CloseButton != null && !CloseButton.interactable)) return;
-        OnClose();
-    }
+    public void OnBackKeyClicked() => OnClose();
 }

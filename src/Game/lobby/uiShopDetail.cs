@@ -35,7 +35,7 @@ public class uiShopDetail : zBehaviour, IBackKeyReceiver
         m_bUpgrade = false;
         int n = qbInteger.Parse(sFloor);
         if (ShopNameText != null)
-            ShopNameText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}F", qbLangMng.inst?.GetText("SHOP_" + sFloor, sFloor) ?? sFloor, n);
+            ShopNameText.text = GameText.FloorName(n);
         if (FloorImage != null) FloorImage.sprite = ArtLibrary.Default.GetSprite("floor_" + sFloor);
         if (DecoList == null) return;
         for (int i = DecoList.childCount - 1; i >= 0; i--) DestroyImmediate(DecoList.GetChild(i).gameObject);

@@ -25,7 +25,7 @@ public class uiShopUpgrade : UpgradePopup
         if (EnergyFillImage != null) EnergyFillImage.fillAmount = 1;
         int n = qbInteger.Parse(sFloor);
         if (ShopNameText != null)
-            ShopNameText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}F", qbLangMng.inst?.GetText("SHOP_" + sFloor, sFloor) ?? sFloor, n);
+            ShopNameText.text = GameText.FloorName(n);
         if (ShopDescriptionText != null) ShopDescriptionText.text = qbLangMng.inst?.GetText("SDESC_" + sFloor, "") ?? "";
         TimeUpgrade?.Set(sFloor, AddEffect);
         EnergyUpgrade?.Set(sFloor, AddEffect);

@@ -11,8 +11,10 @@ public class ui_DanceEnd : zBehaviour, IBackKeyReceiver
     public Transform? RewardItemList;
     public GameObject? RewardItemPrefab;
     public Transform? RewardButton;
-    /// <summary>Shown when the party paid nothing.</summary>
+    /// <summary>Shown when the party paid nothing: it says so, and where gifts come from.</summary>
     public GameObject? EmptyText;
+    /// <summary>"Party Rewards", or "Party's Over!" for a party that paid nothing (no reward screen without rewards).</summary>
+    public Text? TitleText;
     /// <summary>The panel, sized to its rows and kept in the middle of the screen.</summary>
     public RectTransform? Panel;
 
@@ -41,6 +43,8 @@ public class ui_DanceEnd : zBehaviour, IBackKeyReceiver
             }
         RewardButton?.SetAsLastSibling();
         EmptyText?.SetActive(shown == 0);
+        if (TitleText != null)
+            TitleText.text = shown == 0 ? GameText.Text("DANCE_END_TITLE_EMPTY", "Party's Over!") : GameText.Text("DANCE_END_TITLE", "Party Rewards");
         if (Panel != null)
         {
             float h = 80 + (shown == 0 ? 182 : shown * 112) + 90 + 50;

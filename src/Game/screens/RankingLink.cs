@@ -25,6 +25,8 @@ public static class RankingLink
                 client.Init(player.GetID(), Player.DB2);
             }
             if (client != null && client.m_sServerUrl.Length == 0) client.SetServer(ServerAddress());
+            // The player takes part through the board of the client the screens use.
+            if (client != null && client.m_sServerUrl.Length > 0 && Player.inst is { } p && p.GetRankClass() == null) p.SetRanking();
             return client;
         }
     }
@@ -50,10 +52,13 @@ public static class RankingLink
     public static string Avatar => qbRankingMng.inst?.Avata is { } a && IsAvatar(a) ? a : DefaultAvatar;
 
     /// <summary>
-    /// Whether the ranking is open to the player: from the configured level on, and only while a ranking service
-    /// can be reached (offline, or with no service address, there is no list to show and no nickname to keep).
+    /// Whether the ranking is open to the player: only while a ranking service can be reached (offline, or with no
+    /// service address, there is no list to show and no nickname to keep), and only for a player who takes part
+    /// (<see cref="Player.IsActiveRank"/>: the platform switch, the level, no more than 5,000 diamonds unless the
+    /// player has paid, gold not below 0, a share of offline gold below its limit). The button shows and the score
+    /// is sent only then.
     /// </summary>
-    public static bool IsActiveRank(Player player) => player.GetLevel() >= Main.Cv(ConfigKeys.rank_open_lv) && IsServiceReachable;
+    public static bool IsActiveRank(Player player) => IsServiceReachable && Client != null && player.IsActiveRank();
 
     /// <summary>Whether the network is up and a ranking service address is known.</summary>
     public static bool IsServiceReachable =>
@@ -80,13 +85,18 @@ public static class RankingLink
     /// <summary>Submits the player's gold revenue when the board takes a score again; the answer refreshes the ranks.</summary>
     public static void UpdateGoldRank(Player player)
     {
+        if (!IsActiveRank(player)) return;
         var board = Board;
         if (board == null || !board.IsUpdatable()) return;
         var fields = new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["tlist"] = Player.DB2.GetNewDictionary("Rank").GetInt("TList").ToString(CultureInfo.InvariantCulture),
         };
-        board.Update(player.GetLevel(), Math.Max(1, player.xGoldRevenue.AsLong), fields, _ => player.ChangeRanking());
+        board.Update(player.GetLevel(), Math.Max(1, player.xGoldRevenue.AsLong), fields, b =>
+        {
+            b.AllowListsNow();
+            player.ChangeRanking();
+        });
     }
 
     /// <summary>Asks for the first page of a list; the callback runs when an answer arrives (a skipped request has none).</summary>

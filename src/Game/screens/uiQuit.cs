@@ -113,6 +113,8 @@ public sealed class uiQuit : zBehaviour, IBackKeyReceiver
             return;
         }
         player.Save(false);
+        // The member service hears that the player left through the quit button.
+        player.MemSvr_UpdateState("X");
         m_stWatched = player;
         player.OnCloudAutoSave += OnCloudAutoSave;
         Main.StartLoading(0.85f, ExitTimeout);
@@ -139,16 +141,19 @@ public sealed class uiQuit : zBehaviour, IBackKeyReceiver
         Main.Exit();
     }
 
+    /// <summary>The page the player leaves for: the music goes quiet as for a trip to the background.</summary>
+    private static void LeaveForPage() => Main.inst?.OnClickBackground();
+
     public void OnClickMore()
     {
-        ScreenFrame.LeaveForPage();
+        LeaveForPage();
         Main.StageLog("lb33", 1);
         Main.OpenURL(Main.CvStringCfg("MoreGame_" + (qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS), ""));
     }
 
     public void OnClickBanner()
     {
-        ScreenFrame.LeaveForPage();
+        LeaveForPage();
         Main.StageLog("lb44", 1);
         Main.OpenURL(InAd != null ? InAd["adlink"].AsString : DefaultStorePage);
     }

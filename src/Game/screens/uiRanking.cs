@@ -36,7 +36,7 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         if (m_stPlayer != null)
         {
             m_stPlayer.OnChangeNickName += OnChangeNickName;
-            m_stPlayer.OnChangeRanking += updateRanking;
+            m_stPlayer.OnChangeRanking += OnChangeRanking;
         }
         var board = RankingLink.Board;
         if (board != null) board.OnChangeRankList += OnChangeRankList;
@@ -56,9 +56,25 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         return ev;
     }
 
+    /// <summary>
+    /// A nickname taken: the header and the pinned row show it, and the player's score goes in under it (the lists
+    /// read before it could not hold the player; they are read again once the score is in).
+    /// </summary>
     private void OnChangeNickName(int code, string nickname)
     {
-        if (code == 1 && NickNameText != null) NickNameText.text = nickname;
+        if (code != 1) return;
+        if (NickNameText != null) NickNameText.text = nickname;
+        updateRanking();
+        if (m_stPlayer != null) RankingLink.UpdateGoldRank(m_stPlayer);
+    }
+
+    /// <summary>The player's ranks changed (a score went in): the texts follow, and an open screen reads its list again.</summary>
+    private void OnChangeRanking()
+    {
+        updateRanking();
+        if (!isVisible()) return;
+        OnEndTimerRefreshRanking();
+        SelectTab(m_sTab);
     }
 
     public override void onOpen() => Open();

@@ -316,10 +316,14 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
 
     // ---- taps ----------------------------------------------------------------------------------------
 
-    /// <summary>The next button: the next line, once the button has appeared.</summary>
+    /// <summary>
+    /// The next button: a line still typing shows whole first, and only the tap after that moves on (once the
+    /// button has appeared), so no tap ever skips the end of a line unread.
+    /// </summary>
     public void OnClickNextDialog()
     {
         if (SkipButton == null || !SkipButton.interactable || m_bClosing) return;
+        if (ShowWholeLine()) return;
         GameSnd.Play("click");
         NextDialog(m_sDialogue, m_nStep + 1);
     }
@@ -327,14 +331,17 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
     /// <summary>A tap on the text: the whole line while it types, else the next line.</summary>
     public void OnClickFastNext()
     {
+        if (!ShowWholeLine()) OnClickNextDialog();
+    }
+
+    /// <summary>Shows the rest of a line that is still typing; false when there is none.</summary>
+    private bool ShowWholeLine()
+    {
         var typing = DialogueTypeText;
-        if (typing != null && typing.IsSkippable && typing.IsTyping)
-        {
-            GameSnd.Play("click");
-            typing.ShowAll();
-            return;
-        }
-        OnClickNextDialog();
+        if (m_bClosing || typing == null || !typing.IsSkippable || !typing.IsTyping) return false;
+        GameSnd.Play("click");
+        typing.ShowAll();
+        return true;
     }
 
     /// <summary>"SKIP": the opening is over; the board opens when no main screen shows, and the story closes as usual.</summary>
@@ -355,5 +362,9 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
         });
     }
 
-    public void OnBackKeyClicked() => OnClickNextDialog();
+    /// <summary>The back key: as a tap, the rest of a typing line first.</summary>
+    public void OnBackKeyClicked()
+    {
+        if (!ShowWholeLine()) OnClickNextDialog();
+    }
 }

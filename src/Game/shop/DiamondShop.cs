@@ -24,11 +24,7 @@ public sealed class DiamondShop : BoosterCardBase
         m_uiDiamondShop = shop;
         BonusText?.transform.parent!.gameObject.SetActive(false);
         if (!BindRow() || Shop == null) return;
-        if (BonusText != null)
-        {
-            BonusText.transform.parent!.gameObject.SetActive(Shop.Bonus.Length > 1);
-            BonusText.text = Shop.Bonus;
-        }
+        ShowBonus(false);
         if (PriceText != null) PriceText.text = AmountText(Shop);
         onChangeLanguage();
         for (int i = 0; i < ItemCells.Count; i++)
@@ -72,6 +68,7 @@ public sealed class DiamondShop : BoosterCardBase
         bool doubled = bFlag && (Player.inst?.xOnePlusOne.GetInt(ShopID) ?? 0) == 0;
         PriceText?.gameObject.SetActive(!doubled);
         OnePlusOneGroup.SetActive(doubled);
+        ShowBonus(doubled);
         if (doubled && !m_bOnePlusOneInit)
         {
             m_bOnePlusOneInit = true;
@@ -80,6 +77,18 @@ public sealed class DiamondShop : BoosterCardBase
             if (labels.Length > 0) labels[0].text = n.ToString(CultureInfo.InvariantCulture);
             if (labels.Length > 1) labels[1].text = (2 * n).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>Doubled amounts are tagged "x2": the row's own "+N%" would contradict the 500 → 1000 beside it.</summary>
+    public const string DoubledTag = "x2";
+
+    /// <summary>The bonus tag: the row's own (shown when it says anything), or the doubling while 1+1 shows.</summary>
+    private void ShowBonus(bool bDoubled)
+    {
+        if (BonusText == null || Shop == null) return;
+        string tag = bDoubled ? DoubledTag : Shop.Bonus;
+        BonusText.transform.parent!.gameObject.SetActive(tag.Length > 1);
+        BonusText.text = tag;
     }
 
     public bool IsOnePlusOneItem() => OnePlusOneItem && OnePlusOneGroup != null && OnePlusOneGroup.activeSelf;

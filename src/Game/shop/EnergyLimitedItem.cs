@@ -4,7 +4,7 @@ namespace Brightvale;
 
 /// <summary>
 /// A limited-sale cell of the energy list: the same offer as a diamond cell, paid with main energy at the sale
-/// price times the configured rate (truncated), without a confirmation and without the minimum-price rule.
+/// price times the configured rate (truncated), without a confirmation; an item without a diamond price is offered too.
 /// </summary>
 public class EnergyLimitedItem : ShopLimitedItem
 {
@@ -13,6 +13,9 @@ public class EnergyLimitedItem : ShopLimitedItem
     protected override CShopLimitedSaleManager? SaleList => GameDataManager.inst?.EnergyLimitedSaleManager;
 
     public override int Price => x_nEnergyPrice.AsInt;
+
+    /// <summary>Every offer of the energy list is sold, whatever its diamond price.</summary>
+    protected override bool IsOffered => m_cItem != null;
 
     /// <summary>The energy price of a sale price: truncated to a whole number.</summary>
     public static int EnergyPrice(int nSale, float fRate) => (int)(nSale * fRate);

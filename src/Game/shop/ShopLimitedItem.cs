@@ -7,6 +7,9 @@ namespace Brightvale;
 /// One cell of the diamond shop's limited sale: a single item at its sale price in diamonds, a few units per period.
 /// It is bound to one offer slot of the diamond list; buying spends the price, grants one unit through the shop's
 /// reward panel and counts the unit in the slot (a value of the player store, so the count is kept at once).
+/// An offer shown can be bought, at any sale price of one diamond or more: a cheap item on sale (a bagel at half
+/// its two diamonds) sells for its single diamond. An item without a diamond price of its own (one that no table
+/// prices, which would sell for the floor price of 1) is not offered: its cell stays hidden.
 /// </summary>
 public class ShopLimitedItem : Behaviour
 {
@@ -42,12 +45,15 @@ public class ShopLimitedItem : Behaviour
         gameObject.SetActive(true);
         if (DiamondText != null) DiamondText.text = Price.ToString(CultureInfo.InvariantCulture);
         UpdateRemainNum();
-        gameObject.SetActive(m_cItem != null && m_cItem.xMaxNum.AsInt > 0);
+        gameObject.SetActive(m_cItem != null && m_cItem.xMaxNum.AsInt > 0 && IsOffered);
         if (SlotImage != null) SlotImage.color = Main.inst?.MergeUI?.IsExistQuestItem(id) == true ? WantedColor : NormalColor;
     }
 
     /// <summary>Runs after the slot is bound and before the price is shown.</summary>
     protected virtual void OnBind() { }
+
+    /// <summary>Whether the bound offer is one to sell: a priced item at a sale price of at least one diamond.</summary>
+    protected virtual bool IsOffered => m_cItem != null && m_cItem.xDiamond.AsInt > 0 && Price >= 1;
 
     public bool IsSoldOut() => m_cItem == null || m_cItem.xNum.AsInt >= m_cItem.xMaxNum.AsInt;
 
@@ -64,8 +70,8 @@ public class ShopLimitedItem : Behaviour
     {
         GameSnd.Play("check_2");
         if (m_cItem == null || IsSoldOut()) return;
+        if (!IsOffered) return;
         int price = Price;
-        if (price <= Main.Num1) return;
         if ((Player.inst?.Diamond ?? 0) < price)
         {
             Main.Alert("#SHOP_DIAMOND_CHARGE", OnChargeDiamond);

@@ -17,6 +17,45 @@ public static class CommonDialogs
         Dialogs.Register(Confirm(), Alert(), Transition(),
             Veil<uiLoading>("Loading", 300, spinner: true), Veil<uiLoading2>("Loading2", 301, spinner: false),
             Veil<uiLoading3>("Loading3", 302, spinner: false), Lock());
+        Dialogs.PageAddressUI = PageAddress();
+    }
+
+    /// <summary>The page that could not be opened: what happened, its address and a copy button, and close.</summary>
+    private static PageAddressDialog PageAddress()
+    {
+        var dialog = new PageAddressDialog();
+        Canvas("PageAddressCanvas", order: 170,
+            new GameObject("PageAddress", ui: true)
+            {
+                Place.Fill,
+                Image("dim", raycast: true),
+                new GameObject("Box", ui: true)
+                {
+                    Place.Box(60, 420, 660, 880),
+                    Image("panel", sliced: true, raycast: true),
+                    Label("PAGE_OPEN_TITLE", "Open the page", Place.Box(30, 24, 570, 80), 34, Palette.Ink, bold: true, oneLine: true),
+                    Label(null, "", Place.Box(40, 90, 560, 210), 26, Palette.Ink, name: "Message").Out(out Text message),
+                    new GameObject("Address", ui: true)
+                    {
+                        Place.Box(30, 220, 570, 330),
+                        Image("list_row", sliced: true),
+                        Label(null, "", Place.Box(16, 8, 524, 102), 20, Palette.Ink, name: "AddressText").Out(out Text address),
+                    }.Out(out var addressGroup),
+                    Button("Copy", Place.Box(40, 350, 290, 440), "Copy", size: 30, onClick: dialog.OnClickCopy).Out(out var copy),
+                    Button("Close", Place.Box(310, 350, 560, 440), "Close", key: "CLOSE", sprite: "button_grey", size: 30,
+                        onClick: dialog.OnClose).Out(out var close),
+                },
+                dialog,
+            }.Out(out var layer));
+        dialog.MessageText = message;
+        dialog.AddressText = address;
+        dialog.AddressGroup = addressGroup;
+        dialog.CopyButton = copy;
+        dialog.CopyText = copy.GetComponentInChildren<Text>();
+        dialog.CloseButton = close.rectTransform;
+        dialog.CloseAloneShift = -135;
+        layer.SetActive(false);
+        return dialog;
     }
 
     private static uiConfirm Confirm()

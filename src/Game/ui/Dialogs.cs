@@ -16,6 +16,8 @@ public static class Dialogs
     public static uiLoading2? Loading2UI { get; private set; }
     public static uiLoading3? Loading3UI { get; private set; }
     public static uiLockScreen? LockScreenUI { get; private set; }
+    /// <summary>The dialog of a page the browser could not open.</summary>
+    public static PageAddressDialog? PageAddressUI { get; set; }
 
     /// <summary>Takes the built layers (a later build replaces the earlier ones).</summary>
     public static void Register(uiConfirm confirm, uiAlert alert, uiScreenTransition transition,
@@ -40,6 +42,7 @@ public static class Dialogs
         Loading2UI = null;
         Loading3UI = null;
         LockScreenUI = null;
+        PageAddressUI = null;
     }
 
     // ---- alert and confirm ---------------------------------------------------------------------------
@@ -85,6 +88,23 @@ public static class Dialogs
     /// </summary>
     public static void PlayerAlert(string sText, Action? onClose) =>
         Alert(sText, onClose == null ? null : _ => onClose());
+
+    /// <summary>
+    /// A page the browser did not open: the player is told, with the address to copy (none for an address that
+    /// is no web address). <paramref name="onClosed"/> runs when the dialog closes.
+    /// </summary>
+    public static void PageNotOpened(string sAddress, bool bRefused, Action? onClosed = null)
+    {
+        if (Live(PageAddressUI) is { } dialog) dialog.Open(sAddress, bRefused, onClosed);
+        else
+        {
+            Log.Info("dialogs: a page could not be opened before the dialogs were built");
+            onClosed?.Invoke();
+        }
+    }
+
+    /// <summary>The same, for the opener's failure notice.</summary>
+    public static void PageNotOpened(string sAddress, bool bRefused) => PageNotOpened(sAddress, bRefused, null);
 
     // ---- veils, lock and transition ------------------------------------------------------------------
 

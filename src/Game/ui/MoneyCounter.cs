@@ -172,7 +172,18 @@ public abstract class MoneyCounter : Behaviour, IFlyOwner
         var g = s.Grant;
         s.Grant = null;
         if (g != null && --g.InFlight == 0) m_freeGrants.Push(g);
-        if (m_nRefEffect > 0 && --m_nRefEffect == 0) OnAllLanded();
+        if (m_nRefEffect > 0 && --m_nRefEffect == 0) LastLanded();
+    }
+
+    /// <summary>
+    /// The last sprite of every grant is in. Each grant steps the text from the balance it started on, so with
+    /// two in flight the one that lands last would leave its own total; the counter shows the balance (a closing
+    /// notice that counts smoothly to it goes on counting).
+    /// </summary>
+    private void LastLanded()
+    {
+        OnAllLanded();
+        if (!m_bSmooth) ShowNow();
     }
 
     // ---- smooth count ----------------------------------------------------------------------------

@@ -33,7 +33,7 @@ public class TextClickController : Behaviour, IPointerClickHandler
             return;
         }
         Log.Info("Opening link: " + address);
-        UrlOpener.Open(address);
+        Main.OpenURL(address);
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ public class qbHourTimer : Behaviour
     // that would write the same text writes nothing.
     [NonSerialized] private string? m_sShown;
     [NonSerialized] private long m_lShownKey = long.MinValue;
+    // The language the day form was made in: its unit changes with the language.
+    [NonSerialized] private string? m_sShownLanguage;
 
     protected override void OnEnable()
     {
@@ -78,7 +80,7 @@ public class qbHourTimer : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         if (left >= 86400 && dayEnable)
-            return string.Format(inv, "{0}D {1:D2}:{2:D2}", left / 86400, left % 86400 / 3600, left % 3600 / 60);
+            return GameText.Days(left / 86400, left % 86400 / 3600, left % 3600 / 60);
         if (left >= 3600) return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", left / 3600, left % 3600 / 60, left % 60);
         if (left >= 60) return string.Format(inv, "{0:D2}:{1:D2}", left / 60, left % 60);
         return string.Format(inv, "00:{0:D2}", left);
@@ -88,9 +90,11 @@ public class qbHourTimer : Behaviour
     {
         // The day form changes once a minute; the others every second.
         long key = DayEnable && left >= 86400 ? -1 - left / 60 : left;
-        if (key == m_lShownKey && ReferenceEquals(TimeText!.text, m_sShown)) return;
+        string? language = qbLangMng.inst?.m_sLanguage;
+        if (key == m_lShownKey && ReferenceEquals(TimeText!.text, m_sShown) && ReferenceEquals(language, m_sShownLanguage)) return;
         m_sShown = Text(left, DayEnable);
         m_lShownKey = key;
+        m_sShownLanguage = language;
         TimeText!.text = m_sShown;
     }
 

@@ -52,4 +52,49 @@ public class UrlOpenerTests : PlatformTestBase
         Assert.False(UrlOpener.Open("https://example.com/"));
         Assert.True(log.Contains("not found"));
     }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", true)]
+    [InlineData("", true)]
+    [InlineData("https://example.com/", false)]
+    public void A_caller_hears_at_once_of_an_address_refused_or_an_opener_that_cannot_start(string url, bool refused)
+    {
+        UrlOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "not found");
+        var told = new List<(string Url, bool Refused)>();
+
+        Assert.False(UrlOpener.Open(url, (u, r) => told.Add((u, r))));
+
+        Assert.Equal((url, refused), Assert.Single(told));
+    }
+
+    /// <summary>A real opener process: one that is missing, one that ends with a failure, one that succeeds.</summary>
+    [Theory]
+    [InlineData("/nonexistent/xdg-open", false, true)]
+    [InlineData("false", true, true)]
+    [InlineData("true", true, false)]
+    public void An_opener_that_ends_with_a_failure_is_reported_on_the_main_thread(string program, bool started, bool reported)
+    {
+        UrlOpener.Reset();
+        UrlOpener.OpenerProgram = program;
+        var told = new List<string>();
+        int mainThread = Environment.CurrentManagedThreadId;
+
+        Assert.Equal(started, UrlOpener.Open("https://example.com/page", (u, _) =>
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            told.Add(u);
+        }));
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (told.Count == 0 && reported && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+            MainThreadQueue.Drain();
+        }
+        if (!reported)
+        {
+            Thread.Sleep(300);
+            MainThreadQueue.Drain();
+        }
+        Assert.Equal(reported ? new[] { "https://example.com/page" } : Array.Empty<string>(), told);
+    }
 }

@@ -155,6 +155,30 @@ public class BoardDailyChallengeTests
     }
 
     [Fact]
+    public void A_claim_on_the_screen_moves_the_card_behind_it_at_once_and_the_set_reward_still_waits_for_the_close()
+    {
+        using var online = new OnlineBoard();
+        var fx = online.Fx;
+        var card = Card(fx);
+        var set = OneMission("ububble", 1);
+        set.Add(new CDailyQuest { xMission = Item("ubooster", 5), xReward = Item("gold_02", 1) });
+        card.m_cDailyQuestList = set;
+        QDaily.Update("Reward", 0);
+        foreach (var k in new[] { "n0", "r0", "n1", "r1" }) QDaily.Update(k, 0);
+        Player.inst!.DailyQuest("ububble", new qbInt(1));
+
+        var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        screen.Show();
+        fx.Press(screen.m_listRow[0].RewardGetButton);
+        fx.Host.StepSeconds(1.2);
+        Assert.True(screen.isVisible());
+        Assert.Equal(1f, card.GaugeBar!.Gauge);
+        Assert.Equal("1/2", card.GaugeBar.GaugeText!.text);
+        Assert.False(card.NewImage!.activeSelf);
+        Assert.Equal(0, QDaily.GetInt("Reward"));
+    }
+
+    [Fact]
     public void Closing_the_screen_without_a_claim_raises_no_reward_event()
     {
         using var online = new OnlineBoard();

@@ -99,4 +99,97 @@ public class BoardFirstStepsTests
         Assert.DoesNotContain("once more", steps[1].Text);
         Assert.Contains("merge", steps[1].Text);
     }
+
+    // ---- each step against a player who has already done it -----------------------------------------
+
+    /// <summary>The shown step's code, or null when no help shows.</summary>
+    private static string? ShownStep(BoardFixture fx) =>
+        fx.Root.Root.TutorialUI!.isVisible() ? fx.Root.Root.m_sTutorial : null;
+
+    [Fact]
+    public void The_serve_step_is_never_asked_for_once_the_first_order_was_served()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        var card = Orders.Active(fx).First(q => q.IsQuestItem(uiMerge.FirstOrderItem));
+        Orders.Serve(fx, card);
+        fx.Drag(22, 26);
+        Assert.Equal("bread_02", fx.Id(26));
+        Assert.NotEqual("merge1", ShownStep(fx));
+        Assert.True(fx.Root.Root.IsCloseStory("merge1"), "the step is done, so it is closed");
+    }
+
+    [Fact]
+    public void The_merge_step_after_a_make_is_not_asked_of_a_player_who_has_merged()
+    {
+        using var fx = new BoardFixture();
+        fx.Drag(22, 26);
+        Assert.Equal("merge1", ShownStep(fx));
+        fx.Root.Root.TutorialUI!.OnClickHideTutorial();
+        var shown = new List<string?>();
+        for (int i = 0; i < 6 && fx.Board.m_nTutorialMake < 2; i++)
+        {
+            fx.Tap(31);
+            shown.Add(ShownStep(fx));
+            fx.Root.Root.HideTutorial2();
+        }
+        Assert.Equal(2, fx.Board.m_nTutorialMake);
+        Assert.DoesNotContain("make2", shown);
+        Assert.True(fx.Root.Root.IsCloseStory("make2"));
+    }
+
+    [Fact]
+    public void The_basket_step_waits_while_there_is_no_energy_and_shows_once_there_is()
+    {
+        using var fx = new BoardFixture();
+        var energy = Player.inst!.Energy;
+        energy.UseEnergy(energy.Energy - 1);
+        for (int i = 0; i < 3 && fx.Board.m_nTutorialMake == 0; i++) fx.Tap(31);   // the first tap selects
+        Assert.Equal(1, fx.Board.m_nTutorialMake);
+        Assert.Equal(0, energy.Energy);
+        Assert.Null(ShownStep(fx));
+        Assert.False(fx.Root.Root.IsCloseStory("make1"), "not done, only waiting");
+
+        energy.AddEnergy(5, false);
+        fx.Board.CheckTutorial(TutorialType.Check);
+        Assert.Equal("make1", ShownStep(fx));
+    }
+
+    [Fact]
+    public void A_step_points_its_hand_at_what_it_asks_for()
+    {
+        using var fx = new BoardFixture();
+        fx.Drag(22, 26);
+        Assert.Equal("merge1", ShownStep(fx));
+        var root = fx.Root.Root;
+        var hand = root.TutorialGroup!.Find("merge1/Hand")!;
+        var serve = Orders.Active(fx).First(q => q.IsQuestItem(uiMerge.FirstOrderItem) && q.ClearButton!.activeSelf).ClearButton!;
+        Assert.Equal(serve.transform.position, hand.position);
+    }
+
+    /// <summary>The tip line over 60 s of play: every text it showed.</summary>
+    private static HashSet<string> TipsShown(BoardFixture fx)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < 120; i++)
+        {
+            fx.Host.StepSeconds(0.5);
+            if (fx.Board.GameTipText!.text is { Length: > 0 } t) shown.Add(t);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void The_chest_tip_shows_only_while_a_chest_is_on_the_board()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        string chestTip = fx.Text("GAME_chest");
+        Assert.Contains(fx.Board.m_listGameTip, t => t.LangID == "GAME_chest");
+        Assert.DoesNotContain(fx.Board.m_listSlot, s => s.m_mgItem is { } i && s.m_sID != null && i.IsChestBox());
+        Assert.DoesNotContain(chestTip, TipsShown(fx));
+
+        Assert.True(fx.Board.GetVoidSlot(new System.Numerics.Vector2(360, 400), false)!.SetItem("chest_01", true));
+        Assert.Contains(chestTip, TipsShown(fx));
+    }
 }

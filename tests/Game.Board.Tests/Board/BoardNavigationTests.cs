@@ -44,6 +44,22 @@ public class BoardNavigationTests
     }
 
     [Fact]
+    public void On_an_event_board_the_back_key_returns_to_the_main_board_not_the_lobby()
+    {
+        using var fx = new BoardFixture();
+        var lobby = RegisterLobby(fx);
+        fx.Board.Close();
+        fx.Board.Open(BoardType.Event, "e1");
+        fx.Host.StepSeconds(1.0);
+        Assert.True(fx.Board.IsEventBoard());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(1.0);
+        Assert.True(fx.Board.isVisible());
+        Assert.True(fx.Board.IsMainBoard());
+        Assert.Equal(0, lobby.Opened);
+    }
+
+    [Fact]
     public void The_lobby_button_shows_only_once_a_lobby_is_registered_and_leads_there()
     {
         using var fx = new BoardFixture();

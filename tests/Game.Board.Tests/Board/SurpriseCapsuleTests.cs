@@ -33,7 +33,8 @@ public class SurpriseCapsuleTests
         Assert.False(machine.SpinButton!.activeSelf);
         machine.OnClose();
         Assert.True(machine.isVisible());
-        fx.Host.StepSeconds(3);
+        // The spin, the capsule shown a moment, and the capsules' flight onto the orders.
+        fx.Host.StepSeconds(4.5);
 
         Assert.False(machine.isVisible());
         Assert.Equal((int)EventState.Play, Player.inst!.xSupriseCapsule.GetInt("State"));
@@ -58,6 +59,31 @@ public class SurpriseCapsuleTests
         foreach (var id in before) gained.Remove(id);
         Assert.Contains(gained, id => CapsulePrizes.Contains(id));
         Assert.Empty(served.QuestBonus1!.m_listCapsuleItem);
+    }
+
+    [Fact]
+    public void A_spin_churns_the_capsules_and_shows_the_one_that_comes_out_before_the_machine_closes()
+    {
+        using var fx = new BoardFixture(() => Orders.SetLevel(5));
+        var b = fx.Board;
+        var machine = b.SupriseCapsuleUI!;
+        foreach (var window in qbBackKey.m_listWindow!.ToList())
+            if (window != b.gameObject) window.GetComponent<zBehaviour>()!.hide();
+        b.CheckSupriseCapsuleOnEntry();
+        Assert.True(machine.isVisible());
+
+        fx.Press(machine.SpinButton);
+        var turns = new HashSet<float>();
+        double shownFor = 0;
+        for (double t = 0; t < 4 && machine.isVisible(); t += 0.05)
+        {
+            fx.Host.StepSeconds(0.05);
+            turns.Add(MathF.Round(machine.Churn!.localRotation.Z, 2));
+            if (machine.CapsulePosition!.gameObject.activeInHierarchy && machine.CapsulePosition.localScale.X >= 1f) shownFor += 0.05;
+        }
+        Assert.False(machine.isVisible());
+        Assert.True(turns.Count > 10, "the capsules go round in the globe");
+        Assert.True(shownFor >= 0.5, $"the capsule showed {shownFor:0.00} s");
     }
 
     [Fact]

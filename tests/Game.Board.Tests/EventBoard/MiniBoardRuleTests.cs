@@ -78,6 +78,61 @@ public class MiniBoardRuleTests
         Assert.False(board.IsCauldronTakes(0, 2));
     }
 
+    /// <summary>
+    /// A booster's reach on the event board comes from the configuration ("copy3Lv" for a level-3 copy), else its
+    /// own level; the joker and the golden key reach level 12. Answers: 0 refused, 1 a plain partner, 2 it acts.
+    /// </summary>
+    [Theory]
+    [InlineData("joker_01", "bread_06", false, 2)]     // the joker's fixed reach, not its level
+    [InlineData("joker_01", "bread_10", false, 0)]     // an item at its last level takes no joker
+    [InlineData("joker_01", "basket_01", false, 0)]    // a producer that produces does not fit
+    [InlineData("copy_03", "bread_03", false, 2)]      // up to its own level
+    [InlineData("copy_03", "bread_05", false, 0)]      // beyond it
+    [InlineData("split_02", "bread_01", false, 0)]     // nothing below level 1 to split into
+    [InlineData("split_02", "bread_02", false, 2)]
+    [InlineData("dart_02", "bread_02", true, 2)]       // a bubble within reach
+    [InlineData("dart_02", "bread_03", true, 0)]       // a bubble beyond it
+    [InlineData("dart_02", "bread_02", false, 0)]      // no bubble to pop
+    [InlineData("copy_02", "copy_02", false, 1)]       // the same id merges as usual
+    public void A_boosters_reach_follows_its_own_level_and_the_fixed_reach_of_the_joker(string booster, string target, bool bubble, int expected)
+    {
+        using var fx = new BoardFixture();
+        var board = new uiMergeMini(5, 7, null);
+        board.SetItem(0, booster);
+        board.SetItem(1, target);
+        board.GetSlot(1)!.Bubble = bubble;
+        Assert.Equal(expected, board.BoostAnswer(0, 1));
+    }
+
+    [Theory]
+    [InlineData("joker_01", "bread_06", false, DropAction.Boost, "bread_07")]   // raised one level
+    [InlineData("dart_02", "bread_03", true, DropAction.Home, "bread_03")]      // a bubble beyond reach: back home
+    [InlineData("copy_03", "bread_05", false, DropAction.Swap, "copy_03")]      // beyond reach: the two swap
+    public void A_dropped_booster_acts_only_within_its_reach(string booster, string target, bool bubble, DropAction expected, string after)
+    {
+        using var fx = new BoardFixture();
+        var board = new uiMergeMini(5, 7, null);
+        board.SetItem(0, booster);
+        board.SetItem(1, target);
+        board.GetSlot(1)!.Bubble = bubble;
+        Assert.True(board.BeginDrag(0));
+        Assert.Equal(expected, board.EndDrag(0, 1, board.SlotPoint(1)));
+        Assert.Equal(after, board.GetSlot(1)!.ID);
+    }
+
+    [Fact]
+    public void A_configured_reach_widens_a_booster_to_the_level_it_names()
+    {
+        using var fx = new BoardFixture();
+        qbCorvaneMng.inst!.m_jsonUConfig["uconfig"]["copy3Lv"] = new JsonNumber(5);
+        var board = new uiMergeMini(5, 7, null);
+        board.SetItem(0, "copy_03");
+        board.SetItem(1, "bread_05");
+        board.SetItem(2, "bread_06");
+        Assert.Equal(2, board.BoostAnswer(0, 1));
+        Assert.Equal(0, board.BoostAnswer(0, 2));
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]

@@ -269,4 +269,21 @@ public class BankTests
         Assert.Equal(180f, card.m_fShown, 3);
         Assert.Equal(180, Bank.GetInt("Diamond"));
     }
+
+    [Fact]
+    public void The_piggy_card_names_the_bank_and_shows_what_it_holds_of_its_second_mark()
+    {
+        using var fx = Game();
+        fx.Board.WithEnglish();
+        qbLangMng.inst!.SetLanguage("English", true);
+        fx.Host.StepFrames(2);
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var card = Card(fx);
+        card.AddSaving(3, 4);
+        var row = (CPigBank)card.m_cRow!;
+        Assert.True(card.MaxText!.gameObject.activeInHierarchy);
+        Assert.Equal("36/" + row.xStep2.AsInt.ToString(CultureInfo.InvariantCulture), card.MaxText.text);
+        Assert.True(card.Caption!.activeInHierarchy);
+        Assert.Equal("Piggy Bank", card.Caption.GetComponent<Text>()!.text);
+    }
 }

@@ -103,7 +103,8 @@ public class FloorSeasonParadeTests
         Assert.False(fx.Shown("EventNotice"));
         Assert.True(fx.Shown("ParadeShop"));
         var ladder = fx.Screen<uiParadeShop>("ParadeShop");
-        Assert.EndsWith(" / F2", ladder.ShopNameText!.text);
+        // The ladder names the floor in the notice's one form.
+        Assert.Equal(notice.ShopNameText!.text, ladder.ShopNameText!.text);
         var rows = ladder.m_listRow;
         Assert.Equal(4, rows.Count(r => r.gameObject.activeSelf));
 

@@ -176,6 +176,33 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(balance.ToString("n0", CultureInfo.InvariantCulture), text.text);
     }
 
+    /// <summary>A second grant a tenth of a second after the first: whichever lands last, the counter ends on the balance.</summary>
+    [Theory]
+    [InlineData("star", 63, 10)]
+    [InlineData("event_energy", 77, 5)]
+    [InlineData("diamond", 63, 10)]
+    [InlineData("gold", 630, 100)]
+    [InlineData("energy", 40, 5)]
+    public void Two_grants_in_flight_end_on_the_balance_of_both(string id, int first, int second)
+    {
+        if (id == "event_energy") Bar.EventEnergy.gameObject.SetActive(true);
+        (Text Text, Func<int> Balance) counter = id switch
+        {
+            "star" => (Bar.Star.StarText!, () => P.Star),
+            "event_energy" => (Bar.EventEnergy.EnergyText!, () => P.EventEnergy.Energy),
+            "diamond" => (Bar.Diamond.DiamondText!, () => P.Diamond),
+            "gold" => (Bar.Gold.GoldText!, () => P.Gold),
+            _ => (Bar.Energy.EnergyText!, () => P.Energy.Energy),
+        };
+        Bar.Panel.Add(id, first, _hud.From);
+        _hud.Host.StepSeconds(0.1);
+        Bar.Panel.Add(id, second, _hud.From);
+        var text = counter.Text;
+        int balance = counter.Balance();
+        _hud.Settle();
+        Assert.Equal(balance.ToString("n0", CultureInfo.InvariantCulture), text.text);
+    }
+
     [Fact]
     public void Ten_energy_notify_at_the_first_arrival_step_from_the_old_total_and_end_exact_after_the_last()
     {

@@ -23,4 +23,19 @@ public sealed class StoryDialogueTests : IDisposable
         dialogue.Open();
         Assert.True(dialogue.transform.GetSiblingIndex() > shop.transform.GetSiblingIndex());
     }
+
+    /// <summary>The opening line about orders is Grandpa Ned's: his name is the speaker's, Mira's is greyed.</summary>
+    [Fact]
+    public void The_openings_line_about_orders_is_labelled_with_its_speaker()
+    {
+        var root = _fx.Root;
+        var d = _fx.Screen<uiStoryDialogue>("StoryDialogue");
+        Assert.True(root.StartStory("start3", null));
+        _fx.Host.StepSeconds(0.5);
+        Assert.Equal("DIALOGUE_start3_1", "DIALOGUE_" + d.m_cStoryDialogue!.ID);
+        Assert.True(d.SubCharNameBox!.gameObject.activeInHierarchy);
+        Assert.Equal(qbLangMng.inst!.GetText("CHAR_grandpa", ""), d.SubCharNameText!.text);
+        Assert.Equal(d.ActiveColor, d.SubCharNameBox.color);
+        Assert.Equal(d.InActiveColor, d.MainCharNameBox!.color);
+    }
 }

@@ -30,12 +30,12 @@ public sealed class LimitedSaleTests
         // sale price, asks first, can be bought
         { 99, false, true },
         { 100, true, true },
-        { 1, false, false },
+        { 1, false, true },     // a cheap item on sale: the offer shown is one that buys
     };
 
     [Theory]
     [MemberData(nameof(Prices))]
-    public void A_diamond_offer_is_bought_at_once_below_the_confirm_price_asks_from_it_and_never_sells_at_one(int price, bool asks, bool sells)
+    public void A_diamond_offer_is_bought_at_once_below_the_confirm_price_and_asks_from_it(int price, bool asks, bool sells)
     {
         using var fx = new ShopFixture();
         fx.Player.AddDiamond(500, false);
@@ -57,6 +57,22 @@ public sealed class LimitedSaleTests
         Assert.Equal(sells ? diamonds - price : diamonds, fx.Player.Diamond);
         Assert.Equal(sells ? 1 : 0, Player.DB2.GetInt("LSale_0", 0));
         Assert.Equal(sells ? "1/2" : "2/2", fx.Find(cell, "RemainNum").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void An_offer_of_an_item_without_a_price_is_not_shown_and_the_bagel_at_one_diamond_buys()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.AddDiamond(10, false);
+        var shop = OpenWith(fx, "mitem,2,1;bread_02,2,1;", ",0,0;");
+        Assert.False(Cell(fx, shop, "ShopLimitedItemList", 0).activeSelf);
+        var bagel = Cell(fx, shop, "ShopLimitedItemList", 1);
+        Assert.True(bagel.activeSelf);
+        int diamonds = fx.Player.Diamond;
+        fx.Tap(fx.Find(bagel, "BuyButton"));
+        fx.Host.StepSeconds(2);
+        Assert.Equal(diamonds - 1, fx.Player.Diamond);
+        Assert.Equal(1, Player.DB2.GetInt("LSale_1", 0));
     }
 
     [Fact]

@@ -385,6 +385,27 @@ public sealed class OnePlusOneShopTests
     }
 
     [Fact]
+    public void A_doubled_packs_tag_reads_x2_and_its_own_bonus_comes_back_after_the_doubled_buy()
+    {
+        using var fx = new ShopFixture();
+        fx.Player.xShopLvExp.AsInt = 5 * 10 + 12;
+        fx.Root.Root.OpenUI("DiamondShop", false);
+        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_4");
+        var tag = card.GetComponent<DiamondShop>()!.BonusText!;
+        Assert.True(fx.Find(card, "OnePlusOne").activeSelf);
+        Assert.True(tag.gameObject.activeInHierarchy);
+        Assert.Equal(DiamondShop.DoubledTag, tag.text);
+
+        fx.Tap(fx.Find(card, "BuyButton"));
+        fx.Tap(fx.StoreButton("BuyButton"));
+        fx.Host.StepSeconds(3);
+        Assert.False(fx.Find(card, "OnePlusOne").activeSelf);
+        Assert.Equal(card.GetComponent<DiamondShop>()!.Shop!.Bonus, tag.text);
+        Assert.StartsWith("+", tag.text);
+    }
+
+    [Fact]
     public void A_doubled_pack_left_pending_is_recovered_doubled()
     {
         using var fx = new ShopFixture();

@@ -19,6 +19,7 @@ public sealed class RootFixture : IDisposable
           {"id": "start2", "eventType": "start", "eventNo": 2, "tutorialType": [["dialogue", 1]], "dialogueCode": "start2", "callback": "", "tutorialCode": "", "eventlog": "", "slog": ""},
           {"id": "start3", "eventType": "start", "eventNo": 3, "tutorialType": [["dialogue", 1]], "dialogueCode": "start3", "callback": "", "tutorialCode": "", "eventlog": "", "slog": ""},
           {"id": "merge1", "eventType": "merge", "eventNo": 1, "tutorialType": [["tutorial", 1]], "dialogueCode": "", "callback": "", "tutorialCode": "merge1", "charEmotion": "talk", "isTarget": true, "eventlog": "", "slog": ""},
+          {"id": "merge2", "eventType": "merge", "eventNo": 2, "tutorialType": [["tutorial", 1]], "dialogueCode": "", "callback": "", "tutorialCode": "merge2", "charEmotion": "talk", "isTarget": true, "eventlog": "", "slog": ""},
           {"id": "lost1", "eventType": "lost", "eventNo": 1, "tutorialType": [["tutorial", 1]], "dialogueCode": "", "callback": "", "tutorialCode": "nopicture", "eventlog": "", "slog": ""}
         ],
         "story_dialogue": [
@@ -43,6 +44,9 @@ public sealed class RootFixture : IDisposable
         _fx.WritePackage("CorvaneArray", TableDocFixture.Pack(tables));
         _fx.WritePackage("CorvaneProbability", "{}");
         Network.Offline = true;
+        // A page the game opens is recorded, never handed to a real browser (tests that want a failure set their own).
+        UrlOpener.Reset();
+        UrlOpener.Launcher = _ => true;
         Prefs.Store = PreferencesStore.InMemory();
         Main.TestMode = false;
         Main.ResetConfigCache();

@@ -95,6 +95,26 @@ public sealed class ShopInTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_browser_the_shop_page_is_offered_to_copy_and_closing_that_checks_the_orders()
+    {
+        CommonDialogs.Build();
+        try
+        {
+            UrlOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+            _server.Handle("/orders", _ => LoopbackResponse.Json(Orders()));
+            _shop.OnClickWebView();
+            var dialog = Dialogs.PageAddressUI!;
+            Assert.True(Pump(() => dialog.isVisible()));
+
+            Assert.Equal("https://shop.example/auth?wac=WAC-1", dialog.AddressText!.text);
+            Assert.False(_view.curVisible);
+            dialog.OnClose();
+            Assert.True(Pump(() => _server.Requests.Any(r => r.Path == "/orders")), "the orders are checked");
+        }
+        finally { Dialogs.Reset(); }
+    }
+
+    [Fact]
     public void A_refused_secret_is_fetched_again_once_and_a_second_refusal_leaves_the_shop_closed()
     {
         _authAnswer = """{"responseType":"FAILURE","data":{}}""";

@@ -341,6 +341,24 @@ public partial class ContentCheckTests
         Assert.Equal(Enumerable.Range(1, 5).Select(n => "lv" + n), C.Rows("manager_level").Select(r => r["id"].AsString));
     }
 
+    /// <summary>A diamond pack's "+N%" tag is what it gives per dollar beyond the smallest pack, to the nearest 5 %.</summary>
+    [Fact]
+    public void A_diamond_packs_bonus_tag_tells_its_extra_diamonds_per_dollar()
+    {
+        var price = C.Rows("inapp").ToDictionary(r => r["id"].AsString, r => r["price"].AsDouble);
+        var packs = C.Rows("shop_inapp").Where(r => Regex.IsMatch(r["id"].AsString, @"^diamond_\d+$"))
+            .Select(r => (Id: r["id"].AsString, Bonus: r["bonus"].AsString, PerDollar: r["items"][0][1].AsInt / price[r["inapp"].AsString]))
+            .OrderBy(p => p.PerDollar).ToList();
+        Assert.True(packs.Count > 1);
+        double baseRate = packs[0].PerDollar;
+        foreach (var (id, bonus, perDollar) in packs.Skip(1))
+        {
+            double extra = (perDollar / baseRate - 1) * 100;
+            Assert.Matches(@"^\+\d+%$", bonus);
+            Assert.True(Math.Abs(int.Parse(bonus[1..^1], System.Globalization.CultureInfo.InvariantCulture) - extra) <= 2.5, $"{id}: the tag {bonus} for {extra:0.#} % more a dollar");
+        }
+    }
+
     [Fact]
     public void Shop_products_name_store_products_and_sales_fit_their_slots()
     {

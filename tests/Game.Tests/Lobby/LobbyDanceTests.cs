@@ -103,6 +103,8 @@ public class LobbyDanceTests
         var end = Screen<ui_DanceEnd>(fx, "EndDanceParty");
         Assert.True(end.isVisible());
         Assert.True(end.EmptyText!.activeSelf);                          // no draw in this run: no rows
+        // A party that paid nothing is not called a reward screen.
+        Assert.Equal("Party's Over!", end.TitleText!.text);
         fx.Host.StepSeconds(0.5);
         Assert.All(show, g => Assert.False(IsShown(g)));
 
@@ -279,6 +281,7 @@ public class LobbyDanceTests
         var rows = end.RewardItemList!.gameObject.GetComponentsInChildren<Prefab_DanceRewardItem>(false);
         Assert.Equal(p.GetDanceRewards().Count, rows.Length);
         Assert.False(end.EmptyText!.activeSelf);
+        Assert.Equal("Party Rewards", end.TitleText!.text);
         var (key, count) = p.GetDanceRewards().First();
         var row = rows.First(r => r.NumText!.text == count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal((int.Parse(key.Split('/')[1]) * count).ToString(System.Globalization.CultureInfo.InvariantCulture), row.TotalText!.text);

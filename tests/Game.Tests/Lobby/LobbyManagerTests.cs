@@ -22,13 +22,57 @@ public class LobbyManagerTests
         var popup = Employ(fx);
         popup.Open(floor, false);
         Assert.Equal(free, popup.FreeText!.activeSelf);
-        Assert.Equal(!free, popup.CloseButton!.interactable);
+        Assert.True(popup.CloseButton!.interactable, "\"Later\" works on every floor");
         popup.OnClickEmploy();
         Assert.False(popup.isVisible());
         Assert.Equal(before - cost, fx.Player.Diamond);
         Assert.Equal(1, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
         // A paid hire is counted in the economy records; a free one is not.
         Assert.Equal((free ? 0 : 1, cost), (RootFixture.MainStore.GetInt("Manager_add", 0), RootFixture.MainStore.GetInt("Manager_sum", 0)));
+    }
+
+    [Theory]
+    [InlineData("f1")]
+    [InlineData("f2")]
+    [InlineData("f3")]
+    public void Later_and_the_back_key_close_the_hire_popup_and_the_manager_waits_on_the_floor(string floor)
+    {
+        using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
+        var popup = Employ(fx);
+        popup.Open(floor, false);
+        fx.Game.Root.TapThroughStories();
+        Assert.True(popup.isVisible());
+        fx.Game.Press(popup.CloseButton!.gameObject);
+        Assert.False(popup.isVisible(), "\"Later\" closes it");
+
+        popup.Open(floor, false);
+        Assert.True(popup.isVisible());
+        fx.Host.PressBack();
+        fx.Host.StepSeconds(0.3);
+        Assert.False(popup.isVisible(), "the back key closes it");
+        Assert.Equal(0, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
+        Assert.True(fx.Lobby.GetShopNo(floor)!.Find("ManagerOverlay/EmployButton")!.gameObject.activeInHierarchy,
+            "the manager can still be hired from the floor");
+    }
+
+    [Fact]
+    public void The_manager_introduces_themself_at_the_popup_and_is_welcomed_only_once_hired()
+    {
+        using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 2));
+        var root = fx.Game.Root.Root;
+        var story = root.GetUI<uiStory>("Story")!;
+        var popup = Employ(fx);
+        popup.Open("f2", false);
+        Assert.True(fx.Host.RunUntil(() => story.isVisible(), 2));
+        Assert.Equal(uiManagerEmploy.IntroStory(2), story.m_sStory);
+        fx.Game.Root.TapThroughStories();
+        Assert.False(root.IsCloseStory(uiManagerEmploy.WelcomeStory(2)), "no welcome before the hire");
+
+        popup.OnClickEmploy();
+        Assert.True(fx.Host.RunUntil(() => story.isVisible(), 2));
+        Assert.Equal(uiManagerEmploy.WelcomeStory(2), story.m_sStory);
+        fx.Game.Root.TapThroughStories();
+        Assert.True(root.IsCloseStory(uiManagerEmploy.WelcomeStory(2)));
     }
 
     [Theory]

@@ -139,16 +139,17 @@ public class RootTests
         var root = fx.StartAndOpen();
         var results = new List<string?>();
 
-        Assert.True(root.CheckTutorialMask(TutorialMask.Bubble, "merge1", results.Add));
+        // (A step whose subject needs no order on this bare board: "merge1" waits for a ready bagel order.)
+        Assert.True(root.CheckTutorialMask(TutorialMask.Bubble, "merge2", results.Add));
         Assert.True(root.IsClearTutorialMask(TutorialMask.Bubble));
         Assert.Empty(results);
-        Assert.Equal("merge1", root.m_sTutorial);
+        Assert.Equal("merge2", root.m_sTutorial);
         Assert.True(root.TutorialUI!.isVisible());
-        Assert.True(root.TutorialGroup!.Find("merge1")!.gameObject.activeSelf);
-        Assert.False(root.TutorialGroup!.Find("merge2")!.gameObject.activeSelf);
+        Assert.True(root.TutorialGroup!.Find("merge2")!.gameObject.activeSelf);
+        Assert.False(root.TutorialGroup!.Find("merge1")!.gameObject.activeSelf);
 
         // The bit is set: the action runs at once, nothing starts.
-        Assert.False(root.CheckTutorialMask(TutorialMask.Bubble, "merge1", results.Add));
+        Assert.False(root.CheckTutorialMask(TutorialMask.Bubble, "merge2", results.Add));
         Assert.Equal([null], results);
 
         // A story that is not in the table: the bit still counts as done.
@@ -165,7 +166,7 @@ public class RootTests
         using var fx = new RootFixture();
         RootFixture.MainStore.SetInt("Tut_Start", -1);
         var root = fx.StartAndOpen();
-        root.StartStory("merge1", null);
+        Assert.True(root.StartStory("merge2", null));
         root.m_sTutorial = "automake";
 
         root.HideTutorial();
@@ -381,6 +382,28 @@ public class RootTests
 
         Assert.True(fx.Host.RunUntil(() => d.SkipButton!.interactable, 3));
         fx.Host.PressBack();
+        fx.Host.StepFrame();
+        Assert.Equal(1, d.m_nStep);
+    }
+
+    [Fact]
+    public void A_tap_on_the_next_button_while_a_long_line_still_types_shows_the_rest_of_it_first()
+    {
+        string line = new string('x', 60) + " the end";
+        var texts = new Dictionary<string, string> { ["DIALOGUE_start1_1"] = line, ["DIALOGUE_start1_2"] = "Then" };
+        using var fx = new RootFixture(texts: texts);
+        fx.StartAndOpen();
+        var d = fx.Dialogue;
+        var label = d.Start1DialogueText!.GetComponent<Text>()!;
+        // The next button appears after 1.3 s; at 0.07 s a character the line types for over 4 s.
+        Assert.True(fx.Host.RunUntil(() => d.SkipButton!.interactable, 3));
+        Assert.True(d.Start1DialogueText.IsTyping);
+
+        fx.Host.Tap(d.SkipButton!.gameObject);
+        Assert.Equal(0, d.m_nStep);
+        Assert.Equal(line, label.text);
+
+        fx.Host.Tap(d.SkipButton.gameObject);
         fx.Host.StepFrame();
         Assert.Equal(1, d.m_nStep);
     }
