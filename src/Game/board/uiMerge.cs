@@ -219,19 +219,10 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
     protected override void OnApplicationQuit() => SaveBoardItem();
 
     /// <summary>
-    /// The back key: from an event board back to the main board (as its home button does), from the main board to
-    /// the lobby (or, without one, it asks whether to quit).
+    /// The back key leads to the lobby from every board, the event boards too (their home button is the way back to
+    /// the main board); without a lobby it asks whether to quit.
     /// </summary>
-    public void OnBackKeyClicked()
-    {
-        if (IsEventBoard())
-        {
-            GameSnd.Play("click");
-            LevelUpEvent.GoMainBoard(this);
-            return;
-        }
-        OnClickLobby();
-    }
+    public void OnBackKeyClicked() => OnClickLobby();
 
     /// <summary>
     /// The hidden test-mode opener: counts taps only while the test tools are switched on (the command-line

@@ -5,8 +5,10 @@ namespace Brightvale;
 
 /// <summary>
 /// The manager hire popup of a floor: the manager, its sales bonus and the diamond price (free up to the floor
-/// "managerFree" names). "Later" and the back key close it on every floor, free or not: the manager waits with its
-/// hire button on the floor. The manager introduces themself when the popup opens and is welcomed once hired.
+/// "managerFree" names). On a free floor the hire is the way on: "Later" is not offered there (hidden, so no button
+/// sits on the popup that does nothing), and on the first floor the back key waits for the hire too; elsewhere
+/// "Later" and the back key close it and the manager waits with its hire button on the floor. The manager
+/// introduces themself when the popup opens and is welcomed once hired.
 /// Hiring, from here or from the manager list, goes through <see cref="Hire"/>: one rule for the price, the free
 /// floors, the logs and the floor lock.
 /// </summary>
@@ -42,7 +44,11 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         bool free = FreeLimit >= m_nFloor;
         FreeText?.SetActive(free);
         PriceGroup?.SetActive(!free);
-        if (CloseButton != null) CloseButton.interactable = true;
+        if (CloseButton != null)
+        {
+            CloseButton.interactable = !free;
+            CloseButton.gameObject.SetActive(!free);
+        }
         Main.inst?.StartStory(IntroStory(m_nFloor), null);
         Player.inst?.CheckMergeFindFlag(ManagerID(m_nFloor));
     }
@@ -112,12 +118,19 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
         hide();
     }
 
-    /// <summary>"Later": the popup closes and the manager stays to be hired from the floor.</summary>
+    /// <summary>"Later": the popup closes and the manager stays to be hired from the floor (not offered while the hire is free).</summary>
     public void OnClose()
     {
+        if (CloseButton != null && !CloseButton.interactable) return;
         GameSnd.Play("click");
         Close();
     }
 
-    public void OnBackKeyClicked() => OnClose();
+    /// <summary>The back key closes the popup, except on the first floor, whose manager is the first hire.</summary>
+    public void OnBackKeyClicked()
+    {
+        if (m_sFloor == "f1") return;
+        GameSnd.Play("click");
+        Close();
+    }
 }

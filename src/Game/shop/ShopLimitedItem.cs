@@ -7,9 +7,9 @@ namespace Brightvale;
 /// One cell of the diamond shop's limited sale: a single item at its sale price in diamonds, a few units per period.
 /// It is bound to one offer slot of the diamond list; buying spends the price, grants one unit through the shop's
 /// reward panel and counts the unit in the slot (a value of the player store, so the count is kept at once).
-/// An offer shown can be bought, at any sale price of one diamond or more: a cheap item on sale (a bagel at half
-/// its two diamonds) sells for its single diamond. An item without a diamond price of its own (one that no table
-/// prices, which would sell for the floor price of 1) is not offered: its cell stays hidden.
+/// A sale price of "num1" (1) or less never sells (a cheap item on sale would otherwise go for a single diamond),
+/// and an item without a diamond price of its own is not sold either: such an offer is not shown at all, so every
+/// cell on the page is one that buys.
 /// </summary>
 public class ShopLimitedItem : Behaviour
 {
@@ -52,8 +52,8 @@ public class ShopLimitedItem : Behaviour
     /// <summary>Runs after the slot is bound and before the price is shown.</summary>
     protected virtual void OnBind() { }
 
-    /// <summary>Whether the bound offer is one to sell: a priced item at a sale price of at least one diamond.</summary>
-    protected virtual bool IsOffered => m_cItem != null && m_cItem.xDiamond.AsInt > 0 && Price >= 1;
+    /// <summary>Whether the bound offer is one to sell: a priced item at a sale price above "num1".</summary>
+    protected virtual bool IsOffered => m_cItem != null && m_cItem.xDiamond.AsInt > 0 && Price > Main.Num1;
 
     public bool IsSoldOut() => m_cItem == null || m_cItem.xNum.AsInt >= m_cItem.xMaxNum.AsInt;
 

@@ -44,7 +44,7 @@ public class BoardNavigationTests
     }
 
     [Fact]
-    public void On_an_event_board_the_back_key_returns_to_the_main_board_not_the_lobby()
+    public void On_an_event_board_the_back_key_leads_to_the_lobby_as_on_the_main_board()
     {
         using var fx = new BoardFixture();
         var lobby = RegisterLobby(fx);
@@ -54,9 +54,8 @@ public class BoardNavigationTests
         Assert.True(fx.Board.IsEventBoard());
         fx.Host.PressBack();
         fx.Host.StepSeconds(1.0);
-        Assert.True(fx.Board.isVisible());
-        Assert.True(fx.Board.IsMainBoard());
-        Assert.Equal(0, lobby.Opened);
+        Assert.False(fx.Board.isVisible());
+        Assert.Equal(1, lobby.Opened);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class LimitedSaleTests
         // sale price, asks first, can be bought
         { 99, false, true },
         { 100, true, true },
-        { 1, false, true },     // a cheap item on sale: the offer shown is one that buys
+        { 2, false, true },
     };
 
     [Theory]
@@ -60,19 +60,20 @@ public sealed class LimitedSaleTests
     }
 
     [Fact]
-    public void An_offer_of_an_item_without_a_price_is_not_shown_and_the_bagel_at_one_diamond_buys()
+    public void An_offer_that_cannot_be_bought_is_not_shown_an_item_without_a_price_or_a_sale_price_of_one_diamond()
     {
         using var fx = new ShopFixture();
         fx.Player.AddDiamond(10, false);
-        var shop = OpenWith(fx, "mitem,2,1;bread_02,2,1;", ",0,0;");
-        Assert.False(Cell(fx, shop, "ShopLimitedItemList", 0).activeSelf);
+        var shop = OpenWith(fx, "mitem,2,1;bread_02,2,1;bread_03,2,2;", ",0,0;");
+        Assert.False(Cell(fx, shop, "ShopLimitedItemList", 0).activeSelf, "no price of its own");
         var bagel = Cell(fx, shop, "ShopLimitedItemList", 1);
-        Assert.True(bagel.activeSelf);
+        Assert.False(bagel.activeSelf, "a sale price of one diamond does not sell");
         int diamonds = fx.Player.Diamond;
-        fx.Tap(fx.Find(bagel, "BuyButton"));
+        bagel.GetComponent<ShopLimitedItem>()!.OnClickBuyItem();
         fx.Host.StepSeconds(2);
-        Assert.Equal(diamonds - 1, fx.Player.Diamond);
-        Assert.Equal(1, Player.DB2.GetInt("LSale_1", 0));
+        Assert.Equal(diamonds, fx.Player.Diamond);
+        Assert.Equal(0, Player.DB2.GetInt("LSale_1", 0));
+        Assert.True(Cell(fx, shop, "ShopLimitedItemList", 2).activeSelf, "two diamonds sell");
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public class LobbyManagerTests
         var popup = Employ(fx);
         popup.Open(floor, false);
         Assert.Equal(free, popup.FreeText!.activeSelf);
-        Assert.True(popup.CloseButton!.interactable, "\"Later\" works on every floor");
+        Assert.Equal(!free, popup.CloseButton!.interactable);
+        Assert.Equal(!free, popup.CloseButton.gameObject.activeSelf);
         popup.OnClickEmploy();
         Assert.False(popup.isVisible());
         Assert.Equal(before - cost, fx.Player.Diamond);
@@ -32,27 +33,39 @@ public class LobbyManagerTests
     }
 
     [Theory]
-    [InlineData("f1")]
-    [InlineData("f2")]
-    [InlineData("f3")]
-    public void Later_and_the_back_key_close_the_hire_popup_and_the_manager_waits_on_the_floor(string floor)
+    // floor, free hire, what the back key does
+    [InlineData("f1", true, false)]
+    [InlineData("f2", true, true)]
+    [InlineData("f3", false, true)]
+    public void Later_shows_only_where_the_hire_costs_and_the_back_key_closes_the_popup_except_on_the_first_floor(
+        string floor, bool free, bool backCloses)
     {
         using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 3));
         var popup = Employ(fx);
         popup.Open(floor, false);
         fx.Game.Root.TapThroughStories();
         Assert.True(popup.isVisible());
-        fx.Game.Press(popup.CloseButton!.gameObject);
-        Assert.False(popup.isVisible(), "\"Later\" closes it");
+        Assert.Equal(!free, popup.CloseButton!.gameObject.activeInHierarchy);
+        if (!free)
+        {
+            fx.Game.Press(popup.CloseButton.gameObject);
+            Assert.False(popup.isVisible(), "\"Later\" closes it");
+            popup.Open(floor, false);
+            fx.Game.Root.TapThroughStories();
+        }
+        else
+        {
+            popup.OnClose();
+            Assert.True(popup.isVisible(), "no Later while the hire is free");
+        }
 
-        popup.Open(floor, false);
-        Assert.True(popup.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.3);
-        Assert.False(popup.isVisible(), "the back key closes it");
+        Assert.Equal(!backCloses, popup.isVisible());
         Assert.Equal(0, RootFixture.MainStore.GetInt("ShopMng_" + floor, 0));
-        Assert.True(fx.Lobby.GetShopNo(floor)!.Find("ManagerOverlay/EmployButton")!.gameObject.activeInHierarchy,
-            "the manager can still be hired from the floor");
+        if (backCloses)
+            Assert.True(fx.Lobby.GetShopNo(floor)!.Find("ManagerOverlay/EmployButton")!.gameObject.activeInHierarchy,
+                "the manager can still be hired from the floor");
     }
 
     [Fact]
