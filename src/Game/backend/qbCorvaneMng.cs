@@ -540,8 +540,19 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
         return "";
     }
 
-    /// <summary>The two-letter region of the current culture; empty when it names no region.</summary>
-    internal static string CultureRegion() => RegionOf(CultureInfo.CurrentCulture);
+    /// <summary>
+    /// The two-letter region of the player's culture; empty when it names none. The desktop runs its threads on the
+    /// invariant culture (numbers and dates in one form), which names no region: then the culture the system was
+    /// set up with (the locale) is the player's.
+    /// </summary>
+    internal static string CultureRegion()
+    {
+        var code = RegionOf(CultureInfo.CurrentCulture);
+        return code.Length > 0 || !Equals(CultureInfo.CurrentCulture, CultureInfo.InvariantCulture) ? code : RegionOf(SystemCulture());
+    }
+
+    /// <summary>The culture the system was set up with (tests set another).</summary>
+    internal static Func<CultureInfo> SystemCulture = () => CultureInfo.InstalledUICulture;
 
     private static string RegionOf(CultureInfo culture)
     {
