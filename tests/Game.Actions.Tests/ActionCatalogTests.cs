@@ -1,14 +1,23 @@
 using Brightvale;
 using Engine;
+using Game.Tests.Backend;
 using Game.Tests.PlayThrough;
+using TestSupport;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Actions;
 
-/// <summary>Our service on loopback for the catalog's codes and coupons, made ready with the operator's commands.</summary>
+/// <summary>
+/// Our service on loopback for the catalog's codes and coupons, made ready with the operator's commands, and a
+/// loopback stand-in of the web store.
+/// </summary>
 public sealed class CatalogService : IAsyncLifetime
 {
     public LoopbackService Service { get; private set; } = null!;
+    public LoopbackHttpServer WebStoreServer { get; } = new();
+    public FakeTidewellService WebStore { get; }
+
+    public CatalogService() => WebStore = new FakeTidewellService(WebStoreServer, Catalog.WebStoreApp);
 
     public async Task InitializeAsync()
     {
@@ -16,7 +25,11 @@ public sealed class CatalogService : IAsyncLifetime
         foreach (var command in Catalog.ServiceCommands) await Service.AdminAsync(command);
     }
 
-    public async Task DisposeAsync() => await Service.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await Service.DisposeAsync();
+        WebStoreServer.Dispose();
+    }
 }
 
 /// <summary>
@@ -55,7 +68,7 @@ public class ActionCatalogTests(CatalogService service, ITestOutputHelper output
             string prefs = Path.Combine(dir, "prefs.json");
             var flushed = new List<OnDisk>();
             string live;
-            using (var run = ActionRun.First(a, prefs, service.Service))
+            using (var run = ActionRun.First(a, prefs, service))
             {
                 a.Prepare(run);
                 ActionRun.P.Save(false);
@@ -76,7 +89,8 @@ public class ActionCatalogTests(CatalogService service, ITestOutputHelper output
                 string path = Path.Combine(dir, "reopen.json");
                 File.WriteAllBytes(path, state.Prefs);
                 File.Delete(path + ".bak");
-                using var run = ActionRun.Reopen(a, path, state.Store, service.Service);
+                using var run = ActionRun.Reopen(a, path, state.Store, service);
+                a.Settle?.Invoke(run);
                 string seen = Observe(a, run);
                 replayed = null;
                 if (replay)
@@ -98,7 +112,7 @@ public class ActionCatalogTests(CatalogService service, ITestOutputHelper output
             output.WriteLine("live:    " + live);
             Assert.True(seen.Count > 0 && seen[^1] != before, "the action left nothing on the disk:\n" + live);
             string after = seen[^1];
-            Assert.Equal(live, after);
+            if (!a.AtRestart) Assert.Equal(live, after);
             for (int i = 0; i < seen.Count; i++)
                 Assert.True(seen[i] == before || seen[i] == after,
                     $"flush {i + 1} of {seen.Count} holds part of the action:\n  before {before}\n  flush  {seen[i]}\n  after  {after}");

@@ -32,6 +32,16 @@ public sealed class GameAction
     public Func<ActionRun, string>? Pays { get; init; }
     /// <summary>Whether it talks to our service (support codes, coupons).</summary>
     public bool UsesService { get; init; }
+    /// <summary>Runs after every start of the action's game (a stand-in service pointed at, say).</summary>
+    public Action<ActionRun>? OnStart { get; init; }
+    /// <summary>
+    /// What the game pays by itself of what an action left owed, when the player next looks (the roulette's spin
+    /// paid as its screen opens, a handed-in item counted as the season's screen opens): run after a restart,
+    /// before anything is read.
+    /// </summary>
+    public Action<ActionRun>? Settle { get; init; }
+    /// <summary>The action takes effect at the next start (a restored backup): the running game never shows it.</summary>
+    public bool AtRestart { get; init; }
 
     public override string ToString() => Name;
 }
@@ -40,35 +50,37 @@ public sealed class GameAction
 public sealed class ActionRun : IDisposable
 {
     public EventFixture Fx { get; }
-    public LoopbackService? Service { get; }
+    /// <summary>Our service and the web store's stand-in, for the actions that talk to them.</summary>
+    public CatalogService Services { get; }
 
-    private ActionRun(EventFixture fx, LoopbackService? service)
+    private ActionRun(GameAction a, EventFixture fx, CatalogService services)
     {
         Fx = fx;
-        Service = service;
-        if (service != null && qbCorvaneMng.inst is { } client)
+        Services = services;
+        if (a.UsesService && qbCorvaneMng.inst is { } client)
         {
             // The client speaks to our service as the desktop's --server option makes it.
-            client.ServerUrl = service.Address;
-            client.AppID = service.AppId;
+            client.ServerUrl = services.Service.Address;
+            client.AppID = services.Service.AppId;
         }
+        a.OnStart?.Invoke(this);
     }
 
     /// <summary>The first run of the action's game, kept in the file.</summary>
-    public static ActionRun First(GameAction a, string prefsPath, LoopbackService? service) =>
-        new(new EventFixture(a.Level, root =>
+    public static ActionRun First(GameAction a, string prefsPath, CatalogService services) =>
+        new(a, new EventFixture(a.Level, root =>
         {
             a.Content?.Invoke(root);
             a.Stored?.Invoke();
-        }, bOnline: true, prefsPath: prefsPath), a.UsesService ? service : null);
+        }, bOnline: true, prefsPath: prefsPath), services);
 
     /// <summary>The game started again on a file, with the purchases the store still held unfinished then.</summary>
-    public static ActionRun Reopen(GameAction a, string prefsPath, string? storeFile, LoopbackService? service) =>
-        new(EventFixture.Reopen(prefsPath, root =>
+    public static ActionRun Reopen(GameAction a, string prefsPath, string? storeFile, CatalogService services) =>
+        new(a, EventFixture.Reopen(prefsPath, root =>
         {
             if (storeFile != null) File.WriteAllText(PurchaseStore.FilePath, storeFile);
             a.Content?.Invoke(root);
-        }), a.UsesService ? service : null);
+        }), services);
 
     public HeadlessHost Host => Fx.Host;
     public Main Root => Fx.Root;
@@ -104,13 +116,7 @@ public sealed class ActionRun : IDisposable
     public uiLobby Lobby()
     {
         var lobby = (uiLobby)Root.LobbyUI!;
-        if (!lobby.isVisible())
-        {
-            HidePopups();
-            Tap(Host.Require("LobbyButton"));
-            Host.RunUntil(() => lobby.isVisible(), 5);
-            Host.StepSeconds(2);
-        }
+        if (!lobby.isVisible()) Game.Tests.Lobby.LobbyFixture.GoToTown(Fx.Board);
         Assert.True(lobby.isVisible());
         return lobby;
     }
@@ -137,7 +143,8 @@ public sealed class ActionRun : IDisposable
     {
         var p = P;
         var db = Player.DB2;
-        string queue = string.Join(",", p.xQInven.Select(e => e.xID?.AsString + "*" + e.xNum?.AsInt));
+        // The reward box in any order (a purchase delivered again after a restart may queue the same items otherwise).
+        string queue = string.Join(",", p.xQInven.Select(e => e.xID?.AsString + "*" + e.xNum?.AsInt).Order(StringComparer.Ordinal));
         string owed = string.Join(",", p.xInAppBuy.Where(kv => p.xInAppBuy.GetInt(kv.Key) > 0).Select(kv => kv.Key + "*" + p.xInAppBuy.GetInt(kv.Key)).Order(StringComparer.Ordinal));
         return string.Create(CultureInfo.InvariantCulture,
             $"gold {p.Gold}, diamonds {p.Diamond}, stars {p.Star}, box [{queue}], owed [{owed}], bought {db.GetInt("InApp_buy", 0)}/{Main.PurchaseLedger.Count}");

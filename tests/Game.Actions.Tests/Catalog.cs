@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Brightvale;
 using Engine;
+using Game.Tests.Backend;
 using Game.Tests.Board;
 using Game.Tests.Events;
 using Game.Tests.Startup;
@@ -94,9 +95,13 @@ public static class Catalog
             r.Root.OpenUI("LevelUpEventStart", true);
             r.Fx.Press(r.Screen<uiLevelUpEventStart>("LevelUpEventStart").gameObject, "StartButton");
         }
-        else r.Merge.Open(BoardType.Event, LevelUpId);
+        else
+        {
+            r.Merge.Close();
+            r.Merge.Open(BoardType.Event, LevelUpId);
+        }
         r.Host.StepSeconds(1.5);
-        Assert.True(r.Merge.IsEventBoard());
+        Assert.True(r.Merge.IsEventBoard(), "the level-up event's board did not open; the event's state " + LevelUpEvent.State + ", shown " + string.Join(",", r.Root.UIList.Where(kv => kv.Value?.isVisible() == true).Select(kv => kv.Key)));
     }
 
     private static void ServeShown(ActionRun r, string id)
@@ -238,6 +243,148 @@ public static class Catalog
             + " used " + N(Main_.GetInt(CouponScreen.PreReg.Mark, 0));
     }
 
+
+    // ---- the main board's orders ----------------------------------------------------------------------
+
+    // The order a row serves, picked in the first run (the same id is tried again after a restart).
+    private static string s_order = "";
+
+    private static void OrderReady(ActionRun r)
+    {
+        r.HidePopups();
+        var card = Orders.Active(r.Fx.Board).First();
+        s_order = card.GetQuestID()!;
+        Orders.GiveWanted(r.Fx.Board, card);
+    }
+
+    // ---- the season's event board -------------------------------------------------------------------
+
+    private static qbEncryptDictionary Season => P.xEMerge;
+
+    private static uiEventMerge SeasonScreen(ActionRun r)
+    {
+        var screen = r.Screen<uiEventMerge>("EventMerge");
+        if (screen.isVisible()) return screen;
+        r.HidePopups();
+        if (r.Merge.m_mgEventMerge is not { IsShown: true } card) return screen;
+        r.Fx.Press(card.gameObject);
+        r.Host.StepSeconds(0.3);
+        if (r.Shown("EventNotice")) r.Screen<uiEventNotice>("EventNotice").OnClose();
+        return screen;
+    }
+
+    private static void TapSeasonCell(ActionRun r, uiMergeMiniView view, int n)
+    {
+        var w = view.SlotWorld(n);
+        var p = CanvasSpace.ToScreen(new System.Numerics.Vector2(w.X, w.Y));
+        r.Host.Press(p.X, p.Y);
+        r.Host.StepFrame();
+        r.Host.Release();
+        r.Host.StepSeconds(0.2);
+    }
+
+    // ---- check-ins ------------------------------------------------------------------------------------
+
+    private static uiCheckIn DailyCheckIn(ActionRun r)
+    {
+        var lobby = r.Lobby();
+        var screen = r.Screen<uiCheckIn>("DailyCheckIn");
+        if (!screen.isVisible()) r.Tap(lobby.transform.Find("RightMenu/DailyCheckIn")!.gameObject);
+        Assert.True(screen.isVisible());
+        return screen;
+    }
+
+    private static uiCheckIn2 WeeklyCheckIn(ActionRun r)
+    {
+        r.HidePopups();
+        r.Tap(r.Host.Require("CheckIn2Button"));
+        var screen = r.Screen<uiCheckIn2>("CheckIn2");
+        Assert.True(screen.isVisible());
+        return screen;
+    }
+
+    // ---- the collect event's ladder -----------------------------------------------------------------
+
+    private static EventPassScreen CollectLadder(ActionRun r)
+    {
+        var screen = r.Screen<EventPassScreen>("CollectEventPass");
+        if (!screen.isVisible())
+        {
+            r.HidePopups();
+            r.Fx.Press(r.Merge.m_mgQuestCollectEvent!.gameObject);
+            r.Host.StepSeconds(1.5);
+        }
+        if (screen.NewLvGroup is { activeInHierarchy: true } news && EventFixture.Find(news.transform, "OkButton") is { } ok)
+        {
+            r.Fx.Press(ok);
+            r.Host.StepSeconds(3);
+        }
+        return screen;
+    }
+
+    // ---- the town -------------------------------------------------------------------------------------
+
+    private static btnMake Decoration(ActionRun r, string id) => r.Lobby().GetShopNo(id[..id.IndexOf('_')])!.gameObject
+        .GetComponentsInChildren<btnMake>(true).First(b => b.gameObject.name == id);
+
+    private static void BuyDecoration(ActionRun r, string id)
+    {
+        if (!r.TapIfShown(Decoration(r, id).BuyButton)) return;
+        r.Host.StepSeconds(3.5);
+    }
+
+    // ---- shops ------------------------------------------------------------------------------------------
+
+    /// <summary>The web store's app id the stand-in answers for.</summary>
+    public const string WebStoreApp = "bvapp";
+
+    private static void PointAtWebStore(ActionRun r)
+    {
+        var client = qbTidewellMng.inst!;
+        client.AppID = WebStoreApp;
+        client.m_sServerURL = client.ServerURL = r.Services.WebStoreServer.Url(FakeTidewellService.Path);
+        var store = r.Services.WebStore;
+        store.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(store.Record("11", "ord-1", "pack_a", "1200", "diamond:10,gold:100", "1", "Pack A") + "||");
+        store.Answers["Consume"] = "result=ConsumeOK&items=" + Uri.EscapeDataString(store.Scramble("diamond:10,gold:100"));
+    }
+
+    private static void RedeemWebStore(ActionRun r)
+    {
+        qbTidewellPurchasedState? state = null;
+        qbTidewellMng.inst!.Init("u1", 7, "XID1", st => state = st);
+        Assert.True(r.Host.PumpUntil(() => state != null, 5));
+        r.HidePopups();
+        r.Root.OpenUI("TidewellPurchasedList", false);
+        var screen = r.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        if (!screen.isVisible()) return;
+        int finished = r.Services.WebStore.Actions.Count(x => x == "Finish");
+        screen.OnClickTidewellItem();
+        r.Host.PumpUntil(() => r.Services.WebStore.Actions.Count(x => x == "Finish") > finished, 5);
+        r.Host.StepSeconds(2.5);
+    }
+
+    private static uiRoulette Roulette(ActionRun r)
+    {
+        var screen = r.Screen<uiRoulette>("Roulette");
+        if (!screen.isVisible())
+        {
+            r.HidePopups();
+            r.Root.OpenUI("Roulette", false);
+            r.Host.StepSeconds(0.5);
+        }
+        return screen;
+    }
+
+    private static int LimitedSales() => Enumerable.Range(0, 6).Sum(i => Main_.GetInt("LSale_" + i, 0));
+
+    private static uiDiamondShop LimitedSaleShop(ActionRun r)
+    {
+        r.HidePopups();
+        r.Root.OpenLimitedSaleShop();
+        r.Host.StepSeconds(0.3);
+        return r.Screen<uiDiamondShop>("DiamondShop");
+    }
+
     // ---- the catalog ----------------------------------------------------------------------------------
 
     public static readonly IReadOnlyList<GameAction> All =
@@ -371,6 +518,7 @@ public static class Catalog
         new()
         {
             Name = "parade, a bought step",
+            Settle = DeliverOwed,
             Level = 3,
             Content = TodaysParade,
             Prepare = r =>
@@ -447,6 +595,7 @@ public static class Catalog
         new()
         {
             Name = "piggy bank, bought",
+            Settle = DeliverOwed,
             Level = 3,
             Content = root => BanksToday(root, true),
             Prepare = r => BankScreen(r, true, 250),
@@ -456,6 +605,7 @@ public static class Catalog
         new()
         {
             Name = "copy bank, bought",
+            Settle = DeliverOwed,
             Level = 3,
             Content = root => BanksToday(root, false),
             Prepare = r => BankScreen(r, false, 100),
@@ -478,7 +628,278 @@ public static class Catalog
             Act = r => SendCode<uiPreRegCoupon>(r, "PreRegCoupon", "ACT-CPN-01"),
             Marks = _ => CouponMarks("prereg", "ACT-CPN-01"),
         },
+        new()
+        {
+            Name = "main board, an order served",
+            Level = 6,
+            Prepare = OrderReady,
+            Act = r => ServeShown(r, s_order),
+            Marks = _ => Main_.GetString("Quest_clear", ",") + " served " + N(Main_.GetInt("Quest_ClearCnt", 0)),
+        },
+        new()
+        {
+            Name = "event board, a mission's item handed in",
+            Level = 12,
+            Stored = BoardFixture.HoldTimedEvents,
+            Prepare = r =>
+            {
+                r.HidePopups();
+                r.Fx.ReenterBoard();
+                r.HidePopups();
+                var view = SeasonScreen(r).View!;
+                // The first mission's item is on the board; its second one counts the mission done.
+                Season.Update("Pos", 1);
+                view.Board.SetItem(0, "bloom_03");
+                view.RefreshAll();
+                SeasonScreen(r).refreshQuestItem();
+            },
+            Act = r =>
+            {
+                var view = SeasonScreen(r).View!;
+                if (view.Board.GetSlot(0)?.ID != "bloom_03") return;
+                TapSeasonCell(r, view, 0);
+                TapSeasonCell(r, view, 0);
+                r.Host.StepSeconds(2);
+            },
+            Settle = r => { SeasonScreen(r); r.Host.StepSeconds(2); },
+            Marks = _ => "missions " + N(Season.GetInt("Reward")) + ", counted " + N(Season.GetInt("Pos")) + "+" + N(Season.GetInt("Clear")),
+            Pays = _ => "board " + Main_.GetString("EMergeBoard", ""),
+        },
+        new()
+        {
+            Name = "seven-day check-in, today's day",
+            Level = 3,
+            Act = r =>
+            {
+                var screen = DailyCheckIn(r);
+                var day = screen.DayBonus[screen.m_nDayCnt];
+                if (day.GetComponent<Button>()!.interactable) { r.Tap(day); r.Host.StepSeconds(2); }
+            },
+            Marks = _ => N(Main_.GetInt("ChkIn_Cnt", 0)) + " " + Main_.GetString("ChkIn_Date", ""),
+        },
+        new()
+        {
+            Name = "weekly check-in, today's day",
+            Level = 3,
+            Stored = () => RootFixture.MainStore.SetString("ChkIn2_Reward", ""),
+            Act = r =>
+            {
+                var screen = WeeklyCheckIn(r);
+                if (r.TapIfShown(screen.m_listDay6[0].GetButton)) r.Host.StepSeconds(2);
+            },
+            Marks = _ => N(Main_.GetInt("ChkIn2_Day", 0)) + " " + Main_.GetString("ChkIn2_Reward", ""),
+        },
+        new()
+        {
+            Name = "collect event ladder, a free reward",
+            Level = 1,
+            Prepare = r =>
+            {
+                r.Fx.Press(r.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+                Assert.Equal((int)EventState.Play, CollectEventKind.First.CurrentState);
+                CollectEventKind.First.Num.AsInt = 25;
+            },
+            Act = r =>
+            {
+                var slot = CollectLadder(r).m_listRow[0].FreeSlot!;
+                if (!slot.IsClaimed()) { r.Fx.Press(slot.gameObject); r.Host.StepSeconds(1); }
+            },
+            Marks = _ => Yes(CollectEventKind.First.Free.IsSet(1)),
+        },
+        new()
+        {
+            Name = "town, a decoration bought with gold",
+            Level = 0,
+            Prepare = r => { r.Lobby(); P.AddGold(1000, true); },
+            Act = r => BuyDecoration(r, "f1_table@5"),
+            Marks = _ => P.xShopLvDeco.AsString + " exp " + N(P.GetExp()),
+        },
+        new()
+        {
+            Name = "town, a finished floor's reward",
+            Level = 0,
+            Prepare = r =>
+            {
+                r.Lobby();
+                P.AddGold(1000, true);
+                BuyDecoration(r, "f1_table@5");
+                BuyDecoration(r, "f1_sign@5");
+                BuyDecoration(r, "f1_chair@5");
+                Assert.True(r.Shown("CompleteFloor"));
+            },
+            Act = r =>
+            {
+                var complete = r.Screen<uiCompleteFloor>("CompleteFloor");
+                if (!complete.isVisible()) return;
+                r.Tap(complete.transform.Find("Box/Reward")!.gameObject);
+                r.Host.StepSeconds(4);
+            },
+            Marks = _ => "floor " + N(P.GetFloor()) + " step " + N(P.GetFloorStep()),
+        },
+        new()
+        {
+            Name = "town, a floor's timed gold",
+            Level = 0,
+            Prepare = r =>
+            {
+                r.Lobby();
+                P.AddDiamond(1000, true);
+                Assert.True(uiManagerEmploy.Hire("f1"));
+                r.Host.StepSeconds(1);
+            },
+            Act = r =>
+            {
+                var gold = r.Lobby().GetShopNo("f1")!.gameObject.GetComponentInChildren<ShopGoldReward>(true)!;
+                if (gold.IsRewardable()) { r.Tap(gold.gameObject); r.Host.StepSeconds(3); }
+            },
+            Marks = _ => "taken " + Yes(Main_.GetLong("Shop_f1GoldSTime", 0) > 0),
+        },
+        new()
+        {
+            Name = "town, a level's reward",
+            Level = 0,
+            Prepare = r =>
+            {
+                r.Lobby();
+                // One level reached: its reward waits on the badge.
+                P.xShopLvExp.AsInt = 17;
+                P.ExpUpdate();
+                r.Host.StepSeconds(3);
+                Assert.Equal(1, P.GetLevel());
+            },
+            Act = r =>
+            {
+                var lobby = r.Lobby();
+                var screen = r.Screen<uiLevelUp>("LevelUp");
+                if (!screen.isVisible()) r.Tap(lobby.Level!.gameObject);
+                if (screen.isVisible() && screen.OnClickRewardItems()) r.Host.StepSeconds(3);
+            },
+            Marks = _ => "claimed " + N(Main_.GetInt("ShopLv_reward", 0)),
+        },
+        new()
+        {
+            Name = "web store, a purchase received",
+            Level = 6,
+            OnStart = PointAtWebStore,
+            Stored = () => RootFixture.MainStore.SetString("XID", "XID1"),
+            Act = RedeemWebStore,
+            Marks = _ => "received " + N(P.xTidewave.GetInt("Cnt")),
+        },
+        new()
+        {
+            Name = "daily roulette, the free spin",
+            Level = 6,
+            Prepare = r => Assert.True(Roulette(r).SpinButton!.activeSelf),
+            Act = r =>
+            {
+                var wheel = Roulette(r);
+                if (!r.TapIfShown(wheel.SpinButton)) return;
+                Assert.True(r.Host.RunUntil(() => !wheel.m_bRoll, 10));
+                r.Host.StepSeconds(3);
+            },
+            Settle = r => { Roulette(r); r.Host.StepSeconds(3); },
+            Marks = _ => "spins " + N(Main_.GetInt("Roul_Cnt", 0)) + ", owed " + Yes(Main_.GetString("Roul_Spin", "") != ""),
+        },
+        new()
+        {
+            Name = "diamond shop, a pack bought in the store",
+            Settle = DeliverOwed,
+            Level = 6,
+            Act = r =>
+            {
+                r.HidePopups();
+                r.Root.OpenUI("DiamondShop", false);
+                r.Host.StepSeconds(0.5);
+                var card = r.Screen<uiDiamondShop>("DiamondShop").transform.Find("Box/View/Content/Card_diamond_1")!.gameObject;
+                r.Tap(card.transform.Find("BuyButton")!.gameObject);
+                r.PayInStore();
+            },
+            Replay = _ => { },
+            Marks = _ => "bought " + N(P.CShop_checkNum("diamond_1")),
+        },
+        new()
+        {
+            Name = "energy shop, energy for diamonds",
+            Level = 6,
+            Stored = () => RootFixture.MainStore.SetInt("Free1Energy", 1),
+            Act = r =>
+            {
+                r.HidePopups();
+                r.Root.OpenUI("EnergyShop", false);
+                r.Host.StepSeconds(1.5);
+                r.Tap(r.Screen<uiEnergyShop>("EnergyShop").transform.Find("Box/DiamondTile/BuyButton")!.gameObject);
+                r.Host.StepSeconds(2);
+            },
+            Replay = _ => { },
+            Marks = _ => "",
+            Pays = _ => "energy " + N(P.xEnergy.AsInt),
+        },
+        new()
+        {
+            Name = "limited sale, an offer bought with diamonds",
+            Level = 6,
+            Prepare = _ =>
+            {
+                Main_.SetString("LSale", "bread_03,2,40;");
+                Main_.SetString("LSaleE", ",0,0;");
+                GameDataManager.inst!.ShopLimitedSaleManager!.Load();
+                GameDataManager.inst.EnergyLimitedSaleManager!.Load();
+            },
+            Act = r =>
+            {
+                var cell = LimitedSaleShop(r).ShopLimitedItemList[0].gameObject;
+                if (LimitedSales() > 0 || !r.TapIfShown(cell.transform.Find("BuyButton")?.gameObject)) return;
+                r.Host.StepSeconds(2);
+            },
+            Marks = _ => "bought " + N(LimitedSales()),
+        },
+        new()
+        {
+            Name = "package popup, a pack bought in the store",
+            Settle = DeliverOwed,
+            Level = 6,
+            Prepare = r =>
+            {
+                P.xWeekendPack.Update("State", Player.OfferRun);
+                P.xWeekendPack.Update("Timer", qbDateTime.GetUnixTimestamp(0) + 5000);
+                P.xWeekendPack.Save();
+            },
+            Act = r =>
+            {
+                r.HidePopups();
+                var popup = r.Screen<uiPackage>("PackageEtc");
+                if (!popup.Open("weekly_pack_pop01", 0, null, null)) return;
+                var card = popup.transform.Find("Box/Groups/Group_weekly_pack_pop01/Card")!.gameObject;
+                r.Tap(card.transform.Find("BuyButton")!.gameObject);
+                r.PayInStore();
+            },
+            Replay = _ => { },
+            // The purchase's own mark is its ledger entry; the offer moving on is the card's follow-up, which a
+            // recovered purchase does not run.
+            Marks = _ => "",
+        },
     ];
+
+    /// <summary>
+    /// After a restart, what the store had been paid for and the game had not yet delivered: the store hands it
+    /// over again at the start, and the recovery dialog the board opens delivers it, as the player presses it.
+    /// </summary>
+    private static void DeliverOwed(ActionRun r)
+    {
+        r.Host.StepSeconds(1);
+        var dialog = r.Screen<uiBuyConfirm2>("BuyConfirm2");
+        for (int i = 0; i < 5 && P.xInAppBuy.Any(kv => P.xInAppBuy.GetInt(kv.Key) > 0); i++)
+        {
+            if (!dialog.isVisible())
+            {
+                r.Root.SetRepairInApp(true);
+                r.Root.OpenRepairInApp("");
+            }
+            if (!dialog.isVisible()) break;
+            r.Tap(dialog.transform.Find("Box/GetButton")!.gameObject);
+            r.Host.StepSeconds(3);
+        }
+    }
 
     /// <summary>The purchase-recovery dialog opened as the root opens it, and its delivery pressed.</summary>
     private static void Recover(ActionRun r)

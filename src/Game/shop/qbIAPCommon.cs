@@ -158,6 +158,10 @@ public class qbIAPCommon : qbIAPBase, IPurchaseStoreListener
         // A product without a store price is still delivered: the player has paid for it.
         if (r.CUR.Length == 0) RaiseSendLog("$NOCUR", r.LogData());
         CurrentReceipt = r;
+        // One purchase, one save: the root's record (the ledger entry, the count, the product owed) and the asking
+        // screen's delivery (the product taken off the owed list, what it pays, the step it moves on) land in the
+        // same flush, and the store finishes the transaction only once that flush is on the disk.
+        var save = SaveScope.Begin("purchase " + r.ProductID);
         try
         {
             RaiseMainPurchase(ResultOK, r.ProductID, !asked);
@@ -173,8 +177,16 @@ public class qbIAPCommon : qbIAPBase, IPurchaseStoreListener
                 if (r.CUR.Length > 0) RaisePurchaseEvent(r.ProductID, r.CUR, GetLocalizedPriceString(r.ProductID));
             }
         }
-        finally { CurrentReceipt = null; }
-        return StoreProcessResult.Complete;
+        finally
+        {
+            CurrentReceipt = null;
+            save.Dispose();
+        }
+        if (save.Flushed) return StoreProcessResult.Complete;
+        // Not on the disk yet (the save failed, or an action still runs around this answer): the store keeps the
+        // transaction and hands it over again at the next start, where the ledger pays nothing twice.
+        RaiseSendLog("$미저장", r.LogData());
+        return StoreProcessResult.Pending;
     }
 
     private void purchaseFailed(string sReason, string sProductID)
