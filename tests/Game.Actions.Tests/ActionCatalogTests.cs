@@ -113,6 +113,7 @@ public class ActionCatalogTests(CatalogService service, ITestOutputHelper output
             Assert.True(seen.Count > 0 && seen[^1] != before, "the action left nothing on the disk:\n" + live);
             string after = seen[^1];
             if (!a.AtRestart) Assert.Equal(live, after);
+            if (a.AfterHas != null) Assert.Contains(a.AfterHas, after);
             for (int i = 0; i < seen.Count; i++)
                 Assert.True(seen[i] == before || seen[i] == after,
                     $"flush {i + 1} of {seen.Count} holds part of the action:\n  before {before}\n  flush  {seen[i]}\n  after  {after}");

@@ -42,6 +42,8 @@ public sealed class GameAction
     public Action<ActionRun>? Settle { get; init; }
     /// <summary>The action takes effect at the next start (a restored backup): the running game never shows it.</summary>
     public bool AtRestart { get; init; }
+    /// <summary>A part the game must hold once the action is on the disk (what a restore keeps, say).</summary>
+    public string? AfterHas { get; init; }
 
     public override string ToString() => Name;
 }

@@ -385,6 +385,31 @@ public static class Catalog
         return r.Screen<uiDiamondShop>("DiamondShop");
     }
 
+
+    // ---- the cloud backup ---------------------------------------------------------------------------
+
+    /// <summary>A backup of a further game in the cloud folder: its "Main" record at level 12 with 900 gold.</summary>
+    private static void BackupInCloud()
+    {
+        var db = new qbEncryptDB("Backup");
+        db.SetString("UID", "backup-player");
+        db.SetInt("ShopLv_exp", 72);
+        db.SetInt("M_Gold", 900);
+        db.SetInt("Tut_Start", 3);
+        string data = qbBase64.Encode(db.GetData());
+        CloudSaveFolder.Save("AutoSave", "{\"lv\":12,\"diamond\":40,\"gold\":900,\"ver\":1,\"utime\":1767600000,\"data\":\"" + data + "\"}");
+    }
+
+    private static bool RestoreOffered => Dialogs.mAlertUI is { } alert && alert.isVisible() && alert.mOKButton is { gameObject.activeInHierarchy: true };
+
+    private static uiEnergyShop EnergyShop(ActionRun r, string id)
+    {
+        r.HidePopups();
+        r.Root.OpenUI(id, false);
+        r.Host.StepSeconds(1.5);
+        return r.Screen<uiEnergyShop>(id);
+    }
+
     // ---- the catalog ----------------------------------------------------------------------------------
 
     public static readonly IReadOnlyList<GameAction> All =
@@ -877,6 +902,115 @@ public static class Catalog
             // The purchase's own mark is its ledger entry; the offer moving on is the card's follow-up, which a
             // recovered purchase does not run.
             Marks = _ => "",
+        },
+        new()
+        {
+            Name = "energy shop, energy for an advert",
+            Level = 6,
+            Act = r =>
+            {
+                var shop = EnergyShop(r, "EnergyShop");
+                Assert.True(r.Host.RunUntil(() => Brightvale.Main.IsRewardAdLoaded(), 5));
+                shop.updateAdEnergy();
+                if (!r.TapIfShown(shop.AdBuyEnergyButton?.gameObject) || AdvertNetwork.Showing == null) return;
+                r.WatchAdvert();
+            },
+            Marks = r => "adverts today " + N(r.Screen<uiEnergyShop>("EnergyShop").AdCount),
+            Pays = _ => "energy " + N(P.xEnergy.AsInt),
+        },
+        new()
+        {
+            Name = "event energy shop, event energy for diamonds",
+            Level = 6,
+            Act = r =>
+            {
+                var shop = r.Screen<uiEventEnergyShop>("EventEnergyShop");
+                r.HidePopups();
+                r.Root.OpenUI("EventEnergyShop", false);
+                r.Host.StepSeconds(1.5);
+                r.TapIfShown(shop.BuyEnergyButton?.gameObject);
+                r.Host.StepSeconds(2);
+            },
+            Replay = _ => { },
+            Marks = _ => "",
+            Pays = _ => "event energy " + N(P.xEventEnergy.AsInt),
+        },
+        new()
+        {
+            Name = "diamond shop, a seven-day booster bought in the store",
+            Level = 6,
+            Settle = DeliverOwed,
+            Act = r =>
+            {
+                r.HidePopups();
+                r.Root.OpenUI("DiamondShop", false);
+                r.Host.StepSeconds(0.5);
+                var card = r.Screen<uiDiamondShop>("DiamondShop").transform.Find("Box/View/Content/Card_booster_7d")!.gameObject;
+                r.Tap(card.transform.Find("BuyButton")!.gameObject);
+                r.PayInStore();
+            },
+            Replay = _ => { },
+            Marks = _ => "",
+            Pays = _ => "booster ends " + N(P.boosterEndTime.AsLong),
+        },
+        new()
+        {
+            Name = "gold roulette, the free spin",
+            Level = 16,
+            Act = r =>
+            {
+                r.HidePopups();
+                r.Root.OpenUI("RouletteGold", false);
+                r.Host.StepSeconds(0.5);
+                var wheel = r.Screen<uiRouletteItem>("RouletteGold");
+                if (!r.TapIfShown(wheel.SpinButton)) return;
+                Assert.True(r.Host.RunUntil(() => !wheel.m_bRoll, 10));
+                r.Host.StepSeconds(3);
+            },
+            Settle = r => { r.HidePopups(); r.Root.OpenUI("RouletteGold", false); r.Host.StepSeconds(3); },
+            Marks = _ => "spins " + N(Prefs.GetInt(uiRouletteItem.KeyCnt, 0)) + ", owed " + Yes(Prefs.GetString(uiRouletteItem.KeySpin, "") != ""),
+        },
+        new()
+        {
+            Name = "storage, a slot bought with diamonds",
+            Level = 6,
+            Prepare = r =>
+            {
+                r.HidePopups();
+                P.AddDiamond(500, true);
+            },
+            Act = r =>
+            {
+                var storage = r.Merge.MergeInventoryUI!;
+                if (!storage.gameObject.activeInHierarchy) { r.HidePopups(); storage.Open(); r.Host.StepSeconds(0.5); }
+                if (r.TapIfShown(storage.AddSlotButton)) r.Host.StepSeconds(1);
+            },
+            Replay = _ => { },
+            Marks = _ => "slots " + N(P.xInvenMax.AsInt),
+        },
+        new()
+        {
+            Name = "cloud restore, accepted with a purchase owed",
+            Level = 6,
+            Stored = BackupInCloud,
+            AtRestart = true,
+            // The backup's game, still owing what was paid here.
+            AfterHas = "level 12; gold 900, diamonds 50, stars 0, box [], owed [pack_paid*1], bought 1/1",
+            Prepare = r =>
+            {
+                Assert.True(r.Host.RunUntil(() => RestoreOffered, 5), "the backup is offered");
+                // Paid on this device, its delivery interrupted: owed, in the ledger and counted.
+                P.InAppBuy_Push("pack_paid");
+                Brightvale.Main.PurchaseLedger.Update("TX-9", 1);
+                Main_.SetInt("InApp_buy", 1);
+            },
+            Act = r =>
+            {
+                if (!RestoreOffered) return;
+                r.Host.Tap(Dialogs.mAlertUI!.mOKButton!.gameObject);
+                r.Host.StepFrames(2);
+            },
+            Marks = _ => "level " + N(P.GetLevel()),
         },
     ];
 

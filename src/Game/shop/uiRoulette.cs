@@ -343,6 +343,8 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     {
         var prizes = n == 0 ? m_arrFreeItems : n == 1 ? m_arrAdItems : m_arrDiamondItems;
         var prize = prizes[index];
+        // The stored spin cleared and its prize paid are one save.
+        using var save = SaveScope.Begin("roulette prize");
         Player.DB2.DeleteKey(KeySpin);
         var player = Player.inst;
         if (prize == null) { player?.Save(false); return; }
