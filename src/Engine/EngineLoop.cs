@@ -47,6 +47,8 @@ public sealed class EngineLoop
         // A scene built at the end of this frame takes its start steps now, before the frame is drawn: no picture
         // ever shows a scene as its builder left it (every screen as built, before its root has sorted them out).
         if (SceneManager.Process()) Lifecycle.RunStarts();
+        // No player action's save is carried into the next frame.
+        SaveScope.EndOfFrame();
     }
 
     private static void RunList(BehaviourList list, int step)

@@ -18,7 +18,7 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     /// <summary>
-    /// Called at the start of every <see cref="Save"/>, before the store is flushed: the game writes everything
+    /// Called at the start of every flush, before the store is written to its file: the game writes everything
     /// it holds unsaved into the store here, so that no flush leaves part of it behind. Not called again for a
     /// save made from inside a handler.
     /// </summary>
@@ -26,8 +26,15 @@ public static class Prefs
 
     private static bool s_saving;
 
-    /// <summary>Lets the <see cref="Saving"/> handlers write, then flushes the store to its file (no-op for an in-memory store).</summary>
-    public static bool Save()
+    /// <summary>
+    /// Lets the <see cref="Saving"/> handlers write, then flushes the store to its file (no-op for an in-memory
+    /// store). While a player's action runs (<see cref="SaveScope"/>) the save joins the action's one flush at its
+    /// end instead, and answers true.
+    /// </summary>
+    public static bool Save() => SaveScope.IsOpen || Flush();
+
+    /// <summary>The flush itself: the handlers, then the store's file. The scope's end and a save outside any action.</summary>
+    internal static bool Flush()
     {
         if (!s_saving && Saving is { } handlers)
         {

@@ -59,6 +59,7 @@ internal static class Runtime
     {
         BuildDepth = 0;
         TemplateDepth = 0;
+        SaveScope.Reset();
         PendingWake.Clear();
         for (int i = Roots.Count - 1; i >= 0; i--)
         {

@@ -86,11 +86,16 @@ public sealed partial class qbCorvaneMng
                 x_dicCS.Update("code", "");
                 if (x_dicCS.GetInt(code) != 1)
                 {
-                    CS_addTimer(false);
-                    x_dicCS.Update(code, "1");
-                    x_dbCS!.Save(true);
-                    CallResult(cb, AnswerItems(items), CSResult.Response);
-                    CS_Success(code, uid);
+                    // The used mark and the grant land in one save; the service hears of the grant only once that
+                    // save is on the disk (until then it answers the same items again, and the mark pays once).
+                    using (SaveScope.Begin("support code"))
+                    {
+                        CS_addTimer(false);
+                        x_dicCS.Update(code, "1");
+                        x_dbCS!.Save(true);
+                        CallResult(cb, AnswerItems(items), CSResult.Response);
+                        SaveScope.WhenFlushed(() => CS_Success(code, uid));
+                    }
                     return;
                 }
                 CS_Log("used_code");
@@ -224,11 +229,15 @@ public sealed partial class qbCorvaneMng
                 var mark = cg + "_" + code + "_" + utime;
                 if (x_dicCoupon.GetInt(mark) != 934)
                 {
-                    Coupon_addTimer(cg, false);
-                    x_dicCoupon.Update(mark, "934");
-                    x_dbCoupon!.Save(true);
-                    CallResult(cb, AnswerItems(items), CouponResult.Response);
-                    Coupon_Success(cg, code, uid);
+                    // As a support code: mark and grant in one save, the service told after it.
+                    using (SaveScope.Begin("coupon"))
+                    {
+                        Coupon_addTimer(cg, false);
+                        x_dicCoupon.Update(mark, "934");
+                        x_dbCoupon!.Save(true);
+                        CallResult(cb, AnswerItems(items), CouponResult.Response);
+                        SaveScope.WhenFlushed(() => Coupon_Success(cg, code, uid));
+                    }
                     return;
                 }
                 Coupon_Log("used_code");

@@ -274,13 +274,15 @@ public class mgQuest : Behaviour
         }
         m_listClaim.Clear();
         // Commit before showing: the units are off the board, the order is paid and booked, and all of it is
-        // saved now, before anything lands; the flights and the card's shrink only show it.
-        Pay();
-        m_bAllCards = board.BookServedOrder(this);
-        if (!IsSubQuest) board.PayOrderToBank(m_cQuest!, transform.position);
-        if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
-        if (Player.inst is { } player) player.Save(false);
-        else board.OnChangeBoardSlot(true);
+        // saved now in one save, before anything lands; the flights and the card's shrink only show it.
+        using (SaveScope.Begin("order served"))
+        {
+            Pay();
+            m_bAllCards = board.BookServedOrder(this);
+            if (!IsSubQuest) board.PayOrderToBank(m_cQuest!, transform.position);
+            if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
+            if (Player.inst == null) board.OnChangeBoardSlot(true);
+        }
         // An order that asks for nothing (a damaged row) has no arrival to wait for.
         if (m_nRefClearQeust == 0) Shrink();
     }

@@ -112,6 +112,8 @@ public partial class uiMerge
             ExpireSellUndo();
             return;
         }
+        // The item back on its cell and the gold taken back are one save.
+        using var save = SaveScope.Begin("sale taken back");
         m_sellView = null;
         m_sSellItem = "";
         Show(DetailCancelPanel, false);
@@ -259,6 +261,8 @@ public partial class uiMerge
         GameSnd.Play("click");
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || cell.m_sID == null || !item.m_bMakeLock) return;
         if (GetMakeLevel(item.Level, item.ID) is not { } record) return;
+        // The price (or the free refill counted) and the refilled producer are one save.
+        using var save = SaveScope.Begin("producer refilled");
         var main = Main.inst;
         if (main == null || main.IsClearTutorialMakeHP())
         {
@@ -288,6 +292,7 @@ public partial class uiMerge
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.m_bFixed || cell.IsSeal()) return;
         GameSnd.Play("click");
         int price = GetUnSealDiamond(cell.m_nNo);
+        using var save = SaveScope.Begin("fixed item freed");
         if (Player.inst?.UseDiamond(price) != true) return;
         Main.BuyItemLog("unfixed", price);
         item.SetFixed(false);

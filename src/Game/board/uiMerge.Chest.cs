@@ -47,6 +47,8 @@ public partial class uiMerge
         if (GetSlot(m_nSelectNo) is not { m_mgItem: { } item } cell || !item.IsLock()) return;
         if (GetChestItem(cell.m_sID) is not { } chest || Player.inst is not { } player) return;
         GameSnd.Play("click");
+        // The diamonds and the open chest are one save.
+        using var save = SaveScope.Begin("chest opened with diamonds");
         if (!player.UseDiamond(chest.xDiamond)) return;
         Main.BuyItemLog("chestbox", chest.xDiamond.AsInt);
         item.m_bIsUnLockChestDiamond = true;
@@ -76,6 +78,8 @@ public partial class uiMerge
     {
         if (GetSlot(m_nSelectNo) is not { } cell || !cell.IsBubble() || cell.m_sID == null) return;
         GameSnd.Play("click");
+        // The price (or the free pop counted) and the item out of its bubble are one save.
+        using var save = SaveScope.Begin("bubble popped");
         var main = Main.inst;
         if (main == null || main.IsClearTutorialBubble())
         {

@@ -241,6 +241,8 @@ public class uiMergeInventory : Behaviour, IBackKeyReceiver
         var player = Player.inst;
         if (player == null) return;
         int price = GetAddPrice(player.xInvenExtend.AsInt);
+        // The diamonds and the slot are one save.
+        using var save = SaveScope.Begin("storage slot bought");
         if (player.xInvenMax.AsInt >= Main.Cv(ConfigKeys.InvenMaxNum) || !player.UseDiamond(price))
         {
             GameSnd.Play("click");

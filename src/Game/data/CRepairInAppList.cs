@@ -48,14 +48,19 @@ public class CRepairInAppList : TableManager<string, CRepairInApp>
 
     /// <summary>
     /// One shop row: it counts when it pays diamonds or items and its product is new; then its bundle product
-    /// (an id of 3 or more characters, with a purchase limit above 0) grants every item × the limit.
+    /// (an id of 3 or more characters, with a purchase limit above 0) grants every item × the limit. A row that
+    /// pays its diamonds beside its items (a package: the card pays both) grants those diamonds first, so a
+    /// purchase recovered after an interrupted delivery pays what the card would have.
     /// </summary>
     public void AddShopItem(qbEncrypt? xDiamond, IReadOnlyList<qbItem>? xItems, qbEncrypt? xInApp, qbEncrypt? xInAppBundle, qbEncrypt? xBuyNum)
     {
         xItems ??= Array.Empty<qbItem>();
         string inapp = xInApp?.AsString ?? "";
-        if ((xDiamond?.AsInt ?? 0) <= 0 && xItems.Count == 0) return;
+        int diamonds = xDiamond?.AsInt ?? 0;
+        if (diamonds <= 0 && xItems.Count == 0) return;
         if (ContainsKey(inapp)) return;
+        if (diamonds > 0 && !xItems.Any(IsDiamonds))
+            xItems = [TableCell.Freeze(new qbItem { xID = new qbString("diamond"), xNum = new qbInt(diamonds) }), .. xItems];
         AddRecord(inapp, new CRepairInApp { xInApp = xInApp!, xItems = xItems });
 
         string bundle = xInAppBundle?.AsString ?? "";
@@ -72,6 +77,13 @@ public class CRepairInAppList : TableManager<string, CRepairInApp>
             });
         }
         AddRecord(bundle, new CRepairInApp { xInApp = xInAppBundle!, xItems = copies });
+    }
+
+    // Paid as diamonds: a plain id naming them ("diamond", "diamond0"), not an item of a family ("diamond_02").
+    private static bool IsDiamonds(qbItem item)
+    {
+        string id = item.ToString();
+        return !id.Contains('_', StringComparison.Ordinal) && id.Contains("diamond", StringComparison.Ordinal);
     }
 
     /// <summary>

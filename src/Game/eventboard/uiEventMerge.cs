@@ -284,6 +284,8 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         var s = m_cEventMerge;
         m_bClearQuest = false;
         if (d == null || s == null) return;
+        // The gauge step, and for a full mission its reward and the count of missions, are one save.
+        using var save = SaveScope.Begin("season mission step");
         d.Add("Clear", -Main.Num1);
         if (m_nReward < m_listMission.Count) m_listMission[m_nReward].SetMissionNum(p);
         int c = m_nReward < s.xMissions.Length ? s.xMissions[m_nReward].xNum?.AsInt ?? 0 : 0;

@@ -127,18 +127,22 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
         if (d == null || p == null || money == null) return;
         var row = m_cRow;
         int n = Math.Min(d.GetInt(SavedKey), Step2(row));
-        // The bank moves on (and the pending purchase is taken) before anything flies, so a restart never pays twice.
-        p.InAppBuy_Pop(sProductID);
-        NextStep(sProductID);
-        p.Save(false);
+        // The bonus items and the saved amount are paid, the purchase taken off the owed list and the bank moved
+        // on in one save, before anything flies: a restart neither pays twice nor loses the purchase.
         var log = new System.Text.StringBuilder();
-        var from = BonusImage != null ? BonusImage.transform.position : transform.position;
-        foreach (var item in row.xItems)
+        int paid;
+        using (SaveScope.Begin("bank bought"))
         {
-            money.Add(item, from);
-            log.Append(item.xID?.AsString).Append(':').Append(item.xNum?.AsInt ?? 0).Append(',');
+            var from = BonusImage != null ? BonusImage.transform.position : transform.position;
+            foreach (var item in row.xItems)
+            {
+                money.Add(item, from);
+                log.Append(item.xID?.AsString).Append(':').Append(item.xNum?.AsInt ?? 0).Append(',');
+            }
+            paid = PayAmount(row, n, money);
+            p.InAppBuy_Pop(sProductID);
+            NextStep(sProductID);
         }
-        int paid = PayAmount(row, n, money);
         m_bCheck = true;
         Delay.Call(this, 2.2f, OnClose);
         Main.EventLog(row.EventLog);

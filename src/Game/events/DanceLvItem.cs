@@ -43,13 +43,14 @@ public class DanceLvItem : Behaviour
 
     /// <summary>
     /// Claims the mission: the claim is stored and the mission's dance party runs (drawing its rewards) at the
-    /// tap, and both are saved together; the check mark's pop only shows it. The popup closes when the party ends.
+    /// tap, and both are one save; the check mark's pop only shows it. The popup closes when the party ends.
     /// </summary>
     public void OnClickReward()
     {
         var screen = m_uiDanceTimeEvent;
         var mission = m_cDanceTimeMission;
         if (screen == null || mission == null || DanceTime.IsRewarded(mission.Lv) || !IsClaimable()) return;
+        using var save = SaveScope.Begin("dance time mission");
         GameSnd.Play("click");
         RewardGetButton?.SetActive(false);
         RewardedOkButton?.SetActive(true);
@@ -70,9 +71,7 @@ public class DanceLvItem : Behaviour
         else
         {
             DanceTime.PayMission(mission.Lv, transform.position);
-            Player.inst?.Save(false);
             Finish();
         }
-        Player.inst?.Save(false);
     }
 }

@@ -371,6 +371,8 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         }
         int price = m_cPrevLv.xLv1Up.AsInt;
         var p = Player.inst;
+        // The diamonds and the points of the level bought are one save.
+        using var save = SaveScope.Begin("ladder level bought");
         if (p == null || price < 0 || !p.UseDiamond(price)) return;
         if (Lv1UpButton != null) Lv1UpButton.interactable = false;
         if (SellsPass)

@@ -42,16 +42,19 @@ public class QuestEventItem : Behaviour
         RewardOKImage?.SetActive(taken);
     }
 
-    /// <summary>Takes the stage: its mark is stored before its reward flies.</summary>
+    /// <summary>Takes the stage: its mark and its reward are one save, made before the reward flies.</summary>
     public void OnClickReward()
     {
         var screen = m_uiEvent;
         var stage = m_cQuestEvent;
         if (screen == null || stage == null || screen.IsGetReward(stage.ID) || QuestEvent.GetNum(screen.m_sEvent) < Need) return;
         GameSnd.Play("click");
-        screen.SetReward(stage.ID);
-        RewardGetButton?.SetActive(false);
-        RewardOKImage?.SetActive(true);
-        if (stage.Reward is { } reward) screen.Pay(reward, (RewardOKImage ?? gameObject).transform.position);
+        using (SaveScope.Begin("quest event stage"))
+        {
+            screen.SetReward(stage.ID);
+            RewardGetButton?.SetActive(false);
+            RewardOKImage?.SetActive(true);
+            if (stage.Reward is { } reward) screen.Pay(reward, (RewardOKImage ?? gameObject).transform.position);
+        }
     }
 }

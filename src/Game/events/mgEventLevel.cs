@@ -5,8 +5,10 @@ namespace Brightvale;
 
 /// <summary>
 /// The level widget of the level-up event board: experience E of level size X gives level L = trunc(E / X) and
-/// the gauge (X − (X(L + 1) − E)) / X. Order rewards fly in as icons; an icon that lands adds its share, and a
-/// new level unseals every sealed cell whose seal level it has reached.
+/// the gauge (X − (X(L + 1) − E)) / X. An order's reward (<see cref="Add"/>) is stored at once, in the save of the
+/// press that served the order, and its icons only step the gauge up as they land; a flight of
+/// <see cref="AddExp"/> adds each landed icon's share. The gauge and the level show what has landed, and a new
+/// level unseals every sealed cell whose seal level it has reached.
 /// </summary>
 public class mgEventLevel : Behaviour
 {
@@ -25,6 +27,10 @@ public class mgEventLevel : Behaviour
     public int m__nLevel;
     /// <summary>Cells unsealed by the last level-up (for the unseal markers' flights).</summary>
     public int m_nLastUnseal;
+    /// <summary>Experience stored already whose icons are still on their way to the gauge.</summary>
+    private double m_dInFlight;
+    // Icons launched before the widget was last enabled count for nothing in the gauge.
+    private int m_nFlights;
 
     protected override void OnEnable()
     {
@@ -37,10 +43,15 @@ public class mgEventLevel : Behaviour
         BackEffect?.SetActive(false);
         ShineImage?.SetActive(false);
         m_nRefEffect = 0;
+        m_dInFlight = 0;
+        m_nFlights++;
     }
 
     private double X => m_cBoardEvent?.__nLvExp.AsDouble ?? 0;
+    /// <summary>The stored experience.</summary>
     public double Exp => m__dExp?.AsDouble ?? 0;
+    /// <summary>The experience the gauge shows: the stored one less what is still flying in.</summary>
+    public double ShownExp => Exp - m_dInFlight;
     public int Level => m__nLevel;
 
     /// <summary>Binds the event and shows its level and gauge.</summary>
@@ -55,7 +66,7 @@ public class mgEventLevel : Behaviour
     /// <summary>The level and where the next begins.</summary>
     private void refreshLevel()
     {
-        double x = X, e = Exp;
+        double x = X, e = ShownExp;
         int lv = (int)Math.Truncate(e / x);
         m_nOldLv = lv;
         m_dLevelUpExp = x * (lv + 1);
@@ -85,8 +96,14 @@ public class mgEventLevel : Behaviour
             return;
         }
         m__dExp.AsDouble = Exp + d;
+        StepGauge();
+    }
+
+    /// <summary>The gauge follows the shown experience; reaching the next level runs the level-up.</summary>
+    private void StepGauge()
+    {
         if (m_bLevelUp) return;
-        float f = (float)((X - (m_dLevelUpExp - Exp)) / X);
+        float f = (float)((X - (m_dLevelUpExp - ShownExp)) / X);
         if (f < 1f) { TweenFill(f, 0.2f); return; }
         m_bLevelUp = true;
         TweenFill(1f, 0.2f, checkLevelUp);
@@ -129,20 +146,29 @@ public class mgEventLevel : Behaviour
         m_bLevelUp = false;
         if (ExpImage != null) ExpImage.fillAmount = 0;
         refreshLevel();
-        TweenFill(Fraction(X, Exp), 0.5f);
+        TweenFill(Fraction(X, ShownExp), 0.5f);
         ShineImage?.SetActive(false);
         m_uiMerge?.OnChangeBoardSlot(true);
     }
 
     public bool IsEffecting() => m_nRefEffect != 0;
 
-    /// <summary>An order reward on the event board: the amount shows at the position and flies in.</summary>
+    /// <summary>
+    /// An order reward on the event board: the amount shows at the position, is stored at once (the press that
+    /// served the order saves it with the order) and flies in to step the gauge up.
+    /// </summary>
     public void Add(Vector3 vec3Pos, qbEncrypt exp, Func<bool>? onRecvEnergy = null, int nBonus = 1, float fStartDelay = 0f)
     {
         var top = m_uiMerge;
         int e = exp.AsInt;
         if (top != null) top.EffectText("#event_exp:" + (e > 0 ? "+" : "") + EventScreens.Num(e), vec3Pos);
-        AddExp(vec3Pos, transform, exp, onRecvEnergy, nBonus, fStartDelay, 1f);
+        if (m_cBoardEvent == null || m__dExp == null)
+        {
+            if (LevelText != null) LevelText.text = "";
+            return;
+        }
+        m__dExp.AsDouble = Exp + e;
+        if (!Fly(vec3Pos, transform, e, onRecvEnergy, nBonus, 1f, bPaid: true)) StepGauge();
     }
 
     /// <summary>Icon count: bonus × clamp(ceil(|e| / 100), 1, 50); each icon carries e / n.</summary>
@@ -153,12 +179,20 @@ public class mgEventLevel : Behaviour
     /// turned-away icon bounces off and its share is dropped; every icon, landed or turned away, leaves the
     /// in-flight count.
     /// </summary>
-    public void AddExp(Vector3 vec3Pos, Transform target, qbEncrypt exp, Func<bool>? onRecvEnergy, int nBonus, float fStartDelay, float fSpeed)
+    public void AddExp(Vector3 vec3Pos, Transform target, qbEncrypt exp, Func<bool>? onRecvEnergy, int nBonus, float fStartDelay, float fSpeed) =>
+        Fly(vec3Pos, target, exp.AsInt, onRecvEnergy, nBonus, fSpeed, bPaid: false);
+
+    /// <summary>
+    /// The icons of e. Paid (stored already): each landing steps the gauge by its share, and a turned-away icon
+    /// takes nothing back. Otherwise each accepted landing adds its share. False when no icon flies.
+    /// </summary>
+    private bool Fly(Vector3 vec3Pos, Transform target, int e, Func<bool>? onRecvEnergy, int nBonus, float fSpeed, bool bPaid)
     {
-        int e = exp.AsInt;
         int n = IconCount(e, nBonus);
-        if (n <= 0 || m_uiMerge == null) return;
+        if (n <= 0 || m_uiMerge == null) return false;
         double share = (double)e / n;
+        if (bPaid) m_dInFlight += e;
+        int flights = m_nFlights;
         bool? accepted = null;
         for (int i = 0; i < n; i++)
         {
@@ -168,12 +202,15 @@ public class mgEventLevel : Behaviour
             {
                 if (index == 0 && onRecvEnergy != null) accepted = onRecvEnergy();
                 m_nRefEffect--;
+                if (bPaid && flights == m_nFlights) m_dInFlight -= share;
                 if (accepted == false) return;
                 BackEffect?.SetActive(true);
                 GameSnd.Play("coin_get");
-                refreshExp(share);
+                if (bPaid) StepGauge();
+                else refreshExp(share);
                 Delay.Call(this, 0.3f, () => BackEffect?.SetActive(false));
             });
         }
+        return true;
     }
 }

@@ -84,18 +84,24 @@ public class prefabParadeItem : Behaviour
         }
     }
 
-    /// <summary>Pays the step: the count moves on first, so a second tap never pays twice.</summary>
+    /// <summary>
+    /// Pays the step: the count moves on first, so a second tap never pays twice, and the count and the step's
+    /// items are one save (with the purchase or the advert that paid for it, when one did).
+    /// </summary>
     public void OnBuyItem()
     {
         if (m_uiParade == null || m_cParadeItem == null) return;
         Loading?.SetActive(false);
         GameSnd.Play("button_claim");
         var step = m_cParadeItem;
-        m_uiParade.NextStep();
-        for (int i = 0; i < step.xItems.Length; i++)
+        using (SaveScope.Begin("parade step"))
         {
-            var from = ItemList != null && i < ItemList.childCount ? ItemList.GetChild(i) : transform;
-            m_uiParade.Pay(step.xItems[i], from);
+            m_uiParade.NextStep();
+            for (int i = 0; i < step.xItems.Length; i++)
+            {
+                var from = ItemList != null && i < ItemList.childCount ? ItemList.GetChild(i) : transform;
+                m_uiParade.Pay(step.xItems[i], from);
+            }
         }
         Clear?.SetActive(true);
     }

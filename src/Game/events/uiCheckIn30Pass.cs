@@ -100,15 +100,15 @@ public class uiCheckIn30Pass : zBehaviour
     {
         var p = Player.inst;
         if (p == null || cell.m_cPass is not { } row || p.PassReward_IsSet(m_sPassCode + "_ad", row.No)) return;
-        p.PassReward_Set(m_sPassCode + "_ad", row.No);
-        p.Save(false);
-        Refresh();
         var money = Money ?? PassScreens.Money();
-        if (money != null && row.Item is { Length: > 0 } item)
+        if (money == null) { Log.Warning("check-in pass: no reward panel for day " + EventScreens.Num(row.No) + "'s advert reward; it stays open"); return; }
+        // The mark and the reward are one save.
+        using (SaveScope.Begin("check-in pass advert reward"))
         {
-            money.Add(item, row.RewardAD, (cell.ItemImage?.transform ?? cell.transform).position);
-            p.Save(false);
+            p.PassReward_Set(m_sPassCode + "_ad", row.No);
+            if (row.Item is { Length: > 0 } item) money.Add(item, row.RewardAD, (cell.ItemImage?.transform ?? cell.transform).position);
         }
+        Refresh();
         Main.EventLog("CheckInPass_Ad");
     }
 
@@ -119,22 +119,24 @@ public class uiCheckIn30Pass : zBehaviour
     {
         var p = Player.inst;
         if (p == null || cell.m_cPass is not { } row || !IsClaimable(cell)) return;
+        var money = Money ?? PassScreens.Money();
+        if (money == null) { Log.Warning("check-in pass: no reward panel for day " + EventScreens.Num(row.No) + "; it stays open"); return; }
         GameSnd.Play("check");
         bool paid = row.RewardAD > 0 && (m_cPass?.xIsPass.AsBool ?? false) && m_cPass.xInApp.AsString is { Length: > 0 } product
                     && p.InApp_isBuy(product) && !p.PassReward_IsSet(m_sPassCode + "_ad", row.No);
-        p.PassReward_Set(m_sPassCode, row.No);
-        if (paid) p.PassReward_Set(m_sPassCode + "_ad", row.No);
-        p.Save(false);
-        cell.SetMarks(true, true);
-        var money = Money ?? PassScreens.Money();
         var pos = (cell.ItemImage?.transform ?? cell.transform).position;
-        if (money == null) { Log.Warning("check-in pass: no reward panel for day " + EventScreens.Num(row.No)); return; }
-        if (row.Item is { Length: > 0 } item)
+        // The day's marks and its rewards are one save.
+        using (SaveScope.Begin("check-in pass day"))
         {
-            money.Add(item, row.Reward, pos);
-            if (paid) money.Add(item, row.RewardAD, pos);
-            p.Save(false);
+            p.PassReward_Set(m_sPassCode, row.No);
+            if (paid) p.PassReward_Set(m_sPassCode + "_ad", row.No);
+            if (row.Item is { Length: > 0 } item)
+            {
+                money.Add(item, row.Reward, pos);
+                if (paid) money.Add(item, row.RewardAD, pos);
+            }
         }
+        cell.SetMarks(true, true);
         Main.EventLog("CheckInPass_Free");
     }
 }

@@ -47,10 +47,11 @@ public class uiEventClearReward : zBehaviour, IBackKeyReceiver
         if (!isVisible() || DisableButton?.activeSelf == true) return;
         DisableButton?.SetActive(true);
         RewardButton?.GetComponentInParent<zScalePumpLoop>()?.Stop();
-        // Marked paid first: a second press, a crash or a later board entry never pays it twice.
+        // Marked paid and paid in one save: a second press, a crash or a later board entry never pays it twice,
+        // and none loses it.
+        using var save = SaveScope.Begin("quest event final reward");
         if (QuestEvent.MarkFinalPaid(m_sEvent))
         {
-            Player.inst?.Save(false);
             var log = new StringBuilder();
             var money = Money ?? EventScreens.Money();
             if (RewardGroup != null)

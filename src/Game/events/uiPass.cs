@@ -325,35 +325,40 @@ public class uiPass : zBehaviour
             CheckNewPoint(0.75f);
             return;
         }
-        string item;
-        int count;
-        if (bFree)
-        {
-            Main.EventLog("LevelPass_Free");
-            Main.StageLog("lb61", 1);
-            m_bGetFreeMoney = true;
-            (item, count) = cPass.RewardItem is { Length: > 0 } named ? (named, cPass.RewardItemNum) : (cPass.Item ?? "", cPass.Reward);
-            p.PassReward_Set(PassCode, nNo);
-        }
-        else
-        {
-            if (m_bBuyPass)
-            {
-                Main.EventLog("LevelPass_PassFree");
-                Main.StageLog("lb63", 1);
-            }
-            (item, count) = cPass.RewardItemAD is { Length: > 0 } named ? (named, cPass.RewardItemADNum) : (cPass.Item ?? "", cPass.RewardAD);
-            p.PassReward_Set(PassCode + "_ad", nNo);
-        }
-        p.Save(false);
+        var (item, count) = bFree
+            ? cPass.RewardItem is { Length: > 0 } named ? (named, cPass.RewardItemNum) : (cPass.Item ?? "", cPass.Reward)
+            : cPass.RewardItemAD is { Length: > 0 } namedAd ? (namedAd, cPass.RewardItemADNum) : (cPass.Item ?? "", cPass.RewardAD);
         var money = Money ?? PassScreens.Money();
-        if (money != null && item.Length > 0) money.Add(item, count, vec3Pos);
-        else Log.Warning("pass page: no reward panel for " + item);
-        // The balance moved at once: keep it with the mark.
-        p.Save(false);
-        if (m_bPassCenter) PassScreens.Centre()?.CheckNew(PassCode);
-        CheckNewPoint(0.75f);
-        if (PassCode == "checkin") CheckWrapAround();
+        if (money == null)
+        {
+            // Nothing to pay it through: the reward stays open rather than marked and lost.
+            Log.Warning("pass page: no reward panel for " + item + "; reward " + EventScreens.Num(nNo) + " of " + PassCode + " stays open");
+            return;
+        }
+        // The mark, the reward and a wrap-around of the ladder are one save.
+        using (SaveScope.Begin("pass reward"))
+        {
+            if (bFree)
+            {
+                Main.EventLog("LevelPass_Free");
+                Main.StageLog("lb61", 1);
+                m_bGetFreeMoney = true;
+                p.PassReward_Set(PassCode, nNo);
+            }
+            else
+            {
+                if (m_bBuyPass)
+                {
+                    Main.EventLog("LevelPass_PassFree");
+                    Main.StageLog("lb63", 1);
+                }
+                p.PassReward_Set(PassCode + "_ad", nNo);
+            }
+            if (item.Length > 0) money.Add(item, count, vec3Pos);
+            if (m_bPassCenter) PassScreens.Centre()?.CheckNew(PassCode);
+            CheckNewPoint(0.75f);
+            if (PassCode == "checkin") CheckWrapAround();
+        }
     }
 
     /// <summary>

@@ -80,15 +80,18 @@ public class ui_DanceTimeEvent : zBehaviour, IBackKeyReceiver
         return n;
     }
 
-    /// <summary>Marks the mission claimed; with the last one claimed the event ends at the next check.</summary>
+    /// <summary>
+    /// Marks the mission claimed; with the last one claimed the event ends at the next check. The claim saves with
+    /// the party's draw it pays (the mission row's action).
+    /// </summary>
     public void SetReward(int nLv)
     {
         var p = Player.inst;
         if (p == null) return;
+        using var save = SaveScope.Begin("dance time mission");
         p.xDance.Update("cnt", p.xDance.GetInt("cnt") + 1);
         DanceTime.Record?.Update("reward" + EventScreens.Num(nLv), 1);
         if (GetRewardedNum() >= GetListNum()) DanceTime.State = (int)EventState.End;
-        p.Save(false);
     }
 
     public void OnClickGoMerge()

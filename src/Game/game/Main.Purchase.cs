@@ -59,6 +59,9 @@ public partial class Main
     public static bool IsPurchaseRecorded(string sTransactionID)
     {
         if (Player.inst == null || string.IsNullOrEmpty(sTransactionID) || !PurchaseLedger.ContainsKey(sTransactionID)) return false;
+        // Inside an action's save scope the flush is still to come: held in memory is all that can be asked now,
+        // and the purchase client asks again once the scope has ended.
+        if (SaveScope.IsOpen) return true;
         string key = Player.DB2.PrefKey;
         if (!Prefs.Store.IsSaved(key)) return false;
         // The store's entry as the preferences hold it, which the last flush wrote.

@@ -220,6 +220,8 @@ public partial class Player : Singleton<Player>
     /// <summary>
     /// Writes the whole game (every part's save hook, then every store) to the preferences and flushes them
     /// once. With bCloud, and when the "Main" store had changes to write, starts a cloud auto-save and returns whether it started; otherwise false.
+    /// Inside a player's action (<see cref="SaveScope"/>) the save joins the action's one flush at its end, and a
+    /// cloud auto-save asked for waits for that flush (the backup never holds half an action); it answers false.
     /// </summary>
     public bool Save(bool bCloud)
     {
@@ -232,7 +234,10 @@ public partial class Player : Singleton<Player>
         if (m_bCheckWelcomeReward) xWelcomeRewardTime.AsLong = qbDateTime.GetUnixTimestamp();
         // The save hooks write every part (boards, order book, claims) and then every store before the flush.
         if (!Prefs.Save()) Log.Error("player: the save did not reach the disk; it is kept for the next save point");
-        return bCloud && (changed || IsCloudDirty) && CloudAutoSave();
+        if (!bCloud || !(changed || IsCloudDirty)) return false;
+        if (!SaveScope.IsOpen) return CloudAutoSave();
+        SaveScope.WhenFlushed(() => CloudAutoSave());
+        return false;
     }
 
     private static bool HasUnsavedChanges(qbEncryptDB db)

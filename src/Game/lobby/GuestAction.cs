@@ -472,19 +472,19 @@ public class GuestAction : Behaviour
         RewardGroup?.SetActive(false);
         var from = RewardItem.transform.position;
         var money = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.Money;
+        if (money == null) { Log.Warning("lobby: no reward panel for the regular customer's reward; it stays"); return; }
         var items = RCItems();
-        if (items != null && items.Count > 0)
+        // The entry leaves the stored list (or the first reward is marked) and is paid in one save.
+        using (SaveScope.Begin("regular customer's reward"))
         {
-            // The entry leaves the stored list before it is handed over.
-            var entry = items.Pop()!;
-            items.Save();
-            player.Save(false);
-            money?.Add(entry.xID?.AsString ?? "", entry.xNum?.AsInt ?? 0, from);
-        }
-        else if (player.CheckMergeFlag("reward", Player.RegularCustomer, m_nRegularCustomer))
-        {
-            player.Save(false);
-            money?.Add("diamond", Main.Num1, from);
+            if (items != null && items.Count > 0)
+            {
+                var entry = items.Pop()!;
+                items.Save();
+                money.Add(entry.xID?.AsString ?? "", entry.xNum?.AsInt ?? 0, from);
+            }
+            else if (player.CheckMergeFlag("reward", Player.RegularCustomer, m_nRegularCustomer))
+                money.Add("diamond", Main.Num1, from);
         }
         checkRewardItem();
         if (m_nState == StateAfterDance) playAction();

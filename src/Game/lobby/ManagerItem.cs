@@ -82,6 +82,8 @@ public class ManagerItem : Behaviour
         int lv = player?.Manager_GetLevel(m_sFloor) ?? 0;
         if (player == null || lv < 1 || lv >= MaxLevel) return;
         int price = UpgradePrice(m_sFloor, lv);
+        // The diamonds and the manager's new level are one save.
+        using var save = SaveScope.Begin("manager upgraded");
         if (price < 0 || !player.UseDiamond(price)) return;
         Main.BuyItemLog("manager", price);
         player.Manager_SetLevel(m_sFloor, lv + 1);

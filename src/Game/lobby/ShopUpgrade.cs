@@ -104,6 +104,8 @@ public class ShopUpgrade : Behaviour
             Log.Warning($"lobby: upgrade {Code} level {m_nLv} has the price {price}; refused");
             return false;
         }
+        // The stars and the level bought are one save.
+        using var save = SaveScope.Begin("floor upgrade bought");
         if (Player.inst?.UseStar(price, true) != true) return false;
         if (IconEffectImage != null)
         {

@@ -127,8 +127,12 @@ public class btnMake : Behaviour
             return;
         }
         GameSnd.Play("create");
-        player.AddGold(-price, true);
-        lobby.BuyDeco(gameObject.name, this);
+        // The gold and the decoration bought are one save, made at the tap; the install only shows it.
+        using (SaveScope.Begin("decoration bought"))
+        {
+            player.AddGold(-price, true);
+            lobby.BuyDeco(gameObject.name, this);
+        }
         Install(lobby);
     }
 

@@ -103,14 +103,17 @@ public class uiDanceParty : zBehaviour, IBackKeyReceiver
         var player = Player.inst;
         if (player == null) return;
         m_cDance = m_nLv == PopupForm ? Settings() : m_cFreeDance;
-        if (m_nLv == PopupForm)
+        // The price, the party's count and its draw are one save.
+        using (SaveScope.Begin("dance party"))
         {
-            // The popup sells what it shows: nothing is drawn or played unless its price is paid.
-            if (!IsFree() && !player.UseDiamond(GetPremiumDiamnod())) return;
-            xDance?.Update("Step", Step + 1);
+            if (m_nLv == PopupForm)
+            {
+                // The popup sells what it shows: nothing is drawn or played unless its price is paid.
+                if (!IsFree() && !player.UseDiamond(GetPremiumDiamnod())) return;
+                xDance?.Update("Step", Step + 1);
+            }
+            RewardItems();
         }
-        RewardItems();
-        player.Save(false);
         if (isVisible()) { GameSnd.Play("click"); Close(); }
         var act = m_actOK;
         m_actOK = null;

@@ -129,15 +129,19 @@ public class uiLevelUp : zBehaviour, IBackKeyReceiver
         DisableRewardImage?.SetActive(true);
         var items = getRewardItems(m_nFloorLevelReward);
         var player = Player.inst;
-        m_nFloorLevelReward++;
-        if (player != null) player.xShopLvReward.AsInt = m_nFloorLevelReward;
-        for (int i = 0; i < items.Count; i++)
+        // The level's mark and its rewards are one save, made at the press.
+        using (SaveScope.Begin("level reward"))
         {
-            var from = RewardItems != null && i < RewardItems.childCount ? RewardItems.GetChild(i).position : transform.position;
-            if (Money != null) Money.Add(items[i].ID, items[i].Count, from);
-            else PayDirect(items[i]);
+            m_nFloorLevelReward++;
+            if (player != null) player.xShopLvReward.AsInt = m_nFloorLevelReward;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var from = RewardItems != null && i < RewardItems.childCount ? RewardItems.GetChild(i).position : transform.position;
+                if (Money != null) Money.Add(items[i].ID, items[i].Count, from);
+                else PayDirect(items[i]);
+            }
+            player?.LevelReward();
         }
-        player?.LevelReward();
         bool more = m_nFloorLevelReward < Level;
         DisableLoadingImage?.SetActive(more);
         if (more) m_callRefresh = Delay.Call(this, RewardNextTime * 0.5f, refreshRewardItems);

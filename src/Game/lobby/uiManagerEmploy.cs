@@ -83,6 +83,8 @@ public class uiManagerEmploy : zBehaviour, IBackKeyReceiver
             Log.Info($"lobby: floor {sFloor} is not open; its manager cannot be hired yet");
             return false;
         }
+        // The price and the manager hired are one save.
+        using var save = SaveScope.Begin("manager hired");
         if (FreeLimit < n)
         {
             var x = GameDataManager.inst?.ShopManager?.GetShop(sFloor)?.xManagerEmploy;

@@ -127,6 +127,8 @@ public sealed class Prefab_RankItem : Behaviour
         Dialogs.Confirm(qbLangMng.GetKeyText("#ITEM_BUY_CONFIRM") + "\n" + currency, answer =>
         {
             if (answer != uiConfirm.YesAnswer) return;
+            // The price and the item bought are one save.
+            using var save = SaveScope.Begin("ranking item bought");
             bool paid = unit switch
             {
                 "gold" => player.UseGold(price, false),

@@ -163,6 +163,8 @@ public sealed class mgCollection : Behaviour
                 return;
             }
             int now = SalePrice(again);
+            // The diamonds, the item and the offer's count are one save.
+            using var save = SaveScope.Begin("book sale bought");
             if (now <= Main.Num1 || !player.UseDiamond(now)) return;
             Main.BuyItemLog("limitedsale", now);
             Log.Info($"collection: bought {again.xItem.AsString} from the book for {now} diamonds");

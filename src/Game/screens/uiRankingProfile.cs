@@ -229,6 +229,8 @@ public sealed class uiRankingProfile : zBehaviour, IBackKeyReceiver
                 Main.StopLoading();
                 if (code == 1)
                 {
+                    // Paid once the service took the new name, and saved with it.
+                    using var save = SaveScope.Begin("nickname changed");
                     if (paid) player.UseDiamond(price);
                     Main.Alert("#UI_RANK_NICKNAME_CHANGE_OK", null);
                     ChangeButton?.SetActive(false);

@@ -103,6 +103,22 @@ public abstract class CodeRedeemScreen : zBehaviour, IBackKeyReceiver
     /// <summary>A code that does something else than a redemption (the support screen's service code).</summary>
     protected virtual bool SendsInstead(string sCode, Player player) => false;
 
+    /// <summary>
+    /// Whether the answer is shown: a grant always is (the service's used mark is already stored with it, so the
+    /// screen comes back to pay it even when it was closed meanwhile); another answer only while the screen shows.
+    /// </summary>
+    protected bool ShownFor(bool bGrant)
+    {
+        if (isVisible()) return true;
+        if (bGrant)
+        {
+            show();
+            return true;
+        }
+        Main.StopLoading();
+        return false;
+    }
+
     /// <summary>A refusal: the screen closes and the alert tells why.</summary>
     protected void OnRefused(string sAlert)
     {

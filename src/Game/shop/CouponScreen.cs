@@ -68,7 +68,7 @@ public abstract class CouponScreen : CodeRedeemScreen
 
     public void OnResultCoupon(qbItem[]? items, CouponResult result)
     {
-        if (!isVisible()) { Main.StopLoading(); return; }
+        if (!ShownFor(result == CouponResult.Response)) return;
         switch (result)
         {
             case CouponResult.Response:

@@ -199,6 +199,8 @@ public abstract class EnergyShopBase : zBehaviour, IBackKeyReceiver
     protected bool BuyDiamondTier(bool bFree, bool bLog)
     {
         if (EnergyLadder.Tier(m_listDiamond, DiamondCount) is not { } tier || Player.inst is not { } player) return false;
+        // The diamonds, the energy and the day's count are one save.
+        using var save = SaveScope.Begin("energy bought");
         if (!bFree)
         {
             if (!player.UseDiamond(tier.xDiamond)) return false;

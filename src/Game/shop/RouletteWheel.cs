@@ -21,6 +21,22 @@ public static class RouletteWheel
         return speed <= 0;
     }
 
+    /// <summary>
+    /// A frame of a turning wheel: the frame's time is run in the same fixed steps a stored spin is replayed with
+    /// (<paramref name="carry"/> keeps the part of a step left over), so the wheel the player watches stops exactly
+    /// where <see cref="StopAngle"/> stops it after a restart, whatever the frame rate. True once stopped.
+    /// </summary>
+    public static bool Turn(ref float angle, ref float speed, ref float keep, ref float carry, float brake, float dt)
+    {
+        carry += dt;
+        for (int guard = 0; carry >= ReplayStep && guard < 10000; guard++)
+        {
+            carry -= ReplayStep;
+            if (Step(ref angle, ref speed, ref keep, brake, ReplayStep)) { carry = 0; return true; }
+        }
+        return false;
+    }
+
     /// <summary>Where a spin from <paramref name="angle"/> comes to rest (run in fixed frame steps).</summary>
     public static float StopAngle(float angle, float keep, float initSpeed, float brake)
     {

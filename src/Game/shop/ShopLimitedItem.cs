@@ -86,6 +86,8 @@ public class ShopLimitedItem : Behaviour
         var player = Player.inst;
         if (m_cItem == null || player == null || IsSoldOut()) return;
         int price = Price;
+        // The price, the item and the offer's count are one save.
+        using var save = SaveScope.Begin("limited sale bought");
         if (!Spend(player, price)) return;
         string id = m_cItem.xItem.AsString;
         LogBuy(player, id, price);

@@ -51,7 +51,16 @@ public abstract class qbAdsBase : Behaviour
     public event Action<string, double, string, string, string>? OnRewardedAdRevenuePaidEvent;
 
     protected void RaiseInitSuccess() => OnInitSuccessAd?.Invoke();
-    protected void RaiseRewardedAd(string action) => OnRewardedAd?.Invoke(action);
+    /// <summary>
+    /// An advert's result to every listener. "Ok" pays a reward: every screen's payment and mark for it land in one
+    /// save (the player's action is the advert watched).
+    /// </summary>
+    protected void RaiseRewardedAd(string action)
+    {
+        if (action != ActionOk) { OnRewardedAd?.Invoke(action); return; }
+        using var save = SaveScope.Begin("rewarded advert");
+        OnRewardedAd?.Invoke(action);
+    }
     protected void RaiseInterstitialAd(string action) => OnInterstitialAd?.Invoke(action);
     protected void RaiseShowAd() => OnShowAd?.Invoke();
     protected void RaiseShowVideoAd() => OnShowVideoAd?.Invoke();

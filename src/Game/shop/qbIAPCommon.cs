@@ -161,6 +161,10 @@ public class qbIAPCommon : qbIAPBase, IPurchaseStoreListener
         // A product without a store price is still delivered: the player has paid for it.
         if (r.CUR.Length == 0) RaiseSendLog("$NOCUR", r.LogData());
         CurrentReceipt = r;
+        // One purchase, one save: the root's record (the ledger entry, the count, the product owed) and the asking
+        // screen's delivery (the product taken off the owed list, what it pays, the step it moves on) land in the
+        // same flush, and the store finishes the transaction only once that flush is on the disk.
+        var save = SaveScope.Begin("purchase " + r.ProductID);
         try
         {
             RaiseMainPurchase(ResultOK, r.ProductID, !asked);
@@ -176,8 +180,19 @@ public class qbIAPCommon : qbIAPBase, IPurchaseStoreListener
                 if (r.CUR.Length > 0) RaisePurchaseEvent(r.ProductID, r.CUR, GetLocalizedPriceString(r.ProductID));
             }
         }
-        finally { CurrentReceipt = null; }
-        return StoreProcessResult.Complete;
+        finally
+        {
+            CurrentReceipt = null;
+            save.Dispose();
+        }
+        // Finished only once the stored game holds it: the flush reached the disk and wrote the ledger entry (a run
+        // that may not save, such as a restored backup waiting for its restart, flushes without it).
+        if (save.Flushed && (m_funcIsRecorded == null || m_funcIsRecorded(r.TransactionID))) return StoreProcessResult.Complete;
+        // Not on the disk yet (the save failed, the game may not save, or an action still runs around this answer):
+        // the store keeps the transaction and hands it over again at the next start, where the ledger pays nothing
+        // twice.
+        RaiseSendLog("$미저장", r.LogData());
+        return StoreProcessResult.Pending;
     }
 
     private void purchaseFailed(string sReason, string sProductID)

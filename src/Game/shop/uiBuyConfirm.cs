@@ -69,6 +69,8 @@ public sealed class uiBuyConfirm : zBehaviour, IBackKeyReceiver
         Close();
         if (held >= m_nPrice)
         {
+            // What the confirmed action spends and what it gets are one save.
+            using var save = SaveScope.Begin("buy confirmed");
             action?.Invoke();
             return;
         }

@@ -117,6 +117,9 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
             checkRepairInApp();
             return;
         }
+        // What the row pays, the product taken off the owed list and its follow-up (a pass unlocked, a bank or a
+        // parade moved on, a booster run longer) are one save.
+        using var save = SaveScope.Begin("purchase recovered");
         var reward = new StringBuilder();
         // A pass's row shows its event; the pass itself is unlocked by the follow-up, not granted as an item.
         bool pass = PassRecovery.IsPass(product);
@@ -133,7 +136,6 @@ public sealed class uiBuyConfirm2 : zBehaviour, IBackKeyReceiver
             reward.Append(string.Format(CultureInfo.InvariantCulture, "{0}:{1},", id, item.xNum?.AsInt ?? 0));
         }
         player.InAppBuy_Pop(product);
-        player.Save(false);
         FollowUp(player, product);
         player.RepairIAP_log(product, reward.ToString(), m_sLocation);
         OnRecovered?.Invoke(product);

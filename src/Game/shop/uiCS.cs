@@ -58,7 +58,7 @@ public sealed class uiCS : CodeRedeemScreen
 
     public void OnResultCS(qbItem[]? items, CSResult result)
     {
-        if (!isVisible()) { Main.StopLoading(); return; }
+        if (!ShownFor(result == CSResult.Response)) return;
         switch (result)
         {
             case CSResult.Response:

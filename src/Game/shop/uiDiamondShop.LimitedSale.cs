@@ -97,6 +97,8 @@ public sealed partial class uiDiamondShop
         GameSnd.Play("click");
         if (m_nRefLimitedSaleRefresh > 0) return;
         int price = Main.Cv(ConfigKeys.limitedsale_diamond);
+        // The diamonds and the redraw they pay for are one save.
+        using var save = SaveScope.Begin("limited sale redrawn");
         if (Player.inst is not { } player || !player.UseDiamond(price)) return;
         Main.BuyItemLog("limitedsale", price);
         m_listLimitedCells.Clear();

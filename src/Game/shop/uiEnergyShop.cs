@@ -140,6 +140,8 @@ public sealed class uiEnergyShop : EnergyShopBase
     {
         GameSnd.Play("click");
         if (EnergyLadder.Tier(m_listEnergyBox, BoxCount) is not { } tier || Player.inst is not { } player) return;
+        // The price (or the free first buy), the box and the day's count are one save.
+        using var save = SaveScope.Begin("energy box bought");
         bool free = !IsFreeUsed;
         if (free)
         {

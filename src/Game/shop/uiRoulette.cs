@@ -33,6 +33,8 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     public float[] PinDiv = [22.5f, 67.5f, 112.5f, 157.5f, 202.5f, 247.5f, 292.5f, 337.5f];
 
     public readonly qbItem?[] m_arrFreeItems = new qbItem?[10], m_arrAdItems = new qbItem?[10], m_arrDiamondItems = new qbItem?[10];
+    // The part of a fixed motion step the last frame left over.
+    private float m_fStepCarry;
     public float m_fCurrentTime, m_fCurrentSpeed;
     public bool m_bRoll, m_bSpined;
     public int m_nOldSpinNo;
@@ -276,6 +278,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
         LightEffect?.SetActive(true);
         CloseXButton?.SetActive(false);
         m_fCurrentSpeed = InitSpeed;
+        m_fStepCarry = 0;
         m_fCurrentTime = G.Rand(KeepSpeedTimeMin, KeepSpeedTimeMax);
         m_nSpinNo = n;
         var db = Player.DB2;
@@ -307,7 +310,7 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     protected override void Update()
     {
         if (!m_bRoll) return;
-        bool stopped = RouletteWheel.Step(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, BreakSpeed, Time.deltaTime);
+        bool stopped = RouletteWheel.Turn(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, ref m_fStepCarry, BreakSpeed, Time.deltaTime);
         if (m_tfRoullette != null) m_tfRoullette.localAngle = m_fAngle;
         int no = SegmentAt(m_fAngle);
         if (no != m_nOldSpinNo)
@@ -340,6 +343,8 @@ public sealed class uiRoulette : zBehaviour, IBackKeyReceiver
     {
         var prizes = n == 0 ? m_arrFreeItems : n == 1 ? m_arrAdItems : m_arrDiamondItems;
         var prize = prizes[index];
+        // The stored spin cleared and its prize paid are one save.
+        using var save = SaveScope.Begin("roulette prize");
         Player.DB2.DeleteKey(KeySpin);
         var player = Player.inst;
         if (prize == null) { player?.Save(false); return; }

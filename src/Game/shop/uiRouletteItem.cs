@@ -28,6 +28,8 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
     public float[] PinDiv = [22.5f, 67.5f, 112.5f, 157.5f, 202.5f, 247.5f, 292.5f, 337.5f];
     public MoneyGold? Gold;
 
+    // The part of a fixed motion step the last frame left over.
+    private float m_fStepCarry;
     public float m_fCurrentTime, m_fCurrentSpeed, m_fAngle;
     public bool m_bRoll;
     public int m_nOldSpinNo;
@@ -122,6 +124,7 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
         RewardGoldText?.gameObject.SetActive(false);
         LightEffect?.SetActive(true);
         m_fCurrentSpeed = InitSpeed;
+        m_fStepCarry = 0;
         m_fCurrentTime = G.Rand(KeepSpeedTimeMin, KeepSpeedTimeMax);
         Prefs.SetInt(KeyCnt, Count + 1);
         Prefs.SetString(KeySpin, string.Format(CultureInfo.InvariantCulture, "{0:R}|{1:R}", m_fAngle, m_fCurrentTime));
@@ -141,7 +144,7 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
     protected override void Update()
     {
         if (!m_bRoll) return;
-        bool stopped = RouletteWheel.Step(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, BreakSpeed, Time.deltaTime);
+        bool stopped = RouletteWheel.Turn(ref m_fAngle, ref m_fCurrentSpeed, ref m_fCurrentTime, ref m_fStepCarry, BreakSpeed, Time.deltaTime);
         if (RouletteImage != null) RouletteImage.localAngle = m_fAngle;
         int no = RouletteWheel.RawSegment(m_fAngle);
         if (no != m_nOldSpinNo)

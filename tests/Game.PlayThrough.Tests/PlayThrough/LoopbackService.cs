@@ -4,7 +4,7 @@ namespace Game.Tests.PlayThrough;
 /// Our real service on 127.0.0.1 (a free port) with the repository's content and a fresh records folder, made
 /// ready by its operator with the README's own admin commands (the support code and the coupon).
 /// </summary>
-internal sealed class LoopbackService : IAsyncDisposable
+public sealed class LoopbackService : IAsyncDisposable
 {
     private readonly global::Server.BackendServer m_server;
     private readonly string m_dataDir;
@@ -13,22 +13,33 @@ internal sealed class LoopbackService : IAsyncDisposable
 
     public string Address => m_server.BaseAddress.ToString();
 
+    /// <summary>The game id the service answers for (the game's own, from the build settings).</summary>
+    public string AppId => m_server.Context.Content.AppId;
+
     public static async Task<LoopbackService> StartAsync()
     {
         string content = ContentDir();
         string dataDir = Path.Combine(Path.GetTempPath(), "bv-play-server-" + Guid.NewGuid().ToString("N"));
         var server = global::Server.BackendServer.Create(new global::Server.ServerOptions { Port = 0, DataDir = dataDir, ContentDir = content, Quiet = true });
         await server.StartAsync();
+        var service = new LoopbackService(server, dataDir);
         foreach (var command in ReadmeAdminCommands(content).Where(c => c[0] is "add-code" or "add-coupon"))
         {
             // The README's records folder is this service's.
             var args = command.ToList();
-            args[args.IndexOf("--data") + 1] = dataDir;
-            var error = new StringWriter();
-            if (await global::Server.AdminCommand.RunAsync([.. args, "--content", content], new StringWriter(), error) != 0)
-                throw new InvalidOperationException(string.Join(" ", command) + ": " + error);
+            args.RemoveAt(args.IndexOf("--data") + 1);
+            args.Remove("--data");
+            await service.AdminAsync([.. args]);
         }
-        return new LoopbackService(server, dataDir);
+        return service;
+    }
+
+    /// <summary>One of the operator's admin commands on this service's records ("add-code", ...).</summary>
+    public async Task AdminAsync(params string[] args)
+    {
+        var error = new StringWriter();
+        if (await global::Server.AdminCommand.RunAsync([.. args, "--data", m_dataDir, "--content", ContentDir()], new StringWriter(), error) != 0)
+            throw new InvalidOperationException(string.Join(" ", args) + ": " + error);
     }
 
     /// <summary>The repository's content folder, found upwards from the test's output.</summary>

@@ -47,14 +47,7 @@ public class PassCentreTests
         return s;
     }
 
-    internal static LevelPassItem Row(uiPass page, int nNo)
-    {
-        page.RecycleScrollView!.SetAnchoredPosition(System.Numerics.Vector2.Zero);
-        if (nNo > 1) page.RecycleScrollView.Snap(nNo - 1, 0);
-        foreach (var cell in page.RecycleScrollView.cellList)
-            if (cell is LevelPassItem { gameObject.activeSelf: true } row && row.m_cPassItem?.No == nNo) return row;
-        throw new InvalidOperationException("row " + nNo + " is not in view");
-    }
+    internal static LevelPassItem Row(uiPass page, int nNo) => PassPages.Row(page, nNo);
 
     private static void ClaimFree(EventFixture fx, uiPass page, int nNo)
     {

@@ -63,6 +63,24 @@ public class CodeScreenTests
     }
 
     [Fact]
+    public void A_grant_arriving_after_the_screen_was_closed_opens_it_again_and_pays()
+    {
+        // The code's used mark is stored with the grant: a screen closed meanwhile must still pay it.
+        using var fx = new ShopFixture();
+        var s = Open<uiCS>(fx, "CS");
+        s.Close();
+        int gold = fx.Player.Gold;
+        s.OnResultCS([Item("gold", 120)], CSResult.Response);
+        Assert.True(s.isVisible());
+        fx.Host.StepSeconds(3);
+        Assert.Equal(gold + 120, fx.Player.Gold);
+        // Any other answer to a closed screen shows nothing.
+        s.Close();
+        s.OnResultCS(null, CSResult.Success);
+        Assert.False(s.isVisible());
+    }
+
+    [Fact]
     public void A_grant_of_store_products_only_closes_at_once_and_an_empty_grant_grants_nothing()
     {
         using var fx = new ShopFixture();

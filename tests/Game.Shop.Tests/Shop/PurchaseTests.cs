@@ -343,6 +343,30 @@ public sealed class PurchaseTests
         Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(tx));
         Assert.False(Main.IsPurchaseRecorded("T-2"));
     }
+
+    [Fact]
+    public void A_purchase_whose_save_does_not_reach_the_disk_stays_unfinished_with_the_store()
+    {
+        using var fx = new ShopFixture();
+        var iap = (qbIAPCommon)qbIAPBase.inst!;
+        var live = Prefs.Store;
+        string blocked = Path.Combine(Path.GetTempPath(), "bv-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "");
+        try
+        {
+            // The disk refuses every write (the preferences' folder is a file): the purchase is recorded in memory
+            // only, so the store must keep it and hand it over again at the next start.
+            Prefs.Store = PreferencesStore.Open(Path.Combine(blocked, "prefs.json"));
+            var tx = new StoreTransaction("T-8", "O-8", Pack, 1.99m, "USD");
+            Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(tx));
+            Assert.True(Main.IsPurchaseRecorded("T-8"));
+        }
+        finally
+        {
+            Prefs.Store = live;
+            File.Delete(blocked);
+        }
+    }
 }
 
 /// <summary>The 1+1 diamond offer in the diamond shop.</summary>

@@ -147,6 +147,29 @@ public class RouletteTests
     }
 
     [Theory]
+    [InlineData(0f, 1.8f)]
+    [InlineData(97.3f, 2.05f)]
+    [InlineData(301.7f, 2.2f)]
+    public void The_wheel_the_player_watches_stops_where_a_restart_replays_the_stored_spin(float start, float keep)
+    {
+        using var fx = new ShopFixture();
+        var r = Open(fx);
+        r.RouletteFree!.localAngle = start;
+        r.m_fAngle = start;
+        r.PlayRoulette();
+        Assert.True(r.m_bRoll);
+        // The spin's kept time, as spin() stored it, set to the case's own before the wheel has turned.
+        r.m_fCurrentTime = keep;
+        var stored = RootFixture.MainStore.GetString("Roul_Spin", "").Split('|');
+        RootFixture.MainStore.SetString("Roul_Spin", string.Join("|", stored[0], stored[1], keep.ToString("R", System.Globalization.CultureInfo.InvariantCulture), stored[3]));
+        float from = float.Parse(stored[1], System.Globalization.CultureInfo.InvariantCulture);
+        // The game's frame rate (120 a second), not the replay's step.
+        Assert.True(fx.Host.RunUntil(() => !r.m_bRoll, 10));
+        float replayed = r.Nudged(RouletteWheel.StopAngle(from, keep, r.InitSpeed, r.BreakSpeed));
+        Assert.Equal(replayed, r.RouletteFree.localAngle, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(22.4f, 0)]
     [InlineData(22.6f, 1)]

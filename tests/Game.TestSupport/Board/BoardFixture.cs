@@ -18,12 +18,18 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture(Action? beforeStart = null) : this(_ => beforeStart?.Invoke()) { }
 
     /// <summary>The same, with the root at hand before the start (to replace a package document).</summary>
-    public BoardFixture(Action<RootFixture> beforeStart)
+    /// <param name="prefsPath">A preferences file to keep the game in (in memory when null).</param>
+    /// <param name="bReopen">The file holds a game already: it starts as it was left, with no set-up of its own.</param>
+    public BoardFixture(Action<RootFixture> beforeStart, string? prefsPath = null, bool bReopen = false)
     {
         Root = new RootFixture();
         Root.UseDefaultContent();
-        RootFixture.MainStore.SetInt("Tut_Start", 3);
-        HoldTimedEvents();
+        if (prefsPath != null) Prefs.Store = PreferencesStore.Open(prefsPath);
+        if (!bReopen)
+        {
+            RootFixture.MainStore.SetInt("Tut_Start", 3);
+            HoldTimedEvents();
+        }
         beforeStart(Root);
         Root.StartAndOpen();
         Host.RunUntil(() => Board.isVisible(), 5);

@@ -24,7 +24,8 @@ public sealed class EventFixture : IDisposable
     private readonly bool _online;
 
     /// <param name="bOnline">With the network up, so the desktop store answers purchases (as the shop tests run).</param>
-    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null, bool bOnline = false)
+    /// <param name="prefsPath">A preferences file to keep the game in (in memory when null).</param>
+    public EventFixture(int nLevel, Action<RootFixture>? beforeStart = null, bool bOnline = false, string? prefsPath = null)
     {
         _online = bOnline;
         if (bOnline) PlatformStandIns.Reset();
@@ -34,8 +35,26 @@ public sealed class EventFixture : IDisposable
             BoardFixture.ReleaseTimedEvents();
             SetLevel(nLevel);
             beforeStart?.Invoke(root);
-        });
+        }, prefsPath);
     }
+
+    private EventFixture(string prefsPath, Action<RootFixture>? content, bool bOnline)
+    {
+        _online = bOnline;
+        if (bOnline) PlatformStandIns.Reset();
+        Board = new BoardFixture(root =>
+        {
+            if (bOnline) Network.Offline = false;
+            content?.Invoke(root);
+        }, prefsPath, bReopen: true);
+    }
+
+    /// <summary>
+    /// The game started again on a preferences file, as the next run of the process would: nothing stored is set
+    /// up; <paramref name="content"/> changes the package before the start (its tables are not in the file).
+    /// </summary>
+    public static EventFixture Reopen(string prefsPath, Action<RootFixture>? content = null, bool bOnline = true) =>
+        new(prefsPath, content, bOnline);
 
     public T Screen<T>(string id) where T : zBehaviour => Root.GetUI<T>(id)!;
     public bool Shown(string id) => Root.GetUI(id)!.isVisible();

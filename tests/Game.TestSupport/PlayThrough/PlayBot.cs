@@ -373,7 +373,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return hired;
     }
 
-    /// <summary>Drags the town's floors until a press at the control reaches it; false when it never does.</summary>
+    /// <summary>
+    /// Drags the vertical list under the middle of the screen (the town's floors, a ladder) until a press at the
+    /// control reaches it; false when it never does.
+    /// </summary>
     public bool ScrollTo(GameObject control)
     {
         for (int i = 0; i < 30; i++)
@@ -498,8 +501,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         {
             var slot = row.FreeSlot;
             if (slot == null || !slot.gameObject.activeInHierarchy || slot.IsClaimed() || slot.m_nNo > screen.GetClearLevel()) continue;
-            var point = HeadlessHost.ScreenPointOf(slot.gameObject);
-            if (!Hits(slot.gameObject, point)) { log($"  the free reward of level {slot.m_nNo} is out of reach: {PathAt(point)}"); continue; }
+            // A row the ladder has scrolled past (the walk down to the new levels) is scrolled back to, as a player does.
+            if (!ScrollTo(slot.gameObject)) { log($"  the free reward of level {slot.m_nNo} is out of reach: {PathAt(HeadlessHost.ScreenPointOf(slot.gameObject))}"); continue; }
             Press(slot.gameObject);
             Host.StepSeconds(0.5);
             log($"  level {slot.m_nNo}: {slot.m_item} claimed {slot.IsClaimed()}");

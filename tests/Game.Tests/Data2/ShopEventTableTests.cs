@@ -99,6 +99,9 @@ public class ShopEventTableTests : IDisposable
         index.AddShopItem(new qbInt(0), Array.Empty<qbItem>(), new qbString("shop_none"), new qbString("shop_none_b"), new qbInt(3));
         index.AddShopItem(new qbInt(0), [Item("gold", 5), Item("energy", 2), Item("gem", 0)], new qbString("shop_gem_1"), new qbString("shop_gem_1x3"), new qbInt(3));
         index.AddShopItem(new qbInt(50), [Item("diamond0", 50)], new qbString("shop_gem_1"), new qbString("other"), new qbInt(3));
+        // A package pays its diamonds beside its items: its grant carries them too, bundle copies included.
+        index.AddShopItem(new qbInt(120), [Item("energy_03", 2)], new qbString("pack_w"), new qbString("pack_wx2"), new qbInt(2));
+        index.AddShopItem(new qbInt(40), [Item("diamond", 40)], new qbString("pack_d"), null, null);
         index.AddPackages(new CPackageShopList(_fx.Client));
         index.AddParades(new CParadeManager(_fx.Client));
         index.AddPigBanks(new CPigBankManager(_fx.Client));
@@ -109,6 +112,9 @@ public class ShopEventTableTests : IDisposable
         Assert.False(index.IsInApp("other"));
         Assert.Equal(new[] { 15, 6, 3 }, index.GetInApp("shop_gem_1x3")!.xItems.Select(i => i.xNum!.AsInt));
         Assert.Equal(5, index.GetInApp("shop_gem_1")!.xItems[0].xNum!.AsInt);
+        Assert.Equal(new[] { ("diamond", 120), ("energy_03", 2) }, index.GetInApp("pack_w")!.xItems.Select(i => (i.ToString(), i.xNum!.AsInt)));
+        Assert.Equal(new[] { ("diamond", 240), ("energy_03", 4) }, index.GetInApp("pack_wx2")!.xItems.Select(i => (i.ToString(), i.xNum!.AsInt)));
+        Assert.Equal(new[] { ("diamond", 40) }, index.GetInApp("pack_d")!.xItems.Select(i => (i.ToString(), i.xNum!.AsInt)));
         Assert.True(index.IsInApp("pkg_gen_1"));
         Assert.False(index.IsInApp("pkg_empty"));
         Assert.True(index.IsInApp("parade_p1_2"));
