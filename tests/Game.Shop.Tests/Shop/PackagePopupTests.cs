@@ -92,6 +92,13 @@ public sealed class PackagePopupTests
     public void The_cauldron_offer_follows_the_best_cauldron(float level, int type) =>
         Assert.Equal(type, Main.GetCauldronBuyType(level));
 
+    private static bool Reaches(GameObject control)
+    {
+        for (var t = EventSystem.Raycast(CanvasSpace.FromScreen(HeadlessHost.ScreenPointOf(control)))?.transform; t != null; t = t.parent)
+            if (t.gameObject == control) return true;
+        return false;
+    }
+
     [Theory]
     [InlineData("pack_energy")]
     [InlineData("pack_daily")]
@@ -105,10 +112,16 @@ public sealed class PackagePopupTests
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_" + shopId);
         Assert.True(card.activeSelf);
         int diamonds = fx.Player.Diamond;
-        shop.Scroll!.verticalNormalizedPosition = 0f; // the packages are at the foot of the shop
-        fx.Host.StepSeconds(0.2);
+        // The packages are near the foot of the shop (how near depends on the offers drawn above them): scrolled up
+        // from the foot until the card's buy button is the one a tap reaches.
+        var buy = fx.Find(card, "BuyButton");
+        for (float at = 0; at <= 1.001f && !Reaches(buy); at += 0.05f)
+        {
+            shop.Scroll!.verticalNormalizedPosition = at;
+            fx.Host.StepSeconds(0.2);
+        }
 
-        fx.Tap(fx.Find(card, "BuyButton"));
+        fx.Tap(buy);
         Assert.Equal(shopId, PurchaseStore.Request!.Id);
         fx.Tap(fx.StoreButton("BuyButton"));
         fx.Host.StepSeconds(3);

@@ -345,7 +345,7 @@ public sealed class PurchaseTests
     }
 
     [Fact]
-    public void A_purchase_whose_save_does_not_reach_the_disk_stays_unfinished_with_the_store()
+    public void A_purchase_on_a_store_whose_folder_refuses_every_write_stays_unfinished_with_the_store()
     {
         using var fx = new ShopFixture();
         var iap = (qbIAPCommon)qbIAPBase.inst!;
@@ -359,7 +359,8 @@ public sealed class PurchaseTests
             Prefs.Store = PreferencesStore.Open(Path.Combine(blocked, "prefs.json"));
             var tx = new StoreTransaction("T-8", "O-8", Pack, 1.99m, "USD");
             Assert.Equal(StoreProcessResult.Pending, iap.ProcessPurchase(tx));
-            Assert.True(Main.IsPurchaseRecorded("T-8"));
+            Assert.True(Main.PurchaseLedger.ContainsKey("T-8"), "held in memory");
+            Assert.False(Main.IsPurchaseRecorded("T-8"), "not in the stored game");
         }
         finally
         {
