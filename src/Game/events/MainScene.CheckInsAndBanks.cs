@@ -50,8 +50,8 @@ public static partial class MainScene
         if (LobbySideButton(screens, "LeftMenu", "ParadeButton", "icon_parade", open) is not { } go) return;
         go.Add(new[]
         {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
+            SideTimerLabel(out var timer),
         });
         open.NewImage = badge;
         open.EventTimer = timer;
@@ -325,7 +325,7 @@ public static partial class MainScene
         var face = Image("icon_calendar", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.CheckIn2, true));
-        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { BoardOrderStrip.SideBadge, Image("badge_red") };
         var go = new GameObject("CheckIn2Button", ui: true) { BoardOrderStrip.SideButton(1), face, button, badge };
         board.gameObject.Add(go);
         board.CheckIn2Button = go;
