@@ -396,10 +396,9 @@ public static partial class MainScene
             float cx = nSlots == 1 ? w / 2 : fLeft + (w - fLeft) * (i + 1) / (nSlots + 1);
             go.Add(new[]
             {
-                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
-                // A light edge keeps the count readable where it lies over a dark reward picture (a chest).
-                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
-                    .With(new Outline { effectColor = Color.White, effectDistance = new System.Numerics.Vector2(1.5f, -1.5f) })
+                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 38, 42, cx + 38, 114), Image("icon_no", preserveAspect: true) }.Out(out var img),
+                // The count under its reward's picture, never across it (a "1" over a chest read as part of it).
+                Label(null, "", Place.Box(cx - 45, 116, cx + 45, 144), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
                     .Out(out Text num),
             });
             slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };

@@ -133,6 +133,87 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         Assert.True(firstOrder.X1 <= strip.X1 + 0.5f, $"the first order {Show(firstOrder)} shows whole in the strip {Show(strip)}");
     }
 
+    /// <summary>
+    /// A reward's count stands under its picture, never across it: the diamond shop's packs ("100" lay over the
+    /// starter pack's icons) and the weekly check-in's days (a "1" lay over the day-7 chest); their labels read at 14
+    /// pixels or more.
+    /// </summary>
+    [Theory]
+    [InlineData("DiamondShop", "ItemCells")]
+    [InlineData("CheckIn2", "Slots")]
+    public void A_rewards_count_stands_clear_of_its_picture(string screen, string kind)
+    {
+        using var game = StartAt(10, "Korean");
+        // The check-in opens with the network up (it asks for it).
+        Network.Offline = false;
+        game.Root.Root.OpenUI(screen, false);
+        game.Host.StepSeconds(1.5);
+        var ui = game.Root.Root.GetUI(screen)!;
+        Assert.True(ui.isVisible());
+        var pairs = kind == "ItemCells"
+            ? ui.gameObject.GetComponentsInChildren<DiamondShop>(false).SelectMany(c => c.ItemCells)
+                .Select(c => (c.ItemImage?.gameObject, c.NumText)).ToList()
+            : ui.gameObject.GetComponentsInChildren<prefabCheckIn2Day>(false).SelectMany(d => d.SlotList ?? [])
+                .Select(s => (s.ItemImage?.gameObject, s.ItemNumText)).ToList();
+        var shown = pairs.Where(p => p.Item1 is { activeInHierarchy: true } && p.Item2 is { } t && t.gameObject.activeInHierarchy && t.text.Length > 0).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var (picture, count) in shown)
+        {
+            var a = DrawnUnder(picture!.transform);
+            var b = DrawnUnder(count!.transform);
+            Assert.Empty(Overlaps(a, b));
+            Assert.Empty(SmallLabels(b));
+        }
+    }
+
+    /// <summary>
+    /// The floor parade's picture of a finished floor shows the shop as decorated: no guest (whose reward bubble
+    /// showed there, piled up and priced "0"), no manager, no timed reward, no buy bubble.
+    /// </summary>
+    [Fact]
+    public void The_parade_picture_of_a_finished_floor_shows_the_shop_without_its_live_parts()
+    {
+        using var game = StartAt(20, "English");
+        LobbyFixture.GoToTown(game);
+        game.Host.StepSeconds(4);
+        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var floor = lobby.GetShopNo("f2")!;
+        Assert.NotEmpty(floor.gameObject.GetComponentsInChildren<GuestAction>(true));
+        var parade = game.Root.Root.GetUI("ParadeShop")!;
+        parade.show();
+        var thumb = parade.gameObject.GetComponentInChildren<Prefab_ShopThumbnail>(true)!;
+        thumb.LoadShop("f2");
+        game.Host.StepFrames(2);
+        var copy = thumb.transform.GetChild(0).gameObject;
+        Assert.Empty(copy.GetComponentsInChildren<guestMoveArea>(true));
+        Assert.Empty(copy.GetComponentsInChildren<GuestAction>(true));
+        Assert.Empty(copy.GetComponentsInChildren<btnShopManager>(true));
+        Assert.Empty(copy.GetComponentsInChildren<ShopEnergyReward>(true));
+        Assert.Empty(copy.GetComponentsInChildren<ShopGoldReward>(true));
+        Assert.All(copy.GetComponentsInChildren<btnMake>(true), m => Assert.True(m.BuyButton == null, m.name + " keeps its buy bubble"));
+        var drawn = DrawnUnder(copy.transform);
+        Assert.Contains(drawn, d => d.Path.Contains("f2_shelf@2"));
+        Assert.DoesNotContain(drawn, d => d.Graphic is Text t && t.text.Trim() == "0");
+    }
+
+    /// <summary>The opening dialogue's skip button stands clear of the counters it used to cover (the star counter).</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void The_dialogues_skip_button_leaves_the_top_bar_uncovered(string language)
+    {
+        using var game = StartAt(1, language);
+        var dialogue = game.Root.Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        Assert.True(game.Root.Root.StartStory("start2", null));
+        game.Host.StepSeconds(1);
+        Assert.True(dialogue.isVisible());
+        var skip = DrawnUnder(dialogue.FastSkipButton!.transform);
+        Assert.NotEmpty(skip);
+        var top = DrawnUnder(game.Board.transform.Find("TopBar")!);
+        Assert.Empty(Overlaps(skip, top));
+        Assert.Empty(SmallLabels(skip));
+    }
+
     /// <summary>A returning player at the level (as the test tools write it), past the opening, the events free to run.</summary>
     public static BoardFixture StartAt(int level, string language)
     {
