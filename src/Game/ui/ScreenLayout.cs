@@ -44,11 +44,11 @@ public static class ScreenLayout
         /// <summary>The counters' row across the top.</summary>
         public static readonly Box TopRow = new(0, 0, 720, 84);
         /// <summary>Under the energy counter: its countdown and the held-rewards chest.</summary>
-        public static readonly Box TopLeft = new(0, 84, 104, 226);
+        public static readonly Box TopLeft = new(0, 84, 104, 224);
         /// <summary>The order strip: the reward box, the orders, then the other cards; it scrolls sideways inside.</summary>
-        public static readonly Box Strip = new(108, 90, 658, 226);
+        public static readonly Box Strip = new(104, 88, 658, 224);
         /// <summary>The side buttons right of the strip (options, check-in, share), one column, one slot each.</summary>
-        public static readonly Box SideColumn = new(662, 84, 720, 226);
+        public static readonly Box SideColumn = new(662, 84, 720, 224);
         /// <summary>The board, its tip line and its expansion button.</summary>
         public static readonly Box Play = new(0, 228, 720, 1120);
         /// <summary>The way to the town, the info panel and the storage.</summary>
