@@ -54,7 +54,8 @@ public class LobbySideMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>The furthest the column scrolls.</summary>
     public float MaxScroll => Math.Max(0, m_fContent - m_fView);
 
-    private bool IsButton(Transform t) => t is RectTransform;
+    /// <summary>A button of the menu: every child with a rect (the marks stand outside the menu).</summary>
+    private static bool IsButton(Transform t) => t is RectTransform;
 
     /// <summary>The room kept at each end for the marks: none while every button fits.</summary>
     private float Inset => m_fContent > m_fFullView + 0.5f ? MarkStrip : 0;
@@ -106,7 +107,7 @@ public class LobbySideMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDra
         int k = 0;
         for (int i = 0; i < n; i++)
         {
-            if (t.GetChild(i) is not RectTransform rt || !IsButton(rt) || !rt.gameObject.activeSelf) continue;
+            if (t.GetChild(i) is not RectTransform rt || !rt.gameObject.activeSelf) continue;
             float y = inset + k++ * (Cell + Gap) - m_fScroll;
             rt.anchorMin = corner;
             rt.anchorMax = corner;
