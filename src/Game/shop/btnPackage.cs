@@ -43,7 +43,7 @@ public sealed class btnPackage : LobbyOfferButton
             dic.Update("State", s);
         }
         bool timerPassed = qbDateTime.IsEndTime(dic.GetLong("Timer"));
-        if (dic.GetString("Date", "") == qbDateTime.Today())
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(dic, "Date")))
             return s <= 0 ? s : timerPassed ? Player.OfferEnd : s;
         if (s <= 0)
         {

@@ -31,7 +31,9 @@ public sealed class btnShopPackage : LobbyOfferButton
         }
         bool timerPassed = qbDateTime.IsEndTime(dic.GetLong("Timer"));
         string stamp = "@" + qbDateTime.Today();
-        if (dic.GetString("Date", "") == stamp)
+        // The day's evaluation stands while today is not after it (a clock put back evaluates nothing again).
+        string evaluated = dic.GetString("Date", "");
+        if (evaluated.StartsWith('@') && !WaitRule.IsNewDay(evaluated[1..]))
             return s <= 0 ? s : timerPassed ? Player.OfferEnd : s;
         if (s <= 0)
         {
