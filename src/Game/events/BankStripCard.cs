@@ -108,7 +108,13 @@ public abstract class BankStripCard : Behaviour
         long now = Now;
         KeepClock(d);
         long eTimer = d.GetLong("ETimer");
-        if (eTimer > 0 && now >= eTimer) { EndWindow(d, eTimer); eTimer = 0; }
+        if (eTimer > 0 && now >= eTimer)
+        {
+            // Over only by a jump forward of the clock not yet confirmed: the window is not reset yet.
+            if (!ClockLine.IsSettledPast(eTimer, now)) return;
+            EndWindow(d, eTimer);
+            eTimer = 0;
+        }
         int n = d.GetInt("Step") + 1;
         var row = Row(n);
         m_cRow = row;

@@ -38,6 +38,8 @@ public static class Parade
         long timer = d.GetLong("Timer");
         if (timer > 0 && now < timer)
             return d.GetInt("Clear") == 1 ? null : table.GetParade(d.GetString("ID", ""));
+        // Over, but only by a jump forward of the clock not yet confirmed: nothing replaces it yet.
+        if (timer > 0 && !ClockLine.IsSettledPast(timer, now)) return null;
         int weekday = (int)qbDateTime.Now().DayOfWeek;
         string last = Player.DB2.GetString("Parade_WeekOfYear", "");
         foreach (var (id, parade) in table.GetParadeList())

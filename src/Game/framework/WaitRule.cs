@@ -36,10 +36,6 @@ public static class WaitRule
     /// <summary>True once a wait of nLength ending at lEnd is over.</summary>
     public static bool IsOver(long lEnd, long nLength, long lNow) => Remain(lEnd, nLength, lNow) <= 0;
 
-    /// <summary>Seconds of a wait of nLength run since lStart: clamp(now − start, 0, length).</summary>
-    public static long Elapsed(long lStart, long nLength, long lNow) =>
-        Math.Clamp(lNow - lStart, 0, Math.Max(0, nLength));
-
     /// <summary>Seconds left of a wait of fLength that started at dtStart: clamp(length − (now − start), 0, length).</summary>
     public static double Remain(DateTime dtStart, double fLength, DateTime dtNow) =>
         Math.Clamp(fLength - (dtNow - dtStart).TotalSeconds, 0, Math.Max(0, fLength));
@@ -183,14 +179,14 @@ public static class WaitRule
     public static string ReadDay(qbEncryptDB db, string sKey)
     {
         string mark = db.GetString(sKey, ""), kept = CutDay(mark, sKey);
-        if (!ReferenceEquals(kept, mark) && kept != mark) db.SetString(sKey, kept);
+        if (kept != mark) db.SetString(sKey, kept);
         return kept;
     }
 
     public static string ReadDay(qbEncryptDictionary d, string sKey)
     {
         string mark = d.GetString(sKey, ""), kept = CutDay(mark, sKey);
-        if (!ReferenceEquals(kept, mark) && kept != mark) d.Update(sKey, kept);
+        if (kept != mark) d.Update(sKey, kept);
         return kept;
     }
 

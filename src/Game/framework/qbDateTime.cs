@@ -67,8 +67,14 @@ public static class qbDateTime
     /// <summary>The device base plus run time (the device clock itself until <see cref="Init"/> has run).</summary>
     public static DateTime LocalNow() => m_dtLocalTime == m_dtOrigin ? qbWorldTime.DeviceNow() : m_dtLocalTime.AddSeconds(qbWorldTime.RunTime);
 
-    /// <summary>Now() while timestamps follow the world clock, else the device base plus run time.</summary>
-    public static DateTime GetTime() => m_bWorldTime ? Now() : LocalNow();
+    /// <summary>
+    /// Now() while timestamps follow the world clock, and whenever the world clock follows the server's time (every
+    /// wait then reads against the server); else the device base plus run time.
+    /// </summary>
+    public static DateTime GetTime() => m_bWorldTime || FollowsServer ? Now() : LocalNow();
+
+    /// <summary>Whether the world clock follows the time service's answer (the device was off by more than its limit).</summary>
+    public static bool FollowsServer => (m_cWorldTime ?? qbWorldTime.inst) is { m_bServerSyncTime: true };
 
     // ---- timestamps ----------------------------------------------------------------------------
 

@@ -127,7 +127,8 @@ public partial class Player
         if (rule.Resets)
         {
             long eTimer = d.GetLong("ETimer");
-            if (eTimer != 0 && qbDateTime.IsEndTime(eTimer))
+            // Reset once its time has passed for good, not only by a jump forward of the clock.
+            if (eTimer != 0 && qbDateTime.IsEndTime(eTimer) && ClockLine.IsSettledPast(eTimer, Now()))
             {
                 d.RemoveAll(false);
                 if (rule.ResetShop != null) CShop_Reset(rule.ResetShop);

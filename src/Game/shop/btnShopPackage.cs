@@ -22,7 +22,7 @@ public sealed class btnShopPackage : LobbyOfferButton
         if (m_cShop == null) return Player.OfferNone;
         var dic = xDBPkg;
         long etimer = dic.GetLong("ETimer");
-        if (etimer != 0 && qbDateTime.IsEndTime(etimer)) dic.RemoveAll(false);
+        if (etimer != 0 && qbDateTime.IsEndTime(etimer) && ClockLine.IsSettledPast(etimer, qbDateTime.GetUnixTimestamp())) dic.RemoveAll(false);
         int s = dic.GetInt("State");
         if (s is >= 0 and <= 2 && !p.CShop_isBuyItem(id))
         {

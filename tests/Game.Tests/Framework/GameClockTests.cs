@@ -191,18 +191,19 @@ public class GameClockTests
     }
 
     [Fact]
-    public void With_world_time_off_timestamps_follow_the_device_while_dates_follow_the_world()
+    public void With_world_time_off_timestamps_follow_the_device_until_the_server_answers_and_then_follow_the_server()
     {
         using var fx = new ClockFixture(new DateTime(2026, 5, 13, 23, 0, 0, DateTimeKind.Utc));
         var w = fx.StartOffline();
+        qbDateTime.SetWorldTime(false);
+        long device = qbDateTime.GetUnixTimestamp();
+        Assert.Equal(new DateTimeOffset(2026, 5, 13, 23, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), device);
+        // The server two hours ahead of a device clock that is wrong: dates and waits both read against it.
         w.OnResultTime("""{"utc_datetime":"2026-05-14T01:00:00Z"}""");
         Assert.True(w.m_bServerSyncTime);
         Assert.Equal("2026-05-14", qbDateTime.Today());
-        long world = qbDateTime.GetUnixTimestamp();
-        qbDateTime.SetWorldTime(false);
-        Assert.Equal(world - 7200, qbDateTime.GetUnixTimestamp());
-        Assert.Equal(world, qbDateTime.Timestamp());
-        Assert.Equal("2026-05-14", qbDateTime.Today());
-        Assert.Equal("2026-05-13", qbDateTime.GetDayDate(0));
+        Assert.Equal(device + 7200, qbDateTime.GetUnixTimestamp());
+        Assert.Equal(qbDateTime.Timestamp(), qbDateTime.GetUnixTimestamp());
+        Assert.Equal("2026-05-14", qbDateTime.GetDayDate(0));
     }
 }
