@@ -10,9 +10,9 @@ namespace Game.Tests.ClockRuns;
 /// One run of the real game: it boots headless on a data folder with a preferences file, on the device's own
 /// clock and time zone (so libfaketime and TZ= move them from outside), takes what the run offers the way a player
 /// does (the check-in's day button, the free spin, the flying box's diamonds, the floor's energy and the
-/// manager's gold; "setup" first makes the player level 20, hires the first floor's manager and buys the season
-/// pass), prints what it paid and what it read as "key=value" lines, saves and quits.
-/// Usage: Game.ClockRuns DATA_DIR setup|run
+/// manager's gold; "setup" first makes the player level 20 (or LEVEL), hires the first floor's manager and buys the
+/// season pass), prints what it paid and what it read as "key=value" lines, saves and quits.
+/// Usage: Game.ClockRuns DATA_DIR setup [LEVEL] | run
 /// </summary>
 public static class Program
 {
@@ -20,11 +20,12 @@ public static class Program
     {
         if (args.Length < 2 || args[1] is not ("setup" or "run"))
         {
-            Console.Error.WriteLine("usage: Game.ClockRuns DATA_DIR setup|run");
+            Console.Error.WriteLine("usage: Game.ClockRuns DATA_DIR setup [LEVEL]|run");
             return 2;
         }
         string dir = args[0];
         bool setup = args[1] == "setup";
+        int level = args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int lv) ? lv : 20;
         Directory.CreateDirectory(dir);
         using var fx = new StartupFixture();
         // The device's clock and zone, as the process sees them.
@@ -34,11 +35,12 @@ public static class Program
         fx.Boot(new GameBootOptions { DataDir = dir, Preferences = prefs, Offline = false, Language = "English", ServerUrl = "http://127.0.0.1:9/" });
         if (setup)
         {
-            // A player past the opening and the board's first steps, at level 20 (the passes and the flying box show).
+            // A player past the opening and the board's first steps, at level 20 unless told (the passes and the
+            // flying box show from level 16).
             var main = qbEncryptDBMng.GetDB("Main");
             main.SetInt("Tut_Start", 3);
             main.SetString("Tut_Story", RootFixture.SeenFirstStepsStories);
-            main.SetInt("ShopLv_exp", 5 * 20 + 12);
+            main.SetInt("ShopLv_exp", 5 * level + 12);
             Prefs.SetInt("Opening", 1);
         }
         fx.PlayToMain(30);

@@ -50,7 +50,7 @@ public abstract class PassLobbyButton : LobbyOpenButton
         bool shown = a is 1 or 2;
         gameObject.SetActive(shown);
         if (!shown) return;
-        EventTimer?.SetTimer(ClaimEnd());
+        EventTimer?.SetTimer(ClaimEnd(), ClaimLength());
         CheckPassNew();
     }
 
@@ -124,6 +124,16 @@ public abstract class PassLobbyButton : LobbyOpenButton
         long stored = d.GetLong("Timer"), kept = WaitRule.ReadEnd(d, "Timer", ClaimPeriod);
         if (kept != stored) d.Update("ETimer", kept + WipeDelay);
         return kept;
+    }
+
+    /// <summary>
+    /// The longest the countdown may show: the claim period for a pass that runs it from its start (undated, or dated
+    /// over more than a year); −1 for one whose end its dates give.
+    /// </summary>
+    public long ClaimLength()
+    {
+        string range = m_cPass?.xEventDate.AsString ?? "";
+        return DatesEnd(range) != null && !IsLongDated(range) ? -1 : ClaimPeriod;
     }
 
     /// <summary>The last second of a pass's dates (a time long past when the end does not read), or null when undated.</summary>

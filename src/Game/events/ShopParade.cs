@@ -31,8 +31,9 @@ public static class ShopParade
         if (d == null || p == null || table == null) return null;
         if (table.GetParade(d.GetString("ID", "")) is { } running) WaitRule.ReadEnd(d, "Timer", Parade.Length(running));
         if (IsRunning(d)) return table.GetParade(d.GetString("ID", ""));
-        // Over, but only by a jump forward of the clock not yet confirmed: the next floor's parade waits.
-        if (d.GetLong("Timer") is > 0 and var end && !ClockLine.IsSettledPast(end, qbDateTime.GetUnixTimeStamp(0))) return null;
+        // Over by its time, but only by a jump forward of the clock not yet confirmed: the next floor's parade waits.
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        if (d.GetInt("Clear") != 1 && d.GetLong("Timer") is > 0 and var end && now >= end && !ClockLine.IsSettledPast(end, now)) return null;
         int floor = p.GetFloor();
         for (int n = d.GetInt("floorP") + 1; n < floor; n++)
         {

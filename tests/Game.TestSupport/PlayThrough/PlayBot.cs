@@ -144,8 +144,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
-        // Never items an order wants, nor the lower levels it is made from.
-        bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+        // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
+        // keeps nothing, or a board full of its lower levels would stay full).
+        bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
@@ -499,6 +500,14 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             var slot = row.FreeSlot;
             if (slot == null || !slot.gameObject.activeInHierarchy || slot.IsClaimed() || slot.m_nNo > screen.GetClearLevel()) continue;
             var point = HeadlessHost.ScreenPointOf(slot.gameObject);
+            if (!Hits(slot.gameObject, point) && screen.PassGroup != null)
+            {
+                // Scrolled out of view: the ladder brought back to the row, as a player drags it.
+                float top = -row.gameObject.rectTransform!.anchoredPosition.Y;
+                screen.PassGroup.anchoredPosition = new Vector2(screen.PassGroup.anchoredPosition.X, Math.Max(0, top - row.m_nHeight));
+                Host.StepFrames(2);
+                point = HeadlessHost.ScreenPointOf(slot.gameObject);
+            }
             if (!Hits(slot.gameObject, point)) { log($"  the free reward of level {slot.m_nNo} is out of reach: {PathAt(point)}"); continue; }
             Press(slot.gameObject);
             Host.StepSeconds(0.5);
