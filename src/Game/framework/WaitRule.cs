@@ -33,6 +33,20 @@ public static class WaitRule
     /// <summary>The same against the game clock's now.</summary>
     public static long Remain(long lEnd, long nLength) => Remain(lEnd, nLength, qbDateTime.GetUnixTimestamp());
 
+    /// <summary>
+    /// The seconds a countdown to lEnd shows: end − now, and while the clock reads behind the latest time the game
+    /// has seen (it was put back), what was left at that time (at least a second while the wait runs), so a clock
+    /// moved back never shows a wait longer than it was; at most nLength when that is given (−1: no length).
+    /// </summary>
+    public static long Shown(long lEnd, long nLength, long lNow)
+    {
+        long left = lEnd - lNow;
+        if (left <= 0) return 0;
+        long line = ClockLine.Latest(lNow);
+        if (line > lNow) left = Math.Max(1, Math.Min(left, lEnd - line));
+        return nLength >= 0 ? Math.Min(left, nLength) : left;
+    }
+
     /// <summary>True once a wait of nLength ending at lEnd is over.</summary>
     public static bool IsOver(long lEnd, long nLength, long lNow) => Remain(lEnd, nLength, lNow) <= 0;
 

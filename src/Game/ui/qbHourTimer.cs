@@ -41,8 +41,9 @@ public class qbHourTimer : Behaviour
     public void SetTimer(long lEndTime) => SetTimer(lEndTime, -1);
 
     /// <summary>
-    /// Counts down to <paramref name="lEndTime"/> a wait of <paramref name="nLength"/> seconds: what it shows is
-    /// clamp(end − now, 0, length), so a clock put back shows the wait at its length, never longer.
+    /// Counts down to <paramref name="lEndTime"/> a wait of <paramref name="nLength"/> seconds (−1: an end the
+    /// content gives): it shows <see cref="WaitRule.Shown"/>, so a clock put back shows what was left at the
+    /// latest time the game had seen, never more than the length.
     /// </summary>
     public void SetTimer(long lEndTime, long nLength)
     {
@@ -108,7 +109,7 @@ public class qbHourTimer : Behaviour
         var wait = new WaitForSecondsRealtime(1);
         while (true)
         {
-            long left = m_lLength >= 0 ? WaitRule.Remain(m_lEndTime, m_lLength) : m_lEndTime - qbDateTime.GetUnixTimestamp(0);
+            long left = WaitRule.Shown(m_lEndTime, m_lLength, qbDateTime.GetUnixTimestamp(0));
             if (left <= 0)
             {
                 if (TimeText != null) TimeText.text = "00:00";

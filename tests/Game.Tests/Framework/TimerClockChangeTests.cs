@@ -48,6 +48,26 @@ public class TimerClockChangeTests
         Assert.Equal("", WaitRule.CutDay("", "mark"));
     }
 
+    [Fact]
+    public void A_countdown_shows_what_was_left_at_the_latest_time_seen_while_the_clock_is_put_back()
+    {
+        using var clock = new ClockFixture(T0);
+        clock.StartOffline();
+        long now = qbDateTime.GetUnixTimestamp();
+        var db = new qbEncryptDB("ClockLineTest");
+        db.SetLong(ClockLine.SeenKey, now + 3_600);                      // the game saw an hour later than the clock reads
+        try
+        {
+            Assert.Equal(ClockLine.Reading.Along, ClockLine.Begin(db, now));
+            Assert.Equal(600, WaitRule.Shown(now + 3_600 + 600, -1, now));    // ten minutes were left at that time
+            Assert.Equal(1, WaitRule.Shown(now + 1_800, -1, now));            // over then, running as the clock reads
+            Assert.Equal(0, WaitRule.Shown(now - 5, -1, now));
+            Assert.Equal(300, WaitRule.Shown(now + 3_600 + 600, 300, now));   // never more than its length
+            Assert.Equal(599, WaitRule.Shown(now + 3_600 + 600, -1, now + 3_601));   // the clock past it: end − now again
+        }
+        finally { ClockLine.Reset(); }
+    }
+
     public static IEnumerable<object[]> ClockChanges() =>
     [
         // case, first run: clock shift and zone; restart a minute later: clock shift and zone
