@@ -114,7 +114,7 @@ public partial class uiMerge
     public void CheckCheckIn2New()
     {
         if (CheckIn2Button is not { activeSelf: true } || CheckIn2New == null) return;
-        CheckIn2New.SetActive(Player.DB2.GetString("ChkIn2_Reward", "") != qbDateTime.GetDate());
+        CheckIn2New.SetActive(!uiCheckIn2.TakenToday());
     }
 
     /// <summary>The invite button stays only where the configuration turns invites on for the platform.</summary>

@@ -100,16 +100,22 @@ public abstract class CollectEventKind
     public long MaxLength => Math.Max(1, Days(CurrentID)) * 86_400L + PassExtension;
 
     /// <summary>
-    /// Keeps the stored dates within one event's length of now: an end further ahead (dates set up with a clock
-    /// that was fast) ends one length from now, and a start in the future starts now. So a wrong date never
-    /// blocks the next event for longer than one event.
+    /// Holds the stored dates to the clock line: dates begun after the latest time the game has seen (set up with
+    /// a clock that ran fast) start at that time and end as long after it as they did after their start, so a
+    /// wrong date never blocks the next event for longer than one event. A clock put back leaves them as they are:
+    /// the event ends when it would have.
     /// </summary>
-    public void KeepDates(long lNow)
+    public void KeepDates()
     {
-        if (WaitRule.KeepEnd(EDate, MaxLength, lNow))
-            Engine.Log.Info("collect event " + Number + ": the end date lay further ahead than one event; it ends at " + EDate.AsLong);
-        if (SDate.AsLong > lNow) SDate.AsLong = lNow;
+        long start = SDate.AsLong, end = EDate.AsLong;
+        if (start == 0) { WaitRule.ReadEnd(EDate, MaxLength, (Number == 1 ? "CEvt" : "CEvt2") + "_edate"); return; }
+        long kept = WaitRule.ReadStart(SDate, (Number == 1 ? "CEvt" : "CEvt2") + "_sdate");
+        if (kept != start) EDate.AsLong = kept + Math.Clamp(end - start, 0, MaxLength);
+        else WaitRule.ReadEnd(EDate, MaxLength, (Number == 1 ? "CEvt" : "CEvt2") + "_edate");
     }
+
+    /// <summary>Seconds left of the event: clamp(end − now, 0, its longest length).</summary>
+    public long Remain() => WaitRule.Remain(EDate.AsLong, MaxLength);
 
     /// <summary>Clears the four claim sets of a new event.</summary>
     public void ClearClaims()

@@ -144,8 +144,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
-        // Never items an order wants, nor the lower levels it is made from.
-        bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+        // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
+        // keeps nothing, or a board full of its lower levels would stay full).
+        bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
