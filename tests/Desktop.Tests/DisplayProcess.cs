@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Desktop.Tests;
 
@@ -24,22 +25,6 @@ public static class DisplayProcess
         return text.Trim();
     }
 
-    /// <summary>
-    /// A virtual display of its own at <paramref name="size"/> ("WxHxD"). A number another run holds makes the server
-    /// quit at once, so another is tried.
-    /// </summary>
-    public static Process StartXvfb(string size, out string display)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            display = ":" + Random.Shared.Next(700, 999).ToString(CultureInfo.InvariantCulture);
-            var xvfb = Start("Xvfb", display, display, "-screen", "0", size);
-            Thread.Sleep(1000);
-            if (!xvfb.HasExited || attempt == 4) return xvfb;
-            xvfb.Dispose();
-        }
-    }
-
     /// <summary>Ends a process and its children if it still runs.</summary>
     public static void Stop(Process? p)
     {
@@ -47,5 +32,86 @@ public static class DisplayProcess
         try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
         p.Dispose();
+    }
+
+    /// <summary>Asks a process to end (SIGTERM), as a desktop session ends its programs; false if it is not running.</summary>
+    public static bool Terminate(Process p)
+    {
+        try { return !p.HasExited && kill(p.Id, SigTerm) == 0; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}
+
+/// <summary>
+/// A virtual display of a test's own (Xvfb). The server picks a free display number itself and reports it once it
+/// takes connections, so no number is guessed and no fixed wait is needed. Disposing ends the server with SIGTERM,
+/// which removes its socket and lock file; a server that does not end in time is killed and those files are removed
+/// here. A start that fails ends what it started before it throws.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+    private readonly StringBuilder _errors = new();
+    private bool _disposed;
+
+    /// <summary>The DISPLAY value (":N").</summary>
+    public string Name { get; } = "";
+
+    /// <summary>The server's process id.</summary>
+    public int ServerId => _server.Id;
+
+    /// <param name="size">The screen, "WxHxD".</param>
+    public VirtualDisplay(string size, TimeSpan? startLimit = null)
+    {
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", size }) psi.ArgumentList.Add(a);
+        _server = Process.Start(psi)!;
+        try
+        {
+            _server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
+            _server.BeginErrorReadLine();
+            // A loaded machine can take a while to start the server.
+            var number = _server.StandardOutput.ReadLineAsync();
+            if (!number.Wait(startLimit ?? TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out int n))
+                throw new InvalidOperationException("Xvfb reported no display number\n" + Errors);
+            Name = ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What the server wrote to its error output.</summary>
+    public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            if (!_server.HasExited)
+            {
+                DisplayProcess.Terminate(_server);
+                if (!_server.WaitForExit(5000))
+                {
+                    // Killed, the server leaves its socket and lock behind.
+                    _server.Kill();
+                    _server.WaitForExit(5000);
+                    if (Name.Length > 1)
+                        foreach (var file in new[] { $"/tmp/.X{Name[1..]}-lock", $"/tmp/.X11-unix/X{Name[1..]}" })
+                            try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                }
+            }
+        }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
     }
 }
