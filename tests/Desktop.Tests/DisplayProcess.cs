@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Globalization;
 using System.Text;
 
 namespace Desktop.Tests;
@@ -48,14 +49,20 @@ public static class DisplayProcess
 }
 
 /// <summary>
-/// A virtual display of a test's own (Xvfb). The server picks a free display number itself and reports it once it
-/// takes connections, so no number is guessed and no fixed wait is needed. Disposing ends the server with SIGTERM,
-/// which removes its socket and lock file; a server that does not end in time is killed and those files are removed
-/// here. A start that fails ends what it started before it throws.
+/// A virtual display of a test's own (Xvfb) on a display number no other server holds. The server reports when it
+/// takes connections, so no fixed wait is needed. Disposing ends the server with SIGTERM, which removes its socket and
+/// lock file; a server that does not end in time is killed and those files are removed here. A start that fails ends
+/// what it started before it throws.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process _server;
+    // Numbers are drawn at random from a range of their own and never reused by this process: a server that is
+    // still ending removes its socket file on the way out, which would take the socket of a new server on the same
+    // number with it.
+    private static readonly HashSet<int> s_used = [];
+
+    private readonly Process _server = null!;
+    private readonly int _number;
     private readonly StringBuilder _errors = new();
     private bool _disposed;
 
@@ -68,23 +75,49 @@ public sealed class VirtualDisplay : IDisposable
     /// <param name="size">The screen, "WxHxD".</param>
     public VirtualDisplay(string size, TimeSpan? startLimit = null)
     {
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", size }) psi.ArgumentList.Add(a);
-        _server = Process.Start(psi)!;
-        try
+        for (int attempt = 0; attempt < 10; attempt++)
         {
-            _server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
-            _server.BeginErrorReadLine();
-            // A loaded machine can take a while to start the server.
-            var number = _server.StandardOutput.ReadLineAsync();
-            if (!number.Wait(startLimit ?? TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out int n))
-                throw new InvalidOperationException("Xvfb reported no display number\n" + Errors);
-            Name = ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int n = _number = FreeNumber();
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", size })
+                psi.ArgumentList.Add(a);
+            _server = Process.Start(psi)!;
+            try
+            {
+                _server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
+                _server.BeginErrorReadLine();
+                // The number comes once the server takes connections; a number another server took ends it at once.
+                // A loaded machine can take a while to start it.
+                var number = _server.StandardOutput.ReadLineAsync();
+                if (!number.Wait(startLimit ?? TimeSpan.FromSeconds(60)))
+                    throw new InvalidOperationException($"Xvfb :{n} did not start\n{Errors}");
+                if (number.Result?.Trim() == n.ToString(CultureInfo.InvariantCulture))
+                {
+                    Name = ":" + n.ToString(CultureInfo.InvariantCulture);
+                    return;
+                }
+                _server.WaitForExit(5000);
+                if (!_server.HasExited) throw new InvalidOperationException($"Xvfb :{n} reported {number.Result}\n{Errors}");
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+            _server.Dispose();
         }
-        catch
+        throw new InvalidOperationException("no free display number for Xvfb\n" + Errors);
+    }
+
+    private static int FreeNumber()
+    {
+        lock (s_used)
         {
-            Dispose();
-            throw;
+            for (; ; )
+            {
+                int n = Random.Shared.Next(1000, 2000);
+                if (s_used.Add(n) && !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+            }
         }
     }
 
@@ -105,9 +138,8 @@ public sealed class VirtualDisplay : IDisposable
                     // Killed, the server leaves its socket and lock behind.
                     _server.Kill();
                     _server.WaitForExit(5000);
-                    if (Name.Length > 1)
-                        foreach (var file in new[] { $"/tmp/.X{Name[1..]}-lock", $"/tmp/.X11-unix/X{Name[1..]}" })
-                            try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                    foreach (var file in new[] { $"/tmp/.X{_number}-lock", $"/tmp/.X11-unix/X{_number}" })
+                        try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
                 }
             }
         }

@@ -65,7 +65,7 @@ public class WindowInputTests
                     Thread.Sleep(200);
                     Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
                 }
-                Assert.True(Window != "", $"no window (the game {(_game.HasExited ? "ended" : "still runs")})\n{Output}");
+                Assert.True(Window != "", $"no window on {Display} (the game {(_game.HasExited ? "ended" : "still runs")})\n{Output}\n{_display.Errors}");
                 Thread.Sleep(3000);
                 var g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
                     .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
