@@ -151,8 +151,7 @@ public class PlayThroughTests(ITestOutputHelper output)
     private static qbEncryptDB db2() => qbEncryptDBMng.GetDB("Main");
 
     [Theory]
-    [InlineData("English")]
-    [InlineData("Korean")]
+    [MemberData(nameof(PlayLanguage.Languages), MemberType = typeof(PlayLanguage))]
     public async Task A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
     {
         using var log = Log.Capture();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightvale;
 using Engine;
 using Game.Tests.Startup;
+using TestSupport;
 
 namespace Game.Tests.PlayThrough;
 
@@ -812,7 +813,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(0.3);
         log($"{screen.gameObject.name}: typed {screen.CodeText.text}");
         Press(screen.OKButton!.gameObject);
-        bool answered = Host.RunUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10);
+        // The service answers in real time, however fast the frames run.
+        bool answered = Host.PumpUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10);
         Host.StepSeconds(3);
         log($"  answer: {screen.ContentText!.text}");
         return answered;

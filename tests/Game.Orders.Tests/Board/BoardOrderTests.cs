@@ -577,7 +577,7 @@ public class QuestSmoothMoveTests
             fx.Host.StepSeconds(after);
             if (focusLoss) { fx.Host.SetFocused(false); fx.Host.StepFrame(); }
             // What the next run reads: the last write of the stores, not the live game.
-            var stored = BoardSaveTests.Persisted("Main");
+            var stored = BoardFixture.Persisted("Main");
             gold = stored.GetInt("M_Gold", -1);
             Assert.Equal(before + reward, gold);
             clear = stored.GetString("Quest_clear", ",");
