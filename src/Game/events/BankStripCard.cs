@@ -44,7 +44,7 @@ public abstract class BankStripCard : Behaviour
     protected abstract qbEncryptDictionary? Dict { get; }
     protected abstract string SavedKey { get; }
     protected abstract string LogCode { get; }
-    public abstract string ScreenID { get; }
+    public abstract ScreenId ScreenID { get; }
     protected abstract BankStep? Row(int nStep);
     protected abstract int Step1(BankStep row);
     protected abstract int Step2(BankStep row);
@@ -377,7 +377,7 @@ public class mgPigBank : BankStripCard
     protected override qbEncryptDictionary? Dict => Player.inst?.xPigBank;
     protected override string SavedKey => "Diamond";
     protected override string LogCode => "PigBank";
-    public override string ScreenID => ScreenId.PigBank;
+    public override ScreenId ScreenID => ScreenId.PigBank;
     protected override BankStep? Row(int nStep) => GameDataManager.inst?.PigBankManager?.GetPigBank("bank" + nStep.ToString(CultureInfo.InvariantCulture));
     protected override int Step1(BankStep row) => ((CPigBank)row).xStep1.AsInt;
     protected override int Step2(BankStep row) => ((CPigBank)row).xStep2.AsInt;
@@ -402,7 +402,7 @@ public class mgCopyBank : BankStripCard
     protected override qbEncryptDictionary? Dict => Player.inst?.xCopyBank;
     protected override string SavedKey => "Copy";
     protected override string LogCode => "CopyBank";
-    public override string ScreenID => ScreenId.CopyBank;
+    public override ScreenId ScreenID => ScreenId.CopyBank;
     protected override BankStep? Row(int nStep) => GameDataManager.inst?.CopyBankManager?.GetCopyBank("copy" + nStep.ToString(CultureInfo.InvariantCulture));
     protected override int Step1(BankStep row) => ((CCopyBank)row).xStep1.AsInt;
     protected override int Step2(BankStep row) => ((CCopyBank)row).xStep2.AsInt;

@@ -20,9 +20,9 @@ public abstract class CollectEventKind
 
     /// <summary>1 or 2.</summary>
     public int Number { get; }
-    public string StartScreen { get; }
-    public string EndScreen { get; }
-    public string PassScreen { get; }
+    public ScreenId StartScreen { get; }
+    public ScreenId EndScreen { get; }
+    public ScreenId PassScreen { get; }
     /// <summary>The language prefix of the event's title ("CEVENT_" or "CEVT2_").</summary>
     public string TitlePrefix { get; }
     /// <summary>The id a pass screen uses when the stored one is too short to be real.</summary>
@@ -38,16 +38,14 @@ public abstract class CollectEventKind
     public string Merge2Key { get; }
     public string QuestKey { get; }
 
-    /// <param name="sScreen">"CollectEvent" or "CollectEvent2": the screens are it + "Start", "End", "Pass".</param>
+    /// <param name="screens">The event's start, end and pass screens.</param>
     /// <param name="sKey">"cevt" or "cevt2": the config names are it + "Merge1", "Merge2", "Quest".</param>
     /// <param name="sLog">"c_event" or "c_event2": the analytics events are it + "_join_" and "_complete_".</param>
-    protected CollectEventKind(int nNumber, string sScreen, string sTitlePrefix, string sFallback, string sBadge, string sKey,
+    protected CollectEventKind(int nNumber, (ScreenId Start, ScreenId End, ScreenId Pass) screens, string sTitlePrefix, string sFallback, string sBadge, string sKey,
         string sLog, int nPassExtension)
     {
         Number = nNumber;
-        StartScreen = sScreen + "Start";
-        EndScreen = sScreen + "End";
-        PassScreen = sScreen + "Pass";
+        (StartScreen, EndScreen, PassScreen) = screens;
         TitlePrefix = sTitlePrefix;
         FallbackID = sFallback;
         BadgeName = sBadge;
@@ -176,7 +174,7 @@ public abstract class CollectEventKind
 /// <summary>Collect event 1: offered once per event id, from the current or the old table generation.</summary>
 public sealed class FirstCollectEvent : CollectEventKind
 {
-    public FirstCollectEvent() : base(1, "CollectEvent", "CEVENT_", "crane", "cbadge", "cevt", "c_event", 86_400) { }
+    public FirstCollectEvent() : base(1, (ScreenId.CollectEventStart, ScreenId.CollectEventEnd, ScreenId.CollectEventPass), "CEVENT_", "crane", "cbadge", "cevt", "c_event", 86_400) { }
 
     public override qbEncrypt ID => P.xCEvtID;
     public override qbEncrypt State => P.xCEvtState;
@@ -217,7 +215,7 @@ public sealed class FirstCollectEvent : CollectEventKind
 /// <summary>Collect event 2: weekly events inside their dates, on their two weekdays, sharing pass ladders.</summary>
 public sealed class SecondCollectEvent : CollectEventKind
 {
-    public SecondCollectEvent() : base(2, "CollectEvent2", "CEVT2_", CCollectEvent2.ENERGY_EVENT, "zodiac", "cevt2", "c_event2", 3_600) { }
+    public SecondCollectEvent() : base(2, (ScreenId.CollectEvent2Start, ScreenId.CollectEvent2End, ScreenId.CollectEvent2Pass), "CEVT2_", CCollectEvent2.ENERGY_EVENT, "zodiac", "cevt2", "c_event2", 3_600) { }
 
     public override qbEncrypt ID => P.xCEvt2ID;
     public override qbEncrypt State => P.xCEvt2State;

@@ -15,14 +15,14 @@ public static partial class MainScene
         var copy = new uiCopyBank();
         var parade = new uiParade();
         var notice = new uiEventNotice();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
-            (WeeklyCheckIn(weekly), "CheckIn2", weekly),
-            (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
-            (ParadeScreen(parade, 300, banner: true), "Parade", parade),
-            (EventNotice(notice), "EventNotice", notice),
-            (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
+            (DailyCheckIn(checkIn), ScreenId.DailyCheckIn, checkIn),
+            (WeeklyCheckIn(weekly), ScreenId.CheckIn2, weekly),
+            (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), ScreenId.PigBank, pig),
+            (ParadeScreen(parade, 300, banner: true), ScreenId.Parade, parade),
+            (EventNotice(notice), ScreenId.EventNotice, notice),
+            (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), ScreenId.CopyBank, copy),
         });
         WeeklyCheckInButton(parts.Board);
         LobbyCheckInButton(parts.ScreensCanvas);
@@ -31,7 +31,7 @@ public static partial class MainScene
     }
 
     /// <summary>Popups on the popup canvas, hidden, registered under their screen ids.</summary>
-    private static void AddPopups(ScenePart parts, (GameObject Go, string Id, zBehaviour Screen)[] popups)
+    private static void AddPopups(ScenePart parts, (GameObject Go, ScreenId Id, zBehaviour Screen)[] popups)
     {
         foreach (var (go, id, screen) in popups)
         {

@@ -23,19 +23,19 @@ public static partial class MainScene
         var lvEnd = new uiLevelUpEventEnd();
         var dance = new ui_DanceTimeEvent();
         var danceEnd = new ui_DanceTimeEventEnd();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
-            (DressCollectEvent2Pass(EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), ce2Pass), "CollectEvent2Pass", ce2Pass),
-            (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
-            (EventStart(ce1Start, "CollectEventStart"), "CollectEventStart", ce1Start),
-            (EventStart(ce2Start, "CollectEvent2Start"), "CollectEvent2Start", ce2Start),
-            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), "LevelUpEventStart", lvStart),
-            (EventEnd(ce1End, "CollectEventEnd"), "CollectEventEnd", ce1End),
-            (EventEnd(ce2End, "CollectEvent2End"), "CollectEvent2End", ce2End),
-            (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
-            (DanceMissions(dance), "DanceTimeEvent", dance),
-            (DanceEnd(danceEnd), "DanceTimeEventEnd", danceEnd),
+            (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), ScreenId.CollectEventPass, ce1Pass),
+            (DressCollectEvent2Pass(EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), ce2Pass), ScreenId.CollectEvent2Pass, ce2Pass),
+            (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), ScreenId.LevelUpEventPass, lvPass),
+            (EventStart(ce1Start, "CollectEventStart"), ScreenId.CollectEventStart, ce1Start),
+            (EventStart(ce2Start, "CollectEvent2Start"), ScreenId.CollectEvent2Start, ce2Start),
+            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), ScreenId.LevelUpEventStart, lvStart),
+            (EventEnd(ce1End, "CollectEventEnd"), ScreenId.CollectEventEnd, ce1End),
+            (EventEnd(ce2End, "CollectEvent2End"), ScreenId.CollectEvent2End, ce2End),
+            (LevelUpEnd(lvEnd), ScreenId.LevelUpEventEnd, lvEnd),
+            (DanceMissions(dance), ScreenId.DanceTimeEvent, dance),
+            (DanceEnd(danceEnd), ScreenId.DanceTimeEventEnd, danceEnd),
         });
         EventCards(parts.Board);
     }

@@ -304,7 +304,7 @@ public sealed class TestToolsTests
         // The lobby's Play leads to the main board, which announces the event; its Start opens the event board.
         fx.Game.Press(fx.Host.Require("MergeButton"));
         fx.Host.StepSeconds(1.5);
-        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>("LevelUpEventStart")!;
+        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>(ScreenId.LevelUpEventStart)!;
         Assert.True(start.isVisible());
         fx.Game.Press(start.transform.Find("StartButton")?.gameObject ?? fx.Host.Require("StartButton"));
         fx.Host.StepSeconds(1);
