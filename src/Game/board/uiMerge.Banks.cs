@@ -22,14 +22,12 @@ public partial class uiMerge
     }
 
     /// <summary>
-    /// A cleared order pays into the piggy bank when it is open, otherwise into the copy bank; its icons burst
-    /// from where the order stood.
+    /// A cleared order pays into the piggy bank when it is open, otherwise into the copy bank, by the levels of its
+    /// first two wanted items (<see cref="OrderPay"/>); its icons burst from where the order stood.
     /// </summary>
-    public void PayOrderToBank(CQuest quest, Vector3 vFrom)
+    public void PayOrderToBank(int nLv1, int nLv2, Vector3 vFrom)
     {
-        int lv1 = quest.xOrderItems.Count > 0 ? ItemID.Level(quest.xOrderItems[0].xID?.AsString) : 0;
-        int lv2 = quest.xOrderItems.Count > 1 ? ItemID.Level(quest.xOrderItems[1].xID?.AsString) : 0;
-        if (m_mgPigBank != null && m_mgPigBank.IsActive()) m_mgPigBank.AddSaving(vFrom, lv1, lv2);
-        else if (m_mgCopyBank != null && m_mgCopyBank.IsActive()) m_mgCopyBank.AddSaving(vFrom, lv1, lv2);
+        if (m_mgPigBank != null && m_mgPigBank.IsActive()) m_mgPigBank.AddSaving(vFrom, nLv1, nLv2);
+        else if (m_mgCopyBank != null && m_mgCopyBank.IsActive()) m_mgCopyBank.AddSaving(vFrom, nLv1, nLv2);
     }
 }
