@@ -80,15 +80,15 @@ public partial class uiTestModeSetting
 
     public void OnClickCollectEvent2Init() => Dialogs.Alert("별자리 수집 이벤트가 리셋되었습니다.");
 
-    public void OnClickPigBank(string sBank) => RestartBank("PigBank", sBank);
-    public void OnClickCopyBank(string sCopy) => RestartBank("CopyBank", sCopy);
+    public void OnClickPigBank(string sBank) => OnClickBank(BankKind.Pig, sBank);
+    public void OnClickCopyBank(string sCopy) => OnClickBank(BankKind.Copy, sCopy);
 
     /// <summary>Restarts a bank at a chosen step (the argument less one), for 12 hours within a 5-day run.</summary>
-    private void RestartBank(string sDict, string sStep)
+    public void OnClickBank(BankKind kind, string sStep)
     {
         Close();
         Main.inst?.MergeUI?.Close();
-        RestartBankState(sDict, sStep, Now);
+        RestartBankState(kind.Name, sStep, Now);
         Main.inst?.MergeUI?.Open(BoardType.Main, null);
     }
 

@@ -176,10 +176,14 @@ public partial class Player
         CountLog("inapp_repair", "RepairIAP_add", ("item", sItem), ("reward", sRepair), ("location", sLocation));
 
     public void PigBank_log(string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
-        CountLog("pigbank", "PigBank_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
+        Bank_log(BankKind.Pig, sItem, nDiamond, nNoGet, sRepair, sLocation);
 
     public void CopyBank_log(string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
-        CountLog("copybank", "CopyBank_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
+        Bank_log(BankKind.Copy, sItem, nDiamond, nNoGet, sRepair, sLocation);
+
+    /// <summary>A bought bank: its row, the amount paid and the amount short of full (the field keeps its name "diamond" for every bank).</summary>
+    public void Bank_log(BankKind kind, string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
+        CountLog(kind.EconomyLog, kind.Name + "_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
 
     public void RepairCS_log(string sItems, string sCSCode) =>
         CountLog("cs_items", "RepairCS_add", ("cscode", "C" + sCSCode), ("reward", sItems));

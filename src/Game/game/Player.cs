@@ -89,8 +89,10 @@ public partial class Player : Singleton<Player>
     public event Action<string, qbEncrypt>? OnDailyQuest;
     public event Action? OnDailyQuestReward;
     public event Action<bool>? OnCloudAutoSave;
-    public event Action? OnChangePigBank;
-    public event Action? OnChangeCopyBank;
+    /// <summary>The design's notices of the two banks: a listener hears its own bank's changes (<see cref="ListenBank"/>).</summary>
+    public event Action? OnChangePigBank { add => ListenBank(BankKind.Pig, value, true); remove => ListenBank(BankKind.Pig, value, false); }
+    public event Action? OnChangeCopyBank { add => ListenBank(BankKind.Copy, value, true); remove => ListenBank(BankKind.Copy, value, false); }
+    private readonly Dictionary<BankKind, Action?> m_dicBankNotice = new();
     public event Action<bool, string>? OnChangeAvata;
     public event Action<int, string>? OnChangeNickName;
     public event Action? OnChangeRanking;
@@ -108,8 +110,20 @@ public partial class Player : Singleton<Player>
     public void ChangeCEvt2Num() => OnChangeCEvt2Num?.Invoke();
     public void DailyQuestReward() => OnDailyQuestReward?.Invoke();
     public void CloudAutoSaveBusy(bool bBusy) => OnCloudAutoSave?.Invoke(bBusy);
-    public void ChangePigBank() => OnChangePigBank?.Invoke();
-    public void ChangeCopyBank() => OnChangeCopyBank?.Invoke();
+    public void ChangePigBank() => ChangeBank(BankKind.Pig);
+    public void ChangeCopyBank() => ChangeBank(BankKind.Copy);
+
+    /// <summary>Starts or stops listening to one bank's notice: it moved on, or its screen delivered a purchase.</summary>
+    public void ListenBank(BankKind kind, Action? action, bool bOn)
+    {
+        m_dicBankNotice.TryGetValue(kind, out var listeners);
+        m_dicBankNotice[kind] = bOn ? listeners + action : listeners - action;
+    }
+
+    public void ChangeBank(BankKind kind)
+    {
+        if (m_dicBankNotice.TryGetValue(kind, out var listeners)) listeners?.Invoke();
+    }
     public void ChangeAvata(bool b, string s) => OnChangeAvata?.Invoke(b, s);
     public void ChangeNickName(int n, string s) => OnChangeNickName?.Invoke(n, s);
     public void ChangeRanking() => OnChangeRanking?.Invoke();
