@@ -204,7 +204,7 @@ public static partial class MainScene
         // Every collect event's end, then every bank's restart, each in its kinds' order.
         content.Add(ButtonRow("Events", Next(84),
         [
-            ("수집 종료", p.OnClickEndCollectEvent), ("별자리 종료", p.OnClickEndCollectEvent2),
+            .. CollectEventKind.All.Select(k => (k.TestEndLabel, (Action)(() => p.OnClickEndCollectEvent(k)))),
             .. BankKind.All.Select(k => (k.TestTrigger.Label, (Action)(() => p.OnClickBank(k, k.TestTrigger.Step)))),
         ]));
         content.Add(Caption("층 퍼레이드 (층)", Next(44)));

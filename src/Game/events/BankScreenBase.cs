@@ -157,7 +157,7 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
         hide();
         if (m_bListening) { EventStore.OnIAPPurchase -= OnIAPPurchase; m_bListening = false; }
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); }
-        if (m_bCheck) { m_bCheck = false; Player.inst?.ChangeBank(Kind); }
+        if (m_bCheck) { m_bCheck = false; Player.inst?.BankNotices.Raise(Kind); }
         Player.inst?.Save(false);
     }
 

@@ -59,7 +59,7 @@ public abstract class BankStripCard : Behaviour
     {
         if (m_bCreate) return;
         m_bCreate = true;
-        if (Player.inst is { } p) p.ListenBank(Kind, Check, true);
+        if (Player.inst is { } p) p.BankNotices.Listen(Kind, Check, true);
         m_bActive = false;
         if (m_cItemFlyEffect != null)
         {

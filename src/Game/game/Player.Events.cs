@@ -254,7 +254,7 @@ public partial class Player
     {
         var row = Data is { } data ? kind.Table(data)?.StepOfProduct(sProductID) : null;
         if (row == null || !BankNextStep(kind.Dict(this), kind.SavedKey, row, kind.Step1(row))) return;
-        if (bInvoke) ChangeBank(kind);
+        if (bInvoke) BankNotices.Raise(kind);
     }
 
     private static bool BankNextStep(qbEncryptDictionary d, string sSaved, BankStep row, int nGoal)
