@@ -45,8 +45,8 @@ public sealed class OrderBook
     /// What an order pays on a board, the one rule the card shows and the claim pays. A side order: its first
     /// reward's count in diamonds, and its second reward (an id of three characters or more) into the reward box. A
     /// main order: its gold column as gold on the main board or as event experience on an event board
-    /// (<see cref="OrderPay.Number"/>), its first reward into the reward box, and the open bank fed by the levels of
-    /// its first two wanted items (0 for a missing one).
+    /// (<see cref="NumberPay"/>), its first reward into the reward box, and the open bank fed by the levels of its
+    /// first two wanted items (0 for a missing one).
     /// </summary>
     public static OrderPay Pays(CQuest order, OrderBoard board, bool bSide)
     {
@@ -59,13 +59,24 @@ public sealed class OrderBook
             return new(OrderCurrency.Diamond, diamonds, diamonds, box, false, 0, 0);
         }
         var items = order.xOrderItems;
-        return OrderPay.Number(board, order.xRewardGold.AsInt) with
+        return NumberPay(board, order.xRewardGold.AsInt) with
         {
             BoxItem = rewards.Count > 0 ? rewards[0] : null,
             FeedsBank = true,
             BankLv1 = items.Count > 0 ? ItemID.Level(items[0].xID?.AsString) : 0,
             BankLv2 = items.Count > 1 ? ItemID.Level(items[1].xID?.AsString) : 0,
         };
+    }
+
+    /// <summary>
+    /// A main order's number on a board: gold on the main board, experience on an event board (credited only while
+    /// its level-up event runs); nothing for a number of 0 or less.
+    /// </summary>
+    public static OrderPay NumberPay(OrderBoard board, int nAmount)
+    {
+        if (nAmount <= 0) return OrderPay.Nothing;
+        var currency = board == OrderBoard.Main ? OrderCurrency.Gold : OrderCurrency.EventExp;
+        return new(currency, nAmount, board == OrderBoard.Event ? 0 : nAmount, null, false, 0, 0);
     }
 
     // ---- booking --------------------------------------------------------------------------------------

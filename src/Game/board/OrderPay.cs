@@ -1,9 +1,9 @@
 namespace Brightvale;
 
 /// <summary>
-/// What one order pays, decided in one place (<see cref="OrderBook.Pays"/>): its number in its currency, the item
-/// that goes into the reward box, and the levels a main order feeds the open bank with. The order card shows exactly
-/// this and, at the claim, flies it; nothing else decides an order's pay.
+/// What one order pays, decided in one place (<see cref="OrderBook.Pays"/>, <see cref="OrderBook.NumberPay"/>): its
+/// number in its currency, the item that goes into the reward box, and the levels a main order feeds the open bank
+/// with. The order card shows exactly this and, at the claim, flies it; nothing else decides an order's pay.
 /// </summary>
 /// <param name="Currency">What the number is.</param>
 /// <param name="Shown">The number the card shows (0: none shown).</param>
@@ -17,15 +17,4 @@ public sealed record OrderPay(OrderCurrency Currency, int Shown, int Paid, qbIte
 
     /// <summary>Units of the reward-box item: its count, at least one.</summary>
     public int BoxUnits => BoxItem == null ? 0 : Math.Max(1, BoxItem.xNum?.AsInt ?? 1);
-
-    /// <summary>
-    /// A main order's number on a board: gold on the main board, experience on an event board (credited only while
-    /// its level-up event runs); nothing for a number of 0 or less.
-    /// </summary>
-    public static OrderPay Number(OrderBoard board, int nAmount)
-    {
-        if (nAmount <= 0) return Nothing;
-        var currency = board == OrderBoard.Main ? OrderCurrency.Gold : OrderCurrency.EventExp;
-        return new(currency, nAmount, board == OrderBoard.Event ? 0 : nAmount, null, false, 0, 0);
-    }
 }

@@ -417,10 +417,10 @@ public partial class uiMerge
     // ---- payments and guests -------------------------------------------------------------------------
 
     /// <summary>
-    /// An order's number reward on this board, as the order book rules it (<see cref="OrderPay.Number"/>): gold into
+    /// An order's number reward on this board, as the order book rules it (<see cref="OrderBook.NumberPay"/>): gold into
     /// the gold counter on the main board, experience into the level-up event's level widget on its board.
     /// </summary>
-    public void AddQuestExp(Vector3 vPos, int nAmount) => PayOrderNumber(OrderPay.Number(OrderBoardKind, nAmount), vPos);
+    public void AddQuestExp(Vector3 vPos, int nAmount) => PayOrderNumber(OrderBook.NumberPay(OrderBoardKind, nAmount), vPos);
 
     /// <summary>
     /// Credits an order's number and flies it from where the card shows it: gold and diamonds into their counters,

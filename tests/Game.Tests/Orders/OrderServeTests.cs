@@ -70,7 +70,7 @@ public sealed class OrderServeTests : IDisposable
         Assert.Equal(expected, $"{pay.Currency} {pay.Shown}/{pay.Paid}, {box}, {bank}");
         // The board's order experience, paid on its own, follows the same rule as the whole order.
         if (side) return;
-        var number = OrderPay.Number(board, pay.Shown);
+        var number = OrderBook.NumberPay(board, pay.Shown);
         Assert.Equal((pay.Currency, pay.Paid), (number.Currency, number.Paid));
     }
 
