@@ -122,7 +122,7 @@ public class BankTests
         long now = qbDateTime.GetUnixTimeStamp(0);
         uiTestModeSetting.RestartBankState(BankKind.Copy.Name, "1", now);
         fx.ReenterBoard();
-        Assert.True(board.m_listBank.All(c => c.IsActive()));
+        Assert.True(Card(fx).IsActive() && board.m_mgCopyBank!.IsActive());
         foreach (var (kind, first) in new[] { (BankKind.Pig, true), (BankKind.Copy, false) })
         {
             foreach (var ui in new[] { "PigBank", "CopyBank" }) fx.Screen<BankScreenBase>(ui).Close();
