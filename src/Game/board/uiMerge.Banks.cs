@@ -9,6 +9,12 @@ public partial class uiMerge
     public readonly List<BankStripCard> m_listBank = new();
 
     public BankStripCard? GetBank(BankKind kind) => m_listBank.Find(c => c.Kind == kind);
+
+    private bool IsBankCard(Engine.Transform t)
+    {
+        foreach (var bank in m_listBank) if (bank.transform == t) return true;
+        return false;
+    }
     public mgPigBank? m_mgPigBank => GetBank(BankKind.Pig) as mgPigBank;
     public mgCopyBank? m_mgCopyBank => GetBank(BankKind.Copy) as mgCopyBank;
 

@@ -479,6 +479,58 @@ public partial class uiMerge
 
     public int GetQuestMakeNo() => m_nQuestMakeNo++;
 
+    private readonly List<Transform> m_listStrip = new();
+
+    /// <summary>
+    /// Scrolls the strip so that one of its cards shows whole where it glides to (a card the game points at, such as
+    /// the decoration card under its guiding hand); the player's scroll is otherwise left alone.
+    /// </summary>
+    public void ShowOnStrip(Transform card)
+    {
+        if (QuestList == null || card.parent != QuestList || TopQuestGroup?.transform is not RectTransform view) return;
+        float x = card.GetComponent<QuestSmoothMove>()?.m_vec3Target.X ?? card.localPosition.X;
+        float half = card is RectTransform rt ? rt.rect.width / 2 : 0;
+        float width = view.rect.width, at = QuestList.anchoredPosition.X;
+        // The content's left edge stands at the view's left edge plus its anchored x.
+        float left = x - half + at, right = x + half + at;
+        float shift = left < 0 ? -left : right > width ? width - right : 0;
+        if (shift == 0) return;
+        float min = Math.Min(0, width - QuestList.sizeDelta.X);
+        QuestList.anchoredPosition = new Vector2(Math.Clamp(at + shift, min, 0), QuestList.anchoredPosition.Y);
+        TopQuestGroup.GetComponent<ScrollRect>()?.StopMovement();
+    }
+
+    /// <summary>
+    /// Puts the strip's children in their reading order: the reward box, on an event board its way home and its level
+    /// (the board's own frame), the shown order cards (the sorted list read from its end: side orders, the ready ones
+    /// newest first, then the others by make order), every other card in the order it stands in, then the banks in
+    /// their order (<see cref="BankKind.All"/>: the piggy bank, the copy bank).
+    /// </summary>
+    private void RestackStrip()
+    {
+        if (QuestList == null) return;
+        var order = m_listStrip;
+        order.Clear();
+        Transform? reward = QuestReward != null && QuestReward.transform.parent == QuestList ? QuestReward.transform : null;
+        if (reward != null) order.Add(reward);
+        if (LvUpHomeButton != null && LvUpHomeButton.transform.parent == QuestList) order.Add(LvUpHomeButton.transform);
+        if (EventLevelWidget != null && EventLevelWidget.transform.parent == QuestList) order.Add(EventLevelWidget.transform);
+        for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
+            if (m_listSortQuest[i].IsActive() && m_listSortQuest[i].transform.parent == QuestList) order.Add(m_listSortQuest[i].transform);
+        int orders = order.Count;
+        for (int i = 0; i < QuestList.childCount; i++)
+        {
+            var child = QuestList.GetChild(i);
+            if (child == reward || IsBankCard(child) || order.IndexOf(child, 0, orders) >= 0) continue;
+            order.Add(child);
+        }
+        foreach (var bank in m_listBank)
+            if (bank.transform.parent == QuestList) order.Add(bank.transform);
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].GetSiblingIndex() != i) order[i].SetSiblingIndex(i);
+        order.Clear();
+    }
+
     // ---- the strip -----------------------------------------------------------------------------------
 
     private static int CompareQuest(mgQuest a, mgQuest b)
@@ -488,14 +540,18 @@ public partial class uiMerge
         return c != 0 ? c : b.QuestMakeNo.CompareTo(a.QuestMakeNo);
     }
 
-    /// <summary>Sorts the order cards, restacks the strip and glides every shown card to its place.</summary>
+    /// <summary>
+    /// Sorts the order cards, restacks the strip and glides every shown card to its place. The orders stand first,
+    /// right after the reward box that their rewards go to, so they are in view however many other cards run; the
+    /// other cards (the daily and decoration cards, contests, events, trophies) follow in their own order, and the
+    /// banks come last.
+    /// </summary>
     public void AutoAlignQuest(bool bAlign)
     {
         if (!isVisible() || QuestList == null || (TopQuestGroup != null && !TopQuestGroup.activeInHierarchy)) return;
         if (LockAutoAlignQuest && !bAlign) return;
         m_listSortQuest.Sort(s_questOrder);
-        for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
-            if (m_listSortQuest[i].IsActive()) m_listSortQuest[i].transform.SetAsLastSibling();
+        RestackStrip();
         float left = 20, total = 30;
         for (int i = 0; i < QuestList.childCount; i++)
         {

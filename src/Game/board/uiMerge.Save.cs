@@ -134,7 +134,8 @@ public partial class uiMerge
             item.SetMakeHP(r.MakeHP, true);
         }
         if (r.Timer && r.TimerMinutes != 0)
-            item.StartTimer(r.TimerMinutes * 60f, WaitRule.Start(qbDateTime.FromUnixTime(r.TimerStart), qbDateTime.Now()), r.TimerType);
+            // A start ahead of now (the clock was put back) stays: the clock holds at its length until then.
+            item.StartTimer(r.TimerMinutes * 60f, WaitRule.CutStart(qbDateTime.FromUnixTime(r.TimerStart), "board item"), r.TimerType);
         if (r.Bubble) item.SetBubble(true);
         if (r.Chest)
         {

@@ -154,8 +154,15 @@ public partial class uiMerge
         bool afford = gold >= m_nDecoPrice;
         NewGoldDecoImage?.SetActive(afford);
         bool show = m_nQuestOKCnt > 0 && afford;
-        BuildHandGuide?.SetActive(show && m_nPlayerLevel < m_nBuildGuideLevel && gold >= m_nBuildGuideGold);
-        if (show == BuildDecoButton.activeSelf) return;
+        bool guide = show && m_nPlayerLevel < m_nBuildGuideLevel && gold >= m_nBuildGuideGold;
+        bool pointed = guide && BuildHandGuide is { activeSelf: false };
+        BuildHandGuide?.SetActive(guide);
+        if (show == BuildDecoButton.activeSelf)
+        {
+            // The card stands after the orders: when the hand starts pointing at it, the strip brings it into view.
+            if (pointed) ShowOnStrip(BuildDecoButton.transform);
+            return;
+        }
         BuildDecoButton.SetActive(show);
         if (show)
         {
@@ -165,6 +172,7 @@ public partial class uiMerge
             t.TweenScale(1f, 0.7f).SetEase(Ease.OutBack);
         }
         AutoAlignQuest(false);
+        if (guide) ShowOnStrip(BuildDecoButton.transform);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ public static partial class MainScene
     ];
 
     /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>
-    public static readonly Vector4 TestItemButtonBox = new(6, 198, 98, 238);
+    public static readonly Vector4 TestItemButtonBox = new(6, 202, 98, 238);
 
     private static readonly Color Cyan = new(0, 1, 1, 1);
 

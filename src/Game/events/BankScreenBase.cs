@@ -70,7 +70,7 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
         }
         var r = m_cRow!;
         int amount = Math.Min(d.GetInt(SavedKey), Step2(r));
-        Timer?.SetTimer(d.GetLong("Timer"));
+        Timer?.SetTimer(d.GetLong("Timer"), (long)(r.xBuyTime.AsFloat * 3600));
         if (AmountText != null) AmountText.text = Shown(r, amount).ToString(CultureInfo.InvariantCulture);
         if (GaugeBar != null) GaugeBar.sizeDelta = new System.Numerics.Vector2(amount / (float)Math.Max(1, Step2(r)) * GaugeWidth, GaugeBar.sizeDelta.Y);
         m_bBuyBank = d.GetInt(SavedKey) >= Step1(r);

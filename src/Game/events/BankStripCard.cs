@@ -107,9 +107,15 @@ public abstract class BankStripCard : Behaviour
         m_bActive = false;
         if (d == null || p == null) return;
         long now = Now;
-        KeepClock(d, now);
+        KeepClock(d);
         long eTimer = d.GetLong("ETimer");
-        if (eTimer > 0 && now >= eTimer) { EndWindow(d, eTimer); eTimer = 0; }
+        if (eTimer > 0 && now >= eTimer)
+        {
+            // Over only by a jump forward of the clock not yet confirmed: the window is not reset yet.
+            if (!ClockLine.IsSettledPast(eTimer, now)) return;
+            EndWindow(d, eTimer);
+            eTimer = 0;
+        }
         int n = d.GetInt("Step") + 1;
         var row = Row(n);
         m_cRow = row;
@@ -153,10 +159,11 @@ public abstract class BankStripCard : Behaviour
     }
 
     /// <summary>
-    /// Deadlines further ahead than the longest wait of their kind (set with a clock that was fast) are one such
-    /// wait from now, so a wrong date never keeps the bank shut or open past its window.
+    /// The deadlines held to the clock line: one that begins after the latest time the game has seen (set with a
+    /// clock that ran fast) is one such wait from that time, so a wrong date never keeps the bank shut or open past
+    /// its window. A clock put back leaves them as they are: the window waits for it.
     /// </summary>
-    private void KeepClock(qbEncryptDictionary d, long lNow)
+    private void KeepClock(qbEncryptDictionary d)
     {
         long buy = 0, next = 0;
         for (int i = 1; i <= 100 && Row(i) is { } r; i++)
@@ -164,9 +171,9 @@ public abstract class BankStripCard : Behaviour
             buy = Math.Max(buy, (long)(r.xBuyTime.AsFloat * 3600));
             next = Math.Max(next, (long)(r.xIAPNextTime.AsFloat * 3600));
         }
-        WaitRule.KeepEnd(d, "ETimer", WindowSeconds, lNow);
-        WaitRule.KeepEnd(d, "Timer", buy, lNow);
-        WaitRule.KeepEnd(d, "NTimer", next, lNow);
+        WaitRule.ReadEnd(d, "ETimer", WindowSeconds);
+        WaitRule.ReadEnd(d, "Timer", buy);
+        WaitRule.ReadEnd(d, "NTimer", next);
     }
 
     public int Saved() => Dict?.GetInt(SavedKey) ?? 0;
@@ -202,7 +209,7 @@ public abstract class BankStripCard : Behaviour
                 d.Update("PopUp", 2);
                 Main.inst?.OpenUI(ScreenID, false);
             }
-            Timer?.SetTimer(d.GetLong("Timer"));
+            Timer?.SetTimer(d.GetLong("Timer"), (long)(row.xBuyTime.AsFloat * 3600));
         }
     }
 

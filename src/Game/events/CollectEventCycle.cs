@@ -16,7 +16,7 @@ public static class CollectEventCycle
     {
         var player = Player.inst;
         if (player == null) return;
-        kind.KeepDates(Now());
+        kind.KeepDates();
         if (kind.CurrentState == (int)EventState.None)
         {
             if (!SetUpNewEvent(kind, player)) return;

@@ -30,6 +30,8 @@ public abstract class CollectEventKind
     public int Number { get; }
     /// <summary>The event's place in <see cref="All"/> (its token's bit on an item, its token column in the board's record).</summary>
     public int Index => Number - 1;
+    /// <summary>The prefix of the event's stored keys ("CEvt_", "CEvt2_"), as the logs name them.</summary>
+    public abstract string KeyPrefix { get; }
     public string StartScreen { get; }
     public string EndScreen { get; }
     public string PassScreen { get; }
@@ -152,16 +154,22 @@ public abstract class CollectEventKind
     public long MaxLength => Math.Max(1, Days(CurrentID)) * 86_400L + PassExtension;
 
     /// <summary>
-    /// Keeps the stored dates within one event's length of now: an end further ahead (dates set up with a clock
-    /// that was fast) ends one length from now, and a start in the future starts now. So a wrong date never
-    /// blocks the next event for longer than one event.
+    /// Holds the stored dates to the clock line: dates begun after the latest time the game has seen (set up with
+    /// a clock that ran fast) start at that time and end as long after it as they did after their start, so a
+    /// wrong date never blocks the next event for longer than one event. A clock put back leaves them as they are:
+    /// the event ends when it would have.
     /// </summary>
-    public void KeepDates(long lNow)
+    public void KeepDates()
     {
-        if (WaitRule.KeepEnd(EDate, MaxLength, lNow))
-            Engine.Log.Info("collect event " + Number + ": the end date lay further ahead than one event; it ends at " + EDate.AsLong);
-        if (SDate.AsLong > lNow) SDate.AsLong = lNow;
+        long start = SDate.AsLong, end = EDate.AsLong;
+        if (start == 0) { WaitRule.ReadEnd(EDate, MaxLength, KeyPrefix + "edate"); return; }
+        long kept = WaitRule.ReadStart(SDate, KeyPrefix + "sdate");
+        if (kept != start) EDate.AsLong = kept + Math.Clamp(end - start, 0, MaxLength);
+        else WaitRule.ReadEnd(EDate, MaxLength, KeyPrefix + "edate");
     }
+
+    /// <summary>Seconds left of the event: clamp(end − now, 0, its longest length).</summary>
+    public long Remain() => WaitRule.Remain(EDate.AsLong, MaxLength);
 
     /// <summary>Clears the four claim sets of a new event.</summary>
     public void ClearClaims()
@@ -228,6 +236,7 @@ public sealed class FirstCollectEvent : CollectEventKind
 
     public override bool HasFigure => true;
     public override string CardName => "CollectEventCard";
+    public override string KeyPrefix => "CEvt_";
     public override mgQuestCollectEvent NewCard() => new();
     public override uiEventStart NewStartScreen() => new();
     public override uiCollectEventEnd NewEndScreen() => new();
@@ -297,6 +306,7 @@ public sealed class SecondCollectEvent : CollectEventKind
     public override bool LevelUpAfterBump => true;
     public override bool PaysForEnergy => true;
     public override string CardName => "CollectEvent2Card";
+    public override string KeyPrefix => "CEvt2_";
     public override mgQuestCollectEvent NewCard() => new mgQuestCollectEvent2();
     public override uiEventStart NewStartScreen() => new uiCollectEvent2Start();
     public override uiCollectEventEnd NewEndScreen() => new uiCollectEvent2End();

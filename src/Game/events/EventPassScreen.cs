@@ -92,7 +92,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         {
             EventStore.OnIAPPurchase -= OnIAPPurchase;
             EventStore.OnIAPPurchase += OnIAPPurchase;
-            Timer?.SetTimer(Kind.EDate.AsLong);
+            Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
             BuyButton?.SetActive(!IsBuyPass());
             if (BuyText != null) BuyText.text = EventStore.GetLocalizedPrice(Kind.InApp(m_sID));
             Lv1UpButton?.gameObject.SetActive(!IsTopLevel());
@@ -424,7 +424,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         BuyButton?.SetActive(false);
         Kind.EDate.AsLong += Kind.PassExtension;
         p?.Save(false);
-        Timer?.SetTimer(Kind.EDate.AsLong);
+        Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
         Main.inst?.MergeUI?.RefreshTimerCollectEvent(Kind);
         GameSnd.Play("chest_unlock");
     }
@@ -550,7 +550,7 @@ public class uiLevelUpEventPass : EventPassScreen
     public override void Open()
     {
         base.Open();
-        if (isVisible()) Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
+        if (isVisible()) Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0, LevelUpEvent.Length);
     }
 
     public override void checkChangeNum()

@@ -51,8 +51,8 @@ public static partial class MainScene
         if (LobbySideButton(screens, "LeftMenu", "ParadeButton", "icon_parade", open) is not { } go) return;
         go.Add(new[]
         {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
+            SideTimerLabel(out var timer),
         });
         open.NewImage = badge;
         open.EventTimer = timer;
@@ -340,7 +340,7 @@ public static partial class MainScene
         var face = Image("icon_calendar", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.CheckIn2, true));
-        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { BoardOrderStrip.SideBadge, Image("badge_red") };
         var go = new GameObject("CheckIn2Button", ui: true) { BoardOrderStrip.SideButton(1), face, button, badge };
         board.gameObject.Add(go);
         board.CheckIn2Button = go;
@@ -411,10 +411,9 @@ public static partial class MainScene
             float cx = nSlots == 1 ? w / 2 : fLeft + (w - fLeft) * (i + 1) / (nSlots + 1);
             go.Add(new[]
             {
-                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
-                // A light edge keeps the count readable where it lies over a dark reward picture (a chest).
-                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
-                    .With(new Outline { effectColor = Color.White, effectDistance = new System.Numerics.Vector2(1.5f, -1.5f) })
+                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 38, 42, cx + 38, 114), Image("icon_no", preserveAspect: true) }.Out(out var img),
+                // The count under its reward's picture, never across it (a "1" over a chest read as part of it).
+                Label(null, "", Place.Box(cx - 45, 116, cx + 45, 144), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
                     .Out(out Text num),
             });
             slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };

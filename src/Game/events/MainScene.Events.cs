@@ -86,21 +86,27 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject TimerLabel(Place place, out qbHourTimer timer)
+    /// <summary>A side button's countdown along its foot: the whole pill for the text, no clock (the column is narrow).</summary>
+    private static GameObject SideTimerLabel(out qbHourTimer timer) => TimerLabel(LobbySideMenu.TimerPlace, out timer, clock: false);
+
+    private static GameObject TimerLabel(Place place, out qbHourTimer timer, bool clock = true)
     {
         var t = new qbHourTimer();
-        // The clock and the text follow the pill's height, and the text shrinks to the room left, so a long
-        // countdown ("13D 23:59") stays inside the small pills of the strip cards and side buttons.
-        float h = place.Height, clock = Math.Min(36, h - 4);
+        // The clock and the text follow the pill's height, and the text shrinks to the room left (never under the
+        // smallest size a player reads), so a long countdown ("13D 23:59") stays inside the pills of the strip cards
+        // and side buttons.
+        float h = place.Height, side = clock ? Math.Min(36, h - 4) : 0;
         var go = new GameObject("Timer", ui: true)
         {
             place,
             Image("panel_dark", sliced: true),
-            new GameObject("Clock", ui: true) { Place.Box(6, (h - clock) / 2, 6 + clock, (h + clock) / 2), Image("icon_clock", preserveAspect: true) },
-            Label(null, "", Place.Box(10 + clock, 0, place.Width - 6, h), (int)Math.Min(26, h - 6), Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text text),
+            Label(null, "", Place.Box(clock ? 10 + side : 4, 0, place.Width - (clock ? 6 : 4), h), (int)Math.Min(26, h - 6), Color.White, bold: true,
+                oneLine: true, name: "TimeText").Out(out Text text),
             t,
         };
-        text.resizeTextMinSize = 10;
+        if (clock)
+            go.Add(new GameObject("Clock", ui: true) { Place.Box(6, (h - side) / 2, 6 + side, (h + side) / 2), Image("icon_clock", preserveAspect: true) });
+        text.resizeTextMinSize = ScreenLayout.MinLabelSize;
         t.TimeText = text;
         timer = t;
         return go;
@@ -566,18 +572,19 @@ public static partial class MainScene
         // The level-up event: its level widget on the event board's strip, and the way in and out of its board.
         var widget = new GameObject("EventLevel", ui: true)
         {
-            StripPlace(210),
+            // Narrow enough that the board's orders follow it in view (the strip reads: home, level, orders).
+            StripPlace(164),
             Image("panel_dark", sliced: true),
             new GameObject("Badge", ui: true) { Place.Box(6, 24, 64, 82), Image("badge_level") },
             Label(null, "0", Place.Box(6, 24, 64, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
             new GameObject("Frame", ui: true)
             {
-                Place.Box(74, 40, 204, 68),
+                Place.Box(72, 40, 158, 68),
                 Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { Place.Box(3, 3, 127, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Fill", ui: true) { Place.Box(3, 3, 83, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
                 new GameObject("Exp", ui: true) { Place.Box(-14, -8, 30, 36), Image("icon_exp", preserveAspect: true) },
             },
-            new GameObject("Glow", ui: true) { Place.Box(-16, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
+            new GameObject("Glow", ui: true) { Place.Box(0, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
             level,
         };
         level.LevelText = levelText;

@@ -91,7 +91,7 @@ public class mgQuestCollectEvent : Behaviour
         m_uiMerge.AlignEventCards();
     }
 
-    public void RefreshTimer() => Timer?.SetTimer(Kind.EDate.AsLong);
+    public void RefreshTimer() => Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
 
     /// <summary>One token arrived: one point.</summary>
     public void AddCollectItemNum()

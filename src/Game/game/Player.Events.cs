@@ -58,7 +58,7 @@ public partial class Player
         else if (enumState == EventState.Start)
         {
             d.Update("Date", qbDateTime.Today());
-            d.Update("Timer", qbDateTime.GetUnixTimestampUtc(0) + row.xMin.AsInt * 60L);
+            d.Update("Timer", qbDateTime.GetUnixTimestamp(0) + row.xMin.AsInt * 60L);
             d.Update("Energy", row.xNextEnergy.AsInt);
             enumState = EventState.Play;
         }
@@ -79,8 +79,7 @@ public partial class Player
                 if (d.Add("Energy", -nEnergy) < 0) SupriseCapsule_SetState(EventState.Prepare);
                 break;
             case EventState.Play:
-                WaitRule.KeepEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L, qbDateTime.GetUnixTimestampUtc(0));
-                if (qbDateTime.IsEndTimeUtc(d.GetLong("Timer"))) SupriseCapsule_SetState(EventState.Ready);
+                if (qbDateTime.IsEndTime(WaitRule.ReadEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L))) SupriseCapsule_SetState(EventState.Ready);
                 break;
         }
     }
@@ -91,7 +90,7 @@ public partial class Player
         var row = m_cSupriseCapsule;
         if (row == null || row.ResetType != (int)qbDateType.Daily) return;
         string today = qbDateTime.Today();
-        if (WaitRule.KeepDay(xSupriseCapsule, "Date") == today) return;
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(xSupriseCapsule, "Date"))) return;
         xSupriseCapsule.Update("Date", today);
         xSupriseCapsule.Update("Energy", row.xEnergy.AsInt);
     }
@@ -108,10 +107,12 @@ public partial class Player
         if (state is 1 or 2 or 5 or 9)
         {
             m_cEventMerge ??= manager?.GetEvent(xEMergeID.AsString);
-            // A record end further ahead than the season itself can run (a clock that was fast) ends with it.
+            // A record end begun after the latest time the game has seen (a clock that ran fast) is held to it.
             if (m_cEventMerge != null && EventMerge_GetEndTimer() is > 0 and var end)
-                WaitRule.KeepEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0), qbDateTime.GetUnixTimeStamp(0));
-            if (qbDateTime.IsEndTime(d.GetLong("ETimer")))
+                WaitRule.ReadEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0));
+            // The season's record is wiped once its end has passed for good, not by this run's jump forward alone.
+            long eTimer = d.GetLong("ETimer");
+            if (qbDateTime.IsEndTime(eTimer) && ClockLine.IsSettledPast(eTimer, qbDateTime.GetUnixTimeStamp(0)))
             {
                 d.RemoveAll(false);
                 return 0;

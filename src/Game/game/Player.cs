@@ -138,6 +138,8 @@ public partial class Player : Singleton<Player>
         m_cMergeRewardCheck = new qbEncryptBitCheckMng(db, "mgR");
         m_cMergeMakeCheck = new qbEncryptBitCheckMng(db, "mgM");
 
+        // Stored times in the form of instants and the clock line read, before any value is bound or read.
+        BindClock(db);
         BindValues(db);
 
         qbVibration.SetEnable(xOptVibration.AsInt == 1);

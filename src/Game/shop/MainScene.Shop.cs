@@ -357,8 +357,9 @@ public static partial class MainScene
             cellObjects.Add(new GameObject("Cell" + i, ui: true)
             {
                 Place.Box(x, 56, x + 62, 118),
-                new GameObject("Image", ui: true) { Place.Fill, Image("icon_no", preserveAspect: true) }.Out(out Image cellImage),
-                Label(null, "", Place.Box(0, 40, 62, 64), 18, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text cellNum),
+                // The item over its count: the number stands under the picture, never across it.
+                new GameObject("Image", ui: true) { Place.Box(10, 0, 52, 42), Image("icon_no", preserveAspect: true) }.Out(out Image cellImage),
+                Label(null, "", Place.Box(0, 42, 62, 62), 18, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text cellNum),
                 slot,
             });
             slot.ItemImage = cellImage;

@@ -457,20 +457,40 @@ public class BoardOrderTests
 [Collection("Global")]
 public class StripEventCardTests
 {
+    /// <summary>
+    /// With both collect events, the daily card and the decoration card running, the orders still stand first on
+    /// the strip (after the reward box, whose items they pay), so the first order is in view at the strip's start;
+    /// the other cards follow in their own order and the banks end the strip.
+    /// </summary>
     [Fact]
-    public void A_shown_event_card_stands_on_the_strip_before_the_order_cards()
+    public void The_orders_stand_first_and_the_event_cards_after_them_in_their_own_order()
     {
         using var fx = new BoardFixture();
         var b = fx.Board;
-        var card = b.m_mgQuestCollectEvent!.transform;
-        Assert.Same(b.QuestList, card.parent);
-        card.gameObject.SetActive(true);
+        b.QuestReward!.gameObject.SetActive(true);
+        var others = new[] { b.BuildDecoButton!.transform, b.m_mgDailyQuest!.transform, b.m_mgQuestCollectEvent!.transform, b.m_mgQuestCollectEvent2!.transform };
+        var before = others.OrderBy(t => t.GetSiblingIndex()).ToList();
+        foreach (var t in others)
+        {
+            Assert.Same(b.QuestList, t.parent);
+            t.gameObject.SetActive(true);
+        }
+        b.m_mgPigBank!.gameObject.SetActive(true);
         b.AlignEventCards();
         fx.Host.StepSeconds(2);
         var orders = Orders.Active(fx).ToList();
         Assert.NotEmpty(orders);
-        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > card.localPosition.X));
-        Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
+        float reward = b.QuestReward.transform.localPosition.X;
+        float lastOrder = orders.Max(q => q.transform.localPosition.X);
+        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > reward, "the reward box stands before the orders"));
+        Assert.All(others, t => Assert.True(t.localPosition.X > lastOrder, t.name + " stands after the orders"));
+        Assert.Equal(before, others.OrderBy(t => t.localPosition.X));
+        Assert.True(b.m_mgPigBank.transform.localPosition.X > others.Max(t => t.localPosition.X), "the bank ends the strip");
+        // The first order starts inside the strip's view, left of its middle.
+        var first = ((RectTransform)orders.OrderBy(q => q.transform.localPosition.X).First().transform).GetWorldRect();
+        var view = b.TopQuestGroup!.rectTransform!.GetWorldRect();
+        Assert.InRange(first.xMin, view.xMin, view.center.X);
+        Assert.Equal(BoardOrderStrip.MidY, b.m_mgQuestCollectEvent.transform.localPosition.Y, 0.01);
     }
 }
 

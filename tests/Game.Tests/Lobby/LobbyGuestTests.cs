@@ -248,8 +248,8 @@ public class LobbyGuestTests
     }
 
     /// <summary>
-    /// The ground's walking line runs under both side menus: a regular customer's reward bubble stays between
-    /// their buttons (and what hangs off them) all the way, so it is never hidden under one.
+    /// A regular customer's reward bubble stays between the side menus' buttons (and what hangs off them) all along
+    /// the ground's walking line, which itself keeps to the town's play area between the menus.
     /// </summary>
     [Fact]
     public void A_walking_regular_customers_reward_bubble_stays_clear_of_the_side_menus_all_along_its_walk()
@@ -270,15 +270,17 @@ public class LobbyGuestTests
         for (int i = 0; i < 300 && guest.RewardGroup!.activeInHierarchy; i++)
         {
             fx.Host.StepSeconds(0.1);
-            if (guest.RewardGroup.transform.lossyScale.Y < 0.99f) continue;
+            if (guest.RewardGroup.transform.lossyScale.Y < uiLobby.StackScale * 0.99f) continue;
             var r = ((RectTransform)guest.RewardGroup.transform).GetWorldRect();
             min = Math.Min(min, guest.transform.position.X);
             max = Math.Max(max, guest.transform.position.X);
             foreach (var (name, c) in columns)
                 Assert.False(r.xMin < c.xMax && r.xMax > c.xMin, $"the reward bubble {r} lies under {name} {c}");
         }
-        // The guest did walk under the menus on its way.
-        Assert.True(min < LobbyFloors.MenuClearLeft || max > LobbyFloors.MenuClearRight, $"the guest walked only from {min} to {max}");
+        // The guest walked along the line, and the whole line lies between the menus.
+        Assert.True(max - min > 100, $"the guest walked only from {min} to {max}");
+        Assert.InRange(min, ScreenLayout.Town.Play.X0, ScreenLayout.Town.Play.X1);
+        Assert.InRange(max, ScreenLayout.Town.Play.X0, ScreenLayout.Town.Play.X1);
     }
 
     [Fact]
