@@ -145,8 +145,8 @@ public partial class uiMerge
                 foreach (var id in r.ChestQueue) item.PushChestItem(id);
             item.m_bIsUnLockChestDiamond = r.ChestDiamond;
         }
-        item.m_bCEvt = r.CEvt;
-        item.m_bCEvt2 = r.CEvt2;
+        // Tokens of the events this game runs (a column of another one is not taken up).
+        foreach (var kind in CollectEventKind.All) item.SetCEvtToken(kind, r.Token(kind.Index));
         if (bEffect) slot.Charge(SlotPoint(r.No), 0.6f);
         return true;
     }

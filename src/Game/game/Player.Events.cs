@@ -243,21 +243,21 @@ public partial class Player
 
     // ---- banks and parades ---------------------------------------------------------------------------
 
-    public void PigBank_NextStep(string sProductID, bool bInvoke)
+    public void PigBank_NextStep(string sProductID, bool bInvoke) => Bank_NextStep(BankKind.Pig, sProductID, bInvoke);
+    public void CopyBank_NextStep(string sProductID, bool bInvoke) => Bank_NextStep(BankKind.Copy, sProductID, bInvoke);
+
+    /// <summary>
+    /// A bank bought: it advances only for the product of its next step, once the saved amount reached the step's
+    /// first mark; then the saved amount is 0, the buy time and the pause start again, and with
+    /// <paramref name="bInvoke"/> the bank's card is told.
+    /// </summary>
+    public void Bank_NextStep(BankKind kind, string sProductID, bool bInvoke)
     {
-        var row = Data?.PigBankManager?.GetPigBankFromIAP(sProductID);
-        if (row == null || !BankNextStep(xPigBank, "Diamond", row, row.xStep1.AsInt)) return;
-        if (bInvoke) ChangePigBank();
+        var row = Data is { } data ? kind.Table(data)?.StepOfProduct(sProductID) : null;
+        if (row == null || !BankNextStep(kind.Dict(this), kind.SavedKey, row, kind.Step1(row))) return;
+        if (bInvoke) BankNotices.Raise(kind);
     }
 
-    public void CopyBank_NextStep(string sProductID, bool bInvoke)
-    {
-        var row = Data?.CopyBankManager?.GetCopyBankFromIAP(sProductID);
-        if (row == null || !BankNextStep(xCopyBank, "Copy", row, row.xStep1.AsInt)) return;
-        if (bInvoke) ChangeCopyBank();
-    }
-
-    // The bank advances only for the product of its next step, once the saved amount reached the step's goal.
     private static bool BankNextStep(qbEncryptDictionary d, string sSaved, BankStep row, int nGoal)
     {
         if (qbInteger.Parse(row.ID) != d.GetInt("Step") + 1 || d.GetInt(sSaved) < nGoal) return false;

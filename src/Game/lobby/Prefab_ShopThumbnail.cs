@@ -15,7 +15,7 @@ public class Prefab_ShopThumbnail : Behaviour
     public void LoadShop(string sFloor)
     {
         for (int i = transform.childCount - 1; i >= 0; i--) DestroyImmediate(transform.GetChild(i).gameObject);
-        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.GetShopNo(sFloor);
+        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.FloorForPicture(sFloor);
         if (floor == null) return;
         var clone = Instantiate(floor.gameObject, transform);
         clone.name = sFloor;

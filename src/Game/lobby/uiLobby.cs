@@ -298,6 +298,16 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public Transform? GetShopGroup() => ShopGroup;
     public Transform? GetShopNo(string sFloor) => ShopGroup?.Find(sFloor);
 
+    /// <summary>
+    /// A floor's object to take a picture of (the parades' previews): the floors are made when the town has not
+    /// been shown yet, so a preview opened from the board before the first visit is not empty.
+    /// </summary>
+    public Transform? FloorForPicture(string sFloor)
+    {
+        BuildFloors();
+        return GetShopNo(sFloor);
+    }
+
     public void CeremonyManager(string sFloor) =>
         GetShopNo(sFloor)?.gameObject.GetComponentInChildren<btnShopManager>(true)?.Ceremony(true);
 

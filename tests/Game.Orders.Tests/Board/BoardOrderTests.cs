@@ -348,6 +348,25 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void A_side_card_shows_only_the_rewards_its_claim_pays()
+    {
+        // The second reward of a side order goes into the reward box only when its id can be an item; one too
+        // short to be one (a damaged row) is neither paid nor shown.
+        using var fx = Orders.WithQuests(_ => Orders.SetLevel(2),
+            Orders.Row("1-1-1", "bread_01"),
+            Orders.Row("1-1-2", "coffee_01", rewards: "diamond_01*5,ab", sub: true, subLv: 2),
+            Orders.Row("1-1-3", "bread_01"));
+        var side = Orders.Card(fx, "1-1-2");
+        Assert.True(side.RewardGoldGroup!.activeSelf);
+        Assert.Equal("5", side.RewardGoldText!.text);
+        Assert.False(side.RewardItemGroup!.gameObject.activeSelf);
+        int diamonds = Player.inst!.Diamond;
+        Orders.GiveWanted(fx, side);
+        Orders.Serve(fx, side);
+        Assert.Equal(diamonds + 5, Player.inst.Diamond);
+    }
+
+    [Fact]
     public void On_an_event_board_orders_come_from_its_own_rows_keep_their_own_steps_and_pay_no_gold()
     {
         using var fx = new BoardFixture((RootFixture root) =>

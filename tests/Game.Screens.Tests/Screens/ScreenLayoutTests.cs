@@ -196,6 +196,22 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         Assert.DoesNotContain(drawn, d => d.Graphic is Text t && t.text.Trim() == "0");
     }
 
+    /// <summary>A floor parade opened from the board before the town was ever shown still pictures its floor.</summary>
+    [Fact]
+    public void The_parade_picture_shows_its_floor_before_the_town_was_ever_shown()
+    {
+        using var game = StartAt(20, "English");
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
+        Assert.False(lobby._bCreate, "the town has not been shown");
+        var parade = game.Root.Root.GetUI(ScreenId.ParadeShop)!;
+        parade.show();
+        var thumb = parade.gameObject.GetComponentInChildren<Prefab_ShopThumbnail>(true)!;
+        thumb.LoadShop("f2");
+        game.Host.StepFrames(2);
+        Assert.Equal(1, thumb.transform.childCount);
+        Assert.Contains(DrawnUnder(thumb.transform.GetChild(0)), d => d.Path.Contains("f2_shelf@2"));
+    }
+
     /// <summary>The opening dialogue's skip button stands clear of the counters it used to cover (the star counter).</summary>
     [Theory]
     [InlineData("English")]
