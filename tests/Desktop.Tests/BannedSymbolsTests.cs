@@ -18,7 +18,7 @@ public sealed class BannedSymbolsTests
     [Fact]
     public void Every_banned_symbol_exists_and_says_what_to_use_instead()
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "src", "BannedSymbols.txt"))
+        var lines = File.ReadAllLines(BannedUseTests.BannedList)
             .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count > 100, $"only {lines.Count} banned symbols read");
         var known = new HashSet<string>(StringComparer.Ordinal);
@@ -84,12 +84,5 @@ public sealed class BannedSymbolsTests
             return n[..n.IndexOf('`')] + "{" + string.Join(",", t.GetGenericArguments().Select(TypeId)) + "}";
         }
         return (t.FullName ?? t.Namespace + "." + t.Name).Replace('+', '.');
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Brightvale.slnx above " + AppContext.BaseDirectory);
     }
 }
