@@ -12,7 +12,8 @@ public readonly record struct ScreenId
 {
     private readonly string? m_sName;
 
-    private ScreenId(string sName) => m_sName = sName;
+    // An empty name is kept as none, so an id read from an empty cell equals the default id.
+    private ScreenId(string sName) => m_sName = sName.Length == 0 ? null : sName;
 
     /// <summary>The id's text, as the tables and the logs write it.</summary>
     public string Name => m_sName ?? "";

@@ -34,5 +34,7 @@ public sealed class ScreenIdTests
         Assert.NotEqual(ScreenId.PigBank, ScreenId.FromTable("pigbank"));
         Assert.Equal("SeasonPass_season1", ScreenId.SeasonPass("season1").Name);
         Assert.Equal("", default(ScreenId).Name);
+        Assert.Equal(default, ScreenId.FromTable(""));
+        Assert.Equal(default, ScreenId.FromTable(null));
     }
 }
