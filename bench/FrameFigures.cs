@@ -54,7 +54,8 @@ public static partial class FrameFigures
                     var g = Game(work, profile, game, screen, frames);
                     var whole = Game(work, profile, game, screen, frames, "--draw-every-frame");
                     var b = Bare(bare, (int)Math.Round(whole.Quads), frames);
-                    var e = before != null ? Game(work, profile, before, screen, frames) : null;
+                    // An earlier build knows the full board and the town only.
+                    var e = before != null && screen != "rest" ? Game(work, profile, before, screen, frames) : null;
                     if (i == 0) continue;   // the warm-up round fills the file cache
                     Add($"{screen}: game", g);
                     Add($"{screen}: every frame whole", whole);
