@@ -49,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         // As the window library's own frame time did, the first frame's time runs from the window's opening.
         _pacer.Start();
         FitToMonitor();
-        Raylib.SetWindowMinSize(BaseWidth / 4, BaseHeight / 4);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameSettings();
         Log.Timing("window: open");
@@ -221,13 +221,21 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Where the base area sits in the window: scale and offset of the letterbox.</summary>
-    private (float Scale, Vector2 Offset) Viewport()
+    private (float Scale, Vector2 Offset) Viewport() => Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// The base area in a window of any shape: scaled alike in both directions to the largest size that fits, and
+    /// centred, so every window shape shows the same whole layout (bars fill the rest).
+    /// </summary>
+    public static (float Scale, Vector2 Offset) Letterbox(float fWidth, float fHeight)
     {
-        float sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        float scale = MathF.Min(sw / BaseWidth, sh / BaseHeight);
-        var offset = new Vector2((sw - BaseWidth * scale) * 0.5f, (sh - BaseHeight * scale) * 0.5f);
+        float scale = MathF.Min(fWidth / BaseWidth, fHeight / BaseHeight);
+        var offset = new Vector2((fWidth - BaseWidth * scale) * 0.5f, (fHeight - BaseHeight * scale) * 0.5f);
         return (scale, offset);
     }
+
+    /// <summary>The smallest window the game lets the player make (any shape above it is allowed).</summary>
+    public const int MinWindowWidth = BaseWidth / 4, MinWindowHeight = BaseHeight / 4;
 
     private void ReadInput()
     {

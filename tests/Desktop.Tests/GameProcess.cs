@@ -20,20 +20,27 @@ public static class GameProcess
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (terminateAfter is { } wait)
+        try
         {
-            Thread.Sleep(wait);
-            using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-            kill.WaitForExit();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (terminateAfter is { } wait)
+            {
+                Thread.Sleep(wait);
+                DisplayProcess.Terminate(p);
+            }
+            if (!p.WaitForExit((int)timeout.TotalMilliseconds)) throw new TimeoutException("the game did not finish in " + timeout);
+            return (p.ExitCode, stdout.Result + stderr.Result);
         }
-        if (!p.WaitForExit((int)timeout.TotalMilliseconds))
+        finally
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish in " + timeout);
+            // However the run ends here, the game does not outlive it.
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>

@@ -122,4 +122,27 @@ public class LaunchOptionsTests
         Assert.InRange(Math.Abs(y - (mh - h - y)), 0, 1);
         Assert.InRange(w * (double)DesktopHost.BaseHeight / (h * DesktopHost.BaseWidth), 0.99, 1.01);
     }
+
+    /// <summary>
+    /// Every window shape the game allows, from the narrowest (the smallest width, as tall as a screen goes) to the
+    /// widest (the smallest height, as wide as a screen goes): the whole base area shows, undistorted and centred, so
+    /// the layout the game draws in it (ScreenLayoutTests) is the same at every shape; only its scale changes.
+    /// </summary>
+    [Theory]
+    [InlineData(DesktopHost.MinWindowWidth, 4320)]
+    [InlineData(DesktopHost.MinWindowWidth, DesktopHost.MinWindowHeight)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(7680, DesktopHost.MinWindowHeight)]
+    public void Every_window_shape_shows_the_whole_base_area_alike(int w, int h)
+    {
+        var (scale, offset) = DesktopHost.Letterbox(w, h);
+        float bw = DesktopHost.BaseWidth * scale, bh = DesktopHost.BaseHeight * scale;
+        Assert.True(offset.X >= -0.01f && offset.Y >= -0.01f && offset.X + bw <= w + 0.01f && offset.Y + bh <= h + 0.01f,
+            $"the base area {bw} x {bh} at {offset} leaves the {w} x {h} window");
+        // It fills the window in one direction, and stands in the middle of the other.
+        Assert.True(Math.Abs(bw - w) < 0.01f || Math.Abs(bh - h) < 0.01f);
+        Assert.Equal(w - bw - offset.X, offset.X, 0.01f);
+        Assert.Equal(h - bh - offset.Y, offset.Y, 0.01f);
+    }
 }

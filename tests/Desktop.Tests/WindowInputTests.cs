@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Brightvale;
 
 using static Desktop.Tests.DisplayProcess;
@@ -18,35 +19,70 @@ public class WindowInputTests
         }
     }
 
-    /// <summary>The kit scene in a real window on a display of its own, with its base-area mapping and screenshots.</summary>
+    /// <summary>
+    /// The kit scene in a real window on a display of its own, with its base-area mapping and screenshots. Every path
+    /// out frees the display, the game and the folder, a start that fails included.
+    /// </summary>
     private sealed class KitWindow : IDisposable
     {
         public readonly string Display;
-        public readonly string Dir = Directory.CreateTempSubdirectory("bv-input").FullName;
-        private readonly Process _xvfb, _game;
+        public readonly string Dir;
+        private readonly VirtualDisplay? _display;
+        private readonly Process? _game;
+        private readonly StringBuilder _output = new();
         public readonly string Window = "";
         private readonly float _scale, _ox, _oy;
         private readonly int _wx, _wy;
 
-        public KitWindow()
+        public KitWindow() : this(null) { }
+
+        /// <summary>
+        /// Runs <paramref name="command"/> (the game's kit scene by default) on a new display and waits up to
+        /// <paramref name="searchTries"/> fifths of a second for its window; <paramref name="started"/> hears of
+        /// each process as it starts ("display", "game") and of the folder ("folder").
+        /// </summary>
+        public KitWindow(string[]? command, int searchTries = 300, Action<string, string>? started = null)
         {
-            _xvfb = StartXvfb("1280x1400x24", out Display);
-            _game = Start("dotnet", Display, GameProcess.GameDll, "--offline", "--data-dir", Dir, "--test-scene", "kit");
-            // A loaded machine can take a while to start the game and map its window.
-            for (int i = 0; i < 300 && Window.Length == 0; i++)
+            Dir = Directory.CreateTempSubdirectory("bv-input").FullName;
+            try
             {
-                Thread.Sleep(200);
-                Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
+                started?.Invoke("folder", Dir);
+                _display = new VirtualDisplay("1280x1400x24");
+                Display = _display.Name;
+                started?.Invoke("display", _display.ServerId.ToString(CultureInfo.InvariantCulture));
+                command ??= ["dotnet", GameProcess.GameDll, "--offline", "--data-dir", Dir, "--test-scene", "kit"];
+                _game = Start(command[0], Display, command[1..]);
+                started?.Invoke("game", _game.Id.ToString(CultureInfo.InvariantCulture));
+                // Read as it comes, so a full pipe never stalls the game, and shown if no window comes.
+                void Collect(object _, DataReceivedEventArgs e) { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); }
+                _game.OutputDataReceived += Collect;
+                _game.ErrorDataReceived += Collect;
+                _game.BeginOutputReadLine();
+                _game.BeginErrorReadLine();
+                // A loaded machine can take a while to start the game and map its window.
+                for (int i = 0; i < searchTries && Window.Length == 0 && !_game.HasExited; i++)
+                {
+                    Thread.Sleep(200);
+                    Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
+                }
+                Assert.True(Window != "", $"no window on {Display} (the game {(_game.HasExited ? "ended" : "still runs")})\n{Output}\n{_display.Errors}");
+                Thread.Sleep(3000);
+                var g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
+                    .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+                _scale = Math.Min(g["WIDTH"] / 720f, g["HEIGHT"] / 1280f);
+                _ox = (g["WIDTH"] - 720 * _scale) / 2;
+                _oy = (g["HEIGHT"] - 1280 * _scale) / 2;
+                (_wx, _wy) = (g["X"], g["Y"]);
             }
-            Assert.NotEqual("", Window);
-            Thread.Sleep(3000);
-            var g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
-                .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
-            _scale = Math.Min(g["WIDTH"] / 720f, g["HEIGHT"] / 1280f);
-            _ox = (g["WIDTH"] - 720 * _scale) / 2;
-            _oy = (g["HEIGHT"] - 1280 * _scale) / 2;
-            (_wx, _wy) = (g["X"], g["Y"]);
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
+
+        /// <summary>What the game wrote so far.</summary>
+        public string Output { get { lock (_output) return _output.ToString(); } }
 
         /// <summary>A base-area point in the window's own pixels (as its screenshots are).</summary>
         public (int X, int Y) Screen(float x, float y) => ((int)(_ox + x * _scale), (int)(_oy + y * _scale));
@@ -91,8 +127,8 @@ public class WindowInputTests
         public void Dispose()
         {
             Stop(_game);
-            Stop(_xvfb);
-            Directory.Delete(Dir, true);
+            _display?.Dispose();
+            if (Directory.Exists(Dir)) Directory.Delete(Dir, true);
         }
     }
 
@@ -151,4 +187,19 @@ public class WindowInputTests
         var back = down;
         Assert.True(w.Within(() => Differences(top, back = w.Shot("back"), l) < 40), $"the list did not come back: {Differences(top, back, l)} points differ");
     }
+
+    [WheelFact]
+    public void A_window_start_that_fails_leaves_no_display_server_game_or_folder_behind()
+    {
+        var started = new Dictionary<string, string>();
+        // A "game" that never opens a window: the search for it gives up and the start fails.
+        Assert.ThrowsAny<Exception>(() => new KitWindow(["sleep", "600"], searchTries: 5, (what, id) => started[what] = id));
+        Assert.Equal(["display", "folder", "game"], started.Keys.Order(StringComparer.Ordinal));
+        Assert.False(Running(started["display"], "Xvfb"), "the display server still runs");
+        Assert.False(Running(started["game"], "sleep"), "the game still runs");
+        Assert.False(Directory.Exists(started["folder"]), "the game's folder is still there");
+    }
+
+    private static bool Running(string pid, string program) =>
+        File.Exists($"/proc/{pid}/cmdline") && File.ReadAllText($"/proc/{pid}/cmdline").Contains(program, StringComparison.Ordinal);
 }

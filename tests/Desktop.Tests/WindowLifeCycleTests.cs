@@ -12,11 +12,12 @@ public class WindowLifeCycleTests
     public void Minimising_and_restoring_the_window_reach_the_game_as_a_trip_to_the_background()
     {
         string dir = Directory.CreateTempSubdirectory("bv-minimise").FullName;
-        string display = "";
-        Process? xvfb = null, wm = null, game = null;
+        VirtualDisplay? xvfb = null;
+        Process? wm = null, game = null;
         try
         {
-            xvfb = StartXvfb("1280x1400x24", out display);
+            xvfb = new VirtualDisplay("1280x1400x24");
+            string display = xvfb.Name;
             wm = Start("openbox", display);
             Thread.Sleep(1000);
             game = Start("dotnet", display, GameProcess.GameDll, "--offline", "--data-dir", dir, "--lang", "English");
@@ -71,7 +72,7 @@ public class WindowLifeCycleTests
         {
             Stop(game);
             Stop(wm);
-            Stop(xvfb);
+            xvfb?.Dispose();
             Directory.Delete(dir, true);
         }
     }

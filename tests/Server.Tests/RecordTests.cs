@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 
 namespace Server.Tests;
 
-[Collection("Global")]
 public class RecordTests
 {
     // The install secret of the one installation these tests save as.

@@ -27,7 +27,8 @@ public sealed partial class qbCorvaneMng
     }
 
     /// <summary>The second until which new requests wait (0 when none).</summary>
-    public long CS_DelayTimer() => x_dicCS?.GetLong("dtimer") ?? 0;
+    /// <summary>When the next support code may be sent (game-clock stamp): the retry wait read through the clock rule.</summary>
+    public long CS_DelayTimer() => x_dicCS == null ? 0 : RetryAt(x_dicCS, "dtimer", x_dicCS.GetInt("cnt"));
 
     /// <summary>The code a "ready" answer left pending, or the empty text.</summary>
     public string CS_GetCode() => x_dicCS?.GetString("code", "") ?? "";
@@ -120,7 +121,7 @@ public sealed partial class qbCorvaneMng
         if (x_dicCS == null) return;
         int cnt = bAdd ? x_dicCS.GetInt("cnt") + 1 : 0;
         x_dicCS.Update("cnt", cnt);
-        x_dicCS.Update("dtimer", GetUnixTimeStamp(WaitSeconds(cnt)));
+        x_dicCS.Update("dtimer", qbDateTime.GetUnixTimeStamp(WaitSeconds(cnt)));
     }
 
     public void CS_setTimer() { }
@@ -156,7 +157,9 @@ public sealed partial class qbCorvaneMng
         m_dicCoupon = new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
-    public long Coupon_DelayTimer(string sCategory) => x_dicCoupon?.GetLong(sCategory + "_dtimer") ?? 0;
+    /// <summary>When the next coupon of the category may be sent (game-clock stamp), read through the clock rule.</summary>
+    public long Coupon_DelayTimer(string sCategory) =>
+        x_dicCoupon == null ? 0 : RetryAt(x_dicCoupon, sCategory + "_dtimer", x_dicCoupon.GetInt(sCategory + "_cnt"));
 
     public string Coupon_GetCode(string sCategory) => x_dicCoupon?.GetString(sCategory + "_code", "") ?? "";
 
@@ -261,7 +264,7 @@ public sealed partial class qbCorvaneMng
         if (x_dicCoupon == null) return;
         int cnt = bAdd ? x_dicCoupon.GetInt(sCategory + "_cnt") + 1 : 0;
         x_dicCoupon.Update(sCategory + "_cnt", cnt);
-        x_dicCoupon.Update(sCategory + "_dtimer", GetUnixTimeStamp(WaitSeconds(cnt)));
+        x_dicCoupon.Update(sCategory + "_dtimer", qbDateTime.GetUnixTimeStamp(WaitSeconds(cnt)));
     }
 
     public void Coupon_setTimer() { }
@@ -359,6 +362,16 @@ public sealed partial class qbCorvaneMng
     // ---- shared by both ------------------------------------------------------------------------------
 
     /// <summary>Seconds of the wait after cnt refusals in a row: ceil(cnt² / 2) × 10 (0 after a grant).</summary>
+    // The retry time of a wait of its count's length: never further from now than that length (a clock put back),
+    // and one begun after the latest time the game has seen is cut to it.
+    private static long RetryAt(qbEncryptDictionary d, string sKey, int nCnt)
+    {
+        long end = d.GetLong(sKey);
+        if (end == 0) return 0;
+        long length = WaitSeconds(nCnt);
+        return qbDateTime.GetUnixTimeStamp(0) + WaitRule.Remain(WaitRule.ReadEnd(d, sKey, length), length);
+    }
+
     private static int WaitSeconds(int cnt)
     {
         long c = Math.Clamp(cnt, 0, 10000);

@@ -6,8 +6,9 @@ namespace Brightvale;
 /// One occupied cell of the stored board: a JSON array read by position,
 /// [cell, id, fixed, [sealed, sealLv], [bubble], chest, producer, timer, token1, token2] with chest
 /// [true, locked, [queued ids], unlockedByDiamond] or [false], producer [true, makeLock, charge] or [false] and
-/// timer [true, startUnixSeconds, minutes, timerType] or [false]. Missing trailing fields read as false, 0 and
-/// empty, so shorter records (the start layout, the event mini board) read the same way.
+/// timer [true, startUnixSeconds, minutes, timerType] or [false]; then one token flag per collect event, in the
+/// events' order (the first two always written). Missing trailing fields read as false, 0 and empty, so shorter
+/// records (the start layout, the event mini board) read the same way.
 /// </summary>
 public sealed class BoardSlotRecord
 {
@@ -28,8 +29,17 @@ public sealed class BoardSlotRecord
     public long TimerStart;
     public float TimerMinutes;
     public TimerType TimerType;
-    public bool CEvt;
-    public bool CEvt2;
+    /// <summary>The collect-event tokens, one bit per event (<see cref="CollectEventKind.Index"/>).</summary>
+    public int Tokens;
+    public bool CEvt { get => Token(0); set => SetToken(0, value); }
+    public bool CEvt2 { get => Token(1); set => SetToken(1, value); }
+
+    /// <summary>The columns of the token flags: those of the first two events, at least, so the record keeps its length.</summary>
+    private const int TokenColumns = 2;
+    private const int FirstTokenColumn = 8;
+
+    public bool Token(int nIndex) => (Tokens & (1 << nIndex)) != 0;
+    public void SetToken(int nIndex, bool bOn) => Tokens = bOn ? Tokens | (1 << nIndex) : Tokens & ~(1 << nIndex);
 
     /// <summary>The positional array, compact; the mini form stops after the clock (eight elements).</summary>
     public JsonArray ToJson(bool bMini = false)
@@ -47,7 +57,9 @@ public sealed class BoardSlotRecord
             Make ? new JsonArray { true, MakeLock, MakeHP } : new JsonArray { false },
             Timer ? new JsonArray { true, TimerStart, TimerMinutes, (int)TimerType } : new JsonArray { false },
         };
-        if (!bMini) { a.Add(CEvt); a.Add(CEvt2); }
+        if (!bMini)
+            for (int i = 0, n = Math.Max(TokenColumns, 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)Tokens)); i < n; i++)
+                a.Add(Token(i));
         return a;
     }
 
@@ -76,9 +88,8 @@ public sealed class BoardSlotRecord
             TimerStart = a[7][1].AsLong,
             TimerMinutes = a[7][2].AsFloat,
             TimerType = (TimerType)Math.Clamp(a[7][3].AsInt, 0, 2),
-            CEvt = Flag(a[8]),
-            CEvt2 = Flag(a[9]),
         };
+        for (int i = 0; i < 31 && FirstTokenColumn + i < a.Count; i++) r.SetToken(i, Flag(a[FirstTokenColumn + i]));
         if (a[5][2] is JsonArray q)
             foreach (var id in q.Children)
                 if (id.IsString && ItemID.IsValid(id.Value)) r.ChestQueue.Add(id.Value);

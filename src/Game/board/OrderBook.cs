@@ -1,10 +1,14 @@
+using System.Globalization;
+using Engine;
+
 namespace Brightvale;
 
 /// <summary>
-/// The order progression of one board, kept in the player's "Main" store: the level and step of the order table
-/// the strip walks, the list of the step's orders already served (",id,id,"), and the served count. A served
-/// order is booked here at the claim, in the same save as its payment; the cards only show the result. The keys
-/// carry the event id on an event board ("ev1_Quest_lv"); the served count is one for the whole game.
+/// The order rules of one board, kept in the player's "Main" store: what an order pays (<see cref="Pays"/>), the
+/// level and step of the order table the strip walks, the list of the step's orders already served (",id,id,"),
+/// the side orders waiting for their card, and the served counts. A served order is booked here at the claim
+/// (<see cref="Serve"/>), in the same save as its payment; the cards only show and fly the result. The keys carry
+/// the event id on an event board ("ev1_Quest_lv", "ev1_mgSubQuest"); the served count is one for the whole game.
 /// </summary>
 public sealed class OrderBook
 {
@@ -28,6 +32,109 @@ public sealed class OrderBook
 
     /// <summary>Orders served in the whole game ("Quest_ClearCnt").</summary>
     public int ServedCount { get => m_db.GetInt("Quest_ClearCnt", 0); set => m_db.SetInt("Quest_ClearCnt", value); }
+
+    /// <summary>
+    /// The side-order list of this board, in the plain preferences: "mgSubQuest" on the main board, the event id +
+    /// "_mgSubQuest" on an event board, so order ids of different tables never meet.
+    /// </summary>
+    public string SideKey => m_sPrefix + "mgSubQuest";
+
+    // ---- what an order pays -------------------------------------------------------------------------
+
+    /// <summary>
+    /// What an order pays on a board, the one rule the card shows and the claim pays. A side order: its first
+    /// reward's count in diamonds, and its second reward (an id of three characters or more) into the reward box. A
+    /// main order: its gold column as gold on the main board or as event experience on an event board
+    /// (<see cref="NumberPay"/>), its first reward into the reward box, and the open bank fed by the levels of its
+    /// first two wanted items (0 for a missing one).
+    /// </summary>
+    public static OrderPay Pays(CQuest order, OrderBoard board, bool bSide)
+    {
+        var rewards = order.xRewardItems;
+        if (bSide)
+        {
+            if (rewards.Count == 0) return OrderPay.Nothing;
+            int diamonds = Math.Max(0, rewards[0].xNum?.AsInt ?? 0);
+            var box = rewards.Count > 1 && rewards[1].ToString().Length >= 3 ? rewards[1] : null;
+            return new(OrderCurrency.Diamond, diamonds, diamonds, box, false, 0, 0);
+        }
+        var items = order.xOrderItems;
+        return NumberPay(board, order.xRewardGold.AsInt) with
+        {
+            BoxItem = rewards.Count > 0 ? rewards[0] : null,
+            FeedsBank = true,
+            BankLv1 = items.Count > 0 ? ItemID.Level(items[0].xID?.AsString) : 0,
+            BankLv2 = items.Count > 1 ? ItemID.Level(items[1].xID?.AsString) : 0,
+        };
+    }
+
+    /// <summary>
+    /// A main order's number on a board: gold on the main board, experience on an event board (credited only while
+    /// its level-up event runs); nothing for a number of 0 or less.
+    /// </summary>
+    public static OrderPay NumberPay(OrderBoard board, int nAmount)
+    {
+        if (nAmount <= 0) return OrderPay.Nothing;
+        var currency = board == OrderBoard.Main ? OrderCurrency.Gold : OrderCurrency.EventExp;
+        return new(currency, nAmount, board == OrderBoard.Event ? 0 : nAmount, null, false, 0, 0);
+    }
+
+    // ---- booking --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Serves an order at its claim: books it and answers what it pays (<see cref="Pays"/>), for the caller to pay
+    /// in the same save. A side order leaves <paramref name="sides"/> (its last entry of the id) and the stored side
+    /// list; a main order is booked as <see cref="BookServed"/> does, <paramref name="bLastOpen"/> telling whether it
+    /// was the step's last open one. Either way one more order is counted. NewStep: the step (or the level) moved on,
+    /// so every card fills anew once the served one has gone.
+    /// </summary>
+    public (OrderPay Pay, bool NewStep) Serve(CQuest order, OrderBoard board, bool bSide, bool bLastOpen, List<string> sides)
+    {
+        var pay = Pays(order, board, bSide);
+        string id = order.ID ?? "";
+        if (!bSide) return (pay, BookServed(id, bLastOpen));
+        int i = sides.LastIndexOf(id);
+        if (i >= 0)
+        {
+            sides.RemoveAt(i);
+            SaveSides(sides);
+        }
+        ServedCount += 1;
+        return (pay, false);
+    }
+
+    /// <summary>
+    /// Books a served main order (or the hand-over of the step's side orders, "sub") and counts it: the step moves
+    /// on after its last open order (<see cref="BookMain"/>). An order id ("1-2-3") served again right after itself
+    /// counts in "Quest_cnt" (logged); another one becomes "Quest_id" with the count 0. True when the step moved on.
+    /// </summary>
+    public bool BookServed(string sID, bool bLastOpen)
+    {
+        bool newStep = BookMain(sID, bLastOpen);
+        ServedCount += 1;
+        if (!sID.Contains('-')) return newStep;
+        if (m_db.GetString("Quest_id", "") == sID)
+        {
+            int again = m_db.AddInt("Quest_cnt", 1);
+            Main.SendLog("Quest", string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", again, sID));
+        }
+        else
+        {
+            m_db.SetInt("Quest_cnt", 0);
+            m_db.SetString("Quest_id", sID);
+        }
+        return newStep;
+    }
+
+    /// <summary>The stored side list into <paramref name="sides"/>: its ids in order, entries of two characters or fewer left out.</summary>
+    public void LoadSides(List<string> sides)
+    {
+        sides.Clear();
+        foreach (var id in Prefs.GetString(SideKey, "").Split(','))
+            if (id.Length > 2) sides.Add(id);
+    }
+
+    public void SaveSides(List<string> sides) => Prefs.SetString(SideKey, string.Join(",", sides));
 
     public bool IsCleared(string? sID) => sID != null && Cleared.Contains("," + sID + ",", StringComparison.Ordinal);
 

@@ -56,7 +56,8 @@ public class mgDailyQuest : Behaviour
         string today = qbDateTime.GetDate();
         int plays = dic.GetInt("PlayCnt");
         m_cDailyQuestList = null;
-        if (WaitRule.KeepDay(dic, "Date") == today)
+        // The set's day lasts until today is after it: a clock put back keeps the day's set (and its claims).
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(dic, "Date")))
         {
             int reward = dic.GetInt("Reward");
             if (reward == 2) return false;

@@ -31,16 +31,10 @@ public partial class mgItem
     }
 
     /// <summary>
-    /// Seconds left on the clock, within [0, its length]: a start in the future (the clock went back, the time
-    /// zone moved west) counts as now.
+    /// Seconds left on the clock, within [0, its length]: a start ahead of now (the clock was put back) holds the
+    /// clock at its length, and the start stays as it is, so the clock runs on as before once the clock is right.
     /// </summary>
     public int GetRemainTime(DateTime dtNow) => (int)Math.Ceiling(WaitRule.Remain(m_dtStart, m_fTimer, dtNow) - 1e-9);
-
-    /// <summary>A running clock whose start lies in the future restarts now, so it runs down from its length.</summary>
-    public void KeepClock(DateTime dtNow)
-    {
-        if (m_bTimer && m_dtStart != DateTime.MinValue && m_dtStart > dtNow) m_dtStart = dtNow;
-    }
 
     /// <summary>Fetches the chest's contents from the board; false when it has none.</summary>
     public bool SetBoxPopItem()

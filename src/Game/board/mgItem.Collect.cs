@@ -4,29 +4,36 @@ namespace Brightvale;
 
 public partial class mgItem
 {
-    private prefabCEvtItem? m_cCEvtToken, m_cCEvt2Token;
+    /// <summary>The token views, one per collect event (<see cref="CollectEventKind.Index"/>), made when first shown.</summary>
+    private readonly prefabCEvtItem?[] m_arrCEvtToken = new prefabCEvtItem?[CollectEventKind.All.Count];
 
-    /// <summary>Shows or hides the item's collect-event tokens as its two flags say.</summary>
+    public bool HasCEvtToken(CollectEventKind kind) => (m_nCEvtTokens & (1 << kind.Index)) != 0;
+
+    public void SetCEvtToken(CollectEventKind kind, bool bOn) =>
+        m_nCEvtTokens = bOn ? m_nCEvtTokens | (1 << kind.Index) : m_nCEvtTokens & ~(1 << kind.Index);
+
+    /// <summary>Shows or hides the item's collect-event tokens as its flags say.</summary>
     public void RefreshCEvtTokens()
     {
-        ShowToken(ref m_cCEvtToken, "CEvtToken", m_bCEvt, Player.inst?.xCEvtID.AsString, 0);
-        ShowToken(ref m_cCEvt2Token, "CEvt2Token", m_bCEvt2, Player.inst?.xCEvt2ID.AsString, 1);
+        foreach (var kind in CollectEventKind.All)
+            ShowToken(kind, Player.inst != null ? kind.CurrentID : null);
     }
 
-    private void ShowToken(ref prefabCEvtItem? token, string sName, bool bOn, string? sEvent, int nSlot)
+    private void ShowToken(CollectEventKind kind, string? sEvent)
     {
-        if (!bOn)
+        ref var token = ref m_arrCEvtToken[kind.Index];
+        if (!HasCEvtToken(kind))
         {
             token?.SetActive(false);
             return;
         }
         if (token == null)
         {
-            // Two corners at the item's bottom: event 1 on the right, event 2 on the left.
-            float left = nSlot == 0 ? 52 : 0;
-            // The first event's token is its character figure, the second's the event's item picture.
-            var go = new GameObject(sName, ui: true) { Place.Box(left, 52, left + 40, 92) };
-            if (nSlot == 0) go.Add(new SkeletonGraphic { raycastTarget = false });
+            // The item's bottom corners in the events' order: the first event on the right, the second on the left.
+            float left = kind.Index % 2 == 0 ? 52 : 0, top = 52 - kind.Index / 2 * 52;
+            // A figure event's token is its character figure, another's the event's item picture.
+            var go = new GameObject(kind.TokenName, ui: true) { Place.Box(left, top, left + 40, top + 40) };
+            if (kind.HasFigure) go.Add(new SkeletonGraphic { raycastTarget = false });
             else go.Add(new Image { preserveAspect = true, raycastTarget = false });
             go.transform.SetParent(transform, false);
             token = go.AddComponent<prefabCEvtItem>();

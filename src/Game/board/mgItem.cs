@@ -28,8 +28,10 @@ public partial class mgItem : Behaviour
     public Queue<string>? m_listChestItem;
     public bool m_bIsUnLockChestDiamond;
     public bool m_bOpen;
-    public bool m_bCEvt;
-    public bool m_bCEvt2;
+    /// <summary>The collect-event tokens the item carries, one bit per event (<see cref="CollectEventKind.Index"/>).</summary>
+    public int m_nCEvtTokens;
+    public bool m_bCEvt { get => HasCEvtToken(CollectEventKind.First); set => SetCEvtToken(CollectEventKind.First, value); }
+    public bool m_bCEvt2 { get => HasCEvtToken(CollectEventKind.Second); set => SetCEvtToken(CollectEventKind.Second, value); }
     public bool m_bAdLock;
 
     // producer
@@ -66,7 +68,8 @@ public partial class mgItem : Behaviour
     {
         m_mgSlot = slot;
         m_uiMerge = board;
-        m_bFixed = m_bSeal = m_bBubble = m_bChestLock = m_bCEvt = m_bCEvt2 = m_bAdLock = false;
+        m_bFixed = m_bSeal = m_bBubble = m_bChestLock = m_bAdLock = false;
+        m_nCEvtTokens = 0;
         m_nSealLv = 0;
         m_bEffectOpenBox = false;
         m_listChestItem = null;
@@ -333,8 +336,7 @@ public partial class mgItem : Behaviour
             TimerStart = qbDateTime.ToUnixTime(m_dtStart == DateTime.MinValue ? qbDateTime.Now() : m_dtStart),
             TimerMinutes = m_bTimerRun ? m_fTimer / 60f : 0,
             TimerType = m_enumTimerType,
-            CEvt = m_bCEvt,
-            CEvt2 = m_bCEvt2,
+            Tokens = m_nCEvtTokens,
         };
         if (m_listChestItem != null) r.ChestQueue.AddRange(m_listChestItem);
         return r;

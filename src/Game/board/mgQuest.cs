@@ -123,25 +123,18 @@ public class mgQuest : Behaviour
             Player.inst?.CheckMergeFlag("find", m_sGuest);
         }
 
-        int number;
-        qbItem? icon;
-        var rewards = quest.xRewardItems;
-        if (IsSubQuest)
-        {
-            number = rewards.Count > 0 ? rewards[0].xNum?.AsInt ?? 0 : 0;
-            icon = rewards.Count > 1 ? rewards[1] : null;
-        }
-        else
-        {
-            number = quest.xRewardGold.AsInt;
-            icon = rewards.Count > 0 ? rewards[0] : null;
-            // The number is gold on the main board and experience on an event board.
-            if (number > 0 && ExpImage != null) ExpImage.sprite = board.GetSprite(board.IsEventBoard() ? "mexp" : "icon_gold");
-        }
+        // What the order pays, as the order book rules it: the card shows that and nothing else.
+        var pay = OrderBook.Pays(quest, board.OrderBoardKind, IsSubQuest);
+        int number = pay.Shown;
+        var icon = pay.BoxItem;
+        // A main order's number is gold on the main board and experience on an event board (a side order's
+        // diamonds keep the card's own picture).
+        if (number > 0 && ExpImage != null && pay.Currency is OrderCurrency.Gold or OrderCurrency.EventExp)
+            ExpImage.sprite = board.GetSprite(pay.Currency == OrderCurrency.EventExp ? "mexp" : "icon_gold");
         if (RewardGoldGroup != null) RewardGoldGroup.SetActive(number > 0);
         if (RewardGoldText != null && number > 0) RewardGoldText.text = qbInteger.ToComma(number);
         if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(icon != null);
-        SetRewardIcons(icon);
+        SetRewardIcons(pay);
         if (icon != null) board.CheckContestStart(icon.ToString());
 
         QuestMakeNo = board.GetQuestMakeNo();
@@ -154,13 +147,13 @@ public class mgQuest : Behaviour
     public bool IsSupriseCapsule() => IsActive() && QuestBonus1 != null && QuestBonus1.SupriseCapsule();
 
     /// <summary>The icons of the reward-box item: one per unit, three to a row, rows staggered.</summary>
-    private void SetRewardIcons(qbItem? icon)
+    private void SetRewardIcons(OrderPay pay)
     {
         var group = RewardItemGroup;
         if (group == null) return;
         for (int i = 0; i < group.childCount; i++) group.GetChild(i).gameObject.SetActive(false);
-        if (icon == null || RewardItemPrefab == null) return;
-        int n = Math.Max(1, icon.xNum?.AsInt ?? 1);
+        if (pay.BoxItem is not { } icon || RewardItemPrefab == null) return;
+        int n = pay.BoxUnits;
         var sprite = m_uiMerge?.GetSprite(icon.ToString());
         for (int i = 0; i < n; i++)
         {
@@ -277,9 +270,7 @@ public class mgQuest : Behaviour
         // saved now in one save, before anything lands; the flights and the card's shrink only show it.
         using (SaveScope.Begin("order served"))
         {
-            Pay();
-            m_bAllCards = board.BookServedOrder(this);
-            if (!IsSubQuest) board.PayOrderToBank(m_cQuest!, transform.position);
+            Pay(board.ServeOrder(this, out m_bAllCards));
             if (m_sGuest != null) Player.inst?.CheckMergeFlag("make", m_sGuest);
             if (Player.inst == null) board.OnChangeBoardSlot(true);
         }
@@ -316,47 +307,25 @@ public class mgQuest : Behaviour
     private void Shrink() =>
         transform.TweenScale(0f, 0.5f).SetDelay(m_fShrinkDelay).SetEase(Ease.InBack).OnComplete(Finish);
 
-    // The order's rewards, granted at the claim (their sprites fly from the card as they are granted).
-    private void Pay()
+    // Flies what the order pays, granted at the claim (each part is credited as its flight starts): the number
+    // from where the card shows it, the reward-box units, the bonus holder's entries, then the open bank's share.
+    private void Pay(OrderPay pay)
     {
         var board = m_uiMerge;
-        var quest = m_cQuest;
-        if (board == null || quest == null) return;
-        var rewards = quest.xRewardItems;
-        bool hasBoxItem = IsSubQuest ? rewards.Count > 1 : rewards.Count > 0;
-        if (hasBoxItem && board.QuestReward != null && board.QuestReward.SetActive()) board.AutoAlignQuest(true);
-        float d = 0;
-        qbItem? boxItem = null;
-        var from = RewardGoldGroup != null ? RewardGoldGroup.transform.position : transform.position;
-        if (IsSubQuest)
+        if (board == null) return;
+        if (pay.BoxItem != null && board.QuestReward != null && board.QuestReward.SetActive()) board.AutoAlignQuest(true);
+        float d = pay.Currency == OrderCurrency.None ? 0 : 0.4f;
+        board.PayOrderNumber(pay, RewardGoldGroup != null ? RewardGoldGroup.transform.position : transform.position);
+        if (pay.BoxItem is { } box)
         {
-            if (rewards.Count > 0)
-            {
-                board.AddQuestDiamond(from, rewards[0].xNum?.AsInt ?? 0);
-                d = 0.4f;
-            }
-            if (rewards.Count > 1 && rewards[1].ToString().Length >= 3) boxItem = rewards[1];
-        }
-        else
-        {
-            int gold = quest.xRewardGold.AsInt;
-            if (gold > 0)
-            {
-                board.AddQuestExp(from, gold);
-                d = 0.4f;
-            }
-            if (rewards.Count > 0) boxItem = rewards[0];
-        }
-        if (boxItem != null)
-        {
-            string id = boxItem.ToString();
-            int n = Math.Max(1, boxItem.xNum?.AsInt ?? 1);
+            string id = box.ToString();
             var pos = RewardItemGroup != null ? RewardItemGroup.position : transform.position;
-            for (int i = 0; i < n; i++) board.AddItemEffect(id, pos, 0.1f * i);
+            for (int i = 0; i < pay.BoxUnits; i++) board.AddItemEffect(id, pos, 0.1f * i);
             if (RewardItemGroup != null) RewardItemGroup.gameObject.SetActive(false);
             d = 0.8f;
         }
         QuestBonus1?.RewardItem();
+        if (pay.FeedsBank) board.PayOrderToBank(pay.BankLv1, pay.BankLv2, transform.position);
         m_fShrinkDelay = d;
     }
 

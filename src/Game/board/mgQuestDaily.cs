@@ -40,7 +40,7 @@ public sealed class mgQuestDaily : Behaviour
         CheckImage?.SetActive(false);
         CompleteButton?.SetActive(false);
         m_bReadyShown = false;
-        m_sQuestDailyDate = DB.GetString(Key + "_date", "");
+        m_sQuestDailyDate = WaitRule.ReadDay(DB, Key + "_date");
         m_sQuestDailyOK = DB.GetInt(Key + "_ok", 0);
         m_sQuestDailyReward = DB.GetString(Key + "_reward", "");
         string queue = DB.GetString(Key, "");
@@ -68,7 +68,8 @@ public sealed class mgQuestDaily : Behaviour
         DB.SetString(Key + "_reward", "");
     }
 
-    public bool isChangeDate() => m_sQuestDailyDate != qbDateTime.Today();
+    /// <summary>Whether the card's day is over: today is after it (a clock put back keeps the day's card).</summary>
+    public bool isChangeDate() => WaitRule.IsNewDay(m_sQuestDailyDate);
 
     public bool isDailyQuestOK() => !isChangeDate() && m_sQuestDailyOK == 1;
 

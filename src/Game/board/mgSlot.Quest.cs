@@ -30,7 +30,7 @@ public partial class mgSlot
         view.SetTopMost();
         var t = view.transform;
         // Tokens are paid as the item leaves its cell (with the delivery multiplier), in the claim's save.
-        if (view.m_bCEvt || view.m_bCEvt2) board.CashTokens(view, t.position, ItemID.Family(id), ItemID.Level(id), TokenPay.Quest);
+        if (view.m_nCEvtTokens != 0) board.CashTokens(view, t.position, ItemID.Family(id), ItemID.Level(id), TokenPay.Quest);
         Tweens.Kill(t);
         t.TweenMove(target.position, 0.55f).SetEase(Ease.InBack, 1.2f);
         t.TweenScale(0.45f, 0.55f).SetEase(Ease.InSine).OnComplete(() =>

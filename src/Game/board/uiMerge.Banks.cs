@@ -2,34 +2,38 @@ using System.Numerics;
 
 namespace Brightvale;
 
-/// <summary>The board's two bank cards: checked on every entry, fed by cleared orders (the piggy bank first).</summary>
+/// <summary>The board's bank cards: checked on every entry, fed by cleared orders (the first open bank of <see cref="BankKind.All"/>).</summary>
 public partial class uiMerge
 {
-    public mgPigBank? m_mgPigBank;
-    public mgCopyBank? m_mgCopyBank;
+    /// <summary>One card per bank, in the banks' order (set by the scene's builder).</summary>
+    public readonly List<BankStripCard> m_listBank = new();
+
+    public BankStripCard? GetBank(BankKind kind) => m_listBank.Find(c => c.Kind == kind);
+
+    private bool IsBankCard(Engine.Transform t)
+    {
+        foreach (var bank in m_listBank) if (bank.transform == t) return true;
+        return false;
+    }
+    public mgPigBank? m_mgPigBank => GetBank(BankKind.Pig) as mgPigBank;
+    public mgCopyBank? m_mgCopyBank => GetBank(BankKind.Copy) as mgCopyBank;
 
     /// <summary>Shows the bank cards that are open (main board only).</summary>
     public void CheckBanks()
     {
-        if (!IsMainBoard())
+        foreach (var bank in m_listBank)
         {
-            m_mgPigBank?.gameObject.SetActive(false);
-            m_mgCopyBank?.gameObject.SetActive(false);
-            return;
+            if (IsMainBoard()) bank.Check();
+            else bank.gameObject.SetActive(false);
         }
-        m_mgPigBank?.Check();
-        m_mgCopyBank?.Check();
     }
 
     /// <summary>
-    /// A cleared order pays into the piggy bank when it is open, otherwise into the copy bank; its icons burst
-    /// from where the order stood.
+    /// A cleared order pays into the first open bank (the piggy bank before the copy bank), by the levels of its first
+    /// two wanted items (<see cref="OrderPay"/>); its icons burst from where the order stood.
     /// </summary>
-    public void PayOrderToBank(CQuest quest, Vector3 vFrom)
+    public void PayOrderToBank(int nLv1, int nLv2, Vector3 vFrom)
     {
-        int lv1 = quest.xOrderItems.Count > 0 ? ItemID.Level(quest.xOrderItems[0].xID?.AsString) : 0;
-        int lv2 = quest.xOrderItems.Count > 1 ? ItemID.Level(quest.xOrderItems[1].xID?.AsString) : 0;
-        if (m_mgPigBank != null && m_mgPigBank.IsActive()) m_mgPigBank.AddSaving(vFrom, lv1, lv2);
-        else if (m_mgCopyBank != null && m_mgCopyBank.IsActive()) m_mgCopyBank.AddSaving(vFrom, lv1, lv2);
+        if (m_listBank.Find(b => b.IsActive()) is { } open) open.AddSaving(vFrom, nLv1, nLv2);
     }
 }

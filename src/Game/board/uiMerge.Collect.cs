@@ -10,8 +10,10 @@ namespace Brightvale;
 /// </summary>
 public partial class uiMerge
 {
-    public mgQuestCollectEvent? m_mgQuestCollectEvent;
-    public mgQuestCollectEvent2? m_mgQuestCollectEvent2;
+    /// <summary>One card per collect event, in the events' order (set by the scene's builder).</summary>
+    public readonly List<mgQuestCollectEvent> m_listCollectCard = new();
+    public mgQuestCollectEvent? m_mgQuestCollectEvent => GetCollectCard(CollectEventKind.First);
+    public mgQuestCollectEvent2? m_mgQuestCollectEvent2 => GetCollectCard(CollectEventKind.Second) as mgQuestCollectEvent2;
     public mgDanceTimeEvent? m_mgDanceTimeEvent;
     public mgQuestLvUpEvent? m_mgQuestLvUpEvent;
     public mgEventLevel? m_mgEventLevel;
@@ -22,29 +24,25 @@ public partial class uiMerge
     /// <summary>Where flying tokens and notes are drawn (above the items).</summary>
     public Transform? EventFlyGroup;
 
-    /// <summary>The event each collect event's record was kept for (null: no record).</summary>
-    public string? m_sCEvtRecord, m_sCEvt2Record;
+    /// <summary>The event each collect event's record was kept for (null: no record), by <see cref="CollectEventKind.Index"/>.</summary>
+    private readonly string?[] m_arrCEvtRecord = new string?[CollectEventKind.All.Count];
 
     private readonly Stack<GameObject> m_poolFly = new();
     private readonly Stack<GameObject> m_poolFlyFigure = new();
     private const float CardHeightHalf = 53;
 
-    /// <summary>The board's event checks early in every entry: both collect-event cycles, the level-up event, their cards.</summary>
+    /// <summary>The board's event checks early in every entry: every collect event's cycle, the level-up event, their cards.</summary>
     public void CheckEventsOnEntry()
     {
         if (Player.inst == null) return;
         if (IsMainBoard())
-        {
-            CheckCollectEventStart();
-            CheckCollectEvent2Start();
-        }
+            foreach (var kind in CollectEventKind.All) CollectEventCycle.Check(kind, this);
         int lv = Player.inst.xLvUpEvtState.AsInt;
         ShowStripPart(LvUpEventButton, IsMainBoard() && lv >= (int)EventState.Ready && lv <= (int)EventState.Play);
         ShowStripPart(LvUpHomeButton, IsEventBoard());
         ShowStripPart(EventLevelWidget, IsEventBoard());
         LevelUpEvent.CheckBoard(this);
-        m_mgQuestCollectEvent?.CheckEvent();
-        m_mgQuestCollectEvent2?.CheckEvent();
+        foreach (var card in m_listCollectCard) card.CheckEvent();
         m_mgQuestLvUpEvent?.CheckEvent();
         AlignEventCards();
     }
@@ -74,11 +72,10 @@ public partial class uiMerge
     public void KeepCollectEvent(CollectEventKind kind)
     {
         string id = kind.CurrentID;
-        string? rec = kind.Exists(id) ? id : null;
-        if (kind.Number == 1) m_sCEvtRecord = rec; else m_sCEvt2Record = rec;
+        m_arrCEvtRecord[kind.Index] = kind.Exists(id) ? id : null;
     }
 
-    private string? Record(CollectEventKind kind) => kind.Number == 1 ? m_sCEvtRecord : m_sCEvt2Record;
+    private string? Record(CollectEventKind kind) => m_arrCEvtRecord[kind.Index];
 
     /// <summary>The event runs on this board: the main board holds its record and it is in Play.</summary>
     public bool IsCEvt(CollectEventKind kind) =>
@@ -87,11 +84,12 @@ public partial class uiMerge
     public bool IsCEvt() => IsCEvt(CollectEventKind.First);
     public bool IsCEvt2() => IsCEvt(CollectEventKind.Second);
 
-    public mgQuestCollectEvent? GetCollectCard(CollectEventKind kind) =>
-        kind.Number == 1 ? m_mgQuestCollectEvent : m_mgQuestCollectEvent2;
+    public mgQuestCollectEvent? GetCollectCard(CollectEventKind kind) => m_listCollectCard.Find(c => c.Kind == kind);
 
-    public void RefreshTimerCollectEvent() => m_mgQuestCollectEvent?.RefreshTimer();
-    public void RefreshTimerCollectEvent2() => m_mgQuestCollectEvent2?.RefreshTimer();
+    /// <summary>The event's card counts down to its end again (a pass bought lengthened it).</summary>
+    public void RefreshTimerCollectEvent(CollectEventKind kind) => GetCollectCard(kind)?.RefreshTimer();
+    public void RefreshTimerCollectEvent() => RefreshTimerCollectEvent(CollectEventKind.First);
+    public void RefreshTimerCollectEvent2() => RefreshTimerCollectEvent(CollectEventKind.Second);
 
     /// <summary>Lays the shown event cards out: with the orders on their strip, else one after another from the left.</summary>
     public void AlignEventCards()
@@ -115,11 +113,11 @@ public partial class uiMerge
 
     // ---- tokens ------------------------------------------------------------------------------------
 
-    public static bool HasToken(mgItem item, CollectEventKind kind) => kind.Number == 1 ? item.m_bCEvt : item.m_bCEvt2;
+    public static bool HasToken(mgItem item, CollectEventKind kind) => item.HasCEvtToken(kind);
 
     public void SetToken(mgItem item, CollectEventKind kind, bool bOn)
     {
-        if (kind.Number == 1) item.m_bCEvt = bOn; else item.m_bCEvt2 = bOn;
+        item.SetCEvtToken(kind, bOn);
         item.RefreshCEvtTokens();
     }
 
@@ -168,22 +166,24 @@ public partial class uiMerge
         foreach (var s in m_listSlot) s.m_mgItem?.RefreshCEvtTokens();
     }
 
-    /// <summary>The tokens the two items of a merge carry, read before the merge changes them.</summary>
-    public (bool A1, bool B1, bool A2, bool B2) TakeMergeTokens(mgSlot dragged, mgSlot target) =>
-        (dragged.m_mgItem?.m_bCEvt ?? false, target.m_mgItem?.m_bCEvt ?? false,
-         dragged.m_mgItem?.m_bCEvt2 ?? false, target.m_mgItem?.m_bCEvt2 ?? false);
+    /// <summary>The tokens the two items of a merge carry (one bit per event), read before the merge changes them.</summary>
+    public (int Dragged, int Target) TakeMergeTokens(mgSlot dragged, mgSlot target) =>
+        (dragged.m_mgItem?.m_nCEvtTokens ?? 0, target.m_mgItem?.m_nCEvtTokens ?? 0);
 
     /// <summary>
     /// After a merge: tokens of either item turn into points that fly to the card, the result may get a new
     /// token, and dance time may drop notes. The merged items' level sets the points.
     /// </summary>
-    public void OnMergeTokens(mgSlot result, (bool A1, bool B1, bool A2, bool B2) t)
+    public void OnMergeTokens(mgSlot result, (int Dragged, int Target) t)
     {
         var item = result.m_mgItem;
         if (item == null || result.m_sID == null) return;
         int level = Math.Max(1, result.GetLevel() - 1);
-        MergeCollect(CollectEventKind.First, result, item, t.A1, t.B1, level);
-        MergeCollect(CollectEventKind.Second, result, item, t.A2, t.B2, level);
+        foreach (var kind in CollectEventKind.All)
+        {
+            int bit = 1 << kind.Index;
+            MergeCollect(kind, result, item, (t.Dragged & bit) != 0, (t.Target & bit) != 0, level);
+        }
         m_mgDanceTimeEvent?.OnMerge(this, result, level);
         EventMerge_OnMerge(result);
     }
@@ -209,7 +209,7 @@ public partial class uiMerge
         if (book == null) return 0;
         int tokens = kind.ItemLvList?.GetItemLv(book.xTier.AsString, nLevel) ?? 0;
         if (tokens <= 0) return 0;
-        var draw = Main.GetRand(kind.Number == 1 ? "collect_event_bonus" : "collect_event2_bonus", 0);
+        var draw = Main.GetRand(kind.BonusDraw, 0);
         if (draw != null && int.TryParse(draw.sItem, out int b) && b >= 1 && b <= 5) nLucky = b;
         return (int)(fMultiplier * nLucky * tokens);
     }
@@ -225,7 +225,7 @@ public partial class uiMerge
         string id = kind.CurrentID;
         for (int i = 0; i < n; i++)
         {
-            if (kind.Number == 1) FlyFigure(id, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
+            if (kind.HasFigure) FlyFigure(id, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
             else FlyIcon(id, vFrom, card.transform, 0.45f, i * 0.0025f, card.AddCollectItemNum);
         }
     }

@@ -55,8 +55,7 @@ public partial class uiMerge
     /// <summary>Cashes an item's tokens at a position (the item may already have left its cell).</summary>
     public void CashTokens(mgItem item, Vector3 vPos, string sFamily, int nLevel, TokenPay how)
     {
-        CashToken(CollectEventKind.First, item, vPos, sFamily, nLevel, how);
-        CashToken(CollectEventKind.Second, item, vPos, sFamily, nLevel, how);
+        foreach (var kind in CollectEventKind.All) CashToken(kind, item, vPos, sFamily, nLevel, how);
     }
 
     private void CashToken(CollectEventKind kind, mgItem item, Vector3 vPos, string sFamily, int nLevel, TokenPay how)
@@ -66,22 +65,23 @@ public partial class uiMerge
         AddCollect(kind, vPos, sFamily, nLevel, TokenBonus(kind, how));
     }
 
-    /// <summary>The second event runs on this board as a fever-time event.</summary>
-    public bool IsCEvt2FeverTime() =>
-        IsCEvt(CollectEventKind.Second) && CollectEventKind.Second.IsEnergy(m_sCEvt2Record);
+    /// <summary>The event runs on this board as a fever-time event.</summary>
+    public bool IsFeverTime(CollectEventKind kind) => IsCEvt(kind) && kind.IsEnergy(Record(kind));
+    public bool IsCEvt2FeverTime() => IsFeverTime(CollectEventKind.Second);
 
     /// <summary>
-    /// An energy producer spent energy: while the second event runs it pays the producer's own points, and in
-    /// fever time one more token (two in power mode) on top, without table or lucky draw.
+    /// An energy producer spent energy: every running event that pays for energy (the second) gets the producer's
+    /// own points, and in fever time one more token (two in power mode) on top, without table or lucky draw.
     /// </summary>
     public void OnMakeEnergy(mgSlot producer, bool bPower)
     {
-        if (producer.m_sID == null || !IsCEvt(CollectEventKind.Second)) return;
+        if (producer.m_sID == null) return;
         var pos = SlotWorld(producer.m_nNo);
-        AddCollect(CollectEventKind.Second, pos, ItemID.Family(producer.m_sID), ItemID.Level(producer.m_sID), 1);
-        if (IsCEvt2FeverTime()) CheckFerverTime(pos, bPower ? 2 : 1);
+        foreach (var kind in CollectEventKind.All)
+        {
+            if (!kind.PaysForEnergy || !IsCEvt(kind)) continue;
+            AddCollect(kind, pos, ItemID.Family(producer.m_sID), ItemID.Level(producer.m_sID), 1);
+            if (IsFeverTime(kind)) FlyTokens(kind, pos, bPower ? 2 : 1);
+        }
     }
-
-    /// <summary>Flies n fever-time tokens to the second event's card.</summary>
-    public void CheckFerverTime(Vector3 vPos, int n) => FlyTokens(CollectEventKind.Second, vPos, n);
 }

@@ -114,15 +114,32 @@ public partial class uiMerge
     public void CheckCheckIn2New()
     {
         if (CheckIn2Button is not { activeSelf: true } || CheckIn2New == null) return;
-        CheckIn2New.SetActive(Player.DB2.GetString("ChkIn2_Reward", "") != qbDateTime.GetDate());
+        CheckIn2New.SetActive(!uiCheckIn2.TakenToday());
     }
 
     /// <summary>The invite button stays only where the configuration turns invites on for the platform.</summary>
     public void CheckShareButton()
     {
-        if (Share2Button is not { activeSelf: true }) return;
-        string platform = qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android";
-        Share2Button.SetActive(Main.CvBool(platform + "Invite", false));
+        if (Share2Button is { activeSelf: true })
+        {
+            string platform = qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android";
+            Share2Button.SetActive(Main.CvBool(platform + "Invite", false));
+        }
+        PlaceSideButtons();
+    }
+
+    /// <summary>The side buttons right of the order strip, top down in their column: the ones that show share it evenly.</summary>
+    public static readonly string[] SideButtonNames = ["OptionButton", "CheckIn2Button", "ShareRewardButton", "Share2Button"];
+
+    private void PlaceSideButtons()
+    {
+        int count = 0;
+        foreach (var name in SideButtonNames)
+            if (transform.Find(name) is { gameObject.activeSelf: true }) count++;
+        int n = 0;
+        foreach (var name in SideButtonNames)
+            if (transform.Find(name) is { gameObject.activeSelf: true } t && t is RectTransform rt)
+                ScreenLayout.Board.SideSlot(n++, Math.Max(3, count)).Place.ApplyTo(rt);
     }
 
     /// <summary>The number of invite rewards ready to collect; the badge hides at 0.</summary>

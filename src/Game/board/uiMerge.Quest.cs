@@ -52,11 +52,11 @@ public partial class uiMerge
     public int x_nQuestStep { get => OrderBook.Step; set => OrderBook.Step = value; }
     public string x_sQuestClear { get => OrderBook.Cleared; set => OrderBook.Cleared = value; }
 
-    /// <summary>
-    /// The side-order list of this board: "mgSubQuest" on the main board, the event id + "_mgSubQuest" on an event
-    /// board, so order ids of different tables never meet.
-    /// </summary>
-    public string SubQuestKey => m_sBoardEventStrID + "mgSubQuest";
+    /// <summary>The side-order list of this board in the plain preferences (<see cref="OrderBook.SideKey"/>).</summary>
+    public string SubQuestKey => OrderBook.SideKey;
+
+    /// <summary>The board as far as an order's pay goes: main, the running level-up event's, or another event board.</summary>
+    public OrderBoard OrderBoardKind => IsMainBoard() ? OrderBoard.Main : IsLevelUpEvent() ? OrderBoard.LevelUpEvent : OrderBoard.Event;
 
     public CQuestManager? GetQuestManager() =>
         GameDataManager.inst?.GetQuestManager(IsEventBoard() ? m_sBoardEventID ?? "" : "main");
@@ -235,47 +235,27 @@ public partial class uiMerge
     }
 
     /// <summary>Books a completed main order and fills the cards; the step (or the level) advances once no main card is open.</summary>
-    public void ClearQuest(string sID) => ShowAfterServed(false, BookMainOrder(sID));
-
-    /// <summary>
-    /// Books the order of a card being served, at the claim, while the card still shows it: a side order leaves
-    /// its list, a main order joins the clear list (or moves the step on), and the served counts rise. The
-    /// caller saves it with the payment. True when every card fills anew once the card has gone.
-    /// </summary>
-    public bool BookServedOrder(mgQuest card)
+    public void ClearQuest(string sID)
     {
-        string id = card.m_cQuest?.ID ?? "";
-        card.m_bBooked = true;
-        if (!card.IsSubQuest) return BookMainOrder(id);
-        int i = m_listSubQuest.LastIndexOf(id);
-        if (i >= 0)
-        {
-            m_listSubQuest.RemoveAt(i);
-            m_bSubQuestChanged = true;
-        }
-        SaveSubQuest();
-        CountServed();
-        return false;
+        bool newStep = OrderBook.BookServed(sID, IsAllClearQuest());
+        m_nQuestOKCnt = OrderBook.ServedCount;
+        ShowAfterServed(false, newStep);
     }
 
-    private bool BookMainOrder(string sID)
+    /// <summary>
+    /// Serves the order of a card at the claim, while the card still shows it: the order book books it (a side
+    /// order leaves its list, a main order joins the clear list or moves the step on, the served counts rise) and
+    /// answers what it pays, which the card flies. The caller saves both in one save. NewStep: every card fills
+    /// anew once the card has gone.
+    /// </summary>
+    public OrderPay ServeOrder(mgQuest card, out bool bNewStep)
     {
-        bool all = OrderBook.BookMain(sID, IsAllClearQuest());
-        CountServed();
-        if (!sID.Contains('-')) return all;
-        var player = Player.inst;
-        if (player == null) return all;
-        if (player.xQuestID.AsString == sID)
-        {
-            player.xQuestCnt.AsInt += 1;
-            Main.SendLog("Quest", string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", player.xQuestCnt.AsInt, sID));
-        }
-        else
-        {
-            player.xQuestCnt.AsInt = 0;
-            player.xQuestID.AsString = sID;
-        }
-        return all;
+        card.m_bBooked = true;
+        var book = OrderBook;
+        (var pay, bNewStep) = book.Serve(card.m_cQuest!, OrderBoardKind, card.IsSubQuest, IsAllClearQuest(), m_listSubQuest);
+        if (card.IsSubQuest) m_bSubQuestChanged = false;
+        m_nQuestOKCnt = book.ServedCount;
+        return pay;
     }
 
     /// <summary>A served card has gone: the next orders take the free cards (all of them when the step moved on).</summary>
@@ -287,15 +267,11 @@ public partial class uiMerge
         AutoAlignQuest(false);
     }
 
-    private void CountServed()
-    {
-        m_nQuestOKCnt++;
-        OrderBook.ServedCount = m_nQuestOKCnt;
-    }
-
     public void ClearQuestOk()
     {
-        CountServed();
+        var book = OrderBook;
+        book.ServedCount += 1;
+        m_nQuestOKCnt = book.ServedCount;
         AutoAlignQuest(false);
     }
 
@@ -303,16 +279,14 @@ public partial class uiMerge
 
     public void LoadSubQuest()
     {
-        m_listSubQuest.Clear();
-        foreach (var id in Prefs.GetString(SubQuestKey, "").Split(','))
-            if (id.Length > 2) m_listSubQuest.Add(id);
+        OrderBook.LoadSides(m_listSubQuest);
         m_bSubQuestChanged = false;
     }
 
     public void SaveSubQuest()
     {
         if (!m_bSubQuestChanged) return;
-        Prefs.SetString(SubQuestKey, string.Join(",", m_listSubQuest));
+        OrderBook.SaveSides(m_listSubQuest);
         m_bSubQuestChanged = false;
     }
 
@@ -442,20 +416,33 @@ public partial class uiMerge
 
     // ---- payments and guests -------------------------------------------------------------------------
 
-    /// <summary>An order's number reward: gold into the gold counter on the main board, experience on an event board.</summary>
-    public void AddQuestExp(Vector3 vPos, int nAmount)
+    /// <summary>
+    /// An order's number reward on this board, as the order book rules it (<see cref="OrderBook.NumberPay"/>): gold into
+    /// the gold counter on the main board, experience into the level-up event's level widget on its board.
+    /// </summary>
+    public void AddQuestExp(Vector3 vPos, int nAmount) => PayOrderNumber(OrderBook.NumberPay(OrderBoardKind, nAmount), vPos);
+
+    /// <summary>
+    /// Credits an order's number and flies it from where the card shows it: gold and diamonds into their counters,
+    /// event experience into the level widget. A number nothing takes (an event board whose event is over) only logs.
+    /// </summary>
+    public void PayOrderNumber(OrderPay pay, Vector3 vFrom)
     {
-        if (nAmount <= 0) return;
-        if (IsEventBoard())
+        switch (pay.Currency)
         {
-            // On the level-up event's board an order's number is experience for the event's level widget.
-            if (IsLevelUpEvent() && m_mgEventLevel != null) m_mgEventLevel.Add(vPos, new qbInt(nAmount));
-            else Log.Info("event board order experience " + nAmount + " not paid (no level-up event runs here)");
-            return;
+            case OrderCurrency.Gold when pay.Paid > 0:
+                m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
+                if (m_cMoneyGold != null) m_cMoneyGold.Add(vFrom, pay.Paid, null, 1, 0f, 0.3f);
+                else Player.inst?.AddGold(pay.Paid, true);
+                break;
+            case OrderCurrency.EventExp when pay.Shown > 0:
+                if (pay.Paid > 0 && m_mgEventLevel != null) m_mgEventLevel.Add(vFrom, new qbInt(pay.Paid));
+                else Log.Info("event board order experience " + pay.Shown + " not paid (no level-up event runs here)");
+                break;
+            case OrderCurrency.Diamond:
+                AddQuestDiamond(vFrom, pay.Paid);
+                break;
         }
-        m_cMoneyGold ??= GetComponentInChildren<MoneyGold>(true);
-        if (m_cMoneyGold != null) m_cMoneyGold.Add(vPos, nAmount, null, 1, 0f, 0.3f);
-        else Player.inst?.AddGold(nAmount, true);
     }
 
     public void AddQuestDiamond(Vector3 vPos, int nAmount)
@@ -492,6 +479,58 @@ public partial class uiMerge
 
     public int GetQuestMakeNo() => m_nQuestMakeNo++;
 
+    private readonly List<Transform> m_listStrip = new();
+
+    /// <summary>
+    /// Scrolls the strip so that one of its cards shows whole where it glides to (a card the game points at, such as
+    /// the decoration card under its guiding hand); the player's scroll is otherwise left alone.
+    /// </summary>
+    public void ShowOnStrip(Transform card)
+    {
+        if (QuestList == null || card.parent != QuestList || TopQuestGroup?.transform is not RectTransform view) return;
+        float x = card.GetComponent<QuestSmoothMove>()?.m_vec3Target.X ?? card.localPosition.X;
+        float half = card is RectTransform rt ? rt.rect.width / 2 : 0;
+        float width = view.rect.width, at = QuestList.anchoredPosition.X;
+        // The content's left edge stands at the view's left edge plus its anchored x.
+        float left = x - half + at, right = x + half + at;
+        float shift = left < 0 ? -left : right > width ? width - right : 0;
+        if (shift == 0) return;
+        float min = Math.Min(0, width - QuestList.sizeDelta.X);
+        QuestList.anchoredPosition = new Vector2(Math.Clamp(at + shift, min, 0), QuestList.anchoredPosition.Y);
+        TopQuestGroup.GetComponent<ScrollRect>()?.StopMovement();
+    }
+
+    /// <summary>
+    /// Puts the strip's children in their reading order: the reward box, on an event board its way home and its level
+    /// (the board's own frame), the shown order cards (the sorted list read from its end: side orders, the ready ones
+    /// newest first, then the others by make order), every other card in the order it stands in, then the banks in
+    /// their order (<see cref="BankKind.All"/>: the piggy bank, the copy bank).
+    /// </summary>
+    private void RestackStrip()
+    {
+        if (QuestList == null) return;
+        var order = m_listStrip;
+        order.Clear();
+        Transform? reward = QuestReward != null && QuestReward.transform.parent == QuestList ? QuestReward.transform : null;
+        if (reward != null) order.Add(reward);
+        if (LvUpHomeButton != null && LvUpHomeButton.transform.parent == QuestList) order.Add(LvUpHomeButton.transform);
+        if (EventLevelWidget != null && EventLevelWidget.transform.parent == QuestList) order.Add(EventLevelWidget.transform);
+        for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
+            if (m_listSortQuest[i].IsActive() && m_listSortQuest[i].transform.parent == QuestList) order.Add(m_listSortQuest[i].transform);
+        int orders = order.Count;
+        for (int i = 0; i < QuestList.childCount; i++)
+        {
+            var child = QuestList.GetChild(i);
+            if (child == reward || IsBankCard(child) || order.IndexOf(child, 0, orders) >= 0) continue;
+            order.Add(child);
+        }
+        foreach (var bank in m_listBank)
+            if (bank.transform.parent == QuestList) order.Add(bank.transform);
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].GetSiblingIndex() != i) order[i].SetSiblingIndex(i);
+        order.Clear();
+    }
+
     // ---- the strip -----------------------------------------------------------------------------------
 
     private static int CompareQuest(mgQuest a, mgQuest b)
@@ -501,14 +540,18 @@ public partial class uiMerge
         return c != 0 ? c : b.QuestMakeNo.CompareTo(a.QuestMakeNo);
     }
 
-    /// <summary>Sorts the order cards, restacks the strip and glides every shown card to its place.</summary>
+    /// <summary>
+    /// Sorts the order cards, restacks the strip and glides every shown card to its place. The orders stand first,
+    /// right after the reward box that their rewards go to, so they are in view however many other cards run; the
+    /// other cards (the daily and decoration cards, contests, events, trophies) follow in their own order, and the
+    /// banks come last.
+    /// </summary>
     public void AutoAlignQuest(bool bAlign)
     {
         if (!isVisible() || QuestList == null || (TopQuestGroup != null && !TopQuestGroup.activeInHierarchy)) return;
         if (LockAutoAlignQuest && !bAlign) return;
         m_listSortQuest.Sort(s_questOrder);
-        for (int i = m_listSortQuest.Count - 1; i >= 0; i--)
-            if (m_listSortQuest[i].IsActive()) m_listSortQuest[i].transform.SetAsLastSibling();
+        RestackStrip();
         float left = 20, total = 30;
         for (int i = 0; i < QuestList.childCount; i++)
         {

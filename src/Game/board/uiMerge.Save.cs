@@ -134,7 +134,8 @@ public partial class uiMerge
             item.SetMakeHP(r.MakeHP, true);
         }
         if (r.Timer && r.TimerMinutes != 0)
-            item.StartTimer(r.TimerMinutes * 60f, WaitRule.Start(qbDateTime.FromUnixTime(r.TimerStart), qbDateTime.Now()), r.TimerType);
+            // A start ahead of now (the clock was put back) stays: the clock holds at its length until then.
+            item.StartTimer(r.TimerMinutes * 60f, WaitRule.CutStart(qbDateTime.FromUnixTime(r.TimerStart), "board item"), r.TimerType);
         if (r.Bubble) item.SetBubble(true);
         if (r.Chest)
         {
@@ -144,8 +145,8 @@ public partial class uiMerge
                 foreach (var id in r.ChestQueue) item.PushChestItem(id);
             item.m_bIsUnLockChestDiamond = r.ChestDiamond;
         }
-        item.m_bCEvt = r.CEvt;
-        item.m_bCEvt2 = r.CEvt2;
+        // Tokens of the events this game runs (a column of another one is not taken up).
+        foreach (var kind in CollectEventKind.All) item.SetCEvtToken(kind, r.Token(kind.Index));
         if (bEffect) slot.Charge(SlotPoint(r.No), 0.6f);
         return true;
     }

@@ -53,12 +53,15 @@ public partial class uiMerge
         m_bGoldSubscribed = false;
     }
 
-    /// <summary>The next decoration's price on the current floor; 0 or less means none (1,000,000: never affordable).</summary>
+    /// <summary>
+    /// The next decoration's price on the current floor (<see cref="CShopManager.GetDecoPrice"/>); a floor without a
+    /// price never shows the card (1,000,000: never affordable), and a floor not in the table keeps the last price.
+    /// </summary>
     private void refreshDecoPrice()
     {
-        int floor = Player.inst?.xShopLvFloor.AsInt ?? 1;
-        if (GameDataManager.inst?.ShopManager?.GetShop("f" + floor) is not { } shop) return;
-        int price = shop.xDecoPrice.AsInt;
+        string floor = uiLobby.FloorID(Player.inst?.xShopLvFloor.AsInt ?? 1);
+        if (GameDataManager.inst?.ShopManager is not { } shops || shops.GetShop(floor) == null) return;
+        int price = shops.GetDecoPrice(floor);
         m_nDecoPrice = price <= 0 ? 1_000_000 : price;
     }
 
@@ -151,8 +154,15 @@ public partial class uiMerge
         bool afford = gold >= m_nDecoPrice;
         NewGoldDecoImage?.SetActive(afford);
         bool show = m_nQuestOKCnt > 0 && afford;
-        BuildHandGuide?.SetActive(show && m_nPlayerLevel < m_nBuildGuideLevel && gold >= m_nBuildGuideGold);
-        if (show == BuildDecoButton.activeSelf) return;
+        bool guide = show && m_nPlayerLevel < m_nBuildGuideLevel && gold >= m_nBuildGuideGold;
+        bool pointed = guide && BuildHandGuide is { activeSelf: false };
+        BuildHandGuide?.SetActive(guide);
+        if (show == BuildDecoButton.activeSelf)
+        {
+            // The card stands after the orders: when the hand starts pointing at it, the strip brings it into view.
+            if (pointed) ShowOnStrip(BuildDecoButton.transform);
+            return;
+        }
         BuildDecoButton.SetActive(show);
         if (show)
         {
@@ -162,6 +172,7 @@ public partial class uiMerge
             t.TweenScale(1f, 0.7f).SetEase(Ease.OutBack);
         }
         AutoAlignQuest(false);
+        if (guide) ShowOnStrip(BuildDecoButton.transform);
     }
 
     /// <summary>

@@ -511,7 +511,6 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         for (int i = 0; i < m_listSlot.Count; i++)
             if (m_listSlot[i].m_mgItem is { m_bTimerRun: true } item)
             {
-                item.KeepClock(now);
                 item.TickMake(now);
                 item.TickChest(now);
                 item.TickBubble(now);

@@ -18,7 +18,7 @@ public static partial class uiMergeView
         {
             new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 106)),
             face,
-            Label(null, "", Place.Box(6, 3, 106, 22), 13, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
+            Label(null, "", Place.Box(6, 2, 106, 24), 15, Palette.Ink, bold: true, oneLine: true, name: "Title").Out(out Text title),
             new GameObject("Cup", ui: true) { Place.Box(4, 30, 32, 58), Image("icon_contest", preserveAspect: true) },
             new GameObject("QuestImage", ui: true) { Place.Box(32, 24, 84, 76), Image("white", preserveAspect: true).Out(out var item) },
             Label(null, "", Place.Box(4, 80, 108, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "QuestNum").Out(out Text num),

@@ -14,14 +14,15 @@ public static partial class uiMergeView
         var face = Image("icon_invite", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(board.OnClickShareUI);
-        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { BoardOrderStrip.SideBadge, Image("badge_red") };
         var count = new GameObject("Rewardable", ui: true)
         {
-            Place.Box(-8, 26, 22, 56),
+            // On the button's lower-left corner, inside its slot of the side column.
+            Place.Box(0, 20, 24, 44),
             Image("badge_invite"),
             Label(null, "", Place.Fill, 18, Color.White, bold: true, oneLine: true, name: "Num").Out(out Text num),
         };
-        var go = new GameObject("Share2Button", ui: true) { Place.Box(512, 190, 560, 238), face, button, badge, count };
+        var go = new GameObject("Share2Button", ui: true) { BoardOrderStrip.SideButton(3), face, button, badge, count };
         board.gameObject.Add(go);
         board.Share2Button = go;
         board.Share2New = badge;

@@ -5,9 +5,10 @@ using static Brightvale.Ui;
 namespace Brightvale;
 
 /// <summary>
-/// The order strip above the board: a horizontal, clipped list of cards (the reward box first, then the order
-/// cards), the side-order card template, and the layer the reward icons fly in. Cards stand on the strip's
-/// content by their centre, half the strip's height above its bottom edge; the strip's alignment places them.
+/// The order strip above the board: a horizontal, clipped list of cards in its own region of the screen
+/// (<see cref="ScreenLayout.Board.Strip"/>: the reward box first, then the order cards, then the other cards), the
+/// side-order card template, and the layer the reward icons fly in. Cards stand on the strip's content by their
+/// centre, half the strip's height above its bottom edge; the strip's alignment places them.
 /// </summary>
 public static class BoardOrderStrip
 {
@@ -17,19 +18,14 @@ public static class BoardOrderStrip
     public const int CellsPerCard = 3;
     public const float CardHeight = 106, CellPitch = 58, CellsLeft = 74;
     /// <summary>The strip's height and the height of the cards' centres above its bottom edge.</summary>
-    public const float StripHeight = 144, MidY = StripHeight / 2;
-    /// <summary>
-    /// The strip's right edge: right of it, beside the cards and never over them, the board's side buttons stand
-    /// in one column, one slot each from the top (0: options, 1: check-in, 2: share).
-    /// </summary>
-    public const float StripRight = 664, StripTop = 84;
+    public static float StripHeight => ScreenLayout.Board.Strip.Height;
+    public static float MidY => StripHeight / 2;
 
-    /// <summary>Slot n (from the top) of the side-button column right of the strip.</summary>
-    public static Place SideButton(int n)
-    {
-        float top = StripTop + n * StripHeight / 3;
-        return Place.Box(StripRight + 4, top + 1, 716, top + StripHeight / 3 - 1);
-    }
+    /// <summary>Slot n (from the top) of the side-button column right of the strip (0: options, 1: check-in, 2: share).</summary>
+    public static Place SideButton(int n) => ScreenLayout.Board.SideSlot(n).Place;
+
+    /// <summary>The badge on a side button's top-right corner, inside the button's own slot.</summary>
+    public static Place SideBadge => Place.Box(30, 0, 52, 22);
 
     /// <summary>The card width for a number of wanted items.</summary>
     public static float CardWidth(int nCells) => CellsLeft + CellPitch * Math.Clamp(nCells, 1, CellsPerCard) + 6;
@@ -46,9 +42,10 @@ public static class BoardOrderStrip
         var scroll = new ScrollRect { content = content.rectTransform, horizontal = true, vertical = false };
         var strip = new GameObject("TopQuestGroup", ui: true)
         {
-            // Right of the top bar's storage button; the cards' tops stay clear of its energy badges.
-            Place.Box(104, StripTop, StripRight, StripTop + StripHeight),
-            Plain(new Color(1, 1, 1, 0), raycast: true),
+            // Its own region: right of the top bar's chest and countdown, left of the side buttons, above the board.
+            ScreenLayout.Board.Strip.Place,
+            // A soft shelf under the cards: a card scrolled to an edge is seen to slide off the shelf, not under a button.
+            Plain(new Color(0.45f, 0.3f, 0.15f, 0.16f), raycast: true),
             new RectMask2D(),
             scroll,
             content,
@@ -98,7 +95,7 @@ public static class BoardOrderStrip
         {
             CardPlace(96),
             Plain(new Color(1, 1, 1, 0), raycast: true),
-            new GameObject("Eff", ui: true) { Place.Box(-8, -4, 104, 108), Image("glow") }.Out(out var eff),
+            new GameObject("Eff", ui: true) { Place.Box(0, 0, 96, 106), Image("glow") }.Out(out var eff),
             new GameObject("Box", ui: true) { Place.Box(6, 36, 90, 106), Image("reward_box", preserveAspect: true) },
             new GameObject("Item", ui: true) { Place.Box(22, 0, 74, 52), Image("white", preserveAspect: true) }.Out(out Image item),
             new GameObject("Num", ui: true)
@@ -169,7 +166,7 @@ public static class BoardOrderStrip
         {
             CardPlace(CardWidth(2)),
             face,
-            new GameObject("GuestEffect", ui: true) { Place.Box(-4, -4, 78, 78), Image("glow") }.Out(out var glow),
+            new GameObject("GuestEffect", ui: true) { Place.Box(0, 0, 74, 78), Image("glow") }.Out(out var glow),
             new GameObject("Guest", ui: true) { Place.Box(4, 4, 70, 74), Image("guest_01", preserveAspect: true) }.Out(out Image guest),
             new GameObject("Reward", ui: true)
             {
@@ -223,6 +220,13 @@ public static class BoardOrderStrip
         return go;
     }
 
+    /// <summary>A word on a coloured tag over a wanted-item cell's top edge.</summary>
+    private static GameObject Tag(string name, string sprite, string key, string word) => new(name, ui: true)
+    {
+        Place.Box(-3, -9, 57, 15), Image(sprite, sliced: true),
+        Label(key, word, Place.Box(0, 0, 60, 24), 17, Color.White, bold: true, oneLine: true),
+    };
+
     /// <summary>A wanted-item cell: the item, its tick, the have/need number, the storage hint and the tags.</summary>
     private static GameObject Cell(int k)
     {
@@ -237,16 +241,10 @@ public static class BoardOrderStrip
             new GameObject("Inven", ui: true) { Place.Box(0, 34, 20, 54), Image("icon_inventory", preserveAspect: true) }.Out(out var inven),
             Label(null, "", Place.Box(0, 36, 54, 58), 17, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text num),
             new GameObject("Check", ui: true) { Place.Box(30, 30, 58, 58), Image("order_tick", preserveAspect: true) }.Out(out var check),
-            new GameObject("Sale", ui: true)
-            {
-                Place.Box(4, -8, 50, 10), Image("order_tag_sale", sliced: true),
-                Label("MG_TAG_SALE", "SALE", Place.Box(0, 0, 46, 18), 13, Color.White, bold: true, oneLine: true),
-            }.Out(out var sale),
-            new GameObject("New", ui: true)
-            {
-                Place.Box(4, -8, 50, 10), Image("order_tag_new", sliced: true),
-                Label("MG_TAG_NEW", "NEW", Place.Box(0, 0, 46, 18), 13, Color.White, bold: true, oneLine: true),
-            }.Out(out var isNew),
+            // The tags ride on the cell's top edge, as wide as the cell, their word large enough to read (Hangul
+            // at the old 13 pixels lost the vowel stroke of "세").
+            Tag("Sale", "order_tag_sale", "MG_TAG_SALE", "SALE").Out(out var sale),
+            Tag("New", "order_tag_new", "MG_TAG_NEW", "NEW").Out(out var isNew),
             cell,
         };
         cell.ItemImage = item;

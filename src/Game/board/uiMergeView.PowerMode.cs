@@ -100,7 +100,7 @@ public static partial class uiMergeView
         for (int n = 1; n <= 6; n++)
         {
             string name = "bg_0" + n;
-            group.Add(new GameObject(name, ui: true) { Place.Fill, Image(name) });
+            group.Add(new GameObject(name, ui: true) { Place.Fill, Image(name), new LayoutBackdrop() });
         }
         screen.Add(group);
         group.transform.SetAsFirstSibling();

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Brightvale;
 
-/// <summary>What a piggy-bank step and a copy-bank step share: their weekday, levels, times, product and bonus items.</summary>
+/// <summary>What the steps of every bank share: their weekday, levels, times, product and bonus items.</summary>
 public abstract class BankStep
 {
     public string ID = "";
@@ -24,6 +24,12 @@ public abstract class BankStep
     public qbItem[] xItems = Array.Empty<qbItem>();
     /// <summary>The name under which the game logs a purchase.</summary>
     public string EventLog = "";
+
+    /// <summary>
+    /// What the bought step pays before its bonus items when the bank is full: its whole amount as one item (the
+    /// purchase grants index lists it first).
+    /// </summary>
+    public abstract qbItem FullPay();
 
     /// <summary>Reads the shared columns of a bank row.</summary>
     protected void ReadStep(qbCorvaneMng cCorvaneMng, string sID, JsonNode row)

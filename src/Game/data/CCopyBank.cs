@@ -21,6 +21,9 @@ public class CCopyBank : BankStep
 
     public CCopyBank() { }
 
+    /// <summary>A full bank's points as reward units: the reward item × the capacity in units.</summary>
+    public override qbItem FullPay() => new() { xID = new qbString(xReward.ToString()), xNum = new qbInt(GetStep2Num()) };
+
     /// <summary>Reads a row; the thresholds come in reward units and are kept in points (× the rate). A rate that cannot divide is logged.</summary>
     public CCopyBank(qbCorvaneMng cCorvaneMng, string sID, JsonNode row)
     {

@@ -16,6 +16,9 @@ public class CPigBank : BankStep
 
     public CPigBank() { }
 
+    /// <summary>A full bank's diamonds, as "diamond0" × the capacity.</summary>
+    public override qbItem FullPay() => new() { xID = new qbString("diamond0"), xNum = new qbInt(xStep2.AsInt) };
+
     public CPigBank(qbCorvaneMng cCorvaneMng, string sID, JsonNode row)
     {
         ReadStep(cCorvaneMng, sID, row);

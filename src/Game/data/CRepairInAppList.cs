@@ -2,8 +2,9 @@ namespace Brightvale;
 
 /// <summary>
 /// The purchase grants index: which items each store product id grants, gathered from the shop items, the
-/// level packages, the parade steps, the piggy banks, the copy banks and the collect-event passes, in that order.
-/// The first source that names a product wins; a product already indexed is never replaced.
+/// level packages, the parade steps, the banks (the piggy bank's, then the copy bank's: the data manager's bank
+/// tables in their order) and the collect-event passes, in that order. The first source that names a product wins;
+/// a product already indexed is never replaced.
 /// </summary>
 public class CRepairInAppList : TableManager<string, CRepairInApp>
 {
@@ -14,7 +15,7 @@ public class CRepairInAppList : TableManager<string, CRepairInApp>
     /// <summary>Whether the product is a collect-event pass (its row shows the event; it grants no items).</summary>
     public bool IsPass(string? sInApp) => sInApp != null && m_setPass.Contains(sInApp);
 
-    /// <summary>The index of the data manager's shop items, packages, parades, piggy banks and copy banks, in that order.</summary>
+    /// <summary>The index of the data manager's shop items, packages, parades, banks and passes, in that order.</summary>
     public CRepairInAppList(GameDataManager gameManager) : this()
     {
         if (gameManager.ShopItemManager != null)
@@ -24,8 +25,7 @@ public class CRepairInAppList : TableManager<string, CRepairInApp>
             foreach (var id in gameManager.InAppItemManager.Keys) AddOnePlusOne(id);
         AddPackages(gameManager.PackageShopList);
         AddParades(gameManager.ParadeManager);
-        AddPigBanks(gameManager.PigBankManager);
-        AddCopyBanks(gameManager.CopyBankManager);
+        foreach (var banks in gameManager.BankTables) AddBanks(banks.Steps);
         if (gameManager.CollectEventList is { } first)
             foreach (var id in first.Keys) AddPass(first.GetEvent(id, true)?.xInApp, id);
         if (gameManager.CollectEvent2List is { } second)
@@ -122,29 +122,21 @@ public class CRepairInAppList : TableManager<string, CRepairInApp>
                 if (step.xInApp.AsString.Length > 4) Add(step.xInApp, step.xItems);
     }
 
-    /// <summary>Every piggy bank with a product id of 5 or more characters: its capacity as "diamond0", then its bonus items.</summary>
-    public void AddPigBanks(CPigBankManager? cBanks)
+    /// <summary>
+    /// Every bank step with a product id of 5 or more characters: its full pay first (a piggy bank's capacity as
+    /// "diamond0", a copy bank's in reward units), then its bonus items.
+    /// </summary>
+    public void AddBanks(IEnumerable<BankStep> banks)
     {
-        if (cBanks == null) return;
-        foreach (var bank in cBanks.Values)
+        foreach (var bank in banks)
         {
             if (bank.xInApp.AsString.Length < 5) continue;
-            var head = TableCell.Freeze(new qbItem { xID = new qbString("diamond0"), xNum = new qbInt(bank.xStep2.AsInt) });
-            Add(bank.xInApp, [head, .. bank.xItems]);
+            Add(bank.xInApp, [TableCell.Freeze(bank.FullPay()), .. bank.xItems]);
         }
     }
 
-    /// <summary>Every copy bank with a product id of 5 or more characters: its full payout in reward units, then its bonus items.</summary>
-    public void AddCopyBanks(CCopyBankManager? cBanks)
-    {
-        if (cBanks == null) return;
-        foreach (var bank in cBanks.Values)
-        {
-            if (bank.xInApp.AsString.Length < 5) continue;
-            var head = TableCell.Freeze(new qbItem { xID = new qbString(bank.xReward.ToString()), xNum = new qbInt(bank.GetStep2Num()) });
-            Add(bank.xInApp, [head, .. bank.xItems]);
-        }
-    }
+    public void AddPigBanks(CPigBankManager? cBanks) => AddBanks(cBanks?.Values ?? []);
+    public void AddCopyBanks(CCopyBankManager? cBanks) => AddBanks(cBanks?.Values ?? []);
 
     private void Add(qbEncrypt xInApp, IReadOnlyList<qbItem> xItems) => AddRecord(xInApp.AsString, new CRepairInApp { xInApp = xInApp, xItems = xItems });
 }

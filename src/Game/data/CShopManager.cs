@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Brightvale;
 
 /// <summary>The shop floors by floor code. The table stays in the client's cache for the lobby views.</summary>
@@ -5,11 +7,22 @@ public class CShopManager : TableManager<string, CShop>
 {
     public CShopManager(qbCorvaneMng client, string sTable = "shop_reward")
     {
-        ReadRows(client, sTable, (key, row) => AddRecord(key, new CShop(client, row)), bKeep: true);
+        ReadRows(client, sTable, (key, row) =>
+        {
+            var shop = new CShop(client, row);
+            if (shop.xDecoPrice.AsInt < 0)
+                Log.Warning($"data table {sTable}: floor {key} has the decoration price {shop.xDecoPrice.AsInt}; read as 0");
+            AddRecord(key, shop);
+        }, bKeep: true);
     }
 
     public CShop? GetShop(string? sFloor) => Find(sFloor);
-    public int GetDecoPrice(string? sFloor) => Find(sFloor)?.xDecoPrice.AsInt ?? 0;
+
+    /// <summary>
+    /// The gold price of every decoration of the floor, the one reading of "decoPrice" (the lobby sells at it, the
+    /// board's decoration card waits for it): 0 for a floor not in the table, and a negative price reads as 0.
+    /// </summary>
+    public int GetDecoPrice(string? sFloor) => Math.Max(0, Find(sFloor)?.xDecoPrice.AsInt ?? 0);
     public string? GetParade(string? sFloor) => Find(sFloor)?.xParade.AsString;
     public int GetDanceDiamond(string? sFloor) => Find(sFloor)?.xDanceDiamond.AsInt ?? 0;
 

@@ -65,6 +65,8 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     public CRepairItemList? RepairItemList { get; private set; }
     public CPigBankManager? PigBankManager { get; private set; }
     public CCopyBankManager? CopyBankManager { get; private set; }
+    /// <summary>Every bank's table, in the banks' order (the piggy bank's first).</summary>
+    public IReadOnlyList<IBankTable> BankTables { get; private set; } = [];
     public CParadeManager? ParadeManager { get; private set; }
     public CEventMergeManager? EventMergeManager { get; private set; }
     public CRepairInAppList? RepairInAppList { get; private set; }
@@ -156,6 +158,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         RepairItemList = Build(client, "repair", c => new CRepairItemList(c));
         PigBankManager = Build(client, "pigbank", c => new CPigBankManager(c));
         CopyBankManager = Build(client, "copybank", c => new CCopyBankManager(c));
+        BankTables = new IBankTable?[] { PigBankManager, CopyBankManager }.OfType<IBankTable>().ToArray();
         ParadeManager = Build(client, "parade", c => new CParadeManager(c));
         EventMergeManager = Build(client, "emerge_schedule", c => new CEventMergeManager(c));
         RepairInAppList = Build(client, "the purchase grants", _ => new CRepairInAppList(this));

@@ -61,7 +61,7 @@ public static partial class MainScene
     ];
 
     /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>
-    public static readonly Vector4 TestItemButtonBox = new(6, 198, 98, 238);
+    public static readonly Vector4 TestItemButtonBox = new(6, 202, 98, 238);
 
     private static readonly Color Cyan = new(0, 1, 1, 1);
 
@@ -201,9 +201,12 @@ public static partial class MainScene
             ("일일미션", p.OnClickDailyQuestInit), ("댄스타임", p.OnClickDanceTimeInit),
             ("캡슐", () => p.OnClickInitData("scapsule")), ("별자리", p.OnClickCollectEvent2Init)));
         content.Add(Caption("이벤트 / 저금통", Next(44)));
+        // Every collect event's end, then every bank's restart, each in its kinds' order.
         content.Add(ButtonRow("Events", Next(84),
-            ("수집 종료", p.OnClickEndCollectEvent), ("별자리 종료", p.OnClickEndCollectEvent2),
-            ("돼지 3단계", () => p.OnClickPigBank("3")), ("복사 1단계", () => p.OnClickCopyBank("1"))));
+        [
+            .. CollectEventKind.All.Select(k => (k.TestEndLabel, (Action)(() => p.OnClickEndCollectEvent(k)))),
+            .. BankKind.All.Select(k => (k.TestTrigger.Label, (Action)(() => p.OnClickBank(k, k.TestTrigger.Step)))),
+        ]));
         content.Add(Caption("층 퍼레이드 (층)", Next(44)));
         content.Add(SliderRow("ParadeShopSlider", Next(70), 30, p.OnSlideParadeShop, out var paradeShop, out var paradeShopText));
         content.Add(ButtonRow("Offers", Next(84),

@@ -31,20 +31,21 @@ public partial class uiTestModeSetting
 
     // ---- events and resets ---------------------------------------------------------------------------
 
-    public void OnClickEndCollectEvent() => EndCollectEvent("CEvt_state", "CEvt_edate", b => b.CheckCollectEventStart());
-    public void OnClickEndCollectEvent2() => EndCollectEvent("CEvt2_state", "CEvt2_edate", b => b.CheckCollectEvent2Start());
+    public void OnClickEndCollectEvent() => OnClickEndCollectEvent(CollectEventKind.First);
+    public void OnClickEndCollectEvent2() => OnClickEndCollectEvent(CollectEventKind.Second);
 
-    private void EndCollectEvent(string sState, string sEDate, Action<uiMerge> check)
+    /// <summary>Ends the running collect event now: its end date passes and the board's cycle ends it.</summary>
+    public void OnClickEndCollectEvent(CollectEventKind kind)
     {
         GameSnd.Play("click");
-        if (Player.DB2.GetInt(sState, 0) != (int)EventState.Play)
+        if (Player.inst == null || kind.CurrentState != (int)EventState.Play)
         {
             Dialogs.Alert("진행중인 수집 이벤트가 없습니다.");
             return;
         }
         Close();
-        Player.DB2.SetLong(sEDate, Now - 1);
-        if (Main.inst?.MergeUI is { } board && board.isVisible()) check(board);
+        kind.EDate.AsLong = Now - 1;
+        if (Main.inst?.MergeUI is { } board && board.isVisible()) CollectEventCycle.Check(kind, board);
     }
 
     /// <summary>Closes the panel and the board, then opens the main board again.</summary>
@@ -80,15 +81,15 @@ public partial class uiTestModeSetting
 
     public void OnClickCollectEvent2Init() => Dialogs.Alert("별자리 수집 이벤트가 리셋되었습니다.");
 
-    public void OnClickPigBank(string sBank) => RestartBank("PigBank", sBank);
-    public void OnClickCopyBank(string sCopy) => RestartBank("CopyBank", sCopy);
+    public void OnClickPigBank(string sBank) => OnClickBank(BankKind.Pig, sBank);
+    public void OnClickCopyBank(string sCopy) => OnClickBank(BankKind.Copy, sCopy);
 
     /// <summary>Restarts a bank at a chosen step (the argument less one), for 12 hours within a 5-day run.</summary>
-    private void RestartBank(string sDict, string sStep)
+    public void OnClickBank(BankKind kind, string sStep)
     {
         Close();
         Main.inst?.MergeUI?.Close();
-        RestartBankState(sDict, sStep, Now);
+        RestartBankState(kind.Name, sStep, Now);
         Main.inst?.MergeUI?.Open(BoardType.Main, null);
     }
 

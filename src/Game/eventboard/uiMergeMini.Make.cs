@@ -131,9 +131,10 @@ public sealed partial class uiMergeMini
             if (m_slots[i] is not { Make: true, MakeLock: true, Timer: true } r) continue;
             var row = uiMerge.MakeRow(ItemID.Level(r.ID), r.ID);
             if (row == null || row.xCTime.AsInt <= 0) continue;
-            r.TimerStart = WaitRule.Start(r.TimerStart, now);
+            // A start ahead of now (the clock went back) has earned nothing yet and stays as it is.
+            r.TimerStart = WaitRule.CutStart(r.TimerStart, "event-board producer");
             int full = row.xMaxHP.AsInt;
-            int n = (int)Math.Min(full - r.MakeHP, Math.Round((now - r.TimerStart) / (double)row.xCTime.AsInt, MidpointRounding.ToEven));
+            int n = (int)Math.Min(full - r.MakeHP, Math.Round(Math.Max(0, now - r.TimerStart) / (double)row.xCTime.AsInt, MidpointRounding.ToEven));
             if (n < Math.Max(1, row.xMinHP.AsInt)) continue;
             r.MakeHP += n;
             r.MakeLock = r.MakeHP <= 0;

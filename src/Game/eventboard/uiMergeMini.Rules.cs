@@ -511,8 +511,8 @@ public sealed partial class uiMergeMini
         for (int i = m_slots.Length - 1; i >= 0; i--)
         {
             if (m_slots[i] is not { Bubble: true, Timer: true } r) continue;
-            // A bubble's start in the future (the clock went back) counts from now, so it never outlives its length.
-            r.TimerStart = WaitRule.Start(r.TimerStart, now);
+            // A bubble's start ahead of now (the clock went back) holds it at its length until the clock is there.
+            r.TimerStart = WaitRule.CutStart(r.TimerStart, "event-board bubble");
             if (WaitRule.IsOver(r.TimerStart + (long)(r.TimerMinutes * 60), (long)(r.TimerMinutes * 60), now))
             {
                 BubblePang(i, false);

@@ -152,7 +152,7 @@ public sealed partial class uiMergeMini
         {
             var r = BoardSlotRecord.FromJson(child);
             if (r == null || r.No < 0 || r.No >= m_slots.Length || !ItemID.IsValid(r.ID) || m_slots[r.No] != null) continue;
-            r.CEvt = r.CEvt2 = false;
+            r.Tokens = 0;
             m_slots[r.No] = r;
         }
     }

@@ -4,7 +4,7 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// A bank's purchase screen: the saved amount against the two marks, the time left, the bonus items, and the store
+/// A bank's purchase screen (one for each <see cref="BankKind"/>): the saved amount against the two marks, the time left, the bonus items, and the store
 /// price once the first mark is passed (else a button back to play). A store answer is taken only when this screen
 /// asked and only for its row's product; the bank then pays min(saved, second mark) and its bonus items, moves to
 /// its next step and the screen closes 2.2 s later.
@@ -29,19 +29,15 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
     public BankStep? m_cRow;
     private bool m_bListening;
 
-    protected abstract qbEncryptDictionary? Dict { get; }
-    protected abstract string SavedKey { get; }
-    protected abstract string TextPrefix { get; }
-    protected abstract BankStep? Row(int nStep);
-    protected abstract int Step1(BankStep row);
-    protected abstract int Step2(BankStep row);
-    /// <summary>A saved amount as the screen shows it.</summary>
-    protected abstract int Shown(BankStep row, int nNum);
-    /// <summary>Pays the saved amount n from the screen; returns the number paid, for the log.</summary>
-    protected abstract int PayAmount(BankStep row, int nNum, MoneyPanel money);
-    protected abstract void NextStep(string sProductID);
-    protected abstract void Changed();
-    protected abstract void EconomyLog(string sRow, int nPaid, int nNotPaid, string sItems);
+    /// <summary>The bank this screen sells.</summary>
+    public abstract BankKind Kind { get; }
+    private qbEncryptDictionary? Dict => Player.inst is { } p ? Kind.Dict(p) : null;
+    private string SavedKey => Kind.SavedKey;
+    private string TextPrefix => Kind.TextPrefix;
+    private BankStep? Row(int nStep) => Kind.Row(nStep);
+    private int Step1(BankStep row) => Kind.Step1(row);
+    private int Step2(BankStep row) => Kind.Step2(row);
+    private int Shown(BankStep row, int nNum) => Kind.Shown(row, nNum);
 
     public override void onCreate() { }
     public override void onOpen() => Open();
@@ -74,7 +70,7 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
         }
         var r = m_cRow!;
         int amount = Math.Min(d.GetInt(SavedKey), Step2(r));
-        Timer?.SetTimer(d.GetLong("Timer"));
+        Timer?.SetTimer(d.GetLong("Timer"), (long)(r.xBuyTime.AsFloat * 3600));
         if (AmountText != null) AmountText.text = Shown(r, amount).ToString(CultureInfo.InvariantCulture);
         if (GaugeBar != null) GaugeBar.sizeDelta = new System.Numerics.Vector2(amount / (float)Math.Max(1, Step2(r)) * GaugeWidth, GaugeBar.sizeDelta.Y);
         m_bBuyBank = d.GetInt(SavedKey) >= Step1(r);
@@ -139,14 +135,14 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
                 money.Add(item, from);
                 log.Append(item.xID?.AsString).Append(':').Append(item.xNum?.AsInt ?? 0).Append(',');
             }
-            paid = PayAmount(row, n, money);
+            paid = Kind.Pay(row, n, money, From);
             p.InAppBuy_Pop(sProductID);
-            NextStep(sProductID);
+            p.Bank_NextStep(Kind, sProductID, false);
         }
         m_bCheck = true;
         Delay.Call(this, 2.2f, OnClose);
         Main.EventLog(row.EventLog);
-        EconomyLog(row.ID, paid, Shown(row, Step2(row)) - paid, log.ToString());
+        p.Bank_log(Kind, row.ID, paid, Shown(row, Step2(row)) - paid, log.ToString(), "");
     }
 
     public void OnClose()
@@ -161,7 +157,7 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
         hide();
         if (m_bListening) { EventStore.OnIAPPurchase -= OnIAPPurchase; m_bListening = false; }
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); }
-        if (m_bCheck) { m_bCheck = false; Changed(); }
+        if (m_bCheck) { m_bCheck = false; Player.inst?.BankNotices.Raise(Kind); }
         Player.inst?.Save(false);
     }
 
@@ -169,46 +165,4 @@ public abstract class BankScreenBase : zBehaviour, IBackKeyReceiver
 
     /// <summary>Where the saved amount starts flying.</summary>
     protected System.Numerics.Vector3 From => (AmountPos ?? transform).position;
-}
-
-/// <summary>The piggy bank's screen ("PigBank"): pays the saved diamonds.</summary>
-public class uiPigBank : BankScreenBase
-{
-    protected override qbEncryptDictionary? Dict => Player.inst?.xPigBank;
-    protected override string SavedKey => "Diamond";
-    protected override string TextPrefix => "PIGBANK";
-    protected override BankStep? Row(int nStep) => GameDataManager.inst?.PigBankManager?.GetPigBank("bank" + nStep.ToString(CultureInfo.InvariantCulture));
-    protected override int Step1(BankStep row) => ((CPigBank)row).xStep1.AsInt;
-    protected override int Step2(BankStep row) => ((CPigBank)row).xStep2.AsInt;
-    protected override int Shown(BankStep row, int nNum) => nNum;
-    protected override int PayAmount(BankStep row, int nNum, MoneyPanel money)
-    {
-        money.Add("diamond", nNum, From);
-        return nNum;
-    }
-    protected override void NextStep(string sProductID) => Player.inst?.PigBank_NextStep(sProductID, false);
-    protected override void Changed() => Player.inst?.ChangePigBank();
-    protected override void EconomyLog(string sRow, int nPaid, int nNotPaid, string sItems) => Player.inst?.PigBank_log(sRow, nPaid, nNotPaid, sItems, "");
-}
-
-/// <summary>The copy bank's screen ("CopyBank"): pays the saved points ÷ the row's level rate of its reward item.</summary>
-public class uiCopyBank : BankScreenBase
-{
-    protected override qbEncryptDictionary? Dict => Player.inst?.xCopyBank;
-    protected override string SavedKey => "Copy";
-    protected override string TextPrefix => "COPYBANK";
-    protected override BankStep? Row(int nStep) => GameDataManager.inst?.CopyBankManager?.GetCopyBank("copy" + nStep.ToString(CultureInfo.InvariantCulture));
-    protected override int Step1(BankStep row) => ((CCopyBank)row).xStep1.AsInt;
-    protected override int Step2(BankStep row) => ((CCopyBank)row).xStep2.AsInt;
-    protected override int Shown(BankStep row, int nNum) => ((CCopyBank)row).GetLvToNum(nNum);
-    protected override int PayAmount(BankStep row, int nNum, MoneyPanel money)
-    {
-        var c = (CCopyBank)row;
-        int units = c.GetLvToNum(nNum);
-        if (units > 0) money.Add(c.xReward.xID?.AsString ?? "", units, From);
-        return units;
-    }
-    protected override void NextStep(string sProductID) => Player.inst?.CopyBank_NextStep(sProductID, false);
-    protected override void Changed() => Player.inst?.ChangeCopyBank();
-    protected override void EconomyLog(string sRow, int nPaid, int nNotPaid, string sItems) => Player.inst?.CopyBank_log(sRow, nPaid, nNotPaid, sItems, "");
 }

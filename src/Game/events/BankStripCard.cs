@@ -6,11 +6,12 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// A bank's card on the board's order strip (the piggy bank saves diamonds, the copy bank copy items). It opens
-/// on its row's weekday for five days, fills from cleared orders up to its second mark, and can be bought from its
-/// first mark; a purchase moves the chain to the next row, which opens on its own weekday after the pause. The state is one dictionary of the "Main" store: "Step" (banks bought), "PStep" (the row whose screen
-/// was last opened), the saved amount, "Timer" (buy deadline), "ETimer" (end of the window), "NTimer" (earliest
-/// next bank after a purchase) and "PopUp" (1 = just filled, screen due; 2 = shown).
+/// A bank's card on the board's order strip (one for each <see cref="BankKind"/>: the piggy bank saves diamonds, the
+/// copy bank copy items). It opens on its row's weekday for five days, fills from cleared orders up to its second
+/// mark, and can be bought from its first mark; a purchase moves the chain to the next row, which opens on its own
+/// weekday after the pause. The state is one dictionary of the "Main" store: "Step" (banks bought), "PStep" (the
+/// row whose screen was last opened), the saved amount, "Timer" (buy deadline), "ETimer" (end of the window),
+/// "NTimer" (earliest next bank after a purchase) and "PopUp" (1 = just filled, screen due; 2 = shown).
 /// </summary>
 public abstract class BankStripCard : Behaviour
 {
@@ -41,21 +42,14 @@ public abstract class BankStripCard : Behaviour
     private Action<float, bool>? m_actArrive;
     private Action<Transform, bool>? m_actBounce;
 
-    protected abstract qbEncryptDictionary? Dict { get; }
-    protected abstract string SavedKey { get; }
-    protected abstract string LogCode { get; }
-    public abstract string ScreenID { get; }
-    protected abstract BankStep? Row(int nStep);
-    protected abstract int Step1(BankStep row);
-    protected abstract int Step2(BankStep row);
-    /// <summary>The amount an order with items of these levels saves.</summary>
-    protected abstract int Saving(BankStep row, int nLv1, int nLv2);
-    protected abstract void Subscribe(Player p);
-    /// <summary>Shows the saved amount of the second mark ("12/60").</summary>
-    protected virtual void ShowAmount(BankStep row, int nNum)
-    {
-        if (MaxText != null) MaxText.text = nNum.ToString(CultureInfo.InvariantCulture) + "/" + Step2(row).ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>The bank this card shows.</summary>
+    public abstract BankKind Kind { get; }
+    public string ScreenID => Kind.ScreenID;
+    private qbEncryptDictionary? Dict => Player.inst is { } p ? Kind.Dict(p) : null;
+    private string SavedKey => Kind.SavedKey;
+    private BankStep? Row(int nStep) => Kind.Row(nStep);
+    private int Step1(BankStep row) => Kind.Step1(row);
+    private int Step2(BankStep row) => Kind.Step2(row);
 
     public BankStep? m_cRow;
 
@@ -65,7 +59,7 @@ public abstract class BankStripCard : Behaviour
     {
         if (m_bCreate) return;
         m_bCreate = true;
-        if (Player.inst is { } p) Subscribe(p);
+        if (Player.inst is { } p) p.BankNotices.Listen(Kind, Check, true);
         m_bActive = false;
         if (m_cItemFlyEffect != null)
         {
@@ -113,9 +107,15 @@ public abstract class BankStripCard : Behaviour
         m_bActive = false;
         if (d == null || p == null) return;
         long now = Now;
-        KeepClock(d, now);
+        KeepClock(d);
         long eTimer = d.GetLong("ETimer");
-        if (eTimer > 0 && now >= eTimer) { EndWindow(d, eTimer); eTimer = 0; }
+        if (eTimer > 0 && now >= eTimer)
+        {
+            // Over only by a jump forward of the clock not yet confirmed: the window is not reset yet.
+            if (!ClockLine.IsSettledPast(eTimer, now)) return;
+            EndWindow(d, eTimer);
+            eTimer = 0;
+        }
         int n = d.GetInt("Step") + 1;
         var row = Row(n);
         m_cRow = row;
@@ -123,7 +123,7 @@ public abstract class BankStripCard : Behaviour
         {
             if (n >= 2 && eTimer == 0)
             {
-                qbCorvaneMng.inst?.SendLog("!" + LogCode, n.ToString(CultureInfo.InvariantCulture), "", 0);
+                qbCorvaneMng.inst?.SendLog("!" + Kind.Name, n.ToString(CultureInfo.InvariantCulture), "", 0);
                 d.Update("Step", 0);
             }
             return;
@@ -153,16 +153,17 @@ public abstract class BankStripCard : Behaviour
         }
         if (now >= timer + WindowSeconds)
         {
-            qbCorvaneMng.inst?.SendLog("!" + LogCode + "3", (timer - now).ToString(CultureInfo.InvariantCulture), "", 0);
+            qbCorvaneMng.inst?.SendLog("!" + Kind.Name + "3", (timer - now).ToString(CultureInfo.InvariantCulture), "", 0);
             d.RemoveAll(true);
         }
     }
 
     /// <summary>
-    /// Deadlines further ahead than the longest wait of their kind (set with a clock that was fast) are one such
-    /// wait from now, so a wrong date never keeps the bank shut or open past its window.
+    /// The deadlines held to the clock line: one that begins after the latest time the game has seen (set with a
+    /// clock that ran fast) is one such wait from that time, so a wrong date never keeps the bank shut or open past
+    /// its window. A clock put back leaves them as they are: the window waits for it.
     /// </summary>
-    private void KeepClock(qbEncryptDictionary d, long lNow)
+    private void KeepClock(qbEncryptDictionary d)
     {
         long buy = 0, next = 0;
         for (int i = 1; i <= 100 && Row(i) is { } r; i++)
@@ -170,9 +171,9 @@ public abstract class BankStripCard : Behaviour
             buy = Math.Max(buy, (long)(r.xBuyTime.AsFloat * 3600));
             next = Math.Max(next, (long)(r.xIAPNextTime.AsFloat * 3600));
         }
-        WaitRule.KeepEnd(d, "ETimer", WindowSeconds, lNow);
-        WaitRule.KeepEnd(d, "Timer", buy, lNow);
-        WaitRule.KeepEnd(d, "NTimer", next, lNow);
+        WaitRule.ReadEnd(d, "ETimer", WindowSeconds);
+        WaitRule.ReadEnd(d, "Timer", buy);
+        WaitRule.ReadEnd(d, "NTimer", next);
     }
 
     public int Saved() => Dict?.GetInt(SavedKey) ?? 0;
@@ -194,7 +195,7 @@ public abstract class BankStripCard : Behaviour
         OnBuy?.SetActive(num >= Step1(row));
         // Icons that arrive at a full card bounce off it.
         m_cItemFlyEffect?.SetLock(num >= step2);
-        ShowAmount(row, num);
+        if (MaxText != null) MaxText.text = Kind.CardAmount(row, num);
         bool full = isFull();
         GaugeGroup?.SetActive(!full);
         MaxText?.gameObject.SetActive(!full);
@@ -208,7 +209,7 @@ public abstract class BankStripCard : Behaviour
                 d.Update("PopUp", 2);
                 Main.inst?.OpenUI(ScreenID, false);
             }
-            Timer?.SetTimer(d.GetLong("Timer"));
+            Timer?.SetTimer(d.GetLong("Timer"), (long)(row.xBuyTime.AsFloat * 3600));
         }
     }
 
@@ -230,9 +231,9 @@ public abstract class BankStripCard : Behaviour
         if (m_cItemFlyEffect == null || row == null) { AddSaving(nLv1, nLv2); return; }
         int before = Saved();
         if (!Store(nLv1, nLv2)) return;
-        m_cItemFlyEffect.SetSprite(IconSprite(row));
+        m_cItemFlyEffect.SetSprite(Kind.IconSprite(row));
         LeaveStrip();
-        m_cItemFlyEffect.Add(vFrom, Icons(row, nLv1, nLv2), Math.Max(0, Saved() - before));
+        m_cItemFlyEffect.Add(vFrom, Kind.Icons(row, nLv1, nLv2), Math.Max(0, Saved() - before));
     }
 
     /// <summary>Stores a saving; false when the bank is not open.</summary>
@@ -244,7 +245,7 @@ public abstract class BankStripCard : Behaviour
         int step2 = Step2(row);
         int saved = Saved();
         if (saved >= step2) return true;
-        int total = saved + Saving(row, nLv1, nLv2);
+        int total = saved + Kind.Saving(row, nLv1, nLv2);
         if (total < step2) d.Update(SavedKey, total);
         else
         {
@@ -256,12 +257,6 @@ public abstract class BankStripCard : Behaviour
         d.Save();
         return true;
     }
-
-    /// <summary>The number of icons an order with items of these levels bursts into the card.</summary>
-    protected abstract int Icons(BankStep row, int nLv1, int nLv2);
-
-    /// <summary>The picture of the flying icons (null: the template's).</summary>
-    protected virtual Sprite? IconSprite(BankStep row) => null;
 
     private void OnIconArrived(float fShare, bool bLast)
     {
@@ -361,56 +356,5 @@ public abstract class BankStripCard : Behaviour
         int n = d.GetInt("Step") + 1;
         if (d.GetInt("PStep") != n) d.Update("PStep", n);
         Main.inst?.OpenUI(ScreenID, false);
-    }
-}
-
-/// <summary>The piggy bank's card: saves diamonds, 2^(L − 1) × the row's rate for each wanted item of level L.</summary>
-public class mgPigBank : BankStripCard
-{
-    protected override qbEncryptDictionary? Dict => Player.inst?.xPigBank;
-    protected override string SavedKey => "Diamond";
-    protected override string LogCode => "PigBank";
-    public override string ScreenID => ScreenId.PigBank;
-    protected override BankStep? Row(int nStep) => GameDataManager.inst?.PigBankManager?.GetPigBank("bank" + nStep.ToString(CultureInfo.InvariantCulture));
-    protected override int Step1(BankStep row) => ((CPigBank)row).xStep1.AsInt;
-    protected override int Step2(BankStep row) => ((CPigBank)row).xStep2.AsInt;
-    protected override void Subscribe(Player p) => p.OnChangePigBank += Check;
-
-    protected override int Icons(BankStep row, int nLv1, int nLv2) =>
-        Math.Max(1, (int)MathF.Ceiling(((CPigBank)row).xNum.AsFloat * (nLv1 + nLv2)));
-
-    protected override int Saving(BankStep row, int nLv1, int nLv2)
-    {
-        float rate = ((CPigBank)row).xDiamond.AsFloat;
-        int sum = 0;
-        foreach (int lv in new[] { nLv1, nLv2 })
-            if (lv >= 1) sum += Math.Max(1, (int)MathF.Ceiling(MathF.Pow(2, lv - 1) * rate));
-        return sum;
-    }
-}
-
-/// <summary>The copy bank's card: saves max(1, ceil(rate × (L1 + L2))) points; its texts show points ÷ the row's level rate.</summary>
-public class mgCopyBank : BankStripCard
-{
-    protected override qbEncryptDictionary? Dict => Player.inst?.xCopyBank;
-    protected override string SavedKey => "Copy";
-    protected override string LogCode => "CopyBank";
-    public override string ScreenID => ScreenId.CopyBank;
-    protected override BankStep? Row(int nStep) => GameDataManager.inst?.CopyBankManager?.GetCopyBank("copy" + nStep.ToString(CultureInfo.InvariantCulture));
-    protected override int Step1(BankStep row) => ((CCopyBank)row).xStep1.AsInt;
-    protected override int Step2(BankStep row) => ((CCopyBank)row).xStep2.AsInt;
-    protected override void Subscribe(Player p) => p.OnChangeCopyBank += Check;
-
-    protected override int Icons(BankStep row, int nLv1, int nLv2) => Saving(row, nLv1, nLv2);
-
-    protected override Sprite? IconSprite(BankStep row) => Main.inst?.GetSprite(((CCopyBank)row).xNum.xID?.AsString);
-
-    protected override int Saving(BankStep row, int nLv1, int nLv2) =>
-        Math.Max(1, (int)MathF.Ceiling((((CCopyBank)row).xNum.xNum?.AsFloat ?? 0f) * (nLv1 + nLv2)));
-
-    protected override void ShowAmount(BankStep row, int nNum)
-    {
-        var c = (CCopyBank)row;
-        if (MaxText != null) MaxText.text = c.GetLvToNum(nNum).ToString(CultureInfo.InvariantCulture) + "/" + c.GetStep2Num().ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -16,7 +16,7 @@ public static class CollectEventCycle
     {
         var player = Player.inst;
         if (player == null) return;
-        kind.KeepDates(Now());
+        kind.KeepDates();
         if (kind.CurrentState == (int)EventState.None)
         {
             if (!SetUpNewEvent(kind, player)) return;
@@ -55,28 +55,8 @@ public static class CollectEventCycle
     /// <summary>Looks for the next event and stores it as announced; false when none is due.</summary>
     public static bool SetUpNewEvent(CollectEventKind kind, Player player)
     {
-        var data = GameDataManager.inst;
-        int level = player.GetLevel();
         long now = Now();
-        string id;
-        int days;
-        if (kind.Number == 1)
-        {
-            var ev = data?.CollectEventList?.CheckNewEvent(level, Player.DB2);
-            if (ev == null) return false;
-            id = ev.xEventID.AsString;
-            days = ev.xDay.AsInt;
-            Player.DB2.SetInt("CEvt_" + id + "_play", CCollectEventList.PLAY_MARK);
-        }
-        else
-        {
-            // The previous event's end (pushed back by a pass purchase) gates the next one.
-            if (now < kind.EDate.AsLong) return false;
-            var ev = data?.CollectEvent2List?.CheckNewEvent(level);
-            if (ev == null) return false;
-            id = ev.xEventID.AsString;
-            days = ev.xDay.AsInt;
-        }
+        if (!kind.NextEvent(player, now, out string id, out int days)) return false;
         kind.ID.AsString = id;
         kind.Num.AsInt = 0;
         kind.PrevNum.AsInt = 0;
@@ -84,18 +64,9 @@ public static class CollectEventCycle
         kind.SDate.AsLong = now;
         kind.EDate.AsLong = now + days * 86_400L;
         kind.State.AsInt = (int)EventState.Ready;
-        if (kind.Number == 1)
-        {
-            // The table generation is stored before the event is first looked up: the lookup keeps the rewards
-            // and the pass product it reads, and a new event always comes from the current tables.
-            player.xCEvtNewTable.AsInt = 3;
-        }
+        kind.OnSetUp(player);
         string product = kind.InApp(id);
-        if (product.Length > 0)
-        {
-            if (kind.Number == 2) player.CShop_Reset(product);
-            player.InApp_reBuy(product);
-        }
+        if (product.Length > 0) kind.RenewPass(player, product);
         Log.Info("collect event " + kind.Number + ": \"" + id + "\" set up until " + kind.EDate.AsLong);
         return true;
     }

@@ -92,7 +92,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         {
             EventStore.OnIAPPurchase -= OnIAPPurchase;
             EventStore.OnIAPPurchase += OnIAPPurchase;
-            Timer?.SetTimer(Kind.EDate.AsLong);
+            Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
             BuyButton?.SetActive(!IsBuyPass());
             if (BuyText != null) BuyText.text = EventStore.GetLocalizedPrice(Kind.InApp(m_sID));
             Lv1UpButton?.gameObject.SetActive(!IsTopLevel());
@@ -379,8 +379,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         {
             Main.BuyItemLog("eventpass", price);
             string lv = EventScreens.Num(ShownLevel(m_cPrevLv.m_nLv)), diamonds = EventScreens.Num(price);
-            if (Kind.Number == 1) p.CEvtLevelUp_log(m_sID, PassLogKind(), lv, diamonds);
-            else p.CEvt2LevelUp_log(m_sID, PassLogKind(), lv, diamonds);
+            p.PassLevelLog(Kind.LevelUpLog, Kind.SDate, m_sID, PassLogKind(), lv, diamonds);
             xNum.AsInt += m_cLv.xNum.AsInt;
         }
         else xNum.AsInt = m_cLv.xLvNum.AsInt;
@@ -425,9 +424,8 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         BuyButton?.SetActive(false);
         Kind.EDate.AsLong += Kind.PassExtension;
         p?.Save(false);
-        Timer?.SetTimer(Kind.EDate.AsLong);
-        if (Kind.Number == 1) Main.inst?.MergeUI?.RefreshTimerCollectEvent();
-        else Main.inst?.MergeUI?.RefreshTimerCollectEvent2();
+        Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
+        Main.inst?.MergeUI?.RefreshTimerCollectEvent(Kind);
         GameSnd.Play("chest_unlock");
     }
 
@@ -478,10 +476,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
         Main.inst?.HideBanner(false);
         EventStore.OnIAPPurchase -= OnIAPPurchase;
         if (m_bStartPurchase) { m_bStartPurchase = false; Main.StopLoading(); }
-        if (m_bNumChanged)
-        {
-            if (Kind.Number == 1) Player.inst?.ChangeCEvtNum(); else Player.inst?.ChangeCEvt2Num();
-        }
+        if (m_bNumChanged) Player.inst?.CollectNumNotices.Raise(Kind);
         Player.inst?.Save(false);
         if (!SellsPass) return;
         if (!IsTopLevel())
@@ -490,8 +485,7 @@ public abstract class EventPassScreen : zBehaviour, IBackKeyReceiver
             return;
         }
         if (m_listPass == null || !Kind.IsAllClaimed(m_listPass, IsBuyPass(), Kind.Rewards(m_sID).Length)) return;
-        if (Kind.Number == 1) Player.inst?.CEvtComplette_log(m_sID, PassLogKind());
-        else Player.inst?.CEvt2Complette_log(m_sID, PassLogKind());
+        Player.inst?.PassDoneLog(Kind.DoneLog, Kind.SDate, m_sID, PassLogKind());
         Player.inst?.CheckMergeFlag("make", Kind.BadgeName, Kind.No(m_sID));
         Main.inst?.OpenUI(Kind.EndScreen, true);
     }
@@ -556,7 +550,7 @@ public class uiLevelUpEventPass : EventPassScreen
     public override void Open()
     {
         base.Open();
-        if (isVisible()) Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
+        if (isVisible()) Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0, LevelUpEvent.Length);
     }
 
     public override void checkChangeNum()

@@ -16,14 +16,10 @@ public static class EventRecovery
     public static bool Deliver(Player player, string sProductID)
     {
         var data = GameDataManager.inst;
-        if (data?.PigBankManager?.GetPigBankFromIAP(sProductID) != null)
+        foreach (var bank in BankKind.All)
         {
-            player.PigBank_NextStep(sProductID, true);
-            return true;
-        }
-        if (data?.CopyBankManager?.GetCopyBankFromIAP(sProductID) != null)
-        {
-            player.CopyBank_NextStep(sProductID, true);
+            if (bank.RowOfProduct(sProductID) == null) continue;
+            player.Bank_NextStep(bank, sProductID, true);
             return true;
         }
         if (!IsParadeStep(data?.ParadeManager, sProductID)) return false;

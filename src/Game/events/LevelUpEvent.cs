@@ -41,6 +41,19 @@ public static class LevelUpEvent
         return true;
     }
 
+    /// <summary>The event's dates held to the clock line (its start beyond it moves to it, its end one event later).</summary>
+    public static void KeepDates(Player p)
+    {
+        long start = p.xLvUpEvtSDate.AsLong;
+        if (start == 0) return;
+        long kept = WaitRule.ReadStart(p.xLvUpEvtSDate, "LvUpEvt_sdate");
+        if (kept != start) p.xLvUpEvtEDate.AsLong = kept + Length;
+        else WaitRule.ReadEnd(p.xLvUpEvtEDate, Length, "LvUpEvt_edate");
+    }
+
+    /// <summary>Seconds left of the event: clamp(end − now, 0, its three days).</summary>
+    public static long Remain(Player p) => WaitRule.Remain(p.xLvUpEvtEDate.AsLong, Length);
+
     /// <summary>The first event of the table this player has not played.</summary>
     public static CBoardEvent? NextEvent()
     {
@@ -57,11 +70,19 @@ public static class LevelUpEvent
         var p = P;
         if (p == null) return;
         int s = State;
-        // An end further ahead than one event (dates set with a fast clock) ends one event from now.
-        WaitRule.KeepEnd(p.xLvUpEvtEDate, Length, CollectEventCycle.Now());
-        if (p.xLvUpEvtSDate.AsLong > CollectEventCycle.Now()) p.xLvUpEvtSDate.AsLong = CollectEventCycle.Now();
-        if (s >= (int)EventState.Start && s <= (int)EventState.Play && CollectEventCycle.Now() >= p.xLvUpEvtEDate.AsLong)
+        // Dates begun after the latest time the game has seen (a clock that ran fast) run one event from that time;
+        // a clock put back leaves them as they are, so the event neither ends early nor runs longer than it would.
+        KeepDates(p);
+        long now = CollectEventCycle.Now();
+        if (s >= (int)EventState.Start && s <= (int)EventState.Play && now >= p.xLvUpEvtEDate.AsLong)
             p.xLvUpEvtState.AsInt = s = (int)EventState.End;
+        // Ended only by its time, not yet claimed, while the clock reads inside its days again (it ran fast when
+        // the event ended): the event plays on until its end.
+        else if (s == (int)EventState.End && now < p.xLvUpEvtEDate.AsLong && now >= p.xLvUpEvtSDate.AsLong)
+        {
+            Log.Info("level-up event: the clock reads before its end again; it plays on");
+            p.xLvUpEvtState.AsInt = s = (int)EventState.Play;
+        }
         if (board.IsMainBoard())
         {
             if (s == (int)EventState.None && p.GetLevel() >= Main.Cv(ConfigKeys.lvUpEvtLv) && NextEvent() is { } next)

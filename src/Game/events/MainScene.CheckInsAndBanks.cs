@@ -11,18 +11,19 @@ public static partial class MainScene
     {
         var checkIn = new uiCheckIn();
         var weekly = new uiCheckIn2();
-        var pig = new uiPigBank();
-        var copy = new uiCopyBank();
         var parade = new uiParade();
         var notice = new uiEventNotice();
         AddPopups(parts, new (GameObject, string, zBehaviour)[]
         {
             (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
             (WeeklyCheckIn(weekly), "CheckIn2", weekly),
-            (BankScreen(pig, "PigBank", "PIGBANK_TITLE", "Piggy Bank", "icon_diamond"), "PigBank", pig),
+        });
+        // Every bank's purchase screen, in the banks' order.
+        AddPopups(parts, BankKind.All.Select(BankPopup).ToArray());
+        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        {
             (ParadeScreen(parade, 300, banner: true), "Parade", parade),
             (EventNotice(notice), "EventNotice", notice),
-            (BankScreen(copy, "CopyBank", "COPYBANK_TITLE", "Copy Bank", "icon_chest"), "CopyBank", copy),
         });
         WeeklyCheckInButton(parts.Board);
         LobbyCheckInButton(parts.ScreensCanvas);
@@ -50,8 +51,8 @@ public static partial class MainScene
         if (LobbySideButton(screens, "LeftMenu", "ParadeButton", "icon_parade", open) is not { } go) return;
         go.Add(new[]
         {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
+            SideTimerLabel(out var timer),
         });
         open.NewImage = badge;
         open.EventTimer = timer;
@@ -188,11 +189,9 @@ public static partial class MainScene
 
     // ---- the banks -----------------------------------------------------------------------------------------
 
-    /// <summary>The two bank cards, on the order strip after the event cards.</summary>
+    /// <summary>The bank cards, one per bank in their order, on the order strip after the event cards.</summary>
     private static void BankCards(uiMerge board)
     {
-        var pig = new mgPigBank();
-        var copy = new mgCopyBank();
         // The icons a cleared order bursts into a bank fly above the strip, with the saved amount floating by them.
         var fly = new GameObject("BankFly", ui: true)
         {
@@ -205,17 +204,18 @@ public static partial class MainScene
         };
         fly.transform.SetParent(board.transform, false);
         var point = points.AddComponent<EffectPoint>(e => e.PointPrefab = pointTemplate);
-        var cards = new[] { BankCard("PigBankCard", "icon_diamond", pig, fly, point), BankCard("CopyBankCard", "icon_chest", copy, fly, point) };
+        var banks = BankKind.All.Select(kind => kind.NewCard()).ToList();
+        var cards = banks.Select(card => BankCard(card, fly, point)).ToArray();
         if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else if (board.EventCardGroup != null)
             foreach (var c in cards) c.transform.SetParent(board.EventCardGroup, false);
-        foreach (var card in new BankStripCard[] { pig, copy })
+        foreach (var card in banks)
         {
             card.TempParent = fly.transform;
             card.QuestParent = board.QuestList;
         }
-        board.m_mgPigBank = pig;
-        board.m_mgCopyBank = copy;
+        board.m_listBank.Clear();
+        board.m_listBank.AddRange(banks);
         foreach (var c in cards) c.SetActive(false);
     }
 
@@ -231,13 +231,15 @@ public static partial class MainScene
         }
     }
 
-    private static GameObject BankCard(string name, string sprite, BankStripCard card, GameObject fly, EffectPoint point)
+    private static GameObject BankCard(BankStripCard card, GameObject fly, EffectPoint point)
     {
-        var go = EventCard(name, sprite, card.OnClick, out var picture, out _, out var gauge, out var timer, out var buy, out var lvGroup);
+        var kind = card.Kind;
+        string name = kind.Name + "Card";
+        var go = EventCard(name, kind.Picture, card.OnClick, out var picture, out _, out var gauge, out var timer, out var buy, out var lvGroup);
         var icons = new GameObject(name + "Icons", ui: true)
         {
             Place.Fill,
-            new GameObject("Icon", ui: true) { Place.Centre(48, 48), Image(card is mgPigBank ? "icon_diamond" : "icon_no", preserveAspect: true) }.Out(out var icon),
+            new GameObject("Icon", ui: true) { Place.Centre(48, 48), Image(kind.FlyIcon, preserveAspect: true) }.Out(out var icon),
         };
         fly.Add(icons);
         icon.SetActive(false);
@@ -254,8 +256,7 @@ public static partial class MainScene
         go.Add(new[]
         {
             Label(null, "", Place.Box(8, 55, 104, 77), 18, Color.White, bold: true, oneLine: true, name: "MaxText").Out(out Text max),
-            Label(card is mgPigBank ? "PIGBANK_TITLE" : "COPYBANK_TITLE", card is mgPigBank ? "Piggy Bank" : "Copy Bank",
-                Place.Box(2, 78, 110, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "Caption").Out(out var caption),
+            Label(kind.TitleKey, kind.Title, Place.Box(2, 78, 110, 102), 18, Palette.Ink, bold: true, oneLine: true, name: "Caption").Out(out var caption),
         });
         go.AddComponent(card);
         card.GaugeBar = gauge;
@@ -269,12 +270,20 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject BankScreen(BankScreenBase s, string name, string titleKey, string title, string sprite)
+    /// <summary>A bank's purchase screen, registered under its id.</summary>
+    private static (GameObject Go, string Id, zBehaviour Screen) BankPopup(BankKind kind)
     {
-        var go = EventPopup(name, Place.Box(60, 300, 660, 1000), titleKey, title, out var titleText, out var panel, s.OnClose);
+        var s = kind.NewScreen();
+        return (BankScreen(s), kind.ScreenID, s);
+    }
+
+    private static GameObject BankScreen(BankScreenBase s)
+    {
+        var kind = s.Kind;
+        var go = EventPopup(kind.Name, Place.Box(60, 300, 660, 1000), kind.TitleKey, kind.Title, out var titleText, out var panel, s.OnClose);
         panel.Add(new[]
         {
-            new GameObject("Picture", ui: true) { Place.Box(225, 60, 375, 210), Image(sprite, preserveAspect: true) }.Out(out var pic),
+            new GameObject("Picture", ui: true) { Place.Box(225, 60, 375, 210), Image(kind.Picture, preserveAspect: true) }.Out(out var pic),
             Label(null, "0", Place.Box(150, 210, 450, 260), 40, Palette.Ink, bold: true, oneLine: true, name: "AmountText").Out(out Text amount),
             Label(null, "", Place.Box(40, 265, 560, 345), 24, Palette.Soft, name: "HelpText").Out(out Text help),
             new GameObject("Gauge", ui: true)
@@ -331,7 +340,7 @@ public static partial class MainScene
         var face = Image("icon_calendar", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.CheckIn2, true));
-        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { BoardOrderStrip.SideBadge, Image("badge_red") };
         var go = new GameObject("CheckIn2Button", ui: true) { BoardOrderStrip.SideButton(1), face, button, badge };
         board.gameObject.Add(go);
         board.CheckIn2Button = go;
@@ -402,10 +411,9 @@ public static partial class MainScene
             float cx = nSlots == 1 ? w / 2 : fLeft + (w - fLeft) * (i + 1) / (nSlots + 1);
             go.Add(new[]
             {
-                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 45, 46, cx + 45, 136), Image("icon_no", preserveAspect: true) }.Out(out var img),
-                // A light edge keeps the count readable where it lies over a dark reward picture (a chest).
-                Label(null, "", Place.Box(cx + 10, 110, cx + 60, 140), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
-                    .With(new Outline { effectColor = Color.White, effectDistance = new System.Numerics.Vector2(1.5f, -1.5f) })
+                new GameObject("Slot" + i, ui: true) { Place.Box(cx - 38, 42, cx + 38, 114), Image("icon_no", preserveAspect: true) }.Out(out var img),
+                // The count under its reward's picture, never across it (a "1" over a chest read as part of it).
+                Label(null, "", Place.Box(cx - 45, 116, cx + 45, 144), 24, Palette.Ink, bold: true, oneLine: true, name: "ItemNumText")
                     .Out(out Text num),
             });
             slots[i] = new prefabCheckIn2Day.ChkInSlotItem { ItemImage = img.GetComponent<Image>(), ItemNumText = num };

@@ -12,32 +12,47 @@ public static partial class MainScene
 {
     static void BuildEvents(ScenePart parts)
     {
-        var ce1Start = new uiEventStart();
-        var ce2Start = new uiCollectEvent2Start();
-        var ce1End = new uiCollectEventEnd();
-        var ce2End = new uiCollectEvent2End();
-        var ce1Pass = new uiEventPass();
-        var ce2Pass = new uiCollectEvent2Pass();
+        var kinds = CollectEventKind.All;
         var lvPass = new uiLevelUpEventPass();
         var lvStart = new uiLevelUpEventStart();
         var lvEnd = new uiLevelUpEventEnd();
         var dance = new ui_DanceTimeEvent();
         var danceEnd = new ui_DanceTimeEventEnd();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
-        {
-            (EventPass(ce1Pass, "CollectEventPass", new prefabEventPass(), () => new prefabCollectEventPassSlot()), "CollectEventPass", ce1Pass),
-            (DressCollectEvent2Pass(EventPass(ce2Pass, "CollectEvent2Pass", new prefabCEvt2Pass(), () => new prefabCollectEvent2PassSlot()), ce2Pass), "CollectEvent2Pass", ce2Pass),
+        // Every collect event's pass, start and end screens, each group in the events' order beside the level-up
+        // event's.
+        AddPopups(parts,
+        [
+            .. kinds.Select(CollectEventPass),
             (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
-            (EventStart(ce1Start, "CollectEventStart"), "CollectEventStart", ce1Start),
-            (EventStart(ce2Start, "CollectEvent2Start"), "CollectEvent2Start", ce2Start),
+            .. kinds.Select(CollectEventStart),
             (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), "LevelUpEventStart", lvStart),
-            (EventEnd(ce1End, "CollectEventEnd"), "CollectEventEnd", ce1End),
-            (EventEnd(ce2End, "CollectEvent2End"), "CollectEvent2End", ce2End),
+            .. kinds.Select(CollectEventEnd),
             (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
             (DanceMissions(dance), "DanceTimeEvent", dance),
             (DanceEnd(danceEnd), "DanceTimeEventEnd", danceEnd),
-        });
+        ]);
         EventCards(parts.Board);
+    }
+
+    /// <summary>A collect event's pass screen, registered under its id; the second event's wears its events' skins.</summary>
+    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventPass(CollectEventKind kind)
+    {
+        var s = kind.NewPassScreen();
+        var go = EventPass(s, kind.PassScreen, kind.NewPassRow(), kind.NewPassSlot);
+        if (s is uiCollectEvent2Pass skinned) DressCollectEvent2Pass(go, skinned);
+        return (go, kind.PassScreen, s);
+    }
+
+    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventStart(CollectEventKind kind)
+    {
+        var s = kind.NewStartScreen();
+        return (EventStart(s, kind.StartScreen), kind.StartScreen, s);
+    }
+
+    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventEnd(CollectEventKind kind)
+    {
+        var s = kind.NewEndScreen();
+        return (EventEnd(s, kind.EndScreen), kind.EndScreen, s);
     }
 
     // ---- shared pieces ------------------------------------------------------------------------------
@@ -71,21 +86,27 @@ public static partial class MainScene
         return go;
     }
 
-    private static GameObject TimerLabel(Place place, out qbHourTimer timer)
+    /// <summary>A side button's countdown along its foot: the whole pill for the text, no clock (the column is narrow).</summary>
+    private static GameObject SideTimerLabel(out qbHourTimer timer) => TimerLabel(LobbySideMenu.TimerPlace, out timer, clock: false);
+
+    private static GameObject TimerLabel(Place place, out qbHourTimer timer, bool clock = true)
     {
         var t = new qbHourTimer();
-        // The clock and the text follow the pill's height, and the text shrinks to the room left, so a long
-        // countdown ("13D 23:59") stays inside the small pills of the strip cards and side buttons.
-        float h = place.Height, clock = Math.Min(36, h - 4);
+        // The clock and the text follow the pill's height, and the text shrinks to the room left (never under the
+        // smallest size a player reads), so a long countdown ("13D 23:59") stays inside the pills of the strip cards
+        // and side buttons.
+        float h = place.Height, side = clock ? Math.Min(36, h - 4) : 0;
         var go = new GameObject("Timer", ui: true)
         {
             place,
             Image("panel_dark", sliced: true),
-            new GameObject("Clock", ui: true) { Place.Box(6, (h - clock) / 2, 6 + clock, (h + clock) / 2), Image("icon_clock", preserveAspect: true) },
-            Label(null, "", Place.Box(10 + clock, 0, place.Width - 6, h), (int)Math.Min(26, h - 6), Color.White, bold: true, oneLine: true, name: "TimeText").Out(out Text text),
+            Label(null, "", Place.Box(clock ? 10 + side : 4, 0, place.Width - (clock ? 6 : 4), h), (int)Math.Min(26, h - 6), Color.White, bold: true,
+                oneLine: true, name: "TimeText").Out(out Text text),
             t,
         };
-        text.resizeTextMinSize = 10;
+        if (clock)
+            go.Add(new GameObject("Clock", ui: true) { Place.Box(6, (h - side) / 2, 6 + side, (h + side) / 2), Image("icon_clock", preserveAspect: true) });
+        text.resizeTextMinSize = ScreenLayout.MinLabelSize;
         t.TimeText = text;
         timer = t;
         return go;
@@ -498,26 +519,32 @@ public static partial class MainScene
 
     private static void EventCards(uiMerge board)
     {
-        var ce1 = new mgQuestCollectEvent();
-        var ce2 = new mgQuestCollectEvent2();
+        // One card per collect event, in the events' order, then the dance-time and level-up event cards.
+        var collect = CollectEventKind.All.Select(k => k.NewCard()).ToList();
         var dance = new mgDanceTimeEvent();
         var lvUp = new mgQuestLvUpEvent();
         var level = new mgEventLevel();
-        var card1 = EventCard("CollectEventCard", "icon_star", ce1.OnClickEventPass, out var pic1, out var lv1, out var g1, out var t1, out var m1, out var lg1);
-        var card2 = EventCard("CollectEvent2Card", "icon_star", ce2.OnClickEventPass, out var pic2, out var lv2, out var g2, out var t2, out var m2, out var lg2);
+        var collectCards = new List<(GameObject Card, Image Pic, Text Lv, qbGauge Gauge, qbHourTimer Timer, GameObject Mark, GameObject LvGroup)>();
+        foreach (var c in collect)
+        {
+            var card = EventCard(c.Kind.CardName, "icon_star", c.OnClickEventPass, out var pic, out var lv, out var g, out var t, out var m, out var lg);
+            collectCards.Add((card, pic, lv, g, t, m, lg));
+        }
         var card3 = EventCard("DanceTimeCard", "item_dance", dance.OnClickDanceTimeEvent, out _, out var lv3, out var g3, out var t3, out var m3, out var lg3);
         var card4 = EventCard("LvUpEventCard", "lvup_bakery", lvUp.OnClick, out _, out _, out _, out var t4, out _, out var lg4);
         lg3.SetActive(false);
         lg4.SetActive(false);
         card4.transform.Find("Gauge")?.gameObject.SetActive(false);
-        foreach (var (card, pic, lv, g, t, m, lg, c) in new[] { (card1, pic1, lv1, g1, t1, m1, lg1, (mgQuestCollectEvent)ce1), (card2, pic2, lv2, g2, t2, m2, lg2, ce2) })
+        for (int i = 0; i < collect.Count; i++)
         {
+            var c = collect[i];
+            var (card, pic, lv, g, t, m, lg) = collectCards[i];
             var token = pic.gameObject.AddComponent<prefabCEvtItem>();
             token.ItemImage = pic;
             token.IsIdleAction = false;
-            if (c.Kind.Number == 1)
+            if (c.Kind.HasFigure)
             {
-                // The first event's card shows its character figure in place of the picture.
+                // A figure event's card shows its character figure in place of the picture.
                 pic.enabled = false;
                 pic.gameObject.Add(new[] { new GameObject("CEvtFigure", ui: true) { Place.Centre(54, 54), new SkeletonGraphic { raycastTarget = false }.Out(out var figure) } });
                 token.m_spineItem = figure;
@@ -545,18 +572,19 @@ public static partial class MainScene
         // The level-up event: its level widget on the event board's strip, and the way in and out of its board.
         var widget = new GameObject("EventLevel", ui: true)
         {
-            StripPlace(210),
+            // Narrow enough that the board's orders follow it in view (the strip reads: home, level, orders).
+            StripPlace(164),
             Image("panel_dark", sliced: true),
             new GameObject("Badge", ui: true) { Place.Box(6, 24, 64, 82), Image("badge_level") },
             Label(null, "0", Place.Box(6, 24, 64, 80), 28, Palette.Ink, bold: true, oneLine: true, name: "LevelText").Out(out Text levelText),
             new GameObject("Frame", ui: true)
             {
-                Place.Box(74, 40, 204, 68),
+                Place.Box(72, 40, 158, 68),
                 Image("gauge_frame", sliced: true),
-                new GameObject("Fill", ui: true) { Place.Box(3, 3, 127, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
+                new GameObject("Fill", ui: true) { Place.Box(3, 3, 83, 25), new Image { sprite = ArtLibrary.Default.GetSprite("gauge_fill"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0 } }.Out(out Image expFill),
                 new GameObject("Exp", ui: true) { Place.Box(-14, -8, 30, 36), Image("icon_exp", preserveAspect: true) },
             },
-            new GameObject("Glow", ui: true) { Place.Box(-16, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
+            new GameObject("Glow", ui: true) { Place.Box(0, 4, 86, 102), Image("glow", preserveAspect: true) }.Out(out var backEffect),
             level,
         };
         level.LevelText = levelText;
@@ -564,7 +592,7 @@ public static partial class MainScene
         level.BackEffect = backEffect;
         var lvButton = StripButton("LvUpEventButton", "lvup_bakery", "LVUP_BUTTON", "Event", "button", () => OnClickLevelUpButton(board));
         var home = StripButton("HomeButton", "icon_star", "LVUP_HOME", "Home", "button_blue", () => LevelUpEvent.GoMainBoard(board));
-        var cards = new[] { home, widget, card4, lvButton, card1, card2, card3 };
+        GameObject[] cards = [home, widget, card4, lvButton, .. collectCards.Select(c => c.Card), card3];
         if (board.QuestList != null) PutOnStrip(board.QuestList, cards);
         else
         {
@@ -573,8 +601,8 @@ public static partial class MainScene
             board.EventCardGroup = group.rectTransform;
         }
         fly.transform.SetParent(board.transform, false);
-        board.m_mgQuestCollectEvent = ce1;
-        board.m_mgQuestCollectEvent2 = ce2;
+        board.m_listCollectCard.Clear();
+        board.m_listCollectCard.AddRange(collect);
         board.m_mgDanceTimeEvent = dance;
         board.m_mgQuestLvUpEvent = lvUp;
         board.m_mgEventLevel = level;

@@ -56,8 +56,8 @@ public static partial class MainScene
         if (LobbySideButton(screens, "LeftMenu", name, icon, open) is not { } go) return;
         go.Add(new[]
         {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-6, 74, 106, 102), out var timer),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
+            SideTimerLabel(out var timer),
         });
         switch (open)
         {

@@ -56,7 +56,7 @@ public static partial class MainScene
         go.Add(new[]
         {
             list,
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
         });
         open.CheckInEventNew = badge;
         open.CheckInEventList = list.transform;
@@ -131,8 +131,8 @@ public static partial class MainScene
         if (LobbySideButton(screens, "RightMenu", name, icon, button) is not { } go) return;
         go.Add(new[]
         {
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
-            TimerLabel(Place.Box(-40, 74, 100, 104), out var timer),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
+            SideTimerLabel(out var timer),
         });
         button.NewImage = badge;
         button.EventTimer = timer;

@@ -20,6 +20,9 @@ public static class Parade
     public static StepKind KindOf(string? sInApp) =>
         sInApp == "ad" ? StepKind.Advert : (sInApp?.Length ?? 0) >= 6 ? StepKind.InApp : StepKind.Free;
 
+    /// <summary>How long a parade runs from its pick, in seconds (its buy time).</summary>
+    public static long Length(CParade parade) => (long)(parade.xBuyTime.AsFloat * 3600);
+
     /// <summary>The running parade (picking a new one once the deadline passed), or null.</summary>
     public static CParade? Pick()
     {
@@ -28,12 +31,15 @@ public static class Parade
         var table = GameDataManager.inst?.ParadeManager;
         if (d == null || p == null || table == null) return null;
         long now = qbDateTime.GetUnixTimeStamp(0);
-        // A deadline further ahead than the parade's own length (a clock that was fast) is one length from now.
+        // A deadline begun after the latest time the game has seen (a clock that ran fast) is one parade from that
+        // time; a clock put back leaves it as it is, so the running parade is neither ended nor replaced early.
         if (table.GetParade(d.GetString("ID", "")) is { } running)
-            WaitRule.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), now);
+            WaitRule.ReadEnd(d, "Timer", Length(running));
         long timer = d.GetLong("Timer");
         if (timer > 0 && now < timer)
             return d.GetInt("Clear") == 1 ? null : table.GetParade(d.GetString("ID", ""));
+        // Over, but only by a jump forward of the clock not yet confirmed: nothing replaces it yet.
+        if (timer > 0 && !ClockLine.IsSettledPast(timer, now)) return null;
         int weekday = (int)qbDateTime.Now().DayOfWeek;
         string last = Player.DB2.GetString("Parade_WeekOfYear", "");
         foreach (var (id, parade) in table.GetParadeList())
@@ -47,7 +53,7 @@ public static class Parade
             d.RemoveAll(false);
             d.Update("ID", id);
             d.Update("PopUp", 1);
-            d.Update("Timer", now + (long)(parade.xBuyTime.AsFloat * 3600));
+            d.Update("Timer", now + Length(parade));
             d.Save();
             return parade;
         }

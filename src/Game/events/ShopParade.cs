@@ -29,15 +29,17 @@ public static class ShopParade
         var data = GameDataManager.inst;
         var table = data?.ParadeManager;
         if (d == null || p == null || table == null) return null;
-        if (table.GetParade(d.GetString("ID", "")) is { } running)
-            WaitRule.KeepEnd(d, "Timer", (long)(running.xBuyTime.AsFloat * 3600), qbDateTime.GetUnixTimeStamp(0));
+        if (table.GetParade(d.GetString("ID", "")) is { } running) WaitRule.ReadEnd(d, "Timer", Parade.Length(running));
         if (IsRunning(d)) return table.GetParade(d.GetString("ID", ""));
+        // Over by its time, but only by a jump forward of the clock not yet confirmed: the next floor's parade waits.
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        if (d.GetInt("Clear") != 1 && d.GetLong("Timer") is > 0 and var end && now >= end && !ClockLine.IsSettledPast(end, now)) return null;
         int floor = p.GetFloor();
         for (int n = d.GetInt("floorP") + 1; n < floor; n++)
         {
             string? id = data!.ShopManager?.GetParade(FloorCode(n));
             if (id == null || id.Length <= 2 || table.GetParade(id) is not { } parade) continue;
-            Take(d, n, parade, qbDateTime.GetUnixTimeStamp(0) + (long)(parade.xBuyTime.AsFloat * 3600));
+            Take(d, n, parade, qbDateTime.GetUnixTimeStamp(0) + Parade.Length(parade));
             return parade;
         }
         return null;

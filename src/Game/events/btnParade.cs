@@ -26,7 +26,7 @@ public class btnParade : LobbyOpenButton
         }
         if (d.GetInt("PopUp") != 2) return;
         gameObject.SetActive(true);
-        EventTimer?.SetTimer(d.GetLong("Timer"));
+        EventTimer?.SetTimer(d.GetLong("Timer"), Parade.Length(parade));
         NewImage?.SetActive(d.GetInt("Step") < 2);
     }
 

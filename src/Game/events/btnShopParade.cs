@@ -32,7 +32,7 @@ public class btnShopParade : LobbyOpenButton
             }
         }
         gameObject.SetActive(true);
-        EventTimer?.SetTimer(d.GetLong("Timer"));
+        EventTimer?.SetTimer(d.GetLong("Timer"), Parade.Length(parade));
         NewImage?.SetActive(d.GetInt("Step") < 2);
         EventScreens.ShowNamed(EventList, parade.ID);
     }

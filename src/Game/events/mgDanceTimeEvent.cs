@@ -40,14 +40,14 @@ public class mgDanceTimeEvent : Behaviour
         var p = Player.inst;
         var rec = DanceTime.Record;
         if (m_cDanceTime == null || p == null || rec == null) return;
-        // An end further ahead than one dance (set with a clock that was fast) ends one dance from now.
-        WaitRule.KeepEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L, CollectEventCycle.Now());
+        // An end begun after the latest time the game has seen (a clock that ran fast) is one dance from that time.
+        WaitRule.ReadEnd(rec, "Timer", m_cDanceTime.xHour.AsInt * 3600L);
         if (p.GetLevel() < m_cDanceTime.xLv.AsInt) return;
         bool wasShown = gameObject.activeSelf;
         int s = DanceTime.State;
         long now = CollectEventCycle.Now();
         string today = DanceTime.Today();
-        if (WaitRule.KeepDay(rec, "Date") != today && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
+        if (WaitRule.IsNewDay(WaitRule.ReadDay(rec, "Date")) && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
         {
             if (s == (int)EventState.Play) Main.inst?.OpenUI(ScreenId.DanceTimeEventEnd, false);
             rec.RemoveAll(false);
@@ -106,7 +106,7 @@ public class mgDanceTimeEvent : Behaviour
         }
         if (wasShown) return;
         gameObject.SetActive(true);
-        Timer?.SetTimer(DanceTime.Timer);
+        Timer?.SetTimer(DanceTime.Timer, m_cDanceTime.xHour.AsInt * 3600L);
         Tweens.Kill(transform);
         transform.localScale = Vector3.Zero;
         transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);

@@ -4,9 +4,9 @@ using Engine;
 namespace Brightvale;
 
 /// <summary>
-/// The board card of collect event 1: the level badge, the progress within the level, the countdown and the
-/// token picture (a reward marker while a reward waits). Arriving tokens add one point each; a tap opens the
-/// pass screen. The event-2 card is the same over the other event's values.
+/// The board card of a collect event (one per <see cref="CollectEventKind"/>; this class is event 1's): the level
+/// badge, the progress within the level, the countdown and the token picture (a reward marker while a reward
+/// waits). Arriving tokens add one point each; a tap opens the pass screen.
 /// </summary>
 public class mgQuestCollectEvent : Behaviour
 {
@@ -40,11 +40,7 @@ public class mgQuestCollectEvent : Behaviour
         var p = Player.inst;
         if (p == null || bOn == m_bSubscribed) return;
         m_bSubscribed = bOn;
-        if (Kind.Number == 1)
-        {
-            if (bOn) p.OnChangeCEvtNum += OnChangeCEvtNum; else p.OnChangeCEvtNum -= OnChangeCEvtNum;
-        }
-        else if (bOn) p.OnChangeCEvt2Num += OnChangeCEvtNum; else p.OnChangeCEvt2Num -= OnChangeCEvtNum;
+        p.CollectNumNotices.Listen(Kind, OnChangeCEvtNum, bOn);
     }
 
     /// <summary>Rebuilds for a new event and shows the card exactly while the board runs the event.</summary>
@@ -95,7 +91,7 @@ public class mgQuestCollectEvent : Behaviour
         m_uiMerge.AlignEventCards();
     }
 
-    public void RefreshTimer() => Timer?.SetTimer(Kind.EDate.AsLong);
+    public void RefreshTimer() => Timer?.SetTimer(Kind.EDate.AsLong, Kind.MaxLength);
 
     /// <summary>One token arrived: one point.</summary>
     public void AddCollectItemNum()
@@ -148,15 +144,16 @@ public class mgQuestCollectEvent : Behaviour
         }
         if (num >= m_cLvList.GetTotalNum() || num < cum) return;
         m_bGaugeUpdate = false;
-        if (Kind.Number == 1) levelUp();
+        bool afterBump = Kind.LevelUpAfterBump;
+        if (!afterBump) levelUp();
         if (LvGroup != null)
         {
             Tweens.Kill(LvGroup);
             LvGroup.localScale = new Vector3(1.3f);
             var tw = LvGroup.TweenScale(1f, 0.5f).SetEase(Ease.OutBack, 5f);
-            if (Kind.Number == 2) tw.OnComplete(levelUp);
+            if (afterBump) tw.OnComplete(levelUp);
         }
-        else if (Kind.Number == 2) levelUp();
+        else if (afterBump) levelUp();
     }
 
     public void levelUp()

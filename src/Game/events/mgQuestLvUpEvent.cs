@@ -22,7 +22,7 @@ public class mgQuestLvUpEvent : Behaviour
         if (active)
         {
             gameObject.SetActive(true);
-            Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0);
+            Timer?.SetTimer(Player.inst?.xLvUpEvtEDate.AsLong ?? 0, LevelUpEvent.Length);
             Tweens.Kill(transform);
             transform.localScale = Vector3.Zero;
             transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);

@@ -40,9 +40,10 @@ public class uiCheckIn2 : zBehaviour, IBackKeyReceiver
         var table = Table;
         if (table == null || table.GetWeekNum() == 0) { Log.Warning("weekly check-in: no weekly rows"); Close(); return; }
         string today = qbDateTime.Today();
-        // Marks after today (the clock went back) read as today, so the day already taken is not offered again.
-        WaitRule.KeepDay(Player.DB2, "ChkIn2_Reward");
-        if (WaitRule.KeepDay(Player.DB2, "ChkIn2_Date") != today)
+        // A new day begins only once today is after the week's day mark: marks ahead of today (the clock went
+        // back, the zone moved west) stay, so the day already taken is not offered again.
+        WaitRule.ReadDay(Player.DB2, "ChkIn2_Reward");
+        if (WaitRule.IsNewDay(WaitRule.ReadDay(Player.DB2, "ChkIn2_Date")))
         {
             Player.DB2.SetString("ChkIn2_Date", today);
             Player.DB2.SetString("ChkIn2_Reward", "");

@@ -77,8 +77,8 @@ public class uiCheckInEvent : zBehaviour, IBackKeyReceiver
         var d = Dict;
         if (d == null || m_cWeek == null) return;
         string today = qbDateTime.Today();
-        WaitRule.KeepDay(d, "CI_Reward");
-        if (WaitRule.KeepDay(d, "CI_Date") != today)
+        WaitRule.ReadDay(d, "CI_Reward");
+        if (WaitRule.IsNewDay(WaitRule.ReadDay(d, "CI_Date")))
         {
             d.Update("CI_Date", today);
             d.Update("CI_Reward", "");

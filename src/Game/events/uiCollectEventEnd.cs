@@ -47,7 +47,7 @@ public class uiCollectEventEnd : zBehaviour, IBackKeyReceiver
         var board = Main.inst?.MergeUI;
         if (board != null && board.isVisible())
         {
-            if (Kind.Number == 1) board.CheckCollectEventStart(); else board.CheckCollectEvent2Start();
+            CollectEventCycle.Check(Kind, board);
         }
         Player.inst?.Save(false);
     }

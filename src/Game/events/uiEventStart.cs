@@ -84,7 +84,7 @@ public class uiEventStart : EventStartScreen
         if (Main.inst?.IsLobby() == true) EventScreens.GoBoardFromLobby();
         else if (board != null)
         {
-            if (Kind.Number == 1) board.CheckCollectEventStart(); else board.CheckCollectEvent2Start();
+            CollectEventCycle.Check(Kind, board);
         }
         Player.inst?.Save(false);
     }

@@ -78,6 +78,9 @@ public class uiParade : zBehaviour, IBackKeyReceiver
 
     public CParade? GetParade() => m_cParade;
 
+    /// <summary>The wait the countdown shows at most: the parade's own length (−1: an end the season's dates give).</summary>
+    protected virtual long TimerLength(CParade parade) => Parade.Length(parade);
+
     public void Open()
     {
         if (isVisible()) return;
@@ -90,7 +93,7 @@ public class uiParade : zBehaviour, IBackKeyReceiver
         if (m_bLanguage && !built)
             for (int i = 0; i < m_listRow.Count; i++) m_listRow[i].ChangeLanguage();
         m_bLanguage = false;
-        Timer?.SetTimer(d.GetLong("Timer"));
+        Timer?.SetTimer(d.GetLong("Timer"), TimerLength(m_cParade));
         if (TitleText != null) TitleText.text = Title(m_cParade, TitleText.text);
         OnOpened(d);
         PlaceList();

@@ -20,6 +20,8 @@ public class uiParadeSeason : uiParade
 
     public override bool TakesAdverts => false;
 
+    protected override long TimerLength(CParade parade) => -1;
+
     protected override string Title(CParade parade, string sDefault) => EventScreens.Text("PARADE_SEASON_TITLE", sDefault);
 
     public override Sprite? GetFreeButton()

@@ -65,7 +65,7 @@ public class ui_DanceTimeEvent : zBehaviour, IBackKeyReceiver
         show();
         for (int i = m_listDanceLvItem.Count - 1; i >= 0; i--) m_listDanceLvItem[i].RefreshNum();
         ReadyButton?.SetActive(bLobby);
-        EventTimer?.SetTimer(DanceTime.Timer);
+        EventTimer?.SetTimer(DanceTime.Timer, (m_cDanceTime?.xHour.AsInt ?? 0) * 3600L);
     }
 
     public int GetNum() => DanceTime.Num;

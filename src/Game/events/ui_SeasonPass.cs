@@ -27,7 +27,7 @@ public class ui_SeasonPass : zBehaviour, IBackKeyReceiver
         m_cButtonSeasonPass = button;
         TestLevelUpButton?.SetActive(Main.IsTestMode());
         show();
-        if (button?.xDicPass is { } record) EventTimer?.SetTimer(record.GetLong("Timer"));
+        if (button?.xDicPass != null) EventTimer?.SetTimer(button.ClaimEnd(), button.ClaimLength());
     }
 
     public uiPass? GetPass() => Pass;

@@ -3,12 +3,15 @@ using System.Globalization;
 namespace Brightvale;
 
 /// <summary>
-/// The game clock every timer, event window, daily reset and offer expiry asks. Timestamps are whole seconds
-/// from 1970-01-01 00:00:00 on the local wall clock (not Unix time: at UTC+9 a timestamp is 32,400 more than
-/// the Unix time of the same instant); only the operations ending in Utc use Unix time. A stored 0 means no
-/// time set. Date texts are "yyyy-MM-dd" in the invariant culture and are compared as texts.
+/// The game clock every timer, event window, daily reset and offer expiry asks. Time stamps are instants: whole
+/// seconds of UTC from 1970-01-01 (Unix time), so a time zone change moves none of them. The date-times it gives
+/// (<see cref="Now"/>, <see cref="GetTime"/>, <see cref="FromUnixTime(double)"/>) are the local wall clock on the
+/// zone offset the run started with (<see cref="ZoneOffset"/>), so dates, weekdays and hours are local and the
+/// seconds between two of them are real seconds. A stored 0 means no time set. Date texts are "yyyy-MM-dd" in
+/// the invariant culture and are compared as texts; a date text turns into the instant its local day starts.
 /// Readings named "Now" below follow the world clock; "GetTime" follows it too unless
 /// <see cref="m_bWorldTime"/> is off, when it follows the device's start reading.
+/// How a wait is read from these stamps is <see cref="WaitRule"/>'s.
 /// </summary>
 public static class qbDateTime
 {
@@ -23,14 +26,37 @@ public static class qbDateTime
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    private static TimeSpan? s_tsZone;
+
     /// <summary>Binds the world clock and takes the device base; run it after the world clock exists.</summary>
     public static void Init()
     {
         m_cWorldTime = qbWorldTime.inst;
-        m_dtLocalTime = qbWorldTime.DeviceNow().AddSeconds(-qbWorldTime.RunTime);
+        var zone = m_cWorldTime?.m_tsZone ?? qbWorldTime.DeviceZoneOffset();
+        s_tsZone = zone;
+        m_dtLocalTime = DateTime.SpecifyKind(Engine.WallClock.UtcNow + zone, DateTimeKind.Unspecified).AddSeconds(-qbWorldTime.RunTime);
         m_bWorldDate = true;
         m_bWorldTime = true;
     }
+
+    /// <summary>Forgets the run's clock (a new run binds it again).</summary>
+    public static void Reset()
+    {
+        m_cWorldTime = null;
+        m_dtLocalTime = m_dtOrigin;
+        m_bWorldTime = true;
+        m_bWorldDate = true;
+        s_tsZone = null;
+    }
+
+    /// <summary>
+    /// The zone offset (local minus UTC) of the game clock's date-times: the device's when the run's clock was
+    /// made, kept for the whole run (before that, the device's offset now).
+    /// </summary>
+    public static TimeSpan ZoneOffset => s_tsZone ?? (m_cWorldTime ?? qbWorldTime.inst)?.m_tsZone ?? qbWorldTime.DeviceZoneOffset();
+
+    /// <summary><see cref="ZoneOffset"/> in whole seconds.</summary>
+    public static long ZoneSeconds => ZoneOffset.Ticks / TimeSpan.TicksPerSecond;
 
     public static void SetWorldDate(bool b) => m_bWorldDate = b;
     public static void SetWorldTime(bool b) => m_bWorldTime = b;
@@ -41,26 +67,39 @@ public static class qbDateTime
     /// <summary>The device base plus run time (the device clock itself until <see cref="Init"/> has run).</summary>
     public static DateTime LocalNow() => m_dtLocalTime == m_dtOrigin ? qbWorldTime.DeviceNow() : m_dtLocalTime.AddSeconds(qbWorldTime.RunTime);
 
-    /// <summary>Now() while timestamps follow the world clock, else the device base plus run time.</summary>
-    public static DateTime GetTime() => m_bWorldTime ? Now() : LocalNow();
+    /// <summary>
+    /// Now() while timestamps follow the world clock, and whenever the world clock follows the server's time (every
+    /// wait then reads against the server); else the device base plus run time.
+    /// </summary>
+    public static DateTime GetTime() => m_bWorldTime || FollowsServer ? Now() : LocalNow();
+
+    /// <summary>Whether the world clock follows the time service's answer (the device was off by more than its limit).</summary>
+    public static bool FollowsServer => (m_cWorldTime ?? qbWorldTime.inst) is { m_bServerSyncTime: true };
 
     // ---- timestamps ----------------------------------------------------------------------------
 
+    /// <summary>The time stamp (Unix seconds) of now, plus nAddSec.</summary>
     public static long GetUnixTimestamp(int nAddSec = 0) => ToUnixTime(GetTime()) + nAddSec;
     public static long GetUnixTimeStamp(int nAddSec = 0) => GetUnixTimestamp(nAddSec);
+    /// <summary>The time stamp of the world clock's now (<see cref="Now"/>), plus nAddSec.</summary>
     public static long Timestamp(int nAddSec = 0) => ToUnixTime(Now()) + nAddSec;
 
-    /// <summary>True Unix time of now (GetTime converted to UTC), plus nAddSec.</summary>
-    public static long GetUnixTimestampUtc(int nAddSec = 0) => (qbWorldTime.LocalToUtc(GetTime()) - UnixEpoch).Ticks / TimeSpan.TicksPerSecond + nAddSec;
+    /// <summary>The same as <see cref="GetUnixTimestamp(int)"/>: every stamp of the game is Unix time.</summary>
+    public static long GetUnixTimestampUtc(int nAddSec = 0) => GetUnixTimestamp(nAddSec);
 
-    /// <summary>A Unix time as a game timestamp (converted to the device's local wall clock).</summary>
-    public static long GetUnixTimeStampFromUtc(long lUtcTimestamp) =>
-        ToUnixTime(Engine.WallClock.ToLocal(UnixEpoch.AddSeconds(lUtcTimestamp)));
+    /// <summary>A Unix time given by a service, as a game time stamp (the same number).</summary>
+    public static long GetUnixTimeStampFromUtc(long lUtcTimestamp) => lUtcTimestamp;
 
-    /// <summary>Whole seconds from the origin to a date-time, no zone conversion, cut towards zero.</summary>
-    public static long ToUnixTime(DateTime dtDate) => (dtDate.Ticks - m_dtOrigin.Ticks) / TimeSpan.TicksPerSecond;
+    /// <summary>
+    /// The time stamp of a game-clock date-time (local wall clock on the run's offset), cut towards zero to whole
+    /// seconds; a date-time of kind Utc is taken as the instant it is.
+    /// </summary>
+    public static long ToUnixTime(DateTime dtDate) => dtDate.Kind == DateTimeKind.Utc
+        ? (dtDate.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerSecond
+        : (dtDate.Ticks - m_dtOrigin.Ticks - ZoneOffset.Ticks) / TimeSpan.TicksPerSecond;
 
-    public static DateTime FromUnixTime(double dUnixTimestamp) => m_dtOrigin.AddMilliseconds(Math.Round(dUnixTimestamp * 1000));
+    /// <summary>The game-clock date-time (local wall clock on the run's offset) of a time stamp; fractions kept to the millisecond.</summary>
+    public static DateTime FromUnixTime(double dUnixTimestamp) => (m_dtOrigin + ZoneOffset).AddMilliseconds(Math.Round(dUnixTimestamp * 1000));
 
     /// <summary>The same for a number text (null reads "0"); a text that is not a number gives the origin, logged.</summary>
     public static DateTime FromUnixTime(string? sUnixTimestamp)
@@ -71,17 +110,28 @@ public static class qbDateTime
     }
 
     /// <summary>
-    /// The timestamp of a date or date-time text, plus 86,399 with bFullDay (the last second of that day).
-    /// A text that is not a date gives 0 (no time set), logged.
+    /// The time stamp of a date or date-time text, plus 86,399 with bFullDay (the last second of that day). A text
+    /// without a zone is local wall-clock time, turned into its instant by the device zone's rules for that date; one
+    /// with a zone is the instant it names. A text that is not a date gives 0 (no time set), logged.
     /// </summary>
     public static long GetUnixTimestamp(string? sDate, bool bFullDay = false)
     {
-        if (!qbWorldTime.TryReadLocalTime(sDate, out var dt))
+        if (!TryReadStamp(sDate, out long stamp))
         {
             Engine.Log.Warning("clock: a date text does not read as a date; 0 is used");
             return 0;
         }
-        return ToUnixTime(dt) + (bFullDay ? 86_399 : 0);
+        return stamp + (bFullDay ? 86_399 : 0);
+    }
+
+    /// <summary>The time stamp of a date or date-time text (see <see cref="GetUnixTimestamp(string?, bool)"/>); false when it is none.</summary>
+    public static bool TryReadStamp(string? sDate, out long lStamp)
+    {
+        lStamp = 0;
+        if (!qbWorldTime.TryReadInstant(sDate, out var dt, out bool zoned)) return false;
+        var utc = zoned ? dt : qbWorldTime.LocalToUtc(dt);
+        lStamp = (utc.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
+        return true;
     }
 
     public static long GetRemainTime(long d) => d - GetUnixTimestamp();
@@ -115,7 +165,7 @@ public static class qbDateTime
         var parts = sRangeDate?.Split('~');
         if (parts == null || parts.Length < 2) return 0;
         string end = parts[1].Trim();
-        if (qbWorldTime.TryReadLocalTime(end, out var dt)) return ToUnixTime(dt) + 86_399;
+        if (TryReadStamp(end, out long stamp)) return stamp + 86_399;
         Engine.Log.Warning("clock: the date range \"" + sRangeDate + "\" has no readable end date; it counts as over");
         return PastTimestamp;
     }

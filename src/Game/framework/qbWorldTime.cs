@@ -9,7 +9,9 @@ namespace Brightvale;
 /// the device clock while the game runs has no effect. At start it asks the time endpoint once (with a few
 /// repeats); when the device clock differs from the server by more than <see cref="DriftLimitSecond"/>, the clock
 /// follows the server for the rest of the run. With no endpoint address, or offline, it gives up at once.
-/// All date-times here are local wall-clock values with no zone attached.
+/// All date-times here are local wall-clock values with no zone attached, on the zone offset the device had when
+/// the clock was made (<see cref="m_tsZone"/>): so the readings of one run keep exact seconds between them, and
+/// <see cref="UtcNow"/> is the same instant as a true UTC time.
 /// One instance lives in a start-up scene and survives scene loads; a later copy destroys itself.
 /// </summary>
 public sealed class qbWorldTime : Singleton<qbWorldTime>
@@ -39,6 +41,8 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
     public DateTime m_dtWorld;
     /// <summary>The device's time at application start, taken once at creation.</summary>
     public DateTime m_dtLocal;
+    /// <summary>The device's zone offset (local minus UTC) when the device base was taken; fixed for the run.</summary>
+    public TimeSpan m_tsZone;
     public bool m_bCompleted;
     public bool m_bServerSyncTime;
     public int m_nRetryCnt;
@@ -53,6 +57,13 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
 
     /// <summary>The device clock's local date and time (through the engine's injectable wall clock).</summary>
     public static DateTime DeviceNow() => WallClock.Now;
+
+    /// <summary>The device's zone offset now (local minus UTC), read from one reading of the device clock.</summary>
+    public static TimeSpan DeviceZoneOffset()
+    {
+        var utc = WallClock.UtcNow;
+        return WallClock.Current.TimeZone.GetUtcOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
+    }
 
     /// <summary>Local wall-clock time to UTC by the device zone's rules; never throws in a DST gap.</summary>
     public static DateTime LocalToUtc(DateTime local)
@@ -77,14 +88,17 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
     /// <summary>Takes the device base (device time minus run time) for both bases.</summary>
     internal void TakeDeviceBase()
     {
-        m_dtLocal = DeviceNow().AddSeconds(-RunTime);
+        var utc = DateTime.SpecifyKind(WallClock.UtcNow, DateTimeKind.Utc);
+        m_tsZone = WallClock.Current.TimeZone.GetUtcOffset(utc);
+        m_dtLocal = DateTime.SpecifyKind(utc + m_tsZone, DateTimeKind.Unspecified).AddSeconds(-RunTime);
         m_dtWorld = m_dtLocal;
     }
 
     public DateTime Now() => (m_bServerSyncTime ? m_dtWorld : m_dtLocal).AddSeconds(RunTime);
     public DateTime LocalNow() => m_dtLocal.AddSeconds(RunTime);
     public DateTime WorldNow() => m_dtWorld.AddSeconds(RunTime);
-    public DateTime UtcNow() => LocalToUtc(Now());
+    /// <summary>Now() as the UTC instant it stands for (the run's zone offset taken off).</summary>
+    public DateTime UtcNow() => DateTime.SpecifyKind(Now() - m_tsZone, DateTimeKind.Utc);
 
     public string Today() => Now().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     public string Date() => Today();
@@ -92,8 +106,8 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
     public string ShortDate() => Now().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
     public int GetHour() => Now().Hour;
 
-    /// <summary>Whole seconds from the origin to Now() (no zone conversion), plus nAddSec.</summary>
-    public long TimeStamp(int nAddSec = 0) => (Now().Ticks - m_dtOrigin.Ticks) / TimeSpan.TicksPerSecond + nAddSec;
+    /// <summary>The time stamp of Now(): whole seconds of UTC from 1970-01-01 (Unix time), plus nAddSec.</summary>
+    public long TimeStamp(int nAddSec = 0) => (UtcNow().Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerSecond + nAddSec;
 
     public bool IsToday(string? sDate) => Today() == sDate;
 
@@ -119,11 +133,14 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
             return false;
         }
         var data = new qbTimeData { datetime = node["datetime"].Value, utc_datetime = node["utc_datetime"].Value };
-        if (!TryReadLocalTime(data.utc_datetime, out var serverLocal))
+        if (!TryReadInstant(data.utc_datetime, out var serverUtc, out bool zoned))
         {
             Log.Warning("world time: the answer holds no readable utc_datetime");
             return false;
         }
+        // A time with a zone is an instant: it is put on this run's wall clock by the run's own offset, so the
+        // game clock keeps one offset from UTC all run long. One without a zone is local wall-clock time as it is.
+        var serverLocal = zoned ? DateTime.SpecifyKind(serverUtc + m_tsZone, DateTimeKind.Unspecified) : serverUtc;
         m_dtWorld = serverLocal.AddSeconds(-RunTime);
         int drift = (int)Math.Truncate((LocalNow() - WorldNow()).TotalSeconds);
         m_bServerSyncTime = Math.Abs((long)drift) > DriftLimitSecond;
@@ -137,10 +154,23 @@ public sealed class qbWorldTime : Singleton<qbWorldTime>
     /// </summary>
     public static bool TryReadLocalTime(string? text, out DateTime local)
     {
-        local = default;
+        if (!TryReadInstant(text, out local, out bool zoned)) return false;
+        if (zoned) local = WallClock.ToLocal(local);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads an invariant date-time text: one with a zone designator or offset gives its UTC instant (zoned true),
+    /// one without gives the text's wall-clock time as it stands (zoned false).
+    /// </summary>
+    public static bool TryReadInstant(string? text, out DateTime value, out bool zoned)
+    {
+        value = default;
+        zoned = false;
         if (string.IsNullOrEmpty(text)) return false;
         if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var dt)) return false;
-        local = dt.Kind == DateTimeKind.Utc ? WallClock.ToLocal(dt) : DateTime.SpecifyKind(dt, DateTimeKind.Unspecified);
+        zoned = dt.Kind == DateTimeKind.Utc;
+        value = zoned ? dt : DateTime.SpecifyKind(dt, DateTimeKind.Unspecified);
         return true;
     }
 

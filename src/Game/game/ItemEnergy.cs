@@ -55,7 +55,11 @@ public class ItemEnergy : Behaviour
                 return;
         }
         ReadLimits();
-        m_dtEnergy = qbDateTime.FromUnixTime(xEnergyTimer.AsString);
+        // The base is an instant; one beyond the latest time the game has seen (a clock that ran fast) is cut to it.
+        long stored = qbDateTime.ToUnixTime(qbDateTime.FromUnixTime(xEnergyTimer.AsString));
+        long stamp = WaitRule.CutStart(stored, EnergyType + " energy base");
+        if (stamp != stored) xEnergyTimer.AsString = stamp.ToString(CultureInfo.InvariantCulture);
+        m_dtEnergy = qbDateTime.FromUnixTime(stamp);
     }
 
     protected override void Start()
@@ -179,8 +183,9 @@ public class ItemEnergy : Behaviour
 
     /// <summary>
     /// Catches up the points due since the base: one per whole period, never beyond the cap; the part of a
-    /// period already elapsed still counts toward the next point. A clock that reads before the base grants
-    /// nothing and starts the period again from now.
+    /// period already elapsed still counts toward the next point. A clock that reads before the base (it was put
+    /// back) grants nothing and leaves the base as it is, so once the clock is right the period runs on where it
+    /// stood: a clock moved there and back refills nothing.
     /// </summary>
     public void UpdateEnergy(bool bUpdate)
     {
@@ -190,10 +195,9 @@ public class ItemEnergy : Behaviour
         double elapsed = (now - m_dtEnergy).TotalSeconds;
         if (elapsed < 0)
         {
-            Log.Info("energy: the clock reads before the recharge base; the period starts again from now");
+            // Nothing is due until the clock is past the base again; look again at most a period from now.
             StopChargeEnergy();
-            SetBase(now);
-            StartTimer(m_nEnergyTime);
+            StartTimer(Math.Min(m_nEnergyTime, m_nEnergyTime - elapsed));
             return;
         }
         long k = (long)(elapsed / m_nEnergyTime);

@@ -58,7 +58,7 @@ public partial class Player
         else if (enumState == EventState.Start)
         {
             d.Update("Date", qbDateTime.Today());
-            d.Update("Timer", qbDateTime.GetUnixTimestampUtc(0) + row.xMin.AsInt * 60L);
+            d.Update("Timer", qbDateTime.GetUnixTimestamp(0) + row.xMin.AsInt * 60L);
             d.Update("Energy", row.xNextEnergy.AsInt);
             enumState = EventState.Play;
         }
@@ -79,8 +79,7 @@ public partial class Player
                 if (d.Add("Energy", -nEnergy) < 0) SupriseCapsule_SetState(EventState.Prepare);
                 break;
             case EventState.Play:
-                WaitRule.KeepEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L, qbDateTime.GetUnixTimestampUtc(0));
-                if (qbDateTime.IsEndTimeUtc(d.GetLong("Timer"))) SupriseCapsule_SetState(EventState.Ready);
+                if (qbDateTime.IsEndTime(WaitRule.ReadEnd(d, "Timer", m_cSupriseCapsule.xMin.AsInt * 60L))) SupriseCapsule_SetState(EventState.Ready);
                 break;
         }
     }
@@ -91,7 +90,7 @@ public partial class Player
         var row = m_cSupriseCapsule;
         if (row == null || row.ResetType != (int)qbDateType.Daily) return;
         string today = qbDateTime.Today();
-        if (WaitRule.KeepDay(xSupriseCapsule, "Date") == today) return;
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(xSupriseCapsule, "Date"))) return;
         xSupriseCapsule.Update("Date", today);
         xSupriseCapsule.Update("Energy", row.xEnergy.AsInt);
     }
@@ -108,10 +107,12 @@ public partial class Player
         if (state is 1 or 2 or 5 or 9)
         {
             m_cEventMerge ??= manager?.GetEvent(xEMergeID.AsString);
-            // A record end further ahead than the season itself can run (a clock that was fast) ends with it.
+            // A record end begun after the latest time the game has seen (a clock that ran fast) is held to it.
             if (m_cEventMerge != null && EventMerge_GetEndTimer() is > 0 and var end)
-                WaitRule.KeepEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0), qbDateTime.GetUnixTimeStamp(0));
-            if (qbDateTime.IsEndTime(d.GetLong("ETimer")))
+                WaitRule.ReadEnd(d, "ETimer", end + SeasonKeep - qbDateTime.GetUnixTimeStamp(0));
+            // The season's record is wiped once its end has passed for good, not by this run's jump forward alone.
+            long eTimer = d.GetLong("ETimer");
+            if (qbDateTime.IsEndTime(eTimer) && ClockLine.IsSettledPast(eTimer, qbDateTime.GetUnixTimeStamp(0)))
             {
                 d.RemoveAll(false);
                 return 0;
@@ -242,21 +243,21 @@ public partial class Player
 
     // ---- banks and parades ---------------------------------------------------------------------------
 
-    public void PigBank_NextStep(string sProductID, bool bInvoke)
+    public void PigBank_NextStep(string sProductID, bool bInvoke) => Bank_NextStep(BankKind.Pig, sProductID, bInvoke);
+    public void CopyBank_NextStep(string sProductID, bool bInvoke) => Bank_NextStep(BankKind.Copy, sProductID, bInvoke);
+
+    /// <summary>
+    /// A bank bought: it advances only for the product of its next step, once the saved amount reached the step's
+    /// first mark; then the saved amount is 0, the buy time and the pause start again, and with
+    /// <paramref name="bInvoke"/> the bank's card is told.
+    /// </summary>
+    public void Bank_NextStep(BankKind kind, string sProductID, bool bInvoke)
     {
-        var row = Data?.PigBankManager?.GetPigBankFromIAP(sProductID);
-        if (row == null || !BankNextStep(xPigBank, "Diamond", row, row.xStep1.AsInt)) return;
-        if (bInvoke) ChangePigBank();
+        var row = Data is { } data ? kind.Table(data)?.StepOfProduct(sProductID) : null;
+        if (row == null || !BankNextStep(kind.Dict(this), kind.SavedKey, row, kind.Step1(row))) return;
+        if (bInvoke) BankNotices.Raise(kind);
     }
 
-    public void CopyBank_NextStep(string sProductID, bool bInvoke)
-    {
-        var row = Data?.CopyBankManager?.GetCopyBankFromIAP(sProductID);
-        if (row == null || !BankNextStep(xCopyBank, "Copy", row, row.xStep1.AsInt)) return;
-        if (bInvoke) ChangeCopyBank();
-    }
-
-    // The bank advances only for the product of its next step, once the saved amount reached the step's goal.
     private static bool BankNextStep(qbEncryptDictionary d, string sSaved, BankStep row, int nGoal)
     {
         if (qbInteger.Parse(row.ID) != d.GetInt("Step") + 1 || d.GetInt(sSaved) < nGoal) return false;

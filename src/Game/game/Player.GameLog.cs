@@ -113,26 +113,28 @@ public partial class Player
     public void BoostItem_log(string sBoost, string sItem) => CountLog("boostitem", "Boost_buy", ("boost", sBoost), ("item", sItem));
 
     public void CEvtLevelUp_log(string sPassID, string sPass, string sUpLv, string sDiamond) =>
-        PassLevelLog("cevt_lvup", "cevt_lvup", xCEvtSDate, sPassID, sPass, sUpLv, sDiamond);
+        PassLevelLog("cevt_lvup", xCEvtSDate, sPassID, sPass, sUpLv, sDiamond);
 
     public void CEvt2LevelUp_log(string sPassID, string sPass, string sUpLv, string sDiamond) =>
-        PassLevelLog("cevt2_lvup", "cevt2_lvup", xCEvt2SDate, sPassID, sPass, sUpLv, sDiamond);
+        PassLevelLog("cevt2_lvup", xCEvt2SDate, sPassID, sPass, sUpLv, sDiamond);
 
-    private void PassLevelLog(string sCategory, string sKey, qbEncrypt xStart, string sPassID, string sPass, string sUpLv, string sDiamond)
+    /// <summary>A level of an event's ladder bought (its log and counter named <paramref name="sCategory"/>), timed from the event's start.</summary>
+    public void PassLevelLog(string sCategory, qbEncrypt xStart, string sPassID, string sPass, string sUpLv, string sDiamond)
     {
-        int num = Count(sKey);
+        int num = Count(sCategory);
         var d = Fields(("passid", sPassID), ("pass", sPass), ("uplv", sUpLv), ("diamond", sDiamond), ("ptime", PlayTime(xStart)));
         d["cevt_lvup"] = Dec(num);
         GameLog(sCategory, WithShop(d), null);
     }
 
-    public void CEvtComplette_log(string sPassID, string sPass) => PassDoneLog("cevt_ok", "cevt_ok", xCEvtSDate, sPassID, sPass);
+    public void CEvtComplette_log(string sPassID, string sPass) => PassDoneLog("cevt_ok", xCEvtSDate, sPassID, sPass);
 
-    public void CEvt2Complette_log(string sPassID, string sPass) => PassDoneLog("cevt2_ok", "cevt2_ok", xCEvt2SDate, sPassID, sPass);
+    public void CEvt2Complette_log(string sPassID, string sPass) => PassDoneLog("cevt2_ok", xCEvt2SDate, sPassID, sPass);
 
-    private void PassDoneLog(string sCategory, string sKey, qbEncrypt xStart, string sPassID, string sPass)
+    /// <summary>An event's ladder claimed whole (its log and counter named <paramref name="sCategory"/>), timed from the event's start.</summary>
+    public void PassDoneLog(string sCategory, qbEncrypt xStart, string sPassID, string sPass)
     {
-        int num = Count(sKey);
+        int num = Count(sCategory);
         var d = Fields(("passid", sPassID), ("pass", sPass), ("ptime", PlayTime(xStart)));
         d["cevt_ok"] = Dec(num);
         GameLog(sCategory, WithShop(d), null);
@@ -176,10 +178,14 @@ public partial class Player
         CountLog("inapp_repair", "RepairIAP_add", ("item", sItem), ("reward", sRepair), ("location", sLocation));
 
     public void PigBank_log(string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
-        CountLog("pigbank", "PigBank_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
+        Bank_log(BankKind.Pig, sItem, nDiamond, nNoGet, sRepair, sLocation);
 
     public void CopyBank_log(string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
-        CountLog("copybank", "CopyBank_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
+        Bank_log(BankKind.Copy, sItem, nDiamond, nNoGet, sRepair, sLocation);
+
+    /// <summary>A bought bank: its row, the amount paid and the amount short of full (the field keeps its name "diamond" for every bank).</summary>
+    public void Bank_log(BankKind kind, string sItem, int nDiamond, int nNoGet, string sRepair, string sLocation) =>
+        CountLog(kind.EconomyLog, kind.Name + "_add", ("item", sItem), ("diamond", Dec(nDiamond)), ("noget", Dec(nNoGet)), ("reward", sRepair), ("location", sLocation));
 
     public void RepairCS_log(string sItems, string sCSCode) =>
         CountLog("cs_items", "RepairCS_add", ("cscode", "C" + sCSCode), ("reward", sItems));

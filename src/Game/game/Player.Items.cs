@@ -139,8 +139,8 @@ public partial class Player
             DB2.SetInt("ChkInPass_Cnt", xChkInCnt.AsInt);
             DB2.SetString("ChkInPass_Date", DB2.GetString("ChkIn_Date", ""));
         }
-        m_sCheckInDate ??= WaitRule.KeepDay(DB2, "ChkInPass_Date");
-        if (!qbDateTime.IsToday(m_sCheckInDate))
+        m_sCheckInDate ??= WaitRule.ReadDay(DB2, "ChkInPass_Date");
+        if (WaitRule.IsNewDay(m_sCheckInDate))
         {
             m_sCheckInDate = qbDateTime.Today();
             DB2.AddInt("ChkInPass_Cnt", 1);
@@ -189,7 +189,10 @@ public partial class Player
                 return 1;
         }
         string key = id + "_date";
-        if (xCShop.GetString(key, "") != stamp)
+        // A period begins only after the one recorded: a clock put back (a date, week, month or year before the
+        // recorded one) leaves the count of the later period standing, so no buy limit opens twice.
+        string recorded = xCShop.GetString(key, "");
+        if (recorded != stamp && !WaitRule.IsEarlierPeriod(stamp, recorded))
         {
             xCShop.Update(key, stamp);
             xCShop.Update(id, "0");
@@ -224,8 +227,18 @@ public partial class Player
 
     private CShopItem? FindShopItem(string sShopID) => (m_cGameDataManager ?? GameDataManager.inst)?.ShopItemManager?.GetShop(sShopID);
 
-    /// <summary>Whether the energy booster's end time has been reached.</summary>
-    public bool Booster_IsEndTimer() => qbDateTime.IsEndTime(boosterEndTime.AsLong);
+    /// <summary>The longest a booster runs: the 30-day product (a booster is not sold while one runs).</summary>
+    public const long BoosterLongest = 2_592_000;
+
+    /// <summary>
+    /// Whether the energy booster's end time has been reached, read through the clock rule: an end begun after
+    /// the latest time the game has seen (bought with a clock that ran fast) runs at most the longest booster from
+    /// that time.
+    /// </summary>
+    public bool Booster_IsEndTimer() => Booster_Remain() <= 0;
+
+    /// <summary>Seconds the booster still runs: clamp(end − now, 0, the longest booster).</summary>
+    public long Booster_Remain() => WaitRule.RemainOf(boosterEndTime, BoosterLongest, "Booster");
 
     // ---- advert diamonds ---------------------------------------------------------------------------
 

@@ -61,27 +61,34 @@ public partial class Player
     private IEnumerator LimitedSaleTimer(GameDataManager data, bool bRefresh)
     {
         long period = GetLimitedSalePeriod();
-        // A stored refresh time further ahead than one period (a clock that was fast) waits one period at most.
-        long now = qbDateTime.GetUnixTimestamp();
-        if (xLimitedSaleEDate.AsLong > now + period) xLimitedSaleEDate.AsLong = WaitRule.End(xLimitedSaleEDate.AsLong, period, now);
-        long remain = WaitRule.Remain(xLimitedSaleEDate.AsLong, period, now);
-        if (remain > 0)
-        {
-            if (bRefresh) RefreshLimitedSales(data);
-            else
-            {
-                data.ShopLimitedSaleManager!.Load();
-                data.EnergyLimitedSaleManager?.Load();
-            }
-            OnChangeLimitedSale?.Invoke();
-            yield return new WaitForSecondsRealtime(remain);
-        }
+        bool first = true;
         while (true)
         {
-            RefreshLimitedSales(data);
-            xLimitedSaleEDate.AsLong = qbDateTime.GetUnixTimestamp() + period;
-            OnChangeLimitedSale?.Invoke();
-            yield return new WaitForSecondsRealtime(period);
+            // A refresh time begun after the latest time the game has seen (a clock that ran fast) waits one period
+            // from that time; a clock put back leaves it as it is, so the running sale ends when it would have.
+            long end = WaitRule.ReadEnd(xLimitedSaleEDate, period, "LimitedSale_edate");
+            long now = qbDateTime.GetUnixTimestamp();
+            long remain = WaitRule.Remain(end, period, now);
+            // Offers are drawn anew only once their period has passed for good, not by this run's jump forward alone.
+            bool over = remain <= 0 && (end == 0 || ClockLine.IsSettledPast(end, now));
+            if (over)
+            {
+                RefreshLimitedSales(data);
+                xLimitedSaleEDate.AsLong = now + period;
+                remain = period;
+            }
+            else if (first)
+            {
+                if (bRefresh) RefreshLimitedSales(data);
+                else
+                {
+                    data.ShopLimitedSaleManager!.Load();
+                    data.EnergyLimitedSaleManager?.Load();
+                }
+            }
+            if (over || first) OnChangeLimitedSale?.Invoke();
+            first = false;
+            yield return new WaitForSecondsRealtime(remain > 0 ? remain : Math.Clamp(end - ClockLine.Settled(now), 1, period));
         }
     }
 

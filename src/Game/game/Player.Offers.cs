@@ -127,7 +127,8 @@ public partial class Player
         if (rule.Resets)
         {
             long eTimer = d.GetLong("ETimer");
-            if (eTimer != 0 && qbDateTime.IsEndTime(eTimer))
+            // Reset once its time has passed for good, not only by a jump forward of the clock.
+            if (eTimer != 0 && qbDateTime.IsEndTime(eTimer) && ClockLine.IsSettledPast(eTimer, Now()))
             {
                 d.RemoveAll(false);
                 if (rule.ResetShop != null) CShop_Reset(rule.ResetShop);
@@ -151,7 +152,8 @@ public partial class Player
         }
         bool ended = d.GetLong("Timer") < Now();
         string today = qbDateTime.Today();
-        if (d.GetString("Date", "") == today) return state <= 0 ? state : ended ? rule.EndValue : state;
+        // The day's evaluation stands while today is not after it (a clock put back evaluates nothing again).
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(d, "Date"))) return state <= 0 ? state : ended ? rule.EndValue : state;
 
         int next;
         if (bWeekendPack && qbDateTime.CheckWeekend() == 0)
@@ -168,16 +170,17 @@ public partial class Player
     }
 
     /// <summary>
-    /// An offer's deadlines are never later than those a start now would get: a date set with a clock that was
-    /// fast neither keeps an offer running nor holds back its reset. (The weekend offer's weekday period is
-    /// "now", which says nothing about a running one, so it is left alone.)
+    /// An offer's deadlines held to the clock line: deadlines begun after the latest time the game has seen (a
+    /// clock that ran fast) are those a start at that time would get, so a wrong date neither keeps an offer
+    /// running nor holds back its reset; a clock put back leaves them as they are. (The weekend offer's weekday
+    /// period is "now", which says nothing about a running one, so it is left alone.)
     /// </summary>
     private static void KeepOfferClock(OfferRule rule, qbEncryptDictionary d)
     {
         long now = Now();
         var (timer, eTimer) = rule.Periods(now);
-        if (timer > now) WaitRule.KeepEnd(d, "Timer", timer - now, now);
-        if (eTimer > now) WaitRule.KeepEnd(d, "ETimer", eTimer - now, now);
+        if (timer > now) WaitRule.ReadEnd(d, "Timer", timer - now);
+        if (eTimer > now) WaitRule.ReadEnd(d, "ETimer", eTimer - now);
     }
 
     private void SetOffer(OfferRule rule, int nState)

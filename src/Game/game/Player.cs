@@ -84,13 +84,19 @@ public partial class Player : Singleton<Player>
     /// <summary>Raised when the limited-sale offers change.</summary>
     public event Action? OnChangeLimitedSale;
     public event Action? OnChangeRewardItem;
-    public event Action? OnChangeCEvtNum;
-    public event Action? OnChangeCEvt2Num;
+    /// <summary>The design's notices of the two collect events' points and claims (<see cref="CollectNumNotices"/>).</summary>
+    public event Action? OnChangeCEvtNum { add => CollectNumNotices.Listen(CollectEventKind.First, value, true); remove => CollectNumNotices.Listen(CollectEventKind.First, value, false); }
+    public event Action? OnChangeCEvt2Num { add => CollectNumNotices.Listen(CollectEventKind.Second, value, true); remove => CollectNumNotices.Listen(CollectEventKind.Second, value, false); }
+    /// <summary>A collect event's points or claims changed on its pass screen: its card listens.</summary>
+    public readonly KindNotices<CollectEventKind> CollectNumNotices = new();
     public event Action<string, qbEncrypt>? OnDailyQuest;
     public event Action? OnDailyQuestReward;
     public event Action<bool>? OnCloudAutoSave;
-    public event Action? OnChangePigBank;
-    public event Action? OnChangeCopyBank;
+    /// <summary>The design's notices of the two banks (<see cref="BankNotices"/>).</summary>
+    public event Action? OnChangePigBank { add => BankNotices.Listen(BankKind.Pig, value, true); remove => BankNotices.Listen(BankKind.Pig, value, false); }
+    public event Action? OnChangeCopyBank { add => BankNotices.Listen(BankKind.Copy, value, true); remove => BankNotices.Listen(BankKind.Copy, value, false); }
+    /// <summary>A bank moved on, or its screen delivered a purchase: its card listens and checks again.</summary>
+    public readonly KindNotices<BankKind> BankNotices = new();
     public event Action<bool, string>? OnChangeAvata;
     public event Action<int, string>? OnChangeNickName;
     public event Action? OnChangeRanking;
@@ -104,12 +110,12 @@ public partial class Player : Singleton<Player>
     public void LevelUp(int nLevel) => OnLevelUp?.Invoke(nLevel);
     public void ChangeLimitedSale() => OnChangeLimitedSale?.Invoke();
     public void ChangeRewardItem() => OnChangeRewardItem?.Invoke();
-    public void ChangeCEvtNum() => OnChangeCEvtNum?.Invoke();
-    public void ChangeCEvt2Num() => OnChangeCEvt2Num?.Invoke();
+    public void ChangeCEvtNum() => CollectNumNotices.Raise(CollectEventKind.First);
+    public void ChangeCEvt2Num() => CollectNumNotices.Raise(CollectEventKind.Second);
     public void DailyQuestReward() => OnDailyQuestReward?.Invoke();
     public void CloudAutoSaveBusy(bool bBusy) => OnCloudAutoSave?.Invoke(bBusy);
-    public void ChangePigBank() => OnChangePigBank?.Invoke();
-    public void ChangeCopyBank() => OnChangeCopyBank?.Invoke();
+    public void ChangePigBank() => BankNotices.Raise(BankKind.Pig);
+    public void ChangeCopyBank() => BankNotices.Raise(BankKind.Copy);
     public void ChangeAvata(bool b, string s) => OnChangeAvata?.Invoke(b, s);
     public void ChangeNickName(int n, string s) => OnChangeNickName?.Invoke(n, s);
     public void ChangeRanking() => OnChangeRanking?.Invoke();
@@ -132,6 +138,8 @@ public partial class Player : Singleton<Player>
         m_cMergeRewardCheck = new qbEncryptBitCheckMng(db, "mgR");
         m_cMergeMakeCheck = new qbEncryptBitCheckMng(db, "mgM");
 
+        // Stored times in the form of instants and the clock line read, before any value is bound or read.
+        BindClock(db);
         BindValues(db);
 
         qbVibration.SetEnable(xOptVibration.AsInt == 1);

@@ -35,12 +35,10 @@ public class BldgDragHandler : Behaviour
         if (ScrollBackground2 != null) m_uiLobby?.SetTheme(ScrollBackground2);
     }
 
-    private static float VisibleHeight => G.RH > 0 ? G.RH : 1280f;
-
-    /// <summary>How much slower a layer moves than the stack: the stack's run over the layer's height (at least 1).</summary>
+    /// <summary>How much slower a layer moves than the stack: the stack's run (as drawn) over the layer's height (at least 1).</summary>
     private float Divisor(RectTransform? layer, float fallback) =>
         BLDGGroup != null && layer != null && layer.sizeDelta.Y > 0
-            ? Math.Max(1f, (BLDGGroup.sizeDelta.Y + 2 * VisibleHeight) / layer.sizeDelta.Y)
+            ? Math.Max(1f, (BLDGGroup.sizeDelta.Y * uiLobby.StackScale + 2 * uiLobby.VisibleHeight) / layer.sizeDelta.Y)
             : fallback;
 
     protected override void Update()

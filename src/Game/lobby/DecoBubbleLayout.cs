@@ -97,8 +97,10 @@ public class DecoBubbleLayout : Behaviour
     {
         var offers = Lobby?.m_listMake;
         if (offers == null || offers.Count == 0 || offers[0].transform.parent is not RectTransform floor) { m_nPlaced = -1; return; }
-        // While a purchase zooms the building the floor is scaled against the screen: the last placement holds.
-        if (transform is RectTransform screen && Math.Abs(floor.lossyScale.X - screen.lossyScale.X) > 0.001f * Math.Abs(screen.lossyScale.X)) return;
+        // While a purchase zooms the building the floor is scaled against its rest (the stack's scale in the view):
+        // the last placement holds.
+        if (transform is RectTransform screen
+            && Math.Abs(floor.lossyScale.X - screen.lossyScale.X * uiLobby.StackScale) > 0.001f * Math.Abs(screen.lossyScale.X)) return;
         if (floor != m_floor) { FindControls(floor); bForce = true; }
         float left = MenuEdge(floor, LeftMenu, false, 0), right = MenuEdge(floor, RightMenu, true, LobbyPlan.FloorWidth);
         int mask = ControlMask(floor);

@@ -77,15 +77,22 @@ public static class LobbyFloors
     {
         var face = ShopArt.SignFace;
         float kx = w / 220f, ky = h / 62f;
-        var label = Label("SHOP_" + sFloor, sFloor, Place.Box(face.X0 * kx + 2, face.Y0 * ky, face.X1 * kx - 4, face.Y1 * ky), 24, Palette.Ink, bold: true, oneLine: true)
+        var label = Label("SHOP_" + sFloor, sFloor, Place.Box(face.X0 * kx + 2, face.Y0 * ky, face.X1 * kx - 4, face.Y1 * ky), 24, Palette.Ink, bold: true)
             .Out(out Text text);
-        text.resizeTextMinSize = 12;
+        // A long name takes two lines rather than shrinking below what reads at the town's scale.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = 24;
+        text.resizeTextMinSize = (int)MathF.Ceiling(ScreenLayout.MinLabelSize / ScreenLayout.Town.StackScale);
+        text.lineSpacing = 0.85f;
         return label;
     }
 
-    /// <summary>The buy bubble's size, and the floor's band between the lobby's side menus at full size (a menu column
-    /// is <see cref="LobbySideMenu.Cell"/> wide, 8 pixels in from the screen's edge, and keeps 8 pixels clear).</summary>
-    public const float BubbleSize = 104, MenuClearLeft = 8 + LobbySideMenu.Cell + 8, MenuClearRight = LobbyPlan.FloorWidth - MenuClearLeft;
+    /// <summary>The buy bubble's size in floor pixels.</summary>
+    public const float BubbleSize = 104;
+
+    /// <summary>The canvas band between the lobby's side menus that bubbles keep to (the town's play area less a small gap).</summary>
+    public static float MenuClearLeft => ScreenLayout.Town.Play.X0 + 4;
+    public static float MenuClearRight => ScreenLayout.Town.Play.X1 - 4;
 
     private static Place ManagerBox => Place.Box(420, 190, 560, 400);
 

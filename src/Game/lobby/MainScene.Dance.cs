@@ -84,21 +84,21 @@ public static partial class MainScene
 
     }
 
-    /// <summary>The dance button in its own lower-left group above the bottom menu, beside the left side menu.</summary>
+    /// <summary>The dance button in its own group at the foot of the left side menu's column, above the bottom menu.</summary>
     private static void DanceButton(Transform lobbyGo, uiLobby lobby)
     {
         var button = new btnDanceTime { Lobby = lobby };
         var face = Image("panel", sliced: true, raycast: true);
         var group = new GameObject("BottomLeftMenu", ui: true)
         {
-            Place.Box(118, 996, 218, 1104), new CanvasGroup(),
+            ScreenLayout.Town.PartySlot.Place, new CanvasGroup(),
             new GameObject("DanceTimeButton", ui: true)
             {
                 Place.Box(0, 0, 100, 100),
                 face,
-                new GameObject("Icon", ui: true) { Place.Box(12, 6, 88, 82), Image("icon_dance", preserveAspect: true) },
+                new GameObject("Icon", ui: true) { Place.Box(12, 6, 88, 72), Image("icon_dance", preserveAspect: true) },
                 Label("DANCE_BUTTON", "Party", Place.Box(0, 70, 100, 100), 20, Palette.Ink, bold: true, oneLine: true),
-                new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") }.Out(out var badge),
+                new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var badge),
                 TapArea(face, button.OnClickOpenDanceTime),
                 button,
             },

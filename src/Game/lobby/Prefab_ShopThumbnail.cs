@@ -5,7 +5,8 @@ namespace Brightvale;
 
 /// <summary>
 /// A clean copy of a lobby floor shown inside a popup: every decoration installed (on the current floor only the
-/// installed ones), without its manager, timed rewards and buy bubbles, scaled to fit the thumbnail's box.
+/// installed ones), without its manager, timed rewards, buy bubbles, guests (with their reward bubbles) and
+/// effects, scaled to fit the thumbnail's box.
 /// </summary>
 public class Prefab_ShopThumbnail : Behaviour
 {
@@ -14,7 +15,7 @@ public class Prefab_ShopThumbnail : Behaviour
     public void LoadShop(string sFloor)
     {
         for (int i = transform.childCount - 1; i >= 0; i--) DestroyImmediate(transform.GetChild(i).gameObject);
-        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.GetShopNo(sFloor);
+        var floor = Main.inst?.GetUI<uiLobby>(ScreenId.Lobby)?.FloorForPicture(sFloor);
         if (floor == null) return;
         var clone = Instantiate(floor.gameObject, transform);
         clone.name = sFloor;
@@ -33,6 +34,14 @@ public class Prefab_ShopThumbnail : Behaviour
                 || child.name == "ManagerOverlay" || child.name == GuestBubbleLayer.LayerName || child.GetComponent<btnShopManager>() != null || child.GetComponent<ShopEnergyReward>() != null)
                 DestroyImmediate(child);
         }
+        // The live parts held deeper in the copy go too: the guest area with its guests (each with a reward bubble
+        // over its head, which the copy showed piled on the floor with a "0"), the manager and the timed rewards.
+        uiBLDGCache.DestroyHolders<guestMoveArea>(clone);
+        uiBLDGCache.DestroyHolders<GuestAction>(clone);
+        uiBLDGCache.DestroyHolders<btnShopManager>(clone);
+        uiBLDGCache.DestroyHolders<ShopEnergyReward>(clone);
+        uiBLDGCache.DestroyHolders<ShopGoldReward>(clone);
+        uiBLDGCache.DestroyHolders<ParticleEmitter>(clone);
         m_listMake.Clear();
         clone.GetComponentsInChildren(true, m_listMake);
         bool current = sFloor == uiLobby.FloorID(Player.inst?.GetFloor() ?? 1);

@@ -59,7 +59,7 @@ public class ShopEnergyReward : ShopRewardClock
 
     public override void OnTimer(DateTime now)
     {
-        int remaining = (int)(m_dtEndTime - now).TotalSeconds;
+        int remaining = ShopRewardClock.Left(m_dtStartTime, m_dtEndTime, now);
         if (remaining <= 0)
         {
             if (TimeText != null) TimeText.text = "00:00";

@@ -53,7 +53,7 @@ public class ShopGoldReward : ShopRewardClock
 
     public override void OnTimer(DateTime now)
     {
-        int remaining = (int)(m_dtEndTime - now).TotalSeconds;
+        int remaining = ShopRewardClock.Left(m_dtStartTime, m_dtEndTime, now);
         if (remaining <= 0)
         {
             StopTimer();

@@ -28,14 +28,19 @@ public abstract class ShopRewardClock : Behaviour
     public bool IsRewardable()
     {
         if (m_nFloor <= 0 || !m_bCreate) return false;
-        return qbDateTime.IsEndTime(WaitRule.StoredStart(Player.DB2, StoreKey) + GetTime());
+        return qbDateTime.IsEndTime(WaitRule.ReadStart(Player.DB2, StoreKey) + GetTime());
     }
 
     /// <summary>
-    /// The stored start of a floor's wait. A start in the future (the clock went back or the zone moved west
-    /// since the last collection) is stored again as now, so the wait is never longer than its countdown.
+    /// The stored start of a floor's wait (an instant, so a zone change moves nothing). A start ahead of now (the
+    /// clock was put back since the last collection) stays as it is: the wait holds at its countdown until the
+    /// clock is there again. Only a start beyond the latest time the game has seen is cut to it.
     /// </summary>
-    public static DateTime ReadStart(string sKey) => qbDateTime.FromUnixTime(WaitRule.StoredStart(Player.DB2, sKey));
+    public static DateTime ReadStart(string sKey) => qbDateTime.FromUnixTime(WaitRule.ReadStart(Player.DB2, sKey));
+
+    /// <summary>Whole seconds left of a wait from dtStart to dtEnd: clamp(end − now, 0, end − start).</summary>
+    public static int Left(DateTime dtStart, DateTime dtEnd, DateTime dtNow) =>
+        (int)WaitRule.Remain(dtStart, (dtEnd - dtStart).TotalSeconds, dtNow);
 
     protected override void OnEnable()
     {
@@ -45,7 +50,7 @@ public abstract class ShopRewardClock : Behaviour
     /// <summary>Counts while time remains and shows ready once it has run out (a wait that ended unseen is ready at once).</summary>
     protected void Check()
     {
-        double remaining = (m_dtEndTime - qbDateTime.GetTime()).TotalSeconds;
+        double remaining = Left(m_dtStartTime, m_dtEndTime, qbDateTime.GetTime());
         if (remaining > 0) StartTimer();
         setEnableReward(remaining <= 0);
         if (remaining > 0) OnTimer(qbDateTime.GetTime());

@@ -14,7 +14,7 @@ public class btnDanceTime : Behaviour
         var xDance = Player.inst?.xDance;
         if (xDance == null || !gameObject.activeInHierarchy) return;
         string today = DanceTime.Today();
-        if (WaitRule.KeepDay(xDance, "Date") != today)
+        if (WaitRule.IsNewDay(WaitRule.ReadDay(xDance, "Date")))
         {
             xDance.Update("Date", today);
             xDance.Update("Step", 0);

@@ -143,6 +143,7 @@ public class btnMake : Behaviour
     private RectTransform? m_rtBldg;
     private Vector2 m_vec2Pivot;
     private Vector3 m_vec3Pos, m_vec3Scale;
+    private float m_fRestScale = 1f;
 
     private void Install(uiLobby lobby)
     {
@@ -156,8 +157,10 @@ public class btnMake : Behaviour
             return;
         }
         m_rtBldg = bldg;
+        // The building rests at the town's stack scale; the zoom is relative to it and comes back to it.
+        m_fRestScale = bldg.localScale.X;
         var size = (ItemImage!.rectTransform ?? transform as RectTransform)?.sizeDelta ?? new Vector2(100, 100);
-        float q = Math.Max(size.X, size.Y) / VisibleWidth;
+        float q = Math.Max(size.X, size.Y) * m_fRestScale / VisibleWidth;
         m_vec3Scale = picture.localScale;
         picture.localScale = Vector3.Zero;
         m_vec2Pivot = bldg.pivot;
@@ -168,7 +171,7 @@ public class btnMake : Behaviour
         lobby.SetScrollRect(false);
         SetBuy(true);
         m_vec3Pos = bldg.position;
-        float scale = q < 0.4f ? 1.6f : 1f / Math.Min(q, 0.85f);
+        float scale = m_fRestScale * (q < 0.4f ? 1.6f : 1f / Math.Min(q, 0.85f));
         var world = bldg.position;
         var target = new Vector3(world.X + (VisibleWidth * 0.5f - p.X), world.Y + (CanvasSpace.Height * 0.55f - p.Y), world.Z);
         bldg.TweenMove(target, 0.5f).SetEase(Ease.OutCubic);
@@ -189,7 +192,7 @@ public class btnMake : Behaviour
         }
         ItemImage?.transform.TweenScale(m_vec3Scale, 1.5f).SetEase(Ease.OutElastic, 0.6f, 0f);
         var bldg = m_rtBldg!;
-        bldg.TweenScale(1f, 0.17f).SetDelay(1.2f).OnComplete(lobby.BuyDecoComplete);
+        bldg.TweenScale(m_fRestScale, 0.17f).SetDelay(1.2f).OnComplete(lobby.BuyDecoComplete);
         bldg.TweenMove(m_vec3Pos, 0.17f).SetDelay(1.2f).OnComplete(() =>
         {
             setPivot(bldg, m_vec2Pivot);

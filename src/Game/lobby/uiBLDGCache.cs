@@ -272,10 +272,11 @@ public class uiBLDGCache : Behaviour
     public static bool IsLive(string sName) =>
         sName.Contains("Group_Theme", StringComparison.Ordinal) || sName.Contains("truck", StringComparison.Ordinal) || Array.IndexOf(s_arrLeftOut, sName) >= 0;
 
-    private static void DestroyHolders<T>(GameObject root) where T : Component
+    /// <summary>Destroys, at once, every object under the root (not the root) that holds a component of the type.</summary>
+    public static void DestroyHolders<T>(GameObject root) where T : Component
     {
         foreach (var c in root.GetComponentsInChildren<T>(true))
-            if (c.gameObject != root) DestroyImmediate(c.gameObject);
+            if (c != null && c.gameObject != root) DestroyImmediate(c.gameObject);
     }
 
     /// <summary>The box around every active image of the copy (unscaled rectangles), in the holder's space.</summary>

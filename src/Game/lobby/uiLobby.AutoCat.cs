@@ -181,7 +181,7 @@ public partial class uiLobby
         {
             yield return null;
             if (m_bScroll || AutoCatAnim == null) continue;
-            float target = Math.Min(0f, -(AutoCatAnim.localPosition.Y - VisibleHeight * 0.5f));
+            float target = Math.Min(0f, -(AutoCatAnim.localPosition.Y * StackScale - VisibleHeight * 0.5f));
             m_vec3AutoCatPos.Y += Time.deltaTime * -4.5f * (m_vec3AutoCatPos.Y - target);
             group.anchoredPosition = new Vector2(group.anchoredPosition.X, Math.Min(0f, m_vec3AutoCatPos.Y));
         }

@@ -78,7 +78,7 @@ public partial class uiLobby
 
     /// <summary>The roulette's badge: from level 3, while today's free spins are not used.</summary>
     public static bool IsRouletteNew(int nLevel, string? sRouletteDate, int nRouletteCnt) =>
-        nLevel > 2 && (qbDateTime.IsToday(sRouletteDate) ? nRouletteCnt : 0) <= 0;
+        nLevel > 2 && (WaitRule.IsNewDay(sRouletteDate) ? 0 : nRouletteCnt) <= 0;
 
     public void CheckRouletteNew()
     {

@@ -26,7 +26,7 @@ public partial class uiLobby
             main?.StartStory("deco_start" + f + "-" + exp, null);
             main?.StartStory("deco_ok" + f + "-" + exp, onCloseDialogueShopStart);
             m_listMake.Clear();
-            int price = GetDecoPrice(FloorID(m_nFloor));
+            int price = GameDataManager.inst?.ShopManager?.GetDecoPrice(FloorID(m_nFloor)) ?? 0;
             m_listWalk.Clear();
             floor.gameObject.GetComponentsInChildren(true, m_listWalk);
             for (int i = m_listWalk.Count - 1; i >= 0; i--)
@@ -38,16 +38,6 @@ public partial class uiLobby
             if (!CheckNextLevel()) return;
         }
         Log.Warning($"lobby: floor {m_nFloor} offers nothing on any step");
-    }
-
-    /// <summary>The floor's decoration price from the floor table; a missing or negative one reads 0 (logged).</summary>
-    public static int GetDecoPrice(string sFloor)
-    {
-        var row = qbCorvaneMng.inst?.GetObjectArray("shop_reward")[sFloor];
-        int price = row?["decoPrice"].AsInt ?? 0;
-        if (price >= 0) return price;
-        Log.Warning($"lobby: floor {sFloor} has the decoration price {price}; read as 0");
-        return 0;
     }
 
     public bool OnCallBackGoldBonus()

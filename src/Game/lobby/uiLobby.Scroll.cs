@@ -10,7 +10,8 @@ public partial class uiLobby
     public void CheckShopVisible(int OffY)
     {
         if (!GetScrollRect() || ShopGroup is not RectTransform group) return;
-        float y = group.anchoredPosition.Y;
+        // The view's band in the stack's own units (the stack is drawn at its scale).
+        float y = group.anchoredPosition.Y / StackScale, visible = VisibleHeight / StackScale, off = OffY / StackScale;
         int counted = 0;
         for (int i = group.childCount - 1; i >= 0; i--)
         {
@@ -20,7 +21,7 @@ public partial class uiLobby
             var rt = (RectTransform)child;
             float h = rt.sizeDelta.Y, p = rt.pivot.Y, ay = rt.anchoredPosition.Y;
             float bottom = ay - h * p, top = ay + h * (1 - p);
-            bool on = bottom <= -y + VisibleHeight / 0.7f + OffY && top >= -y - OffY;
+            bool on = bottom <= -y + visible / 0.7f + off && top >= -y - off;
             if (child.gameObject.activeSelf != on) child.gameObject.SetActive(on);
         }
     }
@@ -46,7 +47,7 @@ public partial class uiLobby
         float a = group.anchoredPosition.Y, b = floor.anchoredPosition.Y;
         ShowMenu(false, true);
         float target = 0;
-        if (!bBottom && b * 0.5f > Math.Abs(a)) target = FloorTarget(floor);
+        if (!bBottom && b * StackScale * 0.5f > Math.Abs(a)) target = FloorTarget(floor);
         group.KillTweens();
         ShopScrollRect?.StopMovement();
         group.TweenAnchorPos(new Vector2(group.anchoredPosition.X, target), 0.75f).SetEase(Ease.InOutCubic).OnComplete(() =>

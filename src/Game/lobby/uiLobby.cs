@@ -162,7 +162,7 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
         group.sizeDelta = new Vector2(group.sizeDelta.X, top + LobbyPlan.SkyHeight);
     }
 
-    private static bool IsFloorName(string s) => s.Length > 1 && s[0] == 'f' && char.IsDigit(s[1]);
+    public static bool IsFloorName(string s) => s.Length > 1 && s[0] == 'f' && char.IsDigit(s[1]);
 
     /// <summary>Marks every decoration of a floor bought or not; a bought floor's energy widget starts its clock.</summary>
     public void OnComplete(string sFloor, bool bBuy)
@@ -227,9 +227,13 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     }
 
     /// <summary>The stack position that puts a floor at 0.8 of the visible height (never above the ground).</summary>
-    private static float FloorTarget(RectTransform floor) => Math.Min(0f, VisibleHeight * 0.8f - floor.anchoredPosition.Y);
+    private static float FloorTarget(RectTransform floor) => Math.Min(0f, VisibleHeight * 0.8f - floor.anchoredPosition.Y * StackScale);
 
-    private static float VisibleHeight => G.RH > 0 ? G.RH : 1280f;
+    /// <summary>The height of the town's view (below the top bar, above the bottom buttons), in canvas pixels.</summary>
+    public static float VisibleHeight => ScreenLayout.Town.View.Height;
+
+    /// <summary>The floors' scale in the view at rest: a stack pixel is this many canvas pixels.</summary>
+    public static float StackScale => ScreenLayout.Town.StackScale;
 
     public void Close()
     {
@@ -293,6 +297,16 @@ public partial class uiLobby : zBehaviour, IBackKeyReceiver
     public RectTransform? GetBLDGRect() => ShopGroup as RectTransform;
     public Transform? GetShopGroup() => ShopGroup;
     public Transform? GetShopNo(string sFloor) => ShopGroup?.Find(sFloor);
+
+    /// <summary>
+    /// A floor's object to take a picture of (the parades' previews): the floors are made when the town has not
+    /// been shown yet, so a preview opened from the board before the first visit is not empty.
+    /// </summary>
+    public Transform? FloorForPicture(string sFloor)
+    {
+        BuildFloors();
+        return GetShopNo(sFloor);
+    }
 
     public void CeremonyManager(string sFloor) =>
         GetShopNo(sFloor)?.gameObject.GetComponentInChildren<btnShopManager>(true)?.Ceremony(true);

@@ -33,9 +33,11 @@ public static class uiLobbyView
             {
                 new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(0, 900)),
             }.Out(out var hills),
+            // The town's view: below the top bar, above the bottom buttons; the floors are drawn between the side
+            // menus at the stack's scale, and the ground's grass runs out to the screen's edges.
             new GameObject("ShopScroll", ui: true)
             {
-                Place.Fill,
+                ScreenLayout.Town.View.Place,
                 Plain(new Color(1, 1, 1, 0), raycast: true),
                 new RectMask2D(),
                 new GameObject("ShopGroup", ui: true)
@@ -44,8 +46,10 @@ public static class uiLobbyView
                         new Vector2(LobbyPlan.FloorWidth, 2000)),
                     new GameObject("Ground", ui: true)
                     {
-                        new Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, LobbyPlan.GroundHeight)),
+                        new Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero,
+                            new Vector2(CanvasSpace.Width / ScreenLayout.Town.StackScale - LobbyPlan.FloorWidth, LobbyPlan.GroundHeight)),
                         Image("lobby_ground"),
+                        new LayoutBackdrop(),
                     },
                     new GameObject("Roof", ui: true)
                     {
@@ -58,22 +62,25 @@ public static class uiLobbyView
             }.Out(out var scrollGo),
             LobbyTheme.WeatherList().Out(out var weathers),
             new GameObject("TopMenu", ui: true) { Place.Box(0, 0, 720, 190), new CanvasGroup() }.Out(out var top),
+            // Each side menu is a column of its own at the screen's edge; more buttons than it holds scroll inside it.
             new GameObject("LeftMenu", ui: true)
             {
-                Place.Box(8, 198, 108, 506), new CanvasGroup(), new LobbySideMenu(),
+                ScreenLayout.Town.LeftButtons.Place, new CanvasGroup(), new RectMask2D(), new LobbySideMenu().Out(out LobbySideMenu leftMenu),
                 SideButton("Book", 0, "icon_book", "Book"),
                 SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
                 SideButton("Option", 2, "icon_option", "Option"),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
-                Place.Box(612, 198, 712, 402), new CanvasGroup(), new LobbySideMenu { Right = true },
+                ScreenLayout.Town.RightMenu.Place, new CanvasGroup(), new RectMask2D(), new LobbySideMenu { Right = true }.Out(out LobbySideMenu rightMenu),
                 SideButton("Manager", 0, "manager_01", "Manager"),
                 SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
             }.Out(out var right),
+            // The grass under the bottom buttons, joining the ground of the town's view.
+            new GameObject("BottomDock", ui: true) { ScreenLayout.Town.Bottom.Place, Image("lobby_dock"), new LayoutBackdrop() },
             new GameObject("BottomMenu", ui: true)
             {
-                Place.Box(0, 1110, 720, 1280), new CanvasGroup(),
+                ScreenLayout.Town.Bottom.Place, new CanvasGroup(),
                 Button("MergeButton", Place.Box(230, 24, 490, 150), "Play", key: "LOBBY_PLAY", size: 44, onClick: lobby.OnClickMerge).Out(out var merge),
                 Button("QuickMove", Place.Box(30, 50, 170, 140), "Floor", key: "LOBBY_FLOOR", sprite: "button_blue", size: 30, onClick: lobby.OnClickQuickMove),
                 Button("EyeButton", Place.Box(560, 50, 690, 140), "View", key: "LOBBY_VIEW", sprite: "button_grey", size: 30, onClick: lobby.OnToggleMenu).Out(out var eye),
@@ -89,6 +96,9 @@ public static class uiLobbyView
             lobby,
         };
         screen.transform.SetParent(parts.ScreensCanvas, false);
+        group.transform.localScale = new Vector3(ScreenLayout.Town.StackScale, ScreenLayout.Town.StackScale, 1);
+        MoreMarks(leftMenu, left, ScreenLayout.Town.LeftButtons);
+        MoreMarks(rightMenu, right, ScreenLayout.Town.RightMenu);
         var bar = TopBar.Build(top.transform);
         LevelBadge(top.transform, level);
         installFx.SetActive(false);
@@ -140,6 +150,33 @@ public static class uiLobbyView
         parts.Register(ScreenId.ShopDetail, LobbyPopups.ShopDetail(parts.PopupsCanvas));
     }
 
+    /// <summary>
+    /// The marks at a side menu's ends that show while more of its buttons wait beyond them: beside the menu, right
+    /// after it, each in the strip at its column's end (<see cref="LobbySideMenu.MarkStrip"/>).
+    /// </summary>
+    private static void MoreMarks(LobbySideMenu menu, GameObject column, ScreenLayout.Box box)
+    {
+        int index = column.transform.GetSiblingIndex();
+        GameObject Mark(string name, float angle, bool top)
+        {
+            float y = top ? box.Y0 + LobbySideMenu.MarkStrip / 2 : box.Y1 - LobbySideMenu.MarkStrip / 2;
+            var mark = new GameObject(column.name + name, ui: true)
+            {
+                Place.Box(box.CentreX - 24, y - 12, box.CentreX + 24, y + 12),
+                new CanvasGroup(),
+                Image("panel_dark", sliced: true),
+                new GameObject("Arrow", ui: true) { Place.Centre(20, 20), Image("arrow_next", preserveAspect: true) }.Out(out var arrow),
+            };
+            arrow.transform.localAngle = angle;
+            mark.transform.SetParent(column.transform.parent, false);
+            mark.transform.SetSiblingIndex(++index);
+            mark.SetActive(false);
+            return mark;
+        }
+        menu.MoreUp = Mark("MoreUp", 90, true);
+        menu.MoreDown = Mark("MoreDown", -90, false);
+    }
+
     private static GameObject SideButton(string name, int row, string icon, string screenId)
     {
         var open = new LobbyOpenButton { ScreenID = screenId };
@@ -149,8 +186,8 @@ public static class uiLobbyView
             Place.Box(0, row * 104, 100, row * 104 + 100),
             face,
             new GameObject("Icon", ui: true) { Place.Centre(70, 70), Image(icon, preserveAspect: true) },
-            new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") },
-            new GameObject("AdNew", ui: true) { Place.Box(66, -6, 102, 30), Image("icon_ad", preserveAspect: true) },
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") },
+            new GameObject("AdNew", ui: true) { LobbySideMenu.BadgePlace, Image("icon_ad", preserveAspect: true) },
             TapArea(face, open.OnClick),
             open,
         };

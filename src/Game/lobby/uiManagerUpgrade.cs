@@ -67,7 +67,7 @@ public class uiManagerUpgrade : UpgradePopup
 
     public override void OnTimer(DateTime now)
     {
-        int remaining = (int)(m_dtEndTime - now).TotalSeconds;
+        int remaining = ShopRewardClock.Left(m_dtStartTime, m_dtEndTime, now);
         if (remaining > 0)
         {
             if (RewardTimeText != null) RewardTimeText.text = CountdownText.Get(remaining);

@@ -59,7 +59,7 @@ public class uiShopUpgrade : UpgradePopup
 
     public override void OnTimer(DateTime now)
     {
-        int remaining = (int)(m_dtEndTime - now).TotalSeconds;
+        int remaining = ShopRewardClock.Left(m_dtStartTime, m_dtEndTime, now);
         if (remaining < 0) { if (RewardTimeText != null) RewardTimeText.text = "00:00"; return; }
         if (RewardTimeText != null) RewardTimeText.text = CountdownText.Get(remaining);
         double total = (m_dtEndTime - m_dtStartTime).TotalSeconds;

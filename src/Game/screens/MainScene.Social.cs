@@ -36,7 +36,7 @@ public static partial class MainScene
         var face = Image("icon_share", preserveAspect: true, raycast: true);
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(() => Main.inst?.OpenUI(ScreenId.Share, true));
-        var badge = new GameObject("New", ui: true) { Place.Box(30, -6, 54, 18), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { BoardOrderStrip.SideBadge, Image("badge_red") };
         var go = new GameObject("ShareRewardButton", ui: true) { BoardOrderStrip.SideButton(2), face, button, badge };
         board.gameObject.Add(go);
         board.ShareRewardButton = go;

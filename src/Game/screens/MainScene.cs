@@ -163,7 +163,8 @@ public static partial class MainScene
                 Label(null, "", Place.Box(36, 40, 644, 230), 30, Ui.Palette.Ink, TextAnchor.UpperLeft, name: "DialogueText")
                     .With(new TypingText()).Out(out TypingText text),
             }.Out(out var group),
-            Button("FastSkipButton", Place.Box(540, 40, 700, 110), "Skip", key: "SKIP", sprite: "button_blue", size: 30,
+            // Under the dialogue box, across from "Tap to continue": clear of the counters at the top.
+            Button("FastSkipButton", Place.Box(24, 1232, 184, 1278), "Skip", key: "SKIP", sprite: "button_blue", size: 28,
                 onClick: d.OnClickFastSkip).Out(out var skip),
             d,
         };

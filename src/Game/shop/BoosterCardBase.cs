@@ -51,9 +51,9 @@ public abstract class BoosterCardBase : Behaviour
     public void checkBoosterTimer()
     {
         if (!isEnergyBoosterItem() || Shop == null || SoldOutTag == null || Player.inst is not { } p) return;
-        bool running = !qbDateTime.IsEndTime(p.boosterEndTime.AsLong);
+        bool running = !p.Booster_IsEndTimer();
         SoldOutTag.SetActive(running);
-        if (running) SoldOutTag.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(p.boosterEndTime.AsLong);
+        if (running) SoldOutTag.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(p.boosterEndTime.AsLong, Player.BoosterLongest);
     }
 
     /// <summary>A "d7" or "d30" row: its date stamp, and for a booster card the booster's longer run.</summary>

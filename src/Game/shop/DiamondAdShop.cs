@@ -43,8 +43,11 @@ public sealed class DiamondAdShop : Behaviour
         x_nMaxNum = Main.Cv(ConfigKeys.ShopAd_MaxNum);
     }
 
-    /// <summary>Whether the wait after the last view still runs.</summary>
-    public bool IsWaiting() => xShopAD != null && xShopAD.GetLong("Timer") > qbDateTime.GetUnixTimestamp();
+    /// <summary>The wait after a view, in seconds.</summary>
+    public static long WaitLength => Main.Cv(ConfigKeys.ShopAd_Time) * 60L;
+
+    /// <summary>Whether the wait after the last view still runs (read through the clock rule: never longer than its length).</summary>
+    public bool IsWaiting() => xShopAD != null && WaitRule.RemainOf(xShopAD, "Timer", WaitLength) > 0;
 
     public void Refresh(uiDiamondShop? cDiamondShop)
     {
@@ -66,7 +69,7 @@ public sealed class DiamondAdShop : Behaviour
         if (waiting && WaitTimer != null)
         {
             WaitTimer.SetActive(true);
-            WaitTimer.GetComponent<qbHourTimer>()?.SetTimer(xShopAD.GetLong("Timer"));
+            WaitTimer.GetComponent<qbHourTimer>()?.SetTimer(xShopAD.GetLong("Timer"), WaitLength);
         }
     }
 
@@ -93,7 +96,7 @@ public sealed class DiamondAdShop : Behaviour
             m_cDiamondShop?.Money?.Add("diamond", n, from);
             if (xShopAD != null)
             {
-                xShopAD.Update("Timer", qbDateTime.GetUnixTimestamp() + Main.Cv(ConfigKeys.ShopAd_Time) * 60L);
+                xShopAD.Update("Timer", qbDateTime.GetUnixTimestamp() + WaitLength);
                 xShopAD.Add("Cnt", 1);
             }
             Player.inst?.Save(false);

@@ -104,7 +104,8 @@ public abstract class EnergyShopBase : zBehaviour, IBackKeyReceiver
             if (AdBuyEnergyCheck != null)
             {
                 AdBuyEnergyCheck.SetActive(true);
-                AdBuyEnergyCheck.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(qbDateTime.GetUnixTimestamp(qbDateTime.GetDate(), true) + 86399);
+                // Until the last second of today (the full-day stamp is that second already).
+                AdBuyEnergyCheck.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(qbDateTime.GetUnixTimestamp(qbDateTime.GetDate(), true));
             }
             else AdBuyEnergyButton?.gameObject.SetActive(false);
         }

@@ -133,11 +133,11 @@ public static partial class MainScene
             new GameObject("Icon", ui: true) { Place.Centre(70, 70, 0, -8), Image(icon, preserveAspect: true) },
             new GameObject("Caption", ui: true)
             {
-                Place.Box(-4, 70, 104, 100),
+                LobbySideMenu.TimerPlace,
                 Image("panel_dark", sliced: true),
-                Label(timer ? null : key, caption, Place.Box(2, 0, 106, 30), 18, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
+                Label(timer ? null : key, caption, Place.Box(4, 0, 100, 28), 20, Color.White, bold: true, oneLine: true, name: "Time").Out(out Text text),
             },
-            new GameObject("New", ui: true) { Place.Box(70, -6, 104, 28), Image("badge_red") }.Out(out var mark),
+            new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") }.Out(out var mark),
             TapArea(face, onTap ?? offer.OnClick),
             offer,
         };

@@ -210,20 +210,21 @@ public static partial class MainScene
     {
         var ad = new DiamondAdShop();
         var cards = new List<GameObject>();
-        for (int i = 0; i < DiamondPacks.Length; i++)
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = DiamondPacks[i], OnePlusOneItem = true }, CardPlace(i + 1), "icon_diamond"));
-        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(7), "icon_booster"));
-        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(8), "icon_booster"));
-        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(9), "icon_chest", cells: 3));
+        // The cards take their places one after another: the packs, the boosters, the starter pack, the packages.
+        int place = 1;
+        foreach (var pack in DiamondPacks)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = pack, OnePlusOneItem = true }, CardPlace(place++), "icon_diamond"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_7d" }, CardPlace(place++), "icon_booster"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "booster_30d" }, CardPlace(place++), "icon_booster"));
+        cards.Add(ShopCard(shop, new DiamondShop { ShopID = "starter_pack" }, CardPlace(place++), "icon_chest", cells: 3));
         // The package section: each package card shows while its row has buys left this period.
-        for (int i = 0; i < uiDiamondShop.PackageCards.Length; i++)
+        foreach (var id in uiDiamondShop.PackageCards)
         {
-            string id = uiDiamondShop.PackageCards[i];
             bool extend = id == "board_7extend";
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = id }, CardPlace(10 + i), extend ? "icon_board_extend" : "icon_chest", cells: extend ? 1 : 3, package: true));
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = id }, CardPlace(place++), extend ? "icon_board_extend" : "icon_chest", cells: extend ? 1 : 3, package: true));
         }
-        for (int i = 0; i < uiDiamondShop.RandomPackCards.Length; i++)
-            cards.Add(ShopCard(shop, new DiamondShop { ShopID = uiDiamondShop.RandomPackCards[i] }, CardPlace(10 + uiDiamondShop.PackageCards.Length + i), "icon_lucky", cells: 3, package: true));
+        foreach (var id in uiDiamondShop.RandomPackCards)
+            cards.Add(ShopCard(shop, new DiamondShop { ShopID = id }, CardPlace(place++), "icon_lucky", cells: 3, package: true));
 
         var top = new System.Numerics.Vector2(0.5f, 1);
         var scroll = new ScrollRect { horizontal = false, vertical = true };
@@ -356,8 +357,9 @@ public static partial class MainScene
             cellObjects.Add(new GameObject("Cell" + i, ui: true)
             {
                 Place.Box(x, 56, x + 62, 118),
-                new GameObject("Image", ui: true) { Place.Fill, Image("icon_no", preserveAspect: true) }.Out(out Image cellImage),
-                Label(null, "", Place.Box(0, 40, 62, 64), 18, Palette.Ink, TextAnchor.MiddleRight, bold: true, oneLine: true, name: "Num").Out(out Text cellNum),
+                // The item over its count: the number stands under the picture, never across it.
+                new GameObject("Image", ui: true) { Place.Box(10, 0, 52, 42), Image("icon_no", preserveAspect: true) }.Out(out Image cellImage),
+                Label(null, "", Place.Box(0, 42, 62, 62), 18, Palette.Ink, bold: true, oneLine: true, name: "Num").Out(out Text cellNum),
                 slot,
             });
             slot.ItemImage = cellImage;

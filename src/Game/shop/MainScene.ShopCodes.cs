@@ -377,7 +377,7 @@ public static partial class MainScene
         var lobby = parts.Screens.Find(p => p.Id == "Lobby").Screen as uiLobby;
         var open = new LobbyOpenButton { ScreenID = ScreenId.Roulette };
         if (lobby == null || LobbySideButton(parts.ScreensCanvas, "LeftMenu", "Roulette", "icon_roulette", open) is not { } button) return;
-        var badge = new GameObject("New", ui: true) { Place.Box(66, -6, 102, 30), Image("badge_red") };
+        var badge = new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") };
         button.Add(badge);
         badge.SetActive(false);
         lobby.RouletteNew = badge;

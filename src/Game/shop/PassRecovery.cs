@@ -16,13 +16,12 @@ public static class PassRecovery
         bool bought = player.InApp_isBuy(sProductID);
         player.InApp_onceBuy(sProductID);
         if (bought) Log.Info("purchase recovery: the pass " + sProductID + " was already bought; the event keeps its end");
-        foreach (var kind in new[] { CollectEventKind.First, CollectEventKind.Second })
+        foreach (var kind in CollectEventKind.All)
         {
             if (!string.Equals(kind.InApp(kind.CurrentID), sProductID, StringComparison.Ordinal)) continue;
             if (bought || qbDateTime.IsEndTime(kind.EDate.AsLong)) continue;
             kind.EDate.AsLong += kind.PassExtension;
-            if (kind.Number == 1) Main.inst?.MergeUI?.RefreshTimerCollectEvent();
-            else Main.inst?.MergeUI?.RefreshTimerCollectEvent2();
+            Main.inst?.MergeUI?.RefreshTimerCollectEvent(kind);
         }
         player.Save(false);
     }

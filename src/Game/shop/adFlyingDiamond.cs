@@ -22,13 +22,18 @@ public sealed class adFlyingDiamond : Behaviour
 
     public bool IsFlying => gameObject.activeSelf && m_tween != null && m_tween.IsActive();
 
+    /// <summary>The cool-down after a rewarded box, in seconds.</summary>
+    public static long CoolDown => Main.Cv(ConfigKeys.FlyBox_Time) * 60L;
+
     /// <summary>Whether a box may fly now: an advert ready, the level, the cool-down and the day's cap.</summary>
     public bool CanFly()
     {
         var player = Player.inst;
         if (player == null || gameObject.activeSelf || !Main.IsRewardAdLoaded()) return false;
         if (player.GetLevel() < Main.Cv(ConfigKeys.FlyBox_LimitLv)) return false;
-        if (!qbDateTime.IsEndTime(Dic.GetLong("Timer"))) return false;
+        // The cool-down reads through the clock rule: never longer than its length, and one begun after the latest
+        // time the game has seen (a clock that ran fast) is cut to that time.
+        if (WaitRule.RemainOf(Dic, "Timer", CoolDown) > 0) return false;
         return player.IsAdDiamond(Dic, "FlyBox");
     }
 
@@ -64,7 +69,7 @@ public sealed class adFlyingDiamond : Behaviour
             case FlyingDiamondResult.Rewarded:
                 var dic = Dic;
                 dic.Update("Cnt", dic.GetInt("Cnt") + Main.Num1);
-                dic.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + Main.Cv(ConfigKeys.FlyBox_Time) * 60L);
+                dic.Update("Timer", qbDateTime.GetUnixTimeStamp(0) + CoolDown);
                 Money?.Add("diamond", Main.Cv(ConfigKeys.FlyBox_Diamond), transform.position);
                 if (Main.Cv(ConfigKeys.FlyBox_EventLog) is { Length: > 0 } log) Main.EventLog(log);
                 Player.inst?.Save(false);

@@ -30,7 +30,7 @@ public sealed class btnPackage : LobbyOfferButton
         if (p == null || dic == null || m_cShop == null) return Player.OfferNone;
         string rcode = m_cShop.xEventRCode.AsString;
         long etimer = dic.GetLong("ETimer");
-        if (etimer != 0 && qbDateTime.IsEndTime(etimer))
+        if (etimer != 0 && qbDateTime.IsEndTime(etimer) && ClockLine.IsSettledPast(etimer, qbDateTime.GetUnixTimestamp()))
         {
             if (rcode.Length > 0 && rcode == dic.GetString("RCode", "")) return Player.OfferNone;
             dic.RemoveAll(false);
@@ -43,7 +43,7 @@ public sealed class btnPackage : LobbyOfferButton
             dic.Update("State", s);
         }
         bool timerPassed = qbDateTime.IsEndTime(dic.GetLong("Timer"));
-        if (dic.GetString("Date", "") == qbDateTime.Today())
+        if (!WaitRule.IsNewDay(WaitRule.ReadDay(dic, "Date")))
             return s <= 0 ? s : timerPassed ? Player.OfferEnd : s;
         if (s <= 0)
         {

@@ -22,7 +22,7 @@ public sealed class btnShopPackage : LobbyOfferButton
         if (m_cShop == null) return Player.OfferNone;
         var dic = xDBPkg;
         long etimer = dic.GetLong("ETimer");
-        if (etimer != 0 && qbDateTime.IsEndTime(etimer)) dic.RemoveAll(false);
+        if (etimer != 0 && qbDateTime.IsEndTime(etimer) && ClockLine.IsSettledPast(etimer, qbDateTime.GetUnixTimestamp())) dic.RemoveAll(false);
         int s = dic.GetInt("State");
         if (s is >= 0 and <= 2 && !p.CShop_isBuyItem(id))
         {
@@ -31,7 +31,9 @@ public sealed class btnShopPackage : LobbyOfferButton
         }
         bool timerPassed = qbDateTime.IsEndTime(dic.GetLong("Timer"));
         string stamp = "@" + qbDateTime.Today();
-        if (dic.GetString("Date", "") == stamp)
+        // The day's evaluation stands while today is not after it (a clock put back evaluates nothing again).
+        string evaluated = dic.GetString("Date", "");
+        if (evaluated.StartsWith('@') && !WaitRule.IsNewDay(evaluated[1..]))
             return s <= 0 ? s : timerPassed ? Player.OfferEnd : s;
         if (s <= 0)
         {

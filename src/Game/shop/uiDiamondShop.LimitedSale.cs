@@ -75,7 +75,7 @@ public sealed partial class uiDiamondShop
         LimitedSaleGroup3?.SetActive(b);
         if (a) for (int i = 0; i < ShopLimitedItemList.Count; i++) ShopLimitedItemList[i].Set(this, i);
         if (b) for (int i = 0; i < EnergyLimitedItemList.Count; i++) EnergyLimitedItemList[i].Set(this, i);
-        LimitedSaleTimer?.SetTimer(Player.inst?.xLimitedSaleEDate.AsLong ?? 0);
+        LimitedSaleTimer?.SetTimer(Player.inst?.xLimitedSaleEDate.AsLong ?? 0, Player.GetLimitedSalePeriod());
         FitContent();
     }
 

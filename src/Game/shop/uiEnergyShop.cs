@@ -167,7 +167,7 @@ public sealed class uiEnergyShop : EnergyShopBase
     {
         bool running = Energy?.IsBooster() ?? false;
         BoosterImage?.SetActive(running);
-        if (running && Player.inst is { } p) BoosterTimer?.SetTimer(p.boosterEndTime.AsLong);
+        if (running && Player.inst is { } p) BoosterTimer?.SetTimer(p.boosterEndTime.AsLong, Player.BoosterLongest);
     }
 
     public void BuyItem(EnergyBoosterShop card, string sProductID)

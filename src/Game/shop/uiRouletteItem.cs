@@ -66,7 +66,13 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
 
     public static void checkDateRoulette()
     {
-        if (qbDateTime.IsToday(WaitRule.KeepDay(Prefs.GetString(KeyDate, ""), v => { Prefs.SetString(KeyDate, v); Prefs.Save(); }))) return;
+        string mark = Prefs.GetString(KeyDate, ""), kept = WaitRule.CutDay(mark, KeyDate);
+        if (kept != mark)
+        {
+            Prefs.SetString(KeyDate, kept);
+            Prefs.Save();
+        }
+        if (!WaitRule.IsNewDay(kept)) return;
         Prefs.SetInt(KeyCnt, 0);
         Prefs.SetInt(KeyDay, Prefs.GetInt(KeyDay, 0) + 1);
         Prefs.SetString(KeyDate, qbDateTime.GetDate());

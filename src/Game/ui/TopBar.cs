@@ -48,8 +48,9 @@ public sealed class TopBar
             Counter("Star", Place.Box(40 + 3 * w, 10, 40 + 4 * w, 80), "icon_star", out var starNum, out var starIcon).Out(out var starGo),
             new GameObject("Inventory", ui: true)
             {
-                // Below the energy countdown and above the lobby's side menu (from y 198).
-                Place.Box(10, 106, 100, 196),
+                // Under the energy counter and its countdown, left of the board's order strip and above the town's
+                // side menu (ScreenLayout: the top bar's lower-left box).
+                Place.Box(6, 110, 96, 200),
                 new GameObject("Group", ui: true)
                 {
                     Place.Centre(90, 90),
@@ -145,13 +146,14 @@ public sealed class TopBar
             raycastTarget = false,
         };
         var gauge = new GameObject("Gauge", ui: true) { Place.Box(8, 66, 62, 74), fill };
-        var spine = new GameObject("Charging", ui: true) { Place.Box(-14, -10, 84, 88), Image("glow") };
+        var spine = new GameObject("Charging", ui: true) { Place.Box(-10, -6, 80, 80), Image("glow") };
         var time = new GameObject("Time", ui: true)
         {
-            // Right of the gauge and above the inventory chest below the counter, so it covers neither.
-            Place.Box(64, 66, 164, 96),
+            // Under the counter's left end, above the held-rewards chest: in the top bar's own box, clear of the
+            // order strip to its right (ScreenLayout.Board.TopLeft).
+            Place.Box(-4, 74, 92, 98),
             Image("panel_dark", sliced: true),
-            Label(null, "00:00", Place.Box(0, 0, 100, 30), 22, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
+            Label(null, "00:00", Place.Box(0, 0, 96, 24), 20, Color.White, bold: true, oneLine: true, name: "Text").Out(out Text timeText),
         };
         go.Add(gauge);
         go.Add(spine);
@@ -176,12 +178,13 @@ public sealed class TopBar
             var badge3 = Plain(Color.White);
             var power = new GameObject("PowerMode", ui: true)
             {
-                Place.Box(110, 60, 170, 100),
+                // A tag on the counter's top-right corner, inside the counters' row.
+                Place.Box(114, -8, 170, 28),
                 badge1,
-                new GameObject("Edge", ui: true) { Place.Box(4, 30, 56, 34), badge2 },
-                new GameObject("Shine", ui: true) { Place.Box(8, 6, 52, 10), badge3 },
-                Label(null, "x1", Place.Box(0, 0, 60, 40), 22, Color.White, bold: true, name: "X1").Out(out var x1),
-                Label(null, "x2", Place.Box(0, 0, 60, 40), 22, Color.White, bold: true, name: "X2").Out(out var x2),
+                new GameObject("Edge", ui: true) { Place.Box(4, 27, 52, 31), badge2 },
+                new GameObject("Shine", ui: true) { Place.Box(8, 5, 48, 9), badge3 },
+                Label(null, "x1", Place.Box(0, 0, 56, 36), 20, Color.White, bold: true, name: "X1").Out(out var x1),
+                Label(null, "x2", Place.Box(0, 0, 56, 36), 20, Color.White, bold: true, name: "X2").Out(out var x2),
             };
             go.Add(booster);
             go.Add(power);

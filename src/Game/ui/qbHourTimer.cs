@@ -18,6 +18,8 @@ public class qbHourTimer : Behaviour
     public UIEvent OnEndTimer = new();
     /// <summary>End time in game-clock seconds; 0 when no countdown runs.</summary>
     [NonSerialized] public long m_lEndTime;
+    /// <summary>The wait's own length (seconds shown at most), or −1 for an end the content dates give.</summary>
+    [NonSerialized] public long m_lLength = -1;
     [NonSerialized] private Routine? m_corTimer;
     // What the label shows now and the value it was made for (seconds, or minutes in the day form), so a tick
     // that would write the same text writes nothing.
@@ -28,7 +30,7 @@ public class qbHourTimer : Behaviour
 
     protected override void OnEnable()
     {
-        if (m_lEndTime != 0) SetTimer(m_lEndTime);
+        if (m_lEndTime != 0) SetTimer(m_lEndTime, m_lLength);
     }
 
     protected override void OnDisable()
@@ -38,10 +40,18 @@ public class qbHourTimer : Behaviour
     }
 
     /// <summary>Counts down to <paramref name="lEndTime"/> (game-clock seconds); the text is written at once.</summary>
-    public void SetTimer(long lEndTime)
+    public void SetTimer(long lEndTime) => SetTimer(lEndTime, -1);
+
+    /// <summary>
+    /// Counts down to <paramref name="lEndTime"/> a wait of <paramref name="nLength"/> seconds (−1: an end the
+    /// content gives): it shows <see cref="WaitRule.Shown"/>, so a clock put back shows what was left at the
+    /// latest time the game had seen, never more than the length.
+    /// </summary>
+    public void SetTimer(long lEndTime, long nLength)
     {
         if (!isActiveAndEnabled) return;
         m_lEndTime = lEndTime;
+        m_lLength = nLength;
         StopRoutine(m_corTimer);
         m_corTimer = null;
         var routine = StartRoutine(Tick());
@@ -103,7 +113,7 @@ public class qbHourTimer : Behaviour
         var wait = new WaitForSecondsRealtime(1);
         while (true)
         {
-            long left = m_lEndTime - qbDateTime.GetUnixTimestamp(0);
+            long left = WaitRule.Shown(m_lEndTime, m_lLength, qbDateTime.GetUnixTimestamp(0));
             if (left <= 0)
             {
                 if (TimeText != null) TimeText.text = "00:00";

@@ -28,6 +28,10 @@ public class BoardSaveTests
         // A plain item writes the short forms.
         Assert.Equal("""[5,"bread_03",false,[false,0],[false],[false],[false],[false],false,false]""",
             new BoardSlotRecord { No = 5, ID = "bread_03" }.ToJson().ToString());
+        // A token of an event after the first two takes a column of its own after theirs, and reads back.
+        var third = new BoardSlotRecord { No = 5, ID = "bread_03", Tokens = 0b101 };
+        Assert.Equal("""[5,"bread_03",false,[false,0],[false],[false],[false],[false],true,false,true]""", third.ToJson().ToString());
+        Assert.Equal((true, false, true), BoardSlotRecord.FromJson(third.ToJson()) is { } t ? (t.CEvt, t.CEvt2, t.Token(2)) : default);
         // Shorter records (the start layout) read their missing fields as defaults.
         var shortRec = BoardSlotRecord.FromJson(JsonNode.Parse("""[3,"tea_01",true,[false,0],[false],[false]]"""))!;
         Assert.Equal((3, "tea_01", true, false, false), (shortRec.No, shortRec.ID, shortRec.Fixed, shortRec.Make, shortRec.Timer));

@@ -34,7 +34,8 @@ public class PlayThroughTests(ITestOutputHelper output)
         kept["queue"] = string.Join(",", p.xQInven.Select(e => e.xID?.AsString));
         var board = Main.inst!.MergeUI!;
         kept["board"] = string.Join(" ", board.m_listSlot.Where(s => s.m_sID != null).Select(s => s.m_nNo + ":" + s.m_sID));
-        kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive()).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
+        // A booked order is served (its card only shows the flight): it is not an order a restart finds.
+        kept["orders"] = string.Join(",", board.m_mgQuest.Where(q => q.IsActive() && !q.m_bBooked).Select(q => q.GetQuestID()).OrderBy(x => x, StringComparer.Ordinal));
         var db = qbEncryptDBMng.GetDB("Main");
         foreach (var key in new[] { "CEvt_cevt_bakery_play", "CEvt_num", "CEvt_free", "CEvt2_edate", "Quest_ClearCnt", "UnSealArea", "ChkIn_Cnt", "ChkIn_Date", "EMerge", "EMergeID", "EMergeBoard" })
             kept[key] = db.GetString(key, "") + "|" + db.GetLong(key, 0);
@@ -150,8 +151,7 @@ public class PlayThroughTests(ITestOutputHelper output)
     private static qbEncryptDB db2() => qbEncryptDBMng.GetDB("Main");
 
     [Theory]
-    [InlineData("English")]
-    [InlineData("Korean")]
+    [MemberData(nameof(PlayLanguage.Languages), MemberType = typeof(PlayLanguage))]
     public async Task A_fresh_player_plays_the_first_hours_through_the_screens_and_a_restart_keeps_everything(string lang)
     {
         using var log = Log.Capture();

@@ -55,6 +55,22 @@ public sealed class DailyOrderCardTests
         Assert.False(card.NewDailyQuest(bSkipRoll: true));                               // done for the day
     }
 
+    /// <summary>The card's day lasts until today is after it: a clock put back keeps a finished day finished.</summary>
+    [Theory]
+    [InlineData(1, true)]      // the card's day is after today (the clock was put back): still that day
+    [InlineData(0, true)]
+    [InlineData(-1, false)]    // a day before today: a new day
+    public void A_card_done_for_its_day_stays_done_while_the_clock_reads_before_that_day(int nDayOffset, bool bDone)
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var card = fx.Game.Board.m_mgQuestDaily!;
+        var today = DateTime.ParseExact(qbDateTime.Today(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Player.DB2.SetString(mgQuestDaily.Key + "_date", today.AddDays(nDayOffset).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        Player.DB2.SetInt(mgQuestDaily.Key + "_ok", 1);
+        card.Load();
+        Assert.Equal(bDone, card.isDailyQuestOK());
+    }
+
     [Theory]
     [InlineData(23, 0, 0, "01:00:00")]
     [InlineData(23, 0, 1, "59:59")]

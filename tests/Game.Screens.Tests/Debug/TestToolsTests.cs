@@ -289,6 +289,47 @@ public sealed class TestToolsTests
     }
 
     [Fact]
+    public void The_events_row_ends_each_running_collect_event_and_restarts_each_bank_in_the_kinds_order()
+    {
+        using var fx = new TestToolsFixture(testTools: true);
+        var panel = fx.OpenPanel();
+        var row = fx.Control("Box/Scroll/Content/Events").transform;
+        var buttons = Enumerable.Range(0, row.childCount).Select(i => row.GetChild(i).gameObject).ToList();
+        Assert.Equal([.. CollectEventKind.All.Select(k => k.TestEndLabel), .. BankKind.All.Select(k => k.TestTrigger.Label)],
+            buttons.Select(b => b.GetComponentInChildren<Text>()!.text));
+
+        var data = GameDataManager.inst!;
+        string[] running = [data.CollectEventList!.Keys.First(), data.CollectEvent2List!.Keys.First()];
+        foreach (var kind in CollectEventKind.All)
+        {
+            long now = qbDateTime.GetUnixTimeStamp();
+            kind.ID.AsString = running[kind.Index];
+            kind.State.AsInt = (int)EventState.Play;
+            kind.EDate.AsLong = now + 86_400;
+            if (!panel.isVisible()) fx.OpenPanel();
+            fx.ScrollTo(row.gameObject);
+            fx.Game.Press(buttons[kind.Index]);
+            fx.Host.StepSeconds(1);
+            // Its end date has passed and the board's cycle opened its end screen.
+            Assert.True(kind.EDate.AsLong <= qbDateTime.GetUnixTimeStamp(), kind.TestEndLabel);
+            var end = fx.Game.Root.Root.GetUI(kind.EndScreen)!;
+            Assert.True(end.isVisible(), kind.EndScreen);
+            end.hide();
+        }
+        for (int i = 0; i < BankKind.All.Count; i++)
+        {
+            var kind = BankKind.All[i];
+            if (!panel.isVisible()) fx.OpenPanel();
+            fx.ScrollTo(row.gameObject);
+            fx.Game.Press(buttons[CollectEventKind.All.Count + i]);
+            fx.Host.StepSeconds(1);
+            var bank = kind.Dict(Player.inst!);
+            Assert.Equal(int.Parse(kind.TestTrigger.Step) - 1, bank.GetInt("Step"));
+            Assert.True(bank.GetLong("ETimer") > qbDateTime.GetUnixTimeStamp(), kind.Name);
+        }
+    }
+
+    [Fact]
     public void A_level_up_event_row_starts_its_event_with_the_events_own_board_laid_out()
     {
         using var fx = new TestToolsFixture(testTools: true);

@@ -35,14 +35,6 @@ public class ReachTests(ITestOutputHelper output)
         ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "(festa, \"pack_festa\", \"PackageFesta\")", "the lobby's festival package button (its shop-package entry)"),
         ["PackageStep"] = ("shop/MainScene.LobbyOffers.cs", "(step, \"pack_step1\", \"PackageStep\")", "the lobby's step package button (its shop-package entry)"),
         ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"EventBrandDetail\"", "the lobby's brand button (its brand entry)"),
-        ["CollectEventStart"] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at the collect event's start, on the board"),
-        ["CollectEventEnd"] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at the collect event's end, or from its pass screen"),
-        ["CollectEventPass"] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's collect-event card"),
-        ["CollectEvent2Start"] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at the second collect event's start"),
-        ["CollectEvent2End"] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at the second collect event's end"),
-        ["CollectEvent2Pass"] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's second collect-event card"),
-        ["PigBank"] = ("events/BankStripCard.cs", "OpenUI(ScreenID", "the board's piggy-bank card, and at once when the bank fills"),
-        ["CopyBank"] = ("events/BankStripCard.cs", "OpenUI(ScreenID", "the board's copy-bank card, and at once when the bank fills"),
         ["PreRegCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.PreReg,", "its card in the diamond shop"),
         ["BrelanCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.Brelan,", "its card in the diamond shop"),
         ["OneStoreCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.OneStore,", "its card in the diamond shop"),
@@ -57,6 +49,20 @@ public class ReachTests(ITestOutputHelper output)
     };
 
     /// <summary>Buttons without a listener in a normal run, with the reason they are not dead, by path ending.</summary>
+    /// <summary>Every collect event's and every bank's screens, opened by the id their kind gives.</summary>
+    static ReachTests()
+    {
+        foreach (var kind in CollectEventKind.All)
+        {
+            string n = "collect event " + kind.Number;
+            ComposedOpeners[kind.StartScreen] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at " + n + "'s start, on the board");
+            ComposedOpeners[kind.EndScreen] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at " + n + "'s end, or from its pass screen");
+            ComposedOpeners[kind.PassScreen] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's card of " + n);
+        }
+        foreach (var bank in BankKind.All)
+            ComposedOpeners[bank.ScreenID] = ("events/BankStripCard.cs", "OpenUI(ScreenID", "the board's " + bank.Title + " card, and at once when the bank fills");
+    }
+
     private static readonly Dictionary<string, string> NotDead = new(StringComparer.Ordinal)
     {
         ["Merge/TestItem"] = "shown, and wired, only in a run with the test tools",

@@ -152,6 +152,31 @@ public sealed class GiftOfferTests
         Assert.False(box.gameObject.activeSelf);
     }
 
+    /// <summary>
+    /// The cool-down reads through the clock rule: one begun a day after the latest time the game has seen (watched
+    /// with a clock a day fast, now right) is never read longer than its five minutes, and the box flies once they
+    /// are over.
+    /// </summary>
+    [Fact]
+    public void A_cool_down_set_with_a_clock_a_day_fast_lasts_its_five_minutes()
+    {
+        using var fx = new ShopFixture();
+        SetLevel(fx, 16);
+        Assert.True(fx.Host.RunUntil(() => qbAdsBase.inst!.IsRewardAdLoaded(), 5));
+        var box = Box(fx);
+        var dic = Player.DB2.GetNewDictionary("FlyD");
+        long length = adFlyingDiamond.CoolDown;
+        Assert.Equal(300, length);
+        dic.Update("Timer", qbDateTime.GetUnixTimestamp() + 86_400 + length);
+        Assert.InRange(WaitRule.RemainOf(dic, "Timer", length), length - 2, length);
+        box.Check();
+        Assert.False(box.gameObject.activeSelf);
+        fx.Host.StepFrame(length + 1);
+        fx.Host.StepSeconds(1);
+        box.Check();
+        Assert.True(box.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(15, false)]
     [InlineData(16, true)]

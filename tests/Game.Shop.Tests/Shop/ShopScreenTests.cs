@@ -51,6 +51,24 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void A_shop_with_the_used_up_mark_counts_it_down_to_the_last_second_of_today()
+    {
+        using var fx = new ShopFixture();
+        fx.Root.Root.OpenUI("EnergyShop", false);
+        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Host.StepSeconds(1.5);
+        // The mark is optional: a screen that carries it shows it, with its countdown, once the adverts are used up.
+        var mark = new GameObject("AdBuyEnergyCheck");
+        mark.transform.SetParent(shop.transform, false);
+        var countdown = new GameObject("Timer").AddComponent<qbHourTimer>();
+        countdown.transform.SetParent(mark.transform, false);
+        shop.AdBuyEnergyCheck = mark;
+        for (int i = 0; i < shop.m_listAd.Count; i++) WatchAdvert(fx, shop);
+        Assert.True(mark.activeSelf);
+        Assert.Equal(qbDateTime.GetUnixTimestamp(qbDateTime.GetDate()) + 86_399, countdown.m_lEndTime);
+    }
+
+    [Fact]
     public void The_board_energy_counters_shop_button_opens_the_energy_shop()
     {
         using var fx = new ShopFixture();

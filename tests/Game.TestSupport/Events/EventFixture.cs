@@ -68,6 +68,9 @@ public sealed class EventFixture : IDisposable
 
     public void Press(GameObject target)
     {
+        // A card beyond the strip's view is scrolled to first, as the player's swipe would.
+        for (var t = target.transform; t.parent != null; t = t.parent)
+            if (t.parent == Merge.QuestList) { Merge.ShowOnStrip(t); Host.StepFrame(); break; }
         var p = HeadlessHost.ScreenPointOf(target);
         Host.Press(p.X, p.Y);
         Host.StepFrame();

@@ -38,10 +38,7 @@ public sealed class ClockFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        qbDateTime.m_cWorldTime = null;
-        qbDateTime.m_dtLocalTime = qbDateTime.m_dtOrigin;
-        qbDateTime.m_bWorldTime = true;
-        qbDateTime.m_bWorldDate = true;
+        qbDateTime.Reset();
         Network.Offline = _savedOffline;
     }
 }

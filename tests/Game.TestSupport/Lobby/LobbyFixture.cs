@@ -49,11 +49,22 @@ public sealed class LobbyFixture : IDisposable
     public static readonly string[] Offers =
         ["PackageShop", "PackageVip", "PackageOnePlusOne", "PackageAnniversary01", "PackageAnniversary02", "PackageFesta"];
 
+    /// <summary>
+    /// A side button the player wants: its menu's column scrolled so that it shows (a crowded column scrolls, as a
+    /// player's drag would); any other object is left as it is.
+    /// </summary>
+    public static void ScrollToButton(GameObject target)
+    {
+        for (var t = target.transform; t.parent != null; t = t.parent)
+            if (t.parent.gameObject.GetComponent<LobbySideMenu>() is { } menu) { menu.ScrollTo(t); return; }
+    }
+
     /// <summary>A press and release on an object, held long enough for the game to see a tap.</summary>
     public void Press(GameObject target) => Press(Host, target);
 
     public static void Press(HeadlessHost host, GameObject target)
     {
+        ScrollToButton(target);
         var p = HeadlessHost.ScreenPointOf(target);
         host.Press(p.X, p.Y);
         host.StepFrames(3);

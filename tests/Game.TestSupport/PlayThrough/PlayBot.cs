@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightvale;
 using Engine;
 using Game.Tests.Startup;
+using TestSupport;
 
 namespace Game.Tests.PlayThrough;
 
@@ -144,8 +145,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
-        // Never items an order wants, nor the lower levels it is made from.
-        bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+        // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
+        // keeps nothing, or a board full of its lower levels would stay full).
+        bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
@@ -206,10 +208,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         // A part off the strip's visible part is swiped in from a point inside the visible strip.
         var strip = Board.TopQuestGroup!.GetComponent<RectMask2D>()!.canvasRect;
         var at = HeadlessHost.ScreenPointOf(control);
-        for (int i = 0; i < 3 && (at.X > strip.xMax - 30 || at.X < strip.xMin + 30); i++)
+        for (int i = 0; i < 6 && (at.X > strip.xMax - 30 || at.X < strip.xMin + 30); i++)
         {
-            float mid = strip.center.X, dx = at.X - mid;
-            Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 12);
+            // A slow swipe of at most half the strip, so the strip's glide after the release does not carry it past.
+            float mid = strip.center.X, dx = Math.Clamp(at.X - mid, -strip.width / 2, strip.width / 2);
+            Host.Drag(new Vector2(mid, at.Y), new Vector2(mid - dx, at.Y), 60);
             Host.StepSeconds(1.5);
             at = HeadlessHost.ScreenPointOf(control);
             log($"  swiped the strip; {control.name} is at {at}");
@@ -810,7 +813,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(0.3);
         log($"{screen.gameObject.name}: typed {screen.CodeText.text}");
         Press(screen.OKButton!.gameObject);
-        bool answered = Host.RunUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10);
+        // The service answers in real time, however fast the frames run.
+        bool answered = Host.PumpUntil(() => screen.ContentText!.text.Length > 0 || !screen.isVisible(), 10);
         Host.StepSeconds(3);
         log($"  answer: {screen.ContentText!.text}");
         return answered;

@@ -97,6 +97,7 @@ public sealed class PlayerFixture : IDisposable
     {
         qbEncryptDBMng.m_dicDB.Clear();
         Brightvale.Player.ResetDB2();
+        ClockLine.Reset();
     }
 
     public void Dispose()

@@ -59,6 +59,7 @@ public sealed class ShopFixture : IDisposable
 
     public void Tap(GameObject go)
     {
+        Game.Tests.Lobby.LobbyFixture.ScrollToButton(go);
         Host.Tap(go);
         Host.StepSeconds(0.3);
     }

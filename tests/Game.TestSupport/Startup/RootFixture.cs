@@ -194,6 +194,8 @@ public sealed class RootFixture : IDisposable
     {
         qbEncryptDBMng.m_dicDB.Clear();
         Player.ResetDB2();
+        // The clock line belongs to the stores it was read from.
+        ClockLine.Reset();
     }
 
     public void Dispose()

@@ -50,8 +50,10 @@ public sealed class StartupFixture : IDisposable
     public void NewRun()
     {
         Prefs.Save();
+        // The device's clock goes on across the restart, as on a device.
+        var at = Host.Clock?.UtcNow;
         _run?.Dispose();
-        _run = new HeadlessHost();
+        _run = new HeadlessHost(startUtc: at);
         ResetStatics();
         Scenes.Clear();
     }
@@ -62,8 +64,9 @@ public sealed class StartupFixture : IDisposable
     /// </summary>
     public void Kill()
     {
+        var at = Host.Clock?.UtcNow;
         _run?.Dispose();
-        _run = new HeadlessHost();
+        _run = new HeadlessHost(startUtc: at);
         ResetStatics();
         Scenes.Clear();
     }

@@ -58,13 +58,17 @@ public class OtherTableTests
     {
         var tables = Doc(
             Table("shop_reward", ["id", "decoPrice", "managerItem", "parade", "danceDiamond"],
-                ["f01", 100, "m", "p1", 5], ["f02", 200, "chef", "", 0]),
+                ["f01", 100, "m", "p1", 5], ["f02", 200, "chef", "", 0], ["f03", -50, "", "", 0]),
             Table("shop_upgrade2", ["id", "start", "step"], ["t", 2, 600], ["n", 10, 5]),
             Table("effect_text", ["id", "scol", "ecol"], ["a", "#ff0000", ""], ["b", "", ""]),
             Table("mission_pass", ["id", "reward", "rewardAD", "item"], ["2", new object[] { new object[] { "gold_1", 100 } }, "", "x"]),
             Table("season_pass", ["id", "reward", "rewardAD", "item"], ["1", 5, 6, "star_1"]));
+        using var log = Log.Capture();
         using var fx = new DataFixture(tables, firstRunDate: "2024-01-01");
         var shops = fx.Data.ShopManager!;
+        // The one reading of the decoration price, for the lobby and the board alike: a negative one reads as 0.
+        Assert.Equal((100, 0), (shops.GetDecoPrice("f01"), shops.GetDecoPrice("f03")));
+        Assert.True(log.Contains("floor f03 has the decoration price -50"));
         Assert.Null(shops.GetManagerItem("f01"));
         Assert.Equal("chef", shops.GetManagerItem("f02"));
         Assert.Equal((0, 0, (string?)null), (shops.GetDecoPrice("f09"), shops.GetDanceDiamond("f09"), shops.GetParade("f09")));

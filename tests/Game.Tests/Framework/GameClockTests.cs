@@ -16,18 +16,39 @@ public class GameClockTests
     }
 
     [Fact]
-    public void Timestamps_count_local_wall_clock_seconds()
+    public void Timestamps_are_instants_and_date_times_are_the_local_wall_clock()
     {
         using var fx = AtLocal(LocalWednesday, ClockFixture.Utc9);
-        Assert.Equal(32_400, qbDateTime.GetUnixTimeStamp(0) - qbDateTime.GetUnixTimestampUtc(0));
+        long unix = new DateTimeOffset(2026, 5, 13, 1, 30, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        Assert.Equal(unix, qbDateTime.GetUnixTimeStamp(0));
+        Assert.Equal(0, qbDateTime.GetUnixTimeStamp(0) - qbDateTime.GetUnixTimestampUtc(0));
         Assert.Equal(qbDateTime.ToUnixTime(LocalWednesday) + 5, qbDateTime.GetUnixTimestamp(5));
         Assert.Equal(qbDateTime.Timestamp(), qbDateTime.GetUnixTimestamp());
-        Assert.Equal(qbDateTime.GetUnixTimestamp(), qbDateTime.GetUnixTimeStampFromUtc(qbDateTime.GetUnixTimestampUtc()));
+        Assert.Equal(unix, qbDateTime.GetUnixTimeStampFromUtc(unix));
         Assert.Equal(LocalWednesday, qbDateTime.FromUnixTime(qbDateTime.ToUnixTime(LocalWednesday)));
-        Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 1, 500), qbDateTime.FromUnixTime("1.5"));
-        Assert.Equal(qbDateTime.m_dtOrigin, qbDateTime.FromUnixTime((string?)null));
-        // A date-time with a zone is read on the device's wall clock, whatever zone the machine itself is in.
-        Assert.Equal(qbDateTime.ToUnixTime(new DateTime(2026, 5, 31, 9, 0, 0)), qbDateTime.GetUnixTimestamp("2026-05-31T00:00:00Z"));
+        Assert.Equal(LocalWednesday, qbDateTime.Now());
+        Assert.Equal(unix, qbDateTime.ToUnixTime(DateTime.SpecifyKind(LocalWednesday.AddHours(-9), DateTimeKind.Utc)));
+        Assert.Equal(new DateTime(1970, 1, 1, 9, 0, 1, 500), qbDateTime.FromUnixTime("1.5"));
+        Assert.Equal(qbDateTime.m_dtOrigin.AddHours(9), qbDateTime.FromUnixTime((string?)null));
+        // A date text is the instant its local day starts; one with a zone is the instant it names.
+        Assert.Equal(new DateTimeOffset(2026, 5, 30, 15, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), qbDateTime.GetUnixTimestamp("2026-05-31"));
+        Assert.Equal(new DateTimeOffset(2026, 5, 31, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), qbDateTime.GetUnixTimestamp("2026-05-31T00:00:00Z"));
+    }
+
+    [Fact]
+    public void A_time_zone_change_between_runs_moves_no_stamp()
+    {
+        long seoul, angeles;
+        var instant = new DateTime(2026, 5, 13, 1, 30, 0, DateTimeKind.Utc);
+        using (var fx = new ClockFixture(instant, ClockFixture.Utc9)) { fx.StartOffline(); seoul = qbDateTime.GetUnixTimestamp(); }
+        var west = TimeZoneInfo.CreateCustomTimeZone("UTC-8", TimeSpan.FromHours(-8), "UTC-8", "UTC-8");
+        using (var fx = new ClockFixture(instant, west))
+        {
+            fx.StartOffline();
+            angeles = qbDateTime.GetUnixTimestamp();
+            Assert.Equal("2026-05-12", qbDateTime.Today());
+        }
+        Assert.Equal(seoul, angeles);
     }
 
     [Fact]
@@ -157,28 +178,32 @@ public class GameClockTests
                 qbDateTime.ShortToday(), qbDateTime.AddDay(3), qbDateTime.GetDayDate(-2), qbDateTime.DayOfWeek(),
                 qbDateTime.GetWeekNo(), qbDateTime.CheckWeekend(), qbDateTime.WeekOfYear(), qbDateTime.GetWeekOfYear(),
                 qbDateTime.GetNearDateStrByDayOfWeek(1, true), qbDateTime.IsRangeDate("2026-05-13~2026-05-16"),
-                qbDateTime.IsToday("2026-05-17"), qbDateTime.GetUnixTimestamp(), qbDateTime.GetExpiredTimestamp("2026-05-01~2026-05-31"),
+                qbDateTime.IsToday("2026-05-17"), qbDateTime.GetExpiredTimestamp("2026-05-01~2026-05-31") - qbDateTime.GetUnixTimestamp(),
                 qbDateTime.IsEndTime(qbDateTime.GetUnixTimestamp("2026-05-17")));
             string utc, tokyo;
-            using (AtLocal(local, TimeZoneInfo.Utc)) utc = Snapshot();
-            using (AtLocal(local, ClockFixture.Utc9)) tokyo = Snapshot();
+            long utcStamp, tokyoStamp;
+            using (AtLocal(local, TimeZoneInfo.Utc)) { utc = Snapshot(); utcStamp = qbDateTime.GetUnixTimestamp(); }
+            using (AtLocal(local, ClockFixture.Utc9)) { tokyo = Snapshot(); tokyoStamp = qbDateTime.GetUnixTimestamp(); }
             Assert.Equal(utc, tokyo);
+            // The same wall-clock time nine hours east is an instant nine hours earlier.
+            Assert.Equal(32_400, utcStamp - tokyoStamp);
         }
     }
 
     [Fact]
-    public void With_world_time_off_timestamps_follow_the_device_while_dates_follow_the_world()
+    public void With_world_time_off_timestamps_follow_the_device_until_the_server_answers_and_then_follow_the_server()
     {
         using var fx = new ClockFixture(new DateTime(2026, 5, 13, 23, 0, 0, DateTimeKind.Utc));
         var w = fx.StartOffline();
+        qbDateTime.SetWorldTime(false);
+        long device = qbDateTime.GetUnixTimestamp();
+        Assert.Equal(new DateTimeOffset(2026, 5, 13, 23, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), device);
+        // The server two hours ahead of a device clock that is wrong: dates and waits both read against it.
         w.OnResultTime("""{"utc_datetime":"2026-05-14T01:00:00Z"}""");
         Assert.True(w.m_bServerSyncTime);
         Assert.Equal("2026-05-14", qbDateTime.Today());
-        long world = qbDateTime.GetUnixTimestamp();
-        qbDateTime.SetWorldTime(false);
-        Assert.Equal(world - 7200, qbDateTime.GetUnixTimestamp());
-        Assert.Equal(world, qbDateTime.Timestamp());
-        Assert.Equal("2026-05-14", qbDateTime.Today());
-        Assert.Equal("2026-05-13", qbDateTime.GetDayDate(0));
+        Assert.Equal(device + 7200, qbDateTime.GetUnixTimestamp());
+        Assert.Equal(qbDateTime.Timestamp(), qbDateTime.GetUnixTimestamp());
+        Assert.Equal("2026-05-14", qbDateTime.GetDayDate(0));
     }
 }

@@ -18,34 +18,54 @@ public class TimerClockChangeTests
     private static readonly TimeZoneInfo East9 = TimeZoneInfo.CreateCustomTimeZone("UTC+9", TimeSpan.FromHours(9), "UTC+9", "UTC+9");
 
     [Fact]
-    public void The_clock_rule_clamps_every_wait_to_its_length_and_reads_a_day_mark_ahead_as_today()
+    public void The_clock_rule_reads_every_wait_within_its_length_and_keeps_a_day_mark_ahead_of_today()
     {
-        // end, length, now -> remaining, clamped end
-        foreach (var (end, length, now, remain, kept) in new (long, long, long, long, long)[]
+        // end, length, now -> remaining
+        foreach (var (end, length, now, remain) in new (long, long, long, long)[]
         {
-            (1_000, 600, 700, 300, 1_000),        // running
-            (1_000, 600, 1_200, 0, 1_000),        // over
-            (90_000, 600, 1_000, 600, 1_600),     // an end further ahead than the length (clock went back)
-            (1_000, 600, 400, 600, 1_000),        // exactly one length ahead
-            (1_000, 0, 0, 0, 0),                  // no length: nothing to wait
+            (1_000, 600, 700, 300),        // running
+            (1_000, 600, 1_200, 0),        // over
+            (90_000, 600, 1_000, 600),     // an end further ahead than the length (clock went back): held at its length
+            (1_000, 600, 400, 600),        // exactly one length ahead
+            (1_000, 0, 0, 0),              // no length: nothing to wait
         })
-        {
             Assert.Equal(remain, WaitRule.Remain(end, length, now));
-            Assert.Equal(kept, WaitRule.End(end, length, now));
-        }
         var start = new DateTime(2026, 1, 5, 9, 0, 0);
-        Assert.Equal(60, WaitRule.Remain(start.AddDays(1), 60, start));     // a start in the future: starts now
+        Assert.Equal(60, WaitRule.Remain(start.AddDays(1), 60, start));     // a start ahead: held at its length
         Assert.Equal(0, WaitRule.Remain(start.AddDays(-1), 60, start));
 
         using var clock = new ClockFixture(T0);
         clock.StartOffline();
-        string? written = null;
-        Assert.Equal("2026-01-05", WaitRule.KeepDay("2026-01-06", v => written = v));
-        Assert.Equal("2026-01-05", written);
-        written = null;
-        Assert.Equal("2026-01-04", WaitRule.KeepDay("2026-01-04", v => written = v));
-        Assert.Equal("", WaitRule.KeepDay("", v => written = v));
-        Assert.Null(written);
+        // A day pays when today is after the day last paid; a mark ahead of today is not a new day.
+        Assert.False(WaitRule.IsNewDay("2026-01-06"));
+        Assert.False(WaitRule.IsNewDay("2026-01-05"));
+        Assert.True(WaitRule.IsNewDay("2026-01-04"));
+        Assert.True(WaitRule.IsNewDay(""));
+        // One day ahead (a zone can explain it) is kept; further ahead than any time the game has seen is cut to
+        // the latest day seen.
+        Assert.Equal("2026-01-06", WaitRule.CutDay("2026-01-06", "mark"));
+        Assert.Equal("2026-01-05", WaitRule.CutDay("2026-01-09", "mark"));
+        Assert.Equal("", WaitRule.CutDay("", "mark"));
+    }
+
+    [Fact]
+    public void A_countdown_shows_what_was_left_at_the_latest_time_seen_while_the_clock_is_put_back()
+    {
+        using var clock = new ClockFixture(T0);
+        clock.StartOffline();
+        long now = qbDateTime.GetUnixTimestamp();
+        var db = new qbEncryptDB("ClockLineTest");
+        db.SetLong(ClockLine.SeenKey, now + 3_600);                      // the game saw an hour later than the clock reads
+        try
+        {
+            Assert.Equal(ClockLine.Reading.Along, ClockLine.Begin(db, now));
+            Assert.Equal(600, WaitRule.Shown(now + 3_600 + 600, -1, now));    // ten minutes were left at that time
+            Assert.Equal(1, WaitRule.Shown(now + 1_800, -1, now));            // over then, running as the clock reads
+            Assert.Equal(0, WaitRule.Shown(now - 5, -1, now));
+            Assert.Equal(300, WaitRule.Shown(now + 3_600 + 600, 300, now));   // never more than its length
+            Assert.Equal(599, WaitRule.Shown(now + 3_600 + 600, -1, now + 3_601));   // the clock past it: end − now again
+        }
+        finally { ClockLine.Reset(); }
     }
 
     public static IEnumerable<object[]> ClockChanges() =>
@@ -144,17 +164,21 @@ public class TimerClockChangeTests
         var goldReward = floor2.GetComponentInChildren<ShopGoldReward>(true)!;
         long stamp = Now();
 
+        long paradeLength = Parade.Length(GameDataManager.inst!.ParadeManager!.GetParade(p2.xParade.GetString("ID", ""))!);
+        long danceLength = GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!.xHour.AsInt * 3600L;
+        // Each wait as the game reads it (a stored end may lie further ahead while the clock is back: it is read
+        // within its length and left as it is).
         var kinds = new List<Kind>
         {
             new("chest", () => chest.IsUnLocking() ? chest.GetRemainTime(qbDateTime.Now()) : 0, (long)chest.m_fTimer),
-            new("producer charge", () => producer.m_bTimerRun ? producer.m_nMakeCTime - (long)(qbDateTime.Now() - producer.m_dtStart).TotalSeconds : 0, producer.m_nMakeCTime),
-            new("floor energy", () => (long)(energyReward.m_dtEndTime - qbDateTime.GetTime()).TotalSeconds, energyReward.GetTime()),
-            new("manager gold", () => (long)(goldReward.m_dtEndTime - qbDateTime.GetTime()).TotalSeconds, goldReward.GetTime()),
-            new("limited sales", () => p2.xLimitedSaleEDate.AsLong - stamp, Player.GetLimitedSalePeriod()),
-            new("collect event 2", () => kind2.EDate.AsLong - stamp, kind2.MaxLength),
-            new("level-up event", () => p2.xLvUpEvtEDate.AsLong - stamp, LevelUpEvent.Length),
-            new("parade", () => p2.xParade.GetLong("Timer") - stamp, (long)(GameDataManager.inst!.ParadeManager!.GetParade(p2.xParade.GetString("ID", ""))!.xBuyTime.AsFloat * 3600)),
-            new("dance time", () => DanceTime.Timer - stamp, GameDataManager.inst!.DanceTimeManager!.GetDanceEvent("dancetime")!.xHour.AsInt * 3600L),
+            new("producer charge", () => producer.m_bTimerRun ? producer.m_nMakeCTime - (long)WaitRule.Elapsed(producer.m_dtStart, producer.m_nMakeCTime, qbDateTime.Now()) : 0, producer.m_nMakeCTime),
+            new("floor energy", () => ShopRewardClock.Left(energyReward.m_dtStartTime, energyReward.m_dtEndTime, qbDateTime.GetTime()), energyReward.GetTime()),
+            new("manager gold", () => ShopRewardClock.Left(goldReward.m_dtStartTime, goldReward.m_dtEndTime, qbDateTime.GetTime()), goldReward.GetTime()),
+            new("limited sales", () => WaitRule.Remain(p2.xLimitedSaleEDate.AsLong, Player.GetLimitedSalePeriod()), Player.GetLimitedSalePeriod()),
+            new("collect event 2", () => kind2.Remain(), kind2.MaxLength),
+            new("level-up event", () => LevelUpEvent.Remain(p2), LevelUpEvent.Length),
+            new("parade", () => WaitRule.Remain(p2.xParade.GetLong("Timer"), paradeLength), paradeLength),
+            new("dance time", () => WaitRule.Remain(DanceTime.Timer, danceLength), danceLength),
             new("energy recharge", () => p2.Energy.IsFullEnergy() ? 0 : ChargeLeft(p2), p2.Energy.GetEnergyTime()),
         };
         if (bubble is { m_bBubble: true })
@@ -164,9 +188,10 @@ public class TimerClockChangeTests
             long wait = k.StoredWait();
             Assert.True(wait <= k.Length, $"{change}: the {k.Name} waits {wait} s, longer than its {k.Length} s");
         }
-        // The bank's window and deadlines (a step is bought within two days and the next comes at most three days later).
+        // The bank's window and deadlines (a step is bought within two days and the next comes at most three days
+        // later): kept as they were while the clock is back, and never begun after the latest time seen.
         foreach (var (key, most) in new[] { ("ETimer", BankStripCard.WindowSeconds), ("Timer", 48 * 3600L), ("NTimer", 72 * 3600L) })
-            Assert.True(p2.xPigBank.GetLong(key) - stamp <= most, $"{change}: the bank's {key} is {p2.xPigBank.GetLong(key) - stamp} s ahead");
+            Assert.True(p2.xPigBank.GetLong(key) - most <= ClockLine.Latest() + WaitRule.Slack, $"{change}: the bank's {key} begins after the latest time seen");
 
         // Nothing already paid is paid again: the day's check-in and spins stay taken unless the local date moved on.
         bool newDay = string.CompareOrdinal(qbDateTime.Today(), firstDay) > 0 && change != "stored times 400 days ahead";
@@ -174,10 +199,12 @@ public class TimerClockChangeTests
         uiRoulette.checkDateRoulette();
         Assert.Equal(newDay ? 0 : 3, uiRoulette.Count);
 
-        // And nothing waits longer than its length: after it, each is over and each day comes again.
-        board.TickClocks(now.AddSeconds(chest.m_fTimer + 1));
+        // And nothing waits longer than its length once the clock is past where it was: after that, each is over
+        // and each day comes again.
+        double back = Math.Max(0, -restartShift.TotalSeconds);
+        board.TickClocks(now.AddSeconds(back + chest.m_fTimer + 1));
         Assert.False(chest.IsLock(), change + ": the chest unlocked after its time");
-        fx2.Host.StepSeconds(26 * 3600, 20);
+        fx2.Host.StepSeconds(26 * 3600 + back, 20);
         Assert.True(energyReward.IsRewardable(), change + ": the floor energy is ready after its time");
         Assert.True(goldReward.IsRewardable(), change + ": the manager's gold is ready after its time");
         Assert.True(uiCheckIn.CanClaimToday(), change + ": the next day's check-in opens");

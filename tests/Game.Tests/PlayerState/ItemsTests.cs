@@ -30,6 +30,42 @@ public class ItemsTests
         Assert.Equal(3, p.xCShop.GetInt("pack_a_t"));
     }
 
+    [Theory]
+    [InlineData("daily", 1)]
+    [InlineData("weekly", 7)]
+    [InlineData("monthly", 31)]
+    public void A_clock_put_back_into_an_earlier_period_opens_no_buy_limit_again(string buyType, int days)
+    {
+        using var fx = new PlayerFixture(startUtc: new DateTime(2026, 3, 16, 12, 0, 0, DateTimeKind.Utc));
+        var p = fx.Player;
+        var shop = Shop("pack_b", buyType, 1);
+        Assert.Equal(0, p.CShop_buy(shop));
+        p.Save(false);
+        fx.Host.Clock!.Advance(-TimeSpan.FromDays(days));
+        p = fx.Restart();
+        Assert.Equal(0, p.CShop_checkNum(shop));
+        p.Save(false);
+        // Back on the right clock, the period it was bought in is still the one recorded.
+        fx.Host.Clock!.Advance(TimeSpan.FromDays(days) + TimeSpan.FromMinutes(1));
+        p = fx.Restart();
+        Assert.Equal(0, p.CShop_checkNum(shop));
+    }
+
+    [Fact]
+    public void A_booster_bought_with_a_clock_a_year_fast_runs_at_most_the_longest_booster()
+    {
+        using var fx = new PlayerFixture();
+        var p = fx.Player;
+        // A 7-day booster bought on a clock a year fast, read on the right clock: its end lies a year and a week ahead.
+        long now = qbDateTime.GetUnixTimestamp();
+        p.boosterEndTime.AsLong = now + 372 * 86_400L;
+        Assert.False(p.Booster_IsEndTimer());
+        Assert.InRange(p.Booster_Remain(), 1, Player.BoosterLongest);
+        Assert.InRange(p.boosterEndTime.AsLong - now, 0, Player.BoosterLongest + 60);
+        fx.Away(TimeSpan.FromSeconds(Player.BoosterLongest + 61));
+        Assert.True(p.Booster_IsEndTimer());
+    }
+
     [Fact]
     public void Limited_items_never_reset_by_time_and_other_types_never_limit()
     {

@@ -311,7 +311,9 @@ public class SeasonPassTests
 
         fx.Advance(TimeSpan.FromDays(31) + TimeSpan.FromHours(1));
         lobby.CheckSideButtons();
-        Assert.Equal(3, rec.GetInt("State"));
+        // Ended as read, not as stored: a clock that had run ahead and is put right would find it running.
+        Assert.Equal(3, Button(lobby).checkState());
+        Assert.Equal(1, rec.GetInt("State"));
         Assert.False(Button(lobby).gameObject.activeSelf);
 
         fx.Advance(TimeSpan.FromDays(1));
@@ -321,6 +323,42 @@ public class SeasonPassTests
         Assert.False(EventFixture.P.PassReward_IsSet("season1", 1));
         Assert.Equal(0, rec.GetInt("Open"));
         Assert.True(rec.GetLong("Timer") > timer);
+    }
+
+    /// <summary>A pass with ordinary dates claims until 31 days after the last day of its dates, however late it starts.</summary>
+    [Theory]
+    [InlineData(-9, 21)]   // a month-long pass, started mid-way
+    [InlineData(0, 29)]    // started on its first day
+    public void A_dated_pass_claims_until_31_days_after_its_end_date(int startOffset, int endOffset)
+    {
+        string range = "";
+        using var fx = new EventFixture(4, root =>
+        {
+            var today = DateTime.Parse(qbDateTime.Today(), System.Globalization.CultureInfo.InvariantCulture);
+            range = today.AddDays(startOffset).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + "~"
+                + today.AddDays(endOffset).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+            PackedTables.Use(root, ("pass", "season1", "event_date", JsonValue.Create(range)));
+        }, bOnline: true);
+        var lobby = PassCentreTests.GoLobby(fx);
+        var rec = Record("season1");
+        Assert.Equal(1, rec.GetInt("State"));
+        long expected = qbDateTime.GetUnixTimestamp(range.Split('~')[1], true) + PassLobbyButton.ClaimPeriod;
+        Assert.Equal(expected, rec.GetLong("Timer"));
+        Assert.Equal(expected, Button(lobby).ClaimEnd());
+
+        // Two days after its dates the pass still shows; a day after its claim period its record is wiped.
+        fx.Advance(TimeSpan.FromDays(endOffset + 2));
+        lobby.CheckSideButtons();
+        Assert.True(Button(lobby).gameObject.activeSelf);
+        Assert.Equal(1, Button(lobby).checkState());
+        fx.Advance(TimeSpan.FromSeconds(expected - qbDateTime.GetUnixTimestamp() + 1));
+        lobby.CheckSideButtons();
+        Assert.False(Button(lobby).gameObject.activeSelf);
+        Assert.Equal(1, rec.GetInt("State"));
+        fx.Advance(TimeSpan.FromDays(1));
+        lobby.CheckSideButtons();
+        Assert.Equal(0, rec.GetInt("State"));
+        Assert.Equal(0, rec.GetLong("Timer"));
     }
 
     /// <summary>The default passes are dated over years; a player's pass still runs a month, and its button says so.</summary>
@@ -356,7 +394,8 @@ public class SeasonPassTests
         Assert.InRange(rec.GetLong("ETimer") - now, 0, PassLobbyButton.ClaimPeriod + PassLobbyButton.WipeDelay);
         fx.Advance(TimeSpan.FromDays(31) + TimeSpan.FromHours(1));
         lobby.CheckSideButtons();
-        Assert.Equal(3, rec.GetInt("State"));
+        Assert.Equal(3, Button(lobby).checkState());
+        Assert.False(Button(lobby).gameObject.activeSelf);
     }
 
     [Theory]

@@ -104,6 +104,47 @@ public class BankTests
     }
 
     [Fact]
+    public void Every_bank_has_its_card_screen_and_table_in_one_order_and_an_order_pays_the_first_open_one()
+    {
+        using var fx = Game();
+        fx.Screen<uiPigBank>("PigBank").Close();
+        var board = fx.Merge;
+        var data = GameDataManager.inst!;
+        // One card per bank, standing on the strip in the banks' order; a screen under each bank's id; the tables
+        // in the same order.
+        Assert.Equal(BankKind.All, board.m_listBank.Select(c => c.Kind));
+        var places = board.m_listBank.Select(c => c.transform.GetSiblingIndex()).ToList();
+        Assert.Equal(places.Order(), places);
+        Assert.Equal(BankKind.All, BankKind.All.Select(k => fx.Screen<BankScreenBase>(k.ScreenID).Kind));
+        Assert.Equal(BankKind.All.Select(k => k.Table(data)), data.BankTables);
+
+        // Both banks open: a served order pays into the first one only; with it shut, into the next.
+        long now = qbDateTime.GetUnixTimeStamp(0);
+        uiTestModeSetting.RestartBankState(BankKind.Copy.Name, "1", now);
+        fx.ReenterBoard();
+        Assert.True(Card(fx).IsActive() && board.m_mgCopyBank!.IsActive());
+        foreach (var (kind, first) in new[] { (BankKind.Pig, true), (BankKind.Copy, false) })
+        {
+            foreach (var ui in new[] { "PigBank", "CopyBank" }) fx.Screen<BankScreenBase>(ui).Close();
+            var d = kind.Dict(EventFixture.P);
+            int saved = d.GetInt(kind.SavedKey), other = BankKind.Copy.Dict(EventFixture.P).GetInt("Copy");
+            var card = Orders.Active(fx.Board).First(q => !q.IsSubQuest);
+            Orders.GiveWanted(fx.Board, card);
+            fx.Host.StepSeconds(1.5);
+            // The saving is stored at the claim, with the order's pay; the icons only show it.
+            card.OnClickClearQuest();
+            Assert.True(d.GetInt(kind.SavedKey) > saved, kind + " took nothing");
+            fx.Host.StepSeconds(3);
+            if (first) Assert.Equal(other, BankKind.Copy.Dict(EventFixture.P).GetInt("Copy"));
+            // The piggy bank shut for its pause: the copy bank is the first open one now.
+            Bank.Update("NTimer", now + 3600);
+            Bank.Save();
+            fx.ReenterBoard();
+            Assert.False(Card(fx).IsActive());
+        }
+    }
+
+    [Fact]
     public void The_window_end_clears_every_key_so_the_chain_starts_again()
     {
         using var fx = Game();

@@ -11,6 +11,23 @@ public class CollectEventCardTests
 
     public static EventFixture Playing() => CollectEventPlay.Start();
 
+    [Fact]
+    public void Every_collect_event_has_its_card_and_its_three_screens_in_the_events_order()
+    {
+        using var fx = Playing();
+        var cards = fx.Merge.m_listCollectCard;
+        Assert.Equal(CollectEventKind.All, cards.Select(c => c.Kind));
+        var places = cards.Select(c => c.transform.GetSiblingIndex()).ToList();
+        Assert.Equal(places.Order(), places);
+        foreach (var kind in CollectEventKind.All)
+        {
+            Assert.Equal(kind.CardName, fx.Merge.GetCollectCard(kind)!.gameObject.name);
+            Assert.Same(kind, fx.Screen<uiEventStart>(kind.StartScreen).Kind);
+            Assert.Same(kind, fx.Screen<uiCollectEventEnd>(kind.EndScreen).Kind);
+            Assert.Same(kind, fx.Screen<EventPassScreen>(kind.PassScreen).Kind);
+        }
+    }
+
     [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]

@@ -9,8 +9,9 @@ namespace Game.Tests.Lobby;
 public class LobbySideMenuTests
 {
     /// <summary>
-    /// Floors 9 and up open more events, passes and offers than seven rows hold: the menu shrinks to keep one column
-    /// at the screen's edge instead of growing a second one over the shop.
+    /// Floors 9 and up open more events, passes and offers than a column holds: the menu keeps its buttons at full
+    /// size in one column at the screen's edge, in its own region, and the buttons beyond its foot wait there for a
+    /// scroll (never a second column over the shop, never a shrunk one).
     /// </summary>
     [Theory]
     [InlineData(3)]
@@ -27,24 +28,25 @@ public class LobbySideMenuTests
         });
         fx.Lobby.OnShow();
         fx.Host.StepFrame();
-        foreach (var (menu, edgeLeft, edgeRight) in new[] { ("LeftMenu", 8f, LobbyFloors.MenuClearLeft), ("RightMenu", LobbyFloors.MenuClearRight, 712f) })
+        foreach (var (menu, column) in new[] { ("LeftMenu", ScreenLayout.Town.LeftButtons), ("RightMenu", ScreenLayout.Town.RightMenu) })
         {
             var buttons = fx.Lobby.transform.Find(menu)!.Cast<Transform>().Where(t => t.gameObject.activeSelf).ToList();
             Assert.True(buttons.Count >= 2, menu + " shows its buttons");
             var shown = buttons.Select(t => HeadlessHost.ScreenPointOf(t.gameObject)).ToList();
-            float size = ((RectTransform)buttons[0]).rect.width * buttons[0].lossyScale.X;
-            Assert.InRange(size, 59.5f, LobbySideMenu.Cell + 0.5f);
-            if (buttons.Count <= LobbySideMenu.Rows) Assert.InRange(size, LobbySideMenu.Cell - 0.5f, LobbySideMenu.Cell + 0.5f);
-            // Top down, one button height and its spacing apart; none on another.
+            Assert.All(buttons, b => Assert.Equal(LobbySideMenu.Cell, ((RectTransform)b).rect.width * b.lossyScale.X, 0.5f));
+            // Top down, one button and its gap apart, all in one column.
             for (int i = 1; i < shown.Count; i++)
-                if (shown[i].X == shown[i - 1].X) Assert.InRange(shown[i].Y - shown[i - 1].Y, size * 1.04f - 0.5f, size * 1.04f + 0.5f);
-            for (int i = 0; i < shown.Count; i++)
-                for (int j = i + 1; j < shown.Count; j++)
-                    Assert.True(Math.Abs(shown[i].X - shown[j].X) >= size || Math.Abs(shown[i].Y - shown[j].Y) >= size, menu + " buttons overlap");
-            // In the band at the screen's edge the floors keep clear, below the top bar and clear of the menus below.
-            Assert.All(shown, p => Assert.True(p.X - size / 2 >= edgeLeft - 0.5f && p.X + size / 2 <= edgeRight + 0.5f,
-                $"{menu} on floor {floor}: a button at x {p.X} covers the shop"));
-            Assert.All(shown, p => Assert.True(p.Y - size / 2 >= 197.5f && p.Y + size / 2 <= 992.5f, $"{menu}: a button at y {p.Y} leaves its column"));
+            {
+                Assert.Equal(shown[0].X, shown[i].X, 0.5f);
+                Assert.Equal(LobbySideMenu.Cell + LobbySideMenu.Gap, shown[i].Y - shown[i - 1].Y, 0.5f);
+            }
+            // In the column at the screen's edge; what lies beyond its foot is clipped there until scrolled up.
+            float half = LobbySideMenu.Cell / 2;
+            Assert.All(shown, p => Assert.True(p.X - half >= column.X0 - 0.5f && p.X + half <= column.X1 + 0.5f,
+                $"{menu} on floor {floor}: a button at x {p.X} leaves its column"));
+            Assert.True(shown[0].Y - half >= column.Y0 - 0.5f, $"{menu}: its first button stands below the top bar");
+            var sideMenu = fx.Lobby.transform.Find(menu)!.GetComponent<LobbySideMenu>()!;
+            Assert.Equal(sideMenu.Overflows, shown[^1].Y + half > column.Y1 + 0.5f);
         }
     }
 
@@ -67,14 +69,12 @@ public class LobbySideMenuTests
         Assert.Contains(make.gameObject.name, fx.Offered);
         var bubble = HeadlessHost.ScreenPointOf(make.BuyButton!);
         Assert.InRange(bubble.Y, 200, 1000);
-        float reach = LobbyFloors.BubbleSize / 2 + LobbySideMenu.Cell / 2;
+        var box = ScreenRect(make.BuyButton!);
         foreach (var menu in new[] { "LeftMenu", "RightMenu" })
             foreach (Transform button in fx.Lobby.transform.Find(menu)!)
             {
                 if (!button.gameObject.activeInHierarchy) continue;
-                var p = HeadlessHost.ScreenPointOf(button.gameObject);
-                Assert.False(Math.Abs(p.X - bubble.X) < reach && Math.Abs(p.Y - bubble.Y) < reach,
-                    deco + "'s bubble lies under " + menu + "/" + button.name);
+                Assert.False(box.Overlaps(ScreenRect(button.gameObject)), deco + "'s bubble lies under " + menu + "/" + button.name);
             }
         fx.Player.AddGold(100_000, true);
         int gold = fx.Player.Gold;
@@ -87,9 +87,9 @@ public class LobbySideMenuTests
     /// The price bubbles on offer, read through the lobby as it shows: each lies clear of every side-menu button's
     /// column (the floors scroll under the menus, so a bubble in a column is covered at some height), of the floor's
     /// own controls (the manager and his hire button, gold and timer, the energy bubble with its timer and "+", the
-    /// name plate) and of the other bubbles, and inside its floor. Later floors add buttons; more than a shrunk
-    /// column holds (here extra buttons, as offers and events add them) start a second column inwards. A hired
-    /// manager shows his marks, gold and timer, and talks.
+    /// name plate) and of the other bubbles, and inside its floor. Later floors add buttons; more than a column
+    /// holds (here extra buttons, as offers and events add them) scroll in the one column. A hired manager shows his
+    /// marks, gold and timer, and talks.
     /// </summary>
     [Theory]
     [InlineData(1, 5, 0)]
@@ -132,7 +132,11 @@ public class LobbySideMenuTests
                 if (button.gameObject.activeSelf)
                     foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
                         columns.Add((menu + "/" + button.name + "/" + part.name, ScreenRect(part.gameObject)));
-        if (extraButtons > 0) Assert.True(columns.Where(c => c.Item1.StartsWith("RightMenu/Extra")).Select(c => c.Item2.x).Distinct().Count() >= 2, "each crowded menu has two columns");
+        if (extraButtons > 0)
+        {
+            Assert.Single(columns.Where(c => c.Item1.StartsWith("RightMenu/Extra")).Select(c => c.Item2.x).Distinct());
+            Assert.True(fx.Lobby.transform.Find("RightMenu")!.GetComponent<LobbySideMenu>()!.Overflows, "a crowded menu keeps one column and scrolls");
+        }
         for (int i = 0; i < bubbles.Count; i++)
         {
             var (name, r) = bubbles[i];

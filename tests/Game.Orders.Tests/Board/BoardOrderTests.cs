@@ -348,6 +348,25 @@ public class BoardOrderTests
     }
 
     [Fact]
+    public void A_side_card_shows_only_the_rewards_its_claim_pays()
+    {
+        // The second reward of a side order goes into the reward box only when its id can be an item; one too
+        // short to be one (a damaged row) is neither paid nor shown.
+        using var fx = Orders.WithQuests(_ => Orders.SetLevel(2),
+            Orders.Row("1-1-1", "bread_01"),
+            Orders.Row("1-1-2", "coffee_01", rewards: "diamond_01*5,ab", sub: true, subLv: 2),
+            Orders.Row("1-1-3", "bread_01"));
+        var side = Orders.Card(fx, "1-1-2");
+        Assert.True(side.RewardGoldGroup!.activeSelf);
+        Assert.Equal("5", side.RewardGoldText!.text);
+        Assert.False(side.RewardItemGroup!.gameObject.activeSelf);
+        int diamonds = Player.inst!.Diamond;
+        Orders.GiveWanted(fx, side);
+        Orders.Serve(fx, side);
+        Assert.Equal(diamonds + 5, Player.inst.Diamond);
+    }
+
+    [Fact]
     public void On_an_event_board_orders_come_from_its_own_rows_keep_their_own_steps_and_pay_no_gold()
     {
         using var fx = new BoardFixture((RootFixture root) =>
@@ -438,20 +457,40 @@ public class BoardOrderTests
 [Collection("Global")]
 public class StripEventCardTests
 {
+    /// <summary>
+    /// With both collect events, the daily card and the decoration card running, the orders still stand first on
+    /// the strip (after the reward box, whose items they pay), so the first order is in view at the strip's start;
+    /// the other cards follow in their own order and the banks end the strip.
+    /// </summary>
     [Fact]
-    public void A_shown_event_card_stands_on_the_strip_before_the_order_cards()
+    public void The_orders_stand_first_and_the_event_cards_after_them_in_their_own_order()
     {
         using var fx = new BoardFixture();
         var b = fx.Board;
-        var card = b.m_mgQuestCollectEvent!.transform;
-        Assert.Same(b.QuestList, card.parent);
-        card.gameObject.SetActive(true);
+        b.QuestReward!.gameObject.SetActive(true);
+        var others = new[] { b.BuildDecoButton!.transform, b.m_mgDailyQuest!.transform, b.m_mgQuestCollectEvent!.transform, b.m_mgQuestCollectEvent2!.transform };
+        var before = others.OrderBy(t => t.GetSiblingIndex()).ToList();
+        foreach (var t in others)
+        {
+            Assert.Same(b.QuestList, t.parent);
+            t.gameObject.SetActive(true);
+        }
+        b.m_mgPigBank!.gameObject.SetActive(true);
         b.AlignEventCards();
         fx.Host.StepSeconds(2);
         var orders = Orders.Active(fx).ToList();
         Assert.NotEmpty(orders);
-        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > card.localPosition.X));
-        Assert.Equal(BoardOrderStrip.MidY, card.localPosition.Y, 0.01);
+        float reward = b.QuestReward.transform.localPosition.X;
+        float lastOrder = orders.Max(q => q.transform.localPosition.X);
+        Assert.All(orders, q => Assert.True(q.transform.localPosition.X > reward, "the reward box stands before the orders"));
+        Assert.All(others, t => Assert.True(t.localPosition.X > lastOrder, t.name + " stands after the orders"));
+        Assert.Equal(before, others.OrderBy(t => t.localPosition.X));
+        Assert.True(b.m_mgPigBank.transform.localPosition.X > others.Max(t => t.localPosition.X), "the bank ends the strip");
+        // The first order starts inside the strip's view, left of its middle.
+        var first = ((RectTransform)orders.OrderBy(q => q.transform.localPosition.X).First().transform).GetWorldRect();
+        var view = b.TopQuestGroup!.rectTransform!.GetWorldRect();
+        Assert.InRange(first.xMin, view.xMin, view.center.X);
+        Assert.Equal(BoardOrderStrip.MidY, b.m_mgQuestCollectEvent.transform.localPosition.Y, 0.01);
     }
 }
 
@@ -557,7 +596,7 @@ public class QuestSmoothMoveTests
             fx.Host.StepSeconds(after);
             if (focusLoss) { fx.Host.SetFocused(false); fx.Host.StepFrame(); }
             // What the next run reads: the last write of the stores, not the live game.
-            var stored = BoardSaveTests.Persisted("Main");
+            var stored = BoardFixture.Persisted("Main");
             gold = stored.GetInt("M_Gold", -1);
             Assert.Equal(before + reward, gold);
             clear = stored.GetString("Quest_clear", ",");

@@ -83,7 +83,7 @@ public class LobbyScreenTests
         fx.Press(fx.Host.Require("QuickMove"));
         fx.Host.StepSeconds(1);
         var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
-        float expected = ground ? 0 : Reach(fx, Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y));
+        float expected = ground ? 0 : Reach(fx, Math.Min(0, uiLobby.VisibleHeight * 0.8f - f.anchoredPosition.Y * uiLobby.StackScale));
         Assert.InRange(fx.Stack.anchoredPosition.Y, expected - 1, expected + 1);
     }
 
@@ -107,7 +107,7 @@ public class LobbyScreenTests
         Assert.Equal(LobbyMode.Build, fx.Lobby.m_enumMode);
         Assert.True(fx.Lobby.IsOpenActiveUI());
         var f = (RectTransform)fx.Lobby.GetShopNo("f" + floor)!;
-        float expected = moved ? Reach(fx, Math.Min(0, G.RH * 0.8f - f.anchoredPosition.Y)) : 0;
+        float expected = moved ? Reach(fx, Math.Min(0, uiLobby.VisibleHeight * 0.8f - f.anchoredPosition.Y * uiLobby.StackScale)) : 0;
         Assert.InRange(fx.Stack.anchoredPosition.Y, expected - 1, expected + 1);
     }
 

@@ -248,8 +248,8 @@ public class LobbyGuestTests
     }
 
     /// <summary>
-    /// The ground's walking line runs under both side menus: a regular customer's reward bubble stays between
-    /// their buttons (and what hangs off them) all the way, so it is never hidden under one.
+    /// A regular customer's reward bubble stays between the side menus' buttons (and what hangs off them) all along
+    /// the ground's walking line, which itself keeps to the town's play area between the menus.
     /// </summary>
     [Fact]
     public void A_walking_regular_customers_reward_bubble_stays_clear_of_the_side_menus_all_along_its_walk()
@@ -266,19 +266,31 @@ public class LobbyGuestTests
                 if (button.gameObject.activeSelf)
                     foreach (var part in button.Cast<Transform>().Where(t => t.gameObject.activeSelf && t is RectTransform).Prepend(button))
                         columns.Add((menu + "/" + button.name + "/" + part.name, ((RectTransform)part).GetWorldRect()));
+        // The guest's own walk goes to random points of its line, so it may keep clear of the menus for a long
+        // while: the guest is walked over its whole line instead, end to end and back, a few points a frame (its
+        // own steps and tweens held so they don't pull it elsewhere), and the bubble is checked at every frame.
+        guest.transform.KillTweens();
+        guest.m_fStepWait = -1;
+        Assert.True(guest.RewardGroup!.transform.lossyScale.Y >= uiLobby.StackScale * 0.99f, "the reward bubble has not popped in");
+        float from = Math.Min(guest.m_vec2Left.X, guest.m_vec2Right.X), to = Math.Max(guest.m_vec2Left.X, guest.m_vec2Right.X);
+        var at = guest.transform.localPosition;
         float min = float.MaxValue, max = float.MinValue;
-        for (int i = 0; i < 300 && guest.RewardGroup!.activeInHierarchy; i++)
+        var line = Enumerable.Range(0, (int)((to - from) / 4) + 1).Select(i => from + i * 4f).Append(to).ToList();
+        foreach (float x in line.Concat(Enumerable.Reverse(line)))
         {
-            fx.Host.StepSeconds(0.1);
-            if (guest.RewardGroup.transform.lossyScale.Y < 0.99f) continue;
+            guest.transform.localPosition = new Vector3(x, at.Y, at.Z);
+            fx.Host.StepFrame();
+            Assert.True(guest.RewardGroup.activeInHierarchy, $"the reward bubble went away with the guest at {x}");
             var r = ((RectTransform)guest.RewardGroup.transform).GetWorldRect();
             min = Math.Min(min, guest.transform.position.X);
             max = Math.Max(max, guest.transform.position.X);
             foreach (var (name, c) in columns)
                 Assert.False(r.xMin < c.xMax && r.xMax > c.xMin, $"the reward bubble {r} lies under {name} {c}");
         }
-        // The guest did walk under the menus on its way.
-        Assert.True(min < LobbyFloors.MenuClearLeft || max > LobbyFloors.MenuClearRight, $"the guest walked only from {min} to {max}");
+        // The guest walked along the line, and the whole line lies between the menus.
+        Assert.True(max - min > 100, $"the guest walked only from {min} to {max}");
+        Assert.InRange(min, ScreenLayout.Town.Play.X0, ScreenLayout.Town.Play.X1);
+        Assert.InRange(max, ScreenLayout.Town.Play.X0, ScreenLayout.Town.Play.X1);
     }
 
     [Fact]
