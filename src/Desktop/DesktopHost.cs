@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     private DrawList _frame = new();
     private static readonly Engine.Color Backdrop = Engine.Color.FromBytes(250, 240, 225);
     /// <summary>The window's own colour around the base area.</summary>
-    private static readonly Color Letterbox = new(24, 20, 28, 255);
+    private static readonly Color LetterboxColor = new(24, 20, 28, 255);
 
     public DesktopHost(LaunchOptions options, EngineLoop loop)
     {
@@ -88,7 +88,7 @@ public sealed class DesktopHost : IDisposable
             {
                 DrawIfChanged();
                 _check?.AfterFrame(_graphics!, LastDrawing == Drawing.NotDrawn ? _frame : _gate.Shown, _lastSurface, LastDrawing,
-                    backKnown: !_backStale, Backdrop, Letterbox, BaseWidth, BaseHeight, _presenter?.Display ?? IntPtr.Zero);
+                    backKnown: !_backStale, Backdrop, LetterboxColor, BaseWidth, BaseHeight, _presenter?.Display ?? IntPtr.Zero);
             }
             _pacer.EndFrame(paced: !_sceneBuilt);
             Raylib.PollInputEvents();
@@ -423,7 +423,7 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(Letterbox);
+            Raylib.ClearBackground(LetterboxColor);
             _graphics.DrawToWindow(_frame, surface.X, surface.Y, w, h, Backdrop, BaseWidth, BaseHeight);
             Rlgl.DrawRenderBatchActive();
             if (_presenter == null || resized)

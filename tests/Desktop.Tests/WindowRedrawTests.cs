@@ -12,13 +12,16 @@ namespace Desktop.Tests;
 /// </summary>
 public class WindowRedrawTests
 {
-    /// <summary>The game on the board of a returning player, in a window of a display of its own.</summary>
+    /// <summary>
+    /// The game on the board of a returning player, in a window of a display of its own. Every path out frees the
+    /// display, the game and the folder, a start that fails included.
+    /// </summary>
     private sealed class BoardWindow : IDisposable
     {
-        public readonly string Display;
+        public readonly string Display = "";
         public readonly string Dir = Directory.CreateTempSubdirectory("bv-redraw").FullName;
-        private readonly Process _xvfb;
-        public readonly Process Game;
+        private readonly VirtualDisplay? _display;
+        public readonly Process? Game;
         private readonly System.Text.StringBuilder _log = new();
         public readonly string Window = "";
         private readonly float _scale, _ox, _oy;
@@ -26,34 +29,43 @@ public class WindowRedrawTests
 
         public BoardWindow(params string[] options)
         {
-            WindowSmokeTests.WriteReturningProfile(Path.Combine(Dir, "preferences.json"));
-            _xvfb = StartXvfb("1280x1400x24", out Display);
-            Game = Start("dotnet", Display, [GameProcess.GameDll, "--offline", "--data-dir", Dir, "--lang", "English", .. options]);
-            void Collect(object _, DataReceivedEventArgs e) { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); }
-            Game.OutputDataReceived += Collect;
-            Game.ErrorDataReceived += Collect;
-            Game.BeginOutputReadLine();
-            Game.BeginErrorReadLine();
-            for (int i = 0; i < 300 && Window.Length == 0; i++)
+            try
             {
-                Thread.Sleep(200);
-                Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
+                WindowSmokeTests.WriteReturningProfile(Path.Combine(Dir, "preferences.json"));
+                _display = new VirtualDisplay("1280x1400x24");
+                Display = _display.Name;
+                Game = Start("dotnet", Display, [GameProcess.GameDll, "--offline", "--data-dir", Dir, "--lang", "English", .. options]);
+                void Collect(object _, DataReceivedEventArgs e) { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); }
+                Game.OutputDataReceived += Collect;
+                Game.ErrorDataReceived += Collect;
+                Game.BeginOutputReadLine();
+                Game.BeginErrorReadLine();
+                for (int i = 0; i < 300 && Window.Length == 0 && !Game.HasExited; i++)
+                {
+                    Thread.Sleep(200);
+                    Window = Tool(Display, "xdotool", "search", "--name", "Brightvale").Split('\n')[^1];
+                }
+                Assert.True(Window != "", $"no window on {Display}\n{Log()}\n{_display.Errors}");
+                // The window opens small and takes its size on the monitor (90 % of its 1400 rows) right after.
+                Dictionary<string, int> g = new();
+                for (int i = 0; i < 100; i++)
+                {
+                    g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
+                        .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+                    if (g.GetValueOrDefault("HEIGHT") > 1000) break;
+                    Thread.Sleep(200);
+                }
+                Assert.True(g.GetValueOrDefault("HEIGHT") > 1000, "the window did not take its size");
+                _scale = Math.Min(g["WIDTH"] / 720f, g["HEIGHT"] / 1280f);
+                _ox = (g["WIDTH"] - 720 * _scale) / 2;
+                _oy = (g["HEIGHT"] - 1280 * _scale) / 2;
+                (_wx, _wy) = (g["X"], g["Y"]);
             }
-            Assert.NotEqual("", Window);
-            // The window opens small and takes its size on the monitor (90 % of its 1400 rows) right after.
-            Dictionary<string, int> g = new();
-            for (int i = 0; i < 100; i++)
+            catch
             {
-                g = Tool(Display, "xdotool", "getwindowgeometry", "--shell", Window).Split('\n')
-                    .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
-                if (g.GetValueOrDefault("HEIGHT") > 1000) break;
-                Thread.Sleep(200);
+                Dispose();
+                throw;
             }
-            Assert.True(g.GetValueOrDefault("HEIGHT") > 1000, "the window did not take its size");
-            _scale = Math.Min(g["WIDTH"] / 720f, g["HEIGHT"] / 1280f);
-            _ox = (g["WIDTH"] - 720 * _scale) / 2;
-            _oy = (g["HEIGHT"] - 1280 * _scale) / 2;
-            (_wx, _wy) = (g["X"], g["Y"]);
         }
 
         public string Log() { lock (_log) return _log.ToString(); }
@@ -96,8 +108,8 @@ public class WindowRedrawTests
         /// <summary>Ends the game through its quit step and answers all it wrote.</summary>
         public string Quit()
         {
-            using (var term = Process.Start("kill", ["-TERM", Game.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
-            Assert.True(Game.WaitForExit(60000), "the game did not end\n" + Log());
+            Assert.True(Terminate(Game!), "the game was not running\n" + Log());
+            Assert.True(Game!.WaitForExit(60000), "the game did not end\n" + Log());
             Game.WaitForExit();
             return Log();
         }
@@ -119,8 +131,8 @@ public class WindowRedrawTests
         public void Dispose()
         {
             Stop(Game);
-            Stop(_xvfb);
-            Directory.Delete(Dir, true);
+            _display?.Dispose();
+            try { Directory.Delete(Dir, true); } catch (IOException) { }
         }
     }
 
