@@ -13,12 +13,12 @@ namespace Bench;
 /// <c>--before EXE</c>, an earlier build). Each reports the processor time per frame of the whole process (every
 /// thread, the GL driver's included) and the wall time per frame over N counted frames after 240 settling frames; the
 /// game adds the quads, batch flushes, texture switches and pixels it drew per frame and how many frames it drew
-/// whole, in part or not at all. Needs a display and both programs built in Release: <c>xvfb-run -a -s "-screen 0
+/// whole, in part or not at all, and the bytes its main thread allocated a frame. Needs a display and both programs built in Release: <c>xvfb-run -a -s "-screen 0
 /// 1280x1024x24" dotnet run -c Release --project bench -- --frame-figures [ROUNDS] [--frames N] [--before EXE]</c>.
 /// </summary>
 public static partial class FrameFigures
 {
-    private sealed record Figures(double Cpu, double Wall, double Quads, double Flushes, double Switches, double Mpx, double Whole, double Part, double NotDrawn, double PeakMb);
+    private sealed record Figures(double Cpu, double Wall, double Quads, double Flushes, double Switches, double Mpx, double Whole, double Part, double NotDrawn, double Bytes, double PeakMb);
 
     public static int Run(int rounds, int frames, string? before)
     {
@@ -74,10 +74,10 @@ public static partial class FrameFigures
             }
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"{rounds} rounds of {frames} counted frames, median (min .. max); load average {File.ReadAllText("/proc/loadavg").Trim()}"));
-            Console.WriteLine(string.Create(inv, $"{"",-30} {"cpu ms",16} {"wall ms",8} {"fps",5} {"quads",6} {"flushes",7} {"switches",8} {"Mpx",6} {"whole",6} {"part",6} {"none",6} {"peak MB",7}"));
+            Console.WriteLine(string.Create(inv, $"{"",-30} {"cpu ms",16} {"wall ms",8} {"fps",5} {"quads",6} {"flushes",7} {"switches",8} {"Mpx",6} {"whole",6} {"part",6} {"none",6} {"B/frame",7} {"peak MB",7}"));
             foreach (var (name, list) in rows)
                 Console.WriteLine(string.Create(inv,
-                    $"{name,-30} {Median(list, f => f.Cpu),6:F2} ({list.Min(f => f.Cpu):F1}..{list.Max(f => f.Cpu):F1}) {Median(list, f => f.Wall),8:F2} {1000 / Median(list, f => f.Wall),5:F0} {Median(list, f => f.Quads),6:F0} {Median(list, f => f.Flushes),7:F1} {Median(list, f => f.Switches),8:F1} {Median(list, f => f.Mpx),6:F3} {Median(list, f => f.Whole),6:F0} {Median(list, f => f.Part),6:F0} {Median(list, f => f.NotDrawn),6:F0} {Median(list, f => f.PeakMb),7:F0}"));
+                    $"{name,-30} {Median(list, f => f.Cpu),6:F2} ({list.Min(f => f.Cpu):F1}..{list.Max(f => f.Cpu):F1}) {Median(list, f => f.Wall),8:F2} {1000 / Median(list, f => f.Wall),5:F0} {Median(list, f => f.Quads),6:F0} {Median(list, f => f.Flushes),7:F1} {Median(list, f => f.Switches),8:F1} {Median(list, f => f.Mpx),6:F3} {Median(list, f => f.Whole),6:F0} {Median(list, f => f.Part),6:F0} {Median(list, f => f.NotDrawn),6:F0} {Median(list, f => f.Bytes),7:F1} {Median(list, f => f.PeakMb),7:F0}"));
             foreach (var (name, list) in ratios)
                 Console.WriteLine(string.Create(inv, $"{name,-34} {Median(list, x => x),8:F2} ({list.Min():F2} .. {list.Max():F2})"));
             return 0;
@@ -115,10 +115,10 @@ public static partial class FrameFigures
         var m = FigureLine().Match(output);
         if (!m.Success) throw new InvalidOperationException("no frame figures in the output:\n" + output);
         double Get(string name) => m.Groups[name].Success && m.Groups[name].Length > 0 ? double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture) : 0;
-        return new Figures(Get("cpu"), Get("wall"), Get("quads"), Get("flushes"), Get("switches"), Get("mpx"), Get("whole"), Get("part"), Get("none"), Get("peak"));
+        return new Figures(Get("cpu"), Get("wall"), Get("quads"), Get("flushes"), Get("switches"), Get("mpx"), Get("whole"), Get("part"), Get("none"), Get("alloc"), Get("peak"));
     }
 
-    [GeneratedRegex(@"frame figures \w+: \d+ frames, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame \(\d+ fps\), quads (?<quads>[\d.]+)(, flushes (?<flushes>[\d.]+), texture switches (?<switches>[\d.]+) per frame)?(, (?<mpx>[\d.]+) Mpx)?(; drawn whole (?<whole>\d+), in part (?<part>\d+), not drawn (?<none>\d+))?; peak resident (?<peak>[\d.]+) MB")]
+    [GeneratedRegex(@"frame figures \w+: \d+ frames, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame \(\d+ fps\), quads (?<quads>[\d.]+)(, flushes (?<flushes>[\d.]+), texture switches (?<switches>[\d.]+) per frame)?(, (?<mpx>[\d.]+) Mpx)?(; drawn whole (?<whole>\d+), in part (?<part>\d+), not drawn (?<none>\d+))?(; allocated (?<alloc>[\d.]+) B/frame)?; peak resident (?<peak>[\d.]+) MB")]
     private static partial Regex FigureLine();
 
     private static double Median(List<Figures> list, Func<Figures, double> pick) => Median(list.ConvertAll(f => pick(f)), x => x);

@@ -88,7 +88,7 @@ public sealed class DesktopHost : IDisposable
             {
                 DrawIfChanged();
                 _check?.AfterFrame(_graphics!, LastDrawing == Drawing.NotDrawn ? _frame : _gate.Shown, _lastSurface, LastDrawing,
-                    backKnown: !_backStale, Backdrop, LetterboxColor, BaseWidth, BaseHeight, _presenter?.Display ?? IntPtr.Zero);
+                    backKnown: !_backStale, redrawnForLoss: _lastDamaged && LastDrawing != Drawing.NotDrawn, Backdrop, LetterboxColor, BaseWidth, BaseHeight, _presenter?.Display ?? IntPtr.Zero);
             }
             _pacer.EndFrame(paced: !_sceneBuilt);
             Raylib.PollInputEvents();
@@ -376,6 +376,7 @@ public sealed class DesktopHost : IDisposable
         _lastSurface = surface;
         bool damaged = _xDamage?.Take() == true | _restored;
         _restored = false;
+        _lastDamaged = damaged;
         if (!_presenterAsked)
         {
             _presenterAsked = true;
@@ -448,6 +449,8 @@ public sealed class DesktopHost : IDisposable
     // The back buffer was swapped: it holds no known picture until a frame is drawn whole into it.
     private bool _backStale;
     private RedrawGate.Surface _lastSurface;
+    // The last frame's window was reported lost (another window lay over it, a restore).
+    private bool _lastDamaged;
 
     /// <summary>The X server refused a part: the frame is swapped whole now, and from now on every drawn frame is.</summary>
     private void PresenterFailed()

@@ -11,7 +11,8 @@ namespace Desktop;
 /// settle, then counts N frames and
 /// writes what one frame cost: the process's processor time (every thread, the GL driver's included) and the wall
 /// time per frame, the quads, batch flushes, texture switches and pixels covered (overdraw included) the renderer made per frame,
-/// and how many of the frames were drawn whole, drawn in part and not drawn. Then the run ends.
+/// how many of the frames were drawn whole, drawn in part and not drawn, and the bytes the main thread allocated a
+/// frame. Then the run ends.
 /// The bench tool holds the line against the bare window's for the same number of quads.
 /// </summary>
 internal sealed class FrameFigures
@@ -25,6 +26,7 @@ internal sealed class FrameFigures
     private long _quads0, _flushes0, _switches0;
     private double _pixels0;
     private long _whole0, _part0, _skipped0;
+    private long _allocated0;
 
     public FrameFigures(string screen, int frames)
     {
@@ -66,15 +68,17 @@ internal sealed class FrameFigures
                 (_quads0, _flushes0, _switches0) = (graphics.TotalQuads, graphics.TotalFlushes, graphics.TotalTextureSwitches);
                 _pixels0 = graphics.TotalPixels;
                 (_whole0, _part0, _skipped0) = (host.WholeFrames, host.PartFrames, host.SkippedFrames);
+                _allocated0 = GC.GetAllocatedBytesForCurrentThread();
                 return false;
             default:
                 if (++_counter < _frames) return false;
                 double quads = graphics.TotalQuads - _quads0, flushes = graphics.TotalFlushes - _flushes0, switches = graphics.TotalTextureSwitches - _switches0;
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpu0).TotalMilliseconds / _frames;
                 double wall = Stopwatch.GetElapsedTime(_wall0).TotalMilliseconds / _frames;
+                double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocated0) / _frames;
                 using (var self = Process.GetCurrentProcess())
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
-                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame, {(graphics.TotalPixels - _pixels0) / _frames / 1e6:F2} Mpx; drawn whole {host.WholeFrames - _whole0}, in part {host.PartFrames - _part0}, not drawn {host.SkippedFrames - _skipped0}; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
+                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame, {(graphics.TotalPixels - _pixels0) / _frames / 1e6:F2} Mpx; drawn whole {host.WholeFrames - _whole0}, in part {host.PartFrames - _part0}, not drawn {host.SkippedFrames - _skipped0}; allocated {allocated:F1} B/frame; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
                 return true;
         }
     }

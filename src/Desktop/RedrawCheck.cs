@@ -9,16 +9,24 @@ namespace Desktop;
 /// same frame is drawn whole aside, into a target the size of the window, and compared pixel for pixel with the
 /// window's back buffer (what the next frame in part is drawn over) and with what the X server shows in the window.
 /// At the end it writes how many frames of each kind there were and on how many either differed: a frame not drawn,
-/// or drawn only in part, must look exactly as a whole drawing of it would. Slow (a whole drawing and two read-backs a
-/// frame); for tests and checks by hand.
+/// or drawn only in part, must look exactly as a whole drawing of it would. A window whose picture the X server lost
+/// (another window lay over it) shows the loss until the X server has told the game and the game drew it again: a
+/// window that differed is counted as lost, not as differing, when a later frame is drawn again because the X
+/// server reported the loss, before the window came right by itself or half a second passed. Slow (a whole drawing
+/// and two read-backs a frame); for tests and checks by hand.
 /// </summary>
 internal sealed unsafe class RedrawCheck : IDisposable
 {
     private uint[] _aside = [], _back = [], _shown = [];
     private readonly IntPtr _display;
     private readonly IntPtr _window;
-    private long _frames, _whole, _inPart, _notDrawn, _backDiffers, _shownDiffers, _shownUnread, _backUnknown;
+    private long _frames, _whole, _inPart, _notDrawn, _backDiffers, _shownDiffers, _shownUnread, _backUnknown, _shownLost;
     private long _worstBack, _worstShown;
+    // The window's last difference, judged on the next frame (lost, if that frame was drawn again for the loss).
+    private long _pendingShown;
+    private int _pendingFrames;
+    /// <summary>How long (in frames) a window may differ before the loss's report is no longer waited for.</summary>
+    private const int LossFrames = 60;
 
     public RedrawCheck()
     {
@@ -33,9 +41,17 @@ internal sealed unsafe class RedrawCheck : IDisposable
     /// not shown, and the next frame is drawn over it as over the frame it equals. The back buffer is compared only when
     /// it is known to hold the last drawing (<paramref name="backKnown"/>: not just after a swap).
     /// </remarks>
+    /// <param name="redrawnForLoss">The frame was drawn because the X server reported the window's picture lost.</param>
     public void AfterFrame(RaylibGraphicsBackend graphics, DrawList list, RedrawGate.Surface s, DesktopHost.Drawing how, bool backKnown,
-        Engine.Color backdrop, Raylib_cs.Color letterbox, float width, float height, IntPtr glxDisplay)
+        bool redrawnForLoss, Engine.Color backdrop, Raylib_cs.Color letterbox, float width, float height, IntPtr glxDisplay)
     {
+        // The report of a loss comes on a connection of its own, a moment after the loss itself (and only once the
+        // window over it has gone): the window that differed since is judged by the frame that answers it.
+        if (_pendingShown > 0 && redrawnForLoss)
+        {
+            _shownLost++;
+            _pendingShown = 0;
+        }
         int w = s.RenderWidth, h = s.RenderHeight, n = w * h;
         if (w <= 0 || h <= 0) return;
         if (_aside.Length != n) { _aside = new uint[n]; _back = new uint[n]; _shown = new uint[n]; }
@@ -70,10 +86,26 @@ internal sealed unsafe class RedrawCheck : IDisposable
         if (shownRead)
         {
             long shown = Differ(_aside, _shown, w, h, flipped: true);
-            if (shown > 0) _shownDiffers++;
-            _worstShown = Math.Max(_worstShown, shown);
+            if (shown > 0)
+            {
+                if (_pendingShown == 0) _pendingFrames = 0;
+                _pendingShown = Math.Max(_pendingShown, shown);
+                // A window that differs this long was not lost: it was drawn wrong.
+                if (++_pendingFrames > LossFrames) Resolve();
+            }
+            // The window came right again with no loss reported: it was drawn wrong in between.
+            else Resolve();
         }
         else _shownUnread++;
+    }
+
+    /// <summary>The window's difference waiting for a loss's report counts as a difference.</summary>
+    private void Resolve()
+    {
+        if (_pendingShown == 0) return;
+        _shownDiffers++;
+        _worstShown = Math.Max(_worstShown, _pendingShown);
+        _pendingShown = 0;
     }
 
     /// <summary>Pixels whose colour differs (alpha left out: the window's may have none); the window's rows run top down.</summary>
@@ -89,8 +121,11 @@ internal sealed unsafe class RedrawCheck : IDisposable
         return n;
     }
 
-    public void Report() => Log.Info(
-        $"redraw check: {_frames} frames ({_whole} drawn whole, {_inPart} in part, {_notDrawn} not drawn); the back buffer differed from a whole drawing on {_backDiffers} (at most {_worstBack} pixels), the window on {_shownDiffers} (at most {_worstShown} pixels), not compared on {_backUnknown} just swapped, the window not read on {_shownUnread}");
+    public void Report()
+    {
+        Resolve();
+        Log.Info($"redraw check: {_frames} frames ({_whole} drawn whole, {_inPart} in part, {_notDrawn} not drawn); the back buffer differed from a whole drawing on {_backDiffers} (at most {_worstBack} pixels), the window on {_shownDiffers} (at most {_worstShown} pixels), not compared on {_backUnknown} just swapped, the window not read on {_shownUnread}, lost by the X server and drawn again on {_shownLost}");
+    }
 
     public void Dispose() => X11WindowDamage.CloseOwnWindow(_display);
 

@@ -105,6 +105,38 @@ public class WindowRedrawTests
             Tool(Display, "xdotool", "mousemove", (_wx + sx).ToString(CultureInfo.InvariantCulture), (_wy + sy).ToString(CultureInfo.InvariantCulture), "click", "1");
         }
 
+        public void Key(string key) => Tool(Display, "xdotool", "key", "--window", Window, key);
+
+        /// <summary>
+        /// Looks at the window every half second until <paramref name="done"/> holds for a look (at most 15 s) and
+        /// answers that look.
+        /// </summary>
+        public PngImage WaitFor(string name, Func<PngImage, bool> done)
+        {
+            var shot = Shot(name);
+            for (int i = 0; i < 30 && !done(shot); i++)
+            {
+                Thread.Sleep(500);
+                shot = Shot(name);
+            }
+            return shot;
+        }
+
+        /// <summary>The start's last fades and notices pass over the board: it is at rest once two looks a second apart agree there.</summary>
+        public PngImage AtRest((float, float, float, float) region)
+        {
+            var before = Shot("rest");
+            for (int i = 0; i < 30; i++)
+            {
+                Thread.Sleep(1000);
+                var again = Shot("rest");
+                bool still = Differences(before, again, region) == 0;
+                before = again;
+                if (still) break;
+            }
+            return before;
+        }
+
         /// <summary>Ends the game through its quit step and answers all it wrote.</summary>
         public string Quit()
         {
@@ -155,16 +187,52 @@ public class WindowRedrawTests
         }
         Assert.True(w.Differences(before, after, InfoLine) >= 20, "the tap did not show in the window");
         Thread.Sleep(2000);
-        string log = w.Quit();
+        var (frames, _, inPart, notDrawn) = AssertEveryFrameAsAWholeDrawing(w.Quit());
+        // The board at rest is drawn in part (a producer's charge bar grows, an order card's figure moves now and then).
+        Assert.True(inPart + notDrawn > frames / 2, $"{inPart} in part and {notDrawn} not drawn of {frames}");
+    }
 
+    /// <summary>
+    /// Reads the redraw check's count at the end of a run: no frame the window kept or drew in part differed from a
+    /// whole drawing of it, in the back buffer or on the X server, and nearly every frame's window was read. Answers
+    /// the frames, and those drawn whole, in part and not drawn.
+    /// </summary>
+    private static (long Frames, long Whole, long InPart, long NotDrawn) AssertEveryFrameAsAWholeDrawing(string log)
+    {
         var m = Regex.Match(log, @"redraw check: (\d+) frames \((\d+) drawn whole, (\d+) in part, (\d+) not drawn\); the back buffer differed from a whole drawing on (\d+) \(at most (\d+) pixels\), the window on (\d+) \(at most (\d+) pixels\), not compared on (\d+) just swapped, the window not read on (\d+)");
         Assert.True(m.Success, "no redraw check\n" + log);
         long Get(int g) => long.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        long frames = Get(1), inPart = Get(3), notDrawn = Get(4), backDiffers = Get(5), windowDiffers = Get(7), unread = Get(10);
+        long frames = Get(1), backDiffers = Get(5), windowDiffers = Get(7), unread = Get(10);
         Assert.True(backDiffers == 0 && windowDiffers == 0, m.Value);
-        // The board at rest is drawn in part (an order card's figure moves now and then, the tip line turns over).
-        Assert.True(inPart + notDrawn > frames / 2, m.Value);
         Assert.True(unread < frames / 10, m.Value);
+        return (frames, Get(2), Get(3), Get(4));
+    }
+
+    // Where the options window stands over the board, and the board's cells.
+    private static readonly (float, float, float, float) OptionsArea = (60, 200, 660, 1100), Board = (20, 440, 700, 1000);
+
+    [WindowInputTests.WheelFact]
+    public void A_window_opened_and_closed_over_the_board_leaves_the_board_as_it_was_and_the_town_after_it_draws_as_a_whole_drawing_would()
+    {
+        using var w = new BoardWindow("--redraw-check");
+        Assert.True(w.BoardShown(), $"the board never showed: {w.LastCell}\n" + w.Log());
+        var rest = w.AtRest(Board);
+        // The options window, opened by the gear beside the orders, grows in over the board.
+        w.Tap(684, 107);
+        var open = w.WaitFor("options", s => w.Differences(rest, s, OptionsArea) > 500);
+        Assert.True(w.Differences(rest, open, OptionsArea) > 500, "the options window did not show\n" + w.Log());
+        // The back key closes it: the board is what it was, with nothing of the window left on it.
+        w.Key("Escape");
+        var closed = w.WaitFor("closed", s => w.Differences(rest, s, OptionsArea) < 20);
+        Assert.True(w.Differences(rest, closed, OptionsArea) < 20, $"the board did not come back whole: {w.Differences(rest, closed, OptionsArea)} points differ");
+        // The town, its guests walking, every frame drawn in part or whole where it changed.
+        w.Tap(66, 1195);
+        var town = w.WaitFor("town", s => w.Differences(rest, s, Board) > 1000);
+        Assert.True(w.Differences(rest, town, Board) > 1000, "the town did not show\n" + w.Log());
+        Thread.Sleep(2000);
+        var (frames, whole, inPart, _) = AssertEveryFrameAsAWholeDrawing(w.Quit());
+        // The window's growing in and the screen change are drawn in part, not every frame whole.
+        Assert.True(inPart > whole, $"{whole} whole and {inPart} in part of {frames}");
     }
 
     public sealed class CoverFactAttribute : FactAttribute
@@ -179,23 +247,14 @@ public class WindowRedrawTests
     [CoverFact]
     public void The_window_draws_its_picture_again_after_another_window_lay_over_it()
     {
-        using var w = new BoardWindow();
+        using var w = new BoardWindow("--redraw-check");
         Assert.True(w.BoardShown(), $"the board never showed: {w.LastCell}\n" + w.Log());
-        var board = (20f, 440f, 700f, 1000f);
-        // The start's last fades and notices pass over the board: it is at rest once two looks a second apart agree.
-        var before = w.Shot("before");
-        for (int i = 0; i < 30; i++)
-        {
-            Thread.Sleep(1000);
-            var again = w.Shot("before");
-            bool still = w.Differences(before, again, board) == 0;
-            before = again;
-            if (still) break;
-        }
+        var before = w.AtRest(Board);
         // A black window over the whole screen, mapped and taken away: what lay under it is lost until drawn again.
         Tool(w.Display, "xrefresh", "-black");
         Thread.Sleep(1500);
         var after = w.Shot("after");
-        Assert.True(w.Differences(before, after, board) < 20, $"the board was not drawn again: {w.Differences(before, after, board)} points differ");
+        Assert.True(w.Differences(before, after, Board) < 20, $"the board was not drawn again: {w.Differences(before, after, Board)} points differ");
+        AssertEveryFrameAsAWholeDrawing(w.Quit());
     }
 }
