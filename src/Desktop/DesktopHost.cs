@@ -395,13 +395,18 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         // A window of a new size shows its back buffer only once it was swapped at that size; a swap leaves the back
-        // buffer undefined, so the frame after it is drawn whole again before any part is.
+        // buffer undefined, so the frame after it is drawn whole again before any part is. A frame that changed over
+        // much of the view (a fade, a screen change) is swapped as well: the frame after it is most likely as large,
+        // and the window is shown by copying parts only from the first frame that changed in places (the driver
+        // keeps what it needs for that copy from then on).
         bool resized = _gate.LastReason is RedrawGate.Reason.First or RedrawGate.Reason.Surface;
-        bool inPart = false;
+        bool inPart = false, large = false;
         if (_presenter != null)
         {
             _changes.Describe(_frame, w, h, BaseWidth, BaseHeight);
-            inPart = !resized && !_backStale && _gate.LastReason == RedrawGate.Reason.List && _changes.Find((long)w * h / 2);
+            bool listChanged = _gate.LastReason == RedrawGate.Reason.List;
+            large = listChanged && !_changes.Find((long)w * h / 2);
+            inPart = !resized && !_backStale && listChanged && !large;
             if (_options.RedrawLog && _gate.LastReason == RedrawGate.Reason.List)
             {
                 string key = $"{_changes.Rects.Length} rectangles, {_changes.Area * 100 / ((long)w * h) / 10 * 10}% or more of the view";
@@ -429,7 +434,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(LetterboxColor);
             _graphics.DrawToWindow(_frame, surface.X, surface.Y, w, h, Backdrop, BaseWidth, BaseHeight);
             Rlgl.DrawRenderBatchActive();
-            if (_presenter == null || resized)
+            if (_presenter == null || resized || large)
             {
                 Raylib.SwapScreenBuffer();
                 _backStale = _presenter != null;
