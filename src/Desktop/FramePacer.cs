@@ -74,7 +74,7 @@ internal sealed class FramePacer
         if (OperatingSystem.IsLinux() && Stopwatch.Frequency == 1_000_000_000)
         {
             // The runtime's timestamps are CLOCK_MONOTONIC nanoseconds here: sleep to that instant itself.
-            var until = new Timespec { Seconds = ticks / 1_000_000_000, Nanoseconds = ticks % 1_000_000_000 };
+            var until = new ClockTime { Seconds = ticks / 1_000_000_000, Nanoseconds = ticks % 1_000_000_000 };
             while (clock_nanosleep(ClockMonotonic, TimerAbsolute, in until, IntPtr.Zero) == Interrupted) { }
             return;
         }
@@ -85,12 +85,12 @@ internal sealed class FramePacer
     private const int ClockMonotonic = 1, TimerAbsolute = 1, Interrupted = 4;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct Timespec
+    private struct ClockTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [DllImport("libc", EntryPoint = "clock_nanosleep")]
-    private static extern int clock_nanosleep(int clock, int flags, in Timespec request, IntPtr remain);
+    private static extern int clock_nanosleep(int clock, int flags, in ClockTime request, IntPtr remain);
 }
