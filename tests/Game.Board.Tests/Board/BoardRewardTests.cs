@@ -99,6 +99,36 @@ public class BoardRewardTests
     }
 
     [Fact]
+    public void The_board_and_the_town_count_the_same_waiting_rewards_whatever_screen_they_were_granted_on()
+    {
+        using var fx = AtLevel(1);
+        var b = fx.Board;
+        string BoardChest() => b.GetComponentsInChildren<btnInventory>(true)[0].NumText!.text;
+        var lobby = Main.inst!.GetUI<uiLobby>(ScreenId.Lobby)!;
+        string TownChest() => lobby.GetComponentsInChildren<btnInventory>(true)[0].NumText!.text;
+
+        // Rewards that fly into the box on the board: the top bar's chest counts them once they are in.
+        foreach (var id in new[] { "bread_01", "coffee_01", "tea_01" }) b.AddItemEffect(id, b.SlotWorld(24), 0);
+        fx.Host.StepSeconds(3);
+        Assert.Equal("3", b.QuestReward!.RewardNumText!.text);
+        Assert.Equal("3", BoardChest());
+
+        // In the town: the same three, and a prize granted there (a producer) shows on both chests.
+        fx.Host.Tap(b.LobbyButton!);
+        fx.Host.RunUntil(() => lobby.isVisible(), 5);
+        fx.Host.StepSeconds(2);
+        Assert.Equal("3", TownChest());
+        b.AddItemEffect("loom_01", b.SlotWorld(24), 0);
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal("4", TownChest());
+        lobby.GoMerge();
+        fx.Host.RunUntil(() => b.isVisible(), 5);
+        fx.Host.StepSeconds(2);
+        Assert.Equal("4", BoardChest());
+        Assert.Equal("4", b.QuestReward.RewardNumText.text);
+    }
+
+    [Fact]
     public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
     {
         using var fx = AtLevel(1);
