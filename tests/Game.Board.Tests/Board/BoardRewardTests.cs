@@ -131,11 +131,11 @@ public class BoardRewardTests
     [Fact]
     public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
     {
-        using var fx = AtLevel(1);
+        using var fx = AtLevel(1, () => RootFixture.MainStore.SetInt("Quest_step", 2));
         var b = fx.Board;
         var box = b.QuestReward!;
         Assert.False(box.gameObject.activeSelf);
-        var card = Orders.Card(fx, "1-1-2");                      // pays 20 gold and an energy item
+        var card = Orders.Card(fx, "1-2-2");                      // pays 20 gold and an energy item
         int gold = Player.inst!.Gold;
         Orders.Serve(fx, card);
         Assert.Equal(gold + 20, Player.inst.Gold);
@@ -220,7 +220,8 @@ public class BoardRewardTests
     [InlineData(1, 1, 1, "")]                                    // below level 2 the repair does not run
     [InlineData(2, 1, 1, "bloom_01")]                            // no bloom anywhere: the first one is granted
     [InlineData(4, 4, 1, "bloom_01")]                            // rows coded 4-1-1 wait while the order is 4-1-1
-    [InlineData(4, 4, 2, "bloom_01,candle_01,fabric_01,toy_01")] // and grant once the order is past it
+    [InlineData(4, 4, 2, "bloom_01,fabric_01,toy_01")]           // and grant once the order is past it
+    [InlineData(5, 6, 2, "bloom_01,candle_01,fabric_01,toy_01")] // candles (the candle pot's) from level 5, past order 6-1-1
     public void The_repair_grants_the_families_the_player_lacks_once_the_order_allows(int level, int questLv, int questStep, string granted)
     {
         var start = new[] { "basket_01", "bread_01", "bread_02", "coffee_01" };
