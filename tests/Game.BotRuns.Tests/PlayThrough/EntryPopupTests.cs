@@ -12,15 +12,6 @@ namespace Game.Tests.PlayThrough;
 [Collection("Global")]
 public class EntryPopupTests(ITestOutputHelper output)
 {
-    private static string NoServiceAddress()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
-
     /// <summary>Screens a story plays on, and the veil of a screen change: not popups.</summary>
     private static readonly string[] NotPopups = ["Merge", "Lobby", "Story", "StoryDialogue", "ScreenTransition"];
 
@@ -29,18 +20,13 @@ public class EntryPopupTests(ITestOutputHelper output)
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
-        string noService = NoServiceAddress();
+        string noService = StartupFixture.NoServiceAddress();
         fx.Boot(fx.Options("English", serverUrl: noService, offline: false, testTools: true));
         fx.PlayToMain(30);
         var bot = new PlayBot(fx, _ => { });
         for (int i = 0; i < 10; i++) { bot.SkipStories(); bot.HandlePopup(); fx.Host.StepSeconds(1); }
         bot.SetBuildingLevel(20);
-        fx.Host.Quit();
-        fx.Host.StepFrames(5);
-        fx.NewRun();
-        RootFixture.ResetForRestart();
-        fx.Boot(fx.Options("English", serverUrl: noService, offline: false));
-        fx.PlayToMain(30);
+        fx.Restart(fx.Options("English", serverUrl: noService, offline: false));
         bot = new PlayBot(fx, _ => { });
         Assert.True(Player.inst!.GetLevel() >= 10, $"level {Player.inst.GetLevel()}");
 
