@@ -128,6 +128,42 @@ public class BoardRewardTests
         Assert.Equal("4", b.QuestReward.RewardNumText.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]     // the board has the producer already: the queue keeps its order
+    public void A_producer_an_order_needs_is_offered_from_the_reward_box_when_the_order_appears(bool onBoard)
+    {
+        // Order level 4 asks for thread and toys, which the Scissors make; the Scissors wait under two rewards.
+        using var fx = AtLevel(1, () =>
+        {
+            RootFixture.MainStore.SetInt("Quest_lv", 4);
+            RootFixture.MainStore.SetString("QInven", "bread_01=0;loom_01=0;coffee_01=0;");
+            if (onBoard) RootFixture.MainStore.SetString("BoardMain", """[[24,"loom_01",false,[false,0],[false],[false],[true,false,16],[false],false,false]]""");
+        });
+        var b = fx.Board;
+        Assert.Contains(Orders.Active(fx), q => q.m_mgQuestItem.Any(c => c.IsQuest() && c.m_sID is { } id && id.StartsWith("fabric_", StringComparison.Ordinal)));
+        fx.Host.StepSeconds(1);
+        if (onBoard)
+        {
+            Assert.Equal("coffee_01", Queue.GetItem());
+            Assert.NotEqual("producer_waiting", b.m_sLastEffectText);
+            return;
+        }
+        Assert.Equal("loom_01", Queue.GetItem());
+        Assert.Equal(["bread_01", "coffee_01", "loom_01"], Queue.Select(e => e.xID!.AsString));
+        // Each entry while the order waits says where the producer is.
+        fx.WithEnglish();
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        Assert.Equal("producer_waiting", b.m_sLastEffectText);
+        Assert.Contains(Main.GetItemName("loom_01"), b.m_sLastEffectMessage);
+        Assert.Same(b.GetSprite("loom_01"), b.QuestReward!.ItemImage!.sprite);
+        Assert.True(b.QuestReward.OnClickRewardItem());
+        Assert.Equal(1, b.GetCntBoardItem("loom_01"));
+        fx.AssertCountsMatchCells();
+    }
+
     [Fact]
     public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
     {

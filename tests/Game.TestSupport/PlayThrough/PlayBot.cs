@@ -763,6 +763,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public uiTestModeSetting OpenTestPanel()
     {
         if (!Board.isVisible()) GoBoard();
+        // A story that plays on the board (a level's, a season's) is read first: the corner is under it.
+        SkipStories();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var corner = Board.transform.Find("TestMode")!.gameObject;
         for (int i = 0; i < 11; i++)
         {
