@@ -27,6 +27,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>The times the board said it is full to a move of this bot (a producer tap or the reward box).</summary>
     public int BoardFull { get; private set; }
     bool m_clearing;
+    /// <summary>The free cells a player who found the board full makes before playing on (a row's worth and one more).</summary>
+    const int ClearedCells = 8;
 
     /// <summary>Whether the board shows its "board is full" floating text now.</summary>
     bool SaysFull() => Board.EffectTextGroup != null
@@ -175,8 +177,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         bool Keep(string id) => wanted.Any(w => Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         // A crowded board: merge any pair to make room. A player who found the board full tidies it instead: every
-        // pair but the very items an order asks for is merged, then the least useful items are sold until a few cells
-        // are free.
+        // pair but the very items an order asks for is merged, then the least useful items are sold until a row's
+        // worth of cells is free.
         if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 6)
         {
             bool Spare(string id) => PlaysLikeAPlayer ? wanted.All(w => w.Id != id) : !Keep(id);
@@ -189,7 +191,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 DragCell(two[0].m_nNo, two[1].m_nNo);
                 return true;
             }
-            if (PlaysLikeAPlayer && FreeCells() >= 4) m_clearing = false;
+            if (PlaysLikeAPlayer && FreeCells() >= ClearedCells) m_clearing = false;
         }
         // Still crowded (or the reward box waits for room): sell the least useful item, as a player would.
         if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 3)
@@ -208,6 +210,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                     if (junk.m_sID == null) return true;
                 }
             }
+            // Nothing left that a player would sell: the board stays as tidy as it gets.
+            else if (PlaysLikeAPlayer) m_clearing = false;
         }
         // Otherwise make something, from a producer of a family an order wants if there is one.
         // The families still short, and the producers that make them, taken in turn.
