@@ -62,7 +62,7 @@ public static partial class MainScene
         panel.Add(new[]
         {
             Judges(Place.Box(20, 50, 200, 230)).Out(out var judges),
-            new GameObject("CeremonyPaticle", ui: true) { Place.Box(200, 50, 620, 230), Image("confetti", preserveAspect: true) }.Out(out var ceremony),
+            new GameObject("CeremonyPaticle", ui: true) { Place.Box(200, 44, 620, 148), Image("confetti", preserveAspect: true) }.Out(out var ceremony),
             new GameObject("Trophy", ui: true) { Place.Box(360, 56, 460, 146), Image("icon_trophy", preserveAspect: true) },
             Label(null, "", Place.Box(204, 150, 620, 232), 22, Palette.Ink, name: "HowToText").Out(out Text howTo),
             list,

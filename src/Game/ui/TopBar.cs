@@ -60,7 +60,7 @@ public sealed class TopBar
                         Place.Box(58, 0, 96, 38),
                         Image("badge_red"),
                         Label(null, "0", Place.Box(0, 0, 38, 38), 22, Color.White, bold: true, oneLine: true, name: "Num").Out(out Text invNum),
-                    },
+                    }.Out(out var invBadge),
                 }.Out(out var invGroup),
                 inventory,
             }.Out(out var invGo),
@@ -87,7 +87,7 @@ public sealed class TopBar
         gold.GoldGroup = FlyGroup(fly, "GoldFly", "icon_gold", out var gt); gold.GoldPrefab = gt;
         star.StarText = starNum; star.mStarImage = starIcon; star.Point = points; star.StarGroup = starGo.transform;
         star.StarPrefabGroup = FlyGroup(fly, "StarFly", "icon_star", out var st); star.StarPrefab = st;
-        inventory.ItemGroup = invGroup.transform; inventory.NumText = invNum; inventory.ItemImage = next;
+        inventory.ItemGroup = invGroup.transform; inventory.NumText = invNum; inventory.ItemImage = next; inventory.Badge = invBadge;
         inventory.PrefabGroup = FlyGroup(fly, "ItemFly", "icon_no", out var it); inventory.ItemPrefab = it;
         EnergyParts(energyGo, energy, energyNum, energyIcon, points, FlyGroup(fly, "EnergyFly", "icon_energy", out var et), et, main: true);
         EnergyParts(eventGo, eventEnergy, eventNum, eventIcon, points, FlyGroup(fly, "EventEnergyFly", "icon_event_energy", out var ev), ev, main: false);

@@ -18,6 +18,8 @@ public sealed class btnInventory : Behaviour, IFlyOwner
     /// <summary>The visible button group: it pops, and with <see cref="IsAutoHide"/> it slides and fades.</summary>
     public Transform? ItemGroup;
     public Text? NumText;
+    /// <summary>The red mark around the number: shown only while items wait (a mark that says 0 says nothing).</summary>
+    public GameObject? Badge;
     public Image? ItemImage;
     public bool IsAutoHide;
     public Transform? PrefabGroup;
@@ -191,6 +193,7 @@ public sealed class btnInventory : Behaviour, IFlyOwner
         var queue = (m_stPlayer ?? Player.inst)?.xQInven;
         int count = queue?.Count ?? 0;
         if (NumText != null) NumText.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Badge?.SetActive(count > 0);
         if (ItemImage == null) return;
         ItemImage.gameObject.SetActive(count > 0);
         if (count > 0 && queue!.GetItem() is { } id) ItemImage.sprite = ArtLibrary.Default.GetSprite(id);

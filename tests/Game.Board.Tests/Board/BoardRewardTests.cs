@@ -126,6 +126,13 @@ public class BoardRewardTests
         fx.Host.StepSeconds(2);
         Assert.Equal("4", BoardChest());
         Assert.Equal("4", b.QuestReward.RewardNumText.text);
+
+        // Every reward placed: the chest's mark goes (it never says 0).
+        var chest = b.GetComponentsInChildren<btnInventory>(true)[0];
+        Assert.True(chest.Badge!.activeSelf);
+        while (b.QuestReward.OnClickRewardItem()) fx.Host.StepSeconds(0.2);
+        Assert.Empty(Queue);
+        Assert.False(chest.Badge.activeSelf);
     }
 
     [Theory]
