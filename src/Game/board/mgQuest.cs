@@ -210,7 +210,7 @@ public class mgQuest : Behaviour
         GuestScalePump?.Play(true);
         m_uiMerge.AutoAlignQuest(false);
         Main.inst?.CheckTutorial();
-        Main.inst?.StartStory("quest_make" + m_cQuest!.ID, null);
+        Main.inst?.StartOptionalStory("quest_make" + m_cQuest!.ID, null);
     }
 
     /// <summary>
@@ -343,7 +343,7 @@ public class mgQuest : Behaviour
         string id = quest.ID ?? "";
         board.ShowAfterServed(IsSubQuest, m_bAllCards);
         board.CheckAllQuest();
-        if (Main.inst is { } root && !root.StartStory("quest_ok" + id + "-x", null)) root.StartStory("quest_ok" + id, null);
+        if (Main.inst is { } root && !root.StartOptionalStory("quest_ok" + id + "-x", null)) root.StartOptionalStory("quest_ok" + id, null);
     }
 
     /// <summary>Empties and hides the card; an order still on it gives back the wanted counts it registered.</summary>

@@ -64,6 +64,17 @@ public class QuestEventPopupTests
     }
 
     [Fact]
+    public void The_popup_says_how_to_play_it_the_item_its_stages_ask_for_and_how_to_hand_it_in()
+    {
+        using var fx = Contest(0);
+        Popup(fx).OpenEvent(new Card(), false);
+        string howTo = Popup(fx).HowToText!.text;
+        Assert.Contains(Main.GetItemName("bread_03"), howTo);
+        Assert.Contains("twice", howTo);
+        Assert.True(Popup(fx).HowToText.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_judge_jumps_up_once_when_the_popup_opens_and_then_idles()
     {
         using var fx = Contest(1);

@@ -19,6 +19,32 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public int Steps { get; private set; }
     int m_waits, m_stuckPopups;
 
+    /// <summary>
+    /// Plays as a player new to the game does: opens a lock area as soon as it offers itself, opens the chests it is
+    /// given, places every reward the box holds, taps a producer a few times in a row, and sells only once the board
+    /// itself says it is full (a few cells' worth). Off, the bot sells ahead of time and never lets the board fill.
+    /// </summary>
+    public bool PlaysLikeAPlayer { get; init; }
+    /// <summary>The times the board said it is full to a move of this bot (a producer tap or the reward box).</summary>
+    public int BoardFull { get; private set; }
+    bool m_clearing;
+    /// <summary>The free cells a player who found the board full makes before playing on (a row's worth and one more).</summary>
+    const int ClearedCells = 8;
+
+    /// <summary>Whether the board shows its "board is full" floating text now.</summary>
+    bool SaysFull() => Board.EffectTextGroup != null
+        && Board.EffectTextGroup.GetComponentsInChildren<EffectText>(false).Any(t => t.m_sCode == "board_full" && t.IsShown());
+
+    /// <summary>Counts a board-full answer to the move just made, once for each time the board filled.</summary>
+    bool NoteFull()
+    {
+        if (!Board.IsMainBoard() || !SaysFull()) return false;
+        BoardFull++;
+        m_clearing = true;
+        log($"the board is full ({FreeCells()} free on {Board.m_sBoardID}; {BoardText()})");
+        return true;
+    }
+
     public IEnumerable<mgQuest> Orders => Board.m_mgQuest.Where(q => q.IsActive());
 
     public string Shown() => string.Join(",", Root.UIList.Where(kv => kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Key));
@@ -105,7 +131,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                     log($"  not served: the press at {at} hit {PathAt(at)}; shown {Shown()}");
                 return true;
             }
-        if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
+        if (PlaysLikeAPlayer && OpenAreaOrChest()) return true;
+        if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0
+            && (PlaysLikeAPlayer ? FreeCells() > 0 && !m_clearing : FreeCells() > 2))
         {
             int queued = Board.QuestReward.m_nItemNum;
             log("reward box " + Player.inst!.xQInven.GetItem());
@@ -113,6 +141,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
             if (Board.QuestReward.m_nItemNum == queued) log($"  the box kept its {queued}: the press at {at} hit {PathAt(at)}; shown {Shown()}");
+            if (PlaysLikeAPlayer && FreeCells() == 0) { BoardFull++; m_clearing = true; log("the reward box filled the board"); }
             return true;
         }
         // Merge towards what an order wants, from the highest level down.
@@ -120,7 +149,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             .GroupBy(c => c.m_sID!).Select(g => (Id: g.Key, Num: g.Sum(c => c.GetQuestNum()))).ToList();
         foreach (var (w, num) in wanted)
         {
-            if (Board.GetCntBoardItem(w) >= num) continue;
+            if (Board.GetCountClaimable(w) >= num) continue;
             string fam = Family(w);
             for (int lv = Level(w) - 1; lv >= 1; lv--)
             {
@@ -149,9 +178,13 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         // keeps nothing, or a board full of its lower levels would stay full).
         bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
-        if (FreeCells() < 6)
+        // A crowded board: merge any pair to make room. A player who found the board full tidies it instead: every
+        // pair but the very items an order asks for is merged, then the least useful items are sold until a row's
+        // worth of cells is free.
+        if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 6)
         {
-            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && !Keep(s.m_sID))
+            bool Spare(string id) => PlaysLikeAPlayer ? wanted.All(w => w.Id != id) : !Keep(id);
+            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && Spare(s.m_sID))
                 .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
             if (pair != null)
             {
@@ -160,9 +193,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 DragCell(two[0].m_nNo, two[1].m_nNo);
                 return true;
             }
+            if (PlaysLikeAPlayer && FreeCells() >= ClearedCells) m_clearing = false;
         }
         // Still crowded (or the reward box waits for room): sell the least useful item, as a player would.
-        if (FreeCells() < 3)
+        if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 3)
         {
             var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
                     && !Keep(s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
@@ -178,18 +212,27 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                     if (junk.m_sID == null) return true;
                 }
             }
+            // Nothing left that a player would sell: the board stays as tidy as it gets.
+            else if (PlaysLikeAPlayer) m_clearing = false;
         }
         // Otherwise make something, from a producer of a family an order wants if there is one.
         // The families still short, and the producers that make them, taken in turn.
-        var families = wanted.Where(w => Board.GetCntBoardItem(w.Id) < w.Num).Select(w => Family(w.Id)).ToHashSet();
+        var families = wanted.Where(w => Board.GetCountClaimable(w.Id) < w.Num).Select(w => Family(w.Id)).ToHashSet();
         var makers = Board.m_listSlot.Where(s => s.m_sID != null && s.m_mgItem != null && !s.IsClose() && s.IsDragItem() && Makes(s.m_sID) != null).ToList();
         var useful = makers.Where(s => Makes(s.m_sID)!.Any(i => families.Contains(Family(i)))).ToList();
         var maker = useful.Count > 0 ? useful[Steps % useful.Count] : makers.FirstOrDefault();
-        if (maker != null && FreeCells() > 0)
+        if (maker != null && (FreeCells() > 0 || PlaysLikeAPlayer && !m_clearing))
         {
             int before = Board.m_dicBoardItemCnt.Values.Sum();
             TapCell(maker.m_nNo);
             if (Board.m_nSelectNo == maker.m_nNo && Board.m_dicBoardItemCnt.Values.Sum() == before) TapCell(maker.m_nNo);
+            if (PlaysLikeAPlayer && NoteFull()) return true;
+            // A player taps a producer a few times in a row before looking at the board again.
+            for (int t = 0; PlaysLikeAPlayer && t < 3 && Board.m_dicBoardItemCnt.Values.Sum() > before + t && Player.inst!.Energy.Energy > 0 && !m_clearing; t++)
+            {
+                TapCell(maker.m_nNo);
+                if (NoteFull()) return true;
+            }
             if (Board.m_dicBoardItemCnt.Values.Sum() > before) { m_waits = 0; return true; }
             // The producer is out of charges: wait for it like a player would, a while at a time.
             if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
@@ -197,6 +240,58 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         log($"  no move: {FreeCells()} free; wanted {string.Join(",", wanted.Select(w => w.Id + "*" + w.Num))}; makers "
             + string.Join(" ", makers.Select(s => $"{s.m_sID}@{s.m_nNo}:{s.m_mgItem!.m_nMakeHP}/{s.m_mgItem.m_nMakeMaxHP}{(s.m_mgItem.m_bMakeLock ? " locked" : "")}{(useful.Contains(s) ? " useful" : "")}"))
             + $"; chose {maker?.m_sID}@{maker?.m_nNo}, selected {Board.m_nSelectNo}, waits {m_waits}");
+        return false;
+    }
+
+    /// <summary>
+    /// A lock area whose open button shows is opened; a contest's item is handed in; a chest is started unlocking,
+    /// or, unlocked (a gift chest has no lock), tapped twice to pop what it holds onto the board. True when one of
+    /// them took the move.
+    /// </summary>
+    bool OpenAreaOrChest()
+    {
+        foreach (var area in Board.m_dicAreaView.Values)
+            if (area.UnSealButton is { activeInHierarchy: true } open)
+            {
+                log($"open the lock area {area.m_sID}");
+                Press(open);
+                Host.StepSeconds(1);
+                return true;
+            }
+        // A contest's item is handed in with two taps while its card is on the strip.
+        foreach (var card in Board.m_mgQuestEvent)
+        {
+            if (!card.gameObject.activeInHierarchy || card.m_cQuestEvent?.Quest?.xID?.AsString is not { Length: > 0 } wantedId) continue;
+            var medal = Board.m_listSlot.FirstOrDefault(s => s.m_sID == wantedId && s.IsDragItem());
+            if (medal == null) continue;
+            int before = card.m_nQuestNum;
+            TapCell(medal.m_nNo);
+            if (medal.m_sID == wantedId) TapCell(medal.m_nNo);
+            Host.StepSeconds(1);
+            log($"hand in {wantedId}: {before} -> {card.m_nQuestNum}");
+            if (card.m_nQuestNum > before) return true;
+        }
+        if (FreeCells() == 0 || m_clearing) return false;
+        foreach (var s in Board.m_listSlot)
+        {
+            if (s.m_sID == null || s.m_mgItem is not { } item || s.IsClose() || !s.IsDragItem() || !item.IsChestBox()) continue;
+            if (item.IsLock())
+            {
+                if (item.IsUnLocking()) continue;
+                TapCell(s.m_nNo);
+                var lockButton = Host.Find("MergeCanvas/Merge/Info/InfoActionGroup/InfoLockGroup/LockButton");
+                lockButton ??= Board.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name == "LockButton")?.gameObject;
+                if (lockButton == null || !lockButton.activeInHierarchy) continue;
+                Press(lockButton);
+                log($"unlock {s.m_sID}: {(item.IsUnLocking() ? "started" : "refused")}");
+                return true;
+            }
+            string id = s.m_sID;
+            TapCell(s.m_nNo);
+            if (s.m_sID == id) TapCell(s.m_nNo);
+            log($"open {id}: now {s.m_sID}");
+            return true;
+        }
         return false;
     }
 
@@ -678,6 +773,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public uiTestModeSetting OpenTestPanel()
     {
         if (!Board.isVisible()) GoBoard();
+        // A story that plays on the board (a level's, a season's) is read first: the corner is under it.
+        SkipStories();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var corner = Board.transform.Find("TestMode")!.gameObject;
         for (int i = 0; i < 11; i++)
         {
