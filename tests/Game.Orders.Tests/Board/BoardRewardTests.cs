@@ -129,10 +129,10 @@ public class BoardRewardTests
 
         // Every reward placed: the chest's mark goes (it never says 0).
         var chest = b.GetComponentsInChildren<btnInventory>(true)[0];
-        Assert.True(chest.Badge!.activeSelf);
+        Assert.True(chest.NumGroup!.activeSelf);
         while (b.QuestReward.OnClickRewardItem()) fx.Host.StepSeconds(0.2);
         Assert.Empty(Queue);
-        Assert.False(chest.Badge.activeSelf);
+        Assert.False(chest.NumGroup.activeSelf);
     }
 
     [Theory]
