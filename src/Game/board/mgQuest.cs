@@ -209,8 +209,8 @@ public class mgQuest : Behaviour
         t.TweenScale(1f, 0.5f).SetDelay(0.4f).SetEase(Ease.OutBack);
         GuestScalePump?.Play(true);
         m_uiMerge.AutoAlignQuest(false);
-        Main.inst?.CheckTutorial();
-        Main.inst?.StartOptionalStory("quest_make" + m_cQuest!.ID, null);
+        // An order of its own story plays it now; any other keeps the help shown (the next serve puts it away).
+        if (Main.inst is { } root && root.HasStory("quest_make" + m_cQuest!.ID)) root.StartStory("quest_make" + m_cQuest.ID, null);
     }
 
     /// <summary>

@@ -262,9 +262,6 @@ public partial class Main
 
     public void SetTutorialPosition(Vector3 pos) => m_vec3TutorialTarget = pos;
 
-    /// <summary>Forgets the tutorial code; the overlay stays as it is.</summary>
-    public void CheckTutorial() => m_sTutorial = null;
-
     public void HideTutorial()
     {
         if (m_sTutorial == null) return;
