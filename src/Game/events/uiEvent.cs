@@ -97,7 +97,8 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         string item = record.EventList.Count > 0 ? record.EventList[0].Quest?.xID?.AsString ?? "" : "";
         string common = EventScreens.Text("QS_HOWTO", "Tap {0} on the board twice to hand it in. Every stage brings a prize!");
         string own = EventScreens.Text("QS_HOWTO_" + sEvent, common);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, own, item.Length > 0 ? Main.GetItemName(item) : "");
+        // The item's name fills the line with the Korean particle after it fitted to the name.
+        return GameText.Format(own, item.Length > 0 ? Main.GetItemName(item) : "");
     }
 
     /// <summary>The judges whose names hold the event's id; the "default" judge when none does. Returns the first shown.</summary>
