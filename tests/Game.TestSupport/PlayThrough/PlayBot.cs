@@ -109,16 +109,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log("neither the board nor the lobby shows: " + Shown());
             return false;
         }
-        if (Board.IsEventBoard() && Board.LvUpHomeButton is { activeInHierarchy: true } home)
-        {
-            // The level-up event's board: this player keeps to the main board, through the strip's home button.
-            log("home from the event board");
-            ShowOnStrip(home);
-            Press(home);
-            Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
-            Host.StepSeconds(1);
-            return true;
-        }
+        if (HomeFromEventBoard()) return true;
         foreach (var q in Orders)
             if (q.ClearButton != null && q.ClearButton.activeInHierarchy)
             {
@@ -159,6 +150,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 {
                     log($"merge {id} {cells[0].m_nNo}->{cells[1].m_nNo}");
                     DragCell(cells[0].m_nNo, cells[1].m_nNo);
+                    if (cells[0].m_sID == id && cells[1].m_sID == id)
+                        log($"  not merged: {cells[0].m_nNo} is under {PathAt(CellPoint(cells[0].m_nNo))}, {cells[1].m_nNo} under {PathAt(CellPoint(cells[1].m_nNo))}; close {cells[0].IsClose()}/{cells[1].IsClose()}; tutorial {Main.inst?.m_sTutorial}");
                     return true;
                 }
             }
@@ -296,6 +289,33 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     }
 
     /// <summary>
+    /// On the level-up event's board (its start button opens it), back to the main board through the strip's home
+    /// button: this player keeps to the main board. True when it went.
+    /// </summary>
+    bool HomeFromEventBoard()
+    {
+        if (!Board.IsEventBoard() || Board.LvUpHomeButton is not { activeInHierarchy: true } home) return false;
+        log("home from the event board");
+        ShowOnStrip(home);
+        Press(home);
+        Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
+        Host.StepSeconds(1);
+        // What the main board opens with (a level's story, a popup) is answered before the strip is touched.
+        Settle();
+        return true;
+    }
+
+    /// <summary>Reads the stories and answers the popups that show, in whatever order they come.</summary>
+    void Settle()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
+            else if (!HandlePopup()) break;
+        }
+    }
+
+    /// <summary>
     /// Swipes the order strip, as a player would, when the control sits off its visible part; the control's point.
     /// </summary>
     public Vector2 ShowOnStrip(GameObject control)
@@ -336,6 +356,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(1);
         log($"board {Board.isVisible()} (button at {at}, active {Lobby.MergeButton.gameObject.activeInHierarchy}) shown {Shown()}");
+        // A story that plays as the board opens (a level's) is read before anything on the board is touched.
+        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } told && told.isVisible()) SkipStories();
     }
 
     static int Price(btnMake b) => int.TryParse(b.PriceText?.text?.Replace(",", ""), out int n) ? n : int.MaxValue;
@@ -652,6 +674,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
+        // The main board's cards: a level-up event that just started may have opened its own board.
+        HomeFromEventBoard();
         var at = ShowOnStrip(card);
         log($"{card.name} at {at}, a press hits {PathAt(at)}");
         Press(card);
