@@ -47,6 +47,7 @@ public class FirstHourCurveTests(ITestOutputHelper output)
         {
             // The curve covers the hour, and the hour's play moves the player on: levels, a floor, orders served.
             output.WriteLine($"energy ran out {h.Outs} times, the board was full {h.Full} times, level {h.StartLevel} -> {h.Level}, floor {h.Floor}");
+            if (h != first) output.WriteLine(h.Csv);
             Assert.Equal(60, h.Rows[^1][0]);
             Assert.True(h.Rows.Count >= 30, "a sample most minutes");
             Assert.True(h.Level > h.StartLevel, "the hour gains levels");
