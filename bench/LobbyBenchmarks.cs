@@ -35,9 +35,9 @@ public class LobbyBenchmarks : HeadlessFrameBenchmark
         MainScene.Build();
         _host!.StepSeconds(1.5);
         Main.inst!.MergeUI?.Close();
-        Main.inst.OpenUI("Lobby", false);
+        Main.inst.OpenUI(ScreenId.Lobby, false);
         _host.StepSeconds(2);
-        var lobby = Main.inst.GetUI<uiLobby>("Lobby")!;
+        var lobby = Main.inst.GetUI<uiLobby>(ScreenId.Lobby)!;
         var stack = (RectTransform)lobby.GetShopGroup()!;
         if (!Guests)
             foreach (var area in stack.gameObject.GetComponentsInChildren<guestMoveArea>(true)) area.gameObject.SetActive(false);

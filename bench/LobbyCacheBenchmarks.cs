@@ -34,8 +34,8 @@ public class LobbyCacheBenchmarks : HeadlessFrameBenchmark
         cfg.Remove("bldg_cache");
         cfg.Add("bldg_cache", Cache);
         Main.inst!.MergeUI?.Close();
-        Main.inst.OpenUI("Lobby", false);
-        var lobby = Main.inst.GetUI<uiLobby>("Lobby")!;
+        Main.inst.OpenUI(ScreenId.Lobby, false);
+        var lobby = Main.inst.GetUI<uiLobby>(ScreenId.Lobby)!;
         _host.RunUntil(() => lobby.BLDGCache?.m_corCacheBLDG == null, 10);
         _host.StepFrame();
         Console.WriteLine($"// lobby start with the floor cache {(Cache ? "on" : "off")}: {watch.Elapsed.TotalMilliseconds:F0} ms" +

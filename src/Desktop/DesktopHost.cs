@@ -126,7 +126,9 @@ public sealed class DesktopHost : IDisposable
     private static void LogInteractive(int frame)
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
+#pragma warning disable RS0030 // the process's age for the start's figures: the system's own clock, which a test's pinned clock must not move
         double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+#pragma warning restore RS0030
         var gc = GC.GetGCMemoryInfo();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"board interactive after {frame} frames, {seconds:F2} s from process start; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB ({GC.GetTotalMemory(false) / 1048576.0:F0} MB live)"));
@@ -345,7 +347,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadRenderTexture(shot);
         if (_options.BatchCheck) CheckBatchOrder();
         Raylib.ImageFlipVertical(ref img);
+#pragma warning disable RS0030 // a screenshot asked for on the command line: raylib writes the picture it read back from the window, once, for a person to look at
         bool ok = Raylib.ExportImage(img, full);
+#pragma warning restore RS0030
         Raylib.UnloadImage(img);
         if (ok) Log.Info("screenshot written to " + full);
         else Log.Error("screenshot could not be written to " + full);

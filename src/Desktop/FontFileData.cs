@@ -37,7 +37,7 @@ internal sealed unsafe class FontFileData
     public static FontFileData Open(string path)
     {
         // The size of the opened file, not of the path: font files are often links (a FileInfo gives the link's size).
-        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var file = File.OpenRead(path);
         long size = file.Length;
         if (size <= 0 || size > int.MaxValue)
         {

@@ -24,7 +24,7 @@ public static class Program
         var loop = new EngineLoop();
         using var host = new DesktopHost(options, loop);
         int code = host.Run();
-        Prefs.Save();
+        Prefs.SaveBeforeQuit();
         // A restart asked for during the run starts the new process only now, after the last saves.
         AppRestart.StartPendingRelaunch();
         return code;

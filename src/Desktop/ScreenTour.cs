@@ -20,7 +20,7 @@ internal sealed class ScreenTour
     private const double CloseSeconds = 0.35;
 
     /// <summary>Screens a player meets in the town; every other screen is opened over the board.</summary>
-    private static readonly HashSet<string> TownScreens = new(StringComparer.Ordinal)
+    private static readonly HashSet<ScreenId> TownScreens = new()
     {
         ScreenId.Lobby, ScreenId.Book, ScreenId.CheckIn30Event, ScreenId.CheckInEvent, ScreenId.CompleteFloor,
         ScreenId.DailyCheckIn, ScreenId.DanceParty, ScreenId.DanceTimeEvent, ScreenId.DanceTimeEventEnd,
@@ -42,13 +42,13 @@ internal sealed class ScreenTour
     /// </summary>
     public const int TourLevel = 20;
 
-    private static readonly HashSet<string> ToolScreens = new(StringComparer.Ordinal) { ScreenId.TestModeSetting, ScreenId.TestItem, ScreenId.TestMode };
+    private static readonly HashSet<ScreenId> ToolScreens = new() { ScreenId.TestModeSetting, ScreenId.TestItem, ScreenId.TestMode };
 
     private readonly string _dir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private List<string>? _ids;
+    private List<ScreenId>? _ids;
     private int _next;
-    private string? _current;
+    private ScreenId? _current;
     private double _until;
     private Phase _phase = Phase.Start;
     private int _closeTries;
@@ -101,7 +101,7 @@ internal sealed class ScreenTour
                 // The board's screens first, then the town's, so the scene changes once; the test tools' own panels last,
                 // since the settings panel switches test mode on and its button and frame figures would cover the rest.
                 _ids = root.UIList.Keys.Where(id => root.GetUI(id) != null)
-                    .OrderBy(id => ToolScreens.Contains(id)).ThenBy(id => TownScreens.Contains(id)).ThenBy(id => id, StringComparer.Ordinal).ToList();
+                    .OrderBy(id => ToolScreens.Contains(id)).ThenBy(id => TownScreens.Contains(id)).ThenBy(id => id.Name, StringComparer.Ordinal).ToList();
                 Directory.CreateDirectory(_dir);
                 Log.Info($"screen tour: {_ids.Count} screens, into {_dir}");
                 NextScreen();
@@ -121,9 +121,9 @@ internal sealed class ScreenTour
                 _phase = Phase.Open;
                 return null;
             case Phase.Open:
-                if (_current is not (ScreenId.Merge or ScreenId.Lobby))
+                if (_current is { } toOpen && toOpen != ScreenId.Merge && toOpen != ScreenId.Lobby)
                 {
-                    try { Open(root!, _current!); }
+                    try { Open(root!, toOpen); }
                     catch (Exception e) { Log.Error($"screen tour: {_current} did not open: {e}"); }
                 }
                 _until = Now + OpenSeconds;
@@ -132,15 +132,16 @@ internal sealed class ScreenTour
             case Phase.Shoot:
                 _phase = Phase.Close;
                 _closeTries = 0;
-                string file = Path.Combine(_dir, FileName(_current!));
-                var shown = root!.GetUI(_current);
+                var shooting = _current!.Value;
+                string file = Path.Combine(_dir, FileName(shooting.Name));
+                var shown = root!.GetUI(shooting);
                 Log.Info($"screen tour: {_current} ({shown?.GetType().Name}) {(shown?.isVisible() == true ? "shown" : "not shown")}, windows {qbBackKey.GetCount()} -> {file}");
-                _written.Add(_current!);
+                _written.Add(shooting.Name);
                 return file;
             default:
                 if (CloseTop(root!)) return null;
                 // A layer that keeps no back-key entry (the tutorial overlay, a veil) is put away directly.
-                if (_current is not (ScreenId.Merge or ScreenId.Lobby) && root!.GetUI(_current) is { } left && left.isVisible())
+                if (_current is { } shot && shot != ScreenId.Merge && shot != ScreenId.Lobby && root!.GetUI(shot) is { } left && left.isVisible())
                     left.hide();
                 if (_next >= _ids!.Count)
                 {
@@ -153,33 +154,34 @@ internal sealed class ScreenTour
         }
     }
 
-    private bool WantTown => _current != null
-        && (TownScreens.Contains(_current) || _current.StartsWith(ScreenId.SeasonPassPrefix, StringComparison.Ordinal)
-            || _current.StartsWith(ScreenId.CheckIn30PassPrefix, StringComparison.Ordinal));
+    private bool WantTown => _current is { } id
+        && (TownScreens.Contains(id) || id.Name.StartsWith(ScreenId.SeasonPassPrefix, StringComparison.Ordinal)
+            || id.Name.StartsWith(ScreenId.CheckIn30PassPrefix, StringComparison.Ordinal));
 
     /// <summary>
     /// Opens a screen the way the game does where the bare id would open it empty: through its town button when
     /// one is shown (the button hands over its event or pass), with a sample item, text, floor or package of the
     /// shipped tables for the screens that show one; else by its id.
     /// </summary>
-    private static void Open(Main root, string id)
+    private static void Open(Main root, ScreenId id)
     {
         if (root.IsLobby() && root.LobbyUI != null)
         {
             foreach (var button in root.LobbyUI.gameObject.GetComponentsInChildren<LobbyOpenButton>(false))
             {
-                bool match = button.ScreenID == id || button is btnSeasonPass pass && ScreenId.SeasonPassPrefix + pass.PassCode == id;
+                bool match = button.ScreenID == id || button is btnSeasonPass pass && ScreenId.SeasonPass(pass.PassCode) == id;
                 if (!match) continue;
                 Log.Info($"screen tour: {id} through its town button {button.gameObject.name}");
                 button.OnClick();
                 return;
             }
         }
-        switch (id)
+        // Each id is its own name, so the cases read the names of the ids.
+        switch (id.Name)
         {
-            case ScreenId.Collection: root.OpenCollection("bread_01", false); return;
-            case ScreenId.ItemDetail: root.OpenRegularCustomerDetail("1"); return;
-            case ScreenId.Event:
+            case nameof(ScreenId.Collection): root.OpenCollection("bread_01", false); return;
+            case nameof(ScreenId.ItemDetail): root.OpenRegularCustomerDetail("1"); return;
+            case nameof(ScreenId.Event):
                 // The contest popup with the table's first contest, as the test tools' contest button opens it.
                 foreach (var (contest, _) in GameDataManager.inst?.QuestEventManager ?? (IEnumerable<KeyValuePair<string, CQuestEventList>>)[])
                 {
@@ -187,26 +189,26 @@ internal sealed class ScreenTour
                     return;
                 }
                 break;
-            case ScreenId.EventNotice:
+            case nameof(ScreenId.EventNotice):
                 if (Player.inst is { } player) root.OpenEventNotice("merge", player.EventMerge_GetTimer());
                 return;
-            case ScreenId.PackageEtc: root.OpenPackageEtc("pack_musthave"); return;
-            case ScreenId.PackageShop: root.GetUI<uiPackageShop>(ScreenId.PackageShop)?.Open("pkg_generator_1"); return;
-            case ScreenId.PackageMusthave: root.OpenPackageMusthave("pack_musthave02"); return;
-            case ScreenId.PackageVip: root.OpenPackageVip("pack_vip01"); return;
-            case ScreenId.PackageOnePlusOne: root.OpenPackageOnePlusOne("pack_opo"); return;
-            case ScreenId.PackageAnniversary01: root.OpenPackageAnniversary("pack_1anniv01"); return;
-            case ScreenId.PackageAnniversary02: root.OpenPackageAnniversary("pack_1anniv02"); return;
-            case ScreenId.PackageCauldron:
+            case nameof(ScreenId.PackageEtc): root.OpenPackageEtc("pack_musthave"); return;
+            case nameof(ScreenId.PackageShop): root.GetUI<uiPackageShop>(ScreenId.PackageShop)?.Open("pkg_generator_1"); return;
+            case nameof(ScreenId.PackageMusthave): root.OpenPackageMusthave("pack_musthave02"); return;
+            case nameof(ScreenId.PackageVip): root.OpenPackageVip("pack_vip01"); return;
+            case nameof(ScreenId.PackageOnePlusOne): root.OpenPackageOnePlusOne("pack_opo"); return;
+            case nameof(ScreenId.PackageAnniversary01): root.OpenPackageAnniversary("pack_1anniv01"); return;
+            case nameof(ScreenId.PackageAnniversary02): root.OpenPackageAnniversary("pack_1anniv02"); return;
+            case nameof(ScreenId.PackageCauldron):
                 root.GetUI<uiPackageCauldron>(ScreenId.PackageCauldron)?.Open("pack_cauldron01", 0, null, null);
                 return;
-            case ScreenId.PackageStep: root.GetUI<uiPackageBiggerPrize>(ScreenId.PackageStep)?.Open("pack_step1", 0, null, null); return;
-            case ScreenId.ShopDetail: root.GetUI<uiShopDetail>(ScreenId.ShopDetail)?.Open("f1"); return;
-            case ScreenId.EventClearReward or ScreenId.SelectBox:
+            case nameof(ScreenId.PackageStep): root.GetUI<uiPackageBiggerPrize>(ScreenId.PackageStep)?.Open("pack_step1", 0, null, null); return;
+            case nameof(ScreenId.ShopDetail): root.GetUI<uiShopDetail>(ScreenId.ShopDetail)?.Open("f1"); return;
+            case nameof(ScreenId.EventClearReward) or nameof(ScreenId.SelectBox):
                 // No opening by id: one opens only for an owed contest reward, the other from a choice box on the board.
                 Log.Info($"screen tour: {id} opens only in play");
                 return;
-            case ScreenId.BuyConfirm:
+            case nameof(ScreenId.BuyConfirm):
                 root.BuyConfirm(qbLangMng.inst?.GetText("ITEM_BUY_CONFIRM", "") ?? "", 50, null, BuyPay.Diamond);
                 return;
         }

@@ -30,7 +30,9 @@ public static class Log
             if (value == (s_clock != null)) return;
             if (!value) { s_clock = null; return; }
             using var self = System.Diagnostics.Process.GetCurrentProcess();
+            #pragma warning disable RS0030 // the process's age for the log's timeline: the system's own clock, which a test's pinned clock must not move
             s_clockOffset = (DateTime.Now - self.StartTime).TotalSeconds;
+            #pragma warning restore RS0030
             s_clock = System.Diagnostics.Stopwatch.StartNew();
         }
     }

@@ -225,8 +225,10 @@ public sealed partial class PreferencesStore
                 Adopt(map);
                 // Put the good copy back in place so the next start reads it even if this run never saves.
                 _dirty = true;
+                #pragma warning disable RS0030 // the store puts its backup's good copy back in place while it opens, before any game runs
                 Save();
                 return;
+                #pragma warning restore RS0030
             }
             Log.Error($"preferences: the backup {backup} is damaged too ({reason}); starting with empty preferences");
             KeepAside(backup);
@@ -273,10 +275,14 @@ public sealed partial class PreferencesStore
     /// <summary>Renames a damaged file to name.damaged-yyyyMMddTHHmmssfffZ so it is neither read nor overwritten.</summary>
     private static void KeepAside(string path)
     {
+        #pragma warning disable RS0030 // a damaged file's name kept aside: the system's own time, so it stays unique while a test pins the device clock
         var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         try
         {
+            #pragma warning disable RS0030 // the store renames its own damaged file aside, so it is neither read nor overwritten
             File.Move(path, aside, overwrite: false);
+            #pragma warning restore RS0030
             Log.Error($"preferences: the damaged file was kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

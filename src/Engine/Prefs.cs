@@ -33,6 +33,13 @@ public static class Prefs
     /// </summary>
     public static bool Save() => SaveScope.IsOpen || Flush();
 
+    /// <summary>
+    /// The save before the game quits (the quit dialog, the platform's quit, a host's last save after its loop):
+    /// the one flush of game code outside an action and the player's save, for the moments when there may be no
+    /// player to save yet. It flushes as <see cref="Save"/> does.
+    /// </summary>
+    public static bool SaveBeforeQuit() => SaveScope.IsOpen || Flush();
+
     /// <summary>The flush itself: the handlers, then the store's file. The scope's end and a save outside any action.</summary>
     internal static bool Flush()
     {
@@ -42,6 +49,8 @@ public static class Prefs
             try { handlers(); }
             finally { s_saving = false; }
         }
+        #pragma warning disable RS0030 // Prefs' own flush, after the save hooks: the one place the store is written
         return Store.Save();
+        #pragma warning restore RS0030
     }
 }

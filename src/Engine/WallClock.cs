@@ -9,7 +9,9 @@ public interface IWallClock
 
 public sealed class SystemWallClock : IWallClock
 {
+    #pragma warning disable RS0030 // the system's clock itself, behind every other reader
     public DateTime UtcNow => DateTime.UtcNow;
+    #pragma warning restore RS0030
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
 

@@ -88,8 +88,8 @@ public sealed class ActionRun : IDisposable
     public Main Root => Fx.Root;
     public uiMerge Merge => Fx.Merge;
     public static Player P => Player.inst!;
-    public T Screen<T>(string id) where T : zBehaviour => Fx.Screen<T>(id);
-    public bool Shown(string id) => Fx.Shown(id);
+    public T Screen<T>(ScreenId id) where T : zBehaviour => Fx.Screen<T>(id);
+    public bool Shown(ScreenId id) => Fx.Shown(id);
 
     /// <summary>A player's tap on a control.</summary>
     public void Tap(GameObject target)
@@ -109,7 +109,7 @@ public sealed class ActionRun : IDisposable
     /// <summary>Reads a story that plays (a season's opening dialogue) through with its skip buttons, as a player skips it.</summary>
     public void ReadStory()
     {
-        var d = Root.GetUI<uiStoryDialogue>("StoryDialogue");
+        var d = Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue);
         for (int i = 0; i < 60 && d != null && d.isVisible(); i++)
         {
             if (d.FastSkipButton is { activeInHierarchy: true } fast) Tap(fast);
@@ -122,7 +122,7 @@ public sealed class ActionRun : IDisposable
     public void HidePopups()
     {
         foreach (var (id, ui) in Root.UIList)
-            if (id != "Merge" && id != "Lobby" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Merge && id != ScreenId.Lobby && ui != null && ui.isVisible()) ui.hide();
         Host.StepFrames(2);
     }
 

@@ -33,7 +33,7 @@ public static class Catalog
     {
         var lobby = r.Lobby();
         r.HidePopups();
-        var centre = r.Screen<uiPassCenter>("PassCenter");
+        var centre = r.Screen<uiPassCenter>(ScreenId.PassCenter);
         if (!centre.isVisible()) r.Tap(lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
         r.Host.StepSeconds(1);
         Assert.True(centre.isVisible());
@@ -60,7 +60,7 @@ public static class Catalog
     private static ui_CheckIn30_Event CheckIn30(ActionRun r)
     {
         var lobby = r.Lobby();
-        var popup = r.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var popup = r.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         if (!popup.isVisible()) r.Tap(lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject);
         Assert.True(popup.isVisible());
         popup.m_uiPage!.Refresh();
@@ -92,8 +92,8 @@ public static class Catalog
         r.HidePopups();
         if (LevelUpEvent.State == (int)EventState.Ready)
         {
-            r.Root.OpenUI("LevelUpEventStart", true);
-            r.Fx.Press(r.Screen<uiLevelUpEventStart>("LevelUpEventStart").gameObject, "StartButton");
+            r.Root.OpenUI(ScreenId.LevelUpEventStart, true);
+            r.Fx.Press(r.Screen<uiLevelUpEventStart>(ScreenId.LevelUpEventStart).gameObject, "StartButton");
         }
         else
         {
@@ -126,7 +126,7 @@ public static class Catalog
 
     private static List<QuestEventItem> ContestRows(ActionRun r)
     {
-        var popup = r.Screen<uiEvent>("Event");
+        var popup = r.Screen<uiEvent>(ScreenId.Event);
         if (!popup.isVisible())
         {
             r.HidePopups();
@@ -149,11 +149,11 @@ public static class Catalog
     private static uiParade ParadeLadder(ActionRun r)
     {
         r.Lobby();
-        var ladder = r.Screen<uiParade>("Parade");
+        var ladder = r.Screen<uiParade>(ScreenId.Parade);
         if (!ladder.isVisible())
         {
             r.HidePopups();
-            r.Root.OpenUI("Parade", false);
+            r.Root.OpenUI(ScreenId.Parade, false);
             r.Host.StepSeconds(0.5);
         }
         Assert.True(ladder.isVisible());
@@ -177,7 +177,7 @@ public static class Catalog
         // The collect events the first entries announce are started out of the way.
         for (int i = 0; i < 3; i++)
         {
-            foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" })
+            foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start })
                 if (r.Shown(id)) r.Fx.Press(r.Screen<uiEventStart>(id).gameObject, "StartButton");
             r.Host.StepSeconds(1);
             r.Fx.ReenterBoard();
@@ -186,7 +186,7 @@ public static class Catalog
         var bank = bPig ? P.xPigBank : P.xCopyBank;
         bank.Update(bPig ? "Diamond" : "Copy", nSaved);
         bank.Save();
-        var screen = r.Screen<BankScreenBase>(bPig ? "PigBank" : "CopyBank");
+        var screen = r.Screen<BankScreenBase>(bPig ? ScreenId.PigBank : ScreenId.CopyBank);
         screen.Open();
         Assert.True(screen.isVisible());
         return screen;
@@ -194,7 +194,7 @@ public static class Catalog
 
     private static void BuyBank(ActionRun r, bool bPig)
     {
-        var screen = r.Screen<BankScreenBase>(bPig ? "PigBank" : "CopyBank");
+        var screen = r.Screen<BankScreenBase>(bPig ? ScreenId.PigBank : ScreenId.CopyBank);
         if (!screen.isVisible()) return;
         screen.OnClickBuy();
         r.PayInStore();
@@ -217,7 +217,7 @@ public static class Catalog
 
     // ---- codes and coupons ----------------------------------------------------------------------------
 
-    private static void SendCode<T>(ActionRun r, string screenId, string code) where T : CodeRedeemScreen
+    private static void SendCode<T>(ActionRun r, ScreenId screenId, string code) where T : CodeRedeemScreen
     {
         r.HidePopups();
         r.Root.OpenUI(screenId, false);
@@ -263,7 +263,7 @@ public static class Catalog
 
     private static uiEventMerge SeasonScreen(ActionRun r)
     {
-        var screen = r.Screen<uiEventMerge>("EventMerge");
+        var screen = r.Screen<uiEventMerge>(ScreenId.EventMerge);
         if (screen.isVisible()) return screen;
         r.HidePopups();
         if (r.Merge.m_mgEventMerge is not { IsShown: true } card) return screen;
@@ -271,7 +271,7 @@ public static class Catalog
         r.Host.StepSeconds(0.3);
         // The season's opening dialogue plays at its first entry; the notice of its start follows.
         r.ReadStory();
-        if (r.Shown("EventNotice")) r.Screen<uiEventNotice>("EventNotice").OnClose();
+        if (r.Shown(ScreenId.EventNotice)) r.Screen<uiEventNotice>(ScreenId.EventNotice).OnClose();
         return screen;
     }
 
@@ -290,7 +290,7 @@ public static class Catalog
     private static uiCheckIn DailyCheckIn(ActionRun r)
     {
         var lobby = r.Lobby();
-        var screen = r.Screen<uiCheckIn>("DailyCheckIn");
+        var screen = r.Screen<uiCheckIn>(ScreenId.DailyCheckIn);
         if (!screen.isVisible()) r.Tap(lobby.transform.Find("RightMenu/DailyCheckIn")!.gameObject);
         Assert.True(screen.isVisible());
         return screen;
@@ -300,7 +300,7 @@ public static class Catalog
     {
         r.HidePopups();
         r.Tap(r.Host.Require("CheckIn2Button"));
-        var screen = r.Screen<uiCheckIn2>("CheckIn2");
+        var screen = r.Screen<uiCheckIn2>(ScreenId.CheckIn2);
         Assert.True(screen.isVisible());
         return screen;
     }
@@ -309,7 +309,7 @@ public static class Catalog
 
     private static EventPassScreen CollectLadder(ActionRun r)
     {
-        var screen = r.Screen<EventPassScreen>("CollectEventPass");
+        var screen = r.Screen<EventPassScreen>(ScreenId.CollectEventPass);
         if (!screen.isVisible())
         {
             r.HidePopups();
@@ -356,8 +356,8 @@ public static class Catalog
         qbTidewellMng.inst!.Init("u1", 7, "XID1", st => state = st);
         Assert.True(r.Host.PumpUntil(() => state != null, 5));
         r.HidePopups();
-        r.Root.OpenUI("TidewellPurchasedList", false);
-        var screen = r.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        r.Root.OpenUI(ScreenId.TidewellPurchasedList, false);
+        var screen = r.Screen<uiTidewellPurchasedList>(ScreenId.TidewellPurchasedList);
         if (!screen.isVisible()) return;
         int finished = r.Services.WebStore.Actions.Count(x => x == "Finish");
         screen.OnClickTidewellItem();
@@ -367,11 +367,11 @@ public static class Catalog
 
     private static uiRoulette Roulette(ActionRun r)
     {
-        var screen = r.Screen<uiRoulette>("Roulette");
+        var screen = r.Screen<uiRoulette>(ScreenId.Roulette);
         if (!screen.isVisible())
         {
             r.HidePopups();
-            r.Root.OpenUI("Roulette", false);
+            r.Root.OpenUI(ScreenId.Roulette, false);
             r.Host.StepSeconds(0.5);
         }
         return screen;
@@ -384,7 +384,7 @@ public static class Catalog
         r.HidePopups();
         r.Root.OpenLimitedSaleShop();
         r.Host.StepSeconds(0.3);
-        return r.Screen<uiDiamondShop>("DiamondShop");
+        return r.Screen<uiDiamondShop>(ScreenId.DiamondShop);
     }
 
 
@@ -404,7 +404,7 @@ public static class Catalog
 
     private static bool RestoreOffered => Dialogs.mAlertUI is { } alert && alert.isVisible() && alert.mOKButton is { gameObject.activeInHierarchy: true };
 
-    private static uiEnergyShop EnergyShop(ActionRun r, string id)
+    private static uiEnergyShop EnergyShop(ActionRun r, ScreenId id)
     {
         r.HidePopups();
         r.Root.OpenUI(id, false);
@@ -523,11 +523,11 @@ public static class Catalog
             Prepare = r =>
             {
                 foreach (var row in ContestRows(r)) row.OnClickReward();
-                Assert.True(r.Shown("EventClearReward"));
+                Assert.True(r.Shown(ScreenId.EventClearReward));
             },
             Act = r =>
             {
-                var final = r.Screen<uiEventClearReward>("EventClearReward");
+                var final = r.Screen<uiEventClearReward>(ScreenId.EventClearReward);
                 if (!final.isVisible()) { r.Fx.ReenterBoard(); r.Host.StepSeconds(1); }
                 if (r.TapIfShown(final.RewardButton)) r.Host.StepSeconds(uiEventClearReward.CloseDelay + 1.5);
             },
@@ -601,14 +601,14 @@ public static class Catalog
             Prepare = r =>
             {
                 P.CheckMergeFlag("make", "guest", 1);
-                var start = r.Screen<uiCollectEvent2Start>("CollectEvent2Start");
+                var start = r.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start);
                 Assert.True(start.isVisible() && start.m_nDanceTime);
                 r.Fx.Press(start.gameObject, "StartButton");
                 for (int i = 0; i < 20; i++) r.Merge.m_mgDanceTimeEvent!.AddDanceTimeEventItem();
             },
             Act = r =>
             {
-                var popup = r.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+                var popup = r.Screen<ui_DanceTimeEvent>(ScreenId.DanceTimeEvent);
                 if (!popup.isVisible())
                 {
                     if (r.Merge.m_mgDanceTimeEvent is not { gameObject.activeInHierarchy: true } card) return;
@@ -644,7 +644,7 @@ public static class Catalog
             Name = "support code, redeemed at our service",
             Level = 6,
             UsesService = true,
-            Act = r => SendCode<uiCS>(r, "CS", "ACT-CODE-01"),
+            Act = r => SendCode<uiCS>(r, ScreenId.CS, "ACT-CODE-01"),
             Marks = _ => N(Main_.GetNewDictionary("CS_").GetInt("ACT-CODE-01")),
         },
         new()
@@ -652,7 +652,7 @@ public static class Catalog
             Name = "coupon, redeemed at our service",
             Level = 6,
             UsesService = true,
-            Act = r => SendCode<uiPreRegCoupon>(r, "PreRegCoupon", "ACT-CPN-01"),
+            Act = r => SendCode<uiPreRegCoupon>(r, ScreenId.PreRegCoupon, "ACT-CPN-01"),
             Marks = _ => CouponMarks("prereg", "ACT-CPN-01"),
         },
         new()
@@ -722,7 +722,7 @@ public static class Catalog
             Level = 1,
             Prepare = r =>
             {
-                r.Fx.Press(r.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+                r.Fx.Press(r.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
                 Assert.Equal((int)EventState.Play, CollectEventKind.First.CurrentState);
                 CollectEventKind.First.Num.AsInt = 25;
             },
@@ -752,11 +752,11 @@ public static class Catalog
                 BuyDecoration(r, "f1_table@5");
                 BuyDecoration(r, "f1_sign@5");
                 BuyDecoration(r, "f1_chair@5");
-                Assert.True(r.Shown("CompleteFloor"));
+                Assert.True(r.Shown(ScreenId.CompleteFloor));
             },
             Act = r =>
             {
-                var complete = r.Screen<uiCompleteFloor>("CompleteFloor");
+                var complete = r.Screen<uiCompleteFloor>(ScreenId.CompleteFloor);
                 if (!complete.isVisible()) return;
                 r.Tap(complete.transform.Find("Box/Reward")!.gameObject);
                 r.Host.StepSeconds(4);
@@ -797,7 +797,7 @@ public static class Catalog
             Act = r =>
             {
                 var lobby = r.Lobby();
-                var screen = r.Screen<uiLevelUp>("LevelUp");
+                var screen = r.Screen<uiLevelUp>(ScreenId.LevelUp);
                 if (!screen.isVisible()) r.Tap(lobby.Level!.gameObject);
                 if (screen.isVisible() && screen.OnClickRewardItems()) r.Host.StepSeconds(3);
             },
@@ -835,9 +835,9 @@ public static class Catalog
             Act = r =>
             {
                 r.HidePopups();
-                r.Root.OpenUI("DiamondShop", false);
+                r.Root.OpenUI(ScreenId.DiamondShop, false);
                 r.Host.StepSeconds(0.5);
-                var card = r.Screen<uiDiamondShop>("DiamondShop").transform.Find("Box/View/Content/Card_diamond_1")!.gameObject;
+                var card = r.Screen<uiDiamondShop>(ScreenId.DiamondShop).transform.Find("Box/View/Content/Card_diamond_1")!.gameObject;
                 r.Tap(card.transform.Find("BuyButton")!.gameObject);
                 r.PayInStore();
             },
@@ -852,9 +852,9 @@ public static class Catalog
             Act = r =>
             {
                 r.HidePopups();
-                r.Root.OpenUI("EnergyShop", false);
+                r.Root.OpenUI(ScreenId.EnergyShop, false);
                 r.Host.StepSeconds(1.5);
-                r.Tap(r.Screen<uiEnergyShop>("EnergyShop").transform.Find("Box/DiamondTile/BuyButton")!.gameObject);
+                r.Tap(r.Screen<uiEnergyShop>(ScreenId.EnergyShop).transform.Find("Box/DiamondTile/BuyButton")!.gameObject);
                 r.Host.StepSeconds(2);
             },
             Replay = _ => { },
@@ -894,7 +894,7 @@ public static class Catalog
             Act = r =>
             {
                 r.HidePopups();
-                var popup = r.Screen<uiPackage>("PackageEtc");
+                var popup = r.Screen<uiPackage>(ScreenId.PackageEtc);
                 if (!popup.Open("weekly_pack_pop01", 0, null, null)) return;
                 var card = popup.transform.Find("Box/Groups/Group_weekly_pack_pop01/Card")!.gameObject;
                 r.Tap(card.transform.Find("BuyButton")!.gameObject);
@@ -911,13 +911,13 @@ public static class Catalog
             Level = 6,
             Act = r =>
             {
-                var shop = EnergyShop(r, "EnergyShop");
+                var shop = EnergyShop(r, ScreenId.EnergyShop);
                 Assert.True(r.Host.RunUntil(() => Brightvale.Main.IsRewardAdLoaded(), 5));
                 shop.updateAdEnergy();
                 if (!r.TapIfShown(shop.AdBuyEnergyButton?.gameObject) || AdvertNetwork.Showing == null) return;
                 r.WatchAdvert();
             },
-            Marks = r => "adverts today " + N(r.Screen<uiEnergyShop>("EnergyShop").AdCount),
+            Marks = r => "adverts today " + N(r.Screen<uiEnergyShop>(ScreenId.EnergyShop).AdCount),
             Pays = _ => "energy " + N(P.xEnergy.AsInt),
         },
         new()
@@ -926,9 +926,9 @@ public static class Catalog
             Level = 6,
             Act = r =>
             {
-                var shop = r.Screen<uiEventEnergyShop>("EventEnergyShop");
+                var shop = r.Screen<uiEventEnergyShop>(ScreenId.EventEnergyShop);
                 r.HidePopups();
-                r.Root.OpenUI("EventEnergyShop", false);
+                r.Root.OpenUI(ScreenId.EventEnergyShop, false);
                 r.Host.StepSeconds(1.5);
                 r.TapIfShown(shop.BuyEnergyButton?.gameObject);
                 r.Host.StepSeconds(2);
@@ -945,9 +945,9 @@ public static class Catalog
             Act = r =>
             {
                 r.HidePopups();
-                r.Root.OpenUI("DiamondShop", false);
+                r.Root.OpenUI(ScreenId.DiamondShop, false);
                 r.Host.StepSeconds(0.5);
-                var card = r.Screen<uiDiamondShop>("DiamondShop").transform.Find("Box/View/Content/Card_booster_7d")!.gameObject;
+                var card = r.Screen<uiDiamondShop>(ScreenId.DiamondShop).transform.Find("Box/View/Content/Card_booster_7d")!.gameObject;
                 r.Tap(card.transform.Find("BuyButton")!.gameObject);
                 r.PayInStore();
             },
@@ -962,14 +962,14 @@ public static class Catalog
             Act = r =>
             {
                 r.HidePopups();
-                r.Root.OpenUI("RouletteGold", false);
+                r.Root.OpenUI(ScreenId.RouletteGold, false);
                 r.Host.StepSeconds(0.5);
-                var wheel = r.Screen<uiRouletteItem>("RouletteGold");
+                var wheel = r.Screen<uiRouletteItem>(ScreenId.RouletteGold);
                 if (!r.TapIfShown(wheel.SpinButton)) return;
                 Assert.True(r.Host.RunUntil(() => !wheel.m_bRoll, 10));
                 r.Host.StepSeconds(3);
             },
-            Settle = r => { r.HidePopups(); r.Root.OpenUI("RouletteGold", false); r.Host.StepSeconds(3); },
+            Settle = r => { r.HidePopups(); r.Root.OpenUI(ScreenId.RouletteGold, false); r.Host.StepSeconds(3); },
             Marks = _ => "spins " + N(Prefs.GetInt(uiRouletteItem.KeyCnt, 0)) + ", owed " + Yes(Prefs.GetString(uiRouletteItem.KeySpin, "") != ""),
         },
         new()
@@ -1023,7 +1023,7 @@ public static class Catalog
     private static void DeliverOwed(ActionRun r)
     {
         r.Host.StepSeconds(1);
-        var dialog = r.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = r.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         for (int i = 0; i < 5 && P.xInAppBuy.Any(kv => P.xInAppBuy.GetInt(kv.Key) > 0); i++)
         {
             if (!dialog.isVisible())
@@ -1043,7 +1043,7 @@ public static class Catalog
         r.HidePopups();
         r.Root.SetRepairInApp(true);
         r.Root.OpenRepairInApp("");
-        var dialog = r.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = r.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         if (!dialog.isVisible()) return;
         r.Tap(dialog.transform.Find("Box/GetButton")!.gameObject);
         r.Host.StepSeconds(4);

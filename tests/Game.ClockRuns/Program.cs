@@ -82,7 +82,7 @@ public static class Program
 
         // The check-in, from the town's button and the screen's day button.
         int checkIns = db.GetInt("ChkIn_Cnt", 0);
-        var checkIn = bot.Root.GetUI<uiCheckIn>("DailyCheckIn")!;
+        var checkIn = bot.Root.GetUI<uiCheckIn>(ScreenId.DailyCheckIn)!;
         if (lobby.transform.Find("RightMenu/DailyCheckIn") is { } side && side.gameObject.activeInHierarchy) bot.Press(side.gameObject);
         else checkIn.Open();
         fx.Host.RunUntil(() => checkIn.isVisible(), 3);

@@ -131,7 +131,7 @@ public sealed class RootServiceTests : ClientAgainstServer
     /// <summary>Names the player through the profile the ranking opens with, as a player does.</summary>
     private static void TakeNickname(GameClientRun run, Main root, string name)
     {
-        var profile = root.GetUI<uiRankingProfile>("RankingProfile")!;
+        var profile = root.GetUI<uiRankingProfile>(ScreenId.RankingProfile)!;
         Assert.True(profile.isVisible(), "a player without a nickname is asked for one");
         profile.NicknameInput!.text = name;
         profile.OnChangeSubmitNickName();
@@ -150,11 +150,11 @@ public sealed class RootServiceTests : ClientAgainstServer
         var p = Player.inst!;
         p.xGoldRevenue.AsLong = 500;
         Assert.True(RankingLink.IsActiveRank(p), "the default configuration opens the ranking where a service answers");
-        root.OpenUI("Ranking", false);
+        root.OpenUI(ScreenId.Ranking, false);
         Run.Host.StepSeconds(0.5);
         TakeNickname(Run, root, "MinJi");
 
-        var ranking = root.GetUI<uiRanking>("Ranking")!;
+        var ranking = root.GetUI<uiRanking>(ScreenId.Ranking)!;
         Assert.True(Run.PumpUntil(() => ranking.AreaRecycleScrollView!.dataList.Count == 1, 10), "the country list holds the player");
         Assert.True(Run.PumpUntil(() => ranking.MyAreaRank!.RankText!.text == "1", 10), "own rank: " + ranking.MyAreaRank!.RankText!.text);
         Assert.Equal("MinJi", ranking.MyAreaRank.NickNameText!.text);
@@ -254,7 +254,7 @@ public sealed class RootServiceTests : ClientAgainstServer
         var root = StartScene();
         var player = Player.inst!;
 
-        T Send<T>(string id, string code) where T : CodeRedeemScreen
+        T Send<T>(ScreenId id, string code) where T : CodeRedeemScreen
         {
             root.OpenUI(id, false);
             Run.Host.StepSeconds(0.3);
@@ -269,20 +269,20 @@ public sealed class RootServiceTests : ClientAgainstServer
         }
 
         int diamonds = player.Diamond, gold = player.Gold, stacked = player.xQInven.Count(i => i.xID?.AsString == "bread_03");
-        var cs = Send<uiCS>("CS", "HELP-2026");
+        var cs = Send<uiCS>(ScreenId.CS, "HELP-2026");
         Assert.True(cs.isVisible());
         Assert.Equal(diamonds + 50, player.Diamond);
         Assert.Equal(gold + 300, player.Gold);
         Assert.Equal(stacked + 2, player.xQInven.Count(i => i.xID?.AsString == "bread_03"));
         cs.OnClose();
 
-        var coupon = Send<uiPreRegCoupon>("PreRegCoupon", "SPRING-7");
+        var coupon = Send<uiPreRegCoupon>(ScreenId.PreRegCoupon, "SPRING-7");
         Assert.Equal(diamonds + 75, player.Diamond);
         Assert.Equal(1, player.InAppBuy_Cnt("bv_diamond_1"));
         coupon.OnClose();
 
         // Sent again: already used, nothing more.
-        Send<uiCS>("CS", "HELP-2026");
+        Send<uiCS>(ScreenId.CS, "HELP-2026");
         Assert.Equal(diamonds + 75, player.Diamond);
         Assert.Equal(1, Server.Count("reward_code_use", "code = 'HELP-2026' AND confirmed = 1"));
     }
@@ -304,7 +304,7 @@ public sealed class RootServiceTests : ClientAgainstServer
             "the start update did not record the inviter");
 
         Assert.Contains(EngineObject.FindObjectsOfType<mgLevel>(includeInactive: true), b => b.IsLevelUpEvent);
-        root.OpenUI("Lobby", false);
+        root.OpenUI(ScreenId.Lobby, false);
         void LevelTo(int level)
         {
             while (player.GetLevel() < level) player.xShopLvExp.AsInt += 1;

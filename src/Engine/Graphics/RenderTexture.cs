@@ -51,7 +51,7 @@ public sealed class RenderTexture : IDisposable
         return img == null ? null : Png.Encode(img.Pixels, img.Width, img.Height);
     }
 
-    /// <summary>Writes the target as a PNG (through a temporary file); false, with a log line, on failure.</summary>
+    /// <summary>Writes the target as a PNG (atomically, through a temporary file); false, with a log line, on failure.</summary>
     public bool SavePng(string path)
     {
         var bytes = EncodePng();
@@ -61,9 +61,7 @@ public sealed class RenderTexture : IDisposable
             string full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = full + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, full, overwrite: true);
+            AtomicFile.WriteAllBytes(full, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -115,7 +115,7 @@ public static class PurchaseStore
     {
         if (TakeRequest("confirm") is not { } product) return null;
         _serial++;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        string stamp = WallClock.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         var tx = new StoreTransaction($"DT.{stamp}.{_serial}.{Guid.NewGuid():N}"[..40], $"DO-{stamp}-{_serial}", product.Id,
             product.Price, product.Currency);
         Open.Add(tx);
@@ -192,7 +192,9 @@ public static class PurchaseStore
             // Keep the unreadable file beside the new one, so nothing paid is thrown away.
             string aside = FilePath + ".unreadable";
             Log.Warning($"store: the unfinished transactions could not be read ({e.Message}); kept as {aside}");
+            #pragma warning disable RS0030 // the store keeps its own unreadable file aside, whole, beside the new one
             try { File.Copy(FilePath, aside, true); } catch (IOException) { }
+            #pragma warning restore RS0030
             return;
         }
         if (list == null) return;
@@ -224,7 +226,9 @@ public static class PurchaseStore
 
     private static void KeepRefused(FileRecord r)
     {
+        #pragma warning disable RS0030 // the store's list of refused transactions only ever grows by a line
         try { File.AppendAllText(RefusedPath, JsonSerializer.Serialize(r) + "\n"); }
+        #pragma warning restore RS0030
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"store: a refused transaction could not be kept aside: {e.Message}");

@@ -51,7 +51,9 @@ public static class ServiceEventLog
         {
             var path = FilePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            #pragma warning disable RS0030 // a journal: each event is one line added at its end (rewriting it whole per event would grow with the journal)
             File.AppendAllText(path, ToLine(e) + "\n", new UTF8Encoding(false));
+            #pragma warning restore RS0030
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {

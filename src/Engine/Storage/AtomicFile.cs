@@ -52,7 +52,9 @@ public static partial class AtomicFile
         var temp = TempPathFor(path);
         try
         {
+            #pragma warning disable RS0030 // the atomic file's own write: the temporary file, synced before its rename
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            #pragma warning restore RS0030
             {
                 if (Stop(target, first)) return false;
                 int half = bytes.Length / 2;
@@ -64,7 +66,9 @@ public static partial class AtomicFile
                 if (sync) SyncFile(fs);
             }
             if (Stop(target, first + 3)) return false;
+            #pragma warning disable RS0030 // the atomic file's own rename over the target
             File.Move(temp, path, overwrite: true);
+            #pragma warning restore RS0030
             return true;
         }
         catch

@@ -73,7 +73,9 @@ public static class Files
         foreach (var file in Directory.GetFiles(source))
         {
             var target = Path.Combine(destination, Path.GetFileName(file));
+            #pragma warning disable RS0030 // the folder copy behind qbFile.CopyDirectory: a whole folder, file by file, which the atomic file does not cover
             if (overwrite || !File.Exists(target)) File.Copy(file, target, overwrite);
+            #pragma warning restore RS0030
         }
         foreach (var dir in Directory.GetDirectories(source))
             CopyDirectory(dir, Path.Combine(destination, Path.GetFileName(dir)), overwrite);
@@ -83,6 +85,8 @@ public static class Files
     public static void ZipDirectory(string source, string zipPath)
     {
         if (File.Exists(zipPath)) File.Delete(zipPath);
+        #pragma warning disable RS0030 // the archive behind qbZipUtil.Pack: the zip writer makes its own file
         ZipFile.CreateFromDirectory(source, zipPath);
+        #pragma warning restore RS0030
     }
 }

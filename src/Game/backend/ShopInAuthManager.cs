@@ -82,7 +82,7 @@ public sealed class ShopInAuthManager : Behaviour
     /// <summary>The partner's base address, ending with "/": the configuration's, else our service's page; empty when neither is known.</summary>
     public static string PartnerBase()
     {
-        var configured = Main.CvString("shopin_url", "").Trim();
+        var configured = Main.Cv(ConfigKeys.shopin_url).Trim();
         if (configured.Length == 0 && qbCorvaneMng.inst?.ServerUrl is { Length: > 0 } backend) configured = backend + ServicePage;
         return configured.Length == 0 || configured.EndsWith('/') ? configured : configured + "/";
     }

@@ -101,8 +101,7 @@ public sealed partial class qbCorvaneMng
         if (secret.Length > 0) Engine.Log.Warning("back-end: the stored install secret is damaged; a new one is made at the next save");
         if (!bCreate) return null;
         secret = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
-        Prefs.SetString(INSTALL_SECRET_KEY, secret);
-        Prefs.Save();
+        using (SaveScope.Begin("install secret made")) Prefs.SetString(INSTALL_SECRET_KEY, secret);
         return secret;
     }
 
@@ -191,7 +190,9 @@ public sealed partial class qbCorvaneMng
     /// <summary>Whether the configuration switches exception reports on for this app version.</summary>
     private bool ExceptionReportsOn() =>
         GetNode(AndroidExceptionUse) is { } use && use.AsInt > 0
+#pragma warning disable RS0030 // the back-end client's own settings of its exception reports, read where it holds them
         && GetString(AndroidVerList, "").Contains(AppVersion, StringComparison.Ordinal);
+#pragma warning restore RS0030
 
     /// <summary>
     /// The report text: message, stack trace, a line of 45 "=" and the last "ExceptionMaxLen" breadcrumb
@@ -199,7 +200,9 @@ public sealed partial class qbCorvaneMng
     /// </summary>
     private string ExceptionReport(string msg, string stackTrace, int maxLength)
     {
+#pragma warning disable RS0030 // the back-end client's own settings of its exception reports, read where it holds them
         int max = GetInt("ExceptionMaxLen", 256);
+#pragma warning restore RS0030
         var crumbs = m_sbExceptionLog.ToString();
         if (max >= 0 && crumbs.Length > max) crumbs = crumbs[^max..];
         if (crumbs.Length > maxLength / 4) crumbs = crumbs[^(maxLength / 4)..];

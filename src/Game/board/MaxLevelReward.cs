@@ -14,7 +14,7 @@ public sealed class MaxLevelReward : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData) => OnClickReward();
 
     /// <summary>Diamonds a card shows and pays when the configuration gives none.</summary>
-    public const int DefaultReward = 10;
+    public static int DefaultReward => ConfigKeys.maxLvReward.Default;
     /// <summary>The player's state of a card: granted, and collected.</summary>
     public const int Granted = 3, Collected = 7;
 
@@ -25,7 +25,7 @@ public sealed class MaxLevelReward : Behaviour, IPointerClickHandler
     private bool m_bCollecting;
 
     /// <summary>The diamonds of a card, read once for both the label and the payment.</summary>
-    public static int RewardDiamonds() => Math.Max(0, Main.CvIntCfg("maxLvReward", DefaultReward));
+    public static int RewardDiamonds() => Math.Max(0, Main.Cv(ConfigKeys.maxLvReward));
 
     public void Set(string sID, bool bPop)
     {

@@ -31,8 +31,8 @@ public class mgDailyQuest : Behaviour
     public void Bind(uiMerge board)
     {
         m_uiMerge = board;
-        m_nDailyQuestPlayCnt = Main.CvIntCfg("dailyQuestPlayCnt", Main.Num1);
-        m_nDailyQuestDelayCnt = Main.CvIntCfg("dailyQuestDelayCnt", Main.Num1);
+        m_nDailyQuestPlayCnt = Main.Cv(ConfigKeys.dailyQuestPlayCnt);
+        m_nDailyQuestDelayCnt = Main.Cv(ConfigKeys.dailyQuestDelayCnt);
         if (m_bBound && m_cPlayer == Player.inst) return;
         if (m_cPlayer != null)
         {

@@ -12,7 +12,7 @@ public partial class uiMerge
     /// <summary>Puts the board's own popups in the root's screen table.</summary>
     private void RegisterBoardScreens()
     {
-        if (Main.inst is { } root && SelectBoxUI != null) root.UIList["SelectBox"] = SelectBoxUI;
-        if (Main.inst is { } root2 && PowerModeOnUI != null) root2.UIList["PowerMode"] = PowerModeOnUI;
+        if (Main.inst is { } root && SelectBoxUI != null) root.UIList[ScreenId.SelectBox] = SelectBoxUI;
+        if (Main.inst is { } root2 && PowerModeOnUI != null) root2.UIList[ScreenId.PowerMode] = PowerModeOnUI;
     }
 }

@@ -26,9 +26,9 @@ public partial class uiMerge
     /// <summary>The multiplier of a token pay for the event ("cevtMerge1", "cevtMerge2", "cevtQuest" and their event-2 twins).</summary>
     public static float TokenBonus(CollectEventKind kind, TokenPay how) => how switch
     {
-        TokenPay.Single => Main.CvFloatCfg(kind.Merge1Key, 1),
-        TokenPay.Merge2 => Main.CvFloatCfg(kind.Merge2Key, 2),
-        TokenPay.Quest => Main.CvFloatCfg(kind.QuestKey, 3),
+        TokenPay.Single => Main.Cv(ConfigKeys.CollectMerge1(kind.Merge1Key)),
+        TokenPay.Merge2 => Main.Cv(ConfigKeys.CollectMerge2(kind.Merge2Key)),
+        TokenPay.Quest => Main.Cv(ConfigKeys.CollectQuest(kind.QuestKey)),
         _ => 1,
     };
 

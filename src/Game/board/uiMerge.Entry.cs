@@ -22,20 +22,10 @@ public partial class uiMerge
     /// <summary>The button to the lobby (shown on the main board once a lobby screen is registered).</summary>
     public GameObject? LobbyButton;
 
-    // ---- what other areas of the game add to an opening (each implements its own, or nothing) -------------
-
-    /// <summary>The orders' part of the per-opening set-up: cards, sub orders, the reward box, trophy cards.</summary>
-    partial void OnOnceOpenOrders();
-    /// <summary>Whether the player is due the welcome package (the shop's offer states).</summary>
-    partial void IsWelcomeRewardDue(ref bool bDue);
-    /// <summary>The shop's entry checks: offers, packages, purchase recovery, the cauldron package.</summary>
-    partial void OnEntryShop(bool bFirstEntry);
-    /// <summary>The events' entry checks: collect events, banks, daily challenge, dance time, the capsule.</summary>
-    partial void OnEntryEvents(bool bFirstEntry);
-    /// <summary>The orders' entry step: the strip's alignment.</summary>
-    partial void OnEntryOrders(bool bFirstEntry);
-    /// <summary>The root's entry checks: check-in, invites, the external-purchase list.</summary>
-    partial void OnEntryRoot(bool bFirstEntry);
+    // What the other parts of the board add to an opening are ordinary methods of their files, called below (a
+    // missing file fails to compile): the orders' set-up and entry step (uiMerge.Quest.cs), the welcome package's
+    // due check and the shop's entry checks (uiMerge.Shop.cs), the events' entry checks (uiMerge.Events.cs), and the
+    // root's entry step (uiMerge.EntryPopups.cs).
 
     // ---- opening -------------------------------------------------------------------------------------
 
@@ -61,9 +51,7 @@ public partial class uiMerge
         if (m_bCheckWelComeReward) return;
         m_bCheckWelComeReward = true;
         if (!qbNetwork.IsAvailable() || Main.inst?.GetUI(ScreenId.WelcomeReward) is not { } screen) return;
-        bool due = false;
-        IsWelcomeRewardDue(ref due);
-        if (due) screen.onOpen();
+        if (IsWelcomeRewardDue()) screen.onOpen();
     }
 
     /// <summary>The full cauldrons on the board, from cell 62 down, waiting to pop.</summary>
@@ -162,8 +150,8 @@ public partial class uiMerge
         Main.inst?.OpenUI(ScreenId.PassCenter, true);
     }
 
-    public void onClickButton(string sID) => Main.inst?.OpenUI(sID, true);
-    public void OnClickOpenUI(string sID) => Main.inst?.OpenUI(sID, true);
+    public void onClickButton(ScreenId sID) => Main.inst?.OpenUI(sID, true);
+    public void OnClickOpenUI(ScreenId sID) => Main.inst?.OpenUI(sID, true);
     public void OnClickShareUI() => Main.inst?.OpenShareUI(true);
 
     /// <summary>The app came back to the foreground: nothing to do (the board was saved when it left).</summary>

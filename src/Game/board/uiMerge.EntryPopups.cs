@@ -122,8 +122,7 @@ public partial class uiMerge
     {
         if (Share2Button is { activeSelf: true })
         {
-            string platform = qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android";
-            Share2Button.SetActive(Main.CvBool(platform + "Invite", false));
+            Share2Button.SetActive(Main.Cv(qbCorvaneMng.inst?.IsIOS() == true ? ConfigKeys.iOSInvite : ConfigKeys.androidInvite));
         }
         PlaceSideButtons();
     }
@@ -173,7 +172,7 @@ public partial class uiMerge
     }
 
     /// <summary>The root's entry step: at the first entry of the run, the web-store purchases waiting to be collected.</summary>
-    partial void OnEntryRoot(bool bFirstEntry)
+    private void OnEntryRoot(bool bFirstEntry)
     {
         if (!bFirstEntry || m_bCheckTidewellPurchasedList) return;
         m_bCheckTidewellPurchasedList = true;

@@ -3,5 +3,5 @@ namespace Brightvale;
 public partial class uiMerge
 {
     /// <summary>Running events show their start, end or pass screens on entry.</summary>
-    partial void OnEntryEvents(bool bFirstEntry) => CheckEventsOnEntry();
+    private void OnEntryEvents(bool bFirstEntry) => CheckEventsOnEntry();
 }

@@ -115,10 +115,11 @@ public partial class uiMerge
         checkAllBoardQuest();
     }
 
-    partial void OnOnceOpenOrders() => OpenQuests();
+    /// <summary>The orders' part of the per-opening set-up: cards, side orders, the reward box, trophy cards.</summary>
+    private void OnOnceOpenOrders() => OpenQuests();
 
     /// <summary>The orders' entry step: a waiting side order shows, the reward box redraws and the strip is aligned.</summary>
-    partial void OnEntryOrders(bool bFirstEntry)
+    private void OnEntryOrders(bool bFirstEntry)
     {
         // A producer that came while its order waited is offered at the next entry.
         foreach (var card in m_mgQuest)

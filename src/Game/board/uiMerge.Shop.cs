@@ -6,7 +6,7 @@ public partial class uiMerge
     /// On every entry: the weekly cauldron offer (when no popup is open and its time has come), then the purchase
     /// paid but not yet delivered.
     /// </summary>
-    partial void OnEntryShop(bool bFirstEntry)
+    private void OnEntryShop(bool bFirstEntry)
     {
         CheckCauldronPopUp();
         Main.inst?.OpenRepairInApp("");
@@ -20,5 +20,5 @@ public partial class uiMerge
     }
 
     /// <summary>A returning player (away long enough, at the remote level) is given the welcome-back package.</summary>
-    partial void IsWelcomeRewardDue(ref bool bDue) => bDue = Player.inst?.CheckWelcomeReward() ?? false;
+    private static bool IsWelcomeRewardDue() => Player.inst?.CheckWelcomeReward() ?? false;
 }

@@ -54,10 +54,10 @@ public static partial class MainScene
     }
 
     /// <summary>The screens that nothing in the default game opens: the test panel's screen list.</summary>
-    public static readonly (string Id, string Caption)[] DormantScreens =
+    public static readonly (ScreenId Id, string Caption)[] DormantScreens =
     [
-        ("Share3", "초대 (선택형)"), ("Share2", "초대 (게이지형)"), ("Like", "좋아요"),
-        ("AllCollection", "도감 (구형)"),
+        (ScreenId.Share3, "초대 (선택형)"), (ScreenId.Share2, "초대 (게이지형)"), (ScreenId.Like, "좋아요"),
+        (ScreenId.AllCollection, "도감 (구형)"),
     ];
 
     /// <summary>The board's test button in base pixels: left, top, right, bottom.</summary>

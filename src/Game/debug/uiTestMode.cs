@@ -35,7 +35,9 @@ public class uiTestMode : zBehaviour, IBackKeyReceiver
         Prefs.DeleteAll();
         if (had) Prefs.SetString(LikeKey, likes);
         // Flushed as it is: no part of the running game is written back over the wipe.
+#pragma warning disable RS0030 // the test tools' wipe skips the save hooks on purpose, so no part of the running game writes back over it
         Prefs.Store.Save();
+#pragma warning restore RS0030
     }
 
     public void OnClickDataInit()

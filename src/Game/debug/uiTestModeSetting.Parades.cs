@@ -31,7 +31,7 @@ public partial class uiTestModeSetting
             return;
         }
         ShopParade.Take(d, floor, parade, Now + 60);
-        OpenOver("ParadeShop");
+        OpenOver(ScreenId.ParadeShop);
     }
 
     /// <summary>Closes the panel and opens the contest popup for an event id, as a card carrying only that id would.</summary>
@@ -45,7 +45,7 @@ public partial class uiTestModeSetting
     }
 
     /// <summary>Opens a screen drawn above the panel (the panel sits late on the popup canvas).</summary>
-    private static void OpenOver(string sID)
+    private static void OpenOver(ScreenId sID)
     {
         if (Main.inst?.GetUI(sID) is not { } screen) return;
         screen.transform.SetAsLastSibling();

@@ -215,9 +215,11 @@ public partial class uiTestModeSetting
     public static bool PutLoadedRecord(string? sData)
     {
         if (!Player.IsRestorableRecord(sData)) return false;
-        Player.inst?.Save(false);
-        Player.DB2.RestoreData(sData);
-        Prefs.Save();
+        using (SaveScope.Begin("test tools: a loaded record put in place"))
+        {
+            Player.inst?.Save(false);
+            Player.DB2.RestoreData(sData);
+        }
         return true;
     }
 

@@ -21,9 +21,9 @@ public partial class uiTestModeSetting
     public void OnClickChargeEnegry(int nNum) => Player.inst?.Energy?.AddEnergy(nNum, true);
     public void OnClickChargeStar(int nNum) => Player.inst?.AddStar(nNum, true);
 
-    public void OnClickOpenUI(string sID) => Main.inst?.OpenUI(sID, true);
+    public void OnClickOpenUI(ScreenId sID) => Main.inst?.OpenUI(sID, true);
 
-    public void OnClickOpenUI2(string sID)
+    public void OnClickOpenUI2(ScreenId sID)
     {
         Close();
         Main.inst?.OpenUI(sID, true);

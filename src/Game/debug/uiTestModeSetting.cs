@@ -160,8 +160,7 @@ public partial class uiTestModeSetting : zBehaviour, IBackKeyReceiver
     {
         showChangedExit();
         if (!IsYes(sResult)) return;
-        qbEncryptDBMng.Save(null, false);
-        Prefs.Save();
+        Prefs.SaveBeforeQuit();
         Main.Restart();
     }
 

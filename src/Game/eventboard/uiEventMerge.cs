@@ -61,7 +61,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         Main.ExceptionLog("uiEventMerge::Open");
         show();
         // The notice of a season that has just started stays in front of the screen.
-        InFront("EventNotice");
+        InFront(ScreenId.EventNotice);
         if (!m_bCreate)
         {
             m_bCreate = true;
@@ -440,11 +440,11 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
     {
         HandPkgAction?.SetActive(false);
         PackageButton?.OnClickOpenPackage();
-        InFront("PackageEtc");
+        InFront(ScreenId.PackageEtc);
     }
 
     /// <summary>A popup this screen opened (or its season's start opened) shows over it.</summary>
-    private void InFront(string sID)
+    private void InFront(ScreenId sID)
     {
         if (Main.inst?.GetUI(sID) is { } popup && popup.isVisible() && popup.transform.parent == transform.parent)
             popup.transform.SetSiblingIndex(Math.Max(popup.transform.GetSiblingIndex(), transform.GetSiblingIndex()));

@@ -313,7 +313,7 @@ public sealed partial class uiMergeMini
         int level = ItemID.Level(sBooster);
         if (family is "joker" or "goldenkey") return FixedBoostReach;
         if (family == "mjoker") return level;
-        return Main.CvIntCfg(family + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Lv", level);
+        return Main.Cv(ConfigKeys.BoostReach(family, level));
     }
 
     /// <summary>A dragged booster's answer for a target cell: 0 nothing, 1 a plain partner (same id), 2 it acts there.</summary>

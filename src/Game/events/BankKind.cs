@@ -23,7 +23,7 @@ public abstract class BankKind
 
     /// <summary>The bank's dictionary in the "Main" store ("PigBank"); also the code of its back-end logs ("!PigBank").</summary>
     public abstract string Name { get; }
-    public abstract string ScreenID { get; }
+    public abstract ScreenId ScreenID { get; }
     /// <summary>The dictionary key of the saved amount ("Diamond").</summary>
     public abstract string SavedKey { get; }
     /// <summary>The rows' ids before the step number ("bank" for "bank1").</summary>

@@ -44,7 +44,7 @@ public abstract class BankStripCard : Behaviour
 
     /// <summary>The bank this card shows.</summary>
     public abstract BankKind Kind { get; }
-    public string ScreenID => Kind.ScreenID;
+    public ScreenId ScreenID => Kind.ScreenID;
     private qbEncryptDictionary? Dict => Player.inst is { } p ? Kind.Dict(p) : null;
     private string SavedKey => Kind.SavedKey;
     private BankStep? Row(int nStep) => Kind.Row(nStep);

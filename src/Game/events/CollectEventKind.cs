@@ -32,9 +32,9 @@ public abstract class CollectEventKind
     public int Index => Number - 1;
     /// <summary>The prefix of the event's stored keys ("CEvt_", "CEvt2_"), as the logs name them.</summary>
     public abstract string KeyPrefix { get; }
-    public string StartScreen { get; }
-    public string EndScreen { get; }
-    public string PassScreen { get; }
+    public ScreenId StartScreen { get; }
+    public ScreenId EndScreen { get; }
+    public ScreenId PassScreen { get; }
     /// <summary>The language prefix of the event's title ("CEVENT_" or "CEVT2_").</summary>
     public string TitlePrefix { get; }
     /// <summary>The id a pass screen uses when the stored one is too short to be real.</summary>
@@ -74,7 +74,7 @@ public abstract class CollectEventKind
     /// <param name="sKey">"cevt" or "cevt2": the config names are it + "Merge1", "Merge2", "Quest", the ladder logs
     /// it + "_lvup" and "_ok".</param>
     /// <param name="sLog">"c_event" or "c_event2": the analytics events are it + "_join_" and "_complete_".</param>
-    protected CollectEventKind(int nNumber, (string Start, string End, string Pass) screens, string sTitlePrefix, string sFallback,
+    protected CollectEventKind(int nNumber, (ScreenId Start, ScreenId End, ScreenId Pass) screens, string sTitlePrefix, string sFallback,
         string sBadge, string sKey, string sLog, int nPassExtension, string sBonusDraw, string sTokenName, string sTestEndLabel)
     {
         Number = nNumber;

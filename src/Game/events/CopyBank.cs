@@ -10,7 +10,7 @@ namespace Brightvale;
 internal sealed class CopyBankKind : BankKind
 {
     public override string Name => "CopyBank";
-    public override string ScreenID => ScreenId.CopyBank;
+    public override ScreenId ScreenID => ScreenId.CopyBank;
     public override string SavedKey => "Copy";
     public override string RowPrefix => "copy";
     public override string TextPrefix => "COPYBANK";

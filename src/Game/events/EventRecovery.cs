@@ -10,7 +10,7 @@ namespace Brightvale;
 public static class EventRecovery
 {
     /// <summary>The ladder screens, in the order they are asked whether the product is their next step.</summary>
-    public static readonly string[] Ladders = ["Parade", "ParadeShop", "ParadeSeason"];
+    public static readonly ScreenId[] Ladders = [ScreenId.Parade, ScreenId.ParadeShop, ScreenId.ParadeSeason];
 
     /// <summary>Runs the product's follow-up; answers whether the product is a bank's or a parade step's.</summary>
     public static bool Deliver(Player player, string sProductID)

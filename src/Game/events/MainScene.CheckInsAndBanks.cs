@@ -13,17 +13,17 @@ public static partial class MainScene
         var weekly = new uiCheckIn2();
         var parade = new uiParade();
         var notice = new uiEventNotice();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (DailyCheckIn(checkIn), "DailyCheckIn", checkIn),
-            (WeeklyCheckIn(weekly), "CheckIn2", weekly),
+            (DailyCheckIn(checkIn), ScreenId.DailyCheckIn, checkIn),
+            (WeeklyCheckIn(weekly), ScreenId.CheckIn2, weekly),
         });
         // Every bank's purchase screen, in the banks' order.
         AddPopups(parts, BankKind.All.Select(BankPopup).ToArray());
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (ParadeScreen(parade, 300, banner: true), "Parade", parade),
-            (EventNotice(notice), "EventNotice", notice),
+            (ParadeScreen(parade, 300, banner: true), ScreenId.Parade, parade),
+            (EventNotice(notice), ScreenId.EventNotice, notice),
         });
         WeeklyCheckInButton(parts.Board);
         LobbyCheckInButton(parts.ScreensCanvas);
@@ -32,7 +32,7 @@ public static partial class MainScene
     }
 
     /// <summary>Popups on the popup canvas, hidden, registered under their screen ids.</summary>
-    private static void AddPopups(ScenePart parts, (GameObject Go, string Id, zBehaviour Screen)[] popups)
+    private static void AddPopups(ScenePart parts, (GameObject Go, ScreenId Id, zBehaviour Screen)[] popups)
     {
         foreach (var (go, id, screen) in popups)
         {
@@ -271,7 +271,7 @@ public static partial class MainScene
     }
 
     /// <summary>A bank's purchase screen, registered under its id.</summary>
-    private static (GameObject Go, string Id, zBehaviour Screen) BankPopup(BankKind kind)
+    private static (GameObject Go, ScreenId Id, zBehaviour Screen) BankPopup(BankKind kind)
     {
         var s = kind.NewScreen();
         return (BankScreen(s), kind.ScreenID, s);

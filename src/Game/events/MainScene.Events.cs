@@ -23,36 +23,36 @@ public static partial class MainScene
         AddPopups(parts,
         [
             .. kinds.Select(CollectEventPass),
-            (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), "LevelUpEventPass", lvPass),
+            (EventPass(lvPass, "LevelUpEventPass", new prefabEventLevelUpPass(), () => new prefabLevelUpEventPassSlot()), ScreenId.LevelUpEventPass, lvPass),
             .. kinds.Select(CollectEventStart),
-            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), "LevelUpEventStart", lvStart),
+            (EventStart(lvStart, "LevelUpEventStart", "LVUP_START_TITLE", "Level-up Event"), ScreenId.LevelUpEventStart, lvStart),
             .. kinds.Select(CollectEventEnd),
-            (LevelUpEnd(lvEnd), "LevelUpEventEnd", lvEnd),
-            (DanceMissions(dance), "DanceTimeEvent", dance),
-            (DanceEnd(danceEnd), "DanceTimeEventEnd", danceEnd),
+            (LevelUpEnd(lvEnd), ScreenId.LevelUpEventEnd, lvEnd),
+            (DanceMissions(dance), ScreenId.DanceTimeEvent, dance),
+            (DanceEnd(danceEnd), ScreenId.DanceTimeEventEnd, danceEnd),
         ]);
         EventCards(parts.Board);
     }
 
     /// <summary>A collect event's pass screen, registered under its id; the second event's wears its events' skins.</summary>
-    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventPass(CollectEventKind kind)
+    private static (GameObject Go, ScreenId Id, zBehaviour Screen) CollectEventPass(CollectEventKind kind)
     {
         var s = kind.NewPassScreen();
-        var go = EventPass(s, kind.PassScreen, kind.NewPassRow(), kind.NewPassSlot);
+        var go = EventPass(s, kind.PassScreen.Name, kind.NewPassRow(), kind.NewPassSlot);
         if (s is uiCollectEvent2Pass skinned) DressCollectEvent2Pass(go, skinned);
         return (go, kind.PassScreen, s);
     }
 
-    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventStart(CollectEventKind kind)
+    private static (GameObject Go, ScreenId Id, zBehaviour Screen) CollectEventStart(CollectEventKind kind)
     {
         var s = kind.NewStartScreen();
-        return (EventStart(s, kind.StartScreen), kind.StartScreen, s);
+        return (EventStart(s, kind.StartScreen.Name), kind.StartScreen, s);
     }
 
-    private static (GameObject Go, string Id, zBehaviour Screen) CollectEventEnd(CollectEventKind kind)
+    private static (GameObject Go, ScreenId Id, zBehaviour Screen) CollectEventEnd(CollectEventKind kind)
     {
         var s = kind.NewEndScreen();
-        return (EventEnd(s, kind.EndScreen), kind.EndScreen, s);
+        return (EventEnd(s, kind.EndScreen.Name), kind.EndScreen, s);
     }
 
     // ---- shared pieces ------------------------------------------------------------------------------

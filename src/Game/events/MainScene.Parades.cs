@@ -15,12 +15,12 @@ public static partial class MainScene
         var season = new uiParadeSeason();
         var stages = new uiEvent();
         var clear = new uiEventClearReward();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (ShopParadeScreen(shop), "ParadeShop", shop),
-            (SeasonParadeScreen(season), "ParadeSeason", season),
-            (QuestEventScreen(stages), "Event", stages),
-            (QuestEventClearScreen(clear), "EventClearReward", clear),
+            (ShopParadeScreen(shop), ScreenId.ParadeShop, shop),
+            (SeasonParadeScreen(season), ScreenId.ParadeSeason, season),
+            (QuestEventScreen(stages), ScreenId.Event, stages),
+            (QuestEventClearScreen(clear), ScreenId.EventClearReward, clear),
         });
         // A final contest reward left owed is offered again whenever the board is entered.
         parts.Board.gameObject.AddComponent(new QuestEventOwedCheck());

@@ -23,7 +23,7 @@ public static partial class MainScene
         {
             var season = SeasonPassPopup(code);
             season.gameObject.transform.SetParent(parts.PopupsCanvas, false);
-            parts.Register(ScreenId.SeasonPassPrefix + code, season);
+            parts.Register(ScreenId.SeasonPass(code), season);
             var button = new btnSeasonPass { m_cButtonPass = new CButtonSeasonPass { ID = code } };
             button.m_cButtonPass.Pass = button;
             PassButton(parts.ScreensCanvas, ScreenId.SeasonPassPrefix + code, "icon_season_pass", button);
@@ -33,7 +33,7 @@ public static partial class MainScene
             var popup = CheckInPassPopup(code);
             popup.gameObject.transform.SetParent(parts.PopupsCanvas, false);
             parts.Register(screenId, popup);
-            var button = new btnCheckIn30Pass { m_cButtonPass = new CButtonCheckIn30Pass { ID = code, UI = screenId } };
+            var button = new btnCheckIn30Pass { m_cButtonPass = new CButtonCheckIn30Pass { ID = code, UI = screenId.Name } };
             button.m_cButtonPass.Pass = button;
             PassButton(parts.ScreensCanvas, ScreenId.CheckIn30PassPrefix + code, "icon_checkin_pass", button);
         }
@@ -79,7 +79,7 @@ public static partial class MainScene
             page.Add(EventDay(new prefabCheckInDayEvent(), 3, Place.Box(30, 440, 610, 650)));
             events.Add(page);
         }
-        var go = ScreenFrame.Popup(SeasonCheckInButton.Screen, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
+        var go = ScreenFrame.Popup(SeasonCheckInButton.Screen.Name, Place.Box(40, 200, 680, 1040), "CHKIN_EVENT_TITLE", "Check-in", s.OnClose, s,
             new GameObject("Banner", ui: true)
             {
                 Place.Box(30, 56, 610, 140),
@@ -123,7 +123,7 @@ public static partial class MainScene
 
     /// <summary>The lobby's season passes and check-in passes (a pass shows only while its table row offers it).</summary>
     private static readonly string[] SeasonPasses = { "season1" };
-    private static readonly (string Code, string Screen)[] CheckInPasses = { ("checkin30", "CheckIn30Event") };
+    private static readonly (string Code, ScreenId Screen)[] CheckInPasses = { ("checkin30", ScreenId.CheckIn30Event) };
 
     /// <summary>A pass's lobby button under the right-hand side buttons, with its badge and countdown.</summary>
     private static void PassButton(Transform screens, string name, string icon, PassLobbyButton button)
@@ -146,7 +146,7 @@ public static partial class MainScene
     {
         var s = new ui_SeasonPass();
         var pageGo = PassPage(code, "PASS_ROW_DAY", "PASS_HELP_SEASON", Place.Box(20, 230, 660, 1090), out var page);
-        var go = ScreenFrame.Popup(ScreenId.SeasonPassPrefix + code, Place.Box(20, 90, 700, 1190), "SPASS_TITLE", "Season Pass", s.OnClose, s,
+        var go = ScreenFrame.Popup(ScreenId.SeasonPass(code).Name, Place.Box(20, 90, 700, 1190), "SPASS_TITLE", "Season Pass", s.OnClose, s,
             new GameObject("EventList", ui: true)
             {
                 Place.Box(30, 60, 650, 216),

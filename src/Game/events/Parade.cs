@@ -10,7 +10,7 @@ namespace Brightvale;
 /// </summary>
 public static class Parade
 {
-    public const string NoticeScreen = "EventNotice";
+    public static readonly ScreenId NoticeScreen = ScreenId.EventNotice;
 
     public static qbEncryptDictionary? Dict => Player.inst?.xParade;
 

@@ -13,7 +13,7 @@ public static class PassScreens
 
     /// <summary>The lobby button of a season pass, when its popup was opened from one.</summary>
     public static PassLobbyButton? SeasonPassButton(string sCode) =>
-        Main.inst?.GetUI<ui_SeasonPass>(ScreenId.SeasonPassPrefix + sCode)?.m_cButtonSeasonPass;
+        Main.inst?.GetUI<ui_SeasonPass>(ScreenId.SeasonPass(sCode))?.m_cButtonSeasonPass;
 
     /// <summary>Closes a pass popup that came from the lobby: save without upload, then the lobby shows again.</summary>
     public static void BackToLobby()

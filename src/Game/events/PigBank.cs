@@ -10,7 +10,7 @@ namespace Brightvale;
 internal sealed class PigBankKind : BankKind
 {
     public override string Name => "PigBank";
-    public override string ScreenID => ScreenId.PigBank;
+    public override ScreenId ScreenID => ScreenId.PigBank;
     public override string SavedKey => "Diamond";
     public override string RowPrefix => "bank";
     public override string TextPrefix => "PIGBANK";

@@ -9,7 +9,7 @@ namespace Brightvale;
 /// </summary>
 public class SeasonCheckInButton : LobbyOpenButton
 {
-    public const string Screen = "CheckInEvent";
+    public static readonly ScreenId Screen = ScreenId.CheckInEvent;
 
     public GameObject? CheckInEventNew;
     public Transform? CheckInEventList;

@@ -16,6 +16,6 @@ public class btnCheckIn30Pass : PassLobbyButton
 
     protected override void OpenPopup()
     {
-        if (m_cButtonPass is { UI.Length: > 0 } entry) Main.inst?.GetUI<ui_CheckIn30_Event>(entry.UI)?.Open(this);
+        if (m_cButtonPass is { UI.Length: > 0 } entry) Main.inst?.GetUI<ui_CheckIn30_Event>(ScreenId.FromTable(entry.UI))?.Open(this);
     }
 }

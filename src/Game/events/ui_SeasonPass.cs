@@ -2,7 +2,7 @@ using Engine;
 
 namespace Brightvale;
 
-/// <summary>The season-pass popup (ScreenId.SeasonPassPrefix + code): the pass's reward page, opened from its lobby button.</summary>
+/// <summary>The season-pass popup (ScreenId.SeasonPass(code)): the pass's reward page, opened from its lobby button.</summary>
 public class ui_SeasonPass : zBehaviour, IBackKeyReceiver
 {
     public uiPass? Pass;

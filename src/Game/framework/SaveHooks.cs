@@ -41,7 +41,9 @@ public static class SaveHooks
             if (owner.TryGetTarget(out var o)) write(o);
         }
         s_hooks.RemoveAll(h => !h.Owner.TryGetTarget(out _));
+#pragma warning disable RS0030 // the hooks' own step before every flush: every store writes its record (nothing is flushed)
         qbEncryptDBMng.Save(null, false);
+#pragma warning restore RS0030
     }
 
     /// <summary>Makes sure the hooks run before every flush (the first store opened calls it).</summary>

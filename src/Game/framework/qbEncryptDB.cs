@@ -276,7 +276,9 @@ public class qbEncryptDB
         KeepUnreadableAside();
         Prefs.SetString(PrefKey, Encode(m_dicData));
         m_bChanged = false;
+#pragma warning disable RS0030 // a store's save with bSave asks for the one flush, which joins an open action's scope
         if (bSave) Prefs.Save();
+#pragma warning restore RS0030
         return true;
     }
 

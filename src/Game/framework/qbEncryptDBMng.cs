@@ -84,7 +84,9 @@ public static class qbEncryptDBMng
     {
         if (sKey is not null) GetDB(sKey).Save(false);
         else foreach (var db in m_dicDB.Values) db.Save(false);
+#pragma warning disable RS0030 // the stores' save with bUpdate asks for the one flush, which joins an open action's scope
         if (bUpdate) Engine.Prefs.Save();
+#pragma warning restore RS0030
     }
 
     /// <summary>Forgets every opened store, as a new run would (tests and tools).</summary>

@@ -110,8 +110,8 @@ public class ItemEnergy : Behaviour
     {
         bool booster = IsBooster();
         m_bBoosterLimits = booster;
-        m_nEnergyLimit = Main.CvIntCfg(booster ? "BoosterEnergyLimit" : "EnergyLimit", 0);
-        m_nEnergyTime = Main.CvIntCfg(booster ? "BoosterEnergyTime" : "EnergyTime", 0);
+        m_nEnergyLimit = Main.Cv(booster ? ConfigKeys.BoosterEnergyLimit : ConfigKeys.EnergyLimit);
+        m_nEnergyTime = Main.Cv(booster ? ConfigKeys.BoosterEnergyTime : ConfigKeys.EnergyTime);
     }
 
     // ---- reading, adding and spending ----------------------------------------------------------------
@@ -150,7 +150,7 @@ public class ItemEnergy : Behaviour
         }
         if (Energy < nEnergy)
         {
-            PlayerRoutes.RouteOpenUI(EnergyType == EnumEneryType.Main ? "EnergyShop" : "EventEnergyShop", true);
+            PlayerRoutes.RouteOpenUI(EnergyType == EnumEneryType.Main ? ScreenId.EnergyShop : ScreenId.EventEnergyShop, true);
             return false;
         }
         AddEnergy(-nEnergy, true);

@@ -12,6 +12,10 @@ public partial class Main
 
     private static string? s_sLobbyTheme;
 
+    // The getters by text are the one reader of the configuration's keys; the rest of the game names a key by
+    // its field of ConfigKeys (the build refuses these getters anywhere else).
+#pragma warning disable RS0030 // the configuration class: the one place keys are read by their text
+
     // ---- top level ---------------------------------------------------------------------------------
 
     public static bool CvBool(string sKey, bool bDef) => qbCorvaneMng.inst?.GetBool(sKey, bDef) ?? bDef;
@@ -44,38 +48,59 @@ public partial class Main
 
     // ---- typed keys (one default each, see ConfigKeys) -------------------------------------------------
 
-    public static int Cv(ConfigKey<int> key) => key.InUConfig ? CvIntCfg(key.Name, key.Default) : CvInt(key.Name, key.Default);
-    public static bool Cv(ConfigKey<bool> key) => key.InUConfig ? CvBoolCfg(key.Name, key.Default) : CvBool(key.Name, key.Default);
-    public static float Cv(ConfigKey<float> key) => key.InUConfig ? CvFloatCfg(key.Name, key.Default) : CvFloat(key.Name, key.Default);
-    public static string Cv(ConfigKey<string> key) => key.InUConfig ? CvStringCfg(key.Name, key.Default) : CvString(key.Name, key.Default);
+    public static int Cv(ConfigKey<int> key)
+    {
+        int def = key.Fallback is { } f ? Cv(f) : key.Default;
+        return key.InUConfig ? CvIntCfg(key.Name, def) : CvInt(key.Name, def);
+    }
+
+    public static bool Cv(ConfigKey<bool> key)
+    {
+        bool def = key.Fallback is { } f ? Cv(f) : key.Default;
+        return key.InUConfig ? CvBoolCfg(key.Name, def) : CvBool(key.Name, def);
+    }
+
+    public static float Cv(ConfigKey<float> key)
+    {
+        float def = key.Fallback is { } f ? Cv(f) : key.Default;
+        return key.InUConfig ? CvFloatCfg(key.Name, def) : CvFloat(key.Name, def);
+    }
+
+    public static string Cv(ConfigKey<string> key)
+    {
+        string def = key.Fallback is { } f ? Cv(f) : key.Default;
+        return key.InUConfig ? CvStringCfg(key.Name, def) : CvString(key.Name, def);
+    }
 
     /// <summary>A number key's value as the configuration writes it (the default's digits when absent), for labels.</summary>
     public static string CvText(ConfigKey<int> key)
     {
-        string sDef = key.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string sDef = (key.Fallback is { } f ? Cv(f) : key.Default).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return key.InUConfig ? CvStringCfg(key.Name, sDef) : CvString(key.Name, sDef);
     }
+
+#pragma warning restore RS0030
 
     // ---- derived values ----------------------------------------------------------------------------
 
     /// <summary>The unit step of the game's counters ("num1", 1 by default).</summary>
-    public static int Num1 => CvIntCfg("num1", 1);
+    public static int Num1 => Cv(ConfigKeys.num1);
 
     /// <summary>The lobby theme ("lobbyTheme"), read once and kept for the run.</summary>
-    public static string GetLobbyTheme() => s_sLobbyTheme ??= CvString("lobbyTheme", "");
+    public static string GetLobbyTheme() => s_sLobbyTheme ??= Cv(ConfigKeys.lobbyTheme);
 
     /// <summary>Whether bubbles of that item level may be erased: the switch is on and both level floors are met.</summary>
     public static bool IsBubbleErase(int nItemLv) =>
-        CvBool("bubbleErase", false)
-        && (Player.inst?.GetLevel() ?? 0) >= CvInt("bubbleEraseLv", 0)
-        && nItemLv >= CvInt("bubbleEraseItemLv", 0);
+        Cv(ConfigKeys.bubbleErase)
+        && (Player.inst?.GetLevel() ?? 0) >= Cv(ConfigKeys.bubbleEraseLv)
+        && nItemLv >= Cv(ConfigKeys.bubbleEraseItemLv);
 
     /// <summary>The gold ranking board: "gold/", the rank group, "_" and the OS letter ("O" counts as "A").</summary>
     public static string GetRankClass()
     {
         string os = qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS;
         if (os == "O") os = "A";
-        return "gold/" + CvString("rank_group", "") + "_" + os;
+        return "gold/" + Cv(ConfigKeys.rank_group) + "_" + os;
     }
 
     /// <summary>The platform word of the per-platform remote keys ("Ios" on an iPhone build, else "Android").</summary>

@@ -195,7 +195,7 @@ public partial class Main
             if (root.m_bExit) return;
             root.m_bExit = true;
         }
-        Prefs.Save();
+        Prefs.SaveBeforeQuit();
         Application.Quit();
     }
 

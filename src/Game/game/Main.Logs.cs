@@ -169,7 +169,7 @@ public partial class Main
     {
         if (sAction != "invite_finish" || !dicMessage.TryGetValue("Title", out var title)) return;
         dicMessage.TryGetValue("Body", out var body);
-        qbLocalNotiMng.inst?.SendPush("CH1", title, body ?? "", "small_icon", "large_invite_finish", DateTime.Now);
+        qbLocalNotiMng.inst?.SendPush("CH1", title, body ?? "", "small_icon", "large_invite_finish", WallClock.Now);
     }
 
     /// <summary>
@@ -191,7 +191,7 @@ public partial class Main
         string title = lang?.GetText("GAME_MISSION", "") ?? "";
         m_listLocalPush ??= ParseDayOffsets(Cv(ConfigKeys.localpush_days));
         var noti = qbLocalNotiMng.inst;
-        var now = DateTime.Now;
+        var now = WallClock.Now;
         for (int i = 0; i < m_listLocalPush.Count; i++)
         {
             int n = m_listDays[m_listDays.Count - 1 - i % m_listDays.Count];
@@ -229,7 +229,7 @@ public partial class Main
             if (s < 10) continue;
             title ??= lang?.GetText("GAME_MISSION", "") ?? "";
             qbLocalNotiMng.inst?.SendPush("CH2", title, lang?.GetText("LPUSH_" + push.ID, "") ?? "",
-                push.SmallIcon ?? "", push.LargeIcon ?? "", DateTime.Now.AddSeconds(s));
+                push.SmallIcon ?? "", push.LargeIcon ?? "", WallClock.Now.AddSeconds(s));
         }
     }
 

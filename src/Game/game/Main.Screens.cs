@@ -12,14 +12,14 @@ public partial class Main
     // ---- screens -------------------------------------------------------------------------------------
 
     /// <summary>The screen registered under the id, or null.</summary>
-    public zBehaviour? GetUI(string? sID) =>
-        sID != null && UIList.TryGetValue(sID, out var ui) && ui != null && !ui.IsDestroyed ? ui : null;
+    public zBehaviour? GetUI(ScreenId sID) =>
+        UIList.TryGetValue(sID, out var ui) && ui != null && !ui.IsDestroyed ? ui : null;
 
     /// <summary>The screen registered under the id when it is a <typeparamref name="T"/>, else null.</summary>
-    public T? GetUI<T>(string? sID) where T : zBehaviour => GetUI(sID) as T;
+    public T? GetUI<T>(ScreenId sID) where T : zBehaviour => GetUI(sID) as T;
 
     /// <summary>Opens the screen of that id (its <see cref="zBehaviour.onOpen"/>); an unregistered id does nothing.</summary>
-    public void OpenUI(string sID, bool bSound)
+    public void OpenUI(ScreenId sID, bool bSound)
     {
         if (bSound) GameSnd.Play("click");
         var ui = GetUI(sID);

@@ -103,8 +103,8 @@ public partial class Main
     private static string OSLetter => qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS;
 
     /// <summary>Opens the game's store page (the configured address for this platform; http and https only).</summary>
-    public static void AppUpdate() => OpenURL(CvStringCfg("AppUpdate_" + OSLetter, ""));
+    public static void AppUpdate() => OpenURL(Cv(ConfigKeys.AppUpdate(OSLetter)));
 
     /// <summary>Opens the game's review page (the configured address for this platform; http and https only).</summary>
-    public static void Review() => OpenURL(CvStringCfg("Review_" + OSLetter, ""));
+    public static void Review() => OpenURL(Cv(ConfigKeys.Review(OSLetter)));
 }

@@ -34,7 +34,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
     /// <summary>Item atlas of each event board, by event id.</summary>
     public Dictionary<string, qbSpriteAtlas?> MergeEventList = new(StringComparer.Ordinal);
     /// <summary>The screen registry: screen id to screen.</summary>
-    public Dictionary<string, zBehaviour> UIList = new(StringComparer.Ordinal);
+    public Dictionary<ScreenId, zBehaviour> UIList = new();
     /// <summary>Character skeletons of the collect events, by skin name.</summary>
     public Dictionary<string, SkeletonData> CollectEventSpineList = new(StringComparer.Ordinal);
     public uiATTAlert? ATTAlert;
@@ -181,7 +181,7 @@ public partial class Main : zBehaviour, IPointerDownHandler
         ExceptionLog("Start");
 
         m_bStageLogEnable = Cv(ConfigKeys.stagelog);
-        m_sStageLogUrl = CvString("stagelog_url", StageLogDefaultUrl);
+        m_sStageLogUrl = Cv(ConfigKeys.stagelog_url) is { Length: > 0 } url ? url : StageLogDefaultUrl;
         // Without an address of its own the log goes to our back-end, which serves "stagelog".
         if (string.IsNullOrWhiteSpace(m_sStageLogUrl) && corvane?.ServerUrl is { Length: > 0 } backend) m_sStageLogUrl = backend;
         m_sStageLogVersion = IsTestModeObjectActive() ? "20230303.0" : Cv(ConfigKeys.stagelog_ver);
@@ -255,9 +255,8 @@ public partial class Main : zBehaviour, IPointerDownHandler
             return;
         }
         int count = Prefs.GetInt("ReInstall", 0) + 1;
-        Prefs.SetInt("ReInstall", count);
+        using (SaveScope.Begin("reinstall counted")) Prefs.SetInt("ReInstall", count);
         SendLog("@데이타", count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Prefs.Save();
         ServiceAlertUI?.Open(ServiceState.ReInstall, 0);
     }
 

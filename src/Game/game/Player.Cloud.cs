@@ -129,18 +129,19 @@ public partial class Player
             SettleRestore();
             return;
         }
-        Prefs.SetString(PrefAutoSaveData, data);
-        json.Remove("data");
-        Prefs.SetString(PrefAutoSaveInfo, json.ToJson(false));
-        Prefs.Save();
+        using (SaveScope.Begin("cloud backup kept for the restore offer"))
+        {
+            Prefs.SetString(PrefAutoSaveData, data);
+            json.Remove("data");
+            Prefs.SetString(PrefAutoSaveInfo, json.ToJson(false));
+        }
         CheckCloudRestore();
     }
 
     private void SettleRestore()
     {
         m_jsonAutoSave = null;
-        Prefs.SetInt(PrefAutoSave, -1);
-        Prefs.Save();
+        using (SaveScope.Begin("restore offer settled")) Prefs.SetInt(PrefAutoSave, -1);
         RetryCloudUpload();
     }
 
@@ -155,8 +156,7 @@ public partial class Player
             SettleRestore();
             return false;
         }
-        Prefs.SetInt(PrefAutoSave, left - 1);
-        Prefs.Save();
+        using (SaveScope.Begin("restore offer counted")) Prefs.SetInt(PrefAutoSave, left - 1);
         var info = m_jsonAutoSave!;
         string when = qbDateTime.FromUnixTime(info["utime"].AsLong).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         string text = string.Format(CultureInfo.InvariantCulture, "{0}\n\nLv.{1}, {2}: {3}\n{4}: {5}",
@@ -171,7 +171,7 @@ public partial class Player
     public int m_nRestoreOffers { get; private set; }
 
     private static int DefaultRestoreOffers() =>
-        Main.CvIntCfg(qbCorvaneMng.inst?.IsIOS() == true ? "CloudIosRepair" : "CloudAndroidRepair", 3);
+        Main.Cv(qbCorvaneMng.inst?.IsIOS() == true ? ConfigKeys.CloudIosRepair : ConfigKeys.CloudAndroidRepair);
 
     private static string LangText(string sKey) => qbLangMng.inst?.GetText(sKey, sKey) ?? sKey;
 
@@ -206,16 +206,18 @@ public partial class Player
             Log.Warning("player: the backup does not open as a store; nothing is restored");
             return false;
         }
-        DB2.RestoreData(WithLocalPurchases(sData));
-        // The other stores of the backup are restored with it, so the restored game is one game, not two mixed.
-        if (stores is { IsObject: true })
+        using (SaveScope.Begin("backup restored"))
         {
-            foreach (var name in BackupStores)
-                if (stores.HasKey(name)) qbEncryptDBMng.GetDB(name).RestoreData(qbBase64.Decode(stores[name].Value));
+            DB2.RestoreData(WithLocalPurchases(sData));
+            // The other stores of the backup are restored with it, so the restored game is one game, not two mixed.
+            if (stores is { IsObject: true })
+            {
+                foreach (var name in BackupStores)
+                    if (stores.HasKey(name)) qbEncryptDBMng.GetDB(name).RestoreData(qbBase64.Decode(stores[name].Value));
+            }
+            else Log.Info("player: the backup carries the \"Main\" store only; the other stores stay as they are");
+            m_bRestorePending = true;
         }
-        else Log.Info("player: the backup carries the \"Main\" store only; the other stores stay as they are");
-        m_bRestorePending = true;
-        Prefs.Save();
         Dialogs.AlertThen("#CLOUD_LOAD_OK_RESTART", Main.Restart);
         return true;
     }

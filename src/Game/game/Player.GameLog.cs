@@ -20,9 +20,9 @@ public partial class Player
     private void ReadGameLogGates()
     {
         string platform = Main.Platform;
-        m_bGameLog = Main.CvBool(platform + "GamelogUse", false);
+        m_bGameLog = Main.Cv(ConfigKeys.GamelogUse(platform));
         var sb = new StringBuilder();
-        foreach (var line in Main.CvString(platform + "GamelogList", "").Split('\n'))
+        foreach (var line in Main.Cv(ConfigKeys.GamelogList(platform)).Split('\n'))
             if (line.Contains('*')) sb.Append(line.Trim()).Append(',');
         m_sGameLogList = sb.ToString();
     }

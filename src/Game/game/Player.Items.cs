@@ -245,7 +245,7 @@ public partial class Player
     /// <summary>Whether another advert diamond may be taken today from this offer (sType "ShopAd" or "FlyBox").</summary>
     public bool IsAdDiamond(qbEncryptDictionary xAD, string sType)
     {
-        if (!Main.CvBool(sType + "_IAPUser", false))
+        if (!Main.Cv(ConfigKeys.AdOfferForBuyers(sType)))
         {
             int cls = xAD.GetInt("Class");
             if (cls == 2) return false;
@@ -264,7 +264,7 @@ public partial class Player
             xAD.Update("Date", qbDateTime.Today());
             xAD.Update("Cnt", 0);
         }
-        return xAD.GetInt("Cnt") < Main.CvInt(sType + "_MaxNum", 5);
+        return xAD.GetInt("Cnt") < Main.Cv(ConfigKeys.AdOfferMaxNum(sType));
     }
 
     // ---- managers and orders -----------------------------------------------------------------------

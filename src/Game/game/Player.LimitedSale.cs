@@ -11,7 +11,7 @@ public partial class Player
     private bool? m_bLimitedSaleWaiting;
 
     /// <summary>The period when the configuration names none, in minutes.</summary>
-    public const int DefaultLimitedSaleMinutes = 60;
+    public static int DefaultLimitedSaleMinutes => ConfigKeys.limitedsale_time.Default;
 
     /// <summary>
     /// The length of a limited-sale period in seconds: the configured minutes ("limitedsale_time"), an hour when
@@ -19,8 +19,7 @@ public partial class Player
     /// </summary>
     public static long GetLimitedSalePeriod()
     {
-        var c = qbCorvaneMng.inst;
-        int minutes = c?.GetIntCfg("uconfig", "limitedsale_time", c.GetInt("limitedsale_time", DefaultLimitedSaleMinutes)) ?? DefaultLimitedSaleMinutes;
+        int minutes = Main.Cv(ConfigKeys.limitedsale_time);
         return Math.Max(1, minutes) * 60L;
     }
 

@@ -134,7 +134,7 @@ public partial class Player
     public bool IsActiveRank()
     {
         if (m_cRankClass == null) return false;
-        if (!Main.CvBool("rank_" + (qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android"), false)) return false;
+        if (!Main.Cv(qbCorvaneMng.inst?.IsIOS() == true ? ConfigKeys.rank_iOS : ConfigKeys.rank_android)) return false;
         if (GetLevel() < Main.Cv(ConfigKeys.rank_local_lv)) return false;
         if (!IsIAPUser() && Diamond > 5000) return false;
         if (Gold < 0) return false;

@@ -285,7 +285,7 @@ public partial class Player
     private static qbEncrypt BindStart(qbEncryptDB db, string sKey, string sStartName)
     {
         bool stored = db.HasKey(sKey);
-        var v = db.GetNewEncrypt(sKey, Main.CvIntCfg(sStartName, 0));
+        var v = db.GetNewEncrypt(sKey, Main.Cv(ConfigKeys.StartValue(sStartName)));
         if (!stored) MarkForFirstSave(db, v);
         return v;
     }

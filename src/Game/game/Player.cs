@@ -204,9 +204,9 @@ public partial class Player : Singleton<Player>
     private void ChooseClockSources()
     {
         string platform = Main.Platform;
-        string worldDate = Main.CvString("HDate" + platform + "Date", "");
+        string worldDate = Main.Cv(ConfigKeys.HDate(platform));
         qbDateTime.SetWorldDate(worldDate.Length > 0 && CheckDateOrMore(worldDate));
-        qbDateTime.SetWorldTime(Main.CvString("HTime" + platform + "Date", "").Length > 0);
+        qbDateTime.SetWorldTime(Main.Cv(ConfigKeys.HTime(platform)).Length > 0);
     }
 
     // Both energies live on this object; a scene that did not place them gets them made here.
@@ -241,7 +241,9 @@ public partial class Player : Singleton<Player>
         bool changed = HasUnsavedChanges(DB2);
         if (m_bCheckWelcomeReward) xWelcomeRewardTime.AsLong = qbDateTime.GetUnixTimestamp();
         // The save hooks write every part (boards, order book, claims) and then every store before the flush.
+#pragma warning disable RS0030 // the player's save is the game's one save: it joins an open action's scope, else it flushes at once
         if (!Prefs.Save()) Log.Error("player: the save did not reach the disk; it is kept for the next save point");
+#pragma warning restore RS0030
         if (!bCloud || !(changed || IsCloudDirty)) return false;
         if (!SaveScope.IsOpen) return CloudAutoSave();
         SaveScope.WhenFlushed(() => CloudAutoSave());

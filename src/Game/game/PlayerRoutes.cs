@@ -11,7 +11,7 @@ namespace Brightvale;
 public static class PlayerRoutes
 {
     /// <summary>Opens a screen by its id (with the click sound when asked).</summary>
-    public static Action<string, bool>? OpenUI;
+    public static Action<ScreenId, bool>? OpenUI;
     /// <summary>Shows an alert text; the action runs when it is closed.</summary>
     public static Action<string, Action?>? Alert;
     /// <summary>Opens the diamond shop (with the click sound when asked).</summary>
@@ -25,7 +25,7 @@ public static class PlayerRoutes
     /// <summary>Starts a cloud auto-save; true when it started.</summary>
     public static Func<bool>? CloudAutoSave;
 
-    internal static void RouteOpenUI(string sID, bool bSound)
+    internal static void RouteOpenUI(ScreenId sID, bool bSound)
     {
         if (OpenUI is { } open) open(sID, bSound);
         else Log.Info($"player: screen \"{sID}\" asked for; no screen is registered for it yet");

@@ -1,116 +1,135 @@
 namespace Brightvale;
 
 /// <summary>
-/// The ids the root's screen registry knows (<see cref="Main.UIList"/>, <see cref="Main.GetUI"/>, <see cref="Main.OpenUI"/>).
-/// Each constant is its own name, so a call reads <c>OpenUI(ScreenId.PigBank)</c> and a misspelt id fails to compile;
-/// a test holds that every one of them is registered once the main scene is built, but for <see cref="NotInThisGame"/>.
-/// Ids made at run time (a pass screen per season code) are a prefix and the code.
+/// The id of a screen in the root's registry (<see cref="Main.UIList"/>, <see cref="Main.GetUI"/>, <see cref="Main.OpenUI"/>):
+/// registration, lookup and opening all take this type, so a call reads <c>OpenUI(ScreenId.PigBank)</c> and neither a
+/// misspelt id nor a bare text compiles. Each id below is its own name; a test holds that every one of them is
+/// registered once the main scene is built, but for <see cref="NotInThisGame"/>. An id named by a table (a
+/// package's screen, a pass button's screen) comes in through <see cref="FromTable"/>, and the ids made at run time
+/// (a pass screen per season code) through <see cref="SeasonPass"/> and <see cref="CheckIn30Pass"/>.
 /// </summary>
-public static class ScreenId
+public readonly record struct ScreenId
 {
-    public const string ATTAlert = nameof(ATTAlert);
-    public const string AdDiamond = nameof(AdDiamond);
-    public const string AllCollection = nameof(AllCollection);
-    public const string BoardExpand = nameof(BoardExpand);
-    public const string Book = nameof(Book);
-    public const string Book2 = nameof(Book2);
-    public const string BrelanCoupon = nameof(BrelanCoupon);
-    public const string BuyConfirm = nameof(BuyConfirm);
-    public const string BuyConfirm2 = nameof(BuyConfirm2);
-    public const string CS = nameof(CS);
-    public const string CheckIn2 = nameof(CheckIn2);
-    public const string CheckIn30Event = nameof(CheckIn30Event);
-    public const string CheckInEvent = nameof(CheckInEvent);
-    public const string CollectEvent2End = nameof(CollectEvent2End);
-    public const string CollectEvent2Pass = nameof(CollectEvent2Pass);
-    public const string CollectEvent2Start = nameof(CollectEvent2Start);
-    public const string CollectEventEnd = nameof(CollectEventEnd);
-    public const string CollectEventPass = nameof(CollectEventPass);
-    public const string CollectEventStart = nameof(CollectEventStart);
-    public const string Collection = nameof(Collection);
-    public const string CompleteFloor = nameof(CompleteFloor);
-    public const string CopyBank = nameof(CopyBank);
-    public const string DailyChallenge = nameof(DailyChallenge);
-    public const string DailyCheckIn = nameof(DailyCheckIn);
-    public const string DanceParty = nameof(DanceParty);
-    public const string DanceTimeEvent = nameof(DanceTimeEvent);
-    public const string DanceTimeEventEnd = nameof(DanceTimeEventEnd);
-    public const string DiamondShop = nameof(DiamondShop);
-    public const string EndDanceParty = nameof(EndDanceParty);
-    public const string EnergyShop = nameof(EnergyShop);
-    public const string Event = nameof(Event);
-    public const string EventBrandDetail = nameof(EventBrandDetail);
-    public const string EventClearReward = nameof(EventClearReward);
-    public const string EventEnergyShop = nameof(EventEnergyShop);
-    public const string EventMerge = nameof(EventMerge);
-    public const string EventNotice = nameof(EventNotice);
-    public const string GetAllCat = nameof(GetAllCat);
-    public const string GoldPlay = nameof(GoldPlay);
-    public const string Help = nameof(Help);
-    public const string Inventory = nameof(Inventory);
-    public const string ItemDetail = nameof(ItemDetail);
-    public const string Language = nameof(Language);
-    public const string LevelUp = nameof(LevelUp);
-    public const string LevelUpEventEnd = nameof(LevelUpEventEnd);
-    public const string LevelUpEventPass = nameof(LevelUpEventPass);
-    public const string LevelUpEventStart = nameof(LevelUpEventStart);
-    public const string Like = nameof(Like);
-    public const string Lobby = nameof(Lobby);
-    public const string LumieSpecialGift = nameof(LumieSpecialGift);
-    public const string Manager = nameof(Manager);
-    public const string ManagerEmploy = nameof(ManagerEmploy);
-    public const string ManagerUpgrade = nameof(ManagerUpgrade);
-    public const string Merge = nameof(Merge);
-    public const string MergeMini3 = nameof(MergeMini3);
-    public const string NoAds = nameof(NoAds);
-    public const string OfferWall = nameof(OfferWall);
-    public const string OnePlusOne = nameof(OnePlusOne);
-    public const string OneStoreCoupon = nameof(OneStoreCoupon);
-    public const string Option = nameof(Option);
-    public const string PackageAnniversary01 = nameof(PackageAnniversary01);
-    public const string PackageAnniversary02 = nameof(PackageAnniversary02);
-    public const string PackageCauldron = nameof(PackageCauldron);
-    public const string PackageEtc = nameof(PackageEtc);
-    public const string PackageFesta = nameof(PackageFesta);
-    public const string PackageMusthave = nameof(PackageMusthave);
-    public const string PackageOnePlusOne = nameof(PackageOnePlusOne);
-    public const string PackageShop = nameof(PackageShop);
-    public const string PackageStep = nameof(PackageStep);
-    public const string PackageVip = nameof(PackageVip);
-    public const string Parade = nameof(Parade);
-    public const string ParadeSeason = nameof(ParadeSeason);
-    public const string ParadeShop = nameof(ParadeShop);
-    public const string PassCenter = nameof(PassCenter);
-    public const string PigBank = nameof(PigBank);
-    public const string PlayingDanceParty = nameof(PlayingDanceParty);
-    public const string PowerMode = nameof(PowerMode);
-    public const string PreRegCoupon = nameof(PreRegCoupon);
-    public const string Quit = nameof(Quit);
-    public const string Ranking = nameof(Ranking);
-    public const string RankingProfile = nameof(RankingProfile);
-    public const string Review = nameof(Review);
-    public const string Roulette = nameof(Roulette);
-    public const string RouletteGold = nameof(RouletteGold);
-    public const string SelectBox = nameof(SelectBox);
-    public const string ServiceAlert = nameof(ServiceAlert);
-    public const string Share = nameof(Share);
-    public const string Share2 = nameof(Share2);
-    public const string Share3 = nameof(Share3);
-    public const string Share4 = nameof(Share4);
-    public const string ShopDetail = nameof(ShopDetail);
-    public const string ShopUpgrade = nameof(ShopUpgrade);
-    public const string SpecialGift = nameof(SpecialGift);
-    public const string StarPlay = nameof(StarPlay);
-    public const string Story = nameof(Story);
-    public const string StoryDialogue = nameof(StoryDialogue);
-    public const string SupriseCapsuleM = nameof(SupriseCapsuleM);
-    public const string SupriseGift = nameof(SupriseGift);
-    public const string TestItem = nameof(TestItem);
-    public const string TestMode = nameof(TestMode);
-    public const string TestModeSetting = nameof(TestModeSetting);
-    public const string TidewellPurchasedList = nameof(TidewellPurchasedList);
-    public const string Tutorial = nameof(Tutorial);
-    public const string WelcomeReward = nameof(WelcomeReward);
+    private readonly string? m_sName;
+
+    // An empty name is kept as none, so an id read from an empty cell equals the default id.
+    private ScreenId(string sName) => m_sName = sName.Length == 0 ? null : sName;
+
+    /// <summary>The id's text, as the tables and the logs write it.</summary>
+    public string Name => m_sName ?? "";
+
+    public override string ToString() => Name;
+
+    /// <summary>The one way from a table's text to an id: a screen named by a row (an unknown name opens nothing).</summary>
+    public static ScreenId FromTable(string? sName) => new(sName ?? "");
+
+    /// <summary>The pass screen of a season code, and of a 30-day check-in's code.</summary>
+    public static ScreenId SeasonPass(string sCode) => new(SeasonPassPrefix + sCode);
+    public static ScreenId CheckIn30Pass(string sCode) => new(CheckIn30PassPrefix + sCode);
+
+    public static readonly ScreenId ATTAlert = new(nameof(ATTAlert));
+    public static readonly ScreenId AdDiamond = new(nameof(AdDiamond));
+    public static readonly ScreenId AllCollection = new(nameof(AllCollection));
+    public static readonly ScreenId BoardExpand = new(nameof(BoardExpand));
+    public static readonly ScreenId Book = new(nameof(Book));
+    public static readonly ScreenId Book2 = new(nameof(Book2));
+    public static readonly ScreenId BrelanCoupon = new(nameof(BrelanCoupon));
+    public static readonly ScreenId BuyConfirm = new(nameof(BuyConfirm));
+    public static readonly ScreenId BuyConfirm2 = new(nameof(BuyConfirm2));
+    public static readonly ScreenId CS = new(nameof(CS));
+    public static readonly ScreenId CheckIn2 = new(nameof(CheckIn2));
+    public static readonly ScreenId CheckIn30Event = new(nameof(CheckIn30Event));
+    public static readonly ScreenId CheckInEvent = new(nameof(CheckInEvent));
+    public static readonly ScreenId CollectEvent2End = new(nameof(CollectEvent2End));
+    public static readonly ScreenId CollectEvent2Pass = new(nameof(CollectEvent2Pass));
+    public static readonly ScreenId CollectEvent2Start = new(nameof(CollectEvent2Start));
+    public static readonly ScreenId CollectEventEnd = new(nameof(CollectEventEnd));
+    public static readonly ScreenId CollectEventPass = new(nameof(CollectEventPass));
+    public static readonly ScreenId CollectEventStart = new(nameof(CollectEventStart));
+    public static readonly ScreenId Collection = new(nameof(Collection));
+    public static readonly ScreenId CompleteFloor = new(nameof(CompleteFloor));
+    public static readonly ScreenId CopyBank = new(nameof(CopyBank));
+    public static readonly ScreenId DailyChallenge = new(nameof(DailyChallenge));
+    public static readonly ScreenId DailyCheckIn = new(nameof(DailyCheckIn));
+    public static readonly ScreenId DanceParty = new(nameof(DanceParty));
+    public static readonly ScreenId DanceTimeEvent = new(nameof(DanceTimeEvent));
+    public static readonly ScreenId DanceTimeEventEnd = new(nameof(DanceTimeEventEnd));
+    public static readonly ScreenId DiamondShop = new(nameof(DiamondShop));
+    public static readonly ScreenId EndDanceParty = new(nameof(EndDanceParty));
+    public static readonly ScreenId EnergyShop = new(nameof(EnergyShop));
+    public static readonly ScreenId Event = new(nameof(Event));
+    public static readonly ScreenId EventBrandDetail = new(nameof(EventBrandDetail));
+    public static readonly ScreenId EventClearReward = new(nameof(EventClearReward));
+    public static readonly ScreenId EventEnergyShop = new(nameof(EventEnergyShop));
+    public static readonly ScreenId EventMerge = new(nameof(EventMerge));
+    public static readonly ScreenId EventNotice = new(nameof(EventNotice));
+    public static readonly ScreenId GetAllCat = new(nameof(GetAllCat));
+    public static readonly ScreenId GoldPlay = new(nameof(GoldPlay));
+    public static readonly ScreenId Help = new(nameof(Help));
+    public static readonly ScreenId Inventory = new(nameof(Inventory));
+    public static readonly ScreenId ItemDetail = new(nameof(ItemDetail));
+    public static readonly ScreenId Language = new(nameof(Language));
+    public static readonly ScreenId LevelUp = new(nameof(LevelUp));
+    public static readonly ScreenId LevelUpEventEnd = new(nameof(LevelUpEventEnd));
+    public static readonly ScreenId LevelUpEventPass = new(nameof(LevelUpEventPass));
+    public static readonly ScreenId LevelUpEventStart = new(nameof(LevelUpEventStart));
+    public static readonly ScreenId Like = new(nameof(Like));
+    public static readonly ScreenId Lobby = new(nameof(Lobby));
+    public static readonly ScreenId LumieSpecialGift = new(nameof(LumieSpecialGift));
+    public static readonly ScreenId Manager = new(nameof(Manager));
+    public static readonly ScreenId ManagerEmploy = new(nameof(ManagerEmploy));
+    public static readonly ScreenId ManagerUpgrade = new(nameof(ManagerUpgrade));
+    public static readonly ScreenId Merge = new(nameof(Merge));
+    public static readonly ScreenId MergeMini3 = new(nameof(MergeMini3));
+    public static readonly ScreenId NoAds = new(nameof(NoAds));
+    public static readonly ScreenId OfferWall = new(nameof(OfferWall));
+    public static readonly ScreenId OnePlusOne = new(nameof(OnePlusOne));
+    public static readonly ScreenId OneStoreCoupon = new(nameof(OneStoreCoupon));
+    public static readonly ScreenId Option = new(nameof(Option));
+    public static readonly ScreenId PackageAnniversary01 = new(nameof(PackageAnniversary01));
+    public static readonly ScreenId PackageAnniversary02 = new(nameof(PackageAnniversary02));
+    public static readonly ScreenId PackageCauldron = new(nameof(PackageCauldron));
+    public static readonly ScreenId PackageEtc = new(nameof(PackageEtc));
+    public static readonly ScreenId PackageFesta = new(nameof(PackageFesta));
+    public static readonly ScreenId PackageMusthave = new(nameof(PackageMusthave));
+    public static readonly ScreenId PackageOnePlusOne = new(nameof(PackageOnePlusOne));
+    public static readonly ScreenId PackageShop = new(nameof(PackageShop));
+    public static readonly ScreenId PackageStep = new(nameof(PackageStep));
+    public static readonly ScreenId PackageVip = new(nameof(PackageVip));
+    public static readonly ScreenId Parade = new(nameof(Parade));
+    public static readonly ScreenId ParadeSeason = new(nameof(ParadeSeason));
+    public static readonly ScreenId ParadeShop = new(nameof(ParadeShop));
+    public static readonly ScreenId PassCenter = new(nameof(PassCenter));
+    public static readonly ScreenId PigBank = new(nameof(PigBank));
+    public static readonly ScreenId PlayingDanceParty = new(nameof(PlayingDanceParty));
+    public static readonly ScreenId PowerMode = new(nameof(PowerMode));
+    public static readonly ScreenId PreRegCoupon = new(nameof(PreRegCoupon));
+    public static readonly ScreenId Quit = new(nameof(Quit));
+    public static readonly ScreenId Ranking = new(nameof(Ranking));
+    public static readonly ScreenId RankingProfile = new(nameof(RankingProfile));
+    public static readonly ScreenId Review = new(nameof(Review));
+    public static readonly ScreenId Roulette = new(nameof(Roulette));
+    public static readonly ScreenId RouletteGold = new(nameof(RouletteGold));
+    public static readonly ScreenId SelectBox = new(nameof(SelectBox));
+    public static readonly ScreenId ServiceAlert = new(nameof(ServiceAlert));
+    public static readonly ScreenId Share = new(nameof(Share));
+    public static readonly ScreenId Share2 = new(nameof(Share2));
+    public static readonly ScreenId Share3 = new(nameof(Share3));
+    public static readonly ScreenId Share4 = new(nameof(Share4));
+    public static readonly ScreenId ShopDetail = new(nameof(ShopDetail));
+    public static readonly ScreenId ShopUpgrade = new(nameof(ShopUpgrade));
+    public static readonly ScreenId SpecialGift = new(nameof(SpecialGift));
+    public static readonly ScreenId StarPlay = new(nameof(StarPlay));
+    public static readonly ScreenId Story = new(nameof(Story));
+    public static readonly ScreenId StoryDialogue = new(nameof(StoryDialogue));
+    public static readonly ScreenId SupriseCapsuleM = new(nameof(SupriseCapsuleM));
+    public static readonly ScreenId SupriseGift = new(nameof(SupriseGift));
+    public static readonly ScreenId TestItem = new(nameof(TestItem));
+    public static readonly ScreenId TestMode = new(nameof(TestMode));
+    public static readonly ScreenId TestModeSetting = new(nameof(TestModeSetting));
+    public static readonly ScreenId TidewellPurchasedList = new(nameof(TidewellPurchasedList));
+    public static readonly ScreenId Tutorial = new(nameof(Tutorial));
+    public static readonly ScreenId WelcomeReward = new(nameof(WelcomeReward));
 
     public const string SeasonPassPrefix = "SeasonPass_";
     public const string CheckIn30PassPrefix = "CheckIn30Pass_";
@@ -119,5 +138,5 @@ public static class ScreenId
     /// Ids that calls of the game still name though no screen of this game registers under them (fallback routes
     /// of the counters, the share button and the pass button): such a call finds nothing and opens nothing.
     /// </summary>
-    public static readonly IReadOnlyList<string> NotInThisGame = [];
+    public static readonly IReadOnlyList<ScreenId> NotInThisGame = [];
 }

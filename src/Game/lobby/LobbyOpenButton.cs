@@ -8,7 +8,7 @@ namespace Brightvale;
 /// </summary>
 public class LobbyOpenButton : Behaviour
 {
-    public string ScreenID = "";
+    public ScreenId ScreenID;
     public bool Sound = true;
 
     public virtual void Check() => gameObject.SetActive(Main.inst?.GetUI(ScreenID) != null);

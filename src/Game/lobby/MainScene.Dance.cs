@@ -20,11 +20,11 @@ public static partial class MainScene
         var party = new uiDanceParty();
         var playing = new uiPlayingDanceTime();
         var end = new ui_DanceEnd();
-        AddPopups(parts, new (GameObject, string, zBehaviour)[]
+        AddPopups(parts, new (GameObject, ScreenId, zBehaviour)[]
         {
-            (DancePartyPopup(party), "DanceParty", party),
-            (DanceCountdown(playing), "PlayingDanceParty", playing),
-            (DanceEndScreen(end), "EndDanceParty", end),
+            (DancePartyPopup(party), ScreenId.DanceParty, party),
+            (DanceCountdown(playing), ScreenId.PlayingDanceParty, playing),
+            (DanceEndScreen(end), ScreenId.EndDanceParty, end),
         });
 
         // In front of the building with the ground's guests (drawn over it), else on the ground itself.

@@ -11,7 +11,7 @@ public static partial class MainScene
 {
     static void BuildLobbyEvents(ScenePart parts)
     {
-        var lobby = Registered<uiLobby>(parts, "Lobby");
+        var lobby = Registered<uiLobby>(parts, ScreenId.Lobby);
         if (lobby == null) return;
 
         var collect = new CollectEventLobbyButton();

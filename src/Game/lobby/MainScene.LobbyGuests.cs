@@ -14,7 +14,7 @@ public static partial class MainScene
         parts.Register(ScreenId.ItemDetail, LobbyGuestsLayout.ItemDetail(parts.PopupsCanvas));
         uiLobby? lobby = null;
         foreach (var (id, screen) in parts.Screens)
-            if (id == "Lobby" && screen is uiLobby l) lobby = l;
+            if (id == ScreenId.Lobby && screen is uiLobby l) lobby = l;
         if (lobby?.ShopGroup == null) return;
         var floors = lobby.FloorBuilder;
         if (floors != null)

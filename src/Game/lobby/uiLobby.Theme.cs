@@ -16,7 +16,7 @@ public partial class uiLobby
     /// <summary>Reads the theme and weather from the remote configuration and shows their variants.</summary>
     public void ApplyThemeAndWeather()
     {
-        m_sTheme = qbCorvaneMng.inst?.GetString("lobbyTheme", "") ?? "";
+        m_sTheme = Main.Cv(ConfigKeys.lobbyTheme);
         SetTheme(ThemeList);
         SetWeather();
     }
@@ -36,7 +36,7 @@ public partial class uiLobby
     public void SetWeather()
     {
         if (WeatherList == null) return;
-        var parts = (qbCorvaneMng.inst?.GetString("lobbyWeather", "") ?? "").Split('_');
+        var parts = Main.Cv(ConfigKeys.lobbyWeather).Split('_');
         string kind = parts[0];
         var shown = kind.Length == 0
             ? qbTransform.AllHideChildsMatch(WeatherList.gameObject, null)

@@ -66,15 +66,15 @@ public static class uiLobbyView
             new GameObject("LeftMenu", ui: true)
             {
                 ScreenLayout.Town.LeftButtons.Place, new CanvasGroup(), new RectMask2D(), new LobbySideMenu().Out(out LobbySideMenu leftMenu),
-                SideButton("Book", 0, "icon_book", "Book"),
-                SideButton("PassCenter", 1, "icon_trophy", "PassCenter"),
-                SideButton("Option", 2, "icon_option", "Option"),
+                SideButton("Book", 0, "icon_book", ScreenId.Book),
+                SideButton("PassCenter", 1, "icon_trophy", ScreenId.PassCenter),
+                SideButton("Option", 2, "icon_option", ScreenId.Option),
             }.Out(out var left),
             new GameObject("RightMenu", ui: true)
             {
                 ScreenLayout.Town.RightMenu.Place, new CanvasGroup(), new RectMask2D(), new LobbySideMenu { Right = true }.Out(out LobbySideMenu rightMenu),
-                SideButton("Manager", 0, "manager_01", "Manager"),
-                SideButton("DiamondShop", 1, "icon_diamond", "DiamondShop"),
+                SideButton("Manager", 0, "manager_01", ScreenId.Manager),
+                SideButton("DiamondShop", 1, "icon_diamond", ScreenId.DiamondShop),
             }.Out(out var right),
             // The grass under the bottom buttons, joining the ground of the town's view.
             new GameObject("BottomDock", ui: true) { ScreenLayout.Town.Bottom.Place, Image("lobby_dock"), new LayoutBackdrop() },
@@ -177,7 +177,7 @@ public static class uiLobbyView
         menu.MoreDown = Mark("MoreDown", -90, false);
     }
 
-    private static GameObject SideButton(string name, int row, string icon, string screenId)
+    private static GameObject SideButton(string name, int row, string icon, ScreenId screenId)
     {
         var open = new LobbyOpenButton { ScreenID = screenId };
         var face = Image("panel", sliced: true, raycast: true);

@@ -17,10 +17,10 @@ public sealed class ScenePart(Transform screens, Transform popups, uiMerge board
     public uiMerge Board { get; } = board;
 
     /// <summary>Screens to register with the root under their ids.</summary>
-    public List<(string Id, zBehaviour Screen)> Screens { get; } = [];
+    public List<(ScreenId Id, zBehaviour Screen)> Screens { get; } = [];
 
     /// <summary>Steps run with the root right after it is made (before anything wakes).</summary>
     public List<Action<Main>> OnRoot { get; } = [];
 
-    public void Register(string id, zBehaviour screen) => Screens.Add((id, screen));
+    public void Register(ScreenId id, zBehaviour screen) => Screens.Add((id, screen));
 }

@@ -61,8 +61,8 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
         GDPRButton?.SetActive(qbCorvaneMng.inst?.IsEEAUser() == true);
         CloudLoading?.SetActive(false);
         if (qbLangMng.inst is { } lang) { lang.OnChangeLanguage -= RefreshCloudInfo; lang.OnChangeLanguage += RefreshCloudInfo; }
-        string csKey = (qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android") + "CSCode";
-        CSButton?.SetActive((m_stPlayer?.GetLevel() ?? 0) >= Main.CvInt(csKey, 0));
+        var csLevel = qbCorvaneMng.inst?.IsIOS() == true ? ConfigKeys.iOSCSCode : ConfigKeys.androidCSCode;
+        CSButton?.SetActive((m_stPlayer?.GetLevel() ?? 0) >= Main.Cv(csLevel));
         if (CSIDText != null)
         {
             var parts = (m_stPlayer?.GetID() ?? "").Split('-');
@@ -165,7 +165,7 @@ public sealed class uiOption : zBehaviour, IBackKeyReceiver
         Main.inst?.OpenUI(ScreenId.CS, true);
     }
 
-    public void onClickOpenUI(string name) => Main.inst?.OpenUI(name, true);
+    public void onClickOpenUI(ScreenId id) => Main.inst?.OpenUI(id, true);
 
     public void onClickButton(string name)
     {

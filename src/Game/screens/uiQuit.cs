@@ -37,7 +37,7 @@ public sealed class uiQuit : zBehaviour, IBackKeyReceiver
         show();
         Main.ExceptionLog("uiQuit::Open");
         m_bFromAgreement = false;
-        Prefs.Save();
+        Prefs.SaveBeforeQuit();
         qbStageLogMng.inst?.SendServer();
         var list = qbCorvaneMng.inst?.GetNode("inad");
         if (list != null && list.Count > 0)
@@ -108,7 +108,7 @@ public sealed class uiQuit : zBehaviour, IBackKeyReceiver
         if (player == null || m_bFromAgreement)
         {
             // Before the player object exists (the consent scenes) there is nothing to save: quit at once.
-            Prefs.Save();
+            Prefs.SaveBeforeQuit();
             Application.Quit();
             return;
         }
@@ -148,7 +148,7 @@ public sealed class uiQuit : zBehaviour, IBackKeyReceiver
     {
         LeaveForPage();
         Main.StageLog("lb33", 1);
-        Main.OpenURL(Main.CvStringCfg("MoreGame_" + (qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS), ""));
+        Main.OpenURL(Main.Cv(ConfigKeys.MoreGame(qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS)));
     }
 
     public void OnClickBanner()

@@ -35,8 +35,7 @@ public sealed class uiReview : zBehaviour, IBackKeyReceiver
     /// <summary>The rating from which the store page opens (4 unless configured; 1 on an iPhone).</summary>
     public static int Threshold()
     {
-        bool ios = qbCorvaneMng.inst?.IsIOS() == true;
-        return Main.CvInt((ios ? "iOS" : "android") + "ReviewStar", ios ? 1 : 4);
+        return Main.Cv(qbCorvaneMng.inst?.IsIOS() == true ? ConfigKeys.iOSReviewStar : ConfigKeys.androidReviewStar);
     }
 
     public void OnClickStar(int nStar)
@@ -66,7 +65,7 @@ public sealed class uiReview : zBehaviour, IBackKeyReceiver
         }
         OnClose();
         ScreenFrame.LeaveForPage();
-        Main.OpenURL(Main.CvStringCfg("Review_" + (qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS), ""));
+        Main.OpenURL(Main.Cv(ConfigKeys.Review(qbCorvaneMng.inst?.GetOS() ?? qbCorvaneMng.DeviceOS)));
     }
 
     public void OnChangeReview()

@@ -57,7 +57,7 @@ public sealed class cStart : Behaviour
     private void ShowTheme()
     {
         if (ThemeGroup == null) return;
-        string theme = qbCorvaneMng.inst?.GetString("lobbyTheme", "") ?? "";
+        string theme = Main.Cv(ConfigKeys.lobbyTheme);
         if (ShowChildren(theme) == 0) ShowChildren("default");
     }
 

@@ -11,16 +11,16 @@ namespace Brightvale;
 public abstract class CouponScreen : CodeRedeemScreen
 {
     /// <summary>One promotion: its category, the shortest code, the used mark, and its texts (keys start with "#").</summary>
-    public sealed record Promotion(string ScreenID, string CategoryConfig, string? FixedCategory, int MinLength, string Mark,
+    public sealed record Promotion(ScreenId ScreenID, string CategoryConfig, string? FixedCategory, int MinLength, string Mark,
         string HelpOk, string HelpInput, string Success, string Invalid, string Used, string ServerError);
 
-    public static readonly Promotion PreReg = new("PreRegCoupon", "CouponPreReg", null, 7, "PreRegCouponUse",
+    public static readonly Promotion PreReg = new(ScreenId.PreRegCoupon, "CouponPreReg", null, 7, "PreRegCouponUse",
         "#COUPON_HELP_OK", "#COUPON_HELP_INPUT", "#COUPON_SUCCESS", "#COUPON_INVALID", "#COUPON_USED", "#COUPON_SERVER_ERROR");
 
-    public static readonly Promotion Brelan = new("BrelanCoupon", "CouponBrelan", null, 3, "BrelanCouponUse",
+    public static readonly Promotion Brelan = new(ScreenId.BrelanCoupon, "CouponBrelan", null, 3, "BrelanCouponUse",
         "#COUPON_HELP_OK", "#COUPON_HELP_INPUT", "#COUPON_SUCCESS", "#COUPON_INVALID", "#COUPON_USED", "#COUPON_SERVER_ERROR");
 
-    public static readonly Promotion OneStore = new("OneStoreCoupon", "CouponOneStore", "onestore", 7, "OneStoreUse",
+    public static readonly Promotion OneStore = new(ScreenId.OneStoreCoupon, "CouponOneStore", "onestore", 7, "OneStoreUse",
         "확인 버튼을 눌러주세요.", "원스토어에서 발급한\n쿠폰번호를 입력해 주세요.", "지급이 완료 되었습니다.", "쿠폰번호가 올바르지 않습니다.",
         "이미 사용한 쿠폰번호 입니다.", "서버와 통신이 원활하지 않아\n처리결과를 받지 못했습니다.\n잠시후에 다시 시도해 주세요.");
 
@@ -32,7 +32,7 @@ public abstract class CouponScreen : CodeRedeemScreen
     public override void onCreate()
     {
         base.onCreate();
-        m_sCouponCode = Kind.FixedCategory ?? Main.CvStringCfg(Kind.CategoryConfig, "");
+        m_sCouponCode = Kind.FixedCategory ?? Main.Cv(ConfigKeys.CodeCategory(Kind.CategoryConfig));
     }
 
     protected override string HelpText(bool bLongEnough) => qbLangMng.GetKeyText(bLongEnough ? Kind.HelpOk : Kind.HelpInput);

@@ -13,7 +13,7 @@ public static partial class MainScene
         var r = new uiRouletteItem();
         parts.Register(ScreenId.RouletteGold, r);
         GoldRouletteScreen(parts.PopupsCanvas, r);
-        if (Registered<uiLobby>(parts, "Lobby") != null)
+        if (Registered<uiLobby>(parts, ScreenId.Lobby) != null)
             LobbySideButton(parts.ScreensCanvas, "LeftMenu", "RouletteGold", "icon_roulette_gold", new LobbyOpenButton { ScreenID = ScreenId.RouletteGold });
     }
 

@@ -12,7 +12,7 @@ public static partial class MainScene
 {
     private static void BuildLobbyOffers(ScenePart parts)
     {
-        var lobby = Registered<uiLobby>(parts, "Lobby");
+        var lobby = Registered<uiLobby>(parts, ScreenId.Lobby);
         BuildPackageShop(parts);
         BuildGetAllCat(parts);
         BuildAdDiamond(parts);
@@ -58,15 +58,15 @@ public static partial class MainScene
         foreach (var go in new[] { season, seasonPack, vip, cauldron, opo, anniv1, anniv2, packShop, opoEvent, musthave, gift, lumie, cat })
             lobby.OfferButtons.Add(go.GetComponent<LobbyOfferButton>()!);
         // The timed shop packages: the festival (Saturdays) and the step package, each opening its own popup.
-        foreach (var (go, id, ui) in new[] { (festa, "pack_festa", "PackageFesta"), (step, "pack_step1", "PackageStep") })
+        foreach (var (go, id, ui) in new[] { (festa, "pack_festa", ScreenId.PackageFesta), (step, "pack_step1", ScreenId.PackageStep) })
         {
             var button = go.GetComponent<btnShopPackage>()!;
             lobby.OfferButtons.Add(button);
-            lobby.ShopPackageList.Add(new CButtonShopPackage { ID = id, UI = ui, Package = button });
+            lobby.ShopPackageList.Add(new CButtonShopPackage { ID = id, UI = ui.Name, Package = button });
         }
         var brandButton = brand.GetComponent<btnEventBrand>()!;
         lobby.OfferButtons.Add(brandButton);
-        lobby.EventBrandList.Add(new CButtonEventBrand { ID = "brand_bakery", UI = "EventBrandDetail", Brand = brandButton });
+        lobby.EventBrandList.Add(new CButtonEventBrand { ID = "brand_bakery", UI = ScreenId.EventBrandDetail.Name, Brand = brandButton });
         BuildBrandDetail(parts);
 
         // The flying box crosses the lobby above the floors and below the menus.
@@ -118,7 +118,7 @@ public static partial class MainScene
         box.Add(list);
         root.Add(page);
         page.BrandList = list.transform;
-        FinishPopup(parts, root, "EventBrandDetail", page);
+        FinishPopup(parts, root, ScreenId.EventBrandDetail, page);
     }
 
     /// <summary>One offer button: its picture on a panel, its caption or countdown under it, and a new mark; a tap runs the offer's own handler unless another is given.</summary>

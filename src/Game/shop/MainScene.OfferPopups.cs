@@ -33,7 +33,7 @@ public static partial class MainScene
         noAds.mBuyText = buy.GetComponentInChildren<Text>();
         noAds.GaugeRect = fill.rectTransform;
         noAds.TotalClearMissionText = missions;
-        FinishPopup(parts, root, "NoAds", noAds);
+        FinishPopup(parts, root, ScreenId.NoAds, noAds);
         noAds.Money = TopBar.Build(root.transform).Panel;
 
         var expand = new uiBoardExpand();
@@ -43,7 +43,7 @@ public static partial class MainScene
         box.Add(Button("BuyButton", Place.Box(150, 350, 390, 450), "", sprite: "button_blue", size: 32, onClick: expand.OnClickBoardExpand).Out(out var expandBuy));
         root.Add(expand);
         expand.BuyText = expandBuy.GetComponentInChildren<Text>();
-        FinishPopup(parts, root, "BoardExpand", expand);
+        FinishPopup(parts, root, ScreenId.BoardExpand, expand);
         expand.Money = TopBar.Build(root.transform).Panel;
         BoardExpandButton(parts.Board);
 
@@ -67,7 +67,7 @@ public static partial class MainScene
         opoTimer.TimeText = opoTime;
         root.Add(twice);
         twice.EventTimer = opoTimer;
-        FinishPopup(parts, root, "OnePlusOne", twice);
+        FinishPopup(parts, root, ScreenId.OnePlusOne, twice);
     }
 
     /// <summary>A dimmed popup with a titled panel and a close button at its corner.</summary>
@@ -78,7 +78,7 @@ public static partial class MainScene
         return root;
     }
 
-    private static void FinishPopup(ScenePart parts, GameObject root, string id, zBehaviour ui)
+    private static void FinishPopup(ScenePart parts, GameObject root, ScreenId id, zBehaviour ui)
     {
         root.transform.SetParent(parts.PopupsCanvas, false);
         root.SetActive(false);

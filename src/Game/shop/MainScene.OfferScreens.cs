@@ -94,7 +94,7 @@ public static partial class MainScene
         shop.SaleTagText = tag;
         shop.DisableImage = disable;
         template.SetActive(false);
-        FinishPopup(parts, root, "PackageShop", shop);
+        FinishPopup(parts, root, ScreenId.PackageShop, shop);
         shop.Money = TopBar.Build(root.transform).Panel;
     }
 
@@ -129,7 +129,7 @@ public static partial class MainScene
         ui.DiamondPos = diamondPos.transform;
         ui.DiamondNum = diamonds;
         loading.SetActive(false);
-        FinishPopup(parts, root, "GetAllCat", ui);
+        FinishPopup(parts, root, ScreenId.GetAllCat, ui);
         ui.Money = TopBar.Build(root.transform).Panel;
     }
 
@@ -146,7 +146,7 @@ public static partial class MainScene
         ui.DiamondText = diamonds;
         ui.Loading = loading;
         loading.SetActive(false);
-        FinishPopup(parts, root, "AdDiamond", ui);
+        FinishPopup(parts, root, ScreenId.AdDiamond, ui);
     }
 
     private static void BuildGifts(ScenePart parts)
@@ -167,7 +167,7 @@ public static partial class MainScene
         gift.EnergyGroup = energyGroup;
         gift.EnergyText = giftEnergy;
         adButton.SetActive(false);
-        FinishPopup(parts, root, "SpecialGift", gift);
+        FinishPopup(parts, root, ScreenId.SpecialGift, gift);
         gift.Money = TopBar.Build(root.transform).Panel;
 
         var lumie = new uiLumieBonus();
@@ -178,7 +178,7 @@ public static partial class MainScene
         box.Add(Button("RewardButton", Place.Box(150, 380, 390, 480), "Thank you!", key: "LGIFT_GET", sprite: "button_blue", size: 32, onClick: lumie.OnClickReward));
         root.Add(lumie);
         lumie.DiamondText = lumieDiamonds;
-        FinishPopup(parts, root, "LumieSpecialGift", lumie);
+        FinishPopup(parts, root, ScreenId.LumieSpecialGift, lumie);
     }
 
     /// <summary>An icon and its amount beside it.</summary>

@@ -23,7 +23,7 @@ public static partial class MainScene
         })
         {
             parts.Register(coupon.Kind.ScreenID, coupon);
-            CodeScreen(parts.PopupsCanvas, coupon.Kind.ScreenID, coupon, title, caption, "COUPON_HINT", "Enter your coupon code", logo: false);
+            CodeScreen(parts.PopupsCanvas, coupon.Kind.ScreenID.Name, coupon, title, caption, "COUPON_HINT", "Enter your coupon code", logo: false);
         }
         ShopCodeCards(parts);
         var roulette = new uiRoulette();
@@ -253,7 +253,7 @@ public static partial class MainScene
     /// </summary>
     private static void ShopCodeCards(ScenePart parts)
     {
-        var shop = parts.Screens.Find(p => p.Id == "DiamondShop").Screen as uiDiamondShop;
+        var shop = parts.Screens.Find(p => p.Id == ScreenId.DiamondShop).Screen as uiDiamondShop;
         var content = shop?.transform.Find("Box/View/Content") as RectTransform;
         if (shop == null || content == null) return;
         var cards = new ShopCodeCards { Content = content, BaseHeight = content.sizeDelta.Y };
@@ -265,8 +265,8 @@ public static partial class MainScene
             (CouponScreen.OneStore, "COUPON_TITLE_ONESTORE", "Store Coupon", "icon_coupon"),
         })
         {
-            string screenId = kind?.ScreenID ?? "OfferWall";
-            var card = new GameObject(kind == null ? "OfferWallButton" : kind.ScreenID + "Button", ui: true)
+            var screenId = kind?.ScreenID ?? ScreenId.OfferWall;
+            var card = new GameObject(kind == null ? "OfferWallButton" : kind.ScreenID.Name + "Button", ui: true)
             {
                 Place.Box(0, 0, 324, 186),
                 Image("list_row", sliced: true, raycast: true).Out(out var face),
@@ -374,7 +374,7 @@ public static partial class MainScene
     /// <summary>The lobby's roulette button at the foot of its left menu, with the free-spin badge.</summary>
     private static void LobbyRouletteButton(ScenePart parts)
     {
-        var lobby = parts.Screens.Find(p => p.Id == "Lobby").Screen as uiLobby;
+        var lobby = parts.Screens.Find(p => p.Id == ScreenId.Lobby).Screen as uiLobby;
         var open = new LobbyOpenButton { ScreenID = ScreenId.Roulette };
         if (lobby == null || LobbySideButton(parts.ScreensCanvas, "LeftMenu", "Roulette", "icon_roulette", open) is not { } button) return;
         var badge = new GameObject("New", ui: true) { LobbySideMenu.BadgePlace, Image("badge_red") };

@@ -13,13 +13,13 @@ public static partial class MainScene
 {
     static void BuildShopOffers(ScenePart parts)
     {
-        if (Registered<uiDiamondShop>(parts, "DiamondShop") is { } shop) AddLimitedSale(shop);
+        if (Registered<uiDiamondShop>(parts, ScreenId.DiamondShop) is { } shop) AddLimitedSale(shop);
         BuildOfferPopups(parts);
         BuildLobbyOffers(parts);
     }
 
     /// <summary>A screen another area registered, or null when that area is not part of the game.</summary>
-    private static T? Registered<T>(ScenePart parts, string id) where T : zBehaviour
+    private static T? Registered<T>(ScenePart parts, ScreenId id) where T : zBehaviour
     {
         foreach (var (sid, screen) in parts.Screens)
             if (sid == id && screen is T t) return t;

@@ -54,6 +54,6 @@ public sealed class ShopCodeCards : Behaviour
         if (main.GetUI(kind.ScreenID) == null) return false;
         bool condition = kind == CouponScreen.OneStore ? IsStoreCouponBuild
             : kind != CouponScreen.Brelan || qbCorvaneMng.inst?.GetCountryCode() == "KR";
-        return condition && Main.CvStringCfg(kind.CategoryConfig, "").Length > 2 && !CouponScreen.IsUsed(kind);
+        return condition && Main.Cv(ConfigKeys.CodeCategory(kind.CategoryConfig)).Length > 2 && !CouponScreen.IsUsed(kind);
     }
 }

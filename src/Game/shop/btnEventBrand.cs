@@ -67,7 +67,7 @@ public sealed class btnEventBrand : LobbyOfferButton
     {
         if (m_cBrand == null) return;
         GameSnd.Play("click");
-        Main.inst?.GetUI<ui_EventBrand_detail>(m_cBrand.UI)?.Open(m_cBrand.ID, 0, OnPageClosed);
+        Main.inst?.GetUI<ui_EventBrand_detail>(ScreenId.FromTable(m_cBrand.UI))?.Open(m_cBrand.ID, 0, OnPageClosed);
     }
 
     private void OnPageClosed(string sResult)

@@ -91,7 +91,7 @@ public sealed class btnShopPackage : LobbyOfferButton
         xDBPkg.Update("Open", open);
         if (open > 1) NewImage?.SetActive(false);
         GameSnd.Play("click");
-        Main.inst?.GetUI<uiPackage>(m_cPackage.UI)?.Open(m_cPackage.ID, xDBPkg.GetLong("Timer"), OnResult, null);
+        Main.inst?.GetUI<uiPackage>(ScreenId.FromTable(m_cPackage.UI))?.Open(m_cPackage.ID, xDBPkg.GetLong("Timer"), OnResult, null);
     }
 
     private void OnResult(string sResult)

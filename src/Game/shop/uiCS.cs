@@ -24,8 +24,7 @@ public sealed class uiCS : CodeRedeemScreen
 
     protected override bool ShowsCodeEntry()
     {
-        string platform = qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android";
-        return (Player.inst?.GetLevel() ?? 0) >= Main.CvIntCfg(platform + "CSCode", 0);
+        return (Player.inst?.GetLevel() ?? 0) >= Main.Cv(ConfigKeys.CSCodeLevel(qbCorvaneMng.inst?.IsIOS() == true ? "iOS" : "android"));
     }
 
     /// <summary>The configured service code, or the empty text (no service mode).</summary>

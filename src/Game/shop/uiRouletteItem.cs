@@ -69,14 +69,15 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
         string mark = Prefs.GetString(KeyDate, ""), kept = WaitRule.CutDay(mark, KeyDate);
         if (kept != mark)
         {
-            Prefs.SetString(KeyDate, kept);
-            Prefs.Save();
+            using (SaveScope.Begin("gold roulette: a day mark ahead of the clock cut")) Prefs.SetString(KeyDate, kept);
         }
         if (!WaitRule.IsNewDay(kept)) return;
-        Prefs.SetInt(KeyCnt, 0);
-        Prefs.SetInt(KeyDay, Prefs.GetInt(KeyDay, 0) + 1);
-        Prefs.SetString(KeyDate, qbDateTime.GetDate());
-        Prefs.Save();
+        using (SaveScope.Begin("gold roulette: a new day's spins"))
+        {
+            Prefs.SetInt(KeyCnt, 0);
+            Prefs.SetInt(KeyDay, Prefs.GetInt(KeyDay, 0) + 1);
+            Prefs.SetString(KeyDate, qbDateTime.GetDate());
+        }
     }
 
     /// <summary>The free spin first, then the advert spin; none after that until tomorrow.</summary>
@@ -132,9 +133,11 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
         m_fCurrentSpeed = InitSpeed;
         m_fStepCarry = 0;
         m_fCurrentTime = G.Rand(KeepSpeedTimeMin, KeepSpeedTimeMax);
-        Prefs.SetInt(KeyCnt, Count + 1);
-        Prefs.SetString(KeySpin, string.Format(CultureInfo.InvariantCulture, "{0:R}|{1:R}", m_fAngle, m_fCurrentTime));
-        Prefs.Save();
+        using (SaveScope.Begin("gold roulette: a spin started"))
+        {
+            Prefs.SetInt(KeyCnt, Count + 1);
+            Prefs.SetString(KeySpin, string.Format(CultureInfo.InvariantCulture, "{0:R}|{1:R}", m_fAngle, m_fCurrentTime));
+        }
         m_bRoll = true;
     }
 
@@ -182,14 +185,16 @@ public sealed class uiRouletteItem : zBehaviour, IBackKeyReceiver
             RewardGoldText.text = gold.ToString(CultureInfo.InvariantCulture);
         }
         var at = (RouletteImage ?? transform).position + new System.Numerics.Vector3(0, 0.35f, 0);
-        if (Gold != null) Gold.Add(at, gold, null, 3, 0f, 1f);
-        else Player.inst?.AddGold(gold, true);
-        Main.StageLog("lb13", gold);
         // The stored spin is cleared only in the save that holds its gold: a crash before it replays the spin.
-        Prefs.SetFloat(KeyRotate, m_fAngle);
-        Prefs.DeleteKey(KeySpin);
-        if (Player.inst is { } player) player.Save(false);
-        else Prefs.Save();
+        using (SaveScope.Begin("gold roulette: a spin paid"))
+        {
+            if (Gold != null) Gold.Add(at, gold, null, 3, 0f, 1f);
+            else Player.inst?.AddGold(gold, true);
+            Main.StageLog("lb13", gold);
+            Prefs.SetFloat(KeyRotate, m_fAngle);
+            Prefs.DeleteKey(KeySpin);
+            Player.inst?.Save(false);
+        }
     }
 
     /// <summary>A spin stored as turning: the wheel goes to where it stops and the spin is paid. True when there was one.</summary>

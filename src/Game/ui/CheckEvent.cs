@@ -7,5 +7,5 @@ public class CheckEvent : Behaviour
 {
     public string EventVal = "eventXMas";
 
-    protected override void Start() => gameObject.SetActive(qbCorvaneMng.inst?.GetBool(EventVal, false) ?? false);
+    protected override void Start() => gameObject.SetActive(Main.Cv(ConfigKeys.SeasonSwitch(EventVal)));
 }

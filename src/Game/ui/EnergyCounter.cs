@@ -33,7 +33,7 @@ public abstract class EnergyCounter : MoneyCounter
 
     /// <summary>The energy this counter shows.</summary>
     protected abstract ItemEnergy? Energy { get; }
-    protected abstract string ShopId { get; }
+    protected abstract ScreenId ShopId { get; }
 
     protected override int Balance => Energy?.Energy ?? 0;
     protected override void GrantNow(int n) => Energy?.AddEnergy(n, false);

@@ -15,7 +15,7 @@ public sealed class MoneyEnergy : EnergyCounter
     public Image? PowerModeDefSprite1, PowerModeDefSprite2, PowerModeDefSprite3;
 
     protected override ItemEnergy? Energy => (m_stPlayer ?? Player.inst)?.Energy;
-    protected override string ShopId => "EnergyShop";
+    protected override ScreenId ShopId => ScreenId.EnergyShop;
     protected override string ArrivalSound => "energy_get";
     protected override void OnAllLanded() => Energy?.ChangeEnergy();
 

@@ -4,7 +4,7 @@ namespace Brightvale;
 public sealed class MoneyEventEnergy : EnergyCounter
 {
     protected override ItemEnergy? Energy => (m_stPlayer ?? Player.inst)?.EventEnergy;
-    protected override string ShopId => "EventEnergyShop";
+    protected override ScreenId ShopId => ScreenId.EventEnergyShop;
     protected override string ArrivalSound => "coin_get";
     protected override bool RoundShown => false;
 }

@@ -66,7 +66,7 @@ public class BoardBubbleTests
         Assert.True(fx.Cell(24).IsBubble());
         Assert.Equal(price - 1, player.Diamond);
         // A young player short of diamonds is offered the heroine's gift instead.
-        var gift = Main.inst!.GetUI<uiLumieBonus>("LumieSpecialGift")!;
+        var gift = Main.inst!.GetUI<uiLumieBonus>(ScreenId.LumieSpecialGift)!;
         Assert.True(gift.isVisible());
         gift.Close();
 

@@ -17,7 +17,7 @@ public class BoardBubbleTutorialTests
         if (tutorialDone) Main.inst!.SetClearTutorialMask(TutorialMask.Bubble);
         fx.Lay((24, "bread_04"));
         fx.Cell(24).SetBubbleItem(4, false, false);
-        var player = Main.inst!.GetUI("Story")!;
+        var player = Main.inst!.GetUI(ScreenId.Story)!;
         Assert.False(player.isVisible());
         fx.Tap(24);
         Assert.Equal(story, player.isVisible());

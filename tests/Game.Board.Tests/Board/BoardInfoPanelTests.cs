@@ -375,7 +375,7 @@ public class BoardInfoPanelTests
         fx.Press(fx.PanelButton(fx.Board.InfoMakeUnLockingGroup, "MakeUnLockButton"));
         Assert.True(producer.m_bMakeLock);
         // A young player short of diamonds is offered the heroine's gift instead.
-        var gift = Main.inst.GetUI<uiLumieBonus>("LumieSpecialGift")!;
+        var gift = Main.inst.GetUI<uiLumieBonus>(ScreenId.LumieSpecialGift)!;
         Assert.True(gift.isVisible());
         gift.Close();
         Player.inst.xDiamond.AsInt = price;
@@ -469,7 +469,7 @@ public class BoardInfoPanelTests
         var player = Player.inst!;
         player.xDiamond.AsInt = diamonds;
         fx.Press(fx.Board.BubblePangEraseButton);
-        var confirm = Main.inst!.GetUI<uiBuyConfirm>("BuyConfirm")!;
+        var confirm = Main.inst!.GetUI<uiBuyConfirm>(ScreenId.BuyConfirm)!;
         Assert.True(confirm.isVisible());
         Assert.Equal("7", confirm.UseDiamondText!.text);
         Assert.Equal(fx.Text("MG_BUBBLE_ERASE"), confirm.ContentText!.text);
@@ -480,7 +480,7 @@ public class BoardInfoPanelTests
         Assert.False(confirm.isVisible());
         Assert.Equal(!erased, fx.Cell(24).IsBubble());
         Assert.Equal(erased ? 0 : diamonds, player.Diamond);
-        Assert.Equal(!erased, Main.inst.GetUI("DiamondShop")!.isVisible());
+        Assert.Equal(!erased, Main.inst.GetUI(ScreenId.DiamondShop)!.isVisible());
         if (erased) Assert.Contains(fx.Id(24), new[] { "gold_01", "gold_02", "energy_01" });
         fx.AssertCountsMatchCells();
     }
@@ -494,7 +494,7 @@ public class BoardInfoPanelTests
         fx.Cell(24).SelectItem(false, true);
         Player.inst!.xDiamond.AsInt = 7;
         fx.Press(fx.Board.BubblePangEraseButton);
-        var confirm = Main.inst!.GetUI<uiBuyConfirm>("BuyConfirm")!;
+        var confirm = Main.inst!.GetUI<uiBuyConfirm>(ScreenId.BuyConfirm)!;
         Assert.True(confirm.isVisible());
 
         fx.Cell(24).BubblePang(false);

@@ -13,7 +13,7 @@ public class BoardInteractiveTests
         using var fx = new BoardFixture();
         Assert.True(fx.Board.IsInteractive());
 
-        fx.Root.Root.OpenUI("Option", false);
+        fx.Root.Root.OpenUI(ScreenId.Option, false);
         fx.Host.StepSeconds(0.5);
         Assert.False(fx.Board.IsInteractive());
 

@@ -24,7 +24,7 @@ public class BoardNavigationTests
         var lobby = new LobbyStandIn();
         _ = new GameObject("Lobby", ui: true) { lobby };
         lobby.gameObject.SetActive(false);
-        fx.Root.Root.UIList["Lobby"] = lobby;
+        fx.Root.Root.UIList[ScreenId.Lobby] = lobby;
         return lobby;
     }
 
@@ -62,7 +62,7 @@ public class BoardNavigationTests
     public void The_lobby_button_shows_only_once_a_lobby_is_registered_and_leads_there()
     {
         using var fx = new BoardFixture();
-        fx.Root.Root.UIList.Remove("Lobby");
+        fx.Root.Root.UIList.Remove(ScreenId.Lobby);
         fx.Board.Close();
         fx.Board.Open(BoardType.Main, null);
         fx.Host.StepSeconds(1.0);

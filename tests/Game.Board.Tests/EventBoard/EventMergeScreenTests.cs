@@ -87,14 +87,14 @@ public class EventMergeScreenTests
         Assert.True(card.IsShown, "the season card shows on the main board at the season's level");
         fx.Press(card.gameObject);
         fx.Host.StepSeconds(0.3);
-        var screen = fx.Screen<uiEventMerge>("EventMerge");
+        var screen = fx.Screen<uiEventMerge>(ScreenId.EventMerge);
         Assert.True(screen.isVisible());
         // A season that starts as its screen opens plays its opening story first; the player reads it.
         fx.ReadStories();
         // A season that starts as its screen opens shows its notice in front of the screen; the player closes it.
-        if (fx.Shown("EventNotice"))
+        if (fx.Shown(ScreenId.EventNotice))
         {
-            var notice = fx.Screen<uiEventNotice>("EventNotice");
+            var notice = fx.Screen<uiEventNotice>(ScreenId.EventNotice);
             Assert.True(notice.transform.GetSiblingIndex() > screen.transform.GetSiblingIndex(), "the season's notice shows over its screen");
             notice.OnClose();
         }
@@ -201,7 +201,7 @@ public class EventMergeScreenTests
         screen.Close();
         fx.Host.StepSeconds(0.3);
         Assert.Equal(0, Season.GetInt(uiEventMerge.GiftKey));
-        Assert.True(fx.Shown("SupriseGift"));
+        Assert.True(fx.Shown(ScreenId.SupriseGift));
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public class EventMergeScreenTests
         var package = screen.PackageButton!;
         Assert.True(package.IsVisible(), "the season's package button shows on the screen while the season runs");
         Assert.False(screen.HandPkgAction!.activeSelf);
-        var popup = fx.Screen<uiPackage>("PackageEtc");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageEtc);
         Assert.False(popup.isVisible());
         // The last seed goes onto the board: the button shows the empty look and the hand moves to the package.
         fx.Press(EventFixture.Find(screen.transform, "ItemButton")!);
@@ -300,7 +300,7 @@ public class EventMergeScreenTests
     {
         using var fx = Season12();
         var screen = OpenFromCard(fx);
-        var page = fx.Screen<uiCollection>("Collection");
+        var page = fx.Screen<uiCollection>(ScreenId.Collection);
         fx.Press(screen.m_dicCollection["bloom_02"].gameObject);
         fx.Host.StepSeconds(0.3);
         Assert.True(page.isVisible());
@@ -386,7 +386,7 @@ public class EventMergeScreenTests
     public void The_notice_at_the_seasons_start_shows_the_seasons_page_and_leads_to_its_screen()
     {
         using var fx = Season12();
-        var notice = fx.Screen<uiEventNotice>("EventNotice");
+        var notice = fx.Screen<uiEventNotice>(ScreenId.EventNotice);
         Assert.False(notice.isVisible());
         // The season starts: its notice opens on the season's own page, counting down to the season's end.
         Player.inst!.EventMerge_OnCloseStart(null);
@@ -406,19 +406,19 @@ public class EventMergeScreenTests
         fx.Press(page.gameObject, "GoButton");
         fx.Host.StepSeconds(0.3);
         Assert.False(notice.isVisible());
-        Assert.True(fx.Shown("EventMerge"));
+        Assert.True(fx.Shown(ScreenId.EventMerge));
         Assert.True(fx.Merge.isVisible());
-        Assert.Equal(fx.Screen<uiEventMerge>("EventMerge").TitleText!.text, page.TitleText.text);
+        Assert.Equal(fx.Screen<uiEventMerge>(ScreenId.EventMerge).TitleText!.text, page.TitleText.text);
 
         // From the town: the page's button goes to the board, which opens the season's screen on its entry.
-        fx.Screen<uiEventMerge>("EventMerge").Close();
+        fx.Screen<uiEventMerge>(ScreenId.EventMerge).Close();
         fx.Press(fx.Host.Require("LobbyButton"));
         Assert.True(fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5));
         CloseWindows(fx);
         Main.inst.OpenEventNotice("merge", Season.GetLong("Timer"));
         Assert.True(page.gameObject.activeSelf);
         fx.Press(page.gameObject, "GoButton");
-        Assert.True(fx.Host.RunUntil(() => fx.Merge.isVisible() && fx.Shown("EventMerge"), 5));
+        Assert.True(fx.Host.RunUntil(() => fx.Merge.isVisible() && fx.Shown(ScreenId.EventMerge), 5));
         Assert.False(fx.Root.LobbyUI!.isVisible());
     }
 

@@ -26,7 +26,7 @@ public class BankTests
         }, bOnline: true);
         for (int i = 0; i < 3; i++)
         {
-            foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" })
+            foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start })
                 if (fx.Shown(id)) fx.Press(fx.Screen<uiEventStart>(id).gameObject, "StartButton");
             fx.Host.StepSeconds(1);
             fx.ReenterBoard();
@@ -50,12 +50,12 @@ public class BankTests
         Assert.True(card.IsActive());
         Assert.True(card.gameObject.activeSelf);
         Assert.Equal(1, Bank.GetInt("PStep"));
-        Assert.True(fx.Shown("PigBank"));
+        Assert.True(fx.Shown(ScreenId.PigBank));
         long eTimer = Bank.GetLong("ETimer");
         Assert.InRange(eTimer - qbDateTime.GetUnixTimeStamp(0), BankStripCard.WindowSeconds - 600, BankStripCard.WindowSeconds);
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         fx.ReenterBoard();
-        Assert.False(fx.Shown("PigBank"));
+        Assert.False(fx.Shown(ScreenId.PigBank));
         // The copy bank opens on another weekday only, and a cleared order never pays into both.
         Assert.False(fx.Merge.m_mgCopyBank!.IsActive());
     }
@@ -70,7 +70,7 @@ public class BankTests
     public void A_cleared_order_saves_diamonds_by_its_item_levels_up_to_the_second_mark(int nBefore, int nLv1, int nLv2, int nAfter, bool bFull)
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         SetBank(("Diamond", nBefore));
         long timer = Bank.GetLong("Timer");
         fx.Advance(TimeSpan.FromHours(1));
@@ -80,7 +80,7 @@ public class BankTests
         // Filling up restarts the buy time and opens the screen once.
         bool crossed = nBefore < 180 && bFull;
         Assert.Equal(crossed ? 2 : 0, Bank.GetInt("PopUp"));
-        Assert.Equal(crossed, fx.Shown("PigBank"));
+        Assert.Equal(crossed, fx.Shown(ScreenId.PigBank));
         Assert.Equal(crossed, Bank.GetLong("Timer") > timer);
     }
 
@@ -88,7 +88,7 @@ public class BankTests
     public void Serving_an_order_on_the_board_pays_into_the_open_piggy_bank_and_not_the_copy_bank()
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         var board = fx.Board;
         var card = Orders.Active(board).First(q => !q.IsSubQuest);
         var wanted = card.m_cQuest!.xOrderItems;
@@ -107,7 +107,7 @@ public class BankTests
     public void Every_bank_has_its_card_screen_and_table_in_one_order_and_an_order_pays_the_first_open_one()
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         var board = fx.Merge;
         var data = GameDataManager.inst!;
         // One card per bank, standing on the strip in the banks' order; a screen under each bank's id; the tables
@@ -125,7 +125,7 @@ public class BankTests
         Assert.True(Card(fx).IsActive() && board.m_mgCopyBank!.IsActive());
         foreach (var (kind, first) in new[] { (BankKind.Pig, true), (BankKind.Copy, false) })
         {
-            foreach (var ui in new[] { "PigBank", "CopyBank" }) fx.Screen<BankScreenBase>(ui).Close();
+            foreach (var ui in new[] { ScreenId.PigBank, ScreenId.CopyBank }) fx.Screen<BankScreenBase>(ui).Close();
             var d = kind.Dict(EventFixture.P);
             int saved = d.GetInt(kind.SavedKey), other = BankKind.Copy.Dict(EventFixture.P).GetInt("Copy");
             var card = Orders.Active(fx.Board).First(q => !q.IsSubQuest);
@@ -148,7 +148,7 @@ public class BankTests
     public void The_window_end_clears_every_key_so_the_chain_starts_again()
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         SetBank(("Step", 2), ("Diamond", 50), ("ETimer", qbDateTime.GetUnixTimeStamp(0) + 60));
         fx.Advance(TimeSpan.FromMinutes(2));
         fx.ReenterBoard();
@@ -171,7 +171,7 @@ public class BankTests
         using var fx = new EventFixture(3, root => PackedTables.Use(root, edits), bOnline: true);
         var d = pig ? EventFixture.P.xPigBank : EventFixture.P.xCopyBank;
         BankStripCard card = pig ? fx.Merge.m_mgPigBank! : fx.Merge.m_mgCopyBank!;
-        var screen = fx.Screen<BankScreenBase>(pig ? "PigBank" : "CopyBank");
+        var screen = fx.Screen<BankScreenBase>(pig ? ScreenId.PigBank : ScreenId.CopyBank);
         int Has(string id) => id == "diamond" ? EventFixture.P.Diamond : EventFixture.P.xQInven.Count(i => i.xID?.AsString == id);
         void OpenOn(int nStep)
         {
@@ -179,7 +179,7 @@ public class BankTests
             {
                 fx.Advance(TimeSpan.FromDays(1));
                 foreach (var (id, ui) in fx.Root.UIList)
-                    if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+                    if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
                 fx.ReenterBoard();
             }
             Assert.True(card.IsActive() && d.GetInt("Step") == nStep, "the bank after " + nStep + " purchases never opened");
@@ -214,7 +214,7 @@ public class BankTests
     public void Buying_a_full_bank_pays_the_mark_once_and_moves_the_chain_on_and_another_products_answer_pays_nothing()
     {
         using var fx = Game();
-        var screen = fx.Screen<uiPigBank>("PigBank");
+        var screen = fx.Screen<uiPigBank>(ScreenId.PigBank);
         screen.Close();
         SetBank(("Diamond", 250));
         screen.Open();
@@ -244,7 +244,7 @@ public class BankTests
     public void The_first_marks_number_stands_clear_of_its_line_and_the_line_of_the_timer()
     {
         using var fx = Game();
-        var screen = fx.Screen<uiPigBank>("PigBank");
+        var screen = fx.Screen<uiPigBank>(ScreenId.PigBank);
         Assert.True(screen.isVisible());
         var line = screen.Step1Pos!.GetWorldRect();
         var number = screen.Step1Text!.rectTransform!.GetWorldRect();
@@ -258,7 +258,7 @@ public class BankTests
     public void Below_the_first_mark_the_screen_sends_the_player_back_to_play()
     {
         using var fx = Game();
-        var screen = fx.Screen<uiPigBank>("PigBank");
+        var screen = fx.Screen<uiPigBank>(ScreenId.PigBank);
         Assert.Equal("Play", screen.BuyText!.text);
         screen.OnClickBuy();
         Assert.False(screen.isVisible());
@@ -273,7 +273,7 @@ public class BankTests
     public void A_cleared_orders_icons_burst_into_the_card_and_step_its_amount_up_as_they_arrive()
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         var card = Card(fx);
         int place = card.transform.GetSiblingIndex();
         var from = fx.Merge.transform.position;
@@ -295,10 +295,10 @@ public class BankTests
     public void Icons_bounce_off_a_full_bank_and_it_stores_nothing_more()
     {
         using var fx = Game();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         SetBank(("Diamond", 180));
         fx.ReenterBoard();
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         var card = Card(fx);
         card.AddSaving(fx.Merge.transform.position, 2, 2);
         Assert.Equal(180, Bank.GetInt("Diamond"));
@@ -318,7 +318,7 @@ public class BankTests
         fx.Board.WithEnglish();
         qbLangMng.inst!.SetLanguage("English", true);
         fx.Host.StepFrames(2);
-        fx.Screen<uiPigBank>("PigBank").Close();
+        fx.Screen<uiPigBank>(ScreenId.PigBank).Close();
         var card = Card(fx);
         card.AddSaving(3, 4);
         var row = (CPigBank)card.m_cRow!;

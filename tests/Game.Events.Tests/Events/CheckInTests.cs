@@ -26,14 +26,14 @@ public class CheckInTests
         if (fx.Root.LobbyUI is uiLobby { _bCreate: false } || !fx.Root.LobbyUI!.isVisible())
         {
             // The board opens a new collect event's start popup on entry: set it aside first.
-            foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+            foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.GetUI(id)?.hide();
             Tap(fx, fx.Host.Require("LobbyButton"));
             fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
             fx.Host.StepSeconds(4);
         }
         Assert.True(fx.Root.LobbyUI!.isVisible());
         Tap(fx, fx.Root.LobbyUI.transform.Find("RightMenu/DailyCheckIn")!.gameObject);
-        var s = fx.Screen<uiCheckIn>("DailyCheckIn");
+        var s = fx.Screen<uiCheckIn>(ScreenId.DailyCheckIn);
         Assert.True(s.isVisible());
         return s;
     }
@@ -182,13 +182,13 @@ public class WeeklyCheckInTests
 {
     private static uiCheckIn2 Open(EventFixture fx)
     {
-        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.GetUI(id)?.hide();
         var p = HeadlessHost.ScreenPointOf(fx.Host.Require("CheckIn2Button"));
         fx.Host.Press(p.X, p.Y);
         fx.Host.StepFrames(3);
         fx.Host.Release();
         fx.Host.StepSeconds(0.2);
-        var s = fx.Screen<uiCheckIn2>("CheckIn2");
+        var s = fx.Screen<uiCheckIn2>(ScreenId.CheckIn2);
         Assert.True(s.isVisible());
         return s;
     }

@@ -14,11 +14,11 @@ public class CollectEvent2Tests
     private static EventFixture Playing()
     {
         var fx = new EventFixture(2);
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+        fx.Press(fx.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
         fx.ReenterBoard();
         Assert.Equal((int)EventState.Ready, K.CurrentState);
         Assert.Equal("cevt2_market", K.CurrentID);
-        var start = fx.Screen<uiCollectEvent2Start>("CollectEvent2Start");
+        var start = fx.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start);
         Assert.True(start.isVisible());
         fx.Press(start.gameObject, "StartButton");
         Assert.Equal((int)EventState.Play, K.CurrentState);
@@ -28,9 +28,9 @@ public class CollectEvent2Tests
 
     private static uiCollectEvent2Pass Open(EventFixture fx)
     {
-        fx.Root.OpenUI("CollectEvent2Pass", false);
+        fx.Root.OpenUI(ScreenId.CollectEvent2Pass, false);
         fx.Host.StepSeconds(0.6);
-        return fx.Screen<uiCollectEvent2Pass>("CollectEvent2Pass");
+        return fx.Screen<uiCollectEvent2Pass>(ScreenId.CollectEvent2Pass);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public class CollectEvent2Tests
         Open(fx).OnClose();
         // Ended early (everything claimed opens the end screen), half an hour before the pushed-back end.
         fx.Advance(TimeSpan.FromDays(3) + TimeSpan.FromMinutes(30));
-        fx.Root.OpenUI("CollectEvent2End", false);
-        var end = fx.Screen<uiCollectEvent2End>("CollectEvent2End");
+        fx.Root.OpenUI(ScreenId.CollectEvent2End, false);
+        var end = fx.Screen<uiCollectEvent2End>(ScreenId.CollectEvent2End);
         fx.Press(end.gameObject, "EndButton");
         Assert.Equal((int)EventState.None, K.CurrentState);
         fx.ReenterBoard();

@@ -10,7 +10,7 @@ public class CollectEventCycleTests
     private static CollectEventKind K => CollectEventKind.First;
     private const string Id = "cevt_bakery";
 
-    private static void PressStart(EventFixture fx) => fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+    private static void PressStart(EventFixture fx) => fx.Press(fx.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
 
     [Fact]
     public void A_player_of_the_level_gets_the_event_announced_and_only_Start_leaves_the_start_screen()
@@ -20,16 +20,16 @@ public class CollectEventCycleTests
         Assert.Equal(Id, K.CurrentID);
         Assert.Equal(CCollectEventList.PLAY_MARK, Player.DB2.GetInt("CEvt_" + Id + "_play", 0));
         Assert.Equal(7 * 86_400L, K.EDate.AsLong - K.SDate.AsLong);
-        Assert.True(fx.Shown("CollectEventStart"));
+        Assert.True(fx.Shown(ScreenId.CollectEventStart));
 
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
-        fx.Screen<uiEventStart>("CollectEventStart").OnClickClose();
-        Assert.True(fx.Shown("CollectEventStart"));
+        fx.Screen<uiEventStart>(ScreenId.CollectEventStart).OnClickClose();
+        Assert.True(fx.Shown(ScreenId.CollectEventStart));
         Assert.False(fx.Merge.m_mgQuestCollectEvent!.gameObject.activeSelf);
 
         PressStart(fx);
-        Assert.False(fx.Shown("CollectEventStart"));
+        Assert.False(fx.Shown(ScreenId.CollectEventStart));
         Assert.Equal((int)EventState.Play, K.CurrentState);
         Assert.True(fx.Merge.m_mgQuestCollectEvent!.gameObject.activeSelf);
         foreach (var s in fx.Merge.m_listSlot)
@@ -40,10 +40,11 @@ public class CollectEventCycleTests
     [Theory]
     [InlineData("CollectEventStart")]
     [InlineData("CollectEvent2Start")]
-    public void A_start_screen_hides_its_close_button_while_waiting_and_closes_by_it_once_the_event_plays(string screen)
+    public void A_start_screen_hides_its_close_button_while_waiting_and_closes_by_it_once_the_event_plays(string name)
     {
+        var screen = ScreenId.FromTable(name);
         using var fx = new EventFixture(2);
-        if (screen == "CollectEvent2Start")
+        if (screen == ScreenId.CollectEvent2Start)
         {
             PressStart(fx);
             fx.ReenterBoard();
@@ -76,7 +77,7 @@ public class CollectEventCycleTests
         while (kind.CurrentState == (int)EventState.None && days++ < 8)
         {
             foreach (var (id, ui) in fx.Root.UIList)
-                if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+                if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
             fx.Advance(TimeSpan.FromDays(1));
             fx.ReenterBoard();
         }
@@ -93,7 +94,7 @@ public class CollectEventCycleTests
 
         fx.Advance(TimeSpan.FromDays(7.1));
         fx.ReenterBoard();
-        var end = fx.Screen<uiCollectEventEnd>("CollectEventEnd");
+        var end = fx.Screen<uiCollectEventEnd>(ScreenId.CollectEventEnd);
         Assert.True(end.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
@@ -111,7 +112,7 @@ public class CollectEventCycleTests
 
         fx.ReenterBoard();
         Assert.Equal((int)EventState.None, K.CurrentState);
-        Assert.False(fx.Shown("CollectEventStart"));
+        Assert.False(fx.Shown(ScreenId.CollectEventStart));
     }
 
     [Fact]
@@ -128,13 +129,13 @@ public class CollectEventCycleTests
     {
         using var fx = new EventFixture(0);
         EventFixture.SetLevel(1);
-        fx.Root.OpenUI("DanceTimeEventEnd", false);
+        fx.Root.OpenUI(ScreenId.DanceTimeEventEnd, false);
         fx.Merge.CheckCollectEventStart();
         Assert.Equal((int)EventState.Ready, K.CurrentState);
-        Assert.False(fx.Shown("CollectEventStart"));
-        fx.Screen<ui_DanceTimeEventEnd>("DanceTimeEventEnd").OnClose();
+        Assert.False(fx.Shown(ScreenId.CollectEventStart));
+        fx.Screen<ui_DanceTimeEventEnd>(ScreenId.DanceTimeEventEnd).OnClose();
         fx.ReenterBoard();
-        Assert.True(fx.Shown("CollectEventStart"));
+        Assert.True(fx.Shown(ScreenId.CollectEventStart));
     }
 
     [Fact]
@@ -142,13 +143,13 @@ public class CollectEventCycleTests
     {
         using var fx = new EventFixture(1);
         PressStart(fx);
-        fx.Root.OpenUI("CollectEventStart", false);
-        var start = fx.Screen<uiEventStart>("CollectEventStart");
+        fx.Root.OpenUI(ScreenId.CollectEventStart, false);
+        var start = fx.Screen<uiEventStart>(ScreenId.CollectEventStart);
         Assert.True(start.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
         Assert.False(start.isVisible());
-        fx.Root.OpenUI("CollectEventStart", false);
+        fx.Root.OpenUI(ScreenId.CollectEventStart, false);
         PressStart(fx);
         Assert.Equal((int)EventState.Play, K.CurrentState);
         Assert.False(start.isVisible());
@@ -158,13 +159,13 @@ public class CollectEventCycleTests
     public void Start_pressed_in_the_lobby_sends_the_player_to_the_board_which_moves_the_event_into_Play()
     {
         using var fx = new EventFixture(1);
-        var start = fx.Screen<uiEventStart>("CollectEventStart");
+        var start = fx.Screen<uiEventStart>(ScreenId.CollectEventStart);
         start.hide();
         fx.Merge.Close();
-        fx.Root.OpenUI("Lobby", false);
+        fx.Root.OpenUI(ScreenId.Lobby, false);
         fx.Host.StepSeconds(1);
         Assert.True(fx.Root.IsLobby());
-        fx.Root.OpenUI("CollectEventStart", false);
+        fx.Root.OpenUI(ScreenId.CollectEventStart, false);
         PressStart(fx);
         Assert.Equal((int)EventState.Start, K.CurrentState);
         fx.Host.StepSeconds(2);

@@ -95,9 +95,9 @@ public class CollectEventPayTests
             }
             PackedTables.Use(root, edits.ToArray());
         });
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+        fx.Press(fx.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
         fx.ReenterBoard();
-        fx.Press(fx.Screen<uiCollectEvent2Start>("CollectEvent2Start").gameObject, "StartButton");
+        fx.Press(fx.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start).gameObject, "StartButton");
         Assert.Equal((int)EventState.Play, CollectEventKind.Second.CurrentState);
         return fx;
     }

@@ -28,7 +28,7 @@ public class DanceTimeTests
 
     private static void PressStart(EventFixture fx)
     {
-        var start = fx.Screen<uiCollectEvent2Start>("CollectEvent2Start");
+        var start = fx.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start);
         Assert.True(start.isVisible());
         Assert.True(start.m_nDanceTime);
         fx.Press(start.gameObject, "StartButton");
@@ -37,7 +37,7 @@ public class DanceTimeTests
     private static ui_DanceTimeEvent OpenMissions(EventFixture fx)
     {
         fx.Press(fx.Merge.m_mgDanceTimeEvent!.gameObject);
-        return fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        return fx.Screen<ui_DanceTimeEvent>(ScreenId.DanceTimeEvent);
     }
 
     private static void Claim(EventFixture fx, ui_DanceTimeEvent popup, int nRow)
@@ -52,16 +52,16 @@ public class DanceTimeTests
     /// </summary>
     private static void PlayThroughLobbyParty(EventFixture fx)
     {
-        var lobby = fx.Screen<uiLobby>("Lobby");
-        fx.Host.RunUntil(() => fx.Shown("PlayingDanceParty"), 5);
+        var lobby = fx.Screen<uiLobby>(ScreenId.Lobby);
+        fx.Host.RunUntil(() => fx.Shown(ScreenId.PlayingDanceParty), 5);
         Assert.True(lobby.isVisible());
         Assert.Equal(LobbyMode.DanceParty, lobby.m_enumMode);
         Assert.True(lobby.IsDanceParty());
-        fx.Host.RunUntil(() => fx.Shown("EndDanceParty"), 40);
-        fx.Press(fx.Screen<ui_DanceEnd>("EndDanceParty").gameObject, "RewardButton");
+        fx.Host.RunUntil(() => fx.Shown(ScreenId.EndDanceParty), 40);
+        fx.Press(fx.Screen<ui_DanceEnd>(ScreenId.EndDanceParty).gameObject, "RewardButton");
         Assert.False(lobby.IsDanceParty());
         fx.Host.StepSeconds(2);
-        if (fx.Shown("DanceTimeEvent")) fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent").Close();
+        if (fx.Shown(ScreenId.DanceTimeEvent)) fx.Screen<ui_DanceTimeEvent>(ScreenId.DanceTimeEvent).Close();
         fx.Press(lobby.MergeButton!.gameObject);
         fx.Host.RunUntil(() => fx.Merge.isVisible(), 5);
         fx.Host.StepSeconds(1);
@@ -71,7 +71,7 @@ public class DanceTimeTests
     public void An_announced_dance_waits_while_another_popup_covers_the_board_and_opens_at_a_later_entry()
     {
         using var fx = Fixture(5);
-        var start = fx.Screen<uiCollectEvent2Start>("CollectEvent2Start");
+        var start = fx.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start);
         Assert.True(start.isVisible());
         fx.Press(start.gameObject, "CloseButton");                  // looked at, not started
         Assert.False(start.isVisible());
@@ -81,15 +81,15 @@ public class DanceTimeTests
         // does not open over it.
         EventFixture.P.m_bLobbyVisit = true;
         fx.ReenterBoard();
-        Assert.True(fx.Shown("BoardExpand"));
+        Assert.True(fx.Shown(ScreenId.BoardExpand));
         Assert.False(start.isVisible());
         Assert.True(qbBackKey.GetCount() <= 2, $"{qbBackKey.GetCount()} windows on the board");
         Assert.Equal((int)EventState.Ready, DanceTime.State);
 
-        fx.Screen<zBehaviour>("BoardExpand").hide();
+        fx.Screen<zBehaviour>(ScreenId.BoardExpand).hide();
         fx.ReenterBoard();
         Assert.True(start.isVisible());
-        Assert.False(fx.Shown("BoardExpand"));
+        Assert.False(fx.Shown(ScreenId.BoardExpand));
     }
 
     [Theory]
@@ -174,8 +174,8 @@ public class DanceTimeTests
 
         fx.ReenterBoard();
         Assert.Equal((int)EventState.Wait, DanceTime.State);
-        Assert.True(fx.Shown("DanceTimeEventEnd"));
-        fx.Press(fx.Screen<ui_DanceTimeEventEnd>("DanceTimeEventEnd").gameObject, "OkButton");
+        Assert.True(fx.Shown(ScreenId.DanceTimeEventEnd));
+        fx.Press(fx.Screen<ui_DanceTimeEventEnd>(ScreenId.DanceTimeEventEnd).gameObject, "OkButton");
         fx.Host.StepSeconds(0.6);
         Assert.False(card.gameObject.activeSelf);
         fx.ReenterBoard();
@@ -193,8 +193,8 @@ public class DanceTimeTests
     {
         using var fx = Fixture(2);
         Assert.Equal(0, DanceTime.State);
-        fx.Root.OpenUI("DanceTimeEvent", false);
-        var popup = fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        fx.Root.OpenUI(ScreenId.DanceTimeEvent, false);
+        var popup = fx.Screen<ui_DanceTimeEvent>(ScreenId.DanceTimeEvent);
         Assert.False(popup.isVisible());
 
         EventFixture.SetLevel(3);
@@ -212,15 +212,15 @@ public class DanceTimeTests
         using var fx = Fixture(3);
         PressStart(fx);
         fx.Merge.OnClickLobby();
-        var lobby = fx.Screen<uiLobby>("Lobby");
+        var lobby = fx.Screen<uiLobby>(ScreenId.Lobby);
         fx.Host.RunUntil(() => lobby.isVisible(), 5);
         fx.Host.StepSeconds(1);
-        fx.Root.OpenUI("DanceTimeEvent", true);
+        fx.Root.OpenUI(ScreenId.DanceTimeEvent, true);
         fx.Host.StepSeconds(2);
-        var missions = fx.Screen<ui_DanceTimeEvent>("DanceTimeEvent");
+        var missions = fx.Screen<ui_DanceTimeEvent>(ScreenId.DanceTimeEvent);
         Assert.True(missions.isVisible());
         fx.Press(missions.gameObject, "PartyButton");
-        var party = fx.Screen<uiDanceParty>("DanceParty");
+        var party = fx.Screen<uiDanceParty>(ScreenId.DanceParty);
         Assert.True(party.isVisible());
         Assert.True(party.FreeImage!.activeSelf);
         Assert.EndsWith("0/3", party.NumText!.text, StringComparison.Ordinal);
@@ -229,7 +229,7 @@ public class DanceTimeTests
         Assert.False(missions.isVisible());
         Assert.True(lobby.IsDanceParty());
         Assert.Equal(1, EventFixture.P.xDance.GetInt("Step"));
-        fx.Host.RunUntil(() => fx.Shown("PlayingDanceParty"), 5);
-        Assert.True(fx.Shown("PlayingDanceParty"));
+        fx.Host.RunUntil(() => fx.Shown(ScreenId.PlayingDanceParty), 5);
+        Assert.True(fx.Shown(ScreenId.PlayingDanceParty));
     }
 }

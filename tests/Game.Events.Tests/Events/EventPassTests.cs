@@ -12,9 +12,9 @@ public class EventPassTests
 
     private static uiEventPass Open(EventFixture fx)
     {
-        fx.Root.OpenUI("CollectEventPass", false);
+        fx.Root.OpenUI(ScreenId.CollectEventPass, false);
         fx.Host.StepSeconds(0.6);
-        return fx.Screen<uiEventPass>("CollectEventPass");
+        return fx.Screen<uiEventPass>(ScreenId.CollectEventPass);
     }
 
     private static void PressOk(EventFixture fx, uiEventPass pass)
@@ -126,7 +126,7 @@ public class EventPassTests
     public void Buying_the_pass_in_the_store_unlocks_the_paid_rewards_and_adds_a_day_and_another_products_answer_changes_nothing()
     {
         using var fx = new EventFixture(1, bOnline: true);
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+        fx.Press(fx.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
         long end = K.EDate.AsLong;
         var pass = Open(fx);
         Assert.True(pass.m_listRow[0].CashSlot1!.IsLocked());
@@ -174,6 +174,6 @@ public class EventPassTests
         for (int n = 1; n <= 10; n++) K.Free.Set(n);
         var pass = Open(fx);
         pass.OnClose();
-        Assert.Equal(bEnds, fx.Shown("CollectEventEnd"));
+        Assert.Equal(bEnds, fx.Shown(ScreenId.CollectEventEnd));
     }
 }

@@ -38,7 +38,7 @@ public class FloorSeasonParadeTests
             EventFixture.P.m_sEventMergeHour = qbDateTime.GetHour().ToString(System.Globalization.CultureInfo.InvariantCulture);
             Season.RemoveAll(false);
         }
-        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.GetUI(id)?.hide();
         Tap(fx, fx.Host.Require("LobbyButton"));
         fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
         fx.Host.StepSeconds(1);
@@ -53,7 +53,7 @@ public class FloorSeasonParadeTests
     }
 
     private static IEnumerable<zBehaviour> Others(EventFixture fx) =>
-        fx.Root.UIList.Where(kv => kv.Key is not ("Lobby" or "ParadeSeason") && kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Value!);
+        fx.Root.UIList.Where(kv => !(kv.Key == ScreenId.Lobby || kv.Key == ScreenId.ParadeSeason) && kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Value!);
 
     private static void Tap(EventFixture fx, GameObject target) => ParadeTests.Tap(fx, target);
 
@@ -94,15 +94,15 @@ public class FloorSeasonParadeTests
         ToLobby(fx);
         Assert.Equal(2, Shop.GetInt("floorP"));
         Assert.Equal(2, Shop.GetInt("PopUp"));
-        Assert.True(fx.Shown("EventNotice"));
-        var notice = fx.Screen<uiEventNotice>("EventNotice");
+        Assert.True(fx.Shown(ScreenId.EventNotice));
+        var notice = fx.Screen<uiEventNotice>(ScreenId.EventNotice);
         Assert.EndsWith(" / 2F", notice.ShopNameText!.text);
         Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
 
         Tap(fx, notice.transform.Find("Box/EventList/parade_shop/GoButton")!.gameObject);
-        Assert.False(fx.Shown("EventNotice"));
-        Assert.True(fx.Shown("ParadeShop"));
-        var ladder = fx.Screen<uiParadeShop>("ParadeShop");
+        Assert.False(fx.Shown(ScreenId.EventNotice));
+        Assert.True(fx.Shown(ScreenId.ParadeShop));
+        var ladder = fx.Screen<uiParadeShop>(ScreenId.ParadeShop);
         // The ladder names the floor in the notice's one form.
         Assert.Equal(notice.ShopNameText!.text, ladder.ShopNameText!.text);
         var rows = ladder.m_listRow;
@@ -134,7 +134,7 @@ public class FloorSeasonParadeTests
         Assert.Equal(0, Shop.GetInt("Step"));
         Assert.False(Shop.ContainsKey("Clear"));
         Assert.Equal(1, Shop.GetInt("PopUp"));
-        Assert.False(fx.Shown("EventNotice"));
+        Assert.False(fx.Shown(ScreenId.EventNotice));
         Assert.True(LobbyButton(fx, "ShopParadeButton").activeSelf);
     }
 
@@ -143,8 +143,8 @@ public class FloorSeasonParadeTests
     {
         using var fx = Floors(4, 3, ("f2", "floor_parade"));
         ToLobby(fx);
-        fx.Screen<uiEventNotice>("EventNotice").OnClickShopParade();
-        var ladder = fx.Screen<uiParadeShop>("ParadeShop");
+        fx.Screen<uiEventNotice>(ScreenId.EventNotice).OnClickShopParade();
+        var ladder = fx.Screen<uiParadeShop>(ScreenId.ParadeShop);
         var buy = ladder.m_listRow[1].BuyText!;
         string price = buy.text;
         Assert.NotEqual("", price);
@@ -167,7 +167,7 @@ public class FloorSeasonParadeTests
         var fx = new EventFixture(nLevel, bOnline: true);
         // The board's season card found the season on entry: forgotten, as the test sets its own season.
         foreach (var (id, ui) in fx.Root.UIList)
-            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
         EventFixture.P.EventMerge_Reset();
         long now = qbDateTime.GetUnixTimeStamp(0);
         var p = EventFixture.P;
@@ -194,7 +194,7 @@ public class FloorSeasonParadeTests
         using var fx = SeasonOn(state, level);
         ToLobby(fx, true);
         Assert.Equal(shown, LobbyButton(fx, "SeasonParadeButton").activeSelf);
-        Assert.Equal(shown, fx.Shown("ParadeSeason"));
+        Assert.Equal(shown, fx.Shown(ScreenId.ParadeSeason));
         Assert.Equal(shown ? 1 : 0, Season.GetInt("ParadePopUp"));
         // The garden season shows its own face instead of the button's plain icon.
         var button = LobbyButton(fx, "SeasonParadeButton").transform;
@@ -206,7 +206,7 @@ public class FloorSeasonParadeTests
     {
         using var fx = SeasonOn(5);
         ToLobby(fx, true);
-        var ladder = fx.Screen<uiParadeSeason>("ParadeSeason");
+        var ladder = fx.Screen<uiParadeSeason>(ScreenId.ParadeSeason);
         Assert.True(ladder.isVisible());
         Assert.Same(ArtLibrary.Default.GetSprite("button_season_free"), ladder.m_listRow[0].FreeButton!.GetComponent<Image>()!.sprite);
         var rows = ladder.m_listRow;
@@ -227,7 +227,7 @@ public class FloorSeasonParadeTests
     public void A_season_advert_step_is_taken_at_the_tap_and_an_unknown_parade_falls_back_to_the_plain_free_face()
     {
         using var fx = SeasonOn(5);
-        var ladder = fx.Screen<uiParadeSeason>("ParadeSeason");
+        var ladder = fx.Screen<uiParadeSeason>(ScreenId.ParadeSeason);
         ladder.FreeButtonList.Remove("season_parade");
         // The first step becomes an advert step.
         var steps = GameDataManager.inst!.ParadeManager!.GetParadeItems("season_parade")!;

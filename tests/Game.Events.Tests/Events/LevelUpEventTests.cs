@@ -29,7 +29,7 @@ public class LevelUpEventTests
     private static EventFixture OnEventBoard()
     {
         var fx = Announced();
-        var start = fx.Screen<uiLevelUpEventStart>("LevelUpEventStart");
+        var start = fx.Screen<uiLevelUpEventStart>(ScreenId.LevelUpEventStart);
         Assert.True(start.isVisible());
         // The popup opened by itself, so the player can always leave it: the event stays announced.
         Assert.True(start.CloseButton!.activeInHierarchy);
@@ -40,11 +40,11 @@ public class LevelUpEventTests
         // Not by itself again at the next board entry; the event's way in still opens it.
         LevelUpEvent.CheckBoard(fx.Merge);
         Assert.False(start.isVisible());
-        fx.Root.OpenUI("LevelUpEventStart", true);
+        fx.Root.OpenUI(ScreenId.LevelUpEventStart, true);
         Assert.True(start.isVisible());
         fx.Press(start.gameObject, "CloseButton");
         Assert.False(start.isVisible());
-        fx.Root.OpenUI("LevelUpEventStart", true);
+        fx.Root.OpenUI(ScreenId.LevelUpEventStart, true);
         fx.Press(start.gameObject, "StartButton");
         fx.Host.StepSeconds(1);
         Assert.True(fx.Merge.IsEventBoard());
@@ -173,7 +173,7 @@ public class LevelUpEventTests
         fx.Merge.Open(BoardType.Event, Id);
         fx.Host.StepSeconds(1.5);
         Assert.True(fx.Merge.IsMainBoard());
-        var end = fx.Screen<uiLevelUpEventEnd>("LevelUpEventEnd");
+        var end = fx.Screen<uiLevelUpEventEnd>(ScreenId.LevelUpEventEnd);
         Assert.True(end.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.2);
@@ -203,7 +203,7 @@ public class LevelUpEventTests
         ce.Num.AsInt = ce.PrevNum.AsInt = 12;   // level 1
         if (bBought) EventFixture.P.InApp_onceBuy(ce.InApp("cevt_bakery"));
         fx.Press(fx.Merge.m_mgQuestLvUpEvent!.gameObject);
-        var pass = fx.Screen<uiLevelUpEventPass>("LevelUpEventPass");
+        var pass = fx.Screen<uiLevelUpEventPass>(ScreenId.LevelUpEventPass);
         Assert.True(pass.isVisible());
         Assert.Equal("2", pass.LvText!.text);   // counted from 1
         // The paid slots are drawn open on this ladder, whoever looks at it.

@@ -18,7 +18,7 @@ public class ParadeTests
             int today = (int)qbDateTime.Now().DayOfWeek;
             PackedTables.Use(root, ("parade", "parade_sunrise", "week", JsonValue.Create(today)), ("parade", "parade_sunrise", "IAPlimitLv", JsonValue.Create(3)));
         }, bOnline: true);
-        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.GetUI(id)?.hide();
         Tap(fx, fx.Host.Require("LobbyButton"));
         fx.Host.RunUntil(() => fx.Root.LobbyUI!.isVisible(), 5);
         fx.Host.StepSeconds(1);
@@ -51,13 +51,13 @@ public class ParadeTests
         using var fx = Lobby();
         Assert.Equal("parade_sunrise", State.GetString("ID", ""));
         Assert.Equal(2, State.GetInt("PopUp"));
-        Assert.True(fx.Shown("EventNotice"));
-        Tap(fx, fx.Screen<uiEventNotice>("EventNotice").transform.Find("Box/EventList/parade/GoButton")!.gameObject);
-        Assert.False(fx.Shown("EventNotice"));
-        Assert.True(fx.Shown("Parade"));
-        fx.Screen<uiParade>("Parade").OnClose();
+        Assert.True(fx.Shown(ScreenId.EventNotice));
+        Tap(fx, fx.Screen<uiEventNotice>(ScreenId.EventNotice).transform.Find("Box/EventList/parade/GoButton")!.gameObject);
+        Assert.False(fx.Shown(ScreenId.EventNotice));
+        Assert.True(fx.Shown(ScreenId.Parade));
+        fx.Screen<uiParade>(ScreenId.Parade).OnClose();
         fx.Host.StepSeconds(0.5);
-        Assert.False(fx.Shown("EventNotice"));
+        Assert.False(fx.Shown(ScreenId.EventNotice));
         Assert.True(fx.Root.LobbyUI!.transform.Find("LeftMenu/ParadeButton")!.gameObject.activeSelf);
     }
 
@@ -65,8 +65,8 @@ public class ParadeTests
     public void Steps_pay_strictly_in_order_free_then_advert_then_purchase()
     {
         using var fx = Lobby();
-        fx.Screen<uiEventNotice>("EventNotice").OnClickParade();
-        var ladder = fx.Screen<uiParade>("Parade");
+        fx.Screen<uiEventNotice>(ScreenId.EventNotice).OnClickParade();
+        var ladder = fx.Screen<uiParade>(ScreenId.Parade);
         var rows = ladder.m_listRow;
         int queued = EventFixture.P.xQInven.Count;
 
@@ -119,12 +119,12 @@ public class ParadeTests
     public void The_list_opens_at_the_current_step_and_moves_on_with_it()
     {
         using var fx = Lobby();
-        fx.Screen<uiEventNotice>("EventNotice").OnClose();
+        fx.Screen<uiEventNotice>(ScreenId.EventNotice).OnClose();
         fx.Host.StepSeconds(0.5);
         State.Update("Step", 3);
-        fx.Root.OpenUI("Parade", true);
+        fx.Root.OpenUI(ScreenId.Parade, true);
         fx.Host.StepSeconds(0.5);
-        var ladder = fx.Screen<uiParade>("Parade");
+        var ladder = fx.Screen<uiParade>(ScreenId.Parade);
         var rows = ladder.m_listRow;
         var list = (RectTransform)ladder.ParadeList!;
         // The steps overflow the view: the first rows are scrolled away and the current one is in sight.
@@ -143,7 +143,7 @@ public class ParadeTests
         // Back at the first step the list is at its top again when the ladder opens.
         ladder.OnClose();
         State.Update("Step", 0);
-        fx.Root.OpenUI("Parade", true);
+        fx.Root.OpenUI(ScreenId.Parade, true);
         fx.Host.StepSeconds(0.5);
         Assert.Equal(0f, list.anchoredPosition.Y, 2);
         Assert.True(InView(ladder, rows[0]));

@@ -35,9 +35,9 @@ public class PassLogTests
 
     private static uiEventPass Open(EventFixture fx)
     {
-        fx.Root.OpenUI("CollectEventPass", false);
+        fx.Root.OpenUI(ScreenId.CollectEventPass, false);
         fx.Host.StepSeconds(0.6);
-        return fx.Screen<uiEventPass>("CollectEventPass");
+        return fx.Screen<uiEventPass>(ScreenId.CollectEventPass);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class PassLogTests
         using var fx = new EventFixture(3, bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
         PassCentreTests.Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
-        var page = fx.Screen<uiPassCenter>("PassCenter").CheckInPass!;
+        var page = fx.Screen<uiPassCenter>(ScreenId.PassCenter).CheckInPass!;
         page.RecycleScrollView!.SetAnchoredPosition(System.Numerics.Vector2.Zero);
         var row = page.RecycleScrollView.cellList.OfType<LevelPassItem>().First(r => r.m_cPassItem?.No == 1);
         var logs = StageLogs(() =>

@@ -28,7 +28,7 @@ public class PassCentreTests
         if (!lobby.isVisible())
         {
             foreach (var (id, ui) in fx.Root.UIList)
-                if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+                if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
             Tap(fx, fx.Host.Require("LobbyButton"));
             fx.Host.RunUntil(() => lobby.isVisible(), 5);
             fx.Host.StepSeconds(2);
@@ -42,7 +42,7 @@ public class PassCentreTests
         var lobby = GoLobby(fx);
         Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
         fx.Host.StepSeconds(1);
-        var s = fx.Screen<uiPassCenter>("PassCenter");
+        var s = fx.Screen<uiPassCenter>(ScreenId.PassCenter);
         Assert.True(s.isVisible());
         return s;
     }
@@ -143,9 +143,9 @@ public class PassCentreTests
             EventFixture.P.PassReward_Set(code + "_ad", i);
         }
         // Past the first levels the town opens popups of its own: the centre is opened by its id, its tab by a tap.
-        fx.Root.OpenUI("PassCenter", false);
+        fx.Root.OpenUI(ScreenId.PassCenter, false);
         fx.Host.StepSeconds(1);
-        var centre = fx.Screen<uiPassCenter>("PassCenter");
+        var centre = fx.Screen<uiPassCenter>(ScreenId.PassCenter);
         Tap(fx, centre.TopMenuList!.Find(code)!.gameObject);
         fx.Host.StepSeconds(1.5);
         var page = centre.GetPass(code)!;
@@ -278,7 +278,7 @@ public class PassCentreTests
         page.m_bStartPurchase = true;
         page.OnIAPPurchase("OK", "bv_level_pass");
         fx.Host.StepSeconds(0.5);
-        foreach (var (id, ui) in fx.Root.UIList) if (id.StartsWith("Alert", StringComparison.Ordinal)) ui?.hide();
+        foreach (var (id, ui) in fx.Root.UIList) if (id.Name.StartsWith("Alert", StringComparison.Ordinal)) ui?.hide();
         Assert.True(page.m_bBuyPass);
         Assert.True(EventFixture.P.InApp_isBuy("bv_level_pass"));
         Assert.False(page.BuyButton.activeSelf);
@@ -414,7 +414,7 @@ public class SeasonPassTests
         for (int i = 1; i <= 20; i++) EventFixture.P.PassReward_Set("season1", i);
         var button = Button(lobby);
         PassCentreTests.Tap(fx, button.gameObject);
-        var popup = fx.Screen<ui_SeasonPass>("SeasonPass_season1");
+        var popup = fx.Screen<ui_SeasonPass>(ScreenId.SeasonPass("season1"));
         Assert.True(popup.isVisible());
         Assert.Equal(1, popup.Pass!.getLevel());
         fx.Host.PressBack();
@@ -435,7 +435,7 @@ public class SeasonPassTests
         for (int i = 1; i <= 10; i++) EventFixture.P.PassReward_Set("season1", i);
         PassCentreTests.Tap(fx, Button(lobby).gameObject);
         fx.Host.StepSeconds(1.5);
-        var page = fx.Screen<ui_SeasonPass>("SeasonPass_season1").Pass!;
+        var page = fx.Screen<ui_SeasonPass>(ScreenId.SeasonPass("season1")).Pass!;
         Assert.Equal(14, page.getLevel());
         Assert.True(PassCentreTests.RowInView(page, 11), "row 11 waits but the list shows " + PassCentreTests.Shown(page));
     }
@@ -448,7 +448,7 @@ public class SeasonPassTests
         Assert.True(button.NewImage!.activeSelf);
         PassCentreTests.Tap(fx, button.gameObject);
         Assert.True(button.NewImage.activeSelf);
-        fx.Screen<ui_SeasonPass>("SeasonPass_season1").hide();
+        fx.Screen<ui_SeasonPass>(ScreenId.SeasonPass("season1")).hide();
         PassCentreTests.Tap(fx, button.gameObject);
         Assert.False(button.NewImage.activeSelf);
     }
@@ -459,7 +459,7 @@ public class SeasonPassTests
         using var fx = new EventFixture(6, root => PackedTables.Use(root,
             ("pass", "checkin30", "ad", JsonValue.Create(true)), ("checkin30_pass", "1", "rewardAD", JsonValue.Create(50))), bOnline: true);
         PassCentreTests.GoLobby(fx);
-        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var popup = fx.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         Assert.True(popup.isVisible());
         var day = popup.m_uiPage!.m_listDay[0];
         Assert.True(day.AdButton!.activeSelf);
@@ -493,7 +493,7 @@ public class SeasonPassTests
     {
         using var fx = new EventFixture(6, bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
-        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var popup = fx.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         popup.hide();
         Record("checkin30").RemoveAll(true);
         var button = lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")!.gameObject;
@@ -516,7 +516,7 @@ public class SeasonPassTests
     {
         using var fx = new EventFixture(6, bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
-        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var popup = fx.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         Assert.True(popup.isVisible());
         Assert.Equal(1, Record("checkin30").GetInt("State"));
         Assert.Equal("Winter Check-in".Length > 0, popup.EventNameText!.text.Length > 0);
@@ -562,7 +562,7 @@ public class SeasonPassTests
     {
         using var fx = new EventFixture(6, bOnline: true);
         PassCentreTests.GoLobby(fx);
-        var popup = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var popup = fx.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         Assert.True(popup.isVisible());
         var days = popup.m_uiPage!;
         var ladder = popup.GetPass()!;
@@ -615,7 +615,7 @@ public class PassStarRewardTests
     {
         using var fx = new EventFixture(6, _ => Game.Tests.Board.BoardFixture.HoldLevelUpEvent(), bOnline: true);
         var lobby = PassCentreTests.GoLobby(fx);
-        var checkIn30 = fx.Screen<ui_CheckIn30_Event>("CheckIn30Event");
+        var checkIn30 = fx.Screen<ui_CheckIn30_Event>(ScreenId.CheckIn30Event);
         // Reach the row: the check-in pass counts its days, the dated passes their own.
         if (sCode == "checkin") Player.DB2.SetInt("ChkInPass_Cnt", nRow);
         else
@@ -631,7 +631,7 @@ public class PassStarRewardTests
             {
                 case "checkin":
                     checkIn30.hide();
-                    var centre = fx.Screen<uiPassCenter>("PassCenter");
+                    var centre = fx.Screen<uiPassCenter>(ScreenId.PassCenter);
                     if (!centre.isVisible()) PassCentreTests.Tap(fx, lobby.transform.Find("LeftMenu/PassCenter")!.gameObject);
                     fx.Host.StepSeconds(1);
                     PassCentreTests.Tap(fx, centre.TopMenuList!.Find("checkin")!.gameObject);
@@ -639,7 +639,7 @@ public class PassStarRewardTests
                     break;
                 case "season1":
                     checkIn30.hide();
-                    var season = fx.Screen<ui_SeasonPass>("SeasonPass_season1");
+                    var season = fx.Screen<ui_SeasonPass>(ScreenId.SeasonPass("season1"));
                     if (!season.isVisible()) PassCentreTests.Tap(fx, lobby.transform.Find("RightMenu/SeasonPass_season1")!.gameObject);
                     Tap(PassCentreTests.Row(season.Pass!, nRow).EnableFree!);
                     break;
@@ -676,7 +676,7 @@ public class EventCheckInTests
         for (int i = 0; i < 3 && EventFixture.P.EventMerge_CheckIn() == null; i++)
         {
             foreach (var (id, ui) in fx.Root.UIList)
-                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+                if (!(id == ScreenId.Merge || id == ScreenId.Lobby) && ui != null && ui.isVisible()) ui.hide();
             EventFixture.P.EventMerge_CheckState(true);
         }
         Assert.NotNull(EventFixture.P.EventMerge_CheckIn());
@@ -684,7 +684,7 @@ public class EventCheckInTests
         for (int i = 0; i < 3; i++)
         {
             foreach (var (id, ui) in fx.Root.UIList)
-                if (id is not ("Merge" or "Lobby" or "CheckInEvent") && ui != null && ui.isVisible()) ui.hide();
+                if (!(id == ScreenId.Merge || id == ScreenId.Lobby || id == ScreenId.CheckInEvent) && ui != null && ui.isVisible()) ui.hide();
             lobby.OnShow();
             fx.Host.StepSeconds(0.5);
         }
@@ -704,7 +704,7 @@ public class EventCheckInTests
     {
         using var fx = new EventFixture(10, bOnline: true);
         var lobby = Lobby(fx);
-        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        var s = fx.Screen<uiCheckInEvent>(ScreenId.CheckInEvent);
         var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<SeasonCheckInButton>()!;
         Assert.True(button.gameObject.activeSelf);
         Assert.True(s.isVisible());
@@ -728,7 +728,7 @@ public class EventCheckInTests
         for (int i = 0; i < 3 && !s.isVisible(); i++)
         {
             foreach (var (id, ui) in fx.Root.UIList)
-                if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+                if (!(id == ScreenId.Merge || id == ScreenId.Lobby) && ui != null && ui.isVisible()) ui.hide();
             lobby.OnShow();
         }
         Assert.True(s.isVisible());
@@ -743,7 +743,7 @@ public class EventCheckInTests
         using var fx = new EventFixture(10, bOnline: true);
         var lobby = Lobby(fx, () => Season.Update("CI_Day", nDays));
         var button = lobby.transform.Find("LeftMenu/CheckInEvent")!.GetComponent<SeasonCheckInButton>()!;
-        var s = fx.Screen<uiCheckInEvent>("CheckInEvent");
+        var s = fx.Screen<uiCheckInEvent>(ScreenId.CheckInEvent);
         if (!s.isVisible()) PassCentreTests.Tap(fx, button.gameObject);
         Assert.Equal(sMarks, Marks(s));
         if (nDays < 7)

@@ -45,8 +45,8 @@ public class QuestEventPopupTests
         public void CheckGetReward() => Checks++;
     }
 
-    private static uiEvent Popup(EventFixture fx) => fx.Screen<uiEvent>("Event");
-    private static uiEventClearReward Final(EventFixture fx) => fx.Screen<uiEventClearReward>("EventClearReward");
+    private static uiEvent Popup(EventFixture fx) => fx.Screen<uiEvent>(ScreenId.Event);
+    private static uiEventClearReward Final(EventFixture fx) => fx.Screen<uiEventClearReward>(ScreenId.EventClearReward);
     private static List<QuestEventItem> Rows(EventFixture fx) => Popup(fx).m_listRow.Where(r => r.gameObject.activeSelf).ToList();
 
     [Fact]
@@ -182,7 +182,7 @@ public class QuestEventPopupTests
         int diamonds = EventFixture.P.Diamond;
         fx.ReenterBoard();
         // It waits for the popups the board opens on entry.
-        foreach (var id in new[] { "CollectEventStart", "CollectEvent2Start" }) fx.Root.GetUI(id)?.hide();
+        foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.GetUI(id)?.hide();
         Assert.False(Final(fx).isVisible());
         fx.Host.StepSeconds(1);
         Assert.True(Final(fx).isVisible());

@@ -39,7 +39,7 @@ public class LobbyAutoCatTests
             fx.Lobby.OnShow();
             bool closed = false;
             foreach (var (id, ui) in root.UIList)
-                if (id is not ("Lobby" or "Merge" or "Story" or "StoryDialogue") && ui != null && ui.isVisible()) { ui.hide(); closed = true; }
+                if (!(id == ScreenId.Lobby || id == ScreenId.Merge || id == ScreenId.Story || id == ScreenId.StoryDialogue) && ui != null && ui.isVisible()) { ui.hide(); closed = true; }
             if (!closed) return;
         }
     }
@@ -62,10 +62,10 @@ public class LobbyAutoCatTests
         Assert.False(fx.Lobby.AutoCat!.activeSelf);
         // Another window open (the level rewards a new town opens with) keeps the story back: the lobby is not idle.
         foreach (var (id, ui) in root.UIList)
-            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Lobby && id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
         NoSeason(fx);
         ShowIdle(fx);
-        var story = root.GetUI("Story")!;
+        var story = root.GetUI(ScreenId.Story)!;
         Assert.Equal(introduced, story.isVisible());
         if (!introduced) return;
         fx.Lobby.OnCloseGetAll(uiLobby.GetAllStory);
@@ -90,7 +90,7 @@ public class LobbyAutoCatTests
         fx.Host.StepFrame();
         fx.Press(lobby.AutoCat!);
         // Not bought, the cat's package screen offers the free run.
-        var package = fx.Game.Root.Root.GetUI<uiGetAllCat>("GetAllCat")!;
+        var package = fx.Game.Root.Root.GetUI<uiGetAllCat>(ScreenId.GetAllCat)!;
         Assert.True(package.isVisible());
         fx.Press(package.FreeButton!);
         Assert.False(package.isVisible());

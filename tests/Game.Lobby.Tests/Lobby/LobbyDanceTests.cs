@@ -47,7 +47,7 @@ public class LobbyDanceTests
 
     // ---- the party played in the lobby ---------------------------------------------------------------------
 
-    private static T Screen<T>(LobbyFixture fx, string id) where T : zBehaviour => fx.Game.Root.Root.GetUI<T>(id)!;
+    private static T Screen<T>(LobbyFixture fx, ScreenId id) where T : zBehaviour => fx.Game.Root.Root.GetUI<T>(id)!;
 
     /// <summary>The show dancers of the ground's guest area (made on the first party).</summary>
     private static List<GuestAction> ShowDancers(LobbyFixture fx) =>
@@ -60,7 +60,7 @@ public class LobbyDanceTests
     {
         fx.Press(fx.Lobby.DanceTimeButton!.gameObject);
         fx.Host.StepSeconds(1);
-        var playing = Screen<uiPlayingDanceTime>(fx, "PlayingDanceParty");
+        var playing = Screen<uiPlayingDanceTime>(fx, ScreenId.PlayingDanceParty);
         Assert.True(playing.isVisible());
         return playing;
     }
@@ -100,7 +100,7 @@ public class LobbyDanceTests
         fx.Host.StepSeconds(0.5);
         Assert.False(playing.isVisible());
         Assert.False(fx.Lobby.DanceParty.activeSelf);
-        var end = Screen<ui_DanceEnd>(fx, "EndDanceParty");
+        var end = Screen<ui_DanceEnd>(fx, ScreenId.EndDanceParty);
         Assert.True(end.isVisible());
         Assert.True(end.EmptyText!.activeSelf);                          // no draw in this run: no rows
         // A party that paid nothing is not called a reward screen.
@@ -127,7 +127,7 @@ public class LobbyDanceTests
         try { fx.Host.StepSeconds(4 + 20 + 1); }
         finally { Main.StageLogged -= OnLog; }
         Assert.False(playing.isVisible());
-        Assert.True(Screen<ui_DanceEnd>(fx, "EndDanceParty").isVisible());
+        Assert.True(Screen<ui_DanceEnd>(fx, ScreenId.EndDanceParty).isVisible());
         Assert.Equal(1, logged);
     }
 
@@ -143,7 +143,7 @@ public class LobbyDanceTests
         Assert.False(playing.IsLocked());
         Assert.True(playing.isVisible());
         fx.Press(playing.StopButton!);
-        Assert.True(Screen<ui_DanceEnd>(fx, "EndDanceParty").isVisible());
+        Assert.True(Screen<ui_DanceEnd>(fx, ScreenId.EndDanceParty).isVisible());
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class LobbyDanceTests
         using var fx = new LobbyFixture(r => Game.Tests.Events.PackedTables.Use(r, ("shop_reward", "f1", "danceDiamond", nBase),
             ("dance_party", "diamond", "stepDiamond", nStepDiamond), ("dance_party", "diamond", "maxNum", nMaxNum)));
         fx.Player.xDance.Update("Step", nStep);
-        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        var party = Screen<uiDanceParty>(fx, ScreenId.DanceParty);
         Assert.Equal(nPrice, party.GetPremiumDiamnod());
         Assert.Equal(nStep >= 10, uiDanceParty.IsPremium());
     }
@@ -205,7 +205,7 @@ public class LobbyDanceTests
         fx.Player.CheckMergeMakeFlag(Player.RegularCustomer, 1);
         fx.Player.xDance.Update("Step", nStep);
         fx.Player.AddDiamond(nDiamonds - fx.Player.Diamond, true);
-        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        var party = Screen<uiDanceParty>(fx, ScreenId.DanceParty);
         party.Open(null, uiDanceParty.PopupForm, () => started.Add(party.m_cDance?.Music ?? ""));
         Assert.True(party.isVisible());
         return party;
@@ -263,7 +263,7 @@ public class LobbyDanceTests
         p.CheckMergeMakeFlag(Player.RegularCustomer, 1);
         p.CheckMergeMakeFlag(Player.RegularCustomer, 3);
         p.CheckMergeMakeFlag(Player.RegularCustomer, 5);                     // above the floor: no draw
-        var party = Screen<uiDanceParty>(fx, "DanceParty");
+        var party = Screen<uiDanceParty>(fx, ScreenId.DanceParty);
         bool done = false;
         party.Open(null, 0, () => done = true);
         Assert.True(done);
@@ -276,8 +276,8 @@ public class LobbyDanceTests
         Assert.Empty(p.GetRCItems(2));
 
         fx.Lobby.PlayDanceTime(party.m_cDance);
-        fx.Host.RunUntil(() => Screen<ui_DanceEnd>(fx, "EndDanceParty").isVisible(), 40);
-        var end = Screen<ui_DanceEnd>(fx, "EndDanceParty");
+        fx.Host.RunUntil(() => Screen<ui_DanceEnd>(fx, ScreenId.EndDanceParty).isVisible(), 40);
+        var end = Screen<ui_DanceEnd>(fx, ScreenId.EndDanceParty);
         var rows = end.RewardItemList!.gameObject.GetComponentsInChildren<Prefab_DanceRewardItem>(false);
         Assert.Equal(p.GetDanceRewards().Count, rows.Length);
         Assert.False(end.EmptyText!.activeSelf);

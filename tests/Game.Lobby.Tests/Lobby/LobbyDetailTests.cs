@@ -42,7 +42,7 @@ public class LobbyDetailTests
         fx.Player.AddGold(5000, true);
         var floor = fx.Lobby.GetShopNo("f1")!;
         fx.Press(floor.Find("Plate")!.gameObject);
-        var detail = fx.Game.Root.Root.GetUI<uiShopDetail>("ShopDetail")!;
+        var detail = fx.Game.Root.Root.GetUI<uiShopDetail>(ScreenId.ShopDetail)!;
         Assert.True(detail.isVisible());
         Assert.Equal((qbLangMng.inst?.GetText("SHOP_f1", "f1") ?? "f1") + " / 1F", detail.ShopNameText!.text);
         var copy = detail.DecoList!;
@@ -108,6 +108,6 @@ public class LobbyDetailTests
         ScreenHooks.RefreshSocialBadge!.Invoke();
         Assert.Equal(shown, fx.Lobby.SNSRewardNew.activeSelf);
         fx.Press(option);
-        Assert.True(fx.Game.Root.Root.GetUI("Option")!.isVisible());
+        Assert.True(fx.Game.Root.Root.GetUI(ScreenId.Option)!.isVisible());
     }
 }

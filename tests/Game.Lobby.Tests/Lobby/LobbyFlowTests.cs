@@ -41,7 +41,7 @@ public class LobbyFlowTests
         table[0][1] = 2;
         string doubled = table[0][0].Value;
         fx.Buy(fx.Deco("f1_chair@5"));
-        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>(ScreenId.CompleteFloor)!;
         Assert.True(complete.isVisible());
         // Each reward cell holds the floor's reward count from the table, with a badge when it is more than one.
         for (int i = 0; i < table.Count; i++)
@@ -66,7 +66,7 @@ public class LobbyFlowTests
         Assert.Equal(2, p.xQInven.Count(e => e.xID?.AsString == doubled));
         // The popup opened again by its id (a notice, a tool) on the new, unfinished floor pays nothing.
         int queued = p.xQInven.Count;
-        fx.Game.Root.Root.OpenUI("CompleteFloor", false);
+        fx.Game.Root.Root.OpenUI(ScreenId.CompleteFloor, false);
         fx.Host.StepSeconds(1);
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(4);

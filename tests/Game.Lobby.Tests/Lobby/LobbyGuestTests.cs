@@ -346,7 +346,7 @@ public class LobbyGuestTests
         guest.transform.localPosition = new Vector3((guest.m_vec2Left.X + guest.m_vec2Right.X) / 2, p.Y, p.Z);
         fx.Host.StepFrame();
         fx.Press(guest.GuestSpine!.gameObject);
-        var card = fx.Game.Root.Root.GetUI<ui_ItemDetail>("ItemDetail")!;
+        var card = fx.Game.Root.Root.GetUI<ui_ItemDetail>(ScreenId.ItemDetail)!;
         Assert.True(card.isVisible());
         Assert.Equal(qbLangMng.inst!.GetText("CHAR_1", "1"), card.NameText!.text);
         Assert.Same(GuestSkeletons.Guest, card.GuestSpine!.skeletonDataAsset);
@@ -456,7 +456,7 @@ public class LobbyGuestTests
         var bubble = Area(fx, "f1").gameObject.GetComponentsInChildren<GuestAction>(true).First(g => g.gameObject.activeSelf).DialogBox!;
         bubble.Open("hello", 0.01f);
         fx.Host.StepSeconds(0.5);
-        var shop = (uiDiamondShop)Main.inst!.GetUI("DiamondShop")!;
+        var shop = (uiDiamondShop)Main.inst!.GetUI(ScreenId.DiamondShop)!;
         shop.Open();
         fx.Host.StepSeconds(0.5);
         Assert.True(bubble.IsOpen && shop.isVisible());

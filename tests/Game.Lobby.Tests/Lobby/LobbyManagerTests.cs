@@ -8,7 +8,7 @@ namespace Game.Tests.Lobby;
 [Collection("Global")]
 public class LobbyManagerTests
 {
-    private static uiManagerEmploy Employ(LobbyFixture fx) => fx.Game.Root.Root.GetUI<uiManagerEmploy>("ManagerEmploy")!;
+    private static uiManagerEmploy Employ(LobbyFixture fx) => fx.Game.Root.Root.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy)!;
 
     [Theory]
     [InlineData("f1", 0, true)]
@@ -73,7 +73,7 @@ public class LobbyManagerTests
     {
         using var fx = new LobbyFixture(_ => RootFixture.MainStore.SetInt("ShopLv_floor", 2));
         var root = fx.Game.Root.Root;
-        var story = root.GetUI<uiStory>("Story")!;
+        var story = root.GetUI<uiStory>(ScreenId.Story)!;
         var popup = Employ(fx);
         popup.Open("f2", false);
         Assert.True(fx.Host.RunUntil(() => story.isVisible(), 2));
@@ -101,7 +101,7 @@ public class LobbyManagerTests
             RootFixture.MainStore.SetInt("ShopLv_step", nStep);
             RootFixture.MainStore.SetString("Tut_Story", "merge0-x=0;merge0=0;quest_make1-1-2=0;");
         });
-        var story = fx.Game.Root.Root.GetUI<uiStory>("Story")!;
+        var story = fx.Game.Root.Root.GetUI<uiStory>(ScreenId.Story)!;
         // The town lays the floor out (the fixture set aside what opened on the way in).
         Assert.False(fx.Game.Root.Root.IsCloseStory($"deco_ok{nFloor}-{nExp}"));
         fx.Lobby.CheckReadyBuy();
@@ -169,7 +169,7 @@ public class LobbyManagerTests
         Assert.Equal(2, fx.Player.GetLevel());
         Assert.Equal(1, ups);
         Assert.Equal("2", fx.Lobby.Level!.RewardText!.text);
-        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>("LevelUp")!;
+        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>(ScreenId.LevelUp)!;
         fx.Press(fx.Lobby.Level.gameObject);
         Assert.True(screen.isVisible());
         int gold = fx.Player.Gold;
@@ -195,7 +195,7 @@ public class LobbyManagerTests
         fx.Player.xShopLvExp.AsInt = 7;
         fx.Player.ExpUpdate();
         fx.Host.StepSeconds(3);
-        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>("LevelUp")!;
+        var screen = fx.Game.Root.Root.GetUI<uiLevelUp>(ScreenId.LevelUp)!;
         fx.Press(fx.Lobby.Level!.gameObject);
         Assert.True(screen.isVisible());
         var claim = screen.LongTouchDown!.gameObject;
@@ -237,7 +237,7 @@ public class LobbyManagerTests
         qbCorvaneMng.inst!.GetObjectArray("shop_reward")["f1"].Add("reward", JsonNode.Parse("[]")!);
         fx.Player.AddGold(1000, true);
         foreach (var id in new[] { "f1_table@5", "f1_sign@5", "f1_chair@5" }) fx.Buy(fx.Deco(id));
-        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>(ScreenId.CompleteFloor)!;
         Assert.True(complete.isVisible());
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(2);
@@ -256,7 +256,7 @@ public class LobbyManagerTests
         Assert.False(hire.activeInHierarchy);
         fx.Player.AddGold(1000, true);
         foreach (var id in new[] { "f1_table@5", "f1_sign@5", "f1_chair@5" }) fx.Buy(fx.Deco(id));
-        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>("CompleteFloor")!;
+        var complete = fx.Game.Root.Root.GetUI<uiCompleteFloor>(ScreenId.CompleteFloor)!;
         fx.Press(complete.transform.Find("Box/Reward")!.gameObject);
         fx.Host.StepSeconds(4);
         Assert.Equal(2, fx.Player.GetFloor());
@@ -286,7 +286,7 @@ public class LobbyManagerTests
     {
         using var fx = new LobbyFixture();
         fx.Player.AddDiamond(10000, true);
-        var list = fx.Game.Root.Root.GetUI<uiManager>("Manager")!;
+        var list = fx.Game.Root.Root.GetUI<uiManager>(ScreenId.Manager)!;
         list.Open();
         var f1 = list.Rows.First(r => r.m_sFloor == "f1");
         var f3 = list.Rows.First(r => r.m_sFloor == "f3");

@@ -127,7 +127,7 @@ public class LobbyScreenTests
         Assert.True(fx.Lobby.isVisible());
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.5);
-        Assert.True(fx.Game.Root.Root.GetUI("Quit")!.isVisible());
+        Assert.True(fx.Game.Root.Root.GetUI(ScreenId.Quit)!.isVisible());
     }
 
     [Fact]
@@ -136,12 +136,12 @@ public class LobbyScreenTests
         using var fx = new LobbyFixture();
         uiManagerEmploy.Hire("f1");
         fx.Host.StepSeconds(0.5);
-        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>("ShopUpgrade")!;
+        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>(ScreenId.ShopUpgrade)!;
         popup.Open("f1", null);
         Assert.False(popup.TimeUpgrade!.OnClickUpgrade());
         Assert.Equal(0, RootFixture.MainStore.GetInt("Shop_f1_time", 0));
-        Assert.True(fx.Game.Root.Root.GetUI<uiStarPlay>("StarPlay")!.isVisible());
-        fx.Game.Root.Root.GetUI<uiStarPlay>("StarPlay")!.Close();
+        Assert.True(fx.Game.Root.Root.GetUI<uiStarPlay>(ScreenId.StarPlay)!.isVisible());
+        fx.Game.Root.Root.GetUI<uiStarPlay>(ScreenId.StarPlay)!.Close();
         fx.Player.AddStar(10 + 15 + 20, true);
         Assert.True(popup.TimeUpgrade.OnClickUpgrade());
         Assert.True(popup.TimeUpgrade.OnClickUpgrade());
@@ -187,7 +187,7 @@ public class LobbyScreenTests
         using var fx = new LobbyFixture();
         uiManagerEmploy.Hire("f1");
         fx.Host.StepSeconds(0.5);
-        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>("ShopUpgrade")!;
+        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>(ScreenId.ShopUpgrade)!;
         popup.Open("f1", null);
         fx.Host.StepSeconds(0.5);
         fx.Player.AddStar(10 + 15 + 20, true);
@@ -196,7 +196,7 @@ public class LobbyScreenTests
         fx.Host.Press(p.X, p.Y);
         fx.Host.StepSeconds(1.2);
         Assert.Equal(3, RootFixture.MainStore.GetInt("Shop_f1_time", 0));
-        Assert.True(fx.Game.Root.Root.GetUI<uiStarPlay>("StarPlay")!.isVisible());
+        Assert.True(fx.Game.Root.Root.GetUI<uiStarPlay>(ScreenId.StarPlay)!.isVisible());
         fx.Host.Release();
         fx.Host.StepSeconds(0.2);
         Assert.Equal(3, RootFixture.MainStore.GetInt("Shop_f1_time", 0));
@@ -237,7 +237,7 @@ public class LobbyScreenTests
         Assert.Equal("f2_awning@1,", fx.Player.xShopLvDeco.AsString);
         uiManagerEmploy.Hire("f1");
         uiManagerEmploy.Hire("f2");
-        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>("ShopUpgrade")!;
+        var popup = fx.Game.Root.Root.GetUI<uiShopUpgrade>(ScreenId.ShopUpgrade)!;
         string[] Shown(string floor)
         {
             popup.Open(floor, null);

@@ -125,7 +125,7 @@ public class BoardBoxTests
             // Its first showing is a normal step: it logs no error.
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         }
-        Assert.Same(screen, Main.inst!.GetUI("SelectBox"));
+        Assert.Same(screen, Main.inst!.GetUI(ScreenId.SelectBox));
         Assert.Equal("selectbox_01_open", fx.Id(Box));
         var choices = fx.Cell(Box).m_mgItem!.m_listChestItem!.ToList();
         Assert.Equal(3, choices.Count);

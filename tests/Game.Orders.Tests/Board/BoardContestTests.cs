@@ -28,7 +28,7 @@ public class BoardContestTests
 
     private static mgQuestEvent Card(BoardFixture fx) => fx.Board.GetQuestEvent(Id)!;
 
-    private static uiEvent Popup(BoardFixture fx) => fx.Root.Root.GetUI<uiEvent>("Event")!;
+    private static uiEvent Popup(BoardFixture fx) => fx.Root.Root.GetUI<uiEvent>(ScreenId.Event)!;
 
     /// <summary>Two taps on a cell: the first selects, the second delivers a contest item.</summary>
     private static void DoubleTap(BoardFixture fx, int n)
@@ -53,7 +53,7 @@ public class BoardContestTests
         var popup = Popup(fx);
         Assert.Contains(Orders.Active(fx), q => q.GetQuestID() == "3-1-2");
         Assert.Equal(mgQuestEvent.StateStarted, RootFixture.MainStore.GetInt("QEvt_" + Id, 0));
-        var story = fx.Root.Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        var story = fx.Root.Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!;
         Assert.True(story.isVisible());
         story.OnClickFastSkip();
         fx.Host.StepSeconds(1.5);
@@ -147,7 +147,7 @@ public class BoardContestTests
         Assert.False(card.RewardOnGroup.activeSelf);
         Assert.Equal(mgQuestEvent.StateClaimed, RootFixture.MainStore.GetInt("QEvt_" + Id, 0));
         Assert.True(Main.inst!.IsClearTutorialMask(TutorialMask.Trophy4_Clear));
-        var story = fx.Root.Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        var story = fx.Root.Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!;
         Assert.True(story.isVisible());
         story.OnClickFastSkip();
         fx.Host.StepSeconds(1.5);

@@ -62,7 +62,7 @@ public class BoardDailyChallengeTests
 
         Main.inst!.SetClearTutorialMask(TutorialMask.QuestDaily);
         fx.Press(card.gameObject);
-        var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        var screen = Main.inst!.GetUI<uiDailyChallenge>(ScreenId.DailyChallenge)!;
         Assert.True(screen.isVisible());
         Assert.Equal(set.Count, screen.m_listRow.Count(r => r.gameObject.activeSelf));
         Assert.Same(fx.Board.GetSprite(set.xRewardItem.xID!.AsString), screen.RewardImage!.sprite);
@@ -79,7 +79,7 @@ public class BoardDailyChallengeTests
         fx.Root.Lang.m_dicEnglish["DAILY_CLAIM"] = "받기";
         Main.inst!.SetClearTutorialMask(TutorialMask.QuestDaily);
         fx.Press(Card(fx).gameObject);
-        var screen = Main.inst.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        var screen = Main.inst.GetUI<uiDailyChallenge>(ScreenId.DailyChallenge)!;
         Assert.True(screen.isVisible());
         string claim = qbLangMng.inst!.GetText("DAILY_CLAIM", "");
         Assert.Equal("받기", claim);
@@ -130,7 +130,7 @@ public class BoardDailyChallengeTests
         Assert.Equal((3, 1), (QDaily.GetInt("n0"), QDaily.GetInt("r0")));
         Assert.True(card.NewImage!.activeSelf);
 
-        var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        var screen = Main.inst!.GetUI<uiDailyChallenge>(ScreenId.DailyChallenge)!;
         screen.Show();
         var row = screen.m_listRow[0];
         Assert.Equal(2f, row.GaugeBar!.GaugeMax);
@@ -167,7 +167,7 @@ public class BoardDailyChallengeTests
         foreach (var k in new[] { "n0", "r0", "n1", "r1" }) QDaily.Update(k, 0);
         Player.inst!.DailyQuest("ububble", new qbInt(1));
 
-        var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        var screen = Main.inst!.GetUI<uiDailyChallenge>(ScreenId.DailyChallenge)!;
         screen.Show();
         fx.Press(screen.m_listRow[0].RewardGetButton);
         fx.Host.StepSeconds(1.2);
@@ -186,7 +186,7 @@ public class BoardDailyChallengeTests
         int raised = 0;
         Action count = () => raised++;
         Player.inst!.OnDailyQuestReward += count;
-        var screen = Main.inst!.GetUI<uiDailyChallenge>("DailyChallenge")!;
+        var screen = Main.inst!.GetUI<uiDailyChallenge>(ScreenId.DailyChallenge)!;
         screen.Show();
         screen.OnClose();
         Player.inst.OnDailyQuestReward -= count;

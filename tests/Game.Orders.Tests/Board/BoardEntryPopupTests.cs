@@ -37,7 +37,7 @@ public class BoardEntryPopupTests
             });
         }
 
-        public bool Shown(string id) => Main.inst!.GetUI(id)?.isVisible() == true;
+        public bool Shown(ScreenId id) => Main.inst!.GetUI(id)?.isVisible() == true;
 
         public void Dispose()
         {
@@ -67,11 +67,11 @@ public class BoardEntryPopupTests
             RootFixture.MainStore.SetInt("Quest_ClearCnt", served);
         }, online: online);
         Assert.Equal(!taken, b.Fx.Board.CheckIn2New!.activeSelf);
-        Assert.Equal(opens, b.Shown("CheckIn2"));
+        Assert.Equal(opens, b.Shown(ScreenId.CheckIn2));
         if (opens)
         {
             // Every day cell shows its reward's count from the week's row, a single one included.
-            var week = Main.inst!.GetUI<uiCheckIn2>("CheckIn2")!;
+            var week = Main.inst!.GetUI<uiCheckIn2>(ScreenId.CheckIn2)!;
             var cells = new List<(prefabCheckIn2Day Cell, qbItem[] Items)>();
             for (int i = 0; i < week.m_listDay6.Length; i++) cells.Add((week.m_listDay6[i], new[] { week.m_cWeek!.xDay6[i] }));
             cells.Add((week.Day7!, week.m_cWeek!.xDay7));
@@ -87,7 +87,7 @@ public class BoardEntryPopupTests
         {
             // Held only from opening by itself: the calendar button still opens it.
             b.Fx.Press(b.Fx.Board.CheckIn2Button);
-            Assert.True(b.Shown("CheckIn2"));
+            Assert.True(b.Shown(ScreenId.CheckIn2));
         }
         // Offline the board does not greet the player with the no-network notice.
         Assert.False(Dialogs.mAlertUI?.isVisible() ?? false);
@@ -106,17 +106,17 @@ public class BoardEntryPopupTests
             SetLevel(level);
             if (open) RootFixture.MainStore.SetInt("Board_7expand", 7);
         }, online: false);
-        Assert.False(b.Shown("BoardExpand"));
+        Assert.False(b.Shown(ScreenId.BoardExpand));
         Player.inst!.SetLobbyVisit(visited);
 
         b.Fx.Reenter();
 
-        Assert.Equal(opens, b.Shown("BoardExpand"));
+        Assert.Equal(opens, b.Shown(ScreenId.BoardExpand));
         Assert.Equal(opens, Main.inst!.IsPopUpMask(PopUpMask.Board7Extend));
         if (!opens) return;
-        Main.inst.GetUI<uiBoardExpand>("BoardExpand")!.Close();
+        Main.inst.GetUI<uiBoardExpand>(ScreenId.BoardExpand)!.Close();
         b.Fx.Reenter();
-        Assert.False(b.Shown("BoardExpand"));
+        Assert.False(b.Shown(ScreenId.BoardExpand));
     }
 
     /// <summary>Puts a timed offer in a running state for today.</summary>
@@ -142,18 +142,18 @@ public class BoardEntryPopupTests
 
         b.Fx.Reenter();
 
-        var package = Main.inst!.GetUI<uiPackageEtc>("PackageEtc")!;
+        var package = Main.inst!.GetUI<uiPackageEtc>(ScreenId.PackageEtc)!;
         Assert.True(package.isVisible());
         Assert.Equal("pack_musthave", package.m_sID);
         // Covered by the offer, the ninth-row offer waits.
-        Assert.False(b.Shown("BoardExpand"));
+        Assert.False(b.Shown(ScreenId.BoardExpand));
         Assert.False(Main.inst.IsPopUpMask(PopUpMask.Board7Extend));
 
         package.Close();
         b.Fx.Reenter();
 
         Assert.False(package.isVisible());
-        Assert.True(b.Shown("BoardExpand"));
+        Assert.True(b.Shown(ScreenId.BoardExpand));
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class BoardEntryPopupTests
 
         b.Fx.Reenter();
 
-        var package = Main.inst!.GetUI<uiPackageEtc>("PackageEtc")!;
+        var package = Main.inst!.GetUI<uiPackageEtc>(ScreenId.PackageEtc)!;
         Assert.True(package.isVisible());
         Assert.Equal(popup, package.m_sID);
         Assert.True(b.Fx.Board.m_bInitPackageEvent);
@@ -200,13 +200,13 @@ public class BoardEntryPopupTests
         var board = b.Fx.Board;
         var invite = Player.inst!.xInvite;
         Assert.Equal(on, board.Share2Button!.activeSelf);
-        if (b.Shown("Share4")) Main.inst!.GetUI<uiShare4>("Share4")!.Close();
+        if (b.Shown(ScreenId.Share4)) Main.inst!.GetUI<uiShare4>(ScreenId.Share4)!.Close();
         invite.Update("idx", idx);
         invite.Update("PopUp", 0);
 
         b.Fx.Reenter();
 
-        Assert.Equal(opens, b.Shown("Share4"));
+        Assert.Equal(opens, b.Shown(ScreenId.Share4));
         Assert.Equal(on && idx <= 0, board.Share2New!.activeSelf);
         // Offline no notice greets the player and the one opening is kept for later.
         Assert.False(Dialogs.mAlertUI?.isVisible() ?? false);
@@ -218,15 +218,15 @@ public class BoardEntryPopupTests
         Assert.Equal(1, invite.GetInt("PopUp"));
         long timer = invite.GetLong("PopUpTimer");
         Assert.Equal(days > 0, timer > qbDateTime.GetUnixTimeStamp(0));
-        Main.inst!.GetUI<uiShare4>("Share4")!.Close();
+        Main.inst!.GetUI<uiShare4>(ScreenId.Share4)!.Close();
 
         // Not again until its days have passed (never, without them).
         b.Fx.Reenter();
-        Assert.False(b.Shown("Share4"));
+        Assert.False(b.Shown(ScreenId.Share4));
         if (days == 0) return;
         invite.Update("PopUpTimer", qbDateTime.GetUnixTimeStamp(-1));
         b.Fx.Reenter();
-        Assert.True(b.Shown("Share4"));
+        Assert.True(b.Shown(ScreenId.Share4));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class SurpriseGiftTests
     {
         using var fx = Open();
         var b = fx.Board;
-        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>(ScreenId.SupriseGift)!;
         b.OpenSupriseGift();
         Assert.True(gift.isVisible());
         Assert.Equal("emerge_garden", gift.m_cSupriseGift!.ID);
@@ -71,8 +71,8 @@ public class SurpriseGiftTests
     public void The_earned_gift_cannot_be_left_behind_the_box_has_no_close_and_opens_only()
     {
         using var fx = Open();
-        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
-        fx.Root.Root.OpenUI("SupriseGift", true);
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>(ScreenId.SupriseGift)!;
+        fx.Root.Root.OpenUI(ScreenId.SupriseGift, true);
         Assert.True(gift.isVisible());
         Assert.Null(EventFixture.Find(gift.transform, "Close"));
         gift.OnClose();
@@ -90,7 +90,7 @@ public class SurpriseGiftTests
         Assert.Equal(0, b.GetQuestActiveNum());
         int before = Player.inst!.xQInven.Count;
         b.OpenSupriseGift();
-        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>(ScreenId.SupriseGift)!;
         gift.OnClickSpin();
         fx.Host.StepSeconds(4);
         Assert.False(gift.isVisible());
@@ -103,7 +103,7 @@ public class SurpriseGiftTests
     {
         using var fx = Open();
         var b = fx.Board;
-        var gift = fx.Root.Root.GetUI<ui_SupriseGift>("SupriseGift")!;
+        var gift = fx.Root.Root.GetUI<ui_SupriseGift>(ScreenId.SupriseGift)!;
         b.OpenSupriseGift();
         Assert.Equal(1, RootFixture.MainStore.GetInt(uiMerge.GiftOwedKey, 0));
         // As after a restart: the box is gone, the mark is not.
@@ -136,7 +136,7 @@ public class SurpriseGiftTests
     public void The_registry_knows_the_gift_box_the_capsule_machine_and_the_select_box()
     {
         using var fx = new BoardFixture();
-        foreach (var id in new[] { "SupriseGift", "SupriseCapsuleM", "SelectBox" })
+        foreach (var id in new[] { ScreenId.SupriseGift, ScreenId.SupriseCapsuleM, ScreenId.SelectBox })
             Assert.NotNull(fx.Root.Root.GetUI(id));
     }
 }

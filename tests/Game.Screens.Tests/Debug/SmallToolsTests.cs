@@ -53,7 +53,7 @@ public sealed class OldPanelAndScreenListTests
     public void The_old_panels_question_and_log_buttons_change_nothing_and_its_place_picker_starts_empty()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        var old = fx.Game.Root.Root.GetUI<uiTestMode>("TestMode")!;
+        var old = fx.Game.Root.Root.GetUI<uiTestMode>(ScreenId.TestMode)!;
         old.show();
         fx.Host.StepFrames(2);
         Assert.Empty(old.PlaceSelectBox!.options);
@@ -85,7 +85,7 @@ public sealed class OldPanelAndScreenListTests
             fx.Game.Press(button);
             fx.Host.StepSeconds(0.5);
             var screen = fx.Game.Root.Root.GetUI(id);
-            Assert.True(screen != null && screen.isVisible(), id);
+            Assert.True(screen != null && screen.isVisible(), id.Name);
             screen.hide();
             fx.Host.StepFrame();
         }

@@ -31,7 +31,7 @@ public class TestToolsParadeTests
         fx.Game.Press(fx.Control("Box/Scroll/Content/Offers/Offers0"));
         Assert.Equal((2, "floor_parade", 0, false), (d.GetInt("floorP"), d.GetString("ID", ""), d.GetInt("Step"), d.ContainsKey("Clear")));
         Assert.InRange(d.GetLong("Timer"), now + 60, now + 61);
-        Assert.True(fx.Game.Root.Root.GetUI("ParadeShop")!.isVisible());
+        Assert.True(fx.Game.Root.Root.GetUI(ScreenId.ParadeShop)!.isVisible());
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class TestToolsParadeTests
         Assert.True(Dialogs.mAlertUI!.isVisible());
         Assert.Contains(Dialogs.mAlertUI.GetComponentsInChildren<Text>(true), t => t.text == "연결된 퍼레이드가 없습니다.");
         Assert.False(Player.inst!.xShopParade.ContainsKey("ID"));
-        Assert.False(fx.Game.Root.Root.GetUI("ParadeShop")!.isVisible());
+        Assert.False(fx.Game.Root.Root.GetUI(ScreenId.ParadeShop)!.isVisible());
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class TestToolsParadeTests
     public void The_old_panel_carries_a_moving_target_and_no_language_button_while_the_language_test_flag_is_off()
     {
         using var fx = new TestToolsFixture(testTools: true);
-        var old = fx.Game.Root.Root.GetUI<uiTestMode>("TestMode")!;
+        var old = fx.Game.Root.Root.GetUI<uiTestMode>(ScreenId.TestMode)!;
         old.show();
         fx.Host.StepFrames(2);
         Assert.Null(old.transform.Find("Box/LangButton"));

@@ -313,7 +313,7 @@ public sealed class TestToolsTests
             // Its end date has passed and the board's cycle opened its end screen.
             Assert.True(kind.EDate.AsLong <= qbDateTime.GetUnixTimeStamp(), kind.TestEndLabel);
             var end = fx.Game.Root.Root.GetUI(kind.EndScreen)!;
-            Assert.True(end.isVisible(), kind.EndScreen);
+            Assert.True(end.isVisible(), kind.EndScreen.Name);
             end.hide();
         }
         for (int i = 0; i < BankKind.All.Count; i++)
@@ -345,7 +345,7 @@ public sealed class TestToolsTests
         // The lobby's Play leads to the main board, which announces the event; its Start opens the event board.
         fx.Game.Press(fx.Host.Require("MergeButton"));
         fx.Host.StepSeconds(1.5);
-        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>("LevelUpEventStart")!;
+        var start = fx.Game.Root.Root.GetUI<uiLevelUpEventStart>(ScreenId.LevelUpEventStart)!;
         Assert.True(start.isVisible());
         fx.Game.Press(start.transform.Find("StartButton")?.gameObject ?? fx.Host.Require("StartButton"));
         fx.Host.StepSeconds(1);

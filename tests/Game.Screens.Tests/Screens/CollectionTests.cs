@@ -11,8 +11,8 @@ namespace Game.Tests.Screens;
 public sealed class CollectionTests : IDisposable
 {
     private readonly ScreensFixture _fx = new();
-    private uiCollection Page => _fx.Screen<uiCollection>("Collection");
-    private uiAllCollection2 Book => _fx.Screen<uiAllCollection2>("Book2");
+    private uiCollection Page => _fx.Screen<uiCollection>(ScreenId.Collection);
+    private uiAllCollection2 Book => _fx.Screen<uiAllCollection2>(ScreenId.Book2);
 
     public void Dispose() => _fx.Dispose();
 
@@ -232,7 +232,7 @@ public sealed class CollectionTests : IDisposable
         _fx.Host.Tap(entry!.transform.Find("UpgradePkgButton")!.gameObject);
         _fx.Host.StepSeconds(0.3);
         Assert.False(Page.isVisible());
-        var package = _fx.Screen<uiPackageEtc>("PackageEtc");
+        var package = _fx.Screen<uiPackageEtc>(ScreenId.PackageEtc);
         Assert.True(package.isVisible());
         Assert.Equal("upgrade_pkg", package.m_sID);
         Assert.Contains(package.m_listShop, card => card.ShopID == "upgrade_pkg");
@@ -253,7 +253,7 @@ public sealed class SeasonCollectionTests
         // The joker family's row with its season flag set (the book table's last number before its sources).
         using var fx = new ScreensFixture(root => root.WritePackage("CorvaneArray",
             Regex.Replace(RootFixture.ReadPackaged("CorvaneArray"), "(\\[\"joker\",[^\\[\\]]*),0,\\[\\]", "$1,1,[]")));
-        var page = fx.Screen<uiCollection>("Collection");
+        var page = fx.Screen<uiCollection>(ScreenId.Collection);
         Assert.True(GameDataManager.inst!.BookManager!.GetBook("joker")!.xIsSeason.AsInt > 0);
         fx.Root.OpenCollection("bread_02", true);
         fx.Host.StepSeconds(0.2);
@@ -267,7 +267,7 @@ public sealed class SeasonCollectionTests
         Assert.False(page.isVisible());
         Assert.True(Dialogs.mAlertUI!.isVisible());
         Assert.Equal("The season event is not on now.", Dialogs.mAlertUI.ContentText!.text);
-        Assert.False(fx.Root.GetUI("EventMerge")!.isVisible());
+        Assert.False(fx.Root.GetUI(ScreenId.EventMerge)!.isVisible());
     }
 
 }
@@ -277,7 +277,7 @@ public sealed class SeasonCollectionTests
 public sealed class OlderBookTests : IDisposable
 {
     private readonly ScreensFixture _fx = new();
-    private uiAllCollection Book => _fx.Screen<uiAllCollection>("AllCollection");
+    private uiAllCollection Book => _fx.Screen<uiAllCollection>(ScreenId.AllCollection);
 
     public void Dispose() => _fx.Dispose();
 
@@ -298,7 +298,7 @@ public sealed class OlderBookTests : IDisposable
         foreach (var kind in new[] { "find", "make" }) { p.CheckMergeFlag(kind, family, 1); p.CheckMergeFlag(kind, family, 2); }
         p.CheckMergeFlag("find", family, 3);
 
-        _fx.Root.OpenUI("AllCollection", true);
+        _fx.Root.OpenUI(ScreenId.AllCollection, true);
         _fx.Host.StepSeconds(0.5);
         Assert.True(Book.isVisible());
         var panel = Panel("item");

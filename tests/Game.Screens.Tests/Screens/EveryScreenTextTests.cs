@@ -14,7 +14,7 @@ namespace Game.Tests.Screens;
 public sealed class EveryScreenTextTests(ITestOutputHelper output)
 {
     /// <summary>The screens the tools and the developers read; their texts are fixed Korean by design.</summary>
-    private static readonly HashSet<string> DeveloperScreens = new(StringComparer.Ordinal) { "TestModeSetting", "TestItem", "TestMode" };
+    private static readonly HashSet<ScreenId> DeveloperScreens = [ScreenId.TestModeSetting, ScreenId.TestItem, ScreenId.TestMode];
 
     private static string? KeyOf(Text label, qbLangMng lang)
     {
@@ -65,9 +65,9 @@ public sealed class EveryScreenTextTests(ITestOutputHelper output)
             .GroupBy(kv => kv.Value.Trim(), StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Key, StringComparer.Ordinal);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var root = fx.Root;
-        foreach (var id in root.UIList.Keys.Order(StringComparer.Ordinal).ToList())
+        foreach (var id in root.UIList.Keys.OrderBy(k => k.Name, StringComparer.Ordinal).ToList())
         {
-            if (DeveloperScreens.Contains(id) || id is "Merge" or "Lobby" || root.GetUI(id) is not { } ui) continue;
+            if (DeveloperScreens.Contains(id) || id == ScreenId.Merge || id == ScreenId.Lobby || root.GetUI(id) is not { } ui) continue;
             try { root.OpenUI(id, false); }
             catch (Exception e) { faults.Add($"{id}: did not open ({e.GetType().Name})"); continue; }
             fx.Host.StepSeconds(0.6);

@@ -19,7 +19,7 @@ public sealed class InviteFormsTests : IDisposable
 
     private static qbEncryptDictionary Invite => Player.DB2.GetNewDictionary("Invite");
 
-    private T Open<T>(string id) where T : zBehaviour
+    private T Open<T>(ScreenId id) where T : zBehaviour
     {
         _fx.Root.OpenUI(id, true);
         _fx.Host.StepSeconds(0.3);
@@ -35,7 +35,7 @@ public sealed class InviteFormsTests : IDisposable
     {
         Invite.Update("reward", 1);
         Invite.Update("invite_reciever_reward", 1);              // a receiver reward is not taken here
-        var s = Open<uiShare3>("Share3");
+        var s = Open<uiShare3>(ScreenId.Share3);
         Assert.Equal(3, s.m_listRewardItem.Count);
         Assert.Equal("1", s.RewardableNumText!.text);
         Assert.Equal("Picked (0/1)", s.RewardNumText!.text);
@@ -74,7 +74,7 @@ public sealed class InviteFormsTests : IDisposable
     public void The_gauge_screen_pays_the_cells_in_turn_and_starts_again_when_full()
     {
         Invite.Update("reward", 6);
-        var s = Open<uiShare2>("Share2");
+        var s = Open<uiShare2>(ScreenId.Share2);
         Assert.Equal(5, s.m_nMaxReward);
         Assert.Equal(0f, s.GaugeBar!.sizeDelta.X);
         Assert.Equal("10", s.RewardableDiamondText!.text);
@@ -105,7 +105,7 @@ public sealed class InviteFormsTests : IDisposable
     public void The_earlier_screens_share_their_own_link_form_from_the_stored_number(string id, string head)
     {
         Invite.Update("idx", 12);
-        var s = Open<InviteScreenBase>(id);
+        var s = Open<InviteScreenBase>(ScreenId.FromTable(id));
         s.OnRecvInvite("noid");
         Assert.Equal(head + qbBaseRnd62.ToString(12), s.LinkText!.text);
         Assert.Contains(s.LinkText.text, ShareSheet.LastShared);
@@ -115,10 +115,10 @@ public sealed class InviteFormsTests : IDisposable
     [Fact]
     public void The_like_dialog_closes_by_its_button_and_the_back_key_and_records_nothing()
     {
-        var like = Open<uiLike>("Like");
+        var like = Open<uiLike>(ScreenId.Like);
         _fx.Tap("PopupCanvas/Like/Box/LikeButton");
         Assert.False(like.isVisible());
-        Open<uiLike>("Like");
+        Open<uiLike>(ScreenId.Like);
         _fx.Host.PressBack();
         _fx.Host.StepSeconds(0.2);
         Assert.False(like.isVisible());

@@ -9,7 +9,7 @@ namespace Game.Tests.Screens;
 public sealed class OptionScreenTests : IDisposable
 {
     private readonly ScreensFixture _fx = new();
-    private uiOption Option => _fx.Screen<uiOption>("Option");
+    private uiOption Option => _fx.Screen<uiOption>(ScreenId.Option);
 
     public void Dispose() => _fx.Dispose();
 
@@ -87,7 +87,7 @@ public sealed class OptionScreenTests : IDisposable
         OpenOptions();
         Assert.Equal("Options", _fx.LabelText("PopupCanvas/Option/Box/Title/TitleText"));
         _fx.Tap("PopupCanvas/Option/Box/LanguageButton");
-        var picker = _fx.Screen<uiLanguage>("Language");
+        var picker = _fx.Screen<uiLanguage>(ScreenId.Language);
         Assert.True(picker.isVisible());
 
         _fx.Tap("PopupCanvas/Language/Box/LanguageList/Korean");
@@ -104,7 +104,7 @@ public sealed class OptionScreenTests : IDisposable
     {
         OpenOptions();
         _fx.Tap("PopupCanvas/Option/Box/LanguageButton");
-        var picker = _fx.Screen<uiLanguage>("Language");
+        var picker = _fx.Screen<uiLanguage>(ScreenId.Language);
         var played = new List<string>();
         void Record(string name) => played.Add(name);
         GameSnd.OnPlay += Record;

@@ -107,8 +107,8 @@ public sealed class RankingScreenTests : IDisposable
         lock (_queries) return _queries.Count(q => q["act"] == act && (field == null || q.ContainsKey(field)));
     }
 
-    private uiRanking Ranking => _fx.Screen<uiRanking>("Ranking");
-    private uiRankingProfile Profile => _fx.Screen<uiRankingProfile>("RankingProfile");
+    private uiRanking Ranking => _fx.Screen<uiRanking>(ScreenId.Ranking);
+    private uiRankingProfile Profile => _fx.Screen<uiRankingProfile>(ScreenId.RankingProfile);
 
     /// <summary>Names the player through the profile (the first nickname is free).</summary>
     private void TakeNickname(string name)
@@ -126,7 +126,7 @@ public sealed class RankingScreenTests : IDisposable
     {
         _fx.Tap("ScreenCanvas/Merge/OptionButton");
         _fx.Tap("PopupCanvas/Option/Box/RankingButton");
-        if (_fx.Screen<uiStoryDialogue>("StoryDialogue").isVisible()) _fx.Game.Root.TapThroughStories();
+        if (_fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue).isVisible()) _fx.Game.Root.TapThroughStories();
         Assert.True(Ranking.isVisible());
         Assert.True(Profile.isVisible(), "a player without a nickname is asked for one first");
         Assert.True(Profile.NicknameInput!.isFocused);
@@ -153,7 +153,7 @@ public sealed class RankingScreenTests : IDisposable
     [Fact]
     public void Every_row_shows_its_countrys_flag_and_a_row_without_one_the_xx_flag()
     {
-        _fx.Root.OpenUI("Ranking", true);
+        _fx.Root.OpenUI(ScreenId.Ranking, true);
         _fx.Host.PressBack();                  // the nickname prompt
         _fx.Host.StepSeconds(0.2);
         Assert.True(_fx.Host.PumpUntil(() => Ranking.AreaRecycleScrollView!.dataList.Count == 12, 5));
@@ -180,7 +180,7 @@ public sealed class RankingScreenTests : IDisposable
         _utime = 0;                            // a new service: nobody has a score yet
         _fx.Tap("ScreenCanvas/Merge/OptionButton");
         _fx.Tap("PopupCanvas/Option/Box/RankingButton");
-        if (_fx.Screen<uiStoryDialogue>("StoryDialogue").isVisible()) _fx.Game.Root.TapThroughStories();
+        if (_fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue).isVisible()) _fx.Game.Root.TapThroughStories();
         Assert.True(Ranking.isVisible());
         _fx.Host.PressBack();                  // the nickname prompt
         _fx.Host.StepSeconds(0.2);
@@ -199,7 +199,7 @@ public sealed class RankingScreenTests : IDisposable
     [Fact]
     public void A_picked_avatar_part_is_previewed_and_sent_once_when_the_profile_closes()
     {
-        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Root.OpenUI(ScreenId.RankingProfile, true);
         TakeNickname("Mira");
         var preview = _fx.Host.Require("PopupCanvas/RankingProfile/Box/Preview").GetComponent<Prefab_Avatar>()!;
         Assert.True(preview.BGList!.Find("brown")!.gameObject.activeSelf);
@@ -219,7 +219,7 @@ public sealed class RankingScreenTests : IDisposable
         Assert.True(_fx.Host.PumpUntil(() => qbRankingMng.inst!.Avata == "brown|001|yellow|smile", 5));
         Assert.Equal(1, Sent("uProfile", "avata"));
 
-        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Root.OpenUI(ScreenId.RankingProfile, true);
         _fx.Tap("PopupCanvas/RankingProfile/Box/CloseButton");
         _fx.Host.StepSeconds(0.5);
         Assert.Equal(1, Sent("uProfile", "avata"));
@@ -231,11 +231,11 @@ public sealed class RankingScreenTests : IDisposable
     [InlineData(0, false)]
     public void A_nickname_change_shows_and_charges_one_price_only_once_accepted(int rcode, bool accepted)
     {
-        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Root.OpenUI(ScreenId.RankingProfile, true);
         TakeNickname("Mira");
         _fx.Tap("PopupCanvas/RankingProfile/Box/CloseButton");
         _fx.Player.AddDiamond(1000, false);
-        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Root.OpenUI(ScreenId.RankingProfile, true);
         int price = uiRankingProfile.NicknamePrice();
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), Profile.DiamondText!.text);
 
@@ -258,7 +258,7 @@ public sealed class RankingScreenTests : IDisposable
         Assert.Equal(3, _fx.Player.GetLevel());
         Action<string>? advert = null;
         ScreenHooks.ShowRewardedAd = handler => { advert = handler; return true; };
-        _fx.Root.OpenUI("RankingProfile", true);
+        _fx.Root.OpenUI(ScreenId.RankingProfile, true);
         _fx.Tap("PopupCanvas/RankingProfile/Box/TabGroup/emotion");
         var wink = Profile.EmotionList!.Find("wink")!.GetComponentInChildren<Prefab_RankItem>()!;
         Assert.True(wink.IsLocked);
@@ -295,8 +295,8 @@ public sealed class RankingWithoutServiceTests : IDisposable
     [Fact]
     public void An_unknown_rank_shows_no_number_and_no_update_caption()
     {
-        _fx.Root.OpenUI("Ranking", true);
-        var ranking = _fx.Screen<uiRanking>("Ranking");
+        _fx.Root.OpenUI(ScreenId.Ranking, true);
+        var ranking = _fx.Screen<uiRanking>(ScreenId.Ranking);
         ranking.updateRanking();
         Assert.Equal("0", RankingLink.LocalRank);
         Assert.Equal("", ranking.RankingText!.text);

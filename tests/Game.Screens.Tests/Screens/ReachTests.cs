@@ -30,11 +30,11 @@ public class ReachTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<string, (string File, string Text, string How)> ComposedOpeners = new(StringComparer.Ordinal)
     {
-        ["PackageAnniversary01"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv01\" => \"PackageAnniversary01\"", "the lobby's first anniversary button"),
-        ["PackageAnniversary02"] = ("shop/uiPackageOffers.cs", "\"pack_1anniv02\" => \"PackageAnniversary02\"", "the lobby's second anniversary button"),
-        ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "(festa, \"pack_festa\", \"PackageFesta\")", "the lobby's festival package button (its shop-package entry)"),
-        ["PackageStep"] = ("shop/MainScene.LobbyOffers.cs", "(step, \"pack_step1\", \"PackageStep\")", "the lobby's step package button (its shop-package entry)"),
-        ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = \"EventBrandDetail\"", "the lobby's brand button (its brand entry)"),
+        ["PackageAnniversary01"] = ("game/Main.PackageOffers.cs", "\"pack_1anniv01\" => ScreenId.PackageAnniversary01", "the lobby's first anniversary button"),
+        ["PackageAnniversary02"] = ("game/Main.PackageOffers.cs", "\"pack_1anniv02\" => ScreenId.PackageAnniversary02", "the lobby's second anniversary button"),
+        ["PackageFesta"] = ("shop/MainScene.LobbyOffers.cs", "(festa, \"pack_festa\", ScreenId.PackageFesta)", "the lobby's festival package button (its shop-package entry)"),
+        ["PackageStep"] = ("shop/MainScene.LobbyOffers.cs", "(step, \"pack_step1\", ScreenId.PackageStep)", "the lobby's step package button (its shop-package entry)"),
+        ["EventBrandDetail"] = ("shop/MainScene.LobbyOffers.cs", "UI = ScreenId.EventBrandDetail.Name", "the lobby's brand button (its brand entry)"),
         ["PreRegCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.PreReg,", "its card in the diamond shop"),
         ["BrelanCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.Brelan,", "its card in the diamond shop"),
         ["OneStoreCoupon"] = ("shop/MainScene.ShopCodes.cs", "CouponScreen.OneStore,", "its card in the diamond shop"),
@@ -43,8 +43,8 @@ public class ReachTests(ITestOutputHelper output)
         ["Tutorial"] = ("game/Main.Screens.cs", "TutorialUI?.Open()", "at each tutorial step of a story"),
         ["CompleteFloor"] = ("lobby/uiLobby.Floor.cs", "CompleteFloorUI?.Open()", "when a lobby floor is complete"),
         ["SupriseCapsuleM"] = ("board/uiMerge.Bonus.cs", "SupriseCapsuleUI.Open()", "when the board pays a capsule machine"),
-        ["CheckIn30Event"] = ("events/btnCheckIn30Pass.cs", "GetUI<ui_CheckIn30_Event>(entry.UI)", "the lobby's thirty-day check-in button (id from its entry)"),
-        ["SeasonPass_season1"] = ("events/btnSeasonPass.cs", "ScreenId.SeasonPassPrefix + PassCode", "the lobby's season-pass button"),
+        ["CheckIn30Event"] = ("events/btnCheckIn30Pass.cs", "GetUI<ui_CheckIn30_Event>(ScreenId.FromTable(entry.UI))", "the lobby's thirty-day check-in button (id from its entry)"),
+        ["SeasonPass_season1"] = ("events/btnSeasonPass.cs", "ScreenId.SeasonPass(PassCode)", "the lobby's season-pass button"),
         ["DanceParty"] = ("lobby/MainScene.Dance.cs", "\"PartyButton\"", "the dance missions popup's party button"),
     };
 
@@ -55,12 +55,12 @@ public class ReachTests(ITestOutputHelper output)
         foreach (var kind in CollectEventKind.All)
         {
             string n = "collect event " + kind.Number;
-            ComposedOpeners[kind.StartScreen] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at " + n + "'s start, on the board");
-            ComposedOpeners[kind.EndScreen] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at " + n + "'s end, or from its pass screen");
-            ComposedOpeners[kind.PassScreen] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's card of " + n);
+            ComposedOpeners[kind.StartScreen.Name] = ("events/CollectEventCycle.cs", "OpenUI(kind.StartScreen", "at " + n + "'s start, on the board");
+            ComposedOpeners[kind.EndScreen.Name] = ("events/CollectEventCycle.cs", "OpenUI(kind.EndScreen", "at " + n + "'s end, or from its pass screen");
+            ComposedOpeners[kind.PassScreen.Name] = ("events/mgQuestCollectEvent.cs", "OpenUI(Kind.PassScreen", "the board's card of " + n);
         }
         foreach (var bank in BankKind.All)
-            ComposedOpeners[bank.ScreenID] = ("events/BankStripCard.cs", "OpenUI(ScreenID", "the board's " + bank.Title + " card, and at once when the bank fills");
+            ComposedOpeners[bank.ScreenID.Name] = ("events/BankStripCard.cs", "OpenUI(ScreenID", "the board's " + bank.Title + " card, and at once when the bank fills");
     }
 
     private static readonly Dictionary<string, string> NotDead = new(StringComparer.Ordinal)
@@ -169,7 +169,7 @@ public class ReachTests(ITestOutputHelper output)
         var found = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var root in host.Roots.ToList())
             foreach (var b in root.GetComponentsInChildren<LobbyOpenButton>(true))
-                if (b.ScreenID.Length > 0) found.TryAdd(b.ScreenID, $"button {PathOf(b.transform)}");
+                if (b.ScreenID.Name.Length > 0) found.TryAdd(b.ScreenID.Name, $"button {PathOf(b.transform)}");
         return found;
     }
 
@@ -180,8 +180,9 @@ public class ReachTests(ITestOutputHelper output)
         var sources = GameSources();
         var buttons = ButtonScreens(fx.Host);
         var missing = new List<string>();
-        foreach (var (id, ui) in fx.Root.Root.UIList.OrderBy(k => k.Key, StringComparer.Ordinal))
+        foreach (var (key, ui) in fx.Root.Root.UIList.OrderBy(k => k.Key.Name, StringComparer.Ordinal))
         {
+            string id = key.Name;
             var (game, tools) = Openers(sources, id);
             if (buttons.TryGetValue(id, out var button)) game.Insert(0, button);
             if (ComposedOpeners.TryGetValue(id, out var composed))
@@ -229,7 +230,7 @@ public class ReachTests(ITestOutputHelper output)
     }
 
     /// <summary>The registered screen the control sits in, if any.</summary>
-    private static string? OwnerId(Main root, Transform t)
+    private static ScreenId? OwnerId(Main root, Transform t)
     {
         for (var p = t; p != null; p = p.parent)
             foreach (var (id, ui) in root.UIList)
@@ -266,9 +267,9 @@ public class ReachTests(ITestOutputHelper output)
         var root = fx.Root.Root;
         var dead = DeadButtons(fx.Host);
         // Screens wire some of their buttons when they first open: open each owner once and look again.
-        foreach (var id in dead.Select(b => OwnerId(root, b.transform)).OfType<string>().Distinct().ToList())
+        foreach (var id in dead.Select(b => OwnerId(root, b.transform)).OfType<ScreenId>().Distinct().ToList())
         {
-            if (id == "Merge") continue;
+            if (id == ScreenId.Merge) continue;
             root.OpenUI(id, false);
             fx.Host.StepSeconds(0.5);
             fx.Host.PressBack();

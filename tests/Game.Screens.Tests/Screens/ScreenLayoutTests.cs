@@ -35,7 +35,7 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         faults.AddRange(BoardFaults(game.Board));
         LobbyFixture.GoToTown(game);
         game.Host.StepSeconds(2.5);
-        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
         faults.AddRange(TownFaults(lobby, game.Host));
         foreach (var name in new[] { "LeftMenu", "RightMenu" })
             output.WriteLine($"{name}: " + string.Join(", ", lobby.transform.Find(name)!.Cast<Transform>().Where(b => b.gameObject.activeSelf).Select(b => b.name)));
@@ -56,7 +56,7 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         using var game = StartAt(level, language);
         LobbyFixture.GoToTown(game);
         game.Host.StepSeconds(2.5);
-        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
         foreach (var name in new[] { "LeftMenu", "RightMenu" })
             foreach (Transform b in lobby.transform.Find(name)!)
                 b.gameObject.SetActive(true);
@@ -110,8 +110,8 @@ public class ScreenLayoutTests(ITestOutputHelper output)
             RootFixture.MainStore.SetInt("CEvt2_state", (int)EventState.Wait);
         });
         qbLangMng.inst!.SetLanguage(language);
-        fx.Root.OpenUI("LevelUpEventStart", true);
-        fx.Press(fx.Screen<uiLevelUpEventStart>("LevelUpEventStart").gameObject, "StartButton");
+        fx.Root.OpenUI(ScreenId.LevelUpEventStart, true);
+        fx.Press(fx.Screen<uiLevelUpEventStart>(ScreenId.LevelUpEventStart).gameObject, "StartButton");
         fx.Host.StepSeconds(2);
         var board = fx.Merge;
         Assert.True(board.IsEventBoard());
@@ -146,9 +146,9 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         using var game = StartAt(10, "Korean");
         // The check-in opens with the network up (it asks for it).
         Network.Offline = false;
-        game.Root.Root.OpenUI(screen, false);
+        game.Root.Root.OpenUI(ScreenId.FromTable(screen), false);
         game.Host.StepSeconds(1.5);
-        var ui = game.Root.Root.GetUI(screen)!;
+        var ui = game.Root.Root.GetUI(ScreenId.FromTable(screen))!;
         Assert.True(ui.isVisible());
         var pairs = kind == "ItemCells"
             ? ui.gameObject.GetComponentsInChildren<DiamondShop>(false).SelectMany(c => c.ItemCells)
@@ -176,10 +176,10 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         using var game = StartAt(20, "English");
         LobbyFixture.GoToTown(game);
         game.Host.StepSeconds(4);
-        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
         var floor = lobby.GetShopNo("f2")!;
         Assert.NotEmpty(floor.gameObject.GetComponentsInChildren<GuestAction>(true));
-        var parade = game.Root.Root.GetUI("ParadeShop")!;
+        var parade = game.Root.Root.GetUI(ScreenId.ParadeShop)!;
         parade.show();
         var thumb = parade.gameObject.GetComponentInChildren<Prefab_ShopThumbnail>(true)!;
         thumb.LoadShop("f2");
@@ -201,9 +201,9 @@ public class ScreenLayoutTests(ITestOutputHelper output)
     public void The_parade_picture_shows_its_floor_before_the_town_was_ever_shown()
     {
         using var game = StartAt(20, "English");
-        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
         Assert.False(lobby._bCreate, "the town has not been shown");
-        var parade = game.Root.Root.GetUI("ParadeShop")!;
+        var parade = game.Root.Root.GetUI(ScreenId.ParadeShop)!;
         parade.show();
         var thumb = parade.gameObject.GetComponentInChildren<Prefab_ShopThumbnail>(true)!;
         thumb.LoadShop("f2");
@@ -225,7 +225,7 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         using var game = StartAt(60, language);
         LobbyFixture.GoToTown(game);
         game.Host.StepSeconds(1);
-        var lobby = game.Root.Root.GetUI<uiLobby>("Lobby")!;
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
         var labels = new List<(string Where, Text Label)>();
         foreach (Transform floor in lobby.GetShopGroup()!)
         {
@@ -233,9 +233,9 @@ public class ScreenLayoutTests(ITestOutputHelper output)
             labels.Add((floor.name + " plate", floor.Find("Plate/#SHOP_" + floor.name)!.GetComponent<Text>()!));
             labels.Add((floor.name + " sign", floor.Find(floor.name + "_" + LobbyFloors.SignPlace + "@5/Item/#SHOP_" + floor.name)!.GetComponent<Text>()!));
         }
-        game.Root.Root.OpenUI("Manager", false);
+        game.Root.Root.OpenUI(ScreenId.Manager, false);
         game.Host.StepSeconds(1);
-        var managers = game.Root.Root.GetUI("Manager")!.gameObject.GetComponentInChildren<uiManager>(true)!;
+        var managers = game.Root.Root.GetUI(ScreenId.Manager)!.gameObject.GetComponentInChildren<uiManager>(true)!;
         foreach (var row in managers.Rows) labels.Add((row.name, row.NameText!));
         Assert.Equal(21 * 3, labels.Count);
         var faults = new List<string>();
@@ -259,7 +259,7 @@ public class ScreenLayoutTests(ITestOutputHelper output)
     public void The_dialogues_skip_button_leaves_the_top_bar_uncovered(string language)
     {
         using var game = StartAt(1, language);
-        var dialogue = game.Root.Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        var dialogue = game.Root.Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!;
         Assert.True(game.Root.Root.StartStory("start2", null));
         game.Host.StepSeconds(1);
         Assert.True(dialogue.isVisible());
@@ -304,7 +304,7 @@ public class ScreenLayoutTests(ITestOutputHelper output)
     private static void HidePopups(BoardFixture game)
     {
         foreach (var (id, ui) in game.Root.Root.UIList)
-            if (id is not ("Merge" or "Lobby") && ui != null && ui.isVisible()) ui.hide();
+            if (!(id == ScreenId.Merge || id == ScreenId.Lobby) && ui != null && ui.isVisible()) ui.hide();
     }
 
     /// <summary>The board screen's children by the region that owns them.</summary>

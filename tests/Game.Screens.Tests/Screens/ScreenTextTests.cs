@@ -11,8 +11,11 @@ public sealed class ScreenTextTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    private static readonly string[] Screens =
-        ["Option", "Language", "Collection", "Book2", "Ranking", "RankingProfile", "Share4", "Share", "Review", "Help", "Inventory"];
+    private static readonly ScreenId[] Screens =
+    [
+        ScreenId.Option, ScreenId.Language, ScreenId.Collection, ScreenId.Book2, ScreenId.Ranking, ScreenId.RankingProfile,
+        ScreenId.Share4, ScreenId.Share, ScreenId.Review, ScreenId.Help, ScreenId.Inventory,
+    ];
 
     /// <summary>Keys the screens' code shows (alerts, summaries, formats).</summary>
     private static readonly string[] CodeKeys =

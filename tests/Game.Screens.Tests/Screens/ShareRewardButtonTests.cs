@@ -25,7 +25,7 @@ public sealed class ShareRewardButtonTests : IDisposable
         int diamonds = _fx.Player.Diamond;
 
         _fx.Tap("ScreenCanvas/Merge/ShareRewardButton");
-        Assert.True(_fx.Screen<uiShare>("Share").isVisible());
+        Assert.True(_fx.Screen<uiShare>(ScreenId.Share).isVisible());
         _fx.Tap("PopupCanvas/Share/Box/ShareButton");
         Assert.Equal(diamonds + reward, _fx.Player.Diamond);
         Assert.False(board.ShareRewardNew.activeSelf);

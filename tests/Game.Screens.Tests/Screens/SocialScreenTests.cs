@@ -59,7 +59,7 @@ public sealed class SocialScreenTests : IDisposable
         Invite.Update("reward", 2);
         Invite.Update("invite_reciever_reward", 1);
         FromOptions("ShareButton");
-        var invite = _fx.Screen<uiShare4>("Share4");
+        var invite = _fx.Screen<uiShare4>(ScreenId.Share4);
         Assert.True(invite.isVisible());
         int diamonds = _fx.Player.Diamond;
 
@@ -83,7 +83,7 @@ public sealed class SocialScreenTests : IDisposable
         Invite.Update("reward", 1);
         Invite.Update("rewarded", 3);
         FromOptions("ShareButton");
-        Assert.Equal(0, _fx.Screen<uiShare4>("Share4").SendPending);
+        Assert.Equal(0, _fx.Screen<uiShare4>(ScreenId.Share4).SendPending);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class SocialScreenTests : IDisposable
     {
         FromOptions("ShareButton");
         Main.TestMode = testMode;
-        _fx.Screen<uiShare4>("Share4").OnClickTest();
+        _fx.Screen<uiShare4>(ScreenId.Share4).OnClickTest();
         Assert.Equal(credited, Invite.GetInt("reward"));
     }
 
@@ -102,7 +102,7 @@ public sealed class SocialScreenTests : IDisposable
     {
         Invite.Update("idx", 12);
         FromOptions("ShareButton");
-        _fx.Screen<uiShare4>("Share4").OnRecvInvite("noid");
+        _fx.Screen<uiShare4>(ScreenId.Share4).OnRecvInvite("noid");
         Assert.EndsWith(qbBaseRnd62.ToString(12), ShareSheet.LastShared);
         Assert.Equal(ShareSheet.LastShared, Input.clipboard);
     }
@@ -114,19 +114,19 @@ public sealed class SocialScreenTests : IDisposable
         _fx.Tap("PopupCanvas/Share4/Box/ShareButton", 12);
         Assert.Null(ShareSheet.LastShared);
         Assert.True(Dialogs.mAlertUI!.isVisible(), "the player is told the share needs the service");
-        Assert.True(_fx.Screen<uiShare4>("Share4").isVisible());
+        Assert.True(_fx.Screen<uiShare4>(ScreenId.Share4).isVisible());
     }
 
     [Fact]
     public void The_share_popup_pays_its_reward_once()
     {
-        _fx.Root.OpenUI("Share", true);
-        var share = _fx.Screen<uiShare>("Share");
+        _fx.Root.OpenUI(ScreenId.Share, true);
+        var share = _fx.Screen<uiShare>(ScreenId.Share);
         Assert.True(share.RewardDiamond!.activeSelf);
         _fx.Tap("PopupCanvas/Share/Box/ShareButton");
         Assert.Equal(1, _fx.Player.xShareReward.AsInt);
         _fx.AnswerOk();
-        _fx.Root.OpenUI("Share", true);
+        _fx.Root.OpenUI(ScreenId.Share, true);
         Assert.False(share.RewardDiamond.activeSelf);
     }
 
@@ -137,7 +137,7 @@ public sealed class SocialScreenTests : IDisposable
     public void Low_ratings_ask_for_feedback_and_high_ones_lead_to_the_store(int stars, bool feedback)
     {
         FromOptions("ReviewButton");
-        var review = _fx.Screen<uiReview>("Review");
+        var review = _fx.Screen<uiReview>(ScreenId.Review);
         Assert.False(review.SendButton!.interactable);
         _fx.Tap("PopupCanvas/Review/Box/ReviewGroup/StarGroup/Star" + stars);
         Assert.True(review.SendButton.interactable);
@@ -161,7 +161,7 @@ public sealed class SocialScreenTests : IDisposable
             RankingLink.Client!.SetServer(server.Url("rank.php"));
             qbCorvaneMng.DefaultServerUrl = server.BaseUrl;
             FromOptions("HelpButton");
-            var help = _fx.Screen<uiHelp2>("Help");
+            var help = _fx.Screen<uiHelp2>(ScreenId.Help);
             Assert.True(help.isVisible());
             var texts = help.m_arrHelp.Where(e => e.id == HelpData2.Text).ToList();
             Assert.NotEmpty(texts);
@@ -235,6 +235,6 @@ public sealed class InviteBannerTests : IDisposable
         _fx.Tap("AlertCanvas/Alert/Box/banner_invitation/Go");
         Assert.False(Dialogs.mAlertUI!.isVisible());
         Assert.Null(answer);
-        Assert.True(_fx.Screen<uiShare4>("Share4").isVisible());
+        Assert.True(_fx.Screen<uiShare4>(ScreenId.Share4).isVisible());
     }
 }

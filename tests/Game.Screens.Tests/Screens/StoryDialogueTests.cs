@@ -14,10 +14,10 @@ public sealed class StoryDialogueTests : IDisposable
     [Fact]
     public void A_dialogue_opened_while_a_popup_stands_draws_and_takes_taps_above_it()
     {
-        _fx.Root.OpenUI("DiamondShop", false);
-        var shop = _fx.Screen<uiDiamondShop>("DiamondShop");
+        _fx.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = _fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         Assert.True(shop.isVisible());
-        var dialogue = _fx.Screen<uiStoryDialogue>("StoryDialogue");
+        var dialogue = _fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue);
         Assert.Same(shop.transform.parent, dialogue.transform.parent);
 
         dialogue.Open();
@@ -29,7 +29,7 @@ public sealed class StoryDialogueTests : IDisposable
     public void The_openings_line_about_orders_is_labelled_with_its_speaker()
     {
         var root = _fx.Root;
-        var d = _fx.Screen<uiStoryDialogue>("StoryDialogue");
+        var d = _fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue);
         Assert.True(root.StartStory("start3", null));
         _fx.Host.StepSeconds(0.5);
         Assert.Equal("DIALOGUE_start3_1", "DIALOGUE_" + d.m_cStoryDialogue!.ID);

@@ -33,7 +33,7 @@ public sealed class LobbyEventButtonTests
 
         fx.Host.StepFrames(1);
         fx.Tap(button.gameObject);
-        Assert.True(fx.Root.Root.GetUI("CollectEventStart")!.isVisible());
+        Assert.True(fx.Root.Root.GetUI(ScreenId.CollectEventStart)!.isVisible());
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class LobbyEventButtonTests
     {
         Assert.True(LevelUpEvent.Start("lvup_bakery"));
         var lobby = LobbyOfferTests.GoToLobby(fx);
-        var start = fx.Root.Root.GetUI("LevelUpEventStart")!;
+        var start = fx.Root.Root.GetUI(ScreenId.LevelUpEventStart)!;
         for (int n = 0; n < 16 && !start.isVisible(); n++)
         {
             LobbyOfferTests.HideOthers(fx);

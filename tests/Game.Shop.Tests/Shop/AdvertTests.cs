@@ -82,7 +82,7 @@ public sealed class AdvertTests
         fx.Player.xShopLvExp.AsInt += 200; // past the card's level
         fx.Root.Root.OpenDiamondShop(true);
         fx.Host.StepSeconds(1.5);
-        var card = fx.Screen<uiDiamondShop>("DiamondShop").DiamondAd!;
+        var card = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop).DiamondAd!;
         Assert.True(card.gameObject.activeSelf);
         int before = fx.Player.Diamond;
         fx.Tap(fx.Find(card.gameObject, "AdButton"));

@@ -33,7 +33,7 @@ public class CauldronOfferTests
         fx.Root.Board.EntrySequence();
         fx.Host.StepSeconds(0.5);
 
-        var popup = fx.Screen<uiPackageCauldron>("PackageCauldron");
+        var popup = fx.Screen<uiPackageCauldron>(ScreenId.PackageCauldron);
         Assert.Equal(offered != null, popup.isVisible());
         if (offered == null)
         {
@@ -64,7 +64,7 @@ public class CauldronOfferTests
         {
             fx.Root.Root.OpenCollection(id, false);
             fx.Host.StepSeconds(0.3);
-            var screen = fx.Screen<uiCollection>("Collection");
+            var screen = fx.Screen<uiCollection>(ScreenId.Collection);
             Assert.True(screen.isVisible());
             screen.OnClose();
         }
@@ -76,6 +76,6 @@ public class CauldronOfferTests
             screen.OnClose();
         }
         fx.Host.StepSeconds(0.5);
-        Assert.Equal(offered, fx.Screen<uiPackageCauldron>("PackageCauldron").isVisible());
+        Assert.Equal(offered, fx.Screen<uiPackageCauldron>(ScreenId.PackageCauldron).isVisible());
     }
 }

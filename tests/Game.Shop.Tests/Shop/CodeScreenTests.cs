@@ -14,7 +14,7 @@ public class CodeScreenTests
 {
     private static qbItem Item(string id, int num) => new() { xID = new qbString(id), xNum = new qbInt(num) };
 
-    private static T Open<T>(ShopFixture fx, string id) where T : CodeRedeemScreen
+    private static T Open<T>(ShopFixture fx, ScreenId id) where T : CodeRedeemScreen
     {
         fx.Root.Root.OpenUI(id, false);
         fx.Host.StepSeconds(0.3);
@@ -33,7 +33,7 @@ public class CodeScreenTests
     public void The_send_button_waits_for_a_code_long_enough(string id, int length, bool enabled, string help)
     {
         using var fx = new ShopFixture();
-        var s = Open<CodeRedeemScreen>(fx, id);
+        var s = Open<CodeRedeemScreen>(fx, ScreenId.FromTable(id));
         s.CodeText!.text = new string('A', length);
         s.OnChangeCode();
         Assert.Equal(enabled, s.OKButton!.interactable);
@@ -46,7 +46,7 @@ public class CodeScreenTests
     public void A_grant_pays_its_items_from_their_cells_and_queues_store_products_for_the_recovery_dialog()
     {
         using var fx = new ShopFixture();
-        var s = Open<uiCS>(fx, "CS");
+        var s = Open<uiCS>(fx, ScreenId.CS);
         s.m_sCSCode = "HELP-2026";
         int gold = fx.Player.Gold, diamonds = fx.Player.Diamond;
         s.OnResultCS([Item("gold", 120), Item("iap_pack_energy", 3), Item("diamond", 7)], CSResult.Response);
@@ -59,7 +59,7 @@ public class CodeScreenTests
         Assert.True(s.isVisible());
         s.OnClose();
         Assert.False(s.isVisible());
-        Assert.True(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.True(fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class CodeScreenTests
     {
         // The code's used mark is stored with the grant: a screen closed meanwhile must still pay it.
         using var fx = new ShopFixture();
-        var s = Open<uiCS>(fx, "CS");
+        var s = Open<uiCS>(fx, ScreenId.CS);
         s.Close();
         int gold = fx.Player.Gold;
         s.OnResultCS([Item("gold", 120)], CSResult.Response);
@@ -84,11 +84,11 @@ public class CodeScreenTests
     public void A_grant_of_store_products_only_closes_at_once_and_an_empty_grant_grants_nothing()
     {
         using var fx = new ShopFixture();
-        var s = Open<uiCS>(fx, "CS");
+        var s = Open<uiCS>(fx, ScreenId.CS);
         s.OnResultCS([Item("iap_pack_energy", 1)], CSResult.Response);
         Assert.False(s.isVisible());
         Assert.Equal(1, fx.Player.InAppBuy_Cnt("pack_energy"));
-        s = Open<uiCS>(fx, "CS");
+        s = Open<uiCS>(fx, ScreenId.CS);
         int gold = fx.Player.Gold;
         s.OnResultCS([], CSResult.Response);
         Assert.False(s.isVisible());
@@ -104,7 +104,7 @@ public class CodeScreenTests
     public void A_refused_code_closes_the_screen_and_grants_nothing(CSResult result)
     {
         using var fx = new ShopFixture();
-        var s = Open<uiCS>(fx, "CS");
+        var s = Open<uiCS>(fx, ScreenId.CS);
         int gold = fx.Player.Gold;
         s.OnResultCS(result == CSResult.Success ? null : [Item("gold", 50)], result);
         Assert.False(s.isVisible());
@@ -119,7 +119,7 @@ public class CodeScreenTests
     {
         using var fx = new ShopFixture();
         if (configured.Length > 0) ((JsonObject)qbCorvaneMng.inst!.m_jsonUConfig[Main.UConfig]).Add("CSServiceCode", new JsonString(configured));
-        var s = Open<uiCS>(fx, "CS");
+        var s = Open<uiCS>(fx, ScreenId.CS);
         s.CodeText!.text = "4031586";
         s.OnChangeCode();
         s.OnClickSendCode();
@@ -134,15 +134,15 @@ public class CodeScreenTests
     {
         using var fx = new ShopFixture();
         Assert.True(ShopCodeCards.IsShown(CouponScreen.PreReg));
-        var s = Open<uiPreRegCoupon>(fx, "PreRegCoupon");
+        var s = Open<uiPreRegCoupon>(fx, ScreenId.PreRegCoupon);
         Assert.Equal("prereg", s.m_sCouponCode);
         s.OnResultCoupon(null, CouponResult.Success);
         Assert.False(s.isVisible());
         Assert.True(RootFixture.MainStore.GetInt("PreRegCouponUse", 0) > 0);
         Assert.False(ShopCodeCards.IsShown(CouponScreen.PreReg));
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         fx.Host.StepSeconds(0.3);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         Assert.False(fx.Find(shop.gameObject, "Box/View/Content/PreRegCouponButton").activeSelf);
     }
 

@@ -56,15 +56,15 @@ public sealed class CouponFlowTests : IDisposable
     [Fact]
     public void A_coupon_typed_in_the_shops_coupon_screen_pays_its_items_and_marks_the_promotion_used()
     {
-        _fx.Root.Root.OpenUI("DiamondShop", false);
+        _fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         _fx.Host.StepSeconds(0.3);
-        var shop = _fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = _fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = _fx.Find(shop.gameObject, "Box/View/Content/PreRegCouponButton");
         Assert.True(card.activeSelf);
         shop.Scroll!.verticalNormalizedPosition = 0f;
         _fx.Host.StepSeconds(0.2);
         _fx.Tap(_fx.Find(card, "OpenButton"));
-        var coupon = _fx.Screen<uiPreRegCoupon>("PreRegCoupon");
+        var coupon = _fx.Screen<uiPreRegCoupon>(ScreenId.PreRegCoupon);
         Assert.True(coupon.isVisible());
 
         int gold = _fx.Player.Gold, diamonds = _fx.Player.Diamond;
@@ -82,7 +82,7 @@ public sealed class CouponFlowTests : IDisposable
 
         coupon.OnClose();
         shop.Close();
-        _fx.Root.Root.OpenUI("DiamondShop", false);
+        _fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         _fx.Host.StepSeconds(0.3);
         Assert.False(card.activeSelf);
     }

@@ -10,8 +10,8 @@ public class DiamondShopGroupTests
 {
     private static uiDiamondShop OpenShop(ShopFixture fx)
     {
-        fx.Root.Root.OpenUI("DiamondShop", false);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         shop.Scroll!.verticalNormalizedPosition = 0f; // the packages are at the foot of the shop
         fx.Host.StepSeconds(0.2);
         return shop;

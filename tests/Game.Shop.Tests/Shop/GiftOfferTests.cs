@@ -23,8 +23,8 @@ public sealed class GiftOfferTests
     private static uiGetAllCat OpenAutoCat(ShopFixture fx, List<bool> runs)
     {
         RecordRuns(runs);
-        fx.Root.Root.OpenUI("GetAllCat", false);
-        return fx.Screen<uiGetAllCat>("GetAllCat");
+        fx.Root.Root.OpenUI(ScreenId.GetAllCat, false);
+        return fx.Screen<uiGetAllCat>(ScreenId.GetAllCat);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class GiftOfferTests
             fx.Tap(ui.FreeButton);
             Assert.False(ui.isVisible());
             Assert.Equal([true], runs);
-            fx.Root.Root.OpenUI("GetAllCat", false);
+            fx.Root.Root.OpenUI(ScreenId.GetAllCat, false);
             Assert.False(ui.FreeButton.activeSelf);
             ui.OnClickFree1AutoCat();
             Assert.Equal([true], runs);
@@ -81,8 +81,8 @@ public sealed class GiftOfferTests
 
     private static adFlyingDiamond Box(ShopFixture fx)
     {
-        var lobby = fx.Screen<uiLobby>("Lobby");
-        fx.Root.Root.OpenUI("Lobby", false);
+        var lobby = fx.Screen<uiLobby>(ScreenId.Lobby);
+        fx.Root.Root.OpenUI(ScreenId.Lobby, false);
         fx.Host.StepSeconds(0.5);
         return lobby.FlyingDiamond!;
     }
@@ -104,7 +104,7 @@ public sealed class GiftOfferTests
         Assert.True(box.gameObject.activeSelf);
         // Paused while its popup is open, it goes on from the same place once the popup closes unrewarded.
         fx.Tap(box.gameObject);
-        var popup = fx.Screen<uiAdDiamond>("AdDiamond");
+        var popup = fx.Screen<uiAdDiamond>(ScreenId.AdDiamond);
         Assert.True(popup.isVisible());
         var paused = box.transform.localPosition;
         fx.Host.StepSeconds(2);
@@ -132,7 +132,7 @@ public sealed class GiftOfferTests
         int diamonds = fx.Player.Diamond;
         fx.Host.StepSeconds(7.5); // mid-way across the screen
         fx.Tap(box.gameObject);
-        var popup = fx.Screen<uiAdDiamond>("AdDiamond");
+        var popup = fx.Screen<uiAdDiamond>(ScreenId.AdDiamond);
         fx.Tap(fx.Find(popup.gameObject, "Box/WatchButton"));
         Assert.NotNull(AdvertNetwork.Showing);
         fx.Host.StepSeconds(AdvertNetwork.AdvertSeconds + 0.5);
@@ -195,7 +195,7 @@ public sealed class GiftOfferTests
     {
         using var fx = new ShopFixture();
         SetLevel(fx, 3);
-        var gift = fx.Screen<uiSpecialGift>("SpecialGift");
+        var gift = fx.Screen<uiSpecialGift>(ScreenId.SpecialGift);
         Assert.True(SpecialGiftButton.IsOffered());
         Assert.True(gift.Open());
         int diamonds = fx.Player.Diamond, energy = fx.Player.xEnergy.AsInt;
@@ -225,7 +225,7 @@ public sealed class GiftOfferTests
     public void The_back_key_on_the_heroines_gift_claims_it_and_without_a_screen_it_pays_directly()
     {
         using var fx = new ShopFixture();
-        var gift = fx.Screen<uiLumieBonus>("LumieSpecialGift");
+        var gift = fx.Screen<uiLumieBonus>(ScreenId.LumieSpecialGift);
         Assert.True(gift.Open());
         int given = Main.CvIntCfg("lgiftDiamond", 0);
         Assert.True(given > 0, "the default content gives the gift");

@@ -18,7 +18,7 @@ public sealed class LimitedSaleTests
         for (int i = 0; i < 3; i++) Player.DB2.SetInt("LSaleE_" + i, 0);
         fx.Root.Root.OpenLimitedSaleShop();
         fx.Host.StepSeconds(0.3);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         return shop;
     }
 
@@ -46,7 +46,7 @@ public sealed class LimitedSaleTests
         int diamonds = fx.Player.Diamond;
 
         fx.Tap(fx.Find(cell, "BuyButton"));
-        var confirm = fx.Screen<uiBuyConfirm>("BuyConfirm");
+        var confirm = fx.Screen<uiBuyConfirm>(ScreenId.BuyConfirm);
         Assert.Equal(asks, confirm.isVisible());
         if (asks)
         {
@@ -106,7 +106,7 @@ public sealed class LimitedSaleTests
         Assert.Equal("5", fx.Find(cell, "BuyButton/Price").GetComponent<Text>()!.text);
         int energy = fx.Player.xEnergy.AsInt, diamonds = fx.Player.Diamond;
         fx.Tap(fx.Find(cell, "BuyButton"));
-        Assert.False(fx.Screen<uiBuyConfirm>("BuyConfirm").isVisible());
+        Assert.False(fx.Screen<uiBuyConfirm>(ScreenId.BuyConfirm).isVisible());
         Assert.Equal(energy - 5, fx.Player.xEnergy.AsInt);
         Assert.Equal(diamonds, fx.Player.Diamond);
         Assert.Equal(1, Player.DB2.GetInt("LSaleE_0", 0));

@@ -31,7 +31,7 @@ public sealed class LobbyOfferTests
         fx.Host.Press(p.X, p.Y);
         fx.Host.StepFrames(3);
         fx.Host.Release();
-        var lobby = fx.Screen<uiLobby>("Lobby");
+        var lobby = fx.Screen<uiLobby>(ScreenId.Lobby);
         Assert.True(fx.Host.RunUntil(() => lobby.isVisible(), 5));
         fx.Host.StepSeconds(uiLobby.OfferOpenDelay + 0.5);
         return lobby;
@@ -42,7 +42,7 @@ public sealed class LobbyOfferTests
     {
         bool any = false;
         foreach (var (id, ui) in fx.Root.Root.UIList)
-            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) { ui.hide(); any = true; }
+            if (id != ScreenId.Lobby && id != ScreenId.Merge && ui != null && ui.isVisible()) { ui.hide(); any = true; }
         if (any) lobby.CheckOfferButtons();
     }
 
@@ -50,14 +50,14 @@ public sealed class LobbyOfferTests
     internal static void HideOthers(ShopFixture fx)
     {
         // A story (a season's opening one) is read to its end, as a player does: set aside unread it would start again.
-        var dialogue = fx.Screen<uiStoryDialogue>("StoryDialogue");
+        var dialogue = fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue);
         for (int i = 0; i < 40 && dialogue.isVisible(); i++)
         {
             fx.Host.StepSeconds(1.5);
             dialogue.OnClickNextDialog();
         }
         foreach (var (id, ui) in fx.Root.Root.UIList)
-            if (id != "Lobby" && id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Lobby && id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
     }
 
     private static GameObject Button(uiLobby lobby, string name) =>
@@ -71,7 +71,7 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         SetLevel(fx, level);
         var lobby = GoToLobby(fx);
-        var shop = fx.Screen<uiPackageShop>("PackageShop");
+        var shop = fx.Screen<uiPackageShop>(ScreenId.PackageShop);
         Assert.Equal(opens, shop.isVisible());
         Assert.Equal(opens, Button(lobby, "PackageShop").activeSelf);
         if (!opens) return;
@@ -96,7 +96,7 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         SetLevel(fx, 5);
         var lobby = GoToLobby(fx);
-        var shop = fx.Screen<uiPackageShop>("PackageShop");
+        var shop = fx.Screen<uiPackageShop>(ScreenId.PackageShop);
         Assert.True(shop.isVisible());
         int diamonds = fx.Player.Diamond, energy = fx.Player.xEnergy.AsInt;
         fx.Tap(fx.Find(shop.gameObject, "Box/BuyButton"));
@@ -124,7 +124,7 @@ public sealed class LobbyOfferTests
         GoTo(fx, new DateTime(2026, 12, 24));
         SetLevel(fx, 6);
         var lobby = GoToLobby(fx);
-        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageAnniversary01);
         var dic = fx.Player.xAnniversary1Pkg;
         if (!popup.isVisible()) SetAsideOthers(fx, lobby);
         Assert.True(popup.isVisible());
@@ -158,14 +158,14 @@ public sealed class LobbyOfferTests
         SetLevel(fx, 4);
         var lobby = GoToLobby(fx);
         SetLevel(fx, 6);
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         var button = Button(lobby, "Anniversary01").GetComponent<btnPackage>()!;
         button.Check();
-        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageAnniversary01);
         Assert.False(popup.isVisible());
         Assert.False(button.gameObject.activeSelf);
         Assert.Equal(0, fx.Player.xAnniversary1Pkg.GetInt("State"));
-        fx.Screen<uiDiamondShop>("DiamondShop").Close();
+        fx.Screen<uiDiamondShop>(ScreenId.DiamondShop).Close();
         button.Check();
         Assert.True(popup.isVisible());
         Assert.True(button.gameObject.activeSelf);
@@ -197,7 +197,7 @@ public sealed class LobbyOfferTests
             fx.Player.xEMerge.Update("Err", 1);
         }
         var lobby = GoToLobby(fx);
-        var popup = fx.Screen<uiPackage>("PackageFesta");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageFesta);
         // The events' notice may stand over the town on that day: set aside, the next idle check opens the offer.
         if (!popup.isVisible()) SetAsideOthers(fx, lobby);
         Assert.Equal(offered, popup.isVisible());
@@ -235,7 +235,7 @@ public sealed class LobbyOfferTests
         SetLevel(fx, 10);
         var lobby = GoToLobby(fx);
         var entry = lobby.EventBrandList.Find(e => e.ID == "brand_bakery")!;
-        var page = fx.Screen<ui_EventBrand_detail>("EventBrandDetail");
+        var page = fx.Screen<ui_EventBrand_detail>(ScreenId.EventBrandDetail);
         var dic = Player.DB2.GetNewDictionary(btnEventBrand.StoreName);
         // Other offers of the day open one at a time before it: each set aside, the next idle check goes on.
         for (int n = 0; n < 12 && !page.isVisible(); n++)
@@ -274,7 +274,7 @@ public sealed class LobbyOfferTests
         d.Update("__bloom_01", 3);
         var season = (btnEventMerge)lobby.OfferButtons.Find(b => b is btnEventMerge)!;
         var pack = (btnEventMergePackage)lobby.OfferButtons.Find(b => b is btnEventMergePackage)!;
-        var popup = fx.Screen<uiPackage>("PackageEtc");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageEtc);
         season.Check();
         Assert.True(season.gameObject.activeSelf);
         Assert.True(season.NewImage!.activeSelf);
@@ -315,7 +315,7 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         SetLevel(fx, level);
         var lobby = GoToLobby(fx);
-        var popup = fx.Root.Root.GetUI(screen)!;
+        var popup = fx.Root.Root.GetUI(ScreenId.FromTable(screen))!;
         Assert.True(OpensInTurn(fx, lobby, popup));
         var button = Button(lobby, name).GetComponent<LobbyOfferButton>()!;
         Assert.True(button.gameObject.activeSelf);
@@ -340,7 +340,7 @@ public sealed class LobbyOfferTests
         using var fx = new ShopFixture();
         SetLevel(fx, 7);
         var lobby = GoToLobby(fx);
-        var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
+        var popup = fx.Screen<uiPackageBiggerPrize>(ScreenId.PackageStep);
         Assert.True(OpensInTurn(fx, lobby, popup));
         var button = Button(lobby, "ShopPackage_pack_step1");
         for (int step = 1; step <= 3; step++)
@@ -371,15 +371,15 @@ public sealed class LobbyOfferTests
         SetLevel(fx, 12);
         fx.Player.xInAppSum.AsInt = 10;
         var cauldron = Button(lobby, "CauldronPackage").GetComponent<btnCauldronPackage>()!;
-        var vip = fx.Screen<uiPackage>("PackageVip");
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        var vip = fx.Screen<uiPackage>(ScreenId.PackageVip);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         // Ready while the shop stands over the town: shown, not opened over the shop.
         cauldron.Check();
         Assert.False(vip.isVisible());
         Assert.True(cauldron.gameObject.activeSelf);
         Assert.Equal("VIP", cauldron.EventTimer!.TimeText!.text);
         Assert.Equal(Player.OfferReady, fx.Player.VipPkg_CheckState(true));
-        fx.Screen<uiDiamondShop>("DiamondShop").Close();
+        fx.Screen<uiDiamondShop>(ScreenId.DiamondShop).Close();
         cauldron.Check();
         Assert.True(vip.isVisible());
         Assert.Equal(Player.OfferRun, fx.Player.VipPkg_CheckState(true));

@@ -75,7 +75,7 @@ public sealed class LobbyTimedPackTests
         SetLevel(fx, 8);
         Today(Offer(fx.Player, which), Player.OfferReady);
         var lobby = LobbyOfferTests.GoToLobby(fx);
-        var popup = fx.Screen<uiPackageEtc>("PackageEtc");
+        var popup = fx.Screen<uiPackageEtc>(ScreenId.PackageEtc);
 
         Assert.True(OpensInTurn(fx, lobby, popup, id));
         Assert.Equal(Player.OfferRun, Offer(fx.Player, which).GetInt("State"));
@@ -107,7 +107,7 @@ public sealed class LobbyTimedPackTests
         SetLevel(fx, 8);
         Today(fx.Player.xWeekendPack, Player.OfferRunBought, popup2: 2);
         var lobby = LobbyOfferTests.GoToLobby(fx);
-        var popup = fx.Screen<uiPackageEtc>("PackageEtc");
+        var popup = fx.Screen<uiPackageEtc>(ScreenId.PackageEtc);
 
         Assert.True(OpensInTurn(fx, lobby, popup, "weekly_pack_pop02"));
         Assert.Equal(0, fx.Player.WeekendPack_GetPopup2());

@@ -16,8 +16,8 @@ public sealed class OfferPopupTests
     {
         using var fx = new ShopFixture();
         Prefs.SetInt("TotalClearMission", missions);
-        fx.Root.Root.OpenUI("NoAds", false);
-        var popup = fx.Screen<uiNoAds>("NoAds");
+        fx.Root.Root.OpenUI(ScreenId.NoAds, false);
+        var popup = fx.Screen<uiNoAds>(ScreenId.NoAds);
         Assert.True(popup.isVisible());
         Assert.Equal(text, popup.TotalClearMissionText!.text);
         Assert.Equal(width, popup.GaugeRect!.sizeDelta.X, 2);
@@ -28,8 +28,8 @@ public sealed class OfferPopupTests
     {
         using var fx = new ShopFixture();
         Prefs.SetInt("TotalClearMission", 99);
-        fx.Root.Root.OpenUI("NoAds", false);
-        var popup = fx.Screen<uiNoAds>("NoAds");
+        fx.Root.Root.OpenUI(ScreenId.NoAds, false);
+        var popup = fx.Screen<uiNoAds>(ScreenId.NoAds);
         int diamonds = fx.Player.Diamond;
 
         // Short of missions, the free button only explains.
@@ -49,9 +49,9 @@ public sealed class OfferPopupTests
         Assert.Equal(0, fx.Player.InAppBuy_Cnt("noad"));
         Assert.Equal(diamonds + 50, fx.Player.Diamond);
         Assert.False(popup.isVisible());
-        Assert.False(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.False(fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
         // Opened again once adverts are gone, it closes at once.
-        fx.Root.Root.OpenUI("NoAds", false);
+        fx.Root.Root.OpenUI(ScreenId.NoAds, false);
         Assert.False(popup.isVisible());
     }
 
@@ -62,8 +62,8 @@ public sealed class OfferPopupTests
     {
         using var fx = new ShopFixture();
         Prefs.SetInt("TotalClearMission", 150);
-        fx.Root.Root.OpenUI("NoAds", false);
-        var popup = fx.Screen<uiNoAds>("NoAds");
+        fx.Root.Root.OpenUI(ScreenId.NoAds, false);
+        var popup = fx.Screen<uiNoAds>(ScreenId.NoAds);
         int diamonds = fx.Player.Diamond;
         fx.Tap(fx.Find(popup.gameObject, button));
         Assert.Null(PurchaseStore.Request);
@@ -78,14 +78,14 @@ public sealed class OfferPopupTests
     {
         using var fx = new ShopFixture();
         Prefs.SetInt("TotalClearMission", 150);
-        fx.Root.Root.OpenUI("DiamondShop", false);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_noad");
         Assert.True(card.activeSelf);
         shop.Scroll!.verticalNormalizedPosition = 0f; // the card is the shop's last
         fx.Host.StepSeconds(0.2);
         fx.Tap(fx.Find(card, "BuyButton"));
-        var popup = fx.Screen<uiNoAds>("NoAds");
+        var popup = fx.Screen<uiNoAds>(ScreenId.NoAds);
         Assert.True(popup.isVisible());
         fx.Tap(fx.Find(popup.gameObject, "Box/FreeButton"));
         fx.Host.StepSeconds(1.5);
@@ -100,7 +100,7 @@ public sealed class OfferPopupTests
         fx.Host.StepSeconds(1.2);
         Assert.True(button.activeSelf);
         fx.Tap(button);
-        var popup = fx.Screen<uiBoardExpand>("BoardExpand");
+        var popup = fx.Screen<uiBoardExpand>(ScreenId.BoardExpand);
         Assert.True(popup.isVisible());
         fx.Tap(fx.Find(popup.gameObject, "Box/BuyButton"));
         Assert.Equal("board_7extend", PurchaseStore.Request!.Id);
@@ -137,10 +137,10 @@ public sealed class OfferPopupTests
     public void The_one_plus_one_popup_closes_before_the_shop_opens()
     {
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("OnePlusOne", false);
-        var popup = fx.Screen<ui2TimesDiamond>("OnePlusOne");
+        fx.Root.Root.OpenUI(ScreenId.OnePlusOne, false);
+        var popup = fx.Screen<ui2TimesDiamond>(ScreenId.OnePlusOne);
         Assert.True(popup.isVisible());
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         fx.Tap(fx.Find(popup.gameObject, "Box/ShopButton"));
         Assert.False(popup.isVisible());
         Assert.True(shop.isVisible());

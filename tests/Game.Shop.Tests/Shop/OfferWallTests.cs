@@ -16,12 +16,12 @@ public class OfferWallTests
 {
     private static OfferWallManager Open(ShopFixture fx)
     {
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         fx.Host.StepSeconds(0.3);
-        fx.Screen<uiDiamondShop>("DiamondShop").Close();
-        fx.Root.Root.OpenUI("OfferWall", false);
+        fx.Screen<uiDiamondShop>(ScreenId.DiamondShop).Close();
+        fx.Root.Root.OpenUI(ScreenId.OfferWall, false);
         fx.Host.StepSeconds(0.2);
-        var w = fx.Screen<OfferWallManager>("OfferWall");
+        var w = fx.Screen<OfferWallManager>(ScreenId.OfferWall);
         Assert.True(w.isVisible());
         return w;
     }
@@ -112,7 +112,7 @@ public class OfferWallTests
     public void A_late_connection_builds_the_tables_before_a_wall_or_a_balance_uses_them()
     {
         using var fx = new ShopFixture();
-        var w = fx.Screen<OfferWallManager>("OfferWall");
+        var w = fx.Screen<OfferWallManager>(ScreenId.OfferWall);
         w.Service = OfferWallService.Get("late-" + Guid.NewGuid().ToString("N"), OfferWallManager.Currency, [new("#OFFERWALL_A1", 5)]);
         w.Service.ConnectsLate = true;
         w.SetConnectDelegate();
@@ -212,8 +212,8 @@ public sealed class OfferWallNameTests : IDisposable
     public void A_walls_button_names_it_as_its_window_does_in_the_players_language()
     {
         qbLangMng.inst!.SetLanguage("Korean");
-        _fx.Root.OpenUI("OfferWall", false);
-        var wall = _fx.Screen<OfferWallManager>("OfferWall");
+        _fx.Root.OpenUI(ScreenId.OfferWall, false);
+        var wall = _fx.Screen<OfferWallManager>(ScreenId.OfferWall);
         wall.SetButtonList_ByCv();
         var lang = qbLangMng.inst;
         Assert.Equal(lang.GetText("SHOP_FREE_CHARGE") + " - " + lang.GetText("OFFERWALL_A"), wall._offerWallTitleList[0].text);

@@ -20,7 +20,7 @@ public sealed class PackagePopupTests
     public void The_bonus_ribbon_formats_the_rows_bonus_with_its_own_text_and_hides_without_one(string screen, string id, string shopId, string? text)
     {
         using var fx = new ShopFixture();
-        var popup = fx.Screen<uiPackage>(screen);
+        var popup = fx.Screen<uiPackage>(ScreenId.FromTable(screen));
         for (int opening = 0; opening < 2; opening++)
         {
             Assert.True(popup.Open(id, 0, null, null));
@@ -48,7 +48,7 @@ public sealed class PackagePopupTests
     public void A_package_popup_sells_its_card_through_the_store_and_delivers_it_once(string screen, string id, string path)
     {
         using var fx = new ShopFixture();
-        var popup = fx.Screen<uiPackage>(screen);
+        var popup = fx.Screen<uiPackage>(ScreenId.FromTable(screen));
         Assert.True(popup.Open(id, 0, null, null));
         Assert.True(popup.isVisible());
         var card = fx.Find(popup.gameObject, "Box/" + path).GetComponent<PackageEtcShop>()!;
@@ -73,7 +73,7 @@ public sealed class PackagePopupTests
         long end = qbDateTime.GetUnixTimestamp(0) + 5000;
         fx.Player.xAnniversary1Pkg.Update("Timer", end);
         fx.Root.Root.OpenPackageAnniversary("pack_1anniv01");
-        var popup = fx.Screen<uiPackage>("PackageAnniversary01");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageAnniversary01);
         Assert.True(popup.isVisible());
         var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_1anniv01/Card").GetComponent<PackageEtcShop>()!;
         Assert.Equal(end, card.EndTimer!.m_lEndTime);
@@ -107,8 +107,8 @@ public sealed class PackagePopupTests
     public void A_package_of_the_diamond_shop_shows_while_it_has_buys_left(string shopId)
     {
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("DiamondShop", false);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_" + shopId);
         Assert.True(card.activeSelf);
         int diamonds = fx.Player.Diamond;
@@ -131,7 +131,7 @@ public sealed class PackagePopupTests
 
         shop.OnClose();
         fx.Host.StepSeconds(0.5);
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         Assert.False(card.activeSelf);
     }
 
@@ -143,7 +143,7 @@ public sealed class PackagePopupTests
         fx.Player.xEMerge.Update("Timer", end);
         fx.Player.xEMerge.Update("Event", "emerge_garden");
         fx.Root.Root.OpenPackageEtc("event_emerge_garden");
-        var popup = fx.Screen<uiPackage>("PackageEtc");
+        var popup = fx.Screen<uiPackage>(ScreenId.PackageEtc);
         var card = fx.Find(popup.gameObject, "Box/Groups/Group_event_emerge_garden/Card").GetComponent<PackageEtcShop>()!;
         Assert.True(card.IsSeason());
         Assert.Equal(end, card.EndTimer!.m_lEndTime);

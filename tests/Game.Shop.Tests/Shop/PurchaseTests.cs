@@ -96,7 +96,7 @@ public sealed class PurchaseTests
         events.Clear();
         iap.Purchase(Pack);
         Assert.Equal("purchase Failed bv_diamond_1", string.Join("|", events));
-        Assert.True(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.True(fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class PurchaseTests
         using var fx = new ShopFixture();
         var topDiamond = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyDiamond>(true)[0].gameObject;
         fx.Tap(fx.Find(topDiamond, "ShopButton"));
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         Assert.True(shop.isVisible());
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_1");
         Assert.Equal("$1.99", card.GetComponent<DiamondShop>()!.BuyText!.text);
@@ -124,7 +124,7 @@ public sealed class PurchaseTests
         Assert.Equal(before + 40, fx.Player.Diamond);
         Assert.Equal(0, fx.Player.InAppBuy_Cnt(Pack));
         Assert.Empty(PurchaseStore.Unfinished);
-        Assert.False(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.False(fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
         // A pack without a buy limit stays on sale.
         Assert.False(fx.Find(card, "SoldOut").activeSelf);
         Assert.Equal(1, fx.Player.CShop_checkNum("diamond_1"));
@@ -136,7 +136,7 @@ public sealed class PurchaseTests
         using var fx = new ShopFixture();
         var topDiamond = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyDiamond>(true)[0].gameObject;
         fx.Tap(fx.Find(topDiamond, "ShopButton"));
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_1");
         int before = fx.Player.Diamond;
 
@@ -162,7 +162,7 @@ public sealed class PurchaseTests
     {
         int before = 0;
         using var next = ShopFixture.NextAfterPaidAndKilled(Pack, fx => before = fx.Player.Diamond);
-        var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = next.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
         Assert.Empty(PurchaseStore.Unfinished);
         next.Tap(next.Find(dialog.gameObject, "Box/GetButton"));
@@ -252,7 +252,7 @@ public sealed class PurchaseTests
 
         Assert.True(log.Contains("is not sealed for this installation"), how);
         Assert.Equal((0, 0, 0, 0), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack), next.Player.InAppBuy_Cnt("bv_diamond_6")));
-        Assert.False(next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.False(next.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
         Assert.DoesNotContain(PurchaseStore.Unfinished, t => t.TransactionId == forged);
         Assert.Contains(forged, File.ReadAllText(PurchaseStore.RefusedPath));   // kept aside, not thrown away
     }
@@ -272,7 +272,7 @@ public sealed class PurchaseTests
         string sealedAgain;
         using (var next = new ShopFixture(prefs, legacy))
         {
-            Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+            Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible(), 5));
             Assert.Equal((1, 1, 1), (Main.PurchaseLedger.Count, Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
             sealedAgain = next.StoreFileText() ?? "[]";
             next.Player.Save(false);
@@ -282,7 +282,7 @@ public sealed class PurchaseTests
         using var log = Log.Capture();
         using var third = new ShopFixture(prefs, legacy);
         Assert.True(log.Contains("is not sealed for this installation"));
-        Assert.Equal(1, Main.PurchaseLedger.Count);
+        Assert.Single(Main.PurchaseLedger);
     }
 
     [Fact]
@@ -329,7 +329,7 @@ public sealed class PurchaseTests
         Assert.Equal(900, next.Player.Gold);                     // the restored game...
         Assert.True(Main.PurchaseLedger.ContainsKey(tx));        // ...holds the payment, counted once and owed
         Assert.Equal((1, 1), (Player.DB2.GetInt("InApp_buy", 0), next.Player.InAppBuy_Cnt(Pack)));
-        Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible(), 5));
+        Assert.True(next.Host.RunUntil(() => next.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible(), 5));
         Assert.Empty(PurchaseStore.Unfinished);
     }
 
@@ -381,8 +381,8 @@ public sealed class OnePlusOneShopTests
     {
         using var fx = new ShopFixture();
         fx.Player.xShopLvExp.AsInt = 5 * level + 12;
-        fx.Root.Root.OpenUI("DiamondShop", false);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_2");
         var twin = fx.Find(card, "OnePlusOne");
         Assert.Equal(!normalOnly, fx.Find(shop.gameObject, "Box/OnePlusOneX2").activeSelf);
@@ -414,8 +414,8 @@ public sealed class OnePlusOneShopTests
     {
         using var fx = new ShopFixture();
         fx.Player.xShopLvExp.AsInt = 5 * 10 + 12;
-        fx.Root.Root.OpenUI("DiamondShop", false);
-        var shop = fx.Screen<uiDiamondShop>("DiamondShop");
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
+        var shop = fx.Screen<uiDiamondShop>(ScreenId.DiamondShop);
         var card = fx.Find(shop.gameObject, "Box/View/Content/Card_diamond_4");
         var tag = card.GetComponent<DiamondShop>()!.BonusText!;
         Assert.True(fx.Find(card, "OnePlusOne").activeSelf);
@@ -438,7 +438,7 @@ public sealed class OnePlusOneShopTests
         fx.Player.InAppBuy_Push("bv_diamond_1p1_1");
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
-        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
         fx.Host.StepSeconds(2.5);
         Assert.Equal(before + 80, fx.Player.Diamond);

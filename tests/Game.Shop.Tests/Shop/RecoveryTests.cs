@@ -15,7 +15,7 @@ public sealed class RecoveryTests
         fx.Player.InAppBuy_Push("bv_diamond_1");
         fx.Player.InAppBuy_Push("bv_diamond_1");
         int before = fx.Player.Diamond;
-        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
         var grants = new List<int>();
@@ -38,13 +38,13 @@ public sealed class RecoveryTests
     {
         // A coupon redeemed from its card in the shop hands a store product to the game this way.
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("DiamondShop", false);
+        fx.Root.Root.OpenUI(ScreenId.DiamondShop, false);
         fx.Host.StepSeconds(1);
         fx.Player.InAppBuy_Push("bv_diamond_1");
         int before = fx.Player.Diamond;
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
-        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
         fx.Host.StepSeconds(2.5);
         Assert.Equal(before + 40, fx.Player.Diamond);
@@ -60,7 +60,7 @@ public sealed class RecoveryTests
         fx.Player.InAppBuy_Push("booster_7d");
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
-        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         fx.Tap(fx.Find(dialog.gameObject, "Box/GetButton"));
         Assert.Equal(end + 604800, fx.Player.boosterEndTime.AsLong);
         Assert.Equal(0, fx.Player.InAppBuy_Cnt("booster_7d"));
@@ -74,7 +74,7 @@ public sealed class RecoveryTests
         fx.Player.InAppBuy_Push("bv_season_pass");
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
-        Assert.False(fx.Screen<uiBuyConfirm2>("BuyConfirm2").isVisible());
+        Assert.False(fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2).isVisible());
         Assert.True(fx.Root.Root.m_bRepairInApp);
         Assert.Equal(1, fx.Player.InAppBuy_Cnt("bv_season_pass"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("bv_season_pass", StringComparison.Ordinal));
@@ -106,7 +106,7 @@ public sealed class PassRecoveryTests
         fx.Player.InAppBuy_Push(product);
         fx.Root.Root.SetRepairInApp(true);
         fx.Root.Root.OpenRepairInApp("");
-        var dialog = fx.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = fx.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         Assert.True(dialog.isVisible());
         var cell = dialog.ItemList!.GetChild(0).gameObject.GetComponent<prefabRepairItem>()!;
         Assert.Equal(eventId, cell.GetItemID());
@@ -169,7 +169,7 @@ public sealed class EventRecoveryTests
             Prepare(fx.Player, kind);
             step = State(fx.Player, kind).GetInt("Step");
         });
-        var dialog = next.Screen<uiBuyConfirm2>("BuyConfirm2");
+        var dialog = next.Screen<uiBuyConfirm2>(ScreenId.BuyConfirm2);
         Assert.True(next.Host.RunUntil(() => dialog.isVisible(), 5));
         Assert.Equal(step, State(next.Player, kind).GetInt("Step"));
         next.Tap(next.Find(dialog.gameObject, "Box/GetButton"));

@@ -12,11 +12,11 @@ namespace Game.Tests.Shop;
 [Collection("Global")]
 public class RouletteTests
 {
-    private static uiRoulette Roulette(ShopFixture fx) => fx.Screen<uiRoulette>("Roulette");
+    private static uiRoulette Roulette(ShopFixture fx) => fx.Screen<uiRoulette>(ScreenId.Roulette);
 
     private static uiRoulette Open(ShopFixture fx)
     {
-        fx.Root.Root.OpenUI("Roulette", false);
+        fx.Root.Root.OpenUI(ScreenId.Roulette, false);
         fx.Host.StepSeconds(0.5);
         var r = Roulette(fx);
         Assert.True(r.isVisible());
@@ -190,7 +190,7 @@ public class RouletteTests
         try
         {
             fx.Press(button);
-            Assert.True(fx.Game.Root.Root.GetUI<uiRoulette>("Roulette")!.isVisible());
+            Assert.True(fx.Game.Root.Root.GetUI<uiRoulette>(ScreenId.Roulette)!.isVisible());
         }
         finally { Network.Offline = true; }
     }
@@ -205,9 +205,9 @@ public class GoldRouletteTests
 {
     private static uiRouletteItem Open(ShopFixture fx)
     {
-        fx.Root.Root.OpenUI("RouletteGold", false);
+        fx.Root.Root.OpenUI(ScreenId.RouletteGold, false);
         fx.Host.StepSeconds(0.5);
-        var r = fx.Screen<uiRouletteItem>("RouletteGold");
+        var r = fx.Screen<uiRouletteItem>(ScreenId.RouletteGold);
         Assert.True(r.isVisible());
         return r;
     }
@@ -236,7 +236,7 @@ public class GoldRouletteTests
         var lobby = LobbyOfferTests.GoToLobby(fx);
         LobbyOfferTests.HideOthers(fx);
         fx.Tap(lobby.transform.Find("LeftMenu/RouletteGold")!.gameObject);
-        var r = fx.Screen<uiRouletteItem>("RouletteGold");
+        var r = fx.Screen<uiRouletteItem>(ScreenId.RouletteGold);
         Assert.True(r.isVisible());
         Assert.True(r.SpinButton!.activeSelf);
         Assert.False(r.SpinAdButton!.gameObject.activeSelf);

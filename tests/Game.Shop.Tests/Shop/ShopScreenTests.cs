@@ -21,8 +21,8 @@ public sealed class ShopScreenTests
     public void Energy_ladders_count_the_day_refuse_the_fourth_advert_and_start_again_after_midnight()
     {
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("EnergyShop", false);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         fx.Host.StepSeconds(1.5);
         int energy = fx.Player.Energy.Energy, diamonds = fx.Player.Diamond;
 
@@ -44,7 +44,7 @@ public sealed class ShopScreenTests
         shop.Close();
         // The counts belong to yesterday now (midnight passed): the next opening starts the day again.
         Player.DB2.SetString("Energy_Ad_Date", "2000-01-01");
-        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
         fx.Host.StepSeconds(1.5);
         Assert.Equal((0, 0, 0), (shop.AdCount, shop.DiamondCount, shop.BoxCount));
         Assert.Equal("+" + shop.m_listAd[0].xEnergy.AsInt, shop.AdBuyEnergyText!.text);
@@ -54,8 +54,8 @@ public sealed class ShopScreenTests
     public void A_shop_with_the_used_up_mark_counts_it_down_to_the_last_second_of_today()
     {
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("EnergyShop", false);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         fx.Host.StepSeconds(1.5);
         // The mark is optional: a screen that carries it shows it, with its countdown, once the adverts are used up.
         var mark = new GameObject("AdBuyEnergyCheck");
@@ -75,15 +75,15 @@ public sealed class ShopScreenTests
         var counter = fx.Host.Require("ScreenCanvas/Merge").GetComponentsInChildren<MoneyEnergy>(true)[0];
         Assert.NotNull(counter.ShopButton);
         fx.Tap(counter.ShopButton);
-        Assert.True(fx.Screen<uiEnergyShop>("EnergyShop").isVisible());
+        Assert.True(fx.Screen<uiEnergyShop>(ScreenId.EnergyShop).isVisible());
     }
 
     [Fact]
     public void Until_the_free_first_buy_is_used_both_diamond_buttons_show_free_over_their_price_and_still_buy()
     {
         using var fx = new ShopFixture();
-        fx.Root.Root.OpenUI("EnergyShop", false);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         fx.Host.StepSeconds(1.5);
         var faces = new[] { fx.Find(shop.gameObject, "Box/DiamondFree"), fx.Find(shop.gameObject, "Box/BoxFree") };
         foreach (var face in faces)
@@ -113,7 +113,7 @@ public sealed class ShopScreenTests
         fx.Host.StepSeconds(0.3);
         fx.Host.Tap(HeadlessHost.ScreenPointOf(producer.gameObject));
         fx.Host.StepSeconds(1.5);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         Assert.True(shop.isVisible());
         int diamonds = fx.Player.Diamond, price = shop.m_listDiamond[0].xDiamond.AsInt;
         fx.Tap(fx.Find(shop.gameObject, "Box/DiamondTile/BuyButton"));
@@ -128,8 +128,8 @@ public sealed class ShopScreenTests
         using var fx = new ShopFixture();
         fx.Player.AddDiamond(1000, true);
         Player.DB2.SetInt("Free1Energy", 1);
-        fx.Root.Root.OpenUI("EnergyShop", false);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         fx.Host.StepSeconds(1.5);
         var prices = new List<int>();
         for (int i = 0; i < shop.m_listDiamond.Count + 1; i++)
@@ -161,13 +161,13 @@ public sealed class ShopScreenTests
         int ran = 0;
         fx.Root.Root.BuyConfirm("#SHOP_BUY", price, () => ran++, pay);
         fx.Root.Root.BuyConfirm("#SHOP_BUY", 1, () => ran += 10, BuyPay.None); // dropped: one request at a time
-        var dialog = fx.Screen<uiBuyConfirm>("BuyConfirm");
+        var dialog = fx.Screen<uiBuyConfirm>(ScreenId.BuyConfirm);
         var shown = new[] { "BuyButton", "OkButton", "UseButton" }.Where(b => fx.Find(dialog.gameObject, "Box/" + b).activeSelf);
         Assert.Equal([button], shown);
         fx.Tap(fx.Find(dialog.gameObject, "Box/" + button));
         Assert.Equal(runs ? 1 : 0, ran);
         Assert.False(dialog.isVisible());
-        if (route != null) Assert.True(fx.Root.Root.GetUI(route)!.isVisible());
+        if (route != null) Assert.True(fx.Root.Root.GetUI(ScreenId.FromTable(route))!.isVisible());
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public sealed class ShopScreenTests
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.3);
         Assert.Equal(0, ran);
-        Assert.False(fx.Screen<uiBuyConfirm>("BuyConfirm").isVisible());
+        Assert.False(fx.Screen<uiBuyConfirm>(ScreenId.BuyConfirm).isVisible());
     }
 
     [Fact]
@@ -187,12 +187,12 @@ public sealed class ShopScreenTests
     {
         using var fx = new ShopFixture();
         fx.Player.xShopLvExp.AsInt += 200;
-        fx.Root.Root.OpenUI("EnergyShop", false);
+        fx.Root.Root.OpenUI(ScreenId.EnergyShop, false);
         fx.Host.StepSeconds(1.5);
         fx.Host.PressBack();
         fx.Host.StepSeconds(0.5);
-        Assert.False(fx.Screen<uiEnergyShop>("EnergyShop").isVisible());
-        var popup = fx.Screen<uiPackageEtc>("PackageEtc");
+        Assert.False(fx.Screen<uiEnergyShop>(ScreenId.EnergyShop).isVisible());
+        var popup = fx.Screen<uiPackageEtc>(ScreenId.PackageEtc);
         Assert.True(popup.isVisible());
         var card = fx.Find(popup.gameObject, "Box/Groups/Group_pack_energy/Card");
         int diamonds = fx.Player.Diamond;
@@ -217,7 +217,7 @@ public sealed class StepPackageTests
     {
         using var fx = new ShopFixture();
         Player.DB2.GetNewDictionary("Pkg_pack_step").Update("BuyBPSP", 1);
-        var popup = fx.Screen<uiPackageBiggerPrize>("PackageStep");
+        var popup = fx.Screen<uiPackageBiggerPrize>(ScreenId.PackageStep);
         var results = new List<string>();
         Assert.True(popup.Open("pack_step", 0, results.Add, null));
         var group = fx.Find(popup.gameObject, "Box/Groups/Group_pack_step1");
@@ -243,7 +243,7 @@ public sealed class StepPackageTests
         using var fx = new ShopFixture();
         Player.DB2.GetNewDictionary("Pkg_pack_step").Update("State", 3);
         var results = new List<string>();
-        Assert.False(fx.Screen<uiPackageBiggerPrize>("PackageStep").Open("pack_step", 0, results.Add, null));
+        Assert.False(fx.Screen<uiPackageBiggerPrize>(ScreenId.PackageStep).Open("pack_step", 0, results.Add, null));
         Assert.Equal(["SoldOut"], results);
     }
 
@@ -251,7 +251,7 @@ public sealed class StepPackageTests
     public void The_welcome_package_is_given_without_the_store_and_leaves_nothing_pending()
     {
         using var fx = new ShopFixture();
-        var popup = fx.Screen<ui_WelcomeReward>("WelcomeReward");
+        var popup = fx.Screen<ui_WelcomeReward>(ScreenId.WelcomeReward);
         popup.onOpen();
         int diamonds = fx.Player.Diamond;
         fx.Host.PressBack();
@@ -278,7 +278,7 @@ public sealed class ShopBackKeyTests
         var root = fx.Root.Root;
         if (!stepAfterShop) Assert.True(root.StartStory("merge1", null));
         fx.Tap(fx.Root.Board.gameObject.GetComponentInChildren<MoneyEnergy>()!.gameObject);
-        var shop = fx.Screen<uiEnergyShop>("EnergyShop");
+        var shop = fx.Screen<uiEnergyShop>(ScreenId.EnergyShop);
         Assert.True(shop.isVisible());
         if (stepAfterShop) Assert.True(root.StartStory("merge1", null));
         Assert.True(root.TutorialUI!.isVisible());
@@ -331,7 +331,7 @@ public sealed class OfferPackageTests
         long end = qbDateTime.GetUnixTimestamp(0) + 5000;
         dic.Update("State", Player.OfferRun);
         dic.Update("Timer", end);
-        var popup = fx.Screen<uiPackage>(screen);
+        var popup = fx.Screen<uiPackage>(ScreenId.FromTable(screen));
         Assert.True(popup.Open(id, 0, null, null));
         var card = fx.Find(popup.gameObject, "Box/Groups/Group_" + shopId + "/Card").GetComponent<PackageEtcShop>()!;
         Assert.Equal(end, card.EndTimer!.m_lEndTime);

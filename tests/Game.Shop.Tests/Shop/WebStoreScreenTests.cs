@@ -55,8 +55,8 @@ public sealed class WebStoreScreenTests : IDisposable
         qbTidewellPurchasedState? state = null;
         _client.Init("u1", 7, "XID1", s => state = s);
         Assert.True(Pump(() => state != null));
-        _fx.Root.Root.OpenUI("TidewellPurchasedList", false);
-        var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        _fx.Root.Root.OpenUI(ScreenId.TidewellPurchasedList, false);
+        var s = _fx.Screen<uiTidewellPurchasedList>(ScreenId.TidewellPurchasedList);
         Assert.True(s.isVisible());
         return s;
     }
@@ -67,7 +67,7 @@ public sealed class WebStoreScreenTests : IDisposable
         _fake.Answers["PurchasedList"] = "result=PurchasedList&skus=" + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A"));
         _fx.Player.XID.AsString = "XID1";
         _fx.Root.Root.StartWebStoreClient();
-        var s = _fx.Screen<uiTidewellPurchasedList>("TidewellPurchasedList");
+        var s = _fx.Screen<uiTidewellPurchasedList>(ScreenId.TidewellPurchasedList);
         Assert.True(Pump(s.isVisible));
         Assert.Equal("Pack A", s.SKUText!.text);
         Assert.Contains("PurchasedList", _fake.Actions);
@@ -146,7 +146,7 @@ public sealed class WebStoreScreenTests : IDisposable
         qbTidewellPurchasedState? state = null;
         _client.Init("u1", 7, "XID1", st => state = st);
         Assert.True(Pump(() => state != null));
-        _fx.Root.Root.OpenUI("TidewellPurchasedList", false);
+        _fx.Root.Root.OpenUI(ScreenId.TidewellPurchasedList, false);
         Assert.True(s.isVisible());
         Assert.Equal("Pack B", s.SKUText!.text);
         Assert.True(Pump(() => _fake.Actions.Count(a => a == "Finish") == 2));

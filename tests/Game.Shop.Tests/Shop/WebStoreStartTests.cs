@@ -46,7 +46,7 @@ public sealed class WebStoreStartTests : IDisposable
         _fake.Answers["PurchasedList"] = "result=PurchasedList&skus="
             + Uri.EscapeDataString(_fake.Record("11", "ord-1", "pack_a", "1200", "diamond:10", "1", "Pack A") + "||");
         using var fx = Start("XID1");
-        var screen = fx.Root.Root.GetUI<uiTidewellPurchasedList>("TidewellPurchasedList")!;
+        var screen = fx.Root.Root.GetUI<uiTidewellPurchasedList>(ScreenId.TidewellPurchasedList)!;
         Assert.True(WebStoreScreenTests.Pump(fx.Host, () => screen.isVisible()));
         Assert.Equal("Pack A", screen.SKUText!.text);
         Assert.Contains("PurchasedList", _fake.Actions);
@@ -58,6 +58,6 @@ public sealed class WebStoreStartTests : IDisposable
         using var fx = Start("");
         fx.Host.StepSeconds(1);
         Assert.Empty(_fake.Received);
-        Assert.False(fx.Root.Root.GetUI<uiTidewellPurchasedList>("TidewellPurchasedList")!.isVisible());
+        Assert.False(fx.Root.Root.GetUI<uiTidewellPurchasedList>(ScreenId.TidewellPurchasedList)!.isVisible());
     }
 }

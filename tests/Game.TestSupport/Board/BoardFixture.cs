@@ -81,7 +81,7 @@ public sealed class BoardFixture : IDisposable
     public void Reenter()
     {
         Board.Close();
-        Root.Root.OpenUI("Merge", false);
+        Root.Root.OpenUI(ScreenId.Merge, false);
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(1);
     }

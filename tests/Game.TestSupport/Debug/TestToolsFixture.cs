@@ -22,7 +22,7 @@ public sealed class TestToolsFixture : IDisposable
         Game = new BoardFixture(_ => Network.Offline = !online);
     }
 
-    public uiTestModeSetting? Panel => Game.Root.Root.GetUI<uiTestModeSetting>("TestModeSetting");
+    public uiTestModeSetting? Panel => Game.Root.Root.GetUI<uiTestModeSetting>(ScreenId.TestModeSetting);
 
     /// <summary>Taps the board's hidden test control n times.</summary>
     public void TapHiddenControl(int n)
@@ -50,11 +50,11 @@ public sealed class TestToolsFixture : IDisposable
     {
         TapHiddenControl(11);
         Game.Press(Game.Board.TestItemButton);
-        return Game.Root.Root.GetUI<uiTestItem>("TestItem")!;
+        return Game.Root.Root.GetUI<uiTestItem>(ScreenId.TestItem)!;
     }
 
     /// <summary>The screen ids of the test tools.</summary>
-    public static readonly string[] ToolNames = ["TestModeSetting", "TestItem", "TestMode"];
+    public static readonly ScreenId[] ToolNames = [ScreenId.TestModeSetting, ScreenId.TestItem, ScreenId.TestMode];
 
     /// <summary>Scrolls the panel's content so that a control inside it shows near the top of the view.</summary>
     public void ScrollTo(GameObject target)

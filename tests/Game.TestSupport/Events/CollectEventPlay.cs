@@ -9,7 +9,7 @@ internal static class CollectEventPlay
     public static EventFixture Start()
     {
         var fx = new EventFixture(1);
-        fx.Press(fx.Screen<uiEventStart>("CollectEventStart").gameObject, "StartButton");
+        fx.Press(fx.Screen<uiEventStart>(ScreenId.CollectEventStart).gameObject, "StartButton");
         Assert.Equal((int)EventState.Play, CollectEventKind.First.CurrentState);
         return fx;
     }

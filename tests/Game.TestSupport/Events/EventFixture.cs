@@ -56,8 +56,8 @@ public sealed class EventFixture : IDisposable
     public static EventFixture Reopen(string prefsPath, Action<RootFixture>? content = null, bool bOnline = true) =>
         new(prefsPath, content, bOnline);
 
-    public T Screen<T>(string id) where T : zBehaviour => Root.GetUI<T>(id)!;
-    public bool Shown(string id) => Root.GetUI(id)!.isVisible();
+    public T Screen<T>(ScreenId id) where T : zBehaviour => Root.GetUI<T>(id)!;
+    public bool Shown(ScreenId id) => Root.GetUI(id)!.isVisible();
 
     /// <summary>Presses a button (or any tap target) under a screen by its object name.</summary>
     public void Press(GameObject under, string name)

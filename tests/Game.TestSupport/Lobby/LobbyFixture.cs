@@ -15,7 +15,7 @@ public sealed class LobbyFixture : IDisposable
 {
     public BoardFixture Game { get; }
     public HeadlessHost Host => Game.Host;
-    public uiLobby Lobby => Game.Root.Root.GetUI<uiLobby>("Lobby")!;
+    public uiLobby Lobby => Game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
     public Player Player => Player.inst!;
 
     public LobbyFixture(Action<RootFixture>? beforeStart = null)
@@ -30,9 +30,9 @@ public sealed class LobbyFixture : IDisposable
         var root = game.Root.Root;
         // Popups the board opens on entry (event starts and the like) are set aside: the way to the town is the door.
         foreach (var (id, ui) in root.UIList)
-            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
         Press(game.Host, game.Host.Require("LobbyButton"));
-        game.Host.RunUntil(() => root.GetUI<uiLobby>("Lobby")!.isVisible(), 5);
+        game.Host.RunUntil(() => root.GetUI<uiLobby>(ScreenId.Lobby)!.isVisible(), 5);
         game.Host.StepSeconds(1.5);
         // So are the parade notices and ladders the town announces by itself (a completed floor's parade and the like),
         // and the offers it opens by itself (a level package, a timed package).
@@ -43,11 +43,11 @@ public sealed class LobbyFixture : IDisposable
     }
 
     /// <summary>The screens the town opens by itself for its parades.</summary>
-    public static readonly string[] Announced = ["EventNotice", "Parade", "ParadeShop", "ParadeSeason"];
+    public static readonly ScreenId[] Announced = [ScreenId.EventNotice, ScreenId.Parade, ScreenId.ParadeShop, ScreenId.ParadeSeason];
 
     /// <summary>The offers the town opens by itself once it stands idle.</summary>
-    public static readonly string[] Offers =
-        ["PackageShop", "PackageVip", "PackageOnePlusOne", "PackageAnniversary01", "PackageAnniversary02", "PackageFesta"];
+    public static readonly ScreenId[] Offers =
+        [ScreenId.PackageShop, ScreenId.PackageVip, ScreenId.PackageOnePlusOne, ScreenId.PackageAnniversary01, ScreenId.PackageAnniversary02, ScreenId.PackageFesta];
 
     /// <summary>
     /// A side button the player wants: its menu's column scrolled so that it shows (a crowded column scrolls, as a

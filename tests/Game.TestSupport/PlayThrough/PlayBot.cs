@@ -82,7 +82,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Taps through the stories of the main scene with their skip buttons.</summary>
     public void SkipStories()
     {
-        var d = Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+        var d = Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!;
         for (int i = 0; i < 120 && d.isVisible(); i++)
         {
             Host.StepSeconds(0.5);
@@ -100,7 +100,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public bool Step()
     {
         Steps++;
-        var story = Root.GetUI<uiStoryDialogue>("StoryDialogue");
+        var story = Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue);
         if (story != null && story.isVisible()) { log("story"); SkipStories(); return true; }
         if (HandlePopup()) return true;
         if (!Board.isVisible())
@@ -310,7 +310,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         for (int i = 0; i < 8; i++)
         {
-            if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
+            if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } story && story.isVisible()) SkipStories();
             else if (!HandlePopup()) break;
         }
     }
@@ -335,7 +335,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return at;
     }
 
-    public uiLobby Lobby => Root.GetUI<uiLobby>("Lobby")!;
+    public uiLobby Lobby => Root.GetUI<uiLobby>(ScreenId.Lobby)!;
 
     /// <summary>Through the board's Town button into the lobby.</summary>
     public void GoLobby()
@@ -349,7 +349,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Through the lobby's merge button back to the board.</summary>
     public void GoBoard()
     {
-        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
+        if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } story && story.isVisible()) SkipStories();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var at = HeadlessHost.ScreenPointOf(Lobby.MergeButton!.gameObject);
         Press(Lobby.MergeButton!.gameObject);
@@ -357,7 +357,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(1);
         log($"board {Board.isVisible()} (button at {at}, active {Lobby.MergeButton.gameObject.activeInHierarchy}) shown {Shown()}");
         // A story that plays as the board opens (a level's) is read before anything on the board is touched.
-        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } told && told.isVisible()) SkipStories();
+        if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } told && told.isVisible()) SkipStories();
     }
 
     static int Price(btnMake b) => int.TryParse(b.PriceText?.text?.Replace(",", ""), out int n) ? n : int.MaxValue;
@@ -373,9 +373,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var scrolled = new HashSet<btnMake>();
         for (int guard = 0; guard < 60; guard++)
         {
-            var story = Root.GetUI<uiStoryDialogue>("StoryDialogue");
+            var story = Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue);
             if (story != null && story.isVisible()) { SkipStories(); continue; }
-            var complete = Root.GetUI<uiCompleteFloor>("CompleteFloor");
+            var complete = Root.GetUI<uiCompleteFloor>(ScreenId.CompleteFloor);
             if (complete != null && complete.isVisible())
             {
                 log("floor complete");
@@ -414,7 +414,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         return bought;
     }
 
-    static readonly string[] Screens = ["Merge", "Lobby", "Tutorial", "Story", "StoryDialogue"];
+    static readonly ScreenId[] Screens = [ScreenId.Merge, ScreenId.Lobby, ScreenId.Tutorial, ScreenId.Story, ScreenId.StoryDialogue];
     static readonly string[] Buttons = ["StartButton", "OkButton", "OKButton", "ClaimButton", "RewardButton", "GetButton", "CloseButton", "Close", "BtnClose", "ExitButton"];
 
     /// <summary>The popups seen, by id, with the button that closed each.</summary>
@@ -423,9 +423,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Answers the popup on top, if any, with its start, OK, claim or close button; true when one was up.</summary>
     public bool HandlePopup()
     {
-        var energyShop = Root.GetUI<uiEnergyShop>("EnergyShop");
+        var energyShop = Root.GetUI<uiEnergyShop>(ScreenId.EnergyShop);
         if (energyShop != null && energyShop.isVisible()) { BuyEnergy(energyShop); return true; }
-        var employ = Root.GetUI<uiManagerEmploy>("ManagerEmploy");
+        var employ = Root.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy);
         if (employ != null && employ.isVisible()) { Hire(employ); return true; }
         foreach (var (id, ui) in Root.UIList)
         {
@@ -436,8 +436,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 pick = ui.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name == name && b.interactable)?.gameObject;
                 if (pick != null) break;
             }
-            Popups[id] = pick?.name ?? "(hidden)";
-            log($"popup {id}: {Popups[id]} at {(pick == null ? "" : HeadlessHost.ScreenPointOf(pick).ToString())} under {pick?.transform.parent?.name}");
+            Popups[id.Name] = pick?.name ?? "(hidden)";
+            log($"popup {id}: {Popups[id.Name]} at {(pick == null ? "" : HeadlessHost.ScreenPointOf(pick).ToString())} under {pick?.transform.parent?.name}");
             if (pick != null) Press(pick); else ui.hide();
             Host.StepSeconds(1);
             log($"  after: {Shown()}");
@@ -483,9 +483,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             if (manager.isEmploy() || manager.EmployButton is not { } button || qbInteger.Parse(manager.m_sFloor) > Player.inst!.GetFloor()) continue;
             if (!ScrollTo(button)) { log($"the hire button of {manager.m_sFloor} is out of reach"); continue; }
             Press(button);
-            var popup = Root.GetUI<uiManagerEmploy>("ManagerEmploy")!;
+            var popup = Root.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy)!;
             Host.RunUntil(() => popup.isVisible(), 3);
-            for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+            for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!.isVisible(); i++) SkipStories();
             int before = Hires;
             if (popup.isVisible()) Hire(popup);
             hired += Hires - before;
@@ -570,7 +570,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
         Press(top.transform.Find("ShopButton")!.gameObject);
-        var shop = Root.GetUI<uiDiamondShop>("DiamondShop")!;
+        var shop = Root.GetUI<uiDiamondShop>(ScreenId.DiamondShop)!;
         Host.StepSeconds(1);
         int before = Player.inst!.Diamond;
         var buy = shop.transform.Find("Box/View/Content/Card_diamond_1/BuyButton")!.gameObject;
@@ -664,13 +664,13 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>The piggy bank's screen from its card on the order strip.</summary>
     public uiPigBank OpenPigBank()
     {
-        var screen = OpenFromStrip<uiPigBank>(Board.m_mgPigBank!.gameObject, "PigBank");
+        var screen = OpenFromStrip<uiPigBank>(Board.m_mgPigBank!.gameObject, ScreenId.PigBank);
         Host.StepSeconds(0.5);
         return screen;
     }
 
     /// <summary>The screen a card of the board's order strip opens, the card swiped into view and pressed.</summary>
-    T OpenFromStrip<T>(GameObject card, string screenId) where T : zBehaviour
+    T OpenFromStrip<T>(GameObject card, ScreenId screenId) where T : zBehaviour
     {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
@@ -726,7 +726,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var side = Host.Require("ScreenCanvas/Lobby/RightMenu/DailyCheckIn");
         var at = HeadlessHost.ScreenPointOf(side);
         Press(side);
-        var screen = Root.GetUI<uiCheckIn>("DailyCheckIn")!;
+        var screen = Root.GetUI<uiCheckIn>(ScreenId.DailyCheckIn)!;
         Host.RunUntil(() => screen.isVisible(), 3);
         log($"check-in shown {screen.isVisible()} (button at {at}, hit {PathAt(at)}); day {screen.m_nDayCnt}");
         int queued = p.xQInven.Count();
@@ -748,7 +748,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyEnergy>(false)[0];
         Press(top.transform.Find("ShopButton")!.gameObject);
-        var shop = Root.GetUI<uiEnergyShop>("EnergyShop")!;
+        var shop = Root.GetUI<uiEnergyShop>(ScreenId.EnergyShop)!;
         Host.RunUntil(() => shop.isVisible(), 3);
         Host.StepSeconds(1.5);
         return shop;
@@ -808,7 +808,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         }
         Host.StepSeconds(0.2);
         Press(Host.Require("PopupCanvas/TestModeButton/Button"));
-        var panel = Root.GetUI<uiTestModeSetting>("TestModeSetting")!;
+        var panel = Root.GetUI<uiTestModeSetting>(ScreenId.TestModeSetting)!;
         Host.RunUntil(() => panel.isVisible(), 3);
         return panel;
     }
@@ -832,7 +832,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public List<(string ID, int Count)> ClaimOneLevel()
     {
         if (!Lobby.isVisible()) GoLobby();
-        var screen = Root.GetUI<uiLevelUp>("LevelUp")!;
+        var screen = Root.GetUI<uiLevelUp>(ScreenId.LevelUp)!;
         Press(Lobby.Level!.gameObject);
         Host.RunUntil(() => screen.isVisible(), 3);
         var items = uiLevelUp.getRewardItems(screen.m_nFloorLevelReward);
@@ -873,10 +873,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var cardAt = ShowOnStrip(card.gameObject);
         log($"season card at {cardAt}, a press hits {PathAt(cardAt)}");
         Press(card.gameObject);
-        var screen = Root.GetUI<uiEventMerge>("EventMerge")!;
+        var screen = Root.GetUI<uiEventMerge>(ScreenId.EventMerge)!;
         Host.RunUntil(() => screen.isVisible(), 3);
         Host.StepSeconds(0.5);
-        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!.isVisible(); i++) SkipStories();
         var season = Player.inst!.EventMerge_GetEvent()!;
         var view = screen.View!;
         var board = view.Board;
@@ -916,7 +916,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         // One more seed stays on the mini board for the next visit.
         Press(button);
         log($"  handed in; missions claimed {claimed} -> {Season.GetInt("Reward")}, board {board.BuildBoardText()}");
-        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>("StoryDialogue")!.isVisible(); i++) SkipStories();
+        for (int i = 0; i < 5 && Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!.isVisible(); i++) SkipStories();
         Press(screen.transform.Find("CloseButton")!.gameObject);
         Host.StepSeconds(1.5);
         return Season.GetInt("Reward");
@@ -956,11 +956,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
         Press(Board.transform.Find("OptionButton")!.gameObject);
-        var options = Root.GetUI<uiOption>("Option")!;
+        var options = Root.GetUI<uiOption>(ScreenId.Option)!;
         Host.RunUntil(() => options.isVisible(), 3);
         Host.StepSeconds(0.5);
         Press(options.CSButton!);
-        return Root.GetUI<uiCS>("CS")!;
+        return Root.GetUI<uiCS>(ScreenId.CS)!;
     }
 
     /// <summary>A coupon from its card in the diamond shop, opened from the top bar's diamond counter.</summary>
@@ -975,14 +975,14 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public uiPreRegCoupon OpenCoupon()
     {
         PressShopCard("PreRegCouponButton");
-        return Root.GetUI<uiPreRegCoupon>("PreRegCoupon")!;
+        return Root.GetUI<uiPreRegCoupon>(ScreenId.PreRegCoupon)!;
     }
 
     /// <summary>The free-charge screen, from its card in the diamond shop.</summary>
     public OfferWallManager OpenFreeCharge()
     {
         PressShopCard("OfferWallButton");
-        var wall = Root.GetUI<OfferWallManager>("OfferWall")!;
+        var wall = Root.GetUI<OfferWallManager>(ScreenId.OfferWall)!;
         Host.RunUntil(() => wall.isVisible(), 3);
         Host.StepSeconds(0.5);
         return wall;
@@ -994,7 +994,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var top = (Board.isVisible() ? Board.gameObject : Lobby.gameObject).GetComponentsInChildren<MoneyDiamond>(false)[0].gameObject;
         Press(top.transform.Find("ShopButton")!.gameObject);
-        var shop = Root.GetUI<uiDiamondShop>("DiamondShop")!;
+        var shop = Root.GetUI<uiDiamondShop>(ScreenId.DiamondShop)!;
         Host.RunUntil(() => shop.isVisible(), 3);
         Host.StepSeconds(1);
         var card = shop.transform.Find("Box/View/Content/" + name + "/OpenButton")!.gameObject;
@@ -1021,7 +1021,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var button = Lobby.transform.Find("LeftMenu/PassCenter")?.gameObject;
         if (button == null || !button.activeInHierarchy) return null;
         Press(button);
-        var centre = Root.GetUI<uiPassCenter>("PassCenter")!;
+        var centre = Root.GetUI<uiPassCenter>(ScreenId.PassCenter)!;
         Host.RunUntil(() => centre.isVisible(), 3);
         Host.StepSeconds(1);
         if (!centre.isVisible()) return null;
@@ -1067,7 +1067,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         if (!Lobby.isVisible()) GoLobby();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
-        var popup = Root.GetUI<ui_CheckIn30_Event>("CheckIn30Event")!;
+        var popup = Root.GetUI<ui_CheckIn30_Event>(ScreenId.CheckIn30Event)!;
         if (!popup.isVisible())
         {
             var button = Lobby.transform.Find("RightMenu/CheckIn30Pass_checkin30")?.gameObject;
@@ -1107,7 +1107,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Opens the level reward screen from the badge and claims every waiting level, one press each.</summary>
     public void ClaimLevels(GameObject badge)
     {
-        var screen = Root.GetUI<uiLevelUp>("LevelUp")!;
+        var screen = Root.GetUI<uiLevelUp>(ScreenId.LevelUp)!;
         Press(badge);
         Host.RunUntil(() => screen.isVisible(), 3);
         for (int i = 0; i < 40 && screen.isVisible() && screen.m_nFloorLevelReward < Player.inst!.GetLevel(); i++)

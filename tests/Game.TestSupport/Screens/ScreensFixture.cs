@@ -27,7 +27,7 @@ public sealed class ScreensFixture : IDisposable
         });
     }
 
-    public T Screen<T>(string id) where T : zBehaviour => Root.GetUI<T>(id)!;
+    public T Screen<T>(ScreenId id) where T : zBehaviour => Root.GetUI<T>(id)!;
 
     /// <summary>Taps the active object at a path (below any active root), then lets the frame and its tweens run.</summary>
     public void Tap(string path, double settle = 0.3)

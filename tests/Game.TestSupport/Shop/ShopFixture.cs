@@ -55,7 +55,7 @@ public sealed class ShopFixture : IDisposable
     }
 
     public Player Player => Player.inst!;
-    public T Screen<T>(string id) where T : zBehaviour => Root.Root.GetUI<T>(id)!;
+    public T Screen<T>(ScreenId id) where T : zBehaviour => Root.Root.GetUI<T>(id)!;
 
     public void Tap(GameObject go)
     {

@@ -164,7 +164,7 @@ public sealed class RootFixture : IDisposable
         return Root;
     }
 
-    public uiStoryDialogue Dialogue => Root.GetUI<uiStoryDialogue>("StoryDialogue")!;
+    public uiStoryDialogue Dialogue => Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue)!;
     public uiMerge Board => Root.MergeUI!;
 
     /// <summary>Taps through every line of the stories on screen (waiting for each next button) until none shows.</summary>

@@ -215,7 +215,7 @@ public partial class ContentIdCheckTests
         {
             var screens = fx.Root.Root.UIList;
             foreach (var (where, id) in Scan(ScreenInCode()))
-                if (!screens.ContainsKey(id)) faults.Add($"{where}: screen \"{id}\" is not in the scene");
+                if (!screens.Keys.Any(k => k.Name == id)) faults.Add($"{where}: screen \"{id}\" is not in the scene");
         }
 
         Assert.True(faults.Count == 0, faults.Count + " ids do not resolve:\n" + string.Join("\n", faults.Distinct()));

@@ -234,7 +234,7 @@ public class ClockHistoryTests
     private static void Settle(BoardFixture fx)
     {
         foreach (var (id, ui) in fx.Root.Root.UIList)
-            if (id != "Merge" && ui != null && ui.isVisible()) ui.hide();
+            if (id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
         fx.Host.StepSeconds(0.5);
     }
 
@@ -255,7 +255,7 @@ public class ClockHistoryTests
     private static uiLobby Town(BoardFixture fx)
     {
         LobbyFixture.GoToTown(fx);
-        return fx.Root.Root.GetUI<uiLobby>("Lobby")!;
+        return fx.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
     }
 
     private static btnSeasonPass SeasonPass(uiLobby lobby) =>
@@ -268,7 +268,7 @@ public class ClockHistoryTests
         var db = Player.DB2;
         // The daily check-in, from its screen's day button.
         int checkIns = db.GetInt("ChkIn_Cnt", 0);
-        var checkIn = fx.Root.Root.GetUI<uiCheckIn>("DailyCheckIn")!;
+        var checkIn = fx.Root.Root.GetUI<uiCheckIn>(ScreenId.DailyCheckIn)!;
         checkIn.Open();
         checkIn.OnClickFreeItem();
         checkIn.Close();
@@ -296,7 +296,7 @@ public class ClockHistoryTests
         lobby.CheckSideButtons();
         t.PassDays += pass.GetInt("ChkIn_Cnt") - passDays;
         // The energy shop's advert tiers: a new day of its counts.
-        var shop = fx.Root.Root.GetUI<uiEnergyShop>("EnergyShop")!;
+        var shop = fx.Root.Root.GetUI<uiEnergyShop>(ScreenId.EnergyShop)!;
         // Its day is new when it starts the counts again (the store's mark of a day further ahead than the clock
         // may be moved back to the latest day seen, which starts nothing).
         var counts = (db.GetInt("Energy_Ad_Cnt", 0), db.GetString("Energy_Ad_Date", ""));

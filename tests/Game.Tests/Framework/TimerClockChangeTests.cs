@@ -129,7 +129,7 @@ public class TimerClockChangeTests
 
             // A floor with its manager: both timed rewards collected from the floor, so both count down.
             LobbyFixture.GoToTown(fx);
-            var lobby = fx.Root.Root.GetUI<uiLobby>("Lobby")!;
+            var lobby = fx.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
             p.AddDiamond(1000, true);
             Assert.True(uiManagerEmploy.Hire("f1"));
             fx.Host.StepSeconds(1);
@@ -159,7 +159,7 @@ public class TimerClockChangeTests
         Parade.Pick();
         fx2.Root.Root.gameObject.GetComponentsInChildren<mgPigBank>(true).FirstOrDefault()?.Check();
         LobbyFixture.GoToTown(fx2);
-        var floor2 = fx2.Root.Root.GetUI<uiLobby>("Lobby")!.GetShopNo("f1")!.gameObject;
+        var floor2 = fx2.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!.GetShopNo("f1")!.gameObject;
         var energyReward = floor2.GetComponentInChildren<ShopEnergyReward>(true)!;
         var goldReward = floor2.GetComponentInChildren<ShopGoldReward>(true)!;
         long stamp = Now();

@@ -232,7 +232,7 @@ public sealed class CloudSaveTests
             Assert.Equal(3, qbEncryptDBMng.GetDB("Item").GetInt("Money", 0));
             // The next upload carries the other stores, so a later restore takes them as well.
             var upload = JsonNode.Parse(Player.inst.GetSaveData());
-            Assert.True(upload["stores"].HasKey("Item") && upload["stores"].HasKey("EventItem"));
+            Assert.True(upload!["stores"].HasKey("Item") && upload["stores"].HasKey("EventItem"));
         }
     }
 

@@ -69,7 +69,7 @@ public class RootTests
     {
         using var fx = new RootFixture();
         fx.StartAndOpen();
-        var backdrop = fx.Root.GetUI<uiStory>("Story")!.Backdrops!.Find("start1")!.gameObject;
+        var backdrop = fx.Root.GetUI<uiStory>(ScreenId.Story)!.Backdrops!.Find("start1")!.gameObject;
         Assert.True(backdrop.activeInHierarchy, "the first opening story shows its backdrop");
         var tone = backdrop.GetComponent<UIToneEffect>()!;
         var blur = new List<float> { tone.blurFactor };
@@ -107,13 +107,13 @@ public class RootTests
         fx.StartAndOpen();
         Assert.Equal(1, fx.Board.m_nOpenCount);
 
-        fx.Root.OpenUI("Merge", false);
-        fx.Root.OpenUI("NoSuchScreen", true);
+        fx.Root.OpenUI(ScreenId.Merge, false);
+        fx.Root.OpenUI(ScreenId.FromTable("NoSuchScreen"), true);
 
         Assert.Equal(2, fx.Board.m_nOpenCount);
-        Assert.Null(fx.Root.GetUI("NoSuchScreen"));
-        Assert.Null(fx.Root.GetUI<uiStory>("Merge"));
-        Assert.Same(fx.Board, fx.Root.GetUI<uiMerge>("Merge"));
+        Assert.Null(fx.Root.GetUI(ScreenId.FromTable("NoSuchScreen")));
+        Assert.Null(fx.Root.GetUI<uiStory>(ScreenId.Merge));
+        Assert.Same(fx.Board, fx.Root.GetUI<uiMerge>(ScreenId.Merge));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class RootTests
         using var fx = new RootFixture();
         RootFixture.MainStore.SetInt("Tut_Start", -1);
         fx.StartAndOpen();
-        fx.Root.UIList.Remove("Lobby");
+        fx.Root.UIList.Remove(ScreenId.Lobby);
 
         fx.Host.PressBack();
 
@@ -266,13 +266,14 @@ public class RootTests
         new GameObject("Noti").AddComponent<qbLocalNotiMng>(n => n.OnStartPermissionRequest = false);
         RootFixture.MainStore.SetInt("Tut_Start", -1);
         var root = fx.StartAndOpen();
-        var now = DateTime.Now;
+        // The device's clock, which the notifications are shown by (pinned here, far from the machine's own).
+        var now = WallClock.Now;
 
         root.SetLocalPush();
 
         var daily = LocalNotifications.Scheduled.Where(n => n.ChannelId == "CH1").ToList();
         Assert.Equal(["three", "two", "one"], daily.Select(n => n.Text));
-        Assert.Equal([1, 3, 7], daily.Select(n => (int)Math.Round((n.FireTime - now).TotalDays)));
+        Assert.Equal([TimeSpan.FromDays(1), TimeSpan.FromDays(3), TimeSpan.FromDays(7)], daily.Select(n => n.FireTime - now));
         Assert.All(daily, n => Assert.Equal("Brightvale", n.Title));
     }
 
