@@ -27,8 +27,10 @@ public sealed class DesktopHost : IDisposable
     private RaylibGraphicsBackend? _graphics;
     private RaylibFontBackend? _fonts;
     private RaylibAudioBackend? _audio;
-    private readonly DrawList _frame = new();
+    private DrawList _frame = new();
     private static readonly Engine.Color Backdrop = Engine.Color.FromBytes(250, 240, 225);
+    /// <summary>The window's own colour around the base area.</summary>
+    private static readonly Color LetterboxColor = new(24, 20, 28, 255);
 
     public DesktopHost(LaunchOptions options, EngineLoop loop)
     {
@@ -44,6 +46,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(BaseWidth / 2, BaseHeight / 2, "Brightvale");
         _open = true;
+        // As the window library's own frame time did, the first frame's time runs from the window's opening.
+        _pacer.Start();
         FitToMonitor();
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -60,6 +64,8 @@ public sealed class DesktopHost : IDisposable
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
         SceneManager.sceneLoaded += OnSceneBuilt;
+        using var check = _options.RedrawCheck ? new RedrawCheck() : null;
+        _check = check;
         int frame = 0;
         var figures = _options.FrameFiguresScreen is { } screen ? new FrameFigures(screen, _options.FrameFiguresCount) : null;
         var tour = _options.ScreenTourDir is { } tourDir ? new ScreenTour(tourDir) : null;
@@ -68,17 +74,28 @@ public sealed class DesktopHost : IDisposable
             ReadInput();
             ReadWindowState();
             ApplyFrameSettings();
-            float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            float dt = (float)Math.Min(_pacer.FrameSeconds, 0.25);
             _loop.Frame(dt);
             _fonts!.Update();
             _audio!.Update(dt);
             // A scene built at the end of this frame has not taken its first step yet (its screens not yet hidden or
             // placed, its fades not yet set): it is first drawn on the next frame, after that step, and the window
-            // keeps showing the last frame meanwhile (nothing is swapped; only the window's events are read).
-            if (_sceneBuilt) Raylib.PollInputEvents();
-            else Draw();
+            // keeps showing the last frame meanwhile (nothing is swapped, the frame does not wait for its tick).
+            // Any other frame is drawn when its picture differs from the one the window shows, and then ends at its
+            // tick of the frame rate either way: the window's events are read after the wait, as close to the next
+            // frame as they can be.
+            if (!_sceneBuilt)
+            {
+                DrawIfChanged();
+                _check?.AfterFrame(_graphics!, LastDrawing == Drawing.NotDrawn ? _frame : _gate.Shown, _lastSurface, LastDrawing,
+                    backKnown: !_backStale, redrawnForLoss: _lastDamaged && LastDrawing != Drawing.NotDrawn, Backdrop, LetterboxColor, BaseWidth, BaseHeight, _presenter?.Display ?? IntPtr.Zero);
+            }
+            _pacer.EndFrame(paced: !_sceneBuilt);
+            Raylib.PollInputEvents();
             _sceneBuilt = false;
             frame++;
+            // The window is on the X server once its first frame has been shown (two more tries on a slow server).
+            if (_xDamage == null && frame is 1 or 30 or 120) _xDamage = X11WindowDamage.TryStart();
             if (frame == 1)
             {
                 Log.Timing("window: first frame drawn");
@@ -90,7 +107,7 @@ public sealed class DesktopHost : IDisposable
                 LogInteractive(frame);
                 break;
             }
-            if (figures != null && figures.AfterFrame(_graphics!))
+            if (figures != null && figures.AfterFrame(_graphics!, this))
             {
                 if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
                 break;
@@ -111,12 +128,15 @@ public sealed class DesktopHost : IDisposable
             }
         }
         SceneManager.sceneLoaded -= OnSceneBuilt;
+        check?.Report();
         _xEdges?.Dispose();
+        _xDamage?.Dispose();
         _loop.Quit();
         return 0;
     }
 
     private bool _sceneBuilt;
+    private RedrawCheck? _check;
 
     private void OnSceneBuilt(string name) => _sceneBuilt = true;
 
@@ -180,6 +200,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int _appliedFps = int.MinValue, _appliedVSync = int.MinValue;
+    private readonly FramePacer _pacer = new();
 
     /// <summary>Applies the frame rate and vertical sync the game asked for, when they changed.</summary>
     private void ApplyFrameSettings()
@@ -187,7 +208,9 @@ public sealed class DesktopHost : IDisposable
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
         if (fps != _appliedFps)
         {
-            Raylib.SetTargetFPS(fps);
+            // The host keeps the frame rate itself (raylib's own wait is in the swap of a drawn frame, and a frame
+            // that is not drawn still ends on its tick).
+            _pacer.FramesPerSecond = fps;
             _appliedFps = fps;
         }
         int vSync = QualitySettings.vSyncCount > 0 ? 1 : 0;
@@ -291,7 +314,8 @@ public sealed class DesktopHost : IDisposable
         else if (pressed && !_xHeld && !sawPress) { _xHeld = true; input.QueuePointer(true); }
     }
 
-    private bool _focused = true, _minimised;
+    private bool _focused = true, _minimised, _restored;
+    private X11WindowDamage? _xDamage;
 
     /// <summary>Focus and minimising stand in for the phone's focus and background notices.</summary>
     private void ReadWindowState()
@@ -301,6 +325,8 @@ public sealed class DesktopHost : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            // A window mapped again has lost its picture: the next frame is drawn whatever it holds.
+            if (!minimised) _restored = true;
             Log.Info(minimised ? "window: minimised" : "window: restored");
             _loop.SetPaused(minimised);
         }
@@ -311,6 +337,7 @@ public sealed class DesktopHost : IDisposable
     {
         _graphics = new RaylibGraphicsBackend { BatchOrder = !_options.DrawInListOrder };
         GraphicsDevice.Backend = _graphics;
+        _changes = new FrameDamage(_graphics.PictureOpaque);
         // Sprites made before the window existed belong to the headless back-end: their pages load again on first use.
         ArtLibrary.Default.ClearCache();
         _fonts = new RaylibFontBackend();
@@ -321,17 +348,162 @@ public sealed class DesktopHost : IDisposable
         FrameRenderer.CanvasPass ??= CanvasRenderer.Emit;
     }
 
-    private void Draw()
+    private readonly RedrawGate _gate = new();
+    private FrameDamage _changes = new();
+    private GlxPresenter? _presenter;
+    private bool _presenterAsked;
+
+    /// <summary>How the last frame reached the window.</summary>
+    internal enum Drawing : byte { NotDrawn, Whole, InPart }
+
+    internal Drawing LastDrawing { get; private set; }
+    /// <summary>Since the window opened: frames drawn whole, drawn in part, not drawn; pixels drawn again in part.</summary>
+    internal long WholeFrames, PartFrames, SkippedFrames, PartPixels;
+
+    /// <summary>
+    /// Builds the frame's draw list and puts it in the window, doing as little as shows it right
+    /// (<see cref="RedrawGate"/>): a frame whose picture is the one shown is not drawn at all (nothing is drawn or
+    /// swapped, the window keeps its last frame); where the window's back buffer can be shown in parts
+    /// (<see cref="GlxPresenter"/>), a frame that changed in places is drawn again in those places only
+    /// (<see cref="FrameDamage"/>) and only they are shown; any other frame is drawn whole.
+    /// </summary>
+    private void DrawIfChanged()
     {
         FrameRenderer.Build(_frame);
         // The frame is drawn at the size it takes in the window, not at the base size and scaled after (a smaller
         // window shades fewer pixels), and straight into the window, not into a frame of its own copied over after.
         var (scale, offset) = Viewport();
         int w = Math.Max(1, (int)MathF.Round(BaseWidth * scale)), h = Math.Max(1, (int)MathF.Round(BaseHeight * scale));
+        var surface = new RedrawGate.Surface(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), (int)MathF.Round(offset.X), (int)MathF.Round(offset.Y), w, h);
+        _lastSurface = surface;
+        bool damaged = _xDamage?.Take() == true | _restored;
+        _restored = false;
+        _lastDamaged = damaged;
+        if (!_presenterAsked)
+        {
+            _presenterAsked = true;
+            _presenter = _options.DrawEveryFrame ? null : GlxPresenter.TryCreate();
+            Log.Info(_presenter != null ? "window: frames that change in places are drawn again in those places"
+                : "window: frames are drawn whole (the back buffer cannot be shown in parts here)");
+        }
+        bool needed = _options.DrawEveryFrame | _gate.Needs(_frame, surface, _graphics!.ContentVersion, damaged | _backStale);
+        Trace();
+        if (!needed)
+        {
+            LastDrawing = Drawing.NotDrawn;
+            SkippedFrames++;
+            return;
+        }
+        // A window of a new size shows its back buffer only once it was swapped at that size; a swap leaves the back
+        // buffer undefined, so the frame after it is drawn whole again before any part is. A frame that changed over
+        // much of the view (a fade, a screen change) is swapped as well: the frame after it is most likely as large,
+        // and the window is shown by copying parts only from the first frame that changed in places (the driver
+        // keeps what it needs for that copy from then on).
+        bool resized = _gate.LastReason is RedrawGate.Reason.First or RedrawGate.Reason.Surface;
+        bool inPart = false, large = false;
+        if (_presenter != null)
+        {
+            _changes.Describe(_frame, w, h, BaseWidth, BaseHeight);
+            bool listChanged = _gate.LastReason == RedrawGate.Reason.List;
+            large = listChanged && !_changes.Find((long)w * h / 2);
+            inPart = !resized && !_backStale && listChanged && !large;
+            if (_options.RedrawLog && _gate.LastReason == RedrawGate.Reason.List)
+            {
+                string key = $"{_changes.Rects.Length} rectangles, {_changes.Area * 100 / ((long)w * h) / 10 * 10}% or more of the view";
+                _traceCounts[key] = _traceCounts.GetValueOrDefault(key) + 1;
+            }
+        }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 20, 28, 255));
-        _graphics!.DrawToWindow(_frame, (int)MathF.Round(offset.X), (int)MathF.Round(offset.Y), w, h, Backdrop, BaseWidth, BaseHeight);
-        Raylib.EndDrawing();
+        // The view's lower left corner in the frame buffer (GL counts rows from the bottom).
+        int viewBottom = surface.RenderHeight - surface.Y - h;
+        if (inPart)
+        {
+            foreach (var r in _changes.Rects)
+                _graphics.DrawToWindow(_frame, surface.X, surface.Y, w, h, Backdrop, BaseWidth, BaseHeight, r);
+            Rlgl.DrawRenderBatchActive();
+            _presenter!.Begin();
+            foreach (var r in _changes.Rects)
+                _presenter.Show(surface.X + r.X0, viewBottom + r.Y0, r.Width, r.Height);
+            if (!_presenter.End()) PresenterFailed();
+            LastDrawing = Drawing.InPart;
+            PartFrames++;
+            PartPixels += _changes.Area;
+        }
+        else
+        {
+            Raylib.ClearBackground(LetterboxColor);
+            _graphics.DrawToWindow(_frame, surface.X, surface.Y, w, h, Backdrop, BaseWidth, BaseHeight);
+            Rlgl.DrawRenderBatchActive();
+            if (_presenter == null || resized || large)
+            {
+                Raylib.SwapScreenBuffer();
+                _backStale = _presenter != null;
+            }
+            else
+            {
+                _presenter.Begin();
+                _presenter.Show(0, 0, surface.RenderWidth, surface.RenderHeight);
+                if (!_presenter.End()) PresenterFailed();
+                _backStale = false;
+            }
+            LastDrawing = Drawing.Whole;
+            WholeFrames++;
+        }
+        _gate.Drawn(ref _frame, surface, _graphics.ContentVersion);
+        if (_presenter != null) _changes.FrameShown();
+    }
+
+    // The back buffer was swapped: it holds no known picture until a frame is drawn whole into it.
+    private bool _backStale;
+    private RedrawGate.Surface _lastSurface;
+    // The last frame's window was reported lost (another window lay over it, a restore).
+    private bool _lastDamaged;
+
+    /// <summary>The X server refused a part: the frame is swapped whole now, and from now on every drawn frame is.</summary>
+    private void PresenterFailed()
+    {
+        Log.Warning("window: the X server refused to show part of the back buffer; frames are drawn whole from now on");
+        _presenter = null;
+        _changes.Forget();
+        Raylib.SwapScreenBuffer();
+        _backStale = false;
+    }
+
+    private readonly Dictionary<string, int> _traceCounts = new();
+    private long _traceStart;
+
+    /// <summary>
+    /// <c>--redraw-log</c>: every two seconds, how the frames reached the window and, for the frames drawn, why: the
+    /// items of the list that changed (picture, place, what of them) most often. Slow; for finding what keeps a
+    /// screen drawing.
+    /// </summary>
+    private void Trace()
+    {
+        if (!_options.RedrawLog) return;
+        string key = _gate.LastReason.ToString();
+        if (_gate.LastReason == RedrawGate.Reason.List)
+        {
+            var parts = new List<string>();
+            int n = Math.Min(_frame.Count, _gate.Shown.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var a = _frame[i];
+                var b = _gate.Shown[i];
+                if (DrawItem.Same(a, b)) continue;
+                string f = a.Op != b.Op ? "op" : !ReferenceEquals(a.Texture, b.Texture) ? "tex" : a.P0 != b.P0 || a.P2 != b.P2 || a.P1 != b.P1 ? "pos" : a.UV0 != b.UV0 || a.UV2 != b.UV2 ? "uv" : !a.C0.Equals(b.C0) || !a.C2.Equals(b.C2) ? "col" : a.EffectParam != b.EffectParam ? "param" : "other";
+                parts.Add($"{i}:{a.Texture?.Name ?? "-"}@{a.P0.X:F0},{a.P0.Y:F0}:{f}");
+            }
+            var deltas = new List<string>();
+            for (int i = 0; i < n; i++) { var a = _frame[i]; var b = _gate.Shown[i]; if (!DrawItem.Same(a, b) && a.Op == DrawOp.Quad && ReferenceEquals(a.Texture, b.Texture)) deltas.Add($"{a.P0.X - b.P0.X:F2},{a.P0.Y - b.P0.Y:F2}"); }
+            key = $"differ {parts.Count} of {n}: deltas " + string.Join(" ", deltas.GroupBy(d => d).OrderByDescending(g => g.Count()).Take(5).Select(g => g.Count() + "x(" + g.Key + ")"));
+        }
+        _traceCounts[key] = _traceCounts.GetValueOrDefault(key) + 1;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_traceStart == 0) _traceStart = now;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(_traceStart, now).TotalSeconds < 2) return;
+        _traceStart = now;
+        Log.Info($"redraw log: whole {WholeFrames}, in part {PartFrames} ({PartPixels / Math.Max(1, PartFrames)} px), not drawn {SkippedFrames}; " + string.Join("; ", _traceCounts.OrderByDescending(kv => kv.Value).Take(6).Select(kv => kv.Value + " x " + kv.Key)));
+        _traceCounts.Clear();
     }
 
     /// <summary>Writes the base area (720 × 1280) as a PNG.</summary>

@@ -6,10 +6,13 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// <c>--frame-figures board|town N</c>: once the board is interactive, fills every open cell of the board (every
-/// item pulsing, a producer in every seventh cell) or goes to the town, lets it settle, then counts N frames and
+/// <c>--frame-figures board|rest|town N</c>: once the board is interactive, fills every open cell of the board (every
+/// item pulsing, a producer in every seventh cell), leaves the board as it is ("rest"), or goes to the town, lets it
+/// settle, then counts N frames and
 /// writes what one frame cost: the process's processor time (every thread, the GL driver's included) and the wall
-/// time per frame, and the quads, batch flushes, texture switches and pixels covered (overdraw included) the renderer made per frame. Then the run ends.
+/// time per frame, the quads, batch flushes, texture switches and pixels covered (overdraw included) the renderer made per frame,
+/// how many of the frames were drawn whole, drawn in part and not drawn, and the bytes the main thread allocated a
+/// frame. Then the run ends.
 /// The bench tool holds the line against the bare window's for the same number of quads.
 /// </summary>
 internal sealed class FrameFigures
@@ -22,6 +25,8 @@ internal sealed class FrameFigures
     private long _wall0;
     private long _quads0, _flushes0, _switches0;
     private double _pixels0;
+    private long _whole0, _part0, _skipped0;
+    private long _allocated0;
 
     public FrameFigures(string screen, int frames)
     {
@@ -30,7 +35,7 @@ internal sealed class FrameFigures
     }
 
     /// <summary>Called after each drawn frame; true when the counted frames are done and the run should end.</summary>
-    public bool AfterFrame(RaylibGraphicsBackend graphics)
+    public bool AfterFrame(RaylibGraphicsBackend graphics, DesktopHost host)
     {
         switch (_phase)
         {
@@ -44,7 +49,8 @@ internal sealed class FrameFigures
                     return false;
                 }
                 if (board?.IsInteractive() != true) return false;
-                FillBoard(board);
+                // "rest": the board as the player left it, nothing touched.
+                if (_screen == "board") FillBoard(board);
                 _phase = 1;
                 return false;
             case 1:
@@ -61,15 +67,18 @@ internal sealed class FrameFigures
                 _wall0 = Stopwatch.GetTimestamp();
                 (_quads0, _flushes0, _switches0) = (graphics.TotalQuads, graphics.TotalFlushes, graphics.TotalTextureSwitches);
                 _pixels0 = graphics.TotalPixels;
+                (_whole0, _part0, _skipped0) = (host.WholeFrames, host.PartFrames, host.SkippedFrames);
+                _allocated0 = GC.GetAllocatedBytesForCurrentThread();
                 return false;
             default:
                 if (++_counter < _frames) return false;
                 double quads = graphics.TotalQuads - _quads0, flushes = graphics.TotalFlushes - _flushes0, switches = graphics.TotalTextureSwitches - _switches0;
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpu0).TotalMilliseconds / _frames;
                 double wall = Stopwatch.GetElapsedTime(_wall0).TotalMilliseconds / _frames;
+                double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - _allocated0) / _frames;
                 using (var self = Process.GetCurrentProcess())
                     Log.Info(string.Create(CultureInfo.InvariantCulture,
-                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame, {(graphics.TotalPixels - _pixels0) / _frames / 1e6:F2} Mpx; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
+                        $"frame figures {_screen}: {_frames} frames, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame ({1000 / wall:F0} fps), quads {quads / _frames:F0}, flushes {flushes / _frames:F1}, texture switches {switches / _frames:F1} per frame, {(graphics.TotalPixels - _pixels0) / _frames / 1e6:F2} Mpx; drawn whole {host.WholeFrames - _whole0}, in part {host.PartFrames - _part0}, not drawn {host.SkippedFrames - _skipped0}; allocated {allocated:F1} B/frame; peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB"));
                 return true;
         }
     }

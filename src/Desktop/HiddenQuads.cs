@@ -19,41 +19,35 @@ internal sealed class HiddenQuads
     private const int MaxCovers = 16;
     private readonly int[] _coverAt = new int[MaxCovers];
     private readonly Vector4[] _coverRect = new Vector4[MaxCovers];
-    private readonly Vector4[] _clips = new Vector4[32];
+    private readonly ClipStack _clips = new();
     private int _covers;
 
     /// <summary>How many covers the last list had.</summary>
     public int Covers => _covers;
 
+    /// <summary>The list index of cover <paramref name="k"/> (in list order) and the rectangle it paints opaque (min x, min y, max x, max y).</summary>
+    public (int Index, Vector4 Rect) Cover(int k) => (_coverAt[k], _coverRect[k]);
+
     /// <summary>Finds the covers of a list laid out in a <paramref name="width"/> × <paramref name="height"/> area.</summary>
     public void Find(ReadOnlySpan<DrawItem> items, float width, float height, PictureTest opaquePicture)
     {
         _covers = 0;
-        int clipDepth = 0, maskDepth = 0;
+        _clips.Clear();
+        int maskDepth = 0;
         float minArea = width * height / 8;
         var all = new Vector4(0, 0, width, height);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
+            if (_clips.Follow(it)) continue;
             switch (it.Op)
             {
-                case DrawOp.PushClip:
-                {
-                    var r = new Vector4(it.P0.X, it.P0.Y, it.P2.X, it.P2.Y);
-                    if (clipDepth > 0) r = Intersect(r, _clips[Math.Min(clipDepth, _clips.Length) - 1]);
-                    if (clipDepth < _clips.Length) _clips[clipDepth] = r;
-                    clipDepth++;
-                    break;
-                }
-                case DrawOp.PopClip:
-                    if (clipDepth > 0) clipDepth--;
-                    break;
                 case DrawOp.PushMask: maskDepth++; break;
                 case DrawOp.PopMask: if (maskDepth > 0) maskDepth--; break;
                 case DrawOp.Quad:
                 {
                     if (maskDepth > 0 || !FillsItsRect(it, opaquePicture)) break;
-                    var rect = Intersect(Bounds(it), clipDepth > 0 ? _clips[Math.Min(clipDepth, _clips.Length) - 1] : all);
+                    var rect = Intersect(Bounds(it), _clips.Depth > 0 ? _clips.Top : all);
                     rect = Intersect(rect, all);
                     if ((rect.Z - rect.X) * (rect.W - rect.Y) < minArea) break;
                     if (_covers == MaxCovers)

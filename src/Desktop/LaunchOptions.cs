@@ -21,7 +21,7 @@ public sealed class LaunchOptions
     public bool ExitWhenInteractive { get; private set; }
     /// <summary>Writes the seconds since the process started before each log line, and the start's timeline.</summary>
     public bool LogTimes { get; private set; }
-    /// <summary>Measures frames of the full board or of the town once the board is interactive (<c>--frame-figures board|town N</c>).</summary>
+    /// <summary>Measures frames of the full board, the board as it is, or the town once the board is interactive (<c>--frame-figures board|rest|town N</c>).</summary>
     public string? FrameFiguresScreen { get; private set; }
     public int FrameFiguresCount { get; private set; }
     /// <summary>With the test tools: opens every registered screen in turn and writes each to this folder (<c>--screen-tour DIR</c>).</summary>
@@ -30,6 +30,12 @@ public sealed class LaunchOptions
     public bool DrawInListOrder { get; private set; }
     /// <summary>With a screenshot: draws the frame again in list order and writes how many pixels differ.</summary>
     public bool BatchCheck { get; private set; }
+    /// <summary>Draws every frame whole, as if each one changed (to compare pictures and frame costs).</summary>
+    public bool DrawEveryFrame { get; private set; }
+    /// <summary>After every frame, draws it whole aside and compares it with what the window holds and shows; writes the counts at the end.</summary>
+    public bool RedrawCheck { get; private set; }
+    /// <summary>Writes every two seconds how frames reached the window and what changed in the ones drawn.</summary>
+    public bool RedrawLog { get; private set; }
 
     /// <summary>Reads the options; unknown or malformed ones are reported and ignored.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, TextWriter? errors = null)
@@ -61,13 +67,16 @@ public sealed class LaunchOptions
                 case "--log-times": o.LogTimes = true; break;
                 case "--frame-figures":
                     string? screen = Next(), frames = Next();
-                    if (screen is "board" or "town" && int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
+                    if (screen is "board" or "rest" or "town" && int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0)
                         (o.FrameFiguresScreen, o.FrameFiguresCount) = (screen, count);
-                    else errors?.WriteLine("--frame-figures needs board or town and a positive number of frames");
+                    else errors?.WriteLine("--frame-figures needs board, rest or town and a positive number of frames");
                     break;
                 case "--screen-tour": o.ScreenTourDir = Next(); break;
                 case "--draw-in-list-order": o.DrawInListOrder = true; break;
                 case "--batch-check": o.BatchCheck = true; break;
+                case "--draw-every-frame": o.DrawEveryFrame = true; break;
+                case "--redraw-check": o.RedrawCheck = true; break;
+                case "--redraw-log": o.RedrawLog = true; break;
                 default: errors?.WriteLine($"unknown option {a}"); break;
             }
         }

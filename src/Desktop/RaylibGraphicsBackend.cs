@@ -22,7 +22,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private readonly bool[] _shaderLoaded = new bool[Variants], _shaderFailed = new bool[Variants];
     private readonly int[] _locParam = new int[Variants], _locMaskSize = new int[Variants];
     private readonly List<RenderTexture2D> _masks = new();
-    private readonly Vector4[] _clipStack = new Vector4[32];
+    private readonly ClipStack _clips = new();
     private bool _shadersOk;
     private bool _warnedShaders;
 
@@ -30,9 +30,8 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private int _targetW, _targetH;
     // The size the list's coordinates are in; the target may hold more or fewer pixels (the window's scale).
     private float _logicalW, _logicalH;
-    // The clip the next quad is drawn under (its rectangle in list coordinates, depth 0 for none), and the scissor
-    // last given to GL: a clip is only applied when a quad inside it is drawn, so empty or repeated clips cost no flush.
-    private int _clipDepth;
+    // The clip the next quad is drawn under (_clips), and the scissor last given to GL: a clip is only applied when a
+    // quad inside it is drawn, so empty or repeated clips cost no flush.
     private (int X, int Y, int W, int H) _scissor;
     private bool _scissorKnown;
     private RenderTexture2D _target;
@@ -62,6 +61,12 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// <summary>Quads not drawn because an opaque quad drawn later in the same list hides them whole.</summary>
     public int LastCoveredCount { get; private set; }
     public long TotalCovered { get; private set; }
+
+    /// <summary>
+    /// Counts every change to pixels a draw list may read: a texture's pixels replaced, a texture released, a render
+    /// target drawn into. Two drawings of the same list with the same count between them make the same picture.
+    /// </summary>
+    public long ContentVersion { get; private set; }
 
     /// <summary>
     /// Compiles the plain shader, which tells whether shaders work here at all; every other variant is compiled
@@ -165,6 +170,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         if (texture.BackendHandle is not RaylibTextureHandle h || h.IsTarget) return;
         if (rgba.Length < texture.Width * texture.Height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
         fixed (byte* p = rgba) Raylib.UpdateTexture(h.Texture, p);
+        ContentVersion++;
         // Pictures drawn anew (glyph pages) are not judged for hiding what lies under them.
         h.Alpha = null;
         ForgetOpacity(h.Texture.Id);
@@ -189,6 +195,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     public void RenderToTexture(Engine.Texture target, DrawList list, Color clear)
     {
         if (target.BackendHandle is not RaylibTextureHandle { IsTarget: true } h) { Log.Warning($"renderer: {target.Name} is not a render target"); return; }
+        ContentVersion++;
         Draw(list, h.Target, clear);
     }
 
@@ -211,6 +218,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     public void DestroyTexture(Engine.Texture texture)
     {
+        ContentVersion++;
         if (texture.BackendHandle is RaylibTextureHandle h)
         {
             ForgetOpacity(h.Texture.Id);
@@ -235,7 +243,23 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         _surfaceW = target.Texture.Width;
         _surfaceH = target.Texture.Height;
         (_viewX, _viewY) = (0, 0);
+        _damage = null;
         DrawList(list, target, clear, target.Texture.Width, target.Texture.Height, width, height);
+    }
+
+    /// <summary>
+    /// Draws a list into a part of a render target as <see cref="DrawToWindow"/> draws it into the window: onto its
+    /// rectangle at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="w"/> × <paramref name="h"/>
+    /// pixels (y down), cleared to <paramref name="clear"/> first, the rest of the target left as it is.
+    /// </summary>
+    public void DrawInto(DrawList list, RenderTexture2D target, int x, int y, int w, int h, Color clear, float width, float height)
+    {
+        _onScreen = false;
+        _surfaceW = target.Texture.Width;
+        _surfaceH = target.Texture.Height;
+        (_viewX, _viewY) = (x, _surfaceH - y - h);
+        _damage = null;
+        DrawList(list, target, clear, Math.Max(1, w), Math.Max(1, h), width, height);
     }
 
     /// <summary>
@@ -244,14 +268,26 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     /// <paramref name="w"/> × <paramref name="h"/> pixels (y down), cleared to <paramref name="clear"/> first: no
     /// frame of its own to clear and copy over. Between the window's BeginDrawing and EndDrawing.
     /// </summary>
-    public void DrawToWindow(DrawList list, int x, int y, int w, int h, Color clear, float width, float height)
+    /// <remarks>
+    /// With <paramref name="damage"/> (pixels of that rectangle, GL's way up, see <see cref="FrameDamage"/>) only those
+    /// pixels are cleared and drawn, every clip's scissor cut to it and the quads that cannot reach it passed over; the
+    /// rest of the window keeps what it holds. Each pixel inside is drawn exactly as a whole drawing draws it.
+    /// </remarks>
+    public void DrawToWindow(DrawList list, int x, int y, int w, int h, Color clear, float width, float height, PixelRect? damage = null)
     {
         _onScreen = true;
         _surfaceW = Math.Max(1, Raylib.GetRenderWidth());
         _surfaceH = Math.Max(1, Raylib.GetRenderHeight());
         (_viewX, _viewY) = (x, _surfaceH - y - h);
+        _damage = damage?.Intersect(new PixelRect(0, 0, Math.Max(1, w), Math.Max(1, h)));
         DrawList(list, default, clear, Math.Max(1, w), Math.Max(1, h), width, height);
+        _damage = null;
     }
+
+    // The part of the view being drawn again (null: all of it), and the same in list coordinates with a pixel to
+    // spare, for passing over quads that cannot reach it.
+    private PixelRect? _damage;
+    private Vector4 _damageArea;
 
     // Where the list is drawn: a render target, or the window's frame buffer with the list's area on a part of it
     // (the viewport, its origin bottom-left as GL counts). Mask targets are the size of the whole surface, so a
@@ -269,25 +305,33 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         _targetH = viewH;
         _logicalW = width;
         _logicalH = height;
+        if (_damage is { } d)
+        {
+            float sx = viewW / width, sy = viewH / height;
+            _damageArea = new Vector4(d.X0 / sx - 1, (viewH - d.Y1) / sy - 1, d.X1 / sx + 1, (viewH - d.Y0) / sy + 1);
+        }
         BeginMain();
         if (clear is { } c)
         {
-            if (!_onScreen) Raylib.ClearBackground(ToRaylib(c));
+            bool whole = _viewX == 0 && _viewY == 0 && _targetW == _surfaceW && _targetH == _surfaceH && _damage == null;
+            if (whole) Raylib.ClearBackground(ToRaylib(c));
             else
             {
-                // Only the list's part of the window: the letterbox around it keeps the window's own colour.
+                // Only the list's part of the surface (and of that, the part drawn again): the letterbox around it
+                // keeps the window's own colour.
+                var part = _damage ?? new PixelRect(0, 0, _targetW, _targetH);
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor(_viewX, _viewY, _targetW, _targetH);
+                Rlgl.Scissor(_viewX + part.X0, _viewY + part.Y0, part.Width, part.Height);
                 Raylib.ClearBackground(ToRaylib(c));
                 Rlgl.DisableScissorTest();
             }
         }
         ResetState();
-        _clipDepth = 0;
+        _clips.Clear();
         _scissorKnown = false;
         // Mirrored transforms turn quads over: draw both faces.
         Rlgl.DisableBackfaceCulling();
-        int clipDepth = 0, maskDepth = 0;
+        int maskDepth = 0;
         int maskShapeStart = -1;
         bool maskShowAll = false;
         LastQuadCount = 0;
@@ -298,6 +342,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
+            if (_clips.Follow(it)) continue;
             switch (it.Op)
             {
                 case DrawOp.Quad:
@@ -318,23 +363,6 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
                     i = end - 1;
                     break;
                 }
-                case DrawOp.PushClip:
-                {
-                    var r = new Vector4(it.P0.X, it.P0.Y, it.P2.X, it.P2.Y);
-                    if (clipDepth > 0)
-                    {
-                        var o = _clipStack[Math.Min(clipDepth, _clipStack.Length) - 1];
-                        r = new Vector4(MathF.Max(r.X, o.X), MathF.Max(r.Y, o.Y), MathF.Min(r.Z, o.Z), MathF.Min(r.W, o.W));
-                    }
-                    if (clipDepth < _clipStack.Length) _clipStack[clipDepth] = r;
-                    clipDepth++;
-                    _clipDepth = clipDepth;
-                    break;
-                }
-                case DrawOp.PopClip:
-                    if (clipDepth > 0) clipDepth--;
-                    _clipDepth = clipDepth;
-                    break;
                 case DrawOp.PushMask:
                     if (!_shadersOk) { maskDepth++; break; }
                     Flush();
@@ -417,7 +445,7 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private void DrawVisibleQuad(in DrawItem q)
     {
-        ApplyClip(_clipDepth);
+        ApplyClip();
         uint tex = Rlgl.GetTextureIdDefault();
         bool flipV = false;
         if (q.Texture?.BackendHandle is RaylibTextureHandle h)
@@ -502,18 +530,17 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    /// <summary>Gives GL the scissor of that clip depth, flushing first, unless it already has it.</summary>
-    private void ApplyClip(int depth)
+    /// <summary>Gives GL the scissor of the clip in force (cut to the part drawn again), flushing first, unless it already has it.</summary>
+    private void ApplyClip()
     {
         var want = (X: 0, Y: 0, W: -1, H: -1);   // no clip
-        if (depth > 0)
+        if (_clips.Depth > 0)
         {
-            var r = _clipStack[Math.Min(depth, _clipStack.Length) - 1];
-            float sx = _targetW / _logicalW, sy = _targetH / _logicalH;
-            int x0 = (int)MathF.Floor(Math.Clamp(r.X * sx, 0, _targetW)), y0 = (int)MathF.Floor(Math.Clamp(r.Y * sy, 0, _targetH));
-            int x1 = (int)MathF.Ceiling(Math.Clamp(r.Z * sx, 0, _targetW)), y1 = (int)MathF.Ceiling(Math.Clamp(r.W * sy, 0, _targetH));
-            want = (x0, _targetH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            var scissor = FrameDamage.Scissor(_clips.Top, _targetW / _logicalW, _targetH / _logicalH, _targetW, _targetH);
+            if (_damage is { } d) scissor = scissor.Intersect(d);
+            want = (scissor.X0, scissor.Y0, Math.Max(0, scissor.Width), Math.Max(0, scissor.Height));
         }
+        else if (_damage is { } d) want = (d.X0, d.Y0, Math.Max(0, d.Width), Math.Max(0, d.Height));
         if (_scissorKnown && want == _scissor) return;
         Flush();
         if (want.W < 0) Rlgl.DisableScissorTest();
@@ -535,12 +562,12 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
 
     private bool Covered(in DrawItem q, int index)
     {
-        var clip = _clipDepth > 0 ? _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1] : new Vector4(0, 0, _logicalW, _logicalH);
+        var clip = _clips.Depth > 0 ? _clips.Top : new Vector4(0, 0, _logicalW, _logicalH);
         return _hidden.IsHidden(q, index, clip);
     }
 
     /// <summary>True when every texel the quad reads from its picture (and the ring filtering blends in) is opaque; remembered per region.</summary>
-    private bool PictureOpaque(in DrawItem q)
+    internal bool PictureOpaque(in DrawItem q)
     {
         if (q.Texture?.BackendHandle is not RaylibTextureHandle { IsTarget: false, Alpha: { } alpha } h) return false;
         int w = h.Texture.Width, ht = h.Texture.Height;
@@ -562,9 +589,14 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private bool Visible(in DrawItem q)
     {
         var area = new Vector4(0, 0, _logicalW, _logicalH);
-        if (_clipDepth > 0)
+        if (_clips.Depth > 0)
         {
-            var r = _clipStack[Math.Min(_clipDepth, _clipStack.Length) - 1];
+            var r = _clips.Top;
+            area = new Vector4(MathF.Max(area.X, r.X), MathF.Max(area.Y, r.Y), MathF.Min(area.Z, r.Z), MathF.Min(area.W, r.W));
+        }
+        if (_damage != null)
+        {
+            var r = _damageArea;
             area = new Vector4(MathF.Max(area.X, r.X), MathF.Max(area.Y, r.Y), MathF.Min(area.Z, r.Z), MathF.Min(area.W, r.W));
         }
         if (!CanChangePixels(q, area, _curMaskWrite == 1)) return false;
@@ -609,7 +641,9 @@ public sealed unsafe class RaylibGraphicsBackend : IGraphicsBackend, IDisposable
     private void BeginTarget(RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
-        if (_onScreen || _logicalW != target.Texture.Width || _logicalH != target.Texture.Height) MapView();
+        bool plain = !_onScreen && _viewX == 0 && _viewY == 0 && _targetW == target.Texture.Width && _targetH == target.Texture.Height
+            && _logicalW == target.Texture.Width && _logicalH == target.Texture.Height;
+        if (!plain) MapView();
         _scissorKnown = false;
     }
 

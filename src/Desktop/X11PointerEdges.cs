@@ -33,17 +33,17 @@ internal sealed class X11PointerEdges : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _))
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
                 return null;
             }
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
                 return null;
             }
             var mask = new byte[4];
@@ -53,8 +53,8 @@ internal sealed class X11PointerEdges : IDisposable
             try
             {
                 var em = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = mask.Length, mask = handle.AddrOfPinnedObject() };
-                XISelectEvents(display, XDefaultRootWindow(display), ref em, 1);
-                XFlush(display);
+                XISelectEvents(display, Xlib.XDefaultRootWindow(display), ref em, 1);
+                Xlib.XFlush(display);
             }
             finally { handle.Free(); }
             Log.Info("window: mouse button edges read from the X server");
@@ -77,7 +77,7 @@ internal sealed class X11PointerEdges : IDisposable
         {
             while (!_stop)
             {
-                XNextEvent(_display, ev);
+                Xlib.XNextEvent(_display, ev);
                 if (Marshal.ReadInt32(ev) != GenericEvent) continue;
                 // XGenericEventCookie: type, serial, send_event, display, extension, evtype, cookie, data.
                 int extension = Marshal.ReadInt32(ev, 32);
@@ -107,11 +107,6 @@ internal sealed class X11PointerEdges : IDisposable
         public IntPtr mask;
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XNextEvent(IntPtr display, IntPtr ev);
     [DllImport("libX11.so.6")] private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]

@@ -44,6 +44,17 @@ public class LaunchOptionsTests
         Assert.Equal("", errors.ToString());
     }
 
+    [Fact]
+    public void The_window_draws_only_what_changed_unless_told_to_draw_every_frame_and_checks_it_only_when_asked()
+    {
+        var plain = LaunchOptions.Parse([]);
+        Assert.False(plain.DrawEveryFrame || plain.RedrawCheck || plain.RedrawLog);
+        var errors = new StringWriter();
+        var o = LaunchOptions.Parse(["--draw-every-frame", "--redraw-check", "--redraw-log"], errors);
+        Assert.True(o.DrawEveryFrame && o.RedrawCheck && o.RedrawLog);
+        Assert.Equal("", errors.ToString());
+    }
+
     [Theory]
     [InlineData("Brightvale", "Brightvale", "")]
     [InlineData("candelune", "Candelune", "")]
@@ -74,9 +85,10 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData(new[] { "--frame-figures", "board", "300" }, "board", 300, "")]
     [InlineData(new[] { "--frame-figures", "town", "20" }, "town", 20, "")]
-    [InlineData(new[] { "--frame-figures", "shop", "20" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
-    [InlineData(new[] { "--frame-figures", "board", "0" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
-    [InlineData(new[] { "--frame-figures", "board" }, null, 0, "--frame-figures needs board or town and a positive number of frames")]
+    [InlineData(new[] { "--frame-figures", "rest", "20" }, "rest", 20, "")]
+    [InlineData(new[] { "--frame-figures", "shop", "20" }, null, 0, "--frame-figures needs board, rest or town and a positive number of frames")]
+    [InlineData(new[] { "--frame-figures", "board", "0" }, null, 0, "--frame-figures needs board, rest or town and a positive number of frames")]
+    [InlineData(new[] { "--frame-figures", "board" }, null, 0, "--frame-figures needs board, rest or town and a positive number of frames")]
     public void Frame_figures_name_a_screen_and_a_count(string[] args, string? screen, int frames, string error)
     {
         var errors = new StringWriter();

@@ -80,13 +80,13 @@ public class WindowSmokeTests
         {
             WriteReturningProfile(Path.Combine(dir, "preferences.json"));
             var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120),
-                "--offline", "--data-dir", dir, "--lang", "English", "--frame-figures", "board", "20", "--screenshot", shot);
+                "--offline", "--data-dir", dir, "--lang", "English", "--frame-figures", "board", "20", "--screenshot", shot, "--draw-every-frame");
 
             Assert.True(code == 0, "exit code " + code + "\n" + output);
-            var m = Regex.Match(output, @"frame figures board: 20 frames, cpu [\d.]+ ms/frame, wall [\d.]+ ms/frame \(\d+ fps\), quads (\d+), flushes ([\d.]+), texture switches ([\d.]+) per frame");
+            var m = Regex.Match(output, @"frame figures board: 20 frames, cpu [\d.]+ ms/frame, wall [\d.]+ ms/frame \(\d+ fps\), quads (\d+), flushes ([\d.]+), texture switches ([\d.]+) per frame, [\d.]+ Mpx; drawn whole 20, in part 0, not drawn 0;");
             Assert.True(m.Success, "no frame figures\n" + output);
             double quads = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), flushes = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-            // Every open cell holds an item: well over a hundred quads, drawn in a few batches.
+            // Every open cell holds an item: well over a hundred quads, drawn in a few batches (each frame drawn whole, as asked).
             Assert.InRange(quads, 150, 5000);
             Assert.InRange(flushes, 1, 20);
             // The window is smaller than the base area and draws at its own size; the screenshot is the base area.
@@ -102,8 +102,30 @@ public class WindowSmokeTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [DisplayFact]
+    public void A_board_at_rest_is_never_drawn_whole_and_draws_again_only_the_little_that_moves()
+    {
+        string dir = Directory.CreateTempSubdirectory("bv-rest").FullName;
+        try
+        {
+            WriteReturningProfile(Path.Combine(dir, "preferences.json"));
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120),
+                "--offline", "--data-dir", dir, "--lang", "English", "--frame-figures", "rest", "240");
+
+            Assert.True(code == 0, "exit code " + code + "\n" + output);
+            var m = Regex.Match(output, @"frame figures rest: 240 frames, .*, quads (\d+), .*, ([\d.]+) Mpx; drawn whole (\d+), in part (\d+), not drawn (\d+);");
+            Assert.True(m.Success, "no frame figures\n" + output);
+            double quads = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), mpx = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+            // A whole drawing of this board is some 400 quads and over a million pixels at this window's size; at rest
+            // only what moves (a producer's charge bar, a button's glint) is drawn again, and nothing is drawn whole.
+            Assert.True(m.Groups[3].Value == "0", m.Value);
+            Assert.True(quads < 40 && mpx < 0.05, m.Value);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Preferences of a player who has seen the opening story and the opening dialogues.</summary>
-    private static void WriteReturningProfile(string file)
+    internal static void WriteReturningProfile(string file)
     {
         var saved = Engine.Prefs.Store;
         try

@@ -9,18 +9,20 @@ namespace BareWindow;
 /// height, centred) that clears and draws <c>--frames N</c> frames (1 by default) and quits: what any raylib
 /// program with that window pays before its first frame, to hold the game's own start-up against.
 /// <c>BareWindow [--frames N]</c>. With <c>--quads Q</c> it is the frame baseline instead: at the game's 120 frames a
-/// second it draws Q quads a frame from one texture through raylib's default batch, lets 240 frames settle, counts N
-/// frames and writes the processor time (every thread) and wall time per frame, as the game's <c>--frame-figures</c> does.
+/// second it draws Q quads a frame from one texture through raylib's default batch (none with 0: a window that only
+/// clears and shows each frame), lets 240 frames settle, counts N frames and writes the processor time (every thread)
+/// and wall time per frame, as the game's <c>--frame-figures</c> does.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 1, quads = 0;
+        int frames = 1, quads = -1;
         for (int i = 0; i < args.Length; i++)
         {
-            bool ok = i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0;
-            if (ok && args[i] == "--frames") frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            int n = -1;
+            bool ok = i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n >= 0;
+            if (ok && args[i] == "--frames" && n > 0) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (ok && args[i] == "--quads") quads = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
@@ -40,7 +42,7 @@ public static class Program
             Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
         }
-        if (quads > 0) DrawQuads(quads, frames);
+        if (quads >= 0) DrawQuads(quads, frames);
         else
             for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -33,6 +34,22 @@ public struct DrawItem
     public bool ShowMaskGraphic;
     /// <summary>Inside a mask, the quad shows only where the mask does not (outside the mask's shape).</summary>
     public bool OutsideMask;
+
+    /// <summary>
+    /// True when both items draw alike for certain: the same texture object and every number equal bit for bit (so
+    /// 0 and -0, or two NaNs of other bits, count as different: a false "different" costs a drawing, never a pixel).
+    /// </summary>
+    public static bool Same(in DrawItem a, in DrawItem b) =>
+        a.Op == b.Op && ReferenceEquals(a.Texture, b.Texture)
+        && Bits(a.P0) == Bits(b.P0) && Bits(a.P1) == Bits(b.P1) && Bits(a.P2) == Bits(b.P2) && Bits(a.P3) == Bits(b.P3)
+        && Bits(a.UV0) == Bits(b.UV0) && Bits(a.UV1) == Bits(b.UV1) && Bits(a.UV2) == Bits(b.UV2) && Bits(a.UV3) == Bits(b.UV3)
+        && Bits(a.C0) == Bits(b.C0) && Bits(a.C1) == Bits(b.C1) && Bits(a.C2) == Bits(b.C2) && Bits(a.C3) == Bits(b.C3)
+        && a.Blend == b.Blend && a.Effect == b.Effect && Bits(a.EffectParam) == Bits(b.EffectParam)
+        && a.ShowMaskGraphic == b.ShowMaskGraphic && a.OutsideMask == b.OutsideMask;
+
+    private static ulong Bits(Vector2 v) => Unsafe.BitCast<Vector2, ulong>(v);
+    private static UInt128 Bits(Color c) => Unsafe.BitCast<Color, UInt128>(c);
+    private static UInt128 Bits(Vector4 v) => Unsafe.BitCast<Vector4, UInt128>(v);
 }
 
 /// <summary>
@@ -85,6 +102,19 @@ public sealed class DrawList
     }
 
     public void PopClip() => Add(DrawOp.PopClip);
+
+    /// <summary>
+    /// The index of the first item where this list and <paramref name="other"/> differ (<see cref="DrawItem.Same"/>),
+    /// the shorter list's count where one is the start of the other, or -1 when they hold the same items: drawn
+    /// from the same textures' pixels, they make the same picture.
+    /// </summary>
+    public int FirstDifference(DrawList other)
+    {
+        int n = Math.Min(Count, other.Count);
+        for (int i = 0; i < n; i++)
+            if (!DrawItem.Same(_items[i], other._items[i])) return i;
+        return Count == other.Count ? -1 : n;
+    }
 
     /// <summary>
     /// Loads the pixels of every deferred texture the list draws that is not loaded yet; back-ends call it before
