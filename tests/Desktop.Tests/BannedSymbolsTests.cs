@@ -8,11 +8,12 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class BannedSymbolsTests
 {
-    // The assemblies whose symbols the list names: the runtime's, the zip writer's, the window library's, the game's.
+    // The assemblies whose symbols the list names: the runtime's, the zip writer's, the window library's, the game's
+    // (its core and the game above it).
     private static readonly Assembly[] Assemblies =
     [
         typeof(object).Assembly, typeof(System.IO.Compression.ZipFile).Assembly, typeof(Raylib_cs.Raylib).Assembly,
-        typeof(Engine.Prefs).Assembly, typeof(Brightvale.Main).Assembly,
+        typeof(Engine.Prefs).Assembly, typeof(Brightvale.qbEncryptDBMng).Assembly, typeof(Brightvale.Main).Assembly,
     ];
 
     [Fact]

@@ -57,12 +57,13 @@ public sealed class BannedUseTests
     public async Task What_the_message_points_to_builds(string statement) => Assert.Empty(await Errors(statement));
 
     [Theory]
-    [InlineData("Engine")]
-    [InlineData("Game")]
-    [InlineData("Desktop")]
-    public void Each_game_project_builds_with_the_list_and_turns_a_use_into_an_error(string project)
+    [InlineData("Engine", "Engine")]
+    [InlineData("GameCore", "Game.Core")]
+    [InlineData("Game", "Game")]
+    [InlineData("Desktop", "Desktop")]
+    public void Each_game_project_builds_with_the_list_and_turns_a_use_into_an_error(string folder, string project)
     {
-        using var props = Evaluate(Path.Combine(RepoRoot(), "src", project, project + ".csproj"));
+        using var props = Evaluate(Path.Combine(RepoRoot(), "src", folder, project + ".csproj"));
         var root = props.RootElement;
         Assert.Contains("RS0030", root.GetProperty("Properties").GetProperty("WarningsAsErrors").GetString()!.Split(';'));
         var items = root.GetProperty("Items");
@@ -78,6 +79,7 @@ public sealed class BannedUseTests
     private static readonly Lazy<MetadataReference[]> References = new(() =>
     {
         var paths = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator).ToList();
+        paths.Add(typeof(Brightvale.qbEncryptDBMng).Assembly.Location);
         paths.Add(typeof(Brightvale.Main).Assembly.Location);
         paths.Add(typeof(Engine.Prefs).Assembly.Location);
         return paths.Distinct().Select(p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToArray();

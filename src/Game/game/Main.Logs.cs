@@ -95,10 +95,11 @@ public partial class Main
     public static void StageLog(int nStage, string? sCode, int nCnt)
     {
         if (string.IsNullOrEmpty(sCode)) return;
+        qbStageLogMng.inst?.Stage(nStage, sCode, nCnt);
         StageLogged?.Invoke(nStage, sCode, nCnt);
     }
 
-    /// <summary>Every stage-log count (stage, code, count), for the stage-log client.</summary>
+    /// <summary>Every stage-log count (stage, code, count), after the stage-log client took it.</summary>
     public static event Action<int, string, int>? StageLogged;
 
     /// <summary>The two counts of a purchase kind: the quantity, then the purchase itself; again for store buyers.</summary>

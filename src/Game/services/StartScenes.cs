@@ -133,6 +133,7 @@ public static class StartScenes
                 LoadingBarRect = bar.rectTransform,
                 ProgressText = percent,
                 ThemeGroup = themes,
+                ReadTheme = () => Main.Cv(ConfigKeys.lobbyTheme),
             },
         };
     }

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Brightvale;
 using Engine;
 using Game.Tests.Board;
+using Game.Tests.Content;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Screens;
@@ -69,23 +70,13 @@ public class ReachTests(ITestOutputHelper output)
         ["QuestTemplates/SubQuest/Clear"] = "the side-order card template: each copy is bound by mgQuest.Set when the board makes it",
     };
 
-    private static string SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return Path.Combine(dir.FullName, "src", "Game");
-        throw new InvalidOperationException("no source tree above " + AppContext.BaseDirectory);
-    }
-
     private sealed record SourceFile(string Path, string[] Lines, bool TestTool, bool Builder);
 
     private static List<SourceFile> GameSources()
     {
-        var root = SourceRoot();
         var list = new List<SourceFile>();
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        foreach (var (rel, file) in GameSourceTree.Files())
         {
-            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
             list.Add(new SourceFile(rel, File.ReadAllLines(file), rel.StartsWith("debug/", StringComparison.Ordinal),
                 System.IO.Path.GetFileName(rel).StartsWith("MainScene", StringComparison.Ordinal)));
         }

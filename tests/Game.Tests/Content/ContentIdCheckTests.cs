@@ -41,15 +41,14 @@ public partial class ContentIdCheckTests
     [GeneratedRegex(@"(?m)^\s*//.*$")]
     private static partial Regex CommentLine();
 
-    private static string CodeRoot => SoundContentCheckTests.SourceRoot();
+    private static string AllCode() => string.Concat(GameSourceTree.Files().Select(f => File.ReadAllText(f.FullPath)));
 
     private static IEnumerable<(string Where, string Id)> Scan(Regex pattern)
     {
-        foreach (var file in Directory.EnumerateFiles(CodeRoot, "*.cs", SearchOption.AllDirectories))
+        foreach (var (where, file) in GameSourceTree.Files())
         {
-            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
             // Comment lines only describe ids; the code is what asks for them.
-            string text = CommentLine().Replace(File.ReadAllText(file), ""), where = Path.GetRelativePath(CodeRoot, file);
+            string text = CommentLine().Replace(File.ReadAllText(file), "");
             foreach (Match m in pattern.Matches(text))
             {
                 var g = m.Groups.Cast<Group>().Skip(1).First(x => x.Success);
@@ -76,7 +75,7 @@ public partial class ContentIdCheckTests
     /// <summary>The value of a constant the code names a story by (for instance GetAllStory).</summary>
     private static string Constant(string name)
     {
-        var m = Regex.Match(string.Concat(Directory.EnumerateFiles(CodeRoot, "*.cs", SearchOption.AllDirectories).Select(File.ReadAllText)),
+        var m = Regex.Match(AllCode(),
             $@"\b{name}\s*=\s*""([^""]+)""");
         return m.Success ? m.Groups[1].Value : "";
     }
@@ -159,7 +158,7 @@ public partial class ContentIdCheckTests
 
         // ---- rewards and items: every item record of every table the game reads, by what its column names ----
         // (a table is read when the code names it, or a pass row names it as its id + "_pass")
-        string code = string.Concat(Directory.EnumerateFiles(CodeRoot, "*.cs", SearchOption.AllDirectories).Select(File.ReadAllText));
+        string code = AllCode();
         var passTables = C.Rows("pass").Select(r => r["id"].AsString + "_pass").ToHashSet(StringComparer.Ordinal);
         foreach (var (table, rows) in C.Tables.Where(t => passTables.Contains(t.Key) || code.Contains('"' + t.Key + '"', StringComparison.Ordinal)))
             foreach (var row in rows)

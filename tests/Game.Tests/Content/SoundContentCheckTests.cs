@@ -69,11 +69,10 @@ public partial class SoundContentCheckTests
     /// <summary>The sounds the game's code names, with the combo sounds and the opening music it builds by name.</summary>
     internal static List<(string, string)> CodeSounds()
     {
-        string root = SourceRoot();
         var sounds = new List<(string, string)>();
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        foreach (var (where, file) in GameSourceTree.Files())
         {
-            string text = File.ReadAllText(file), where = Path.GetRelativePath(root, file);
+            string text = File.ReadAllText(file);
             foreach (Match m in SoundInCode().Matches(text))
             {
                 string name = m.Groups[1].Success ? m.Groups[1].Value
@@ -88,10 +87,4 @@ public partial class SoundContentCheckTests
         return sounds;
     }
 
-    internal static string SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Brightvale.slnx"))) return Path.Combine(dir.FullName, "src", "Game");
-        throw new InvalidOperationException("no source tree above " + AppContext.BaseDirectory);
-    }
 }

@@ -154,16 +154,24 @@ public class StartSceneTests : IDisposable
         Assert.Equal("100%", text.text);
     }
 
-    [Fact]
-    public void The_theme_shows_the_remote_theme_or_else_the_default_children()
+    [Theory]
+    [InlineData(null, "default_town default_sky")]       // no reader: the usual look
+    [InlineData("", "default_town default_sky")]
+    [InlineData("winter", "winter_town")]
+    [InlineData("spring", "default_town default_sky")]   // a theme without children of its own
+    public void The_theme_shows_the_remote_theme_or_else_the_default_children(string? theme, string expected)
     {
         var group = new GameObject("Themes");
         foreach (var n in new[] { "default_town", "winter_town", "default_sky" }) new GameObject(n).transform.SetParent(group.transform, false);
-        new GameObject("Start").AddComponent<cStart>(s => s.ThemeGroup = group);
+        new GameObject("Start").AddComponent<cStart>(s =>
+        {
+            s.ThemeGroup = group;
+            if (theme != null) s.ReadTheme = () => theme;
+        });
         _fx.Host.StepFrame();
 
         var shown = Enumerable.Range(0, group.transform.childCount).Select(i => group.transform.GetChild(i).gameObject)
             .Where(g => g.activeSelf).Select(g => g.name);
-        Assert.Equal(new[] { "default_town", "default_sky" }, shown);
+        Assert.Equal(expected.Split(' '), shown);
     }
 }

@@ -4,7 +4,7 @@ namespace Brightvale;
 /// Reading of the build settings the game's services share with their peers (addresses, ids, keys and
 /// signature marks), each with the default a build without that setting runs on. Values are never logged.
 /// </summary>
-internal static class BuildSettings
+public static class BuildSettings
 {
     /// <summary>The text setting "section.name", or def when it is missing or the settings cannot be read.</summary>
     public static string Text(string section, string name, string def)

@@ -530,7 +530,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
     private static int SettingInt(string name, int def) => BuildSettings.Int("backend", name, def);
 
     /// <summary>The device's current region as a two-letter code; empty when the platform names none.</summary>
-    internal static string DeviceRegion()
+    public static string DeviceRegion()
     {
         foreach (var culture in new[] { CultureInfo.InstalledUICulture, CultureInfo.CurrentUICulture, CultureInfo.CurrentCulture })
         {
@@ -545,7 +545,7 @@ public sealed partial class qbCorvaneMng : Singleton<qbCorvaneMng>
     /// invariant culture (numbers and dates in one form), which names no region: then the culture the system was
     /// set up with (the locale) is the player's.
     /// </summary>
-    internal static string CultureRegion()
+    public static string CultureRegion()
     {
         var code = RegionOf(CultureInfo.CurrentCulture);
         return code.Length > 0 || !Equals(CultureInfo.CurrentCulture, CultureInfo.InvariantCulture) ? code : RegionOf(SystemCulture());

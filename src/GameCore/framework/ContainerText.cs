@@ -12,7 +12,7 @@ namespace Brightvale;
 /// round-trips, and a text without a backslash reads exactly as it did before the escape existed.
 /// </para>
 /// </summary>
-internal static class ContainerText
+public static class ContainerText
 {
     /// <summary>The escape character of the container texts.</summary>
     public const char EscapeChar = '\\';

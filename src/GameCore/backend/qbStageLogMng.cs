@@ -9,8 +9,8 @@ namespace Brightvale;
 /// background or loses focus. One batch is out at a time; a batch the service did not accept (no answer, an
 /// error status, or an answer other than "OK") is added back to the counts and goes with the next send, so
 /// nothing counted is lost while the game runs (each list holds at most <see cref="qbStageList.MaxKeys"/> keys).
-/// Counts live only in memory. The root's stage-log counts (<see cref="Main.StageLogged"/>)
-/// come here while the client lives. The id, version and address are build settings (section "stagelog").
+/// Counts live only in memory. The root hands its stage-log counts to <see cref="Stage(int, string?, int)"/>
+/// while the client lives. The id, version and address are build settings (section "stagelog").
 /// </summary>
 public sealed class qbStageLogMng : Singleton<qbStageLogMng>
 {
@@ -52,12 +52,10 @@ public sealed class qbStageLogMng : Singleton<qbStageLogMng>
         m_dailyLog = new qbStageList();
         SetCategory("default");
         if (AppID == UNSET_APP_ID) Log.Warning("stage log: 발급받은 아이디로 변경해 주세요.");
-        Main.StageLogged += OnStageLogged;
     }
 
     protected override void OnSingletonDestroy()
     {
-        Main.StageLogged -= OnStageLogged;
         Send();
     }
 
@@ -70,8 +68,6 @@ public sealed class qbStageLogMng : Singleton<qbStageLogMng>
     {
         if (!focused) SendServer();
     }
-
-    private void OnStageLogged(int nStage, string sCode, int nCnt) => Stage(nStage, sCode, nCnt);
 
     // ---- settings ------------------------------------------------------------------------------------
 

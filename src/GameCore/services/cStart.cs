@@ -18,6 +18,8 @@ public sealed class cStart : Behaviour
     public Text? ProgressText;
     public float ProgressRate2 = 0.994f;
     public GameObject? ThemeGroup;
+    /// <summary>Reads the remote "lobbyTheme" when the scene starts; set by the scene's builder, which sees the configuration.</summary>
+    public Func<string>? ReadTheme;
 
     /// <summary>Set once the start scene was passed in this run (the EEA consent comes back here).</summary>
     public static bool IsStart;
@@ -57,7 +59,7 @@ public sealed class cStart : Behaviour
     private void ShowTheme()
     {
         if (ThemeGroup == null) return;
-        string theme = Main.Cv(ConfigKeys.lobbyTheme);
+        string theme = ReadTheme?.Invoke() ?? "";
         if (ShowChildren(theme) == 0) ShowChildren("default");
     }
 

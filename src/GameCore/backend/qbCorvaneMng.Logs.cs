@@ -94,7 +94,7 @@ public sealed partial class qbCorvaneMng
     /// bytes in base64url, written to the preferences file at once so that a crash cannot lose the key to
     /// records the server has already bound to it.
     /// </summary>
-    internal static string? GetInstallSecret(bool bCreate)
+    public static string? GetInstallSecret(bool bCreate)
     {
         var secret = Prefs.GetString(INSTALL_SECRET_KEY, "");
         if (secret.Length is >= 16 and <= 128) return secret;
