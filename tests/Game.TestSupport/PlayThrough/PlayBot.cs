@@ -21,13 +21,21 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
 
     /// <summary>
     /// Plays as a player new to the game does: opens a lock area as soon as it offers itself, opens the chests it is
-    /// given, places every reward the box holds, taps a producer a few times in a row, and sells only once the board
-    /// itself says it is full (a few cells' worth). Off, the bot sells ahead of time and never lets the board fill.
+    /// given, places every reward the box holds, merges the spare pairs it sees after each order, taps a producer a few times in a row,
+    /// and sells only once the board itself says it is full (a few cells' worth). Off, the bot sells ahead of time and
+    /// never lets the board fill.
     /// </summary>
     public bool PlaysLikeAPlayer { get; init; }
-    /// <summary>The times the board said it is full to a move of this bot (a producer tap or the reward box).</summary>
+    /// <summary>
+    /// The times the board said it is full to a producer tap of this bot and stopped it: each starts a tidy, and the
+    /// board is not counted again until the tidy is done.
+    /// </summary>
     public int BoardFull { get; private set; }
     bool m_clearing;
+    /// <summary>An order was just served: the player looks the board over for spare pairs before making more.</summary>
+    bool m_served;
+    /// <summary>Items whose pair the board would not merge, skipped until the next producer tap changes the board.</summary>
+    readonly HashSet<string> m_unmerged = [];
     /// <summary>The free cells a player who found the board full makes before playing on (a row's worth and one more).</summary>
     const int ClearedCells = 8;
 
@@ -118,6 +126,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 var at = ShowOnStrip(q.ClearButton);
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
+                m_served = true;
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
                     log($"  not served: the press at {at} hit {PathAt(at)}; shown {Shown()}");
                 return true;
@@ -132,7 +141,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
             if (Board.QuestReward.m_nItemNum == queued) log($"  the box kept its {queued}: the press at {at} hit {PathAt(at)}; shown {Shown()}");
-            if (PlaysLikeAPlayer && FreeCells() == 0) { BoardFull++; m_clearing = true; log("the reward box filled the board"); }
+            // A box that takes the last cell says nothing: the player meets the full board at the next producer tap.
+            if (PlaysLikeAPlayer && FreeCells() == 0) log("the reward box took the last cell");
             return true;
         }
         // Merge towards what an order wants, from the highest level down.
@@ -170,22 +180,25 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
         // keeps nothing, or a board full of its lower levels would stay full).
         bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
-        // A crowded board: merge any pair to make room.
-        // A crowded board: merge any pair to make room. A player who found the board full tidies it instead: every
-        // pair but the very items an order asks for is merged, then the least useful items are sold until a row's
-        // worth of cells is free.
-        if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 6)
+        // A crowded board: merge any pair to make room. A player looks the board over after serving an order and
+        // merges the spare pairs it sees (every pair but the very items an order asks for); one who found the board
+        // full does the same and goes on to sell the least useful items until a row's worth of cells is free.
+        if (PlaysLikeAPlayer ? m_served || m_clearing : FreeCells() < 6)
         {
             bool Spare(string id) => PlaysLikeAPlayer ? wanted.All(w => w.Id != id) : !Keep(id);
-            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && Spare(s.m_sID))
+            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && Spare(s.m_sID)
+                    && !m_unmerged.Contains(s.m_sID))
                 .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
             if (pair != null)
             {
                 var two = pair.Take(2).ToArray();
                 log($"room {pair.Key} {two[0].m_nNo}->{two[1].m_nNo}");
                 DragCell(two[0].m_nNo, two[1].m_nNo);
+                // A pair the board refuses (a cover, a tutorial's hold) is left alone until the board changes.
+                if (two[0].m_sID == pair.Key && two[1].m_sID == pair.Key) m_unmerged.Add(pair.Key);
                 return true;
             }
+            m_served = false;
             if (PlaysLikeAPlayer && FreeCells() >= ClearedCells) m_clearing = false;
         }
         // Still crowded (or the reward box waits for room): sell the least useful item, as a player would.
@@ -217,6 +230,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         if (maker != null && (FreeCells() > 0 || PlaysLikeAPlayer && !m_clearing))
         {
             int before = Board.m_dicBoardItemCnt.Values.Sum();
+            m_unmerged.Clear();
             TapCell(maker.m_nNo);
             if (Board.m_nSelectNo == maker.m_nNo && Board.m_dicBoardItemCnt.Values.Sum() == before) TapCell(maker.m_nNo);
             if (PlaysLikeAPlayer && NoteFull()) return true;
@@ -1148,6 +1162,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var items = GameDataManager.inst?.MakeLevelManager?.GetMakeLevel(id)?.Items;
         return items is { Count: > 0 } ? items : null;
     }
+
+    /// <summary>A producer on the board would make an item now, but for energy (it has charges and is not locked).</summary>
+    public bool ProducerReady() => Board.m_listSlot.Any(s => s.m_sID != null && s.m_mgItem is { m_bMakeLock: false, m_nMakeHP: > 0 } && !s.IsClose()
+        && s.IsDragItem() && Makes(s.m_sID) != null);
 
     public int FreeCells() => Board.m_listSlot.Count(s => s.IsVoid() && !s.IsClose() && !s.IsNoExtend());
 
