@@ -106,6 +106,18 @@ public sealed class ActionRun : IDisposable
         return true;
     }
 
+    /// <summary>Reads a story that plays (a season's opening dialogue) through with its skip buttons, as a player skips it.</summary>
+    public void ReadStory()
+    {
+        var d = Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue);
+        for (int i = 0; i < 60 && d != null && d.isVisible(); i++)
+        {
+            if (d.FastSkipButton is { activeInHierarchy: true } fast) Tap(fast);
+            else if (d.SkipButton is { interactable: true } skip) Tap(skip.gameObject);
+            Host.StepSeconds(0.5);
+        }
+    }
+
     /// <summary>Hides every popup over the board (those the start opens by itself), as a player closes them.</summary>
     public void HidePopups()
     {

@@ -269,6 +269,8 @@ public static class Catalog
         if (r.Merge.m_mgEventMerge is not { IsShown: true } card) return screen;
         r.Fx.Press(card.gameObject);
         r.Host.StepSeconds(0.3);
+        // The season's opening dialogue plays at its first entry; the notice of its start follows.
+        r.ReadStory();
         if (r.Shown(ScreenId.EventNotice)) r.Screen<uiEventNotice>(ScreenId.EventNotice).OnClose();
         return screen;
     }

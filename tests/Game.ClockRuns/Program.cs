@@ -69,11 +69,16 @@ public static class Program
             fx.Host.StepSeconds(1);
             for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         }
-        // In the town, with whatever the game opened by itself answered.
+        // In the town, with whatever the game opened by itself answered: the popups closed and the dialogue a
+        // season opens with read through, in whatever order they come.
         var lobby = bot.Lobby;
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         if (!lobby.isVisible()) bot.GoLobby();
-        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+            bot.SkipStories();
+        }
 
         // The check-in, from the town's button and the screen's day button.
         int checkIns = db.GetInt("ChkIn_Cnt", 0);

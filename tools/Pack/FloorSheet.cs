@@ -6,7 +6,7 @@ namespace Pack;
 
 /// <summary>
 /// Writes the floor sheet: every shop floor of the town furnished with all fifteen decorations at their places of
-/// the "lobby_deco" table, at half size, four a row, with the shop's English name on its sign (where the game writes
+/// the "lobby_deco" table, arranged by the floor's room of "lobby_room" (beside it) where it has one, at half size, four a row, with the shop's English name on its sign (where the game writes
 /// it) and under the floor. Like the contact sheet it is for looking at the art and lands outside the game's files.
 /// </summary>
 public static class FloorSheet
@@ -18,6 +18,7 @@ public static class FloorSheet
     public static int Write(ArtRecipeBook recipes, string decoTable, IReadOnlyDictionary<string, string> english, string path)
     {
         var places = ReadPlaces(decoTable);
+        var rooms = ReadRooms(Path.Combine(Path.GetDirectoryName(decoTable) ?? ".", "lobby_room.json"));
         var floors = new List<string>();
         for (int n = 1; recipes.HasRecipe("floor_f" + n); n++) floors.Add("f" + n);
         if (floors.Count == 0) return 0;
@@ -44,7 +45,7 @@ public static class FloorSheet
             string f = floors[i];
             float left = Margin + i % Columns * (fw + Margin), top = Margin + i / Columns * (fh + Caption + Margin);
             Draw(canvas, images, "floor_" + f, new SKRect(left, top, left + fw, top + fh), smooth);
-            foreach (var p in places)
+            foreach (var p in RoomPlaces(places, rooms, f))
             {
                 var box = new SKRect(left + p.X * Scale, top + p.Y * Scale, left + (p.X + p.W) * Scale, top + (p.Y + p.H) * Scale);
                 Draw(canvas, images, "deco_" + f + "_" + p.Name, box, smooth);
@@ -74,6 +75,35 @@ public static class FloorSheet
     }
 
     private sealed record Place(string Name, float X, float Y, float W, float H);
+
+    private sealed record Room(bool Mirror, Dictionary<string, (float X, float Y)> Moves);
+
+    /// <summary>The places of a floor in its room: turned round left for right when mirrored, single places moved.</summary>
+    private static IEnumerable<Place> RoomPlaces(List<Place> places, Dictionary<string, Room> rooms, string floor)
+    {
+        if (!rooms.TryGetValue(floor, out var room)) return places;
+        return places.Select(p =>
+        {
+            var q = room.Mirror ? p with { X = 720 - p.X - p.W } : p;
+            return room.Moves.TryGetValue(p.Name, out var at) ? q with { X = at.X, Y = at.Y } : q;
+        });
+    }
+
+    /// <summary>The rooms of "lobby_room" by floor id (none when the table is missing).</summary>
+    private static Dictionary<string, Room> ReadRooms(string file)
+    {
+        var rooms = new Dictionary<string, Room>(StringComparer.Ordinal);
+        if (!File.Exists(file)) return rooms;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true });
+        foreach (var row in doc.RootElement.GetProperty("rows").EnumerateArray())
+        {
+            var moves = new Dictionary<string, (float, float)>(StringComparer.Ordinal);
+            if (row.TryGetProperty("moves", out var m))
+                foreach (var move in m.EnumerateArray()) moves[move[0].GetString() ?? ""] = (move[1].GetSingle(), move[2].GetSingle());
+            rooms[row.GetProperty("id").GetString() ?? ""] = new Room(row.TryGetProperty("mirror", out var mirror) && mirror.GetBoolean(), moves);
+        }
+        return rooms;
+    }
 
     /// <summary>The decoration places of the plain "lobby_deco" table ("name@step" and a box), in table order.</summary>
     private static List<Place> ReadPlaces(string file)

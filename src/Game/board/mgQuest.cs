@@ -209,8 +209,8 @@ public class mgQuest : Behaviour
         t.TweenScale(1f, 0.5f).SetDelay(0.4f).SetEase(Ease.OutBack);
         GuestScalePump?.Play(true);
         m_uiMerge.AutoAlignQuest(false);
-        Main.inst?.CheckTutorial();
-        Main.inst?.StartStory("quest_make" + m_cQuest!.ID, null);
+        // An order of its own story plays it now; any other keeps the help shown (the next serve puts it away).
+        if (Main.inst is { } root && root.HasStory("quest_make" + m_cQuest!.ID)) root.StartStory("quest_make" + m_cQuest.ID, null);
     }
 
     /// <summary>
@@ -343,7 +343,7 @@ public class mgQuest : Behaviour
         string id = quest.ID ?? "";
         board.ShowAfterServed(IsSubQuest, m_bAllCards);
         board.CheckAllQuest();
-        if (Main.inst is { } root && !root.StartStory("quest_ok" + id + "-x", null)) root.StartStory("quest_ok" + id, null);
+        if (Main.inst is { } root && !root.StartOptionalStory("quest_ok" + id + "-x", null)) root.StartOptionalStory("quest_ok" + id, null);
     }
 
     /// <summary>Empties and hides the card; an order still on it gives back the wanted counts it registered.</summary>

@@ -124,7 +124,9 @@ public class mgQuestReward : Behaviour
         if (--m_nRefNum <= 0)
         {
             m_nRefNum = 0;
-            RefreshItem(-1);
+            // The last icon is in: the box and every other view of the queue (the top bar's chest) show its size.
+            if (Queue is { } queue) Notify(queue);
+            else RefreshItem(-1);
             return;
         }
         m_nItemNum++;

@@ -54,7 +54,7 @@ public partial class uiMerge
             return;
         }
         Player.inst?.CheckMergeFlag("find", sID);
-        Player.inst?.xQInven?.Push(sID, 0);
+        Player.inst?.xQInven?.Push(sID, 0, true);
         OnChangeBoardSlot(true);
     }
 }

@@ -313,7 +313,8 @@ public partial class uiMerge
                 }
                 if (!shown)
                 {
-                    if (item.IsActiveMake()) key = "#make_create";
+                    // An energy producer with no energy left says so (its next tap offers more), not "tap to make".
+                    if (item.IsActiveMake()) key = item.IsEnergyMake() && Energy != null && Energy.Energy < Main.Num1 ? "#energy_out" : "#make_create";
                     else if (max) key = PointOf(reward) > 0 && book?.Category != "item" ? "#get" : "#max_level";
                 }
             }

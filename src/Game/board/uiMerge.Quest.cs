@@ -121,10 +121,44 @@ public partial class uiMerge
     /// <summary>The orders' entry step: a waiting side order shows, the reward box redraws and the strip is aligned.</summary>
     private void OnEntryOrders(bool bFirstEntry)
     {
+        // A producer that came while its order waited is offered at the next entry.
+        foreach (var card in m_mgQuest)
+            if (card.IsActive() && OfferWaitingProducer(card)) break;
         QuestReward?.RefreshItem(-1);
         CheckSubQuest();
         CheckDailyQuest();
         AutoAlignQuest(false);
+    }
+
+    /// <summary>
+    /// An order asks for items of a family whose producer is not on the board, while such a producer waits in the
+    /// reward queue: it goes to the top of the queue, so the reward box shows it and places it at the next press,
+    /// and the box says so. True when a producer was offered.
+    /// </summary>
+    public bool OfferWaitingProducer(mgQuest card)
+    {
+        var box = QuestReward;
+        if (!IsMainBoard() || box == null || !box.IsShown() || Player.inst?.xQInven is not { Count: > 0 } queue) return false;
+        foreach (var cell in card.m_mgQuestItem)
+        {
+            if (!cell.IsQuest() || cell.m_sID == null || GetBook(ItemID.Family(cell.m_sID))?.MakeGetList is not { Count: > 0 } makers) continue;
+            if (m_listSlot.Any(s => s.m_sID != null && makers.Contains(ItemID.Family(s.m_sID)))) continue;
+            int at = queue.FindLastIndex(e => e.xID?.AsString is { } id && ItemID.IsValid(id) && makers.Contains(ItemID.Family(id)));
+            if (at < 0) continue;
+            string producer = queue[at].xID!.AsString;
+            if (at != queue.Count - 1)
+            {
+                var entry = queue[at];
+                queue.Remove(at);
+                queue.Push(entry, true);
+            }
+            box.RefreshItem(-1);
+            Tweens.Kill(box.transform);
+            box.transform.TweenScale(1.15f, 0.3f).SetEase(Ease.OutBack, 3.5f).SetLoops(4, LoopType.Yoyo);
+            EffectText("#producer_waiting::" + Main.GetItemName(producer), box.transform.position + new Vector3(0, -120f, 0));
+            return true;
+        }
+        return false;
     }
 
     // ---- the walk over the table -------------------------------------------------------------------
@@ -201,6 +235,9 @@ public partial class uiMerge
             if (!quest.IsSub)
             {
                 card.SetQuest(quest);
+                // An order that comes while the board is open offers its producer at once; those of an opening
+                // at the entry, once the screen is in.
+                if (m_refMergeStart == 0) OfferWaitingProducer(card);
                 break;
             }
             OrderBook.MarkCleared(quest.ID!);

@@ -22,7 +22,8 @@ public partial class uiMerge
         var player = Player.inst;
         player?.CheckMergeFlag("find", sID);
         if (isVisible() && QuestReward != null) QuestReward.AddItemEffect(sID, vPos, QuestRewardFlyEffect, fDelayTime);
-        else player?.xQInven.Push(sID, 0);
+        // No box on screen to fly into: the chest of the screen shown counts the item at once.
+        else player?.xQInven.Push(sID, 0, true);
     }
 
     /// <summary>The reward-point row of an id, or null.</summary>

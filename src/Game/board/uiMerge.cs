@@ -323,7 +323,7 @@ public partial class uiMerge : zBehaviour, IBackKeyReceiver
         var root = Main.inst;
         if (root == null) return;
         root.HideTutorial();
-        if (!root.StartStory(code + "-x", null)) root.StartStory(code, null);
+        if (!root.StartOptionalStory(code + "-x", null)) root.StartOptionalStory(code, null);
     }
 
     // ---- counts ------------------------------------------------------------------------------------

@@ -332,7 +332,7 @@ public sealed class uiEventMerge : zBehaviour, IBackKeyReceiver
         string id = item.xID?.AsString ?? "";
         int n = item.xNum?.AsInt ?? 0;
         if (item.EqualAttr("S")) Player.inst?.xEMerge.Add("__" + id, n);
-        else if (ItemID.IsValid(id)) Player.inst?.xQInven.Push(id, 0);
+        else if (ItemID.IsValid(id)) Player.inst?.xQInven.Push(id, 0, true);
     }
 
     /// <summary>

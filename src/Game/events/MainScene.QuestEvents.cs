@@ -62,8 +62,9 @@ public static partial class MainScene
         panel.Add(new[]
         {
             Judges(Place.Box(20, 50, 200, 230)).Out(out var judges),
-            new GameObject("CeremonyPaticle", ui: true) { Place.Box(200, 50, 620, 230), Image("confetti", preserveAspect: true) }.Out(out var ceremony),
-            new GameObject("Trophy", ui: true) { Place.Box(340, 70, 480, 210), Image("icon_trophy", preserveAspect: true) },
+            new GameObject("CeremonyPaticle", ui: true) { Place.Box(200, 44, 620, 148), Image("confetti", preserveAspect: true) }.Out(out var ceremony),
+            new GameObject("Trophy", ui: true) { Place.Box(360, 56, 460, 146), Image("icon_trophy", preserveAspect: true) },
+            Label(null, "", Place.Box(204, 150, 620, 232), 22, Palette.Ink, name: "HowToText").Out(out Text howTo),
             list,
             Label("QS_FINAL", "Final reward", Place.Box(20, 770, 600, 800), 24, Palette.Ink, bold: true, oneLine: true),
             new GameObject("Final", ui: true) { Place.Box(20, 822, 140, 912), Image("icon_trophy", preserveAspect: true) },
@@ -73,6 +74,7 @@ public static partial class MainScene
         template.SetActive(false);
         ceremony.SetActive(false);
         s.TitleText = title;
+        s.HowToText = howTo;
         s.JudgeList = judges.transform;
         s.EventList = list.transform;
         s.EventItemPrefab = template;

@@ -47,8 +47,12 @@ public class mgDanceTimeEvent : Behaviour
         int s = DanceTime.State;
         long now = CollectEventCycle.Now();
         string today = DanceTime.Today();
+        // A popup the dance would open waits while another covers the board (never two at once): the state stays, so
+        // it opens at a later entry.
+        bool covered = m_uiMerge != null && m_uiMerge.IsOpenActiveUI();
         if (WaitRule.IsNewDay(WaitRule.ReadDay(rec, "Date")) && (s == (int)EventState.Wait || !rec.ContainsKey("Timer") || now >= DanceTime.Timer))
         {
+            if (s == (int)EventState.Play && covered) return;
             if (s == (int)EventState.Play) Main.inst?.OpenUI(ScreenId.DanceTimeEventEnd, false);
             rec.RemoveAll(false);
             rec.Update("Date", today);
@@ -79,6 +83,7 @@ public class mgDanceTimeEvent : Behaviour
                 RefreshHasPendingReward();
                 break;
             case EventState.End:
+                if (covered) return;
                 Tweens.Kill(transform);
                 transform.TweenScale(0f, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
                 {
@@ -95,7 +100,7 @@ public class mgDanceTimeEvent : Behaviour
                 m_xMaxNum = LastTarget;
                 break;
             case EventState.Ready:
-                OpenStartPopup();
+                if (!covered) OpenStartPopup();
                 break;
         }
         bool shown = DanceTime.State == (int)EventState.Play;

@@ -11,6 +11,8 @@ namespace Brightvale;
 public class uiEvent : zBehaviour, IBackKeyReceiver
 {
     public Text? TitleText;
+    /// <summary>How the event is played: which item to hand in and how.</summary>
+    public Text? HowToText;
     public Transform? JudgeList;
     public Transform? EventList;
     public GameObject? EventItemPrefab;
@@ -69,6 +71,7 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
         CeremonyPaticle?.SetActive(bCeremony);
         if (bCeremony) GameSnd.Play("cheer");
         if (TitleText != null) TitleText.text = EventScreens.Text("QS_" + ev, EventScreens.Text("QS_TITLE", "Contest"));
+        if (HowToText != null) HowToText.text = HowTo(ev, record);
         m_bChanged = false;
         int n = QuestEvent.GetNum(ev);
         if (ev != m_sPrevEvent)
@@ -83,6 +86,19 @@ public class uiEvent : zBehaviour, IBackKeyReceiver
             m_nChangeNum = n;
             refreshNum();
         }
+    }
+
+    /// <summary>
+    /// The line that tells how the event is played: the event's own text when it has one, else the common one
+    /// naming the item its stages ask for.
+    /// </summary>
+    public static string HowTo(string sEvent, CQuestEventList record)
+    {
+        string item = record.EventList.Count > 0 ? record.EventList[0].Quest?.xID?.AsString ?? "" : "";
+        string common = EventScreens.Text("QS_HOWTO", "Tap {0} on the board twice to hand it in. Every stage brings a prize!");
+        string own = EventScreens.Text("QS_HOWTO_" + sEvent, common);
+        // The item's name fills the line with the Korean particle after it fitted to the name.
+        return GameText.Format(own, item.Length > 0 ? Main.GetItemName(item) : "");
     }
 
     /// <summary>The judges whose names hold the event's id; the "default" judge when none does. Returns the first shown.</summary>

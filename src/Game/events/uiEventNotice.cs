@@ -28,6 +28,8 @@ public class uiEventNotice : zBehaviour, IBackKeyReceiver
         if (page == null) return;
         for (int i = 0; i < EventList.childCount; i++) EventList.GetChild(i).gameObject.SetActive(EventList.GetChild(i) == page);
         show();
+        // A notice opened after a story (a season's opening one) stands in front of the screen the story played over.
+        transform.SetAsLastSibling();
         m_sEvent = sEvent;
         page.gameObject.GetComponentInChildren<qbHourTimer>(true)?.SetTimer(lTimer);
         if (sEvent == ShopParade.NoticeID)

@@ -137,6 +137,21 @@ public partial class Main
     /// <summary>The stories found missing from the table in this run (each is logged once).</summary>
     private HashSet<string>? m_setMissingStory;
 
+    /// <summary>Whether the story table holds the story.</summary>
+    public bool HasStory(string sStory) => (m_cStoryManager ?? GameDataManager.inst?.StoryManager)?.GetStory(sStory) != null;
+
+    /// <summary>
+    /// A story a step of play may have (a merge or make step, an order served, a decoration, a level): started when
+    /// the table holds one for the step, passed over without a word when it does not (the tutorial shown is put away
+    /// either way, as a story's start does). False when nothing started.
+    /// </summary>
+    public bool StartOptionalStory(string sStory, Action<string>? actOnClose)
+    {
+        if (HasStory(sStory)) return StartStory(sStory, actOnClose);
+        if (MergeUI == null || !MergeUI.IsEventBoard()) HideTutorial();
+        return false;
+    }
+
     /// <summary>
     /// Starts a story: a tutorial step on the overlay, or a dialogue in the story player (whose end calls
     /// <paramref name="actOnClose"/> with the story code). False when an event board is shown, or the story is
@@ -246,9 +261,6 @@ public partial class Main
     }
 
     public void SetTutorialPosition(Vector3 pos) => m_vec3TutorialTarget = pos;
-
-    /// <summary>Forgets the tutorial code; the overlay stays as it is.</summary>
-    public void CheckTutorial() => m_sTutorial = null;
 
     public void HideTutorial()
     {

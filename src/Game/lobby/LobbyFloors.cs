@@ -28,16 +28,19 @@ public static class LobbyFloors
         // The name plate opens the floor's detail popup.
         plate.gameObject.Add(TapArea(plate, () => uiShopDetail.OpenFloor(sFloor)));
         // The manager stands behind the decorations of the counter, so it comes first.
-        var manager = Manager(sFloor);
+        var (mx, my) = layout.ManagerAt(sFloor);
+        var managerBox = Place.Box(mx, my, mx + LobbyPlan.ManagerW, my + LobbyPlan.ManagerH);
+        var manager = Manager(sFloor, managerBox, mx + LobbyPlan.ManagerW / 2 < LobbyPlan.FloorWidth / 2);
         floor.Add(manager);
-        foreach (var d in layout.Decos) floor.Add(Deco(sFloor, d));
+        foreach (var d in layout.DecosOf(sFloor)) floor.Add(Deco(sFloor, d));
         // The manager's buttons and bubble stay above the decorations in front of it.
-        var overlay = new GameObject("ManagerOverlay", ui: true) { ManagerBox };
+        var overlay = new GameObject("ManagerOverlay", ui: true) { managerBox };
         floor.Add(overlay);
         var m = manager.GetComponent<btnShopManager>()!;
         foreach (var part in new[] { m.EmployButton, m.ManagerGroup, m.DialogBox, m.RewardGold?.gameObject })
             part?.transform.SetParent(overlay.transform, false);
-        floor.Add(EnergyReward());
+        var (ex, ey) = layout.EnergyAt(sFloor);
+        floor.Add(EnergyReward(Place.Box(ex, ey, ex + LobbyPlan.EnergySize, ey + LobbyPlan.EnergySize)));
         return floor;
     }
 
@@ -94,16 +97,15 @@ public static class LobbyFloors
     public static float MenuClearLeft => ScreenLayout.Town.Play.X0 + 4;
     public static float MenuClearRight => ScreenLayout.Town.Play.X1 - 4;
 
-    private static Place ManagerBox => Place.Box(420, 190, 560, 400);
-
-    private static GameObject Manager(string sFloor)
+    /// <summary>The floor's manager in its box; one on the left of the room speaks with its bubble to its right.</summary>
+    private static GameObject Manager(string sFloor, Place box, bool bLeft)
     {
         var manager = new btnShopManager();
         var gold = new ShopGoldReward();
         int n = qbInteger.Parse(sFloor);
         var go = new GameObject("ShopManager", ui: true)
         {
-            ManagerBox,
+            box,
             new GameObject("Character", ui: true)
             {
                 Place.Fill,
@@ -116,7 +118,7 @@ public static class LobbyFloors
             }.Out(out var group),
             new GameObject("DialogBox", ui: true)
             {
-                Place.Box(-180, -110, 100, -20),
+                bLeft ? Place.Box(40, -110, 320, -20) : Place.Box(-180, -110, 100, -20),
                 Image("speech_bubble", sliced: true),
                 Label(null, "", Place.Box(14, 6, 266, 76), 22, Palette.Ink, name: "Text").Out(out Text line),
             }.Out(out var bubble),
@@ -181,12 +183,12 @@ public static class LobbyFloors
             };
     }
 
-    private static GameObject EnergyReward()
+    private static GameObject EnergyReward(Place box)
     {
         var energy = new ShopEnergyReward();
         var go = new GameObject("ShopRewardEnergy", ui: true)
         {
-            Place.Box(140, 120, 230, 210),
+            box,
             Image("reward_bubble", raycast: true).Out(out var face),
             LobbyPopups.Faint("icon_energy", 70),
             RadialFill("icon_energy").Out(out Image fill),

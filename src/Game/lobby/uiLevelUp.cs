@@ -43,7 +43,7 @@ public class uiLevelUp : zBehaviour, IBackKeyReceiver
         DisableLoadingImage?.SetActive(false);
         int lv = Level;
         Main.inst?.SetCloseStory("level" + lv.ToString(CultureInfo.InvariantCulture));
-        Main.inst?.StartStory("level_reward" + lv.ToString(CultureInfo.InvariantCulture), null);
+        Main.inst?.StartOptionalStory("level_reward" + lv.ToString(CultureInfo.InvariantCulture), null);
     }
 
     private static int Level => Player.inst?.GetLevel() ?? 0;

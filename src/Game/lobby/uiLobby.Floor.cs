@@ -23,8 +23,8 @@ public partial class uiLobby
             if (floor == null) return;
             var main = Main.inst;
             string exp = m_nExp.ToString(CultureInfo.InvariantCulture), f = m_nFloor.ToString(CultureInfo.InvariantCulture);
-            main?.StartStory("deco_start" + f + "-" + exp, null);
-            main?.StartStory("deco_ok" + f + "-" + exp, onCloseDialogueShopStart);
+            main?.StartOptionalStory("deco_start" + f + "-" + exp, null);
+            main?.StartOptionalStory("deco_ok" + f + "-" + exp, onCloseDialogueShopStart);
             m_listMake.Clear();
             int price = GameDataManager.inst?.ShopManager?.GetDecoPrice(FloorID(m_nFloor)) ?? 0;
             m_listWalk.Clear();
@@ -140,7 +140,7 @@ public partial class uiLobby
         ShowMenu(true, false);
         ShowFastTopMenu();
         Main.UnLockScreen(0);
-        Main.inst?.StartStory("level" + (Player.inst?.GetLevel() ?? 0).ToString(CultureInfo.InvariantCulture), null);
+        Main.inst?.StartOptionalStory("level" + (Player.inst?.GetLevel() ?? 0).ToString(CultureInfo.InvariantCulture), null);
         OnDecoBought();
     }
 

@@ -111,6 +111,8 @@ public static partial class MainScene
                 // The first backdrop sharpens from a blur as the story begins.
                 ? new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite), new UIToneEffect { effectFactor = 0 }, new uiStory_start1() }
                 : new GameObject(b.Code, ui: true) { Place.Fill, Image(b.Sprite) }),
+            // The other dialogues play over the town or the board they happen in.
+            new GameObject(uiStory.SceneBackdrop, ui: true) { Place.Fill },
         },
         story,
     };

@@ -5,12 +5,15 @@ namespace Brightvale;
 /// <summary>
 /// The full-screen holder of the story backdrops (one child per dialogue code, named after it). It shows the
 /// story's backdrop and hands the story to the dialogue layer; when the dialogue ends it hides and tells the opener.
-/// The back key does nothing here (the dialogue layer above it takes it).
+/// A dialogue without a picture of its own plays over the place it happens in (the town or the board, under the
+/// dialogue's dimmer): its backdrop is the scene. The back key does nothing here (the dialogue layer above it takes it).
 /// </summary>
 public sealed class uiStory : zBehaviour, IBackKeyReceiver
 {
     /// <summary>The backdrops, one child each.</summary>
     public Transform? Backdrops;
+    /// <summary>The name of the clear backdrop of the dialogues that play over the scene they happen in.</summary>
+    public const string SceneBackdrop = "scene";
     public uiStoryDialogue? m_uiStoryDialogue;
     public CStory? m_cStory;
     public string m_sStory = "";
@@ -25,7 +28,7 @@ public sealed class uiStory : zBehaviour, IBackKeyReceiver
         show();
         string code = cStory.DialogueCode ?? "";
         if (Backdrops != null && qbTransform.AllHideChilds(Backdrops.gameObject, code) == null)
-            Log.Info($"story: no backdrop for the dialogue \"{code}\"; the story plays without one");
+            Backdrops.Find(SceneBackdrop)?.gameObject.SetActive(true);
         m_cStory = cStory;
         m_sStory = cStory.Code;
         m_actOnClose = actOnClose;

@@ -311,7 +311,7 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
         act?.Invoke(code);
         string follow = m_cStory?.CallBack ?? "";
         if (follow.Length > 0) Main.inst?.StartStory(follow, null);
-        else if (code.Contains("-x", StringComparison.Ordinal)) Main.inst?.StartStory(code.Replace("-x", "", StringComparison.Ordinal), null);
+        else if (code.Contains("-x", StringComparison.Ordinal)) Main.inst?.StartOptionalStory(code.Replace("-x", "", StringComparison.Ordinal), null);
     }
 
     // ---- taps ----------------------------------------------------------------------------------------

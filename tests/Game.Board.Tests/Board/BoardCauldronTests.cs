@@ -231,6 +231,8 @@ public class BoardCauldronTests
     public void The_start_layout_holds_a_cauldron_in_the_first_lock_area()
     {
         using var fx = new BoardFixture();
-        Assert.Contains(fx.Board.Layout!.GetSealItems(3), r => r.ID == "cauldron_01");
+        // The first area to open is the lowest of the lock areas (not the ninth row's).
+        int first = fx.Board.Layout!.Areas.Where(a => a.Level is > 0 and < 999).Min(a => a.Level);
+        Assert.Contains(fx.Board.Layout.GetSealItems(first), r => r.ID == "cauldron_01");
     }
 }

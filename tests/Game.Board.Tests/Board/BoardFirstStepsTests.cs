@@ -100,6 +100,29 @@ public class BoardFirstStepsTests
         Assert.Contains("merge", steps[1].Text);
     }
 
+    /// <summary>
+    /// The help a merge shows while the merge also makes orders ready ("Two of the same make something better")
+    /// stays over the board's top rows only until the player serves: it never lingers over cells the player plays on.
+    /// </summary>
+    [Fact]
+    public void The_help_shown_as_a_merge_readies_an_order_goes_with_the_next_serve()
+    {
+        using var fx = new BoardFixture();
+        fx.WithEnglish();
+        fx.Drag(22, 26);
+        Orders.Serve(fx, Orders.Active(fx).First(q => q.ClearButton!.activeSelf));
+        fx.Lay((30, "bloom_01"));
+        Orders.Serve(fx, Orders.Active(fx).First(q => q.ClearButton!.activeSelf));
+        // The next step's orders both want a Bagel: the second merge makes one.
+        fx.Lay((30, "bread_01"), (32, "bread_01"));
+        fx.Drag(30, 32);
+        Assert.Contains(Orders.Active(fx), q => q.ClearButton!.activeSelf);
+        Assert.Equal("merge2", Help(fx).Code);
+
+        Orders.Serve(fx, Orders.Active(fx).First(q => q.ClearButton!.activeSelf));
+        Assert.False(fx.Root.Root.TutorialUI!.isVisible(), "the help stays after the serve");
+    }
+
     // ---- each step against a player who has already done it -----------------------------------------
 
     /// <summary>The shown step's code, or null when no help shows.</summary>

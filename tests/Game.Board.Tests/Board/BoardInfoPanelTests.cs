@@ -124,6 +124,21 @@ public class BoardInfoPanelTests
         if (sealedState) Assert.DoesNotContain("Lv.", text);
     }
 
+    [Theory]
+    // the case, the energy left, the floating text's code, words of its English text
+    [InlineData("producer", 20, "make_create", "Tap to make")]
+    [InlineData("producer", 0, "energy_out", "Out of energy")]      // no energy: says so, and that a tap brings more
+    [InlineData("locked producer", 20, "energy", "Recharging")]     // the producer is empty, not the energy
+    public void A_selected_producer_says_what_stops_it_and_what_to_do(string state, int energy, string code, string words)
+    {
+        using var fx = new BoardFixture().WithEnglish();
+        Player.inst!.Energy.xEnergy!.AsInt = energy;
+        Arrange(fx, state);
+        Assert.Equal(code, fx.Board.m_sLastEffectText);
+        Assert.Contains(words, fx.Board.m_sLastEffectMessage);
+        Assert.DoesNotContain(energy > 0 ? "Out of energy" : "Tap to make", fx.Board.m_sLastEffectMessage);
+    }
+
     /// <summary>No sentence of the panel runs into the next one ("…collect 60.Merge two…").</summary>
     private static void AssertSentencesSpaced(string text) =>
         Assert.DoesNotMatch(@"[.!?。](<[^>]*>)*\p{L}", text);

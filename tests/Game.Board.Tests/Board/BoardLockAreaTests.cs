@@ -37,8 +37,8 @@ public class BoardLockAreaTests
         var area = fx.Board.m_dicAreaView["Lv3"];
         var r = area.gameObject.rectTransform!.GetWorldRect();
         Assert.Equal(686f, r.width, 1f);
-        Assert.Equal(inside ? 3 : 0, area.HitTestLv(new Vector3(r.xMin + dx, r.yMin + dy, 0)));
-        Assert.Equal(inside ? 3 : 0, fx.Board.getLockAreaLv(new Vector3(r.xMin + dx, r.yMin + dy, 0)));
+        Assert.Equal(inside ? area.m_nLv : 0, area.HitTestLv(new Vector3(r.xMin + dx, r.yMin + dy, 0)));
+        Assert.Equal(inside ? area.m_nLv : 0, fx.Board.getLockAreaLv(new Vector3(r.xMin + dx, r.yMin + dy, 0)));
     }
 
     [Fact]
@@ -51,7 +51,8 @@ public class BoardLockAreaTests
         fx.Host.Tap(area.gameObject);
         fx.Host.StepSeconds(0.6);
         Assert.Equal("lock_level", fx.Board.m_sLastEffectText);
-        Assert.Equal("Opens at level 3", fx.Board.m_sLastEffectMessage);
+        Assert.True(area.m_nLv > Player.inst!.GetLevel());
+        Assert.Equal("Opens at level " + area.m_nLv, fx.Board.m_sLastEffectMessage);
         Assert.False(fx.Board.IsUnSealArea("Lv3"));
         Assert.True(fx.Board.GetSlot(45)!.IsClose());
     }

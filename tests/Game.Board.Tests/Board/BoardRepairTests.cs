@@ -49,8 +49,9 @@ public class LockAreaTests
         using var fx = new BoardFixture();
         var b = fx.Board;
         Assert.True(fx.Cell(44).IsClose() && fx.Cell(50).IsClose());
-        Assert.False(b.CanUnSealArea("Lv3", 2));
-        Assert.True(b.CanUnSealArea("Lv3", 3));
+        int level = b.m_dicAreaView["Lv3"].m_nLv;
+        Assert.False(b.CanUnSealArea("Lv3", level - 1));
+        Assert.True(b.CanUnSealArea("Lv3", level));
         b.UnSealArea("Lv3", true);
         Assert.False(fx.Cell(44).IsClose());
         Assert.Equal("bloom_02", fx.Id(44));

@@ -67,7 +67,8 @@ public class EventMergeScreenTests
         var fx = new EventFixture(12, _ => Game.Tests.Board.BoardFixture.HoldTimedEvents());
         CloseWindows(fx);
         fx.ReenterBoard();
-        // The season's opening notice, when it shows, is closed too.
+        // The season's opening story is read to its end (the season starts as it closes); its notice is closed too.
+        fx.ReadStories();
         CloseWindows(fx);
         return fx;
     }
@@ -88,6 +89,8 @@ public class EventMergeScreenTests
         fx.Host.StepSeconds(0.3);
         var screen = fx.Screen<uiEventMerge>(ScreenId.EventMerge);
         Assert.True(screen.isVisible());
+        // A season that starts as its screen opens plays its opening story first; the player reads it.
+        fx.ReadStories();
         // A season that starts as its screen opens shows its notice in front of the screen; the player closes it.
         if (fx.Shown(ScreenId.EventNotice))
         {

@@ -67,6 +67,31 @@ public class DanceTimeTests
         fx.Host.StepSeconds(1);
     }
 
+    [Fact]
+    public void An_announced_dance_waits_while_another_popup_covers_the_board_and_opens_at_a_later_entry()
+    {
+        using var fx = Fixture(5);
+        var start = fx.Screen<uiCollectEvent2Start>(ScreenId.CollectEvent2Start);
+        Assert.True(start.isVisible());
+        fx.Press(start.gameObject, "CloseButton");                  // looked at, not started
+        Assert.False(start.isVisible());
+        Assert.Equal((int)EventState.Ready, DanceTime.State);
+
+        // The next entry opens the bigger-board offer (once per player, after a town visit): the dance's popup
+        // does not open over it.
+        EventFixture.P.m_bLobbyVisit = true;
+        fx.ReenterBoard();
+        Assert.True(fx.Shown(ScreenId.BoardExpand));
+        Assert.False(start.isVisible());
+        Assert.True(qbBackKey.GetCount() <= 2, $"{qbBackKey.GetCount()} windows on the board");
+        Assert.Equal((int)EventState.Ready, DanceTime.State);
+
+        fx.Screen<zBehaviour>(ScreenId.BoardExpand).hide();
+        fx.ReenterBoard();
+        Assert.True(start.isVisible());
+        Assert.False(fx.Shown(ScreenId.BoardExpand));
+    }
+
     [Theory]
     [InlineData(12, 5, 0.1, "24/54/96")]
     [InlineData(4, 5, 0.1, "20/45/80")]

@@ -14,7 +14,7 @@ public class QuestEventPopupTests
     private const string Ev = "qs_bakery";
 
     /// <summary>A contest of three stages (2, 5 and 8 loaves) with two final rewards, added to the default tables.</summary>
-    private static void AddContest(RootFixture root, bool bFinalRewards = true)
+    private static void AddContest(RootFixture root, bool bFinalRewards = true, string sItem = "bread_03")
     {
         var doc = JsonNode.Parse(RootFixture.ReadPackaged("CorvaneArray"))!.AsObject();
         JsonArray Items(params (string Id, int Num)[] items) => new(items.Select(i => (JsonNode)new JsonArray(i.Id, i.Num, 0, 0)).ToArray());
@@ -22,7 +22,7 @@ public class QuestEventPopupTests
         {
             ["__keys"] = new JsonArray("id", "judge", "index", "mission", "missionReward", "reward", "removeRate", "removeLv", "removeLv2"),
             ["__vals"] = new JsonArray(new JsonArray(Ev, "", 40,
-                Items(("bread_03", 2), ("bread_03", 5), ("bread_03", 8)),
+                Items((sItem, 2), (sItem, 5), (sItem, 8)),
                 Items(("gold_02", 1), ("energy_02", 1), ("diamond", 7)),
                 bFinalRewards ? Items(("diamond", 25), ("chest_02", 1)) : new JsonArray(),
                 "", 99, 99)),
@@ -30,9 +30,9 @@ public class QuestEventPopupTests
         root.WritePackage("CorvaneArray", doc.ToJsonString());
     }
 
-    private static EventFixture Contest(int nDelivered, bool bFinalRewards = true)
+    private static EventFixture Contest(int nDelivered, bool bFinalRewards = true, string sItem = "bread_03")
     {
-        var fx = new EventFixture(5, root => AddContest(root, bFinalRewards));
+        var fx = new EventFixture(5, root => AddContest(root, bFinalRewards, sItem));
         Player.DB2.SetInt("QEvt_" + Ev + "_num", nDelivered);
         return fx;
     }
@@ -61,6 +61,37 @@ public class QuestEventPopupTests
         Assert.Equal(new[] { true, true, false }, rows.Select(r => r.RewardGetButton!.activeSelf));
         Assert.All(rows, r => Assert.False(r.RewardOKImage!.activeSelf));
         Assert.Equal(2, Popup(fx).RewardGroup!.gameObject.GetComponentsInChildren<slotCompleteItem>(true).Count(c => c.IsActive()));
+    }
+
+    [Fact]
+    public void The_popup_says_how_to_play_it_the_item_its_stages_ask_for_and_how_to_hand_it_in()
+    {
+        using var fx = Contest(0);
+        Popup(fx).OpenEvent(new Card(), false);
+        string howTo = Popup(fx).HowToText!.text;
+        Assert.Contains(Main.GetItemName("bread_03"), howTo);
+        Assert.Contains("twice", howTo);
+        Assert.True(Popup(fx).HowToText.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>
+    /// In Korean the how-to line names the medal it asks for with the particle that name takes: the Rosette (로제트)
+    /// ends in a vowel, the bronze medal (동메달) in a consonant.
+    /// </summary>
+    [Theory]
+    [InlineData("trophy_05", "로제트는 바구니에서")]
+    [InlineData("trophy_02", "동메달은 바구니에서")]
+    public void The_korean_how_to_line_fits_its_particle_to_the_medal_it_names(string item, string expected)
+    {
+        using var fx = Contest(0, sItem: item);
+        var korean = new Dictionary<string, string>(StringComparer.Ordinal);
+        qbLangMng.ParseInto(korean, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "language", "Korean.txt")));
+        var texts = fx.Board.Root.Lang.m_dicEnglish;
+        texts[item] = korean[item];
+        // The Trophy Fair's own line, as this contest's.
+        texts["QS_HOWTO_" + Ev] = korean["QS_HOWTO_trophy"];
+        Popup(fx).OpenEvent(new Card(), false);
+        Assert.StartsWith(expected, Popup(fx).HowToText!.text);
     }
 
     [Fact]

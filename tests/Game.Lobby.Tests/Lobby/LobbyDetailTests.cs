@@ -9,6 +9,33 @@ namespace Game.Tests.Lobby;
 public class LobbyDetailTests
 {
     [Fact]
+    public void The_later_floors_have_rooms_of_their_own_and_every_room_keeps_its_pieces_on_the_floor()
+    {
+        using var fx = new LobbyFixture();
+        RectTransform Part(int n, string name) => (RectTransform)fx.Lobby.GetShopNo("f" + n)!.Find(name)!;
+        float X(int n, string name) => Part(n, name).anchoredPosition.X;
+        // The usual room: window left of the shelf, the manager right of the middle.
+        Assert.True(X(1, "f1_window@2") < X(1, "f1_shelf@2"));
+        Assert.True(X(1, "ShopManager") > 360 - LobbyPlan.ManagerW / 2);
+        // Floor 9 turned round: window right of the shelf, the manager left of the middle, its bubble to its right.
+        Assert.True(X(9, "f9_window@2") > X(9, "f9_shelf@2"));
+        Assert.True(X(9, "ShopManager") < 360 - LobbyPlan.ManagerW / 2);
+        Assert.True(((RectTransform)Part(9, "ManagerOverlay").Find("DialogBox")!).anchoredPosition.X > 0);
+        // Floor 10 a corner shop: the counter on the left, the window right of it, the table on the right.
+        Assert.True(X(10, "f10_counter@3") < X(1, "f1_counter@3"));
+        Assert.True(X(10, "f10_table@5") > X(1, "f1_table@5"));
+        // Every piece of every room stands on its floor.
+        foreach (var floor in fx.Lobby.GetShopGroup()!.Cast<Transform>().Where(t => t.name.StartsWith('f')))
+            foreach (var part in floor.Cast<Transform>().Where(t => t.name.Contains('@') || t.name is "ShopManager" or "ShopRewardEnergy"))
+            {
+                var r = (RectTransform)part;
+                var box = r.GetWorldRect();
+                var room = ((RectTransform)floor).GetWorldRect();
+                Assert.True(box.xMin >= room.xMin - 1 && box.xMax <= room.xMax + 1, $"{floor.name} {part.name} stands off its floor");
+            }
+    }
+
+    [Fact]
     public void The_name_plate_opens_a_copy_of_the_floor_without_its_manager_and_rewards_that_takes_no_taps()
     {
         using var fx = new LobbyFixture();

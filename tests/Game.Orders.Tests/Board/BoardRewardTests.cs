@@ -99,13 +99,86 @@ public class BoardRewardTests
     }
 
     [Fact]
-    public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
+    public void The_board_and_the_town_count_the_same_waiting_rewards_whatever_screen_they_were_granted_on()
     {
         using var fx = AtLevel(1);
         var b = fx.Board;
+        string BoardChest() => b.GetComponentsInChildren<btnInventory>(true)[0].NumText!.text;
+        var lobby = Main.inst!.GetUI<uiLobby>(ScreenId.Lobby)!;
+        string TownChest() => lobby.GetComponentsInChildren<btnInventory>(true)[0].NumText!.text;
+
+        // Rewards that fly into the box on the board: the top bar's chest counts them once they are in.
+        foreach (var id in new[] { "bread_01", "coffee_01", "tea_01" }) b.AddItemEffect(id, b.SlotWorld(24), 0);
+        fx.Host.StepSeconds(3);
+        Assert.Equal("3", b.QuestReward!.RewardNumText!.text);
+        Assert.Equal("3", BoardChest());
+
+        // In the town: the same three, and a prize granted there (a producer) shows on both chests.
+        fx.Host.Tap(b.LobbyButton!);
+        fx.Host.RunUntil(() => lobby.isVisible(), 5);
+        fx.Host.StepSeconds(2);
+        Assert.Equal("3", TownChest());
+        b.AddItemEffect("loom_01", b.SlotWorld(24), 0);
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal("4", TownChest());
+        lobby.GoMerge();
+        fx.Host.RunUntil(() => b.isVisible(), 5);
+        fx.Host.StepSeconds(2);
+        Assert.Equal("4", BoardChest());
+        Assert.Equal("4", b.QuestReward.RewardNumText.text);
+
+        // Every reward placed: the chest's mark goes (it never says 0).
+        var chest = b.GetComponentsInChildren<btnInventory>(true)[0];
+        Assert.True(chest.NumGroup!.activeSelf);
+        while (b.QuestReward.OnClickRewardItem()) fx.Host.StepSeconds(0.2);
+        Assert.Empty(Queue);
+        Assert.False(chest.NumGroup.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]     // the board has the producer already: the queue keeps its order
+    public void A_producer_an_order_needs_is_offered_from_the_reward_box_when_the_order_appears(bool onBoard)
+    {
+        // Order level 4 asks for thread and toys, which the Scissors make; the Scissors wait under two rewards.
+        using var fx = AtLevel(1, () =>
+        {
+            RootFixture.MainStore.SetInt("Quest_lv", 4);
+            RootFixture.MainStore.SetString("QInven", "bread_01=0;loom_01=0;coffee_01=0;");
+            if (onBoard) RootFixture.MainStore.SetString("BoardMain", """[[24,"loom_01",false,[false,0],[false],[false],[true,false,16],[false],false,false]]""");
+        });
+        var b = fx.Board;
+        Assert.Contains(Orders.Active(fx), q => q.m_mgQuestItem.Any(c => c.IsQuest() && c.m_sID is { } id && id.StartsWith("fabric_", StringComparison.Ordinal)));
+        fx.Host.StepSeconds(1);
+        if (onBoard)
+        {
+            Assert.Equal("coffee_01", Queue.GetItem());
+            Assert.NotEqual("producer_waiting", b.m_sLastEffectText);
+            return;
+        }
+        Assert.Equal("loom_01", Queue.GetItem());
+        Assert.Equal(["bread_01", "coffee_01", "loom_01"], Queue.Select(e => e.xID!.AsString));
+        // Each entry while the order waits says where the producer is.
+        fx.WithEnglish();
+        b.Close();
+        b.Open(BoardType.Main, null);
+        fx.Host.StepSeconds(1);
+        Assert.Equal("producer_waiting", b.m_sLastEffectText);
+        Assert.Contains(Main.GetItemName("loom_01"), b.m_sLastEffectMessage);
+        Assert.Same(b.GetSprite("loom_01"), b.QuestReward!.ItemImage!.sprite);
+        Assert.True(b.QuestReward.OnClickRewardItem());
+        Assert.Equal(1, b.GetCntBoardItem("loom_01"));
+        fx.AssertCountsMatchCells();
+    }
+
+    [Fact]
+    public void An_order_reward_item_pops_the_box_in_and_comes_out_onto_the_board()
+    {
+        using var fx = AtLevel(1, () => RootFixture.MainStore.SetInt("Quest_step", 2));
+        var b = fx.Board;
         var box = b.QuestReward!;
         Assert.False(box.gameObject.activeSelf);
-        var card = Orders.Card(fx, "1-1-2");                      // pays 20 gold and an energy item
+        var card = Orders.Card(fx, "1-2-2");                      // pays 20 gold and an energy item
         int gold = Player.inst!.Gold;
         Orders.Serve(fx, card);
         Assert.Equal(gold + 20, Player.inst.Gold);
@@ -190,7 +263,8 @@ public class BoardRewardTests
     [InlineData(1, 1, 1, "")]                                    // below level 2 the repair does not run
     [InlineData(2, 1, 1, "bloom_01")]                            // no bloom anywhere: the first one is granted
     [InlineData(4, 4, 1, "bloom_01")]                            // rows coded 4-1-1 wait while the order is 4-1-1
-    [InlineData(4, 4, 2, "bloom_01,candle_01,fabric_01,toy_01")] // and grant once the order is past it
+    [InlineData(4, 4, 2, "bloom_01,fabric_01,toy_01")]           // and grant once the order is past it
+    [InlineData(5, 6, 2, "bloom_01,candle_01,fabric_01,toy_01")] // candles (the candle pot's) from level 5, past order 6-1-1
     public void The_repair_grants_the_families_the_player_lacks_once_the_order_allows(int level, int questLv, int questStep, string granted)
     {
         var start = new[] { "basket_01", "bread_01", "bread_02", "coffee_01" };

@@ -64,27 +64,6 @@ public class PlayThroughTests(ITestOutputHelper output)
     /// A loopback address where nothing listens: the device has a network, so the store window and the adverts
     /// work, but the game's own service is out of reach, as for a player the service never answers.
     /// </summary>
-    private static string NoServiceAddress()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
-
-    /// <summary>The game quits as a player quits it and starts again on the same data, up to the main scene.</summary>
-    private static void Restart(StartupFixture fx, GameBootOptions options)
-    {
-        fx.Host.Quit();
-        fx.Host.StepFrames(5);
-        fx.NewRun();
-        RootFixture.ResetForRestart();
-        fx.Boot(options);
-        fx.PlayToMain(30);
-        fx.Host.StepSeconds(2);
-    }
-
     /// <summary>
     /// Plays a few moves, then the process dies as a flush starts: that flush and everything after it never reach
     /// the data folder. The game starts again on the folder; what the last whole flush held is returned.
@@ -156,7 +135,7 @@ public class PlayThroughTests(ITestOutputHelper output)
     {
         using var log = Log.Capture();
         using var fx = new StartupFixture();
-        string noService = NoServiceAddress();
+        string noService = StartupFixture.NoServiceAddress();
         // The preferences in a file of the data folder, as on a device.
         string prefsPath = Path.Combine(fx.Options(lang).DataDir!, "prefs.json");
         Prefs.Store = PreferencesStore.Open(prefsPath);
@@ -192,7 +171,7 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // A restart in the middle: the game quits as a player quits it and starts again on the same data.
         var before = Kept();
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         var after = Kept();
         Assert.Equal(before, after);
@@ -223,7 +202,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(inBox + rows.Count, p.xQInven.Count());
         Assert.Equal(starsWere, p.Star);
         before = Kept();
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         SameWithDrops(before, Kept(), "after the collect event's claims");
         Assert.Empty(bot.ClaimCollectPass());
@@ -232,7 +211,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         starsEarned += starsOfRow;
         Assert.Equal(starsWere + starsOfRow, p.Star);
         before = Kept();
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         SameWithDrops(before, Kept(), "after the ladder's stars");
         p = Player.inst!;
@@ -265,7 +244,7 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The event-merge season opens from level 10, hours of play away, so a tester's build of the same data
         // jumps the building level (the panel's restart question answered yes); the next run finds the season.
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
         bot.SkipStories();
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
@@ -295,13 +274,13 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.True(p.Gold == goldWas + Paid("gold") && p.Diamond == diamondWas + Paid("diamond") && p.Energy.Energy == energyWas + Paid("energy"),
             $"level {claimed + 1} paid {p.Gold - goldWas} gold, {p.Diamond - diamondWas} diamonds, {p.Energy.Energy - energyWas} energy for {string.Join(",", items)}");
         before = Kept();
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
         SameWithDrops(before, Kept(), "after the level reward");
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         p = Player.inst!;
         bot.SetBuildingLevel(15);
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         p = Player.inst!;
         Assert.True(p.GetLevel() >= 10, $"level {p.GetLevel()} after the tester's jump");
@@ -325,7 +304,7 @@ public class PlayThroughTests(ITestOutputHelper output)
 
         // The season's records, the board and the town survive one more restart.
         before = Kept();
-        Restart(fx, fx.Options(lang, serverUrl: noService, offline: false));
+        fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         Assert.Equal(before, Kept());
@@ -380,7 +359,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         // code and coupon with the admin verbs, and the player redeems both through their screens, each once.
         await using (var service = await LoopbackService.StartAsync())
         {
-            Restart(fx, fx.Options(lang, serverUrl: service.Address, offline: false));
+            fx.Restart(fx.Options(lang, serverUrl: service.Address, offline: false));
             bot = new PlayBot(fx, output.WriteLine);
             for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
             p = Player.inst!;

@@ -212,6 +212,46 @@ public class ScreenLayoutTests(ITestOutputHelper output)
         Assert.Contains(DrawnUnder(thumb.transform.GetChild(0)), d => d.Path.Contains("f2_shelf@2"));
     }
 
+    /// <summary>
+    /// Every floor's name, the later floors' too (a player reaches them only late), reads whole in each language
+    /// wherever the town writes it on one line or on its sign: the floor's name plate, the sign over the shop and the
+    /// manager list's row ("name / floor"). None is drawn under 14 pixels or runs out of its box.
+    /// </summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void Every_floors_name_reads_whole_on_its_plate_its_sign_and_the_manager_list(string language)
+    {
+        using var game = StartAt(60, language);
+        LobbyFixture.GoToTown(game);
+        game.Host.StepSeconds(1);
+        var lobby = game.Root.Root.GetUI<uiLobby>(ScreenId.Lobby)!;
+        var labels = new List<(string Where, Text Label)>();
+        foreach (Transform floor in lobby.GetShopGroup()!)
+        {
+            if (!uiLobby.IsFloorName(floor.name)) continue;
+            labels.Add((floor.name + " plate", floor.Find("Plate/#SHOP_" + floor.name)!.GetComponent<Text>()!));
+            labels.Add((floor.name + " sign", floor.Find(floor.name + "_" + LobbyFloors.SignPlace + "@5/Item/#SHOP_" + floor.name)!.GetComponent<Text>()!));
+        }
+        game.Root.Root.OpenUI(ScreenId.Manager, false);
+        game.Host.StepSeconds(1);
+        var managers = game.Root.Root.GetUI(ScreenId.Manager)!.gameObject.GetComponentInChildren<uiManager>(true)!;
+        foreach (var row in managers.Rows) labels.Add((row.name, row.NameText!));
+        Assert.Equal(21 * 3, labels.Count);
+        var faults = new List<string>();
+        foreach (var (where, label) in labels)
+        {
+            var gen = label.cachedTextGenerator;
+            float size = TextSize(label, gen);
+            var box = label.rectTransform.rect;
+            if (size < ScreenLayout.MinLabelSize - 0.05f) faults.Add($"{where}: \"{label.text}\" is drawn at {size:F1} px");
+            if (gen.extents.X > box.width + 0.5f || gen.extents.Y > box.height + 0.5f)
+                faults.Add($"{where}: \"{label.text}\" takes {gen.extents.X:F0} x {gen.extents.Y:F0} of its {box.width:F0} x {box.height:F0}");
+            output.WriteLine($"{where}: \"{label.text}\" {size:F1} px, {gen.extents.X:F0} x {gen.extents.Y:F0} of {box.width:F0} x {box.height:F0}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>The opening dialogue's skip button stands clear of the counters it used to cover (the star counter).</summary>
     [Theory]
     [InlineData("English")]

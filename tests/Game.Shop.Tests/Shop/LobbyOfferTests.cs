@@ -49,6 +49,13 @@ public sealed class LobbyOfferTests
     /// <summary>Hides whatever stands over the town and the board.</summary>
     internal static void HideOthers(ShopFixture fx)
     {
+        // A story (a season's opening one) is read to its end, as a player does: set aside unread it would start again.
+        var dialogue = fx.Screen<uiStoryDialogue>(ScreenId.StoryDialogue);
+        for (int i = 0; i < 40 && dialogue.isVisible(); i++)
+        {
+            fx.Host.StepSeconds(1.5);
+            dialogue.OnClickNextDialog();
+        }
         foreach (var (id, ui) in fx.Root.Root.UIList)
             if (id != ScreenId.Lobby && id != ScreenId.Merge && ui != null && ui.isVisible()) ui.hide();
     }

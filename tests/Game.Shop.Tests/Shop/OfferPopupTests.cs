@@ -92,10 +92,42 @@ public sealed class OfferPopupTests
         Assert.False(card.activeSelf);
     }
 
+    /// <summary>
+    /// A board opened by a player of the given level (five points of experience a level, less 12), the popups its
+    /// entry opened (the events' start screens) put away.
+    /// </summary>
+    private static ShopFixture AtLevel(int level)
+    {
+        var fx = new ShopFixture(beforeStart: () => Startup.RootFixture.MainStore.SetInt("ShopLv_exp", 5 * level + 12));
+        foreach (var id in new[] { ScreenId.CollectEventStart, ScreenId.CollectEvent2Start }) fx.Root.Root.GetUI(id)?.hide();
+        fx.Host.StepSeconds(0.5);
+        return fx;
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_expansion_button_offers_itself_only_above_level_four(int level, bool offered)
+    {
+        using var fx = AtLevel(level);
+        var button = fx.Host.Find("ScreenCanvas/Merge/BoardExpand")!.transform.GetChild(0).gameObject;
+        fx.Host.StepSeconds(1.2);
+        Assert.Equal(offered, button.activeSelf);
+        // A tap where the button sits (a new player tapping through the board's first story there) opens the paid
+        // offer only where the button shows.
+        var at = HeadlessHost.ScreenPointOf(button);
+        fx.Host.Press(at.X, at.Y);
+        fx.Host.StepFrame();
+        fx.Host.Release();
+        fx.Host.StepSeconds(0.5);
+        Assert.Equal(offered, fx.Screen<uiBoardExpand>(ScreenId.BoardExpand).isVisible());
+    }
+
     [Fact]
     public void A_bought_board_expansion_opens_the_last_row_and_its_button_goes()
     {
-        using var fx = new ShopFixture();
+        using var fx = AtLevel(5);
         var button = fx.Host.Require("ScreenCanvas/Merge/BoardExpand/Face");
         fx.Host.StepSeconds(1.2);
         Assert.True(button.activeSelf);
@@ -116,7 +148,7 @@ public sealed class OfferPopupTests
     [Fact]
     public void The_expansion_button_gives_way_to_the_sort_button_in_their_shared_corner()
     {
-        using var fx = new ShopFixture();
+        using var fx = AtLevel(5);
         var button = fx.Host.Require("ScreenCanvas/Merge/BoardExpand/Face");
         var sort = fx.Root.Board.BoardSort!;
         fx.Host.StepSeconds(1.2);

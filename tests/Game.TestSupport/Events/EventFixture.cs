@@ -86,6 +86,19 @@ public sealed class EventFixture : IDisposable
         return null;
     }
 
+    /// <summary>Reads a story that is up to its end, a line at a time as the next button comes back, as a player does.</summary>
+    public void ReadStories()
+    {
+        var dialogue = Screen<uiStoryDialogue>(ScreenId.StoryDialogue);
+        if (!dialogue.isVisible()) return;
+        for (int i = 0; i < 40 && dialogue.isVisible(); i++)
+        {
+            Host.StepSeconds(1.5);
+            dialogue.OnClickNextDialog();
+        }
+        Host.StepSeconds(0.5);
+    }
+
     /// <summary>Leaves the board and comes back (the entry checks run again).</summary>
     public void ReenterBoard()
     {

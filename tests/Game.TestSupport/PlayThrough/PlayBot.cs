@@ -19,6 +19,40 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public int Steps { get; private set; }
     int m_waits, m_stuckPopups;
 
+    /// <summary>
+    /// Plays as a player new to the game does: opens a lock area as soon as it offers itself, opens the chests it is
+    /// given, places every reward the box holds, merges the spare pairs it sees after each order, taps a producer a few times in a row,
+    /// and sells only once the board itself says it is full (a few cells' worth). Off, the bot sells ahead of time and
+    /// never lets the board fill.
+    /// </summary>
+    public bool PlaysLikeAPlayer { get; init; }
+    /// <summary>
+    /// The times the board said it is full to a producer tap of this bot and stopped it: each starts a tidy, and the
+    /// board is not counted again until the tidy is done.
+    /// </summary>
+    public int BoardFull { get; private set; }
+    bool m_clearing;
+    /// <summary>An order was just served: the player looks the board over for spare pairs before making more.</summary>
+    bool m_served;
+    /// <summary>Items whose pair the board would not merge, skipped until the next producer tap changes the board.</summary>
+    readonly HashSet<string> m_unmerged = [];
+    /// <summary>The free cells a player who found the board full makes before playing on (a row's worth and one more).</summary>
+    const int ClearedCells = 8;
+
+    /// <summary>Whether the board shows its "board is full" floating text now.</summary>
+    bool SaysFull() => Board.EffectTextGroup != null
+        && Board.EffectTextGroup.GetComponentsInChildren<EffectText>(false).Any(t => t.m_sCode == "board_full" && t.IsShown());
+
+    /// <summary>Counts a board-full answer to the move just made, once for each time the board filled.</summary>
+    bool NoteFull()
+    {
+        if (!Board.IsMainBoard() || !SaysFull()) return false;
+        BoardFull++;
+        m_clearing = true;
+        log($"the board is full ({FreeCells()} free on {Board.m_sBoardID}; {BoardText()})");
+        return true;
+    }
+
     public IEnumerable<mgQuest> Orders => Board.m_mgQuest.Where(q => q.IsActive());
 
     public string Shown() => string.Join(",", Root.UIList.Where(kv => kv.Value != null && kv.Value.isVisible()).Select(kv => kv.Key));
@@ -83,16 +117,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log("neither the board nor the lobby shows: " + Shown());
             return false;
         }
-        if (Board.IsEventBoard() && Board.LvUpHomeButton is { activeInHierarchy: true } home)
-        {
-            // The level-up event's board: this player keeps to the main board, through the strip's home button.
-            log("home from the event board");
-            ShowOnStrip(home);
-            Press(home);
-            Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
-            Host.StepSeconds(1);
-            return true;
-        }
+        if (HomeFromEventBoard()) return true;
         foreach (var q in Orders)
             if (q.ClearButton != null && q.ClearButton.activeInHierarchy)
             {
@@ -101,11 +126,14 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 var at = ShowOnStrip(q.ClearButton);
                 Press(q.ClearButton);
                 Host.StepSeconds(2.5);
+                m_served = true;
                 if (q.IsActive() && q.GetQuestID() == served && q.ClearButton.activeInHierarchy)
                     log($"  not served: the press at {at} hit {PathAt(at)}; shown {Shown()}");
                 return true;
             }
-        if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0 && FreeCells() > 2)
+        if (PlaysLikeAPlayer && OpenAreaOrChest()) return true;
+        if (Board.QuestReward != null && Board.QuestReward.gameObject.activeInHierarchy && Board.QuestReward.m_nItemNum > 0
+            && (PlaysLikeAPlayer ? FreeCells() > 0 && !m_clearing : FreeCells() > 2))
         {
             int queued = Board.QuestReward.m_nItemNum;
             log("reward box " + Player.inst!.xQInven.GetItem());
@@ -113,6 +141,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             Press(Board.QuestReward.gameObject);
             Host.StepSeconds(1);
             if (Board.QuestReward.m_nItemNum == queued) log($"  the box kept its {queued}: the press at {at} hit {PathAt(at)}; shown {Shown()}");
+            // A box that takes the last cell says nothing: the player meets the full board at the next producer tap.
+            if (PlaysLikeAPlayer && FreeCells() == 0) log("the reward box took the last cell");
             return true;
         }
         // Merge towards what an order wants, from the highest level down.
@@ -120,7 +150,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             .GroupBy(c => c.m_sID!).Select(g => (Id: g.Key, Num: g.Sum(c => c.GetQuestNum()))).ToList();
         foreach (var (w, num) in wanted)
         {
-            if (Board.GetCntBoardItem(w) >= num) continue;
+            if (Board.GetCountClaimable(w) >= num) continue;
             string fam = Family(w);
             for (int lv = Level(w) - 1; lv >= 1; lv--)
             {
@@ -130,6 +160,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                 {
                     log($"merge {id} {cells[0].m_nNo}->{cells[1].m_nNo}");
                     DragCell(cells[0].m_nNo, cells[1].m_nNo);
+                    if (cells[0].m_sID == id && cells[1].m_sID == id)
+                        log($"  not merged: {cells[0].m_nNo} is under {PathAt(CellPoint(cells[0].m_nNo))}, {cells[1].m_nNo} under {PathAt(CellPoint(cells[1].m_nNo))}; close {cells[0].IsClose()}/{cells[1].IsClose()}; tutorial {Main.inst?.m_sTutorial}");
                     return true;
                 }
             }
@@ -148,21 +180,29 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
         // keeps nothing, or a board full of its lower levels would stay full).
         bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
-        // A crowded board: merge any pair to make room.
-        if (FreeCells() < 6)
+        // A crowded board: merge any pair to make room. A player looks the board over after serving an order and
+        // merges the spare pairs it sees (every pair but the very items an order asks for); one who found the board
+        // full does the same and goes on to sell the least useful items until a row's worth of cells is free.
+        if (PlaysLikeAPlayer ? m_served || m_clearing : FreeCells() < 6)
         {
-            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && !Keep(s.m_sID))
+            bool Spare(string id) => PlaysLikeAPlayer ? wanted.All(w => w.Id != id) : !Keep(id);
+            var pair = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && s.IsMerge() && Makes(s.m_sID) == null && Spare(s.m_sID)
+                    && !m_unmerged.Contains(s.m_sID))
                 .GroupBy(s => s.m_sID!).FirstOrDefault(g => g.Count() >= 2);
             if (pair != null)
             {
                 var two = pair.Take(2).ToArray();
                 log($"room {pair.Key} {two[0].m_nNo}->{two[1].m_nNo}");
                 DragCell(two[0].m_nNo, two[1].m_nNo);
+                // A pair the board refuses (a cover, a tutorial's hold) is left alone until the board changes.
+                if (two[0].m_sID == pair.Key && two[1].m_sID == pair.Key) m_unmerged.Add(pair.Key);
                 return true;
             }
+            m_served = false;
+            if (PlaysLikeAPlayer && FreeCells() >= ClearedCells) m_clearing = false;
         }
         // Still crowded (or the reward box waits for room): sell the least useful item, as a player would.
-        if (FreeCells() < 3)
+        if (PlaysLikeAPlayer ? m_clearing : FreeCells() < 3)
         {
             var junk = Board.m_listSlot.Where(s => s.m_sID != null && s.IsDragItem() && Makes(s.m_sID) == null
                     && !Keep(s.m_sID) && Board.GetSellPrice(s.m_sID) >= 0 && Board.ItemSellButton != null)
@@ -178,18 +218,28 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
                     if (junk.m_sID == null) return true;
                 }
             }
+            // Nothing left that a player would sell: the board stays as tidy as it gets.
+            else if (PlaysLikeAPlayer) m_clearing = false;
         }
         // Otherwise make something, from a producer of a family an order wants if there is one.
         // The families still short, and the producers that make them, taken in turn.
-        var families = wanted.Where(w => Board.GetCntBoardItem(w.Id) < w.Num).Select(w => Family(w.Id)).ToHashSet();
+        var families = wanted.Where(w => Board.GetCountClaimable(w.Id) < w.Num).Select(w => Family(w.Id)).ToHashSet();
         var makers = Board.m_listSlot.Where(s => s.m_sID != null && s.m_mgItem != null && !s.IsClose() && s.IsDragItem() && Makes(s.m_sID) != null).ToList();
         var useful = makers.Where(s => Makes(s.m_sID)!.Any(i => families.Contains(Family(i)))).ToList();
         var maker = useful.Count > 0 ? useful[Steps % useful.Count] : makers.FirstOrDefault();
-        if (maker != null && FreeCells() > 0)
+        if (maker != null && (FreeCells() > 0 || PlaysLikeAPlayer && !m_clearing))
         {
             int before = Board.m_dicBoardItemCnt.Values.Sum();
+            m_unmerged.Clear();
             TapCell(maker.m_nNo);
             if (Board.m_nSelectNo == maker.m_nNo && Board.m_dicBoardItemCnt.Values.Sum() == before) TapCell(maker.m_nNo);
+            if (PlaysLikeAPlayer && NoteFull()) return true;
+            // A player taps a producer a few times in a row before looking at the board again.
+            for (int t = 0; PlaysLikeAPlayer && t < 3 && Board.m_dicBoardItemCnt.Values.Sum() > before + t && Player.inst!.Energy.Energy > 0 && !m_clearing; t++)
+            {
+                TapCell(maker.m_nNo);
+                if (NoteFull()) return true;
+            }
             if (Board.m_dicBoardItemCnt.Values.Sum() > before) { m_waits = 0; return true; }
             // The producer is out of charges: wait for it like a player would, a while at a time.
             if (m_waits++ < 6) { Host.StepSeconds(30); return true; }
@@ -198,6 +248,85 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             + string.Join(" ", makers.Select(s => $"{s.m_sID}@{s.m_nNo}:{s.m_mgItem!.m_nMakeHP}/{s.m_mgItem.m_nMakeMaxHP}{(s.m_mgItem.m_bMakeLock ? " locked" : "")}{(useful.Contains(s) ? " useful" : "")}"))
             + $"; chose {maker?.m_sID}@{maker?.m_nNo}, selected {Board.m_nSelectNo}, waits {m_waits}");
         return false;
+    }
+
+    /// <summary>
+    /// A lock area whose open button shows is opened; a contest's item is handed in; a chest is started unlocking,
+    /// or, unlocked (a gift chest has no lock), tapped twice to pop what it holds onto the board. True when one of
+    /// them took the move.
+    /// </summary>
+    bool OpenAreaOrChest()
+    {
+        foreach (var area in Board.m_dicAreaView.Values)
+            if (area.UnSealButton is { activeInHierarchy: true } open)
+            {
+                log($"open the lock area {area.m_sID}");
+                Press(open);
+                Host.StepSeconds(1);
+                return true;
+            }
+        // A contest's item is handed in with two taps while its card is on the strip.
+        foreach (var card in Board.m_mgQuestEvent)
+        {
+            if (!card.gameObject.activeInHierarchy || card.m_cQuestEvent?.Quest?.xID?.AsString is not { Length: > 0 } wantedId) continue;
+            var medal = Board.m_listSlot.FirstOrDefault(s => s.m_sID == wantedId && s.IsDragItem());
+            if (medal == null) continue;
+            int before = card.m_nQuestNum;
+            TapCell(medal.m_nNo);
+            if (medal.m_sID == wantedId) TapCell(medal.m_nNo);
+            Host.StepSeconds(1);
+            log($"hand in {wantedId}: {before} -> {card.m_nQuestNum}");
+            if (card.m_nQuestNum > before) return true;
+        }
+        if (FreeCells() == 0 || m_clearing) return false;
+        foreach (var s in Board.m_listSlot)
+        {
+            if (s.m_sID == null || s.m_mgItem is not { } item || s.IsClose() || !s.IsDragItem() || !item.IsChestBox()) continue;
+            if (item.IsLock())
+            {
+                if (item.IsUnLocking()) continue;
+                TapCell(s.m_nNo);
+                var lockButton = Host.Find("MergeCanvas/Merge/Info/InfoActionGroup/InfoLockGroup/LockButton");
+                lockButton ??= Board.GetComponentsInChildren<Button>(false).FirstOrDefault(b => b.gameObject.name == "LockButton")?.gameObject;
+                if (lockButton == null || !lockButton.activeInHierarchy) continue;
+                Press(lockButton);
+                log($"unlock {s.m_sID}: {(item.IsUnLocking() ? "started" : "refused")}");
+                return true;
+            }
+            string id = s.m_sID;
+            TapCell(s.m_nNo);
+            if (s.m_sID == id) TapCell(s.m_nNo);
+            log($"open {id}: now {s.m_sID}");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// On the level-up event's board (its start button opens it), back to the main board through the strip's home
+    /// button: this player keeps to the main board. True when it went.
+    /// </summary>
+    bool HomeFromEventBoard()
+    {
+        if (!Board.IsEventBoard() || Board.LvUpHomeButton is not { activeInHierarchy: true } home) return false;
+        log("home from the event board");
+        ShowOnStrip(home);
+        Press(home);
+        Host.RunUntil(() => Board.isVisible() && Board.IsMainBoard(), 5);
+        Host.StepSeconds(1);
+        // What the main board opens with (a level's story, a popup) is answered before the strip is touched.
+        Settle();
+        return true;
+    }
+
+    /// <summary>Reads the stories and answers the popups that show, in whatever order they come.</summary>
+    void Settle()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } story && story.isVisible()) SkipStories();
+            else if (!HandlePopup()) break;
+        }
     }
 
     /// <summary>
@@ -241,6 +370,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.RunUntil(() => Board.isVisible(), 5);
         Host.StepSeconds(1);
         log($"board {Board.isVisible()} (button at {at}, active {Lobby.MergeButton.gameObject.activeInHierarchy}) shown {Shown()}");
+        // A story that plays as the board opens (a level's) is read before anything on the board is touched.
+        if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } told && told.isVisible()) SkipStories();
     }
 
     static int Price(btnMake b) => int.TryParse(b.PriceText?.text?.Replace(",", ""), out int n) ? n : int.MaxValue;
@@ -557,6 +688,8 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
+        // The main board's cards: a level-up event that just started may have opened its own board.
+        HomeFromEventBoard();
         var at = ShowOnStrip(card);
         log($"{card.name} at {at}, a press hits {PathAt(at)}");
         Press(card);
@@ -678,6 +811,9 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     public uiTestModeSetting OpenTestPanel()
     {
         if (!Board.isVisible()) GoBoard();
+        // A story that plays on the board (a level's, a season's) is read first: the corner is under it.
+        SkipStories();
+        for (int i = 0; i < 5 && HandlePopup(); i++) { }
         var corner = Board.transform.Find("TestMode")!.gameObject;
         for (int i = 0; i < 11; i++)
         {
@@ -1026,6 +1162,10 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         var items = GameDataManager.inst?.MakeLevelManager?.GetMakeLevel(id)?.Items;
         return items is { Count: > 0 } ? items : null;
     }
+
+    /// <summary>A producer on the board would make an item now, but for energy (it has charges and is not locked).</summary>
+    public bool ProducerReady() => Board.m_listSlot.Any(s => s.m_sID != null && s.m_mgItem is { m_bMakeLock: false, m_nMakeHP: > 0 } && !s.IsClose()
+        && s.IsDragItem() && Makes(s.m_sID) != null);
 
     public int FreeCells() => Board.m_listSlot.Count(s => s.IsVoid() && !s.IsClose() && !s.IsNoExtend());
 

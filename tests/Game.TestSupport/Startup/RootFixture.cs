@@ -96,7 +96,9 @@ public sealed class RootFixture : IDisposable
 
     /// <summary>
     /// The "Tut_Story" record of a player past the board's first steps: the first steps' and the first order's
-    /// stories, the storage's, and every floor's opening story and manager greeting marked seen.
+    /// stories, the storage's, every floor's opening story and manager greeting, the first-time stories of the
+    /// board's features (the capsule, the gift, the ranking, the invites, the cut-ins, a strong cauldron, the season)
+    /// and the level-up stories of the first levels marked seen.
     /// </summary>
     public static string SeenFirstStepsStories
     {
@@ -106,6 +108,9 @@ public sealed class RootFixture : IDisposable
             {
                 "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x", "quest_make1-1-2", "quest_ok1-1-2-x", "quest_ok1-1-2",
                 "tutorial_donut", "dialogue_inventory", "deco_ok1-14", "manager1-1",
+                "dialogue_scapsule", "dialogue_sgift", "dialogue_ranking", "dialogue_finvite", "event_backpack", "event_cauldron",
+                "event_catfood", "event_dogfood", "event_pizza", "dialogue_emerge_garden",
+                "level1", "level3", "level5", "level6", "level7",
             };
             for (int f = 2; f <= 30; f++) seen.Add("deco_ok" + f + "-0");
             for (int f = 9; f <= 30; f++) seen.Add("manager" + f + "-1");

@@ -46,6 +46,28 @@ public sealed class StartupFixture : IDisposable
         Main.TestMode = false;
     }
 
+    /// <summary>The game quits as a player quits it and starts again on the same data, up to the main scene.</summary>
+    public void Restart(GameBootOptions options)
+    {
+        Host.Quit();
+        Host.StepFrames(5);
+        NewRun();
+        RootFixture.ResetForRestart();
+        Boot(options);
+        PlayToMain(30);
+        Host.StepSeconds(2);
+    }
+
+    /// <summary>An address on this machine where no service listens: requests to it fail at once, as to a service that is down.</summary>
+    public static string NoServiceAddress()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
     /// <summary>Quits the running game and starts a new process-like run on the same stored preferences.</summary>
     public void NewRun()
     {

@@ -22,6 +22,11 @@ public partial class ContentIdCheckTests
     [GeneratedRegex("""StartStory\("([^"]+)"\s*[,)]|StartStory\(([A-Z][A-Za-z]+Story)\s*,""")]
     private static partial Regex StoryInCode();
 
+    // A tutorial bit's first story (CheckTutorialMask(bit, "story" or a choice of two, …)), a cut-in's end story
+    // (uiActionReward.Finish(…, "story", …) or a cut-in's Story => "story"): the call's text, its literals are the ids.
+    [GeneratedRegex("""(?:CheckTutorialMask|uiActionReward\.Finish)\(([^;]*)\);|\bStory\s*=>\s*("[a-z][a-z0-9_]+")""")]
+    private static partial Regex StoryCallInCode();
+
     [GeneratedRegex("""(?:OpenUI|GetUI<\w+>|GetUI|RouteOpenUI)\("([^"]+)"\s*[,)]""")]
     private static partial Regex ScreenInCode();
 
@@ -106,6 +111,16 @@ public partial class ContentIdCheckTests
         // ---- stories: those the code names, the families the tables call for, and every line of every story ----
         foreach (var (where, id) in Scan(StoryInCode()))
             Story(where, id.EndsWith("Story", StringComparison.Ordinal) ? Constant(id) : id);
+        foreach (var (where, call) in Scan(StoryCallInCode()))
+            foreach (Match literal in Regex.Matches(call, "\"([a-z][a-z0-9_]+)\""))
+                if (literal.Groups[1].Value.Contains('_')) Story(where, literal.Groups[1].Value);
+        // Each contest opens and closes with its stories, each event-merge season opens with its own.
+        foreach (var contest in C.Rows("quest_special"))
+        {
+            Story("contest " + contest["id"].AsString, "event_" + contest["id"].AsString);
+            Story("contest " + contest["id"].AsString, "event_" + contest["id"].AsString + "_clear");
+        }
+        foreach (var season in C.Rows("emerge")) Story("season " + season["id"].AsString, "dialogue_" + season["id"].AsString);
         // The opening, the board's first entry (the first merge and make steps, each asked for with its "-x"
         // lead-in first) and the first order the start layout can serve.
         foreach (var id in new[] { "start1", "merge0-x", "merge0", "merge1-x", "make1-x", "make2-x" })
@@ -161,6 +176,10 @@ public partial class ContentIdCheckTests
                                 break;
                             case ("qdaily_list", "mission"):
                                 break;   // mission codes, counted by the daily challenge (its own check)
+                            case ("lobby_room", "moves"):
+                                if (!C.Rows("lobby_deco").Any(d => d["id"].AsString.StartsWith(id + "@", StringComparison.Ordinal)))
+                                    faults.Add($"{where}: no decoration place \"{id}\"");
+                                break;
                             case ("rank_item", "payunit"):
                                 if (id != "ad" && MoneyPanel.DestinationOf(id) is null) faults.Add($"{where}: pay unit \"{id}\"");
                                 break;
