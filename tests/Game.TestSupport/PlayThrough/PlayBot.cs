@@ -306,6 +306,15 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Answers the popup on top, if any, with its start, OK, claim or close button; true when one was up.</summary>
     public bool HandlePopup()
     {
+        if (AdvertNetwork.Showing is { } advert)
+        {
+            // An advert nothing here asked for (a press that landed on an advert button): skipped at once, so it
+            // neither pays nor covers the game.
+            log($"advert {advert} over the game: skipped");
+            Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+            Host.StepSeconds(0.5);
+            return true;
+        }
         var energyShop = Root.GetUI<uiEnergyShop>("EnergyShop");
         if (energyShop != null && energyShop.isVisible()) { BuyEnergy(energyShop); return true; }
         var employ = Root.GetUI<uiManagerEmploy>("ManagerEmploy");
@@ -603,6 +612,15 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         if (!Lobby.isVisible()) GoLobby();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        return CheckInFromTown();
+    }
+
+    /// <summary>
+    /// The daily check-in from the town's side button, with nothing else answered on the way (the town shown and
+    /// clear); the items the day put in the reward queue.
+    /// </summary>
+    public List<string> CheckInFromTown()
+    {
         var p = Player.inst!;
         var side = Host.Require("ScreenCanvas/Lobby/RightMenu/DailyCheckIn");
         var at = HeadlessHost.ScreenPointOf(side);
@@ -876,6 +894,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.RunUntil(() => shop.isVisible(), 3);
         Host.StepSeconds(1);
         var card = shop.transform.Find("Box/View/Content/" + name + "/OpenButton")!.gameObject;
+        if (!card.activeInHierarchy)
+        {
+            // Not offered (a coupon already used hides its card): a press there would land on the card below it.
+            if (CloseButtonOf(shop) is { } shut) Press(shut);
+            throw new InvalidOperationException("the diamond shop does not offer " + name);
+        }
         // The card is low in the shop's list: the wheel scrolls it into the view.
         var view = shop.transform.Find("Box/View")!.gameObject;
         var middle = HeadlessHost.ScreenPointOf(view);
