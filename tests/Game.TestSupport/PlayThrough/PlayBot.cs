@@ -145,9 +145,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
-        // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
-        // keeps nothing, or a board full of its lower levels would stay full).
-        bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+        // Never an item an order wants (held already, it waits there for the order's other items), nor the lower
+        // levels a want still short is made from (a want the board already holds keeps no lower levels, or a board
+        // full of them would stay full).
+        bool Keep(string id) => wanted.Any(w => w.Id == id
+            || Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room.
         if (FreeCells() < 6)
         {
