@@ -53,6 +53,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(0.6);
     }
 
+    // A story the last move started (an order served) stands over the board and takes the presses meant for it.
+    void SkipStoryShown()
+    {
+        if (Root.GetUI<uiStoryDialogue>("StoryDialogue") is { } story && story.isVisible()) SkipStories();
+    }
+
     /// <summary>Taps through the stories of the main scene with their skip buttons.</summary>
     public void SkipStories()
     {
@@ -498,6 +504,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public List<string> ClaimCollectPass()
     {
+        SkipStoryShown();
         var card = Board.m_mgQuestCollectEvent!;
         var screen = OpenFromStrip<EventPassScreen>(card.gameObject, card.Kind.PassScreen);
         // New levels since the ladder was last seen are announced first; its OK walks the ladder down to them.
@@ -534,6 +541,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public int TakeStarsFromBox(string id)
     {
+        SkipStoryShown();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
         var box = Board.QuestReward;
