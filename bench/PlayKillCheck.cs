@@ -31,12 +31,13 @@ public static class PlayKillCheck
     /// <summary>Every this many runs, from the seventh, the next start is offered a restore of the game as it was three kills before.</summary>
     private const int RestoreEvery = 10;
 
-    public static int Parent(int runs)
+    /// <summary>Plays <paramref name="runs"/> runs, the first with seed <paramref name="first"/> (its clock that many runs later).</summary>
+    public static int Parent(int runs, int first = 0)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bv-playkill-" + Guid.NewGuid().ToString("N"));
         string serverDir = dir + "-server", copies = dir + "-copies";
         Directory.CreateDirectory(copies);
-        try { return ParentOn(runs, dir, serverDir, copies).GetAwaiter().GetResult(); }
+        try { return ParentOn(runs, first, dir, serverDir, copies).GetAwaiter().GetResult(); }
         finally
         {
             if (Environment.GetEnvironmentVariable("BV_KILL_KEEP") == null)
@@ -46,13 +47,13 @@ public static class PlayKillCheck
         }
     }
 
-    private static async Task<int> ParentOn(int runs, string dir, string serverDir, string copies)
+    private static async Task<int> ParentOn(int runs, int first, string dir, string serverDir, string copies)
     {
         string content = ContentSources.FindContentDir(Environment.CurrentDirectory) ?? ContentSources.FindContentDir(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("no content folder found above the working folder");
         // The codes the runs redeem, made as an operator makes them.
         var clock = Stopwatch.StartNew();
-        for (int run = 0; run <= runs; run++)
+        for (int run = Math.Max(0, first - 1); run <= first + runs; run++)
         {
             await Admin("add-code", KillCheck.SupportCode(run), "--items", "[[\"diamond\",40]]", "--data", serverDir, "--content", content);
             await Admin("add-coupon", KillCheck.Coupon(run), "--category", KillCheck.CouponCategory, "--items", "[[\"gold\",77]]", "--data", serverDir, "--content", content);
@@ -60,7 +61,7 @@ public static class PlayKillCheck
         await using var backend = BackendServer.Create(new ServerOptions { Host = "127.0.0.1", Port = 0, DataDir = serverDir, Quiet = true, ContentDir = content });
         await backend.StartAsync();
         string url = backend.BaseAddress.ToString();
-        Console.WriteLine($"service on {url} with {runs + 1} support codes and {runs + 1} coupons ({clock.Elapsed.TotalSeconds:F1} s)");
+        Console.WriteLine($"service on {url} with {first + runs + 1 - Math.Max(0, first - 1)} support codes and as many coupons ({clock.Elapsed.TotalSeconds:F1} s)");
 
         StartFigures.MakeProfile(dir, StartFloor);
         File.Move(Path.Combine(dir, "preferences.json"), Path.Combine(dir, KillCheck.PrefsName));
@@ -71,7 +72,7 @@ public static class PlayKillCheck
         int failures = 0, noStart = 0, offered = 0, recovered = 0;
         // Every line the children write, when asked for (to see what the bot met).
         string? childLog = Environment.GetEnvironmentVariable("BV_KILL_LOG");
-        for (int run = 0; run < runs; run++)
+        for (int run = first; run < first + runs; run++)
         {
             if (run % RestoreEvery == RestoreEvery - 3 && File.Exists(CopyPath(copies, run - 3)))
             {
@@ -117,8 +118,8 @@ public static class PlayKillCheck
                 failures++;
                 foreach (var f in audit.Faults.Concat(audit.LedgerFaults).Skip(before)) Console.WriteLine(f);
             }
-            if ((run + 1) % 25 == 0)
-                Console.WriteLine($"{run + 1} kills, {clock.Elapsed.TotalMinutes:F1} min: {audit.Flushes} flushes, {audit.Served} orders and {audit.Bought} purchases on the disk, {failures} bad restarts");
+            if ((run + 1 - first) % 25 == 0)
+                Console.WriteLine($"{run + 1 - first} kills, {clock.Elapsed.TotalMinutes:F1} min: {audit.Flushes} flushes, {audit.Served} orders and {audit.Bought} purchases on the disk, {failures} bad restarts");
         }
         string claimed = string.Join(", ", new[] { "code", "coupon", "pass", "checkin" }.Select(k => $"{audit.Claimed.GetValueOrDefault(k)} {k}"));
         Console.WriteLine($"{runs} kills in {clock.Elapsed.TotalMinutes:F1} min: {audit.Flushes} flushes reported, {audit.Served} orders served and {audit.Bought} purchases confirmed on the disk; " +

@@ -6,7 +6,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- --kill-check 300   (save durability under SIGKILL)
-    // dotnet run -c Release --project bench -- --kill-check 300 --play   (the game played and killed anywhere)
+    // dotnet run -c Release --project bench -- --kill-check 300 --play [--first SEED]   (the game played and killed anywhere; runs from SEED on)
     // xvfb-run -a dotnet run -c Release --project bench -- --start-figures [10] [--before EXE]   (start-up and peak memory vs a bare window, and an earlier build)
     // xvfb-run -a dotnet run -c Release --project bench -- --frame-figures [5] [--frames 300] [--before EXE]   (a frame of the full board and the town vs a bare loop of as many quads)
     // dotnet run -c Release --project bench -- --board-profile DIR [FLOOR [ORDER_LEVEL]] [--full-board]   (a profile past the opening, for timing starts by hand)
@@ -27,7 +27,9 @@ public static class Program
         if (args.Length >= 1 && args[0] == "--kill-check")
         {
             int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 300;
-            return args.Contains("--play") ? PlayKillCheck.Parent(runs) : SaveKillCheck.Parent(runs);
+            int at = Array.IndexOf(args, "--first");
+            int first = at > 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int f) && f >= 0 ? f : 0;
+            return args.Contains("--play") ? PlayKillCheck.Parent(runs, first) : SaveKillCheck.Parent(runs);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -31,6 +31,11 @@ public class ItemEnergy : Behaviour
     public int m_nEnergyTime;
     public Player? m_stPlayer;
     public Routine? m_corEnergy;
+    /// <summary>
+    /// The points the recharge clock has given since this run started (not stored): the lifetime total counts them
+    /// with the energy paid, and this tells the two apart.
+    /// </summary>
+    public long ClockPoints { get; private set; }
 
     private bool m_bStarted;
 
@@ -209,6 +214,7 @@ public class ItemEnergy : Behaviour
         if (g > 0)
         {
             xEnergy!.AsInt = unchecked(xEnergy.AsInt + g);
+            ClockPoints += g;
             if (m_stPlayer is { } p) p.xEnergyGet.AsInt = unchecked(p.xEnergyGet.AsInt + g);
             OnChangeEnergy?.Invoke();
         }

@@ -20,14 +20,18 @@ namespace Game.Tests.PlayThrough;
 [Collection("Global")]
 public class PlayThroughTests(ITestOutputHelper output)
 {
-    /// <summary>What a restart must keep: the stored board, town, queue, currencies and event records.</summary>
-    private static SortedDictionary<string, string> Kept()
+    /// <summary>
+    /// What a restart must keep: the stored board, town, queue, currencies and event records. Just after a start
+    /// (<paramref name="started"/>), the energy is read without the points its recharge clock gave since the start:
+    /// time passes while the game starts, and a point may come due then.
+    /// </summary>
+    private static SortedDictionary<string, string> Kept(bool started = false)
     {
         var kept = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var p = Player.inst!;
         kept["gold"] = p.Gold.ToString();
         kept["diamond"] = p.Diamond.ToString();
-        kept["energy"] = p.Energy.Energy.ToString();
+        kept["energy"] = (p.Energy.Energy - (started ? p.Energy.ClockPoints : 0)).ToString();
         kept["star"] = p.Star.ToString();
         kept["level"] = p.GetLevel().ToString();
         kept["town"] = $"{p.GetFloor()}/{p.GetFloorStep()}/{p.GetExp()}/{p.GetFloorLevelReward()}/{p.xShopLvDeco.AsString}";
@@ -75,10 +79,14 @@ public class PlayThroughTests(ITestOutputHelper output)
         int flushes = 0;
         bool frozen = false;
         // Runs after the game's own save hooks: what the live game holds as the flush starts is what it writes.
+        // The kill comes at the fourth flush or the first after it with no served card still flying: while one
+        // flies, the cards it frees (and a new step's side orders, handed over as it lands) are not filled yet,
+        // and a start fills them at once.
         void OnSaving()
         {
             if (frozen) return;
-            if (++flushes == 4) { frozen = true; bot.Log("killed as flush 4 starts"); return; }
+            bool flying = Main.inst?.MergeUI is { } board && board.m_mgQuest.Any(q => q.IsActive() && q.m_bBooked);
+            if (++flushes >= 4 && !flying) { frozen = true; bot.Log($"killed as flush {flushes} starts"); return; }
             saved = Kept();
         }
         Prefs.Saving += OnSaving;
@@ -173,7 +181,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         var before = Kept();
         fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
-        var after = Kept();
+        var after = Kept(started: true);
         Assert.Equal(before, after);
         // Orders served, the weekly check-in now opens by itself at the board's entry (its reward is taken).
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
@@ -204,7 +212,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         before = Kept();
         fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
-        SameWithDrops(before, Kept(), "after the collect event's claims");
+        SameWithDrops(before, Kept(started: true), "after the collect event's claims");
         Assert.Empty(bot.ClaimCollectPass());
         p = Player.inst!;
         Assert.Equal(starsOfRow, bot.TakeStarsFromBox(starItem));
@@ -213,7 +221,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         before = Kept();
         fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
-        SameWithDrops(before, Kept(), "after the ladder's stars");
+        SameWithDrops(before, Kept(started: true), "after the ladder's stars");
         p = Player.inst!;
         Assert.Equal(starsWere + starsOfRow, p.Star);
 
@@ -224,7 +232,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         var lastSaved = Kill(fx, bot, prefsPath, lang, noService);
         bot = new PlayBot(fx, output.WriteLine);
         // The board's timed producers may have dropped what they made while the game was down, into empty cells.
-        var afterKill = Kept();
+        var afterKill = Kept(started: true);
         Assert.Empty(lastSaved["board"].Split(' ').Except(afterKill["board"].Split(' ')));
         lastSaved.Remove("board");
         afterKill.Remove("board");
@@ -276,7 +284,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         before = Kept();
         fx.Restart(fx.Options(lang, serverUrl: noService, offline: false, testTools: true));
         bot = new PlayBot(fx, output.WriteLine);
-        SameWithDrops(before, Kept(), "after the level reward");
+        SameWithDrops(before, Kept(started: true), "after the level reward");
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
         p = Player.inst!;
         bot.SetBuildingLevel(15);
@@ -307,7 +315,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         fx.Restart(fx.Options(lang, serverUrl: noService, offline: false));
         bot = new PlayBot(fx, output.WriteLine);
         for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
-        Assert.Equal(before, Kept());
+        Assert.Equal(before, Kept(started: true));
         p = Player.inst!;
 
         // The piggy bank opens on its weekday from level 8 and fills from the orders served; bought from its card

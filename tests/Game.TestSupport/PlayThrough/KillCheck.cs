@@ -48,7 +48,7 @@ public static class KillCheck
         var prefs = PreferencesStore.Open(Path.Combine(dataDir, PrefsName));
         Prefs.Store = prefs;
         int gen = prefs.GetInt(GenKey, 0);
-        var claims = new Claims();
+        var claims = new Claims(report);
         // Runs after the game's own save hooks: what the live game holds as the flush starts.
         void OnSaving()
         {
@@ -74,7 +74,7 @@ public static class KillCheck
             fx.PlayToMain(30);
             int restarts = AppRestart.RequestCount;
             var rnd = new Random(seed);
-            var bot = new PlayBot(fx, _ => { });
+            var bot = new PlayBot(fx, Environment.GetEnvironmentVariable("BV_KILL_BOT") == null ? _ => { } : l => report("  play: " + l));
             bot.SkipStories();
             report("started " + gen);
             for (int step = 0; keepGoing?.Invoke() ?? true; step++)
@@ -127,13 +127,21 @@ public static class KillCheck
     }
 
     // The daily check-in's day: its mark is the day's date. Only the check-in itself counts as its payment, not
-    // what the way to it paid (a popup on the way into the town).
-    private static void CheckIn(PlayBot bot, Claims claims)
+    // what the way to it paid (a popup on the way into the town, another event's check-in among them): the popups
+    // are answered first, and the claim is the town's check-in button alone, whenever the town offers it.
+    internal static void CheckIn(PlayBot bot, Claims claims)
     {
-        bot.GoLobby();
-        for (int i = 0; i < 5 && bot.HandlePopup(); i++) { }
+        // A popup over the board can take the press on the town button: the town is reached, and what it opens by
+        // itself (a season's check-in) answered, before the claim starts.
+        for (int i = 0; i < 3 && !bot.Lobby.isVisible(); i++)
+        {
+            for (int j = 0; j < 5 && bot.HandlePopup(); j++) { }
+            bot.GoLobby();
+        }
+        for (int i = 0; i < 10 && bot.HandlePopup(); i++) { }
         string today = qbDateTime.Today();
-        claims.Track("checkin:" + today, () => Player.DB2.GetString("ChkIn_Date", "") == today, () => bot.CheckIn());
+        if (bot.Host.Find("ScreenCanvas/Lobby/RightMenu/DailyCheckIn") is { activeInHierarchy: true })
+            claims.Track("checkin:" + today, () => Player.DB2.GetString("ChkIn_Date", "") == today, () => bot.CheckInFromTown());
         bot.GoBoard();
     }
 
@@ -145,6 +153,12 @@ public static class KillCheck
             if (coupon)
             {
                 string code = Coupon(n), mark = CouponCategory + "_" + code + "_";
+                // One coupon of the category pays: once it is used, the shop no longer offers the coupon screen.
+                if (CouponScreen.IsUsed(CouponScreen.PreReg))
+                {
+                    report("coupon " + code + ": not offered, the category is used");
+                    continue;
+                }
                 var screen = bot.OpenCoupon();
                 claims.Track("coupon:" + code, () => Player.DB2.GetNewDictionary("CPN_").Any(e => e.Key.StartsWith(mark, StringComparison.Ordinal) && e.Value.xValue?.AsString == "934"),
                     () => bot.SendCode(screen, code));
@@ -202,7 +216,7 @@ public static class KillCheck
     /// game's own economy counted as earned (diamonds, gold, energy), stars, or items put in the reward queue while
     /// the claim was under way.
     /// </summary>
-    private sealed class Claims
+    internal sealed class Claims(Action<string> report)
     {
         private sealed class Claim(string name, Func<bool> mark)
         {
@@ -214,12 +228,15 @@ public static class KillCheck
         private readonly List<Claim> m_claims = new();
         private Claim? m_current;
         private bool m_currentPaid;
-        private (int, int, int, int, int) m_start;
+        private (int, int, long, int, int) m_start;
 
-        private static (int, int, int, int, int) Earned()
+        // The energy the game counts as earned, less what the recharge clock gave meanwhile (a point that comes
+        // due during a claim is not its payment).
+        private static (int, int, long, int, int) Earned()
         {
             var p = Player.inst!;
-            return (p.xDiamondGet.AsInt, p.xGoldGet.AsInt, p.xEnergyGet.AsInt, p.Star, p.xQInven.Count);
+            long clock = (p.Energy?.ClockPoints ?? 0) + (p.EventEnergy?.ClockPoints ?? 0);
+            return (p.xDiamondGet.AsInt, p.xGoldGet.AsInt, p.xEnergyGet.AsInt - clock, p.Star, p.xQInven.Count);
         }
 
         /// <summary>Runs the claim's action with its payment watched.</summary>
@@ -234,7 +251,13 @@ public static class KillCheck
             finally
             {
                 Sample();
-                if (m_currentPaid) claim.Payments++;
+                if (m_currentPaid)
+                {
+                    claim.Payments++;
+                    var (d, g, e, st, q) = Earned();
+                    var (d0, g0, e0, s0, q0) = m_start;
+                    report($"claim {name} paid: diamonds {d - d0}, gold {g - g0}, energy {e - e0}, stars {st - s0}, queued {q - q0}");
+                }
                 m_current = null;
             }
         }
@@ -328,7 +351,8 @@ public static class KillCheck
         public List<string> Faults { get; } = new();
         public List<string> LedgerFaults { get; } = new();
         public int Kills { get; private set; }
-        public int Served => m_booked.Count;
+        /// <summary>Serves that reached the disk, over all runs (one served again after a restore took it back counts again).</summary>
+        public int Served { get; private set; }
         public int Bought => m_bought.Count;
         public int Flushes { get; private set; }
         /// <summary>Claims paid on the disk, by kind ("code", "coupon", "pass", "checkin"), and restores on the disk.</summary>
@@ -380,7 +404,7 @@ public static class KillCheck
                     m_paid.Clear();
                 }
                 // A press is on the disk once a flush after it is.
-                foreach (var (id, at) in presses) if (gen > at) m_booked.Add(id);
+                foreach (var (id, at) in presses) if (gen > at && m_booked.Add(id)) Served++;
                 string stored = State(db.GetInt("M_Gold", 0), db.GetInt("M_Diamond", 0), db.GetInt("M_Energy", 0), db.GetString("BoardMain", ""), db);
                 string? had = null;
                 Stored = gen > 0 ? m_flushes.GetValueOrDefault(gen) : null;

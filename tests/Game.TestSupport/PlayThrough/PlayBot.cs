@@ -87,6 +87,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.StepSeconds(0.6);
     }
 
+    // A story the last move started (an order served) stands over the board and takes the presses meant for it.
+    void SkipStoryShown()
+    {
+        if (Root.GetUI<uiStoryDialogue>(ScreenId.StoryDialogue) is { } story && story.isVisible()) SkipStories();
+    }
+
     /// <summary>Taps through the stories of the main scene with their skip buttons.</summary>
     public void SkipStories()
     {
@@ -177,9 +183,11 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
             log($"collect {id}: {(coin.m_sID == id ? "stayed" : "taken")}");
             if (coin.m_sID != id) return true;
         }
-        // Never items an order still wants, nor the lower levels it is made from (a want the board already holds
-        // keeps nothing, or a board full of its lower levels would stay full).
-        bool Keep(string id) => wanted.Any(w => Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
+        // Never an item an order wants (held already, it waits there for the order's other items), nor the lower
+        // levels a want still short is made from (a want the board already holds keeps no lower levels, or a board
+        // full of them would stay full).
+        bool Keep(string id) => wanted.Any(w => w.Id == id
+            || Board.GetCntBoardItem(w.Id) < w.Num && Family(w.Id) == Family(id) && Level(id) <= Level(w.Id));
         // A crowded board: merge any pair to make room. A player looks the board over after serving an order and
         // merges the spare pairs it sees (every pair but the very items an order asks for); one who found the board
         // full does the same and goes on to sell the least useful items until a row's worth of cells is free.
@@ -437,6 +445,15 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// <summary>Answers the popup on top, if any, with its start, OK, claim or close button; true when one was up.</summary>
     public bool HandlePopup()
     {
+        if (AdvertNetwork.Showing is { } advert)
+        {
+            // An advert nothing here asked for (a press that landed on an advert button): skipped at once, so it
+            // neither pays nor covers the game.
+            log($"advert {advert} over the game: skipped");
+            Press(Host.Require("AdvertCanvas/AdvertOverlay/Window/CloseButton"));
+            Host.StepSeconds(0.5);
+            return true;
+        }
         var energyShop = Root.GetUI<uiEnergyShop>(ScreenId.EnergyShop);
         if (energyShop != null && energyShop.isVisible()) { BuyEnergy(energyShop); return true; }
         var employ = Root.GetUI<uiManagerEmploy>(ScreenId.ManagerEmploy);
@@ -618,6 +635,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public List<string> ClaimCollectPass()
     {
+        SkipStoryShown();
         var card = Board.m_mgQuestCollectEvent!;
         var screen = OpenFromStrip<EventPassScreen>(card.gameObject, card.Kind.PassScreen);
         // New levels since the ladder was last seen are announced first; its OK walks the ladder down to them.
@@ -654,6 +672,7 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     /// </summary>
     public int TakeStarsFromBox(string id)
     {
+        SkipStoryShown();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
         if (!Board.isVisible()) GoBoard();
         var box = Board.QuestReward;
@@ -736,6 +755,15 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
     {
         if (!Lobby.isVisible()) GoLobby();
         for (int i = 0; i < 5 && HandlePopup(); i++) { }
+        return CheckInFromTown();
+    }
+
+    /// <summary>
+    /// The daily check-in from the town's side button, with nothing else answered on the way (the town shown and
+    /// clear); the items the day put in the reward queue.
+    /// </summary>
+    public List<string> CheckInFromTown()
+    {
         var p = Player.inst!;
         var side = Host.Require("ScreenCanvas/Lobby/RightMenu/DailyCheckIn");
         var at = HeadlessHost.ScreenPointOf(side);
@@ -1012,6 +1040,12 @@ internal sealed class PlayBot(StartupFixture fx, Action<string> log)
         Host.RunUntil(() => shop.isVisible(), 3);
         Host.StepSeconds(1);
         var card = shop.transform.Find("Box/View/Content/" + name + "/OpenButton")!.gameObject;
+        if (!card.activeInHierarchy)
+        {
+            // Not offered (a coupon already used hides its card): a press there would land on the card below it.
+            if (CloseButtonOf(shop) is { } shut) Press(shut);
+            throw new InvalidOperationException("the diamond shop does not offer " + name);
+        }
         // The card is low in the shop's list: the wheel scrolls it into the view.
         var view = shop.transform.Find("Box/View")!.gameObject;
         var middle = HeadlessHost.ScreenPointOf(view);
