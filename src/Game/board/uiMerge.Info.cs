@@ -38,6 +38,13 @@ public partial class uiMerge
     /// <summary>Fills "{0}", "{1}" and "{2}" of a language text; stray braces stay as they stand.</summary>
     public static string FormatInfo(string sFormat, string a0, string? a1 = null, string? a2 = null) => GameText.Format(sFormat, a0, a1, a2);
 
+    /// <summary>Appends a state mark "(text)", a blank before it when the text so far ends a sentence without one.</summary>
+    private static void AppendMark(StringBuilder sb, string mark)
+    {
+        if (sb.Length > 0 && sb[sb.Length - 1] != ' ') sb.Append(' ');
+        sb.Append('(').Append(mark).Append(')');
+    }
+
     private static void Show(GameObject? go, bool b)
     {
         if (go != null && go.activeSelf != b) go.SetActive(b);
@@ -211,7 +218,7 @@ public partial class uiMerge
         bool makeTimer = false;
         if (item.m_bFixed)
         {
-            sb.Append('(').Append(T("MG_FIXED")).Append(')');
+            AppendMark(sb, T("MG_FIXED"));
             if (!seal)
             {
                 Show(InfoFixedGroup, true);
@@ -239,7 +246,7 @@ public partial class uiMerge
                     startTimer(InfoUnLockTimerText);
                     SetText(InfoUnLockDiamondText, chest?.xDiamond.AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "");
                     sb.Append(T("MG_BOX_CLOSE2"));
-                    sb.Append('(').Append(T("MG_LOCK")).Append(')');
+                    AppendMark(sb, T("MG_LOCK"));
                     key = "#opening";
                     makeTimer = true;
                 }
@@ -292,7 +299,7 @@ public partial class uiMerge
                 Show(InfoTutorialMakeUnLockingGroup, true);
                 SetText(InfoTutorialMakeDiamondText, sDiamond);
             }
-            sb.Append('(').Append(T("MG_LOCK")).Append(')');
+            AppendMark(sb, T("MG_LOCK"));
             key = "#energy";
             makeTimer = true;
         }

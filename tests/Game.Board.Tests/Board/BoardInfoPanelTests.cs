@@ -139,22 +139,25 @@ public class BoardInfoPanelTests
         Assert.DoesNotContain(energy > 0 ? "Out of energy" : "Tap to make", fx.Board.m_sLastEffectMessage);
     }
 
-    /// <summary>No sentence of the panel runs into the next one ("…collect 60.Merge two…").</summary>
+    /// <summary>No sentence of the panel runs into the next one or into a mark ("…collect 60.Merge two…", "…or wait.(Locked)").</summary>
     private static void AssertSentencesSpaced(string text) =>
-        Assert.DoesNotMatch(@"[.!?。](<[^>]*>)*\p{L}", text);
+        Assert.DoesNotMatch(@"[.!?。](<[^>]*>)*[\p{L}(]", text);
 
     [Theory]
-    [InlineData("English")]
-    [InlineData("Korean")]
-    public void A_collectable_item_keeps_a_space_between_its_two_sentences_in_every_language(string language)
+    [InlineData("English", "gold", "MG_POINT", "MG_HELP")]
+    [InlineData("Korean", "gold", "MG_POINT", "MG_HELP")]
+    [InlineData("English", "unlocking chest", "MG_BOX_CLOSE2", "MG_LOCK")]
+    [InlineData("Korean", "unlocking chest", "MG_BOX_CLOSE2", "MG_LOCK")]
+    [InlineData("English", "locked producer", "MG_HELP", "MG_LOCK")]
+    public void The_panel_keeps_a_space_between_its_sentences_and_marks_in_every_language(string language, string state, string first, string second)
     {
         using var fx = new BoardFixture().WithEnglish();
         qbLangMng.inst!.SetLanguage(language, true);
         fx.Host.StepFrames(2);
-        Arrange(fx, "gold");
+        Arrange(fx, state);
         string text = fx.Board.InfoText!.text;
-        Assert.Contains(Fragment(fx, "MG_POINT"), text);
-        Assert.Contains(Fragment(fx, "MG_HELP"), text);
+        Assert.Contains(Fragment(fx, first), text);
+        Assert.Contains(Fragment(fx, second), text);
         AssertSentencesSpaced(text);
     }
 
