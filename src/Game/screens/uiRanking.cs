@@ -205,7 +205,8 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         }
         m_lNextTime = update;
         if (m_stPlayer != null) m_stPlayer.xRankNextTime.AsLong = (known ? update : qbDateTime.GetUnixTimestampUtc(0)) + 180;
-        setMyPosition();
+        // The answer is of one list, whichever tab shows: that list's pinned row is placed.
+        ParkMyRow(world ? m_cRankListEventWorld : m_cRankListEventArea);
     }
 
     public void OnEndTimerRefreshRanking()
@@ -218,18 +219,25 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
     {
         if (ev.IsFindMyPos || pinned == null) return;
         pinned.SetRank(rank);
-        var list = ev.World ? WorldRecycleScrollView : AreaRecycleScrollView;
-        ev.MyRankPosY = list?.GetPosYFromIndex(index) ?? 0;
+        ev.MyRankPosY = ListOf(ev)?.GetPosYFromIndex(index) ?? 0;
         ev.IsFindMyPos = true;
-        if (list?.scrollRect != null) OnValueChanged(list.scrollRect.normalizedPosition);
+        FollowMyRow(ev, null);
     }
+
+    private qbVerticalqbRecycleScrollView? ListOf(CRankListEvent ev) => ev.World ? WorldRecycleScrollView : AreaRecycleScrollView;
 
     /// <summary>The list scrolled: the pinned row follows the player's row, held inside the viewport.</summary>
     public void OnValueChanged(Vector2 normalized)
     {
-        var ev = m_cRankListEvent;
-        var list = m_scrollRankView;
-        if (ev is not { IsFindMyPos: true } || list?.scrollRect == null || ev.RankRectTransform == null) return;
+        if (m_cRankListEvent is { } ev) FollowMyRow(ev, normalized);
+    }
+
+    /// <summary>Puts a list's pinned row over the player's row once that row is found (at the list's scroll position unless given).</summary>
+    private void FollowMyRow(CRankListEvent ev, Vector2? at)
+    {
+        var list = ListOf(ev);
+        if (!ev.IsFindMyPos || list?.scrollRect == null || ev.RankRectTransform == null) return;
+        var normalized = at ?? list.scrollRect.normalizedPosition;
         float V = list.scrollRect.viewRect.rect.height;
         float C = list.Content?.rect.height ?? 0;
         float H = MyAreaRank?.gameObject.rectTransform?.rect.height ?? RowSize.Y;
@@ -249,11 +257,15 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         return Math.Clamp(y, Math.Min(H - V + S, -S), -S);
     }
 
-    /// <summary>Parks the pinned row at the viewport's bottom and leaves room for it under the last row.</summary>
-    private void setMyPosition()
+    /// <summary>
+    /// Leaves room for the pinned row under the last row, and parks it at the viewport's bottom until the player's
+    /// row has been found; a found row keeps it over that row (a list too short to scroll never moves it there again).
+    /// </summary>
+    private void setMyPosition() => ParkMyRow(m_cRankListEvent);
+
+    private void ParkMyRow(CRankListEvent? ev)
     {
-        var ev = m_cRankListEvent;
-        var list = m_scrollRankView;
+        var list = ev == null ? null : ListOf(ev);
         if (ev?.RankRectTransform == null || list?.scrollRect == null) return;
         float V = list.scrollRect.viewRect.rect.height;
         float C = list.Content?.rect.height ?? 0;
@@ -262,5 +274,6 @@ public sealed class uiRanking : zBehaviour, IBackKeyReceiver
         var rt = ev.RankRectTransform;
         rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, H - V + S);
         list.padding = new Vector2(list.padding.X, S + 5 + (C >= V ? H : 0));
+        FollowMyRow(ev, null);
     }
 }
