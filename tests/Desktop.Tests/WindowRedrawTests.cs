@@ -253,7 +253,9 @@ public class WindowRedrawTests
         // A black window over the whole screen, mapped and taken away: what lay under it is lost until drawn again.
         Tool(w.Display, "xrefresh", "-black");
         Thread.Sleep(1500);
-        var after = w.Shot("after");
+        // The board is drawn again; it is not quite still (an idle hint leans an item now and then, a busy machine
+        // draws a little late), so it is looked at until it stands as before, for up to fifteen seconds.
+        var after = w.WaitFor("after", s => w.Differences(before, s, Board) < 20);
         Assert.True(w.Differences(before, after, Board) < 20, $"the board was not drawn again: {w.Differences(before, after, Board)} points differ");
         AssertEveryFrameAsAWholeDrawing(w.Quit());
     }
