@@ -23,7 +23,8 @@ public class prefabEventPass : Behaviour
     public float m_nHeight;
     public Color m_colLv = Color.White;
 
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The badge of a level not reached yet: greyed, yet light enough for its number to read.</summary>
+    public static readonly Color NotReachedBadge = new(0.72f, 0.72f, 0.72f, 1f);
 
     public void Set(EventPassScreen parent, CollectPassRow pass, int nNo, bool bActive)
     {
@@ -57,8 +58,9 @@ public class prefabEventPass : Behaviour
 
     private void ShowReached(bool bReached)
     {
-        if (LvBackground != null) LvBackground.color = bReached ? Color.White : Grey;
-        if (LvText != null) LvText.color = bReached ? m_colLv : Grey;
+        // The number keeps its ink either way; the badge under it tells whether the level is reached.
+        if (LvBackground != null) LvBackground.color = bReached ? Color.White : NotReachedBadge;
+        if (LvText != null) LvText.color = m_colLv;
     }
 
     /// <summary>The level became reached: the bar fills and the badge pops.</summary>
