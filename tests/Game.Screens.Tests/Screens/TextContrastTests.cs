@@ -66,25 +66,35 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return true;
     }
 
-    [Fact]
-    public void No_light_label_sits_on_a_light_face()
+    /// <summary>Each label shown on a registered screen, with the face drawn under its centre (or null).</summary>
+    private static IEnumerable<(ScreenId Id, Text Label, Image? Face)> ShownLabels(ScreensFixture fx)
     {
-        using var fx = new ScreensFixture();
-        var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (id, ui) in fx.Root.UIList)
         {
             if (ui == null) continue;
             var screen = ui.transform;
             var graphics = ui.gameObject.GetComponentsInChildren<Graphic>(true);
             for (int i = 0; i < graphics.Length; i++)
-            {
-                if (graphics[i] is not Text label || !IsLight(label.color) || !ShownWithin(label.transform, screen)) continue;
-                if (FaceUnder(graphics, i, screen) is { sprite: { } sprite } face && LightFaces.Contains(sprite.Name))
-                    faults.Add($"{id}: {label.gameObject.name} on {face.gameObject.name} ({sprite.Name})");
-            }
+                if (graphics[i] is Text label && ShownWithin(label.transform, screen))
+                    yield return (id, label, FaceUnder(graphics, i, screen));
         }
+    }
+
+    private void AssertNone(SortedSet<string> faults)
+    {
         foreach (var f in faults) output.WriteLine(f);
         Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void No_light_label_sits_on_a_light_face()
+    {
+        using var fx = new ScreensFixture();
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (id, label, face) in ShownLabels(fx))
+            if (IsLight(label.color) && face is { sprite: { } sprite } && LightFaces.Contains(sprite.Name))
+                faults.Add($"{id}: {label.gameObject.name} on {face.gameObject.name} ({sprite.Name})");
+        AssertNone(faults);
     }
 
     /// <summary>
@@ -101,26 +111,18 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             fx.Host.StepSeconds(1.5);
         }
         var faults = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (id, ui) in fx.Root.UIList)
+        foreach (var (id, label, face) in ShownLabels(fx))
         {
-            if (ui == null) continue;
-            var screen = ui.transform;
-            var graphics = ui.gameObject.GetComponentsInChildren<Graphic>(true);
-            for (int i = 0; i < graphics.Length; i++)
-            {
-                if (graphics[i] is not Text label || label.color.a < 0.5f || label.text.Trim().Length == 0 || !ShownWithin(label.transform, screen)) continue;
-                if (label.GetComponent<Shadow>() != null) continue;
-                if (FaceUnder(graphics, i, screen) is not { } face || face.color.a < 0.9f) continue;
-                Color tone;
-                if (face.sprite == null) tone = Color.White;
-                else if (!FaceTones.TryGetValue(face.sprite.Name, out tone)) continue;
-                var drawn = new Color(tone.r * face.color.r, tone.g * face.color.g, tone.b * face.color.b, 1);
-                double contrast = Contrast(label.color, drawn);
-                if (contrast < LeastContrast)
-                    faults.Add($"{id}: {label.gameObject.name} \"{label.text}\" on {face.gameObject.name} ({face.sprite?.Name ?? "plain"}) at {contrast:F2}:1");
-            }
+            if (label.color.a < 0.5f || label.text.Trim().Length == 0 || label.GetComponent<Shadow>() != null) continue;
+            if (face == null || face.color.a < 0.9f) continue;
+            Color tone;
+            if (face.sprite == null) tone = Color.White;
+            else if (!FaceTones.TryGetValue(face.sprite.Name, out tone)) continue;
+            var drawn = new Color(tone.r * face.color.r, tone.g * face.color.g, tone.b * face.color.b, 1);
+            double contrast = Contrast(label.color, drawn);
+            if (contrast < LeastContrast)
+                faults.Add($"{id}: {label.gameObject.name} \"{label.text}\" on {face.gameObject.name} ({face.sprite?.Name ?? "plain"}) at {contrast:F2}:1");
         }
-        foreach (var f in faults) output.WriteLine(f);
-        Assert.Empty(faults);
+        AssertNone(faults);
     }
 }
