@@ -23,9 +23,6 @@ public class prefabEventPass : Behaviour
     public float m_nHeight;
     public Color m_colLv = Color.White;
 
-    /// <summary>The badge of a level not reached yet: greyed, yet light enough for its number to read.</summary>
-    public static readonly Color NotReachedBadge = new(0.72f, 0.72f, 0.72f, 1f);
-
     public void Set(EventPassScreen parent, CollectPassRow pass, int nNo, bool bActive)
     {
         m_uiEventPass = parent;
@@ -47,7 +44,7 @@ public class prefabEventPass : Behaviour
         if (pass.Cash.Length >= 2) CashSlot2?.Set(parent, kind.Cash2, nNo, pass.Cash[1], lockCash, true, false);
         else CashSlot2?.gameObject.SetActive(false);
         if (Background != null) Background.color = nNo % 2 == 1 ? parent.EvenColor(this) : parent.OddColor(this);
-        ShowReached(bActive);
+        ShowBadge();
     }
 
     private void SetFill(float h)
@@ -56,10 +53,11 @@ public class prefabEventPass : Behaviour
         GaugeRectTransform.sizeDelta = new Vector2(GaugeRectTransform.sizeDelta.X, h);
     }
 
-    private void ShowReached(bool bReached)
+    private void ShowBadge()
     {
-        // The number keeps its ink either way; the badge under it tells whether the level is reached.
-        if (LvBackground != null) LvBackground.color = bReached ? Color.White : NotReachedBadge;
+        // The badge and its number keep their colours either way: the ladder's veil over the levels not reached
+        // already dims them, and a second grey under it would leave the number unreadable.
+        if (LvBackground != null) LvBackground.color = Color.White;
         if (LvText != null) LvText.color = m_colLv;
     }
 
@@ -83,7 +81,7 @@ public class prefabEventPass : Behaviour
             LvGroup.localScale = new Vector3(1.5f);
             LvGroup.TweenScale(1f, 2f).SetEase(Ease.OutElastic, 0.2f, 0f);
         }
-        ShowReached(true);
+        ShowBadge();
         GameSnd.Play(m_uiEventPass?.RowFillSound ?? "event_levelup2");
     }
 

@@ -66,8 +66,11 @@ public sealed class TextContrastTests(ITestOutputHelper output)
         return true;
     }
 
-    /// <summary>Each label shown on a registered screen, with the face drawn under its centre (or null).</summary>
-    private static IEnumerable<(ScreenId Id, Text Label, Image? Face)> ShownLabels(ScreensFixture fx)
+    /// <summary>
+    /// Each label shown on a registered screen, with the face drawn under its centre (or null) and the translucent
+    /// plain veils drawn over both after it, bottom first.
+    /// </summary>
+    private static IEnumerable<(ScreenId Id, Text Label, Image? Face, List<Color> Veils)> ShownLabels(ScreensFixture fx)
     {
         foreach (var (id, ui) in fx.Root.UIList)
         {
@@ -76,8 +79,27 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             var graphics = ui.gameObject.GetComponentsInChildren<Graphic>(true);
             for (int i = 0; i < graphics.Length; i++)
                 if (graphics[i] is Text label && ShownWithin(label.transform, screen))
-                    yield return (id, label, FaceUnder(graphics, i, screen));
+                    yield return (id, label, FaceUnder(graphics, i, screen), VeilsOver(graphics, i, screen));
         }
+    }
+
+    private static List<Color> VeilsOver(Graphic[] graphics, int i, Transform screen)
+    {
+        var centre = graphics[i].rectTransform.GetWorldRect().center;
+        var veils = new List<Color>();
+        for (int j = i + 1; j < graphics.Length; j++)
+            if (graphics[j] is Image { sprite: null } veil && veil.color.a is > 0.05f and < 0.95f && ShownWithin(veil.transform, screen)
+                && veil.rectTransform.GetWorldRect().Contains(centre))
+                veils.Add(veil.color);
+        return veils;
+    }
+
+    /// <summary>A colour as it shows through the veils laid over it.</summary>
+    private static Color Through(Color c, List<Color> veils)
+    {
+        foreach (var v in veils)
+            c = new Color(c.r + (v.r - c.r) * v.a, c.g + (v.g - c.g) * v.a, c.b + (v.b - c.b) * v.a, 1);
+        return c;
     }
 
     private void AssertNone(SortedSet<string> faults)
@@ -91,15 +113,16 @@ public sealed class TextContrastTests(ITestOutputHelper output)
     {
         using var fx = new ScreensFixture();
         var faults = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (id, label, face) in ShownLabels(fx))
+        foreach (var (id, label, face, _) in ShownLabels(fx))
             if (IsLight(label.color) && face is { sprite: { } sprite } && LightFaces.Contains(sprite.Name))
                 faults.Add($"{id}: {label.gameObject.name} on {face.gameObject.name} ({sprite.Name})");
         AssertNone(faults);
     }
 
     /// <summary>
-    /// Every label shown on a face of one known tone stands out from it, its tint included: the screens as they
-    /// open, the pass ladders with their rows built (most of their levels not reached yet).
+    /// Every label shown on a face of one known tone stands out from it, its tint and any veil over both included:
+    /// the screens as they open, the pass ladders with their rows built (most of their levels not reached yet, under
+    /// the ladder's veil).
     /// </summary>
     [Fact]
     public void Every_label_stands_out_from_the_face_under_it()
@@ -111,7 +134,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             fx.Host.StepSeconds(1.5);
         }
         var faults = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (id, label, face) in ShownLabels(fx))
+        foreach (var (id, label, face, veils) in ShownLabels(fx))
         {
             if (label.color.a < 0.5f || label.text.Trim().Length == 0 || label.GetComponent<Shadow>() != null) continue;
             if (face == null || face.color.a < 0.9f) continue;
@@ -119,7 +142,7 @@ public sealed class TextContrastTests(ITestOutputHelper output)
             if (face.sprite == null) tone = Color.White;
             else if (!FaceTones.TryGetValue(face.sprite.Name, out tone)) continue;
             var drawn = new Color(tone.r * face.color.r, tone.g * face.color.g, tone.b * face.color.b, 1);
-            double contrast = Contrast(label.color, drawn);
+            double contrast = Contrast(Through(label.color, veils), Through(drawn, veils));
             if (contrast < LeastContrast)
                 faults.Add($"{id}: {label.gameObject.name} \"{label.text}\" on {face.gameObject.name} ({face.sprite?.Name ?? "plain"}) at {contrast:F2}:1");
         }
