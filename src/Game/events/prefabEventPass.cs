@@ -23,8 +23,6 @@ public class prefabEventPass : Behaviour
     public float m_nHeight;
     public Color m_colLv = Color.White;
 
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
-
     public void Set(EventPassScreen parent, CollectPassRow pass, int nNo, bool bActive)
     {
         m_uiEventPass = parent;
@@ -46,7 +44,7 @@ public class prefabEventPass : Behaviour
         if (pass.Cash.Length >= 2) CashSlot2?.Set(parent, kind.Cash2, nNo, pass.Cash[1], lockCash, true, false);
         else CashSlot2?.gameObject.SetActive(false);
         if (Background != null) Background.color = nNo % 2 == 1 ? parent.EvenColor(this) : parent.OddColor(this);
-        ShowReached(bActive);
+        ShowBadge();
     }
 
     private void SetFill(float h)
@@ -55,10 +53,12 @@ public class prefabEventPass : Behaviour
         GaugeRectTransform.sizeDelta = new Vector2(GaugeRectTransform.sizeDelta.X, h);
     }
 
-    private void ShowReached(bool bReached)
+    private void ShowBadge()
     {
-        if (LvBackground != null) LvBackground.color = bReached ? Color.White : Grey;
-        if (LvText != null) LvText.color = bReached ? m_colLv : Grey;
+        // The badge and its number keep their colours either way: the ladder's veil over the levels not reached
+        // already dims them, and a second grey under it would leave the number unreadable.
+        if (LvBackground != null) LvBackground.color = Color.White;
+        if (LvText != null) LvText.color = m_colLv;
     }
 
     /// <summary>The level became reached: the bar fills and the badge pops.</summary>
@@ -81,7 +81,7 @@ public class prefabEventPass : Behaviour
             LvGroup.localScale = new Vector3(1.5f);
             LvGroup.TweenScale(1f, 2f).SetEase(Ease.OutElastic, 0.2f, 0f);
         }
-        ShowReached(true);
+        ShowBadge();
         GameSnd.Play(m_uiEventPass?.RowFillSound ?? "event_levelup2");
     }
 

@@ -143,7 +143,7 @@ public static partial class MainScene
             {
                 Place.Box(200, 440, 400, 500),
                 Image("badge_level", sliced: true),
-                Label("DANCE_FREE", "Free!", Place.Box(0, 0, 200, 60), 30, Color.White, bold: true, oneLine: true),
+                Label("DANCE_FREE", "Free!", Place.Box(0, 0, 200, 60), 30, Palette.Ink, bold: true, oneLine: true),
             }.Out(out var free),
             new GameObject("PriceGroup", ui: true)
             {

@@ -97,9 +97,10 @@ public static partial class MainScene
                 Place.Box(20, 872, 600, 952),
                 SocialPages.Select((p, i) => SocialButton(p.Name, p.Key, p.Caption, 10 + i * 195)),
             }.Out(out var sns),
-            Label(null, "", Place.Box(40, 956, 400, 986), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
-            Label(null, "", Place.Box(40, 982, 400, 1010), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
-            Label(null, "", Place.Box(40, 998, 400, 1042), 18, Palette.Soft, name: "VersionText").Out(out Text version),
+            // The ids and the version, one line under another with room between them.
+            Label(null, "", Place.Box(40, 952, 400, 978), 20, Palette.Soft, name: "CSIDText").Out(out Text csid),
+            Label(null, "", Place.Box(40, 978, 400, 1004), 20, Palette.Soft, name: "XIDText").Out(out Text xid),
+            Label(null, "", Place.Box(40, 1006, 400, 1050), 18, Palette.Soft, name: "VersionText").Out(out Text version),
             // Links the web-store account (its id shows on the XID line beside it) and opens the maker's page.
             Button("MoreGameButton", Place.Box(410, 964, 580, 1030), "Web store", key: "OPTION_MOREGAME", sprite: "button_blue", size: 24,
                 onClick: o.OnClickMoreGame));

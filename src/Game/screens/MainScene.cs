@@ -133,13 +133,13 @@ public static partial class MainScene
                 Place.Box(350, 520, 710, 980),
                 Character("mira"), Character("grandpa"), Character("character", "guest_girl"),
             }.Out(out var subChar),
-            // The full-screen next button, revealed (with its marker) a moment after each line starts.
+            // The full-screen next button, revealed a moment after each line starts; its prompt shows once the line is whole.
             new GameObject("SkipButton", ui: true)
             {
                 Place.Fill,
                 Plain(new Color(1, 1, 1, 0), raycast: true).Out(out var nextHit),
                 TapArea(nextHit, d.OnClickNextDialog).Out(out var next),
-                Label("STORY_NEXT", "Tap to continue", Place.Box(420, 1236, 700, 1276), 24, Ui.Palette.Title, bold: true),
+                Label("STORY_NEXT", "Tap to continue", Place.Box(420, 1236, 700, 1276), 24, Ui.Palette.Title, bold: true).Out(out Text prompt),
             },
             Label(null, "", Place.Box(60, 460, 660, 820), 38, Ui.Palette.Title, name: "Start1Text")
                 .With(new TypingText()).Out(out TypingText start1Text),
@@ -174,6 +174,7 @@ public static partial class MainScene
         d.MainCharSpine = mainChar.transform;
         d.SubCharSpine = subChar.transform;
         d.SkipButton = next;
+        d.NextPrompt = prompt.gameObject;
         d.Start1DialogueText = start1Text;
         d.DialogueText = text;
         d.DialogueGroup = group;

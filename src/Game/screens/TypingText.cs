@@ -19,6 +19,9 @@ public sealed class TypingText : Behaviour
     public bool IsTyping { get; private set; }
     public bool IsSkippable => Skippable;
 
+    /// <summary>Raised when the whole text shows: typed to its end, or shown at once.</summary>
+    public event Action? Whole;
+
     private Text Label => m_text ??= GetComponent<Text>() ?? throw new InvalidOperationException($"'{name}' has no Text to type into");
 
     /// <summary>Starts typing the text from its first character.</summary>
@@ -30,7 +33,11 @@ public sealed class TypingText : Behaviour
         m_fWait = 0;
         IsTyping = m_sFull.Length > 0;
         Label.text = "";
-        if (!IsTyping) return;
+        if (!IsTyping)
+        {
+            Whole?.Invoke();
+            return;
+        }
         Advance();
     }
 
@@ -40,6 +47,7 @@ public sealed class TypingText : Behaviour
         if (!IsTyping) return;
         IsTyping = false;
         Label.text = m_sFull;
+        Whole?.Invoke();
     }
 
     /// <summary>Stops typing, leaving what is shown.</summary>
@@ -77,6 +85,7 @@ public sealed class TypingText : Behaviour
         {
             IsTyping = false;
             Label.text = m_sFull;
+            Whole?.Invoke();
             return;
         }
         Label.text = m_sFull[..m_nShown];

@@ -29,6 +29,8 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
     public Color InActiveColor = new(0.5f, 0.5f, 0.5f, 1);
     public Color InActiveCharColor = new(0.5f, 0.5f, 0.5f, 1);
     public Button? SkipButton;
+    /// <summary>"Tap to continue": shown only once the line is whole.</summary>
+    public GameObject? NextPrompt;
     public float SkipDelayTime = 1f;
     public GameObject? FastSkipButton;
     public Text? FastSkipText;
@@ -51,7 +53,13 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
     public override void onCreate()
     {
         if (MainCharNameBox != null) ActiveColor = MainCharNameBox.color;
+        if (DialogueText != null) DialogueText.Whole += OnLineWhole;
+        if (Start1DialogueText != null) Start1DialogueText.Whole += OnLineWhole;
+        NextPrompt?.SetActive(false);
     }
+
+    /// <summary>The line shows whole: the prompt to go on appears.</summary>
+    private void OnLineWhole() => NextPrompt?.SetActive(true);
 
     public override void onOpen() => Open();
 
@@ -96,6 +104,7 @@ public sealed class uiStoryDialogue : zBehaviour, IBackKeyReceiver
         FastSkipButton?.SetActive(!start1);
         DialogueText?.Clear();
         Start1DialogueText?.Clear();
+        NextPrompt?.SetActive(false);
         Open();
         if (SkipButton != null) SkipButton.interactable = false;
 

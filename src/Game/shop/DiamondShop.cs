@@ -12,6 +12,8 @@ public sealed class DiamondShop : BoosterCardBase
 {
     public bool OnePlusOneItem;
     public Text? PriceText, BonusText, BuyText, BuyNumText;
+    /// <summary>The diamond beside a package's own diamonds; hidden when the package holds none.</summary>
+    public GameObject? DiamondIcon;
     public Transform? DiamondPosition;
     public GameObject? Bundle, OnePlusOneGroup;
     /// <summary>Item cells: one per row item, in order.</summary>
@@ -26,6 +28,7 @@ public sealed class DiamondShop : BoosterCardBase
         if (!BindRow() || Shop == null) return;
         ShowBonus(false);
         if (PriceText != null) PriceText.text = AmountText(Shop);
+        DiamondIcon?.SetActive(Shop.xDiamond.AsInt > 0);
         onChangeLanguage();
         for (int i = 0; i < ItemCells.Count; i++)
         {

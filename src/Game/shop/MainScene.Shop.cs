@@ -347,6 +347,26 @@ public static partial class MainScene
         return group;
     }
 
+    /// <summary>
+    /// The card's diamonds: a pack's headline beside its picture, or a package's own diamonds under its picture with
+    /// the diamond beside the count (the row beside the picture is the package's items).
+    /// </summary>
+    private static GameObject PackageOrCardPrice(DiamondShop card, bool package, out Text price)
+    {
+        if (!package)
+            return Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+                .Out(out price);
+        var group = new GameObject("Diamonds", ui: true)
+        {
+            Place.Box(4, 128, 124, 176),
+            new GameObject("Icon", ui: true) { Place.Box(0, 4, 40, 44), Image("icon_diamond", preserveAspect: true) }.Out(out var icon),
+            Label(null, "", Place.Box(42, 0, 120, 48), 28, Palette.Link, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText")
+                .Out(out price),
+        };
+        card.DiamondIcon = icon;
+        return group;
+    }
+
     private static GameObject ShopCard(uiDiamondShop shop, DiamondShop card, Place place, string icon, int cells = 0, bool package = false)
     {
         var cellObjects = new List<GameObject>();
@@ -374,11 +394,7 @@ public static partial class MainScene
             Image("list_row", sliced: true),
             new GameObject("Icon", ui: true) { Place.Box(14, 30, 114, 130), Image(icon, preserveAspect: true) },
             Label("SHOP_NAME_" + card.ShopID, card.ShopID, Place.Box(120, 10, 312, 50), 22, Palette.Soft, TextAnchor.MiddleLeft, oneLine: true),
-            // A package's own diamonds go under its picture, leaving the row beside it to the package's items.
-            (package
-                ? Label(null, "", Place.Box(4, 128, 124, 176), 28, Palette.Link, bold: true, oneLine: true, name: "PriceText")
-                : Label(null, "", Place.Box(120, 46, 312, 100), 36, Palette.Ink, TextAnchor.MiddleLeft, bold: true, oneLine: true, name: "PriceText"))
-                .Out(out Text price),
+            PackageOrCardPrice(card, package, out Text price),
             cellObjects,
             twin,
             // The bonus badge sits on the picture's corner, clear of the name beside it.

@@ -193,6 +193,51 @@ public sealed class OptionScreenTests : IDisposable
         Assert.Equal(before, Prefs.GetString(Player.DB2.PrefKey, ""));
     }
 
+    /// <summary>Where a label's glyphs are drawn: the lines it laid out, in world space.</summary>
+    private static Rect Inked(Text label)
+    {
+        var gen = label.cachedTextGenerator;
+        var m = label.rectTransform.localToWorldMatrix;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var line in gen.lines)
+        {
+            var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(line.left, line.topY, 0), m);
+            var b = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(line.left + line.width, line.topY - line.height, 0), m);
+            x0 = MathF.Min(x0, MathF.Min(a.X, b.X)); x1 = MathF.Max(x1, MathF.Max(a.X, b.X));
+            y0 = MathF.Min(y0, MathF.Min(a.Y, b.Y)); y1 = MathF.Max(y1, MathF.Max(a.Y, b.Y));
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// The lines at the screen's foot (the support id, the web-store id, the version and edition) and every other
+    /// label of the screen keep clear of one another, in both languages, with a web-store id shown.
+    /// </summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void No_two_labels_of_the_screen_touch(string language)
+    {
+        qbLangMng.inst!.SetLanguage(language);
+        qbTidewellMng.inst!.SetXID(qbTidewellMng.crypt64encode("W26B641D4BFA5D983EDA2BF18"));
+        OpenOptions();
+        _fx.Host.StepFrame();
+        Assert.StartsWith("XID: ", Option.XIDText!.text);
+        var labels = _fx.Host.Require("PopupCanvas/Option/Box").GetComponentsInChildren<Text>(false)
+            .Where(t => t.isActiveAndEnabled && t.text.Trim().Length > 0).Select(t => (t.name, t.text, Box: Inked(t))).ToList();
+        Assert.Contains(labels, l => l.name == "VersionText");
+        var faults = new List<string>();
+        for (int i = 0; i < labels.Count; i++)
+            for (int j = i + 1; j < labels.Count; j++)
+            {
+                Rect a = labels[i].Box, b = labels[j].Box;
+                // Touching counts: two lines need a gap between them to read as two.
+                if (a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax + 2 && b.yMin < a.yMax + 2)
+                    faults.Add($"\"{labels[i].text}\" touches \"{labels[j].text}\"");
+            }
+        Assert.Empty(faults);
+    }
+
     [Fact]
     public void The_web_store_button_is_on_the_screen_and_opens_the_makers_page()
     {

@@ -55,6 +55,46 @@ public class DiamondShopGroupTests
         Assert.True(badges > 0);
     }
 
+    private static bool Beside(Rect p, Rect box) =>
+        p.yMin < box.yMax && box.yMin < p.yMax && (Math.Abs(p.xMax - box.xMin) < 16 || Math.Abs(box.xMax - p.xMin) < 16);
+
+    private static bool Over(Rect p, Rect box) => p.xMin < box.xMax && box.xMin < p.xMax && Math.Abs(p.yMin - box.yMax) < 16;
+
+    /// <summary>
+    /// Every count a card shows stands by a picture of what it counts: its diamonds by a diamond (packages
+    /// included), each item's number under that item.
+    /// </summary>
+    [Fact]
+    public void Every_count_on_a_card_stands_by_the_picture_of_what_it_counts()
+    {
+        using var fx = new ShopFixture();
+        var shop = OpenShop(fx);
+        var faults = new List<string>();
+        int counts = 0;
+        foreach (var card in shop.GetComponentsInChildren<DiamondShop>(false))
+        {
+            if (!card.gameObject.activeInHierarchy) continue;
+            if (card.PriceText is { isActiveAndEnabled: true } price && System.Text.RegularExpressions.Regex.IsMatch(price.text, @"^[\d,]+$"))
+            {
+                counts++;
+                var box = price.rectTransform.GetWorldRect();
+                if (!card.GetComponentsInChildren<Image>(false).Any(i => i.isActiveAndEnabled && i.sprite?.Name == "icon_diamond"
+                        && (Beside(i.rectTransform.GetWorldRect(), box) || Over(i.rectTransform.GetWorldRect(), box))))
+                    faults.Add($"{card.ShopID}: {price.text} diamonds with no diamond by them");
+            }
+            foreach (var cell in card.ItemCells)
+            {
+                if (!cell.gameObject.activeInHierarchy || cell.NumText is not { isActiveAndEnabled: true } num || num.text.Length == 0) continue;
+                counts++;
+                if (cell.ItemImage is not { isActiveAndEnabled: true } item || item.sprite is null or { Name: "icon_no" }
+                    || !Over(item.rectTransform.GetWorldRect(), num.rectTransform.GetWorldRect()))
+                    faults.Add($"{card.ShopID}: the count {num.text} with no picture of its item over it");
+            }
+        }
+        Assert.True(counts > 10, "the shop shows its counts");
+        Assert.Empty(faults);
+    }
+
     [Theory]
     // random packs bought this week, then: the group shown, the first card's sold-out tag
     [InlineData("", true, false)]
