@@ -23,12 +23,23 @@ public class ManagerItem : Behaviour
         m_sFloor = sFloor;
         m_nFloor = qbInteger.Parse(sFloor);
         m_colNoEmpolyChar = colNoEmploy;
+        // A row is a copy of the list's template, and a copied button keeps no listeners: this row's buttons call
+        // this row (the template's would call the template, which stands for no floor).
+        Bind(EmpolyButton, OnClickEmploy);
+        Bind(UpgradeButton, OnClickUpgrade);
         if (CharImage != null) CharImage.sprite = UiRoutes.ItemSprite(uiManagerEmploy.ManagerID(m_nFloor));
         if (LockLvText != null) LockLvText.text = "Lv." + (m_nFloor * 5).ToString(CultureInfo.InvariantCulture);
         if (EmpolyDiamondText != null)
             EmpolyDiamondText.text = uiManagerEmploy.FreeLimit >= m_nFloor
                 ? qbLangMng.inst?.GetText("MANAGER_FREE", "Free") ?? "Free"
                 : qbInteger.ToComma(uiManagerEmploy.HirePrice(sFloor));
+    }
+
+    private static void Bind(GameObject? button, Action onClick)
+    {
+        if (button?.GetComponent<Engine.Button>() is not { } tap) return;
+        tap.onClick.RemoveAllListeners();
+        tap.onClick.AddListener(onClick);
     }
 
     /// <summary>

@@ -301,4 +301,22 @@ public class LobbyManagerTests
         Assert.Equal("+100%", f1.SalesBonusText!.text);
         list.close();
     }
+
+    [Fact]
+    public void A_rows_upgrade_button_levels_that_rows_manager_up_for_its_diamonds()
+    {
+        using var fx = new LobbyFixture();
+        fx.Player.AddDiamond(100, true);
+        var list = fx.Game.Root.Root.GetUI<uiManager>(ScreenId.Manager)!;
+        list.Open();
+        var f1 = list.Rows.First(r => r.m_sFloor == "f1");
+        f1.OnClickEmploy();
+        int before = fx.Player.Diamond;
+        Assert.True(f1.UpgradeButton!.activeInHierarchy);
+        // The rows are copies of the list's template: the button's own listeners are what a tap calls.
+        f1.UpgradeButton.GetComponent<Engine.Button>()!.onClick.Invoke();
+        Assert.Equal(2, fx.Player.Manager_GetLevel("f1"));
+        Assert.Equal(before - ManagerItem.UpgradePrice("f1", 1), fx.Player.Diamond);
+        list.close();
+    }
 }
