@@ -1,3 +1,4 @@
+using Game.Tests.Lobby;
 using Brightvale;
 using Engine;
 using Game.Tests.Startup;
@@ -12,14 +13,7 @@ public class CheckInTests
     private const int Level = 3;
 
     /// <summary>A press held long enough for the board's buttons to see a tap.</summary>
-    private static void Tap(EventFixture fx, GameObject target)
-    {
-        var p = HeadlessHost.ScreenPointOf(target);
-        fx.Host.Press(p.X, p.Y);
-        fx.Host.StepFrames(3);
-        fx.Host.Release();
-        fx.Host.StepSeconds(0.2);
-    }
+    private static void Tap(EventFixture fx, GameObject target) => LobbyFixture.Press(fx.Host, target);
 
     private static uiCheckIn Open(EventFixture fx)
     {

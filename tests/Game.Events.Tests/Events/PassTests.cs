@@ -1,3 +1,4 @@
+using Game.Tests.Lobby;
 using JsonNode = System.Text.Json.Nodes.JsonNode;
 using JsonValue = System.Text.Json.Nodes.JsonValue;
 using Brightvale;
@@ -13,14 +14,7 @@ public class PassCentreTests
     /// <summary>Below the level of the check-in pass, so no pass popup opens by itself in the lobby.</summary>
     private const int Level = 3;
 
-    internal static void Tap(EventFixture fx, GameObject target)
-    {
-        var p = HeadlessHost.ScreenPointOf(target);
-        fx.Host.Press(p.X, p.Y);
-        fx.Host.StepFrames(3);
-        fx.Host.Release();
-        fx.Host.StepSeconds(0.2);
-    }
+    internal static void Tap(EventFixture fx, GameObject target) => LobbyFixture.Press(fx.Host, target);
 
     internal static uiLobby GoLobby(EventFixture fx)
     {
